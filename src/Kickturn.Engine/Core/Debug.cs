@@ -1,0 +1,143 @@
+using System.Text;
+
+namespace Kickturn.Engine;
+
+public enum LogType { Error = 0, Assert = 1, Warning = 2, Log = 3, Exception = 4 }
+
+/// <summary>Where log lines go. The console sink and the file sink are added by the host.</summary>
+public interface ILogSink
+{
+    void Write(LogType type, string message);
+}
+
+/// <summary>
+/// The engine log. Lines go to every registered sink; the minimum level filters what reaches them.
+/// Never pass a secret to it: there is no redaction here.
+/// </summary>
+public static class Debug
+{
+    static readonly object s_lock = new();
+    static ILogSink[] s_sinks = [];
+
+    /// <summary>Lines below this level are dropped (Log &lt; Warning &lt; Error).</summary>
+    public static LogType MinimumLevel { get; set; } = LogType.Log;
+
+    /// <summary>Raised for every line that passes the filter, on the thread that logged it.</summary>
+    public static event Action<LogType, string>? LogMessageReceived;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (s_lock) s_sinks = [.. s_sinks, sink];
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (s_lock) s_sinks = s_sinks.Where(s => s != sink).ToArray();
+    }
+
+    public static void Log(object? message) => Write(LogType.Log, message);
+    public static void LogWarning(object? message) => Write(LogType.Warning, message);
+    public static void LogError(object? message) => Write(LogType.Error, message);
+    public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, string.Format(format, args));
+    public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, string.Format(format, args));
+    public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, string.Format(format, args));
+
+    public static void LogException(Exception exception)
+    {
+        var sb = new StringBuilder();
+        sb.Append(exception.GetType().FullName).Append(": ").Append(exception.Message);
+        if (exception.StackTrace != null) sb.Append('\n').Append(exception.StackTrace);
+        Write(LogType.Exception, sb.ToString());
+    }
+
+    public static void Assert(bool condition, object? message = null)
+    {
+        if (!condition) Write(LogType.Assert, message ?? "Assertion failed");
+    }
+
+    static int Rank(LogType type) => type switch
+    {
+        LogType.Log => 0,
+        LogType.Warning => 1,
+        _ => 2,
+    };
+
+    static void Write(LogType type, object? message)
+    {
+        if (Rank(type) < Rank(MinimumLevel)) return;
+        string text = message?.ToString() ?? "Null";
+        ILogSink[] sinks;
+        lock (s_lock) sinks = s_sinks;
+        foreach (var sink in sinks)
+        {
+            try { sink.Write(type, text); }
+            catch { /* a broken sink must not take the game down */ }
+        }
+        LogMessageReceived?.Invoke(type, text);
+    }
+}
+
+/// <summary>Writes lines to standard output (errors to standard error).</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogType type, string message)
+    {
+        var prefix = type switch
+        {
+            LogType.Warning => "[warn] ",
+            LogType.Error or LogType.Exception or LogType.Assert => "[error] ",
+            _ => "[info] ",
+        };
+        if (type is LogType.Error or LogType.Exception or LogType.Assert) Console.Error.WriteLine(prefix + message);
+        else Console.Out.WriteLine(prefix + message);
+    }
+}
+
+/// <summary>Appends lines to a log file, flushing each one so a crash keeps the tail.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly StreamWriter m_writer;
+    readonly object m_lock = new();
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        m_writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+    }
+
+    public void Write(LogType type, string message)
+    {
+        lock (m_lock)
+        {
+            m_writer.Write(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+            m_writer.Write(' ');
+            m_writer.Write(type.ToString().ToLowerInvariant());
+            m_writer.Write(": ");
+            m_writer.WriteLine(message);
+            m_writer.Flush();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (m_lock) m_writer.Dispose();
+    }
+}
+
+/// <summary>Keeps lines in memory; tests use it to assert on what was logged.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    readonly List<(LogType type, string message)> m_lines = new();
+
+    public IReadOnlyList<(LogType type, string message)> Lines { get { lock (m_lines) return m_lines.ToArray(); } }
+
+    public void Write(LogType type, string message)
+    {
+        lock (m_lines) m_lines.Add((type, message));
+    }
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.type is LogType.Error or LogType.Exception or LogType.Assert).Select(l => l.message);
+    public IEnumerable<string> Warnings => Lines.Where(l => l.type == LogType.Warning).Select(l => l.message);
+
+    public void Clear() { lock (m_lines) m_lines.Clear(); }
+}

@@ -1,0 +1,547 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Kickturn.Engine;
+
+/// <summary>
+/// The engine instance: scenes, clocks, the behaviours' callback lists and the frame loop.
+/// One runtime is current at a time (tests make a fresh one each).
+///
+/// The order of one frame (<see cref="Step"/>):
+///   1. platform events and input
+///   2. fixed steps (accumulator, at most <see cref="MaxFixedStepsPerFrame"/>): FixedUpdate, routines
+///      waiting for the fixed step, then trigger events of each scene's physics world
+///   3. Start of behaviours enabled since the last frame
+///   4. Update
+///   5. routines waiting for the next frame, a time or a condition; then due delayed calls
+///   6. LateUpdate
+///   7. animation sampling
+///   8. audio, then rendering (cameras, then canvases)
+///   9. routines waiting for the end of the frame
+///  10. deferred destroys, then a pending scene switch or background-load step
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    public const int MaxFixedStepsPerFrame = 5;
+
+    static Runtime? s_current;
+    [ThreadStatic] static int t_detachedDepth;
+
+    readonly BehaviourList m_updates = new(static b => ref b.m_updateSlot);
+    readonly BehaviourList m_lateUpdates = new(static b => ref b.m_lateUpdateSlot);
+    readonly BehaviourList m_fixedUpdates = new(static b => ref b.m_fixedUpdateSlot);
+    readonly List<Behaviour> m_pendingStart = new();
+    readonly List<(EngineObject obj, float due)> m_pendingDestroy = new();
+    readonly List<Component> m_deferredActivation = new();
+    int m_deferDepth;
+    float m_fixedAccumulator;
+    bool m_quitRequested;
+    bool m_disposed;
+
+    string? m_pendingSceneName;
+    AsyncOperation? m_pendingOp;
+    IEnumerator<float>? m_preparing;
+    ISceneBuilder? m_pendingBuilder;
+    int m_pendingIndex;
+
+    public Runtime(IPlatform platform)
+    {
+        if (s_current != null && !s_current.m_disposed)
+            throw new InvalidOperationException("A runtime is already running; dispose it first.");
+        Platform = platform;
+        s_current = this;
+        Application.ResetForTests();
+        SceneManager.ResetEvents();
+        Invokes = new InvokeScheduler(this);
+        Coroutines = new CoroutineScheduler(this);
+        Animation = new AnimationSystem();
+        Audio = new AudioSystem();
+        PersistentScene = new Scene("DontDestroyOnLoad", -1);
+        ActiveScene = new Scene("Empty", -1);
+        platform.Initialize(this);
+    }
+
+    /// <summary>The running runtime; throws when there is none.</summary>
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("No runtime is running.");
+
+    public static Runtime? CurrentOrNull => s_current;
+
+    public IPlatform Platform { get; }
+    public TimeState Clock { get; } = new();
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+    public AnimationSystem Animation { get; }
+    public AudioSystem Audio { get; }
+    internal InvokeScheduler Invokes { get; }
+    internal CoroutineScheduler Coroutines { get; }
+
+    public bool QuitRequested => m_quitRequested || Platform.CloseRequested;
+
+    /// <summary>True while a scene switch or background load is waiting to happen.</summary>
+    public bool IsLoadingScene => m_pendingSceneName != null;
+
+    internal static bool BuildingDetached => t_detachedDepth > 0;
+
+    /// <summary>Objects created inside this scope belong to no scene: template builders use it.</summary>
+    public static IDisposable DetachedScope() => new Detached();
+
+    sealed class Detached : IDisposable
+    {
+        bool m_done;
+        public Detached() => t_detachedDepth++;
+        public void Dispose()
+        {
+            if (m_done) return;
+            m_done = true;
+            t_detachedDepth--;
+        }
+    }
+
+    internal Scene SceneForNewObjects => ActiveScene;
+
+    public void RequestQuit() => m_quitRequested = true;
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame in the order written in the class summary.</summary>
+    public void Step()
+    {
+        if (m_disposed) throw new ObjectDisposedException(nameof(Runtime));
+        var clock = Clock;
+
+        // 1. platform events and input
+        Platform.BeginFrame(this);
+        float raw = Platform.NextDeltaTime();
+        if (!(raw >= 0f)) raw = 0f;
+        clock.unscaledDeltaTime = Math.Min(raw, clock.maximumDeltaTime);
+        clock.deltaTime = clock.unscaledDeltaTime * clock.timeScale;
+        clock.time += clock.deltaTime;
+        clock.unscaledTime += clock.unscaledDeltaTime;
+        clock.realtimeSinceStartup = Platform.RealtimeSinceStartup;
+        clock.smoothDeltaTime += (clock.deltaTime - clock.smoothDeltaTime) * 0.2f;
+        clock.frameCount++;
+
+        // 2. fixed steps
+        m_fixedAccumulator += clock.deltaTime;
+        int steps = 0;
+        while (m_fixedAccumulator >= clock.fixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            m_fixedAccumulator -= clock.fixedDeltaTime;
+            clock.fixedTime += clock.fixedDeltaTime;
+            clock.fixedUnscaledTime += clock.fixedDeltaTime;
+            clock.inFixedTimeStep = true;
+            try
+            {
+                RunList(m_fixedUpdates, static b => b.CallFixedUpdate());
+                Coroutines.RunAfterFixedStep();
+            }
+            finally { clock.inFixedTimeStep = false; }
+            PersistentScene.physics.AfterFixedStep();
+            ActiveScene.physics.AfterFixedStep();
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame) m_fixedAccumulator = Math.Min(m_fixedAccumulator, clock.fixedDeltaTime);
+
+        // 3. Start
+        RunPendingStarts();
+
+        // 4. Update
+        RunList(m_updates, static b => b.CallUpdate());
+
+        // 5. routines, then delayed calls
+        Coroutines.RunAfterUpdate();
+        Invokes.RunDue();
+
+        // 6. LateUpdate
+        RunList(m_lateUpdates, static b => b.CallLateUpdate());
+
+        // 7. animation
+        Animation.Sample(clock.deltaTime);
+
+        // 8. audio and drawing
+        Audio.Advance(clock.deltaTime, clock.unscaledDeltaTime);
+        Platform.MixAudio(this);
+        Platform.Render(this);
+
+        // 9. end of frame
+        Coroutines.RunEndOfFrame();
+
+        // 10. destroys and scene switch
+        RunDestroys();
+        StepSceneLoad();
+        m_updates.Compact();
+        m_lateUpdates.Compact();
+        m_fixedUpdates.Compact();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> ran; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    static void RunList(BehaviourList list, Action<Behaviour> call)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b == null) continue;
+            try { call(b); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    void RunPendingStarts()
+    {
+        // Behaviours enabled by a Start also start in this frame.
+        for (int i = 0; i < m_pendingStart.Count; i++)
+        {
+            var b = m_pendingStart[i];
+            b.m_startQueued = false;
+            if (b.m_started || !b.m_isEnabledInRuntime || b.IsDestroyed) continue;
+            b.m_started = true;
+            try { b.CallStart(); }
+            catch (Exception e) { Debug.LogException(e); }
+            if (b.m_isEnabledInRuntime && !b.IsDestroyed) Register(b);
+        }
+        m_pendingStart.Clear();
+    }
+
+    // ---------------------------------------------------------------- lifecycle
+
+    internal void ActivateComponent(Component c)
+    {
+        if (m_deferDepth > 0)
+        {
+            m_deferredActivation.Add(c);
+            return;
+        }
+        if (c.IsDestroyed) return;
+        if (!c.m_awoken)
+        {
+            c.m_awoken = true;
+            try { c.CallAwake(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        if (c is Behaviour b && b.enabled && !b.IsDestroyed && b.gameObject.activeInHierarchy) EnableBehaviour(b);
+    }
+
+    internal void DeactivateComponent(Component c)
+    {
+        if (c is MonoBehaviour mb) Coroutines.StopAll(mb);
+        if (c is Behaviour b && b.m_isEnabledInRuntime) DisableBehaviour(b);
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b.m_isEnabledInRuntime || b.IsDestroyed) return;
+        if (m_deferDepth > 0 || !b.m_awoken)
+        {
+            ActivateComponent(b);
+            return;
+        }
+        b.m_isEnabledInRuntime = true;
+        try { b.CallOnEnable(); }
+        catch (Exception e) { Debug.LogException(e); }
+        if (!b.m_isEnabledInRuntime) return;
+        if (b.m_started) Register(b);
+        else if (!b.m_startQueued)
+        {
+            b.m_startQueued = true;
+            m_pendingStart.Add(b);
+        }
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b.m_isEnabledInRuntime) return;
+        b.m_isEnabledInRuntime = false;
+        m_updates.Remove(b);
+        m_lateUpdates.Remove(b);
+        m_fixedUpdates.Remove(b);
+        try { b.CallOnDisable(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    /// <summary>Last rites of a component being destroyed: disable, then OnDestroy if it ever woke.</summary>
+    internal void FinishComponent(Component c)
+    {
+        if (c is Behaviour b && b.m_isEnabledInRuntime) DisableBehaviour(b);
+        if (c is MonoBehaviour mb)
+        {
+            Coroutines.StopAll(mb);
+            Invokes.CancelAllOf(mb);
+        }
+        if (c.m_awoken)
+        {
+            c.m_awoken = false;
+            try { c.CallOnDestroy(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    void Register(Behaviour b)
+    {
+        var hooks = Hooks.Of(b.GetType());
+        if (hooks.Update) m_updates.Add(b);
+        if (hooks.LateUpdate) m_lateUpdates.Add(b);
+        if (hooks.FixedUpdate) m_fixedUpdates.Add(b);
+    }
+
+    /// <summary>Holds Awake and OnEnable of new objects until a whole tree or scene is built.</summary>
+    internal void BeginDeferredActivation() => m_deferDepth++;
+
+    internal void EndDeferredActivation()
+    {
+        if (--m_deferDepth > 0) return;
+        // Index loop: an Awake may create more objects, which activate at once (depth is 0 again).
+        var batch = m_deferredActivation.ToArray();
+        m_deferredActivation.Clear();
+        foreach (var c in batch)
+            if (!c.IsDestroyed && c.gameObject.activeInHierarchy) ActivateComponent(c);
+    }
+
+    // ---------------------------------------------------------------- destroy
+
+    internal void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (delay <= 0f)
+        {
+            if (obj.m_destroyQueued) return;
+            obj.m_destroyQueued = true;
+        }
+        m_pendingDestroy.Add((obj, delay <= 0f ? float.NegativeInfinity : Clock.time + delay));
+    }
+
+    void RunDestroys()
+    {
+        if (m_pendingDestroy.Count == 0) return;
+        float now = Clock.time;
+        // Destroy callbacks can queue more destroys; they run in this same pass.
+        for (int i = 0; i < m_pendingDestroy.Count; i++)
+        {
+            var (obj, due) = m_pendingDestroy[i];
+            if (due > now) continue;
+            obj.m_destroyQueued = false;
+            EngineObject.DestroyImmediate(obj);
+        }
+        m_pendingDestroy.RemoveAll(e => e.obj.IsDestroyed || e.due <= now);
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    internal void MakePersistent(GameObject root)
+    {
+        if (root.m_scene == PersistentScene || root.m_scene == null) return;
+        root.m_scene.RemoveRoot(root);
+        root.SetSceneRecursive(PersistentScene);
+        PersistentScene.AddRoot(root);
+    }
+
+    internal void RequestSceneSwitch(string sceneName, AsyncOperation? op)
+    {
+        if (m_pendingSceneName != null)
+            Debug.LogWarning($"SceneManager: loading '{sceneName}' replaces the pending load of '{m_pendingSceneName}'.");
+        SceneRegistry.TryGet(sceneName, out var factory, out m_pendingIndex);
+        m_pendingSceneName = sceneName;
+        m_pendingOp = op;
+        m_pendingBuilder = factory();
+        m_preparing = op != null ? m_pendingBuilder.Prepare().GetEnumerator() : null;
+    }
+
+    /// <summary>Loads a scene now, outside the frame loop (the host's first scene and tests).</summary>
+    public void LoadSceneNow(string sceneName)
+    {
+        if (!SceneRegistry.TryGet(sceneName, out var factory, out int index))
+        {
+            Debug.LogError($"Scene '{sceneName}' couldn't be loaded because it is not a known scene. The current scene stays.");
+            return;
+        }
+        var builder = factory();
+        foreach (var _ in builder.Prepare()) { }
+        SwitchTo(sceneName, index, builder);
+    }
+
+    void StepSceneLoad()
+    {
+        if (m_pendingSceneName == null) return;
+        var op = m_pendingOp;
+        if (op != null && m_preparing != null)
+        {
+            // One preparation step per frame, so the loading screen can draw its bar.
+            bool more;
+            try { more = m_preparing.MoveNext(); }
+            catch (Exception e) { Debug.LogException(e); more = false; }
+            if (more)
+            {
+                op.progress = Math.Clamp(m_preparing.Current, op.progress, 1f) * 0.9f;
+                return;
+            }
+            m_preparing = null;
+            op.progress = 0.9f;
+        }
+        if (op != null && !op.allowSceneActivation)
+        {
+            op.progress = 0.9f;
+            return;
+        }
+        var name = m_pendingSceneName;
+        var builder = m_pendingBuilder!;
+        m_pendingSceneName = null;
+        m_pendingOp = null;
+        m_pendingBuilder = null;
+        if (op == null) foreach (var _ in builder.Prepare()) { }
+        SwitchTo(name, m_pendingIndex, builder);
+        op?.Complete();
+    }
+
+    void SwitchTo(string sceneName, int buildIndex, ISceneBuilder builder)
+    {
+        var old = ActiveScene;
+        // Tear down the old scene's objects (persistent ones live in their own scene).
+        foreach (var root in old.Roots.ToArray()) root.DestroyTree();
+        old.isLoaded = false;
+        old.physics.Clear();
+        m_pendingDestroy.RemoveAll(e => e.obj.IsDestroyed);
+        SceneManager.RaiseUnloaded(old);
+
+        var scene = new Scene(sceneName, buildIndex);
+        ActiveScene = scene;
+        Clock.levelLoadTime = Clock.time;
+        SceneManager.RaiseActiveChanged(old, scene);
+        Debug.Log($"Scene loaded: {sceneName}");
+        BeginDeferredActivation();
+        try { builder.Build(scene); }
+        catch (Exception e) { Debug.LogException(e); }
+        finally { EndDeferredActivation(); }
+        SceneManager.RaiseLoaded(scene);
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    internal IEnumerable<GameObject> EnumerateRoots()
+    {
+        foreach (var r in ActiveScene.Roots.ToArray()) yield return r;
+        foreach (var r in PersistentScene.Roots.ToArray()) yield return r;
+    }
+
+    /// <summary>Every object of the loaded scenes, depth first; inactive ones only when asked.</summary>
+    internal IEnumerable<GameObject> EnumerateObjects(bool includeInactive)
+    {
+        var stack = new Stack<Transform>();
+        foreach (var root in EnumerateRoots())
+        {
+            stack.Push(root.transform);
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                var go = t.gameObject;
+                if (go.IsDestroyed) continue;
+                if (!includeInactive && !go.activeInHierarchy) continue;
+                yield return go;
+                for (int i = t.m_children.Count - 1; i >= 0; i--) stack.Push(t.m_children[i]);
+            }
+        }
+    }
+
+    internal IEnumerable<Component> EnumerateComponents(bool includeInactive)
+    {
+        foreach (var go in EnumerateObjects(includeInactive))
+        {
+            var list = go.m_components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.IsDestroyed) continue;
+                if (!includeInactive && c is Behaviour { enabled: false }) continue;
+                yield return c;
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- application events
+
+    /// <summary>Tells every behaviour that the window gained or lost focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (Application.isFocused == focused) return;
+        Application.isFocused = focused;
+        foreach (var c in EnumerateComponents(false).ToArray())
+        {
+            if (c is not Behaviour b) continue;
+            try { b.CallOnApplicationFocus(focused); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    public void SetPaused(bool paused)
+    {
+        foreach (var c in EnumerateComponents(false).ToArray())
+        {
+            if (c is not Behaviour b) continue;
+            try { b.CallOnApplicationPause(paused); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    /// <summary>Runs the quit callbacks once, then saves preferences.</summary>
+    public void Quit()
+    {
+        if (Application.isQuitting) return;
+        Application.RaiseQuitting();
+        foreach (var c in EnumerateComponents(true).ToArray())
+        {
+            if (c is not Behaviour b) continue;
+            try { b.CallOnApplicationQuit(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        PlayerPrefs.FlushOnQuit();
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        try
+        {
+            foreach (var root in PersistentScene.Roots.ToArray()) root.DestroyTree();
+            foreach (var root in ActiveScene.Roots.ToArray()) root.DestroyTree();
+        }
+        catch (Exception e) { Debug.LogException(e); }
+        Invokes.Clear();
+        Coroutines.Clear();
+        m_updates.Clear();
+        m_lateUpdates.Clear();
+        m_fixedUpdates.Clear();
+        m_disposed = true;
+        Platform.Dispose();
+        if (s_current == this) s_current = null;
+    }
+
+    /// <summary>Which per-frame callbacks a behaviour type overrides; only those are called.</summary>
+    static class Hooks
+    {
+        public readonly record struct Flags(bool Update, bool LateUpdate, bool FixedUpdate);
+
+        static readonly ConcurrentDictionary<Type, Flags> s_cache = new();
+
+        public static Flags Of(Type type) => s_cache.GetOrAdd(type, static t => new Flags(
+            Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "FixedUpdate")));
+
+        static bool Overrides(Type t, string name)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return m != null && m.DeclaringType != typeof(Behaviour);
+        }
+    }
+}

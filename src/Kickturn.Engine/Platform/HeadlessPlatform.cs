@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Kickturn.Engine;
+
+/// <summary>
+/// No window, no GPU, no sound device: a fixed frame time (1/60 s unless told otherwise) so runs are
+/// deterministic. The default platform of tests and of --headless runs.
+/// </summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    double m_simulatedTime;
+
+    public HeadlessPlatform(float frameTime = 1f / 60f) => FrameTime = frameTime;
+
+    public string Name => "headless";
+    public bool HasWindow => false;
+    public InputState Input { get; } = new();
+    public ITextMeasurer TextMeasurer { get; } = new FixedTextMeasurer();
+
+    /// <summary>Seconds each frame advances.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>Frames drawn so far (nothing is drawn; tests read it).</summary>
+    public int RenderedFrames { get; private set; }
+
+    public double RealtimeSinceStartup => m_simulatedTime;
+    public bool CloseRequested => false;
+
+    public void Initialize(Runtime runtime) { }
+
+    public void BeginFrame(Runtime runtime)
+    {
+        Input.BeginFrame();
+    }
+
+    public float NextDeltaTime()
+    {
+        m_simulatedTime += FrameTime;
+        return FrameTime;
+    }
+
+    public void Render(Runtime runtime) => RenderedFrames++;
+    public void MixAudio(Runtime runtime) { }
+    public bool SaveScreenshot(string path) => false;
+    public void Dispose() { }
+}
