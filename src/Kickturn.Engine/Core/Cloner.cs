@@ -56,6 +56,10 @@ internal static class Cloner
             if (rotation.HasValue) t.rotation = rotation.Value;
             copy.name = sourceRoot.name + "(Clone)";
             copy.RefreshActiveFlags(parent == null || parent.gameObject.activeInHierarchy);
+            // The copies were added without AddComponent: queue their Awake/OnEnable, parents first.
+            if (runtime != null)
+                foreach (var dst in map.Values)
+                    if (dst is Component dc && dc is not Transform && dc.gameObject.activeInHierarchy) runtime.ActivateComponent(dc);
         }
         finally
         {

@@ -1,0 +1,67 @@
+namespace Kickturn.Engine.Tests.Core;
+
+[Collection("Runtime")]
+public sealed class MessageTests
+{
+    sealed class Listener : MonoBehaviour
+    {
+        public readonly List<object?> heard = new();
+
+        void OnHit() => heard.Add("no argument");
+        void OnScore(int points) => heard.Add(points);
+    }
+
+    static (GameObject root, Listener root_, Listener active, Listener inactive) Tree()
+    {
+        var root = new GameObject("root");
+        var a = new GameObject("active");
+        a.transform.SetParent(root.transform);
+        var b = new GameObject("inactive");
+        b.transform.SetParent(root.transform);
+        var listeners = (root.AddComponent<Listener>(), a.AddComponent<Listener>(), b.AddComponent<Listener>());
+        b.SetActive(false);
+        return (root, listeners.Item1, listeners.Item2, listeners.Item3);
+    }
+
+    [Fact]
+    public void SendMessageCallsPrivateMethodsWithOrWithoutAnArgument()
+    {
+        using var rt = new Runtime(new HeadlessPlatform());
+        var (root, listener, child, _) = Tree();
+
+        root.SendMessage("OnHit");
+        root.SendMessage("OnScore", 250);
+
+        Assert.Equal(["no argument", 250], listener.heard);
+        Assert.Empty(child.heard);
+    }
+
+    [Theory]
+    [InlineData(SendMessageOptions.RequireReceiver, 1)]
+    [InlineData(SendMessageOptions.DontRequireReceiver, 0)]
+    public void AMessageNobodyReceivesIsAnErrorOnlyWhenAReceiverIsRequired(SendMessageOptions options, int errors)
+    {
+        using var log = new Records.LogCapture();
+        using var rt = new Runtime(new HeadlessPlatform());
+        var (root, _, _, _) = Tree();
+
+        root.SendMessage("OnNobodyListens", null, options);
+        root.BroadcastMessage("OnNobodyListensEither", null, options);
+
+        Assert.Equal(errors, log.Errors("OnNobodyListens ").Length);
+        Assert.Equal(errors, log.Errors("OnNobodyListensEither").Length);
+    }
+
+    [Fact]
+    public void BroadcastMessageReachesTheObjectAndItsActiveDescendantsOnly()
+    {
+        using var rt = new Runtime(new HeadlessPlatform());
+        var (root, listener, active, inactive) = Tree();
+
+        root.BroadcastMessage("OnScore", 5);
+
+        Assert.Equal([5], listener.heard);
+        Assert.Equal([5], active.heard);
+        Assert.Empty(inactive.heard);
+    }
+}
