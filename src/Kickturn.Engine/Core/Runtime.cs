@@ -385,7 +385,8 @@ public sealed class Runtime : IDisposable
             catch (Exception e) { Debug.LogException(e); more = false; }
             if (more)
             {
-                op.progress = Math.Clamp(m_preparing.Current, op.progress, 1f) * 0.9f;
+                // Never backwards: the bar only grows.
+                op.progress = Math.Max(op.progress, Math.Clamp(m_preparing.Current, 0f, 1f) * 0.9f);
                 return;
             }
             m_preparing = null;
