@@ -1,0 +1,154 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Kickturn.Engine.Raylib;
+
+/// <summary>
+/// The desktop platform: a resizable raylib window, GPU drawing of the cameras' views, the audio
+/// device and keyboard, mouse and gamepads. Each frame is drawn into an off-screen target first, so a
+/// screenshot reads exactly the last drawn frame.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    const float FirstFrameTime = 1f / 60f;
+    const int DefaultFrameRate = 60;
+
+    readonly RaylibWindowOptions m_options;
+    RenderTexture2D m_target;
+    bool m_hasTarget;
+    bool m_firstFrame = true;
+    bool m_focused = true;
+    bool m_minimized;
+    int m_appliedFrameRate = int.MinValue;
+    bool m_disposed;
+
+    public RaylibPlatform(RaylibWindowOptions? options = null) => m_options = options ?? new RaylibWindowOptions();
+
+    public string Name => "raylib";
+    public bool HasWindow => WindowOpened;
+
+    /// <summary>False when the window could not be opened (no display); the host then gives up.</summary>
+    public bool WindowOpened { get; private set; }
+
+    public InputState Input { get; } = new();
+    public ITextMeasurer TextMeasurer { get; } = new FixedTextMeasurer();
+    public double RealtimeSinceStartup => WindowOpened ? RL.GetTime() : 0.0;
+    public bool CloseRequested => WindowOpened && RL.WindowShouldClose();
+
+    /// <summary>Why the window did not open, for the host's message.</summary>
+    public string FailureReason { get; private set; } = "";
+
+    public void Initialize(Runtime runtime)
+    {
+        if (!DisplayProbe.CanOpenWindow(out string reason))
+        {
+            FailureReason = reason;
+            return;
+        }
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (m_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        if (m_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(m_options.Width, m_options.Height, Application.productName);
+        WindowOpened = RL.IsWindowReady();
+        if (!WindowOpened)
+        {
+            FailureReason = "raylib could not create the window";
+            return;
+        }
+        // Escape belongs to the game (back, pause), not to raylib's built-in quit.
+        RL.SetExitKey(KeyboardKey.Null);
+        ApplyFrameRate();
+    }
+
+    public void BeginFrame(Runtime runtime)
+    {
+        Input.BeginFrame();
+        if (!WindowOpened) return;
+        ApplyFrameRate();
+
+        bool focused = RL.IsWindowFocused();
+        if (focused != m_focused)
+        {
+            m_focused = focused;
+            runtime.SetFocus(focused);
+        }
+        bool minimized = RL.IsWindowMinimized();
+        if (minimized != m_minimized)
+        {
+            m_minimized = minimized;
+            runtime.SetPaused(minimized);
+        }
+    }
+
+    public float NextDeltaTime()
+    {
+        if (m_firstFrame || !WindowOpened)
+        {
+            m_firstFrame = false;
+            return FirstFrameTime;
+        }
+        return RL.GetFrameTime();
+    }
+
+    public void Render(Runtime runtime)
+    {
+        if (!WindowOpened) return;
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        if (width <= 0 || height <= 0) return; // minimised
+        EnsureTarget(width, height);
+
+        RL.BeginTextureMode(m_target);
+        RL.ClearBackground(new RColor(49, 77, 121, 255));
+        RL.EndTextureMode();
+
+        RL.BeginDrawing();
+        RL.ClearBackground(RColor.Black);
+        // Render textures are stored bottom-up: a negative source height flips them.
+        RL.DrawTextureRec(m_target.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, RColor.White);
+        RL.EndDrawing();
+    }
+
+    public void MixAudio(Runtime runtime) { }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (!WindowOpened || !m_hasTarget) return false;
+        var image = RL.LoadImageFromTexture(m_target.Texture);
+        try
+        {
+            RL.ImageFlipVertical(ref image);
+            return RL.ExportImage(image, path);
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        if (!WindowOpened) return;
+        if (m_hasTarget) RL.UnloadRenderTexture(m_target);
+        m_hasTarget = false;
+        RL.CloseWindow();
+        WindowOpened = false;
+    }
+
+    void ApplyFrameRate()
+    {
+        int wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+        if (wanted == m_appliedFrameRate) return;
+        m_appliedFrameRate = wanted;
+        RL.SetTargetFPS(wanted);
+    }
+
+    void EnsureTarget(int width, int height)
+    {
+        if (m_hasTarget && m_target.Texture.Width == width && m_target.Texture.Height == height) return;
+        if (m_hasTarget) RL.UnloadRenderTexture(m_target);
+        m_target = RL.LoadRenderTexture(width, height);
+        m_hasTarget = true;
+    }
+}

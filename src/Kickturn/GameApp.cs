@@ -1,0 +1,167 @@
+using System.Reflection;
+using Kickturn.Engine;
+using Kickturn.Engine.Raylib;
+
+namespace Kickturn;
+
+/// <summary>
+/// The executable's body: parse the command line, set up logging and the data folder, open the
+/// platform, load the first scene and run frames until the game quits or a limit is reached.
+/// Tests call <see cref="Run"/> in-process for headless runs.
+/// </summary>
+public static class GameApp
+{
+    public const int ExitOk = 0;
+    public const int ExitError = 1;
+    public const int ExitUsage = 2;
+
+    public const string StartupScene = "UIIntro";
+    public const string DemoScene = "Demo";
+
+    /// <summary>Screenshots without a frame and no frame or time limit are taken after this frame.</summary>
+    public const int DefaultScreenshotFrame = 60;
+
+    public static int Run(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.ShowHelp)
+            {
+                Console.Out.WriteLine(CommandLine.Usage);
+                return ExitOk;
+            }
+            LoadGameAssembly();
+            Validate(options);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Kickturn: {e.Message}; see --help");
+            return ExitUsage;
+        }
+
+        if (options.DataDir != null) Application.persistentDataPath = options.DataDir;
+        // Preferences fix their file on first use; read them from this run's data folder.
+        PlayerPrefs.Reload();
+        using var logs = new LogSetup(options.LogLevel, Path.Combine(Application.persistentDataPath, "logs", "kickturn.log"));
+        return RunGame(options);
+    }
+
+    static int RunGame(LaunchOptions options)
+    {
+        Runtime? runtime = null;
+        var shots = new ScreenshotQueue(options);
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            // Ctrl+C quits like the window's close button, so preferences are still saved.
+            e.Cancel = true;
+            runtime?.RequestQuit();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            IPlatform platform = options.Headless
+                ? new HeadlessPlatform()
+                : new RaylibPlatform(new RaylibWindowOptions(options.Width, options.Height, options.Fullscreen));
+            runtime = new Runtime(platform);
+            if (platform is RaylibPlatform { WindowOpened: false } failed)
+            {
+                Debug.LogError($"Window: could not open a window ({failed.FailureReason}). Run with --headless to play without one.");
+                return ExitError;
+            }
+            runtime.LoadSceneNow(options.Scene ?? DefaultScene());
+
+            int frame = 0;
+            while (!runtime.QuitRequested && !LimitReached(options, runtime, frame))
+            {
+                runtime.Step();
+                frame++;
+                shots.TakeDue(platform, frame);
+            }
+            shots.TakeRemaining(platform);
+            runtime.Quit();
+            return shots.AllWritten ? ExitOk : ExitError;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            // Still run the quit callbacks and save preferences: a crash in drawing is no reason to lose them.
+            try { runtime?.Quit(); }
+            catch (Exception inner) { Debug.LogException(inner); }
+            return ExitError;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            try { runtime?.Dispose(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    static bool LimitReached(LaunchOptions options, Runtime runtime, int frame)
+        => (options.Frames is int frames && frame >= frames)
+           || (options.Seconds is double seconds && runtime.Clock.unscaledTime >= seconds);
+
+    static string DefaultScene() => SceneRegistry.Contains(StartupScene) ? StartupScene : DemoScene;
+
+    static void Validate(LaunchOptions options)
+    {
+        if (options.Scene != null && !SceneRegistry.Contains(options.Scene))
+            throw new CommandLineException($"unknown scene '{options.Scene}' (known: {string.Join(", ", SceneRegistry.Names)})");
+        if (options.Headless && options.Screenshots.Count > 0)
+            throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
+        if (options.ScreenshotFrame != null && options.Screenshots.Count == 0)
+            throw new CommandLineException("--screenshot-frame needs a --screenshot");
+        if (options.Frames is int frames)
+        {
+            foreach (var shot in options.Screenshots)
+            {
+                int f = shot.Frame ?? options.ScreenshotFrame ?? frames;
+                if (f > frames) throw new CommandLineException($"screenshot frame {f} comes after the last frame ({frames})");
+            }
+        }
+    }
+
+    /// <summary>The game's scenes register by attribute; make sure their assembly is loaded before the registry is asked.</summary>
+    static void LoadGameAssembly()
+    {
+        try { Assembly.Load("Kickturn.Game"); }
+        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+    }
+
+    /// <summary>The console and file log sinks for one run, removed again when the run ends.</summary>
+    sealed class LogSetup : IDisposable
+    {
+        readonly ConsoleLogSink m_console = new();
+        readonly FileLogSink? m_file;
+        readonly LogType m_previousLevel;
+
+        public LogSetup(LogType level, string logFile)
+        {
+            m_previousLevel = Debug.MinimumLevel;
+            Debug.MinimumLevel = level;
+            Debug.AddSink(m_console);
+            try
+            {
+                m_file = new FileLogSink(logFile);
+                Debug.AddSink(m_file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Log: cannot write {logFile} ({e.Message}); logging to the console only.");
+            }
+        }
+
+        public void Dispose()
+        {
+            Debug.RemoveSink(m_console);
+            if (m_file != null)
+            {
+                Debug.RemoveSink(m_file);
+                m_file.Dispose();
+            }
+            Debug.MinimumLevel = m_previousLevel;
+        }
+    }
+}

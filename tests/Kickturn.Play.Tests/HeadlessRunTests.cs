@@ -1,0 +1,115 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Play.Tests;
+
+[Collection("Runtime")]
+public sealed class HeadlessRunTests
+{
+    public HeadlessRunTests() => ProbeScene.Reset();
+
+    [Fact]
+    public void A_headless_run_of_120_frames_exits_cleanly_and_logs_the_scene_it_loaded()
+    {
+        using var data = new TempFolder();
+
+        int code = GameApp.Run(["--headless", "--frames", "120", "--data-dir", data.Path]);
+
+        Assert.Equal(GameApp.ExitOk, code);
+        string log = File.ReadAllText(Path.Combine(data.Path, "logs", "kickturn.log"));
+        Assert.Contains("Scene loaded: ", log);
+        Assert.DoesNotContain("exception", log, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "37" }, 37, 37)]
+    [InlineData(new[] { "--seconds", "1" }, 60, 61)] // 1/60 s a frame, summed in floats
+    public void A_frame_or_time_limit_ends_the_run_on_its_last_frame(string[] limit, int lowest, int highest)
+    {
+        using var data = new TempFolder();
+
+        int code = GameApp.Run(["--headless", "--scene", ProbeScene.Name, "--data-dir", data.Path, .. limit]);
+
+        Assert.Equal(GameApp.ExitOk, code);
+        Assert.InRange(ProbeScene.LastFrame, lowest, highest);
+    }
+
+    [Fact]
+    public void Quitting_from_the_game_runs_the_quit_callbacks_and_saves_preferences_in_the_data_folder()
+    {
+        using var first = new TempFolder();
+        using var second = new TempFolder();
+        ProbeScene.QuitAtFrame = 10;
+
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--headless", "--scene", ProbeScene.Name, "--data-dir", first.Path]));
+        Assert.Equal(10, ProbeScene.LastFrame);
+        Assert.True(ProbeScene.QuitCallbackRan);
+
+        // A second run in another folder must save there, not into the folder the first run read.
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--headless", "--scene", ProbeScene.Name, "--data-dir", second.Path]));
+        Assert.True(File.Exists(Path.Combine(first.Path, PlayerPrefs.FileName)));
+        Assert.True(File.Exists(Path.Combine(second.Path, PlayerPrefs.FileName)));
+        Assert.Contains("\"probe.started\"", File.ReadAllText(Path.Combine(second.Path, PlayerPrefs.FileName)));
+    }
+
+    [Theory]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--resolution", "12")]
+    [InlineData("--resolution", "1280x")]
+    [InlineData("--log-level", "loud")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "--headless")]
+    [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--screenshot", "a.png@0")]
+    [InlineData("--screenshot", "a.png@")]
+    [InlineData("--frames", "10", "--screenshot", "a.png@20")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--jump")]
+    [InlineData("frames")]
+    public void A_bad_command_line_exits_with_code_2_and_a_one_line_reason(params string[] args)
+    {
+        var (code, _, error) = Captured(() => GameApp.Run(args));
+
+        Assert.Equal(GameApp.ExitUsage, code);
+        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.EndsWith("see --help", line);
+    }
+
+    [Fact]
+    public void Help_prints_every_option_and_exits_with_code_0()
+    {
+        var (code, output, _) = Captured(() => GameApp.Run(["--help"]));
+
+        Assert.Equal(GameApp.ExitOk, code);
+        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--scene", "--data-dir", "--screenshot", "--screenshot-frame", "--resolution", "--fullscreen", "--log-level", "--help" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void A_headless_run_without_a_window_writes_a_log_file_even_when_only_errors_are_shown()
+    {
+        using var data = new TempFolder();
+
+        int code = GameApp.Run(["--headless", "--frames", "3", "--log-level", "error", "--data-dir", data.Path]);
+
+        Assert.Equal(GameApp.ExitOk, code);
+        Assert.True(File.Exists(Path.Combine(data.Path, "logs", "kickturn.log")));
+        Assert.DoesNotContain("Scene loaded", File.ReadAllText(Path.Combine(data.Path, "logs", "kickturn.log")));
+    }
+
+    static (int code, string output, string error) Captured(Func<int> run)
+    {
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        var (output, error) = (new StringWriter(), new StringWriter());
+        Console.SetOut(output);
+        Console.SetError(error);
+        try { return (run(), output.ToString(), error.ToString()); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+    }
+}
