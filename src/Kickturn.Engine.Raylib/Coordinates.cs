@@ -1,0 +1,43 @@
+using NVector3 = System.Numerics.Vector3;
+using NMatrix = System.Numerics.Matrix4x4;
+
+namespace Kickturn.Engine.Raylib;
+
+/// <summary>
+/// Our engine is left-handed (+X right, +Y up, +Z forward); raylib and OpenGL are right-handed. Mirroring
+/// Z maps one to the other and leaves the picture unchanged, but it turns clockwise triangles into
+/// counter-clockwise ones, so winding is flipped too. Every conversion goes through here.
+/// </summary>
+public static class Coordinates
+{
+    /// <summary>A point or direction in raylib's space.</summary>
+    public static NVector3 ToRaylib(Vector3 v) => new(v.x, v.y, -v.z);
+
+    /// <summary>
+    /// A placement matrix in raylib's space: mirror * m * mirror, in raylib's layout (System.Numerics
+    /// fields as row, column of a matrix applied to column vectors, translation in M14..M34).
+    /// </summary>
+    public static NMatrix ToRaylib(in Matrix4x4 m) => new(
+        m.m00, m.m01, -m.m02, m.m03,
+        m.m10, m.m11, -m.m12, m.m13,
+        -m.m20, -m.m21, m.m22, -m.m23,
+        m.m30, m.m31, -m.m32, m.m33);
+
+    /// <summary>Copies triangle indices with the last two corners of each triangle swapped.</summary>
+    public static void FlipWinding(ReadOnlySpan<int> triangles, Span<int> into)
+    {
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            into[i] = triangles[i];
+            into[i + 1] = triangles[i + 2];
+            into[i + 2] = triangles[i + 1];
+        }
+    }
+
+    /// <summary>A raylib camera at the engine camera's place: target one unit ahead, fovy in degrees.</summary>
+    public static Raylib_cs.Camera3D Camera(Vector3 position, Vector3 forward, Vector3 up, float verticalFov)
+    {
+        var eye = ToRaylib(position);
+        return new Raylib_cs.Camera3D(eye, eye + ToRaylib(forward), ToRaylib(up), verticalFov, Raylib_cs.CameraProjection.Perspective);
+    }
+}
