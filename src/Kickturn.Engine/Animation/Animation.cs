@@ -455,8 +455,8 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
             existing.clip = clip;
             return;
         }
+        // A new state follows its clip's wrap mode; the Animation's mode is the fallback (see EffectiveWrap).
         var state = new AnimationState(this, clip, stateName);
-        if (m_wrapMode != WrapMode.Default) state.wrapMode = m_wrapMode;
         m_states.Add(state);
         m_byName.Add(stateName, state);
         m_layersDirty = true;
