@@ -10,12 +10,19 @@ public sealed class HeadlessPlatform : IPlatform
 {
     double m_simulatedTime;
 
-    public HeadlessPlatform(float frameTime = 1f / 60f) => FrameTime = frameTime;
+    public HeadlessPlatform(float frameTime = 1f / 60f)
+    {
+        FrameTime = frameTime;
+        Script = new InputScript(Input);
+    }
 
     public string Name => "headless";
     public bool HasWindow => false;
     public InputState Input { get; } = new();
     public ITextMeasurer TextMeasurer { get; } = new FixedTextMeasurer();
+
+    /// <summary>Input that tests queue at frame numbers; applied at the start of the frame it is due.</summary>
+    public InputScript Script { get; }
 
     /// <summary>Seconds each frame advances.</summary>
     public float FrameTime { get; set; }
@@ -31,6 +38,8 @@ public sealed class HeadlessPlatform : IPlatform
     public void BeginFrame(Runtime runtime)
     {
         Input.BeginFrame();
+        // The frame about to run: its number is counted after this call.
+        Script.Apply(runtime.Clock.frameCount + 1);
     }
 
     public float NextDeltaTime()
