@@ -1,0 +1,39 @@
+namespace Kickturn.Game.Tests.Framework.Globals;
+
+[Collection("Runtime")]
+public sealed class GameStateAndModeTests : IDisposable
+{
+    public GameStateAndModeTests() => CONST.ResetForTests();
+
+    public void Dispose() => CONST.ResetForTests();
+
+    [Fact]
+    public void The_game_starts_in_the_UI_state_with_no_mode()
+    {
+        Assert.Equal(GameState.UI, CONST.GAME_STATE);
+        Assert.Equal(GameMode.UnDefine, CONST.GAME_MODE);
+    }
+
+    [Fact]
+    public void Setting_the_state_or_the_mode_only_stores_it()
+    {
+        CONST.GAME_STATE = GameState.PLAYING;
+        CONST.GAME_MODE = GameMode.Tournament;
+
+        Assert.Equal(GameState.PLAYING, CONST.GAME_STATE);
+        Assert.Equal(GameMode.Tournament, CONST.GAME_MODE);
+    }
+
+    [Fact]
+    public void Stored_enum_values_keep_their_numbers()
+    {
+        // Tables and preferences hold these as integers.
+        Assert.Equal(7, (int)GameState.UI);
+        Assert.Equal(8, (int)GameState.qty);
+        Assert.Equal(5, (int)GameMode.UnDefine);
+        Assert.Equal(7, (int)GameMode.CareerTournament);
+        Assert.Equal(-1, (int)eDebugState.none);
+        Assert.Equal(26, (int)eScene.Tutorial);
+        Assert.Equal(30, (int)eScene.qty);
+    }
+}
