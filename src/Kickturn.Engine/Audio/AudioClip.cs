@@ -4,7 +4,7 @@ namespace Kickturn.Engine;
 /// A sound as float PCM in memory, channels interleaved. <see cref="samples"/> counts per channel
 /// (one sample of a stereo clip is a left and right pair).
 /// </summary>
-public sealed class AudioClip : EngineObject
+public sealed class AudioClip : EngineObject, ICloneableAsset
 {
     internal readonly float[] m_data;
 
@@ -58,6 +58,13 @@ public sealed class AudioClip : EngineObject
         int count = Math.Min(data.Length, m_data.Length);
         for (int i = 0; i < count; i++) m_data[(start + i) % m_data.Length] = data[i];
         return true;
+    }
+
+    EngineObject ICloneableAsset.CloneAsset()
+    {
+        var copy = new AudioClip(name + "(Clone)", samples, channels, frequency);
+        Array.Copy(m_data, copy.m_data, m_data.Length);
+        return copy;
     }
 
     bool CheckCopy(float[]? data, int offsetSamples, string what)

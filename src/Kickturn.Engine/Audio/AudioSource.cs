@@ -15,12 +15,13 @@ public sealed class AudioSource : Behaviour
 {
     const float MaxPitch = 3f;
 
-    AudioClip? m_clip;
-    float m_volume = 1f;
-    float m_pitch = 1f;
-    float m_spatialBlend;
-    float m_minDistance = 1f;
-    float m_maxDistance = 500f;
+    // Serialized so Instantiate copies a template's settings.
+    [SerializeField] AudioClip? m_clip;
+    [SerializeField] float m_volume = 1f;
+    [SerializeField] float m_pitch = 1f;
+    [SerializeField] float m_spatialBlend;
+    [SerializeField] float m_minDistance = 1f;
+    [SerializeField] float m_maxDistance = 500f;
 
     /// <summary>Whether <see cref="clip"/> restarts from its start when it reaches its end.</summary>
     public bool loop;

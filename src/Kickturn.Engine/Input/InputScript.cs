@@ -137,7 +137,10 @@ public sealed class InputScript
     {
         switch (step.Kind)
         {
-            case Kind.Key: m_input.SetKey(step.Key, step.Down); break;
+            case Kind.Key:
+                if (step.Key >= KeyCode.JoystickButton0) WarnIfUnplugged(JoystickSlotOf(step.Key));
+                m_input.SetKey(step.Key, step.Down);
+                break;
             case Kind.MouseMove: m_input.SetMousePosition(step.Position); break;
             case Kind.Axis:
                 WarnIfUnplugged(step.Index);
@@ -165,6 +168,9 @@ public sealed class InputScript
         }
         return false;
     }
+
+    static int JoystickSlotOf(KeyCode key)
+        => key < KeyCode.Joystick1Button0 ? 0 : (key - KeyCode.Joystick1Button0) / InputState.JoystickButtonCount;
 
     void WarnIfUnplugged(int index)
     {

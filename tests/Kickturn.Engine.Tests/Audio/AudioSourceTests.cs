@@ -142,6 +142,31 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void AnInstantiatedSourceKeepsItsClipAndSettingsAndPlaysOnAwake()
+    {
+        using var rt = new Runtime(new HeadlessPlatform());
+        var template = NewSource(Level(1f));
+        template.volume = 0.3f;
+        template.pitch = 1.5f;
+        template.spatialBlend = 0.7f;
+        template.minDistance = 2f;
+        template.maxDistance = 9f;
+        template.rolloffMode = AudioRolloffMode.Linear;
+
+        var copy = EngineObject.Instantiate(template);
+
+        Assert.Same(template.clip, copy.clip);
+        Assert.Equal((0.3f, 1.5f, 0.7f, 2f, 9f, AudioRolloffMode.Linear),
+            (copy.volume, copy.pitch, copy.spatialBlend, copy.minDistance, copy.maxDistance, copy.rolloffMode));
+        Assert.True(copy.isPlaying);
+
+        var clipCopy = EngineObject.Instantiate(template.clip!);
+        var data = new float[clipCopy.samples];
+        clipCopy.GetData(data, 0);
+        Assert.All(data, s => Assert.Equal(1f, s));
+    }
+
+    [Fact]
     public void PlayClipAtPointDestroysItsObjectWhenTheClipEnds()
     {
         using var rt = new Runtime(new HeadlessPlatform());
