@@ -1,0 +1,208 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Kickturn.Engine.Tests.Rendering;
+
+public sealed class PngTests
+{
+    static Texture2D Gradient(TextureFormat format, int w, int h)
+    {
+        var t = new Texture2D(w, h, format, false) { name = "gradient" };
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+            t.SetPixel(x, y, new Color32((byte)(x * 40), (byte)(y * 30), (byte)((x * 7 + y * 13) % 256), (byte)(255 - x * y)));
+        t.Apply();
+        return t;
+    }
+
+    [Theory]
+    [InlineData(TextureFormat.RGBA32)]
+    [InlineData(TextureFormat.RGB24)]
+    public void EncodingThenLoadingGivesBackEveryPixelInPlace(TextureFormat format)
+    {
+        var original = Gradient(format, 5, 3);
+        var png = original.EncodeToPNG();
+
+        var loaded = new Texture2D(2, 2);
+        int version = loaded.Version;
+        Assert.True(loaded.LoadImage(png));
+        Assert.Equal((5, 3), (loaded.width, loaded.height));
+        Assert.Equal(format, loaded.format);
+        Assert.Equal(original.GetPixels32(), loaded.GetPixels32());
+        Assert.True(loaded.Version > version);
+    }
+
+    [Fact]
+    public void TheFileStartsWithTheTopRowWhilePixelZeroIsBottomLeft()
+    {
+        var t = new Texture2D(1, 2, TextureFormat.RGB24, false);
+        t.SetPixel(0, 0, Color.red);
+        t.SetPixel(0, 1, Color.blue);
+        var raw = Inflate(t.EncodeToPNG());
+        // Each row: a filter byte, then RGB. The first row in the file is the top one (blue).
+        Assert.Equal(new byte[] { 0, 0, 0, 255, 0, 255, 0, 0 }, raw);
+    }
+
+    [Fact]
+    public void EveryRowFilterAndThePaletteWithTransparencyDecode()
+    {
+        // Four palette rows use filters none/sub/up/average; an RGBA image covers the Paeth predictor.
+        byte[] indices = [0, 1, 2, 1, 2, 0, 1, 1, 2, 2, 0, 0];
+        byte[] palette = [255, 0, 0, 0, 255, 0, 0, 0, 255];
+        byte[] alpha = [255, 128];
+        var png = BuildPng(3, 4, 3, Filter(indices, 3, 1, [0, 1, 2, 3]), ("PLTE", palette), ("tRNS", alpha));
+        var t = new Texture2D(1, 1);
+        Assert.True(t.LoadImage(png));
+        Assert.Equal(TextureFormat.RGBA32, t.format);
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int x = i % 3, fileRow = i / 3;
+            var expected = new Color32(palette[indices[i] * 3], palette[indices[i] * 3 + 1], palette[indices[i] * 3 + 2], indices[i] < alpha.Length ? alpha[indices[i]] : (byte)255);
+            Assert.Equal(expected, (Color32)t.GetPixel(x, 3 - fileRow));
+        }
+
+        var rgba = new byte[4 * 3 * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 37 + 11);
+        png = BuildPng(4, 3, 6, Filter(rgba, 16, 4, [4, 4, 4]));
+        Assert.True(t.LoadImage(png));
+        var pixels = t.GetPixels32();
+        for (int fileRow = 0; fileRow < 3; fileRow++)
+        for (int x = 0; x < 4; x++)
+        {
+            int o = fileRow * 16 + x * 4;
+            Assert.Equal(new Color32(rgba[o], rgba[o + 1], rgba[o + 2], rgba[o + 3]), pixels[(2 - fileRow) * 4 + x]);
+        }
+    }
+
+    [Fact]
+    public void TheChecksumIsTheStandardOne()
+    {
+        Assert.Equal(0xAE426082u, PngCodec.Crc32("IEND"u8));
+        Assert.Equal(0xCBF43926u, PngCodec.Crc32("123456789"u8));
+    }
+
+    public static TheoryData<string> Damages => new() { "flipped data byte", "cut short", "not a png", "empty", "interlaced", "sixteen bit" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedOrUnsupportedFileIsRefusedWithAnErrorAndTheTextureIsKept(string damage)
+    {
+        var png = Gradient(TextureFormat.RGBA32, 4, 4).EncodeToPNG();
+        byte[] bad = damage switch
+        {
+            "flipped data byte" => Flip(png, png.Length - 20),
+            "cut short" => png[..(png.Length / 2)],
+            "not a png" => "GIF89a......"u8.ToArray(),
+            "empty" => [],
+            "interlaced" => Rehead(png, 12, 1),
+            "sixteen bit" => Rehead(png, 8, 16),
+            _ => throw new ArgumentException(damage),
+        };
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        try
+        {
+            var t = new Texture2D(2, 2) { name = "damaged-" + damage };
+            t.SetPixel(1, 1, Color.green);
+            int version = t.Version;
+            Assert.False(t.LoadImage(bad));
+            Assert.Equal((2, 2), (t.width, t.height));
+            Assert.Equal(Color.green, t.GetPixel(1, 1));
+            Assert.Equal(version, t.Version);
+            Assert.Contains(sink.Errors, e => e.Contains("damaged-" + damage));
+        }
+        finally { Debug.RemoveSink(sink); }
+    }
+
+    // ---------------------------------------------------------------- a tiny PNG writer for the fixtures
+
+    static byte[] Flip(byte[] data, int at)
+    {
+        var copy = (byte[])data.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+
+    /// <summary>Changes one header byte and fixes the header's checksum, so only the content is wrong.</summary>
+    static byte[] Rehead(byte[] png, int offsetInHeader, byte value)
+    {
+        var copy = (byte[])png.Clone();
+        copy[16 + offsetInHeader] = value;
+        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(29), PngCodec.Crc32(copy.AsSpan(12, 17)));
+        return copy;
+    }
+
+    static byte[] Inflate(byte[] png)
+    {
+        int length = (int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(33));
+        using var z = new ZLibStream(new MemoryStream(png, 41, length), CompressionMode.Decompress);
+        var output = new MemoryStream();
+        z.CopyTo(output);
+        return output.ToArray();
+    }
+
+    /// <summary>Applies the given filter to each row (the encoder's side of the unfilter being tested).</summary>
+    static byte[] Filter(byte[] raw, int stride, int bpp, int[] filters)
+    {
+        int rows = raw.Length / stride;
+        var output = new byte[rows * (stride + 1)];
+        for (int y = 0; y < rows; y++)
+        {
+            output[y * (stride + 1)] = (byte)filters[y];
+            for (int i = 0; i < stride; i++)
+            {
+                int a = i >= bpp ? raw[y * stride + i - bpp] : 0;
+                int b = y > 0 ? raw[(y - 1) * stride + i] : 0;
+                int c = y > 0 && i >= bpp ? raw[(y - 1) * stride + i - bpp] : 0;
+                int predictor = filters[y] switch
+                {
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    _ => 0,
+                };
+                output[y * (stride + 1) + 1 + i] = (byte)(raw[y * stride + i] - predictor);
+            }
+        }
+        return output;
+    }
+
+    static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    static byte[] BuildPng(int w, int h, byte colorType, byte[] filtered, params (string type, byte[] body)[] extra)
+    {
+        var file = new MemoryStream();
+        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteUInt32BigEndian(header, (uint)w);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)h);
+        header[8] = 8;
+        header[9] = colorType;
+        Chunk(file, "IHDR", header);
+        foreach (var (type, body) in extra) Chunk(file, type, body);
+        var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(filtered);
+        var data = packed.ToArray();
+        // Two data chunks: the reader must join them.
+        Chunk(file, "IDAT", data[..(data.Length / 2)]);
+        Chunk(file, "IDAT", data[(data.Length / 2)..]);
+        Chunk(file, "IEND", []);
+        return file.ToArray();
+    }
+
+    static void Chunk(Stream s, string type, byte[] body)
+    {
+        var word = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(word, (uint)body.Length);
+        s.Write(word);
+        var typeAndBody = System.Text.Encoding.ASCII.GetBytes(type).Concat(body).ToArray();
+        s.Write(typeAndBody);
+        BinaryPrimitives.WriteUInt32BigEndian(word, PngCodec.Crc32(typeAndBody));
+        s.Write(word);
+    }
+}
