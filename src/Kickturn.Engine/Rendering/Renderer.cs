@@ -59,7 +59,7 @@ public abstract class Renderer : Behaviour, IRenderRegistered
         get => m_materials.Length > 0 ? m_materials[0] : null;
         set
         {
-            if (m_materials.Length == 0) Resize(1);
+            EnsureSlots(1);
             m_materials[0] = value;
             m_ownsMaterial[0] = false;
         }
@@ -81,7 +81,7 @@ public abstract class Renderer : Behaviour, IRenderRegistered
         get => OwnMaterial(0);
         set
         {
-            if (m_materials.Length == 0) Resize(1);
+            EnsureSlots(1);
             m_materials[0] = value;
             m_ownsMaterial[0] = value != null;
         }
@@ -131,8 +131,7 @@ public abstract class Renderer : Behaviour, IRenderRegistered
 
     Material OwnMaterial(int slot)
     {
-        if (slot >= m_materials.Length) Resize(slot + 1);
-        if (m_ownsMaterial.Length != m_materials.Length) Array.Resize(ref m_ownsMaterial, m_materials.Length);
+        EnsureSlots(slot + 1);
         var current = m_materials[slot];
         if (m_ownsMaterial[slot] && current != null) return current;
         var copy = current != null && !current.IsDestroyed
@@ -143,10 +142,11 @@ public abstract class Renderer : Behaviour, IRenderRegistered
         return copy;
     }
 
-    void Resize(int count)
+    /// <summary>At least that many slots, with an ownership flag per slot (a copy made by Instantiate starts with none).</summary>
+    void EnsureSlots(int count)
     {
-        Array.Resize(ref m_materials, count);
-        Array.Resize(ref m_ownsMaterial, count);
+        if (m_materials.Length < count) Array.Resize(ref m_materials, count);
+        if (m_ownsMaterial.Length != m_materials.Length) Array.Resize(ref m_ownsMaterial, m_materials.Length);
     }
 
     /// <summary>The world box of a local box under a matrix: the centre moves, the extents spread by |M|.</summary>
@@ -263,9 +263,9 @@ public sealed class LineRenderer : Renderer
         {
             if (m_positions.Length == 0) return new Bounds(transform.position, Vector3.zero);
             var m = transform.localToWorldMatrix;
-            Vector3 First(int i) => m_useWorldSpace ? m_positions[i] : m.MultiplyPoint3x4(m_positions[i]);
-            var b = new Bounds(First(0), Vector3.zero);
-            for (int i = 1; i < m_positions.Length; i++) b.Encapsulate(First(i));
+            Vector3 ToWorld(int i) => m_useWorldSpace ? m_positions[i] : m.MultiplyPoint3x4(m_positions[i]);
+            var b = new Bounds(ToWorld(0), Vector3.zero);
+            for (int i = 1; i < m_positions.Length; i++) b.Encapsulate(ToWorld(i));
             b.Expand(MathF.Max(m_startWidth, m_endWidth) * m_widthMultiplier);
             return b;
         }

@@ -75,6 +75,26 @@ public sealed class RendererTests
     }
 
     [Fact]
+    public void AnInstantiatedRendererKeepsItsMaterialsAndMakesItsOwnCopyApart()
+    {
+        using var rt = new Runtime(new HeadlessPlatform());
+        var original = MakeBox("original", Vector3.one, out var go);
+        original.sharedMaterials = [new Material(Shader.Find("Kickturn/Lit")), new Material(Shader.Find("Kickturn/Unlit"))];
+        var originalOwn = original.material;
+
+        var clone = EngineObject.Instantiate(go).GetComponent<MeshRenderer>()!;
+        Assert.Same(originalOwn, clone.sharedMaterial);
+        Assert.NotSame(originalOwn, clone.material);
+        Assert.Equal(2, clone.materials.Length);
+
+        var replacement = new Material(Shader.Find("Kickturn/Lit"));
+        var fresh = EngineObject.Instantiate(go).GetComponent<MeshRenderer>()!;
+        fresh.sharedMaterial = replacement;
+        Assert.Same(replacement, fresh.sharedMaterial);
+        Assert.Same(originalOwn, original.material);
+    }
+
+    [Fact]
     public void TheRegistryForgetsARendererThatIsDisabledDeactivatedOrDestroyed()
     {
         using var rt = new Runtime(new HeadlessPlatform());
