@@ -23,6 +23,19 @@ public static class Coordinates
         -m.m20, -m.m21, m.m22, -m.m23,
         m.m30, m.m31, -m.m32, m.m33);
 
+    /// <summary>A matrix in raylib's layout, unchanged otherwise (for projections, which are already GL's).</summary>
+    public static NMatrix ToRaylibLayout(in Matrix4x4 m) => new(
+        m.m00, m.m01, m.m02, m.m03,
+        m.m10, m.m11, m.m12, m.m13,
+        m.m20, m.m21, m.m22, m.m23,
+        m.m30, m.m31, m.m32, m.m33);
+
+    /// <summary>
+    /// The camera's view matrix for points already in raylib's space: the engine's world-to-camera
+    /// matrix (which ends in GL's view space) after mirroring the point back into ours.
+    /// </summary>
+    public static NMatrix ViewMatrix(in Matrix4x4 worldToCamera) => ToRaylibLayout(worldToCamera * Matrix4x4.Scale(new Vector3(1f, 1f, -1f)));
+
     /// <summary>Copies triangle indices with the last two corners of each triangle swapped.</summary>
     public static void FlipWinding(ReadOnlySpan<int> triangles, Span<int> into)
     {
@@ -32,12 +45,5 @@ public static class Coordinates
             into[i + 1] = triangles[i + 2];
             into[i + 2] = triangles[i + 1];
         }
-    }
-
-    /// <summary>A raylib camera at the engine camera's place: target one unit ahead, fovy in degrees.</summary>
-    public static Raylib_cs.Camera3D Camera(Vector3 position, Vector3 forward, Vector3 up, float verticalFov)
-    {
-        var eye = ToRaylib(position);
-        return new Raylib_cs.Camera3D(eye, eye + ToRaylib(forward), ToRaylib(up), verticalFov, Raylib_cs.CameraProjection.Perspective);
     }
 }

@@ -15,6 +15,9 @@ public sealed class RaylibPlatform : IPlatform
     const int DefaultFrameRate = 60;
 
     readonly RaylibWindowOptions m_options;
+    readonly RaylibInput m_input = new();
+    readonly RaylibAudio m_audio = new();
+    WorldRenderer? m_world;
     RenderTexture2D m_target;
     bool m_hasTarget;
     bool m_firstFrame = true;
@@ -61,6 +64,10 @@ public sealed class RaylibPlatform : IPlatform
         // Escape belongs to the game (back, pause), not to raylib's built-in quit.
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
+        UpdateScreen();
+        m_world = new WorldRenderer();
+        // Only a stream that plays moves the voices; otherwise the runtime advances them by frame time.
+        runtime.Audio.MixedByDevice = m_audio.Open();
     }
 
     public void BeginFrame(Runtime runtime)
@@ -68,6 +75,9 @@ public sealed class RaylibPlatform : IPlatform
         Input.BeginFrame();
         if (!WindowOpened) return;
         ApplyFrameRate();
+        ApplyResolutionRequest();
+        UpdateScreen();
+        m_input.Poll(Input);
 
         bool focused = RL.IsWindowFocused();
         if (focused != m_focused)
@@ -101,7 +111,8 @@ public sealed class RaylibPlatform : IPlatform
         EnsureTarget(width, height);
 
         RL.BeginTextureMode(m_target);
-        RL.ClearBackground(new RColor(49, 77, 121, 255));
+        RL.ClearBackground(ToRaylib(m_world!.BackgroundColor(runtime)));
+        m_world.Draw(runtime, width, height);
         RL.EndTextureMode();
 
         RL.BeginDrawing();
@@ -111,7 +122,7 @@ public sealed class RaylibPlatform : IPlatform
         RL.EndDrawing();
     }
 
-    public void MixAudio(Runtime runtime) { }
+    public void MixAudio(Runtime runtime) => m_audio.Feed(runtime.Audio);
 
     public bool SaveScreenshot(string path)
     {
@@ -130,6 +141,9 @@ public sealed class RaylibPlatform : IPlatform
         if (m_disposed) return;
         m_disposed = true;
         if (!WindowOpened) return;
+        m_audio.Dispose();
+        m_world?.Dispose();
+        m_world = null;
         if (m_hasTarget) RL.UnloadRenderTexture(m_target);
         m_hasTarget = false;
         RL.CloseWindow();
@@ -142,6 +156,29 @@ public sealed class RaylibPlatform : IPlatform
         if (wanted == m_appliedFrameRate) return;
         m_appliedFrameRate = wanted;
         RL.SetTargetFPS(wanted);
+    }
+
+    /// <summary>Tells the engine the drawing surface's size and the display's facts.</summary>
+    static void UpdateScreen()
+    {
+        Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+        int monitor = RL.GetCurrentMonitor();
+        var mode = new Resolution(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RL.GetMonitorRefreshRate(monitor));
+        Screen.SetDisplay(mode, [mode], 96f, RL.IsWindowFullscreen());
+    }
+
+    /// <summary>A size or full-screen change the game asked for through Screen.SetResolution.</summary>
+    static void ApplyResolutionRequest()
+    {
+        if (!Screen.TryTakeResolutionRequest(out var request)) return;
+        if (request.fullScreen != RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+        RL.SetWindowSize(request.width, request.height);
+    }
+
+    static RColor ToRaylib(Color c)
+    {
+        Color32 b = c;
+        return new RColor(b.r, b.g, b.b, (byte)255);
     }
 
     void EnsureTarget(int width, int height)

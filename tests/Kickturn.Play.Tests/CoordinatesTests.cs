@@ -45,19 +45,40 @@ public sealed class CoordinatesTests
         Assert.True(NVector3.Distance(Coordinates.ToRaylib(facing.normalized), glFacing) < 1e-5f);
     }
 
-    [Fact]
-    public void A_camera_looking_forward_in_our_space_looks_down_negative_z_in_raylib()
-    {
-        var camera = Coordinates.Camera(new Vector3(1f, 2f, -10f), Vector3.forward, Vector3.up, 60f);
-
-        Assert.Equal(new NVector3(1f, 2f, 10f), camera.Position);
-        Assert.Equal(new NVector3(1f, 2f, 9f), camera.Target);
-        Assert.Equal(NVector3.UnitY, camera.Up);
-        Assert.Equal(60f, camera.FovY);
-    }
-
     static NVector3 Apply(NMatrix m, NVector3 p) => new(
         m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14,
         m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24,
         m.M31 * p.X + m.M32 * p.Y + m.M33 * p.Z + m.M34);
+}
+
+[Collection("Runtime")]
+public sealed class CameraMatrixTests
+{
+    [Theory]
+    [InlineData(0f, 4f, -9f, 20f, 0f, 0f, 0f, 1f, 0f)]
+    [InlineData(3f, 1f, 2f, 10f, 135f, 5f, -2f, 0.5f, -3f)]
+    [InlineData(-5f, 2f, 5f, -15f, 250f, 0f, 1f, 3f, -1f)]
+    public void What_raylib_draws_lands_where_the_engine_camera_says_the_point_is(
+        float cx, float cy, float cz, float pitch, float yaw, float roll, float px, float py, float pz)
+    {
+        using var runtime = new Runtime(new HeadlessPlatform());
+        var go = new GameObject("Camera");
+        go.transform.SetPositionAndRotation(new Vector3(cx, cy, cz), Quaternion.Euler(pitch, yaw, roll));
+        var camera = go.AddComponent<Camera>();
+        var point = new Vector3(px, py, pz);
+        var expected = camera.WorldToViewportPoint(point);
+
+        var view = Coordinates.ViewMatrix(camera.worldToCameraMatrix);
+        var projection = Coordinates.ToRaylibLayout(camera.projectionMatrix);
+        var clip = Apply(projection, Apply(view, new System.Numerics.Vector4(Coordinates.ToRaylib(point), 1f)));
+
+        Assert.Equal(expected.x, clip.X / clip.W * 0.5f + 0.5f, 3);
+        Assert.Equal(expected.y, clip.Y / clip.W * 0.5f + 0.5f, 3);
+    }
+
+    static System.Numerics.Vector4 Apply(NMatrix m, System.Numerics.Vector4 p) => new(
+        m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14 * p.W,
+        m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24 * p.W,
+        m.M31 * p.X + m.M32 * p.Y + m.M33 * p.Z + m.M34 * p.W,
+        m.M41 * p.X + m.M42 * p.Y + m.M43 * p.Z + m.M44 * p.W);
 }

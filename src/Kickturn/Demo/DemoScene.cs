@@ -8,8 +8,40 @@ sealed class DemoScene : ISceneBuilder
 {
     public void Build(Scene scene)
     {
-        var spinner = new GameObject("Spinner");
-        spinner.transform.position = new Vector3(0f, 1f, 0f);
-        spinner.AddComponent<Spin>();
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camera.transform.position = new Vector3(0f, 4f, -9f);
+        camera.transform.LookAt(new Vector3(0f, 1f, 0f));
+        var cam = camera.AddComponent<Camera>();
+        cam.backgroundColor = new Color(0.45f, 0.62f, 0.8f, 1f);
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        camera.AddComponent<QuitOnEscape>();
+
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.intensity = 0.9f;
+
+        RenderSettings.ambientLight = new Color(0.35f, 0.37f, 0.42f, 1f);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = cam.backgroundColor;
+        RenderSettings.fogStartDistance = 15f;
+        RenderSettings.fogEndDistance = 45f;
+
+        Shape("Floor", MeshBuilder.Plane(40f, 40f), new Vector3(0f, 0f, 0f), new Color(0.55f, 0.55f, 0.52f, 1f));
+        Shape("Ramp", MeshBuilder.Ramp(3f, 1.2f, 3f), new Vector3(-4f, 0f, 1f), new Color(0.8f, 0.55f, 0.3f, 1f));
+        Shape("Ball", MeshBuilder.Sphere(0.8f), new Vector3(3.5f, 0.8f, 0.5f), new Color(0.85f, 0.25f, 0.2f, 1f));
+        var box = Shape("Box", MeshBuilder.Box(new Vector3(1.6f, 1.6f, 1.6f)), new Vector3(0f, 1.2f, 0f), new Color(0.25f, 0.5f, 0.85f, 1f));
+        box.AddComponent<Spin>();
+    }
+
+    static GameObject Shape(string name, Mesh mesh, Vector3 position, Color colour)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Standard")) { color = colour };
+        return go;
     }
 }

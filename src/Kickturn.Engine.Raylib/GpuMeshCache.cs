@@ -1,0 +1,177 @@
+using System.Runtime.InteropServices;
+using RL = Raylib_cs.Raylib;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Kickturn.Engine.Raylib;
+
+/// <summary>
+/// GPU copies of engine meshes, one raylib mesh per submesh, rebuilt when the mesh's Version moves.
+/// Copies of destroyed meshes, and of meshes no camera drew for a while, are unloaded.
+/// </summary>
+sealed unsafe class GpuMeshCache : IDisposable
+{
+    /// <summary>raylib's index buffer is 16-bit: larger submeshes are drawn without indices.</summary>
+    const int MaxIndexedVertices = ushort.MaxValue;
+
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is dropped.</summary>
+    const int UnusedFramesBeforeUnload = 600;
+
+    sealed class Entry
+    {
+        public int version;
+        public int lastUsedFrame;
+        public RMesh[] parts = [];
+    }
+
+    readonly Dictionary<Mesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> m_evicted = new();
+    int[] m_remap = [];
+    int[] m_flipped = [];
+    Vector3[] m_smoothNormals = [];
+
+    public int Count => m_entries.Count;
+
+    /// <summary>The raylib meshes of each submesh (empty ones have no vertices), uploaded if needed.</summary>
+    public ReadOnlySpan<RMesh> Get(Mesh mesh, int frame)
+    {
+        if (!m_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { version = mesh.Version - 1 };
+            m_entries[mesh] = entry;
+        }
+        if (entry.version != mesh.Version)
+        {
+            Unload(entry);
+            entry.parts = Upload(mesh);
+            entry.version = mesh.Version;
+        }
+        entry.lastUsedFrame = frame;
+        return entry.parts;
+    }
+
+    /// <summary>Unloads copies of destroyed meshes and of meshes unused for a while.</summary>
+    public void Sweep(int frame)
+    {
+        foreach (var (mesh, entry) in m_entries)
+            if (mesh.IsDestroyed || frame - entry.lastUsedFrame > UnusedFramesBeforeUnload) m_evicted.Add(mesh);
+        foreach (var mesh in m_evicted)
+        {
+            Unload(m_entries[mesh]);
+            m_entries.Remove(mesh);
+        }
+        m_evicted.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in m_entries.Values) Unload(entry);
+        m_entries.Clear();
+    }
+
+    static void Unload(Entry entry)
+    {
+        foreach (var part in entry.parts)
+            if (part.VertexCount > 0) RL.UnloadMesh(part);
+        entry.parts = [];
+    }
+
+    RMesh[] Upload(Mesh mesh)
+    {
+        var parts = new RMesh[mesh.subMeshCount];
+        var normals = mesh.NormalSpan.Length == mesh.vertexCount ? mesh.NormalSpan : SmoothNormals(mesh);
+        for (int s = 0; s < parts.Length; s++)
+        {
+            var triangles = mesh.GetTriangleSpan(s);
+            if (triangles.Length == 0) continue;
+            if (m_flipped.Length < triangles.Length) m_flipped = new int[triangles.Length];
+            var flipped = m_flipped.AsSpan(0, triangles.Length);
+            Coordinates.FlipWinding(triangles, flipped);
+            parts[s] = Build(mesh, normals, flipped);
+            RL.UploadMesh(ref parts[s], false);
+        }
+        return parts;
+    }
+
+    /// <summary>One submesh with only the vertices it uses; indexed when they fit 16 bits.</summary>
+    RMesh Build(Mesh mesh, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> triangles)
+    {
+        if (m_remap.Length < mesh.vertexCount) m_remap = new int[mesh.vertexCount];
+        var remap = m_remap.AsSpan(0, mesh.vertexCount);
+        remap.Fill(-1);
+        int used = 0;
+        foreach (int i in triangles)
+            if (remap[i] < 0) remap[i] = used++;
+
+        bool indexed = used <= MaxIndexedVertices;
+        int vertexCount = indexed ? used : triangles.Length;
+        var gpu = new RMesh(vertexCount, triangles.Length / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        var into = new Target(gpu.VerticesAs<float>(), gpu.NormalsAs<float>(), gpu.TexCoordsAs<float>(), gpu.ColorsAs<byte>());
+        var from = new Source(mesh.VertexSpan, normals, mesh.UVSpan, mesh.ColorSpan);
+
+        if (indexed)
+        {
+            for (int v = 0; v < remap.Length; v++)
+                if (remap[v] >= 0) Copy(from, v, into, remap[v]);
+            gpu.AllocIndices();
+            var indices = gpu.IndicesAs<ushort>();
+            for (int i = 0; i < triangles.Length; i++) indices[i] = (ushort)remap[triangles[i]];
+        }
+        else
+        {
+            for (int i = 0; i < triangles.Length; i++) Copy(from, triangles[i], into, i);
+        }
+        return gpu;
+    }
+
+    readonly ref struct Source(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colours)
+    {
+        public readonly ReadOnlySpan<Vector3> positions = positions, normals = normals;
+        public readonly ReadOnlySpan<Vector2> uvs = uvs;
+        public readonly ReadOnlySpan<Color> colours = colours;
+    }
+
+    readonly ref struct Target(Span<float> positions, Span<float> normals, Span<float> uvs, Span<byte> colours)
+    {
+        public readonly Span<float> positions = positions, normals = normals, uvs = uvs;
+        public readonly Span<byte> colours = colours;
+    }
+
+    static void Copy(in Source from, int v, in Target into, int to)
+    {
+        var p = Coordinates.ToRaylib(from.positions[v]);
+        var n = Coordinates.ToRaylib(from.normals[v]);
+        into.positions[to * 3] = p.X; into.positions[to * 3 + 1] = p.Y; into.positions[to * 3 + 2] = p.Z;
+        into.normals[to * 3] = n.X; into.normals[to * 3 + 1] = n.Y; into.normals[to * 3 + 2] = n.Z;
+        var uv = from.uvs.Length > v ? from.uvs[v] : default;
+        // Image rows run top-down in raylib; our v runs bottom-up.
+        into.uvs[to * 2] = uv.x; into.uvs[to * 2 + 1] = 1f - uv.y;
+        Color32 c = from.colours.Length > v ? from.colours[v] : new Color32(255, 255, 255, 255);
+        into.colours[to * 4] = c.r; into.colours[to * 4 + 1] = c.g; into.colours[to * 4 + 2] = c.b; into.colours[to * 4 + 3] = c.a;
+    }
+
+    /// <summary>For meshes that come without normals: smooth ones over shared vertices.</summary>
+    ReadOnlySpan<Vector3> SmoothNormals(Mesh mesh)
+    {
+        if (m_smoothNormals.Length < mesh.vertexCount) m_smoothNormals = new Vector3[mesh.vertexCount];
+        var result = m_smoothNormals.AsSpan(0, mesh.vertexCount);
+        result.Clear();
+        var v = mesh.VertexSpan;
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            var tris = mesh.GetTriangleSpan(s);
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                var n = Vector3.Cross(v[tris[i + 1]] - v[tris[i]], v[tris[i + 2]] - v[tris[i]]);
+                result[tris[i]] += n;
+                result[tris[i + 1]] += n;
+                result[tris[i + 2]] += n;
+            }
+        }
+        for (int i = 0; i < result.Length; i++) result[i] = Vector3.Normalize(result[i]);
+        return result;
+    }
+}

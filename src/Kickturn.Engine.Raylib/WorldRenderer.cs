@@ -1,0 +1,236 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using RMaterial = Raylib_cs.Material;
+using NVector3 = System.Numerics.Vector3;
+using NMatrix = System.Numerics.Matrix4x4;
+
+namespace Kickturn.Engine.Raylib;
+
+/// <summary>
+/// Draws every enabled camera of the loaded scenes, lowest depth first, with the lit shader: opaque
+/// renderers first, then see-through ones back to front. Cameras use the engine's own view and
+/// projection matrices, so what is drawn agrees with Camera.WorldToScreenPoint.
+/// </summary>
+sealed unsafe class WorldRenderer : IDisposable
+{
+    /// <summary>Materials in this queue or later, or with alpha below one, draw after the opaque ones.</summary>
+    const int TransparentQueue = 3000;
+
+    static readonly int s_alphaId = Shader.PropertyToID("_Alpha");
+
+    readonly LitShader m_shader = new();
+    readonly GpuMeshCache m_meshes = new();
+    readonly RMaterial m_material;
+    readonly List<Camera> m_cameras = new();
+    readonly List<(Renderer renderer, float distance)> m_transparent = new();
+    readonly HashSet<Renderer> m_seen = new(ReferenceEqualityComparer.Instance);
+    readonly List<Renderer> m_wasSeen = new();
+    int m_frame;
+    bool m_disposed;
+
+    public WorldRenderer()
+    {
+        m_material = RL.LoadMaterialDefault();
+        if (m_shader.IsCompiled) m_material.Shader = m_shader.Shader;
+    }
+
+    public int CachedMeshCount => m_meshes.Count;
+
+    /// <summary>The first camera's background, which the whole frame is cleared to.</summary>
+    public Color BackgroundColor(Runtime runtime)
+    {
+        CollectCameras(runtime);
+        return m_cameras.Count > 0 ? m_cameras[0].backgroundColor : Color.black;
+    }
+
+    /// <summary>Draws all cameras into the bound target of the given size.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        m_frame++;
+        CollectCameras(runtime);
+        m_seen.Clear();
+        for (int i = 0; i < m_cameras.Count; i++) DrawCamera(runtime, m_cameras[i], i == 0, width, height);
+        Camera.current = null;
+        UpdateVisibility(runtime);
+        m_meshes.Sweep(m_frame);
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed) return;
+        m_disposed = true;
+        m_meshes.Dispose();
+        // Give the material raylib's shader back first: UnloadMaterial would otherwise unload ours too.
+        var material = m_material;
+        material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        RL.UnloadMaterial(material);
+        m_shader.Dispose();
+    }
+
+    void CollectCameras(Runtime runtime)
+    {
+        m_cameras.Clear();
+        foreach (var registry in RenderRegistry.ForAllLoadedScenes(runtime))
+        {
+            var cameras = registry.cameras;
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i].isActiveAndEnabled && cameras[i].targetTexture == null) m_cameras.Add(cameras[i]);
+        }
+        // Stable by depth: equal depths keep registry order.
+        for (int i = 1; i < m_cameras.Count; i++)
+        {
+            var c = m_cameras[i];
+            int j = i - 1;
+            while (j >= 0 && m_cameras[j].depth > c.depth) { m_cameras[j + 1] = m_cameras[j]; j--; }
+            m_cameras[j + 1] = c;
+        }
+    }
+
+    void DrawCamera(Runtime runtime, Camera camera, bool first, int width, int height)
+    {
+        var px = camera.pixelRect;
+        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
+        int w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
+        if (w <= 0 || h <= 0) return;
+        Camera.current = camera;
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (!first) Clear(camera);
+        Rlgl.SetMatrixProjection(Coordinates.ToRaylibLayout(camera.projectionMatrix));
+        Rlgl.SetMatrixModelView(Coordinates.ViewMatrix(camera.worldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetSceneUniforms(runtime, camera);
+        DrawRenderers(runtime, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+    }
+
+    /// <summary>Later cameras clear only their own rect: colour and depth, depth alone, or nothing.</summary>
+    static void Clear(Camera camera)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox or CameraClearFlags.SolidColor:
+                RL.ClearBackground(ToRaylib(camera.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                // With colour writes off, a clear touches only depth.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    void SetSceneUniforms(Runtime runtime, Camera camera)
+    {
+        var sun = FindSun(runtime, camera);
+        var lightDirection = sun != null ? Coordinates.ToRaylib(sun.transform.forward) : -NVector3.UnitY;
+        var lightColor = sun != null ? Rgb(sun.color) * sun.intensity : NVector3.Zero;
+        var ambient = Rgb(RenderSettings.ambientLight) * RenderSettings.ambientIntensity;
+        int fogMode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
+        m_shader.SetScene(lightDirection, lightColor, ambient, Coordinates.ToRaylib(camera.transform.position),
+            fogMode, Rgb(RenderSettings.fogColor), RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
+    }
+
+    /// <summary>The named sun, else the first enabled directional light the camera's layers see.</summary>
+    static Light? FindSun(Runtime runtime, Camera camera)
+    {
+        var named = RenderSettings.sun;
+        if (named != null && !named.IsDestroyed && named.isActiveAndEnabled) return named;
+        foreach (var registry in RenderRegistry.ForAllLoadedScenes(runtime))
+        {
+            var lights = registry.lights;
+            for (int i = 0; i < lights.Count; i++)
+                if (lights[i].type == LightType.Directional && lights[i].isActiveAndEnabled) return lights[i];
+        }
+        return null;
+    }
+
+    void DrawRenderers(Runtime runtime, Camera camera)
+    {
+        var eye = camera.transform.position;
+        m_transparent.Clear();
+        foreach (var registry in RenderRegistry.ForAllLoadedScenes(runtime))
+        {
+            var renderers = registry.renderers;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r is not MeshRenderer || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+                if (IsTransparent(r)) m_transparent.Add((r, (r.transform.position - eye).sqrMagnitude));
+                else DrawMeshRenderer(r);
+            }
+        }
+        if (m_transparent.Count == 0) return;
+        m_transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (r, _) in m_transparent) DrawMeshRenderer(r);
+        Rlgl.EnableDepthMask();
+    }
+
+    static bool IsTransparent(Renderer r)
+    {
+        var material = r.MaterialSpan.Length > 0 ? r.MaterialSpan[0] : null;
+        if (material == null || material.IsDestroyed) return false;
+        return material.renderQueue >= TransparentQueue || Alpha(material) < 0.999f;
+    }
+
+    static float Alpha(Material material)
+        => material.color.a * (material.HasProperty(s_alphaId) ? Math.Clamp(material.GetFloat(s_alphaId), 0f, 1f) : 1f);
+
+    void DrawMeshRenderer(Renderer renderer)
+    {
+        var mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
+        if (mesh == null || mesh.IsDestroyed || mesh.vertexCount == 0) return;
+        var parts = m_meshes.Get(mesh, m_frame);
+        var materials = renderer.MaterialSpan;
+        var transform = Coordinates.ToRaylib(renderer.transform.localToWorldMatrix);
+        for (int s = 0; s < parts.Length; s++)
+        {
+            if (parts[s].VertexCount == 0) continue;
+            // Submeshes past the material list draw with the last material, as engines do.
+            var material = materials.Length == 0 ? null : materials[Math.Min(s, materials.Length - 1)];
+            if (material != null && material.IsDestroyed) material = null;
+            var colour = material?.color ?? Color.white;
+            m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(new Color(colour.r, colour.g, colour.b, 1f));
+            m_shader.SetAlpha(material != null ? Alpha(material) : 1f);
+            RL.DrawMesh(parts[s], m_material, transform);
+        }
+        m_seen.Add(renderer);
+    }
+
+    /// <summary>Renderers drawn by some camera this frame read isVisible; the rest are told they are hidden.</summary>
+    void UpdateVisibility(Runtime runtime)
+    {
+        foreach (var r in m_wasSeen)
+            if (!m_seen.Contains(r) && !r.IsDestroyed) r.SetVisible(false);
+        m_wasSeen.Clear();
+        foreach (var r in m_seen)
+        {
+            if (!r.isVisible) r.SetVisible(true);
+            m_wasSeen.Add(r);
+        }
+    }
+
+    static NVector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    static RColor ToRaylib(Color c)
+    {
+        Color32 b = c;
+        return new RColor(b.r, b.g, b.b, b.a);
+    }
+}
