@@ -106,10 +106,14 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Coordinates.ViewMatrix(camera.worldToCameraMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        // Blend colour by alpha but keep the target opaque, so see-through things never punch holes in the frame.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, 1, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
 
         SetSceneUniforms(runtime, camera);
         DrawRenderers(runtime, camera);
 
+        RL.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();

@@ -37,7 +37,7 @@ public static class CommandLine
 
           --headless                 run without a window, sound or GPU, as fast as possible
           --frames N                 quit after N frames
-          --seconds S                quit after S seconds of game time
+          --seconds S                quit after S seconds (unscaled game clock)
           --scene NAME               open this scene first (default: UIIntro, else Demo)
           --data-dir DIR             keep saves, preferences and logs in DIR
           --screenshot FILE[@N]      save a PNG of frame N (repeatable; default frame: see below)
