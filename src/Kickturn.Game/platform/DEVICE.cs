@@ -1,0 +1,27 @@
+using Kickturn.Engine;
+
+/// <summary>
+/// The device profile that quality and controls read. For now it only notes the screen it was taken on;
+/// the platform subsystem completes it with the device class and the system facts.
+/// </summary>
+public static class DEVICE
+{
+    public static bool IsProfiled { get; private set; }
+    public static int ProfiledWidth { get; private set; }
+    public static int ProfiledHeight { get; private set; }
+
+    /// <summary>Records the device facts.</summary>
+    public static void ProfileDevice()
+    {
+        ProfiledWidth = Screen.width;
+        ProfiledHeight = Screen.height;
+        IsProfiled = true;
+    }
+
+    internal static void ResetForTests()
+    {
+        IsProfiled = false;
+        ProfiledWidth = 0;
+        ProfiledHeight = 0;
+    }
+}

@@ -1,0 +1,8 @@
+using Kickturn.Engine;
+
+/// <summary>The screen size in pixels for game code. The platform subsystem completes this facade.</summary>
+public static class QVScreen
+{
+    public static int Width => Screen.width;
+    public static int Height => Screen.height;
+}

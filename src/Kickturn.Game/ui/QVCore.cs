@@ -1,0 +1,30 @@
+using Kickturn.Engine;
+
+/// <summary>
+/// The boot core: the persistent scene object "TesmonCore" with the core behaviour and the input layer.
+/// The UI subsystem completes the core record and its behaviour.
+/// </summary>
+public sealed class QVCore
+{
+    public const string CORE_OBJECT_NAME = "TesmonCore";
+
+    static QVCore? s_instance;
+
+    /// <summary>The boot core record, made on first use.</summary>
+    public static QVCore Instance => s_instance ??= new QVCore();
+
+    /// <summary>Creates "TesmonCore" with the core behaviour and <see cref="QVInput"/>, kept across scene loads; does nothing when it exists.</summary>
+    public static void Create()
+    {
+        if (GameObject.Find(CORE_OBJECT_NAME) != null) return;
+        var core = new GameObject(CORE_OBJECT_NAME);
+        core.AddComponent<QVCoreBehaviour>();
+        core.AddComponent<QVInput>();
+        EngineObject.DontDestroyOnLoad(core);
+    }
+}
+
+/// <summary>The core object's behaviour; the UI subsystem gives it its work.</summary>
+public class QVCoreBehaviour : MonoBehaviour
+{
+}
