@@ -24,6 +24,9 @@ public sealed class RaylibPlatform : IPlatform
     bool m_focused = true;
     bool m_minimized;
     int m_appliedFrameRate = int.MinValue;
+    Resolution m_display;
+    bool m_displayKnown;
+    bool m_fullscreen;
     bool m_disposed;
 
     public RaylibPlatform(RaylibWindowOptions? options = null) => m_options = options ?? new RaylibWindowOptions();
@@ -158,14 +161,21 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetTargetFPS(wanted);
     }
 
-    /// <summary>Tells the engine the drawing surface's size and the display's facts.</summary>
-    static void UpdateScreen()
+    /// <summary>Tells the engine the drawing surface's size, and the display's facts when they change.</summary>
+    void UpdateScreen()
     {
         Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
         int monitor = RL.GetCurrentMonitor();
         var mode = new Resolution(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RL.GetMonitorRefreshRate(monitor));
-        Screen.SetDisplay(mode, [mode], 96f, RL.IsWindowFullscreen());
+        bool fullscreen = RL.IsWindowFullscreen();
+        if (m_displayKnown && SameMode(mode, m_display) && fullscreen == m_fullscreen) return;
+        m_displayKnown = true;
+        m_display = mode;
+        m_fullscreen = fullscreen;
+        Screen.SetDisplay(mode, [mode], 96f, fullscreen);
     }
+
+    static bool SameMode(Resolution a, Resolution b) => a.width == b.width && a.height == b.height && a.refreshRate == b.refreshRate;
 
     /// <summary>A size or full-screen change the game asked for through Screen.SetResolution.</summary>
     static void ApplyResolutionRequest()

@@ -18,6 +18,7 @@ sealed unsafe class WorldRenderer : IDisposable
     const int TransparentQueue = 3000;
 
     static readonly int s_alphaId = Shader.PropertyToID("_Alpha");
+    static readonly Comparer<(Renderer renderer, float distance)> s_farthestFirst = Comparer<(Renderer renderer, float distance)>.Create(static (a, b) => b.distance.CompareTo(a.distance));
 
     readonly LitShader m_shader = new();
     readonly GpuMeshCache m_meshes = new();
@@ -180,7 +181,7 @@ sealed unsafe class WorldRenderer : IDisposable
             }
         }
         if (m_transparent.Count == 0) return;
-        m_transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        m_transparent.Sort(s_farthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var (r, _) in m_transparent) DrawMeshRenderer(r);
         Rlgl.EnableDepthMask();

@@ -41,10 +41,20 @@ public static class GameApp
             return ExitUsage;
         }
 
-        if (options.DataDir != null) Application.persistentDataPath = options.DataDir;
+        string dataPath;
+        try
+        {
+            if (options.DataDir != null) Application.persistentDataPath = options.DataDir;
+            dataPath = Application.persistentDataPath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Kickturn: cannot use the data folder {options.DataDir ?? "(default)"}: {e.Message}");
+            return ExitError;
+        }
         // Preferences fix their file on first use; read them from this run's data folder.
         PlayerPrefs.Reload();
-        using var logs = new LogSetup(options.LogLevel, Path.Combine(Application.persistentDataPath, "logs", "kickturn.log"));
+        using var logs = new LogSetup(options.LogLevel, Path.Combine(dataPath, "logs", "kickturn.log"));
         return RunGame(options);
     }
 
