@@ -1,0 +1,11 @@
+/// <summary>
+/// Device classes that quality and controls tune for. Only the members the framework names are here; the
+/// platform subsystem completes the list (the values run from None -1 to PSVitaFastDevice 27).
+/// </summary>
+public enum eDeviceClass
+{
+    None = -1,
+    SlowDevice = 0,
+    AndroidUltraTVDevice = 20,
+    PSVitaFastDevice = 27,
+}

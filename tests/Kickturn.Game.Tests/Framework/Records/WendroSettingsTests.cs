@@ -1,0 +1,152 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Tests.Framework.Records;
+
+[Collection("Runtime")]
+public sealed class WendroSettingsTests : IDisposable
+{
+    readonly GameHost m_host;
+    readonly string m_folder = Path.Combine(Path.GetTempPath(), "kickturn-dev-settings-" + Guid.NewGuid().ToString("N"));
+
+    public WendroSettingsTests()
+    {
+        WendroSettings.LoadedSettings = null;
+        m_host = new GameHost();
+        Directory.CreateDirectory(m_folder);
+    }
+
+    public void Dispose()
+    {
+        WendroSettings.LoadedSettings = null;
+        m_host.Dispose();
+        Directory.Delete(m_folder, recursive: true);
+    }
+
+    public static TheoryData<string, object> Fallbacks => new()
+    {
+        { nameof(WendroSettings.SafeMode), WendroSettings.eMode.normal },
+        { nameof(WendroSettings.SafeCustomWrapperName), "" },
+        { nameof(WendroSettings.SafeAlwaysDownloadDatabase), false },
+        { nameof(WendroSettings.SafeAnonymousLogin), false },
+        { nameof(WendroSettings.SafeOfflineMode), false },
+        { nameof(WendroSettings.SafeOfflineCurrency), false },
+        { nameof(WendroSettings.SafeForceTournamentScore), -1 },
+        { nameof(WendroSettings.SafeForceCareerTimeout), -1 },
+        { nameof(WendroSettings.SafeForceCareerScore), -1 },
+        { nameof(WendroSettings.SafeForceIngameTutorialStep), -1 },
+        { nameof(WendroSettings.SafeForceMenuTutorialStep), -1 },
+        { nameof(WendroSettings.SafeForceLongMenuTutorialStep), -1 },
+        { nameof(WendroSettings.SafeForcePreBrovTutorialStep), -1 },
+        { nameof(WendroSettings.SafeForcePostBrovTutorialStep), -1 },
+        { nameof(WendroSettings.SafeForcedGameMode), GameMode.UnDefine },
+        { nameof(WendroSettings.SafeCustomBackend), false },
+        { nameof(WendroSettings.SafeForcedDeviceClass), eDeviceClass.None },
+    };
+
+    static object? Read(string getter) => typeof(WendroSettings).GetProperty(getter)!.GetValue(null);
+
+    [Theory]
+    [MemberData(nameof(Fallbacks))]
+    public void WithoutALoadedRecordAndWithAnEmptyOneEverySafeGetterGivesItsDefault(string getter, object fallback)
+    {
+        Assert.Equal(fallback, Read(getter));
+        Assert.True(WendroSettings.LoadFromJson("{}"));
+        Assert.Equal(fallback, Read(getter));
+    }
+
+    [Fact]
+    public void ARecordHoldingOnlyOfflineModeKeepsEveryOtherFieldAtItsDefault()
+    {
+        Assert.True(WendroSettings.LoadFromJson("""{"OfflineMode":true}"""));
+        var settings = WendroSettings.LoadedSettings!;
+
+        Assert.True(WendroSettings.SafeOfflineMode);
+        Assert.Equal(WendroSettings.eMode.normal, settings.Mode);
+        Assert.Equal("BOARD_NONE", settings.CheatBoardName);
+        Assert.Equal(eCharacterDefinitions.ANNA, settings.CheatCharacter);
+        Assert.Equal(-1, settings.ForceTournamentTimeout);
+        Assert.Equal(-1, settings.ForceFPS);
+        Assert.Equal(GameMode.UnDefine, settings.ForcedGameMode);
+    }
+
+    [Fact]
+    public void EnumsAreReadAsTheirIntegerValuesAndUnknownKeysAreIgnored()
+    {
+        WendroSettings.LoadFromJson("""{"Mode":4,"ForcedGameMode":6,"ForcedDeviceClass":20,"ForceCareerTimeout":0,"NotAField":1}""");
+
+        Assert.Equal(WendroSettings.eMode.levelSelect, WendroSettings.SafeMode);
+        Assert.Equal(GameMode.Tournament, WendroSettings.SafeForcedGameMode);
+        Assert.Equal(eDeviceClass.AndroidUltraTVDevice, WendroSettings.SafeForcedDeviceClass);
+        Assert.Equal(0, WendroSettings.SafeForceCareerTimeout);
+    }
+
+    [Theory]
+    [InlineData("{\"OfflineMode\":")]
+    [InlineData("[]")]
+    [InlineData("")]
+    public void SettingsThatCannotBeReadAreReportedAndKeepTheEarlierRecord(string text)
+    {
+        WendroSettings.LoadFromJson("""{"OfflineCurrency":true}""");
+        var earlier = WendroSettings.LoadedSettings;
+
+        Assert.False(WendroSettings.LoadFromJson(text));
+        Assert.Same(earlier, WendroSettings.LoadedSettings);
+        Assert.Single(m_host.Errors, e => e.StartsWith("Exception when FromJson settings:"));
+    }
+
+    [Fact]
+    public void BackendCredentialsInTheRecordAreIgnoredAndComeFromTheMachinesSettings()
+    {
+        WendroSettings.LoadFromJson("""{"CustomBackend":true,"CustomBackendSecretKey":"from-the-reply","CustomBackendAppId":"app"}""");
+        Environment.SetEnvironmentVariable(WendroSettings.SECRET_KEY_SETTING, "from-the-machine");
+        try
+        {
+            Assert.True(WendroSettings.SafeCustomBackend);
+            Assert.Equal("from-the-machine", WendroSettings.CustomBackendSecretKey);
+            Assert.DoesNotContain("from-the-reply", JsonUtility.ToJson(WendroSettings.LoadedSettings));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(WendroSettings.SECRET_KEY_SETTING, null);
+        }
+        Assert.Equal("", WendroSettings.CustomBackendSecretKey);
+    }
+
+    [Fact]
+    public void ALocalSettingsFileIsLoadedAndAMissingOneIsReported()
+    {
+        string file = Path.Combine(m_folder, "dev.json");
+        File.WriteAllText(file, """{"Mode":3,"ForcedBrovGUID":"b-1"}""");
+
+        Assert.True(WendroSettings.LoadFromFile(file));
+        Assert.Equal(WendroSettings.eMode.recordBrov, WendroSettings.SafeMode);
+        Assert.Equal("b-1", WendroSettings.LoadedSettings!.ForcedBrovGUID);
+
+        Assert.False(WendroSettings.LoadFromFile(Path.Combine(m_folder, "missing.json")));
+        Assert.Single(m_host.Errors, e => e.StartsWith("Exception when ReadAllText settings:"));
+        Assert.Equal("b-1", WendroSettings.LoadedSettings!.ForcedBrovGUID);
+    }
+
+    [Fact]
+    public void ASettingsFileThatAsksToClearProgressDeletesAndSavesAllPreferences()
+    {
+        PlayerPrefs.SetInt("profileLanguage", 34);
+        PlayerPrefs.Save();
+        string file = Path.Combine(m_folder, "dev.json");
+        File.WriteAllText(file, """{"ClearPlayerProgress":true}""");
+
+        WendroSettings.LoadFromFile(file);
+        PlayerPrefs.Reload();
+
+        Assert.False(PlayerPrefs.HasKey("profileLanguage"));
+    }
+
+    [Fact]
+    public void AReplyRecordNeverClearsPreferences()
+    {
+        PlayerPrefs.SetInt("profileLanguage", 34);
+        WendroSettings.LoadFromJson("""{"ClearPlayerProgress":true}""");
+
+        Assert.True(PlayerPrefs.HasKey("profileLanguage"));
+    }
+}
