@@ -15,7 +15,7 @@ public class QVSingleton<T> : MonoBehaviour where T : QVSingleton<T>
 
     /// <summary>
     /// The registered service. Without one, finds an active T in the loaded scenes or creates an object named
-    /// after T's full type name; while quitting, returns null instead of creating anything.
+    /// after T's full type name; while quitting, or with no game running, returns null instead of creating anything.
     /// </summary>
     public static T? Instance
     {
@@ -23,6 +23,8 @@ public class QVSingleton<T> : MonoBehaviour where T : QVSingleton<T>
         {
             if (IsAlive(m_instance)) return m_instance;
             if (m_isApplicationQuitting || Application.isQuitting) return null;
+            // Without a running game an object would never wake, yet would stay registered for the next run.
+            if (!Application.isPlaying) return null;
 
             var found = FindObjectOfType<T>();
             if (found == null)

@@ -170,6 +170,18 @@ namespace Kickturn.Game.Tests.Framework.Patterns
         }
 
         [Fact]
+        public void WithNoGameRunningNothingIsCreatedOrLeftRegisteredForTheNextRun()
+        {
+            m_host.Dispose();
+            Assert.Null(TestNeverCreatedService.Instance);
+
+            using var next = new GameHost();
+            var service = TestNeverCreatedService.Instance!;
+            Assert.False(service.IsDestroyed);
+            Assert.Same(next.Runtime.PersistentScene, service.gameObject.scene);
+        }
+
+        [Fact]
         public void TheOlderSingletonRegistersTheFirstCopyAndRemovesLaterOnes()
         {
             var first = TestLegacyService.Instance!;

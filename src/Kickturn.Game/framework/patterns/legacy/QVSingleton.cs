@@ -18,6 +18,8 @@ public class QVSingleton<T> : MonoBehaviour where T : QVSingleton<T>
         {
             if (IsAlive(m_instance)) return m_instance;
             if (m_isApplicationQuitting || Application.isQuitting) return null;
+            // Without a running game an object would never wake, yet would stay registered for the next run.
+            if (!Application.isPlaying) return null;
 
             var found = FindObjectOfType<T>();
             if (found == null)
