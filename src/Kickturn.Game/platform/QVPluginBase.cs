@@ -1,0 +1,13 @@
+using Kickturn.Engine;
+
+/// <summary>
+/// Base of the platform services: every operation is a no-op on a platform without an implementation.
+/// The platform subsystem completes the plugin layer.
+/// </summary>
+public class QVPluginBase
+{
+    /// <summary>Whether the plugin has an implementation on this platform.</summary>
+    public virtual bool IsImplemented => false;
+
+    protected static void LogNotSupported() => Debug.Log("This functionality is not supported by this platform.");
+}
