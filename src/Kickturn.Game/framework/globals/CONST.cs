@@ -26,11 +26,16 @@ public static partial class CONST
         set => s_gameState = value;
     }
 
-    /// <summary>The menus set the mode before a level loads.</summary>
+    /// <summary>
+    /// The menus set the mode before a level loads. While the developer settings force a mode, that mode is
+    /// written into the store at every read, so it wins over any assignment.
+    /// </summary>
     public static GameMode GAME_MODE
     {
         get
         {
+            var forced = WendroSettings.SafeForcedGameMode;
+            if (forced != GameMode.UnDefine) s_gameMode = forced;
             return s_gameMode;
         }
         set => s_gameMode = value;

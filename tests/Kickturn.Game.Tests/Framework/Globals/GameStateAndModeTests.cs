@@ -3,9 +3,17 @@ namespace Kickturn.Game.Tests.Framework.Globals;
 [Collection("Runtime")]
 public sealed class GameStateAndModeTests : IDisposable
 {
-    public GameStateAndModeTests() => CONST.ResetForTests();
+    public GameStateAndModeTests()
+    {
+        CONST.ResetForTests();
+        WendroSettings.LoadedSettings = null;
+    }
 
-    public void Dispose() => CONST.ResetForTests();
+    public void Dispose()
+    {
+        CONST.ResetForTests();
+        WendroSettings.LoadedSettings = null;
+    }
 
     [Fact]
     public void The_game_starts_in_the_UI_state_with_no_mode()
@@ -35,5 +43,28 @@ public sealed class GameStateAndModeTests : IDisposable
         Assert.Equal(-1, (int)eDebugState.none);
         Assert.Equal(26, (int)eScene.Tutorial);
         Assert.Equal(30, (int)eScene.qty);
+    }
+
+    [Fact]
+    public void A_forced_developer_mode_wins_over_every_assignment_while_it_is_forced()
+    {
+        WendroSettings.LoadedSettings = new WendroSettings { ForcedGameMode = GameMode.Tutorial };
+        CONST.GAME_MODE = GameMode.Career;
+
+        Assert.Equal(GameMode.Tutorial, CONST.GAME_MODE);
+
+        WendroSettings.LoadedSettings = null;
+        Assert.Equal(GameMode.Tutorial, CONST.GAME_MODE);
+        CONST.GAME_MODE = GameMode.FreeSkate;
+        Assert.Equal(GameMode.FreeSkate, CONST.GAME_MODE);
+    }
+
+    [Fact]
+    public void Developer_settings_that_force_no_mode_leave_the_stored_one()
+    {
+        WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
+        CONST.GAME_MODE = GameMode.Career;
+
+        Assert.Equal(GameMode.Career, CONST.GAME_MODE);
     }
 }

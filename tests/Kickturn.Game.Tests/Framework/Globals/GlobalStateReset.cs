@@ -44,5 +44,6 @@ public sealed class GlobalsHost : IDisposable
         QVEtcetera.IsAmazonTV = false;
         QVEtcetera.IsGoogleTV = false;
         QVSingleton<QVInput>.ResetForTests();
+        WendroSettings.LoadedSettings = null;
     }
 }
