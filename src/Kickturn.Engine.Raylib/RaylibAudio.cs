@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -25,7 +27,10 @@ sealed unsafe class RaylibAudio : IDisposable
     /// <summary>Opens the device and the stream; true when sound will be heard.</summary>
     public bool Open()
     {
-        RL.InitAudioDevice();
+        // Without a sound card raylib and ALSA each print a page of errors; our one warning below says it all.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        using (AlsaQuiet.Begin()) RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         m_deviceOpen = RL.IsAudioDeviceReady();
         if (!m_deviceOpen)
         {
@@ -61,5 +66,35 @@ sealed unsafe class RaylibAudio : IDisposable
         m_streamLoaded = false;
         if (m_deviceOpen) RL.CloseAudioDevice();
         m_deviceOpen = false;
+    }
+}
+
+/// <summary>Silences ALSA's own error printing (straight to stderr) while the audio device is being opened.</summary>
+static unsafe class AlsaQuiet
+{
+    public static IDisposable? Begin()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out nint alsa)) return null;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out nint setHandler))
+        {
+            NativeLibrary.Free(alsa);
+            return null;
+        }
+        var set = (delegate* unmanaged<delegate* unmanaged<sbyte*, int, sbyte*, int, sbyte*, void>, int>)setHandler;
+        set(&Ignore);
+        return new Restore(alsa, set);
+    }
+
+    // ALSA declares the handler variadic; the extra arguments are simply never read.
+    [UnmanagedCallersOnly]
+    static void Ignore(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
+
+    sealed class Restore(nint library, delegate* unmanaged<delegate* unmanaged<sbyte*, int, sbyte*, int, sbyte*, void>, int> set) : IDisposable
+    {
+        public void Dispose()
+        {
+            set(null); // back to ALSA's default printer
+            NativeLibrary.Free(library);
+        }
     }
 }
