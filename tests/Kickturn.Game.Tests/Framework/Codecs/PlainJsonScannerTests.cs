@@ -1,0 +1,56 @@
+namespace Kickturn.Game.Tests.Framework.Codecs;
+
+public sealed class PlainJsonScannerTests
+{
+    static readonly Func<string, OrderedDictionary<string, object>?>[] s_scanners = [JSON.ParseJSON, LightXML.JSON.ParseJSON];
+
+    [Fact]
+    public void MembersAreReadAsTextAndAnUnquotedNumberKeepsTheSpaceWrittenBeforeIt()
+    {
+        foreach (var parse in s_scanners)
+        {
+            var table = parse("{\"a\":\"b\",\"c\":\"d\",\"n\": 12,\"t\":true}")!;
+
+            Assert.Equal(new Dictionary<string, object> { ["a"] = "b", ["c"] = "d", ["n"] = " 12", ["t"] = "true" }, table);
+        }
+    }
+
+    [Fact]
+    public void ATableOpenedInsideAListBecomesItsNextElementAndTakesTheValuesUntilItCloses()
+    {
+        var table = JSON.ParseJSON("{\"l\":[\"x\",{\"a\":\"b\",\"c\":\"d\"},[\"y\"],\"z\"],\"after\":\"w\"}")!;
+
+        var list = Assert.IsType<List<object>>(table["l"]);
+        Assert.Equal(4, list.Count);
+        Assert.Equal("x", list[0]);
+        Assert.Equal(new Dictionary<string, object> { ["a"] = "b", ["c"] = "d" }, Assert.IsType<OrderedDictionary<string, object>>(list[1]));
+        Assert.Equal(new object[] { "y" }, Assert.IsType<List<object>>(list[2]));
+        Assert.Equal("z", list[3]);
+        Assert.Equal("w", table["after"]);
+    }
+
+    [Fact]
+    public void EmptyContainersAndTheGapAfterANestedContainerStoreNoEmptyEntries()
+    {
+        var table = JSON.ParseJSON("{\"o\":{},\"l\":[],\"n\":{\"x\":\"y\"} ,\"m\":[[\"p\"], {}],\"e\":\"\"}")!;
+
+        Assert.Equal(new[] { "o", "l", "n", "m", "e" }, table.Keys);
+        Assert.Empty(Assert.IsType<OrderedDictionary<string, object>>(table["o"]));
+        Assert.Empty(Assert.IsType<List<object>>(table["l"]));
+        Assert.Single(Assert.IsType<OrderedDictionary<string, object>>(table["n"]));
+        Assert.Equal(2, Assert.IsType<List<object>>(table["m"]).Count);
+        Assert.Equal("", table["e"]);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{")]
+    [InlineData("{\"a\":\"b\"]]}")]
+    public void TextThatIsNotShapedLikeAnObjectIsLoggedAndGivesNull(string? text)
+    {
+        using var log = new LogCapture();
+
+        Assert.Null(JSON.ParseJSON(text!));
+        Assert.Single(log.Errors("JSON:"));
+    }
+}
