@@ -318,9 +318,17 @@ public class Transform : Component, IEnumerable<Transform>
 
     // ---------------------------------------------------------------- internals
 
+    /// <summary>Bumped by every change to any transform, so the physics world can skip its check when nothing moved.</summary>
+    internal static int s_anyChange;
+
+    /// <summary>Bumped whenever this transform's world placement may have changed (its own change or a parent's).</summary>
+    internal int m_changeVersion;
+
     void MarkDirty()
     {
         hasChanged = true;
+        m_changeVersion++;
+        s_anyChange++;
         OnTransformChanged();
         // A dirty transform's descendants are dirty already: cleaning a child always cleans its parents first.
         if (m_worldDirty) return;

@@ -3,8 +3,8 @@ namespace Kickturn.Engine;
 /// <summary>
 /// Base of the collider shapes. A collider joins its scene's physics world (<see cref="Scene.physics"/>)
 /// in OnEnable and leaves it in OnDisable. It follows its transform's position, rotation and scale:
-/// the world notices a moved transform at the next query or fixed step, by comparing the transform's
-/// matrix with the one it last saw, so game code may move colliders freely between queries.
+/// the world notices a moved transform at the next query or fixed step (by the transform's change
+/// counter), so game code may move colliders freely between queries.
 ///
 /// Queries and triggers:
 /// - Its layer is the object's layer; queries take a layer mask.
@@ -29,6 +29,8 @@ public abstract class Collider : Behaviour
     internal Matrix4x4 m_matrix;
     internal int m_shapeVersion = 1;
     int m_syncedVersion;
+    Transform? m_seenTransform;
+    int m_seenTransformVersion;
     internal WorldShape m_shape;
     internal Vector3 m_boundsMin;
     internal Vector3 m_boundsMax;
@@ -87,8 +89,13 @@ public abstract class Collider : Behaviour
     /// <summary>Recomputes the world shape when the transform or a shape setting changed; true when it did.</summary>
     internal bool Sync()
     {
-        var m = transform.localToWorldMatrix;
-        if (m_syncedVersion == m_shapeVersion && SameAffine(in m, in m_matrix)) return false;
+        var t = m_gameObject.m_transform;
+        bool sameShape = m_syncedVersion == m_shapeVersion;
+        if (sameShape && t.m_changeVersion == m_seenTransformVersion && ReferenceEquals(t, m_seenTransform)) return false;
+        m_seenTransform = t;
+        m_seenTransformVersion = t.m_changeVersion;
+        var m = t.localToWorldMatrix;
+        if (sameShape && SameAffine(in m, in m_matrix)) return false;
         m_matrix = m;
         m_syncedVersion = m_shapeVersion;
         ComputeWorldShape(in m);
@@ -96,8 +103,12 @@ public abstract class Collider : Behaviour
         return true;
     }
 
-    /// <summary>Shape settings call this so the next query recomputes the world shape.</summary>
-    protected void ShapeChanged() => m_shapeVersion++;
+    /// <summary>Shape settings call this; a registered collider takes its new shape at once.</summary>
+    protected void ShapeChanged()
+    {
+        m_shapeVersion++;
+        if (m_world != null) Sync();
+    }
 
     /// <summary>Fills <see cref="m_shape"/> and the world bounds from the local-to-world matrix.</summary>
     internal abstract void ComputeWorldShape(in Matrix4x4 m);

@@ -17,12 +17,18 @@ public sealed class CollisionMesh
     readonly Vector3[] m_vertices;
     readonly int[] m_triangles;
 
-    // Triangles in tree order: first corner, the two edges from it, and the index in `triangles`.
-    Vector3[] m_a = [];
-    Vector3[] m_e1 = [];
-    Vector3[] m_e2 = [];
-    int[] m_index = [];
+    // Triangles in tree order, each kept together so one test touches one place in memory.
+    TreeTriangle[] m_tris = [];
     BvhNode[] m_nodes = [];
+
+    struct TreeTriangle
+    {
+        public Vector3 a;
+        public Vector3 e1;
+        public Vector3 e2;
+        /// <summary>The triangle's index in <see cref="triangles"/> / 3.</summary>
+        public int index;
+    }
 
     /// <summary>Copies the vertices and triangle corner indices (three per triangle).</summary>
     public CollisionMesh(Vector3[] vertices, int[] triangles)
@@ -76,18 +82,12 @@ public sealed class CollisionMesh
         var nodes = new List<BvhNode>();
         var order = BvhBuilder.Build(mins, maxs, MaxLeafTriangles, nodes);
         m_nodes = nodes.ToArray();
-        m_a = new Vector3[order.Length];
-        m_e1 = new Vector3[order.Length];
-        m_e2 = new Vector3[order.Length];
-        m_index = new int[order.Length];
+        m_tris = new TreeTriangle[order.Length];
         for (int k = 0; k < order.Length; k++)
         {
             int tri = used[order[k]];
             Corners(tri, out var a, out var b, out var c);
-            m_a[k] = a;
-            m_e1[k] = b - a;
-            m_e2[k] = c - a;
-            m_index[k] = tri;
+            m_tris[k] = new TreeTriangle { a = a, e1 = b - a, e2 = c - a, index = tri };
         }
         bounds = m_nodes.Length > 0 ? BoundsOf(m_nodes[0].min, m_nodes[0].max) : default;
     }
@@ -136,7 +136,8 @@ public sealed class CollisionMesh
             {
                 for (int k = node.start, end = node.start + node.count; k < end; k++)
                 {
-                    if (Geometry.RayTriangleFront(o, d, m_a[k], m_e1[k], m_e2[k], t, out float tt, out float uu, out float vv))
+                    ref readonly var tri = ref m_tris[k];
+                    if (Geometry.RayTriangleFront(o, d, tri.a, tri.e1, tri.e2, t, out float tt, out float uu, out float vv))
                     {
                         t = tt;
                         slot = k;
@@ -168,13 +169,22 @@ public sealed class CollisionMesh
         entry[sp++] = t;
     }
 
-    internal int TriangleIndex(int slot) => m_index[slot];
+    internal int TriangleIndex(int slot) => m_tris[slot].index;
 
     internal void LocalTriangle(int slot, out Vector3 a, out Vector3 e1, out Vector3 e2)
     {
-        a = m_a[slot];
-        e1 = m_e1[slot];
-        e2 = m_e2[slot];
+        ref readonly var tri = ref m_tris[slot];
+        a = tri.a;
+        e1 = tri.e1;
+        e2 = tri.e2;
+    }
+
+    void WorldTriangle(int slot, in Matrix4x4 localToWorld, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        ref readonly var tri = ref m_tris[slot];
+        a = localToWorld.MultiplyPoint3x4(tri.a);
+        b = localToWorld.MultiplyPoint3x4(tri.a + tri.e1);
+        c = localToWorld.MultiplyPoint3x4(tri.a + tri.e2);
     }
 
     /// <summary>
@@ -197,9 +207,7 @@ public sealed class CollisionMesh
             {
                 for (int k = node.start, end = node.start + node.count; k < end; k++)
                 {
-                    var a = localToWorld.MultiplyPoint3x4(m_a[k]);
-                    var b = localToWorld.MultiplyPoint3x4(m_a[k] + m_e1[k]);
-                    var c = localToWorld.MultiplyPoint3x4(m_a[k] + m_e2[k]);
+                    WorldTriangle(k, in localToWorld, out var a, out var b, out var c);
                     if (visitor.Visit(a, b, c, k)) return true;
                 }
                 continue;
@@ -236,9 +244,7 @@ public sealed class CollisionMesh
             {
                 for (int k = node.start, end = node.start + node.count; k < end; k++)
                 {
-                    var a = localToWorld.MultiplyPoint3x4(m_a[k]);
-                    var b = localToWorld.MultiplyPoint3x4(m_a[k] + m_e1[k]);
-                    var c = localToWorld.MultiplyPoint3x4(m_a[k] + m_e2[k]);
+                    WorldTriangle(k, in localToWorld, out var a, out var b, out var c);
                     // A mirroring transform swaps the winding; the face keeps the side it had in the mesh.
                     var n = Normalize(flipped ? Cross(c - a, b - a) : Cross(b - a, c - a));
                     if (Dot(n, d) >= 0f) continue;
@@ -288,9 +294,7 @@ public sealed class CollisionMesh
             {
                 for (int k = node.start, end = node.start + node.count; k < end; k++)
                 {
-                    var a = localToWorld.MultiplyPoint3x4(m_a[k]);
-                    var b = localToWorld.MultiplyPoint3x4(m_a[k] + m_e1[k]);
-                    var c = localToWorld.MultiplyPoint3x4(m_a[k] + m_e2[k]);
+                    WorldTriangle(k, in localToWorld, out var a, out var b, out var c);
                     var q = Geometry.ClosestPointOnTriangle(worldPoint, a, b, c, out _);
                     float sq = (q - worldPoint).sqrMagnitude;
                     if (sq < bestSqr) { bestSqr = sq; best = q; }

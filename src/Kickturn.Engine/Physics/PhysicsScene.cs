@@ -6,8 +6,9 @@ namespace Kickturn.Engine;
 ///
 /// Colliders that keep still sit in a bounding-volume tree; a collider seen moving leaves the tree for a
 /// short list that is tested one by one, and goes back in at a later rebuild once it has kept still for
-/// <see cref="StableFrames"/> frames. Before each query the world compares every collider's transform
-/// matrix with the one it last saw, so a collider moved by game code is found at its new place at once.
+/// <see cref="StableFrames"/> frames. Before a query, if any transform changed since the last one, the world
+/// checks each collider's transform change counter, so a collider moved by game code is found at its new
+/// place at once, and a run of queries with nothing moving in between costs no check at all.
 /// </summary>
 public sealed class PhysicsScene
 {
@@ -24,6 +25,8 @@ public sealed class PhysicsScene
     Collider?[] m_leafItems = [];
     int m_treeLive;
     int m_treeDead;
+    int m_seenChange = int.MinValue;
+    int m_rebuildCheckedFrame = int.MinValue;
     internal readonly TriggerContacts m_contacts;
 
     internal PhysicsScene(Scene scene)
@@ -158,22 +161,32 @@ public sealed class PhysicsScene
 
     // ---------------------------------------------------------------- keeping up with transforms
 
-    /// <summary>Brings every collider's world shape up to date and rebuilds the tree when enough has settled.</summary>
+    /// <summary>Brings every collider's world shape up to date and, once a frame, rebuilds the tree when enough has settled.</summary>
     internal void Refresh()
     {
-        var list = m_colliders;
-        for (int i = 0; i < list.Count; i++)
+        int stamp = Transform.s_anyChange;
+        if (stamp != m_seenChange)
         {
-            var c = list[i];
-            if (c.m_gameObject.m_scene != Scene)
+            m_seenChange = stamp;
+            var list = m_colliders;
+            for (int i = 0; i < list.Count; i++)
             {
-                m_migrating.Add(c);
-                continue;
+                var c = list[i];
+                if (c.m_gameObject.m_scene != Scene)
+                {
+                    m_migrating.Add(c);
+                    continue;
+                }
+                c.Sync();
             }
-            c.Sync();
+            if (m_migrating.Count > 0) Migrate();
         }
-        if (m_migrating.Count > 0) Migrate();
-        MaybeRebuild();
+        int frame = Frame;
+        if (frame != m_rebuildCheckedFrame)
+        {
+            m_rebuildCheckedFrame = frame;
+            MaybeRebuild();
+        }
     }
 
     void Migrate()
