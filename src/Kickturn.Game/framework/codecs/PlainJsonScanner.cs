@@ -75,6 +75,7 @@ internal static class PlainJsonScanner
                     table = opened;
                     inList = false;
                     token = null;
+                    quoted = false;
                     break;
                 }
                 case '[':
@@ -94,6 +95,7 @@ internal static class PlainJsonScanner
                     list = opened;
                     inList = true;
                     token = null;
+                    quoted = false;
                     break;
                 }
                 case '}':

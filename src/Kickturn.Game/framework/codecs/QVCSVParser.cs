@@ -30,7 +30,12 @@ public static class QVCSVParser
     /// </summary>
     public static IEnumerator ParseCSVFile(string aStreamingAssetName)
     {
-        if (aStreamingAssetName != null && aStreamingAssetName.Contains("://", StringComparison.Ordinal))
+        if (aStreamingAssetName == null)
+        {
+            Debug.LogError("CSV: no table name was given; nothing was loaded.");
+            yield break;
+        }
+        if (aStreamingAssetName.Contains("://", StringComparison.Ordinal))
         {
             Debug.LogError("CSV: refused to fetch an address; tables load from local files inside the resources only.");
             yield break;
@@ -159,9 +164,8 @@ public static class QVCSVParser
 
     static string Clean(string text) => (text ?? "").Trim().TrimEnd('\r', '\n');
 
-    static string WithoutExtension(string? name)
+    static string WithoutExtension(string name)
     {
-        if (name == null) return null!;
         var extension = Path.GetExtension(name);
         return extension.Length == 0 ? name : name.Substring(0, name.Length - extension.Length);
     }

@@ -49,12 +49,13 @@ public sealed class QVCSVParserTests : IDisposable
     [InlineData("file:///etc/passwd", "refused to fetch an address")]
     [InlineData("../secret.csv", "refused path")]
     [InlineData("/etc/passwd", "refused path")]
-    public void AnAddressOrAPathOutsideTheResourcesIsRefusedAndTheBufferKept(string path, string logged)
+    [InlineData(null, "no table name")]
+    public void AnAddressOrAPathOutsideTheResourcesIsRefusedAndTheBufferKept(string? path, string logged)
     {
         using var log = new LogCapture();
         QVCSVParser.aCSVBuffer = "kept";
 
-        Run(QVCSVParser.ParseCSVFile(path));
+        Run(QVCSVParser.ParseCSVFile(path!));
 
         Assert.Equal("kept", QVCSVParser.aCSVBuffer);
         Assert.Single(log.Errors(logged));
