@@ -1,0 +1,8 @@
+using Kickturn.Engine;
+
+/// <summary>A legacy screen texture: a colour and a picture. The graphics subsystem completes it.</summary>
+public class GUITexture : Behaviour
+{
+    public Color color = new(0.5f, 0.5f, 0.5f, 0.5f);
+    public Texture? texture;
+}
