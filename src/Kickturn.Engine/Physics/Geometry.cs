@@ -170,8 +170,8 @@ internal static class Geometry
     }
 
     /// <summary>
-    /// A sphere swept against a triangle's front face (a triangle facing away never stops it). The
-    /// sphere must start clear of the triangle.
+    /// A sphere swept against a triangle whose front face normal is <paramref name="n"/> (unit); the
+    /// caller skips triangles facing away. The sphere must start clear of the triangle.
     /// </summary>
     public static bool SweepSphereTriangle(Vector3 o, Vector3 d, float r, Vector3 a, Vector3 b, Vector3 c, Vector3 n,
         out float t, out Vector3 point, out Vector3 normal)
@@ -186,7 +186,8 @@ internal static class Geometry
             // The face: where the sphere first touches the plane, if that point lies on the triangle.
             float tp = (r - dist) / dn;
             var q = o + d * tp - n * r;
-            if (PointInTriangle(q, a, b, c, n))
+            // Inside-ness follows the corners' own winding, which a mirrored mesh turns against n.
+            if (PointInTriangle(q, a, b, c, Cross(b - a, c - a)))
             {
                 t = tp;
                 point = q;
@@ -434,35 +435,30 @@ internal static class Geometry
 
     /// <summary>
     /// Slab test of a ray (inverse direction from <see cref="SafeInverse"/>) against a box; the entry
-    /// distance, or false. A ray running exactly along a face plane (a straight-down ray on a seam of two
-    /// floor pieces) counts as inside that slab.
+    /// distance, or false. A direction component of zero gives an infinite inverse; a ray running exactly
+    /// along a face plane (a straight-down ray on the seam of two floor pieces) then makes a NaN, which
+    /// the comparisons below skip, so it counts as inside that slab.
     /// </summary>
     public static bool RayAabb(Vector3 o, Vector3 invD, Vector3 lo, Vector3 hi, float maxT, out float tEnter)
     {
         float tmin = 0f, tmax = maxT;
-        tEnter = 0f;
-        if (!Slab(o.x, invD.x, lo.x, hi.x, ref tmin, ref tmax)) return false;
-        if (!Slab(o.y, invD.y, lo.y, hi.y, ref tmin, ref tmax)) return false;
-        if (!Slab(o.z, invD.z, lo.z, hi.z, ref tmin, ref tmax)) return false;
+        bool px = invD.x >= 0f, py = invD.y >= 0f, pz = invD.z >= 0f;
+        float t = ((px ? lo.x : hi.x) - o.x) * invD.x;
+        if (t > tmin) tmin = t;
+        t = ((px ? hi.x : lo.x) - o.x) * invD.x;
+        if (t < tmax) tmax = t;
+        t = ((py ? lo.y : hi.y) - o.y) * invD.y;
+        if (t > tmin) tmin = t;
+        t = ((py ? hi.y : lo.y) - o.y) * invD.y;
+        if (t < tmax) tmax = t;
+        t = ((pz ? lo.z : hi.z) - o.z) * invD.z;
+        if (t > tmin) tmin = t;
+        t = ((pz ? hi.z : lo.z) - o.z) * invD.z;
+        if (t < tmax) tmax = t;
         tEnter = tmin;
-        return true;
-    }
-
-    static bool Slab(float o, float inv, float lo, float hi, ref float tmin, ref float tmax)
-    {
-        if (MathF.Abs(inv) >= ParallelInverse) return o >= lo && o <= hi;
-        float t0 = (lo - o) * inv, t1 = (hi - o) * inv;
-        if (t0 > t1) (t0, t1) = (t1, t0);
-        if (t0 > tmin) tmin = t0;
-        if (t1 < tmax) tmax = t1;
         return tmin <= tmax;
     }
 
-    const float ParallelInverse = 1e30f;
-
-    /// <summary>1/d per axis; a zero component gets a marker the slab test reads as "parallel".</summary>
-    public static Vector3 SafeInverse(Vector3 d)
-        => new(Inv(d.x), Inv(d.y), Inv(d.z));
-
-    static float Inv(float v) => MathF.Abs(v) > 1e-20f ? 1f / v : ParallelInverse;
+    /// <summary>1/d per axis (an infinity for a zero component; see <see cref="RayAabb"/>).</summary>
+    public static Vector3 SafeInverse(Vector3 d) => new(1f / d.x, 1f / d.y, 1f / d.z);
 }

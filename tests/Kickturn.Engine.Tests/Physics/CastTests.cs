@@ -77,6 +77,8 @@ public sealed class CastTests
         new("a capsule's side", () => Capsule(new(0f, 0f, 5f), 0.5f, 4f), new(0f, 1f, 0f), Ahead, new(0f, 1f, 4.5f), Vector3.back, 4f),
         new("a mesh face", () => Wall(5f), new(0.2f, 0.1f, 0f), Ahead, new(0.2f, 0.1f, 5f), Vector3.back, 4.5f),
         new("a mesh edge", () => Wall(5f), new(1.3f, 0f, 0f), Ahead, new(1f, 0f, 5f), new(0.6f, 0f, -0.8f), 4.6f),
+        new("a mirrored mesh wall from its kept outside", () => Wall(5f, scale: new(1f, 1f, -1f)), new(0.2f, 0f, 0f), Vector3.back,
+            new(0.2f, 0f, -5f), Vector3.forward, 4.5f),
     };
 
     [Theory]
@@ -286,6 +288,36 @@ public sealed class CastTests
         Assert.True(Kickturn.Engine.Physics.Raycast(Vector3.zero, Ahead, 100f), "enabled again");
         box.gameObject.SetActive(false);
         Assert.False(Kickturn.Engine.Physics.Raycast(Vector3.zero, Ahead, 100f), "an inactive object");
+    }
+
+    [Fact]
+    public void TheBufferAndOneHitFormsAllocateNothing()
+    {
+        using var rt = new Runtime(new HeadlessPlatform());
+        Wall(5f);
+        Box(new Vector3(0f, 0f, 3f));
+        Sphere(new Vector3(1f, 0f, 3f));
+        Capsule(new Vector3(-1f, 0f, 3f), 0.3f, 2f);
+        var hits = new RaycastHit[4];
+        var found = new Collider[4];
+        void Queries()
+        {
+            Kickturn.Engine.Physics.Raycast(Vector3.zero, Ahead, out _, 100f);
+            Kickturn.Engine.Physics.RaycastNonAlloc(new Ray(Vector3.zero, Ahead), hits);
+            Kickturn.Engine.Physics.SphereCast(Vector3.zero, 0.5f, Ahead, out _, 100f);
+            Kickturn.Engine.Physics.SphereCastNonAlloc(Vector3.zero, 0.5f, Ahead, hits, 100f);
+            Kickturn.Engine.Physics.Linecast(Vector3.zero, new Vector3(0f, 0f, 9f), out _);
+            Kickturn.Engine.Physics.OverlapSphereNonAlloc(new Vector3(0f, 0f, 3f), 2f, found);
+            Kickturn.Engine.Physics.CheckSphere(new Vector3(0f, 0f, 3f), 1f);
+            Kickturn.Engine.Physics.CheckBox(new Vector3(0f, 0f, 3f), Vector3.one, Quaternion.identity);
+            Kickturn.Engine.Physics.CheckCapsule(new Vector3(0f, -1f, 3f), new Vector3(0f, 1f, 3f), 0.5f);
+        }
+        Queries();
+        rt.Step();
+        Queries();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Queries();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
