@@ -164,6 +164,21 @@ public static class GameUtil
 
     public static int MileToKm(float ft) => (int)Math.Round(ft * 1.609344, MidpointRounding.ToEven);
 
+    // ------------------------------------------------------------------ diagnostics
+
+    /// <summary>Logs name_WxH of the main texture of every renderer's shared material, each text once.</summary>
+    public static void ShowTextureLog()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var renderer in EngineObject.FindObjectsOfType<Renderer>(includeInactive: true))
+        {
+            var texture = renderer.sharedMaterial?.mainTexture;
+            if (texture == null) continue;
+            var line = texture.name + "_" + texture.width + "x" + texture.height;
+            if (seen.Add(line)) Debug.Log(line);
+        }
+    }
+
     // ------------------------------------------------------------------ helpers
 
     /// <summary>A leading "0" for a one-character number.</summary>

@@ -168,4 +168,17 @@ public sealed class HierarchyAndResourceTests
         Assert.Equal("Message: inner", errors[7]);
         Assert.StartsWith("StrackTrace: ", errors[4]);
     }
+
+    [Fact]
+    public void The_texture_log_names_each_texture_size_once()
+    {
+        using var g = new GlobalsHost();
+        var material = new Material(Shader.Find("Unlit/Texture")) { mainTexture = new Texture2D(8, 4) { name = "board" } };
+        for (int i = 0; i < 2; i++) new GameObject("deck" + i).AddComponent<MeshRenderer>().sharedMaterial = material;
+        new GameObject("bare").AddComponent<MeshRenderer>();
+
+        GameUtil.ShowTextureLog();
+
+        Assert.Single(g.Host.Logs, l => l.message == "board_8x4");
+    }
 }
