@@ -58,7 +58,16 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem();
         PersistentScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene("Empty", -1);
-        platform.Initialize(this);
+        try
+        {
+            platform.Initialize(this);
+        }
+        catch
+        {
+            // A platform that cannot start must not leave a half-built runtime current.
+            s_current = null;
+            throw;
+        }
     }
 
     /// <summary>The running runtime; throws when there is none.</summary>
@@ -336,7 +345,10 @@ public sealed class Runtime : IDisposable
             obj.m_destroyQueued = false;
             EngineObject.DestroyImmediate(obj);
         }
-        m_pendingDestroy.RemoveAll(e => e.obj.IsDestroyed || e.due <= now);
+        int kept = 0;
+        for (int i = 0; i < m_pendingDestroy.Count; i++)
+            if (!m_pendingDestroy[i].obj.IsDestroyed && m_pendingDestroy[i].due > now) m_pendingDestroy[kept++] = m_pendingDestroy[i];
+        m_pendingDestroy.RemoveRange(kept, m_pendingDestroy.Count - kept);
     }
 
     // ---------------------------------------------------------------- scenes

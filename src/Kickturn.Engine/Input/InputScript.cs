@@ -129,7 +129,11 @@ public sealed class InputScript
             if (step.Frame > frame) continue;
             touchesChanged |= Perform(step);
         }
-        m_steps.RemoveAll(s => s.Frame <= frame);
+        // A plain loop: a lambda capturing the frame would allocate on every call, even with nothing queued.
+        int kept = 0;
+        for (int i = 0; i < m_steps.Count; i++)
+            if (m_steps[i].Frame > frame) m_steps[kept++] = m_steps[i];
+        m_steps.RemoveRange(kept, m_steps.Count - kept);
         if (touchesChanged) m_input.SetTouches(CollectionsMarshal.AsSpan(m_fingers));
     }
 
