@@ -1,0 +1,14 @@
+using Kickturn.Engine;
+
+/// <summary>
+/// Static facade for the running application: the active scene and scene loading. The platform subsystem
+/// completes it (platform, device type, quitting).
+/// </summary>
+public static class QVApplication
+{
+    /// <summary>The name of the active scene; "" without a running game.</summary>
+    public static string activeSceneName => Runtime.CurrentOrNull?.ActiveScene.name ?? "";
+
+    /// <summary>Loads the scene in place of the current one, at the end of this frame.</summary>
+    public static void LoadScene(string aSceneName) => SceneManager.LoadScene(aSceneName);
+}

@@ -1,0 +1,22 @@
+/// <summary>The framework quality levels, lowest first.</summary>
+public enum eQualityLevel
+{
+    Min = 0,
+    Low = 1,
+    Med = 2,
+    High = 3,
+    Ultra = 4,
+}
+
+/// <summary>
+/// The framework's own quality settings: the far clip distance of gameplay cameras and the fog level. The
+/// graphics subsystem completes it with its presets (which set the draw distance to 800 or 1000).
+/// </summary>
+public static class QVQualitySettings
+{
+    /// <summary>Far clip distance of the camera managers, read when one is enabled.</summary>
+    public static float drawDistance = 1000f;
+
+    /// <summary>The fog level; Low until a preset raises it, which the game never runs.</summary>
+    public static eQualityLevel fogQuality = eQualityLevel.Low;
+}

@@ -1,0 +1,11 @@
+/// <summary>
+/// The dashboard menus, by name: a menu is the object whose name is its member's name. Only the members the
+/// framework names are here; the menu subsystem completes the list.
+/// </summary>
+public enum eUIMenuDashboard
+{
+    Background = 0,
+    Hub = 1,
+    RegionView = 2,
+    TrophyCase = 24,
+}
