@@ -96,7 +96,7 @@ internal static class BvhBuilder
             for (int i = start; i < start + count; i++)
             {
                 int it = order[i];
-                int b = Math.Min(Bins - 1, (int)((centroids[it][axis] - axisLo) * scale));
+                int b = Math.Clamp((int)((centroids[it][axis] - axisLo) * scale), 0, Bins - 1);
                 m_binCount[b]++;
                 m_binMin[b] = Vector3.Min(m_binMin[b], mins[it]);
                 m_binMax[b] = Vector3.Max(m_binMax[b], maxs[it]);
@@ -135,7 +135,7 @@ internal static class BvhBuilder
             while (i0 <= i1)
             {
                 int it = order[i0];
-                int b = Math.Min(Bins - 1, (int)((centroids[it][axis] - axisLo) * scale));
+                int b = Math.Clamp((int)((centroids[it][axis] - axisLo) * scale), 0, Bins - 1);
                 if (b < bestBin) i0++;
                 else
                 {

@@ -224,7 +224,11 @@ public sealed class PhysicsScene
     {
         var items = new List<Collider>(m_colliders.Count);
         foreach (var c in m_colliders)
+        {
+            // A collider placed at a non-finite position (a game-side bug) stays in the short list, out of the tree.
+            if (!float.IsFinite(c.m_boundsMin.x + c.m_boundsMin.y + c.m_boundsMin.z + c.m_boundsMax.x + c.m_boundsMax.y + c.m_boundsMax.z)) continue;
             if (c.m_treeLeaf >= 0 || IsStable(c, frame)) items.Add(c);
+        }
         var mins = new Vector3[items.Count];
         var maxs = new Vector3[items.Count];
         for (int i = 0; i < items.Count; i++)
@@ -232,6 +236,7 @@ public sealed class PhysicsScene
             mins[i] = items[i].m_boundsMin;
             maxs[i] = items[i].m_boundsMax;
         }
+        foreach (var c in m_colliders) c.m_treeLeaf = -1;
         var order = BvhBuilder.Build(mins, maxs, MaxLeafColliders, m_buildNodes);
         m_nodes = m_buildNodes.ToArray();
         m_leafItems = new Collider?[order.Length];

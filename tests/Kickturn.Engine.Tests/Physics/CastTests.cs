@@ -335,6 +335,12 @@ public sealed class CastTests
         Assert.Equal(0, Kickturn.Engine.Physics.RaycastNonAlloc(Vector3.zero, Ahead, []));
         Assert.Equal(0, Kickturn.Engine.Physics.OverlapSphereNonAlloc(new Vector3(0f, 0f, 5f), 1f, null!));
         Assert.Single(log.Warnings("empty results array"));
+
+        // A collider sent to a non-finite place by a game-side bug neither breaks the tree nor hides the others.
+        for (int i = 0; i < 6; i++) Box(new Vector3(float.NaN, 0f, 0f));
+        rt.RunFrames(2);
+        Assert.True(Kickturn.Engine.Physics.Raycast(Vector3.zero, Ahead, out var hit));
+        Near(4.5f, hit.distance, "the sound box");
         Assert.Single(log.Errors("results array is null"));
     }
 }
