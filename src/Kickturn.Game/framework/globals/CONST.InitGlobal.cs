@@ -1,6 +1,7 @@
 using System.Globalization;
 using JL.UI;
 using Kickturn.Engine;
+using QVGameplay;
 
 public static partial class CONST
 {
@@ -44,6 +45,7 @@ public static partial class CONST
         InitLanguage();
         InitRenewDelays();
         QVCore.Create();
+        AddDefaultPlayer();
         SpriteToolkitSettings.MultiTouchEnabled = false;
 
         int w = QVScreen.Width;
@@ -136,6 +138,13 @@ public static partial class CONST
             Debug.LogError($"InitGlobal: the stored language {(int)stored} is not one the game has; following the system language.");
         Localization.UseSystemLanguage();
         GAME_SETTINGS.Language = Localization.CurrentLanguage;
+    }
+
+    static void AddDefaultPlayer()
+    {
+        var world = QVWorldInfo.Instance;
+        if (world == null || world.GetPlayers().Length > 0) return;
+        world.AddPlayer(new SkateboardPlayerInfo(Localization.Get("default_player_name"), false, false, false));
     }
 
     static void InitRenewDelays()

@@ -45,5 +45,6 @@ public sealed class GlobalsHost : IDisposable
         QVEtcetera.IsGoogleTV = false;
         QVSingleton<QVInput>.ResetForTests();
         WendroSettings.LoadedSettings = null;
+        QVGameplay.QVWorldInfo.ResetForTests();
     }
 }

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using QVGameplay;
 
 namespace Kickturn.Game.Tests.Framework.Globals;
 
@@ -49,6 +50,7 @@ public sealed class InitGlobalTests
         Assert.Equal("Prefabs/UI/1280/", CONST.UI_PREFAB_BASE_PATH);
         Assert.Equal(1280f / 720f / (1280f / 760f), CONST.WIDTH_RATIO, 5);
         Assert.Single(EngineObject.FindObjectsOfType<QVInput>());
+        Assert.Single(QVWorldInfo.Instance!.GetPlayers());
     }
 
     [Fact]
@@ -67,6 +69,9 @@ public sealed class InitGlobalTests
         Assert.NotNull(core!.GetComponent<QVInput>());
         Assert.NotNull(core.GetComponent<QVCoreBehaviour>());
         Assert.True(DEVICE.IsProfiled);
+        var player = Assert.Single(QVWorldInfo.Instance!.GetPlayers());
+        Assert.IsType<SkateboardPlayerInfo>(player);
+        Assert.False(player.IsRemote());
         Assert.Equal(TimeSpan.FromMinutes(30), QVRenewableResource.GetResourceRenewDelay(eRenewableResourceType.ticket));
         Assert.Equal(TimeSpan.FromMinutes(240), QVRenewableResource.GetResourceRenewDelay(eRenewableResourceType.lootbox));
         Assert.Equal(TimeSpan.FromDays(1), QVRenewableResource.GetResourceRenewDelay(eRenewableResourceType.specialOffer));
