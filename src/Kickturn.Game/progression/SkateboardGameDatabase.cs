@@ -11,6 +11,8 @@ public class SkateboardGameDatabase
 
     public SkateboardGameDesignDefinition GameDesignDefinition = new();
 
+    public List<SkateboardCharacterDefinition> CharacterDefinitions = new();
+
     static SkateboardGameDatabase? s_instance;
 
     /// <summary>The shared database, or null (logged) when the resource is missing or damaged.</summary>
@@ -24,6 +26,19 @@ public class SkateboardGameDatabase
             return s_instance;
         }
         internal set => s_instance = value;
+    }
+
+    /// <summary>
+    /// The first character whose name, lower-cased and without underscores, is the member's name lower-cased;
+    /// otherwise (logged) the first character of the list, or null when there is none.
+    /// </summary>
+    public SkateboardCharacterDefinition? GetCharacterDefinition(eCharacterDefinitions aCharacter)
+    {
+        string wanted = aCharacter.ToString().ToLowerInvariant();
+        foreach (var definition in CharacterDefinitions)
+            if (definition != null && definition.name.Replace("_", "").ToLowerInvariant() == wanted) return definition;
+        Debug.LogError("Invalid character ID:" + aCharacter);
+        return CharacterDefinitions.Count > 0 ? CharacterDefinitions[0] : null;
     }
 }
 

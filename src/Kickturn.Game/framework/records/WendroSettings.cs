@@ -80,6 +80,9 @@ public class WendroSettings
     public static bool SafeCustomBackend => LoadedSettings?.CustomBackend ?? false;
     public static eDeviceClass SafeForcedDeviceClass => LoadedSettings?.ForcedDeviceClass ?? eDeviceClass.None;
 
+    /// <summary>The content database's identifier of <see cref="CheatCharacter"/>; "" without a database.</summary>
+    public string CheatCharacterName => SkateboardGameDatabase.Instance?.GetCharacterDefinition(CheatCharacter)?.name ?? "";
+
     // ---------------------------------------------------------------- custom backend credentials
 
     /// <summary>The custom backend's secret key, from the machine's settings; "" when not set. Never log it.</summary>

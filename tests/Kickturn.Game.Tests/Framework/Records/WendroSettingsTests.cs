@@ -141,6 +141,25 @@ public sealed class WendroSettingsTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("profileLanguage"));
     }
 
+    [Theory]
+    [InlineData("ANN_A", "ANN_A")]
+    [InlineData("bob", "anna_v2")]   // no character is "anna" ("annav2" is not): the first one stands in
+    public void TheCheatCharacterIsNamedByTheContentDatabase(string secondName, string expected)
+    {
+        SkateboardGameDatabase.Instance = new SkateboardGameDatabase
+        {
+            CharacterDefinitions = [new() { name = "anna_v2" }, new() { name = secondName }],
+        };
+        try
+        {
+            Assert.Equal(expected, new WendroSettings().CheatCharacterName);
+        }
+        finally
+        {
+            SkateboardGameDatabase.Instance = null;
+        }
+    }
+
     [Fact]
     public void AReplyRecordNeverClearsPreferences()
     {
