@@ -321,6 +321,34 @@ public sealed class Runtime : IDisposable
             if (!c.IsDestroyed && c.gameObject.activeInHierarchy) ActivateComponent(c);
     }
 
+    /// <summary>
+    /// Wakes an object created while a scene or copy is being built, instead of at the end of the build:
+    /// a service made on demand during a build must be set up before its caller uses it.
+    /// </summary>
+    public void WakeNow(GameObject go)
+    {
+        if (m_deferDepth == 0 || m_deferredActivation.Count == 0) return;
+        var mine = new List<Component>();
+        for (int i = m_deferredActivation.Count - 1; i >= 0; i--)
+        {
+            var c = m_deferredActivation[i];
+            if (c.gameObject.transform.IsChildOf(go.transform))
+            {
+                mine.Add(c);
+                m_deferredActivation.RemoveAt(i);
+            }
+        }
+        mine.Reverse();
+        int depth = m_deferDepth;
+        m_deferDepth = 0;
+        try
+        {
+            foreach (var c in mine)
+                if (!c.IsDestroyed && c.gameObject.activeInHierarchy) ActivateComponent(c);
+        }
+        finally { m_deferDepth = depth; }
+    }
+
     // ---------------------------------------------------------------- destroy
 
     internal void QueueDestroy(EngineObject obj, float delay)

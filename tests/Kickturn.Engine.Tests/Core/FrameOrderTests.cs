@@ -242,3 +242,41 @@ public sealed class FrameOrderTests
         Assert.Equal(0, finder.enabledBeforeBuildEnded);
     }
 }
+
+[Collection("Runtime")]
+public sealed class WakeNowTests
+{
+    sealed class Service : MonoBehaviour
+    {
+        public bool awake;
+        protected override void Awake() => awake = true;
+    }
+
+    sealed class BuildWithService : ISceneBuilder
+    {
+        public static bool awakeDuringBuild;
+        public static bool otherAwakeDuringBuild;
+
+        public void Build(Scene scene)
+        {
+            var other = new GameObject("other").AddComponent<Service>();
+            var go = new GameObject("service");
+            var service = go.AddComponent<Service>();
+            Runtime.Current.WakeNow(go);
+            awakeDuringBuild = service.awake;
+            otherAwakeDuringBuild = other.awake;
+        }
+    }
+
+    [Fact]
+    public void WakeNowSetsUpOneObjectMidBuildAndLeavesTheRestForTheEnd()
+    {
+        SceneRegistry.Register("wake-now build", () => new BuildWithService());
+        using var rt = new Runtime(new HeadlessPlatform());
+        rt.LoadSceneNow("wake-now build");
+
+        Assert.True(BuildWithService.awakeDuringBuild);
+        Assert.False(BuildWithService.otherAwakeDuringBuild);
+        Assert.True(GameObject.Find("other")!.GetComponent<Service>()!.awake);
+    }
+}

@@ -32,6 +32,8 @@ public class QVSingleton<T> : MonoBehaviour where T : QVSingleton<T>
                 // Awake runs inside AddComponent, so the caller gets a service already set up.
                 var go = new GameObject(typeof(T).ToString());
                 found = go.AddComponent<T>();
+                // Inside a scene build wake-ups wait for the whole build; a service is needed set up now.
+                Runtime.CurrentOrNull?.WakeNow(go);
             }
             m_instance = found;
             return m_instance;
