@@ -8,6 +8,9 @@ public class QVPlayerResults
     public bool isRemote;
     public long score;
 
+    /// <summary>For record readers.</summary>
+    protected QVPlayerResults() : this("", false, 0) { }
+
     public QVPlayerResults(string aName, bool aIsRemote, long aScore)
     {
         name = aName;

@@ -54,6 +54,9 @@ public class SkateboardPlayerResults : QVPlayerResults
     /// <summary>Created empty; nothing fills or reads it.</summary>
     public RewardInfo challengeReward;
 
+    /// <summary>For record readers.</summary>
+    SkateboardPlayerResults() : this("", false) { }
+
     public SkateboardPlayerResults(string aName, bool aIsRemote) : base(aName, aIsRemote, 0)
     {
         unlockedObjectives = new List<string>();
