@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     public double? Seconds { get; set; }
     public string? Scene { get; set; }
     public string? DataDir { get; set; }
+    public string? DevSettings { get; set; }
     public List<ScreenshotRequest> Screenshots { get; } = new();
     public int? ScreenshotFrame { get; set; }
     public int Width { get; set; } = 1280;
@@ -40,6 +41,7 @@ public static class CommandLine
           --seconds S                quit after S seconds (unscaled game clock)
           --scene NAME               open this scene first (default: UIIntro, else Demo)
           --data-dir DIR             keep saves, preferences and logs in DIR
+          --dev-settings FILE        load developer settings from this local JSON file
           --screenshot FILE[@N]      save a PNG of frame N (repeatable; default frame: see below)
           --screenshot-frame N       frame of screenshots given without @N (default: the last
                                      frame with --frames/--seconds, else frame 60)
@@ -77,6 +79,9 @@ public static class CommandLine
                     break;
                 case "--data-dir":
                     o.DataDir = NonEmpty(arg, Value(args, ref i));
+                    break;
+                case "--dev-settings":
+                    o.DevSettings = NonEmpty(arg, Value(args, ref i));
                     break;
                 case "--screenshot":
                     o.Screenshots.Add(Screenshot(Value(args, ref i)));

@@ -80,6 +80,9 @@ public static class GameApp
                 Debug.LogError($"Window: could not open a window ({failed.FailureReason}). Run with --headless to play without one.");
                 return ExitError;
             }
+            // A developer's own settings file; a bad one is logged and the game runs without it.
+            if (options.DevSettings != null && !WendroSettings.LoadFromFile(options.DevSettings))
+                Debug.LogWarning($"Developer settings: could not load {options.DevSettings}; running without them.");
             runtime.LoadSceneNow(options.Scene ?? DefaultScene());
 
             int frame = 0;

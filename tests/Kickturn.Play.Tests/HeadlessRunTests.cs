@@ -21,6 +21,27 @@ public sealed class HeadlessRunTests
     }
 
     [Theory]
+    [InlineData("{\"OfflineMode\": true}", true)]
+    [InlineData("{ not json", false)]
+    [InlineData(null, false)]
+    public void Developer_settings_come_from_the_named_file_and_a_bad_one_does_not_stop_the_game(string? content, bool loaded)
+    {
+        using var data = new TempFolder();
+        string file = Path.Combine(data.Path, "dev.json");
+        if (content != null) File.WriteAllText(file, content);
+        WendroSettings.LoadedSettings = null;
+        try
+        {
+            int code = GameApp.Run(["--headless", "--frames", "5", "--data-dir", data.Path, "--dev-settings", file]);
+
+            Assert.Equal(GameApp.ExitOk, code);
+            Assert.Equal(loaded, WendroSettings.LoadedSettings != null);
+            Assert.Equal(loaded, WendroSettings.SafeOfflineMode);
+        }
+        finally { WendroSettings.LoadedSettings = null; }
+    }
+
+    [Theory]
     [InlineData(new[] { "--frames", "37" }, 37, 37)]
     [InlineData(new[] { "--seconds", "1" }, 60, 61)] // 1/60 s a frame, summed in floats
     public void A_frame_or_time_limit_ends_the_run_on_its_last_frame(string[] limit, int lowest, int highest)
