@@ -1,0 +1,65 @@
+namespace Kickturn.Engine.Tests.UI;
+
+/// <summary>Builds small canvas trees for the UI tests.</summary>
+internal static class UIFixture
+{
+    public static Canvas MakeCanvas(string name = "Canvas", int sortingOrder = 0, bool raycaster = true)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        if (raycaster) go.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    public static CanvasScaler AddScaler(Canvas canvas, Vector2 reference, float match,
+        CanvasScaler.ScreenMatchMode mode = CanvasScaler.ScreenMatchMode.MatchWidthOrHeight)
+    {
+        var scaler = canvas.gameObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = reference;
+        scaler.screenMatchMode = mode;
+        scaler.matchWidthOrHeight = match;
+        return scaler;
+    }
+
+    /// <summary>A rect at a point anchor (both anchors at <paramref name="anchor"/>).</summary>
+    public static RectTransform MakeRect(Component parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent.transform, false);
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = pivot;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A rect stretched over the parent, inset by the offsets.</summary>
+    public static RectTransform MakeStretched(Component parent, string name, Vector2 offsetMin = default, Vector2 offsetMax = default)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent.transform, false);
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.offsetMin = offsetMin;
+        rt.offsetMax = offsetMax;
+        return rt;
+    }
+
+    /// <summary>A rect with its bottom-left corner at <paramref name="position"/> of a full-screen parent (canvas units).</summary>
+    public static RectTransform MakeBox(Component parent, string name, float x, float y, float w, float h)
+        => MakeRect(parent, name, Vector2.zero, Vector2.zero, new Vector2(x, y), new Vector2(w, h));
+
+    public static T AddGraphic<T>(RectTransform rt) where T : Graphic => rt.gameObject.AddComponent<T>();
+
+    public static void AssertRect(Rect expected, Rect actual, float tolerance = 0.01f)
+    {
+        Assert.True(MathF.Abs(expected.x - actual.x) <= tolerance && MathF.Abs(expected.y - actual.y) <= tolerance
+            && MathF.Abs(expected.width - actual.width) <= tolerance && MathF.Abs(expected.height - actual.height) <= tolerance,
+            $"expected {expected}, got {actual}");
+    }
+}
