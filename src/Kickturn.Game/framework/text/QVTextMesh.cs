@@ -9,14 +9,6 @@ using Kickturn.Engine;
 /// </summary>
 public class QVTextMesh : MonoBehaviour
 {
-    /// <summary>The point of the text that sits at the object's position.</summary>
-    public enum eAnchor
-    {
-        UpperLeft = 0, UpperCenter = 1, UpperRight = 2,
-        MiddleLeft = 3, MiddleCenter = 4, MiddleRight = 5,
-        LowerLeft = 6, LowerCenter = 7, LowerRight = 8,
-    }
-
     public enum eAlignment
     {
         Left = 0,
@@ -32,7 +24,8 @@ public class QVTextMesh : MonoBehaviour
     public string fontName = "Default";
     public int fontSize = 20;
     public float characterSize = 1f;
-    public eAnchor anchor = eAnchor.UpperLeft;
+    /// <summary>The point of the text that sits at the object's position.</summary>
+    public TextAnchor anchor = TextAnchor.UpperLeft;
     public eAlignment alignment = eAlignment.Left;
     public float lineSpacing = 1f;
     public float offsetZ;

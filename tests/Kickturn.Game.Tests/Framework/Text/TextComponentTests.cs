@@ -96,7 +96,7 @@ public sealed class TextComponentTests
     {
         using var g = new GlobalsHost();
         var (parent, label, _) = TextObjects.Make("score", 0f);
-        parent.GetComponent<QVTextMesh>()!.anchor = QVTextMesh.eAnchor.MiddleCenter;
+        parent.GetComponent<QVTextMesh>()!.anchor = TextAnchor.MiddleCenter;
         var glowObject = new GameObject("glow");
         glowObject.transform.SetParent(parent.transform, false);
         glowObject.transform.localScale = new Vector3(3f, 3f, 3f);
@@ -108,7 +108,7 @@ public sealed class TextComponentTests
         label.Text = "1200";
 
         Assert.Equal("1200", glow.textMesh!.text);
-        Assert.Equal(QVTextMesh.eAnchor.MiddleCenter, glow.textMesh.anchor);
+        Assert.Equal(TextAnchor.MiddleCenter, glow.textMesh.anchor);
         Assert.Equal(QVTextController.EFFECT_Z_OFFSET, glow.textMesh.offsetZ);
         Assert.Equal(Vector3.one, glowObject.transform.localScale);
         Assert.Contains("WARNING: Glow material should have _Offset property!", g.Host.Warnings);
