@@ -114,8 +114,7 @@ public sealed class SkateboardGameplayDatabaseTests
     public void EveryKeyOfTheAuthoredAssetNamesAFieldOfTheTable()
     {
         // An unknown key is skipped in silence, so a misspelt override would quietly never apply.
-        var path = Path.Combine(TableFixture.RepositoryAssets(), "Resources", Name + ".json");
-        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        using var document = JsonDocument.Parse(TableFixture.ReadAuthored(Name));
 
         var unknown = TableFixture.UnknownKeys(document.RootElement, typeof(SkateboardGameplayDatabase)).ToList();
 

@@ -26,6 +26,10 @@ sealed class TableFixture : IDisposable
 
     public void Write(string resourceName, string json) => m_temporary!.WriteResource(resourceName + ".json", json);
 
+    /// <summary>The authored asset's text.</summary>
+    public static string ReadAuthored(string resourceName) =>
+        File.ReadAllText(Path.Combine(RepositoryAssets(), "Resources", resourceName + ".json"));
+
     public void Dispose()
     {
         Host.Dispose();
@@ -68,5 +72,6 @@ sealed class TableFixture : IDisposable
     static void Forget()
     {
         SkateboardGameplayDatabase.ResetForTests();
+        SkateboardTricksDatabase.ResetForTests();
     }
 }
