@@ -63,3 +63,34 @@ internal static class UIFixture
             $"expected {expected}, got {actual}");
     }
 }
+
+/// <summary>A canvas with an event system and a helper to make buttons that count their clicks.</summary>
+internal sealed class UIScene
+{
+    public readonly Runtime Runtime;
+    public readonly HeadlessPlatform Platform;
+    public readonly EventSystem EventSystem;
+    public readonly Canvas Canvas;
+    public readonly Dictionary<string, int> Clicks = new();
+
+    public UIScene(Runtime runtime, HeadlessPlatform platform)
+    {
+        Runtime = runtime;
+        Platform = platform;
+        EventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
+        Canvas = UIFixture.MakeCanvas();
+    }
+
+    /// <summary>A button with an image, its bottom-left corner at (x, y) of <paramref name="parent"/> (the canvas by default).</summary>
+    public Button MakeButton(string name, float x, float y, float w = 100, float h = 40, Component? parent = null)
+    {
+        var rt = UIFixture.MakeBox(parent ?? Canvas, name, x, y, w, h);
+        rt.gameObject.AddComponent<Image>();
+        var button = rt.gameObject.AddComponent<Button>();
+        Clicks[name] = 0;
+        button.onClick.AddListener(() => Clicks[name]++);
+        return button;
+    }
+
+    public void Step(int frames = 1) => Runtime.RunFrames(frames);
+}

@@ -137,6 +137,18 @@ public sealed class EventSystem : UIBehaviour
     /// <summary>The tracked state of a pointer (the mouse is <see cref="MousePointerId"/>); null before it was seen.</summary>
     public PointerEventData? GetPointerData(int pointerId) => m_pointers.GetValueOrDefault(pointerId);
 
+    /// <summary>
+    /// Runs one pointer step outside the frame, as if pointer <paramref name="pointerId"/> were at
+    /// <paramref name="position"/> (pressed or released this step): the same hit-testing and events as real
+    /// input. For tests and automation.
+    /// </summary>
+    public void SimulatePointer(int pointerId, Vector2 position, bool pressed, bool released)
+    {
+        var runtime = Runtime.CurrentOrNull;
+        if (runtime == null) return;
+        ProcessPointer(runtime, Pointer(pointerId), position, pressed, released, !released, false);
+    }
+
     // ---------------------------------------------------------------- the frame
 
     void Process(Runtime runtime)

@@ -1,0 +1,146 @@
+namespace Kickturn.Engine.Tests.UI;
+
+[Collection("Runtime")]
+public sealed class HitTestingTests
+{
+    [Fact]
+    public void TheTopmostRaycastTargetWinsByCanvasOrderThenByDrawingOrder()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        var under = ui.MakeButton("under", 100, 100);
+        var over = ui.MakeButton("over", 150, 100);
+        var popupCanvas = UIFixture.MakeCanvas("popup", sortingOrder: 10);
+        var popup = ui.MakeButton("popup", 180, 100, parent: popupCanvas);
+        // Registered later but drawn below everything else.
+        var backCanvas = UIFixture.MakeCanvas("back", sortingOrder: -5);
+        ui.MakeButton("back", 100, 100, parent: backCanvas);
+
+        Assert.Equal("under", UIAutomation.HitTest(new Vector2(120, 120))?.name);
+        Assert.Equal("over", UIAutomation.HitTest(new Vector2(170, 120))?.name);
+        Assert.Equal("popup", UIAutomation.HitTest(new Vector2(190, 120))?.name);
+        Assert.Null(UIAutomation.HitTest(new Vector2(10, 10)));
+
+        var hits = new List<RaycastResult>();
+        ui.EventSystem.RaycastAll(new PointerEventData(ui.EventSystem) { position = new Vector2(190, 120) }, hits);
+        Assert.Equal(["popup", "over", "under", "back"], hits.Select(h => h.gameObject.name));
+
+        over.transform.SetAsFirstSibling();
+        Assert.Equal("under", UIAutomation.HitTest(new Vector2(170, 120))?.name);
+    }
+
+    public static TheoryData<string, string> Blockers => new()
+    {
+        // what covers the button at the click point; which object the click reaches
+        { "nothing", "button" },
+        { "image", "cover" },
+        { "image without raycast target", "button" },
+        { "group not blocking raycasts", "button" },
+        { "group not blocking around the button", "cover" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void ACoverTakesTheClickUnlessItLetsRaycastsThrough(string cover, string expected)
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        var panel = UIFixture.MakeStretched(ui.Canvas, "panel");
+        var button = ui.MakeButton("button", 100, 100, parent: panel);
+        if (cover != "nothing")
+        {
+            var c = UIFixture.MakeBox(ui.Canvas, "cover", 90, 90, 200, 100);
+            var image = c.gameObject.AddComponent<Image>();
+            image.color = new Color(0, 0, 0, 0);
+            if (cover == "image without raycast target") image.raycastTarget = false;
+            if (cover == "group not blocking raycasts") c.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+            if (cover == "group not blocking around the button")
+            {
+                c.SetAsFirstSibling();
+                panel.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+            }
+        }
+        Assert.Equal(expected, UIAutomation.HitTest(UIAutomation.ScreenCenter(button.gameObject))?.name);
+        UIAutomation.Click(button.gameObject);
+        Assert.Equal(expected == "button" ? 1 : 0, ui.Clicks["button"]);
+    }
+
+    public static TheoryData<string> Disablers => new() { "button not interactable", "group not interactable", "button component disabled" };
+
+    [Theory]
+    [MemberData(nameof(Disablers))]
+    public void ADisabledButtonDoesNotClick(string how)
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        var panel = UIFixture.MakeStretched(ui.Canvas, "panel");
+        var button = ui.MakeButton("button", 100, 100, parent: panel);
+        switch (how)
+        {
+            case "button not interactable": button.interactable = false; break;
+            case "group not interactable": panel.gameObject.AddComponent<CanvasGroup>().interactable = false; break;
+            default: button.enabled = false; break;
+        }
+        UIAutomation.ScriptClick(platform, button.gameObject);
+        ui.Step(3);
+        Assert.Equal(0, ui.Clicks["button"]);
+        // Through the same path an interactable one clicks.
+        var other = ui.MakeButton("other", 400, 100);
+        UIAutomation.ScriptClick(platform, other.gameObject);
+        ui.Step(3);
+        Assert.Equal(1, ui.Clicks["other"]);
+    }
+
+    [Fact]
+    public void ADragFromOneButtonToAnotherClicksNeitherButAPressAndReleaseOnOneClicksIt()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        var a = ui.MakeButton("a", 100, 100);
+        var b = ui.MakeButton("b", 300, 100);
+        platform.Script.Drag(UIAutomation.ScreenCenter(a.gameObject), UIAutomation.ScreenCenter(b.gameObject), platform.Script.FromNow(1), 5);
+        ui.Step(10);
+        Assert.Equal((0, 0), (ui.Clicks["a"], ui.Clicks["b"]));
+
+        // A small wobble inside the button is still a click.
+        var centre = UIAutomation.ScreenCenter(a.gameObject);
+        platform.Script.Drag(centre, centre + new Vector2(4, 3), platform.Script.FromNow(1), 2);
+        ui.Step(6);
+        Assert.Equal((1, 0), (ui.Clicks["a"], ui.Clicks["b"]));
+    }
+
+    [Fact]
+    public void PointerEventsReachTheHandlersAboveTheHitObjectOnceEach()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        var panel = UIFixture.MakeBox(ui.Canvas, "panel", 0, 0, 600, 400);
+        var log = panel.gameObject.AddComponent<PointerLog>();
+        var child = UIFixture.MakeBox(panel, "child", 100, 100, 100, 100);
+        child.gameObject.AddComponent<Image>();
+
+        platform.Script.MoveMouse(new Vector2(150, 150), platform.Script.FromNow(1));
+        ui.Step(3);
+        platform.Script.Click(new Vector2(150, 150), platform.Script.FromNow(1));
+        ui.Step(3);
+        platform.Script.MoveMouse(new Vector2(900, 650), platform.Script.FromNow(1));
+        ui.Step(2);
+        Assert.Equal(["enter", "down", "up", "click", "exit"], log.events);
+        Assert.False(ui.EventSystem.IsPointerOverGameObject());
+    }
+
+    sealed class PointerLog : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public readonly List<string> events = new();
+        public void OnPointerEnter(PointerEventData e) => events.Add("enter");
+        public void OnPointerExit(PointerEventData e) => events.Add("exit");
+        public void OnPointerDown(PointerEventData e) => events.Add("down");
+        public void OnPointerUp(PointerEventData e) => events.Add("up");
+        public void OnPointerClick(PointerEventData e) => events.Add("click");
+    }
+}

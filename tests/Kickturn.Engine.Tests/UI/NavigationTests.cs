@@ -1,0 +1,160 @@
+namespace Kickturn.Engine.Tests.UI;
+
+[Collection("Runtime")]
+public sealed class NavigationTests
+{
+    /// <summary>A 3x3 grid of buttons named by column and row ("b11" in the middle), 150 apart; plus one far off to the right.</summary>
+    static UIScene Grid(HeadlessPlatform platform, Runtime rt)
+    {
+        var ui = new UIScene(rt, platform);
+        for (int col = 0; col < 3; col++)
+            for (int row = 0; row < 3; row++)
+                ui.MakeButton($"b{col}{row}", 100 + col * 150, 100 + row * 150);
+        ui.MakeButton("far", 1100, 420);
+        return ui;
+    }
+
+    static string? Selected(UIScene ui) => ui.EventSystem.currentSelectedGameObject?.name;
+
+    public static TheoryData<KeyCode, string> Arrows => new()
+    {
+        { KeyCode.RightArrow, "b21" },
+        { KeyCode.LeftArrow, "b01" },
+        { KeyCode.UpArrow, "b12" },
+        { KeyCode.DownArrow, "b10" },
+        // Not navigation keys.
+        { KeyCode.D, "b11" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Arrows))]
+    public void AnArrowMovesTheSelectionToTheNearestSelectableThatWay(KeyCode key, string expected)
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = Grid(platform, rt);
+        ui.Step();
+        GameObject.Find("b11")!.GetComponent<Button>()!.Select();
+        platform.Script.PressKey(key, platform.Script.FromNow(1));
+        ui.Step(3);
+        Assert.Equal(expected, Selected(ui));
+    }
+
+    [Fact]
+    public void AGamepadStickOrDpadMovesTheSelectionFirstAtOnceThenAfterTheRepeatDelay()
+    {
+        var platform = new HeadlessPlatform(0.05f);
+        using var rt = new Runtime(platform);
+        var ui = Grid(platform, rt);
+        platform.Script.ConnectJoystick(0, "pad", platform.Script.FromNow(1));
+        ui.Step();
+        GameObject.Find("b00")!.GetComponent<Button>()!.Select();
+
+        // Left stick pushed right and held: one move now, the next after 0.5 s.
+        platform.Script.SetAxis(0, 0, 1f, platform.Script.FromNow(1));
+        ui.Step();
+        Assert.Equal("b10", Selected(ui));
+        ui.Step(8);
+        Assert.Equal("b10", Selected(ui));
+        ui.Step(3);
+        Assert.Equal("b20", Selected(ui));
+        platform.Script.SetAxis(0, 0, 0f, platform.Script.FromNow(1));
+        ui.Step(2);
+
+        // D-pad up (axis 5 reads negative for up, as sticks do).
+        platform.Script.SetAxis(0, 5, -1f, platform.Script.FromNow(1));
+        platform.Script.SetAxis(0, 5, 0f, platform.Script.FromNow(2));
+        ui.Step(3);
+        Assert.Equal("b21", Selected(ui));
+    }
+
+    [Fact]
+    public void ExplicitNavigationGoesWhereItIsToldAndNoneStaysPut()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = Grid(platform, rt);
+        var middle = GameObject.Find("b11")!.GetComponent<Button>()!;
+        var far = GameObject.Find("far")!.GetComponent<Button>()!;
+        middle.navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnUp = far };
+        ui.Step();
+        middle.Select();
+        platform.Script.PressKey(KeyCode.UpArrow, platform.Script.FromNow(1));
+        ui.Step(2);
+        Assert.Equal("far", Selected(ui));
+        // Non-interactable ones are skipped by automatic navigation.
+        GameObject.Find("b21")!.GetComponent<Button>()!.interactable = false;
+        middle.navigation = Navigation.defaultNavigation;
+        middle.Select();
+        platform.Script.PressKey(KeyCode.RightArrow, platform.Script.FromNow(1));
+        ui.Step(2);
+        Assert.Equal("b20", Selected(ui));
+    }
+
+    public static TheoryData<KeyCode> SubmitKeys => new() { KeyCode.Return, KeyCode.JoystickButton0 };
+
+    [Theory]
+    [MemberData(nameof(SubmitKeys))]
+    public void SubmitClicksTheSelectedButton(KeyCode key)
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = Grid(platform, rt);
+        platform.Script.ConnectJoystick(0, "pad", platform.Script.FromNow(1));
+        ui.Step();
+        GameObject.Find("b02")!.GetComponent<Button>()!.Select();
+        platform.Script.PressKey(key, platform.Script.FromNow(1));
+        ui.Step(3);
+        Assert.Equal(1, ui.Clicks["b02"]);
+        Assert.Equal(0, ui.Clicks["b11"]);
+    }
+
+    [Fact]
+    public void CancelGoesUpFromTheSelectedObjectToTheMenuAndOtherwiseToTheListener()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        var menuRect = UIFixture.MakeStretched(ui.Canvas, "menu");
+        var menu = menuRect.gameObject.AddComponent<CancelCounter>();
+        var inMenu = ui.MakeButton("inMenu", 100, 100, parent: menuRect);
+        var outside = ui.MakeButton("outside", 500, 100);
+        int unhandled = 0;
+        ui.EventSystem.unhandledCancel.AddListener(() => unhandled++);
+        ui.Step();
+
+        inMenu.Select();
+        platform.Script.PressKey(KeyCode.Escape, platform.Script.FromNow(1));
+        ui.Step(3);
+        Assert.Equal((1, 0), (menu.cancels, unhandled));
+
+        outside.transform.SetParent(ui.Canvas.transform, false);
+        outside.Select();
+        platform.Script.PressKey(KeyCode.Escape, platform.Script.FromNow(1));
+        ui.Step(3);
+        Assert.Equal((1, 1), (menu.cancels, unhandled));
+
+        ui.EventSystem.SetSelectedGameObject(null);
+        platform.Script.PressKey(KeyCode.Escape, platform.Script.FromNow(1));
+        ui.Step(3);
+        Assert.Equal((1, 2), (menu.cancels, unhandled));
+    }
+
+    [Fact]
+    public void WithNothingSelectedTheFirstMoveSelectsTheFirstSelectedObject()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = Grid(platform, rt);
+        ui.EventSystem.firstSelectedGameObject = GameObject.Find("b22");
+        platform.Script.PressKey(KeyCode.DownArrow, platform.Script.FromNow(1));
+        ui.Step(3);
+        Assert.Equal("b22", Selected(ui));
+    }
+
+    sealed class CancelCounter : MonoBehaviour, ICancelHandler
+    {
+        public int cancels;
+        public void OnCancel(BaseEventData eventData) => cancels++;
+    }
+}
