@@ -134,6 +134,32 @@ public sealed class HitTestingTests
         Assert.False(ui.EventSystem.IsPointerOverGameObject());
     }
 
+    [Fact]
+    public void ASecondFingerPressesItsOwnButtonAndLetsGoOfItWhateverTheFirstFingerDoes()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        var a = UIFixture.MakeBox(ui.Canvas, "a", 100, 100, 100, 100);
+        a.gameObject.AddComponent<Image>();
+        var logA = a.gameObject.AddComponent<PointerLog>();
+        var b = UIFixture.MakeBox(ui.Canvas, "b", 400, 100, 100, 100);
+        b.gameObject.AddComponent<Image>();
+        var logB = b.gameObject.AddComponent<PointerLog>();
+
+        int start = platform.Script.FromNow(1);
+        // The first finger (which also drives the mouse) holds a; the second holds b and outlasts it.
+        platform.Script.Touch(new Vector2(150, 150), start, holdFrames: 3, fingerId: 0);
+        platform.Script.Touch(new Vector2(450, 150), start + 1, holdFrames: 6, fingerId: 1);
+        ui.Step(3);
+        Assert.Equal(["enter", "down"], logB.events);
+        ui.Step(8);
+        Assert.Equal(1, logA.events.Count(e => e == "down"));
+        Assert.Equal(1, logA.events.Count(e => e == "up"));
+        Assert.Equal(1, logB.events.Count(e => e == "down"));
+        Assert.Equal(1, logB.events.Count(e => e == "up"));
+    }
+
     sealed class PointerLog : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public readonly List<string> events = new();

@@ -79,6 +79,8 @@ public class PointerEventData : BaseEventData
     /// <summary>Objects the pointer is inside, outermost last (each got enter, each gets exit).</summary>
     public readonly List<GameObject> hovered = new();
 
+    internal int m_seenFrame;
+
     public bool IsPointerMoving() => delta.sqrMagnitude > 0f;
     public bool IsScrolling() => scrollDelta.sqrMagnitude > 0f;
 

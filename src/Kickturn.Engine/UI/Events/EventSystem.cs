@@ -45,7 +45,7 @@ public sealed class EventSystem : UIBehaviour
     GameObject? m_selected;
     bool m_selecting;
     readonly Dictionary<int, PointerEventData> m_pointers = new();
-    readonly List<RaycastResult> m_hits = new();
+    readonly List<int> m_gone = new();
     BaseEventData? m_baseData;
     AxisEventData? m_axisData;
 
@@ -281,16 +281,31 @@ public sealed class EventSystem : UIBehaviour
         }
 
         // Further fingers are pointers of their own.
+        int frame = Time.frameCount;
         int touches = input.TouchCount;
         bool mouseIsFirstTouch = input.SimulateMouseWithTouches || (touches == 1 && (input.GetMouseButton(0) || input.GetMouseButtonUp(0)));
         for (int i = mouseIsFirstTouch ? 1 : 0; i < touches; i++)
         {
             var t = input.GetTouch(i);
             var data = Pointer(t.fingerId);
+            data.m_seenFrame = frame;
             bool began = t.phase == TouchPhase.Began;
             bool ended = t.phase is TouchPhase.Ended or TouchPhase.Canceled;
             ProcessPointer(runtime, data, t.position, began, ended, !ended, false);
             if (ended) m_pointers.Remove(t.fingerId);
+        }
+
+        // A finger no longer reported as its own pointer (it became the first finger, which drives the mouse)
+        // is let go, so nothing it pressed stays pressed.
+        m_gone.Clear();
+        foreach (var (id, data) in m_pointers)
+            if (id >= 0 && data.m_seenFrame != frame) m_gone.Add(id);
+        foreach (int id in m_gone)
+        {
+            var data = m_pointers[id];
+            Release(data, null);
+            ExitAndEnter(data, null);
+            m_pointers.Remove(id);
         }
     }
 

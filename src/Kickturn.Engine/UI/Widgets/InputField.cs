@@ -6,7 +6,7 @@ namespace Kickturn.Engine;
 /// A one-line (or multi-line) text the player types into. Selecting or clicking it starts editing; while
 /// editing it takes the typed text of each frame (Input.inputString: characters, '\b' deletes before the
 /// caret, '\n' ends a one-line edit or adds a line break), keeps to <see cref="characterLimit"/> and to the
-/// characters its <see cref="contentType"/> allows, and shows the text in <see cref="textComponent"/> (dots
+/// characters its <see cref="contentType"/> allows (the left and right arrows, Home, End and Delete work on the caret), and shows the text in <see cref="textComponent"/> (dots
 /// for a password) with <see cref="placeholder"/> shown while empty. Escape ends the edit keeping the text.
 /// Ending an edit raises <see cref="onEndEdit"/>; each change raises <see cref="onValueChanged"/>.
 /// </summary>
@@ -147,6 +147,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             DeactivateInputField();
             return;
         }
+        MoveCaretByKeys();
         var typed = Input.inputString;
         if (typed.Length == 0) return;
         foreach (char c in typed)
@@ -157,6 +158,16 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     }
 
     // ---------------------------------------------------------------- editing
+
+    void MoveCaretByKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) caretPosition = m_caret - 1;
+        if (Input.GetKeyDown(KeyCode.RightArrow)) caretPosition = m_caret + 1;
+        if (Input.GetKeyDown(KeyCode.Home)) caretPosition = 0;
+        if (Input.GetKeyDown(KeyCode.End)) caretPosition = m_Text.Length;
+        if (Input.GetKeyDown(KeyCode.Delete) && !m_ReadOnly && m_caret < m_Text.Length)
+            SetText(m_Text.Remove(m_caret, 1), true, keepCaret: true);
+    }
 
     void Type(char c)
     {
