@@ -1,9 +1,26 @@
+using Kickturn.Engine;
+
 /// <summary>
-/// One playable character of the content database. Only its name (the character identifier) is here so far;
-/// the progression subsystem completes the definition.
+/// One playable character of the content database, with its outfits and the player's current outfit and
+/// shoe for it. The progression subsystem completes the definition (stance, gender, progress).
 /// </summary>
 [Serializable]
-public class SkateboardCharacterDefinition
+public class SkateboardCharacterDefinition : SkateboardContentDefinition
 {
-    public string name = "";
+    public List<SkateboardOutfitDefinition> outfitDefinitions = new();
+
+    /// <summary>The player's current outfit for this character.</summary>
+    public string CurrentOutfitID = "";
+
+    /// <summary>The player's current shoe for this character.</summary>
+    public string CurrentShoeID = "";
+
+    /// <summary>The outfit of that ID; an unknown ID is logged and gives the first outfit (null when there is none).</summary>
+    public SkateboardOutfitDefinition? GetOutfitDefinition(string? aOutfitID)
+    {
+        foreach (var outfit in outfitDefinitions)
+            if (outfit != null && outfit.name == aOutfitID) return outfit;
+        Debug.LogError("Invalid outfit name! " + aOutfitID);
+        return outfitDefinitions.Count > 0 ? outfitDefinitions[0] : null;
+    }
 }

@@ -1,0 +1,22 @@
+using Kickturn.Engine;
+using QVPlugin.QVPattern;
+
+/// <summary>
+/// The profile manager: owns the player's profile. The progression subsystem completes it (loading,
+/// saving, the backend's copy).
+/// </summary>
+public class SkateboardPlayerProfileManager : QVSingleton<SkateboardPlayerProfileManager>
+{
+    /// <summary>The player's profile.</summary>
+    public SkateboardPlayerProfile m_defaultProfile = new();
+
+    /// <summary>The manager when one was created; never creates one.</summary>
+    public static SkateboardPlayerProfileManager? Existing
+    {
+        get
+        {
+            var found = FindObjectOfType<SkateboardPlayerProfileManager>(includeInactive: true);
+            return found != null && !found.IsDestroyed ? found : null;
+        }
+    }
+}
