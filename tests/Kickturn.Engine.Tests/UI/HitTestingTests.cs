@@ -160,6 +160,23 @@ public sealed class HitTestingTests
         Assert.Equal(1, logB.events.Count(e => e == "up"));
     }
 
+    [Fact]
+    public void AnEventTriggerPassesThePointerEventsOfItsObjectToItsListeners()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        var pad = UIFixture.MakeBox(ui.Canvas, "pad", 100, 100, 100, 100);
+        pad.gameObject.AddComponent<Image>();
+        var log = pad.gameObject.AddComponent<PointerLog>();
+        var trigger = pad.gameObject.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.PointerDown, _ => log.events.Add("trigger down"));
+        trigger.AddListener(EventTriggerType.PointerUp, _ => log.events.Add("trigger up"));
+        UIAutomation.Click(pad.gameObject);
+        // The automated pointer leaves after its release.
+        Assert.Equal(["enter", "down", "trigger down", "up", "trigger up", "click", "exit"], log.events);
+    }
+
     sealed class PointerLog : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public readonly List<string> events = new();

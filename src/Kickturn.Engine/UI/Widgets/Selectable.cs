@@ -76,7 +76,6 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
     bool m_pointerDown;
     bool m_hasSelection;
     bool m_shownInteractable = true;
-    SelectionState m_shownState;
     CanvasRegistry? m_registry;
 
     /// <summary>Enabled selectables of the loaded scenes (a new array; per-frame code should not call it).</summary>
@@ -187,7 +186,6 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
 
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
-        m_shownState = state;
         if (!isActiveAndEnabled && !instant) return;
         switch (m_Transition)
         {

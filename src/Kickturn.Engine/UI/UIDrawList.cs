@@ -29,32 +29,6 @@ public struct UIDrawItem
     public Vector2 scale;
 }
 
-/// <summary>One graphic under a screen point, as the event system sees it.</summary>
-public struct RaycastResult
-{
-    public GameObject gameObject;
-    public Graphic graphic;
-    public GraphicRaycaster? module;
-    public Canvas canvas;
-
-    /// <summary>The layer's sorting order: higher is on top.</summary>
-    public int sortingOrder;
-
-    /// <summary>The position in its layer's drawing order: higher is drawn later (on top).</summary>
-    public int depth;
-
-    /// <summary>The place of the layer among all layers drawn.</summary>
-    public int sortingLayerIndex;
-
-    public float distance;
-    public Vector2 screenPosition;
-    public Vector3 worldPosition;
-
-    public readonly bool isValid => gameObject != null;
-
-    public override readonly string ToString() => gameObject != null ? $"{gameObject.name} (order {sortingOrder}, depth {depth})" : "none";
-}
-
 /// <summary>
 /// Walks the canvas trees in drawing order (layers by sorting order, then depth first with earlier siblings
 /// first): once to list what to draw, once per pointer to find what is under it. Inactive objects and their
@@ -164,7 +138,7 @@ public static class UIDrawList
                 clipped = true;
             }
         }
-        // The layer's own group counts too (it is applied again in the walk only for its children).
+        // The layer root's own group and mask are applied by the walk itself.
         return (alpha, blocks, clipped, clip);
     }
 
