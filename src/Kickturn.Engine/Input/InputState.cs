@@ -66,6 +66,10 @@ public sealed class InputState
     bool m_suppressed;
     bool m_multiTouch = true;
     bool m_simulateMouse = true;
+    // The finger that drives the simulated mouse: the first of a gesture, until it lifts. A later finger
+    // never takes over mid-gesture, or it would press whatever it happens to hold a second time.
+    int m_primaryFinger = -1;
+    Vector2 m_primaryPosition;
     readonly HashSet<string> m_reportedNames = new();
 
     public InputState()
@@ -184,35 +188,35 @@ public sealed class InputState
     /// </summary>
     public void SetTouches(ReadOnlySpan<TouchPoint> points)
     {
+        // Fingers keep the order they went down in, so the first finger (the one that drives the mouse)
+        // is still first on the frame it lifts, even while a later finger stays down.
         m_touches.Clear();
-        foreach (var p in points)
-        {
-            if (IndexOfFinger(m_touches, p.fingerId, false) >= 0) continue;
-            int prev = IndexOfFinger(m_prevTouches, p.fingerId, true);
-            Touch t;
-            if (prev >= 0)
-            {
-                t = m_prevTouches[prev];
-                t.deltaPosition = p.position - t.position;
-                t.phase = t.deltaPosition.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
-                t.position = p.position;
-            }
-            else
-            {
-                t = new Touch { fingerId = p.fingerId, position = p.position, rawPosition = p.position, tapCount = 1, phase = TouchPhase.Began };
-            }
-            t.radius = p.radius;
-            m_touches.Add(t);
-        }
         foreach (var old in m_prevTouches)
         {
             if (old.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
-            if (IndexOfFinger(m_touches, old.fingerId, false) >= 0) continue;
-            var ended = old;
-            ended.phase = TouchPhase.Ended;
-            ended.deltaPosition = Vector2.zero;
-            m_touches.Add(ended);
+            int now = IndexOfPoint(points, old.fingerId);
+            var t = old;
+            if (now >= 0)
+            {
+                var p = points[now];
+                t.deltaPosition = p.position - t.position;
+                t.phase = t.deltaPosition.sqrMagnitude > 0f ? TouchPhase.Moved : TouchPhase.Stationary;
+                t.position = p.position;
+                t.radius = p.radius;
+            }
+            else
+            {
+                t.phase = TouchPhase.Ended;
+                t.deltaPosition = Vector2.zero;
+            }
+            m_touches.Add(t);
         }
+        foreach (var p in points)
+        {
+            if (IndexOfFinger(m_touches, p.fingerId, false) >= 0) continue;
+            m_touches.Add(new Touch { fingerId = p.fingerId, position = p.position, rawPosition = p.position, tapCount = 1, phase = TouchPhase.Began, radius = p.radius });
+        }
+        UpdatePrimaryFinger();
         m_touchesDirty = true;
     }
 
@@ -293,7 +297,7 @@ public sealed class InputState
     }
 
     /// <summary>Pixels, origin at the bottom left (the first touch's position when touches drive the mouse).</summary>
-    public Vector2 MousePosition => m_simulateMouse && m_touches.Count > 0 ? m_touches[0].position : m_mousePosition;
+    public Vector2 MousePosition => m_simulateMouse && m_touches.Count > 0 ? m_primaryPosition : m_mousePosition;
 
     /// <summary>Pixels the mouse moved since the previous frame.</summary>
     public Vector2 MouseDelta => MousePosition - m_prevMousePosition;
@@ -375,9 +379,46 @@ public sealed class InputState
 
     internal bool Suppressed => m_suppressed;
 
+    void UpdatePrimaryFinger()
+    {
+        int i = m_primaryFinger >= 0 ? IndexOfFinger(m_touches, m_primaryFinger, false) : -1;
+        if (i < 0)
+        {
+            // A new gesture starts only when no finger is down.
+            m_primaryFinger = -1;
+            bool anyHeld = false;
+            foreach (var t in m_touches) anyHeld |= t.phase is not (TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled);
+            if (!anyHeld)
+            {
+                foreach (var t in m_touches)
+                {
+                    if (t.phase != TouchPhase.Began) continue;
+                    m_primaryFinger = t.fingerId;
+                    m_primaryPosition = t.position;
+                    break;
+                }
+            }
+            return;
+        }
+        m_primaryPosition = m_touches[i].position;
+    }
+
+    static int IndexOfPoint(ReadOnlySpan<TouchPoint> points, int fingerId)
+    {
+        for (int i = 0; i < points.Length; i++)
+            if (points[i].fingerId == fingerId) return i;
+        return -1;
+    }
+
     // ---------------------------------------------------------------- helpers
 
-    bool RealTouchDown => m_simulateMouse && m_touches.Count > 0 && m_touches[0].phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+    bool RealTouchDown => m_simulateMouse && m_primaryFinger >= 0 && PrimaryStillDown();
+
+    bool PrimaryStillDown()
+    {
+        int i = IndexOfFinger(m_touches, m_primaryFinger, false);
+        return i >= 0 && m_touches[i].phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+    }
 
     bool EffectiveLeft => m_mouse[0] || RealTouchDown;
 

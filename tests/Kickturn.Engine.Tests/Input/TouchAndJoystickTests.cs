@@ -72,6 +72,25 @@ public sealed class TouchAndJoystickTests
     }
 
     [Fact]
+    public void TheFirstFingerStaysFirstOnTheFrameItLiftsSoTheMouseReleasesWhereItWas()
+    {
+        using var rt = new Runtime(new HeadlessPlatform());
+        ((HeadlessPlatform)rt.Platform).Script
+            .Touch(new Vector2(10, 10), 1, holdFrames: 2, fingerId: 0)   // lifts on frame 3
+            .Touch(new Vector2(90, 10), 2, holdFrames: 5, fingerId: 1);
+        var first = FrameSampler<(int, TouchPhase, Vector3, bool)>.Attach(() =>
+        {
+            var t = EngineInput.GetTouch(0);
+            return (t.fingerId, t.phase, EngineInput.mousePosition, EngineInput.GetMouseButtonUp(0));
+        });
+
+        rt.RunFrames(4);
+
+        Assert.Equal((0, TouchPhase.Ended, new Vector3(10, 10, 0), true), first.ByFrame[3]);
+        Assert.Equal((1, TouchPhase.Stationary), (first.ByFrame[4].Item1, first.ByFrame[4].Item2));
+    }
+
+    [Fact]
     public void JoysticksComingAndGoingShowInTheNameListAndReleaseTheirButtons()
     {
         using var rt = new Runtime(new HeadlessPlatform());
