@@ -1,8 +1,8 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// Plays the skater's sounds. So far only the sound identities that the trick table names; the playing
-/// itself lands with the skating sounds.
+/// Plays the skater's sounds. So far the sound identities and the calls the skating engine makes; the
+/// playing itself lands with the skating sounds.
 /// </summary>
 public class SkatingSoundHandler : MonoBehaviour
 {
@@ -19,4 +19,31 @@ public class SkatingSoundHandler : MonoBehaviour
         RAIL_GRIND_END_FX = 7,
         qty = 8,
     }
+
+    /// <summary>Flat effect sounds: the last seconds' beep and the end of a run.</summary>
+    public enum eSfxSound
+    {
+        BEEP_FX = 0,
+        END_FX = 1,
+    }
+
+    public enum eGrindSound
+    {
+        RAIL_SLIDE_FX = 0,
+        RAIL_GRIND_FX = 1,
+    }
+
+    protected SkatingEngine? m_engine;
+
+    /// <summary>The sound last asked for, NONE before any.</summary>
+    public eSkatingSound LastSound { get; private set; } = eSkatingSound.NONE;
+
+    /// <summary>Sets up the skater's sound sources; called once by the engine's set-up.</summary>
+    public void Init(SkatingEngine aEngine) => m_engine = aEngine;
+
+    public void play_audio(eSkatingSound aSound) => LastSound = aSound;
+
+    public void play_audio(eSfxSound aSound) { }
+
+    public void play_grind_sound(eGrindSound aSound) { }
 }

@@ -55,11 +55,21 @@ public partial class SkatingScoreHandler : MonoBehaviour
 
     public virtual void DoTricklistPerfect() { }
 
-    public virtual void DoTricklistFail() { }
+    /// <summary>Raised at every bail.</summary>
+    public static event Action? OnBail;
+
+    public virtual void DoTricklistFail()
+    {
+        gCurCombo = 0;
+        OnBail?.Invoke();
+    }
 
     public virtual void DoTricklistReset() { }
 
     public void end_game() { }
+
+    /// <summary>Drops every queued scoring message whose type bit is not in the mask.</summary>
+    public void ClearMessagesExceptType(int aBitMask) { }
 
     protected override void OnDestroy()
     {
