@@ -1,0 +1,228 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Content.LevelKit;
+
+/// <summary>The objects a built level hands to the scene wrapper.</summary>
+public sealed record BuiltLevel
+{
+    public required LevelFile File { get; init; }
+    public required GameObject Geometry { get; init; }
+    public required GameObject VertParent { get; init; }
+    public required GameObject RailData { get; init; }
+    public required GameObject Restart { get; init; }
+    public required GameObject Environment { get; init; }
+    public required GameObject IntroCameras { get; init; }
+    public required GameObject KillBox { get; init; }
+    public required GameObject DatabaseInstances { get; init; }
+    public required Light Sun { get; init; }
+    public required Camera GameplayCamera { get; init; }
+    public required LevelRig.Rig Rig { get; init; }
+    /// <summary>The start marker the rig and camera were placed at.</summary>
+    public required Transform Start { get; init; }
+}
+
+/// <summary>
+/// Turns a <see cref="LevelFile"/> into scene objects: the roots the skating code finds by name, each
+/// geometry piece as a drawn object (layer 23) with its named colliders (layers 8 and 31), the rail nodes,
+/// the markers, triggers and fly-by cameras, the sun, ambient light and fog, and the gameplay camera with
+/// the skater's proxies at the first start marker. A piece that fails to build is logged and left out.
+/// </summary>
+public static class LevelBuilder
+{
+    public const float CameraFieldOfView = 60f;
+    public const float CameraNear = 1f;
+    public const float CameraFar = 9000f;
+
+    public static BuiltLevel Build(LevelFile level)
+    {
+        var geometry = new GameObject(LevelNames.Geometry);
+        var vertParent = new GameObject(LevelNames.VertParent);
+        var railData = new GameObject(LevelNames.RailData);
+        var restart = new GameObject(LevelNames.Restart);
+        var environment = new GameObject(LevelNames.Environment);
+        var introCameras = new GameObject(LevelNames.IntroCameras);
+        var databaseInstances = new GameObject(LevelNames.DatabaseInstances);
+        var killBox = new GameObject(LevelNames.KillBox);
+        killBox.transform.position = new Vector3(0f, level.KillHeight, 0f);
+
+        var material = new Material(Shader.Find("Standard")) { name = "level_art", color = Color.white };
+        var holes = level.All<BowlPiece>()
+            .Select(b => (b.Position.x - b.OuterHalfX, b.Position.z - b.OuterHalfZ, b.Position.x + b.OuterHalfX, b.Position.z + b.OuterHalfZ))
+            .ToList();
+        var rails = new RailNetwork(level.FileName);
+        var markers = new Dictionary<string, Transform>(StringComparer.Ordinal);
+
+        foreach (var piece in level.Pieces)
+        {
+            try
+            {
+                switch (piece)
+                {
+                    case MarkerPiece m: markers[m.Name] = Marker(m, restart.transform); break;
+                    case IntroCameraPiece c: IntroCamera(c, introCameras.transform); break;
+                    case TriggerPiece t: Trigger(t, environment.transform); break;
+                    case LightPiece l: PointLight(l, geometry.transform); break;
+                    default:
+                        var output = new PieceOutput();
+                        BuildGeometry(piece, holes, output);
+                        Emit(piece, output, geometry.transform, vertParent.transform, material, rails);
+                        break;
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or ArithmeticException)
+            {
+                Debug.LogError($"Level file '{level.FileName}': piece {piece.Index} '{piece.Name}' ({piece.Type}): could not be built ({e.Message}). The piece is left out.");
+            }
+        }
+        rails.Write(railData.transform);
+
+        foreach (var required in new[] { LevelNames.StartPosition01, LevelNames.StartPosition02, LevelNames.TaskPosition01 })
+        {
+            if (markers.ContainsKey(required)) continue;
+            Debug.LogError($"Level file '{level.FileName}': no \"{required}\" marker; one is put at the origin.");
+            markers[required] = Marker(new MarkerPiece { Type = "start", Name = required, Position = new Vector3(0f, 2f, 0f) }, restart.transform);
+        }
+        var start = markers[LevelNames.StartPosition01];
+
+        var sun = Lighting(level);
+        var rig = LevelRig.Build(start.position, start.rotation);
+        var camera = GameplayCamera(level, rig.Campos1);
+
+        return new BuiltLevel
+        {
+            File = level, Geometry = geometry, VertParent = vertParent, RailData = railData, Restart = restart,
+            Environment = environment, IntroCameras = introCameras, KillBox = killBox, DatabaseInstances = databaseInstances,
+            Sun = sun, GameplayCamera = camera, Rig = rig, Start = start,
+        };
+    }
+
+    static void BuildGeometry(LevelPiece piece, IReadOnlyList<(float, float, float, float)> holes, PieceOutput o)
+    {
+        switch (piece)
+        {
+            case FloorPiece f: StreetBuilders.Floor(f, holes, o); break;
+            case KickerPiece k: RampBuilders.Kicker(k, o); break;
+            case BankPiece b: RampBuilders.Bank(b, o); break;
+            case TransitionPiece t: RampBuilders.Transition(t, o); break;
+            case BowlPiece b: RampBuilders.Bowl(b, o); break;
+            case BlockPiece b: StreetBuilders.Block(b, o); break;
+            case StairsPiece s: StreetBuilders.Stairs(s, o); break;
+            case RailPiece r: StreetBuilders.Rail(r, o); break;
+            case WallPiece w: StreetBuilders.Wall(w, o); break;
+            default: throw new InvalidOperationException($"no builder for {piece.GetType().Name}");
+        }
+    }
+
+    /// <summary>The piece's object with its drawing and colliders; vert-only colliders go under "v_parent".</summary>
+    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, Material material, RailNetwork rails)
+    {
+        var root = new GameObject(piece.Name);
+        root.transform.SetParent(geometry, false);
+        root.transform.SetPositionAndRotation(piece.Position, piece.Rotation);
+        if (!o.Art.IsEmpty)
+        {
+            var art = new GameObject(piece.Name + "_art") { layer = LevelLayers.Art };
+            art.transform.SetParent(root.transform, false);
+            art.AddComponent<MeshFilter>().sharedMesh = o.Art.ToMesh(piece.Name);
+            art.AddComponent<MeshRenderer>().sharedMaterial = material;
+        }
+        foreach (var c in o.Colliders)
+        {
+            var go = new GameObject(c.Name) { layer = c.Layer };
+            go.transform.SetParent(c.VertOnly ? vertParent : root.transform, false);
+            if (c.Mesh != null)
+            {
+                go.transform.SetPositionAndRotation(piece.LocalToWorld.MultiplyPoint3x4(c.Origin), piece.Rotation);
+                go.AddComponent<MeshCollider>().mesh = c.Mesh.ToCollisionMesh();
+            }
+            else
+            {
+                go.transform.SetPositionAndRotation(piece.LocalToWorld.MultiplyPoint3x4(c.BoxCentre), piece.Rotation * c.BoxRotation);
+                go.AddComponent<BoxCollider>().size = c.BoxSize;
+            }
+        }
+        var toWorld = piece.LocalToWorld;
+        foreach (var rail in o.Rails)
+            rails.Add(piece.Name, rail.Name, rail.Points.Select(toWorld.MultiplyPoint3x4).ToList(), rail.Slide);
+    }
+
+    static Transform Marker(MarkerPiece m, Transform restart)
+    {
+        var go = new GameObject(m.Name);
+        if (m.Kind == MarkerKind.Restart) go.transform.SetParent(restart, false);
+        go.transform.SetPositionAndRotation(m.Position, m.Rotation);
+        return go.transform;
+    }
+
+    static void IntroCamera(IntroCameraPiece c, Transform parent)
+    {
+        var go = new GameObject(c.Name);
+        go.transform.SetParent(parent, false);
+        go.transform.position = c.Position;
+        go.transform.LookAt(c.LookAt);
+    }
+
+    /// <summary>
+    /// A trigger volume: a unit box scaled to its size. The rail code gives the secret and special-trick ones
+    /// their collider and tag in career runs; their drawing stays off, as it does once the rail code has run.
+    /// </summary>
+    static void Trigger(TriggerPiece t, Transform environment)
+    {
+        var go = new GameObject(t.Name);
+        go.transform.SetParent(environment, false);
+        go.transform.SetPositionAndRotation(t.Position, t.Rotation);
+        go.transform.localScale = t.Size;
+        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(Vector3.one);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.Find("Standard")) { name = "trigger", color = LevelPalette.Trigger };
+        renderer.enabled = false;
+    }
+
+    static void PointLight(LightPiece l, Transform parent)
+    {
+        var go = new GameObject(l.Name);
+        go.transform.SetParent(parent, false);
+        go.transform.SetPositionAndRotation(l.Position, l.Rotation);
+        var light = go.AddComponent<Light>();
+        light.type = l.Kind;
+        light.color = l.Colour;
+        light.intensity = l.Intensity;
+        light.range = l.Range;
+    }
+
+    static Light Lighting(LevelFile level)
+    {
+        var go = new GameObject(LevelNames.Sun);
+        go.transform.rotation = Quaternion.Euler(level.Sun.Pitch, level.Sun.Yaw, 0f);
+        var sun = go.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = level.Sun.Colour;
+        sun.intensity = level.Sun.Intensity;
+        sun.shadows = LightShadows.Soft;
+        RenderSettings.sun = sun;
+        RenderSettings.ambientMode = AmbientMode.Flat;
+        RenderSettings.ambientLight = level.Ambient;
+        RenderSettings.fog = level.Fog.Enabled;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = level.Fog.Colour ?? level.Sky;
+        RenderSettings.fogStartDistance = level.Fog.Start;
+        RenderSettings.fogEndDistance = level.Fog.End;
+        return sun;
+    }
+
+    /// <summary>The scene's gameplay camera, first placed on the follow node behind the start marker.</summary>
+    static Camera GameplayCamera(LevelFile level, Transform followNode)
+    {
+        var go = new GameObject(LevelNames.GameplayCamera) { tag = Camera.MainCameraTag };
+        go.transform.SetPositionAndRotation(followNode.position, followNode.rotation);
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = CameraFieldOfView;
+        camera.nearClipPlane = CameraNear;
+        camera.farClipPlane = CameraFar;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = level.Sky;
+        go.AddComponent<AudioListener>();
+        go.AddComponent<SkateboardCameraGameplay>();
+        return camera;
+    }
+}

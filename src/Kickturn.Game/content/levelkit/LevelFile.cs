@@ -1,0 +1,54 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Content.LevelKit;
+
+/// <summary>A level file after reading: the scene settings and the pieces that passed their checks.</summary>
+public sealed record LevelFile
+{
+    public required string FileName { get; init; }
+    public Color Sky { get; init; } = new(0.55f, 0.72f, 0.9f);
+    public Color Ambient { get; init; } = new(0.45f, 0.47f, 0.52f);
+    public SunSettings Sun { get; init; } = new();
+    public FogSettings Fog { get; init; } = new();
+    /// <summary>Height below which the skater is restarted ("stopfallbox_box").</summary>
+    public float KillHeight { get; init; } = -200f;
+    public IReadOnlyList<LevelPiece> Pieces { get; init; } = [];
+
+    public IEnumerable<T> All<T>() where T : LevelPiece => Pieces.OfType<T>();
+
+    /// <summary>
+    /// What a level scene is built from when its file is missing or unreadable: a plain floor with every
+    /// marker the skating code looks for, so the level still starts.
+    /// </summary>
+    public static LevelFile Fallback(string fileName) => new()
+    {
+        FileName = fileName,
+        Pieces =
+        [
+            new FloorPiece { Type = "floor", Name = "fallback", Index = 0, Size = new Vector2(2000f, 2000f), Colour = LevelPalette.Concrete, Slab = 50f },
+            new MarkerPiece { Type = "start", Name = LevelNames.StartPosition01, Index = 1, Kind = MarkerKind.Start, Position = new Vector3(0f, 2f, -300f) },
+            new MarkerPiece { Type = "start", Name = LevelNames.StartPosition02, Index = 2, Kind = MarkerKind.Start, Position = new Vector3(40f, 2f, -300f) },
+            new MarkerPiece { Type = "task", Name = LevelNames.TaskPosition01, Index = 3, Kind = MarkerKind.Task, Position = new Vector3(-40f, 2f, -300f) },
+            new MarkerPiece { Type = "restart", Name = "restart_01", Index = 4, Kind = MarkerKind.Restart, Position = new Vector3(0f, 2f, -300f) },
+        ],
+    };
+}
+
+public sealed record SunSettings
+{
+    /// <summary>Degrees below the horizon the light shines down at.</summary>
+    public float Pitch { get; init; } = 50f;
+    /// <summary>Compass heading the light travels along.</summary>
+    public float Yaw { get; init; } = -30f;
+    public Color Colour { get; init; } = new(1f, 0.96f, 0.88f);
+    public float Intensity { get; init; } = 0.8f;
+}
+
+public sealed record FogSettings
+{
+    public bool Enabled { get; init; } = true;
+    /// <summary>Fog colour; the sky colour when not given.</summary>
+    public Color? Colour { get; init; }
+    public float Start { get; init; } = 800f;
+    public float End { get; init; } = 4500f;
+}

@@ -1,0 +1,450 @@
+using System.Text.Json;
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Content.LevelKit;
+
+/// <summary>
+/// Reads assets/Levels/&lt;scene&gt;.json. A damaged file or setting is a logged error naming the file (and
+/// the piece), never a throw: a bad piece is left out, a bad setting keeps its default, and a file that
+/// cannot be read at all gives <see cref="LevelFile.Fallback"/>.
+///
+/// The vocabulary. Units are world units (the skater stands about 9 tall and rolls at 100 to 140 a second),
+/// angles degrees, colours a palette name (concrete, smooth_concrete, dark_concrete, asphalt, grass, wood,
+/// dark_wood, brick, coping, metal, red, yellow, blue) or [r, g, b].
+///
+/// Top level:
+///   "sky": colour of the sky (the camera's background).       "ambient": colour of the ambient light.
+///   "sun": { "pitch", "yaw", "color", "intensity" }           the directional sun.
+///   "fog": { "enabled", "color" (sky when absent), "start", "end" }   linear fog distances.
+///   "killHeight": y below which the skater restarts ("stopfallbox_box").
+///   "pieces": [ ... ] in order; rails are numbered in this order.
+///
+/// Every piece: "type"; "name" (unique; defaults to "p" + its index; geometry names may not contain a
+/// surface word such as "ramp", "vert", "wall", "rail"); "position" [x, y, z] of its anchor on the ground;
+/// "yaw" turning its local +z (the way a skater rides into it). Pieces and what they add:
+///   floor        "size" [x, z], "material", "slab": ground, axis-aligned, cut around bowls.        floor_
+///   kicker       "width", "height", "length", "material": a launch ramp rising along +z.          ramps_ (skate-only)
+///   bank         "width", "height", "length", "deck", "material": a slope up to a deck.            ramps_, floor_
+///   quarterpipe  "width", "radius", "extension", "deck", "material", "copingRail": a curved wall
+///                rising along +z from the anchor, with a vert-only wall above its lip.            ramps_, floor_, switch_
+///   miniramp     as quarterpipe plus "flat": two walls facing each other across a flat centred
+///                on the anchor.                                                                    ramps_, floor_, switch_
+///   vertramp     as miniramp, with a vertical "extension" above the curves.                         ramps_, floor_, switch_
+///   bowl         "size" [x, z] of the flat bottom, "depth", "radius", "deck", "material": a pool
+///                sunk into the ground with rounded corners, coping at ground level; no yaw.         ramps_, floor_, vert_
+///   box, ledge, manualpad   "size" [width, height, length], "material", "top", "edges" (["left",
+///                "right"] long top edges with coping and rail nodes).                              floor_ top, bump sides
+///   stairs       "steps", "stepHeight", "stepDepth", "width", "landing", "material", "handrails"
+///                (["left", "center", "right"]), "railHeight": steps down along +z from z = 0.      floor_ treads, bump risers
+///   handrail     "points" [[x, y, z], ...] (the ground path, local), "height", "slide": a rail on posts.
+///   flatbar      "length", "height", "slide": a straight rail on legs along z.                      rail_ (skate-only)
+///   wall         "length", "height", "thickness", "material", "bail" (true: "walls_", a bail near the
+///                ground; otherwise "wall_", turned back).
+///   start        markers "startPosition01", "startPosition02" (the name is required).
+///   task         marker "taskPosition01" (the tutorial's start).
+///   restart      respawn markers under "restart"; "_secret" or "_tournament" in the name sets the type.
+///   introcamera  "lookAt" [x, y, z]: fly-by camera "intro_*" under "INTRO_CAMERAS".
+///   trigger      "size" [x, y, z]: a volume under "environment" named "pickup_*", "secret_*" or "special_trick_*".
+///   light        "kind" ("point" or "spot"), "color", "intensity", "range": an extra light.
+/// Rails (hand rails, flat bars, edges, copings) become ordered nodes under "raildata"; "slide" puts
+/// "grindslide" in their node names.
+/// </summary>
+public static class LevelFileReader
+{
+    /// <summary>No coordinate of a level lies farther from the origin than this.</summary>
+    public const float MaxCoordinate = 20000f;
+    const float MaxSize = 10000f;
+
+    delegate LevelPiece PieceReader(PieceFields f, LevelPiece common);
+
+    static readonly Dictionary<string, PieceReader> s_readers = new(StringComparer.Ordinal)
+    {
+        ["floor"] = ReadFloor,
+        ["kicker"] = ReadKicker,
+        ["bank"] = ReadBank,
+        ["quarterpipe"] = (f, c) => ReadTransition(f, c, TransitionKind.QuarterPipe),
+        ["miniramp"] = (f, c) => ReadTransition(f, c, TransitionKind.MiniRamp),
+        ["vertramp"] = (f, c) => ReadTransition(f, c, TransitionKind.VertRamp),
+        ["bowl"] = ReadBowl,
+        ["box"] = (f, c) => ReadBlock(f, c, BlockKind.Box),
+        ["ledge"] = (f, c) => ReadBlock(f, c, BlockKind.Ledge),
+        ["manualpad"] = (f, c) => ReadBlock(f, c, BlockKind.ManualPad),
+        ["stairs"] = ReadStairs,
+        ["handrail"] = ReadHandRail,
+        ["flatbar"] = ReadFlatBar,
+        ["wall"] = ReadWall,
+        ["start"] = (f, c) => ReadMarker(f, c, MarkerKind.Start),
+        ["task"] = (f, c) => ReadMarker(f, c, MarkerKind.Task),
+        ["restart"] = (f, c) => ReadMarker(f, c, MarkerKind.Restart),
+        ["introcamera"] = ReadIntroCamera,
+        ["trigger"] = ReadTrigger,
+        ["light"] = ReadLight,
+    };
+
+    static readonly HashSet<string> s_nonGeometry = ["start", "task", "restart", "introcamera", "trigger", "light"];
+
+    public static IEnumerable<string> PieceTypes => s_readers.Keys;
+
+    /// <summary>The file of a level scene: assets/Levels/&lt;scene&gt;.json.</summary>
+    public static string PathOf(string sceneName) => Path.Combine(Application.streamingAssetsPath, "Levels", sceneName + ".json");
+
+    /// <summary>Reads the level file of a scene; a missing or unreadable file is logged and gives the fallback level.</summary>
+    public static LevelFile Load(string sceneName)
+    {
+        string fileName = sceneName + ".json";
+        string path = PathOf(sceneName);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Debug.LogError($"Level file '{fileName}': cannot be read ({e.Message}). The level is built as a plain floor.");
+            return LevelFile.Fallback(fileName);
+        }
+        return Read(fileName, text);
+    }
+
+    /// <summary>Reads a level file's text; <paramref name="fileName"/> names it in the log.</summary>
+    public static LevelFile Read(string fileName, string text)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text ?? "", new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError($"Level file '{fileName}': not readable JSON ({e.Message}). The level is built as a plain floor.");
+            return LevelFile.Fallback(fileName);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Debug.LogError($"Level file '{fileName}': the file must hold one JSON object, not {doc.RootElement.ValueKind}. The level is built as a plain floor.");
+                return LevelFile.Fallback(fileName);
+            }
+            return ReadLevel(fileName, doc.RootElement);
+        }
+    }
+
+    static LevelFile ReadLevel(string fileName, JsonElement root)
+    {
+        var top = new PieceFields(root);
+        var level = new LevelFile { FileName = fileName };
+        level = Setting(fileName, "sky", level, l => l with { Sky = top.Colour("sky", l.Sky) });
+        level = Setting(fileName, "ambient", level, l => l with { Ambient = top.Colour("ambient", l.Ambient) });
+        level = Setting(fileName, "killHeight", level, l => l with { KillHeight = top.Number("killHeight", l.KillHeight, -MaxCoordinate, MaxCoordinate) });
+        level = Setting(fileName, "sun", level, l => l with { Sun = ReadSun(top, l.Sun) });
+        level = Setting(fileName, "fog", level, l => l with { Fog = ReadFog(top, l.Fog) });
+
+        var pieces = new List<LevelPiece>();
+        if (!root.TryGetProperty("pieces", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            Debug.LogError($"Level file '{fileName}': 'pieces' must be a list of pieces. The level is built as a plain floor.");
+            pieces.AddRange(LevelFile.Fallback(fileName).Pieces);
+        }
+        else
+        {
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            int index = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                var piece = ReadPiece(fileName, item, index, names);
+                if (piece != null) pieces.Add(piece);
+                index++;
+            }
+        }
+        foreach (var key in top.UnusedKeys())
+            if (key != "pieces") Debug.LogWarning($"Level file '{fileName}': unknown setting '{key}' is ignored.");
+        return level with { Pieces = pieces };
+    }
+
+    static LevelFile Setting(string fileName, string key, LevelFile level, Func<LevelFile, LevelFile> read)
+    {
+        try { return read(level); }
+        catch (LevelFileException e)
+        {
+            Debug.LogError($"Level file '{fileName}': setting '{key}': {e.Message}. Its default is used.");
+            return level;
+        }
+    }
+
+    static SunSettings ReadSun(PieceFields top, SunSettings d)
+    {
+        var f = top.Child("sun");
+        if (f == null) return d;
+        var sun = new SunSettings
+        {
+            Pitch = f.Number("pitch", d.Pitch, 1f, 90f),
+            Yaw = f.Number("yaw", d.Yaw, -360f, 360f),
+            Colour = f.Colour("color", d.Colour),
+            Intensity = f.Number("intensity", d.Intensity, 0f, 4f),
+        };
+        Unknown(f, "sun");
+        return sun;
+    }
+
+    static FogSettings ReadFog(PieceFields top, FogSettings d)
+    {
+        var f = top.Child("fog");
+        if (f == null) return d;
+        var fog = new FogSettings
+        {
+            Enabled = f.Flag("enabled", d.Enabled),
+            Colour = f.Has("color") ? f.Colour("color", default) : null,
+            Start = f.Number("start", d.Start, 0f, MaxCoordinate),
+            End = f.Number("end", d.End, 1f, MaxCoordinate * 4f),
+        };
+        if (fog.End <= fog.Start) throw new LevelFileException("'end' must lie beyond 'start'");
+        Unknown(f, "fog");
+        return fog;
+    }
+
+    static void Unknown(PieceFields f, string what)
+    {
+        var unknown = f.UnusedKeys().ToList();
+        if (unknown.Count > 0) throw new LevelFileException($"unknown field{(unknown.Count > 1 ? "s" : "")} {string.Join(", ", unknown.Select(k => "'" + k + "'"))} in {what}");
+    }
+
+    static LevelPiece? ReadPiece(string fileName, JsonElement item, int index, HashSet<string> names)
+    {
+        string label = $"piece {index}";
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            Debug.LogError($"Level file '{fileName}': {label}: a piece must be a JSON object, not {item.ValueKind}. The piece is left out.");
+            return null;
+        }
+        var f = new PieceFields(item);
+        string? type = null;
+        try
+        {
+            type = f.Text("type");
+            string? name = f.Text("name");
+            label = $"piece {index}" + (name != null ? $" '{name}'" : "") + (type != null ? $" ({type})" : "");
+            if (type == null) throw new LevelFileException("'type' is missing");
+            if (!s_readers.TryGetValue(type, out var reader))
+                throw new LevelFileException($"unknown type \"{type}\" (known: {string.Join(", ", s_readers.Keys)})");
+            name ??= "p" + index;
+            CheckName(type, name);
+            if (!names.Add(name)) throw new LevelFileException($"the name \"{name}\" is used by an earlier piece");
+            var common = new PieceHeader
+            {
+                Type = type,
+                Name = name,
+                Index = index,
+                Position = f.Vector("position", Vector3.zero),
+                Yaw = f.Number("yaw", 0f, -360f, 360f),
+            };
+            var piece = reader(f, common);
+            var unknown = f.UnusedKeys().ToList();
+            if (unknown.Count > 0)
+                Debug.LogWarning($"Level file '{fileName}': {label}: unknown field{(unknown.Count > 1 ? "s" : "")} {string.Join(", ", unknown.Select(k => "'" + k + "'"))} ignored.");
+            return piece;
+        }
+        catch (LevelFileException e)
+        {
+            Debug.LogError($"Level file '{fileName}': {label}: {e.Message}. The piece is left out.");
+            return null;
+        }
+    }
+
+    static void CheckName(string type, string name)
+    {
+        if (name.Length == 0 || name.Length > 64 || name.Any(ch => !(char.IsAsciiLetterOrDigit(ch) || ch == '_')))
+            throw new LevelFileException($"the name \"{name}\" must be 1 to 64 letters, digits or '_'");
+        switch (type)
+        {
+            case "start" when name != LevelNames.StartPosition01 && name != LevelNames.StartPosition02:
+                throw new LevelFileException($"a start marker must be named \"{LevelNames.StartPosition01}\" or \"{LevelNames.StartPosition02}\"");
+            case "task" when name != LevelNames.TaskPosition01:
+                throw new LevelFileException($"a task marker must be named \"{LevelNames.TaskPosition01}\"");
+            case "introcamera" when !name.StartsWith(LevelNames.IntroCamera, StringComparison.Ordinal):
+                throw new LevelFileException($"an intro camera's name must start with \"{LevelNames.IntroCamera}\"");
+            case "trigger" when !name.StartsWith(LevelNames.Pickup, StringComparison.Ordinal)
+                                && !name.StartsWith(LevelNames.Secret, StringComparison.Ordinal)
+                                && !name.StartsWith(LevelNames.SpecialTrick, StringComparison.Ordinal):
+                throw new LevelFileException($"a trigger's name must start with \"{LevelNames.Pickup}\", \"{LevelNames.Secret}\" or \"{LevelNames.SpecialTrick}\"");
+        }
+        if (s_nonGeometry.Contains(type)) return;
+        foreach (var word in LevelNames.Reserved)
+            if (name.Contains(word, StringComparison.Ordinal))
+                throw new LevelFileException($"the name \"{name}\" contains \"{word}\", which would change how its colliders are read");
+    }
+
+    // ---------------------------------------------------------------- pieces
+
+    /// <summary>The fields every piece shares, handed to the piece's own reader.</summary>
+    sealed record PieceHeader : LevelPiece;
+
+    static LevelPiece ReadFloor(PieceFields f, LevelPiece c) => new FloorPiece
+    {
+        Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = 0f,
+        Size = f.Pair("size", null, 1f, MaxCoordinate * 2f),
+        Colour = f.Colour("material", LevelPalette.Concrete),
+        Slab = f.Number("slab", 40f, 1f, MaxSize),
+    };
+
+    static LevelPiece ReadKicker(PieceFields f, LevelPiece c) => new KickerPiece
+    {
+        Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+        Width = f.Number("width", 60f, 2f, MaxSize),
+        Height = f.Number("height", 8f, 0.5f, 200f),
+        Length = f.Number("length", 30f, 1f, MaxSize),
+        Colour = f.Colour("material", LevelPalette.Wood),
+    };
+
+    static LevelPiece ReadBank(PieceFields f, LevelPiece c) => new BankPiece
+    {
+        Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+        Width = f.Number("width", 120f, 2f, MaxSize),
+        Height = f.Number("height", 16f, 0.5f, 500f),
+        Length = f.Number("length", 40f, 1f, MaxSize),
+        Deck = f.Number("deck", 20f, 0f, MaxSize),
+        Colour = f.Colour("material", LevelPalette.Concrete),
+    };
+
+    static LevelPiece ReadTransition(PieceFields f, LevelPiece c, TransitionKind kind)
+    {
+        bool twoWalls = kind != TransitionKind.QuarterPipe;
+        var piece = new TransitionPiece
+        {
+            Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+            Kind = kind,
+            Width = f.Number("width", 160f, 4f, MaxSize),
+            Radius = f.Number("radius", kind == TransitionKind.MiniRamp ? 22f : kind == TransitionKind.VertRamp ? 55f : 36f, 4f, 500f),
+            Extension = f.Number("extension", kind == TransitionKind.VertRamp ? 12f : 0f, 0f, 500f),
+            Deck = f.Number("deck", 24f, 2f, MaxSize),
+            Flat = twoWalls ? f.Number("flat", 60f, 0f, MaxSize) : 0f,
+            Colour = f.Colour("material", kind == TransitionKind.QuarterPipe ? LevelPalette.SmoothConcrete : LevelPalette.Wood),
+            CopingRail = f.Flag("copingRail", false),
+        };
+        if (!twoWalls && f.Has("flat")) throw new LevelFileException("'flat' belongs to mini and vert ramps, not a quarter pipe");
+        return piece;
+    }
+
+    static LevelPiece ReadBowl(PieceFields f, LevelPiece c)
+    {
+        if (c.Yaw != 0f) throw new LevelFileException("a bowl is axis-aligned and takes no 'yaw'");
+        var bowl = new BowlPiece
+        {
+            Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = 0f,
+            Size = f.Pair("size", null, 10f, MaxSize),
+            Depth = f.Number("depth", 36f, 4f, 500f),
+            Radius = f.Number("radius", 28f, 4f, 500f),
+            Deck = f.Number("deck", 30f, 2f, MaxSize),
+            Colour = f.Colour("material", LevelPalette.SmoothConcrete),
+        };
+        if (bowl.Radius > bowl.Depth) throw new LevelFileException("'radius' may not be larger than 'depth'");
+        return bowl;
+    }
+
+    static readonly string[] s_edges = ["left", "right"];
+    static readonly string[] s_rails = ["left", "center", "right"];
+
+    static int Side(string word) => word switch { "left" => -1, "right" => 1, _ => 0 };
+
+    static LevelPiece ReadBlock(PieceFields f, LevelPiece c, BlockKind kind)
+    {
+        var fallback = kind switch
+        {
+            BlockKind.Ledge => new Vector3(10f, 4f, 160f),
+            BlockKind.ManualPad => new Vector3(60f, 3f, 100f),
+            _ => new Vector3(40f, 5f, 80f),
+        };
+        var colour = f.Colour("material", LevelPalette.Concrete);
+        return new BlockPiece
+        {
+            Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+            Kind = kind,
+            Size = f.Size("size", fallback, 0.5f, MaxSize),
+            Colour = colour,
+            TopColour = f.Colour("top", colour),
+            Edges = f.Has("edges") ? f.Words("edges", s_edges).Select(Side).Distinct().ToList()
+                : kind == BlockKind.Ledge ? [-1, 1] : [],
+        };
+    }
+
+    static LevelPiece ReadStairs(PieceFields f, LevelPiece c) => new StairsPiece
+    {
+        Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+        Steps = f.Integer("steps", 8, 2, 60),
+        StepHeight = f.Number("stepHeight", 2f, 0.2f, 20f),
+        StepDepth = f.Number("stepDepth", 6f, 0.5f, 50f),
+        Width = f.Number("width", 80f, 4f, MaxSize),
+        Landing = f.Number("landing", 0f, 0f, MaxSize),
+        Colour = f.Colour("material", LevelPalette.Concrete),
+        HandRails = f.Words("handrails", s_rails).Select(Side).Distinct().ToList(),
+        RailHeight = f.Number("railHeight", 6f, 1f, 40f),
+    };
+
+    static LevelPiece ReadHandRail(PieceFields f, LevelPiece c) => new RailPiece
+    {
+        Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+        Kind = RailKind.HandRail,
+        Path = f.Points("points", 2),
+        Height = f.Number("height", 6f, 0.5f, 60f),
+        Slide = f.Flag("slide", false),
+    };
+
+    static LevelPiece ReadFlatBar(PieceFields f, LevelPiece c)
+    {
+        float length = f.Number("length", 120f, 8f, MaxSize);
+        return new RailPiece
+        {
+            Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+            Kind = RailKind.FlatBar,
+            Path = [new Vector3(0f, 0f, -length * 0.5f), new Vector3(0f, 0f, length * 0.5f)],
+            Height = f.Number("height", 4f, 0.5f, 60f),
+            Slide = f.Flag("slide", false),
+        };
+    }
+
+    static LevelPiece ReadWall(PieceFields f, LevelPiece c) => new WallPiece
+    {
+        Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+        Length = f.Number("length", 200f, 1f, MaxCoordinate * 2f),
+        Height = f.Number("height", 30f, 1f, 2000f),
+        Thickness = f.Number("thickness", 8f, 0.5f, 500f),
+        Colour = f.Colour("material", LevelPalette.Brick),
+        Bail = f.Flag("bail", false),
+    };
+
+    static LevelPiece ReadMarker(PieceFields f, LevelPiece c, MarkerKind kind) => new MarkerPiece
+    {
+        Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw, Kind = kind,
+    };
+
+    static LevelPiece ReadIntroCamera(PieceFields f, LevelPiece c)
+    {
+        var look = f.Vector("lookAt", null);
+        if ((look - c.Position).sqrMagnitude < 1f) throw new LevelFileException("'lookAt' must lie away from the camera's position");
+        return new IntroCameraPiece { Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = 0f, LookAt = look };
+    }
+
+    static LevelPiece ReadTrigger(PieceFields f, LevelPiece c) => new TriggerPiece
+    {
+        Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+        Size = f.Size("size", new Vector3(40f, 30f, 40f), 0.5f, MaxSize),
+    };
+
+    static LevelPiece ReadLight(PieceFields f, LevelPiece c)
+    {
+        var kind = f.Text("kind") ?? "point";
+        return new LightPiece
+        {
+            Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+            Kind = kind switch
+            {
+                "point" => LightType.Point,
+                "spot" => LightType.Spot,
+                _ => throw new LevelFileException($"'kind' must be \"point\" or \"spot\", not \"{kind}\""),
+            },
+            Colour = f.Colour("color", Color.white),
+            Intensity = f.Number("intensity", 1f, 0f, 8f),
+            Range = f.Number("range", 200f, 1f, MaxSize),
+        };
+    }
+}

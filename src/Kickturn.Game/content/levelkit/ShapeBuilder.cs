@@ -1,0 +1,168 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Content.LevelKit;
+
+/// <summary>
+/// Collects triangles with per-vertex normals and colours, each wound to face the side it is told to, and
+/// hands them out as a drawn <see cref="Mesh"/> or as a <see cref="CollisionMesh"/>. Collision casts stop
+/// at front faces only, so the facing given here decides from which side a surface is solid.
+/// </summary>
+public sealed class ShapeBuilder
+{
+    readonly List<Vector3> m_positions = new();
+    readonly List<Vector3> m_normals = new();
+    readonly List<Color> m_colours = new();
+    readonly List<int> m_triangles = new();
+
+    public int VertexCount => m_positions.Count;
+    public int TriangleCount => m_triangles.Count / 3;
+    public bool IsEmpty => m_triangles.Count == 0;
+
+    public int Vertex(Vector3 position, Vector3 normal, Color colour)
+    {
+        m_positions.Add(position);
+        m_normals.Add(normal);
+        m_colours.Add(colour);
+        return m_positions.Count - 1;
+    }
+
+    /// <summary>A triangle of existing vertices, turned so that its front faces <paramref name="facing"/>.</summary>
+    public void Triangle(int a, int b, int c, Vector3 facing)
+    {
+        var n = Vector3.Cross(m_positions[b] - m_positions[a], m_positions[c] - m_positions[a]);
+        if (Vector3.Dot(n, facing) < 0f) (b, c) = (c, b);
+        m_triangles.Add(a);
+        m_triangles.Add(b);
+        m_triangles.Add(c);
+    }
+
+    /// <summary>A flat quad (corners in order around it) facing <paramref name="facing"/>.</summary>
+    public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing, Color colour)
+    {
+        var n = Vector3.Normalize(facing);
+        int i0 = Vertex(p0, n, colour), i1 = Vertex(p1, n, colour), i2 = Vertex(p2, n, colour), i3 = Vertex(p3, n, colour);
+        Triangle(i0, i1, i2, n);
+        Triangle(i0, i2, i3, n);
+    }
+
+    /// <summary>A flat fan from <paramref name="hub"/> over the outline points, for outlines every point of which the hub sees.</summary>
+    public void Fan(Vector3 hub, IReadOnlyList<Vector3> outline, Vector3 facing, Color colour)
+    {
+        var n = Vector3.Normalize(facing);
+        int h = Vertex(hub, n, colour);
+        int first = m_positions.Count;
+        foreach (var p in outline) Vertex(p, n, colour);
+        for (int i = 0; i + 1 < outline.Count; i++) Triangle(h, first + i, first + i + 1, n);
+    }
+
+    /// <summary>An axis-aligned box (before <paramref name="rotation"/>) with all six faces outward.</summary>
+    public void Box(Vector3 centre, Vector3 size, Color colour, Quaternion rotation)
+    {
+        var h = size * 0.5f;
+        for (int axis = 0; axis < 3; axis++)
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            var n = Vector3.zero;
+            n[axis] = sign;
+            var u = Vector3.zero;
+            var v = Vector3.zero;
+            u[(axis + 1) % 3] = h[(axis + 1) % 3];
+            v[(axis + 2) % 3] = h[(axis + 2) % 3];
+            var c = n * h[axis];
+            Quad(centre + rotation * (c - u - v), centre + rotation * (c + u - v), centre + rotation * (c + u + v),
+                 centre + rotation * (c - u + v), rotation * n, colour);
+        }
+    }
+
+    /// <summary>
+    /// A smooth surface through a grid of points (rows by columns) with their normals; each cell faces the
+    /// mean of its corner normals.
+    /// </summary>
+    public void Grid(Vector3[,] points, Vector3[,] normals, Color colour)
+    {
+        int rows = points.GetLength(0), cols = points.GetLength(1);
+        int first = m_positions.Count;
+        for (int r = 0; r < rows; r++)
+        for (int c = 0; c < cols; c++)
+            Vertex(points[r, c], normals[r, c], colour);
+        for (int r = 0; r + 1 < rows; r++)
+        for (int c = 0; c + 1 < cols; c++)
+        {
+            int a = first + r * cols + c, b = a + 1, d = a + cols, e = d + 1;
+            var facing = normals[r, c] + normals[r, c + 1] + normals[r + 1, c] + normals[r + 1, c + 1];
+            Triangle(a, b, e, facing);
+            Triangle(a, e, d, facing);
+        }
+    }
+
+    /// <summary>A round tube along a path (coping, rails, posts), open at the ends unless capped.</summary>
+    public void Tube(IReadOnlyList<Vector3> path, float radius, int sides, Color colour, bool capped = true)
+    {
+        if (path.Count < 2) return;
+        int n = Math.Max(3, sides);
+        int first = m_positions.Count;
+        for (int i = 0; i < path.Count; i++)
+        {
+            var along = Vector3.Normalize((i + 1 < path.Count ? path[i + 1] : path[i]) - (i > 0 ? path[i - 1] : path[i]));
+            var side = Vector3.Cross(along, Math.Abs(along.y) > 0.95f ? Vector3.right : Vector3.up);
+            side = Vector3.Normalize(side);
+            var up = Vector3.Cross(side, along);
+            for (int s = 0; s < n; s++)
+            {
+                float a = s * MathF.Tau / n;
+                var dir = side * MathF.Cos(a) + up * MathF.Sin(a);
+                Vertex(path[i] + dir * radius, dir, colour);
+            }
+        }
+        for (int i = 0; i + 1 < path.Count; i++)
+        for (int s = 0; s < n; s++)
+        {
+            int a = first + i * n + s, b = first + i * n + (s + 1) % n;
+            int c = a + n, d = b + n;
+            var facing = m_normals[a] + m_normals[b];
+            Triangle(a, b, d, facing);
+            Triangle(a, d, c, facing);
+        }
+        if (!capped) return;
+        for (int end = 0; end < 2; end++)
+        {
+            int ring = end == 0 ? 0 : path.Count - 1;
+            var outward = Vector3.Normalize(end == 0 ? path[0] - path[1] : path[^1] - path[^2]);
+            var outline = new List<Vector3>(n + 1);
+            for (int s = 0; s <= n; s++) outline.Add(m_positions[first + ring * n + s % n]);
+            Fan(path[ring], outline, outward, colour);
+        }
+    }
+
+    /// <summary>Adds another shape's triangles, moved by a rigid transform.</summary>
+    public void Append(ShapeBuilder other, Matrix4x4 transform)
+    {
+        int offset = m_positions.Count;
+        for (int i = 0; i < other.m_positions.Count; i++)
+        {
+            m_positions.Add(transform.MultiplyPoint3x4(other.m_positions[i]));
+            m_normals.Add(Vector3.Normalize(transform.MultiplyVector(other.m_normals[i])));
+            m_colours.Add(other.m_colours[i]);
+        }
+        foreach (int t in other.m_triangles) m_triangles.Add(offset + t);
+    }
+
+    /// <summary>The front-face normal of every triangle, in order (what the casts see).</summary>
+    public IEnumerable<(Vector3 a, Vector3 b, Vector3 c)> Triangles()
+    {
+        for (int i = 0; i + 2 < m_triangles.Count; i += 3)
+            yield return (m_positions[m_triangles[i]], m_positions[m_triangles[i + 1]], m_positions[m_triangles[i + 2]]);
+    }
+
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh { name = name };
+        mesh.vertices = m_positions.ToArray();
+        mesh.normals = m_normals.ToArray();
+        mesh.colors = m_colours.ToArray();
+        mesh.triangles = m_triangles.ToArray();
+        return mesh;
+    }
+
+    public CollisionMesh ToCollisionMesh() => new(m_positions.ToArray(), m_triangles.ToArray());
+}

@@ -1,0 +1,64 @@
+using Kickturn.Engine;
+using Kickturn.Game.Content.LevelKit;
+
+namespace Kickturn.Game.Content.Levels;
+
+/// <summary>
+/// A level scene: reads assets/Levels/&lt;scene&gt;.json while the scene prepares, then builds the level kit's
+/// objects and the level's services. Each level is a small class naming its scene.
+/// </summary>
+public abstract class LevelScene : ISceneBuilder
+{
+    readonly string m_sceneName;
+    readonly Func<LevelFile> m_read;
+    LevelFile? m_file;
+
+    protected LevelScene(string sceneName)
+    {
+        m_sceneName = sceneName;
+        m_read = () => LevelFileReader.Load(sceneName);
+    }
+
+    /// <summary>A level built from text in hand (tests), reported under <paramref name="fileName"/>.</summary>
+    protected LevelScene(string sceneName, string fileName, string text)
+    {
+        m_sceneName = sceneName;
+        m_read = () => LevelFileReader.Read(fileName, text);
+    }
+
+    public string SceneName => m_sceneName;
+
+    /// <summary>Reading and checking the file is the heavy part done before the switch.</summary>
+    public IEnumerable<float> Prepare()
+    {
+        m_file = m_read();
+        yield return 1f;
+    }
+
+    public void Build(Scene scene)
+    {
+        var level = LevelBuilder.Build(m_file ?? m_read());
+        LevelServices.Add(level);
+    }
+}
+
+/// <summary>
+/// The objects every level scene needs that other areas of the game own. Each area adds its part here when
+/// it lands, in this order: the level info (SkateLevelInfo, with the level's sun), the level controller
+/// (GameController), the intro sequence (GameIntroHandler, reading the fly-by cameras under
+/// "INTRO_CAMERAS"), and the in-game HUD (SkatingGUIHandler and the UIGameplay menu). The gameplay camera
+/// (<see cref="BuiltLevel.GameplayCamera"/>, with its SkateboardCameraGameplay marker) and the skater's
+/// proxies are already in place; the skater itself is made by the level controller at its start.
+/// </summary>
+public static class LevelServices
+{
+    public static void Add(BuiltLevel level)
+    {
+    }
+}
+
+[Scene("skatepark")]
+sealed class SkateparkScene() : LevelScene("skatepark");
+
+[Scene("Training")]
+sealed class TrainingScene() : LevelScene("Training");

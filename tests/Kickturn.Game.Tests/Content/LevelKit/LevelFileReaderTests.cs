@@ -1,0 +1,83 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Tests.Content.LevelKit;
+
+/// <summary>Damaged level files: a clear error naming the file and the piece, the rest of the level still there.</summary>
+[Collection("Runtime")]
+public sealed class LevelFileReaderTests
+{
+    public static TheoryData<string, string> BadPieces => new()
+    {
+        { """{ "name": "no_type" }""", "piece 5 'no_type': 'type' is missing" },
+        { """{ "type": "halfpipe", "name": "odd" }""", "piece 5 'odd' (halfpipe): unknown type \"halfpipe\"" },
+        { """{ "type": "ledge", "name": "tall", "size": [10, -4, 100] }""", "piece 5 'tall' (ledge): 'size' values must be at least" },
+        { """{ "type": "kicker", "name": "soft", "height": "high" }""", "piece 5 'soft' (kicker): 'height' must be a number, not \"high\"" },
+        { """{ "type": "flatbar", "name": "flat_2d", "position": [1, 2] }""", "piece 5 'flat_2d' (flatbar): 'position' must hold 3 numbers, not 2" },
+        { """{ "type": "quarterpipe", "name": "my_vert_qp" }""", "piece 5 'my_vert_qp' (quarterpipe): the name \"my_vert_qp\" contains \"vert\"" },
+        { """{ "type": "ledge", "name": "good_block" }""", "piece 5 'good_block' (ledge): the name \"good_block\" is used by an earlier piece" },
+        { """{ "type": "trigger", "name": "coin_01" }""", "piece 5 'coin_01' (trigger): a trigger's name must start with" },
+        { """{ "type": "introcamera", "name": "fly_01", "lookAt": [0, 0, 0] }""", "piece 5 'fly_01' (introcamera): an intro camera's name must start with \"intro_\"" },
+        { """{ "type": "box", "name": "painted", "material": "plaid" }""", "piece 5 'painted' (box): 'material' names no colour: \"plaid\"" },
+        { """{ "type": "bowl", "name": "turned", "size": [100, 100], "yaw": 45 }""", "piece 5 'turned' (bowl): a bowl is axis-aligned" },
+        { """{ "type": "handrail", "name": "stub", "points": [[0, 0, 0]] }""", "piece 5 'stub' (handrail): 'points' needs at least 2 points" },
+        { """{ "type": "stairs", "name": "many", "steps": 2.5 }""", "piece 5 'many' (stairs): 'steps' must be a whole number" },
+        { """[1, 2]""", "piece 5: a piece must be a JSON object" },
+        { """{ "type": "flatbar", "name": "tiny", "length": 2 }""", "piece 5 'tiny' (flatbar): 'length' must lie between 8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPieces))]
+    public void A_bad_piece_is_an_error_naming_the_file_and_the_piece_and_the_rest_still_builds(string piece, string expected)
+    {
+        using var host = LevelFixture.LoadText("broken.json", LevelFixture.Minimal.Replace("PIECE", piece));
+        var error = Assert.Single(host.Errors);
+        Assert.StartsWith("Level file 'broken.json': ", error);
+        Assert.Contains(expected, error);
+        Assert.NotNull(GameObject.Find("good_block"));
+        Assert.NotNull(GameObject.Find("floor_ground"));
+        Assert.NotNull(GameObject.Find("proxy_main"));
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "{ \"pieces\": [ { \"type\": \"floor\" ", "not readable JSON" },
+        { "[ ]", "the file must hold one JSON object" },
+        { "", "not readable JSON" },
+        { "{ \"sky\": [0.5, 0.5, 0.5] }", "'pieces' must be a list of pieces" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void An_unreadable_file_is_an_error_naming_it_and_the_level_still_has_every_looked_up_object(string text, string expected)
+    {
+        using var host = LevelFixture.LoadText("damaged.json", text);
+        Assert.Contains(host.Errors, e => e.StartsWith("Level file 'damaged.json': ", StringComparison.Ordinal) && e.Contains(expected));
+        foreach (var name in new[] { "startPosition01", "startPosition02", "taskPosition01", "proxy_main", "raildata", "restart", "v_parent", "stopfallbox_box" })
+            Assert.NotNull(GameObject.Find(name));
+        Assert.True(Physics.Raycast(GameObject.Find("startPosition01")!.transform.position + Vector3.up * 10f, Vector3.down, 20f, 1 << 8 | 1 << 31));
+    }
+
+    [Fact]
+    public void A_bad_setting_keeps_its_default_and_a_misspelt_field_is_a_warning()
+    {
+        string text = LevelFixture.Minimal
+            .Replace("{\n  \"pieces\"", "{ \"fog\": { \"start\": 900, \"end\": 100 }, \"sky\": \"teal\",\n  \"pieces\"")
+            .Replace("PIECE", """{ "type": "kicker", "name": "typo", "heigth": 8 }""");
+        using var host = LevelFixture.LoadText("settings.json", text);
+        Assert.Contains(host.Errors, e => e.Contains("setting 'fog': 'end' must lie beyond 'start'"));
+        Assert.Contains(host.Errors, e => e.Contains("setting 'sky': 'sky' names no colour: \"teal\""));
+        Assert.Contains(host.Warnings, w => w.Contains("piece 5 'typo' (kicker): unknown field 'heigth' ignored"));
+        Assert.NotNull(GameObject.Find("ramps_typo"));
+        Assert.True(RenderSettings.fogEndDistance > RenderSettings.fogStartDistance);
+    }
+
+    [Fact]
+    public void A_rail_too_short_to_grind_is_left_out_with_an_error()
+    {
+        using var host = LevelFixture.LoadText("rails.json", LevelFixture.Minimal.Replace("PIECE",
+            """{ "type": "handrail", "name": "nub", "position": [50, 0, 50], "points": [[0, 0, 0], [0, 0, 3]] }"""));
+        Assert.Contains(host.Errors, e => e.Contains("'nub': rail 'nub' is 3 long, shorter than 6"));
+        Assert.DoesNotContain(LevelFixture.Children(GameObject.Find("raildata")!.transform), n => n.name.StartsWith("nub", StringComparison.Ordinal));
+        Assert.Contains(LevelFixture.Children(GameObject.Find("raildata")!.transform), n => n.name.StartsWith("good_block_edge", StringComparison.Ordinal));
+    }
+}
