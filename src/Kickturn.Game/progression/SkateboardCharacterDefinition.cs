@@ -1,5 +1,12 @@
 using Kickturn.Engine;
 
+/// <summary>A character's gender.</summary>
+public enum eCharacterGender
+{
+    male = 0,
+    female = 1,
+}
+
 /// <summary>
 /// One playable character of the content database, with its outfits and the player's current outfit and
 /// shoe for it. The progression subsystem completes the definition (stance, gender, progress).
@@ -7,6 +14,15 @@ using Kickturn.Engine;
 [Serializable]
 public class SkateboardCharacterDefinition : SkateboardContentDefinition
 {
+    /// <summary>The character's natural stance; the skater factory dresses every model for it.</summary>
+    public eStanceType defaultStance = eStanceType.Regular;
+
+    /// <summary>Picks the menus' idle and gesture clips.</summary>
+    public eCharacterGender gender = eCharacterGender.male;
+
+    /// <summary>The shoe the character wears until the player chooses one.</summary>
+    public string defaultShoeID = "";
+
     public List<SkateboardOutfitDefinition> outfitDefinitions = new();
 
     /// <summary>The player's current outfit for this character.</summary>

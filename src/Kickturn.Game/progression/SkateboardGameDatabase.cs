@@ -2,7 +2,7 @@ using Kickturn.Engine;
 
 /// <summary>
 /// The content database, one shared instance read from the resources under "SkateboardGameDatabase".
-/// Only the design table is here so far; the progression subsystem completes the definitions.
+/// The design table and the character and item lists are here so far; the progression subsystem completes it.
 /// </summary>
 [Serializable]
 public class SkateboardGameDatabase
@@ -12,6 +12,14 @@ public class SkateboardGameDatabase
     public SkateboardGameDesignDefinition GameDesignDefinition = new();
 
     public List<SkateboardCharacterDefinition> CharacterDefinitions = new();
+
+    public List<SkateboardBoardDefinition> BoardDefinitions = new();
+    public List<SkateboardShoeDefinition> ShoeDefinitions = new();
+    /// <summary>In order: the menu character display takes the first truck as its default.</summary>
+    public List<SkateboardTruckDefinition> TruckDefinitions = new();
+    /// <summary>In order: the menu character display takes the first wheel as its default.</summary>
+    public List<SkateboardWheelDefinition> WheelDefinitions = new();
+    public List<SkateboardHatDefinition> HatDefinitions = new();
 
     static SkateboardGameDatabase? s_instance;
 
@@ -40,12 +48,51 @@ public class SkateboardGameDatabase
         Debug.LogError("Invalid character ID:" + aCharacter);
         return CharacterDefinitions.Count > 0 ? CharacterDefinitions[0] : null;
     }
+
+    /// <summary>The character of that ID, or null.</summary>
+    public SkateboardCharacterDefinition? GetCharacterDefinition(string? aID) => FindByID(CharacterDefinitions, aID);
+
+    /// <summary>The board of that name (a leading "board_" is dropped); one that matches none is logged and gives the first board.</summary>
+    public SkateboardBoardDefinition? GetBoardDefinition(string? aName)
+    {
+        string name = aName ?? "";
+        if (name.StartsWith(BOARD_PREFIX, StringComparison.Ordinal)) name = name[BOARD_PREFIX.Length..];
+        var board = FindByID(BoardDefinitions, name);
+        if (board != null) return board;
+        Debug.LogError("Invalid board name:" + aName);
+        return BoardDefinitions.Count > 0 ? BoardDefinitions[0] : null;
+    }
+
+    public SkateboardShoeDefinition? GetShoeDefinition(string? aID) => FindByID(ShoeDefinitions, aID);
+    public SkateboardTruckDefinition? GetTruckDefinition(string? aID) => FindByID(TruckDefinitions, aID);
+    public SkateboardWheelDefinition? GetWheelDefinition(string? aID) => FindByID(WheelDefinitions, aID);
+    public SkateboardHatDefinition? GetHatDefinition(string? aID) => FindByID(HatDefinitions, aID);
+
+    const string BOARD_PREFIX = "board_";
+
+    static T? FindByID<T>(List<T>? aList, string? aID) where T : SkateboardContentDefinition
+    {
+        if (aList == null || aID == null) return null;
+        foreach (var definition in aList)
+            if (definition != null && definition.ID == aID) return definition;
+        return null;
+    }
 }
 
 /// <summary>The design table of the content database (the fields the game reads so far).</summary>
 [Serializable]
 public class SkateboardGameDesignDefinition
 {
+    /// <summary>The tutorial skater's look and board set.</summary>
+    public SkateboarderInfo TutorialSkateboarderInfo = new();
+    public SkateboardInfo TutorialSkateboardInfo = new();
+
+    // Ghost name label colours by leaderboard rank.
+    public Color RegularColor = Color.white;
+    public Color GoldColor = new(1f, 0.84f, 0f, 1f);
+    public Color SilverColor = new(0.75f, 0.75f, 0.78f, 1f);
+    public Color BronzeColor = new(0.8f, 0.5f, 0.2f, 1f);
+
     public int TicketRenewDelayMinutes;
     public int LootboxRenewDelayMinutes;
 

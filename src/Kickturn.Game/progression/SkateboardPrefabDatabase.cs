@@ -1,0 +1,54 @@
+using Kickturn.Engine;
+
+/// <summary>
+/// The template table: the base skater, the character templates and the shop's item templates. The asset
+/// names them by resource path (assets/Resources/SkateboardPrefabDatabase.json); the properties load them.
+/// </summary>
+[Serializable]
+public class SkateboardPrefabDatabase : QVBaseSerializedMembers<SkateboardPrefabDatabase>
+{
+    public string BaseSkaterPath = "";
+    /// <summary>Resource paths of the character templates; each template is named with its character's ID.</summary>
+    public List<string> CharacterPrefabPaths = new();
+    public SkateboardShopDefinition ShopDefinition = new();
+
+    /// <summary>The base skater template, or null (logged) when the path loads nothing.</summary>
+    public GameObject? BaseSkater => LoadTemplate(BaseSkaterPath);
+
+    /// <summary>The first character template whose name equals <paramref name="aName"/>, or null.</summary>
+    public GameObject? GetCharacterPrefab(string? aName)
+    {
+        if (string.IsNullOrEmpty(aName)) return null;
+        foreach (var path in CharacterPrefabPaths)
+        {
+            var template = LoadTemplate(path);
+            if (template != null && template.name == aName) return template;
+        }
+        return null;
+    }
+
+    internal static GameObject? LoadTemplate(string? aPath)
+    {
+        if (string.IsNullOrEmpty(aPath)) return null;
+        var template = Resources.Load<GameObject>(aPath);
+        if (template == null) Debug.LogError("SkateboardPrefabDatabase: no template at \"" + aPath + "\".");
+        return template;
+    }
+}
+
+/// <summary>The shop's item templates, by resource path.</summary>
+[Serializable]
+public class SkateboardShopDefinition
+{
+    public string boardPrefabPath = "";
+    public string wheelPrefabPath = "";
+    public string truckPrefabPath = "";
+    public string shoeLowCutPrefabPath = "";
+    public string shoeHighCutPrefabPath = "";
+
+    public GameObject? boardPrefab => SkateboardPrefabDatabase.LoadTemplate(boardPrefabPath);
+    public GameObject? wheelPrefab => SkateboardPrefabDatabase.LoadTemplate(wheelPrefabPath);
+    public GameObject? truckPrefab => SkateboardPrefabDatabase.LoadTemplate(truckPrefabPath);
+    public GameObject? shoeLowCutPrefab => SkateboardPrefabDatabase.LoadTemplate(shoeLowCutPrefabPath);
+    public GameObject? shoeHighCutPrefab => SkateboardPrefabDatabase.LoadTemplate(shoeHighCutPrefabPath);
+}
