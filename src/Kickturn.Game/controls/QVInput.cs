@@ -21,10 +21,6 @@ public class QVInput : QVSingleton<QVInput>
         Qty = 10,
     }
 
-    public enum eKey { Action0 = 0, Action1 = 1, Action2 = 2, Action3 = 3 }
-
-    public enum eAxis { Axis0 = 0, Axis1 = 1 }
-
     /// <summary>True when some controller has shown activity and at least one registered controller is available.</summary>
     public virtual bool IsInputAvailable() => false;
 
@@ -32,12 +28,6 @@ public class QVInput : QVSingleton<QVInput>
     public virtual bool GetKey(eKey aKey) => false;
 
     /// <summary>The first non-zero value a registered controller reports for the axis, else 0; -1 to 1.</summary>
-    public virtual float GetAxis(eAxis aAxis) => 0f;
-
-    /// <summary>True when any registered controller holds the key; none is registered yet.</summary>
-    public virtual bool GetKey(eKey aKey) => false;
-
-    /// <summary>The first non-zero value a registered controller reports for the axis, else 0.</summary>
     public virtual float GetAxis(eAxis aAxis) => 0f;
 
     /// <summary>True when the input layer exists and reports available input.</summary>
