@@ -7,8 +7,9 @@ namespace Kickturn.Engine.Raylib;
 
 /// <summary>
 /// The one world shader: a directional light, flat ambient light, fog (linear, exponential or squared)
-/// and vertex colours times the material colour, with "_Alpha" on top. raylib binds the standard
-/// attribute and matrix names itself (vertexPosition, mvp, matModel, matNormal, colDiffuse).
+/// and vertex colours times the material colour and texture (tiled and offset by "uvTransform"), with
+/// "_Alpha" on top. raylib binds the standard attribute, matrix and sampler names itself (vertexPosition,
+/// vertexTexCoord, mvp, matModel, matNormal, colDiffuse, texture0: white when there is no texture).
 /// </summary>
 sealed class LitShader : IDisposable
 {
@@ -17,17 +18,20 @@ sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 tint;
+        out vec2 texCoord;
         void main()
         {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             tint = vertexColor;
+            texCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,6 +41,9 @@ sealed class LitShader : IDisposable
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 tint;
+        in vec2 texCoord;
+        uniform sampler2D texture0;
+        uniform vec4 uvTransform;      // tiling xy, offset zw, in our bottom-up v
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;   // the way the light travels
         uniform vec3 lightColor;       // colour times intensity; black without a light
@@ -53,7 +60,9 @@ sealed class LitShader : IDisposable
         {
             vec3 n = normalize(worldNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec4 base = colDiffuse * tint;
+            // Mesh t is 1 - v (rows are uploaded top first): tile and offset in v, then turn back.
+            vec2 uv = vec2(texCoord.x * uvTransform.x + uvTransform.z, 1.0 - ((1.0 - texCoord.y) * uvTransform.y + uvTransform.w));
+            vec4 base = colDiffuse * tint * texture(texture0, uv);
             vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
             float d = distance(viewPosition, worldPosition);
             float keep = 1.0;
@@ -65,7 +74,7 @@ sealed class LitShader : IDisposable
         """;
 
     readonly int m_lightDirection, m_lightColor, m_ambientColor, m_viewPosition;
-    readonly int m_fogMode, m_fogColor, m_fogStart, m_fogEnd, m_fogDensity, m_alpha;
+    readonly int m_fogMode, m_fogColor, m_fogStart, m_fogEnd, m_fogDensity, m_alpha, m_uvTransform;
     bool m_disposed;
 
     public LitShader()
@@ -83,6 +92,7 @@ sealed class LitShader : IDisposable
         m_fogEnd = RL.GetShaderLocation(Shader, "fogEnd");
         m_fogDensity = RL.GetShaderLocation(Shader, "fogDensity");
         m_alpha = RL.GetShaderLocation(Shader, "_Alpha");
+        m_uvTransform = RL.GetShaderLocation(Shader, "uvTransform");
     }
 
     public RShader Shader { get; }
@@ -104,10 +114,12 @@ sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, m_fogDensity, fogDensity, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Per draw: the material's extra transparency.</summary>
-    public void SetAlpha(float alpha)
+    /// <summary>Per draw: the material's extra transparency and its texture's tiling and offset.</summary>
+    public void SetMaterial(float alpha, System.Numerics.Vector4 uvTransform)
     {
-        if (IsCompiled) RL.SetShaderValue(Shader, m_alpha, alpha, ShaderUniformDataType.Float);
+        if (!IsCompiled) return;
+        RL.SetShaderValue(Shader, m_alpha, alpha, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, m_uvTransform, uvTransform, ShaderUniformDataType.Vec4);
     }
 
     public void Dispose()

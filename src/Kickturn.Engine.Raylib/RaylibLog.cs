@@ -8,9 +8,12 @@ namespace Kickturn.Engine.Raylib;
 /// <summary>Routes raylib's own log lines into ours, warnings and worse only.</summary>
 static unsafe class RaylibLog
 {
+    /// <summary>What we let through; a caller that silences raylib for a moment sets this back.</summary>
+    public const TraceLogLevel Level = TraceLogLevel.Warning;
+
     public static void Install()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(Level);
         RL.SetTraceLogCallback(&OnTrace);
     }
 

@@ -5,9 +5,10 @@ using RColor = Raylib_cs.Color;
 namespace Kickturn.Engine.Raylib;
 
 /// <summary>
-/// The desktop platform: a resizable raylib window, GPU drawing of the cameras' views, the audio
-/// device and keyboard, mouse and gamepads. Each frame is drawn into an off-screen target first, so a
-/// screenshot reads exactly the last drawn frame.
+/// The desktop platform: a resizable raylib window, GPU drawing of the cameras' views with the
+/// canvases on top, the audio device and keyboard, mouse and gamepads. Each frame is drawn into an
+/// off-screen target first, so a screenshot reads exactly the last drawn frame. Texts are measured
+/// with the fonts in assets/Fonts once the window is open.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
@@ -18,6 +19,9 @@ public sealed class RaylibPlatform : IPlatform
     readonly RaylibInput m_input = new();
     readonly RaylibAudio m_audio = new();
     WorldRenderer? m_world;
+    CanvasDrawer? m_canvas;
+    GpuTextureCache? m_textures;
+    int m_frame;
     RenderTexture2D m_target;
     bool m_hasTarget;
     bool m_firstFrame = true;
@@ -38,7 +42,11 @@ public sealed class RaylibPlatform : IPlatform
     public bool WindowOpened { get; private set; }
 
     public InputState Input { get; } = new();
-    public ITextMeasurer TextMeasurer { get; } = new FixedTextMeasurer();
+    public ITextMeasurer TextMeasurer { get; private set; } = new FixedTextMeasurer();
+
+    /// <summary>Milliseconds the last frame spent issuing the cameras' drawing and the canvases' (CPU side).</summary>
+    public double WorldDrawMilliseconds { get; private set; }
+    public double CanvasDrawMilliseconds { get; private set; }
     public double RealtimeSinceStartup => WindowOpened ? RL.GetTime() : 0.0;
     public bool CloseRequested => WindowOpened && RL.WindowShouldClose();
 
@@ -68,7 +76,11 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
         UpdateScreen();
-        m_world = new WorldRenderer();
+        var fonts = FontLibrary.Load(Path.Combine(Application.streamingAssetsPath, "Fonts"), Path.Combine(Application.resourcesPath, "Languages"));
+        if (!fonts.IsEmpty) TextMeasurer = new RaylibTextMeasurer(fonts);
+        m_textures = new GpuTextureCache();
+        m_world = new WorldRenderer(m_textures);
+        m_canvas = new CanvasDrawer(m_textures, fonts);
         // Only a stream that plays moves the voices; otherwise the runtime advances them by frame time.
         runtime.Audio.MixedByDevice = m_audio.Open();
     }
@@ -113,10 +125,18 @@ public sealed class RaylibPlatform : IPlatform
         if (width <= 0 || height <= 0) return; // minimised
         EnsureTarget(width, height);
 
+        m_frame++;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.BeginTextureMode(m_target);
         RL.ClearBackground(ToRaylib(m_world!.BackgroundColor(runtime)));
-        m_world.Draw(runtime, width, height);
+        m_world.Draw(runtime, width, height, m_frame);
+        long between = System.Diagnostics.Stopwatch.GetTimestamp();
+        m_canvas!.Draw(runtime, width, height, m_frame);
         RL.EndTextureMode();
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        WorldDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, between).TotalMilliseconds;
+        CanvasDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(between, end).TotalMilliseconds;
+        m_textures!.Sweep(m_frame);
 
         RL.BeginDrawing();
         RL.ClearBackground(RColor.Black);
@@ -145,8 +165,12 @@ public sealed class RaylibPlatform : IPlatform
         m_disposed = true;
         if (!WindowOpened) return;
         m_audio.Dispose();
+        m_canvas?.Dispose();
+        m_canvas = null;
         m_world?.Dispose();
         m_world = null;
+        m_textures?.Dispose();
+        m_textures = null;
         if (m_hasTarget) RL.UnloadRenderTexture(m_target);
         m_hasTarget = false;
         RL.CloseWindow();

@@ -9,8 +9,9 @@ namespace Kickturn.Engine.Raylib;
 
 /// <summary>
 /// Draws every enabled camera of the loaded scenes, lowest depth first, with the lit shader: opaque
-/// renderers first, then see-through ones back to front. Cameras use the engine's own view and
-/// projection matrices, so what is drawn agrees with Camera.WorldToScreenPoint.
+/// renderers first, then blob shadows, then see-through renderers back to front, then particles.
+/// Cameras use the engine's own view and projection matrices, so what is drawn agrees with
+/// Camera.WorldToScreenPoint. Material textures come from the shared texture cache.
 /// </summary>
 sealed unsafe class WorldRenderer : IDisposable
 {
@@ -18,11 +19,15 @@ sealed unsafe class WorldRenderer : IDisposable
     const int TransparentQueue = 3000;
 
     static readonly int s_alphaId = Shader.PropertyToID("_Alpha");
+    static readonly System.Numerics.Vector4 s_noTiling = new(1f, 1f, 0f, 0f);
     static readonly Comparer<(Renderer renderer, float distance)> s_farthestFirst = Comparer<(Renderer renderer, float distance)>.Create(static (a, b) => b.distance.CompareTo(a.distance));
 
     readonly LitShader m_shader = new();
     readonly GpuMeshCache m_meshes = new();
+    readonly GpuTextureCache m_textures;
+    readonly WorldQuads m_quads;
     readonly RMaterial m_material;
+    readonly Raylib_cs.Texture2D m_white;
     readonly List<Camera> m_cameras = new();
     readonly List<(Renderer renderer, float distance)> m_transparent = new();
     readonly HashSet<Renderer> m_seen = new(ReferenceEqualityComparer.Instance);
@@ -30,9 +35,12 @@ sealed unsafe class WorldRenderer : IDisposable
     int m_frame;
     bool m_disposed;
 
-    public WorldRenderer()
+    public WorldRenderer(GpuTextureCache textures)
     {
+        m_textures = textures;
+        m_quads = new WorldQuads(textures);
         m_material = RL.LoadMaterialDefault();
+        m_white = m_material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (m_shader.IsCompiled) m_material.Shader = m_shader.Shader;
     }
 
@@ -46,9 +54,9 @@ sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Draws all cameras into the bound target of the given size.</summary>
-    public void Draw(Runtime runtime, int width, int height)
+    public void Draw(Runtime runtime, int width, int height, int frame)
     {
-        m_frame++;
+        m_frame = frame;
         CollectCameras(runtime);
         m_seen.Clear();
         for (int i = 0; i < m_cameras.Count; i++) DrawCamera(runtime, m_cameras[i], i == 0, width, height);
@@ -62,9 +70,11 @@ sealed unsafe class WorldRenderer : IDisposable
         if (m_disposed) return;
         m_disposed = true;
         m_meshes.Dispose();
-        // Give the material raylib's shader back first: UnloadMaterial would otherwise unload ours too.
+        // Give the material raylib's shader and white texture back first: UnloadMaterial would otherwise
+        // unload our shader and the cache's texture too.
         var material = m_material;
         material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_white;
         RL.UnloadMaterial(material);
         m_shader.Dispose();
     }
@@ -180,11 +190,15 @@ sealed unsafe class WorldRenderer : IDisposable
                 else DrawMeshRenderer(r);
             }
         }
-        if (m_transparent.Count == 0) return;
-        m_transparent.Sort(s_farthestFirst);
-        Rlgl.DisableDepthMask();
-        foreach (var (r, _) in m_transparent) DrawMeshRenderer(r);
-        Rlgl.EnableDepthMask();
+        m_quads.DrawBlobShadows(runtime, camera, m_frame);
+        if (m_transparent.Count > 0)
+        {
+            m_transparent.Sort(s_farthestFirst);
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in m_transparent) DrawMeshRenderer(r);
+            Rlgl.EnableDepthMask();
+        }
+        m_quads.DrawParticles(runtime, camera, m_frame);
     }
 
     static bool IsTransparent(Renderer r)
@@ -212,7 +226,17 @@ sealed unsafe class WorldRenderer : IDisposable
             if (material != null && material.IsDestroyed) material = null;
             var colour = material?.color ?? Color.white;
             m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(new Color(colour.r, colour.g, colour.b, 1f));
-            m_shader.SetAlpha(material != null ? Alpha(material) : 1f);
+            var tiling = s_noTiling;
+            var texture = m_white;
+            if (material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
+            {
+                texture = gpu;
+                var scale = material.mainTextureScale;
+                var offset = material.mainTextureOffset;
+                tiling = new System.Numerics.Vector4(scale.x, scale.y, offset.x, offset.y);
+            }
+            m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            m_shader.SetMaterial(material != null ? Alpha(material) : 1f, tiling);
             RL.DrawMesh(parts[s], m_material, transform);
         }
         m_seen.Add(renderer);

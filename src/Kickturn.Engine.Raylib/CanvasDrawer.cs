@@ -1,0 +1,380 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RFont = Raylib_cs.Font;
+using RColor = Raylib_cs.Color;
+
+namespace Kickturn.Engine.Raylib;
+
+/// <summary>
+/// Draws the canvases over the cameras' views from the engine's draw list (every canvas in sort
+/// order, back to front): images in their four types, raw images, texts line by line from the
+/// engine's layout, shadow and outline copies under their graphic, all clipped by the masks above.
+/// The engine's screen pixels have y up from the bottom-left; the target's have y down, so every
+/// vertex goes through <see cref="Vertex"/>. Glyphs are placed at the measurer's exact advances and
+/// snapped to whole pixels, so text stays crisp and as wide as it was laid out.
+/// </summary>
+sealed unsafe class CanvasDrawer : IDisposable
+{
+    /// <summary>How far a slanted (italic) glyph leans: x shift per unit of height above the baseline.</summary>
+    const float ItalicSlant = 0.2f;
+
+    /// <summary>A bold run is drawn twice, this fraction of its size apart (at least half a pixel).</summary>
+    const float BoldOffset = 1f / 24f;
+
+    static readonly Vector2[] s_outlineOffsets = [new(1f, 1f), new(1f, -1f), new(-1f, 1f), new(-1f, -1f)];
+
+    readonly GpuTextureCache m_textures;
+    readonly FontLibrary m_fonts;
+    readonly GlyphAtlases m_atlases = new();
+    readonly List<UIDrawItem> m_items = new();
+    readonly List<UIVertex> m_quads = new();
+    readonly List<Shadow> m_effects = new();
+    int m_frame;
+    float m_targetHeight;
+
+    // The graphic being drawn: its rotation about its pivot.
+    bool m_rotated;
+    float m_cos = 1f, m_sin;
+    Vector2 m_pivot;
+
+    public CanvasDrawer(GpuTextureCache textures, FontLibrary fonts)
+    {
+        m_textures = textures;
+        m_fonts = fonts;
+    }
+
+    /// <summary>Graphics drawn last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>Draws every canvas into the bound target of the given size.</summary>
+    public void Draw(Runtime runtime, int width, int height, int frame)
+    {
+        m_frame = frame;
+        m_targetHeight = height;
+        int count = UIDrawList.Collect(runtime, m_items);
+        DrawnCount = count;
+        if (count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            // Blend colour by alpha, keep the target opaque (as the world pass does).
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, 1, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            RL.BeginBlendMode(BlendMode.CustomSeparate);
+
+            bool scissor = false;
+            var clip = default(Rect);
+            for (int i = 0; i < count; i++)
+            {
+                var item = m_items[i];
+                if (item.clipped != scissor || (item.clipped && item.clipRect != clip))
+                {
+                    if (scissor) RL.EndScissorMode();
+                    scissor = item.clipped;
+                    clip = item.clipRect;
+                    if (scissor)
+                    {
+                        var s = ScissorBox(clip, width, height);
+                        RL.BeginScissorMode(s.x, s.y, s.width, s.height);
+                    }
+                }
+                if (scissor && (clip.width <= 0f || clip.height <= 0f || !clip.Overlaps(Bounds(item)))) continue;
+                DrawItem(item);
+            }
+            if (scissor) RL.EndScissorMode();
+
+            RL.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+        m_items.Clear();
+        m_atlases.Sweep(frame);
+    }
+
+    public void Dispose() => m_atlases.Dispose();
+
+    /// <summary>The engine's clip rect (y up) as raylib's scissor box (y down from the target's top), in whole pixels.</summary>
+    public static RectInt ScissorBox(Rect clip, int width, int height)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(clip.xMin), 0, width), x1 = Math.Clamp((int)MathF.Ceiling(clip.xMax), 0, width);
+        int y0 = Math.Clamp((int)MathF.Floor(clip.yMin), 0, height), y1 = Math.Clamp((int)MathF.Ceiling(clip.yMax), 0, height);
+        return new RectInt(x0, height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>The item's rect grown by its effects, for the clip test (rotation makes it unsure: then the whole screen).</summary>
+    static Rect Bounds(in UIDrawItem item)
+    {
+        if (item.rotation != 0f) return new Rect(-1e6f, -1e6f, 2e6f, 2e6f);
+        var r = item.screenRect;
+        const float Grow = 64f;
+        return Rect.MinMaxRect(r.xMin - Grow, r.yMin - Grow, r.xMax + Grow, r.yMax + Grow);
+    }
+
+    // ---------------------------------------------------------------- one graphic
+
+    void DrawItem(in UIDrawItem item)
+    {
+        m_rotated = item.rotation != 0f;
+        if (m_rotated)
+        {
+            float a = item.rotation * Mathf.Deg2Rad;
+            m_cos = MathF.Cos(a);
+            m_sin = MathF.Sin(a);
+            m_pivot = item.pivot;
+        }
+        item.graphic.GetComponents(m_effects);
+        for (int i = m_effects.Count - 1; i >= 0; i--)
+            if (!m_effects[i].isActiveAndEnabled) m_effects.RemoveAt(i);
+
+        if (item.graphic is Text text)
+        {
+            DrawText(text, item);
+            return;
+        }
+        m_quads.Clear();
+        uint texture = Build(item);
+        if (m_quads.Count == 0) return;
+        var scale = Abs(item.scale);
+        foreach (var effect in m_effects)
+        {
+            var colour = EffectColour(effect, item);
+            var d = Vector2.Scale(effect.effectDistance, scale);
+            if (effect is Outline)
+                foreach (var o in s_outlineOffsets) EmitQuads(texture, colour, new Vector2(d.x * o.x, d.y * o.y));
+            else
+                EmitQuads(texture, colour, d);
+        }
+        EmitQuads(texture, item.color, Vector2.zero);
+    }
+
+    /// <summary>Fills <see cref="m_quads"/> for an image, raw image or other graphic; returns the texture to draw with.</summary>
+    uint Build(in UIDrawItem item)
+    {
+        var rect = item.screenRect;
+        switch (item.graphic)
+        {
+            case Image image:
+            {
+                var sprite = image.activeSprite;
+                uint texture = TextureId(sprite?.texture);
+                var uv = sprite != null ? sprite.uvRect : new Rect(0f, 0f, 1f, 1f);
+                var scale = Abs(item.scale);
+                switch (image.type)
+                {
+                    case Image.Type.Sliced when sprite != null && image.hasBorder:
+                        UIGeometry.Sliced(m_quads, rect, uv, ScreenBorder(image, sprite, scale), UvBorder(sprite), image.fillCenter);
+                        break;
+                    case Image.Type.Tiled when sprite != null:
+                        var tile = new Vector2(sprite.rect.width * scale.x, sprite.rect.height * scale.y) / image.pixelsPerUnit;
+                        UIGeometry.Tiled(m_quads, rect, uv, ScreenBorder(image, sprite, scale), UvBorder(sprite), tile, image.fillCenter);
+                        break;
+                    case Image.Type.Filled:
+                        UIGeometry.Filled(m_quads, image.GetDrawingRect(rect), uv, image.fillMethod, image.fillOrigin, image.fillAmount, image.fillClockwise);
+                        break;
+                    default:
+                        UIGeometry.Quad(m_quads, image.GetDrawingRect(rect), uv);
+                        break;
+                }
+                return texture;
+            }
+            case RawImage raw:
+                UIGeometry.Quad(m_quads, rect, raw.uvRect);
+                return TextureId(raw.texture);
+            default:
+                UIGeometry.Quad(m_quads, rect, new Rect(0f, 0f, 1f, 1f));
+                return TextureId(item.graphic.mainTexture);
+        }
+    }
+
+    static Vector4 ScreenBorder(Image image, Sprite sprite, Vector2 scale)
+    {
+        var b = sprite.border / image.pixelsPerUnit;
+        return new Vector4(b.x * scale.x, b.y * scale.y, b.z * scale.x, b.w * scale.y);
+    }
+
+    static Vector4 UvBorder(Sprite sprite)
+    {
+        var b = sprite.border;
+        float w = sprite.texture.width, h = sprite.texture.height;
+        return new Vector4(b.x / w, b.y / h, b.z / w, b.w / h);
+    }
+
+    /// <summary>The GPU texture of an engine texture; raylib's white texture for none, the engine's white one, or one that cannot be had.</summary>
+    uint TextureId(Texture? texture)
+    {
+        if (texture == null || ReferenceEquals(texture, Texture2D.whiteTexture)) return Rlgl.GetTextureIdDefault();
+        return m_textures.TryGet(texture, m_frame, out var gpu) ? gpu.Id : Rlgl.GetTextureIdDefault();
+    }
+
+    /// <summary>
+    /// An effect's colour: its own, times the graphic's alpha when it follows it, and always times the
+    /// canvas groups' alpha (the part of the item's alpha the graphic's own colour does not explain).
+    /// </summary>
+    static Color EffectColour(Shadow effect, in UIDrawItem item)
+    {
+        var own = item.graphic.drawColor;
+        var c = effect.ColorFor(own);
+        float group = own.a > 0f ? Math.Clamp(item.color.a / own.a, 0f, 1f) : 1f;
+        c.a *= group;
+        return c;
+    }
+
+    // ---------------------------------------------------------------- text
+
+    void DrawText(Text text, in UIDrawItem item)
+    {
+        var chain = m_fonts.Chain(text.font);
+        if (chain == null) return;
+        var scale = Abs(item.scale);
+        foreach (var effect in m_effects)
+        {
+            var colour = EffectColour(effect, item);
+            var d = Vector2.Scale(effect.effectDistance, scale);
+            if (effect is Outline)
+                foreach (var o in s_outlineOffsets) DrawTextPass(chain, text, item, new Vector2(d.x * o.x, d.y * o.y), colour, true);
+            else
+                DrawTextPass(chain, text, item, d, colour, true);
+        }
+        DrawTextPass(chain, text, item, Vector2.zero, item.color, false);
+    }
+
+    /// <summary>Every line once, moved by <paramref name="offset"/>; an effect pass draws every run in its one colour.</summary>
+    void DrawTextPass(FontChain chain, Text text, in UIDrawItem item, Vector2 offset, Color colour, bool effectPass)
+    {
+        var lines = text.lines;
+        var runs = text.runs;
+        var scale = Abs(item.scale);
+        var rect = item.screenRect;
+        float ascent = chain.primary.file.ascent;
+        for (int li = 0; li < lines.Length; li++)
+        {
+            ref readonly var line = ref lines[li];
+            // The line is as high as its largest size's line height; the baseline sits that size's ascent below its top.
+            float largest = line.height / chain.lineHeight;
+            float baseline = rect.yMin + (line.y + line.height - ascent * largest) * scale.y + offset.y;
+            int end = Math.Min(runs.Length, line.firstRun + line.runCount);
+            for (int ri = line.firstRun; ri < end; ri++)
+            {
+                ref readonly var run = ref runs[ri];
+                var runColour = effectPass ? colour : Text.RunColor(run, colour);
+                if (runColour.a <= 0f) continue;
+                DrawRun(chain, run, rect.xMin + run.x * scale.x + offset.x, baseline, scale, runColour);
+            }
+        }
+    }
+
+    void DrawRun(FontChain chain, in TextRun run, float x, float baseline, Vector2 scale, Color colour)
+    {
+        float em = run.fontSize * scale.y;
+        float advanceScale = run.fontSize * scale.x;
+        if (em <= 0.5f) return;
+        bool bold = (run.fontStyle & FontStyle.Bold) != 0;
+        bool italic = (run.fontStyle & FontStyle.Italic) != 0;
+        // The measurer knows no styles, so bold keeps the regular advances: a thin second copy, not a wider glyph.
+        float boldShift = MathF.Max(0.5f, em * BoldOffset);
+        var rgba = ToRaylib(colour);
+        var faces = chain.faces;
+        string s = run.text;
+        float pen = x;
+        for (int i = 0; i < s.Length;)
+        {
+            int codepoint = FontChain.NextCodepoint(s, ref i);
+            var glyph = chain.Glyph(codepoint);
+            if (glyph.face >= 0)
+            {
+                DrawGlyph(faces[glyph.face], codepoint, pen, 0f, baseline, em, italic, rgba);
+                if (bold) DrawGlyph(faces[glyph.face], codepoint, pen, boldShift, baseline, em, italic, rgba);
+            }
+            pen += glyph.advance * advanceScale;
+        }
+    }
+
+    /// <summary>
+    /// One glyph with its pen position on the baseline (engine pixels, y up), from the face's atlas at this size;
+    /// <paramref name="shift"/> moves it after snapping to whole pixels.
+    /// </summary>
+    void DrawGlyph(FontFace face, int codepoint, float pen, float shift, float baseline, float em, bool italic, RColor rgba)
+    {
+        int index = face.AtlasIndex(codepoint);
+        if (index < 0) return;
+        var file = face.file;
+        float wanted = em * file.boxHeight;
+        int size = Math.Clamp((int)MathF.Round(wanted), 1, GlyphAtlases.MaxPixelSize);
+        if (!m_atlases.TryGet(face, size, m_frame, out RFont font) || index >= font.GlyphCount) return;
+        var info = font.Glyphs[index];
+        var rec = font.Recs[index];
+        if (rec.Width <= 0f || rec.Height <= 0f) return;
+
+        // Native size draws pixel for pixel; only text past the largest atlas is scaled.
+        float k = size < GlyphAtlases.MaxPixelSize ? 1f : wanted / size;
+        float pad = font.GlyphPadding;
+        // raylib puts glyph offsets below the atlas line's top, which is the face's ascent (in whole pixels) above the baseline.
+        float ascentPixels = (int)(file.ascender * size / (float)(file.ascender - file.descender));
+        float left = pen + (info.OffsetX - pad) * k;
+        float top = baseline + (ascentPixels - info.OffsetY + pad) * k;
+        if (!m_rotated && k == 1f)
+        {
+            left = MathF.Round(left);
+            top = MathF.Round(top);
+        }
+        left += shift;
+        float w = (rec.Width + 2f * pad) * k, h = (rec.Height + 2f * pad) * k;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float s0 = (rec.X - pad) / tw, s1 = (rec.X + rec.Width + pad) / tw;
+        float t0 = (rec.Y - pad) / th, t1 = (rec.Y + rec.Height + pad) / th;
+        float bottom = top - h;
+        float leanTop = italic ? (top - baseline) * ItalicSlant : 0f;
+        float leanBottom = italic ? (bottom - baseline) * ItalicSlant : 0f;
+
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
+        Vertex(left + leanTop, top, s0, t0);
+        Vertex(left + leanBottom, bottom, s0, t1);
+        Vertex(left + w + leanBottom, bottom, s1, t1);
+        Vertex(left + w + leanTop, top, s1, t0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // ---------------------------------------------------------------- vertices
+
+    /// <summary>The quads in <see cref="m_quads"/> in one colour, moved by <paramref name="offset"/> (engine pixels).</summary>
+    void EmitQuads(uint texture, Color colour, Vector2 offset)
+    {
+        var rgba = ToRaylib(colour);
+        if (rgba.A == 0) return;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
+        for (int i = 0; i < m_quads.Count; i++)
+        {
+            var v = m_quads[i];
+            // Our v runs up the picture; uploaded rows run down.
+            Vertex(v.position.x + offset.x, v.position.y + offset.y, v.uv.x, 1f - v.uv.y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>An engine pixel (y up), turned about the graphic's pivot when it is rotated, into the target (y down).</summary>
+    void Vertex(float x, float y, float s, float t)
+    {
+        if (m_rotated)
+        {
+            float dx = x - m_pivot.x, dy = y - m_pivot.y;
+            x = m_pivot.x + dx * m_cos - dy * m_sin;
+            y = m_pivot.y + dx * m_sin + dy * m_cos;
+        }
+        Rlgl.TexCoord2f(s, t);
+        Rlgl.Vertex2f(x, m_targetHeight - y);
+    }
+
+    static Vector2 Abs(Vector2 v) => new(MathF.Abs(v.x), MathF.Abs(v.y));
+
+    static RColor ToRaylib(Color c)
+    {
+        Color32 b = c;
+        return new RColor(b.r, b.g, b.b, b.a);
+    }
+}

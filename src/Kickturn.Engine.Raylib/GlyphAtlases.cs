@@ -1,0 +1,105 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RFont = Raylib_cs.Font;
+
+namespace Kickturn.Engine.Raylib;
+
+/// <summary>
+/// raylib fonts (glyph atlases) of each face at each pixel size a text is drawn at, rasterized with
+/// the face's characters so far. A face that gained characters gets a new atlas, at most once a frame
+/// per size (a text with many new characters costs one rebuild, not one per character); until then
+/// the old atlas serves the glyphs it has. Atlases unused for a while are unloaded.
+/// </summary>
+sealed unsafe class GlyphAtlases : IDisposable
+{
+    /// <summary>Larger text is drawn from this size, scaled up: an atlas of big CJK glyphs would be huge.</summary>
+    public const int MaxPixelSize = 160;
+
+    /// <summary>Frames an atlas may go unused before it is unloaded.</summary>
+    const int UnusedFramesBeforeUnload = 600;
+
+    static readonly byte[] s_fileType = ".ttf\0"u8.ToArray();
+
+    sealed class Atlas
+    {
+        public RFont font;
+        public int version;
+        public int loadedFrame = int.MinValue;
+        public int lastUsedFrame;
+        public bool failed;
+    }
+
+    readonly Dictionary<(FontFace face, int size), Atlas> m_atlases = new();
+    readonly List<(FontFace, int)> m_evicted = new();
+
+    public int Count => m_atlases.Count;
+
+    /// <summary>The face's atlas at a pixel size (clamped to 1..<see cref="MaxPixelSize"/>); false when it cannot be made.</summary>
+    public bool TryGet(FontFace face, int pixelSize, int frame, out RFont font)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
+        if (!m_atlases.TryGetValue((face, pixelSize), out var atlas))
+        {
+            atlas = new Atlas { version = face.version - 1 };
+            m_atlases[(face, pixelSize)] = atlas;
+        }
+        if (atlas.version != face.version && atlas.loadedFrame != frame) Load(face, pixelSize, atlas, frame);
+        atlas.lastUsedFrame = frame;
+        font = atlas.font;
+        return !atlas.failed && font.GlyphCount > 0;
+    }
+
+    public void Sweep(int frame)
+    {
+        foreach (var (key, atlas) in m_atlases)
+            if (frame - atlas.lastUsedFrame > UnusedFramesBeforeUnload) m_evicted.Add(key);
+        foreach (var key in m_evicted)
+        {
+            Unload(m_atlases[key]);
+            m_atlases.Remove(key);
+        }
+        m_evicted.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in m_atlases.Values) Unload(atlas);
+        m_atlases.Clear();
+    }
+
+    static void Load(FontFace face, int pixelSize, Atlas atlas, int frame)
+    {
+        Unload(atlas);
+        atlas.version = face.version;
+        atlas.loadedFrame = frame;
+        var codepoints = face.codepoints;
+        if (codepoints.Length == 0) return;
+        var data = face.file.data;
+        // raylib warns about every glyph taller than the size asked for (accents, tall Cyrillic); that is expected here.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        fixed (byte* type = s_fileType)
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+        {
+            atlas.font = RL.LoadFontFromMemory((sbyte*)type, bytes, data.Length, pixelSize, cps, codepoints.Length);
+        }
+        RL.SetTraceLogLevel(RaylibLog.Level);
+        // raylib answers a failed load with its built-in font, which is not ours to unload.
+        atlas.failed = atlas.font.Texture.Id == 0 || atlas.font.Texture.Id == RL.GetFontDefault().Texture.Id || atlas.font.GlyphCount != codepoints.Length;
+        if (atlas.failed)
+        {
+            Debug.LogError($"Fonts: raylib could not rasterize {face.name} at {pixelSize} px; its characters are not drawn at that size.");
+            if (atlas.font.Texture.Id != 0 && atlas.font.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(atlas.font);
+            atlas.font = default;
+            return;
+        }
+        RL.SetTextureFilter(atlas.font.Texture, TextureFilter.Bilinear);
+    }
+
+    static void Unload(Atlas atlas)
+    {
+        if (!atlas.failed && atlas.font.Texture.Id != 0) RL.UnloadFont(atlas.font);
+        atlas.font = default;
+        atlas.failed = false;
+    }
+}
