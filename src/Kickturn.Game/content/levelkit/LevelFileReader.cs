@@ -35,7 +35,8 @@ namespace Kickturn.Game.Content.LevelKit;
 ///   box, ledge, manualpad   "size" [width, height, length], "material", "top", "edges" (["left",
 ///                "right"] long top edges with coping and rail nodes).                              floor_ top, bump sides
 ///   stairs       "steps", "stepHeight", "stepDepth", "width", "landing", "material", "handrails"
-///                (["left", "center", "right"]), "railHeight": steps down along +z from z = 0.      floor_ treads, bump risers
+///                (["left", "center", "right"], starting 12 behind the top edge), "railHeight": steps
+///                down along +z from the top edge at z = 0.                                         floor_ treads, bump risers
 ///   handrail     "points" [[x, y, z], ...] (the ground path, local), "height", "slide": a rail on posts.
 ///   flatbar      "length", "height", "slide": a straight rail on legs along z.                      rail_ (skate-only)
 ///   wall         "length", "height", "thickness", "material", "bail" (true: "walls_", a bail near the

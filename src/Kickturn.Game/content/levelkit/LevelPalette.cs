@@ -6,7 +6,7 @@ namespace Kickturn.Game.Content.LevelKit;
 public static class LevelPalette
 {
     public static readonly Color Concrete = new(0.66f, 0.65f, 0.62f);
-    public static readonly Color SmoothConcrete = new(0.75f, 0.74f, 0.71f);
+    public static readonly Color SmoothConcrete = new(0.7f, 0.69f, 0.66f);
     public static readonly Color DarkConcrete = new(0.5f, 0.5f, 0.49f);
     public static readonly Color Asphalt = new(0.25f, 0.25f, 0.27f);
     public static readonly Color Grass = new(0.32f, 0.52f, 0.22f);

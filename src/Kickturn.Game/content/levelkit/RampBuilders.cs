@@ -164,7 +164,8 @@ static class RampBuilders
         o.Art.Tube(coping.Select(frame.MultiplyPoint3x4).ToList(), CopingRadius, 10, LevelPalette.Coping);
         if (copingRail)
         {
-            var rail = new List<Vector3> { new(-w + 2f, top + CopingRadius, r), new(w - 2f, top + CopingRadius, r) };
+            // On the top of the coping, a hair toward the deck, so the deck is right under the nodes.
+            var rail = new List<Vector3> { new(-w + 2f, top + CopingRadius, r + 0.3f), new(w - 2f, top + CopingRadius, r + 0.3f) };
             o.Rails.Add(new RailSpec(name + "_coping", rail.Select(frame.MultiplyPoint3x4).ToList(), false));
         }
     }

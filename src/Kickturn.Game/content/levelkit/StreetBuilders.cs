@@ -12,6 +12,9 @@ static class StreetBuilders
     const float EdgeRadius = 0.45f;
     /// <summary>Longest stretch of rail between two posts or legs.</summary>
     const float PostSpacing = 30f;
+    /// <summary>Blocks at least this wide and long have their tops drawn in slabs of <see cref="PlazaSlab"/>.</summary>
+    const float PlazaSize = 150f;
+    const float PlazaSlab = 24f;
 
     // ---------------------------------------------------------------- floor
 
@@ -45,7 +48,7 @@ static class StreetBuilders
     }
 
     /// <summary>The drawn floor in slabs of slightly different shades, so the ground reads as paving when moving.</summary>
-    static void Slabs(ShapeBuilder art, float x0, float z0, float x1, float z1, float slab, Color colour)
+    static void Slabs(ShapeBuilder art, float x0, float z0, float x1, float z1, float slab, Color colour, float y = 0f)
     {
         int nx = Math.Clamp((int)MathF.Ceiling((x1 - x0) / slab), 1, 400);
         int nz = Math.Clamp((int)MathF.Ceiling((z1 - z0) / slab), 1, 400);
@@ -57,7 +60,7 @@ static class StreetBuilders
             // A cheap hash of the slab's place keeps the pattern the same every load.
             uint hash = unchecked((uint)(int)MathF.Round(ax) * 73856093u ^ (uint)(int)MathF.Round(az) * 19349663u);
             float shade = ((hash >> 7) & 7) / 7f * 0.06f - 0.03f;
-            art.Quad(new(ax, 0, az), new(ax + sx, 0, az), new(ax + sx, 0, az + sz), new(ax, 0, az + sz), Vector3.up,
+            art.Quad(new(ax, y, az), new(ax + sx, y, az), new(ax + sx, y, az + sz), new(ax, y, az + sz), Vector3.up,
                      LevelPalette.Shade(colour, shade));
         }
     }
@@ -69,7 +72,10 @@ static class StreetBuilders
         float w = b.Size.x * 0.5f, h = b.Size.y, l = b.Size.z * 0.5f;
         var top = new ShapeBuilder();
         top.Quad(new(-w, h, -l), new(w, h, -l), new(w, h, l), new(-w, h, l), Vector3.up, b.TopColour);
-        o.Solid(LevelNames.Floor + b.Name + "_top", top);
+        o.Collider(LevelNames.Floor + b.Name + "_top", top);
+        // Big tops (plazas) are drawn in slabs like the floors; small ones as one face.
+        if (b.Size.x >= PlazaSize && b.Size.z >= PlazaSize) Slabs(o.Art, -w, -l, w, l, PlazaSlab, b.TopColour, h);
+        else o.Art.Append(top, Matrix4x4.identity);
 
         var sides = new ShapeBuilder();
         var side = LevelPalette.Shade(b.Colour, -0.12f);
@@ -126,9 +132,12 @@ static class StreetBuilders
         {
             float x = side * MathF.Max(0f, w - 3f);
             float top = s.RailHeight;
-            var path = new List<Vector3>();
-            if (s.Landing > 0f) path.Add(new(x, total + top, -MathF.Min(s.Landing, 12f)));
-            path.Add(new(x, total + top, 0));
+            // The rail starts over the landing, or over whatever the stairs lead down from.
+            var path = new List<Vector3>
+            {
+                new(x, total + top, -(s.Landing > 0f ? MathF.Min(s.Landing, 12f) : 12f)),
+                new(x, total + top, 0),
+            };
             path.Add(new(x, sh + top, run));
             path.Add(new(x, sh + top, run + 12f));
             string suffix = side < 0 ? "_l" : side > 0 ? "_r" : "_c";
@@ -136,10 +145,10 @@ static class StreetBuilders
         }
     }
 
-    /// <summary>The height of the stairs' surface at z (the landing, a tread, or the ground past the last riser).</summary>
+    /// <summary>The height of the stairs' surface at z (the top behind the edge, a tread, or the ground past the last riser).</summary>
     static float StairHeight(StairsPiece s, float z)
     {
-        if (z <= 0f) return s.Landing > 0f ? s.TotalHeight : 0f;
+        if (z <= 0f) return s.TotalHeight;
         int i = (int)MathF.Floor(z / s.StepDepth);
         return i >= s.Steps - 1 ? 0f : s.TotalHeight - (i + 1) * s.StepHeight;
     }
@@ -208,7 +217,8 @@ static class StreetBuilders
             var b = top[i + 1] - new Vector3(0, RailRadius, 0);
             var along = b - a;
             if (along.sqrMagnitude < 1e-4f) continue;
-            o.Box($"{LevelNames.Rail}{name}_{i}", (a + b) * 0.5f, new Vector3(RailRadius * 2f, RailRadius * 2f, along.magnitude),
+            // A little longer than the stretch, so the boxes overlap at bends and cover the end nodes.
+            o.Box($"{LevelNames.Rail}{name}_{i}", (a + b) * 0.5f, new Vector3(RailRadius * 2f, RailRadius * 2f, along.magnitude + RailRadius * 2f),
                   Quaternion.LookRotation(along), LevelLayers.SkateOnly);
         }
     }

@@ -7,7 +7,7 @@ namespace Kickturn.Game.Tests.Content.LevelKit;
 [Collection("Runtime")]
 public sealed class LevelScenesTests
 {
-    public static TheoryData<string> Levels => new() { "Training" };
+    public static TheoryData<string> Levels => new() { "Training", "skatepark" };
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -154,7 +154,7 @@ public sealed class LevelScenesTests
     }
 
     /// <summary>The playable area of each level: inside its boundary walls.</summary>
-    public static TheoryData<string, float, float> Areas => new() { { "Training", 690f, 690f } };
+    public static TheoryData<string, float, float> Areas => new() { { "Training", 690f, 690f }, { "skatepark", 1690f, 1690f } };
 
     [Theory]
     [MemberData(nameof(Areas))]
