@@ -153,6 +153,52 @@ public sealed class LevelScenesTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void From_a_curved_walls_axis_the_level_sees_its_riding_face_not_its_back(string scene)
+    {
+        using var host = LevelFixture.Load(scene);
+        foreach (var v in LevelFixture.Children(GameObject.Find("v_parent")!.transform))
+        foreach (var (p, n) in LevelFixture.Faces(v.GetComponent<MeshCollider>()!).Where((_, i) => i % 2 == 0))
+        {
+            // Level with the axis, a little in front of the vert-only wall and straight at it: the ramp behind
+            // (ground layer only, so the vert-only wall is not in the way) meets the ray head-on.
+            var toward = -Vector3.Normalize(new Vector3(n.x, 0f, n.z));
+            var start = new Vector3(p.x, v.position.y, p.z) - toward * 10f;
+            Assert.True(Physics.Raycast(start, toward, out var hit, 40f, LevelLayers.CameraMask), $"{v.name}: nothing seen from {start} toward {p}");
+            Assert.StartsWith("ramps_", hit.collider!.gameObject.name);
+            Assert.True(Vector3.Dot(hit.normal, toward) < -0.9f, $"{v.name}: the ramp at {hit.point} faces away from its axis");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Sides_and_risers_face_out_so_riding_into_them_bumps(string scene)
+    {
+        using var host = LevelFixture.Load(scene);
+        var bumps = LevelFixture.All(host).Where(g => g.name.EndsWith("_sides", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(bumps);
+        foreach (var side in bumps)
+        {
+            var collider = side.GetComponent<MeshCollider>()!;
+            var middle = collider.bounds.center;
+            foreach (var (p, n) in LevelFixture.Faces(collider))
+                Assert.True(Vector3.Dot(n, new Vector3(p.x - middle.x, 0f, p.z - middle.z)) > 0f, $"{side.name}: a face at {p} looks inward");
+        }
+        foreach (var risers in LevelFixture.All(host).Where(g => g.name.EndsWith("_risers", StringComparison.Ordinal)))
+        {
+            var down = risers.transform.forward;
+            foreach (var (p, n) in LevelFixture.Faces(risers.GetComponent<MeshCollider>()!))
+            {
+                Assert.True(Vector3.Dot(n, down) > 0.99f, $"{risers.name}: a riser at {p} does not face down the stairs");
+                // A skater rolling up the stairs meets the riser (or the wall it is set against) with its front probe.
+                Assert.True(Physics.Raycast(p + down * 5f, -down, out var hit, 6f, LevelLayers.SkatingMask));
+                Assert.InRange(hit.distance, 4.99f, 5.01f);
+                Assert.True(Vector3.Dot(hit.normal, down) > 0.99f);
+            }
+        }
+    }
+
     /// <summary>The playable area of each level: inside its boundary walls.</summary>
     public static TheoryData<string, float, float> Areas => new() { { "Training", 690f, 690f }, { "skatepark", 1690f, 1690f } };
 
