@@ -84,8 +84,6 @@ public static class LevelFileReader
 
     static readonly HashSet<string> s_nonGeometry = ["start", "task", "restart", "introcamera", "trigger", "light"];
 
-    public static IEnumerable<string> PieceTypes => s_readers.Keys;
-
     /// <summary>The file of a level scene: assets/Levels/&lt;scene&gt;.json.</summary>
     public static string PathOf(string sceneName) => Path.Combine(Application.streamingAssetsPath, "Levels", sceneName + ".json");
 
@@ -280,13 +278,18 @@ public static class LevelFileReader
     /// <summary>The fields every piece shares, handed to the piece's own reader.</summary>
     sealed record PieceHeader : LevelPiece;
 
-    static LevelPiece ReadFloor(PieceFields f, LevelPiece c) => new FloorPiece
+    static LevelPiece ReadFloor(PieceFields f, LevelPiece c)
     {
-        Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = 0f,
-        Size = f.Pair("size", null, 1f, MaxCoordinate * 2f),
-        Colour = f.Colour("material", LevelPalette.Concrete),
-        Slab = f.Number("slab", 40f, 1f, MaxSize),
-    };
+        // Floors are cut around bowls by axis-aligned rectangles.
+        if (c.Yaw != 0f) throw new LevelFileException("a floor is axis-aligned and takes no 'yaw'");
+        return new FloorPiece
+        {
+            Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = 0f,
+            Size = f.Pair("size", null, 1f, MaxCoordinate * 2f),
+            Colour = f.Colour("material", LevelPalette.Concrete),
+            Slab = f.Number("slab", 40f, 1f, MaxSize),
+        };
+    }
 
     static LevelPiece ReadKicker(PieceFields f, LevelPiece c) => new KickerPiece
     {

@@ -16,8 +16,6 @@ sealed class PieceFields(JsonElement element)
 {
     readonly HashSet<string> m_read = new(StringComparer.Ordinal);
 
-    public JsonElement Element => element;
-
     public bool Has(string key) => element.TryGetProperty(key, out _);
 
     public IEnumerable<string> UnusedKeys()

@@ -25,8 +25,6 @@ public sealed class RailNetwork
 
     public RailNetwork(string fileName) => m_fileName = fileName;
 
-    public int Count => m_rails.Count;
-
     /// <summary>Adds a rail along a path of world points; one too short is logged and left out.</summary>
     public void Add(string pieceName, string railName, IReadOnlyList<Vector3> path, bool slide)
     {

@@ -14,8 +14,6 @@ public sealed class ShapeBuilder
     readonly List<Color> m_colours = new();
     readonly List<int> m_triangles = new();
 
-    public int VertexCount => m_positions.Count;
-    public int TriangleCount => m_triangles.Count / 3;
     public bool IsEmpty => m_triangles.Count == 0;
 
     public int Vertex(Vector3 position, Vector3 normal, Color colour)
@@ -145,13 +143,6 @@ public sealed class ShapeBuilder
             m_colours.Add(other.m_colours[i]);
         }
         foreach (int t in other.m_triangles) m_triangles.Add(offset + t);
-    }
-
-    /// <summary>The front-face normal of every triangle, in order (what the casts see).</summary>
-    public IEnumerable<(Vector3 a, Vector3 b, Vector3 c)> Triangles()
-    {
-        for (int i = 0; i + 2 < m_triangles.Count; i += 3)
-            yield return (m_positions[m_triangles[i]], m_positions[m_triangles[i + 1]], m_positions[m_triangles[i + 2]]);
     }
 
     public Mesh ToMesh(string name)

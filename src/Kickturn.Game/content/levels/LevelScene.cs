@@ -9,24 +9,13 @@ namespace Kickturn.Game.Content.Levels;
 /// </summary>
 public abstract class LevelScene : ISceneBuilder
 {
-    readonly string m_sceneName;
     readonly Func<LevelFile> m_read;
     LevelFile? m_file;
 
-    protected LevelScene(string sceneName)
-    {
-        m_sceneName = sceneName;
-        m_read = () => LevelFileReader.Load(sceneName);
-    }
+    protected LevelScene(string sceneName) => m_read = () => LevelFileReader.Load(sceneName);
 
     /// <summary>A level built from text in hand (tests), reported under <paramref name="fileName"/>.</summary>
-    protected LevelScene(string sceneName, string fileName, string text)
-    {
-        m_sceneName = sceneName;
-        m_read = () => LevelFileReader.Read(fileName, text);
-    }
-
-    public string SceneName => m_sceneName;
+    protected LevelScene(string fileName, string text) => m_read = () => LevelFileReader.Read(fileName, text);
 
     /// <summary>Reading and checking the file is the heavy part done before the switch.</summary>
     public IEnumerable<float> Prepare()

@@ -5,7 +5,7 @@ using Kickturn.Game.Content.Levels;
 namespace Kickturn.Game.Tests.Content.LevelKit;
 
 /// <summary>A level scene built from text in hand, under a scene name of its own.</summary>
-sealed class TextLevelScene(string sceneName, string fileName, string text) : LevelScene(sceneName, fileName, text);
+sealed class TextLevelScene(string fileName, string text) : LevelScene(fileName, text);
 
 static class LevelFixture
 {
@@ -23,7 +23,7 @@ static class LevelFixture
     public static GameHost LoadText(string fileName, string text)
     {
         string scene = "LevelKitTest_" + Guid.NewGuid().ToString("N");
-        SceneRegistry.Register(scene, () => new TextLevelScene(scene, fileName, text));
+        SceneRegistry.Register(scene, () => new TextLevelScene(fileName, text));
         return Load(scene);
     }
 
