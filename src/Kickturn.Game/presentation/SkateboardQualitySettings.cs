@@ -47,6 +47,9 @@ public partial class SkateboardQualitySettings
         internal set => s_instance = value;
     }
 
+    /// <summary>Forgets the table, so the next use loads it again (tests).</summary>
+    internal static void ResetForTests() => s_instance = null;
+
     /// <summary>The current level's definition; the default definition when the table has no such level.</summary>
     public SkateboardQualityDefinition GetCurrentQuality()
     {
