@@ -1,0 +1,14 @@
+using Kickturn.Engine;
+
+/// <summary>
+/// The character light map of a level, on the scene object "Char_Lmap_controller": the two locators that
+/// span it and the texture's resource path. The graphics subsystem completes the projection it drives.
+/// </summary>
+public class ShaderLightMapData : MonoBehaviour
+{
+    public const string CONTROLLER_NAME = "Char_Lmap_controller";
+
+    public string locatorStartName = "";
+    public string locatorEndName = "";
+    public string texturePath = "";
+}
