@@ -74,7 +74,7 @@ sealed unsafe class CanvasDrawer : IDisposable
                     clip = item.clipRect;
                     if (scissor)
                     {
-                        var s = ScissorBox(clip, width, height);
+                        var s = Coordinates.ScissorBox(clip, width, height);
                         RL.BeginScissorMode(s.x, s.y, s.width, s.height);
                     }
                 }
@@ -92,14 +92,6 @@ sealed unsafe class CanvasDrawer : IDisposable
     }
 
     public void Dispose() => m_atlases.Dispose();
-
-    /// <summary>The engine's clip rect (y up) as raylib's scissor box (y down from the target's top), in whole pixels.</summary>
-    public static RectInt ScissorBox(Rect clip, int width, int height)
-    {
-        int x0 = Math.Clamp((int)MathF.Floor(clip.xMin), 0, width), x1 = Math.Clamp((int)MathF.Ceiling(clip.xMax), 0, width);
-        int y0 = Math.Clamp((int)MathF.Floor(clip.yMin), 0, height), y1 = Math.Clamp((int)MathF.Ceiling(clip.yMax), 0, height);
-        return new RectInt(x0, height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
 
     /// <summary>The item's rect grown by its effects, for the clip test (rotation makes it unsure: then the whole screen).</summary>
     static Rect Bounds(in UIDrawItem item)

@@ -46,4 +46,15 @@ public static class Coordinates
             into[i + 2] = triangles[i + 1];
         }
     }
+
+    /// <summary>
+    /// A clip rect of the canvas (screen pixels, y up from the bottom) as raylib's scissor box (y down from the
+    /// top of a target of the given size), grown outward to whole pixels and kept inside the target.
+    /// </summary>
+    public static RectInt ScissorBox(Rect clip, int width, int height)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(clip.xMin), 0, width), x1 = Math.Clamp((int)MathF.Ceiling(clip.xMax), 0, width);
+        int y0 = Math.Clamp((int)MathF.Floor(clip.yMin), 0, height), y1 = Math.Clamp((int)MathF.Ceiling(clip.yMax), 0, height);
+        return new RectInt(x0, height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
 }

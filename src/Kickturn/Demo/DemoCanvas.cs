@@ -7,7 +7,7 @@ namespace Kickturn.Demo;
 /// sound, a slider for the box's spin, a scrolling list of tricks, and a ring that fills and empties.
 /// Positions are canvas units from the panel's top-left corner, at a 1280x720 reference.
 /// </summary>
-static class DemoCanvas
+public static class DemoCanvas
 {
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 
@@ -28,7 +28,7 @@ static class DemoCanvas
         "50-50 grind", "5-0 grind", "Boardslide", "Noseslide", "Smith grind", "Feeble grind", "Manual", "Nose manual",
     ];
 
-    public static void Build(Spin spin)
+    internal static void Build(Spin spin)
     {
         var rounded = DemoSprites.RoundedBox();
 

@@ -31,6 +31,8 @@ sealed class DemoControls : MonoBehaviour
         slider.onValueChanged.AddListener(OnSpeed);
         slider.value = spin.speed;
         OnSpeed(slider.value);
+        // Selected from the start, so the keyboard has somewhere to begin and Return clicks at once.
+        EventSystem.current?.SetSelectedGameObject(button.gameObject);
     }
 
     protected override void Update()

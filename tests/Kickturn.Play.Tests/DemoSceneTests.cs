@@ -1,0 +1,65 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Play.Tests;
+
+/// <summary>The demo scene's widgets, driven headless by scripted mouse and keys.</summary>
+[Collection("Runtime")]
+public sealed class DemoSceneTests
+{
+    [Fact]
+    public void The_demo_button_answers_the_mouse_and_the_keyboard_and_every_click_is_heard()
+    {
+        var platform = new HeadlessPlatform();
+        using var runtime = new Runtime(platform);
+        LoadDemo(runtime);
+        var button = GameObject.Find("Button")!;
+        var clicks = GameObject.Find("Clicks")!.GetComponent<Text>()!;
+
+        UIAutomation.ScriptClick(platform, button);
+        runtime.RunFrames(3);
+        Assert.Equal("Clicks: 1", clicks.text);
+        Assert.True(Loudest(runtime) > 0.05f, "the click made no sound");
+
+        runtime.RunFrames(30); // the blip is over
+        Assert.Equal(0f, Loudest(runtime));
+        platform.Script.PressKey(KeyCode.Return, platform.Script.FromNow(1));
+        runtime.RunFrames(3);
+        Assert.Equal("Clicks: 2", clicks.text);
+        Assert.True(Loudest(runtime) > 0.05f, "submitting the button made no sound");
+    }
+
+    [Fact]
+    public void Arrow_keys_move_from_the_button_to_the_slider_and_step_the_spin()
+    {
+        var platform = new HeadlessPlatform();
+        using var runtime = new Runtime(platform);
+        LoadDemo(runtime);
+        var slider = GameObject.Find("Slider")!.GetComponent<Slider>()!;
+        var label = GameObject.Find("Speed")!.GetComponent<Text>()!;
+        float before = slider.value;
+
+        platform.Script.PressKey(KeyCode.DownArrow, platform.Script.FromNow(1));
+        platform.Script.PressKey(KeyCode.RightArrow, platform.Script.FromNow(4));
+        platform.Script.PressKey(KeyCode.RightArrow, platform.Script.FromNow(7));
+        runtime.RunFrames(10);
+
+        Assert.Equal("Slider", EventSystem.current!.currentSelectedGameObject?.name);
+        Assert.Equal(before + 2f, slider.value);
+        Assert.StartsWith($"Spin: {before + 2f:0}°/s", label.text);
+    }
+
+    static void LoadDemo(Runtime runtime)
+    {
+        // The scene registry finds scenes in loaded assemblies; a const alone does not load the executable's.
+        _ = typeof(GameApp).Assembly;
+        runtime.LoadSceneNow(GameApp.DemoScene);
+        runtime.RunFrames(2);
+    }
+
+    static float Loudest(Runtime runtime)
+    {
+        var buffer = new float[2048];
+        runtime.Audio.Mix(buffer, 44100);
+        return buffer.Max(MathF.Abs);
+    }
+}

@@ -1,0 +1,132 @@
+using Kickturn.Engine;
+using Kickturn.Engine.Raylib;
+
+namespace Kickturn.Play.Tests;
+
+/// <summary>The shipped fonts, read the way the window reads them (no window needed).</summary>
+public sealed class FontTests
+{
+    static readonly string FontsFolder = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts");
+    static readonly string LanguagesFolder = Path.Combine(AppContext.BaseDirectory, "assets", "Resources", "Languages");
+
+    static FontLibrary LoadShipped() => FontLibrary.Load(FontsFolder, LanguagesFolder);
+
+    [Fact]
+    public void Every_character_of_every_language_table_has_a_glyph_in_the_default_font_chain()
+    {
+        var chain = LoadShipped().Chain(Text.DefaultFont)!;
+        var missing = new List<string>();
+
+        foreach (string table in Directory.GetFiles(LanguagesFolder, "*.json"))
+        {
+            foreach (var rune in File.ReadAllText(table).EnumerateRunes())
+            {
+                if (rune.Value < 0x20) continue;
+                if (chain.Glyph(rune.Value).face < 0) missing.Add($"{Path.GetFileName(table)}: U+{rune.Value:X4} '{rune}'");
+            }
+        }
+
+        Assert.True(missing.Count == 0, "characters no shipped font draws:\n" + string.Join("\n", missing.Distinct()));
+    }
+
+    [Theory]
+    [InlineData("A", FontLibrary.DefaultFontName)]
+    [InlineData("é", FontLibrary.DefaultFontName)]
+    [InlineData("Ж", FontLibrary.DefaultFontName)]
+    [InlineData("Ω", FontLibrary.DefaultFontName)]
+    [InlineData("日", "DroidSansFallback")]
+    [InlineData("プ", "DroidSansFallback")]
+    [InlineData("플", "DroidSansFallback")]
+    public void Each_character_comes_from_the_first_face_that_has_it(string character, string face)
+    {
+        var chain = LoadShipped().Chain("Default")!;
+        int i = 0;
+
+        var glyph = chain.Glyph(FontChain.NextCodepoint(character, ref i));
+
+        Assert.Equal(face, chain.faces[glyph.face].name);
+        Assert.True(glyph.advance > 0.2f && glyph.advance < 1.5f, $"an advance of {glyph.advance} em");
+    }
+
+    [Fact]
+    public void A_character_first_used_in_a_text_joins_its_face_once_and_keeps_the_earlier_places()
+    {
+        var chain = LoadShipped().Chain("Default")!;
+        var cjk = chain.faces[1];
+        int before = cjk.version;
+        int firstPlace = cjk.AtlasIndex(cjk.codepoints[0]);
+
+        chain.Width("滑板滑板");
+
+        // Two new characters, each taken once.
+        Assert.Equal(before + 2, cjk.version);
+        Assert.True(cjk.AtlasIndex('滑') >= 0 && cjk.AtlasIndex('板') >= 0);
+        Assert.Equal(firstPlace, cjk.AtlasIndex(cjk.codepoints[0]));
+    }
+
+    [Fact]
+    public void Unknown_font_names_measure_like_the_default_font_and_missing_characters_take_no_room()
+    {
+        var measurer = new RaylibTextMeasurer(LoadShipped());
+
+        var known = measurer.Measure("Kickflip", "Default", 20f);
+        var unknown = measurer.Measure("Kickflip", "Futura-CondensedExtraBold", 20f);
+        var withMissing = measurer.Measure("Kick\u0001flip", "Default", 20f);
+
+        Assert.Equal(known, unknown);
+        Assert.Equal(known.x, withMissing.x, 3);
+        Assert.Equal(measurer.LineHeight("Default", 20f), known.y);
+        // Wider text measures wider, and twice the size twice as wide.
+        Assert.True(measurer.Measure("Kickflips", "Default", 20f).x > known.x);
+        Assert.Equal(known.x * 2f, measurer.Measure("Kickflip", "Default", 40f).x, 3);
+    }
+
+    [Fact]
+    public void Without_any_font_the_library_says_so_and_the_measurer_uses_fixed_numbers()
+    {
+        using var folder = new TempFolder();
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            var library = FontLibrary.Load(folder.Path, null);
+            var measurer = new RaylibTextMeasurer(library);
+
+            Assert.True(library.IsEmpty);
+            Assert.Equal(new FixedTextMeasurer().Measure("abc", "Default", 10f), measurer.Measure("abc", "Default", 10f));
+            Assert.Contains(log.Errors, m => m.Contains("no usable font"));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        var real = File.ReadAllBytes(Path.Combine(FontsFolder, FontLibrary.DefaultFontName + ".ttf"));
+        var tablesPastTheEnd = (byte[])real.Clone();
+        tablesPastTheEnd[12 + 8] = 0x7F; // the first table's offset, far past the end
+        return new TheoryData<string, byte[]>
+        {
+            { "empty", [] },
+            { "cut short", real[..4000] },
+            { "a table past the end", tablesPastTheEnd },
+            { "a font collection", [.. "ttcf"u8, 0, 1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 12] },
+            { "not a font", [.. "PNG image, not a font"u8] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_font_file_is_refused_with_a_logged_error_instead_of_a_throw(string what, byte[] bytes)
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            var file = TrueTypeFile.Read(bytes, what);
+
+            Assert.Null(file);
+            Assert.Contains(log.Errors, m => m.Contains(what));
+        }
+        finally { Debug.RemoveSink(log); }
+    }
+}
