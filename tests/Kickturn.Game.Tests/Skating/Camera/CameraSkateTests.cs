@@ -194,4 +194,19 @@ public sealed class CameraSkateTests : IDisposable
         Assert.True(Vector3.Distance(m_rig.Tail.position, m_rig.CameraPosition) < 0.001f);
         Assert.True(Quaternion.Angle(m_rig.Tail.rotation, m_rig.Camera.transform.rotation) < 0.01f);
     }
+
+    [Fact]
+    public void a_follow_step_with_a_wall_in_the_sweep_allocates_nothing()
+    {
+        CameraRigFixture.Box("wall_a", CameraLayer, new Vector3(0f, 10f, -20f), new Vector3(40f, 40f, 2f));
+        Engine.myStat = "trickBL";
+        m_rig.RunFrames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            m_rig.Rig.Update();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+    }
 }
