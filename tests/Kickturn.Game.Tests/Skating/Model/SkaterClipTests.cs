@@ -1,0 +1,189 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Tests.Skating.Model;
+
+/// <summary>The authored clips against what the game plays, and how the clip files are read.</summary>
+[Collection("Runtime")]
+public sealed class SkaterClipTests : IDisposable
+{
+    readonly SkaterFixture m_fixture = new();
+
+    public void Dispose() => m_fixture.Dispose();
+
+    /// <summary>Every clip a table or the menus play, each once.</summary>
+    static IEnumerable<string> PlayedClips() => SkateboardClipNames.All
+        .Concat(CharacterHolder.UI_IDLE_MALE).Concat(CharacterHolder.UI_IDLE_FEMALE)
+        .Concat(CharacterHolder.UI_GESTURES_MALE).Concat(CharacterHolder.UI_GESTURES_FEMALE)
+        .Distinct();
+
+    [Fact]
+    public void EveryClipTheSkatingAndTheMenusPlayIsAuthoredAndReads()
+    {
+        var missing = PlayedClips().Where(n => SkaterClipLibrary.Load(n) is not { length: > 0f }).ToList();
+
+        Assert.Empty(missing);
+        Assert.Empty(m_fixture.Host.Errors);
+    }
+
+    [Fact]
+    public void EveryTrickClipLastsLongEnoughForItsTrickToScoreBeforeTheLockReleases()
+    {
+        var tooShort = SkateboardClipNames.MinimumLengths()
+            .Where(kv => SkaterClipLibrary.Load(kv.Key)!.length < kv.Value)
+            .Select(kv => $"{kv.Key} < {kv.Value:F2} s").ToList();
+
+        Assert.Empty(tooShort);
+    }
+
+    [Fact]
+    public void ACharacterTemplateHoldsEveryAuthoredClip()
+    {
+        var template = Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!;
+        var animation = template.GetComponent<Animation>()!;
+
+        Assert.All(SkaterClipLibrary.Names(), n => Assert.NotNull(animation[n]));
+        Assert.Equal("idle", animation.clip?.name);
+    }
+
+    // Clips the game holds on while a state lasts loop; trick clips hold their last pose.
+    [Theory]
+    [InlineData("idle", WrapMode.Loop)]
+    [InlineData("air_idle2", WrapMode.Loop)]
+    [InlineData("push_cycle", WrapMode.Loop)]
+    [InlineData("balance_manual", WrapMode.Loop)]
+    [InlineData("fiftyfifty", WrapMode.Loop)]
+    [InlineData("bsboardslide", WrapMode.Loop)]
+    [InlineData("grab_method_start", WrapMode.ClampForever)]
+    [InlineData("kick_kickflip", WrapMode.ClampForever)]
+    [InlineData("bailA", WrapMode.ClampForever)]
+    public void LoopingStatesLoopAndTricksHoldTheirLastPose(string clip, WrapMode wrap)
+    {
+        Assert.Equal(wrap, SkaterClipLibrary.Load(clip)!.wrapMode);
+    }
+
+    [Fact]
+    public void EveryClipPosesEveryJointSoNoJointKeepsAnEarlierClipsPose()
+    {
+        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
+        var joints = SkaterRig.JOINTS.Select(j => model.transform.Find(SkaterRig.PathOf(j.name)!)!).ToList();
+        var untouched = new List<string>();
+        foreach (var name in SkaterClipLibrary.Names())
+        {
+            var clip = SkaterClipLibrary.Load(name)!;
+            foreach (var joint in joints) joint.localRotation = Quaternion.Euler(33f, 66f, 99f);
+            clip.SampleAnimation(model, clip.length * 0.5f);
+            untouched.AddRange(joints.Where(j => Quaternion.Angle(j.localRotation, Quaternion.Euler(33f, 66f, 99f)) < 0.01f).Select(j => name + "/" + j.name));
+        }
+
+        Assert.Empty(untouched);
+    }
+
+    // A quarter into the flip, the deck's own axes show which way it turns: a kickflip rolls the toe edge up,
+    // a heelflip the heel edge, a shove-it spins flat, an impossible turns end over end.
+    [Theory]
+    [InlineData("kick_kickflip", "roll", -1)]
+    [InlineData("kick_nollie_kickflip", "roll", -1)]
+    [InlineData("kick_heelflip", "roll", 1)]
+    [InlineData("kick_nollie_heelflip", "roll", 1)]
+    [InlineData("popshoveit_BS", "spin", -1)]
+    [InlineData("popshoveit_FS", "spin", 1)]
+    [InlineData("kick_impossible", "tumble", 1)]
+    public void EachFlipTurnsTheBoardAboutItsOwnAxis(string clipName, string turn, int direction)
+    {
+        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
+        var deck = model.transform.Find(SkaterRig.PathOf(SkaterRig.DECK)!)!;
+        SkaterClipLibrary.Load(clipName)!.SampleAnimation(model, 0.22f);
+
+        var up = deck.localRotation * Vector3.up;
+        var along = deck.localRotation * Vector3.right;
+        switch (turn)
+        {
+            case "roll":
+                Assert.True(Math.Abs(along.x) > 0.9f, $"the board stays along its axis: {along}");
+                Assert.True(up.z * direction > 0.5f, $"the {(direction < 0 ? "toe" : "heel")} edge rises: {up}");
+                break;
+            case "spin":
+                Assert.True(up.y > 0.9f, $"the board stays flat: {up}");
+                Assert.True(along.z * direction < -0.5f, $"the nose swings round: {along}");
+                break;
+            default:
+                Assert.True(Math.Abs(up.z) < 0.1f && Math.Abs(up.x) > 0.5f, $"the board turns end over end: {up}");
+                break;
+        }
+    }
+
+    // Where a hand holds the board, it reaches it; where the skater stands or rides, the shoes stay on the deck.
+    [Theory]
+    [InlineData("grab_method_start", "hand")]
+    [InlineData("grab_rocket_start", "hand")]
+    [InlineData("grab_japan_start", "hand")]
+    [InlineData("grab_judo_start", "hand")]
+    [InlineData("grab_stalefish_start", "hand")]
+    [InlineData("idle", "feet")]
+    [InlineData("air_idle2", "feet")]
+    [InlineData("balance_manual", "feet")]
+    [InlineData("fiftyfifty", "feet")]
+    public void GrabbingHandsReachTheBoardAndRidingFeetStayOnIt(string clipName, string contact)
+    {
+        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
+        var clip = SkaterClipLibrary.Load(clipName)!;
+        clip.SampleAnimation(model, clip.length);
+        var deck = model.transform.Find(SkaterRig.PathOf(SkaterRig.DECK)!)!;
+
+        string[] ends = contact == "hand" ? [SkaterRig.HAND_L, SkaterRig.HAND_R] : [SkaterRig.ANKLE_L, SkaterRig.ANKLE_R];
+        var gaps = ends.Select(e => GapToDeck(deck, model.transform.Find(SkaterRig.PathOf(e)!)!.position)).ToArray();
+
+        if (contact == "hand") Assert.True(gaps.Min() < 0.8f, $"closest hand {gaps.Min():F2} from the board");
+        else Assert.True(gaps.Max() < 0.6f, $"farthest foot {gaps.Max():F2} from the deck");
+    }
+
+    public static TheoryData<string, string> DamagedClips => new()
+    {
+        { "not JSON", "{ \"keys\": [ " },
+        { "no keys", "{ \"wrap\": \"loop\" }" },
+        { "no key at all", "{ \"keys\": [] }" },
+        { "keys out of order", "{ \"keys\": [ { \"t\": 0.5 }, { \"t\": 0.2 } ] }" },
+        { "a vector of two numbers", "{ \"keys\": [ { \"t\": 0, \"set\": { \"Deck_jt\": { \"r\": [1, 2] } } } ] }" },
+        { "an unknown wrap", "{ \"wrap\": \"bounce\", \"keys\": [ { \"t\": 0 } ] }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedClips))]
+    public void ADamagedClipIsReportedByNameAndLeftOut(string damage, string json)
+    {
+        var clip = SkaterClipLibrary.Parse("broken_clip", json);
+
+        Assert.Null(clip);
+        Assert.Contains(m_fixture.Host.Errors, e => e.Contains("\"broken_clip\"") && e.Contains("damaged"));
+        _ = damage;
+    }
+
+    [Fact]
+    public void AKeyNamingAnUnknownJointOrPoseIsReportedAndTheRestOfTheClipStands()
+    {
+        var clip = SkaterClipLibrary.Parse("odd_clip", "{ \"keys\": [ { \"t\": 0, \"pose\": \"no_such_pose\" }, { \"t\": 1, \"set\": { \"tail_jt\": { \"r\": [0, 0, 0] }, \"head_jt\": { \"p\": [0, 1, 0] } } } ] }");
+
+        Assert.NotNull(clip);
+        Assert.Equal(1f, clip.length);
+        Assert.Contains(m_fixture.Host.Errors, e => e.Contains("no_such_pose"));
+        Assert.Contains(m_fixture.Host.Errors, e => e.Contains("tail_jt"));
+        Assert.Contains(m_fixture.Host.Errors, e => e.Contains("head_jt") && e.Contains("only the root, deck and hips move"));
+    }
+
+    [Theory]
+    [InlineData("no_such_clip")]
+    [InlineData("../SkateboardGameDatabase")]
+    [InlineData("")]
+    public void AClipThatIsNotAuthoredGivesNothing(string name)
+    {
+        Assert.Null(SkaterClipLibrary.Load(name));
+    }
+
+    /// <summary>Distance from a point to the deck's box (its length and width, at its surface).</summary>
+    static float GapToDeck(Transform aDeck, Vector3 aPoint)
+    {
+        var local = aDeck.InverseTransformPoint(aPoint);
+        var closest = new Vector3(Math.Clamp(local.x, -2.2f, 2.2f), Math.Clamp(local.y, -0.05f, 0.45f), Math.Clamp(local.z, -0.6f, 0.6f));
+        return Vector3.Distance(local, closest);
+    }
+}
