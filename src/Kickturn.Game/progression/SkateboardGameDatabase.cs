@@ -20,6 +20,8 @@ public class SkateboardGameDatabase
     /// <summary>In order: the menu character display takes the first wheel as its default.</summary>
     public List<SkateboardWheelDefinition> WheelDefinitions = new();
     public List<SkateboardHatDefinition> HatDefinitions = new();
+    /// <summary>The brov modes with their trick bonuses.</summary>
+    public List<SkateboardBrovModeDefinition> BrovDefinitions = new();
 
     static SkateboardGameDatabase? s_instance;
 
@@ -68,6 +70,14 @@ public class SkateboardGameDatabase
     public SkateboardWheelDefinition? GetWheelDefinition(string? aID) => FindByID(WheelDefinitions, aID);
     public SkateboardHatDefinition? GetHatDefinition(string? aID) => FindByID(HatDefinitions, aID);
 
+    /// <summary>The first brov mode whose id is <paramref name="aBrovID"/>, or null.</summary>
+    public SkateboardBrovModeDefinition? GetBrovDefinition(string? aBrovID)
+    {
+        foreach (var mode in BrovDefinitions)
+            if (mode != null && mode.brovID == aBrovID) return mode;
+        return null;
+    }
+
     const string BOARD_PREFIX = "board_";
 
     static T? FindByID<T>(List<T>? aList, string? aID) where T : SkateboardContentDefinition
@@ -98,4 +108,9 @@ public class SkateboardGameDesignDefinition
 
     /// <summary>The longest player name.</summary>
     public int EnterNameMaxCharacterLimit;
+
+    /// <summary>Cap of the combo multiplier while the special mode runs.</summary>
+    public float VeskScoreMultiplier = 2f;
+    /// <summary>Stat boost of the special mode: the stats are multiplied by 1 plus this.</summary>
+    public float VeskStatMulitplier = 0.75f;
 }

@@ -20,6 +20,9 @@ public class SkateboardLevelDefinition : SkateboardContentDefinition
     public eGameOrigin gameOrigin = eGameOrigin.skateboardzolta4;
 
     public SkateboardCareerModeDefinition careerModeDefinition = new();
+
+    /// <summary>The level's brovs, each found by its GUID.</summary>
+    public List<SkateboardLevelBrovDefinition> brovDefinitions = new();
 }
 
 /// <summary>A level's career run: its length and its objectives.</summary>

@@ -5,7 +5,7 @@ using Kickturn.Engine;
 /// equipped items by ID (resolved through the content database), the music settings, objective progress
 /// and the skater factories. The progression subsystem completes it over its saved record.
 /// </summary>
-public class SkateboardPlayerProfile
+public partial class SkateboardPlayerProfile
 {
     public const string PROFILE_LANGUAGE_KEY = "profileLanguage";
 
