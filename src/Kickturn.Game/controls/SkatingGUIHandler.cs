@@ -48,6 +48,8 @@ public partial class SkatingGUIHandler : MonoBehaviour
         m_controls = aControls;
         if (bailFadeInOut == null)
             bailFadeInOut = gameObject.AddComponent<SkateboardTutorialHUDFadeInOut>();
+        if (HUD_GO == null)
+            HUD_GO = CreateHud();
     }
 
     /// <summary>Each frame of play: the keyboard into the player controls, steering and push.</summary>

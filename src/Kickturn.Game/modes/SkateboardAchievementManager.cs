@@ -1,0 +1,17 @@
+using Kickturn.Engine;
+using QVPlugin.QVPattern;
+
+/// <summary>An achievement or daily objective; its object's name contains "Achievement" for achievements.</summary>
+public class SkateboardAchievement : MonoBehaviour { }
+
+/// <summary>
+/// The achievements and daily objectives of the player. So far only the unlock event the score handler
+/// turns into a scoring message; the achievements subsystem completes it.
+/// </summary>
+public class SkateboardAchievementManager : QVSingleton<SkateboardAchievementManager>
+{
+    /// <summary>Raised when an achievement or daily objective unlocks.</summary>
+    public event Action<SkateboardAchievement?>? OnAchievementUnlock;
+
+    public void RaiseAchievementUnlock(SkateboardAchievement? aAchievement) => OnAchievementUnlock?.Invoke(aAchievement);
+}

@@ -1,0 +1,59 @@
+using JL.UI;
+using Kickturn.Engine;
+
+/// <summary>The in-level HUD menus by name.</summary>
+public enum eUIMenuGameplay
+{
+    UIGameplay = 0,
+}
+
+/// <summary>
+/// The in-level HUD menu manager: made on first use from the template "Prefabs/NewUI/UIGameplayPrefab",
+/// whose root carries it and whose children are the HUD menus, each named after its <see cref="eUIMenuGameplay"/>
+/// member. One per level scene. The UI subsystem completes it (menu switching, the layout of the menus).
+/// </summary>
+public class UISceneMenuManagerGameplay : MonoBehaviour
+{
+    public const string TEMPLATE_PATH = "Prefabs/NewUI/UIGameplayPrefab";
+
+    static UISceneMenuManagerGameplay? s_instance;
+
+    /// <summary>The scene's manager, made from its template when the scene has none.</summary>
+    public static UISceneMenuManagerGameplay? Instance
+    {
+        get
+        {
+            if (s_instance != null && !s_instance.IsDestroyed) return s_instance;
+            s_instance = FindObjectOfType<UISceneMenuManagerGameplay>();
+            if (s_instance != null) return s_instance;
+
+            var template = Resources.Load<GameObject>(TEMPLATE_PATH);
+            var root = template != null ? Instantiate(template) : null;
+            s_instance = root?.GetComponent<UISceneMenuManagerGameplay>();
+            if (s_instance == null)
+            {
+                Debug.LogError("UISceneMenuManagerGameplay: the template " + TEMPLATE_PATH + " is missing or has no manager; the HUD has no menus.");
+                if (root != null) Destroy(root);
+                s_instance = new GameObject(nameof(UISceneMenuManagerGameplay)).AddComponent<UISceneMenuManagerGameplay>();
+            }
+            return s_instance;
+        }
+    }
+
+    /// <summary>The menu of that name among the manager's children, or null.</summary>
+    public MonoBehaviour? FindMenu(eUIMenuGameplay aMenu)
+    {
+        var child = transform.Find(aMenu.ToString());
+        return aMenu switch
+        {
+            eUIMenuGameplay.UIGameplay => child?.GetComponent<UIGameplay>(),
+            _ => null,
+        };
+    }
+
+    /// <summary>Called when destroyed: the next scene makes its own.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+}
