@@ -1,0 +1,106 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Tests.Skating.Model;
+
+/// <summary>The menus' character display: one character at a time, its clip cycle, and the items it wears.</summary>
+[Collection("Runtime")]
+public sealed class CharacterHolderTests : IDisposable
+{
+    readonly SkaterFixture m_fixture = new();
+
+    public void Dispose() => m_fixture.Dispose();
+
+    CharacterHolder Holder(ePickupType aType, string aLayer = "")
+    {
+        var go = new GameObject("holder");
+        go.SetActive(false);
+        var holder = go.AddComponent<CharacterHolder>();
+        holder.m_holderType = aType;
+        holder.m_forceLayer = aLayer;
+        go.SetActive(true);
+        return holder;
+    }
+
+    [Fact]
+    public void AHolderShowsOneCharacterAtATimeAndNoneForACharacterWithoutACopy()
+    {
+        var holder = Holder(ePickupType.CHARACTER);
+        var copies = holder.transform.Cast<Transform>().Select(t => t.gameObject).ToList();
+        Assert.Equal(m_fixture.Database.CharacterDefinitions.Select(c => c.ID), copies.Select(c => c.name));
+        Assert.All(copies, c => Assert.False(c.activeSelf));
+
+        holder.SetCurrentCharacter("anna");
+        Assert.Equal(["anna"], copies.Where(c => c.activeSelf).Select(c => c.name));
+        Assert.Same(copies.Single(c => c.name == "anna"), holder.CurrentCharacter);
+        Assert.True(Quaternion.Angle(Quaternion.Euler(0f, 73.3f, 0f), holder.CurrentCharacter!.transform.localRotation) < 0.01f);
+
+        holder.SetCurrentCharacter("nobody");
+        Assert.DoesNotContain(copies, c => c.activeSelf);
+        Assert.Null(holder.CurrentCharacter);
+    }
+
+    [Theory]
+    [InlineData("dex", "", "", "ui-idle-foot-on-board", "ui-gesture-")]
+    [InlineData("anna", "", "", "ui-idle-feminine", "ui-gesture-nail-check")]
+    [InlineData("dex", "ui-idle-feminine", "ui-gesture-nail-check", "ui-idle-feminine", "ui-gesture-nail-check")]
+    public void TheClipsCycleIdleIdleGestureAndTheFirstStartsWithoutAFade(string character, string forcedIdle, string forcedGesture, string idle, string gesture)
+    {
+        var holder = Holder(ePickupType.CHARACTER);
+        holder.m_forceIdleAnimation = forcedIdle;
+        holder.m_forceGestureAnimation = forcedGesture;
+        holder.SetCurrentCharacter(character);
+        var animation = holder.CurrentCharacter!.GetComponent<Animation>()!;
+
+        string first = holder.playingAnim;
+        Assert.Equal(1f, animation[first]!.weight);
+        Assert.Equal(1, animation[first]!.layer);
+        Assert.True(holder.IsInvoking(nameof(CharacterHolder.PlayCharacterAnimation)));
+
+        // The next clip follows on its own when the first ends, cross-faded.
+        m_fixture.Host.RunSeconds(animation[first]!.length + 0.15f);
+        var played = new List<string> { first, holder.playingAnim };
+        Assert.True(animation[holder.playingAnim]!.enabled);
+        for (int i = 0; i < 4; i++)
+        {
+            holder.PlayCharacterAnimation();
+            played.Add(holder.playingAnim);
+        }
+
+        for (int i = 0; i < played.Count; i++)
+            Assert.StartsWith(i % 3 == 2 ? gesture : idle, played[i]);
+    }
+
+    [Fact]
+    public void AnOutfitShownOnItsOwnerComesWithTheFirstWheelsAndTrucks()
+    {
+        var holder = Holder(ePickupType.OUTFIT);
+        var outfit = m_fixture.Database.GetCharacterDefinition("rio")!.GetOutfitDefinition("rio_camo")!;
+
+        holder.ApplyItemTexture("rio_camo");
+
+        Assert.Equal("rio", holder.CurrentCharacter?.name);
+        Assert.Same(outfit.LoadTexture(false), holder.GetRenderer("skater_mat")!.sharedMaterial!.mainTexture);
+        Assert.Same(m_fixture.Database.WheelDefinitions[0].LoadTexture(false), holder.GetRenderer("wheels_mat")!.sharedMaterial!.mainTexture);
+        Assert.Same(m_fixture.Database.TruckDefinitions[0].LoadTexture(false), holder.GetRenderer("trucks_mat")!.sharedMaterial!.mainTexture);
+    }
+
+    [Fact]
+    public void AShoeHolderGivesItsForcedLayerToTheLowCutShoeOnly()
+    {
+        var holder = Holder(ePickupType.SHOE, "UI");
+        int layer = LayerMask.NameToLayer("UI");
+
+        Assert.All(holder.m_holder!.GetComponentsInChildren<Transform>(includeInactive: true), t => Assert.Equal(layer, t.gameObject.layer));
+        Assert.All(holder.m_holder2!.GetComponentsInChildren<Transform>(includeInactive: true), t => Assert.NotEqual(layer, t.gameObject.layer));
+    }
+
+    [Fact]
+    public void AnUnsupportedHolderKindIsReported()
+    {
+        var holder = Holder(ePickupType.LEVEL);
+
+        Assert.Equal("", holder.GetCurrentItemID());
+        holder.ApplyItemTexture("anything");
+        Assert.Equal(2, m_fixture.Host.Errors.Count(e => e == "Holder type not setup properly:LEVEL"));
+    }
+}

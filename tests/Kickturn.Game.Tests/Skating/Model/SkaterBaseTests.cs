@@ -1,0 +1,118 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Tests.Skating.Model;
+
+/// <summary>The built skater's ghost fade, name label and board effects.</summary>
+[Collection("Runtime")]
+public sealed class SkaterBaseTests : IDisposable
+{
+    readonly SkaterFixture m_fixture = new();
+
+    public void Dispose() => m_fixture.Dispose();
+
+    // The label fades in with the models up to the far distance, then out; it never jumps to full opacity there.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(30f, 0.3f)]
+    [InlineData(49.9f, 0.499f)]
+    [InlineData(50f, 0.5f)]
+    [InlineData(75f, 0.75f)]
+    [InlineData(120f, 0.3f)]
+    [InlineData(150f, 0f)]
+    [InlineData(400f, 0f)]
+    public void AGhostsLabelFadesWithItsDistanceToThePlayer(float distance, float alpha)
+    {
+        var skater = m_fixture.BuildSkater();
+
+        Assert.Equal(alpha, skater.LabelAlpha(true, distance, distance * 0.01f), 3);
+        Assert.Equal(1f, skater.LabelAlpha(false, distance, 0f));
+    }
+
+    [Theory]
+    [InlineData(30f, 0.3f, 0.3f)]
+    [InlineData(120f, 1.2f, 0.3f)]
+    public void AGhostFadesItsModelsAndItsLabelByDistance(float distance, float modelAlpha, float labelAlpha)
+    {
+        var player = m_fixture.BuildSkater();
+        var ghost = m_fixture.BuildSkater();
+        ghost.transform.position = new Vector3(distance, 0f, 0f);
+        ghost.SetPlayerName("RIVAL");
+        ghost.SetShader(Shader.Find("Tesmon/Skate/QV_Ghost"));
+        ghost.PlayerSkater = player;
+
+        m_fixture.Host.RunFrames(1);
+
+        Assert.All(new[] { ghost.SkaterModel, ghost.BoardModel, ghost.EgoSkaterModel, ghost.EgoBoardModel },
+            m => Assert.Equal(modelAlpha, m!.skater_mesh!.sharedMaterial!.GetFloat("_Alpha"), 3));
+        Assert.Equal(labelAlpha, ghost.GetComponentInChildren<QVTextMesh>(includeInactive: true)!.color.a, 3);
+    }
+
+    [Fact]
+    public void ASkaterWithoutANameShowsNoLabelAndIgnoresItsRank()
+    {
+        var skater = m_fixture.BuildSkater();
+        var regular = m_fixture.Database.GameDesignDefinition.RegularColor;
+        skater.SetPlayerName("");
+        skater.SetRank(0);
+
+        Assert.False(skater.GetComponentInChildren<SkaterNameLabel>(includeInactive: true)!.gameObject.activeSelf);
+        Assert.Equal(regular, skater.NameColorTarget);
+    }
+
+    [Theory]
+    [InlineData(0, "gold")]
+    [InlineData(1, "silver")]
+    [InlineData(2, "bronze")]
+    [InlineData(3, "regular")]
+    public void ANamedSkatersLabelIsTintedByRank(int rank, string colour)
+    {
+        var design = m_fixture.Database.GameDesignDefinition;
+        var skater = m_fixture.BuildSkater();
+        skater.SetPlayerName("RIVAL");
+        skater.SetRank(rank);
+
+        var expected = colour switch { "gold" => design.GoldColor, "silver" => design.SilverColor, "bronze" => design.BronzeColor, _ => design.RegularColor };
+        Assert.Equal(expected, skater.NameColorTarget);
+        Assert.True(skater.GetComponentInChildren<SkaterNameLabel>()!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBoardEffectsShowOnlyWhenTheQualityAllowsSparks(bool sparks)
+    {
+        SkateboardQualitySettings.Instance.GetCurrentQuality().sparkEffect.Singleplayer = sparks;
+        var vfx = m_fixture.BuildSkater().VFX!;
+
+        vfx.SetVeskModeActive(true);
+        vfx.SetWoodchipsActive(true);
+
+        Assert.Equal(sparks, vfx.FireBoard!.activeSelf);
+        Assert.Equal(sparks, vfx.Woodchips!.activeSelf);
+        vfx.SetVeskModeActive(false);
+        vfx.SetWoodchipsActive(false);
+        Assert.False(vfx.FireBoard.activeSelf);
+        Assert.False(vfx.Woodchips.activeSelf);
+    }
+
+    [Fact]
+    public void TheFireBoardRidesTheSpecialBoardsDeckAndTheChipsTheBoard()
+    {
+        var skater = m_fixture.BuildSkater();
+
+        Assert.Same(skater.EgoBoardModel!.DeckJT, skater.VFX!.FireBoard!.transform.parent);
+        Assert.Same(skater.BoardModel!.BoardMesh, skater.VFX.Woodchips!.transform.parent);
+    }
+
+    [Fact]
+    public void AMirroredSkatersEffectsStayUnmirrored()
+    {
+        var skater = m_fixture.BuildSkater();
+        skater.transform.localScale = new Vector3(-1f, 1f, 1f);
+
+        m_fixture.Host.RunFrames(1);
+
+        Assert.Equal(-1f, skater.VFX!.FireBoard!.transform.localScale.x);
+        Assert.Equal(-1f, skater.VFX.Woodchips!.transform.localScale.x);
+    }
+}
