@@ -18,6 +18,11 @@ public partial class SkatingRailHandler : MonoBehaviour
     /// <summary>World units per second along a rail, per unit of the engine's speed.</summary>
     public const float railSpeedFactor = 45f;
 
+    /// <summary>How far above a marker the ground cast starts, so ground just above it is found too.</summary>
+    const float GROUND_CAST_RAISE = 10f;
+    /// <summary>Respawn points farther than this from the skater are never chosen.</summary>
+    const float RESPAWN_SEARCH_LIMIT = 100000f;
+
     // Node steps of the first game generation are short; every later one allows long ones.
     const float ORIGIN1_MAX_NODE_STEP = 20f;
     const float MAX_NODE_STEP = 80f;
@@ -185,7 +190,7 @@ public partial class SkatingRailHandler : MonoBehaviour
         }
 
         var probe = gScript.m_trans.position;
-        float bestDistance = 100000f;
+        float bestDistance = RESPAWN_SEARCH_LIMIT;
         int winner = -1;
         for (int i = start; i < respawnPoints.Count; i += step)
         {
@@ -252,11 +257,11 @@ public partial class SkatingRailHandler : MonoBehaviour
             renderer.enabled = false;
     }
 
-    /// <summary>The ground within <see cref="checkDist"/> below a point raised by 10, lifted by the spawn offset.</summary>
+    /// <summary>The ground within <see cref="checkDist"/> below the raised point, lifted by the spawn offset.</summary>
     static bool CastToGround(Vector3 aPosition, out Vector3 aGround)
     {
         var table = Tuning;
-        if (Physics.Raycast(aPosition + Vector3.up * 10f, Vector3.down, out var hit, checkDist, table.CollisionLayerMask))
+        if (Physics.Raycast(aPosition + Vector3.up * GROUND_CAST_RAISE, Vector3.down, out var hit, checkDist, table.CollisionLayerMask))
         {
             aGround = hit.point + Vector3.up * table.SpawnPointUpOffset;
             return true;
