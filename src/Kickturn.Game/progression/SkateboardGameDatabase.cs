@@ -13,6 +13,7 @@ public class SkateboardGameDatabase
 
     public List<SkateboardCharacterDefinition> CharacterDefinitions = new();
 
+    public List<SkateboardLevelDefinition> LevelDefinitions = new();
     public List<SkateboardBoardDefinition> BoardDefinitions = new();
     public List<SkateboardShoeDefinition> ShoeDefinitions = new();
     /// <summary>In order: the menu character display takes the first truck as its default.</summary>
@@ -65,6 +66,16 @@ public class SkateboardGameDatabase
         return BoardDefinitions.Count > 0 ? BoardDefinitions[0] : null;
     }
 
+    /// <summary>The first level whose scene is <paramref name="aSceneName"/>; null for an empty name, and null (logged) when none is.</summary>
+    public SkateboardLevelDefinition? GetLevelDefinitionBySceneName(string? aSceneName)
+    {
+        if (string.IsNullOrEmpty(aSceneName)) return null;
+        foreach (var level in LevelDefinitions)
+            if (level != null && level.levelSceneName == aSceneName) return level;
+        Debug.LogError("No level definition for sceneName:" + aSceneName);
+        return null;
+    }
+
     public SkateboardShoeDefinition? GetShoeDefinition(string? aID) => FindByID(ShoeDefinitions, aID);
     public SkateboardTruckDefinition? GetTruckDefinition(string? aID) => FindByID(TruckDefinitions, aID);
     public SkateboardWheelDefinition? GetWheelDefinition(string? aID) => FindByID(WheelDefinitions, aID);
@@ -113,4 +124,7 @@ public class SkateboardGameDesignDefinition
     public float VeskScoreMultiplier = 2f;
     /// <summary>Stat boost of the special mode: the stats are multiplied by 1 plus this.</summary>
     public float VeskStatMulitplier = 0.75f;
+
+    /// <summary>The in-game music tracks; a track's title key is "music_" + name + "_song".</summary>
+    public string[] GameplayMusicTracks = [];
 }

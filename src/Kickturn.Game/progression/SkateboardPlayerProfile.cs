@@ -3,7 +3,7 @@ using Kickturn.Engine;
 /// <summary>
 /// The player profile facade. So far: the language preference, the unit system, the current level and the
 /// equipped items by ID (resolved through the content database), the music settings, objective progress
-/// and the skater factories. The progression subsystem completes it over its saved record.
+/// and the skaters built from its look. The progression subsystem completes it over its saved record.
 /// </summary>
 public partial class SkateboardPlayerProfile
 {
@@ -80,13 +80,32 @@ public partial class SkateboardPlayerProfile
     // ---------------------------------------------------------------- skaters
 
     /// <summary>
-    /// Builds the player's skater from the current look and board. <paramref name="diffFast"/> is the quality
-    /// level's character-lighting switch, which chooses the skater's shader.
+    /// Builds the player's skater from the current look and board set through the skater factory, with the
+    /// level's character light map. <paramref name="diffFast"/> is the quality level's character-lighting
+    /// switch, which chooses the skater's shader. The special-mode models wear the same look until the
+    /// profile knows the characters' alter egos.
     /// </summary>
-    public virtual SkateboardSkaterBase? CreateProfileCharacter(bool diffFast) => SkateboardSkaterPlaceholder.Build("Skater");
+    public virtual SkateboardSkaterBase? CreateProfileCharacter(bool diffFast)
+    {
+        var character = Find(SkateboardGameDatabase.Instance?.CharacterDefinitions, CurrentCharacterID);
+        var look = new SkateboarderInfo
+        {
+            CharacterID = CurrentCharacterID,
+            OutfitID = character?.CurrentOutfitID ?? "",
+            ShoeID = character == null ? "" : character.CurrentShoeID.Length > 0 ? character.CurrentShoeID : character.defaultShoeID,
+        };
+        var boards = new SkateboardInfo { BoardID = CurrentBoardID, TruckID = CurrentTruckID, WheelID = CurrentWheelID };
+        return PLAYER_CONST.CreateSkateboarder(look, boards, look, boards, CONST.GetCharLMPath(), diffFast, null);
+    }
 
-    /// <summary>Builds the design table's tutorial skater and board.</summary>
-    public virtual SkateboardSkaterBase? CreateTutorialCharacter(bool diffFast) => SkateboardSkaterPlaceholder.Build("TutorialSkater");
+    /// <summary>Builds the design table's tutorial skater and board through the skater factory.</summary>
+    public virtual SkateboardSkaterBase? CreateTutorialCharacter(bool diffFast)
+    {
+        var design = SkateboardGameDatabase.Instance?.GameDesignDefinition;
+        var look = design?.TutorialSkateboarderInfo ?? new SkateboarderInfo();
+        var boards = design?.TutorialSkateboardInfo ?? new SkateboardInfo();
+        return PLAYER_CONST.CreateSkateboarder(look, boards, look, boards, CONST.GetCharLMPath(), diffFast, null);
+    }
 
     static T? Find<T>(List<T>? aDefinitions, string? aID) where T : SkateboardContentDefinition
     {
@@ -94,20 +113,5 @@ public partial class SkateboardPlayerProfile
         foreach (var definition in aDefinitions)
             if (definition != null && definition.name == aID) return definition;
         return null;
-    }
-}
-
-/// <summary>
-/// A bare skater with the parts a level relies on ("AudioComponent", "skater_mesh"), made until the skater
-/// factory builds the real one from the profile's look.
-/// </summary>
-static class SkateboardSkaterPlaceholder
-{
-    public static SkateboardSkaterBase Build(string aName)
-    {
-        var skater = new GameObject(aName);
-        new GameObject("AudioComponent").transform.SetParent(skater.transform, false);
-        new GameObject("skater_mesh").transform.SetParent(skater.transform, false);
-        return skater.AddComponent<SkateboardSkaterBase>();
     }
 }
