@@ -1,0 +1,83 @@
+using Kickturn.Engine;
+using QVGameplay;
+using QVPlugin.QVPattern;
+
+namespace Kickturn.Game.Tests.Framework.Level;
+
+/// <summary>
+/// A headless game for the level tests, with the process-wide state they touch put back to its start values
+/// before and after: globals, the world, the level info, the level controller and its playlist, the content,
+/// quality and game databases, the services the level uses, shader globals' runtime and the start-up flag.
+/// </summary>
+sealed class LevelTestHost : IDisposable
+{
+    public readonly GameHost Host;
+
+    public LevelTestHost(QVGameDatabase? gameDatabase = null)
+    {
+        ResetStatics();
+        QVGameDatabase.SetInstanceForTests(gameDatabase ?? new QVGameDatabase());
+        SkateboardGameDatabase.Instance = new SkateboardGameDatabase();
+        SkateboardQualitySettings.Instance = new SkateboardQualitySettings();
+        Host = new GameHost();
+    }
+
+    public Runtime Runtime => Host.Runtime;
+    public HeadlessPlatform Headless => Host.Headless!;
+    public IReadOnlyList<string> Errors => Host.Errors;
+    public IEnumerable<string> Infos => Host.Logs.Where(l => l.type == LogType.Log).Select(l => l.message);
+
+    /// <summary>The current quality level of the fresh table.</summary>
+    public static SkateboardQualityDefinition Quality => SkateboardQualitySettings.Instance.GetCurrentQuality();
+
+    public void RunFrames(int frames) => Host.RunFrames(frames);
+
+    public bool RunUntil(Func<bool> condition, int maxFrames = 2_000) => Host.RunUntil(condition, maxFrames);
+
+    /// <summary>Registers a scene built by <paramref name="build"/> under a fresh name and loads it now.</summary>
+    public string LoadScene(Action build) => LoadScene(NewSceneName(), build);
+
+    public static string NewSceneName() => "LevelTest_" + Guid.NewGuid().ToString("N");
+
+    public string LoadScene(string name, Action build)
+    {
+        SceneRegistry.Register(name, () => new BuiltScene(build));
+        Host.LoadScene(name);
+        return name;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+
+    static void ResetStatics()
+    {
+        CONST.ResetForTests();
+        Localization.ResetForTests();
+        SpriteToolkitSettings.ResetForTests();
+        QVWorldInfo.ResetForTests();
+        QVGameDatabase.ResetForTests();
+        QVLevelInfo.ResetForTests();
+        GameController.ResetForTests();
+        UISceneLoader.ResetForTests();
+        SkateboardGameDatabase.Instance = null;
+        SkateboardQualitySettings.ResetForTests();
+        QVQualitySettings.fogQuality = eQualityLevel.Low;
+        QVSingleton<QVInput>.ResetForTests();
+        QVSingleton<UISoundController>.ResetForTests();
+        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
+        QVSingleton<SkateboardReplayManager>.ResetForTests();
+        QVSingleton<QVPlugins>.ResetForTests();
+        WendroSettings.LoadedSettings = null;
+        UIIntroLoading.WAS_INTRO_LOADED = false;
+        SkatingGUIHandler.INSTANCE = null;
+        QVSocketClientCrashWorkaround.s_bDidRun = false;
+    }
+
+    sealed class BuiltScene(Action build) : ISceneBuilder
+    {
+        public void Build(Scene scene) => build();
+    }
+}
