@@ -55,6 +55,8 @@ public static class SkaterRigBuilder
 
         var animation = model.AddComponent<Animation>();
         foreach (var clip in SkaterClipLibrary.All()) animation.AddClip(clip, clip.name);
+        // Trick clips a model lacks come from the same library.
+        SkateboardAnimationManager.ClipSource ??= SkaterClipLibrary.Load;
         animation.clip = animation.GetClip("idle");
         animation.playAutomatically = animation.clip != null;
         return model;
