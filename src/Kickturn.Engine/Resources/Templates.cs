@@ -27,7 +27,7 @@ public static class Templates
     static readonly object s_lock = new();
     static readonly Dictionary<string, Func<GameObject>> s_found = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Func<GameObject>> s_registered = new(StringComparer.Ordinal);
-    static readonly HashSet<Assembly> s_scanned = new();
+    static readonly AssemblyScanner s_scanner = new();
     static readonly ConditionalWeakTable<Runtime, Dictionary<string, GameObject?>> s_built = new();
     static readonly Dictionary<string, GameObject?> s_builtWithoutRuntime = new(StringComparer.Ordinal);
 
@@ -102,26 +102,12 @@ public static class Templates
         }
     }
 
-    static void Scan()
+    static void Scan() => s_scanner.ScanNew(static t =>
     {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            lock (s_lock)
-            {
-                if (!s_scanned.Add(asm)) continue;
-            }
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var t in types)
-            {
-                if (t.IsAbstract || !typeof(ITemplateBuilder).IsAssignableFrom(t)) continue;
-                foreach (var attr in t.GetCustomAttributes<TemplateAttribute>())
-                    Add(attr.Path, t);
-            }
-        }
-    }
+        if (t.IsAbstract || !typeof(ITemplateBuilder).IsAssignableFrom(t)) return;
+        foreach (var attr in t.GetCustomAttributes<TemplateAttribute>())
+            Add(attr.Path, t);
+    });
 
     static void Add(string path, Type type)
     {

@@ -29,7 +29,7 @@ public static class SceneRegistry
 {
     static readonly object s_lock = new();
     static readonly Dictionary<string, (Func<ISceneBuilder> factory, int index)> s_scenes = new(StringComparer.Ordinal);
-    static readonly HashSet<Assembly> s_scanned = new();
+    static readonly AssemblyScanner s_scanner = new();
 
     public static void Register(string name, Func<ISceneBuilder> factory, int buildIndex = -1)
     {
@@ -74,31 +74,16 @@ public static class SceneRegistry
         lock (s_lock) return s_scenes.FirstOrDefault(kv => kv.Value.index == buildIndex && buildIndex >= 0).Key;
     }
 
-    static void ScanAssemblies()
+    static void ScanAssemblies() => s_scanner.ScanNew(static t =>
     {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        var attr = t.GetCustomAttribute<SceneAttribute>();
+        if (attr == null || !typeof(ISceneBuilder).IsAssignableFrom(t) || t.IsAbstract) return;
+        lock (s_lock)
         {
-            lock (s_lock)
-            {
-                if (!s_scanned.Add(asm)) continue;
-            }
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var t in types)
-            {
-                var attr = t.GetCustomAttribute<SceneAttribute>();
-                if (attr == null || !typeof(ISceneBuilder).IsAssignableFrom(t) || t.IsAbstract) continue;
-                var type = t;
-                lock (s_lock)
-                {
-                    if (!s_scenes.ContainsKey(attr.Name))
-                        s_scenes[attr.Name] = (() => (ISceneBuilder)Activator.CreateInstance(type, nonPublic: true)!, attr.BuildIndex);
-                }
-            }
+            if (!s_scenes.ContainsKey(attr.Name))
+                s_scenes[attr.Name] = (() => (ISceneBuilder)Activator.CreateInstance(t, nonPublic: true)!, attr.BuildIndex);
         }
-    }
+    });
 }
 
 /// <summary>Loading and switching scenes. A switch always happens at the end of a frame.</summary>
