@@ -27,7 +27,7 @@ public class SpriteText : UIBehaviour
     public event Action? TextChanged;
 
     /// <summary>The text; setting it (even to the same text) raises <see cref="TextChanged"/>.</summary>
-    public string Text
+    public virtual string Text
     {
         get => m_text;
         set
