@@ -96,17 +96,24 @@ public partial class SkateboardSkaterBase : MonoBehaviour
         if (aBoard != null) m_vfx.AttachWoodchipsToSkaterModel(aBoard);
     }
 
-    /// <summary>Shows the label only for a non-empty name, with that text; tinting follows.</summary>
+    /// <summary>
+    /// Shows the label only for a non-empty name, with that text; tinting follows. Ghost names come from other
+    /// players, so the label shows them as plain text: the markup brackets the text layout reads as tags are
+    /// left out.
+    /// </summary>
     public void SetPlayerName(string? aName)
     {
         bool shown = !string.IsNullOrEmpty(aName);
         if (m_playerName != null)
         {
             m_playerName.gameObject.SetActive(shown);
-            m_playerName.Text = aName ?? "";
+            m_playerName.Text = PlainText(aName);
         }
         m_updatePlayerNameColor = shown;
     }
+
+    /// <summary>The name without the characters that open and close markup tags.</summary>
+    public static string PlainText(string? aName) => aName == null ? "" : aName.Replace("<", "").Replace(">", "");
 
     /// <summary>Gives a ghost's models the ghost shader and starts the distance fade.</summary>
     public void SetShader(Shader aShader)

@@ -60,6 +60,19 @@ public sealed class SkaterBaseTests : IDisposable
     }
 
     [Theory]
+    [InlineData("RIVAL", "RIVAL")]
+    [InlineData("<color=red>BOSS</color>", "color=redBOSS/color")]
+    [InlineData("a<b", "ab")]
+    public void AGhostsNameShowsAsPlainTextWithoutMarkup(string name, string shown)
+    {
+        var skater = m_fixture.BuildSkater();
+        skater.SetPlayerName(name);
+
+        Assert.Equal(shown, skater.GetComponentInChildren<SkaterNameLabel>()!.Text);
+        Assert.Equal(shown, skater.GetComponentInChildren<QVTextMesh>()!.text);
+    }
+
+    [Theory]
     [InlineData(0, "gold")]
     [InlineData(1, "silver")]
     [InlineData(2, "bronze")]
