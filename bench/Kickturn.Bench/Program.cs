@@ -4,13 +4,18 @@ namespace Kickturn.Bench;
 
 public static class Program
 {
-    /// <summary>Runs every benchmark side by side; pass BenchmarkDotNet options such as --job short.</summary>
-    public static void Main(string[] args)
+    /// <summary>
+    /// Runs every benchmark side by side; pass BenchmarkDotNet options such as --job short. "--draw" runs the
+    /// drawing harness instead (in a window: under xvfb-run on a machine without a display).
+    /// </summary>
+    public static int Main(string[] args)
     {
+        if (args.Contains("--draw")) return DrawHarness.Run(args);
         var all = typeof(Program).Assembly;
         // One summary table for every benchmark, so the numbers read side by side.
         if (!args.Contains("--join")) args = [.. args, "--join"];
         if (args.Contains("--filter")) BenchmarkSwitcher.FromAssembly(all).Run(args);
         else BenchmarkSwitcher.FromAssembly(all).RunAll(config: null, args: args);
+        return 0;
     }
 }

@@ -299,7 +299,9 @@ sealed unsafe class CanvasDrawer : IDisposable
 
         // Native size draws pixel for pixel; only text past the largest atlas is scaled.
         float k = size < GlyphAtlases.MaxPixelSize ? 1f : wanted / size;
-        float pad = font.GlyphPadding;
+        // The atlas keeps a few empty pixels round each glyph; one is all a pixel-aligned quad needs, and the
+        // rest would only be blended for nothing (scaled glyphs take them all, for the filtering).
+        float pad = k == 1f && !m_rotated ? Math.Min(1, font.GlyphPadding) : font.GlyphPadding;
         // raylib puts glyph offsets below the atlas line's top, which is the face's ascent (in whole pixels) above the baseline.
         float ascentPixels = (int)(file.ascender * size / (float)(file.ascender - file.descender));
         float left = pen + (info.OffsetX - pad) * k;

@@ -44,7 +44,10 @@ public sealed class RaylibPlatform : IPlatform
     public InputState Input { get; } = new();
     public ITextMeasurer TextMeasurer { get; private set; } = new FixedTextMeasurer();
 
-    /// <summary>Milliseconds the last frame spent issuing the cameras' drawing and the canvases' (CPU side).</summary>
+    /// <summary>
+    /// Milliseconds the last frame spent on the cameras' drawing and on the canvases': issuing it, and with
+    /// <see cref="RaylibWindowOptions.SyncPassTimings"/> also waiting for the GPU to finish it.
+    /// </summary>
     public double WorldDrawMilliseconds { get; private set; }
     public double CanvasDrawMilliseconds { get; private set; }
     public double RealtimeSinceStartup => WindowOpened ? RL.GetTime() : 0.0;
@@ -130,8 +133,10 @@ public sealed class RaylibPlatform : IPlatform
         RL.BeginTextureMode(m_target);
         RL.ClearBackground(ToRaylib(m_world!.BackgroundColor(runtime)));
         m_world.Draw(runtime, width, height, m_frame);
+        if (m_options.SyncPassTimings) WaitForGpu();
         long between = System.Diagnostics.Stopwatch.GetTimestamp();
         m_canvas!.Draw(runtime, width, height, m_frame);
+        if (m_options.SyncPassTimings) WaitForGpu();
         RL.EndTextureMode();
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         WorldDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, between).TotalMilliseconds;
@@ -175,6 +180,12 @@ public sealed class RaylibPlatform : IPlatform
         m_hasTarget = false;
         RL.CloseWindow();
         WindowOpened = false;
+    }
+
+    static void WaitForGpu()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Wait();
     }
 
     void ApplyFrameRate()
