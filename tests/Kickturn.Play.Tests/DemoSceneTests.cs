@@ -48,6 +48,25 @@ public sealed class DemoSceneTests
         Assert.StartsWith($"Spin: {before + 2f:0}°/s", label.text);
     }
 
+    [Fact]
+    public void Dragging_the_trick_list_up_scrolls_it_inside_its_clipped_viewport()
+    {
+        var platform = new HeadlessPlatform();
+        using var runtime = new Runtime(platform);
+        LoadDemo(runtime);
+        var viewport = (RectTransform)GameObject.Find("Viewport")!.transform;
+        var content = (RectTransform)GameObject.Find("Content")!.transform;
+        var lastRow = (RectTransform)GameObject.Find("Row 16")!.transform;
+        var view = viewport.screenRect;
+        Assert.True(lastRow.screenRect.yMax < view.yMin, "the last trick should start below the viewport");
+
+        platform.Script.Drag(view.center, view.center + new Vector2(0f, 400f), platform.Script.FromNow(1), 20);
+        runtime.RunFrames(30);
+
+        Assert.True(content.anchoredPosition.y > 100f, $"the list moved only {content.anchoredPosition.y}");
+        Assert.True(lastRow.screenRect.yMin >= view.yMin - 1f, "the end of the list stays out of sight after scrolling to it");
+    }
+
     static void LoadDemo(Runtime runtime)
     {
         // The scene registry finds scenes in loaded assemblies; a const alone does not load the executable's.
