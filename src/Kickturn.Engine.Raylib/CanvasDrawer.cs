@@ -78,8 +78,7 @@ sealed unsafe class CanvasDrawer : IDisposable
                         RL.BeginScissorMode(s.x, s.y, s.width, s.height);
                     }
                 }
-                if (scissor && (clip.width <= 0f || clip.height <= 0f || !clip.Overlaps(Bounds(item)))) continue;
-                DrawItem(item);
+                DrawItem(item, scissor, clip);
             }
             if (scissor) RL.EndScissorMode();
 
@@ -93,19 +92,16 @@ sealed unsafe class CanvasDrawer : IDisposable
 
     public void Dispose() => m_atlases.Dispose();
 
-    /// <summary>The item's rect grown by its effects, for the clip test (rotation makes it unsure: then the whole screen).</summary>
-    static Rect Bounds(in UIDrawItem item)
-    {
-        if (item.rotation != 0f) return new Rect(-1e6f, -1e6f, 2e6f, 2e6f);
-        var r = item.screenRect;
-        const float Grow = 64f;
-        return Rect.MinMaxRect(r.xMin - Grow, r.yMin - Grow, r.xMax + Grow, r.yMax + Grow);
-    }
-
     // ---------------------------------------------------------------- one graphic
 
-    void DrawItem(in UIDrawItem item)
+    /// <summary>Draws one graphic with its effects; one wholly outside the clip (a scrolled-away list row) is skipped.</summary>
+    void DrawItem(in UIDrawItem item, bool clipped, Rect clip)
     {
+        item.graphic.GetComponents(m_effects);
+        for (int i = m_effects.Count - 1; i >= 0; i--)
+            if (!m_effects[i].isActiveAndEnabled) m_effects.RemoveAt(i);
+        if (clipped && !Overlaps(clip, item)) return;
+
         m_rotated = item.rotation != 0f;
         if (m_rotated)
         {
@@ -114,9 +110,6 @@ sealed unsafe class CanvasDrawer : IDisposable
             m_sin = MathF.Sin(a);
             m_pivot = item.pivot;
         }
-        item.graphic.GetComponents(m_effects);
-        for (int i = m_effects.Count - 1; i >= 0; i--)
-            if (!m_effects[i].isActiveAndEnabled) m_effects.RemoveAt(i);
 
         if (item.graphic is Text text)
         {
@@ -137,6 +130,37 @@ sealed unsafe class CanvasDrawer : IDisposable
                 EmitQuads(texture, colour, d);
         }
         EmitQuads(texture, item.color, Vector2.zero);
+    }
+
+    /// <summary>
+    /// Whether the item can show inside the clip: its rect (for text, its lines' boxes, which may overflow the
+    /// rect) grown by its effects' offsets. A rotated item is always drawn.
+    /// </summary>
+    bool Overlaps(Rect clip, in UIDrawItem item)
+    {
+        if (clip.width <= 0f || clip.height <= 0f) return false;
+        if (item.rotation != 0f) return true;
+        var scale = Abs(item.scale);
+        var r = item.screenRect;
+        if (item.graphic is Text text)
+        {
+            var lines = text.lines;
+            if (lines.Length == 0) return false;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (ref readonly var line in lines)
+            {
+                x0 = MathF.Min(x0, line.x);
+                y0 = MathF.Min(y0, line.y);
+                x1 = MathF.Max(x1, line.x + line.width);
+                y1 = MathF.Max(y1, line.y + line.height);
+            }
+            // Italic and bold copies reach a little past the advances.
+            float slack = text.fontSize * 0.25f;
+            r = Rect.MinMaxRect(r.xMin + (x0 - slack) * scale.x, r.yMin + (y0 - slack) * scale.y, r.xMin + (x1 + slack) * scale.x, r.yMin + (y1 + slack) * scale.y);
+        }
+        var grow = Vector2.zero;
+        foreach (var effect in m_effects) grow = Vector2.Max(grow, Abs(Vector2.Scale(effect.effectDistance, scale)));
+        return clip.Overlaps(Rect.MinMaxRect(r.xMin - grow.x, r.yMin - grow.y, r.xMax + grow.x, r.yMax + grow.y));
     }
 
     /// <summary>Fills <see cref="m_quads"/> for an image, raw image or other graphic; returns the texture to draw with.</summary>

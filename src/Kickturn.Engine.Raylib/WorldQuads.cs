@@ -38,7 +38,7 @@ sealed class WorldQuads
                 var colour = shadow.color;
                 colour.a *= shadow.opacity * (1f - height) * FogKeep(camera, hit.point);
                 if (colour.a <= 0.004f) continue;
-                if (!any) Begin(disc);
+                if (!any) OpenBatch(disc);
                 any = true;
                 var n = hit.normal.sqrMagnitude > 0.5f ? hit.normal : Vector3.up;
                 var across = Vector3.Cross(n, MathF.Abs(n.z) < 0.9f ? Vector3.forward : Vector3.right).normalized * shadow.radius;
@@ -46,7 +46,7 @@ sealed class WorldQuads
                 Quad(hit.point + n * ShadowLift, across, along, ToRaylib(colour));
             }
         }
-        if (any) End();
+        if (any) CloseBatch();
     }
 
     /// <summary>Every live particle of the enabled emitters whose renderer is on, as a camera-facing square of its size.</summary>
@@ -70,7 +70,7 @@ sealed class WorldQuads
 
                 bool local = system.simulationSpace == ParticleSystemSimulationSpace.Local;
                 var toWorld = system.transform.localToWorldMatrix;
-                Begin(texture);
+                OpenBatch(texture);
                 foreach (ref readonly var p in system.LiveParticles)
                 {
                     var at = local ? toWorld.MultiplyPoint3x4(p.position) : p.position;
@@ -84,14 +84,15 @@ sealed class WorldQuads
                     }
                     Quad(at, right * p.size, up * p.size, ToRaylib(c));
                 }
-                End();
+                CloseBatch();
             }
         }
     }
 
     // ---------------------------------------------------------------- helpers
 
-    static void Begin(uint texture)
+    /// <summary>Starts a batch of soft quads: what came before is drawn first, depth is tested but not written.</summary>
+    static void OpenBatch(uint texture)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -100,7 +101,7 @@ sealed class WorldQuads
     }
 
     /// <summary>Draws what was queued now, so later meshes of the camera land on top of it in order.</summary>
-    static void End()
+    static void CloseBatch()
     {
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
