@@ -8,7 +8,7 @@ namespace Kickturn.Bench;
 /// Frame times of real drawing in a window (run it under xvfb-run for the software renderer): a lit,
 /// fogged world of about 50,000 triangles in about 100 renderers with blob shadows, and the 200-element
 /// HUD canvas with 2,000 characters on top, at 1280x720. Each pass waits for the GPU, so the world and the
-/// canvas are timed apart, side by side with the whole frame. "--msaa" turns on 4x multisampling;
+/// canvas are timed apart, side by side with the whole frame. "--msaa" asks the window for 4x multisampling;
 /// "--no-wait" lets the GPU run behind, as the game does: the whole frame is then the real one, and the
 /// passes show only the time to issue them. "--no-world" and "--no-canvas" leave one part out.
 /// </summary>

@@ -43,16 +43,12 @@ sealed unsafe class CanvasDrawer : IDisposable
         m_fonts = fonts;
     }
 
-    /// <summary>Graphics drawn last frame.</summary>
-    public int DrawnCount { get; private set; }
-
     /// <summary>Draws every canvas into the bound target of the given size.</summary>
     public void Draw(Runtime runtime, int width, int height, int frame)
     {
         m_frame = frame;
         m_targetHeight = height;
         int count = UIDrawList.Collect(runtime, m_items);
-        DrawnCount = count;
         if (count > 0)
         {
             Rlgl.DrawRenderBatchActive();

@@ -32,8 +32,6 @@ sealed unsafe class GlyphAtlases : IDisposable
     readonly Dictionary<(FontFace face, int size), Atlas> m_atlases = new();
     readonly List<(FontFace, int)> m_evicted = new();
 
-    public int Count => m_atlases.Count;
-
     /// <summary>The face's atlas at a pixel size (clamped to 1..<see cref="MaxPixelSize"/>); false when it cannot be made.</summary>
     public bool TryGet(FontFace face, int pixelSize, int frame, out RFont font)
     {

@@ -26,8 +26,6 @@ sealed unsafe class GpuTextureCache : IDisposable
     readonly List<Texture2D> m_evicted = new();
     Color32[] m_flipped = [];
 
-    public int Count => m_entries.Count;
-
     /// <summary>The GPU copy of a texture, uploaded if needed; false for textures with no pixels to upload.</summary>
     public bool TryGet(Texture? texture, int frame, out RTexture gpu)
     {
