@@ -119,6 +119,9 @@ public partial class SkatingGUIHandler : MonoBehaviour
     public string CinematicMusicBarText { get; private set; } = "";
     public bool IsCinematicMusicBarShown { get; private set; }
 
+    /// <summary>The track title either music bar showed last.</summary>
+    public string MusicBarText { get; private set; } = "";
+
     /// <summary>The track title on the HUD's own music bar.</summary>
     public string HUDMusicBarText { get; private set; } = "";
     public bool IsHUDMusicBarShown { get; private set; }
@@ -126,7 +129,7 @@ public partial class SkatingGUIHandler : MonoBehaviour
     /// <summary>Shows a track title on the cinematic music bar for <see cref="CINEMATIC_MUSIC_BAR_TIME"/> seconds.</summary>
     public void ShowCinematicMusicBar(string aText)
     {
-        CinematicMusicBarText = aText ?? "";
+        CinematicMusicBarText = MusicBarText = aText ?? "";
         IsCinematicMusicBarShown = true;
         CancelInvoke(nameof(HideCinematicMusicBar));
         Invoke(nameof(HideCinematicMusicBar), CINEMATIC_MUSIC_BAR_TIME);
@@ -137,7 +140,7 @@ public partial class SkatingGUIHandler : MonoBehaviour
     {
         try
         {
-            HUDMusicBarText = aText ?? "";
+            HUDMusicBarText = MusicBarText = aText ?? "";
             IsHUDMusicBarShown = true;
         }
         catch (Exception e)
