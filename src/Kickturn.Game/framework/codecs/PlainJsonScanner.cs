@@ -41,6 +41,24 @@ internal static class PlainJsonScanner
             }
         }
 
+        // A new container is stored where a value would be; the one it sits in waits on the stack.
+        void Open(object opened)
+        {
+            if (inList)
+            {
+                list.Add(opened);
+                enclosing.Push(list);
+            }
+            else
+            {
+                table[key] = opened;
+                enclosing.Push(table);
+                key = "";
+            }
+            token = null;
+            quoted = false;
+        }
+
         for (int i = 1; i < json.Length - 1; i++)
         {
             char c = json[i];
@@ -61,41 +79,17 @@ internal static class PlainJsonScanner
                 case '{':
                 {
                     var opened = new OrderedDictionary<string, object>();
-                    if (inList)
-                    {
-                        list.Add(opened);
-                        enclosing.Push(list);
-                    }
-                    else
-                    {
-                        table[key] = opened;
-                        enclosing.Push(table);
-                        key = "";
-                    }
+                    Open(opened);
                     table = opened;
                     inList = false;
-                    token = null;
-                    quoted = false;
                     break;
                 }
                 case '[':
                 {
                     var opened = new List<object>();
-                    if (inList)
-                    {
-                        list.Add(opened);
-                        enclosing.Push(list);
-                    }
-                    else
-                    {
-                        table[key] = opened;
-                        enclosing.Push(table);
-                        key = "";
-                    }
+                    Open(opened);
                     list = opened;
                     inList = true;
-                    token = null;
-                    quoted = false;
                     break;
                 }
                 case '}':

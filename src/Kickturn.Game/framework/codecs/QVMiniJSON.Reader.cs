@@ -38,25 +38,14 @@ public static partial class QVMiniJSON
         return null;
     }
 
-    // Commas between members are optional; repeated and trailing ones are skipped.
     static OrderedDictionary<string, object?>? parseObject(string json, ref int index, int depth)
     {
         Descend(json, index, depth);
         var table = new OrderedDictionary<string, object?>();
         nextToken(json, ref index);
-        while (true)
+        bool closed;
+        while (nextMember(json, ref index, TOKEN_CURLY_CLOSE, out closed))
         {
-            switch (lookAhead(json, index))
-            {
-                case TOKEN_NONE:
-                    return null;
-                case TOKEN_COMMA:
-                    nextToken(json, ref index);
-                    continue;
-                case TOKEN_CURLY_CLOSE:
-                    nextToken(json, ref index);
-                    return table;
-            }
             var name = parseString(json, ref index);
             if (name == null) return null;
             if (nextToken(json, ref index) != TOKEN_COLON) return null;
@@ -65,6 +54,7 @@ public static partial class QVMiniJSON
             if (!success) return null;
             table[name] = value;
         }
+        return closed ? table : null;
     }
 
     static List<object?>? parseArray(string json, ref int index, int depth)
@@ -72,23 +62,35 @@ public static partial class QVMiniJSON
         Descend(json, index, depth);
         var list = new List<object?>();
         nextToken(json, ref index);
-        while (true)
+        bool closed;
+        while (nextMember(json, ref index, TOKEN_SQUARED_CLOSE, out closed))
         {
-            switch (lookAhead(json, index))
-            {
-                case TOKEN_NONE:
-                    return null;
-                case TOKEN_COMMA:
-                    nextToken(json, ref index);
-                    continue;
-                case TOKEN_SQUARED_CLOSE:
-                    nextToken(json, ref index);
-                    return list;
-            }
             bool success = true;
             var value = parseValue(json, ref index, ref success, depth + 1);
             if (!success) return null;
             list.Add(value);
+        }
+        return closed ? list : null;
+    }
+
+    // Commas between members are optional; repeated and trailing ones are skipped. False once the closing token is
+    // read (closed) or the text ends first (not closed); true with the next member ahead.
+    static bool nextMember(string json, ref int index, int closeToken, out bool closed)
+    {
+        closed = false;
+        while (true)
+        {
+            int token = lookAhead(json, index);
+            if (token == TOKEN_NONE) return false;
+            if (token == TOKEN_COMMA)
+            {
+                nextToken(json, ref index);
+                continue;
+            }
+            if (token != closeToken) return true;
+            nextToken(json, ref index);
+            closed = true;
+            return false;
         }
     }
 
