@@ -207,61 +207,35 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
 
     public readonly float determinant => Determinant(this);
 
-    public static float Determinant(Matrix4x4 m)
-    {
-        float s0 = m.m00 * m.m11 - m.m10 * m.m01;
-        float s1 = m.m00 * m.m12 - m.m10 * m.m02;
-        float s2 = m.m00 * m.m13 - m.m10 * m.m03;
-        float s3 = m.m01 * m.m12 - m.m11 * m.m02;
-        float s4 = m.m01 * m.m13 - m.m11 * m.m03;
-        float s5 = m.m02 * m.m13 - m.m12 * m.m03;
-        float c5 = m.m22 * m.m33 - m.m32 * m.m23;
-        float c4 = m.m21 * m.m33 - m.m31 * m.m23;
-        float c3 = m.m21 * m.m32 - m.m31 * m.m22;
-        float c2 = m.m20 * m.m33 - m.m30 * m.m23;
-        float c1 = m.m20 * m.m32 - m.m30 * m.m22;
-        float c0 = m.m20 * m.m31 - m.m30 * m.m21;
-        return s0 * c5 - s1 * c4 + s2 * c3 + s3 * c2 - s4 * c1 + s5 * c0;
-    }
+    public static float Determinant(Matrix4x4 m) => new Minors(m).Determinant;
 
     /// <summary>The inverse; a singular matrix gives zero.</summary>
     public readonly Matrix4x4 inverse => Inverse(this);
 
     public static Matrix4x4 Inverse(Matrix4x4 m)
     {
-        float s0 = m.m00 * m.m11 - m.m10 * m.m01;
-        float s1 = m.m00 * m.m12 - m.m10 * m.m02;
-        float s2 = m.m00 * m.m13 - m.m10 * m.m03;
-        float s3 = m.m01 * m.m12 - m.m11 * m.m02;
-        float s4 = m.m01 * m.m13 - m.m11 * m.m03;
-        float s5 = m.m02 * m.m13 - m.m12 * m.m03;
-        float c5 = m.m22 * m.m33 - m.m32 * m.m23;
-        float c4 = m.m21 * m.m33 - m.m31 * m.m23;
-        float c3 = m.m21 * m.m32 - m.m31 * m.m22;
-        float c2 = m.m20 * m.m33 - m.m30 * m.m23;
-        float c1 = m.m20 * m.m32 - m.m30 * m.m22;
-        float c0 = m.m20 * m.m31 - m.m30 * m.m21;
-        float det = s0 * c5 - s1 * c4 + s2 * c3 + s3 * c2 - s4 * c1 + s5 * c0;
+        var k = new Minors(m);
+        float det = k.Determinant;
         if (det == 0f || !float.IsFinite(det)) return zero;
         float inv = 1f / det;
 
         Matrix4x4 r;
-        r.m00 = (m.m11 * c5 - m.m12 * c4 + m.m13 * c3) * inv;
-        r.m01 = (-m.m01 * c5 + m.m02 * c4 - m.m03 * c3) * inv;
-        r.m02 = (m.m31 * s5 - m.m32 * s4 + m.m33 * s3) * inv;
-        r.m03 = (-m.m21 * s5 + m.m22 * s4 - m.m23 * s3) * inv;
-        r.m10 = (-m.m10 * c5 + m.m12 * c2 - m.m13 * c1) * inv;
-        r.m11 = (m.m00 * c5 - m.m02 * c2 + m.m03 * c1) * inv;
-        r.m12 = (-m.m30 * s5 + m.m32 * s2 - m.m33 * s1) * inv;
-        r.m13 = (m.m20 * s5 - m.m22 * s2 + m.m23 * s1) * inv;
-        r.m20 = (m.m10 * c4 - m.m11 * c2 + m.m13 * c0) * inv;
-        r.m21 = (-m.m00 * c4 + m.m01 * c2 - m.m03 * c0) * inv;
-        r.m22 = (m.m30 * s4 - m.m31 * s2 + m.m33 * s0) * inv;
-        r.m23 = (-m.m20 * s4 + m.m21 * s2 - m.m23 * s0) * inv;
-        r.m30 = (-m.m10 * c3 + m.m11 * c1 - m.m12 * c0) * inv;
-        r.m31 = (m.m00 * c3 - m.m01 * c1 + m.m02 * c0) * inv;
-        r.m32 = (-m.m30 * s3 + m.m31 * s1 - m.m32 * s0) * inv;
-        r.m33 = (m.m20 * s3 - m.m21 * s1 + m.m22 * s0) * inv;
+        r.m00 = (m.m11 * k.c5 - m.m12 * k.c4 + m.m13 * k.c3) * inv;
+        r.m01 = (-m.m01 * k.c5 + m.m02 * k.c4 - m.m03 * k.c3) * inv;
+        r.m02 = (m.m31 * k.s5 - m.m32 * k.s4 + m.m33 * k.s3) * inv;
+        r.m03 = (-m.m21 * k.s5 + m.m22 * k.s4 - m.m23 * k.s3) * inv;
+        r.m10 = (-m.m10 * k.c5 + m.m12 * k.c2 - m.m13 * k.c1) * inv;
+        r.m11 = (m.m00 * k.c5 - m.m02 * k.c2 + m.m03 * k.c1) * inv;
+        r.m12 = (-m.m30 * k.s5 + m.m32 * k.s2 - m.m33 * k.s1) * inv;
+        r.m13 = (m.m20 * k.s5 - m.m22 * k.s2 + m.m23 * k.s1) * inv;
+        r.m20 = (m.m10 * k.c4 - m.m11 * k.c2 + m.m13 * k.c0) * inv;
+        r.m21 = (-m.m00 * k.c4 + m.m01 * k.c2 - m.m03 * k.c0) * inv;
+        r.m22 = (m.m30 * k.s4 - m.m31 * k.s2 + m.m33 * k.s0) * inv;
+        r.m23 = (-m.m20 * k.s4 + m.m21 * k.s2 - m.m23 * k.s0) * inv;
+        r.m30 = (-m.m10 * k.c3 + m.m11 * k.c1 - m.m12 * k.c0) * inv;
+        r.m31 = (m.m00 * k.c3 - m.m01 * k.c1 + m.m02 * k.c0) * inv;
+        r.m32 = (-m.m30 * k.s3 + m.m31 * k.s1 - m.m32 * k.s0) * inv;
+        r.m33 = (m.m20 * k.s3 - m.m21 * k.s1 + m.m22 * k.s0) * inv;
         return r;
     }
 
@@ -353,5 +327,30 @@ public struct Matrix4x4 : IEquatable<Matrix4x4>
         return string.Format(c,
             "{0:F5}\t{1:F5}\t{2:F5}\t{3:F5}\n{4:F5}\t{5:F5}\t{6:F5}\t{7:F5}\n{8:F5}\t{9:F5}\t{10:F5}\t{11:F5}\n{12:F5}\t{13:F5}\t{14:F5}\t{15:F5}\n",
             m00, m01, m02, m03, m10, m11, m12, m13, m20, m21, m22, m23, m30, m31, m32, m33);
+    }
+
+    // The 2x2 minors of the top two rows (s) and of the bottom two (c), which the determinant and the inverse share.
+    readonly struct Minors
+    {
+        public readonly float s0, s1, s2, s3, s4, s5;
+        public readonly float c0, c1, c2, c3, c4, c5;
+
+        public Minors(in Matrix4x4 m)
+        {
+            s0 = m.m00 * m.m11 - m.m10 * m.m01;
+            s1 = m.m00 * m.m12 - m.m10 * m.m02;
+            s2 = m.m00 * m.m13 - m.m10 * m.m03;
+            s3 = m.m01 * m.m12 - m.m11 * m.m02;
+            s4 = m.m01 * m.m13 - m.m11 * m.m03;
+            s5 = m.m02 * m.m13 - m.m12 * m.m03;
+            c5 = m.m22 * m.m33 - m.m32 * m.m23;
+            c4 = m.m21 * m.m33 - m.m31 * m.m23;
+            c3 = m.m21 * m.m32 - m.m31 * m.m22;
+            c2 = m.m20 * m.m33 - m.m30 * m.m23;
+            c1 = m.m20 * m.m32 - m.m30 * m.m22;
+            c0 = m.m20 * m.m31 - m.m30 * m.m21;
+        }
+
+        public float Determinant => s0 * c5 - s1 * c4 + s2 * c3 + s3 * c2 - s4 * c1 + s5 * c0;
     }
 }
