@@ -1,0 +1,171 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Content.UI;
+
+/// <summary>
+/// The in-level options menu for the 1280 UI: a dimmed backdrop and five pages, each a centred panel of
+/// toolkit buttons with a text label. The main page has one template button the menu copies per action;
+/// the adjust page also lists the keys the skater is driven with. The position page sits at the top of the
+/// screen so the HUD controls stay free to drag. Registered before and after the UI path gains its
+/// resolution folder.
+/// </summary>
+[Template("Prefabs/UI/UI_INGAME_OPTION_1280")]
+[Template("Prefabs/UI/1280/UI_INGAME_OPTION_1280")]
+sealed class InGameOptionTemplate : ITemplateBuilder
+{
+    public static readonly Vector2 REFERENCE = new(1280f, 720f);
+    static readonly Vector2 BUTTON_SIZE = new(380f, 52f);
+    static readonly Color DIM = new(0f, 0f, 0f, 0.55f);
+    static readonly Color PANEL = new(0.1f, 0.12f, 0.16f, 0.92f);
+    static readonly Color BUTTON = new(0.95f, 0.55f, 0.12f, 1f);
+    static readonly Color INK = new(0.08f, 0.08f, 0.1f, 1f);
+    static readonly Color TITLE = new(1f, 0.92f, 0.6f, 1f);
+    const float ROW = SkatingInGameOption.MAIN_BUTTON_SPACING;
+
+    public GameObject Build()
+    {
+        var root = new GameObject("UI_INGAME_OPTION_1280", typeof(RectTransform));
+        root.AddComponent<Canvas>().sortingOrder = 50;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = REFERENCE;
+        scaler.matchWidthOrHeight = 0.5f;
+        root.AddComponent<GraphicRaycaster>();
+        var dim = Box(root, "DIM", Vector2.zero, Vector2.zero, DIM);
+        Stretch(dim);
+
+        var main = Page(root, "GAME_OPTION", "PAUSED", 470f, -10f);
+        Button(main, "1_BTN_TEMPLATE", "", new Vector2(0f, 120f));
+
+        var tutorial = Page(root, "GAME_OPTION_TUTORIAL", "PAUSED", 470f, -10f);
+        string[] tutorialButtons = ["1_BTN_MAIN_MENU", "2_BTN_RESTART", "3_BTN_VIEW_TRICK", "5_BTN_ADJUST_CONTROL", "6_BTN_RESUME"];
+        string[] tutorialKeys = ["ingame_option_end_session", "ingame_option_restart_session", "tutorial_pause_menu_title_tricklist",
+            "ingame_option_adjust_control", "ingame_option_resume_game"];
+        for (int i = 0; i < tutorialButtons.Length; i++)
+            Button(tutorial, tutorialButtons[i], InGameOptionTexts.Get(tutorialKeys[i]), new Vector2(0f, 120f - i * ROW));
+
+        var adjust = Page(root, "ADJUST_CONTROL", "ADJUST CONTROLS", 420f, 0f, width: 940f);
+        const float left = -210f;
+        Button(adjust, "BTN_POSITION", "MOVE CONTROLS", new Vector2(left, 120f));
+        Button(adjust, "BTN_NAVIGATION", "STEERING", new Vector2(left, 120f - ROW));
+        Button(adjust, "OPACITY", "", new Vector2(left, 120f - 2 * ROW));
+        Button(adjust, "HNADED", "", new Vector2(left, 120f - 3 * ROW));
+        Button(adjust, "BTN_CONFIRM", "DONE", new Vector2(left, 120f - 4 * ROW));
+        KeyList(adjust, new Vector2(250f, 120f));
+
+        var navigation = Page(root, "NAVIGATION", "STEERING", 300f, 0f);
+        Button(navigation, "STEERING", "", new Vector2(0f, 60f));
+        Button(navigation, "TRUCKS", "", new Vector2(0f, 60f - ROW));
+        Button(navigation, "BTN_CONFIRM", "DONE", new Vector2(0f, 60f - 2 * ROW));
+
+        // A strip along the top: the controls below it are dragged while it is up.
+        var position = Node(root, "POSITION");
+        var strip = Box(position, "POSITION_BG", new Vector2(0f, 300f), new Vector2(1240f, 88f), PANEL);
+        strip.transform.SetAsFirstSibling();
+        Label(position, "TITLE", "DRAG THE CONTROLS", new Vector2(-440f, 300f), 26, TITLE);
+        Button(position, "PRESET_LAYOUT", "", new Vector2(-60f, 300f), new Vector2(260f, 52f));
+        Button(position, "BTN_DEFAULT", "RESET", new Vector2(220f, 300f), new Vector2(260f, 52f));
+        Button(position, "BTN_CONFIRM", "DONE", new Vector2(480f, 300f), new Vector2(200f, 52f));
+        root.AddComponent<DimFollowsPage>();
+        return root;
+    }
+
+    static GameObject Page(GameObject root, string name, string title, float height, float y, float width = 460f)
+    {
+        var page = Node(root, name);
+        var bg = Box(page, name == "GAME_OPTION" ? "GAME_OPTION_BG" : name + "_BG", new Vector2(0f, y), new Vector2(width, height), PANEL);
+        bg.transform.SetAsFirstSibling();
+        Label(page, "TITLE", title, new Vector2(0f, y + height * 0.5f - 36f), 30, TITLE);
+        return page;
+    }
+
+    static void KeyList(GameObject page, Vector2 pos)
+    {
+        Label(page, "KEYS_TITLE", "KEYBOARD", pos + new Vector2(0f, 10f), 24, TITLE);
+        (string action, string key)[] rows =
+        [
+            ("Steer / lean", "Arrow keys"),
+            ("Ollie (hold to crouch)", SkatingGUIHandler.OLLIE_KEY.ToString()),
+            ("Kick trick", SkatingGUIHandler.KICK_KEY.ToString()),
+            ("Grab", SkatingGUIHandler.GRAB_KEY.ToString()),
+            ("Grind", SkatingGUIHandler.GRIND_KEY.ToString()),
+            ("Push", "Left Shift"),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var y = pos.y - 30f - i * 34f;
+            Label(page, "KEY_ACTION_" + i, rows[i].action, new Vector2(pos.x + 40f, y), 20, Color.white, TextAnchor.MiddleRight);
+            Label(page, "KEY_NAME_" + i, rows[i].key, new Vector2(pos.x + 70f, y), 20, BUTTON, TextAnchor.MiddleLeft);
+        }
+    }
+
+    static GameObject Button(GameObject page, string name, string text, Vector2 pos, Vector2? size = null)
+    {
+        var go = Box(page, name, pos, size ?? BUTTON_SIZE, BUTTON);
+        go.AddComponent<UIButton>();
+        var label = Node(go, "TEXT");
+        Stretch(label);
+        var display = label.AddComponent<Text>();
+        display.fontSize = 24;
+        display.raycastTarget = false;
+        var sprite = label.AddComponent<QVSpriteText>();
+        sprite.anchor = SpriteText.Anchor_Pos.Middle_Center;
+        sprite.color = INK;
+        sprite.Text = text;
+        ((RectTransform)label.transform).pivot = new Vector2(0.5f, 0.5f);
+        return go;
+    }
+
+    static GameObject Label(GameObject parent, string name, string text, Vector2 pos, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var go = Node(parent, name);
+        var rt = (RectTransform)go.transform;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = new Vector2(400f, 40f);
+        rt.pivot = align switch { TextAnchor.MiddleRight => new Vector2(1f, 0.5f), TextAnchor.MiddleLeft => new Vector2(0f, 0.5f), _ => new Vector2(0.5f, 0.5f) };
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = align;
+        t.raycastTarget = false;
+        return go;
+    }
+
+    static GameObject Box(GameObject parent, string name, Vector2 pos, Vector2 size, Color color)
+    {
+        var go = Node(parent, name);
+        var rt = (RectTransform)go.transform;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = size;
+        go.AddComponent<Image>().color = color;
+        return go;
+    }
+
+    static GameObject Node(GameObject parent, string name)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.transform.SetParent(parent.transform, false);
+        return go;
+    }
+
+    static void Stretch(GameObject go)
+    {
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.sizeDelta = Vector2.zero;
+        rt.anchoredPosition = Vector2.zero;
+    }
+}
+
+/// <summary>The backdrop is dimmed except while the position page is up, where the player looks at the HUD.</summary>
+sealed class DimFollowsPage : MonoBehaviour
+{
+    protected override void LateUpdate()
+    {
+        var dim = transform.Find("DIM");
+        var position = transform.Find("POSITION");
+        if (dim != null && position != null) dim.gameObject.SetActive(!position.gameObject.activeSelf);
+    }
+}

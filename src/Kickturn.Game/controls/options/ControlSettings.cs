@@ -1,0 +1,81 @@
+using Kickturn.Engine;
+
+/// <summary>HUD control opacity; level L gives the buttons an alpha of (L + 1) x 0.25.</summary>
+public enum OpacityLevel
+{
+    LOW = 0,
+    MED = 1,
+    HIGH = 2,
+    MAX = 3,
+    qty = 4,
+}
+
+/// <summary>Truck (steering sensitivity) level.</summary>
+public enum eTruckLevel
+{
+    LOWEST = 0,
+    LOW = 1,
+    MEDIUM = 2,
+    HIGH = 3,
+    MAX = 4,
+    MAX_LEVEL = 5,
+}
+
+/// <summary>The HUD layout presets.</summary>
+public enum UILayout
+{
+    UILayout0 = 0,
+    UILayout1 = 1,
+    UILayout2 = 2,
+    qty = 3,
+}
+
+/// <summary>
+/// The player's control settings the options menu and the layout editor read and write. The profile record
+/// does not carry them yet, so they live in the preferences under the game's own setting keys; a stored
+/// value outside its enumeration is reported and the default is used.
+/// </summary>
+public static class ControlSettings
+{
+    public const OpacityLevel DEFAULT_OPACITY = OpacityLevel.MAX;
+    public const eTruckLevel DEFAULT_TRUCK_LEVEL = eTruckLevel.MEDIUM;
+
+    public static OpacityLevel Opacity
+    {
+        get => (OpacityLevel)Read(CONST.KEY_UI_OPACITY, (int)DEFAULT_OPACITY, (int)OpacityLevel.MAX);
+        set => PlayerPrefs.SetInt(CONST.KEY_UI_OPACITY, (int)value);
+    }
+
+    // MAX_LEVEL is never produced by the menu but is a level a record may hold.
+    public static eTruckLevel TruckLevel
+    {
+        get => (eTruckLevel)Read(CONST.KEY_TRUCKS_TYPE, (int)DEFAULT_TRUCK_LEVEL, (int)eTruckLevel.MAX_LEVEL);
+        set => PlayerPrefs.SetInt(CONST.KEY_TRUCKS_TYPE, (int)value);
+    }
+
+    public static UILayout UILayout
+    {
+        get => (UILayout)Read(CONST.KEY_UI_LAYOUT, (int)UILayout.UILayout0, (int)UILayout.UILayout2);
+        set => PlayerPrefs.SetInt(CONST.KEY_UI_LAYOUT, (int)value);
+    }
+
+    public static PlayingHand PlayingHand
+    {
+        get => (PlayingHand)Read(CONST.KEY_UI_PLAYING_HAND, (int)PlayingHand.RightHanded, (int)PlayingHand.LeftHanded);
+        set => PlayerPrefs.SetInt(CONST.KEY_UI_PLAYING_HAND, (int)value);
+    }
+
+    public static SteeringSystem SteeringSystem
+    {
+        get => (SteeringSystem)Read(CONST.KEY_STEERING_MODE, (int)SteeringSystem.STICK, (int)SteeringSystem.TILT);
+        set => PlayerPrefs.SetInt(CONST.KEY_STEERING_MODE, (int)value);
+    }
+
+    static int Read(string key, int fallback, int max)
+    {
+        int value = PlayerPrefs.GetInt(key, fallback);
+        if (value >= 0 && value <= max) return value;
+        Debug.LogError($"ControlSettings: the preference \"{key}\" holds {value}, outside 0..{max}; {fallback} is used instead.");
+        return fallback;
+    }
+}
