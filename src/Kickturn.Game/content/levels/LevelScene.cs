@@ -31,21 +31,6 @@ public abstract class LevelScene : ISceneBuilder
     }
 }
 
-/// <summary>
-/// The objects every level scene needs that other areas of the game own. Each area adds its part here when
-/// it lands, in this order: the level info (SkateLevelInfo, with the level's sun), the level controller
-/// (GameController), the intro sequence (GameIntroHandler, reading the fly-by cameras under
-/// "INTRO_CAMERAS"), and the in-game HUD (SkatingGUIHandler and the UIGameplay menu). The gameplay camera
-/// (<see cref="BuiltLevel.GameplayCamera"/>, with its SkateboardCameraGameplay marker) and the skater's
-/// proxies are already in place; the skater itself is made by the level controller at its start.
-/// </summary>
-public static class LevelServices
-{
-    public static void Add(BuiltLevel level)
-    {
-    }
-}
-
 [Scene("skatepark")]
 sealed class SkateparkScene() : LevelScene("skatepark");
 
