@@ -81,6 +81,8 @@ public sealed class InitGlobalTests
     public void Without_a_design_table_set_up_logs_it_and_still_sets_the_special_offer_delay()
     {
         using var g = new GlobalsHost();
+        // A content database whose design table is missing, as a file with "GameDesignDefinition": null reads.
+        SkateboardGameDatabase.Instance = new SkateboardGameDatabase { GameDesignDefinition = null! };
 
         Assert.True(CONST.InitGlobal());
 
