@@ -4,7 +4,7 @@ using Kickturn.Game.Tests.Framework.Globals;
 namespace Kickturn.Game.Tests.Controls.Layout;
 
 /// <summary>A HUD with a stick group on the left and four trick buttons on the right, centred like the real one.</summary>
-sealed class LayoutFixture
+public sealed class LayoutFixture
 {
     public const float STICK_X = -470f, STICK_Y = -200f;
     public static readonly (string name, Vector2 pos)[] BUTTONS =
