@@ -5,7 +5,7 @@ namespace Kickturn.Game.Content.UI;
 /// <summary>
 /// The in-level options menu for the 1280 UI: a dimmed backdrop and five pages, each a centred panel of
 /// toolkit buttons with a text label. The main page has one template button the menu copies per action;
-/// the adjust page also lists the keys the skater is driven with. The position page sits at the top of the
+/// the adjust page also lists the default keyboard and gamepad controls. The position page sits at the top of the
 /// screen so the HUD controls stay free to drag. Registered before and after the UI path gains its
 /// resolution folder.
 /// </summary>
@@ -44,14 +44,14 @@ sealed class InGameOptionTemplate : ITemplateBuilder
         for (int i = 0; i < tutorialButtons.Length; i++)
             Button(tutorial, tutorialButtons[i], InGameOptionTexts.Get(tutorialKeys[i]), new Vector2(0f, 120f - i * ROW));
 
-        var adjust = Page(root, "ADJUST_CONTROL", "ADJUST CONTROLS", 420f, 0f, width: 940f);
-        const float left = -210f;
+        var adjust = Page(root, "ADJUST_CONTROL", "ADJUST CONTROLS", 440f, 0f, width: 1240f);
+        const float left = -400f;
         Button(adjust, "BTN_POSITION", "MOVE CONTROLS", new Vector2(left, 120f));
         Button(adjust, "BTN_NAVIGATION", "STEERING", new Vector2(left, 120f - ROW));
         Button(adjust, "OPACITY", "", new Vector2(left, 120f - 2 * ROW));
         Button(adjust, "HNADED", "", new Vector2(left, 120f - 3 * ROW));
         Button(adjust, "BTN_CONFIRM", "DONE", new Vector2(left, 120f - 4 * ROW));
-        KeyList(adjust, new Vector2(250f, 120f));
+        KeyList(adjust, new Vector2(-170f, 140f));
 
         var navigation = Page(root, "NAVIGATION", "STEERING", 300f, 0f);
         Button(navigation, "STEERING", "", new Vector2(0f, 60f));
@@ -79,23 +79,20 @@ sealed class InGameOptionTemplate : ITemplateBuilder
         return page;
     }
 
+    /// <summary>The default controls as three columns: what it does, the keys, the gamepad input.</summary>
     static void KeyList(GameObject page, Vector2 pos)
     {
-        Label(page, "KEYS_TITLE", "KEYBOARD", pos + new Vector2(0f, 10f), 24, TITLE);
-        (string action, string key)[] rows =
-        [
-            ("Steer / lean", "Arrow keys"),
-            ("Ollie (hold to crouch)", SkatingGUIHandler.OLLIE_KEY.ToString()),
-            ("Kick trick", SkatingGUIHandler.KICK_KEY.ToString()),
-            ("Grab", SkatingGUIHandler.GRAB_KEY.ToString()),
-            ("Grind", SkatingGUIHandler.GRIND_KEY.ToString()),
-            ("Push", "Left Shift"),
-        ];
-        for (int i = 0; i < rows.Length; i++)
+        const float roleX = 0f, keyX = 290f, padX = 460f, rowHeight = 34f;
+        Label(page, "KEYS_ROLE", "ACTION", pos + new Vector2(roleX, 0f), 20, TITLE, TextAnchor.MiddleLeft, 280f);
+        Label(page, "KEYS_KEYBOARD", "KEYBOARD", pos + new Vector2(keyX, 0f), 20, TITLE, TextAnchor.MiddleLeft, 170f);
+        Label(page, "KEYS_GAMEPAD", "GAMEPAD", pos + new Vector2(padX, 0f), 20, TITLE, TextAnchor.MiddleLeft, 300f);
+        var rows = QVInputMapping.Defaults;
+        for (int i = 0; i < rows.Count; i++)
         {
-            var y = pos.y - 30f - i * 34f;
-            Label(page, "KEY_ACTION_" + i, rows[i].action, new Vector2(pos.x + 40f, y), 20, Color.white, TextAnchor.MiddleRight);
-            Label(page, "KEY_NAME_" + i, rows[i].key, new Vector2(pos.x + 70f, y), 20, BUTTON, TextAnchor.MiddleLeft);
+            var y = pos.y - 34f - i * rowHeight;
+            Label(page, "KEY_ACTION_" + i, rows[i].Role, new Vector2(pos.x + roleX, y), 15, Color.white, TextAnchor.MiddleLeft, 280f);
+            Label(page, "KEY_NAME_" + i, rows[i].KeyLabel, new Vector2(pos.x + keyX, y), 15, BUTTON, TextAnchor.MiddleLeft, 170f);
+            Label(page, "KEY_PAD_" + i, rows[i].GamepadLabel, new Vector2(pos.x + padX, y), 15, BUTTON, TextAnchor.MiddleLeft, 300f);
         }
     }
 
@@ -116,12 +113,13 @@ sealed class InGameOptionTemplate : ITemplateBuilder
         return go;
     }
 
-    static GameObject Label(GameObject parent, string name, string text, Vector2 pos, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    static GameObject Label(GameObject parent, string name, string text, Vector2 pos, int size, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter, float width = 400f)
     {
         var go = Node(parent, name);
         var rt = (RectTransform)go.transform;
         rt.anchoredPosition = pos;
-        rt.sizeDelta = new Vector2(400f, 40f);
+        rt.sizeDelta = new Vector2(width, 40f);
         rt.pivot = align switch { TextAnchor.MiddleRight => new Vector2(1f, 0.5f), TextAnchor.MiddleLeft => new Vector2(0f, 0.5f), _ => new Vector2(0.5f, 0.5f) };
         var t = go.AddComponent<Text>();
         t.text = text;

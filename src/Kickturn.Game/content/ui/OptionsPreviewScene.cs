@@ -5,7 +5,8 @@ namespace Kickturn.Game.Content.UI;
 /// <summary>
 /// A test scene for looking at the in-level options menu over a stand-in HUD (stick and four trick buttons
 /// the layout editor can drag). KICKTURN_PREVIEW_PAGE ("adjust", "navigation", "position") opens a page
-/// other than the main one; KICKTURN_PREVIEW_HAND=left shows the left-handed arrangement.
+/// other than the main one; KICKTURN_PREVIEW_HAND=left shows the left-handed arrangement; either way the preview starts from the
+/// default placement and saves it.
 /// </summary>
 [Scene("OptionsPreview")]
 sealed class OptionsPreviewScene : ISceneBuilder
@@ -80,11 +81,10 @@ sealed class OptionsPreviewDriver : MonoBehaviour
         var editor = gameObject.AddComponent<SkatingEditModeHandler>();
         editor.m_gameplayRoot = gameplayRoot;
         editor.InitializeEditMode();
-        if (Environment.GetEnvironmentVariable("KICKTURN_PREVIEW_HAND") == "left" && ControlSettings.PlayingHand != PlayingHand.LeftHanded)
-        {
-            editor.setHandPosition(PlayingHand.LeftHanded);
-            editor.SyncStickWithHand(PlayingHand.LeftHanded);
-        }
+        editor.UpdateUIForEditMode();
+        // The preview always starts from the default placement of the asked hand.
+        var asked = Environment.GetEnvironmentVariable("KICKTURN_PREVIEW_HAND") == "left" ? PlayingHand.LeftHanded : PlayingHand.RightHanded;
+        editor.resetToDefaultHandPosition(asked);
         editor.UpdateUIForEditMode();
         m_menu = new GameObject(SkatingInGameOption.OBJECT_NAME).AddComponent<SkatingInGameOption>();
     }
