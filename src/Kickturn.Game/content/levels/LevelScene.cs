@@ -10,11 +10,19 @@ namespace Kickturn.Game.Content.Levels;
 public abstract class LevelScene : ISceneBuilder
 {
     readonly Func<LevelFile> m_read;
+    readonly bool m_withServices;
     LevelFile? m_file;
 
-    protected LevelScene(string sceneName) => m_read = () => LevelFileReader.Load(sceneName);
+    protected LevelScene(string sceneName)
+    {
+        m_read = () => LevelFileReader.Load(sceneName);
+        m_withServices = true;
+    }
 
-    /// <summary>A level built from text in hand (tests), reported under <paramref name="fileName"/>.</summary>
+    /// <summary>
+    /// A level kit's build of text in hand (tests), reported under <paramref name="fileName"/>: the geometry,
+    /// proxies and camera only, since no level definition or run goes with such a scene.
+    /// </summary>
     protected LevelScene(string fileName, string text) => m_read = () => LevelFileReader.Read(fileName, text);
 
     /// <summary>Reading and checking the file is the heavy part done before the switch.</summary>
@@ -27,7 +35,7 @@ public abstract class LevelScene : ISceneBuilder
     public void Build(Scene scene)
     {
         var level = LevelBuilder.Build(m_file ?? m_read());
-        LevelServices.Add(level);
+        if (m_withServices) LevelServices.Add(level);
     }
 }
 
