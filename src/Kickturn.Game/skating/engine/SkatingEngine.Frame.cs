@@ -203,7 +203,8 @@ public partial class SkatingEngine
         {
             float pressure = m_playerControls?.pressureY ?? 0f;
             speedUp = Mathf.Lerp(speedUp, Tuning.MaxPushSpeed, pressure * DeltaTime120 * Tuning.SpeedingFactor);
-            mySpeed = Mathf.Max(Mathf.Min(speedUp + mySpeed, userProfileSpeed), mySpeed);
+            // The gain is tuned per 1/60 s frame; scaled by the frame time it is the same at any frame rate.
+            mySpeed = Mathf.Max(Mathf.Min(speedUp * 60f * DeltaTime + mySpeed, userProfileSpeed), mySpeed);
         }
     }
 

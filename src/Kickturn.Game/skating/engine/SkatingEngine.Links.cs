@@ -56,8 +56,19 @@ public partial class SkatingEngine
 
     SkateboardPlayerResults? m_localResults;
 
-    /// <summary>The profile keeps no stats yet: a fresh profile's, stat 0, so the global minimum.</summary>
-    static float StatValue(eStatType aStat) => Tuning.GetGlobalMinStat(aStat);
+    /// <summary>The profile's stat (with its boosts) on the tuning table's global range; a fresh profile's without one.</summary>
+    float StatValue(eStatType aStat)
+    {
+        var profile = currentProfile;
+        float stat = profile == null ? 0f : aStat switch
+        {
+            eStatType.speed => profile.NormalizedCombinedGameplaySpeed,
+            eStatType.ollie => profile.NormalizedCombinedGameplayOllie,
+            eStatType.spin => profile.NormalizedCombinedGameplaySpin,
+            _ => profile.NormalizedCombinedGameplayBalance,
+        };
+        return Mathf.Lerp(Tuning.GetGlobalMinStat(aStat), Tuning.GetGlobalMaxStat(aStat), Mathf.Clamp01(stat));
+    }
 
     void CreateRunResults()
     {
@@ -145,7 +156,12 @@ public partial class SkatingEngine
     void AddTutorialGhosts()
     {
         Debug.Log("Adding tutorial ghosts");
-        // The content database names no brovs or tutorial replays yet, so there are no ghosts to load.
+        var content = Content;
+        string scene = SceneManager.GetActiveScene().name;
+        var level = content?.LevelDefinitions.FirstOrDefault(l => l != null && l.levelSceneName == scene && l.brovDefinitions.Count > 0);
+        if (level != null && currentProfile != null)
+            currentProfile.CurrentLevelBrovGUID = level.brovDefinitions[0].GUID;
+        // The design table names no tutorial replays yet, so there are no ghosts to load.
         var paths = new List<string>();
         SkateboardReplayManager.Instance?.SendMessage("LoadGhostsFromResources", paths, SendMessageOptions.DontRequireReceiver);
     }

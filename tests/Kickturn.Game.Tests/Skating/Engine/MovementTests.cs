@@ -22,6 +22,28 @@ public class MovementTests
         Assert.True(previous > top * 0.97f, "reached " + previous + " of " + top);
     }
 
+    /// <summary>Seconds of pushing until the skater reaches nine tenths of the speed stat.</summary>
+    static float SecondsToPushUpToSpeed(float aFrameTime)
+    {
+        using var f = new SkatingFixture(aFrameTime: aFrameTime);
+        float top = f.Engine.userProfileSpeed;
+        int frames = (int)(8f / aFrameTime);
+        f.Keys.PressKey(SkatingGUIHandler.PUSH_KEY, f.Keys.FromNow(1), frames);
+        int at = 0;
+        while (f.Engine.mySpeed < 0.9f * top && at++ < frames)
+            f.Frames(1);
+        return at * aFrameTime;
+    }
+
+    [Fact]
+    public void Pushing_up_to_speed_takes_the_same_time_at_thirty_sixty_and_a_hundred_and_twenty_frames_a_second()
+    {
+        float at60 = SecondsToPushUpToSpeed(1f / 60f);
+        Assert.InRange(at60, 0.5f, 7f);
+        Assert.InRange(SecondsToPushUpToSpeed(1f / 120f), at60 - 0.1f, at60 + 0.1f);
+        Assert.InRange(SecondsToPushUpToSpeed(1f / 30f), at60 - 0.1f, at60 + 0.1f);
+    }
+
     [Fact]
     public void Rolling_without_pushing_slows_down_by_the_rolling_friction()
     {

@@ -19,13 +19,14 @@ sealed class SkatingFixture : IDisposable
 
     /// <param name="aLevel">Adds the test's own boxes before the skater is built.</param>
     /// <param name="aStart">Runs StartGame and waits until the respawn has finished.</param>
+    /// <param name="aFrameTime">Seconds per frame of the headless platform.</param>
     public SkatingFixture(GameMode aMode = GameMode.FreeSkate, Action<SkatingFixture>? aLevel = null, bool aStart = true,
-        Vector3? aStartPosition = null, float aStartYaw = 0f)
+        Vector3? aStartPosition = null, float aStartYaw = 0f, float aFrameTime = 1f / 60f)
     {
         Forget();
         Application.streamingAssetsPath = TableFixture.RepositoryAssets();
         Resources.ClearCache();
-        Host = new GameHost();
+        Host = new GameHost(new HeadlessPlatform(aFrameTime));
         CONST.GAME_MODE = aMode;
         CONST.GAME_STATE = GameState.STARTING;
 
@@ -100,7 +101,7 @@ sealed class SkatingFixture : IDisposable
 
     public void Frames(int aFrames) => Host.RunFrames(aFrames);
 
-    public void Seconds(float aSeconds) => Host.RunFrames(Mathf.RoundToInt(aSeconds * 60f));
+    public void Seconds(float aSeconds) => Host.RunFrames(Mathf.RoundToInt(aSeconds / Host.Headless!.FrameTime));
 
     /// <summary>Holds a key from the next frame for the given frames, then runs them.</summary>
     public void Hold(KeyCode aKey, int aFrames)
