@@ -225,8 +225,9 @@ public partial class SkatingEngine
                 SetVertRootActive(false);
                 var p = transform.position;
                 transform.position = new Vector3(p.x, m_trans!.position.y - PLANT_BODY_DROP, p.z);
-                isPlant = true;
+                // The command may first release the settled clip's lock, which clears the plant flag.
                 PushCommand(plantTrick);
+                isPlant = true;
                 mySpeed = 0f;
                 break;
         }
