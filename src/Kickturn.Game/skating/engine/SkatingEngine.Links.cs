@@ -11,7 +11,10 @@ public partial class SkatingEngine
 
     // ---- Profile and content ----
 
-    public SkateboardPlayerProfile? currentProfile => SkateboardPlayerProfile.CurrentPlayerProfile;
+    /// <summary>The current profile; kept once found, as the stats read it several times a frame and the lookup searches the scene.</summary>
+    public SkateboardPlayerProfile? currentProfile => m_profile ??= SkateboardPlayerProfile.CurrentPlayerProfile;
+
+    SkateboardPlayerProfile? m_profile;
 
     /// <summary>
     /// The tutorial look: after the start-up screen or with developer settings only in the tutorial; a level
