@@ -1,33 +1,4 @@
-using Kickturn.Engine;
-
 /// <summary>
-/// A HUD text: the text goes into the object's <see cref="QVTextMesh"/>, which measures and colours it.
-/// Stands in for the sprite toolkit's text on the in-game HUD until the toolkit draws texts.
+/// A HUD text. Stands in for the sprite toolkit's text on the in-game HUD until the toolkit draws texts.
 /// </summary>
-public class HUDSpriteText : MonoBehaviour, ISpriteText
-{
-    [SerializeField] string m_text = "";
-    [SerializeField] float m_maxWidth;
-
-    public event Action? TextChanged;
-
-    public string Text
-    {
-        get => m_text;
-        set
-        {
-            m_text = value ?? "";
-            var mesh = GetComponent<QVTextMesh>();
-            if (mesh != null) mesh.text = m_text;
-            TextChanged?.Invoke();
-        }
-    }
-
-    public float maxWidth { get => m_maxWidth; set => m_maxWidth = value; }
-
-    public void SetFont(TextAsset? fontText, Material? fontMaterial)
-    {
-        var mesh = GetComponent<QVTextMesh>();
-        if (mesh != null && fontMaterial != null) mesh.sharedMaterial = fontMaterial;
-    }
-}
+public class HUDSpriteText : QVTextMeshSpriteText { }
