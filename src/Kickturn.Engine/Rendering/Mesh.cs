@@ -39,26 +39,7 @@ public sealed class Mesh : EngineObject, ICloneableAsset
     public Vector3[] vertices
     {
         get => (Vector3[])m_vertices.Clone();
-        set
-        {
-            m_vertices = value == null ? [] : (Vector3[])value.Clone();
-            int n = m_vertices.Length;
-            if (m_normals.Length != n) m_normals = [];
-            if (m_tangents.Length != n) m_tangents = [];
-            if (m_uv.Length != n) m_uv = [];
-            if (m_uv2.Length != n) m_uv2 = [];
-            if (m_colors.Length != n) m_colors = [];
-            for (int s = 0; s < m_subMeshes.Count; s++)
-            {
-                if (!IndicesFit(m_subMeshes[s], n))
-                {
-                    Debug.LogError($"Mesh '{name}': submesh {s} refers to vertices beyond the new count {n}; its triangles are dropped.");
-                    m_subMeshes[s] = [];
-                }
-            }
-            RecomputeBounds();
-            Touch();
-        }
+        set => SetVertices(value == null ? ReadOnlySpan<Vector3>.Empty : value);
     }
 
     public Vector3[] normals
@@ -184,6 +165,35 @@ public sealed class Mesh : EngineObject, ICloneableAsset
     public int GetIndexCount(int submesh) => submesh >= 0 && submesh < m_subMeshes.Count ? m_subMeshes[submesh].Length : 0;
 
     public void SetVertices(List<Vector3> inVertices) => vertices = inVertices?.ToArray()!;
+
+    /// <summary>As setting <see cref="vertices"/>, but reuses the mesh's own array when the count is unchanged (for meshes posed every frame).</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> inVertices)
+    {
+        if (m_vertices.Length == inVertices.Length) inVertices.CopyTo(m_vertices);
+        else m_vertices = inVertices.ToArray();
+        int n = m_vertices.Length;
+        if (m_normals.Length != n) m_normals = [];
+        if (m_tangents.Length != n) m_tangents = [];
+        if (m_uv.Length != n) m_uv = [];
+        if (m_uv2.Length != n) m_uv2 = [];
+        if (m_colors.Length != n) m_colors = [];
+        for (int s = 0; s < m_subMeshes.Count; s++)
+        {
+            if (!IndicesFit(m_subMeshes[s], n))
+            {
+                Debug.LogError($"Mesh '{name}': submesh {s} refers to vertices beyond the new count {n}; its triangles are dropped.");
+                m_subMeshes[s] = [];
+            }
+        }
+        RecomputeBounds();
+        Touch();
+    }
+
+    /// <summary>As setting <see cref="normals"/>, reusing the mesh's own array when the count is unchanged.</summary>
+    public void SetNormals(ReadOnlySpan<Vector3> inNormals) => SetAttribute(ref m_normals, inNormals, "normals");
+
+    /// <summary>As setting <see cref="colors"/>, reusing the mesh's own array when the count is unchanged.</summary>
+    public void SetColors(ReadOnlySpan<Color> inColors) => SetAttribute(ref m_colors, inColors, "colors");
     public void SetNormals(List<Vector3> inNormals) => normals = inNormals?.ToArray()!;
     public void SetUVs(int channel, List<Vector2> uvs)
     {
@@ -272,13 +282,17 @@ public sealed class Mesh : EngineObject, ICloneableAsset
     void Touch() => Version++;
 
     void SetAttribute<T>(ref T[] field, T[]? value, string what)
+        => SetAttribute(ref field, value == null ? ReadOnlySpan<T>.Empty : value, what);
+
+    void SetAttribute<T>(ref T[] field, ReadOnlySpan<T> value, string what)
     {
-        if (value != null && value.Length != 0 && value.Length != m_vertices.Length)
+        if (value.Length != 0 && value.Length != m_vertices.Length)
         {
             Debug.LogError($"Mesh '{name}': {what} has {value.Length} entries but the mesh has {m_vertices.Length} vertices; the {what} are ignored.");
             return;
         }
-        field = value == null ? [] : (T[])value.Clone();
+        if (field.Length == value.Length) value.CopyTo(field);
+        else field = value.ToArray();
         Touch();
     }
 

@@ -180,6 +180,55 @@ public sealed class MeshTests
         Assert.Equal(Vector3.zero, mesh.VertexSpan[0]);
     }
 
+    [Fact]
+    public void WritingSpansOfTheSameCountAllocatesNothingYetBumpsTheVersionMovesTheBoundsAndKeepsAttributes()
+    {
+        var mesh = new Mesh { vertices = [Vector3.zero, Vector3.right, Vector3.up] };
+        mesh.normals = [Vector3.up, Vector3.up, Vector3.up];
+        mesh.colors = [Color.red, Color.red, Color.red];
+        Vector3[] moved = [Vector3.zero, new Vector3(2f, 0f, 0f), new Vector3(0f, 4f, 0f)];
+        Vector3[] normals = [Vector3.forward, Vector3.forward, Vector3.forward];
+        Color[] colours = [Color.blue, Color.green, Color.white];
+        mesh.SetVertices(moved);
+        mesh.SetNormals(normals);
+        mesh.SetColors(colours);
+        int version = mesh.Version;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        mesh.SetVertices(moved);
+        mesh.SetNormals(normals);
+        mesh.SetColors(colours);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(version + 3, mesh.Version);
+        Assert.Equal(new Bounds(new Vector3(1f, 2f, 0f), new Vector3(2f, 4f, 0f)), mesh.bounds);
+        Assert.Equal(moved, mesh.vertices);
+        Assert.Equal(normals, mesh.normals);
+        Assert.Equal(colours, mesh.colors);
+        moved[1] = Vector3.one;
+        Assert.Equal(new Vector3(2f, 0f, 0f), mesh.VertexSpan[1]);
+    }
+
+    [Fact]
+    public void ColoursOfAnotherCountAreRefusedWithAnErrorAndANewVertexCountDropsTheOldAttributes()
+    {
+        var sink = new MemoryLogSink();
+        Debug.AddSink(sink);
+        try
+        {
+            var mesh = new Mesh { name = "probe-colours", vertices = [Vector3.zero, Vector3.right, Vector3.up] };
+            mesh.SetColors(new[] { Color.red, Color.red, Color.red });
+            mesh.SetColors(new[] { Color.blue });
+            Assert.Equal([Color.red, Color.red, Color.red], mesh.colors);
+            Assert.Contains(sink.Errors, e => e.Contains("probe-colours"));
+
+            mesh.SetVertices(new[] { Vector3.zero, Vector3.right });
+            Assert.Equal(2, mesh.vertexCount);
+            Assert.Empty(mesh.colors);
+        }
+        finally { Debug.RemoveSink(sink); }
+    }
+
     public static TheoryData<string, int[]> BadTriangles => new()
     {
         { "an index beyond the vertices", [0, 1, 3] },

@@ -108,7 +108,7 @@ public class SkaterSkinnedMesh : MonoBehaviour
             var authored = v < baseColors.Length ? baseColors[v] : Color.white;
             m_colors[v] = readable != null && v < uv.Length ? readable.GetPixelBilinear(uv[v].x, uv[v].y) : authored;
         }
-        m_mesh!.colors = m_colors;
+        m_mesh!.SetColors(m_colors);
     }
 
     void UpdatePose()
@@ -134,7 +134,7 @@ public class SkaterSkinnedMesh : MonoBehaviour
             m_positions[v] = m.MultiplyPoint3x4(vertices[v]);
             if (v < normals.Length) m_normals[v] = Vector3.Normalize(m.MultiplyVector(normals[v]));
         }
-        m_mesh!.vertices = m_positions;
-        if (normals.Length == m_positions.Length) m_mesh.normals = m_normals;
+        m_mesh!.SetVertices(m_positions);
+        if (normals.Length == m_positions.Length) m_mesh.SetNormals(m_normals);
     }
 }
