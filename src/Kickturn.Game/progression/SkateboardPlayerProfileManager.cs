@@ -15,6 +15,9 @@ public class SkateboardPlayerProfileManager : QVSingleton<SkateboardPlayerProfil
     {
         get
         {
+            // Read several times a frame (trick points, outfit): the registered one saves a scene search.
+            var registered = QVSingletonSlot<SkateboardPlayerProfileManager>.Registered;
+            if (registered != null) return registered;
             var found = FindObjectOfType<SkateboardPlayerProfileManager>(includeInactive: true);
             return found != null && !found.IsDestroyed ? found : null;
         }

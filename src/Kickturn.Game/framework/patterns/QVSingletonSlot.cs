@@ -55,6 +55,9 @@ internal static class QVSingletonSlot<T> where T : MonoBehaviour
         return true;
     }
 
+    /// <summary>The registered instance while it lives, else null; never searches or creates.</summary>
+    public static T? Registered => EngineObject.IsAlive(s_instance) ? s_instance : null;
+
     /// <summary>From now on Get creates nothing.</summary>
     public static void MarkQuitting() => s_isApplicationQuitting = true;
 
