@@ -42,7 +42,7 @@ sealed class InGameOptionTemplate : ITemplateBuilder
         string[] tutorialKeys = ["ingame_option_end_session", "ingame_option_restart_session", "tutorial_pause_menu_title_tricklist",
             "ingame_option_adjust_control", "ingame_option_resume_game"];
         for (int i = 0; i < tutorialButtons.Length; i++)
-            Button(tutorial, tutorialButtons[i], InGameOptionTexts.Get(tutorialKeys[i]), new Vector2(0f, 120f - i * ROW));
+            Button(tutorial, tutorialButtons[i], Localization.Get(tutorialKeys[i]), new Vector2(0f, 120f - i * ROW));
 
         var adjust = Page(root, "ADJUST_CONTROL", "ADJUST CONTROLS", 440f, 0f, width: 1240f);
         const float left = -400f;

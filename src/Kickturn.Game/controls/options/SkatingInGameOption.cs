@@ -265,7 +265,7 @@ public partial class SkatingInGameOption : UIController
                 button.name = "BTN_" + action;
                 ((RectTransform)button.transform).anchoredPosition = pos;
                 BindButton(button, action);
-                SetLabel(button, InGameOptionTexts.Get(key));
+                SetLabel(button, Localization.Get(key));
                 mainButtons.Add(button);
                 if (action == nameof(OnAdjustControl)) m_adjustControlGO = button;
                 if (action == nameof(OnResumeGame)) m_resumeGO = button;

@@ -64,9 +64,32 @@ public sealed class SkatingInGameOptionTests
 
         var rows = menu.mainButtons.Select(b => ((RectTransform)b.transform).anchoredPosition.y).ToArray();
         for (int i = 1; i < rows.Length; i++) Assert.Equal(rows[i - 1] - SkatingInGameOption.MAIN_BUTTON_SPACING, rows[i], 3);
-        Assert.Equal("RESUME", SkatingInGameOption.LabelText(menu.m_resumeGO));
+        Assert.Equal(["END SESSION", "RESTART", "OBJECTIVES", "TRICK LIST", "ADJUST CONTROLS", "RESUME"],
+            menu.mainButtons.Select(SkatingInGameOption.LabelText));
         Assert.False(SkateUtils.Utils.FindChildByName(menu.prefabGO!, "1_BTN_TEMPLATE", true)!.activeSelf);
         Assert.Equal(0.85f, SkateUtils.Utils.FindChildByName(menu.prefabGO!, "GAME_OPTION_BG", true)!.transform.localScale.y);
+    }
+
+    [Theory]
+    [InlineData(LanguageCode.FR)]
+    [InlineData(LanguageCode.RU)]
+    [InlineData(LanguageCode.JA)]
+    public void Every_label_of_the_menu_is_the_text_of_the_current_language_table(LanguageCode code)
+    {
+        using var g = new GlobalsHost();
+        Assert.True(Localization.SwitchLanguage(code));
+        var table = Localization.LoadTable(code)!;
+        var menu = Open(g, GameMode.Career);
+
+        string[] keys = ["ingame_option_end_session", "ingame_option_restart_session", "text_view_achievements",
+            "tutorial_pause_menu_title_tricklist", "ingame_option_adjust_control", "ingame_option_resume_game"];
+        Assert.Equal(keys.Select(k => table[k]), menu.mainButtons.Select(SkatingInGameOption.LabelText));
+        Assert.Equal(table["ingame_option_opacity_max"], SkatingInGameOption.LabelText(menu.opacityGO));
+        Assert.Equal(table["ingame_option_right_hand"], SkatingInGameOption.LabelText(menu.handGO));
+        Assert.Equal(table["ingame_option_analog_stick"], SkatingInGameOption.LabelText(menu.steerGO));
+        Assert.Equal(table["ingame_option_truck_medium"], SkatingInGameOption.LabelText(menu.truckGO));
+        Assert.Equal(table["ingame_option_preset_layout1"], SkatingInGameOption.LabelText(menu.layoutGO));
+        Assert.Empty(g.Host.Errors);
     }
 
     [Fact]
