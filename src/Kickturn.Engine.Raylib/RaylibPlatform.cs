@@ -6,9 +6,9 @@ namespace Kickturn.Engine.Raylib;
 
 /// <summary>
 /// The desktop platform: a resizable raylib window, GPU drawing of the cameras' views with the
-/// canvases on top, the audio device and keyboard, mouse and gamepads. Each frame is drawn into an
-/// off-screen target first, so a screenshot reads exactly the last drawn frame. Texts are measured
-/// with the fonts in assets/Fonts once the window is open.
+/// canvases on top, the audio device and keyboard, mouse and gamepads. Frames are drawn straight into
+/// the window's back buffer: an off-screen target and its copy to the window cost a software renderer
+/// about 7 ms a frame. Texts are measured with the fonts in assets/Fonts once the window is open.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
@@ -21,9 +21,9 @@ public sealed class RaylibPlatform : IPlatform
     WorldRenderer? m_world;
     CanvasDrawer? m_canvas;
     GpuTextureCache? m_textures;
+    Runtime? m_runtime;
     int m_frame;
-    RenderTexture2D m_target;
-    bool m_hasTarget;
+    int m_drawnWidth, m_drawnHeight;
     bool m_firstFrame = true;
     bool m_focused = true;
     bool m_minimized;
@@ -64,9 +64,12 @@ public sealed class RaylibPlatform : IPlatform
             return;
         }
         RaylibLog.Install();
+        m_runtime = runtime;
         var flags = ConfigFlags.ResizableWindow;
         if (m_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        if (m_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        // Multisampling belongs to the window's surface, so it is chosen once here: a change to
+        // QualitySettings.antiAliasing takes effect at the next start. Raylib only asks for 4x.
+        if (m_options.Msaa || QualitySettings.antiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(m_options.Width, m_options.Height, Application.productName);
         WindowOpened = RL.IsWindowReady();
@@ -126,42 +129,45 @@ public sealed class RaylibPlatform : IPlatform
         if (!WindowOpened) return;
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
         if (width <= 0 || height <= 0) return; // minimised
-        EnsureTarget(width, height);
 
         m_frame++;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        RL.BeginTextureMode(m_target);
-        RL.ClearBackground(ToRaylib(m_world!.BackgroundColor(runtime)));
-        m_world.Draw(runtime, width, height, m_frame);
-        if (m_options.SyncPassTimings) WaitForGpu();
-        long between = System.Diagnostics.Stopwatch.GetTimestamp();
-        m_canvas!.Draw(runtime, width, height, m_frame);
-        if (m_options.SyncPassTimings) WaitForGpu();
-        RL.EndTextureMode();
-        long end = System.Diagnostics.Stopwatch.GetTimestamp();
-        WorldDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, between).TotalMilliseconds;
-        CanvasDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(between, end).TotalMilliseconds;
-        m_textures!.Sweep(m_frame);
-
         RL.BeginDrawing();
-        RL.ClearBackground(RColor.Black);
-        // Render textures are stored bottom-up: a negative source height flips them.
-        RL.DrawTextureRec(m_target.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, RColor.White);
+        DrawPasses(runtime, width, height, out double world, out double canvas);
         RL.EndDrawing();
+        WorldDrawMilliseconds = world;
+        CanvasDrawMilliseconds = canvas;
+        m_textures!.Sweep(m_frame);
+        m_drawnWidth = width;
+        m_drawnHeight = height;
     }
 
     public void MixAudio(Runtime runtime) => m_audio.Feed(runtime.Audio);
 
+    /// <summary>
+    /// The back buffer is gone once the frame is swapped, and the executable only asks after the frame,
+    /// so the last frame is drawn again into an off-screen target and read from there. Only the end of
+    /// that frame (destroys, a scene switch) can differ, and the copy is never multisampled.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
-        if (!WindowOpened || !m_hasTarget) return false;
-        var image = RL.LoadImageFromTexture(m_target.Texture);
+        if (!WindowOpened || m_runtime == null || m_drawnWidth <= 0 || m_drawnHeight <= 0) return false;
+        var target = RL.LoadRenderTexture(m_drawnWidth, m_drawnHeight);
         try
         {
-            RL.ImageFlipVertical(ref image);
-            return RL.ExportImage(image, path);
+            if (!RL.IsRenderTextureValid(target)) return false;
+            RL.BeginTextureMode(target);
+            DrawPasses(m_runtime, m_drawnWidth, m_drawnHeight, out _, out _);
+            RL.EndTextureMode();
+            var image = RL.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // Render textures are stored bottom-up.
+                RL.ImageFlipVertical(ref image);
+                return RL.ExportImage(image, path);
+            }
+            finally { RL.UnloadImage(image); }
         }
-        finally { RL.UnloadImage(image); }
+        finally { RL.UnloadRenderTexture(target); }
     }
 
     public void Dispose()
@@ -176,10 +182,24 @@ public sealed class RaylibPlatform : IPlatform
         m_world = null;
         m_textures?.Dispose();
         m_textures = null;
-        if (m_hasTarget) RL.UnloadRenderTexture(m_target);
-        m_hasTarget = false;
+        m_runtime = null;
         RL.CloseWindow();
         WindowOpened = false;
+    }
+
+    /// <summary>Clears the bound target and draws the cameras, then the canvases; out: each pass's milliseconds.</summary>
+    void DrawPasses(Runtime runtime, int width, int height, out double worldMilliseconds, out double canvasMilliseconds)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        RL.ClearBackground(ToRaylib(m_world!.BackgroundColor(runtime)));
+        m_world.Draw(runtime, width, height, m_frame);
+        if (m_options.SyncPassTimings) WaitForGpu();
+        long between = System.Diagnostics.Stopwatch.GetTimestamp();
+        m_canvas!.Draw(runtime, width, height, m_frame);
+        if (m_options.SyncPassTimings) WaitForGpu();
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        worldMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, between).TotalMilliseconds;
+        canvasMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(between, end).TotalMilliseconds;
     }
 
     static void WaitForGpu()
@@ -224,13 +244,5 @@ public sealed class RaylibPlatform : IPlatform
     {
         Color32 b = c;
         return new RColor(b.r, b.g, b.b, (byte)255);
-    }
-
-    void EnsureTarget(int width, int height)
-    {
-        if (m_hasTarget && m_target.Texture.Width == width && m_target.Texture.Height == height) return;
-        if (m_hasTarget) RL.UnloadRenderTexture(m_target);
-        m_target = RL.LoadRenderTexture(width, height);
-        m_hasTarget = true;
     }
 }
