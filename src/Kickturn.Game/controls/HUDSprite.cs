@@ -1,11 +1,16 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// A HUD picture (a glow, the message plate, the balance bar): its size in world units. Stands in for the
-/// sprite toolkit's button on the in-game HUD until the toolkit draws pictures.
+/// A picture of the in-game HUD (a glow, the message plate, the balance bar) drawn by the canvas image on
+/// its object. <see cref="width"/> and <see cref="height"/> give its size in HUD world units (ten canvas
+/// units each, the scale the text meshes are measured in), which the message plate is stretched against.
 /// </summary>
+[RequireComponent(typeof(RectTransform))]
 public class HUDSprite : MonoBehaviour
 {
+    /// <summary>Canvas units per HUD world unit: a text mesh measures ten pixels of its font as one unit.</summary>
+    public const float CANVAS_UNITS_PER_WORLD_UNIT = 10f;
+
     public float width = 1f;
     public float height = 1f;
 }

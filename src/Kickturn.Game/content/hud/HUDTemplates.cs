@@ -1,83 +1,161 @@
-using JL.UI;
 using Kickturn.Engine;
+using static Kickturn.Game.Content.Hud.HudKit;
 
 namespace Kickturn.Game.Content.Hud;
 
 /// <summary>
-/// The in-game HUD as far as the scoring reads it: the score line, trick names, timer, stance, combo and
-/// multiplier texts, the letter slots, the old balance bar and the message display, each at the path the
-/// score handler and the message manager look up. The HUD issue replaces it with the drawn HUD.
+/// The in-level HUD for the 1280 x 720 canvas (scaled to the window's height): score and combo at the top
+/// left, the run timer (also the pause button) at the top centre, the letter slots at the top right, the
+/// combo multiplier under the timer, messages in the middle, the on-screen stick and trick buttons at the
+/// bottom corners in a phone and a tablet layout, the music and tutorial bars, the cinematic letterbox and
+/// three full-screen fades. Object names and paths are what the HUD controller, the score handler and the
+/// message manager look up.
 /// </summary>
 [Template(PATH)]
 sealed class HUDTemplate : ITemplateBuilder
 {
     public const string PATH = "Prefabs/UI/HUD_1280";
     public const int LETTER_SLOTS = 4;
+    public const int SORTING_ORDER = 10;
+    public static readonly Vector2 REFERENCE = new(1280f, 720f);
+
+    // Colours of the HUD.
+    public static readonly Color WHITE = Color.white;
+    public static readonly Color AMBER = new(1f, 0.78f, 0.2f, 1f);
+    public static readonly Color SOFT = new(0.86f, 0.88f, 0.92f, 1f);
+    public static readonly Color PLATE = new(0.05f, 0.06f, 0.09f, 0.62f);
+    public static readonly Color SHADE = new(0f, 0f, 0f, 0.5f);
+    public static readonly Color GLOW = new(1f, 0.86f, 0.3f, 0.9f);
+
+    /// <summary>Letters printed in the four collectible slots.</summary>
+    static readonly string[] SLOT_LETTERS = ["D", "E", "C", "K"];
 
     public GameObject Build()
     {
-        var root = new GameObject("HUD_1280");
-        var top = Node(root, "TOP");
-        var score = Node(top, "SCORE");
-        Text(score, "UI_score");
-        Text(score, "UI_current");
-        var tricks = Node(top, "TRICKS");
-        Text(tricks, "UI_trickname_new");
-        Text(tricks, "UI_trickname_previous");
-        Text(top, "UI_timer");
-        Text(top, "STANCE_TEXT");
-        var opponent = Node(top, "OPPONENT");
-        Text(opponent, "UI_opponent");
-        Text(opponent, "UI_opponent_score");
-        var pickups = Node(top, "PICKUPS");
-        for (int i = 0; i < LETTER_SLOTS; i++)
-            Node(pickups, "UI_pickup_item0" + i).SetActive(false);
+        var root = new GameObject("HUD_1280", typeof(RectTransform));
+        var canvas = root.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingOrder = SORTING_ORDER;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = REFERENCE;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.MatchWidthOrHeight;
+        scaler.matchWidthOrHeight = 1f;
+        root.AddComponent<GraphicRaycaster>();
 
-        var combo = Node(root, "COMBO");
-        Text(combo, "COMBOBONUS_TEXT");
-        var multiplier = Text(combo, "MULTIPLIER_TEXT");
-        Sprite(multiplier, "GLOW");
-        Sprite(multiplier, "GLOW_10");
-        var xPivot = Node(combo, "X_PIVOT");
-        xPivot.AddComponent<Animation>();
-        xPivot.AddComponent<AutoShake>();
-        Text(xPivot, "X_TEXT");
-
-        var balance = Node(root, "BALANCEBAR");
-        Sprite(balance, "UI_balance_bar");
-        Sprite(balance, "UI_balance_bar_knob");
-
-        var center = Node(root, "CENTER");
-        var pivot = Node(center, "BACKSPLASH_PIVOT");
-        pivot.AddComponent<Animation>();
-        pivot.AddComponent<AutoShake>();
-        Text(pivot, "LARGE_MESSAGE");
-        Sprite(pivot, "BACKSPLASH").GetComponent<HUDSprite>()!.width = 10f;
-        var bottom = Text(center, "BOTTOM_MESSAGE");
-        bottom.AddComponent<Animation>();
-        bottom.AddComponent<AutoShake>();
+        BuildTop(root);
+        BuildCombo(root);
+        BuildBalanceBar(root);
+        BuildCenter(root);
+        HudGameplayLayout.Build(root, "GAMEPLAY", 1f);
+        HudGameplayLayout.Build(root, "GAMEPLAY_TABLET", HudGameplayLayout.TABLET_SPACING);
+        HudBars.BuildBottom(root);
+        HudBars.BuildCinematic(root);
+        Fade(root, "TUTORIAL_FADE_IN_OUT");
+        Fade(root, "BAIL_FADE_IN_OUT");
+        Fade(root, "CINEMATIC_FADE_IN_OUT");
         return root;
     }
 
-    static GameObject Node(GameObject aParent, string aName)
+    // ---------------------------------------------------------------- top
+
+    static void BuildTop(GameObject aRoot)
     {
-        var node = new GameObject(aName);
-        node.transform.SetParent(aParent.transform, false);
-        return node;
+        var top = Stretch(aRoot, "TOP");
+        Picture(Node(top, "UI_header_frame", TopLeft, Vector2.zero, new Vector2(560f, 190f)), HudArt.CornerShade(), SHADE);
+        Picture(Node(top, "UI_header_frame_tv", TopLeft, new Vector2(40f, -24f), new Vector2(560f, 190f)), HudArt.CornerShade(), SHADE);
+
+        var score = Node(top, "SCORE", TopLeft, new Vector2(30f, -18f), new Vector2(420f, 100f));
+        Text(score, "UI_score", TopLeft, Vector2.zero, SpriteText.Anchor_Pos.Upper_Left, 46, WHITE, aOutline: 2f).Text = "000000";
+        Text(score, "UI_current", TopLeft, new Vector2(2f, -56f), SpriteText.Anchor_Pos.Upper_Left, 28, AMBER).Text = "00000";
+
+        var tricks = Node(top, "TRICKS", TopLeft, new Vector2(32f, -112f), new Vector2(600f, 70f));
+        Text(tricks, "UI_trickname_new", TopLeft, Vector2.zero, SpriteText.Anchor_Pos.Upper_Left, 26, WHITE).popOnChange = true;
+        Text(tricks, "UI_trickname_previous", TopLeft, new Vector2(0f, -34f), SpriteText.Anchor_Pos.Upper_Left, 19, SOFT).popOnChange = true;
+
+        // The timer sits in a pill with a pause sign: tapping it pauses.
+        var pill = Button(top, "UI_timer_hud", HudArt.Plate(18), PLATE, TopCentre, new Vector2(0f, -16f), new Vector2(180f, 54f)).gameObject;
+        ((RectTransform)pill.transform).pivot = new Vector2(0.5f, 1f);
+        ControlIcon(pill, HudArt.Pause(22), new Color(1f, 1f, 1f, 0.9f), new Vector2(22f, 22f), 0f, new Vector2(-62f, 0f));
+        Text(top, "UI_timer", TopCentre, new Vector2(14f, -43f), SpriteText.Anchor_Pos.Middle_Center, 32, WHITE).Text = "00:00";
+        Text(top, "STANCE_TEXT", TopCentre, new Vector2(0f, -86f), SpriteText.Anchor_Pos.Middle_Center, 16, SOFT, aOutline: 1.2f);
+
+        var skip = Button(top, "UI_skip", HudArt.Plate(14), AMBER, TopRight, new Vector2(-84f, -100f), new Vector2(120f, 44f)).gameObject;
+        ControlLabel(skip, "SKIP", 20, new Color(0.08f, 0.08f, 0.1f, 1f));
+
+        var pickups = Node(top, "PICKUPS", TopRight, new Vector2(-22f, -20f), new Vector2(LETTER_SLOTS * 50f, 46f));
+        for (int i = 0; i < LETTER_SLOTS; i++)
+        {
+            var slot = Node(pickups, "UI_pickup_item0" + (i + 1), TopLeft, new Vector2(25f + i * 50f, -23f), new Vector2(44f, 44f), Centre);
+            var image = slot.AddComponent<Image>();
+            image.sprite = HudArt.Disc(44);
+            image.raycastTarget = false;
+            var toggle = slot.AddComponent<UIStateToggleBtn>();
+            toggle.states = ["UNLIT", "LIT", "DISABLED"];
+            var look = slot.AddComponent<HudLetterSlot>();
+            image.color = look.unlit;
+            ControlLabel(slot, SLOT_LETTERS[i], 24, new Color(0.08f, 0.08f, 0.1f, 1f));
+        }
+
+        var opponent = Node(top, "OPPONENT", TopRight, new Vector2(-24f, -150f), new Vector2(320f, 60f));
+        Text(opponent, "UI_opponent", TopRight, Vector2.zero, SpriteText.Anchor_Pos.Upper_Right, 18, SOFT);
+        Text(opponent, "UI_opponent_score", TopRight, new Vector2(0f, -24f), SpriteText.Anchor_Pos.Upper_Right, 26, WHITE);
     }
 
-    static GameObject Text(GameObject aParent, string aName)
+    // ---------------------------------------------------------------- combo
+
+    static void BuildCombo(GameObject aRoot)
     {
-        var node = Node(aParent, aName);
-        node.AddComponent<QVTextMesh>();
-        node.AddComponent<HUDSpriteText>();
-        return node;
+        var combo = Stretch(aRoot, "COMBO");
+        Text(combo, "COMBOBONUS_TEXT", TopCentre, new Vector2(0f, -128f), SpriteText.Anchor_Pos.Middle_Center, 24, AMBER)
+            .Text = Localization.Get("ingame_msg_trickcombo");
+        // The multiplier's glow sits behind the big "X" number (it is drawn first).
+        var multiplier = Text(combo, "MULTIPLIER_TEXT", TopCentre, new Vector2(0f, -184f), SpriteText.Anchor_Pos.Middle_Center, 24, WHITE).gameObject;
+        Picture(multiplier, "GLOW", HudArt.Halo(150), new Color(1f, 0.7f, 0.15f, 0.55f), Vector2.zero, new Vector2(190f, 130f));
+        Picture(multiplier, "GLOW_10", HudArt.Halo(150), new Color(1f, 0.3f, 0.12f, 0.8f), Vector2.zero, new Vector2(260f, 170f));
+        var xPivot = Node(combo, "X_PIVOT", TopCentre, new Vector2(0f, -184f), new Vector2(10f, 10f), Centre);
+        xPivot.AddComponent<Animation>();
+        xPivot.AddComponent<AutoShake>().m_amplitude = 5f;
+        Text(xPivot, "X_TEXT", Centre, Vector2.zero, SpriteText.Anchor_Pos.Middle_Center, 68, new Color(1f, 0.9f, 0.35f, 1f), aOutline: 2.5f);
     }
 
-    static GameObject Sprite(GameObject aParent, string aName)
+    // ---------------------------------------------------------------- balance bar (kept hidden by the scoring)
+
+    static void BuildBalanceBar(GameObject aRoot)
     {
-        var node = Node(aParent, aName);
-        node.AddComponent<HUDSprite>();
-        return node;
+        var balance = Stretch(aRoot, "BALANCEBAR");
+        Picture(balance, "UI_balance_bar", HudArt.Plate(9), PLATE, new Vector2(0f, 140f), new Vector2(300f, 18f)).gameObject.SetActive(false);
+        Picture(balance, "UI_balance_bar_knob", HudArt.Disc(28), AMBER, new Vector2(0f, 140f), new Vector2(28f, 28f)).gameObject.SetActive(false);
+    }
+
+    // ---------------------------------------------------------------- messages
+
+    static void BuildCenter(GameObject aRoot)
+    {
+        var center = Stretch(aRoot, "CENTER");
+        var pivot = Node(center, "BACKSPLASH_PIVOT", Centre, new Vector2(0f, 70f), new Vector2(10f, 10f));
+        pivot.AddComponent<Animation>();
+        pivot.AddComponent<AutoShake>().m_amplitude = 6f;
+        // The plate first so the message is drawn over it.
+        var backsplash = Node(pivot, "BACKSPLASH", Centre, Vector2.zero, new Vector2(100f, 66f));
+        backsplash.AddComponent<HUDSprite>().width = 100f / HUDSprite.CANVAS_UNITS_PER_WORLD_UNIT;
+        backsplash.AddComponent<HudBacksplash>();
+        Picture(backsplash, "PLATE", HudArt.Plate(24), new Color(0.04f, 0.05f, 0.08f, 0.72f), Vector2.zero, new Vector2(160f, 66f));
+        Text(pivot, "LARGE_MESSAGE", Centre, Vector2.zero, SpriteText.Anchor_Pos.Middle_Center, 40, WHITE, aOutline: 2f);
+        var bottom = Text(center, "BOTTOM_MESSAGE", Centre, new Vector2(0f, 18f), SpriteText.Anchor_Pos.Middle_Center, 30, AMBER).gameObject;
+        bottom.AddComponent<Animation>();
+        bottom.AddComponent<AutoShake>().m_amplitude = 4f;
+    }
+
+    // ---------------------------------------------------------------- fades
+
+    static void Fade(GameObject aRoot, string aName)
+    {
+        var fade = Stretch(aRoot, aName);
+        var image = fade.AddComponent<Image>();
+        image.color = new Color(0f, 0f, 0f, 0f);
+        image.raycastTarget = false;
+        fade.AddComponent<SkateboardTutorialHUDFadeInOut>();
+        fade.AddComponent<HudFadeImage>();
     }
 }
