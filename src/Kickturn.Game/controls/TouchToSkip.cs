@@ -1,8 +1,9 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// Raises <see cref="OnSkip"/> in every frame in which, outside Tutorial mode, the screen is touched or a key
-/// is held. The controls subsystem adds the input layer's own keys once its controllers exist.
+/// Lets the player skip the level intro: raises <see cref="OnSkip"/> in every frame in which, outside Tutorial
+/// mode, the screen is touched, a key or gamepad button is held, or a controller of the input hub is active.
+/// The intro adds it and destroys it when play starts.
 /// </summary>
 public class TouchToSkip : MonoBehaviour
 {
@@ -12,7 +13,9 @@ public class TouchToSkip : MonoBehaviour
     protected override void Update()
     {
         if (CONST.GAME_MODE == GameMode.Tutorial) return;
-        if (Input.touchCount > 0 || Input.anyKey) OnSkip?.Invoke();
+        var hub = QVInput.INSTANCE;
+        bool hubKey = hub != null && !hub.IsDestroyed && hub.AnyKey();
+        if (Input.touchCount > 0 || Input.anyKey || hubKey) OnSkip?.Invoke();
     }
 
     /// <summary>Raises the skip at once.</summary>

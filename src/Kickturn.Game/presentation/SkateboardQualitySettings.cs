@@ -71,6 +71,8 @@ public class SkateboardQualityDefinition
     public SkateboardBoolQualityDefinition fog = new();
     public SkateboardBoolQualityDefinition postProcessEffects = new();
     public SkateboardBoolQualityDefinition characterLighting = new();
+    /// <summary>HUD texts slide and fade (the combo sliders, the multiplier's animation) rather than just show and hide.</summary>
+    public SkateboardBoolQualityDefinition uiAnimations = new();
     public SkateboardShadowTypeDefinition shadowType = new();
     public SkateboardSkinQualityDefinition playerSkinQuality = new();
     public SkateboardAntiAliasingDefinition antiAliasing = new();

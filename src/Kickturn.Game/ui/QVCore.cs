@@ -13,6 +13,12 @@ public sealed class QVCore
     /// <summary>The boot core record, made on first use.</summary>
     public static QVCore Instance => s_instance ??= new QVCore();
 
+    /// <summary>Raised when the screen changes size.</summary>
+    public event Action? onScreenResize;
+
+    /// <summary>Tells the listeners that the screen changed size.</summary>
+    public void NotifyScreenResize() => onScreenResize?.Invoke();
+
     /// <summary>Creates "TesmonCore" with the core behaviour and <see cref="QVInput"/>, kept across scene loads; does nothing when it exists.</summary>
     public static void Create()
     {

@@ -129,6 +129,7 @@ public partial class SkatingScoreHandler
         m_comboBonusText = HudComponent<ISpriteText>(aHud, PATH_COMBO_BONUS);
         m_comboMultiplierText = HudComponent<ISpriteText>(aHud, PATH_COMBO_MULTIPLIER);
         m_xMultiplierText = HudComponent<ISpriteText>(aHud, PATH_X_TEXT);
+        ReleaseSliders();
         m_comboBonusSlider = NewSlider(m_comboBonusText);
         m_comboMultiplierSlider = NewSlider(m_comboMultiplierText);
         m_xMultiplierSlider = NewSlider(m_xMultiplierText);
@@ -148,9 +149,15 @@ public partial class SkatingScoreHandler
     static SnowboardScoringComboSlider NewSlider(ISpriteText? aText)
     {
         var slider = new SnowboardScoringComboSlider(aText, true);
-        slider.InitNone();
-        slider.m_state = SnowboardScoringComboSlider.eState.None;
+        slider.State = SnowboardScoringComboSlider.eState.None;
         return slider;
+    }
+
+    void ReleaseSliders()
+    {
+        m_comboBonusSlider?.Dispose();
+        m_comboMultiplierSlider?.Dispose();
+        m_xMultiplierSlider?.Dispose();
     }
 
     static GameObject? HudObject(GameObject? aHud, string aPath)
@@ -267,7 +274,7 @@ public partial class SkatingScoreHandler
         if (gComboMultiplier < 2)
         {
             gLastComboMultiplier = 0;
-            if (m_comboMultiplierSlider is { m_state: SnowboardScoringComboSlider.eState.Active } multiplier)
+            if (m_comboMultiplierSlider is { State: SnowboardScoringComboSlider.eState.Active } multiplier)
             {
                 if (m_lastNoBonusTimeMult == 0f)
                     m_lastNoBonusTimeMult = Time.time;
@@ -277,14 +284,14 @@ public partial class SkatingScoreHandler
                     Fade(multiplier);
                 }
             }
-            if (m_comboMultiplierSlider is not { m_state: SnowboardScoringComboSlider.eState.Active })
+            if (m_comboMultiplierSlider is not { State: SnowboardScoringComboSlider.eState.Active })
             {
-                if (m_comboBonusSlider is { m_state: SnowboardScoringComboSlider.eState.Active } bonus)
+                if (m_comboBonusSlider is { State: SnowboardScoringComboSlider.eState.Active } bonus)
                 {
                     Fade(bonus);
                     PlayUISound(UISound.MULTIPLIER_LOST);
                 }
-                if (m_xMultiplierSlider is { m_state: SnowboardScoringComboSlider.eState.Active } x)
+                if (m_xMultiplierSlider is { State: SnowboardScoringComboSlider.eState.Active } x)
                     Fade(x);
             }
         }
@@ -333,16 +340,14 @@ public partial class SkatingScoreHandler
 
     static void Fade(SnowboardScoringComboSlider aSlider)
     {
-        aSlider.InitFade();
-        aSlider.m_state = SnowboardScoringComboSlider.eState.Fade;
+        aSlider.State = SnowboardScoringComboSlider.eState.Fade;
     }
 
     static void SlideIn(SnowboardScoringComboSlider? aSlider)
     {
-        if (aSlider is not { m_state: SnowboardScoringComboSlider.eState.None })
+        if (aSlider is not { State: SnowboardScoringComboSlider.eState.None })
             return;
-        aSlider.InitSlidingIn();
-        aSlider.m_state = SnowboardScoringComboSlider.eState.SlidingIn;
+        aSlider.State = SnowboardScoringComboSlider.eState.SlidingIn;
     }
 
     // ---- Forced messages ----

@@ -154,6 +154,7 @@ public partial class SkatingScoreHandler : MonoBehaviour
     {
         if (INSTANCE == this)
             INSTANCE = null;
+        ReleaseSliders();
     }
 
     /// <summary>Forgets the level's handler and every listener (tests share one process).</summary>

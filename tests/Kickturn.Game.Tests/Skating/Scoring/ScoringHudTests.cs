@@ -67,16 +67,16 @@ public sealed class ScoringHudTests : IDisposable
     public void TheMultiplierShowsWithItsGlowAndOnlyTenShowsTheTopGlow(int multiplier, string text, bool glow, bool glow10)
     {
         Score.gComboMultiplier = multiplier;
-        m_fixture.Frames(2);
+        m_fixture.Seconds(0.3f); // the texts slide in over 0.2 s
 
         Assert.Equal(text, m_fixture.HudText("COMBO/X_PIVOT/X_TEXT"));
-        Assert.True(Score.m_xMultiplierSlider!.m_state == SnowboardScoringComboSlider.eState.Active);
+        Assert.True(Score.m_xMultiplierSlider!.State == SnowboardScoringComboSlider.eState.Active);
         Assert.Equal(glow, Score.m_glow!.activeSelf);
         Assert.Equal(glow10, Score.m_glow10!.activeSelf);
 
         Score.gComboMultiplier = 1;
-        m_fixture.Frames(3);
-        Assert.False(Score.m_xMultiplierSlider.m_state == SnowboardScoringComboSlider.eState.Active);
+        m_fixture.Seconds(0.3f); // and fade over 0.2 s
+        Assert.False(Score.m_xMultiplierSlider.State == SnowboardScoringComboSlider.eState.Active);
         Assert.False(m_fixture.Gui.HUD_GO!.transform.Find("COMBO/X_PIVOT/X_TEXT")!.gameObject.activeSelf);
     }
 

@@ -1,0 +1,112 @@
+using Kickturn.Engine;
+using Kickturn.Game.Tests.Skating.Tables;
+using State = SnowboardScoringComboSlider.eState;
+
+namespace Kickturn.Game.Tests.Controls.ScorePieces;
+
+[Collection("Runtime")]
+public sealed class ComboSliderTests
+{
+    static readonly Vector3 Rest = new(300f, -40f, 0f);
+
+    static (SnowboardScoringComboSlider slider, QVSpriteText text) Slider(ScorePiecesHost aHost)
+    {
+        var text = aHost.Text("MULTIPLIER_TEXT", "MULTIPLIER", aHost.Node("COMBO"));
+        text.transform.localPosition = Rest;
+        var slider = new SnowboardScoringComboSlider(text, true) { State = State.None };
+        aHost.EachFrame(slider.Update);
+        return (slider, text);
+    }
+
+    [Fact]
+    public void WithoutUIAnimationsASliderNeverMovesItShowsAtRestWhenActiveAndHidesWhenFaded()
+    {
+        using var host = new ScorePiecesHost(aUIAnimations: false);
+        var (slider, text) = Slider(host);
+        var positions = new List<Vector3>();
+        host.EachFrame(() => positions.Add(text.transform.localPosition));
+
+        slider.State = State.SlidingIn;
+        host.Frames(2);
+        Assert.Equal(State.Active, slider.State);
+        Assert.True(text.gameObject.activeSelf);
+
+        slider.State = State.Fade;
+        host.Frames(2);
+        Assert.Equal(State.None, slider.State);
+        Assert.False(text.gameObject.activeSelf);
+        Assert.All(positions, p => Assert.Equal(Rest, p));
+    }
+
+    [Fact]
+    public void ASlideAtHalfTimeScaleTakesAboutAFifthOfASecondOfRealTimeFromTheStartToTheRest()
+    {
+        using var host = new ScorePiecesHost();
+        var (slider, text) = Slider(host);
+        var start = slider.GetNonePosition();
+        Assert.True(start.x < Rest.x - 1f);
+        Assert.Equal(start, text.transform.localPosition);
+        Assert.False(text.gameObject.activeSelf);
+
+        Time.timeScale = 0.5f;
+        slider.State = State.SlidingIn;
+        var xs = new List<float>();
+        int frames = 0;
+        while (slider.State != State.Active && frames < 60)
+        {
+            host.Frames(1);
+            frames++;
+            xs.Add(text.transform.localPosition.x);
+        }
+
+        Assert.InRange(frames / 60f, 0.18f, 0.22f);
+        Assert.Equal(xs.Order(), xs); // always moving right
+        Assert.Equal(Rest, text.transform.localPosition);
+        Assert.True(text.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void AFadeAskedForWhileSlidingInWarnsAndStillFadesOut()
+    {
+        using var host = new ScorePiecesHost();
+        var (slider, text) = Slider(host);
+        slider.State = State.SlidingIn;
+        host.Frames(3);
+
+        slider.State = State.Fade;
+        Assert.Contains("How can it fade without being active?", host.Host.Warnings);
+        var alphas = new List<float>();
+        while (slider.State == State.Fade && alphas.Count < 60)
+        {
+            host.Frames(1);
+            alphas.Add(text.color.a);
+        }
+
+        Assert.Equal(State.None, slider.State);
+        Assert.InRange(alphas.Count, 11, 13); // 0.2 s
+        Assert.True(alphas[0] < 1f && alphas[^2] < alphas[0]);
+        Assert.False(text.gameObject.activeSelf);
+        Assert.Equal(1f, text.color.a); // hidden, with its colour back for the next slide
+    }
+
+    [Fact]
+    public void TheDesktopQualityLevelAnimatesTheHudInSingleAndMultiplayer()
+    {
+        SkateboardQualitySettings.ResetForTests();
+        using var host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
+        try
+        {
+            foreach (var mode in new[] { GameMode.Career, GameMode.MultiPlayer })
+            {
+                CONST.GAME_MODE = mode;
+                Assert.True(SnowboardScoringComboSlider.HasUIAnimations, mode.ToString());
+            }
+            Assert.Empty(host.Errors);
+        }
+        finally
+        {
+            CONST.GAME_MODE = GameMode.UnDefine;
+            SkateboardQualitySettings.ResetForTests();
+        }
+    }
+}

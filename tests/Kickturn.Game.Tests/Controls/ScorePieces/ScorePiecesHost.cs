@@ -1,0 +1,76 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Tests.Controls.ScorePieces;
+
+/// <summary>
+/// A headless runtime with a 1280 x 720 HUD canvas and one quality level whose UI animations a test chooses;
+/// the statics the score pieces touch are put back before and after.
+/// </summary>
+sealed class ScorePiecesHost : IDisposable
+{
+    public readonly GameHost Host;
+    public readonly GameObject Canvas;
+
+    public ScorePiecesHost(bool aUIAnimations = true, GameMode aMode = GameMode.Career)
+    {
+        ResetStatics();
+        Host = new GameHost();
+        CONST.GAME_MODE = aMode;
+        var level = new SkateboardQualityDefinition();
+        level.uiAnimations.Singleplayer = level.uiAnimations.Multiplayer = aUIAnimations;
+        SkateboardQualitySettings.Instance = new SkateboardQualitySettings { QualityLevels = { level } };
+        Canvas = new GameObject("HUD_1280", typeof(RectTransform));
+        Canvas.AddComponent<Canvas>();
+        var scaler = Canvas.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1280f, 720f);
+    }
+
+    public InputScript Script => Host.Headless!.Script;
+
+    public void Frames(int aFrames) => Host.RunFrames(aFrames);
+
+    /// <summary>Runs whole frames of 1/60 s for about that many seconds of real time.</summary>
+    public void Seconds(float aSeconds) => Host.RunFrames((int)MathF.Round(aSeconds * 60f));
+
+    /// <summary>A canvas element under <paramref name="aParent"/> (the canvas when none).</summary>
+    public GameObject Node(string aName, GameObject? aParent = null)
+    {
+        var node = new GameObject(aName, typeof(RectTransform));
+        node.transform.SetParent((aParent ?? Canvas).transform, false);
+        return node;
+    }
+
+    /// <summary>A HUD text as the HUD template makes them: a sprite text over a text mesh.</summary>
+    public QVSpriteText Text(string aName, string aText, GameObject? aParent = null)
+    {
+        var node = Node(aName, aParent);
+        node.AddComponent<QVTextMesh>();
+        var text = node.AddComponent<QVSpriteText>();
+        text.Text = aText;
+        return text;
+    }
+
+    /// <summary>Runs <paramref name="aStep"/> once in every frame's update.</summary>
+    public void EachFrame(Action aStep) => new GameObject("driver").AddComponent<FrameStep>().Step = aStep;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+
+    static void ResetStatics()
+    {
+        SkateboardQualitySettings.ResetForTests();
+        SnowboardScoringComboSlider.ResetForTests();
+        MusicBarController.DeviceHasOverscan = false;
+        CONST.GAME_MODE = GameMode.UnDefine;
+        CONST.GAME_STATE = GameState.UI;
+    }
+}
+
+sealed class FrameStep : MonoBehaviour
+{
+    public Action? Step;
+    protected override void Update() => Step?.Invoke();
+}
