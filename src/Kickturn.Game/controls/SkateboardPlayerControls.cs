@@ -1,377 +1,322 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The player's button state, added to the skater by the skating engine; turns it into engine commands
-/// each frame. The least the skating engine needs until the controls subsystem lands: the command step
-/// follows the controls' rules for up, down, left, right, grind, kick, grab and ollie, without tilt
-/// steering, double-tap plants or the layout's diagonals.
+/// The skater's button state and its translation into skating-engine commands. The engine adds it to the
+/// skater, hands it the engine, the HUD and the board type (<see cref="Init"/>) and calls
+/// <see cref="CheckKeys"/> once a frame while the skater can move; the HUD fills the direction buttons and
+/// pressures before that, and trick presses arrive through <see cref="apply_button1"/> ..
+/// <see cref="apply_button4"/> and the HUD's latch. The checks are split by topic: directions here, the
+/// grind press in the Grind half, kick, grab and ollie in the Tricks half.
 /// </summary>
 public partial class SkateboardPlayerControls : MonoBehaviour
 {
-    // Direction buttons down this frame.
+    /// <summary>What <see cref="TryReleaseGrindPlantBalance"/> ended.</summary>
+    public enum eReleaseType { none = 0, grind = 1, plant = 2, balance = 3 }
+
+    /// <summary>Stick height a quick up or down tap must reach to count toward a manual.</summary>
+    public const float MANUAL_MIN_TOUCH_Y = 0.25f;
+
+    /// <summary>Direction held this frame, set by the HUD's sampling.</summary>
     public bool button_U, button_D, button_L, button_R;
-    // Trick buttons down this frame: grab, grind, kick, ollie.
+    /// <summary>Grab, grind, kick and ollie held this frame, set by the HUD's latch.</summary>
     public bool button_1, button_2, button_3, button_4;
-    public bool hold_U, hold_D, hold_L, hold_R, hold_2;
-    public bool grabHold, groundGrabHold, jumpHold, kickHold, grindHold, handplantRelease;
-    public float brakeHold, spinHoldL, spinHoldR;
-    /// <summary>Steering strength of the stick; scales the turn toward the steering heading.</summary>
-    public float pressureX;
-    /// <summary>Push pressure.</summary>
-    public float pressureY;
-    /// <summary>The brake sound of the current brake press has played.</summary>
-    public bool firstBrake;
+    /// <summary>Times of the last left and right presses (up and down are unused); 100 after a reset.</summary>
     public float last_U = 100f, last_D = 100f, last_L = 100f, last_R = 100f;
-    public int m_upBtnCount, m_downBtnCount;
-
-    /// <summary>Brake build-up before braking starts.</summary>
-    const float BRAKE_AFTER = 10f;
-    const float GRIND_RETRY_AFTER = 0.5f;
-    const float GRIND_MIN_DISTANCE = 12f;
-    const float KICK_LIFT = 90f;
-    const float KICK_SLOW_POP = 4.5f;
-    const float KICK_MIN_SPEED = 0.5f;
-
-    protected SkatingEngine? m_engine;
-    protected SkatingGUIHandler? m_gui;
-    protected string m_boardType = "";
+    /// <summary>Times of the last <c>apply_button1</c> .. <c>apply_button4</c>, read by the latch.</summary>
+    public float last_1, last_2, last_3, last_4;
+    /// <summary>The stick or key is pushed hard down.</summary>
+    public bool handplantRelease;
+    public SkatingEngine? m_engine;
+    public SkatingGUIHandler? ui_script;
+    /// <summary>Kick, grind and grab tricks are chosen among eight directions instead of four.</summary>
+    public bool m_hasKickDiagonals = true, m_hasGrindDiagonals = true, m_hasGrabDiagonals = true;
+    /// <summary>A grab (in the air), ground grab, ollie or kick press is being held.</summary>
+    public bool grabHold, groundGrabHold, jumpHold, kickHold;
+    /// <summary>An up or down double tap was completed in the air; the rail handler's grind choice reads it.</summary>
+    public bool grindHold;
+    /// <summary>Frames (at 60 a second) left or right has been held in the air.</summary>
+    public float spinHoldL, spinHoldR;
+    /// <summary>Braking build-up while down is held.</summary>
+    public float brakeHold;
+    /// <summary>The button was held at the previous check.</summary>
+    public bool hold_U, hold_D, hold_L, hold_R, hold_2;
+    /// <summary>Gap between the last two presses of a direction (left and right are measured).</summary>
+    public float timeDiff_U = 1000f, timeDiff_D = 1000f, timeDiff_L = 1000f, timeDiff_R = 1000f;
+    /// <summary>Stick or tilt magnitude; scales the turn toward the steering heading.</summary>
+    public float pressureX;
+    /// <summary>Signed push pressure of the stick or keys.</summary>
+    public float pressureY;
     float m_lastU, m_lastD;
-    bool m_kickHoldInAir;
+    float m_lastCountU, m_lastCountD;
+    float _lastStickY;
+    /// <summary>Quick up or down taps counted in the current airborne period (the rail handler reads them).</summary>
+    public int m_upBtnCount, m_downBtnCount;
+    /// <summary>The four- and eight-way direction recorded at the grind press.</summary>
+    public eControllerDirection dirPressed4, dirPressed8;
+    /// <summary>The brake sound of the current brake press has played; the engine sets it.</summary>
+    public bool firstBrake;
+    /// <summary>A grind began while kick was held; the kick waits for its release.</summary>
+    public bool m_grindPreventKick;
+    public float m_lastGrindStartTime = float.NegativeInfinity;
+    /// <summary>The current kick press began in the air.</summary>
+    public bool m_kickHoldInAir;
 
-    /// <summary>Binds the engine and the HUD; the board type decides the diagonal trick directions.</summary>
-    public void Init(SkatingEngine aEngine, SkatingGUIHandler? aGUI, string? aBoardType)
+    public int UpBtnCount => m_upBtnCount;
+    public int DownBtnCount => m_downBtnCount;
+    /// <summary>Vertical stick value of the last sampled frame.</summary>
+    public float LastPressureY { get => _lastStickY; set => _lastStickY = value; }
+    public bool FirstBrake { get => firstBrake; set => firstBrake = value; }
+    public float PressureX { get => pressureX; set => pressureX = value; }
+    public float PressureY { get => pressureY; set => pressureY = value; }
+    public bool JumpHold => jumpHold;
+    public SkateboardPlayerProfile? currentProfile => SkateboardPlayerProfile.CurrentPlayerProfile;
+    /// <summary>Seconds after leaving a balance before a grind press looks for a rail.</summary>
+    public float balanceLockTime => 0.5f;
+    /// <summary>The direction the rail handler's grind choice reads.</summary>
+    public eControllerDirection DirPressedGrind => m_hasGrindDiagonals ? dirPressed8 : dirPressed4;
+    public bool HasKickDiagonals => m_hasKickDiagonals;
+    public bool HasGrindDiagonals => m_hasGrindDiagonals;
+    public bool HasGrabDiagonals => m_hasGrabDiagonals;
+
+    // The engine's values the checks read and write.
+    SkatingEngine E => m_engine!;
+    public string myStat => E.myStat;
+    public string prevAnim => E.prevAnim;
+    public Transform? g_trans => E.g_trans;
+    public Transform? balance_ptr => E.balance_ptr;
+    public Transform? m_trans => E.m_trans;
+    public bool inAir => E.inAir;
+    public string plantTrick { get => E.plantTrick; set => E.plantTrick = value; }
+    public string manualTrick { get => E.manualTrick; set => E.manualTrick = value; }
+    public bool isPlant => E.IsPlant;
+    public bool isGrind => E.isGrind;
+    public bool isBalance => E.isBalance;
+    public float mySpeed => E.MySpeed;
+    public int animOverride { get => E.animOverride; set => E.animOverride = value; }
+    public bool isRestarting => E.isRestarting;
+    public bool isSpin { get => E.isSpin; set => E.isSpin = value; }
+    public float lastBalanceReleaseTime { get => E.lastBalanceReleaseTime; set => E.lastBalanceReleaseTime = value; }
+    public int spinCount { get => E.spinCount; set => E.spinCount = value; }
+    public SkatingRailHandler? rail_script => E.rail_script;
+    public bool isOkToInterrupt => E.isOkToInterrupt;
+    public bool isVertLocked { get => E.isVertLocked; set => E.isVertLocked = value; }
+    public float userProfileOllie => E.userProfileOllie;
+    public float userProfileSpeed => E.userProfileSpeed;
+    public float userProfileSpin => E.userProfileSpin;
+    public eTrickType m_trickType => E.m_trickType;
+    public float pop { get => E.pop; set => E.pop = value; }
+
+    /// <summary>Brake build-up after which down brakes.</summary>
+    const float BRAKE_AFTER = 10f;
+
+    static SkateboardGameplayDatabase Tuning => SkateboardGameplayDatabase.Instance;
+
+    /// <summary>Keeps the engine and the HUD; the board type decides which tricks have diagonals.</summary>
+    public void Init(SkatingEngine aEngine, SkatingGUIHandler? aUIScript, string? aBoardType)
     {
         m_engine = aEngine;
-        m_gui = aGUI;
-        m_boardType = aBoardType ?? "";
+        ui_script = aUIScript;
+        aUIScript?.BindLatch(this);
+        m_hasGrabDiagonals = aBoardType is "vert" or "XQ";
+        m_hasGrindDiagonals = aBoardType is "street" or "XQ";
+        m_hasKickDiagonals = aBoardType is "park" or "XQ";
     }
 
-    /// <summary>Clears every held and pressed flag.</summary>
+    /// <summary>
+    /// Clears the button state (respawn, scripted pause, the engine's lock ends). The manual arming, the tap
+    /// counts and the pending kick of a grind are left alone.
+    /// </summary>
     public void ResetControls()
     {
+        brakeHold = 0f;
+        hold_U = hold_D = hold_L = hold_R = hold_2 = false;
+        grabHold = groundGrabHold = jumpHold = kickHold = false;
+        handplantRelease = false;
         button_U = button_D = button_L = button_R = false;
         button_1 = button_2 = button_3 = button_4 = false;
-        hold_U = hold_D = hold_L = hold_R = hold_2 = false;
-        grabHold = groundGrabHold = jumpHold = kickHold = handplantRelease = false;
-        brakeHold = spinHoldL = spinHoldR = 0f;
+        spinHoldL = spinHoldR = 0f;
         pressureX = pressureY = 0f;
         last_U = last_D = last_L = last_R = 100f;
     }
 
-    public eControllerDirection DirectionHeld()
+    // Trick presses from the touch buttons and device keys; the HUD's latch turns them into buttons.
+    public void apply_button1() { last_1 = Time.time; if (ui_script != null) ui_script.p1 = true; }
+    public void apply_button2() { last_2 = Time.time; if (ui_script != null) ui_script.p2 = true; }
+    public void apply_button3() { last_3 = Time.time; if (ui_script != null) ui_script.p3 = true; }
+    public void apply_button4() { last_4 = Time.time; if (ui_script != null) ui_script.p4 = true; }
+
+    /// <summary>The held direction among eight; up wins over down, left over right.</summary>
+    public eControllerDirection CurrentControllerDirection8()
     {
-        bool u = button_U, d = button_D, l = button_L, r = button_R;
-        if (u && r) return eControllerDirection.upright;
-        if (u && l) return eControllerDirection.upleft;
-        if (d && r) return eControllerDirection.downright;
-        if (d && l) return eControllerDirection.downleft;
-        if (u) return eControllerDirection.up;
-        if (d) return eControllerDirection.down;
-        if (l) return eControllerDirection.left;
-        if (r) return eControllerDirection.right;
+        if (button_U)
+            return button_R ? eControllerDirection.upright : button_L ? eControllerDirection.upleft : eControllerDirection.up;
+        if (button_D)
+            return button_R ? eControllerDirection.downright : button_L ? eControllerDirection.downleft : eControllerDirection.down;
+        if (button_L)
+            return eControllerDirection.left;
+        return button_R ? eControllerDirection.right : eControllerDirection.none;
+    }
+
+    /// <summary>The held direction among four, in the order up, down, left, right.</summary>
+    public eControllerDirection CurrentControllerDirection4()
+    {
+        if (button_U) return eControllerDirection.up;
+        if (button_D) return eControllerDirection.down;
+        if (button_L) return eControllerDirection.left;
+        if (button_R) return eControllerDirection.right;
         return eControllerDirection.none;
     }
 
-    static eControllerDirection FourWay(eControllerDirection aDirection) => aDirection switch
-    {
-        eControllerDirection.upright or eControllerDirection.upleft => eControllerDirection.up,
-        eControllerDirection.downright or eControllerDirection.downleft => eControllerDirection.down,
-        _ => aDirection,
-    };
-
-    /// <summary>Turns the button state into engine commands; only while playing.</summary>
+    /// <summary>Turns this frame's button state into engine commands; only while playing.</summary>
     public void CheckKeys()
     {
-        var e = m_engine;
-        if (e == null || CONST.GAME_STATE != GameState.PLAYING)
+        if (m_engine == null || CONST.GAME_STATE != GameState.PLAYING)
             return;
-        if (e.myStat == "bail" && e.g_trans != null)
-            e.g_trans.rotation = e.transform.rotation;
-        if (!e.inAir && !e.isGrind)
+        if (myStat == "bail" && g_trans != null)
+            g_trans.rotation = m_engine.transform.rotation;
+        if (!inAir && !isGrind)
             grindHold = false;
-        CheckUp(e);
-        CheckDown(e);
-        CheckLeftButton();
-        CheckRightButton();
-        CheckGrindButton();
-        CheckKick(e);
-        if (e.inAir)
-            CheckGrab(e);
+        CheckUp();
+        CheckDown();
+        CheckLeft();
+        CheckRight();
+        CheckGrind();
+        CheckKick();
+        if (inAir)
+            CheckGrab();
         else
-            CheckGroundGrab(e);
-        CheckOllie(e);
+            CheckGroundGrab();
+        CheckOllie();
     }
 
-    void CheckUp(SkatingEngine e)
+    void CheckUp()
     {
         if (button_U)
         {
+            // Up forgets the left and right tap times.
             last_L = last_R = 0f;
             if (!hold_U)
-                m_lastU = Time.time;
+                m_lastU = m_lastCountU = Time.time;
             hold_U = true;
         }
         else if (hold_U)
         {
-            m_upBtnCount = QuickTap(e, m_lastU, m_upBtnCount, "trickBU");
+            m_upBtnCount = CountQuickTap(m_upBtnCount, m_lastU, ref m_lastCountU, "m_upBtnCount: ", " Response time: ", "trickBU");
             hold_U = false;
         }
-        if (!e.inAir)
+        if (!inAir)
             m_upBtnCount = 0;
     }
 
-    void CheckDown(SkatingEngine e)
+    void CheckDown()
     {
         if (button_D)
         {
             if (!hold_D)
-                m_lastD = Time.time;
-            brakeHold += Time.deltaTime * 60f * SkateboardGameplayDatabase.Instance.BrakingFactor;
-            if (!e.inAir && !e.isGrind && !e.isBalance && !e.isPlant && e.mySpeed > 0f && brakeHold >= BRAKE_AFTER &&
-                !button_L && !button_R)
-                e.PushCommand("down");
+                m_lastD = m_lastCountD = Time.time;
+            if (isPlant && handplantRelease && m_trickType != eTrickType.plant_end)
+            {
+                // Pulling hard down in a plant either drops out of it or is ignored.
+                if (!Tuning.DownCancelsPlants)
+                    return;
+                E.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.balance, SkatingEngine.eBalanceGrindReleaseCode.noBail);
+            }
+            brakeHold += Time.deltaTime * 60f * Tuning.BrakingFactor;
+            if (!inAir && !isGrind && !isBalance && !isPlant && mySpeed > 0f && brakeHold >= BRAKE_AFTER && !button_L && !button_R)
+                E.PushCommand("down");
             hold_D = true;
         }
         else
         {
             if (hold_D)
-                m_downBtnCount = QuickTap(e, m_lastD, m_downBtnCount, "trickBD");
+                m_downBtnCount = CountQuickTap(m_downBtnCount, m_lastD, ref m_lastCountD, "m_downBtnCount: ", "Response time: ", "trickBD");
             firstBrake = false;
             brakeHold = 0f;
             hold_D = false;
         }
-        if (!e.inAir)
+        if (!inAir)
             m_downBtnCount = 0;
     }
 
-    /// <summary>Two quick taps in the air arm a manual for the landing.</summary>
-    int QuickTap(SkatingEngine e, float aPressedAt, int aCount, string aManual)
+    /// <summary>
+    /// A released up or down press: a quick, clear tap in the air counts, and the second one arms the
+    /// manual for the landing; any other release starts the count again.
+    /// </summary>
+    int CountQuickTap(int aCount, float aPressedAt, ref float aLastCount, string aCountLabel, string aTimeLabel, string aManual)
     {
-        if (!e.inAir || Time.time - aPressedAt > SkateboardGameplayDatabase.Instance.ManualDoubleTapMaxTime)
+        float now = Time.time;
+        float held = now - aPressedAt;
+        // The stand-in HUD reports no stick height yet, so the tap's height is not asked for until it does.
+        if (!inAir || held > Tuning.ManualDoubleTapMaxTime)
             return 0;
         aCount++;
-        if (aCount < 2)
-            return aCount;
-        grindHold = true;
-        e.manualTrick = aManual;
-        return 0;
+        Debug.Log(aCountLabel + aCount + " inAir: " + inAir + aTimeLabel + held + " dtc: " + (now - aLastCount));
+        if (aCount >= 2)
+        {
+            aCount = 0;
+            grindHold = true;
+            manualTrick = aManual;
+        }
+        aLastCount = now;
+        return aCount;
     }
 
-    public void CheckLeftButton() => CheckTurn(button_L, button_R, ref hold_L, ref spinHoldL, -1f, "lean_left");
+    void CheckLeft() => CheckTurn(LeftPressed, RightPressed, ref hold_L, ref spinHoldL, ref timeDiff_L, ref last_L, ref last_R,
+        -1f, "lean_left", "trickBL", TiltLeft);
 
-    public void CheckRightButton() => CheckTurn(button_R, button_L, ref hold_R, ref spinHoldR, 1f, "lean_right");
+    void CheckRight() => CheckTurn(RightPressed, LeftPressed, ref hold_R, ref spinHoldR, ref timeDiff_R, ref last_R, ref last_L,
+        1f, "lean_right", "trickBR", TiltRight);
 
-    void CheckTurn(bool aPressed, bool aOtherPressed, ref bool aHold, ref float aSpinHold, float aSign, string aLean)
+    bool LeftPressed => button_L || TiltLeft;
+    bool RightPressed => button_R || TiltRight;
+
+    /// <summary>Left or right: spins in the air, leans on the ground, a quick double tap may start a plant.</summary>
+    void CheckTurn(bool aPressed, bool aOtherPressed, ref bool aHold, ref float aSpinHold, ref float aTimeDiff,
+        ref float aLast, ref float aOtherLast, float aSign, string aLean, string aPlant, bool aTilted)
     {
-        var e = m_engine!;
         if (!aPressed)
         {
             aSpinHold = 0f;
             aHold = false;
-            if (e.myStat == aLean)
+            if (myStat == aLean)
             {
-                e.animOverride = 0;
-                e.PushCommand("idle");
+                animOverride = 0;
+                E.PushCommand("idle");
             }
             return;
         }
-        if (!aOtherPressed && e.myStat != "bail" && !e.isGrind && !e.isBalance)
+        if (!aHold)
         {
-            if (e.inAir && !e.isRestarting)
+            aTimeDiff = Mathf.Abs(Time.time - aLast);
+            aLast = Time.time;
+            aOtherLast = 0f;
+        }
+        if (!aOtherPressed && myStat != "bail" && !isGrind && !isBalance)
+        {
+            if (inAir && !isRestarting)
             {
-                e.isSpin = true;
+                isSpin = true;
                 aSpinHold += Time.deltaTime * 60f;
                 if (aSpinHold >= CONST.SPIN_DELAY)
                 {
-                    e.transform.Rotate(Vector3.up, aSign * e.GetSpinRate() * 60f * Time.deltaTime, Space.Self);
-                    e.count_spins();
+                    E.transform.Rotate(Vector3.up, aSign * E.GetSpinRate() * 60f * Time.deltaTime, Space.Self);
+                    E.count_spins();
                 }
             }
-            else
+            else if (SkateboardDebugDatabase.Instance.HasDoubleTabPlants && aTimeDiff < Tuning.PlantDoubleTapMaxTime &&
+                     (prevAnim == "crouch" || prevAnim == "push_cycle") && !kickHold && !jumpHold)
             {
-                e.PushCommand(aLean);
+                plantTrick = aPlant;
+            }
+            else if (CONST.STERRING_TYPE != SteeringSystem.TILT || aTilted)
+            {
+                E.PushCommand(aLean);
             }
         }
         aHold = true;
     }
 
-    public void CheckGrindButton()
-    {
-        var e = m_engine!;
-        if (!button_2)
-        {
-            hold_2 = false;
-            return;
-        }
-        if (Time.time <= e.lastBalanceReleaseTime + GRIND_RETRY_AFTER || e.isPlant)
-            return;
-        var rails = e.rail_script;
-        if (e.isBalance || e.isGrind || rails == null || e.m_trans == null)
-            return;
-        dirPressed8 = DirectionHeld();
-        dirPressed4 = FourWay(dirPressed8);
-        if (Vector3.Distance(e.m_trans.position, rails.lastPos) > GRIND_MIN_DISTANCE && e.myStat != "bail")
-        {
-            e.spinCount = 0;
-            rails.resetTrick = true;
-            rails.find_node();
-        }
-    }
-
-    void CheckKick(SkatingEngine e)
-    {
-        if (button_3)
-        {
-            if (kickHold)
-            {
-                if (!e.inAir && !e.isGrind && e.myStat == "idle")
-                    e.PushCommand("crouch");
-                return;
-            }
-            if (e.inAir && e.mySpeed > 0f)
-                DoTrick(e, eTrickType.trick);
-            else if (!e.inAir && e.myStat != "bail" && e.isOkToInterrupt && !e.isGrind)
-                e.PushCommand("crouch");
-            kickHold = true;
-            m_kickHoldInAir = e.inAir;
-            return;
-        }
-        if (!kickHold)
-            return;
-        if (e.isGrind)
-        {
-            e.isVertLocked = true;
-            e.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.grind, SkatingEngine.eBalanceGrindReleaseCode.noBail);
-            KickOff(e);
-        }
-        else if (!e.isBalance)
-        {
-            if (e.inAir)
-            {
-                if (!m_kickHoldInAir)
-                    DoTrick(e, eTrickType.trick);
-            }
-            else if (e.myStat == "crouch")
-            {
-                e.pop = KickPop(e);
-                if (!e.IsGoingUpRamp)
-                    LiftSkater(e);
-                DoTrick(e, eTrickType.trick);
-            }
-        }
-        else if (e.IsDoingPlantAnimation() && e.m_trickType != eTrickType.plant_end)
-        {
-            e.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.balance, SkatingEngine.eBalanceGrindReleaseCode.noBail);
-        }
-        else
-        {
-            e.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.balance, SkatingEngine.eBalanceGrindReleaseCode._2);
-            KickOff(e);
-        }
-        kickHold = false;
-        m_kickHoldInAir = false;
-    }
-
-    void KickOff(SkatingEngine e)
-    {
-        e.pop = KickPop(e);
-        LiftSkater(e);
-        DoTrick(e, eTrickType.trick);
-    }
-
-    static float KickPop(SkatingEngine e) =>
-        e.mySpeed > KICK_MIN_SPEED ? Mathf.Max(SkateboardGameplayDatabase.Instance.GlobalMaxOllie, e.userProfileOllie) : KICK_SLOW_POP;
-
-    static void LiftSkater(SkatingEngine e)
-    {
-        if (e.m_trans != null)
-            e.m_trans.position += e.m_trans.up * (KICK_LIFT * Time.deltaTime);
-    }
-
-    void CheckGrab(SkatingEngine e)
-    {
-        if (button_1)
-        {
-            if (!grabHold && e.m_trickType != eTrickType.trick)
-            {
-                DoTrick(e, eTrickType.grab);
-                grabHold = true;
-            }
-            return;
-        }
-        if (grabHold)
-        {
-            var definition = SkateboardTricksDatabase.Instance.GetTrickDefinition(e.myStat);
-            if (definition != null && !string.IsNullOrEmpty(definition.TrickEndName))
-                e.PushCommand(definition.TrickEndName);
-            grabHold = false;
-        }
-    }
-
-    void CheckGroundGrab(SkatingEngine e)
-    {
-        if (button_1)
-        {
-            if (!groundGrabHold)
-            {
-                if (e.myStat != "bail" && e.isOkToInterrupt && !e.isGrind)
-                    e.PushCommand("crouch");
-                groundGrabHold = true;
-            }
-            return;
-        }
-        if (groundGrabHold)
-        {
-            DoTrick(e, eTrickType.groundgrab);
-            groundGrabHold = false;
-        }
-    }
-
-    void CheckOllie(SkatingEngine e)
-    {
-        if (button_4)
-        {
-            if (jumpHold)
-            {
-                if (!e.inAir && e.myStat == "idle")
-                    e.PushCommand("crouch");
-            }
-            else
-            {
-                if (!e.inAir && !e.isGrind && !e.isBalance && !e.isPlant)
-                    e.PushCommand("crouch");
-                else if (e.isBalance && e.IsDoingPlantAnimation() && e.m_trickType != eTrickType.plant_end)
-                    e.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.balance, SkatingEngine.eBalanceGrindReleaseCode.noBail);
-                jumpHold = true;
-            }
-            // The pop grows with the crouch: the engine's setter scales it by the time held.
-            if (!e.inAir && !e.IsDoingPlantAnimation())
-                e.pop = Mathf.Max(SkateboardGameplayDatabase.Instance.MinPop, e.userProfileOllie);
-            return;
-        }
-        if (!jumpHold)
-            return;
-        if (e.isGrind)
-        {
-            e.isVertLocked = true;
-            grindHold = false;
-            e.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.grind, SkatingEngine.eBalanceGrindReleaseCode.noBail);
-            LiftSkater(e);
-            DoTrick(e, eTrickType.ollietrick);
-            e.pop = SkateboardGameplayDatabase.Instance.PopFromGrind;
-        }
-        else if (e.isBalance)
-        {
-            e.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.balance, SkatingEngine.eBalanceGrindReleaseCode._2);
-            DoTrick(e, eTrickType.ollietrick);
-        }
-        else if (!e.inAir)
-        {
-            DoTrick(e, eTrickType.ollietrick);
-        }
-        jumpHold = false;
-    }
-
-    void DoTrick(SkatingEngine e, eTrickType aType) =>
-        e.TryDoTrick(SkateboardTricksDatabase.Instance.GetDefaultTrick(aType, DirectionHeld()));
+    // The HUD's tilt steering reports a side; it reads no tilt yet.
+    bool TiltLeft => false;
+    bool TiltRight => false;
 }
