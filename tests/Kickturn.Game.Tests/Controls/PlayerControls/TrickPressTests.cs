@@ -115,9 +115,14 @@ public class TrickPressTests
 
         Assert.False(f.Engine.isGrind);
         Assert.Equal(["trick3"], f.Started);
-        Assert.True(f.Engine.isVertLocked);
-        Assert.True(f.Engine.IsInvoking("UnlockVertLock"));
         Assert.False(c.m_grindPreventKick);
+        // Off the rail by a jump: the vert stays locked until the engine's own unlock runs.
+        Assert.True(f.Engine.isVertLocked);
+        f.Host.RunFrames(Mathf.CeilToInt(CONST.VERT_LOCK_TIME * 60f) - 10);
+        Assert.True(f.Engine.isVertLocked);
+        f.Host.RunFrames(12);
+        Assert.False(f.Engine.isVertLocked);
+        Assert.Empty(f.Host.Errors);
     }
 
     [Theory]
