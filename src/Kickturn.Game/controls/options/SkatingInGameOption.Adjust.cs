@@ -169,14 +169,14 @@ public partial class SkatingInGameOption
             OpacityLevel.MAX => "ingame_option_opacity_max",
             _ => null,
         };
-        if (key != null) SetLabel(opacityGO, Localization.Get(key));
+        if (key != null) SetLabelKey(opacityGO, key);
     }
 
     public void SyncHandButton()
-        => SetLabel(handGO, Localization.Get(ControlSettings.PlayingHand == PlayingHand.LeftHanded ? "ingame_option_left_hand" : "ingame_option_right_hand"));
+        => SetLabelKey(handGO, ControlSettings.PlayingHand == PlayingHand.LeftHanded ? "ingame_option_left_hand" : "ingame_option_right_hand");
 
     public void SyncSteeringButton()
-        => SetLabel(steerGO, Localization.Get(ControlSettings.SteeringSystem == SteeringSystem.STICK ? "ingame_option_analog_stick" : "ingame_option_accelerometer"));
+        => SetLabelKey(steerGO, ControlSettings.SteeringSystem == SteeringSystem.STICK ? "ingame_option_analog_stick" : "ingame_option_accelerometer");
 
     public void SyncTrucksButton()
     {
@@ -189,7 +189,7 @@ public partial class SkatingInGameOption
             eTruckLevel.MAX or eTruckLevel.MAX_LEVEL => "ingame_option_truck_max",
             _ => null,
         };
-        if (key != null) SetLabel(truckGO, Localization.Get(key));
+        if (key != null) SetLabelKey(truckGO, key);
     }
 
     public void SyncPresetButton()
@@ -201,7 +201,7 @@ public partial class SkatingInGameOption
             UILayout.UILayout2 => "ingame_option_preset_layout3",
             _ => null,
         };
-        if (key != null) SetLabel(layoutGO, Localization.Get(key));
+        if (key != null) SetLabelKey(layoutGO, key);
     }
 
     // ---------------------------------------------------------------- navigation-entry callbacks

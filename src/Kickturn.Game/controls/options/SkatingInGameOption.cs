@@ -265,7 +265,7 @@ public partial class SkatingInGameOption : UIController
                 button.name = "BTN_" + action;
                 ((RectTransform)button.transform).anchoredPosition = pos;
                 BindButton(button, action);
-                SetLabel(button, Localization.Get(key));
+                SetLabelKey(button, key);
                 mainButtons.Add(button);
                 if (action == nameof(OnAdjustControl)) m_adjustControlGO = button;
                 if (action == nameof(OnResumeGame)) m_resumeGO = button;
@@ -312,10 +312,13 @@ public partial class SkatingInGameOption : UIController
     /// <summary>The label of a control: the first toolkit text below it.</summary>
     static SpriteText? Label(GameObject? control) => control?.GetComponentInChildren<SpriteText>(true);
 
-    static void SetLabel(GameObject? control, string text)
+    /// <summary>Shows the text of a key on a control's label, now and after each language change.</summary>
+    static void SetLabelKey(GameObject? control, string key)
     {
         var label = Label(control);
-        if (label != null) label.Text = text;
+        if (label == null) return;
+        var localized = label.GetComponent<LocalizedSpriteText>() ?? label.gameObject.AddComponent<LocalizedSpriteText>();
+        localized.Key = key;
     }
 
     /// <summary>The text a control's label shows.</summary>

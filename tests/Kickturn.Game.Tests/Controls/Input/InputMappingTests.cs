@@ -21,6 +21,15 @@ public sealed class InputMappingTests
     }
 
     [Fact]
+    public void The_text_keys_of_every_line_read_in_English_as_the_line_does()
+    {
+        var english = Localization.LoadTable(LanguageCode.EN)!;
+        foreach (var entry in QVInputMapping.Defaults)
+            Assert.Equal([entry.Role, entry.KeyLabel, entry.GamepadLabel],
+                [english[entry.RoleKey], english[entry.KeyLabelKey], english[entry.GamepadLabelKey]]);
+    }
+
+    [Fact]
     public void Every_default_key_and_button_drives_the_action_its_line_names()
     {
         foreach (var entry in QVInputMapping.Defaults)
