@@ -4,9 +4,9 @@ using Kickturn.Engine;
 /// A balance bar of manuals, grinds and plants: a knob that drifts away from the centre faster the farther
 /// it is, pushed back by the player's input with a least force, scaled by a difficulty the skater's balance
 /// stat lowers and the special mode lowers further. The score handler runs it once a frame and reads the knob
-/// position back; beyond ±1 the balance is lost. The HUD issue gives it its images and placement.
+/// position back; beyond ±1 the balance is lost. The knob moves up and down inside its parent, the bar behind it.
 /// </summary>
-public class UIManualBalance : MonoBehaviour
+public class UIManualBalance : UIGameplayWidget
 {
     // Drift, force and difficulty
     /// <summary>Outward acceleration at the centre and at the ends.</summary>
@@ -26,9 +26,7 @@ public class UIManualBalance : MonoBehaviour
     const float COLOR_SMOOTH_TIME = 0.25f;
 
     // Look
-    public RectTransform? m_knob;
-    public Image? m_bar;
-    public Image? m_knobImage;
+    public Image? m_knob, m_bar;
     public Color m_normalColor = new(0f, 0f, 1f, 1f);
     public Color m_veskModeColor = Color.yellow;
 
@@ -88,30 +86,22 @@ public class UIManualBalance : MonoBehaviour
     public void SetKnobNorm(float fNorm)
     {
         if (m_knob == null) return;
-        float height = m_knob.parent is RectTransform parent ? parent.rect.height : 0f;
-        m_knob.anchoredPosition = new Vector2(0f, (fNorm * 0.5f + 0.5f) * height);
+        var knob = m_knob.rectTransform;
+        float height = knob.parent is RectTransform parent ? parent.rect.height : 0f;
+        knob.anchoredPosition = new Vector2(0f, (fNorm * 0.5f + 0.5f) * height);
     }
 
     /// <summary>Eases the bar toward the special mode's colour or the normal one, and the knob toward it or white.</summary>
     public void UpdateColor(bool isVeskMode)
     {
-        float dt = Time.deltaTime;
         if (m_bar != null)
-            m_bar.color = SmoothColor(m_bar.color, isVeskMode ? m_veskModeColor : m_normalColor, ref m_colorVel, dt);
-        if (m_knobImage != null)
-            m_knobImage.color = SmoothColor(m_knobImage.color, isVeskMode ? m_veskModeColor : Color.white, ref m_colorVelKnob, dt);
+            m_bar.color = QVPlugin.QVUtils.SmoothDampColor(m_bar.color, isVeskMode ? m_veskModeColor : m_normalColor, ref m_colorVel, COLOR_SMOOTH_TIME);
+        if (m_knob != null)
+            m_knob.color = QVPlugin.QVUtils.SmoothDampColor(m_knob.color, isVeskMode ? m_veskModeColor : Color.white, ref m_colorVelKnob, COLOR_SMOOTH_TIME);
     }
 
     public void SetTutorialUnlimitedBalance(bool bUnlimited) => bUnlimitedBalance = bUnlimited;
 
     /// <summary>The sign with 0 counted as positive.</summary>
     static float SignOf(float aValue) => aValue >= 0f ? 1f : -1f;
-
-    static Color SmoothColor(Color aFrom, Color aTo, ref Vector3 aVelocity, float aDeltaTime)
-    {
-        float r = Mathf.SmoothDamp(aFrom.r, aTo.r, ref aVelocity.x, COLOR_SMOOTH_TIME, aDeltaTime);
-        float g = Mathf.SmoothDamp(aFrom.g, aTo.g, ref aVelocity.y, COLOR_SMOOTH_TIME, aDeltaTime);
-        float b = Mathf.SmoothDamp(aFrom.b, aTo.b, ref aVelocity.z, COLOR_SMOOTH_TIME, aDeltaTime);
-        return new Color(r, g, b, 1f);
-    }
 }

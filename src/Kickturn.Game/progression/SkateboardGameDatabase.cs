@@ -100,6 +100,13 @@ public class SkateboardGameDatabase
     }
 }
 
+/// <summary>How the special meter fills: by banked combos, or while tricks score.</summary>
+public enum eVeskMeterType
+{
+    bank = 0,
+    time = 1,
+}
+
 /// <summary>The design table of the content database (the fields the game reads so far).</summary>
 [Serializable]
 public class SkateboardGameDesignDefinition
@@ -124,6 +131,26 @@ public class SkateboardGameDesignDefinition
     public float VeskScoreMultiplier = 2f;
     /// <summary>Stat boost of the special mode: the stats are multiplied by 1 plus this.</summary>
     public float VeskStatMulitplier = 0.75f;
+
+    // The special meter.
+    /// <summary>Whether the meter fills while tricks score (time) or by banked combos (bank).</summary>
+    public eVeskMeterType VeskMeterType = eVeskMeterType.time;
+    /// <summary>Seconds the special mode lasts.</summary>
+    public float VeskMeterTime = 30f;
+    /// <summary>Seconds of scoring that fill a time-type meter, before the combo multiplier's bonus.</summary>
+    public float VeskTimeModeRechargeTime = 15f;
+    /// <summary>The multiplier's bonus to a time-type meter's filling at combo multiplier 10.</summary>
+    public float VeskMaxTimeModeMultiplier = 1.25f;
+    /// <summary>Banked points per percent of a bank-type meter.</summary>
+    public float PointsForVeskPercent = 1000f;
+    /// <summary>Largest share of the meter one banked combo fills.</summary>
+    public float MaxVeskIncrease = 0.25f;
+
+    // Which on-screen controls the player touches.
+    /// <summary>The canvas stick widget instead of the sprite-toolkit touch stick.</summary>
+    public bool UseCanvasGameplayUIJoystick = true;
+    /// <summary>The canvas trick-button widgets instead of the sprite-toolkit touch buttons.</summary>
+    public bool UseCanvasGameplayUIButtons = false;
 
     /// <summary>The in-game music tracks; a track's title key is "music_" + name + "_song".</summary>
     public string[] GameplayMusicTracks = [];

@@ -10,13 +10,17 @@ public enum eUIMenuGameplay
 /// <summary>
 /// The in-level HUD menu manager: made on first use from the template "Prefabs/NewUI/UIGameplayPrefab",
 /// whose root carries it and whose children are the HUD menus, each named after its <see cref="eUIMenuGameplay"/>
-/// member. One per level scene. The UI subsystem completes it (menu switching, the layout of the menus).
+/// member. One per level scene. It holds the skater's engine and controls for the menus' widgets (the
+/// trick buttons press the controls). The UI subsystem completes it (menu switching, the layout of the menus).
 /// </summary>
 public class UISceneMenuManagerGameplay : MonoBehaviour
 {
     public const string TEMPLATE_PATH = "Prefabs/NewUI/UIGameplayPrefab";
 
     static UISceneMenuManagerGameplay? s_instance;
+
+    public SkatingEngine? m_skatingEngine;
+    public SkateboardPlayerControls? m_playerControls;
 
     /// <summary>The scene's manager, made from its template when the scene has none.</summary>
     public static UISceneMenuManagerGameplay? Instance
@@ -38,6 +42,20 @@ public class UISceneMenuManagerGameplay : MonoBehaviour
             }
             return s_instance;
         }
+    }
+
+    /// <summary>Called at creation: the menus' widgets take pointer events, so a scene without an event system gets one.</summary>
+    protected override void Awake()
+    {
+        if (EventSystem.current == null)
+            new GameObject(nameof(EventSystem)).AddComponent<EventSystem>();
+    }
+
+    /// <summary>Links the menus to the skater's engine and controls.</summary>
+    public void Init(SkatingEngine? aSkatingEngine, SkateboardPlayerControls? aPlayerControls)
+    {
+        m_skatingEngine = aSkatingEngine;
+        m_playerControls = aPlayerControls;
     }
 
     /// <summary>The menu of that name among the manager's children, or null.</summary>
