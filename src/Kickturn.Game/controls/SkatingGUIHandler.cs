@@ -1,159 +1,265 @@
+using JL.UI;
 using Kickturn.Engine;
 
+/// <summary>The HUD's mode: normal play, or the controls layout editor.</summary>
+public enum eUIMode
+{
+    normal = 0,
+    edit = 1,
+}
+
 /// <summary>
-/// The in-game HUD controller: samples the devices into the player controls each frame. The least the
-/// skating engine needs until the controls subsystem lands, with a development keyboard: the arrows steer
-/// and lean (and pick trick directions), Space ollies (hold to crouch, release to pop), Z kicks, X grabs,
-/// C grinds and Left Shift pushes.
+/// The in-level HUD controller. The skating engine calls <see cref="Init"/> when the skater is built and then
+/// <see cref="update_UI"/> once a frame before the player controls turn their state into commands. It builds
+/// the HUD from its template, shows the on-screen controls that fit the input mode, samples the touch
+/// controls or the devices into the player controls, pauses and resumes the run and shows the HUD's bars.
+/// The HUD tree, the visibility switches and the bars are in the Hud half, pausing in the Pause half, the
+/// device step in the Devices half and the touch trick buttons in the TouchButtons half.
 /// </summary>
 public partial class SkatingGUIHandler : MonoBehaviour
 {
+    /// <summary>Which touch trick button owns the one trick-button slot.</summary>
     public enum ButtonInput { GrabButton = 0, GrindButton = 1, KickButton = 2, OllieButton = 3, NotActive = 4 }
 
-    public const KeyCode OLLIE_KEY = KeyCode.Space;
-    public const KeyCode KICK_KEY = KeyCode.Z;
-    public const KeyCode GRAB_KEY = KeyCode.X;
-    public const KeyCode GRIND_KEY = KeyCode.C;
-    public const KeyCode PUSH_KEY = KeyCode.LeftShift;
-
-    /// <summary>Degrees ahead of the heading the steering aims at while a turn key is held.</summary>
-    const float STEER_AHEAD = 45f;
-    /// <summary>Steering strength of a held turn key, as a stick's pressure.</summary>
-    const float STEER_PRESSURE = 0.06f;
-
-    /// <summary>HUD mode; 0 is normal play.</summary>
-    public int MODE;
-    public bool uiInitialized;
-    public bool p1, p2, p3, p4;
-    public ButtonInput activeButton = ButtonInput.NotActive;
-    /// <summary>On-screen stick offset as fractions of its radius, x right, y up.</summary>
-    public float m_percentageX, m_percentageY;
-    public SkateboardTutorialHUDFadeInOut? bailFadeInOut;
-    public SkateboardTutorialHUDFadeInOut? cinematicFadeInOut;
-    public GameObject? HUD_GO;
-
-    /// <summary>The level's HUD; null outside a level.</summary>
+    /// <summary>The live controller, set by <see cref="Init"/>; null outside a level.</summary>
     public static SkatingGUIHandler? INSTANCE;
 
-    protected SkatingEngine? m_engine;
-    protected SkateboardPlayerControls? m_controls;
+    public SkatingEngine? gScript;
+    public SkateboardPlayerControls? m_playerControls;
+    /// <summary>The canvas HUD menu with the meters and widgets.</summary>
+    public UIGameplay? m_gameplayUI;
+    public SkatingEditModeHandler? editModeHandler;
+    /// <summary>The options menu; none until the first pause.</summary>
+    public SkatingInGameOption? ingameOption;
 
-    /// <summary>Called when added: the level's HUD from now on.</summary>
+    public eUIMode MODE = eUIMode.normal;
+    /// <summary>Latched trick presses: grind, grab, kick, ollie.</summary>
+    public bool p1, p2, p3, p4;
+    /// <summary>The options menu opens at the next frame.</summary>
+    public bool doPause;
+    /// <summary>The saved layout has been applied since the last mode change.</summary>
+    public bool uiInitialized;
+    /// <summary>The on-screen controls are shown.</summary>
+    public bool uiActive;
+    public ButtonInput activeButton = ButtonInput.NotActive;
+    /// <summary>Lower bound of the HUD's horizontal ratio after a screen resize.</summary>
+    public float minWidthRatio = 0.01f;
+
+    /// <summary>The instantiated HUD template, "UI_INGAME_HUD".</summary>
+    public GameObject? HUD_GO;
+    public SkateboardTutorialHUDFadeInOut? tutorialFadeInOut;
+    public SkateboardTutorialHUDFadeInOut? bailFadeInOut;
+    public SkateboardTutorialHUDFadeInOut? cinematicFadeInOut;
+
+    /// <summary>Smoothed left (0 to -1) and right (0 to 1) steering of the device step; 0 while not held.</summary>
+    public float valueX, valueY;
+
+    Transform? m_gameplayRoot;
+    /// <summary>The touch stick and tilt step; made by <see cref="Init"/>.</summary>
+    SkatingTouchSteering? m_touch;
+    bool m_isTablet;
+    Rect m_buttonUIBlock;
+    float m_deviceRotation;
+    bool m_boundInput;
+    bool m_boundResize;
+
+    /// <summary>The kept gameplay root, GAMEPLAY or GAMEPLAY_TABLET.</summary>
+    public Transform? GameplayRoot => m_gameplayRoot;
+
+    /// <summary>Large device: picks the tablet layout, the dead zone and the steering curve.</summary>
+    public bool isTablet
+    {
+        get => m_isTablet;
+        set
+        {
+            m_isTablet = value;
+            if (m_touch != null) m_touch.isTablet = value;
+        }
+    }
+
+    /// <summary>The screen half reserved for the trick buttons, pixels; a touch that lands there never takes the stick.</summary>
+    public Rect ButtonUIBlock
+    {
+        get => m_buttonUIBlock;
+        set
+        {
+            m_buttonUIBlock = value;
+            if (m_touch != null) m_touch.ButtonUIBlock = value;
+        }
+    }
+
+    /// <summary>The stick value the engine reads: x after the truck curve, y smoothed; cleared each HUD step.</summary>
+    public float m_percentageX
+    {
+        get => m_touch?.m_percentageX ?? 0f;
+        set { if (m_touch != null) m_touch.m_percentageX = value; }
+    }
+
+    public float m_percentageY
+    {
+        get => m_touch?.m_percentageY ?? 0f;
+        set { if (m_touch != null) m_touch.m_percentageY = value; }
+    }
+
+    /// <summary>Steering angle in degrees added to the camera's heading.</summary>
+    public float m_rotation
+    {
+        get => m_touch?.m_rotation ?? m_deviceRotation;
+        set
+        {
+            m_deviceRotation = value;
+            if (m_touch != null) m_touch.m_rotation = value;
+        }
+    }
+
+    /// <summary>The device is tilted at least halfway to that side.</summary>
+    public bool accelerometerLeft => m_touch?.accelerometerLeft ?? false;
+    public bool accelerometerRight => m_touch?.accelerometerRight ?? false;
+
+    /// <summary>The touch step, for the tutorials and tests.</summary>
+    public SkatingTouchSteering? TouchSteering => m_touch;
+
+    // ---------------------------------------------------------------- lifecycle
+
+    /// <summary>When added: the level's HUD from now on, until <see cref="Init"/> confirms it.</summary>
     protected override void Awake() => INSTANCE = this;
 
-    public void Init(SkatingEngine aEngine, SkateboardPlayerControls? aControls)
+    /// <summary>When enabled: the globals, then the input hub's menu events.</summary>
+    protected override void OnEnable()
     {
-        INSTANCE = this;
-        m_engine = aEngine;
-        m_controls = aControls;
-        if (bailFadeInOut == null)
-            bailFadeInOut = gameObject.AddComponent<SkateboardTutorialHUDFadeInOut>();
-        if (HUD_GO == null)
-            HUD_GO = CreateHud();
+        CONST.InitGlobal();
+        // A level built after another runtime's globals still needs its own hub.
+        if (!EngineObject.IsAlive(QVInput.INSTANCE)) QVCore.Create();
+        BindInput();
     }
 
-    /// <summary>Each frame of play: the keyboard into the player controls, steering and push.</summary>
-    public void update_UI()
+    /// <summary>Before the first frame: the device size, the loading screens gone, the screen-resize event.</summary>
+    protected override void Start()
     {
-        var c = m_controls;
-        var e = m_engine;
-        if (c == null || e == null)
-            return;
-        c.button_U = Input.GetKey(KeyCode.UpArrow);
-        c.button_D = Input.GetKey(KeyCode.DownArrow);
-        c.button_L = Input.GetKey(KeyCode.LeftArrow);
-        c.button_R = Input.GetKey(KeyCode.RightArrow);
-        c.button_1 = Input.GetKey(GRAB_KEY);
-        c.button_2 = Input.GetKey(GRIND_KEY);
-        c.button_3 = Input.GetKey(KICK_KEY);
-        c.button_4 = Input.GetKey(OLLIE_KEY);
-
-        float turn = (c.button_R ? 1f : 0f) - (c.button_L ? 1f : 0f);
-        m_percentageX = turn;
-        m_percentageY = c.button_U ? 1f : c.button_D ? -1f : 0f;
-        e.spinX = Mathf.Abs(turn);
-
-        // Steering: aim ahead of the heading while a turn key is held.
-        if (e.m_trans != null && !e.isMoveingLock)
-        {
-            e.vRot = e.m_trans.eulerAngles.y + turn * STEER_AHEAD;
-            c.pressureX = turn != 0f ? STEER_PRESSURE : 0f;
-        }
-        else
-        {
-            c.pressureX = 0f;
-        }
-
-        bool push = Input.GetKey(PUSH_KEY);
-        c.pressureY = push ? 1f : 0f;
-        if (push && CONST.GAME_STATE == GameState.PLAYING)
-            e.push_skater();
+        isTablet = IsLargeDevice;
+        LoadingScreenHandler.ClearLoadingScreens();
+        QVCore.Instance.onScreenResize += OnScreenResize;
+        m_boundResize = true;
     }
 
-    public void StartGame() => FindObjectOfType<SkatingScoreHandler>()?.StartGame();
-
-    public void RefreshButtonUIBlock() { }
-
-    /// <summary>Recentres the stick and clears the direction buttons and pressures.</summary>
-    public void reset_stick()
+    /// <summary>Every frame, also at time scale 0: the options menu a pause asked for.</summary>
+    protected override void Update()
     {
-        m_percentageX = m_percentageY = 0f;
-        if (m_controls == null)
-            return;
-        m_controls.button_U = m_controls.button_D = m_controls.button_L = m_controls.button_R = false;
-        m_controls.handplantRelease = false;
-        m_controls.pressureX = m_controls.pressureY = 0f;
+        if (!doPause) return;
+        doPause = false;
+        OpenOptionsMenu();
     }
 
-    public void reset_values()
-    {
-        m_controls?.ResetControls();
-        if (m_engine != null)
-            m_engine.spinX = 0f;
-    }
-
-    /// <summary>Seconds the cinematic music bar stays up.</summary>
-    public const float CINEMATIC_MUSIC_BAR_TIME = 20f;
-
-    /// <summary>The track title the cinematic music bar shows while it is up.</summary>
-    public string CinematicMusicBarText { get; private set; } = "";
-    public bool IsCinematicMusicBarShown { get; private set; }
-
-    /// <summary>The track title either music bar showed last.</summary>
-    public string MusicBarText { get; private set; } = "";
-
-    /// <summary>The track title on the HUD's own music bar.</summary>
-    public string HUDMusicBarText { get; private set; } = "";
-    public bool IsHUDMusicBarShown { get; private set; }
-
-    /// <summary>Shows a track title on the cinematic music bar for <see cref="CINEMATIC_MUSIC_BAR_TIME"/> seconds.</summary>
-    public void ShowCinematicMusicBar(string aText)
-    {
-        CinematicMusicBarText = MusicBarText = aText ?? "";
-        IsCinematicMusicBarShown = true;
-        CancelInvoke(nameof(HideCinematicMusicBar));
-        Invoke(nameof(HideCinematicMusicBar), CINEMATIC_MUSIC_BAR_TIME);
-    }
-
-    /// <summary>Shows a track title on the HUD music bar; a failure is logged, never thrown.</summary>
-    public void ShowHUDMusicBar(string aText)
-    {
-        try
-        {
-            HUDMusicBarText = MusicBarText = aText ?? "";
-            IsHUDMusicBarShown = true;
-        }
-        catch (Exception e)
-        {
-            Debug.LogError("Music bar error!!! TODO FIX:::" + e.Message);
-        }
-    }
-
-    void HideCinematicMusicBar() => IsCinematicMusicBarShown = false;
+    /// <summary>When disabled: off the input hub's menu events.</summary>
+    protected override void OnDisable() => UnbindInput();
 
     protected override void OnDestroy()
     {
-        if (INSTANCE == this)
-            INSTANCE = null;
+        if (m_boundResize) QVCore.Instance.onScreenResize -= OnScreenResize;
+        m_boundResize = false;
+        if (ReferenceEquals(INSTANCE, this)) INSTANCE = null;
     }
+
+    // ---------------------------------------------------------------- set-up
+
+    /// <summary>Builds the HUD for the skater's engine and controls; called once by the engine.</summary>
+    public void Init(SkatingEngine aSkatingEngine, SkateboardPlayerControls aPlayerControls)
+    {
+        INSTANCE = this;
+        gScript = aSkatingEngine;
+        m_playerControls = aPlayerControls;
+        m_gameplayUI = UISceneMenuManagerGameplay.Instance?.FindMenu(eUIMenuGameplay.UIGameplay) as UIGameplay;
+        p1 = p2 = p3 = p4 = false;
+        m_touch = new SkatingTouchSteering(aSkatingEngine, aPlayerControls)
+        {
+            isTablet = m_isTablet,
+            ButtonUIBlock = m_buttonUIBlock,
+            updateTrickButtons = UpdateTouchTrickButtons,
+        };
+
+        BuildHud();
+        // The engine fades its bails in on this overlay, template or not.
+        if (bailFadeInOut == null) bailFadeInOut = gameObject.AddComponent<SkateboardTutorialHUDFadeInOut>();
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>The per-frame step, called by the engine while its phase is game.</summary>
+    public void update_UI()
+    {
+        if (!uiInitialized)
+        {
+            uiInitialized = true;
+            ApplySavedLayout();
+        }
+        m_percentageX = m_percentageY = 0f;
+
+        if (MODE == eUIMode.edit && CONST.GAME_STATE == GameState.PAUSED)
+        {
+            if (!uiActive) SetUIActive(true);
+            if (editModeHandler != null) editModeHandler.UpdateUIForEditMode();
+            return;
+        }
+        if (CONST.GAME_STATE != GameState.PLAYING) return;
+
+        var hub = QVInput.Instance;
+        if (hub != null && hub.IsInputAvailable())
+        {
+            if (uiActive) SetUIActive(false);
+            device_controls();
+        }
+        else if (!IsTV)
+        {
+            if (!uiActive) SetUIActive(true);
+            m_touch?.UpdateUIForNormalMode();
+        }
+        else if (uiActive)
+        {
+            SetUIActive(false);
+        }
+    }
+
+    /// <summary>Sets the mode; edit lets the layout editor re-read the hand, normal recomputes the button half.</summary>
+    public void ChangeUIMode(eUIMode _mode)
+    {
+        MODE = _mode;
+        if (_mode == eUIMode.edit) editModeHandler?.UpdateEditMode();
+        else RefreshButtonUIBlock();
+        uiInitialized = false;
+    }
+
+    /// <summary>Recentres the stick and clears the direction state.</summary>
+    public void reset_stick() => m_touch?.reset_stick();
+
+    /// <summary>Clears every control value and the spin input.</summary>
+    public void reset_values() => m_touch?.reset_values();
+
+    /// <summary>The stick value of the last touch frame.</summary>
+    public Vector2 GetUIStickAxis() => m_touch?.GetUIStickAxis() ?? Vector2.zero;
+
+    // Hooks the level and the input hub call; nothing to do here.
+    public void OnEndGame() { }
+    public void exit_game() { }
+    public void restart_game() { }
+    public void OnActivity(bool aHadActivity) { }
+    public void OnTouch() { }
+
+    // ---------------------------------------------------------------- helpers
+
+    /// <summary>The saved stick place, the hand setting and the editor's placement for that hand.</summary>
+    void ApplySavedLayout()
+    {
+        m_touch?.reset_stick();
+        var hand = SkatingEditModeHandler.GetHandSettings();
+        CONST.PLAYING_HAND = hand;
+        if (editModeHandler != null) editModeHandler.setHandPosition(hand);
+    }
+
+    static bool IsTV => QVEtcetera.IsAmazonTV || QVEtcetera.IsGoogleTV;
+
+    // The desktop reports no large screen: no device-size fact exists yet.
+    static bool IsLargeDevice => false;
+
+    // Desktop displays need no TV margins.
+    static bool HasOverscan => false;
 }

@@ -33,4 +33,22 @@ public sealed class QVCore
 /// <summary>The core object's behaviour; the UI subsystem gives it its work.</summary>
 public class QVCoreBehaviour : MonoBehaviour
 {
+    int m_width, m_height;
+
+    /// <summary>Before the first frame: the screen size a later change is measured against.</summary>
+    protected override void Start()
+    {
+        m_width = Screen.width;
+        m_height = Screen.height;
+    }
+
+    /// <summary>Each frame: a changed screen size is told to the core's listeners.</summary>
+    protected override void Update()
+    {
+        int w = Screen.width, h = Screen.height;
+        if (w == m_width && h == m_height) return;
+        m_width = w;
+        m_height = h;
+        QVCore.Instance.NotifyScreenResize();
+    }
 }

@@ -43,7 +43,7 @@ public static class InGameOptionHud
         var hud = SkatingGUIHandler.INSTANCE;
         if (hud != null && !hud.IsDestroyed)
         {
-            hud.MODE = aEdit ? EDIT_MODE : NORMAL_MODE;
+            hud.MODE = (eUIMode)(aEdit ? EDIT_MODE : NORMAL_MODE);
             hud.uiInitialized = false;
         }
         var editor = SkatingEditModeHandler.INSTANCE;

@@ -334,7 +334,7 @@ public partial class SkatingEngine
         PushCommand("idle");
         if (ui_script != null)
         {
-            ui_script.MODE = 0;
+            ui_script.MODE = eUIMode.normal;
             ui_script.RefreshButtonUIBlock();
             ui_script.uiInitialized = false;
         }

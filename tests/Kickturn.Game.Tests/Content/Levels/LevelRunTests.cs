@@ -66,7 +66,7 @@ public sealed class LevelRunTests
         keys.PressKey(SkatingGUIHandler.PUSH_KEY, keys.FromNow(1), 60);
         Assert.True(run.Host.RunUntil(() => (proxy.position - start).magnitude > 10f, 180), "pushing did not move the skater");
         keys.PressKey(SkatingGUIHandler.OLLIE_KEY, keys.FromNow(1), 10);
-        keys.PressKey(KeyCode.RightArrow, keys.FromNow(14), 20);
+        keys.PressKey(KeyCode.D, keys.FromNow(14), 20);
         keys.PressKey(SkatingGUIHandler.KICK_KEY, keys.FromNow(14), 20);
         Assert.True(run.Host.RunUntil(() => engine.inAir, 30), "the ollie did not leave the ground");
         Assert.True(run.Host.RunUntil(() => !engine.inAir, 240), "the skater never came down");

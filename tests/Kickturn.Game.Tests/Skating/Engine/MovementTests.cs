@@ -60,7 +60,7 @@ public class MovementTests
     {
         using var f = new SkatingFixture();
         f.Roll(2f);
-        f.Keys.PressKey(KeyCode.RightArrow, f.Keys.FromNow(1), 60);
+        f.Keys.PressKey(KeyCode.D, f.Keys.FromNow(1), 60);
         f.Frames(30);
         Assert.Equal("lean_right", f.Engine.myStat);
         f.Frames(31);
@@ -70,7 +70,7 @@ public class MovementTests
         Assert.Equal("idle", f.Engine.myStat);
         Assert.False(f.Engine.inAir);
 
-        f.Hold(KeyCode.LeftArrow, 60);
+        f.Hold(KeyCode.A, 60);
         Assert.True(Mathf.DeltaAngle(0f, f.Proxy.eulerAngles.y) < yaw - 20f);
     }
 

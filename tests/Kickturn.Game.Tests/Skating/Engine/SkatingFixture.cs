@@ -8,8 +8,8 @@ namespace Kickturn.Game.Tests.Skating.Engine;
 /// A headless level made of a few named boxes: a floor ("floor_ground", top at y = 0, 4000 across), the
 /// objects the engine's set-up looks up, the level kit's proxy rig at the start marker (0, 0, 0) facing +z,
 /// a gameplay camera, and the tutorial skater built by the skater factory with its rail handler and
-/// engine. The repository's authored tables and clips are used. Scripted keys drive the development
-/// keyboard of the stand-in HUD; <see cref="Push"/> sends commands straight to the engine.
+/// engine. The repository's authored tables and clips are used. Scripted keys drive the skater through the
+/// keyboard controller; <see cref="Push"/> sends commands straight to the engine.
 /// </summary>
 sealed class SkatingFixture : IDisposable
 {
@@ -80,6 +80,8 @@ sealed class SkatingFixture : IDisposable
     /// <summary>Starts play and waits until the skater may move.</summary>
     public void Start()
     {
+        // The player skates on the keyboard: its keys drive the skater from the first press.
+        QVInput.Instance?.GetController(eControllerType.Keyboard)?.SetActivityState(true);
         Engine.StartGame();
         Host.RunUntil(() => !Engine.isRestarting, 300);
         Host.RunFrames(2);

@@ -83,7 +83,7 @@ public class TrainingGrindTests
         proxy.position = new Vector3(aBar[0].x + 7f, proxy.position.y, aBar[0].z - 70f);
         aEngine.MySpeed = 2f;
         var keys = aHost.Headless!.Script;
-        keys.PressKey(KeyCode.LeftShift, keys.FromNow(1), 30);
+        keys.PressKey(SkatingGUIHandler.PUSH_KEY, keys.FromNow(1), 30);
         aHost.RunFrames(31);
         keys.PressKey(SkatingGUIHandler.OLLIE_KEY, keys.FromNow(1), 10);
         keys.PressKey(SkatingGUIHandler.GRIND_KEY, keys.FromNow(12), 60);

@@ -37,8 +37,8 @@ public sealed class SkateparkComboRunTests
         // Ollie, kickflip, and two quick taps down arm a manual for the landing.
         keys.PressKey(SkatingGUIHandler.OLLIE_KEY, keys.FromNow(1), 10);
         keys.PressKey(SkatingGUIHandler.KICK_KEY, keys.FromNow(14), 10);
-        keys.PressKey(KeyCode.DownArrow, keys.FromNow(30), 2);
-        keys.PressKey(KeyCode.DownArrow, keys.FromNow(35), 2);
+        keys.PressKey(KeyCode.S, keys.FromNow(30), 2);
+        keys.PressKey(KeyCode.S, keys.FromNow(35), 2);
         Assert.True(run.Host.RunUntil(() => engine.inAir, 40), "the ollie did not leave the ground");
         Assert.True(run.Host.RunUntil(() => !engine.inAir, 300), "the skater never came down");
         Assert.True(run.Host.RunUntil(() => engine.IsManual, 10), "the landing did not go into the manual");

@@ -1,0 +1,118 @@
+using Kickturn.Engine;
+
+// The four sprite-toolkit trick buttons of the touch HUD share one slot: at most one of them counts as
+// pressed at a time. A press takes a free slot, the owner keeps applying while it is held or dragged, and
+// a release frees the slot.
+public partial class SkatingGUIHandler
+{
+    /// <summary>Trick press hold time: a press counts on every frame within this time of its last apply.</summary>
+    const float TRICK_HOLD_TIME = 0.01f;
+
+    readonly float[] m_lastTrickPress = new float[5];
+
+    public void grindButtonDelegate(ref POINTER_INFO ptr) => TrickButtonInput(ptr.evt, ButtonInput.GrindButton, 1);
+
+    public void grabButtonDelegate(ref POINTER_INFO ptr) => TrickButtonInput(ptr.evt, ButtonInput.GrabButton, 2);
+
+    public void kickButtonDelegate(ref POINTER_INFO ptr) => TrickButtonInput(ptr.evt, ButtonInput.KickButton, 3);
+
+    public void ollieButtonDelegate(ref POINTER_INFO ptr) => TrickButtonInput(ptr.evt, ButtonInput.OllieButton, 4);
+
+    /// <summary>The slot rules of one trick button's pointer event.</summary>
+    void TrickButtonInput(POINTER_INFO.INPUT_EVENT aEvent, ButtonInput aSlot, int aTrick)
+    {
+        if (CONST.GAME_STATE == GameState.PAUSED || aEvent > POINTER_INFO.INPUT_EVENT.DRAG) return;
+        bool free = activeButton == ButtonInput.NotActive;
+        bool mine = activeButton == aSlot;
+        switch (aEvent)
+        {
+            case POINTER_INFO.INPUT_EVENT.PRESS:
+            case POINTER_INFO.INPUT_EVENT.DRAG when free:
+                // A bailing skater cannot start a grab.
+                if (!free || (aSlot == ButtonInput.GrabButton && gScript?.myStat == "bail")) return;
+                activeButton = aSlot;
+                ApplyTrickPress(aTrick);
+                break;
+            case POINTER_INFO.INPUT_EVENT.DRAG:
+            case POINTER_INFO.INPUT_EVENT.NO_CHANGE:
+                if (mine) ApplyTrickPress(aTrick);
+                break;
+            case POINTER_INFO.INPUT_EVENT.RELEASE:
+            case POINTER_INFO.INPUT_EVENT.TAP:
+            case POINTER_INFO.INPUT_EVENT.MOVE_OFF:
+            case POINTER_INFO.INPUT_EVENT.RELEASE_OFF:
+                if (mine) activeButton = ButtonInput.NotActive;
+                break;
+        }
+    }
+
+    void AttachTouchTrickButtons()
+    {
+        grindBTN?.AddInputDelegate(grindButtonDelegate);
+        grabBTN?.AddInputDelegate(grabButtonDelegate);
+        kickBTN?.AddInputDelegate(kickButtonDelegate);
+        ollieBTN?.AddInputDelegate(ollieButtonDelegate);
+    }
+
+    /// <summary>After the stick in the touch step: the held trick button, then the trick latch.</summary>
+    void UpdateTouchTrickButtons()
+    {
+        // The toolkit tells a held button nothing while the finger rests, so the held slot owner is polled.
+        var owner = activeButton switch
+        {
+            ButtonInput.GrindButton => grindBTN,
+            ButtonInput.GrabButton => grabBTN,
+            ButtonInput.KickButton => kickBTN,
+            ButtonInput.OllieButton => ollieBTN,
+            _ => null,
+        };
+        if (owner != null && !owner.IsDestroyed && owner.isHeld)
+        {
+            var ptr = new POINTER_INFO { evt = POINTER_INFO.INPUT_EVENT.NO_CHANGE, targetObj = owner, isTouch = true };
+            owner.DispatchInput(ref ptr);
+        }
+        LatchTrickButtons();
+    }
+
+    // ---------------------------------------------------------------- the trick latch until the controls' own lands
+
+    /// <summary>A trick press: grind 1, grab 2, kick 3, ollie 4.</summary>
+    void ApplyTrickPress(int aTrick)
+    {
+        m_lastTrickPress[aTrick] = Time.time;
+        switch (aTrick)
+        {
+            case 1: p1 = true; break;
+            case 2: p2 = true; break;
+            case 3: p3 = true; break;
+            case 4: p4 = true; break;
+        }
+    }
+
+    /// <summary>Each press drops once its hold time passed without a new apply, then the presses become the trick buttons.</summary>
+    void LatchTrickButtons()
+    {
+        var c = m_playerControls;
+        float now = Time.time;
+        if (now - m_lastTrickPress[1] > TRICK_HOLD_TIME) p1 = false;
+        if (now - m_lastTrickPress[2] > TRICK_HOLD_TIME) p2 = false;
+        if (now - m_lastTrickPress[3] > TRICK_HOLD_TIME) p3 = false;
+        if (now - m_lastTrickPress[4] > TRICK_HOLD_TIME) p4 = false;
+        if (c == null) return;
+        c.button_2 = p1;
+        c.button_1 = p2;
+        c.button_3 = p3;
+        c.button_4 = p4;
+    }
+
+    void ClearTrickPressTimes() => Array.Clear(m_lastTrickPress);
+
+    static void SetLastStickY(SkateboardPlayerControls aControls, float aValue) { }
+
+    // ---------------------------------------------------------------- the canvas widgets
+
+    /// <summary>Whether the canvas stick widget replaces the sprite stick.</summary>
+    static bool UseCanvasStick => false;
+
+    ITouchStickWidget? CanvasStickWidget() => null;
+}
