@@ -116,8 +116,9 @@ public partial class SkatingGUIHandler
 
     /// <summary>
     /// The three fade overlays, faded out. The template's overlays serve; one the scene handed over serves
-    /// where the template has none. The tutorial drops the template's cinematic fade, the other modes its
-    /// tutorial fade.
+    /// where the template has none. The level decides whether its intro fades: only when it handed the HUD a
+    /// cinematic fade does the template's cinematic overlay take its place. The tutorial drops the template's
+    /// cinematic fade, the other modes its tutorial fade.
     /// </summary>
     void FindFades(Transform aRoot)
     {
@@ -132,7 +133,7 @@ public partial class SkatingGUIHandler
         else
         {
             DestroyFade(tutorial);
-            cinematicFadeInOut = cinematic ?? cinematicFadeInOut;
+            if (cinematicFadeInOut != null && cinematic != null) cinematicFadeInOut = cinematic;
             tutorialFadeInOut = null;
         }
         tutorialFadeInOut?.SetFadeOut(0f);

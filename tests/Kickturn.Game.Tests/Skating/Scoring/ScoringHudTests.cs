@@ -169,7 +169,7 @@ public sealed class ScoringHudTests : IDisposable
 
         Assert.Equal(["LETTER FOUND!", "LETTER FOUND!", "LETTER FOUND!", "ALL LETTERS FOUND!", "ALL LETTERS FOUND!"], texts);
         Assert.Equal(4, m_fixture.Results.ZOLTA_LETTER_COUNT);
-        Assert.True(m_fixture.Gui.HUD_GO!.transform.Find("TOP/PICKUPS/UI_pickup_item03")!.gameObject.activeSelf);
+        Assert.Equal(1, m_fixture.Gui.HUD_GO!.transform.Find("TOP/PICKUPS/UI_pickup_item04")!.GetComponent<UIStateToggleBtn>()!.StateNum);
     }
 
     [Fact]
