@@ -7,7 +7,13 @@ public partial class SkatingGUIHandler
     /// <summary>Seconds the cinematic music bar stays up.</summary>
     public const float CINEMATIC_MUSIC_BAR_TIME = 20f;
 
+    /// <summary>Height the run's music bar slides up to, HUD units.</summary>
+    const float HUD_MUSIC_BAR_HEIGHT = 0.6f;
+    /// <summary>How far the cinematic music bar moves left on TV screens, HUD units.</summary>
+    const float CINEMATIC_MUSIC_BAR_TV_SHIFT = 1.5f;
+
     public GameObject? hudMusicGO, cinematicMusicGO, tutorialBar;
+    public MusicBarController? m_hudMusicBarController, m_previewBarController;
     public TutorialBarController? m_tutorialBarController;
 
     /// <summary>The track title the cinematic music bar shows while it is up.</summary>
@@ -28,8 +34,10 @@ public partial class SkatingGUIHandler
         {
             HUDMusicBarText = MusicBarText = text ?? "";
             IsHUDMusicBarShown = true;
-            if (hudMusicGO == null) return;
+            if (hudMusicGO == null || m_hudMusicBarController == null) return;
             Unhide(hudMusicGO);
+            m_hudMusicBarController.UpdateMusicText(text ?? "");
+            m_hudMusicBarController.ShowText();
         }
         catch (Exception e)
         {
@@ -46,6 +54,14 @@ public partial class SkatingGUIHandler
         Invoke(nameof(HideCinematicMusicBar), CINEMATIC_MUSIC_BAR_TIME);
         if (cinematicMusicGO == null) return;
         cinematicMusicGO.SetActive(true);
+        if (m_previewBarController == null)
+        {
+            m_previewBarController = cinematicMusicGO.AddComponent<MusicBarController>();
+            m_previewBarController.ANIM_TIMER = 0f;
+            m_previewBarController.HIDE_TIMER = CINEMATIC_MUSIC_BAR_TIME;
+        }
+        m_previewBarController.UpdateMusicText(text ?? "");
+        m_previewBarController.ShowText();
     }
 
     public void ShowTutorialBar(string text)
@@ -68,8 +84,22 @@ public partial class SkatingGUIHandler
         cinematicMusicGO = Twin(aRoot, "CINEMATIC/UIMusic");
         tutorialBar = Twin(aRoot, "BOTTOM/TUTORIAL_TIPS");
 
-        hudMusicGO?.SetActive(false);
-        cinematicMusicGO?.SetActive(false);
+        if (hudMusicGO != null)
+        {
+            m_hudMusicBarController = hudMusicGO.AddComponent<MusicBarController>();
+            m_hudMusicBarController.MOVE_TO_HEIGHT = HUD_MUSIC_BAR_HEIGHT;
+            hudMusicGO.SetActive(false);
+        }
+        if (cinematicMusicGO != null)
+        {
+            cinematicMusicGO.SetActive(false);
+            if (HasOverscan)
+            {
+                var t = cinematicMusicGO.transform;
+                var p = t.localPosition;
+                t.localPosition = new Vector3(p.x - HUDUnits.ToLocal(t, CINEMATIC_MUSIC_BAR_TV_SHIFT), p.y, p.z);
+            }
+        }
 
         if (tutorialBar == null) return;
         m_tutorialBarController = tutorialBar.AddComponent<TutorialBarController>();

@@ -29,7 +29,7 @@ public partial class SkatingGUIHandler
         bool right = hub.GetKey(QVInput.eKey.Action2), down = hub.GetKey(QVInput.eKey.Action3);
         float k = SkatingTouchSteering.StickSteeringInterpolationRate() * Time.deltaTime;
 
-        SetLastStickY(c, c.pressureY);
+        c.LastPressureY = c.pressureY;
         c.button_U = v > 0f || up;
         c.button_D = v < 0f || down;
         c.handplantRelease = v < HANDPLANT_RELEASE_AXIS || down;
@@ -94,7 +94,7 @@ public partial class SkatingGUIHandler
         // A held kick keeps whatever slot a touch button holds.
         if (!grind && !ollie && !grab && !kick) activeButton = ButtonInput.NotActive;
 
-        LatchTrickButtons();
+        UpdateButtonControl();
     }
 
     static KeyCode DefaultKey(QVInput.eKey aAction)

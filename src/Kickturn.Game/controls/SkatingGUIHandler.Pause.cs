@@ -156,7 +156,7 @@ public partial class SkatingGUIHandler
         if (c != null)
         {
             c.button_1 = c.button_2 = c.button_3 = c.button_4 = false;
-            ClearTrickPressTimes();
+            c.last_1 = c.last_2 = c.last_3 = c.last_4 = 0f;
         }
         p1 = p2 = p3 = p4 = false;
     }

@@ -5,11 +5,6 @@ using Kickturn.Engine;
 // a release frees the slot.
 public partial class SkatingGUIHandler
 {
-    /// <summary>Trick press hold time: a press counts on every frame within this time of its last apply.</summary>
-    const float TRICK_HOLD_TIME = 0.01f;
-
-    readonly float[] m_lastTrickPress = new float[5];
-
     public void grindButtonDelegate(ref POINTER_INFO ptr) => TrickButtonInput(ptr.evt, ButtonInput.GrindButton, 1);
 
     public void grabButtonDelegate(ref POINTER_INFO ptr) => TrickButtonInput(ptr.evt, ButtonInput.GrabButton, 2);
@@ -71,43 +66,22 @@ public partial class SkatingGUIHandler
             var ptr = new POINTER_INFO { evt = POINTER_INFO.INPUT_EVENT.NO_CHANGE, targetObj = owner, isTouch = true };
             owner.DispatchInput(ref ptr);
         }
-        LatchTrickButtons();
+        UpdateButtonControl();
     }
-
-    // ---------------------------------------------------------------- the trick latch until the controls' own lands
 
     /// <summary>A trick press: grind 1, grab 2, kick 3, ollie 4.</summary>
     void ApplyTrickPress(int aTrick)
     {
-        m_lastTrickPress[aTrick] = Time.time;
+        var c = m_playerControls;
+        if (c == null) return;
         switch (aTrick)
         {
-            case 1: p1 = true; break;
-            case 2: p2 = true; break;
-            case 3: p3 = true; break;
-            case 4: p4 = true; break;
+            case 1: c.apply_button1(); break;
+            case 2: c.apply_button2(); break;
+            case 3: c.apply_button3(); break;
+            case 4: c.apply_button4(); break;
         }
     }
-
-    /// <summary>Each press drops once its hold time passed without a new apply, then the presses become the trick buttons.</summary>
-    void LatchTrickButtons()
-    {
-        var c = m_playerControls;
-        float now = Time.time;
-        if (now - m_lastTrickPress[1] > TRICK_HOLD_TIME) p1 = false;
-        if (now - m_lastTrickPress[2] > TRICK_HOLD_TIME) p2 = false;
-        if (now - m_lastTrickPress[3] > TRICK_HOLD_TIME) p3 = false;
-        if (now - m_lastTrickPress[4] > TRICK_HOLD_TIME) p4 = false;
-        if (c == null) return;
-        c.button_2 = p1;
-        c.button_1 = p2;
-        c.button_3 = p3;
-        c.button_4 = p4;
-    }
-
-    void ClearTrickPressTimes() => Array.Clear(m_lastTrickPress);
-
-    static void SetLastStickY(SkateboardPlayerControls aControls, float aValue) { }
 
     // ---------------------------------------------------------------- the canvas widgets
 

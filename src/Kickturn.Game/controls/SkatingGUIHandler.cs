@@ -260,6 +260,5 @@ public partial class SkatingGUIHandler : MonoBehaviour
     // The desktop reports no large screen: no device-size fact exists yet.
     static bool IsLargeDevice => false;
 
-    // Desktop displays need no TV margins.
-    static bool HasOverscan => false;
+    static bool HasOverscan => MusicBarController.DeviceHasOverscan;
 }
