@@ -96,16 +96,13 @@ public class SnowboardScoringComboSlider : IDisposable
     /// <summary>Where a slide starts: left of the resting place by twice the widest text.</summary>
     public Vector3 GetNonePosition() => RestPosition - new Vector3(s_maxWidth * c_leftOffsetMult, 0f, 0f);
 
-    /// <summary>Colours the text and, when it has one, its layout controller's material and effect copies.</summary>
+    /// <summary>Colours the text and, when it has one, its layout controller's effect copies.</summary>
     public void SetColor(Color aColor)
     {
         if (TextObject is not { } go) return;
-        if (go.GetComponent<QVTextMesh>() is { } mesh)
-        {
-            mesh.color = aColor;
-            mesh.material?.SetColor(COLOR_PROPERTY, aColor);
-        }
-        if (go.GetComponent<SpriteText>() is { } sprite) sprite.SetColor(aColor);
+        if (TintOf(go) is { } material) material.SetColor(COLOR_PROPERTY, aColor);
+        else if (go.GetComponent<SpriteText>() is { } sprite) sprite.SetColor(aColor);
+        else if (go.GetComponent<QVTextMesh>() is { } mesh) mesh.color = aColor;
         if (m_textController is { IsDestroyed: false } controller) controller.SetColor(aColor);
     }
 
@@ -228,12 +225,24 @@ public class SnowboardScoringComboSlider : IDisposable
         if (TextObject is { } go && go.activeSelf != aVisible) go.SetActive(aVisible);
     }
 
-    /// <summary>The drawn colour: the sprite text's on the canvas, else the text mesh's.</summary>
+    /// <summary>
+    /// The colour a slider writes, one place only: the text mesh material's "_Color", which tints a HUD text
+    /// on top of its own colour; without such a material the sprite text's colour, else the mesh's.
+    /// </summary>
     static Color ReadColor(GameObject aText)
     {
+        if (TintOf(aText) is { } material) return material.GetColor(COLOR_PROPERTY);
         if (aText.GetComponent<SpriteText>() is { } sprite) return sprite.color;
         if (aText.GetComponent<QVTextMesh>() is { } mesh) return mesh.color;
         return Color.white;
+    }
+
+    /// <summary>The text's own copy of its material when that material has a colour to tint with.</summary>
+    static Material? TintOf(GameObject aText)
+    {
+        var mesh = aText.GetComponent<QVTextMesh>();
+        if (mesh?.sharedMaterial is not { } shared || !shared.HasProperty(COLOR_PROPERTY)) return null;
+        return mesh.material;
     }
 
     static float TotalWidth(GameObject aText)

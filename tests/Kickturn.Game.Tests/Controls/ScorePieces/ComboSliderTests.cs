@@ -8,10 +8,11 @@ namespace Kickturn.Game.Tests.Controls.ScorePieces;
 public sealed class ComboSliderTests
 {
     static readonly Vector3 Rest = new(300f, -40f, 0f);
+    static readonly Color Amber = new(1f, 0.75f, 0.2f, 1f);
 
-    static (SnowboardScoringComboSlider slider, QVSpriteText text) Slider(ScorePiecesHost aHost)
+    static (SnowboardScoringComboSlider slider, HUDSpriteText text) Slider(ScorePiecesHost aHost)
     {
-        var text = aHost.Text("MULTIPLIER_TEXT", "MULTIPLIER", aHost.Node("COMBO"));
+        var text = aHost.Text("COMBOBONUS_TEXT", "TRICK COMBO", aHost.Node("COMBO"), Amber);
         text.transform.localPosition = Rest;
         var slider = new SnowboardScoringComboSlider(text, true) { State = State.None };
         aHost.EachFrame(slider.Update);
@@ -66,27 +67,32 @@ public sealed class ComboSliderTests
     }
 
     [Fact]
-    public void AFadeAskedForWhileSlidingInWarnsAndStillFadesOut()
+    public void AFadeAskedForWhileSlidingInWarnsAndStillFadesTheTextInItsOwnColour()
     {
         using var host = new ScorePiecesHost();
         var (slider, text) = Slider(host);
         slider.State = State.SlidingIn;
         host.Frames(3);
+        Assert.Equal(Amber, text.display.color);
 
         slider.State = State.Fade;
         Assert.Contains("How can it fade without being active?", host.Host.Warnings);
-        var alphas = new List<float>();
-        while (slider.State == State.Fade && alphas.Count < 60)
+        var drawn = new List<Color>();
+        while (slider.State == State.Fade && drawn.Count < 60)
         {
             host.Frames(1);
-            alphas.Add(text.color.a);
+            drawn.Add(text.display.color);
         }
 
         Assert.Equal(State.None, slider.State);
-        Assert.InRange(alphas.Count, 11, 13); // 0.2 s
-        Assert.True(alphas[0] < 1f && alphas[^2] < alphas[0]);
+        Assert.InRange(drawn.Count, 11, 13); // 0.2 s
+        Assert.All(drawn, c => Assert.Equal((Amber.r, Amber.g, Amber.b), (c.r, c.g, c.b)));
+        Assert.True(drawn[0].a < 1f && drawn[^2].a < drawn[0].a);
         Assert.False(text.gameObject.activeSelf);
-        Assert.Equal(1f, text.color.a); // hidden, with its colour back for the next slide
+
+        text.gameObject.SetActive(true); // the next combo shows it at full strength again
+        host.Frames(1);
+        Assert.Equal(Amber, text.display.color);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Content.Hud;
 
 namespace Kickturn.Game.Tests.Controls.ScorePieces;
 
@@ -40,12 +41,11 @@ sealed class ScorePiecesHost : IDisposable
         return node;
     }
 
-    /// <summary>A HUD text as the HUD template makes them: a sprite text over a text mesh.</summary>
-    public QVSpriteText Text(string aName, string aText, GameObject? aParent = null)
+    /// <summary>A HUD text as the HUD template makes them: drawn on the canvas from its text mesh.</summary>
+    public HUDSpriteText Text(string aName, string aText, GameObject? aParent = null, Color? aColor = null)
     {
-        var node = Node(aName, aParent);
-        node.AddComponent<QVTextMesh>();
-        var text = node.AddComponent<QVSpriteText>();
+        var text = HudKit.Text(aParent ?? Canvas, aName, HudKit.Centre, Vector2.zero, SpriteText.Anchor_Pos.Middle_Center, 24,
+            aColor ?? Color.white);
         text.Text = aText;
         return text;
     }
