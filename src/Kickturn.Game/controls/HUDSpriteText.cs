@@ -4,8 +4,8 @@ using Kickturn.Engine;
 /// A text of the in-game HUD drawn on the canvas. The text mesh on the object stays the text's source of
 /// truth for the code that reads or copies it (the score handler tints the timer through it, the message
 /// manager colours and measures the large message): at the end of each frame its text, colour, size and
-/// visibility are copied onto the drawn text. The mesh material's "_Color", when set, tints it too, so a
-/// fade that writes the material shows. Optionally the text pops in when it appears and shrinks away when
+/// visibility are copied onto the drawn text. A fade written to the sprite colour or to the mesh material's
+/// "_Color" shows too. Optionally the text pops in when it appears and shrinks away when
 /// it is cleared.
 /// </summary>
 public class HUDSpriteText : QVSpriteText
@@ -20,6 +20,7 @@ public class HUDSpriteText : QVSpriteText
     public bool popOnChange;
 
     QVTextMesh? m_mirror;
+    string m_source = "", m_trimmed = "";
     string m_shown = "";
     string m_leaving = "";
     float m_popIn = -1f, m_popOut = -1f;
@@ -33,10 +34,9 @@ public class HUDSpriteText : QVSpriteText
         Mirror();
     }
 
-    /// <summary>At the end of each frame: the mesh's look onto the drawn text, and a pop step.</summary>
+    /// <summary>At the end of each frame: the mesh's text (without the blanks around it) and look onto the drawn text, and a pop step.</summary>
     protected override void LateUpdate()
     {
-        base.LateUpdate();
         Mirror();
     }
 
@@ -46,19 +46,26 @@ public class HUDSpriteText : QVSpriteText
         var display = this.display;
         if (mesh == null)
             return;
+        // A layout helper may have wrapped or cut the mesh's text: that is what is drawn.
+        if (!ReferenceEquals(mesh.text, m_source))
+        {
+            m_source = mesh.text;
+            m_trimmed = m_source.Trim();
+        }
+        string shown = m_trimmed;
+        if (m_popOut < 0f && display.text != shown)
+            ShowText(shown);
         if (display.fontSize != mesh.fontSize)
             display.fontSize = mesh.fontSize;
+        // The mesh's colour is the text's; the sprite colour and the material's "_Color" only fade it. A fade
+        // may write all three at once, so the most faded of them counts, not their product.
         var c = mesh.color;
-        var own = color;
-        c = new Color(c.r * own.r, c.g * own.g, c.b * own.b, c.a * own.a);
-        // The text's own copy of the material is what a fade writes; it is made once, on first read.
+        float alpha = Math.Min(c.a, color.a);
         if (mesh.sharedMaterial is { } shared && shared.HasProperty(COLOR_PROPERTY) && mesh.material is { } material)
-        {
-            var m = material.GetColor(COLOR_PROPERTY);
-            c = new Color(c.r * m.r, c.g * m.g, c.b * m.b, c.a * m.a);
-        }
+            alpha = Math.Min(alpha, material.GetColor(COLOR_PROPERTY).a);
+        c.a = alpha;
         if (popOnChange)
-            c.a *= Pop(mesh.text);
+            c.a *= Pop(shown);
         display.color = c;
         display.enabled = mesh.enabled && !IsHidden();
     }

@@ -24,7 +24,7 @@ sealed class HUDTemplate : ITemplateBuilder
     public static readonly Color AMBER = new(1f, 0.78f, 0.2f, 1f);
     public static readonly Color SOFT = new(0.86f, 0.88f, 0.92f, 1f);
     public static readonly Color PLATE = new(0.05f, 0.06f, 0.09f, 0.62f);
-    public static readonly Color SHADE = new(0f, 0f, 0f, 0.5f);
+    public static readonly Color SHADE = new(0f, 0f, 0f, 0.42f);
     public static readonly Color GLOW = new(1f, 0.86f, 0.3f, 0.9f);
 
     /// <summary>Letters printed in the four collectible slots.</summary>
@@ -62,8 +62,8 @@ sealed class HUDTemplate : ITemplateBuilder
     static void BuildTop(GameObject aRoot)
     {
         var top = Stretch(aRoot, "TOP");
-        Picture(Node(top, "UI_header_frame", TopLeft, Vector2.zero, new Vector2(560f, 190f)), HudArt.CornerShade(), SHADE);
-        Picture(Node(top, "UI_header_frame_tv", TopLeft, new Vector2(40f, -24f), new Vector2(560f, 190f)), HudArt.CornerShade(), SHADE);
+        Picture(Node(top, "UI_header_frame", TopLeft, Vector2.zero, new Vector2(640f, 230f)), HudArt.CornerShade(), SHADE);
+        Picture(Node(top, "UI_header_frame_tv", TopLeft, new Vector2(40f, -24f), new Vector2(640f, 230f)), HudArt.CornerShade(), SHADE);
 
         var score = Node(top, "SCORE", TopLeft, new Vector2(30f, -18f), new Vector2(420f, 100f));
         Text(score, "UI_score", TopLeft, Vector2.zero, SpriteText.Anchor_Pos.Upper_Left, 46, WHITE, aOutline: 2f).Text = "000000";
@@ -88,13 +88,13 @@ sealed class HUDTemplate : ITemplateBuilder
         {
             var slot = Node(pickups, "UI_pickup_item0" + (i + 1), TopLeft, new Vector2(25f + i * 50f, -23f), new Vector2(44f, 44f), Centre);
             var image = slot.AddComponent<Image>();
-            image.sprite = HudArt.Disc(44);
+            image.sprite = HudArt.Slot(44);
             image.raycastTarget = false;
             var toggle = slot.AddComponent<UIStateToggleBtn>();
             toggle.states = ["UNLIT", "LIT", "DISABLED"];
             var look = slot.AddComponent<HudLetterSlot>();
             image.color = look.unlit;
-            ControlLabel(slot, SLOT_LETTERS[i], 24, new Color(0.08f, 0.08f, 0.1f, 1f));
+            SlotLetter(slot, SLOT_LETTERS[i], look.unlitLetter);
         }
 
         var opponent = Node(top, "OPPONENT", TopRight, new Vector2(-24f, -150f), new Vector2(320f, 60f));
@@ -102,19 +102,34 @@ sealed class HUDTemplate : ITemplateBuilder
         Text(opponent, "UI_opponent_score", TopRight, new Vector2(0f, -24f), SpriteText.Anchor_Pos.Upper_Right, 26, WHITE);
     }
 
+    /// <summary>The letter printed in a slot; the slot colours it by its state.</summary>
+    static void SlotLetter(GameObject aSlot, string aLetter, Color aColor)
+    {
+        var label = Node(aSlot, "LABEL", Centre, Vector2.zero, new Vector2(44f, 44f));
+        var text = label.AddComponent<Text>();
+        text.text = aLetter;
+        text.fontSize = 24;
+        text.fontStyle = FontStyle.Bold;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = aColor;
+        text.raycastTarget = false;
+    }
+
     // ---------------------------------------------------------------- combo
 
     static void BuildCombo(GameObject aRoot)
     {
         var combo = Stretch(aRoot, "COMBO");
-        Text(combo, "COMBOBONUS_TEXT", TopCentre, new Vector2(0f, -128f), SpriteText.Anchor_Pos.Middle_Center, 24, AMBER)
+        Text(combo, "COMBOBONUS_TEXT", TopCentre, new Vector2(0f, -120f), SpriteText.Anchor_Pos.Middle_Center, 24, AMBER)
             .Text = Localization.Get("ingame_msg_trickcombo");
         // The multiplier's glow sits behind the big "X" number (it is drawn first).
-        var multiplier = Text(combo, "MULTIPLIER_TEXT", TopCentre, new Vector2(0f, -184f), SpriteText.Anchor_Pos.Middle_Center, 24, WHITE).gameObject;
+        var multiplier = Text(combo, "MULTIPLIER_TEXT", TopCentre, new Vector2(0f, -166f), SpriteText.Anchor_Pos.Middle_Center, 24, WHITE).gameObject;
         Picture(multiplier, "GLOW", HudArt.Halo(150), new Color(1f, 0.7f, 0.15f, 0.55f), Vector2.zero, new Vector2(190f, 130f));
         Picture(multiplier, "GLOW_10", HudArt.Halo(150), new Color(1f, 0.3f, 0.12f, 0.8f), Vector2.zero, new Vector2(260f, 170f));
-        var xPivot = Node(combo, "X_PIVOT", TopCentre, new Vector2(0f, -184f), new Vector2(10f, 10f), Centre);
-        xPivot.AddComponent<Animation>();
+        var xPivot = Node(combo, "X_PIVOT", TopCentre, new Vector2(0f, -166f), new Vector2(10f, 10f), Centre);
+        var xAnimation = xPivot.AddComponent<Animation>();
+        AddScaleClip(xAnimation, "X_UP", 0f, 1.7f, 0.14f, 0.92f, 0.24f, 1f);
+        AddScaleClip(xAnimation, "X_DOWN", 0f, 0.6f, 0.16f, 1.06f, 0.26f, 1f);
         xPivot.AddComponent<AutoShake>().m_amplitude = 5f;
         Text(xPivot, "X_TEXT", Centre, Vector2.zero, SpriteText.Anchor_Pos.Middle_Center, 68, new Color(1f, 0.9f, 0.35f, 1f), aOutline: 2.5f);
     }
@@ -133,8 +148,12 @@ sealed class HUDTemplate : ITemplateBuilder
     static void BuildCenter(GameObject aRoot)
     {
         var center = Stretch(aRoot, "CENTER");
-        var pivot = Node(center, "BACKSPLASH_PIVOT", Centre, new Vector2(0f, 70f), new Vector2(10f, 10f));
-        pivot.AddComponent<Animation>();
+        var pivot = Node(center, "BACKSPLASH_PIVOT", Centre, new Vector2(0f, 98f), new Vector2(10f, 10f));
+        var pop = pivot.AddComponent<Animation>();
+        AddScaleClip(pop, "ScoringOn", 0f, 0.3f, 0.12f, 1.15f, 0.2f, 1f);
+        AddScaleClip(pop, "ScoringOff", 0f, 1f, 0.08f, 1.1f, 0.22f, 0f);
+        AddScaleClip(pop, "PopOn", 0f, 0f, 0.12f, 1.1f, 0.18f, 1f);
+        AddScaleClip(pop, "PopOff", 0f, 1f, 0.15f, 0f);
         pivot.AddComponent<AutoShake>().m_amplitude = 6f;
         // The plate first so the message is drawn over it.
         var backsplash = Node(pivot, "BACKSPLASH", Centre, Vector2.zero, new Vector2(100f, 66f));
@@ -142,9 +161,32 @@ sealed class HUDTemplate : ITemplateBuilder
         backsplash.AddComponent<HudBacksplash>();
         Picture(backsplash, "PLATE", HudArt.Plate(24), new Color(0.04f, 0.05f, 0.08f, 0.72f), Vector2.zero, new Vector2(160f, 66f));
         Text(pivot, "LARGE_MESSAGE", Centre, Vector2.zero, SpriteText.Anchor_Pos.Middle_Center, 40, WHITE, aOutline: 2f);
-        var bottom = Text(center, "BOTTOM_MESSAGE", Centre, new Vector2(0f, 18f), SpriteText.Anchor_Pos.Middle_Center, 30, AMBER).gameObject;
-        bottom.AddComponent<Animation>();
+        var bottom = Text(center, "BOTTOM_MESSAGE", Centre, new Vector2(0f, 42f), SpriteText.Anchor_Pos.Middle_Center, 30, AMBER).gameObject;
+        // The points line follows the message a moment later.
+        var points = bottom.AddComponent<Animation>();
+        AddScaleClip(points, "ScoringOnDelay", 0f, 0f, 0.1f, 0f, 0.22f, 1.2f, 0.3f, 1f);
+        AddScaleClip(points, "ScoringOffDelay", 0f, 1f, 0.1f, 1f, 0.25f, 0f);
+        AddScaleClip(points, "PopOn", 0f, 0f, 0.12f, 1.1f, 0.18f, 1f);
+        AddScaleClip(points, "PopOff", 0f, 1f, 0.15f, 0f);
         bottom.AddComponent<AutoShake>().m_amplitude = 4f;
+    }
+
+    /// <summary>
+    /// A clip that scales the animated object evenly through (time, scale) pairs and holds its last key: the
+    /// "off" clips end at scale 0, and that is what takes a message off the screen.
+    /// </summary>
+    static void AddScaleClip(Animation aAnimation, string aName, params float[] aKeys)
+    {
+        int n = aKeys.Length / 2;
+        var times = new float[n];
+        var scales = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            times[i] = aKeys[2 * i];
+            scales[i] = Vector3.one * aKeys[2 * i + 1];
+        }
+        var clip = new AnimationClip(aName, WrapMode.ClampForever).SetScaleKeys("", times, scales);
+        aAnimation.AddClip(clip, aName);
     }
 
     // ---------------------------------------------------------------- fades

@@ -132,12 +132,22 @@ static class HudArt
         return new Color(1f, 1f, 1f, t * t);
     });
 
-    /// <summary>A corner shade: opaque at the top-left, clear towards the right and the bottom.</summary>
-    public static Sprite CornerShade() => Cached("cornershade", 128, 64, (x, y, w, h) =>
+    /// <summary>A corner shade: darkest in the top-left corner, fading smoothly to clear along an ellipse.</summary>
+    public static Sprite CornerShade() => Cached("cornershade", 160, 64, (x, y, w, h) =>
     {
-        float u = 1f - (x + 0.5f) / w, v = (y + 0.5f) / h;
-        float a = Mathf.Clamp01(u * 1.4f) * Mathf.Clamp01(v * 1.2f);
-        return new Color(1f, 1f, 1f, a * a);
+        float u = (x + 0.5f) / w, v = 1f - (y + 0.5f) / h;
+        float r = Mathf.Clamp01(MathF.Sqrt(u * u + v * v));
+        float a = 1f - r;
+        return new Color(1f, 1f, 1f, a * a * (3f - 2f * a));
+    });
+
+    /// <summary>A letter slot: a dark disc inside a thin bright ring (white, tinted by the slot's state).</summary>
+    public static Sprite Slot(int aDiameter) => Cached("slot" + aDiameter, aDiameter, aDiameter, (x, y, w, h) =>
+    {
+        float d = Distance(x, y, w, h), r = Radius(w), s = 2.5f * SUPERSAMPLE;
+        float outer = Coverage(r - d);
+        float ring = Math.Min(outer, Coverage(d - (r - s)));
+        return new Color(1f, 1f, 1f, Math.Max(ring, outer * 0.45f));
     });
 
     // ---------------------------------------------------------------- helpers

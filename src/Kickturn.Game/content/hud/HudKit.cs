@@ -92,6 +92,8 @@ static class HudKit
         }
         var text = go.AddComponent<HUDSpriteText>();
         text.anchor = aAlign;
+        // Code that fades a text starts from its sprite colour: it is the mesh's colour.
+        text.color = aColor;
         return text;
     }
 

@@ -55,24 +55,30 @@ sealed class HudFadeImage : MonoBehaviour
     }
 }
 
-/// <summary>A collected-letter slot: dim while its toggle is at state 0, lit at state 1.</summary>
+/// <summary>A collected-letter slot: a dark ring with a pale letter at state 0, a gold disc with a dark letter at state 1.</summary>
 [RequireComponent(typeof(RectTransform))]
 sealed class HudLetterSlot : MonoBehaviour
 {
-    public Color unlit = new(1f, 1f, 1f, 0.35f);
+    public Color unlit = new(0.08f, 0.09f, 0.12f, 0.85f);
     public Color lit = new(1f, 0.78f, 0.15f, 1f);
+    public Color unlitLetter = new(1f, 1f, 1f, 0.6f);
+    public Color litLetter = new(0.08f, 0.08f, 0.1f, 1f);
 
     UIStateToggleBtn? m_toggle;
     Image? m_image;
+    Text? m_letter;
 
-    /// <summary>At the end of each frame: the slot's colour for its state.</summary>
+    /// <summary>At the end of each frame: the slot's colours for its state.</summary>
     protected override void LateUpdate()
     {
         m_toggle ??= GetComponent<UIStateToggleBtn>();
         m_image ??= GetComponent<Image>();
+        m_letter ??= transform.Find("LABEL")?.GetComponent<Text>();
         if (m_toggle == null || m_image == null) return;
-        var want = m_toggle.StateNum == 1 ? lit : unlit;
+        bool on = m_toggle.StateNum == 1;
+        var want = on ? lit : unlit;
         if (!m_image.color.Equals(want)) m_image.color = want;
+        if (m_letter != null) m_letter.color = on ? litLetter : unlitLetter;
     }
 }
 
@@ -127,6 +133,8 @@ sealed class HudBacksplash : MonoBehaviour
 
     RectTransform? m_plate;
     Text? m_message;
+    string m_measured = "";
+    float m_width;
 
     /// <summary>At the end of each frame, before drawing: the plate's width and scale.</summary>
     protected override void LateUpdate()
@@ -136,10 +144,15 @@ sealed class HudBacksplash : MonoBehaviour
         if (m_plate == null) return;
         float sx = transform.localScale.x;
         float undo = Math.Abs(sx) > 1e-4f ? 1f / sx : 1f;
-        var s = m_plate.localScale;
-        if (s.x != undo) m_plate.localScale = new Vector3(undo, 1f, 1f);
-        float width = m_message != null && m_message.text.Length > 0 ? m_message.preferredWidth + padding * 2f : minWidth;
-        width = Math.Max(width, minWidth);
+        if (m_plate.localScale.x != undo) m_plate.localScale = new Vector3(undo, 1f, 1f);
+        string text = m_message != null ? m_message.text : "";
+        if (!ReferenceEquals(text, m_measured) || m_width == 0f)
+        {
+            // Measured only when the message changes: a layout per frame is not free.
+            m_measured = text;
+            m_width = Math.Max(text.Length > 0 ? m_message!.preferredWidth + padding * 2f : minWidth, minWidth);
+        }
+        float width = m_width;
         var size = m_plate.sizeDelta;
         if (size.x != width) m_plate.sizeDelta = new Vector2(width, size.y);
     }
