@@ -116,7 +116,6 @@ public partial class SkateboardPlayerControls : MonoBehaviour
     {
         m_engine = aEngine;
         ui_script = aUIScript;
-        aUIScript?.BindLatch(this);
         m_hasGrabDiagonals = aBoardType is "vert" or "XQ";
         m_hasGrindDiagonals = aBoardType is "street" or "XQ";
         m_hasKickDiagonals = aBoardType is "park" or "XQ";
@@ -246,8 +245,7 @@ public partial class SkateboardPlayerControls : MonoBehaviour
     {
         float now = Time.time;
         float held = now - aPressedAt;
-        // The stand-in HUD reports no stick height yet, so the tap's height is not asked for until it does.
-        if (!inAir || held > Tuning.ManualDoubleTapMaxTime)
+        if (!inAir || held > Tuning.ManualDoubleTapMaxTime || Mathf.Abs(_lastStickY) < MANUAL_MIN_TOUCH_Y)
             return 0;
         aCount++;
         Debug.Log(aCountLabel + aCount + " inAir: " + inAir + aTimeLabel + held + " dtc: " + (now - aLastCount));
@@ -316,7 +314,7 @@ public partial class SkateboardPlayerControls : MonoBehaviour
         aHold = true;
     }
 
-    // The HUD's tilt steering reports a side; it reads no tilt yet.
-    bool TiltLeft => false;
-    bool TiltRight => false;
+    // The HUD's tilt steering: the device is tilted far enough to that side.
+    bool TiltLeft => ui_script != null && ui_script.accelerometerLeft;
+    bool TiltRight => ui_script != null && ui_script.accelerometerRight;
 }

@@ -4,11 +4,6 @@ using Kickturn.Engine;
 // between the HUD's sampling steps is not lost and a held button or key stays down.
 public partial class SkatingGUIHandler
 {
-    /// <summary>The controls the latch feeds; they hand themselves over at their Init.</summary>
-    SkateboardPlayerControls? m_latchControls;
-
-    internal void BindLatch(SkateboardPlayerControls aControls) => m_latchControls = aControls;
-
     /// <summary>
     /// Clears each latch whose hold time has passed since its last apply, then copies the latches into the
     /// trick buttons: grind p1 to button_2, grab p2 to button_1, kick p3 to button_3, ollie p4 to button_4.
@@ -16,7 +11,7 @@ public partial class SkatingGUIHandler
     /// </summary>
     public void UpdateButtonControl()
     {
-        var c = m_latchControls;
+        var c = m_playerControls;
         if (c == null)
             return;
         float now = Time.time;

@@ -97,6 +97,53 @@ public class DirectionAndTapTests
         Assert.Equal(0, Count());
     }
 
+    [Theory]
+    [InlineData(true, 1f, 1)]
+    [InlineData(true, 0.25f, 1)]
+    [InlineData(true, 0.2f, 0)]
+    [InlineData(false, -0.3f, 1)]
+    [InlineData(false, -0.1f, 0)]
+    public void a_quick_tap_counts_only_with_the_stick_at_least_a_quarter_of_the_way_over(bool aUp, float aStickY, int aCount)
+    {
+        using var f = new PlayerControlsFixture();
+        var c = f.Controls;
+
+        f.Frames(3, () => SetDirection(c, aUp, true));
+        f.Frame(() =>
+        {
+            SetDirection(c, aUp, false);
+            c.LastPressureY = aStickY;
+        });
+
+        Assert.Equal(aCount, aUp ? c.UpBtnCount : c.DownBtnCount);
+    }
+
+    [Theory]
+    // Under tilt steering the stick's left does not lean on the ground; the tilt does.
+    [InlineData(true, false, "idle")]
+    [InlineData(false, true, "lean_left")]
+    [InlineData(true, true, "lean_left")]
+    public void under_tilt_steering_the_ground_lean_follows_the_tilt(bool aStickLeft, bool aTiltLeft, string aState)
+    {
+        using var f = new PlayerControlsFixture();
+        f.Gui.Init(f.Engine, f.Controls);
+        CONST.STERRING_TYPE = SteeringSystem.TILT;
+        try
+        {
+            f.Engine.inAir = false;
+            f.Engine.myStat = "idle";
+            f.Gui.TouchSteering!.UpdateTilt(new Vector3(aTiltLeft ? -1f : 0f, 0f, 0f));
+
+            f.Frames(3, () => f.Controls.button_L = aStickLeft);
+
+            Assert.Equal(aState, f.Engine.myStat);
+        }
+        finally
+        {
+            CONST.STERRING_TYPE = SteeringSystem.STICK;
+        }
+    }
+
     [Fact]
     public void landing_off_a_rail_clears_the_armed_grind_hold()
     {
@@ -206,11 +253,16 @@ public class DirectionAndTapTests
         Assert.Equal((1, 1), (c.m_upBtnCount, c.m_downBtnCount));
     }
 
-    static void Press(SkateboardPlayerControls c, bool aUp, bool aHeld)
+    static void SetDirection(SkateboardPlayerControls c, bool aUp, bool aHeld)
     {
         if (aUp) c.button_U = aHeld;
         else c.button_D = aHeld;
-        // The HUD reports the stick height of the press.
+    }
+
+    /// <summary>Up or down held or let go, with the stick all the way over as the HUD reports it.</summary>
+    static void Press(SkateboardPlayerControls c, bool aUp, bool aHeld)
+    {
+        SetDirection(c, aUp, aHeld);
         c.LastPressureY = aUp ? 1f : -1f;
     }
 }

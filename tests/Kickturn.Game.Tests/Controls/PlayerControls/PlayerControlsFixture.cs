@@ -23,6 +23,7 @@ sealed class PlayerControlsFixture : IDisposable
         var hud = new GameObject("hud");
         hud.SetActive(false);
         Gui = hud.AddComponent<SkatingGUIHandler>();
+        Gui.m_playerControls = Controls;
         Controls.Init(Engine, Gui, aBoardType);
         // Out of reach of the rail until a test moves the skater.
         m_rails.Place(new Vector3(50f, 60f, 100f), East);
