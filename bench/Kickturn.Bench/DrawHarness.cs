@@ -10,7 +10,8 @@ namespace Kickturn.Bench;
 /// HUD canvas with 2,000 characters on top, at 1280x720. Each pass waits for the GPU, so the world and the
 /// canvas are timed apart, side by side with the whole frame. "--msaa" asks the window for 4x multisampling;
 /// "--no-wait" lets the GPU run behind, as the game does: the whole frame is then the real one, and the
-/// passes show only the time to issue them. "--no-world" and "--no-canvas" leave one part out.
+/// passes show only the time to issue them. "--no-world" and "--no-canvas" leave one part out;
+/// "--screenshot FILE" saves the last frame, to check that a change to the drawing keeps the picture.
 /// </summary>
 public static class DrawHarness
 {
@@ -48,6 +49,10 @@ public static class DrawHarness
             world.Add(platform.WorldDrawMilliseconds);
             canvas.Add(platform.CanvasDrawMilliseconds);
         }
+
+        int shot = Array.IndexOf(args, "--screenshot");
+        if (shot >= 0 && shot + 1 < args.Length && !platform.SaveScreenshot(args[shot + 1]))
+            Console.Error.WriteLine($"Draw harness: could not save {args[shot + 1]}.");
 
         Console.WriteLine($"Drawing at 1280x720, {triangles:N0} triangles, {BenchCanvas.Elements} canvas elements, "
             + $"{BenchCanvas.Lists * BenchCanvas.TextsPerList * BenchCanvas.CharactersPerText:N0} characters, multisampling {(msaa ? "4x" : "off")}, "

@@ -9,9 +9,22 @@ namespace Kickturn.Engine.Raylib;
 static unsafe class GlFinish
 {
     static delegate* unmanaged<void> s_finish;
+    static delegate* unmanaged<void> s_flush;
     static bool s_looked;
 
+    public static void Flush()
+    {
+        if (!s_looked) Look();
+        if (s_flush != null) s_flush();
+    }
+
     public static void Wait()
+    {
+        if (!s_looked) Look();
+        if (s_finish != null) s_finish();
+    }
+
+    static void Look()
     {
         if (!s_looked)
         {
@@ -21,10 +34,10 @@ static unsafe class GlFinish
                 if (NativeLibrary.TryLoad(name, out nint library) && NativeLibrary.TryGetExport(library, "glFinish", out nint finish))
                 {
                     s_finish = (delegate* unmanaged<void>)finish;
+                    if (NativeLibrary.TryGetExport(library, "glFlush", out nint flush)) s_flush = (delegate* unmanaged<void>)flush;
                     break;
                 }
             }
         }
-        if (s_finish != null) s_finish();
     }
 }

@@ -6,15 +6,19 @@ using NVector3 = System.Numerics.Vector3;
 namespace Kickturn.Engine.Raylib;
 
 /// <summary>
-/// The one world shader: a directional light, flat ambient light, fog (linear, exponential or squared)
+/// The world shader: a directional light, flat ambient light, fog (linear, exponential or squared)
 /// and vertex colours times the material colour and texture (tiled and offset by "uvTransform"), with
-/// "_Alpha" on top. raylib binds the standard attribute, matrix and sampler names itself (vertexPosition,
-/// vertexTexCoord, mvp, matModel, matNormal, colDiffuse, texture0: white when there is no texture).
+/// "_Alpha" on top. It is compiled once per fog mode, with and without a texture, each program on first
+/// use: a software renderer runs every branch of a shader for every pixel and samples even a white
+/// texture, so a program that leaves out the fog it does not use and the texture it does not need is
+/// much cheaper, and draws the same picture (a white texel is exactly 1). raylib binds the standard
+/// attribute, matrix and sampler names itself (vertexPosition, vertexTexCoord, mvp, matModel, matNormal,
+/// colDiffuse, texture0).
 /// </summary>
-sealed class LitShader : IDisposable
+sealed unsafe class LitShader : IDisposable
 {
+    // Each program's source starts with the version and its FOG_MODE and TEXTURED defines.
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -37,7 +41,6 @@ sealed class LitShader : IDisposable
         """;
 
     const string FragmentSource = """
-        #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 tint;
@@ -49,7 +52,6 @@ sealed class LitShader : IDisposable
         uniform vec3 lightColor;       // colour times intensity; black without a light
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
-        uniform int fogMode;           // 0 none, 1 linear, 2 exponential, 3 exponential squared
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
@@ -60,72 +62,138 @@ sealed class LitShader : IDisposable
         {
             vec3 n = normalize(worldNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
+        #if TEXTURED
             // Mesh t is 1 - v (rows are uploaded top first): tile and offset in v, then turn back.
             vec2 uv = vec2(texCoord.x * uvTransform.x + uvTransform.z, 1.0 - ((1.0 - texCoord.y) * uvTransform.y + uvTransform.w));
+        #endif
+        #if TEXTURED
             vec4 base = colDiffuse * tint * texture(texture0, uv);
+        #else
+            vec4 base = colDiffuse * tint;
+        #endif
             vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
-            float d = distance(viewPosition, worldPosition);
+        #if FOG_MODE == 0
             float keep = 1.0;
-            if (fogMode == 1) keep = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
-            else if (fogMode == 2) keep = exp(-fogDensity * d);
-            else if (fogMode == 3) { float k = fogDensity * d; keep = exp(-k * k); }
+        #else
+            float d = distance(viewPosition, worldPosition);
+        #endif
+        #if FOG_MODE == 1
+            float keep = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            float keep = exp(-fogDensity * d);
+        #elif FOG_MODE == 3
+            float k = fogDensity * d;
+            float keep = exp(-k * k);
+        #endif
             finalColor = vec4(mix(fogColor, lit, keep), base.a * _Alpha);
         }
         """;
 
-    readonly int m_lightDirection, m_lightColor, m_ambientColor, m_viewPosition;
-    readonly int m_fogMode, m_fogColor, m_fogStart, m_fogEnd, m_fogDensity, m_alpha, m_uvTransform;
-    bool m_disposed;
+    /// <summary>Fog modes as RenderSettings numbers them: none, linear, exponential, exponential squared.</summary>
+    const int FogModes = 4;
 
-    public LitShader()
+    sealed class Program
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsCompiled = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (!IsCompiled) Debug.LogError("Renderer: the lit shader did not compile; the world is drawn with raylib's plain shader.");
-        m_lightDirection = RL.GetShaderLocation(Shader, "lightDirection");
-        m_lightColor = RL.GetShaderLocation(Shader, "lightColor");
-        m_ambientColor = RL.GetShaderLocation(Shader, "ambientColor");
-        m_viewPosition = RL.GetShaderLocation(Shader, "viewPosition");
-        m_fogMode = RL.GetShaderLocation(Shader, "fogMode");
-        m_fogColor = RL.GetShaderLocation(Shader, "fogColor");
-        m_fogStart = RL.GetShaderLocation(Shader, "fogStart");
-        m_fogEnd = RL.GetShaderLocation(Shader, "fogEnd");
-        m_fogDensity = RL.GetShaderLocation(Shader, "fogDensity");
-        m_alpha = RL.GetShaderLocation(Shader, "_Alpha");
-        m_uvTransform = RL.GetShaderLocation(Shader, "uvTransform");
+        public RShader shader;
+        public bool compiled;
+        public int lightDirection, lightColor, ambientColor, viewPosition;
+        public int fogColor, fogStart, fogEnd, fogDensity, alpha, uvTransform;
+        public int sceneStamp = -1;
     }
 
-    public RShader Shader { get; }
-    public bool IsCompiled { get; }
+    readonly Program?[] m_programs = new Program?[FogModes * 2];
+    readonly RShader m_plain = new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+
+    // The scene values of the camera being drawn; a program gets them when it is first used after a change.
+    NVector3 m_lightDirection, m_lightColor, m_ambient, m_eye, m_fogColor;
+    float m_fogStart, m_fogEnd, m_fogDensity;
+    int m_fogMode;
+    int m_sceneStamp;
+    bool m_failureLogged;
+    bool m_disposed;
 
     /// <summary>Per camera: the light, ambient, fog and eye, all in raylib's space.</summary>
     public void SetScene(NVector3 lightDirection, NVector3 lightColor, NVector3 ambient, NVector3 eye,
         int fogMode, NVector3 fogColor, float fogStart, float fogEnd, float fogDensity)
     {
-        if (!IsCompiled) return;
-        RL.SetShaderValue(Shader, m_lightDirection, lightDirection, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, m_lightColor, lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, m_ambientColor, ambient, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, m_viewPosition, eye, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, m_fogMode, fogMode, ShaderUniformDataType.Int);
-        RL.SetShaderValue(Shader, m_fogColor, fogColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, m_fogStart, fogStart, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, m_fogEnd, fogEnd, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, m_fogDensity, fogDensity, ShaderUniformDataType.Float);
+        m_lightDirection = lightDirection;
+        m_lightColor = lightColor;
+        m_ambient = ambient;
+        m_eye = eye;
+        m_fogMode = Math.Clamp(fogMode, 0, FogModes - 1);
+        m_fogColor = fogColor;
+        m_fogStart = fogStart;
+        m_fogEnd = fogEnd;
+        m_fogDensity = fogDensity;
+        m_sceneStamp++;
     }
 
-    /// <summary>Per draw: the material's extra transparency and its texture's tiling and offset.</summary>
-    public void SetMaterial(float alpha, System.Numerics.Vector4 uvTransform)
+    /// <summary>
+    /// The program for the scene's fog with or without a texture, holding the scene's values, and the draw's
+    /// own: the material's extra transparency and its texture's tiling and offset. raylib's plain shader
+    /// when that program did not compile.
+    /// </summary>
+    public RShader Select(bool textured, float alpha, System.Numerics.Vector4 uvTransform)
     {
-        if (!IsCompiled) return;
-        RL.SetShaderValue(Shader, m_alpha, alpha, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, m_uvTransform, uvTransform, ShaderUniformDataType.Vec4);
+        var program = ProgramFor(m_fogMode, textured);
+        if (!program.compiled) return m_plain;
+        if (program.sceneStamp != m_sceneStamp)
+        {
+            program.sceneStamp = m_sceneStamp;
+            var s = program.shader;
+            RL.SetShaderValue(s, program.lightDirection, m_lightDirection, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(s, program.lightColor, m_lightColor, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(s, program.ambientColor, m_ambient, ShaderUniformDataType.Vec3);
+            if (m_fogMode != 0)
+            {
+                RL.SetShaderValue(s, program.viewPosition, m_eye, ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(s, program.fogColor, m_fogColor, ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(s, program.fogStart, m_fogStart, ShaderUniformDataType.Float);
+                RL.SetShaderValue(s, program.fogEnd, m_fogEnd, ShaderUniformDataType.Float);
+                RL.SetShaderValue(s, program.fogDensity, m_fogDensity, ShaderUniformDataType.Float);
+            }
+        }
+        RL.SetShaderValue(program.shader, program.alpha, alpha, ShaderUniformDataType.Float);
+        if (textured) RL.SetShaderValue(program.shader, program.uvTransform, uvTransform, ShaderUniformDataType.Vec4);
+        return program.shader;
     }
 
     public void Dispose()
     {
         if (m_disposed) return;
         m_disposed = true;
-        if (IsCompiled) RL.UnloadShader(Shader);
+        foreach (var program in m_programs)
+            if (program is { compiled: true }) RL.UnloadShader(program.shader);
+    }
+
+    Program ProgramFor(int fogMode, bool textured)
+    {
+        int index = fogMode * 2 + (textured ? 1 : 0);
+        if (m_programs[index] is { } known) return known;
+        var program = new Program();
+        string defines = $"#version 330\n#define FOG_MODE {fogMode}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+        program.shader = RL.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+        program.compiled = program.shader.Id != 0 && program.shader.Id != Rlgl.GetShaderIdDefault();
+        if (!program.compiled)
+        {
+            if (!m_failureLogged) Debug.LogError("Renderer: the lit shader did not compile; the world is drawn with raylib's plain shader.");
+            m_failureLogged = true;
+        }
+        else
+        {
+            var s = program.shader;
+            program.lightDirection = RL.GetShaderLocation(s, "lightDirection");
+            program.lightColor = RL.GetShaderLocation(s, "lightColor");
+            program.ambientColor = RL.GetShaderLocation(s, "ambientColor");
+            program.viewPosition = RL.GetShaderLocation(s, "viewPosition");
+            program.fogColor = RL.GetShaderLocation(s, "fogColor");
+            program.fogStart = RL.GetShaderLocation(s, "fogStart");
+            program.fogEnd = RL.GetShaderLocation(s, "fogEnd");
+            program.fogDensity = RL.GetShaderLocation(s, "fogDensity");
+            program.alpha = RL.GetShaderLocation(s, "_Alpha");
+            program.uvTransform = RL.GetShaderLocation(s, "uvTransform");
+        }
+        m_programs[index] = program;
+        return program;
     }
 }

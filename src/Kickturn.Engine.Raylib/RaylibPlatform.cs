@@ -18,6 +18,7 @@ public sealed class RaylibPlatform : IPlatform
     readonly RaylibWindowOptions m_options;
     readonly RaylibInput m_input = new();
     readonly RaylibAudio m_audio = new();
+    readonly AntiAliasingPreference m_antiAliasing = new();
     WorldRenderer? m_world;
     CanvasDrawer? m_canvas;
     GpuTextureCache? m_textures;
@@ -67,9 +68,10 @@ public sealed class RaylibPlatform : IPlatform
         m_runtime = runtime;
         var flags = ConfigFlags.ResizableWindow;
         if (m_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        // Multisampling belongs to the window's surface, so it is chosen once here: a change to
-        // QualitySettings.antiAliasing takes effect at the next start. Raylib only asks for 4x.
-        if (m_options.Msaa || QualitySettings.antiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        // Multisampling belongs to the window's surface, so it is chosen once here, from the window option
+        // or else the game's last choice; a change while running is kept for the next start.
+        int remembered = m_antiAliasing.Attach();
+        if (AntiAliasingPreference.WantsMultisampledWindow(m_options.Msaa, remembered)) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(m_options.Width, m_options.Height, Application.productName);
         WindowOpened = RL.IsWindowReady();
@@ -174,6 +176,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         if (m_disposed) return;
         m_disposed = true;
+        m_antiAliasing.Dispose();
         if (!WindowOpened) return;
         m_audio.Dispose();
         m_canvas?.Dispose();

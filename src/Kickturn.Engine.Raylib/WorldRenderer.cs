@@ -26,7 +26,7 @@ sealed unsafe class WorldRenderer : IDisposable
     readonly GpuMeshCache m_meshes = new();
     readonly GpuTextureCache m_textures;
     readonly WorldQuads m_quads;
-    readonly RMaterial m_material;
+    RMaterial m_material;
     readonly Raylib_cs.Texture2D m_white;
     readonly List<Camera> m_cameras = new();
     readonly List<(Renderer renderer, float distance)> m_transparent = new();
@@ -41,7 +41,6 @@ sealed unsafe class WorldRenderer : IDisposable
         m_quads = new WorldQuads(textures);
         m_material = RL.LoadMaterialDefault();
         m_white = m_material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        if (m_shader.IsCompiled) m_material.Shader = m_shader.Shader;
     }
 
     public int CachedMeshCount => m_meshes.Count;
@@ -71,7 +70,7 @@ sealed unsafe class WorldRenderer : IDisposable
         m_disposed = true;
         m_meshes.Dispose();
         // Give the material raylib's shader and white texture back first: UnloadMaterial would otherwise
-        // unload our shader and the cache's texture too.
+        // unload our shaders and the cache's texture too.
         var material = m_material;
         material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_white;
@@ -178,6 +177,7 @@ sealed unsafe class WorldRenderer : IDisposable
     void DrawRenderers(Runtime runtime, Camera camera)
     {
         var eye = camera.transform.position;
+        var frustum = ViewFrustum.Of(camera);
         m_transparent.Clear();
         foreach (var registry in RenderRegistry.ForAllLoadedScenes(runtime))
         {
@@ -187,7 +187,7 @@ sealed unsafe class WorldRenderer : IDisposable
                 var r = renderers[i];
                 if (r is not MeshRenderer || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
                 if (IsTransparent(r)) m_transparent.Add((r, (r.transform.position - eye).sqrMagnitude));
-                else DrawMeshRenderer(r);
+                else DrawMeshRenderer(r, frustum);
             }
         }
         m_quads.DrawBlobShadows(runtime, camera, m_frame);
@@ -195,7 +195,7 @@ sealed unsafe class WorldRenderer : IDisposable
         {
             m_transparent.Sort(s_farthestFirst);
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in m_transparent) DrawMeshRenderer(r);
+            foreach (var (r, _) in m_transparent) DrawMeshRenderer(r, frustum);
             Rlgl.EnableDepthMask();
         }
         m_quads.DrawParticles(runtime, camera, m_frame);
@@ -211,13 +211,16 @@ sealed unsafe class WorldRenderer : IDisposable
     static float Alpha(Material material)
         => material.color.a * (material.HasProperty(s_alphaId) ? Math.Clamp(material.GetFloat(s_alphaId), 0f, 1f) : 1f);
 
-    void DrawMeshRenderer(Renderer renderer)
+    /// <summary>Draws one renderer's submeshes, unless its box lies wholly outside the camera's view.</summary>
+    void DrawMeshRenderer(Renderer renderer, in ViewFrustum frustum)
     {
         var mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh == null || mesh.IsDestroyed || mesh.vertexCount == 0) return;
+        var placement = renderer.transform.localToWorldMatrix;
+        if (!frustum.Intersects(Renderer.TransformBounds(mesh.bounds, placement))) return;
         var parts = m_meshes.Get(mesh, m_frame);
         var materials = renderer.MaterialSpan;
-        var transform = Coordinates.ToRaylib(renderer.transform.localToWorldMatrix);
+        var transform = Coordinates.ToRaylib(placement);
         for (int s = 0; s < parts.Length; s++)
         {
             if (parts[s].VertexCount == 0) continue;
@@ -228,15 +231,17 @@ sealed unsafe class WorldRenderer : IDisposable
             m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(new Color(colour.r, colour.g, colour.b, 1f));
             var tiling = s_noTiling;
             var texture = m_white;
+            bool textured = false;
             if (material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
             {
                 texture = gpu;
+                textured = true;
                 var scale = material.mainTextureScale;
                 var offset = material.mainTextureOffset;
                 tiling = new System.Numerics.Vector4(scale.x, scale.y, offset.x, offset.y);
             }
             m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            m_shader.SetMaterial(material != null ? Alpha(material) : 1f, tiling);
+            m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling);
             RL.DrawMesh(parts[s], m_material, transform);
         }
         m_seen.Add(renderer);

@@ -27,12 +27,23 @@ public static class QualitySettings
     static AnisotropicFiltering s_anisotropicFiltering;
 
     static Action<int, int>? s_levelChanged;
+    static Action<int>? s_antiAliasingChanged;
 
     /// <summary>Raised after the level changed, with the old and the new index.</summary>
     public static event Action<int, int>? activeQualityLevelChanged
     {
         add { Fresh(); s_levelChanged += value; }
         remove { Fresh(); s_levelChanged -= value; }
+    }
+
+    /// <summary>
+    /// Raised with the new sample count when <see cref="antiAliasing"/> takes a different value. The platform
+    /// listens: a window's multisampling is fixed when it opens, so it keeps the wish for the next start.
+    /// </summary>
+    public static event Action<int>? antiAliasingChanged
+    {
+        add { Fresh(); s_antiAliasingChanged += value; }
+        remove { Fresh(); s_antiAliasingChanged -= value; }
     }
 
     public static string[] names => (string[])s_names.Clone();
@@ -65,7 +76,9 @@ public static class QualitySettings
             Fresh();
             int v = value >= 8 ? 8 : value >= 4 ? 4 : value >= 2 ? 2 : 0;
             if (v != value) Debug.LogWarning($"QualitySettings: anti-aliasing {value} is not 0, 2, 4 or 8; {v} is used.");
+            if (v == s_antiAliasing) return;
             s_antiAliasing = v;
+            s_antiAliasingChanged?.Invoke(v);
         }
     }
 
@@ -93,6 +106,7 @@ public static class QualitySettings
         s_lodBias = 2f;
         s_anisotropicFiltering = AnisotropicFiltering.Enable;
         s_levelChanged = null;
+        s_antiAliasingChanged = null;
     }
 
     static void Fresh()
