@@ -223,6 +223,9 @@ public partial class SkatingGUIHandler
         Show(downKeyboardBTN, false);
         Show(leftKeyboardBTN, false);
         Show(rightKeyboardBTN, false);
+        // The canvas stick is the touch direction control; the touch step shows it again.
+        if (UseCanvasStick && m_gameplayUI?.Joystick is { } canvasStick && (!aIsActive || CONST.GetInputMode() != eUIInputMode.TOUCH))
+            canvasStick.gameObject.SetActive(false);
         if (!aIsActive) return;
         switch (CONST.GetInputMode())
         {

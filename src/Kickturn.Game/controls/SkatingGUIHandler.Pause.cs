@@ -17,6 +17,7 @@ public partial class SkatingGUIHandler
         SetTimeScale(0f);
         CONST.GAME_STATE = GameState.PAUSED;
         doPause = true;
+        m_pauseFrame = Time.frameCount;
         ClearTrickButtons();
         activeButton = ButtonInput.NotActive;
     }
@@ -30,6 +31,7 @@ public partial class SkatingGUIHandler
         SetTimeScale(0f);
         CONST.GAME_STATE = GameState.PAUSED;
         doPause = true;
+        m_pauseFrame = Time.frameCount;
     }
 
     /// <summary>The options menu's resume: time runs, the menu hides and the level plays on in normal mode.</summary>
@@ -39,7 +41,7 @@ public partial class SkatingGUIHandler
         Debug.Log("resume_game->");
         if (!Alive(ingameOption)) return;
         ingameOption!.DeActivateOption();
-        GameController.INSTANCE?.ResumeGame();
+        ResumeLevel();
         ReturnToNormalMode();
     }
 
@@ -51,14 +53,14 @@ public partial class SkatingGUIHandler
         m_playerControls?.ResetControls();
         p1 = p2 = p3 = p4 = false;
         activeButton = ButtonInput.NotActive;
-        GameController.INSTANCE?.PauseGame();
+        if (GameController.INSTANCE is { } controller) controller.PauseGame();
         MuteSkatingSounds(true);
     }
 
     public void OnResumeGameTutorial()
     {
         SetTimeScale(1f);
-        GameController.INSTANCE?.ResumeGame();
+        ResumeLevel();
         ReturnToNormalMode();
     }
 
@@ -140,6 +142,13 @@ public partial class SkatingGUIHandler
         }
         // The new menu opens itself when it starts.
         ingameOption = new GameObject(SkatingInGameOption.OBJECT_NAME).AddComponent<SkatingInGameOption>();
+    }
+
+    /// <summary>The level plays on: its music and engine resume and the state is PLAYING again.</summary>
+    static void ResumeLevel()
+    {
+        if (GameController.INSTANCE is { } controller) controller.ResumeGame();
+        else CONST.GAME_STATE = GameState.PLAYING;
     }
 
     void ReturnToNormalMode()

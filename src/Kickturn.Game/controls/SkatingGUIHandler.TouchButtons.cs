@@ -1,8 +1,9 @@
+using JL.UI;
 using Kickturn.Engine;
 
 // The four sprite-toolkit trick buttons of the touch HUD share one slot: at most one of them counts as
-// pressed at a time. A press takes a free slot, the owner keeps applying while it is held or dragged, and
-// a release frees the slot.
+// pressed at a time. A press takes a free slot, the owner keeps applying while it is held (the toolkit
+// sends a held finger's drag every frame), and a release frees the slot.
 public partial class SkatingGUIHandler
 {
     public void grindButtonDelegate(ref POINTER_INFO ptr) => TrickButtonInput(ptr.evt, ButtonInput.GrindButton, 1);
@@ -49,23 +50,10 @@ public partial class SkatingGUIHandler
         ollieBTN?.AddInputDelegate(ollieButtonDelegate);
     }
 
-    /// <summary>After the stick in the touch step: the held trick button, then the trick latch.</summary>
+    /// <summary>After the stick in the touch step: the canvas trick widgets, then the trick latch.</summary>
     void UpdateTouchTrickButtons()
     {
-        // The toolkit tells a held button nothing while the finger rests, so the held slot owner is polled.
-        var owner = activeButton switch
-        {
-            ButtonInput.GrindButton => grindBTN,
-            ButtonInput.GrabButton => grabBTN,
-            ButtonInput.KickButton => kickBTN,
-            ButtonInput.OllieButton => ollieBTN,
-            _ => null,
-        };
-        if (owner != null && !owner.IsDestroyed && owner.isHeld)
-        {
-            var ptr = new POINTER_INFO { evt = POINTER_INFO.INPUT_EVENT.NO_CHANGE, targetObj = owner, isTouch = true };
-            owner.DispatchInput(ref ptr);
-        }
+        if (m_gameplayUI != null && !m_gameplayUI.IsDestroyed) m_gameplayUI.UpdateGameplayButtons();
         UpdateButtonControl();
     }
 
@@ -86,7 +74,15 @@ public partial class SkatingGUIHandler
     // ---------------------------------------------------------------- the canvas widgets
 
     /// <summary>Whether the canvas stick widget replaces the sprite stick.</summary>
-    static bool UseCanvasStick => false;
+    static bool UseCanvasStick => SkateboardGameDatabase.Instance?.GameDesignDefinition?.UseCanvasGameplayUIJoystick ?? true;
 
-    ITouchStickWidget? CanvasStickWidget() => null;
+    ITouchStickWidget? CanvasStickWidget() => m_gameplayUI?.Joystick != null ? new CanvasStick(m_gameplayUI) : null;
+
+    /// <summary>The gameplay menu's stick widget, shown and updated through its menu each touch frame.</summary>
+    sealed class CanvasStick(UIGameplay aMenu) : ITouchStickWidget
+    {
+        public void UpdateWidget() => aMenu.UpdateJoystick();
+        public bool IsPressed => aMenu.Joystick is { } stick && stick.gameObject.activeInHierarchy && stick.IsPressed;
+        public Vector2 JoystickInput => aMenu.Joystick?.JoystickInput ?? Vector2.zero;
+    }
 }

@@ -61,6 +61,8 @@ public partial class SkatingGUIHandler : MonoBehaviour
     Rect m_buttonUIBlock;
     float m_deviceRotation;
     bool m_boundInput;
+    /// <summary>The frame of the last pause; the options menu opens on a later one.</summary>
+    int m_pauseFrame = -1;
     bool m_boundResize;
 
     /// <summary>The kept gameplay root, GAMEPLAY or GAMEPLAY_TABLET.</summary>
@@ -145,7 +147,8 @@ public partial class SkatingGUIHandler : MonoBehaviour
     /// <summary>Every frame, also at time scale 0: the options menu a pause asked for.</summary>
     protected override void Update()
     {
-        if (!doPause) return;
+        // A pause asked for earlier in this frame waits for the next one, whichever object ran first.
+        if (!doPause || Time.frameCount <= m_pauseFrame) return;
         doPause = false;
         OpenOptionsMenu();
     }
@@ -168,7 +171,9 @@ public partial class SkatingGUIHandler : MonoBehaviour
         INSTANCE = this;
         gScript = aSkatingEngine;
         m_playerControls = aPlayerControls;
-        m_gameplayUI = UISceneMenuManagerGameplay.Instance?.FindMenu(eUIMenuGameplay.UIGameplay) as UIGameplay;
+        var menus = UISceneMenuManagerGameplay.Instance;
+        menus?.Init(aSkatingEngine, aPlayerControls);
+        m_gameplayUI = menus?.FindMenu(eUIMenuGameplay.UIGameplay) as UIGameplay;
         p1 = p2 = p3 = p4 = false;
         m_touch = new SkatingTouchSteering(aSkatingEngine, aPlayerControls)
         {
