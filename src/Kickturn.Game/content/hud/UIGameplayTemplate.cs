@@ -30,10 +30,11 @@ sealed class UIGameplayTemplate : ITemplateBuilder
     static readonly Color METER_TRACK = new(1f, 1f, 1f, 0.16f);
     static readonly Color STAR = new(1f, 0.82f, 0.3f, 0.95f);
 
-    // Balance bars: right of the skater, knob sliding on a capsule.
-    static readonly Vector2 BALANCE_AT = new(190f, -20f);
-    const int BALANCE_WIDTH = 30, BALANCE_HEIGHT = 230, BAR_WIDTH = 12, KNOB = 30;
-    const float KNOB_TRAVEL = 200f;
+    // Balance bars: right of the skater and low, clear of the centre messages above and, on a narrow screen,
+    // of the trick buttons; the knob slides on a capsule.
+    static readonly Vector2 BALANCE_AT = new(210f, -60f);
+    const int BALANCE_WIDTH = 30, BALANCE_HEIGHT = 200, BAR_WIDTH = 12, KNOB = 30;
+    const float KNOB_TRAVEL = 172f;
     static readonly Color BALANCE_BACK = new(0.05f, 0.06f, 0.09f, 0.6f);
     static readonly Color BALANCE_NORMAL = new(0.25f, 0.6f, 1f, 1f);
 

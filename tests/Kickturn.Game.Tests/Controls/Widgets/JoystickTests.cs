@@ -95,6 +95,27 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
+    public void TheStickShowsWithTheTouchControlsAndWhileTheDesignTableAsksForIt()
+    {
+        var hub = new GameObject(QVCore.CORE_OBJECT_NAME).AddComponent<QVInput>();
+        hub.BindListenToActivity(_ => { });
+        hub.BindListenToTouch(() => { });
+        var script = m_fixture.Host.Headless!.Script;
+
+        script.PressKey(KeyCode.W, script.FromNow(1), holdFrames: 1);
+        m_fixture.Frames(3);
+        Assert.False(Stick.gameObject.activeSelf);
+
+        script.Click(new Vector2(640f, 600f), script.FromNow(1));
+        m_fixture.Frames(2);
+        Assert.True(Stick.gameObject.activeSelf);
+
+        WidgetFixture.Design.UseCanvasGameplayUIJoystick = false;
+        m_fixture.Frames(1);
+        Assert.False(Stick.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void TheStickIsTouchedOnlyWhereItsPictureIsDrawn()
     {
         Canvas.ForceUpdateCanvases();

@@ -58,6 +58,7 @@ sealed class WidgetFixture : IDisposable
         QVWorldInfo.ResetForTests();
         SkateboardGameDatabase.Instance = null;
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
+        QVSingleton<QVInput>.ResetForTests();
         WendroSettings.LoadedSettings = null;
         CONST.GAME_STATE = GameState.UI;
         Resources.ClearCache();
