@@ -4,6 +4,9 @@ using Kickturn.Engine;
 // tutorials and brov rounds, focus loss, and the input hub's start, cancel and device-back events.
 public partial class SkatingGUIHandler
 {
+    /// <summary>The hub the menu events were bound on, so the same one is unbound.</summary>
+    QVInput? m_boundHub;
+
     /// <summary>The pause button's target: pauses unless a popup is showing.</summary>
     public void OnPauseGame()
     {
@@ -127,8 +130,6 @@ public partial class SkatingGUIHandler
         hub.UnbindStartEvent(OnStart);
         hub.UnbindDeviceBackEvent(OnDeviceBack);
     }
-
-    QVInput? m_boundHub;
 
     // ---------------------------------------------------------------- helpers
 

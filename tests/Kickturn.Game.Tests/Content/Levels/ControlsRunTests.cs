@@ -38,7 +38,17 @@ public sealed class ControlsRunTests : IDisposable
         keys.PressKey(SkatingGUIHandler.PUSH_KEY, keys.FromNow(1), 60);
         Assert.True(run.Host.RunUntil(() => (proxy.position - start).magnitude > 10f, 180), "pushing did not move the skater");
         Assert.True(QVInput.Instance!.IsInputAvailable(), "the keyboard drives the skater");
-        Assert.False(SkatingGUIHandler.INSTANCE!.uiActive, "the on-screen controls hide while keys drive");
+        var hud = SkatingGUIHandler.INSTANCE!;
+        Assert.False(hud.uiActive, "the on-screen controls hide while keys drive");
+        Assert.False(hud.m_gameplayUI!.Joystick!.gameObject.activeSelf, "the canvas stick hides while keys drive");
+
+        // A click hands play to the on-screen controls until the next key.
+        keys.Touch(new Vector2(900f, 400f), keys.FromNow(1), 2);
+        run.Host.RunFrames(3);
+        Assert.True(hud.uiActive && hud.m_gameplayUI.Joystick.gameObject.activeSelf, "a click shows the on-screen controls");
+        keys.PressKey(SkatingGUIHandler.PUSH_KEY, keys.FromNow(1), 20);
+        run.Host.RunFrames(21);
+        Assert.False(hud.uiActive, "a key hides them again");
 
         float yaw = proxy.eulerAngles.y;
         keys.PressKey(KeyCode.D, keys.FromNow(1), 30);

@@ -95,4 +95,23 @@ public sealed class HudPauseTests
         f.Gui.OnResumeGameTutorial();
         Assert.Equal((GameState.PLAYING, 1f, eUIMode.normal, false), (CONST.GAME_STATE, Time.timeScale, f.Gui.MODE, f.Gui.uiInitialized));
     }
+
+    [Fact]
+    public void In_edit_mode_while_paused_the_hud_shows_its_controls_and_runs_the_layout_editor_on_its_gameplay_root()
+    {
+        using var f = new HudFixture();
+        var editor = f.Gui.editModeHandler!;
+        Assert.Same(f.Gui.GameplayRoot, editor.m_gameplayRoot);
+        Assert.Equal("GAMEPLAY", f.Gui.GameplayRoot!.name);
+
+        f.UsePad();
+        f.Run(1);
+        Assert.False(f.Gui.uiActive);
+        f.Gui.OnPauseGame();
+        f.Gui.ChangeUIMode(eUIMode.edit);
+        editor.uiInitialized = false;
+        f.Run(2);
+        Assert.True(f.Gui.uiActive);
+        Assert.True(editor.uiInitialized, "the editor ran its frame");
+    }
 }
