@@ -32,6 +32,11 @@ sealed unsafe class CanvasDrawer : IDisposable
     int m_frame;
     float m_targetHeight;
 
+    // The open run of quads: consecutive quads with one texture share one Begin/End and colour call.
+    bool m_open;
+    uint m_openTexture;
+    RColor m_openColour;
+
     // The graphic being drawn: its rotation about its pivot.
     bool m_rotated;
     float m_cos = 1f, m_sin;
@@ -65,6 +70,7 @@ sealed unsafe class CanvasDrawer : IDisposable
                 var item = m_items[i];
                 if (item.clipped != scissor || (item.clipped && item.clipRect != clip))
                 {
+                    CloseQuads();
                     if (scissor) RL.EndScissorMode();
                     scissor = item.clipped;
                     clip = item.clipRect;
@@ -76,6 +82,7 @@ sealed unsafe class CanvasDrawer : IDisposable
                 }
                 DrawItem(item, scissor, clip);
             }
+            CloseQuads();
             if (scissor) RL.EndScissorMode();
 
             RL.EndBlendMode();
@@ -340,15 +347,11 @@ sealed unsafe class CanvasDrawer : IDisposable
         float leanTop = italic ? (top - baseline) * ItalicSlant : 0f;
         float leanBottom = italic ? (bottom - baseline) * ItalicSlant : 0f;
 
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
+        OpenQuads(font.Texture.Id, rgba);
         Vertex(left + leanTop, top, s0, t0);
         Vertex(left + leanBottom, bottom, s0, t1);
         Vertex(left + w + leanBottom, bottom, s1, t1);
         Vertex(left + w + leanTop, top, s1, t0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     // ---------------------------------------------------------------- vertices
@@ -358,15 +361,41 @@ sealed unsafe class CanvasDrawer : IDisposable
     {
         var rgba = ToRaylib(colour);
         if (rgba.A == 0) return;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
+        OpenQuads(texture, rgba);
         for (int i = 0; i < m_quads.Count; i++)
         {
             var v = m_quads[i];
             // Our v runs up the picture; uploaded rows run down.
             Vertex(v.position.x + offset.x, v.position.y + offset.y, v.uv.x, 1f - v.uv.y);
         }
+    }
+
+    /// <summary>Makes the next quads use this texture and colour, continuing the open run when it has the same texture.</summary>
+    void OpenQuads(uint texture, RColor colour)
+    {
+        if (m_open && texture == m_openTexture)
+        {
+            if (colour.R != m_openColour.R || colour.G != m_openColour.G || colour.B != m_openColour.B || colour.A != m_openColour.A)
+            {
+                Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+                m_openColour = colour;
+            }
+            return;
+        }
+        CloseQuads();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        m_open = true;
+        m_openTexture = texture;
+        m_openColour = colour;
+    }
+
+    /// <summary>Ends the open run; needed before the scissor box changes and at the end of the pass.</summary>
+    void CloseQuads()
+    {
+        if (!m_open) return;
+        m_open = false;
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

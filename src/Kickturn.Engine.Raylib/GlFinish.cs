@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Kickturn.Engine.Raylib;
 
 /// <summary>
-/// glFinish, for timing passes: a software renderer draws when the frame is handed over, so only waiting
-/// for it after a pass charges that pass with its own drawing. Missing where no GL library can be found.
+/// glFinish and glFlush. A software renderer draws what it was given only when the frame is handed over
+/// or work is flushed: waiting after a pass charges that pass with its own drawing (for timing), and a flush
+/// starts the drawing early without waiting. Both do nothing where no GL library can be found.
 /// </summary>
 static unsafe class GlFinish
 {
@@ -12,12 +13,14 @@ static unsafe class GlFinish
     static delegate* unmanaged<void> s_flush;
     static bool s_looked;
 
+    /// <summary>Starts drawing what was issued so far and returns at once.</summary>
     public static void Flush()
     {
         if (!s_looked) Look();
         if (s_flush != null) s_flush();
     }
 
+    /// <summary>Returns when everything issued so far is drawn.</summary>
     public static void Wait()
     {
         if (!s_looked) Look();
@@ -26,17 +29,14 @@ static unsafe class GlFinish
 
     static void Look()
     {
-        if (!s_looked)
+        s_looked = true;
+        foreach (string name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
         {
-            s_looked = true;
-            foreach (string name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            if (NativeLibrary.TryLoad(name, out nint library) && NativeLibrary.TryGetExport(library, "glFinish", out nint finish))
             {
-                if (NativeLibrary.TryLoad(name, out nint library) && NativeLibrary.TryGetExport(library, "glFinish", out nint finish))
-                {
-                    s_finish = (delegate* unmanaged<void>)finish;
-                    if (NativeLibrary.TryGetExport(library, "glFlush", out nint flush)) s_flush = (delegate* unmanaged<void>)flush;
-                    break;
-                }
+                s_finish = (delegate* unmanaged<void>)finish;
+                if (NativeLibrary.TryGetExport(library, "glFlush", out nint flush)) s_flush = (delegate* unmanaged<void>)flush;
+                break;
             }
         }
     }

@@ -65,6 +65,7 @@ public sealed class RaylibPlatform : IPlatform
             return;
         }
         RaylibLog.Install();
+        NativeHeap.KeepFreedMemory();
         m_runtime = runtime;
         var flags = ConfigFlags.ResizableWindow;
         if (m_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
@@ -196,7 +197,9 @@ public sealed class RaylibPlatform : IPlatform
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.ClearBackground(ToRaylib(m_world!.BackgroundColor(runtime)));
         m_world.Draw(runtime, width, height, m_frame);
+        // Hand the world to the GPU now: a software renderer then rasterizes it while the canvas is built.
         if (m_options.SyncPassTimings) WaitForGpu();
+        else GlFinish.Flush();
         long between = System.Diagnostics.Stopwatch.GetTimestamp();
         m_canvas!.Draw(runtime, width, height, m_frame);
         if (m_options.SyncPassTimings) WaitForGpu();

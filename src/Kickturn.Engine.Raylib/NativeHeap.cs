@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Kickturn.Engine.Raylib;
+
+/// <summary>
+/// Keeps the C heap from handing memory back to the system every frame. The software renderer and the
+/// hand-over of each frame to the X server allocate and free a few megabytes a frame; by default glibc
+/// trims the heap after each free and faults the same pages in again on the next frame, which cost more
+/// than a millisecond a frame. Asked once, before the window opens; elsewhere (not glibc) nothing happens.
+/// </summary>
+static partial class NativeHeap
+{
+    const int TrimThreshold = -1;
+    const int MmapThreshold = -3;
+
+    /// <summary>Freed memory the heap may keep at its top before it gives any back.</summary>
+    const int KeptBytes = 64 << 20;
+
+    /// <summary>Blocks up to this size come from the heap instead of their own mapping (glibc's largest).</summary>
+    const int LargestHeapBlock = 32 << 20;
+
+    static bool s_done;
+
+    public static void KeepFreedMemory()
+    {
+        if (s_done || !OperatingSystem.IsLinux()) return;
+        s_done = true;
+        try
+        {
+            mallopt(TrimThreshold, KeptBytes);
+            mallopt(MmapThreshold, LargestHeapBlock);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [LibraryImport("libc")]
+    private static partial int mallopt(int param, int value);
+}
