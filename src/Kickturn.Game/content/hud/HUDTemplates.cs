@@ -17,6 +17,8 @@ sealed class HUDTemplate : ITemplateBuilder
     public const string PATH = "Prefabs/UI/HUD_1280";
     public const int LETTER_SLOTS = 4;
     public const int SORTING_ORDER = 10;
+    /// <summary>The fades draw over the gameplay menu's canvas (20) too, and under the options menu (50).</summary>
+    public const int FADE_SORTING_ORDER = 30;
     public static readonly Vector2 REFERENCE = new(1280f, 720f);
 
     // Colours of the HUD.
@@ -42,6 +44,7 @@ sealed class HUDTemplate : ITemplateBuilder
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.MatchWidthOrHeight;
         scaler.matchWidthOrHeight = 1f;
         root.AddComponent<GraphicRaycaster>();
+        root.AddComponent<HudLayoutAtStart>();
 
         BuildTop(root);
         BuildCombo(root);
@@ -194,6 +197,9 @@ sealed class HUDTemplate : ITemplateBuilder
     static void Fade(GameObject aRoot, string aName)
     {
         var fade = Stretch(aRoot, aName);
+        var layer = fade.AddComponent<Canvas>();
+        layer.overrideSorting = true;
+        layer.sortingOrder = FADE_SORTING_ORDER;
         var image = fade.AddComponent<Image>();
         image.color = new Color(0f, 0f, 0f, 0f);
         image.raycastTarget = false;

@@ -157,3 +157,16 @@ sealed class HudBacksplash : MonoBehaviour
         if (size.x != width) m_plate.sizeDelta = new Vector2(width, size.y);
     }
 }
+
+/// <summary>
+/// Lays the HUD out once as soon as it is made. A canvas element's local position follows its anchored
+/// position only once its rect has been worked out, and the score handler records the combo texts' local
+/// positions right after the HUD is made, before anything is drawn: without this it would record zeros and
+/// slide the texts to the middle of the screen.
+/// </summary>
+[RequireComponent(typeof(Canvas))]
+sealed class HudLayoutAtStart : MonoBehaviour
+{
+    /// <summary>When created (after the canvas on the same object has joined its scene): every rect below is worked out.</summary>
+    protected override void Awake() => Canvas.ForceUpdateCanvases();
+}
