@@ -56,11 +56,13 @@ public sealed class FontTests
         int before = cjk.version;
         int firstPlace = cjk.AtlasIndex(cjk.codepoints[0]);
 
-        chain.Width("滑板滑板");
+        // Two characters no language table uses, so neither was seeded.
+        Assert.True(cjk.AtlasIndex('鳄') < 0 && cjk.AtlasIndex('鲸') < 0);
+        chain.Width("鳄鲸鳄鲸");
 
         // Two new characters, each taken once.
         Assert.Equal(before + 2, cjk.version);
-        Assert.True(cjk.AtlasIndex('滑') >= 0 && cjk.AtlasIndex('板') >= 0);
+        Assert.True(cjk.AtlasIndex('鳄') >= 0 && cjk.AtlasIndex('鲸') >= 0);
         Assert.Equal(firstPlace, cjk.AtlasIndex(cjk.codepoints[0]));
     }
 
