@@ -34,17 +34,6 @@ namespace JL.UI
             UpdateGameplayButtons();
         }
 
-        /// <summary>
-        /// Called at the end of every frame: the canvas stick shows with the touch controls, so a player on keys
-        /// or a gamepad sees the HUD's own direction controls in its place.
-        /// </summary>
-        protected override void LateUpdate()
-        {
-            if (m_joystick == null) return;
-            bool shown = (Design?.UseCanvasGameplayUIJoystick ?? true) && CONST.GetInputMode() == eUIInputMode.TOUCH;
-            if (m_joystick.gameObject.activeSelf != shown) m_joystick.gameObject.SetActive(shown);
-        }
-
         /// <summary>Shows the four trick widgets exactly while the design table asks for canvas buttons, then updates them; nothing while paused.</summary>
         public void UpdateGameplayButtons()
         {

@@ -4,7 +4,7 @@ using Kickturn.Engine;
 /// The canvas stick: held, the pointer's place in the stick's rectangle is the stick value (each axis -1..1,
 /// the rectangle's edge is 1), which the touch step shapes like the sprite stick's. The knob follows the value
 /// inside the unit circle and the corner highlight it points toward stretches. The stick's parent takes the
-/// anchors of the player's hand at the end of the frame the hand setting changes.
+/// anchors of the player's hand at the end of the frame the hand changes.
 /// </summary>
 public class UIJoystick : UIGameplayButton, ITouchStickWidget, IInitializePotentialDragHandler, IDragHandler
 {
@@ -47,10 +47,13 @@ public class UIJoystick : UIGameplayButton, ITouchStickWidget, IInitializePotent
             if (image != null) image.color = Color.white;
     }
 
-    /// <summary>Called at the end of every frame: re-anchors the stick when the hand setting changed.</summary>
+    /// <summary>
+    /// Called at the end of every frame: re-anchors the stick when the player's hand changed. The hand is the
+    /// one the HUD plays with, which the layout editor keeps equal to the stored setting.
+    /// </summary>
     protected override void LateUpdate()
     {
-        var hand = ControlSettings.PlayingHand;
+        var hand = CONST.PLAYING_HAND;
         if (hand == m_lastPlayingHand) return;
         if (parentRectTransform is { } parent)
         {

@@ -79,14 +79,14 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void TheStickTakesTheAnchorsOfTheHandSettingAtTheEndOfTheFrameItChanges()
+    public void TheStickTakesTheAnchorsOfThePlayersHandAtTheEndOfTheFrameItChanges()
     {
         var strip = (RectTransform)Stick.transform.parent!;
         m_fixture.Frames(1);
         Assert.Equal(Stick.RIGHT_HANDED_ANCHORS_MIN, strip.anchorMin);
         Assert.Equal(Stick.RIGHT_HANDED_ANCHORS_MAX, strip.anchorMax);
 
-        ControlSettings.PlayingHand = PlayingHand.LeftHanded;
+        CONST.PLAYING_HAND = PlayingHand.LeftHanded;
         Assert.Equal(Stick.RIGHT_HANDED_ANCHORS_MIN, strip.anchorMin);
         m_fixture.Frames(1);
         Assert.Equal(Stick.LEFT_HANDED_ANCHORS_MIN, strip.anchorMin);
@@ -95,24 +95,20 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void TheStickShowsWithTheTouchControlsAndWhileTheDesignTableAsksForIt()
+    public void AFingerDraggedOnTheStickSteersItUntilLifted()
     {
-        var hub = new GameObject(QVCore.CORE_OBJECT_NAME).AddComponent<QVInput>();
-        hub.BindListenToActivity(_ => { });
-        hub.BindListenToTouch(() => { });
+        WidgetFixture.EveryFrame(Stick.UpdateWidget);
         var script = m_fixture.Host.Headless!.Script;
+        script.Drag(At(0f, 0f), At(1f, -0.5f), script.FromNow(1), frames: 10);
 
-        script.PressKey(KeyCode.W, script.FromNow(1), holdFrames: 1);
-        m_fixture.Frames(3);
-        Assert.False(Stick.gameObject.activeSelf);
+        m_fixture.Frames(11);
+        Assert.True(Stick.IsPressed);
+        Assert.Equal(1f, Stick.JoystickInput.x, 2);
+        Assert.Equal(-0.5f, Stick.JoystickInput.y, 2);
 
-        script.Click(new Vector2(640f, 600f), script.FromNow(1));
         m_fixture.Frames(2);
-        Assert.True(Stick.gameObject.activeSelf);
-
-        WidgetFixture.Design.UseCanvasGameplayUIJoystick = false;
-        m_fixture.Frames(1);
-        Assert.False(Stick.gameObject.activeSelf);
+        Assert.False(Stick.IsPressed);
+        Assert.Equal(Vector2.zero, Stick.JoystickInput);
     }
 
     [Fact]

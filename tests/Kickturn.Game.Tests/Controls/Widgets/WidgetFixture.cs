@@ -58,9 +58,9 @@ sealed class WidgetFixture : IDisposable
         QVWorldInfo.ResetForTests();
         SkateboardGameDatabase.Instance = null;
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
-        QVSingleton<QVInput>.ResetForTests();
         WendroSettings.LoadedSettings = null;
         CONST.GAME_STATE = GameState.UI;
+        CONST.PLAYING_HAND = PlayingHand.RightHanded;
         Resources.ClearCache();
     }
 }
