@@ -2,14 +2,10 @@ using Kickturn.Engine;
 
 /// <summary>
 /// What the options menu asks of the HUD and the level: pausing, resuming, edit mode, opacity and steering.
-/// The HUD controller does not offer these steps yet, so they are done here with the members it has.
+/// In a level the HUD controller does each step; a menu shown without one (the preview scene) does them here.
 /// </summary>
 public static class InGameOptionHud
 {
-    /// <summary>The HUD's MODE value of the layout editor's mode.</summary>
-    public const int EDIT_MODE = 1;
-    public const int NORMAL_MODE = 0;
-
     /// <summary>Time stops and the game state is PAUSED at once, with the level's music and engine paused.</summary>
     public static void PauseLevel()
     {
@@ -22,6 +18,14 @@ public static class InGameOptionHud
     /// <summary>Time runs again, the menu hides, the level resumes and the HUD leaves edit mode.</summary>
     public static void ResumeGame(SkatingInGameOption? aMenu)
     {
+        // The HUD's own resume also recomputes the trick-button half and unmutes the skating sounds.
+        var hud = Hud();
+        if (hud != null && aMenu != null && ReferenceEquals(hud.ingameOption, aMenu))
+        {
+            hud.resume_game();
+            SetEditorMode(false);
+            return;
+        }
         SetTimeScale(1f);
         aMenu?.DeActivateOption();
         var controller = GameController.INSTANCE;
@@ -40,12 +44,12 @@ public static class InGameOptionHud
     /// <summary>Puts the HUD in (or out of) edit mode; the layout editor re-reads the hand and the saved layout.</summary>
     public static void SetEditMode(bool aEdit)
     {
-        var hud = SkatingGUIHandler.INSTANCE;
-        if (hud != null && !hud.IsDestroyed)
-        {
-            hud.MODE = (eUIMode)(aEdit ? EDIT_MODE : NORMAL_MODE);
-            hud.uiInitialized = false;
-        }
+        Hud()?.ChangeUIMode(aEdit ? eUIMode.edit : eUIMode.normal);
+        SetEditorMode(aEdit);
+    }
+
+    static void SetEditorMode(bool aEdit)
+    {
         var editor = SkatingEditModeHandler.INSTANCE;
         if (editor == null || editor.IsDestroyed) return;
         editor.isEditMode = aEdit;
@@ -59,11 +63,21 @@ public static class InGameOptionHud
         if (editor is { IsDestroyed: false, isEditMode: true } && CONST.GAME_STATE == GameState.PAUSED) editor.UpdateUIForEditMode();
     }
 
-    public static void SetOpacity(OpacityLevel aLevel) => ControlSettings.Opacity = aLevel;
+    public static void SetOpacity(OpacityLevel aLevel)
+    {
+        if (Hud() is { } hud) hud.set_opacity(aLevel);
+        else ControlSettings.Opacity = aLevel;
+    }
 
     public static void ChangeSteer(SteeringSystem aSteer)
     {
-        CONST.STERRING_TYPE = aSteer;
-        ControlSettings.SteeringSystem = aSteer;
+        if (Hud() is { } hud) hud.change_steer(aSteer);
+        else
+        {
+            CONST.STERRING_TYPE = aSteer;
+            ControlSettings.SteeringSystem = aSteer;
+        }
     }
+
+    static SkatingGUIHandler? Hud() => SkatingGUIHandler.INSTANCE is { IsDestroyed: false } hud ? hud : null;
 }

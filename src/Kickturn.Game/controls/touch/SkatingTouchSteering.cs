@@ -217,6 +217,8 @@ public class SkatingTouchSteering
         if (e.isMoveingLock)
             return;
 
+        // The raw y is what a quick up or down tap is judged by.
+        c.LastPressureY = rawStick.y;
         m_percentageX = stickX;
         m_percentageY = stickY;
         c.pressureX = MathF.Abs(stickX);

@@ -227,6 +227,7 @@ public static partial class CONST
         HEIGHT_RATIO = 1f;
         DELTA_RATIO = 1f;
         GAME_UI = UIType.UIIphone;
+        PLAYING_HAND = PlayingHand.RightHanded;
         UI_PREFAB_BASE_PATH = "Prefabs/UI/";
         isGlobalInit = false;
     }

@@ -82,6 +82,24 @@ public sealed class HudPauseTests
     }
 
     [Fact]
+    public void The_menus_resume_button_resumes_through_the_hud_which_leaves_edit_mode_and_recomputes_the_button_half()
+    {
+        using var f = new HudFixture();
+        f.Gui.OnPauseGame();
+        f.Run(2);
+        var menu = f.Gui.ingameOption!;
+        f.Gui.ChangeUIMode(eUIMode.edit);
+        CONST.PLAYING_HAND = PlayingHand.LeftHanded;
+        f.Gui.uiInitialized = true;
+
+        menu.OnResumeGame();
+
+        Assert.Equal((GameState.PLAYING, 1f, eUIMode.normal, false), (CONST.GAME_STATE, Time.timeScale, f.Gui.MODE, f.Gui.uiInitialized));
+        Assert.False(menu.IsActive());
+        Assert.Equal(0f, f.Gui.ButtonUIBlock.x);
+    }
+
+    [Fact]
     public void The_scripted_pause_clears_the_controls_without_a_menu_and_its_resume_plays_on_in_normal_mode()
     {
         using var f = new HudFixture();

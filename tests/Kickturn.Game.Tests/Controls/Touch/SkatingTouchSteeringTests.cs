@@ -99,6 +99,8 @@ public sealed class SkatingTouchSteeringTests
             .Where(b => b.Item1).Select(b => b.Item2));
         Assert.Equal(buttons, set);
         Assert.Equal(MathF.Abs(dead.x), f.Engine.spinX, 4);
+        // A quick up or down tap on the stick is judged by this.
+        Assert.Equal(dead.y, c.LastPressureY, 4);
     }
 
     [Fact]
