@@ -3,13 +3,15 @@ using Kickturn.Engine;
 /// <summary>
 /// The desktop keyboard, one key per action (<see cref="QVInputMapping"/>); Return is ok, Backspace cancel,
 /// Escape start. Its "Horizontal" and "Vertical" are its own steering keys, never the arrows, which are
-/// trick keys here. It is always available; it counts as active when a steering or arrow key goes down.
+/// trick keys here. It is always available; it counts as active when a steering or arrow key goes down,
+/// or Space, the second ollie key, so a run can start with an ollie.
 /// </summary>
 public class QVControllerKeyboard : QVControllerBase
 {
     static readonly KeyCode[] s_activityKeys =
     [
         KeyCode.LeftArrow, KeyCode.A, KeyCode.RightArrow, KeyCode.D, KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S,
+        KeyCode.Space,
     ];
 
     /// <summary>The key bound to each action; None answers false.</summary>

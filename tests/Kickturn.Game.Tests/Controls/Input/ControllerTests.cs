@@ -66,6 +66,20 @@ public sealed class ControllerTests
         Assert.False(host.Keyboard.HasAxisActivity());
     }
 
+    [Theory]
+    [InlineData(KeyCode.Space, true)]
+    [InlineData(KeyCode.S, true)]
+    [InlineData(KeyCode.RightArrow, true)]
+    [InlineData(KeyCode.Return, false)]
+    [InlineData(KeyCode.Escape, false)]
+    public void Steering_arrow_and_ollie_keys_wake_the_keyboard_but_menu_keys_do_not(KeyCode aKey, bool aWakes)
+    {
+        using var host = new InputHost();
+        host.Script.PressKey(aKey, host.Next, holdFrames: 0);
+        host.Step();
+        Assert.Equal(aWakes, host.Keyboard.HasKeyActivity());
+    }
+
     [Fact]
     public void A_rebound_action_moves_its_axis_with_it()
     {
