@@ -11,7 +11,7 @@ namespace Kickturn.Engine.Raylib;
 /// "_Alpha" on top. It is compiled once per fog mode, with and without a texture, each program on first
 /// use: a software renderer runs every branch of a shader for every pixel and samples even a white
 /// texture, so a program that leaves out the fog it does not use and the texture it does not need is
-/// much cheaper, and draws the same picture (a white texel is exactly 1). raylib binds the standard
+/// cheaper, and draws the same picture (a white texel is exactly 1). raylib binds the standard
 /// attribute, matrix and sampler names itself (vertexPosition, vertexTexCoord, mvp, matModel, matNormal,
 /// colDiffuse, texture0).
 /// </summary>
