@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace Kickturn.Play.Tests;
+
+/// <summary>
+/// The skatepark skated in a real window with real key presses: xdotool types into the game's window on a
+/// virtual X display, through the platform's keyboard, the input hub and the HUD, to the skater.
+/// </summary>
+public sealed class KeyboardWindowRunTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+
+    // Push with W, then ollie (Space) and kick (Right arrow) in the air, steer with D, ollie and grab (Left arrow).
+    const string KeyScript = """
+        w=$(xdotool search --sync --name Kickturn | head -n 1)
+        xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
+        sleep 1
+        for i in 1 2 3 4 5; do
+          xdotool keydown w; sleep 2; xdotool keyup w
+          xdotool keydown space; sleep 0.3; xdotool keyup space; sleep 0.15
+          xdotool keydown Right; sleep 0.2; xdotool keyup Right; sleep 0.6
+          xdotool keydown d; sleep 0.4; xdotool keyup d
+          xdotool keydown space; sleep 0.3; xdotool keyup space; sleep 0.15
+          xdotool keydown Left; sleep 0.5; xdotool keyup Left; sleep 0.4
+        done
+        """;
+
+    [Fact]
+    public void Real_key_presses_push_jump_and_play_tricks_in_the_skatepark()
+    {
+        string xvfbRun = FindOnPath("xvfb-run")
+            ?? throw new Xunit.Sdk.XunitException("xvfb-run is not on PATH, so the window cannot open. Install it (apt-get install xvfb xauth); .ci/run does.");
+        if (FindOnPath("xdotool") == null)
+            throw new Xunit.Sdk.XunitException("xdotool is not on PATH, so no key can be pressed in the window. Install it (apt-get install xdotool); .ci/run does.");
+        using var folder = new TempFolder();
+        string shot = folder.File("end.png");
+        string game = Path.Combine(AppContext.BaseDirectory, "Kickturn.dll");
+        string gameLine = string.Join(" ", new[] { "dotnet", game, "--scene", "skatepark", "--seconds", "30", "--data-dir", folder.File("data"), "--screenshot", shot }
+            .Select(Quote));
+        string script = gameLine + " & g=$!\n" + KeyScript + "\nwait $g\n";
+
+        var (code, output) = Run(xvfbRun, "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script);
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.True(File.Exists(shot), "the closing screenshot is missing:\n" + output);
+        // A landing after a jump, and a kick trick started in the air.
+        Assert.Contains("check_landing", output);
+        Assert.Contains("inAir-> point1", output);
+        Assert.DoesNotContain("[error]", output);
+    }
+
+    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
+
+    static (int code, string output) Run(string file, params string[] args)
+    {
+        var start = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not finish within {Timeout.TotalSeconds} s");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
