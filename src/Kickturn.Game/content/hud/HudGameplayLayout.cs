@@ -110,7 +110,7 @@ static class HudGameplayLayout
             ControlLabel(pad.gameObject, t.PadLetter, (int)(28 * k), Color.white, aOutline: true);
 
             var key = Control(aButtons, "UI_hud_" + t.Name + "_keyboard", HudArt.Plate(10), CAP, KeyPlace(aAt, t.Way, k), Size(KEY, k), hidden: true);
-            ControlIcon(key.gameObject, HudArt.Arrow(24), INK, new Vector2(24f, 24f) * k, t.ArrowAngle, new Vector2(0f, 7f) * k);
+            ControlIcon(key.gameObject, HudArt.Arrow(30), INK, new Vector2(30f, 30f) * k, t.ArrowAngle, new Vector2(0f, 7f) * k);
             ControlLabel(key.gameObject, t.Label, (int)(11 * k), INK, new Vector2(0f, -17f) * k);
         }
         foreach (var (name, letter, place, _) in DIRECTIONS)
