@@ -378,7 +378,8 @@ public partial class SkatingGUIHandler
     static bool LettersInMode => CONST.GAME_MODE is GameMode.Career or GameMode.FreeSkate or GameMode.UnDefine;
 
     // The boards carry no type colour yet: the stick stays white.
-    static Color BoardTypeColor() => Color.white;
+    /// <summary>The current board's style colour; white when the board has no definition.</summary>
+    internal static Color BoardTypeColor() => SkateboardPlayerProfile.CurrentBoardDefinition?.GetItemTypeColor() ?? Color.white;
 
     static UIButton? Control(Transform? aRoot, string aPath) => aRoot?.Find(aPath)?.GetComponent<UIButton>();
 

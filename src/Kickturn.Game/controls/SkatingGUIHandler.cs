@@ -262,8 +262,7 @@ public partial class SkatingGUIHandler : MonoBehaviour
 
     static bool IsTV => QVEtcetera.IsAmazonTV || QVEtcetera.IsGoogleTV;
 
-    // The desktop reports no large screen: no device-size fact exists yet.
-    static bool IsLargeDevice => false;
+    static bool IsLargeDevice => DEVICE.IsLarge;
 
     static bool HasOverscan => MusicBarController.DeviceHasOverscan;
 }

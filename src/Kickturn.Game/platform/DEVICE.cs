@@ -10,6 +10,9 @@ public static class DEVICE
     public static int ProfiledWidth { get; private set; }
     public static int ProfiledHeight { get; private set; }
 
+    /// <summary>A tablet-sized touch screen. A desktop window is played with the phone layout and dead zones.</summary>
+    public static bool IsLarge => false;
+
     /// <summary>Records the device facts.</summary>
     public static void ProfileDevice()
     {

@@ -121,6 +121,13 @@ public class SkateboardGameDesignDefinition
     public Color SilverColor = new(0.75f, 0.75f, 0.78f, 1f);
     public Color BronzeColor = new(0.8f, 0.5f, 0.2f, 1f);
 
+    // Colours of the board styles "street", "park", "vert", "XQ" and "A" (the stick takes its board's).
+    public Color StreetColor = Color.white;
+    public Color ParkColor = Color.white;
+    public Color VertColor = Color.white;
+    public Color XQColor = Color.white;
+    public Color AntiColor = Color.white;
+
     public int TicketRenewDelayMinutes;
     public int LootboxRenewDelayMinutes;
 

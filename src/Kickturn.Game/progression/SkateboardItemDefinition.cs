@@ -21,6 +21,24 @@ public class SkateboardItemDefinition : SkateboardContentDefinition
     public float GrindBoost;
     public float PlantBoost;
     public float ManualBoost;
+    /// <summary>The design table's colour of this item's style; an unknown style is logged and gets the street colour.</summary>
+    public Color GetItemTypeColor()
+    {
+        var design = SkateboardGameDatabase.Instance?.GameDesignDefinition;
+        if (design == null) return Color.white;
+        switch (itemType)
+        {
+            case "street": return design.StreetColor;
+            case "park": return design.ParkColor;
+            case "vert": return design.VertColor;
+            case "XQ": return design.XQColor;
+            case "A": return design.AntiColor;
+            default:
+                Debug.LogError("Invalid itemType : " + itemType);
+                return design.StreetColor;
+        }
+    }
+
     /// <summary>The item's colours, one per part slot, used when it has no texture file.</summary>
     public List<string> palette = new();
 

@@ -42,9 +42,9 @@ public class UIJoystick : UIGameplayButton, ITouchStickWidget, IInitializePotent
         base.LateAwake();
         if (GetComponent<Image>() is UIAlphaHitImage own)
             own.alphaHitTestMinimumThreshold = m_alphaThreshold;
-        // Boards carry no item-type colour yet, so the tinted images take white, the colour of a board without one.
+        var boardColor = SkatingGUIHandler.BoardTypeColor();
         foreach (var image in m_colorImages)
-            if (image != null) image.color = Color.white;
+            if (image != null) image.color = boardColor;
     }
 
     /// <summary>
