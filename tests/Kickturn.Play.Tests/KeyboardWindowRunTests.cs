@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Kickturn.Play.Tests;
 
 /// <summary>
@@ -28,18 +26,14 @@ public sealed class KeyboardWindowRunTests
     [Fact]
     public void Real_key_presses_push_jump_and_play_tricks_in_the_skatepark()
     {
-        string xvfbRun = FindOnPath("xvfb-run")
-            ?? throw new Xunit.Sdk.XunitException("xvfb-run is not on PATH, so the window cannot open. Install it (apt-get install xvfb xauth); .ci/run does.");
-        if (FindOnPath("xdotool") == null)
-            throw new Xunit.Sdk.XunitException("xdotool is not on PATH, so no key can be pressed in the window. Install it (apt-get install xdotool); .ci/run does.");
+        WindowProcess.Require("xdotool", "xdotool");
         using var folder = new TempFolder();
         string shot = folder.File("end.png");
-        string game = Path.Combine(AppContext.BaseDirectory, "Kickturn.dll");
-        string gameLine = string.Join(" ", new[] { "dotnet", game, "--scene", "skatepark", "--seconds", "30", "--data-dir", folder.File("data"), "--screenshot", shot }
+        string gameLine = string.Join(" ", new[] { "dotnet", WindowProcess.GamePath, "--scene", "skatepark", "--seconds", "30", "--data-dir", folder.File("data"), "--screenshot", shot }
             .Select(Quote));
         string script = gameLine + " & g=$!\n" + KeyScript + "\nwait $g\n";
 
-        var (code, output) = Run(xvfbRun, "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script);
+        var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script);
 
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.True(File.Exists(shot), "the closing screenshot is missing:\n" + output);
@@ -50,36 +44,4 @@ public sealed class KeyboardWindowRunTests
     }
 
     static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
-
-    static (int code, string output) Run(string file, params string[] args)
-    {
-        var start = new ProcessStartInfo(file)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not finish within {Timeout.TotalSeconds} s");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }

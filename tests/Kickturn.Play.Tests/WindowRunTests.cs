@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kickturn.Demo;
 using Kickturn.Engine;
 
@@ -14,12 +13,10 @@ public sealed class WindowRunTests
     [Fact]
     public void The_demo_draws_its_world_and_canvas_in_a_window_and_the_picture_moves()
     {
-        string xvfbRun = FindOnPath("xvfb-run")
-            ?? throw new Xunit.Sdk.XunitException("xvfb-run is not on PATH, so the window test cannot open a display. Install it (apt-get install xvfb xauth); .ci/run does.");
         using var folder = new TempFolder();
         string early = folder.File("early.png"), late = folder.File("late.png");
 
-        var (code, output) = RunGame(xvfbRun,
+        var (code, output) = WindowProcess.RunGame(Timeout,
             "--scene", GameApp.DemoScene, "--frames", "180", "--resolution", $"{Width}x{Height}", "--data-dir", folder.File("data"),
             "--screenshot", early + "@60", "--screenshot", late + "@150");
 
@@ -83,39 +80,4 @@ public sealed class WindowRunTests
     }
 
     static int DistinctColours(Color32[] pixels) => pixels.Distinct().Count();
-
-    static (int code, string output) RunGame(string xvfbRun, params string[] gameArgs)
-    {
-        string game = Path.Combine(AppContext.BaseDirectory, "Kickturn.dll");
-        var start = new ProcessStartInfo(xvfbRun)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        // A 24-bit screen: the default 8-bit one has no GL visual.
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game }.Concat(gameArgs)) start.ArgumentList.Add(arg);
-
-        using var process = Process.Start(start)!;
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not finish within {Timeout.TotalSeconds} s");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }
