@@ -44,6 +44,15 @@ public static class KeyMap
         (KeyboardKey.KpEnter, KeyCode.KeypadEnter), (KeyboardKey.KpEqual, KeyCode.KeypadEquals),
     ];
 
+    static Dictionary<KeyboardKey, KeyCode>? s_byRaylib;
+
+    /// <summary>The engine's key for a raylib key; None for keys the game does not know.</summary>
+    public static KeyCode ToEngine(KeyboardKey aKey)
+    {
+        s_byRaylib ??= Keys.ToDictionary(k => k.raylib, k => k.key);
+        return s_byRaylib.TryGetValue(aKey, out var key) ? key : KeyCode.None;
+    }
+
     /// <summary>raylib's gamepad buttons by the engine's layout index (0 A, 1 B, 2 X, 3 Y, 4 LB, 5 RB, 6 Back, 7 Start, 8/9 sticks, 10 guide).</summary>
     public static readonly GamepadButton[] PadButtons =
     [

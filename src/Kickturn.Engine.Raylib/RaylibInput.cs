@@ -17,6 +17,13 @@ sealed class RaylibInput
     public void Poll(InputState input)
     {
         foreach (var (raylibKey, key) in KeyMap.Keys) input.SetKey(key, RL.IsKeyDown(raylibKey));
+        // A tap pressed and released between two frames is down for this one frame, so a quick ollie or
+        // Escape is never lost; the next poll lets it go.
+        for (var pressed = (KeyboardKey)RL.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)RL.GetKeyPressed())
+        {
+            var key = KeyMap.ToEngine(pressed);
+            if (key != KeyCode.None) input.SetKey(key, true);
+        }
 
         // Window pixels have y down; ours have y up from the bottom-left, in drawing-surface pixels.
         var mouse = RL.GetMousePosition();

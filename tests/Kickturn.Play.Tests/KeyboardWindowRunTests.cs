@@ -8,12 +8,13 @@ public sealed class KeyboardWindowRunTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
-    // Push with W, then ollie (Space) and kick (Right arrow) in the air, steer with D, ollie and grab (Left arrow).
+    // Push with W, then ollie (Space) and kick (Right arrow) in the air, steer with D, ollie and grab (Left arrow);
+    // then two taps of Escape, each shorter than a frame, pause and resume.
     const string KeyScript = """
         w=$(xdotool search --sync --name Kickturn | head -n 1)
         xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
         sleep 1
-        for i in 1 2 3 4 5; do
+        for i in 1 2 3 4; do
           xdotool keydown w; sleep 2; xdotool keyup w
           xdotool keydown space; sleep 0.3; xdotool keyup space; sleep 0.15
           xdotool keydown Right; sleep 0.2; xdotool keyup Right; sleep 0.6
@@ -21,15 +22,16 @@ public sealed class KeyboardWindowRunTests
           xdotool keydown space; sleep 0.3; xdotool keyup space; sleep 0.15
           xdotool keydown Left; sleep 0.5; xdotool keyup Left; sleep 0.4
         done
+        xdotool keydown Escape keyup Escape; sleep 1.5; xdotool keydown Escape keyup Escape
         """;
 
     [Fact]
-    public void Real_key_presses_push_jump_and_play_tricks_in_the_skatepark()
+    public void Real_key_presses_push_jump_play_tricks_and_pause_in_the_skatepark()
     {
         WindowProcess.Require("xdotool", "xdotool");
         using var folder = new TempFolder();
         string shot = folder.File("end.png");
-        string gameLine = string.Join(" ", new[] { "dotnet", WindowProcess.GamePath, "--scene", "skatepark", "--seconds", "30", "--data-dir", folder.File("data"), "--screenshot", shot }
+        string gameLine = string.Join(" ", new[] { "dotnet", WindowProcess.GamePath, "--scene", "skatepark", "--seconds", "40", "--data-dir", folder.File("data"), "--screenshot", shot }
             .Select(Quote));
         string script = gameLine + " & g=$!\n" + KeyScript + "\nwait $g\n";
 
@@ -40,6 +42,8 @@ public sealed class KeyboardWindowRunTests
         // A landing after a jump, and a kick trick started in the air.
         Assert.Contains("check_landing", output);
         Assert.Contains("inAir-> point1", output);
+        // The options menu opened on the first tap and the second resumed the run.
+        Assert.Contains("resume_game->", output);
         Assert.DoesNotContain("[error]", output);
     }
 
