@@ -10,7 +10,7 @@ namespace Kickturn.Game.Content.Hud;
 static class HudArt
 {
     /// <summary>Pixels per canvas unit of the pictures: drawn at twice the 1280 reference so 2560-wide screens stay sharp.</summary>
-    const float SUPERSAMPLE = 2f;
+    internal const float SUPERSAMPLE = 2f;
 
     static readonly Dictionary<string, Sprite> s_cache = new();
 
@@ -154,6 +154,20 @@ static class HudArt
 
     delegate Color Shader(int x, int y, int w, int h);
 
+    /// <summary>Colour of the pixel whose centre is (x, y) in a w by h texture, from its bottom-left.</summary>
+    internal delegate Color PixelShader(float x, float y, float w, float h);
+
+    /// <summary>A picture of that canvas size drawn from pixel centres, made once per key and kept.</summary>
+    internal static Sprite Picture(string aKey, int aWidth, int aHeight, PixelShader aShader)
+        => Cached(aKey, aWidth, aHeight, (x, y, w, h) => aShader(x + 0.5f, y + 0.5f, w, h));
+
+    /// <summary>Distance of a pixel centre from the middle of the texture.</summary>
+    internal static float CentreDistance(float x, float y, float w, float h)
+    {
+        float dx = x - w * 0.5f, dy = y - h * 0.5f;
+        return MathF.Sqrt(dx * dx + dy * dy);
+    }
+
     static Sprite Cached(string aKey, int aWidth, int aHeight, Func<int, int, int, int, float> aAlpha)
         => Cached(aKey, aWidth, aHeight, (x, y, w, h) => new Color(1f, 1f, 1f, aAlpha(x, y, w, h)));
 
@@ -198,14 +212,10 @@ static class HudArt
 
     static float Radius(int aWidth) => aWidth * 0.5f - 1f;
 
-    static float Distance(int x, int y, int w, int h)
-    {
-        float dx = x + 0.5f - w * 0.5f, dy = y + 0.5f - h * 0.5f;
-        return MathF.Sqrt(dx * dx + dy * dy);
-    }
+    static float Distance(int x, int y, int w, int h) => CentreDistance(x + 0.5f, y + 0.5f, w, h);
 
     /// <summary>Alpha of a pixel whose centre lies this many pixels inside an edge (one pixel of smoothing).</summary>
-    static float Coverage(float aInside) => Mathf.Clamp01(aInside + 0.5f);
+    internal static float Coverage(float aInside) => Mathf.Clamp01(aInside + 0.5f);
 
     /// <summary>Signed distance of (u, v) to the left of the directed edge a→b (positive inside a clockwise triangle).</summary>
     static float EdgeDistance(float u, float v, float ax, float ay, float bx, float by)

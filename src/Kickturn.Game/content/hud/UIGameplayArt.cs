@@ -3,25 +3,22 @@ using Kickturn.Engine;
 namespace Kickturn.Game.Content.Hud;
 
 /// <summary>
-/// The gameplay menu's pictures, drawn from pixels: discs, rings, capsules, a star and soft halos. Each is
-/// drawn at twice its canvas size, so it stays sharp when the canvas scales up, with edges a pixel soft.
-/// Shapes are white unless they carry their own colours, so the images' colours tint them.
+/// The gameplay menu's pictures: discs, rings, capsules, a star and soft halos, drawn and kept like the HUD's
+/// own (<see cref="HudArt"/>). Shapes are white unless they carry their own colours, so the images' colours
+/// tint them.
 /// </summary>
 static class UIGameplayArt
 {
-    const float SUPERSAMPLE = 2f;
-    const float PIXELS_PER_UNIT = 100f;
+    const float SUPERSAMPLE = HudArt.SUPERSAMPLE;
 
     /// <summary>Colours of the special meter's ring, from its start to its end.</summary>
     static readonly Color RING_START = new(1f, 0.55f, 0.1f, 1f), RING_END = new(1f, 0.92f, 0.25f, 1f);
 
-    delegate Color Shader(float x, float y, float w, float h);
-
-    public static Sprite Disc(int aDiameter) => Make(aDiameter, aDiameter, (x, y, w, h) =>
+    public static Sprite Disc(int aDiameter) => Make("gameplay_disc" + aDiameter, aDiameter, aDiameter, (x, y, w, h) =>
         White(Coverage(w * 0.5f - Distance(x, y, w, h))));
 
     /// <summary>A disc with a darker rim: the body of a knob or a button.</summary>
-    public static Sprite Knob(int aDiameter) => Make(aDiameter, aDiameter, (x, y, w, h) =>
+    public static Sprite Knob(int aDiameter) => Make("gameplay_knob" + aDiameter, aDiameter, aDiameter, (x, y, w, h) =>
     {
         float d = Distance(x, y, w, h), r = w * 0.5f;
         float rim = Coverage(d - r * 0.8f);
@@ -30,11 +27,11 @@ static class UIGameplayArt
     });
 
     /// <summary>A ring of the given stroke (canvas units), white.</summary>
-    public static Sprite Ring(int aDiameter, float aStroke) => Make(aDiameter, aDiameter, (x, y, w, h) =>
+    public static Sprite Ring(int aDiameter, float aStroke) => Make("gameplay_ring" + aDiameter + "_" + aStroke, aDiameter, aDiameter, (x, y, w, h) =>
         White(RingCoverage(x, y, w, h, aStroke)));
 
     /// <summary>The special meter's ring: orange at its start turning yellow round the circle.</summary>
-    public static Sprite MeterRing(int aDiameter, float aStroke) => Make(aDiameter, aDiameter, (x, y, w, h) =>
+    public static Sprite MeterRing(int aDiameter, float aStroke) => Make("gameplay_meter" + aDiameter + "_" + aStroke, aDiameter, aDiameter, (x, y, w, h) =>
     {
         // The fill starts at the bottom and runs clockwise on screen, so the colour follows the same turn.
         float turn = MathF.Atan2(x - w * 0.5f, -(y - h * 0.5f)) / (2f * MathF.PI);
@@ -45,14 +42,14 @@ static class UIGameplayArt
     });
 
     /// <summary>A soft glow fading out from the centre.</summary>
-    public static Sprite Halo(int aDiameter) => Make(aDiameter, aDiameter, (x, y, w, h) =>
+    public static Sprite Halo(int aDiameter) => Make("gameplay_halo" + aDiameter, aDiameter, aDiameter, (x, y, w, h) =>
     {
         float t = Mathf.Clamp01(1f - Distance(x, y, w, h) / (w * 0.5f));
         return White(t * t);
     });
 
     /// <summary>A five-pointed star filling the square.</summary>
-    public static Sprite Star(int aSize) => Make(aSize, aSize, (x, y, w, h) =>
+    public static Sprite Star(int aSize) => Make("gameplay_star" + aSize, aSize, aSize, (x, y, w, h) =>
     {
         float px = x - w * 0.5f, py = y - h * 0.5f;
         float angle = MathF.Atan2(py, px) - MathF.PI * 0.5f;
@@ -66,7 +63,7 @@ static class UIGameplayArt
     });
 
     /// <summary>A capsule (a rectangle with round ends) filling the rectangle, with a shade toward its ends.</summary>
-    public static Sprite Capsule(int aWidth, int aHeight) => Make(aWidth, aHeight, (x, y, w, h) =>
+    public static Sprite Capsule(int aWidth, int aHeight) => Make("gameplay_capsule" + aWidth + "x" + aHeight, aWidth, aHeight, (x, y, w, h) =>
     {
         float r = MathF.Min(w, h) * 0.5f;
         float cx = Mathf.Clamp(x, r, w - r), cy = Mathf.Clamp(y, r, h - r);
@@ -77,14 +74,14 @@ static class UIGameplayArt
     });
 
     /// <summary>The stick's base: a faint disc inside a bright ring.</summary>
-    public static Sprite StickBase(int aDiameter) => Make(aDiameter, aDiameter, (x, y, w, h) =>
+    public static Sprite StickBase(int aDiameter) => Make("gameplay_stickbase" + aDiameter, aDiameter, aDiameter, (x, y, w, h) =>
     {
         float outer = Coverage(w * 0.5f - Distance(x, y, w, h));
         return White(MathF.Max(RingCoverage(x, y, w, h, 5f) * 0.95f, outer * 0.22f));
     });
 
     /// <summary>A streak from its left end, fading out to the right and toward its long edges.</summary>
-    public static Sprite Streak(int aWidth, int aHeight) => Make(aWidth, aHeight, (x, y, w, h) =>
+    public static Sprite Streak(int aWidth, int aHeight) => Make("gameplay_streak" + aWidth + "x" + aHeight, aWidth, aHeight, (x, y, w, h) =>
     {
         float along = 1f - x / w;
         float across = 1f - MathF.Abs(y / h - 0.5f) * 2f;
@@ -99,25 +96,9 @@ static class UIGameplayArt
 
     static Color White(float aAlpha) => new(1f, 1f, 1f, aAlpha);
 
-    /// <summary>Coverage of a pixel whose centre is this far inside an edge (negative outside).</summary>
-    static float Coverage(float aInside) => Mathf.Clamp01(aInside + 0.5f);
+    static float Coverage(float aInside) => HudArt.Coverage(aInside);
 
-    static float Distance(float x, float y, float w, float h)
-    {
-        float dx = x - w * 0.5f, dy = y - h * 0.5f;
-        return MathF.Sqrt(dx * dx + dy * dy);
-    }
+    static float Distance(float x, float y, float w, float h) => HudArt.CentreDistance(x, y, w, h);
 
-    static Sprite Make(int aWidth, int aHeight, Shader aShader)
-    {
-        int w = (int)(aWidth * SUPERSAMPLE), h = (int)(aHeight * SUPERSAMPLE);
-        var texture = new Texture2D(w, h) { filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
-        var pixels = new Color[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                pixels[y * w + x] = aShader(x + 0.5f, y + 0.5f, w, h);
-        texture.SetPixels(pixels);
-        texture.Apply();
-        return Sprite.Create(texture, new Rect(0f, 0f, w, h), new Vector2(0.5f, 0.5f), PIXELS_PER_UNIT * SUPERSAMPLE)!;
-    }
+    static Sprite Make(string aKey, int aWidth, int aHeight, HudArt.PixelShader aShader) => HudArt.Picture(aKey, aWidth, aHeight, aShader);
 }
