@@ -1,10 +1,10 @@
 namespace Kickturn.Play.Tests;
 
 /// <summary>
-/// The skatepark skated in a real window with real key presses: xdotool types into the game's window on a
-/// virtual X display, through the platform's keyboard, the input hub and the HUD, to the skater.
+/// The skatepark skated in a real window with real key presses and mouse drags: xdotool types and clicks into
+/// the game's window on a virtual X display, through the platform, the input hub and the HUD, to the skater.
 /// </summary>
-public sealed class KeyboardWindowRunTests
+public sealed class InputWindowRunTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
@@ -44,6 +44,39 @@ public sealed class KeyboardWindowRunTests
         Assert.Contains("inAir-> point1", output);
         // The options menu opened on the first tap and the second resumed the run.
         Assert.Contains("resume_game->", output);
+        Assert.DoesNotContain("[error]", output);
+    }
+
+    // The mouse as a finger on the 1280x720 HUD: a click skips the intro, a drag up on the stick (bottom left)
+    // pushes, then the ollie button (bottom right, lowest) and the kick button (right of the diamond).
+    const string MouseScript = """
+        w=$(xdotool search --sync --name Kickturn | head -n 1)
+        xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
+        sleep 1
+        xdotool mousemove 640 360 click 1; sleep 2
+        for i in 1 2 3 4; do
+          xdotool mousemove 185 540 mousedown 1; sleep 0.1
+          for y in 530 510 490 470 460; do xdotool mousemove 185 $y; sleep 0.05; done
+          sleep 2; xdotool mouseup 1
+          xdotool mousemove 1100 650 mousedown 1; sleep 0.3; xdotool mouseup 1; sleep 0.2
+          xdotool mousemove 1200 550 mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1
+        done
+        """;
+
+    [Fact]
+    public void The_mouse_drives_the_on_screen_stick_and_trick_buttons_in_the_skatepark()
+    {
+        WindowProcess.Require("xdotool", "xdotool");
+        using var folder = new TempFolder();
+        string gameLine = string.Join(" ", new[] { "dotnet", WindowProcess.GamePath, "--scene", "skatepark", "--seconds", "35", "--data-dir", folder.File("data") }
+            .Select(Quote));
+
+        var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", gameLine + " & g=$!\n" + MouseScript + "\nwait $g\n");
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        // The ollie button jumped the skater, and the kick button crouched it on the ground for a kick.
+        Assert.Contains("check_landing", output);
+        Assert.Contains("isOkToInterrupt-> point2", output);
         Assert.DoesNotContain("[error]", output);
     }
 
