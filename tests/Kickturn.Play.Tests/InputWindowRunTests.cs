@@ -8,12 +8,16 @@ public sealed class InputWindowRunTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
-    // Push with W, then ollie (Space) and kick (Right arrow) in the air, steer with D, ollie and grab (Left arrow);
-    // then two taps of Escape, each shorter than a frame, pause and resume.
-    const string KeyScript = """
+    // Waits for the game's window and gives it the keyboard.
+    const string FocusWindow = """
         w=$(xdotool search --sync --name Kickturn | head -n 1)
         xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
         sleep 1
+        """;
+
+    // Push with W, then ollie (Space) and kick (Right arrow) in the air, steer with D, ollie and grab (Left arrow);
+    // then two taps of Escape, each shorter than a frame, pause and resume.
+    const string KeyScript = """
         for i in 1 2 3 4; do
           xdotool keydown w; sleep 2; xdotool keyup w
           xdotool keydown space; sleep 0.3; xdotool keyup space; sleep 0.15
@@ -28,16 +32,11 @@ public sealed class InputWindowRunTests
     [Fact]
     public void Real_key_presses_push_jump_play_tricks_and_pause_in_the_skatepark()
     {
-        WindowProcess.Require("xdotool", "xdotool");
         using var folder = new TempFolder();
         string shot = folder.File("end.png");
-        string gameLine = string.Join(" ", new[] { "dotnet", WindowProcess.GamePath, "--scene", "skatepark", "--seconds", "40", "--data-dir", folder.File("data"), "--screenshot", shot }
-            .Select(Quote));
-        string script = gameLine + " & g=$!\n" + KeyScript + "\nwait $g\n";
 
-        var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script);
+        var output = SkateWith(KeyScript, folder, 40, "--screenshot", shot);
 
-        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.True(File.Exists(shot), "the closing screenshot is missing:\n" + output);
         // A landing after a jump, and a kick trick started in the air.
         Assert.Contains("check_landing", output);
@@ -50,9 +49,6 @@ public sealed class InputWindowRunTests
     // The mouse as a finger on the 1280x720 HUD: a click skips the intro, a drag up on the stick (bottom left)
     // pushes, then the ollie button (bottom right, lowest) and the kick button (right of the diamond).
     const string MouseScript = """
-        w=$(xdotool search --sync --name Kickturn | head -n 1)
-        xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
-        sleep 1
         xdotool mousemove 640 360 click 1; sleep 2
         for i in 1 2 3 4; do
           xdotool mousemove 185 540 mousedown 1; sleep 0.1
@@ -66,18 +62,28 @@ public sealed class InputWindowRunTests
     [Fact]
     public void The_mouse_drives_the_on_screen_stick_and_trick_buttons_in_the_skatepark()
     {
-        WindowProcess.Require("xdotool", "xdotool");
         using var folder = new TempFolder();
-        string gameLine = string.Join(" ", new[] { "dotnet", WindowProcess.GamePath, "--scene", "skatepark", "--seconds", "35", "--data-dir", folder.File("data") }
-            .Select(Quote));
 
-        var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", gameLine + " & g=$!\n" + MouseScript + "\nwait $g\n");
+        var output = SkateWith(MouseScript, folder, 35);
 
-        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         // The ollie button jumped the skater, and the kick button crouched it on the ground for a kick.
         Assert.Contains("check_landing", output);
         Assert.Contains("isOkToInterrupt-> point2", output);
         Assert.DoesNotContain("[error]", output);
+    }
+
+    /// <summary>The skatepark for that many seconds while the input script runs against its window; what it printed.</summary>
+    static string SkateWith(string aInput, TempFolder aFolder, int aSeconds, params string[] aMoreArgs)
+    {
+        WindowProcess.Require("xdotool", "xdotool");
+        var game = new[] { "dotnet", WindowProcess.GamePath, "--scene", "skatepark", "--seconds", aSeconds.ToString(), "--data-dir", aFolder.File("data") }
+            .Concat(aMoreArgs);
+        string script = string.Join(" ", game.Select(Quote)) + " & g=$!\n" + FocusWindow + "\n" + aInput + "\nwait $g\n";
+
+        var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script);
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        return output;
     }
 
     static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";

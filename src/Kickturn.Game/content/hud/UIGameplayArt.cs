@@ -3,9 +3,9 @@ using Kickturn.Engine;
 namespace Kickturn.Game.Content.Hud;
 
 /// <summary>
-/// The gameplay menu's pictures: discs, rings, capsules, a star and soft halos, drawn and kept like the HUD's
-/// own (<see cref="HudArt"/>). Shapes are white unless they carry their own colours, so the images' colours
-/// tint them.
+/// The gameplay menu's own pictures: the knob, the special meter's ring, the star, capsules and streaks,
+/// drawn and kept like the HUD's (<see cref="HudArt"/>, which also gives the discs, rings and stick base).
+/// Shapes are white unless they carry their own colours, so the images' colours tint them.
 /// </summary>
 static class UIGameplayArt
 {
@@ -13,9 +13,6 @@ static class UIGameplayArt
 
     /// <summary>Colours of the special meter's ring, from its start to its end.</summary>
     static readonly Color RING_START = new(1f, 0.55f, 0.1f, 1f), RING_END = new(1f, 0.92f, 0.25f, 1f);
-
-    public static Sprite Disc(int aDiameter) => Make("gameplay_disc" + aDiameter, aDiameter, aDiameter, (x, y, w, h) =>
-        White(Coverage(w * 0.5f - Distance(x, y, w, h))));
 
     /// <summary>A disc with a darker rim: the body of a knob or a button.</summary>
     public static Sprite Knob(int aDiameter) => Make("gameplay_knob" + aDiameter, aDiameter, aDiameter, (x, y, w, h) =>
@@ -26,10 +23,6 @@ static class UIGameplayArt
         return new Color(shade, shade, shade, Coverage(r - d));
     });
 
-    /// <summary>A ring of the given stroke (canvas units), white.</summary>
-    public static Sprite Ring(int aDiameter, float aStroke) => Make("gameplay_ring" + aDiameter + "_" + aStroke, aDiameter, aDiameter, (x, y, w, h) =>
-        White(RingCoverage(x, y, w, h, aStroke)));
-
     /// <summary>The special meter's ring: orange at its start turning yellow round the circle.</summary>
     public static Sprite MeterRing(int aDiameter, float aStroke) => Make("gameplay_meter" + aDiameter + "_" + aStroke, aDiameter, aDiameter, (x, y, w, h) =>
     {
@@ -39,13 +32,6 @@ static class UIGameplayArt
         var c = Color.Lerp(RING_START, RING_END, 1f - turn);
         c.a = RingCoverage(x, y, w, h, aStroke);
         return c;
-    });
-
-    /// <summary>A soft glow fading out from the centre.</summary>
-    public static Sprite Halo(int aDiameter) => Make("gameplay_halo" + aDiameter, aDiameter, aDiameter, (x, y, w, h) =>
-    {
-        float t = Mathf.Clamp01(1f - Distance(x, y, w, h) / (w * 0.5f));
-        return White(t * t);
     });
 
     /// <summary>A five-pointed star filling the square.</summary>
@@ -71,13 +57,6 @@ static class UIGameplayArt
         float along = h >= w ? MathF.Abs(y / h - 0.5f) * 2f : MathF.Abs(x / w - 0.5f) * 2f;
         float shade = 1f - 0.25f * along * along;
         return new Color(shade, shade, shade, Coverage(r - d));
-    });
-
-    /// <summary>The stick's base: a faint disc inside a bright ring.</summary>
-    public static Sprite StickBase(int aDiameter) => Make("gameplay_stickbase" + aDiameter, aDiameter, aDiameter, (x, y, w, h) =>
-    {
-        float outer = Coverage(w * 0.5f - Distance(x, y, w, h));
-        return White(MathF.Max(RingCoverage(x, y, w, h, 5f) * 0.95f, outer * 0.22f));
     });
 
     /// <summary>A streak from its left end, fading out to the right and toward its long edges.</summary>

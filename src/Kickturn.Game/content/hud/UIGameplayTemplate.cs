@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using static Kickturn.Game.Content.Hud.HudArt;
 using static Kickturn.Game.Content.Hud.UIGameplayArt;
 
 namespace Kickturn.Game.Content.Hud;

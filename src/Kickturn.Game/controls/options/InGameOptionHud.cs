@@ -23,7 +23,7 @@ public static class InGameOptionHud
         if (hud != null && aMenu != null && ReferenceEquals(hud.ingameOption, aMenu))
         {
             hud.resume_game();
-            SetEditorMode(false);
+            if (SkatingEditModeHandler.INSTANCE is { IsDestroyed: false } editor) editor.isEditMode = false;
             return;
         }
         SetTimeScale(1f);
@@ -44,16 +44,11 @@ public static class InGameOptionHud
     /// <summary>Puts the HUD in (or out of) edit mode; the layout editor re-reads the hand and the saved layout.</summary>
     public static void SetEditMode(bool aEdit)
     {
-        Hud()?.ChangeUIMode(aEdit ? eUIMode.edit : eUIMode.normal);
-        SetEditorMode(aEdit);
-    }
-
-    static void SetEditorMode(bool aEdit)
-    {
-        var editor = SkatingEditModeHandler.INSTANCE;
-        if (editor == null || editor.IsDestroyed) return;
-        editor.isEditMode = aEdit;
-        if (aEdit) editor.UpdateEditMode();
+        var editor = SkatingEditModeHandler.INSTANCE is { IsDestroyed: false } e ? e : null;
+        if (editor != null) editor.isEditMode = aEdit;
+        // The HUD's mode change has the editor re-read; without a HUD the editor does it itself.
+        if (Hud() is { } hud) hud.ChangeUIMode(aEdit ? eUIMode.edit : eUIMode.normal);
+        else if (aEdit) editor?.UpdateEditMode();
     }
 
     /// <summary>Each frame while paused in edit mode: one frame of the layout editor.</summary>
