@@ -99,7 +99,12 @@ public static class Localization
                && Enum.IsDefined(language) ? language : LanguageCode.NONE;
     }
 
-    /// <summary>Reads one text table; null (logged) when the file is missing or damaged.</summary>
+    /// <summary>
+    /// Reads one language's texts: the table "Languages/&lt;CODE&gt;" and then every part table in the folder
+    /// "Languages/&lt;CODE&gt;/" (one per area of the game, in name order), merged; a key repeated across tables
+    /// keeps its first text. Null (logged) when the main table is missing or damaged; a damaged part table is
+    /// logged and left out.
+    /// </summary>
     public static Dictionary<string, string>? LoadTable(LanguageCode code)
     {
         var asset = Resources.Load<TextAsset>(TablesFolder + code);
@@ -108,7 +113,18 @@ public static class Localization
             Debug.LogError($"Localization: no text table {TablesFolder}{code}.");
             return null;
         }
-        return ParseTable(asset.bytes, code.ToString());
+        var table = ParseTable(asset.bytes, code.ToString());
+        if (table == null) return null;
+        foreach (var part in Resources.LoadAll<TextAsset>(TablesFolder + code))
+        {
+            var partName = code + "/" + part.name;
+            var texts = ParseTable(part.bytes, partName);
+            if (texts == null) continue;
+            foreach (var (key, text) in texts)
+                if (!table.TryAdd(key, text))
+                    Debug.LogWarning($"Localization: duplicate key '{key}' in text table {partName}; the first text is kept.");
+        }
+        return table;
     }
 
     /// <summary>

@@ -58,6 +58,25 @@ public sealed class LocalizationTests
         Assert.Contains(g.Host.Warnings, w => w.Contains("duplicate key 'a'"));
     }
 
+    [Fact]
+    public void A_language_reads_its_part_tables_after_the_main_one_and_leaves_a_damaged_part_out()
+    {
+        using var g = new GlobalsHost();
+        using var assets = new Kickturn.Game.Tests.Framework.Records.AssetsFolder();
+        Directory.CreateDirectory(Path.Combine(assets.ResourcesPath, "Languages", "EN"));
+        assets.WriteResource("Languages/EN.json", """{ "a": "main" }""");
+        assets.WriteResource("Languages/EN/menus.json", """{ "a": "part", "b": "bee" }""");
+        assets.WriteResource("Languages/EN/popups.json", """{ "c": """);
+
+        var table = Localization.LoadTable(LanguageCode.EN)!;
+
+        Assert.Equal("main", table["a"]);
+        Assert.Equal("bee", table["b"]);
+        Assert.False(table.ContainsKey("c"));
+        Assert.Contains(g.Host.Warnings, w => w.Contains("duplicate key 'a' in text table EN/menus"));
+        Assert.Contains(g.Host.Errors, e => e.StartsWith("Localization: text table EN/popups"));
+    }
+
     [Theory]
     [InlineData("""{ "a": "x" """)]
     [InlineData("""[ "a" ]""")]
