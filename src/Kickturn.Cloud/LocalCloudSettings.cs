@@ -1,0 +1,104 @@
+namespace Kickturn.Cloud;
+
+/// <summary>
+/// Settings of the local cloud client and its in-process service. The game fills
+/// <see cref="DataFolder"/> with the player's data folder; everything else has working defaults.
+/// </summary>
+public sealed class LocalCloudSettings
+{
+    /// <summary>Placeholders for the app's credentials: the local service checks no secret, so none ships.</summary>
+    public const string PlaceholderAppId = "kickturn-local";
+    public const string PlaceholderSecretKey = "not-a-secret";
+    public const string PlaceholderServerUrl = "local://kickturn-cloud";
+
+    /// <summary>The player's data folder: the service's store and the client's stored identity live here.</summary>
+    public string DataFolder { get; set; } = "";
+
+    public string StoreFileName { get; set; } = "cloud.db";
+    public string IdentityFileName { get; set; } = "cloud_identity.json";
+
+    /// <summary>How long the client waits for a reply before it sends the request again or gives up.</summary>
+    public long ReplyTimeoutMs { get; set; } = 15_000;
+
+    /// <summary>How often a request without a reply is sent again (with the same request id, so the service
+    /// applies it at most once) before its failure handler gets <see cref="CloudReasonCodes.ClientTimeout"/>.</summary>
+    public int RetriesOnTimeout { get; set; } = 1;
+
+    /// <summary>The client's clock, for reply time-outs.</summary>
+    public ICloudClock ClientClock { get; set; } = SystemCloudClock.Instance;
+
+    /// <summary>The service's clock; <see cref="CloudFaults.ClockOffsetMs"/> is added to it.</summary>
+    public ICloudClock ServiceClock { get; set; } = SystemCloudClock.Instance;
+
+    public CloudLogSink? Log { get; set; }
+
+    public CloudFaults Faults { get; set; } = new();
+
+    public LocalBackendSettings Backend { get; set; } = new();
+}
+
+/// <summary>Faults the client injects between itself and the service, for tests and for trying the game's
+/// recovery by hand. They may be changed while the client runs.</summary>
+public sealed class CloudFaults
+{
+    /// <summary>Frames between a request and its reply; at least 1 (a reply never arrives within the call).</summary>
+    public int LatencyFrames { get; set; } = 1;
+
+    /// <summary>How many of the next requests the service refuses without applying them (-1: all).</summary>
+    public int RefuseCount { get; set; }
+
+    public int RefuseStatus { get; set; } = CloudStatus.Unavailable;
+    public int RefuseReasonCode { get; set; } = CloudReasonCodes.None;
+    public string RefuseMessage { get; set; } = "Refused by fault injection";
+
+    /// <summary>Only requests of this operation are refused (names as in the request record, such as
+    /// "authenticate" or "script:AddCurrency"); "" refuses any.</summary>
+    public string RefuseOperation { get; set; } = "";
+
+    /// <summary>How many of the next replies are lost after the service applied their request (-1: all).</summary>
+    public int DropReplyCount { get; set; }
+
+    /// <summary>Added to the service's clock.</summary>
+    public long ClockOffsetMs { get; set; }
+}
+
+/// <summary>Rules and seed data of the service itself.</summary>
+public sealed class LocalBackendSettings
+{
+    public const string DefaultSeedProgressJson =
+        "{\"currentCharacterID\":\"\",\"currentTruckID\":\"\",\"currentWheelID\":\"\",\"currentBoardID\":\"\",\"playerProfileData\":{}}";
+
+    /// <summary>Data of the "progress" entity every new account starts with.</summary>
+    public string SeedProgressJson { get; set; } = DefaultSeedProgressJson;
+
+    /// <summary>Entity type of the per-player progress entity made at first login.</summary>
+    public string ProgressEntityType { get; set; } = "progress";
+
+    /// <summary>Entity types never handed to other players, whatever access their owner set.</summary>
+    public string[] PrivateEntityTypes { get; set; } = ["progress"];
+
+    /// <summary>Length of a division season; the next one opens when it ends.</summary>
+    public long SeasonLengthMs { get; set; } = 7L * 24 * 60 * 60 * 1000;
+
+    /// <summary>A session unused for this long is expired (reason 40303).</summary>
+    public long SessionIdleTimeoutMs { get; set; } = 30L * 60 * 1000;
+
+    /// <summary>Lets the debug scripts (tester name, forced season end, division players, history edits,
+    /// leaving a tournament) change anything. Off: they answer <c>success:false</c>.</summary>
+    public bool AllowDebugScripts { get; set; }
+
+    /// <summary>A request text longer than this is refused.</summary>
+    public int MaxRequestChars { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>The most of one currency a single "AddCurrency" may grant.</summary>
+    public long MaxGrantPerCurrency { get; set; } = 10_000_000;
+
+    public int MinNameLength { get; set; } = 1;
+    public int MaxNameLength { get; set; } = 32;
+
+    /// <summary>Names no player may take (compared without case).</summary>
+    public string[] ReservedNames { get; set; } = ["Player", "OFFLINEID", "AI", "NONAME", "Admin", "Moderator"];
+
+    /// <summary>Posted brov entries kept as ghosts per brov; the oldest go first.</summary>
+    public int MaxGhostsPerBrov { get; set; } = 50;
+}
