@@ -1,13 +1,23 @@
 using QVPlugin.QVPattern;
 
 /// <summary>
-/// The set of platform plugins, one per service. Only the analytics slot is here so far; the platform
-/// subsystem completes the set and starts it.
+/// The set of platform plugins, one per service. So far the analytics slot and the backend's plugins (the
+/// backend, its leaderboards and the cloud save), which the set makes when it starts and ticks each frame;
+/// the platform subsystem completes the set and starts it.
 /// </summary>
 public class QVPlugins : QVSingleton<QVPlugins>
 {
     /// <summary>The analytics plugin, or null when there is none.</summary>
     public QVAnalytics? m_analytics;
+
+    /// <summary>The backend plugin.</summary>
+    public QVBackendBase? m_backend;
+
+    /// <summary>The backend's leaderboard plugin; the game does not read it.</summary>
+    public QVBackendLeaderboardBase? m_backendLeaderboard;
+
+    /// <summary>The cloud-save plugin.</summary>
+    public QVCloud? m_cloud;
 
     /// <summary>The plugin set once it has started; unlike Instance this never creates one.</summary>
     public static QVPlugins? Started
@@ -17,5 +27,20 @@ public class QVPlugins : QVSingleton<QVPlugins>
             var set = FindObjectOfType<QVPlugins>(includeInactive: true);
             return set != null && !set.IsDestroyed ? set : null;
         }
+    }
+
+    protected override void OnSingletonAwake()
+    {
+        var backend = new QVBackendCloudService();
+        backend.OnPluginCreated();
+        m_backend = backend;
+        m_backendLeaderboard = new QVBackendLeaderboardCloudService(backend);
+        m_cloud = new QVCloudWindows();
+    }
+
+    protected override void Update()
+    {
+        m_backend?.OnPluginUpdate();
+        m_cloud?.OnPluginUpdate();
     }
 }
