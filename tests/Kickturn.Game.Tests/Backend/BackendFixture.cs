@@ -1,0 +1,59 @@
+using JL.UI.PopUp;
+using Kickturn.Cloud;
+using Kickturn.Engine;
+using QVPlugin.QVPattern;
+
+namespace Kickturn.Game.Tests.Backend;
+
+/// <summary>
+/// A headless game with the plugin set, the backend facade and a client made by <paramref name="clientFactory"/>
+/// (a scripted fake unless given), and every static of the backend layer forgotten before and after.
+/// </summary>
+sealed class BackendFixture : IDisposable
+{
+    public BackendFixture(Func<LocalCloudSettings, ICloudClient>? clientFactory = null, string? dataPath = null, bool offline = false, bool createBackend = true)
+    {
+        Forget();
+        Fake = new FakeCloudClient();
+        QVBackendCloudService.ClientFactory = clientFactory ?? (_ => Fake);
+        Host = new GameHost(dataPath: dataPath);
+        if (offline) WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
+        QVPlugins.CreateInstance();
+        if (createBackend) SkateboardBackend.CreateInstance();
+    }
+
+    public GameHost Host { get; }
+    public FakeCloudClient Fake { get; }
+    public SkateboardBackend Backend => SkateboardBackend.Existing!;
+    public QVBackendCloudService Plugin => (QVBackendCloudService)SkateboardBackend.Backend!;
+
+    public void Frames(int count = 1) => Host.RunFrames(count);
+
+    public bool Logged(string text) => Host.Logs.Any(line => line.message.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Forget();
+    }
+
+    static void Forget()
+    {
+        WendroSettings.LoadedSettings = null;
+        SkateboardBackend.ResetForTests();
+        SkateboardNetworkWatchDog.ResetForTests();
+        QVSingletonSlot<QVPlugins>.Reset();
+        QVSingletonSlot<UIPopUpManager>.Reset();
+        QVSingletonSlot<SkateboardBackendNewsHandler>.Reset();
+        QVSingletonSlot<SkateboardBackendSQHandler>.Reset();
+        QVSingletonSlot<SkateboardBackendRequestManager>.Reset();
+        QVSingletonSlot<SkateboardPlayerProfileManager>.Reset();
+        QVBackendCloudService.ResetForTests();
+        QVBackendCloudService.ClientFactory = null;
+        SkateboardLeaderboardDesignDefinition.ResetForTests();
+        QVCloud.ResetForTests();
+        QVCloudWindows.ResetForTests();
+        QVApplication.ResetForTests();
+        UISceneLoader.ResetForTests();
+    }
+}
