@@ -362,8 +362,9 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
         {
             m_authFailureResponse = AuthenticateFailureResponse.Parse(aMessage);
             Debug.LogError("Cannot login:" + QVBackendCloudService.ForLog(aMessage));
-            m_status = aMessage ?? "";
             SetState(eState.none);
+            // After the state's own "Please connect", so the reason stays readable.
+            m_status = aMessage ?? "";
             return;
         }
 
