@@ -77,6 +77,12 @@ public sealed class LocalBackendSettings
     /// <summary>Entity types never handed to other players, whatever access their owner set.</summary>
     public string[] PrivateEntityTypes { get; set; } = ["progress"];
 
+    /// <summary>Entity types that make up the inventory of the user-state reply: those starting with one of these.</summary>
+    public string[] InventoryTypePrefixes { get; set; } = ["character_", "shoe_", "board_", "truck_", "wheel_", "outfit_"];
+
+    /// <summary>Reward fields that grant an inventory item, and the entity type prefix of that item.</summary>
+    public Dictionary<string, string> RewardItemPrefixes { get; set; } = new() { ["Character"] = "character_" };
+
     /// <summary>Length of a division season; the next one opens when it ends.</summary>
     public long SeasonLengthMs { get; set; } = 7L * 24 * 60 * 60 * 1000;
 

@@ -1,0 +1,156 @@
+using System.Text.Json.Nodes;
+using Kickturn.Cloud.Service;
+using Kickturn.Cloud.Store;
+
+namespace Kickturn.Cloud;
+
+/// <summary>
+/// The cloud service, in process. It takes one request record as JSON text and answers one reply as JSON
+/// text, so a network transport could sit between it and the client unchanged. Each request runs in one
+/// store transaction: it is applied whole or not at all.
+/// <para>Request: <c>{"requestId":"…","sessionId":"…","operation":"…","data":{…}}</c>. Reply:
+/// <c>{"status":200,"data":…}</c>, or <c>{"status":s,"reason_code":r,"status_message":"…"}</c>.</para>
+/// </summary>
+public sealed class LocalBackendServer : IDisposable
+{
+    readonly ICloudStore m_store;
+    readonly LocalCloudSettings m_settings;
+
+    public LocalBackendServer(LocalCloudSettings settings)
+        : this(settings, SqliteCloudStore.Open(Path.Combine(settings.DataFolder, settings.StoreFileName), settings.Log))
+    {
+    }
+
+    internal LocalBackendServer(LocalCloudSettings settings, ICloudStore store)
+    {
+        m_settings = settings;
+        m_store = store;
+        if (m_store.IsAvailable) Seed();
+    }
+
+    /// <summary>False when the store could not be opened: every request is then refused with 503.</summary>
+    public bool IsAvailable => m_store.IsAvailable;
+
+    internal ICloudStore Store => m_store;
+
+    long Now => m_settings.ServiceClock.UtcNowMilliseconds + m_settings.Faults.ClockOffsetMs;
+
+    public string Handle(string requestJson)
+    {
+        if (requestJson.Length > m_settings.Backend.MaxRequestChars)
+            return ServiceReply.BadRequest("Request too large", CloudReasonCodes.RequestTooLarge).ToJson();
+        var request = CloudJson.ParseObject(requestJson);
+        if (request == null) return ServiceReply.BadRequest("Request is not a JSON object", CloudReasonCodes.InvalidJson).ToJson();
+        string operation = CloudJson.GetString(request, "operation");
+        var data = request["data"] as JsonObject ?? new JsonObject();
+        if (!m_store.IsAvailable)
+            return (operation == CloudOperations.Authenticate
+                ? Auth.LoginRefused(CloudStatus.Unavailable, CloudReasonCodes.StoreUnavailable, "Service store unavailable")
+                : ServiceReply.Refused(CloudStatus.Unavailable, CloudReasonCodes.StoreUnavailable, "Service store unavailable")).ToJson();
+
+        try
+        {
+            return m_store.InTransaction(tx =>
+            {
+                var ctx = new RequestContext(tx, Now, m_settings.Backend, m_settings.Log);
+                string text = Run(ctx, request, operation, data, out bool commit);
+                if (!commit) tx.RequestRollback();
+                return text;
+            });
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            m_settings.Log?.Invoke(CloudLogLevel.Error, "Cloud service: request \"" + operation + "\" failed and changed nothing: " + e.GetType().Name + ": " + e.Message);
+            return ServiceReply.Refused(CloudStatus.InternalError, CloudReasonCodes.InternalError, "Internal error").ToJson();
+        }
+    }
+
+    string Run(RequestContext ctx, JsonObject request, string operation, JsonObject data, out bool commit)
+    {
+        ServiceReply reply;
+        if (operation == CloudOperations.Authenticate)
+        {
+            reply = Auth.Authenticate(ctx, data);
+            commit = reply.Commit;
+            return reply.ToJson();
+        }
+
+        if (Auth.Resume(ctx, CloudJson.GetString(request, "sessionId")) is { } refused)
+        {
+            commit = false;
+            return refused.ToJson();
+        }
+
+        string requestId = CloudJson.GetString(request, "requestId");
+        if (requestId.Length > 0)
+        {
+            // A request sent again after its reply was lost gets the first reply; it is not applied twice.
+            if (ctx.Tx.Scalar("SELECT reply FROM processed_requests WHERE request_id = @id AND profile_id = @p", ("@id", requestId), ("@p", ctx.ProfileId)) is string cached)
+            {
+                commit = true;
+                return cached;
+            }
+        }
+
+        reply = Dispatch(ctx, operation, data);
+        commit = reply.Commit;
+        string text = reply.ToJson();
+        if (commit && requestId.Length > 0 && requestId.Length <= Auth.MaxIdLength)
+            ctx.Tx.Execute("INSERT INTO processed_requests (request_id, profile_id, reply, created_at) VALUES (@id, @p, @r, @t) ON CONFLICT (request_id) DO NOTHING",
+                ("@id", requestId), ("@p", ctx.ProfileId), ("@r", text), ("@t", ctx.Now));
+        return text;
+    }
+
+    static ServiceReply Dispatch(RequestContext ctx, string operation, JsonObject data) => operation switch
+    {
+        CloudOperations.Logout => Logout(ctx),
+        CloudOperations.ReadUserState => ServiceReply.Ok(Accounts.Record(ctx, Accounts.Find(ctx, ctx.ProfileId)!)),
+        CloudOperations.UpdateUserName => PlayerRequests.UpdateUserName(ctx, data),
+        CloudOperations.UpdateAttributes => PlayerRequests.UpdateAttributes(ctx, data),
+        CloudOperations.UpdateContactEmail => PlayerRequests.UpdateContactEmail(ctx, data),
+        CloudOperations.ReadProperties => ServiceReply.Ok(Entities.Properties(ctx)),
+        CloudOperations.UpdateSingleton => EntityRequests.UpdateSingleton(ctx, data),
+        CloudOperations.GetSingleton => EntityRequests.GetSingleton(ctx, data),
+        CloudOperations.CreateEntity => EntityRequests.Create(ctx, data),
+        CloudOperations.UpdateEntity => EntityRequests.Update(ctx, data),
+        CloudOperations.GetEntity => EntityRequests.Get(ctx, data),
+        CloudOperations.GetList => EntityRequests.GetList(ctx, data),
+        CloudOperations.GetSharedEntities => EntityRequests.GetShared(ctx, data),
+        CloudOperations.GetGlobalEntityList => EntityRequests.GetGlobalList(ctx, data),
+        CloudOperations.Script => RunScript(ctx, data),
+        CloudOperations.GetLeaderboardPage => PlayerRequests.LeaderboardPage(ctx, data),
+        CloudOperations.PostScore => PlayerRequests.PostScore(ctx, data),
+        CloudOperations.FindPlayers => PlayerRequests.FindPlayers(ctx, data),
+        _ => ServiceReply.BadRequest("Unknown operation", CloudReasonCodes.UnknownOperation),
+    };
+
+    static ServiceReply Logout(RequestContext ctx)
+    {
+        Auth.Logout(ctx);
+        return ServiceReply.Ok(new JsonObject());
+    }
+
+    static ServiceReply RunScript(RequestContext ctx, JsonObject data)
+    {
+        string name = CloudJson.GetString(data, "scriptName");
+        if (!Scripts.Exists(name)) return ServiceReply.BadRequest("Unknown script", CloudReasonCodes.UnknownScript);
+        string text = CloudJson.GetString(data, "scriptData");
+        JsonObject parameters;
+        if (string.IsNullOrWhiteSpace(text)) parameters = new JsonObject();
+        else if (CloudJson.ParseObject(text) is { } parsed) parameters = parsed;
+        else return ServiceReply.BadRequest("Script data is not a JSON object", CloudReasonCodes.InvalidJson);
+        // Every script works in the season that holds now, whatever it touches.
+        Divisions.CurrentSeason(ctx);
+        return ServiceReply.Script(Scripts.Run(ctx, name, parameters));
+    }
+
+    void Seed() => m_store.InTransaction(tx =>
+    {
+        var ctx = new RequestContext(tx, Now, m_settings.Backend, m_settings.Log);
+        Divisions.CurrentSeason(ctx);
+        tx.Execute("INSERT INTO global_properties (name, value) VALUES (@n, '') ON CONFLICT (name) DO NOTHING", ("@n", ServiceContent.MainMenuNewsProperty));
+        return 0;
+    });
+
+    public void Dispose() => m_store.Dispose();
+}

@@ -1,0 +1,189 @@
+using System.Text.Json.Nodes;
+using Kickturn.Cloud.Store;
+
+namespace Kickturn.Cloud.Service;
+
+internal sealed record AccountRow(string ProfileId, string AnonymousId, string PlayerName, string ContactEmail, bool IsTester,
+    long CreatedAt, long LastLogin, int LoginCount, long ExperiencePoints, string Attributes, string DisabledReason);
+
+internal readonly record struct CurrencyRow(long Consumed, long Purchased, long Awarded, long Balance);
+
+/// <summary>Accounts, their balances and their server statistics.</summary>
+internal static class Accounts
+{
+    public static readonly string[] CurrencyNames = ["coins", "cash", "fans", "screws"];
+
+    public static readonly string[] StatisticNames =
+    [
+        "division", "division_wins", "division_losses", "stat_balance", "stat_ollie", "stat_speed", "stat_spin",
+        "boost_endtime_2xbrovpoints", "boost_endtime_2xxp", "boost_endtime_2xcoin", "boost_endtime_2xfans", "boost_endtime_2xcash",
+        "boost_brov_time", "boost_brov_stat", "boost_brov_vesk", "brovbox_ready_time", "daily_reward_index", "daily_reward_date", "app_type",
+    ];
+
+    const string AccountColumns =
+        "profile_id, anonymous_id, player_name, contact_email, is_tester, created_at, last_login, login_count, experience_points, attributes, disabled_reason";
+
+    /// <summary>The form names are compared in: two names that differ only in case are the same name.</summary>
+    public static string NameKey(string name) => name.ToLowerInvariant();
+
+    public static AccountRow? Find(RequestContext ctx, string profileId) =>
+        ctx.Tx.Query("SELECT " + AccountColumns + " FROM accounts WHERE profile_id = @p", ReadAccount, ("@p", profileId)).FirstOrDefault();
+
+    public static AccountRow? FindByAnonymousId(RequestContext ctx, string anonymousId) =>
+        ctx.Tx.Query("SELECT " + AccountColumns + " FROM accounts WHERE anonymous_id = @a", ReadAccount, ("@a", anonymousId)).FirstOrDefault();
+
+    static AccountRow ReadAccount(System.Data.Common.DbDataReader r) => new(
+        r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.Long(4) != 0,
+        r.Long(5), r.Long(6), (int)r.Long(7),
+        r.Long(8), r.GetString(9), r.GetString(10));
+
+    /// <summary>A new account with empty balances, starting statistics and the seeded progress entity.</summary>
+    public static AccountRow Create(RequestContext ctx, string anonymousId)
+    {
+        string profileId = Guid.NewGuid().ToString();
+        ctx.Tx.Execute("INSERT INTO accounts (" + AccountColumns + ", name_key) VALUES (@p, @a, '', '', 0, @t, @t, 0, 0, '{}', '', '')",
+            ("@p", profileId), ("@a", anonymousId), ("@t", ctx.Now));
+        foreach (string currency in CurrencyNames)
+            ctx.Tx.Execute("INSERT INTO currencies (profile_id, currency, consumed, purchased, awarded, balance) VALUES (@p, @c, 0, 0, 0, 0)",
+                ("@p", profileId), ("@c", currency));
+        foreach (string name in StatisticNames)
+            SetStatistic(ctx, profileId, name, name.StartsWith("stat_", StringComparison.Ordinal) ? ServiceContent.NewAccountStatValue : 0);
+
+        var seed = CloudJson.ParseObject(ctx.Settings.SeedProgressJson);
+        if (seed == null)
+        {
+            ctx.Log?.Invoke(CloudLogLevel.Error, "Cloud service: the seed progress is not a JSON object; the new progress entity starts empty.");
+            seed = new JsonObject();
+        }
+        Entities.InsertEntity(ctx, profileId, ctx.Settings.ProgressEntityType, seed.ToJsonString(), CloudAcl.ReadOnlyJson);
+        return Find(ctx, profileId)!;
+    }
+
+    // ---- balances -----------------------------------------------------------------------------------
+
+    public static Dictionary<string, CurrencyRow> Currencies(RequestContext ctx, string profileId)
+    {
+        var rows = new Dictionary<string, CurrencyRow>(StringComparer.Ordinal);
+        foreach (string c in CurrencyNames) rows[c] = default;
+        foreach (var (name, row) in ctx.Tx.Query("SELECT currency, consumed, purchased, awarded, balance FROM currencies WHERE profile_id = @p",
+                     r => (r.GetString(0), new CurrencyRow(r.Long(1), r.Long(2),
+                         r.Long(3), r.Long(4))), ("@p", profileId)))
+            rows[name] = row;
+        return rows;
+    }
+
+    /// <summary>Adds a signed amount (a grant when positive, a payment when negative). False, changing
+    /// nothing, when the balance would fall below zero.</summary>
+    public static bool TryChangeBalance(RequestContext ctx, string profileId, string currency, long amount)
+    {
+        if (amount == 0) return true;
+        var row = Currencies(ctx, profileId)[currency];
+        long balance = row.Balance + amount;
+        if (balance < 0) return false;
+        long awarded = amount > 0 ? row.Awarded + amount : row.Awarded;
+        long consumed = amount < 0 ? row.Consumed - amount : row.Consumed;
+        ctx.Tx.Execute("""
+            INSERT INTO currencies (profile_id, currency, consumed, purchased, awarded, balance) VALUES (@p, @c, @consumed, @purchased, @awarded, @balance)
+            ON CONFLICT (profile_id, currency) DO UPDATE SET consumed = excluded.consumed, awarded = excluded.awarded, balance = excluded.balance
+            """, ("@p", profileId), ("@c", currency), ("@consumed", consumed), ("@purchased", row.Purchased), ("@awarded", awarded), ("@balance", balance));
+        return true;
+    }
+
+    public static JsonObject CurrencyMap(RequestContext ctx, string profileId)
+    {
+        var map = new JsonObject();
+        foreach (var (name, row) in Currencies(ctx, profileId))
+            map[name] = new JsonObject { ["consumed"] = row.Consumed, ["balance"] = row.Balance, ["purchased"] = row.Purchased, ["awarded"] = row.Awarded };
+        return map;
+    }
+
+    // ---- statistics ---------------------------------------------------------------------------------
+
+    public static long GetStatistic(RequestContext ctx, string profileId, string name) =>
+        Convert.ToInt64(ctx.Tx.Scalar("SELECT value FROM statistics WHERE profile_id = @p AND name = @n", ("@p", profileId), ("@n", name)) ?? 0L);
+
+    public static void SetStatistic(RequestContext ctx, string profileId, string name, long value) =>
+        ctx.Tx.Execute("""
+            INSERT INTO statistics (profile_id, name, value) VALUES (@p, @n, @v)
+            ON CONFLICT (profile_id, name) DO UPDATE SET value = excluded.value
+            """, ("@p", profileId), ("@n", name), ("@v", value));
+
+    public static JsonObject Statistics(RequestContext ctx, string profileId)
+    {
+        var values = ctx.Tx.Query("SELECT name, value FROM statistics WHERE profile_id = @p",
+            r => (r.GetString(0), r.Long(1)), ("@p", profileId)).ToDictionary(v => v.Item1, v => v.Item2, StringComparer.Ordinal);
+        var record = new JsonObject();
+        foreach (string name in StatisticNames) record[name] = values.TryGetValue(name, out long v) ? v : 0;
+        return record;
+    }
+
+    // ---- experience ---------------------------------------------------------------------------------
+
+    public static bool TryAddExperience(RequestContext ctx, string profileId, long amount)
+    {
+        if (amount == 0) return true;
+        var account = Find(ctx, profileId)!;
+        long points = account.ExperiencePoints + amount;
+        if (points < 0) return false;
+        ctx.Tx.Execute("UPDATE accounts SET experience_points = @x WHERE profile_id = @p", ("@x", points), ("@p", profileId));
+        return true;
+    }
+
+    // ---- the account record -------------------------------------------------------------------------
+
+    /// <summary>The account record of login, player-state and user-state replies.</summary>
+    public static JsonObject Record(RequestContext ctx, AccountRow account, bool newUser = false)
+    {
+        var record = new JsonObject
+        {
+            ["id"] = account.ProfileId,
+            ["profileId"] = account.ProfileId,
+            ["playerName"] = account.PlayerName,
+            ["emailAddress"] = account.ContactEmail,
+            ["newUser"] = newUser,
+            ["lastLogin"] = account.LastLogin,
+            ["createdAt"] = account.CreatedAt,
+            ["server_time"] = ctx.Now,
+            ["timeZoneOffset"] = 0,
+            ["refundCount"] = 0,
+            ["maxBundleMsgs"] = 0,
+            ["parentProfileId"] = "",
+            ["countryCode"] = "",
+            ["vcClaimed"] = 0,
+            ["vcPurchased"] = 0,
+            ["amountSpent"] = 0,
+            ["pictureUrl"] = "",
+            ["sessionId"] = ctx.SessionId,
+            ["languageCode"] = "",
+            ["isTester"] = account.IsTester,
+            ["loginCount"] = account.LoginCount,
+            ["experiencePoints"] = account.ExperiencePoints,
+            ["experienceLevel"] = ServiceContent.ExperienceLevel(account.ExperiencePoints),
+            ["xpCapped"] = false,
+            ["playerSessionExpiry"] = ctx.Settings.SessionIdleTimeoutMs / 1000,
+            ["maxKillCount"] = 0,
+            ["incoming_events"] = new JsonArray(),
+            ["sent_events"] = new JsonArray(),
+            ["currency"] = CurrencyMap(ctx, account.ProfileId),
+            ["statistics"] = Statistics(ctx, account.ProfileId),
+        };
+        return record;
+    }
+
+    public static bool NameTaken(RequestContext ctx, string name, string exceptProfileId) =>
+        ctx.Tx.Scalar("SELECT profile_id FROM accounts WHERE name_key = @k AND profile_id <> @p LIMIT 1",
+            ("@k", NameKey(name)), ("@p", exceptProfileId)) != null;
+
+    public static void SetName(RequestContext ctx, string profileId, string name, bool? tester = null)
+    {
+        ctx.Tx.Execute("UPDATE accounts SET player_name = @n, name_key = @k WHERE profile_id = @p",
+            ("@n", name), ("@k", NameKey(name)), ("@p", profileId));
+        if (tester.HasValue)
+            ctx.Tx.Execute("UPDATE accounts SET is_tester = @t WHERE profile_id = @p", ("@t", tester.Value ? 1 : 0), ("@p", profileId));
+    }
+
+    public static JsonObject Attributes(AccountRow account) => CloudJson.ParseObject(account.Attributes) ?? new JsonObject();
+
+    public static void SetAttributes(RequestContext ctx, string profileId, JsonObject attributes) =>
+        ctx.Tx.Execute("UPDATE accounts SET attributes = @a WHERE profile_id = @p", ("@a", attributes.ToJsonString()), ("@p", profileId));
+}

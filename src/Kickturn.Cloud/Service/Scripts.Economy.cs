@@ -1,0 +1,209 @@
+using System.Text.Json.Nodes;
+
+namespace Kickturn.Cloud.Service;
+
+internal static partial class Scripts
+{
+    // Reward fields and where they land.
+    static readonly (string Field, string Currency)[] CurrencyFields = [("Coins", "coins"), ("Cash", "cash"), ("Fans", "fans"), ("Screws", "screws")];
+    static readonly (string Field, string Statistic)[] StatFields =
+        [("StatSpeed", "stat_speed"), ("StatOllie", "stat_ollie"), ("StatSpin", "stat_spin"), ("StatBalance", "stat_balance")];
+    static readonly (string Field, string Statistic)[] BoostStockFields =
+        [("BrovBoostTime", "boost_brov_time"), ("BrovBoostStat", "boost_brov_stat"), ("BrovBoostVesk", "boost_brov_vesk")];
+    static readonly (string Field, string Statistic)[] BoostTimeFields =
+    [
+        ("DoubleCashDurationMS", "boost_endtime_2xcash"), ("DoubleCoinsDurationMS", "boost_endtime_2xcoin"),
+        ("DoubleExperiencePointsDurationMS", "boost_endtime_2xxp"), ("DoubleFansDurationMS", "boost_endtime_2xfans"),
+        ("DoubleBrovPointsDurationMS", "boost_endtime_2xbrovpoints"),
+    ];
+    static readonly Dictionary<string, string> StatTypes = new(StringComparer.Ordinal)
+    {
+        ["speed"] = "stat_speed", ["spin"] = "stat_spin", ["balance"] = "stat_balance", ["ollie"] = "stat_ollie",
+    };
+
+    /// <summary>Applies a reward record's currencies, experience, stats, boosts and items to the player.
+    /// Null on success, else why it was refused (the caller then rolls everything back).</summary>
+    static string? ApplyReward(RequestContext ctx, JsonObject reward, bool capGrants)
+    {
+        string player = ctx.ProfileId;
+        foreach (var (field, currency) in CurrencyFields)
+        {
+            long amount = CloudJson.GetLong(reward, field);
+            if (capGrants && Math.Abs(amount) > ctx.Settings.MaxGrantPerCurrency) return field + " over the grant limit";
+            if (!Accounts.TryChangeBalance(ctx, player, currency, amount)) return field + " balance would fall below zero";
+        }
+        long xp = CloudJson.GetLong(reward, "ExperiencePoints");
+        if (capGrants && Math.Abs(xp) > ctx.Settings.MaxGrantPerCurrency) return "ExperiencePoints over the grant limit";
+        if (!Accounts.TryAddExperience(ctx, player, xp)) return "experience would fall below zero";
+
+        foreach (var (field, statistic) in StatFields)
+        {
+            long amount = CloudJson.GetLong(reward, field);
+            if (amount == 0) continue;
+            long value = Accounts.GetStatistic(ctx, player, statistic) + amount;
+            if (value < 0) return field + " would fall below zero";
+            Accounts.SetStatistic(ctx, player, statistic, Math.Min(value, ServiceContent.StatMax));
+        }
+        foreach (var (field, statistic) in BoostStockFields)
+        {
+            long amount = CloudJson.GetLong(reward, field);
+            if (amount == 0) continue;
+            long stock = Accounts.GetStatistic(ctx, player, statistic) + amount;
+            if (stock < 0) return field + " stock would fall below zero";
+            Accounts.SetStatistic(ctx, player, statistic, stock);
+        }
+        foreach (var (field, statistic) in BoostTimeFields)
+        {
+            long duration = CloudJson.GetLong(reward, field);
+            if (duration == 0) continue;
+            if (duration < 0) return field + " is negative";
+            long end = Math.Max(ctx.Now, Accounts.GetStatistic(ctx, player, statistic));
+            Accounts.SetStatistic(ctx, player, statistic, end + duration);
+        }
+        foreach (var (field, prefix) in ctx.Settings.RewardItemPrefixes)
+        {
+            string item = CloudJson.GetString(reward, field);
+            if (item.Length == 0) continue;
+            string type = prefix + item;
+            if (!Entities.IsValidType(type)) return field + " is not an item id";
+            if (Entities.FindSingleton(ctx, player, type) == null)
+                Entities.InsertEntity(ctx, player, type, new JsonObject { ["name"] = item }.ToJsonString(), CloudAcl.ReadOnlyJson);
+        }
+        return null;
+    }
+
+    static JsonObject Balances(RequestContext ctx)
+    {
+        var account = Account(ctx);
+        return new JsonObject
+        {
+            ["currencyMap"] = Accounts.CurrencyMap(ctx, ctx.ProfileId),
+            ["incrementExperiencePointsRet"] = new JsonObject
+            {
+                ["data"] = new JsonObject
+                {
+                    ["experiencePoints"] = account.ExperiencePoints,
+                    ["experienceLevel"] = ServiceContent.ExperienceLevel(account.ExperiencePoints),
+                },
+            },
+        };
+    }
+
+    /// <summary>Grants or charges what the client sends. Brov points are only taken as the once-only repeat of
+    /// the points the player's last brov result earned (the rewarded-video doubler).</summary>
+    static JsonObject AddCurrency(RequestContext ctx, JsonObject reward)
+    {
+        long points = CloudJson.GetLong(reward, "TournamentPoints");
+        if (points < 0) return Fail("negative brov points");
+        if (points > 0 && !TryRepeatBrovPoints(ctx, points)) return Fail("no brov result to repeat");
+        if (ApplyReward(ctx, reward, capGrants: true) is { } refused) return Fail(refused);
+        var response = Ok();
+        var consumed = Balances(ctx);
+        consumed["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
+        response["consumeRet"] = consumed;
+        return response;
+    }
+
+    static bool TryRepeatBrovPoints(RequestContext ctx, long points)
+    {
+        var season = Divisions.CurrentSeason(ctx);
+        var run = ctx.Tx.Query("SELECT run_id, points, points_doubled FROM brov_runs WHERE profile_id = @p AND state = @s ORDER BY started_at DESC, run_id LIMIT 1",
+            r => (Id: r.GetString(0), Points: Store.DbReaderExtensions.Long(r, 1), Doubled: Store.DbReaderExtensions.Long(r, 2) != 0),
+            ("@p", ctx.ProfileId), ("@s", BrovRunState.Posted)).FirstOrDefault();
+        if (run.Id == null || run.Doubled || run.Points <= 0 || points > run.Points) return false;
+        ctx.Tx.Execute("UPDATE brov_runs SET points_doubled = 1 WHERE run_id = @id", ("@id", run.Id));
+        Divisions.AddPoints(ctx, ctx.ProfileId, season, points, position: -1);
+        return true;
+    }
+
+    static JsonObject PurchaseStat(RequestContext ctx, JsonObject p)
+    {
+        if (!StatTypes.TryGetValue(CloudJson.GetString(p, "statType"), out string? statistic)) return Fail("unknown stat");
+        long value = Accounts.GetStatistic(ctx, ctx.ProfileId, statistic);
+        if (value >= ServiceContent.StatMax) return Fail("stat at its maximum");
+        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, "cash", -ServiceContent.StatUpgradeCostCash)) return Fail("not enough cash");
+        Accounts.SetStatistic(ctx, ctx.ProfileId, statistic, Math.Min(ServiceContent.StatMax, value + ServiceContent.StatUpgradeStep));
+        var response = Ok();
+        response["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
+        response["currencyMap"] = Accounts.CurrencyMap(ctx, ctx.ProfileId);
+        return response;
+    }
+
+    static JsonObject PurchaseShopReward(RequestContext ctx, JsonObject p)
+    {
+        string itemId = CloudJson.GetString(p, "itemID");
+        var row = Array.Find(ServiceContent.Shop, r => r.ItemId == itemId);
+        if (row == null) return Fail("unknown item");
+        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, "coins", -row.PriceCoins)) return Fail("not enough coins");
+        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, "cash", -row.PriceCash)) return Fail("not enough cash");
+        if (ApplyReward(ctx, new JsonObject { [row.RewardField] = row.RewardAmount }, capGrants: false) is { } refused) return Fail(refused);
+        var response = Ok();
+        response["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
+        response["currencyMap"] = Accounts.CurrencyMap(ctx, ctx.ProfileId);
+        return response;
+    }
+
+    static JsonObject TryConsumeTimedLootbox(RequestContext ctx, JsonObject p)
+    {
+        long ready = Accounts.GetStatistic(ctx, ctx.ProfileId, "brovbox_ready_time");
+        if (ready > ctx.Now) return Fail("box not ready");
+        var prize = ServiceContent.Reward(cash: ServiceContent.LootboxPrizeCash, coins: ServiceContent.LootboxPrizeCoins);
+        if (ApplyReward(ctx, prize, capGrants: false) is { } refused) return Fail(refused);
+        Accounts.SetStatistic(ctx, ctx.ProfileId, "brovbox_ready_time", ctx.Now + ServiceContent.LootboxRenewDelayMs);
+        var response = Ok();
+        response["reward"] = prize;
+        response["consumeRet"] = new JsonObject { ["currencyMap"] = Accounts.CurrencyMap(ctx, ctx.ProfileId) };
+        response["brovboxRet"] = new JsonObject { ["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId) };
+        return response;
+    }
+
+    /// <summary>Grants today's login reward server-side and moves the next one to the start of the next UTC
+    /// day. The pass flag the client sends changes nothing.</summary>
+    static JsonObject TryConsumeDailyReward(RequestContext ctx, JsonObject p)
+    {
+        long due = Accounts.GetStatistic(ctx, ctx.ProfileId, "daily_reward_date");
+        if (due > ctx.Now) return Fail("already claimed today");
+        int index = (int)Math.Clamp(Accounts.GetStatistic(ctx, ctx.ProfileId, "daily_reward_index"), 0, ServiceContent.DailyRewardDays - 1);
+        var reward = ServiceContent.Reward(cash: ServiceContent.DailyRewardCash(index), coins: ServiceContent.DailyRewardCoinsFor(index));
+        if (ApplyReward(ctx, reward, capGrants: false) is { } refused) return Fail(refused);
+        Accounts.SetStatistic(ctx, ctx.ProfileId, "daily_reward_index", (index + 1) % ServiceContent.DailyRewardDays);
+        Accounts.SetStatistic(ctx, ctx.ProfileId, "daily_reward_date", (ctx.Now / ServiceContent.DayMs + 1) * ServiceContent.DayMs);
+        var response = Ok();
+        response["reward"] = reward;
+        response["currencyMap"] = Accounts.CurrencyMap(ctx, ctx.ProfileId);
+        response["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
+        return response;
+    }
+
+    /// <summary>Uses one of each brov boost asked for (a field of -1); all or nothing.</summary>
+    static JsonObject StartRound(RequestContext ctx, JsonObject p)
+    {
+        foreach (var (field, statistic) in BoostStockFields)
+        {
+            long asked = CloudJson.GetLong(p, field);
+            if (asked == 0) continue;
+            if (asked > 0) return Fail("a round cannot grant boosts");
+            long stock = Accounts.GetStatistic(ctx, ctx.ProfileId, statistic);
+            if (stock + asked < 0) return Fail(field + " not in stock");
+            Accounts.SetStatistic(ctx, ctx.ProfileId, statistic, stock + asked);
+        }
+        var response = Ok();
+        response["consumeRewardRet"] = new JsonObject { ["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId) };
+        return response;
+    }
+
+    /// <summary>Keeps the best score per level board. A new best earns a bonus that is returned, not credited.</summary>
+    static JsonObject PostCareerResult(RequestContext ctx, JsonObject p)
+    {
+        string boardId = CloudJson.GetString(p, "LeaderboardID");
+        long score = CloudJson.GetLong(p, "TotalScore", -1);
+        long combo = CloudJson.GetLong(p, "BestCombo", 0);
+        if (!Leaderboards.IsLevelBoardId(boardId)) return Fail("invalid leaderboard");
+        if (score < 0 || score > ServiceContent.MaxCareerPoints || combo < 0 || combo > ServiceContent.MaxCareerPoints) return Fail("score out of range");
+        bool best = Leaderboards.KeepBest(ctx, boardId, score);
+        var response = Ok();
+        response["newBest"] = best;
+        response["reward"] = best && score > 0 ? ServiceContent.Reward(cash: ServiceContent.CareerBestBonusCash) : ServiceContent.Reward();
+        return response;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Kickturn.Cloud.Store;
+
+/// <summary>
+/// The store in one SQLite file in the player's data folder, in WAL mode. A file that is not a database or
+/// fails its integrity check is moved aside (never emptied or overwritten) and a new store is started; a file
+/// that cannot be opened at all, or that a newer build wrote, leaves the store unavailable and untouched.
+/// </summary>
+internal sealed class SqliteCloudStore : DbCloudStore
+{
+    const int SqliteCorrupt = 11;
+    const int SqliteNotADatabase = 26;
+    const string DamagedSuffix = ".damaged-";
+
+    readonly CloudLogSink? m_log;
+
+    public string FilePath { get; }
+
+    /// <summary>Where a damaged file was moved this run, or "".</summary>
+    public string KeptAsidePath { get; private set; } = "";
+
+    SqliteCloudStore(string filePath, CloudLogSink? log)
+    {
+        FilePath = filePath;
+        m_log = log;
+    }
+
+    /// <summary>Opens (or creates) the store and brings its schema to <paramref name="targetVersion"/>.</summary>
+    public static SqliteCloudStore Open(string filePath, CloudLogSink? log, int targetVersion = -1)
+    {
+        var store = new SqliteCloudStore(filePath, log);
+        store.OpenOrRecover(targetVersion < 0 ? CloudSchema.LatestVersion : targetVersion);
+        return store;
+    }
+
+    void OpenOrRecover(int targetVersion)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MarkUnavailable("its folder cannot be made (" + e.Message + ")");
+            return;
+        }
+
+        try
+        {
+            OpenChecked(targetVersion);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            CloseConnection();
+            if (!KeepAside(e.Message)) return;
+            try
+            {
+                OpenChecked(targetVersion);
+            }
+            catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                CloseConnection();
+                MarkUnavailable(again.Message);
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            MarkUnavailable(e.Message);
+        }
+    }
+
+    void OpenChecked(int targetVersion)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        m_connection = connection;
+
+        Pragma("PRAGMA busy_timeout = 2000");
+        Pragma("PRAGMA journal_mode = WAL");
+        Pragma("PRAGMA synchronous = FULL");
+        string check = Convert.ToString(PragmaScalar("PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
+        if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase)) throw new CloudStoreDamagedException("integrity check: " + check);
+
+        int version = CloudMigrator.CurrentVersion(this);
+        if (version > CloudSchema.LatestVersion)
+        {
+            CloseConnection();
+            MarkUnavailable("it was written by a newer build (schema " + version + ", this build knows " + CloudSchema.LatestVersion + ")");
+            return;
+        }
+        SchemaVersion = CloudMigrator.MigrateTo(this, targetVersion, m_log);
+    }
+
+    void Pragma(string sql)
+    {
+        using var command = m_connection!.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    object? PragmaScalar(string sql)
+    {
+        using var command = m_connection!.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    static bool IsDamage(Exception e) =>
+        e is CloudStoreDamagedException
+        || e is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
+
+    bool KeepAside(string why)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = FilePath + DamagedSuffix + stamp;
+        for (int n = 1; File.Exists(target); n++) target = FilePath + DamagedSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(FilePath, target);
+            foreach (string side in new[] { "-wal", "-shm" })
+                if (File.Exists(FilePath + side)) File.Move(FilePath + side, target + side);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MarkUnavailable("it is damaged (" + why + ") and could not be moved aside (" + e.Message + ")");
+            return false;
+        }
+        KeptAsidePath = target;
+        m_log?.Invoke(CloudLogLevel.Error, "Cloud store " + Path.GetFileName(FilePath) + " is damaged (" + why + "); kept aside as "
+            + Path.GetFileName(target) + " and a new store was started.");
+        return true;
+    }
+
+    void MarkUnavailable(string why)
+    {
+        UnavailableReason = why;
+        m_log?.Invoke(CloudLogLevel.Error, "Cloud store " + Path.GetFileName(FilePath) + " cannot be used: " + why + ". The file is left as it is.");
+    }
+
+    void CloseConnection()
+    {
+        m_connection?.Dispose();
+        m_connection = null;
+    }
+}
+
+internal sealed class CloudStoreDamagedException(string message) : Exception(message);
+
+/// <summary>Applies the schema steps a store lacks, each in its own transaction.</summary>
+internal static class CloudMigrator
+{
+    public static int CurrentVersion(ICloudStore store) => store.InTransaction(tx =>
+    {
+        tx.Execute(CloudSchema.VersionTableSql);
+        return (int)Convert.ToInt64(tx.Scalar("SELECT MAX(version) FROM schema_migrations") ?? 0L, CultureInfo.InvariantCulture);
+    });
+
+    public static int MigrateTo(ICloudStore store, int targetVersion, CloudLogSink? log)
+    {
+        int version = CurrentVersion(store);
+        int from = version;
+        while (version < targetVersion && version < CloudSchema.LatestVersion)
+        {
+            int next = version + 1;
+            store.InTransaction(tx =>
+            {
+                foreach (string sql in CloudSchema.Steps[next - 1]) tx.Execute(sql);
+                tx.Execute("INSERT INTO schema_migrations (version, applied_at) VALUES (@v, @t)",
+                    ("@v", next), ("@t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+                return 0;
+            });
+            version = next;
+        }
+        if (version != from) log?.Invoke(CloudLogLevel.Info, "Cloud store schema moved from version " + from + " to " + version + ".");
+        return version;
+    }
+}
