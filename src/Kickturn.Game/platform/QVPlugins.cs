@@ -38,6 +38,8 @@ public class QVPlugins : QVSingleton<QVPlugins>
         m_cloud = new QVCloudWindows();
     }
 
+    protected override void OnDestroy() => (m_backend as QVBackendCloudService)?.Shutdown();
+
     protected override void Update()
     {
         m_backend?.OnPluginUpdate();

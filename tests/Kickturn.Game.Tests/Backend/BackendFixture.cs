@@ -11,11 +11,13 @@ namespace Kickturn.Game.Tests.Backend;
 /// </summary>
 sealed class BackendFixture : IDisposable
 {
-    public BackendFixture(Func<LocalCloudSettings, ICloudClient>? clientFactory = null, string? dataPath = null, bool offline = false, bool createBackend = true)
+    public BackendFixture(Func<LocalCloudSettings, ICloudClient>? clientFactory = null, string? dataPath = null, bool offline = false,
+        bool createBackend = true, LocalCloudSettings? settings = null)
     {
         Forget();
         Fake = new FakeCloudClient();
         QVBackendCloudService.ClientFactory = clientFactory ?? (_ => Fake);
+        QVBackendCloudService.ClientSettings = settings;
         Host = new GameHost(dataPath: dataPath);
         if (offline) WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
         QVPlugins.CreateInstance();
@@ -49,7 +51,6 @@ sealed class BackendFixture : IDisposable
         QVSingletonSlot<SkateboardBackendRequestManager>.Reset();
         QVSingletonSlot<SkateboardPlayerProfileManager>.Reset();
         QVBackendCloudService.ResetForTests();
-        QVBackendCloudService.ClientFactory = null;
         SkateboardLeaderboardDesignDefinition.ResetForTests();
         QVCloud.ResetForTests();
         QVCloudWindows.ResetForTests();

@@ -20,8 +20,10 @@ public class QVBackendCloudService : QVBackendBase
     /// <summary>Raised after every failed reply has been logged (status, reason code, error text, callback object).</summary>
     public static event Action<int, int, string, object?>? OnCloudServiceFailure;
 
-    /// <summary>Makes the client from its settings. The game's local service sets it; tests may replace it.</summary>
-    public static Func<LocalCloudSettings, ICloudClient>? ClientFactory;
+    /// <summary>Makes the client from its settings: the in-process local service unless a test replaces it.</summary>
+    public static Func<LocalCloudSettings, ICloudClient>? ClientFactory = DefaultClientFactory;
+
+    static ICloudClient DefaultClientFactory(LocalCloudSettings aSettings) => new LocalCloudClient(aSettings);
 
     /// <summary>Settings the next client is made with (faults, clocks); the data folder is filled at Init.</summary>
     public static LocalCloudSettings? ClientSettings;
@@ -57,6 +59,13 @@ public class QVBackendCloudService : QVBackendBase
         m_client.SetWrapperName(aWrapperName);
         m_client.Initialize(aDispatcherURL, aSecretKey, aAppID, aGameVersion);
         m_accountStateMachine.SetState(eAccountState.none);
+    }
+
+    /// <summary>Closes the client and its store; the plugin set calls it when it goes.</summary>
+    public void Shutdown()
+    {
+        m_client?.Dispose();
+        m_client = null;
     }
 
     /// <summary>Delivers the client's due replies, then advances the account state machine.</summary>
@@ -394,6 +403,7 @@ public class QVBackendCloudService : QVBackendBase
         OnCloudServiceFailure = null;
         EntityFactory = null;
         ClientSettings = null;
+        ClientFactory = DefaultClientFactory;
     }
 }
 

@@ -108,7 +108,7 @@ public class QVCloudServiceUserEntity<T> : QVCloudServiceCommand where T : QVClo
             (aStatus, aReason, aError) =>
             {
                 if (!EndRequest(request)) return;
-                QVBackendCloudService.PrintBCFailure(aStatus, aReason, aError, null);
+                backend.BCFailure(aStatus, aReason, aError, null);
                 aOnComplete?.Invoke(false);
             });
         return true;
@@ -146,7 +146,7 @@ public class QVCloudServiceUserEntity<T> : QVCloudServiceCommand where T : QVClo
             (aStatus, aReason, aError) =>
             {
                 if (!EndRequest(request)) return;
-                QVBackendCloudService.PrintBCFailure(aStatus, aReason, aError, null);
+                backend.BCFailure(aStatus, aReason, aError, null);
                 aOnComplete?.Invoke(null);
             });
         return true;
