@@ -41,6 +41,9 @@ namespace JL.UI.PopUp
             }
         }
 
+        /// <summary>The open popup and the queued records.</summary>
+        public int Count => m_queue.Count;
+
         /// <summary>The open popup or a queued record has that type.</summary>
         public bool HasQueuedPopUp(ePopUpType aType) => m_queue.Exists(info => info.PopUpType == aType);
 
