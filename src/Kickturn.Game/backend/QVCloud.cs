@@ -362,3 +362,10 @@ public class QVCloud : QVPluginBase
         CHECK_NETWORK = false;
     }
 }
+
+/// <summary>A cloud-save entry point that was never finished; nothing calls it.</summary>
+public class CloudController : QVPlugin.QVPattern.QVSingleton<CloudController>
+{
+    public void UploadCloudSave(string aPlayerName, string aSaveXML, float aSecondsPlayed, float aProgress, List<Guid> aGUIDHistory)
+        => Debug.LogError("NOT IMPLEMENTED");
+}
