@@ -84,21 +84,29 @@ internal sealed class SqliteCloudStore : DbCloudStore
         connection.Open();
         m_connection = connection;
 
+        // Nothing is written before the file has passed its check, so a damaged file is kept aside as it was found.
         Pragma("PRAGMA busy_timeout = 2000");
-        Pragma("PRAGMA journal_mode = WAL");
-        Pragma("PRAGMA synchronous = FULL");
         string check = Convert.ToString(PragmaScalar("PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
         if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase)) throw new CloudStoreDamagedException("integrity check: " + check);
 
-        int version = CloudMigrator.CurrentVersion(this);
+        int version = ReadVersion();
         if (version > CloudSchema.LatestVersion)
         {
             CloseConnection();
             MarkUnavailable("it was written by a newer build (schema " + version + ", this build knows " + CloudSchema.LatestVersion + ")");
             return;
         }
+        Pragma("PRAGMA journal_mode = WAL");
+        Pragma("PRAGMA synchronous = FULL");
         SchemaVersion = CloudMigrator.MigrateTo(this, targetVersion, m_log);
     }
+
+    /// <summary>The schema version without writing anything: 0 for a store without the version table.</summary>
+    int ReadVersion() => InTransaction(tx =>
+    {
+        if (tx.Scalar("SELECT name FROM sqlite_master WHERE type = 'table' AND name = 'schema_migrations'") == null) return 0;
+        return (int)Convert.ToInt64(tx.Scalar("SELECT MAX(version) FROM schema_migrations") ?? 0L, CultureInfo.InvariantCulture);
+    });
 
     void Pragma(string sql)
     {
