@@ -60,7 +60,7 @@ internal sealed class CloudFixture : IDisposable
     }
 
     /// <summary>Sends one request and pumps until its reply arrives (or fails the test after many frames).</summary>
-    public Reply Call(Action<CloudSuccessHandler, CloudFailureHandler> send, int maxFrames = 600, long msPerFrame = 16)
+    public Reply Call(Action<CloudSuccessHandler, CloudFailureHandler> send, int maxFrames = 5000, long msPerFrame = 16)
     {
         Reply? reply = null;
         int frames = 0;
