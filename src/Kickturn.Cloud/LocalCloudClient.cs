@@ -57,7 +57,7 @@ public sealed class LocalCloudClient : ICloudClient
         m_settings = settings;
         m_server = server;
         m_ownsServer = ownsServer;
-        m_identity = new CloudIdentityFile(Path.Combine(settings.DataFolder, settings.IdentityFileName), settings.Log);
+        m_identity = new CloudIdentityFile(string.IsNullOrEmpty(settings.DataFolder) ? "" : Path.Combine(settings.DataFolder, settings.IdentityFileName), settings.Log);
     }
 
     public bool IsInitialized { get; private set; }

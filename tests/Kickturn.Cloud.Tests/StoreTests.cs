@@ -221,4 +221,21 @@ public class StoreTests
         Assert.Equal("keep", File.ReadAllText(Path.Combine(file, "inside.txt")));
         Assert.Contains(cloud.Log, l => l.Level == CloudLogLevel.Error && l.Message.Contains("cannot be used"));
     }
+
+    [Fact]
+    public void A_service_given_no_data_folder_refuses_instead_of_writing_somewhere_else()
+    {
+        string before = string.Join("|", Directory.GetFiles(Directory.GetCurrentDirectory()));
+        var log = new List<string>();
+        using var client = new LocalCloudClient(new LocalCloudSettings { Log = (_, m) => log.Add(m) });
+        client.Initialize("", "", LocalCloudSettings.PlaceholderAppId, "1");
+        int status = 0;
+
+        client.AuthenticateAnonymous(null, (s, _, _, _) => status = s);
+        client.Pump();
+
+        Assert.Equal(CloudStatus.Unavailable, status);
+        Assert.Contains(log, l => l.Contains("no data folder"));
+        Assert.Equal(before, string.Join("|", Directory.GetFiles(Directory.GetCurrentDirectory())));
+    }
 }

@@ -27,6 +27,14 @@ internal sealed class SqliteCloudStore : DbCloudStore
         m_log = log;
     }
 
+    /// <summary>A store that refuses everything, for a service given nowhere to keep its data.</summary>
+    public static SqliteCloudStore Unavailable(string why, CloudLogSink? log)
+    {
+        var store = new SqliteCloudStore("", log);
+        store.MarkUnavailable(why);
+        return store;
+    }
+
     /// <summary>Opens (or creates) the store and brings its schema to <paramref name="targetVersion"/>.</summary>
     public static SqliteCloudStore Open(string filePath, CloudLogSink? log, int targetVersion = -1)
     {
@@ -151,7 +159,7 @@ internal sealed class SqliteCloudStore : DbCloudStore
     void MarkUnavailable(string why)
     {
         UnavailableReason = why;
-        m_log?.Invoke(CloudLogLevel.Error, "Cloud store " + Path.GetFileName(FilePath) + " cannot be used: " + why + ". The file is left as it is.");
+        m_log?.Invoke(CloudLogLevel.Error, "Cloud store " + Path.GetFileName(FilePath) + " cannot be used: " + why + ". Nothing is written to it.");
     }
 
     void CloseConnection()
