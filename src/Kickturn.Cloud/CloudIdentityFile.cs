@@ -14,11 +14,12 @@ internal sealed class CloudIdentityFile
     readonly CloudLogSink? m_log;
     JsonObject m_wrappers = new();
 
+    /// <summary>An empty path keeps the identities in memory only.</summary>
     public CloudIdentityFile(string path, CloudLogSink? log)
     {
         m_path = path;
         m_log = log;
-        Load();
+        if (m_path.Length > 0) Load();
     }
 
     public string Get(string wrapper, string key) => CloudJson.GetString(m_wrappers[wrapper] as JsonObject, key);
@@ -61,6 +62,7 @@ internal sealed class CloudIdentityFile
 
     void Save()
     {
+        if (m_path.Length == 0) return;
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(m_path));

@@ -17,7 +17,9 @@ public sealed class LocalBackendServer : IDisposable
     readonly LocalCloudSettings m_settings;
 
     public LocalBackendServer(LocalCloudSettings settings)
-        : this(settings, SqliteCloudStore.Open(Path.Combine(settings.DataFolder, settings.StoreFileName), settings.Log))
+        : this(settings, string.IsNullOrEmpty(settings.DataFolder)
+            ? SqliteCloudStore.Unavailable("no data folder was given", settings.Log)
+            : SqliteCloudStore.Open(Path.Combine(settings.DataFolder, settings.StoreFileName), settings.Log))
     {
     }
 

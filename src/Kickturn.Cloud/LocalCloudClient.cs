@@ -22,6 +22,7 @@ public sealed class LocalCloudClient : ICloudClient
         public string Operation = "";
         public string FaultKey = "";
         public string RequestText = "";
+        public string SessionId = "";
         public string? Reply;
         public long DueFrame;
         public long SentAtMs;
@@ -56,7 +57,7 @@ public sealed class LocalCloudClient : ICloudClient
         m_settings = settings;
         m_server = server;
         m_ownsServer = ownsServer;
-        m_identity = new CloudIdentityFile(Path.Combine(settings.DataFolder, settings.IdentityFileName), settings.Log);
+        m_identity = new CloudIdentityFile(string.IsNullOrEmpty(settings.DataFolder) ? "" : Path.Combine(settings.DataFolder, settings.IdentityFileName), settings.Log);
     }
 
     public bool IsInitialized { get; private set; }
@@ -219,6 +220,7 @@ public sealed class LocalCloudClient : ICloudClient
             m_pending.Add(pending);
             return;
         }
+        pending.SessionId = m_sessionId;
         pending.RequestText = new JsonObject
         {
             ["requestId"] = Guid.NewGuid().ToString(),
@@ -304,7 +306,8 @@ public sealed class LocalCloudClient : ICloudClient
             return;
         }
         int reason = (int)CloudJson.GetLong(reply, "reason_code");
-        if (reason is CloudReasonCodes.SessionExpired or CloudReasonCodes.AccountDisabled) m_sessionId = "";
+        // Only the session the request went out with ends; a login that finished meanwhile keeps its new one.
+        if (reason is CloudReasonCodes.SessionExpired or CloudReasonCodes.AccountDisabled && pending.SessionId == m_sessionId) m_sessionId = "";
         pending.Failure?.Invoke(status, reason, text, pending.CallbackObject);
     }
 

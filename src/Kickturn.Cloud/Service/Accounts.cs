@@ -6,18 +6,46 @@ namespace Kickturn.Cloud.Service;
 internal sealed record AccountRow(string ProfileId, string AnonymousId, string PlayerName, string ContactEmail, bool IsTester,
     long CreatedAt, long LastLogin, int LoginCount, long ExperiencePoints, string Attributes, string DisabledReason);
 
+/// <summary>Names of the server statistics the scripts read and write.</summary>
+internal static class Stat
+{
+    public const string Division = "division";
+    public const string DivisionWins = "division_wins";
+    public const string DivisionLosses = "division_losses";
+    public const string DoubleBrovPointsEnd = "boost_endtime_2xbrovpoints";
+    public const string BrovBoxReady = "brovbox_ready_time";
+    public const string DailyRewardIndex = "daily_reward_index";
+    public const string DailyRewardDate = "daily_reward_date";
+    public const string StatOllie = "stat_ollie";
+    public const string StatSpeed = "stat_speed";
+    public const string StatSpin = "stat_spin";
+    public const string StatBalance = "stat_balance";
+    public const string BrovBoostTime = "boost_brov_time";
+    public const string BrovBoostStat = "boost_brov_stat";
+    public const string BrovBoostVesk = "boost_brov_vesk";
+}
+
+/// <summary>Names of the balances.</summary>
+internal static class Currency
+{
+    public const string Cash = "cash";
+    public const string Coins = "coins";
+    public const string Fans = "fans";
+    public const string Screws = "screws";
+}
+
 internal readonly record struct CurrencyRow(long Consumed, long Purchased, long Awarded, long Balance);
 
 /// <summary>Accounts, their balances and their server statistics.</summary>
 internal static class Accounts
 {
-    public static readonly string[] CurrencyNames = ["coins", "cash", "fans", "screws"];
+    public static readonly string[] CurrencyNames = [Currency.Coins, Currency.Cash, Currency.Fans, Currency.Screws];
 
     public static readonly string[] StatisticNames =
     [
-        "division", "division_wins", "division_losses", "stat_balance", "stat_ollie", "stat_speed", "stat_spin",
-        "boost_endtime_2xbrovpoints", "boost_endtime_2xxp", "boost_endtime_2xcoin", "boost_endtime_2xfans", "boost_endtime_2xcash",
-        "boost_brov_time", "boost_brov_stat", "boost_brov_vesk", "brovbox_ready_time", "daily_reward_index", "daily_reward_date", "app_type",
+        Stat.Division, Stat.DivisionWins, Stat.DivisionLosses, Stat.StatBalance, Stat.StatOllie, Stat.StatSpeed, Stat.StatSpin,
+        Stat.DoubleBrovPointsEnd, "boost_endtime_2xxp", "boost_endtime_2xcoin", "boost_endtime_2xfans", "boost_endtime_2xcash",
+        Stat.BrovBoostTime, Stat.BrovBoostStat, Stat.BrovBoostVesk, Stat.BrovBoxReady, Stat.DailyRewardIndex, Stat.DailyRewardDate, "app_type",
     ];
 
     const string AccountColumns =

@@ -26,7 +26,7 @@ internal static class Divisions
     public static int ClampDivision(long division) => (int)Math.Clamp(division, 0, ServiceContent.DivisionCount - 1);
 
     public static int PlayerDivision(RequestContext ctx, string profileId) =>
-        ClampDivision(Accounts.GetStatistic(ctx, profileId, "division"));
+        ClampDivision(Accounts.GetStatistic(ctx, profileId, Stat.Division));
 
     /// <summary>The open season, after closing any that has ended and opening its follower.</summary>
     public static Season CurrentSeason(RequestContext ctx)
@@ -73,7 +73,7 @@ internal static class Divisions
                 if (entry.Rank <= ServiceContent.PromotedRanks && entry.Score >= ServiceContent.PromotionPoints(division) && division < ServiceContent.DivisionCount - 1) delta = 1;
                 else if (entry.Rank > ServiceContent.DemotedAfterRank && division > 0) delta = -1;
                 AddSeasonResult(ctx, entry, boardId, season, division, delta, definition);
-                Accounts.SetStatistic(ctx, entry.PlayerId, "division", division + delta);
+                Accounts.SetStatistic(ctx, entry.PlayerId, Stat.Division, division + delta);
             }
         }
         ctx.Tx.Execute("UPDATE seasons SET closed = 1 WHERE version_id = @v", ("@v", season.VersionId));
@@ -103,7 +103,7 @@ internal static class Divisions
         var history = new JsonObject
         {
             ["id"] = code, ["code"] = CloudJson.GetString(definition, "Name"), ["creationDate"] = ctx.Now,
-            ["finalScore"] = entry.Score, ["finalRank"] = entry.Rank, ["division"] = division,
+            ["finalScore"] = entry.Score, ["finalRank"] = entry.Rank, [Stat.Division] = division,
         };
         UpsertHistory(ctx, entry.PlayerId, history);
     }

@@ -90,10 +90,10 @@ internal static partial class Scripts
                 if (ghost is JsonObject g && CloudJson.GetLong(g, "score") > scored.FinalScore) position++;
 
         long points = ServiceContent.BrovPointsPerRank[Math.Min(position, ServiceContent.BrovPointsPerRank.Length - 1)];
-        if (points > 0 && Accounts.GetStatistic(ctx, ctx.ProfileId, "boost_endtime_2xbrovpoints") > ctx.Now) points *= 2;
+        if (points > 0 && Accounts.GetStatistic(ctx, ctx.ProfileId, Stat.DoubleBrovPointsEnd) > ctx.Now) points *= 2;
         Divisions.AddPoints(ctx, ctx.ProfileId, season, points, position);
-        Accounts.SetStatistic(ctx, ctx.ProfileId, position == 0 ? "division_wins" : "division_losses",
-            Accounts.GetStatistic(ctx, ctx.ProfileId, position == 0 ? "division_wins" : "division_losses") + 1);
+        Accounts.SetStatistic(ctx, ctx.ProfileId, position == 0 ? Stat.DivisionWins : Stat.DivisionLosses,
+            Accounts.GetStatistic(ctx, ctx.ProfileId, position == 0 ? Stat.DivisionWins : Stat.DivisionLosses) + 1);
         ctx.Tx.Execute("UPDATE brov_runs SET state = @posted, points = @pts WHERE run_id = @id",
             ("@posted", BrovRunState.Posted), ("@pts", Math.Max(0, points)), ("@id", run.Id));
         if (scored.CanBeGhost) BrovEntries.StoreGhost(ctx, Account(ctx), slot, run.Class, scored);
@@ -158,7 +158,7 @@ internal static partial class Scripts
         {
             ["id"] = CloudJson.GetString(p, "id"), ["code"] = CloudJson.GetString(p, "code"),
             ["creationDate"] = CloudJson.GetLong(p, "creationDate"), ["finalScore"] = CloudJson.GetLong(p, "finalScore", -1),
-            ["finalRank"] = CloudJson.GetLong(p, "finalRank", -1), ["division"] = CloudJson.GetLong(p, "division", -1),
+            ["finalRank"] = CloudJson.GetLong(p, "finalRank", -1), [Stat.Division] = CloudJson.GetLong(p, Stat.Division, -1),
         };
         Divisions.UpsertHistory(ctx, ctx.ProfileId, history);
         var response = Ok();

@@ -5,20 +5,20 @@ namespace Kickturn.Cloud.Service;
 internal static partial class Scripts
 {
     // Reward fields and where they land.
-    static readonly (string Field, string Currency)[] CurrencyFields = [("Coins", "coins"), ("Cash", "cash"), ("Fans", "fans"), ("Screws", "screws")];
+    static readonly (string Field, string Currency)[] CurrencyFields = [("Coins", Currency.Coins), ("Cash", Currency.Cash), ("Fans", "fans"), ("Screws", "screws")];
     static readonly (string Field, string Statistic)[] StatFields =
-        [("StatSpeed", "stat_speed"), ("StatOllie", "stat_ollie"), ("StatSpin", "stat_spin"), ("StatBalance", "stat_balance")];
+        [("StatSpeed", Stat.StatSpeed), ("StatOllie", Stat.StatOllie), ("StatSpin", Stat.StatSpin), ("StatBalance", Stat.StatBalance)];
     static readonly (string Field, string Statistic)[] BoostStockFields =
-        [("BrovBoostTime", "boost_brov_time"), ("BrovBoostStat", "boost_brov_stat"), ("BrovBoostVesk", "boost_brov_vesk")];
+        [("BrovBoostTime", Stat.BrovBoostTime), ("BrovBoostStat", Stat.BrovBoostStat), ("BrovBoostVesk", Stat.BrovBoostVesk)];
     static readonly (string Field, string Statistic)[] BoostTimeFields =
     [
         ("DoubleCashDurationMS", "boost_endtime_2xcash"), ("DoubleCoinsDurationMS", "boost_endtime_2xcoin"),
         ("DoubleExperiencePointsDurationMS", "boost_endtime_2xxp"), ("DoubleFansDurationMS", "boost_endtime_2xfans"),
-        ("DoubleBrovPointsDurationMS", "boost_endtime_2xbrovpoints"),
+        ("DoubleBrovPointsDurationMS", Stat.DoubleBrovPointsEnd),
     ];
     static readonly Dictionary<string, string> StatTypes = new(StringComparer.Ordinal)
     {
-        ["speed"] = "stat_speed", ["spin"] = "stat_spin", ["balance"] = "stat_balance", ["ollie"] = "stat_ollie",
+        ["speed"] = Stat.StatSpeed, ["spin"] = Stat.StatSpin, ["balance"] = Stat.StatBalance, ["ollie"] = Stat.StatOllie,
     };
 
     /// <summary>Applies a reward record's currencies, experience, stats, boosts and items to the player.
@@ -121,7 +121,7 @@ internal static partial class Scripts
         if (!StatTypes.TryGetValue(CloudJson.GetString(p, "statType"), out string? statistic)) return Fail("unknown stat");
         long value = Accounts.GetStatistic(ctx, ctx.ProfileId, statistic);
         if (value >= ServiceContent.StatMax) return Fail("stat at its maximum");
-        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, "cash", -ServiceContent.StatUpgradeCostCash)) return Fail("not enough cash");
+        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, Currency.Cash, -ServiceContent.StatUpgradeCostCash)) return Fail("not enough cash");
         Accounts.SetStatistic(ctx, ctx.ProfileId, statistic, Math.Min(ServiceContent.StatMax, value + ServiceContent.StatUpgradeStep));
         var response = Ok();
         response["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
@@ -134,8 +134,8 @@ internal static partial class Scripts
         string itemId = CloudJson.GetString(p, "itemID");
         var row = Array.Find(ServiceContent.Shop, r => r.ItemId == itemId);
         if (row == null) return Fail("unknown item");
-        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, "coins", -row.PriceCoins)) return Fail("not enough coins");
-        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, "cash", -row.PriceCash)) return Fail("not enough cash");
+        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, Currency.Coins, -row.PriceCoins)) return Fail("not enough coins");
+        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, Currency.Cash, -row.PriceCash)) return Fail("not enough cash");
         if (ApplyReward(ctx, new JsonObject { [row.RewardField] = row.RewardAmount }, capGrants: false) is { } refused) return Fail(refused);
         var response = Ok();
         response["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
@@ -145,11 +145,11 @@ internal static partial class Scripts
 
     static JsonObject TryConsumeTimedLootbox(RequestContext ctx, JsonObject p)
     {
-        long ready = Accounts.GetStatistic(ctx, ctx.ProfileId, "brovbox_ready_time");
+        long ready = Accounts.GetStatistic(ctx, ctx.ProfileId, Stat.BrovBoxReady);
         if (ready > ctx.Now) return Fail("box not ready");
         var prize = ServiceContent.Reward(cash: ServiceContent.LootboxPrizeCash, coins: ServiceContent.LootboxPrizeCoins);
         if (ApplyReward(ctx, prize, capGrants: false) is { } refused) return Fail(refused);
-        Accounts.SetStatistic(ctx, ctx.ProfileId, "brovbox_ready_time", ctx.Now + ServiceContent.LootboxRenewDelayMs);
+        Accounts.SetStatistic(ctx, ctx.ProfileId, Stat.BrovBoxReady, ctx.Now + ServiceContent.LootboxRenewDelayMs);
         var response = Ok();
         response["reward"] = prize;
         response["consumeRet"] = new JsonObject { ["currencyMap"] = Accounts.CurrencyMap(ctx, ctx.ProfileId) };
@@ -161,13 +161,13 @@ internal static partial class Scripts
     /// day. The pass flag the client sends changes nothing.</summary>
     static JsonObject TryConsumeDailyReward(RequestContext ctx, JsonObject p)
     {
-        long due = Accounts.GetStatistic(ctx, ctx.ProfileId, "daily_reward_date");
+        long due = Accounts.GetStatistic(ctx, ctx.ProfileId, Stat.DailyRewardDate);
         if (due > ctx.Now) return Fail("already claimed today");
-        int index = (int)Math.Clamp(Accounts.GetStatistic(ctx, ctx.ProfileId, "daily_reward_index"), 0, ServiceContent.DailyRewardDays - 1);
+        int index = (int)Math.Clamp(Accounts.GetStatistic(ctx, ctx.ProfileId, Stat.DailyRewardIndex), 0, ServiceContent.DailyRewardDays - 1);
         var reward = ServiceContent.Reward(cash: ServiceContent.DailyRewardCash(index), coins: ServiceContent.DailyRewardCoinsFor(index));
         if (ApplyReward(ctx, reward, capGrants: false) is { } refused) return Fail(refused);
-        Accounts.SetStatistic(ctx, ctx.ProfileId, "daily_reward_index", (index + 1) % ServiceContent.DailyRewardDays);
-        Accounts.SetStatistic(ctx, ctx.ProfileId, "daily_reward_date", (ctx.Now / ServiceContent.DayMs + 1) * ServiceContent.DayMs);
+        Accounts.SetStatistic(ctx, ctx.ProfileId, Stat.DailyRewardIndex, (index + 1) % ServiceContent.DailyRewardDays);
+        Accounts.SetStatistic(ctx, ctx.ProfileId, Stat.DailyRewardDate, (ctx.Now / ServiceContent.DayMs + 1) * ServiceContent.DayMs);
         var response = Ok();
         response["reward"] = reward;
         response["currencyMap"] = Accounts.CurrencyMap(ctx, ctx.ProfileId);

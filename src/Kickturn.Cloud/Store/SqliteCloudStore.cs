@@ -27,6 +27,14 @@ internal sealed class SqliteCloudStore : DbCloudStore
         m_log = log;
     }
 
+    /// <summary>A store that refuses everything, for a service given nowhere to keep its data.</summary>
+    public static SqliteCloudStore Unavailable(string why, CloudLogSink? log)
+    {
+        var store = new SqliteCloudStore("", log);
+        store.MarkUnavailable(why);
+        return store;
+    }
+
     /// <summary>Opens (or creates) the store and brings its schema to <paramref name="targetVersion"/>.</summary>
     public static SqliteCloudStore Open(string filePath, CloudLogSink? log, int targetVersion = -1)
     {
@@ -84,21 +92,29 @@ internal sealed class SqliteCloudStore : DbCloudStore
         connection.Open();
         m_connection = connection;
 
+        // Nothing is written before the file has passed its check, so a damaged file is kept aside as it was found.
         Pragma("PRAGMA busy_timeout = 2000");
-        Pragma("PRAGMA journal_mode = WAL");
-        Pragma("PRAGMA synchronous = FULL");
         string check = Convert.ToString(PragmaScalar("PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
         if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase)) throw new CloudStoreDamagedException("integrity check: " + check);
 
-        int version = CloudMigrator.CurrentVersion(this);
+        int version = ReadVersion();
         if (version > CloudSchema.LatestVersion)
         {
             CloseConnection();
             MarkUnavailable("it was written by a newer build (schema " + version + ", this build knows " + CloudSchema.LatestVersion + ")");
             return;
         }
+        Pragma("PRAGMA journal_mode = WAL");
+        Pragma("PRAGMA synchronous = FULL");
         SchemaVersion = CloudMigrator.MigrateTo(this, targetVersion, m_log);
     }
+
+    /// <summary>The schema version without writing anything: 0 for a store without the version table.</summary>
+    int ReadVersion() => InTransaction(tx =>
+    {
+        if (tx.Scalar("SELECT name FROM sqlite_master WHERE type = 'table' AND name = 'schema_migrations'") == null) return 0;
+        return (int)Convert.ToInt64(tx.Scalar("SELECT MAX(version) FROM schema_migrations") ?? 0L, CultureInfo.InvariantCulture);
+    });
 
     void Pragma(string sql)
     {
@@ -143,7 +159,7 @@ internal sealed class SqliteCloudStore : DbCloudStore
     void MarkUnavailable(string why)
     {
         UnavailableReason = why;
-        m_log?.Invoke(CloudLogLevel.Error, "Cloud store " + Path.GetFileName(FilePath) + " cannot be used: " + why + ". The file is left as it is.");
+        m_log?.Invoke(CloudLogLevel.Error, "Cloud store " + Path.GetFileName(FilePath) + " cannot be used: " + why + ". Nothing is written to it.");
     }
 
     void CloseConnection()

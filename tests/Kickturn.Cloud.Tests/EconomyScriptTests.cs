@@ -1,0 +1,211 @@
+using System.Text.Json.Nodes;
+
+namespace Kickturn.Cloud.Tests;
+
+public class EconomyScriptTests
+{
+    public static TheoryData<string, long, long, bool, long, long> Grants => new()
+    {
+        // reward JSON, starting cash, starting coins, accepted, cash after, coins after
+        { "{\"Cash\":100}", 0, 0, true, 100, 0 },
+        { "{\"Cash\":-60,\"Coins\":-5}", 100, 10, true, 40, 5 },
+        { "{\"Cash\":-101}", 100, 0, false, 100, 0 },
+        { "{\"Coins\":50,\"Cash\":-101}", 100, 0, false, 100, 0 },
+        { "{\"Cash\":10000001}", 0, 0, false, 0, 0 },
+        { "{\"ExperiencePoints\":-1}", 0, 0, false, 0, 0 },
+        { "{\"BrovBoostTime\":-1}", 0, 0, false, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Grants))]
+    public void AddCurrency_never_leaves_a_balance_below_zero_and_applies_a_reward_whole_or_not_at_all(
+        string reward, long cash, long coins, bool accepted, long cashAfter, long coinsAfter)
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+        if (cash != 0 || coins != 0) cloud.Grant(cash, coins);
+
+        var response = cloud.Script("AddCurrency", JsonNode.Parse(reward));
+
+        Assert.Equal(accepted, CloudJson.GetBool(response, "success"));
+        Assert.Equal(cashAfter, cloud.Balance("cash"));
+        Assert.Equal(coinsAfter, cloud.Balance("coins"));
+    }
+
+    [Fact]
+    public void AddCurrency_replies_with_the_currency_map_and_the_experience_level_from_the_table()
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+
+        var consumed = (JsonObject)cloud.Script("AddCurrency", new JsonObject { ["ExperiencePoints"] = 10000, ["Fans"] = 3, ["BrovBoostVesk"] = 2 })["consumeRet"]!;
+
+        Assert.Equal(3, CloudJson.GetLong((JsonObject)consumed["currencyMap"]!["fans"]!, "balance"));
+        var xp = (JsonObject)consumed["incrementExperiencePointsRet"]!["data"]!;
+        Assert.Equal(10000, CloudJson.GetLong(xp, "experiencePoints"));
+        Assert.Equal(3, CloudJson.GetLong(xp, "experienceLevel"));
+        Assert.False(xp.ContainsKey("server_time"));
+        Assert.Equal(2, cloud.Statistic("boost_brov_vesk"));
+    }
+
+    [Fact]
+    public void A_purchased_stat_costs_cash_rises_by_one_and_stops_at_its_maximum()
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+        var ask = new JsonObject { ["statType"] = "ollie" };
+
+        Assert.False(CloudJson.GetBool(cloud.Script("PurchaseStat", ask), "success"));
+        cloud.Grant(cash: 1000);
+        Assert.True(CloudJson.GetBool(cloud.Script("PurchaseStat", ask), "success"));
+        Assert.Equal(51, cloud.Statistic("stat_ollie"));
+        Assert.Equal(500, cloud.Balance("cash"));
+
+        cloud.SetStatistic("stat_ollie", 100);
+        Assert.False(CloudJson.GetBool(cloud.Script("PurchaseStat", ask), "success"));
+        Assert.Equal(500, cloud.Balance("cash"));
+        Assert.False(CloudJson.GetBool(cloud.Script("PurchaseStat", new JsonObject { ["statType"] = "luck" }), "success"));
+    }
+
+    [Fact]
+    public void A_shop_boost_is_charged_and_stocked_on_the_server()
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+        var ask = new JsonObject { ["itemID"] = "BrovTimeBoost" };
+
+        Assert.False(CloudJson.GetBool(cloud.Script("PurchaseShopReward", ask), "success"));
+        cloud.Grant(coins: 5);
+        Assert.True(CloudJson.GetBool(cloud.Script("PurchaseShopReward", ask), "success"));
+        Assert.Equal(0, cloud.Balance("coins"));
+        Assert.Equal(1, cloud.Statistic("boost_brov_time"));
+
+        cloud.Grant(coins: 20);
+        Assert.True(CloudJson.GetBool(cloud.Script("PurchaseShopReward", new JsonObject { ["itemID"] = "DoubleXPBoost" }), "success"));
+        Assert.Equal(CloudFixture.Start + 60L * 60 * 1000, cloud.Statistic("boost_endtime_2xxp"));
+    }
+
+    [Fact]
+    public void A_round_uses_one_of_each_boost_asked_for_and_refuses_one_out_of_stock()
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+        cloud.Script("AddCurrency", new JsonObject { ["BrovBoostTime"] = 1 });
+
+        Assert.False(CloudJson.GetBool(cloud.Script("StartRound", new JsonObject { ["BrovBoostTime"] = -1, ["BrovBoostStat"] = -1 }), "success"));
+        Assert.Equal(1, cloud.Statistic("boost_brov_time"));
+        Assert.True(CloudJson.GetBool(cloud.Script("StartRound", new JsonObject { ["BrovBoostTime"] = -1 }), "success"));
+        Assert.Equal(0, cloud.Statistic("boost_brov_time"));
+        Assert.False(CloudJson.GetBool(cloud.Script("StartRound", new JsonObject { ["BrovBoostStat"] = 3 }), "success"));
+    }
+
+    [Fact]
+    public void The_daily_reward_is_credited_once_a_day_and_its_index_moves_on()
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+        var ask = new JsonObject { ["quorrinPass"] = true };
+
+        var first = cloud.Script("TryConsumeDailyReward", ask);
+        Assert.True(CloudJson.GetBool(first, "success"));
+        long credited = cloud.Balance("cash");
+        Assert.Equal(CloudJson.GetLong((JsonObject)first["reward"]!, "Cash"), credited);
+        Assert.False(CloudJson.GetBool(cloud.Script("TryConsumeDailyReward", ask), "success"));
+        Assert.Equal(credited, cloud.Balance("cash"));
+
+        cloud.ServiceClock.Advance(24L * 60 * 60 * 1000);
+        cloud.Login();
+        Assert.True(CloudJson.GetBool(cloud.Script("TryConsumeDailyReward", ask), "success"));
+        Assert.Equal(2, cloud.Statistic("daily_reward_index"));
+    }
+
+    [Fact]
+    public void The_timed_box_opens_again_only_after_its_delay()
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+
+        var opened = cloud.Script("TryConsumeTimedLootbox");
+        Assert.True(CloudJson.GetBool(opened, "success"));
+        Assert.NotNull(opened["consumeRet"]!["currencyMap"]);
+        Assert.NotNull(opened["brovboxRet"]!["statistics"]);
+        long cash = cloud.Balance("cash");
+        Assert.False(CloudJson.GetBool(cloud.Script("TryConsumeTimedLootbox"), "success"));
+
+        cloud.ServiceClock.Advance(4L * 60 * 60 * 1000);
+        cloud.Login();
+        Assert.True(CloudJson.GetBool(cloud.Script("TryConsumeTimedLootbox"), "success"));
+        Assert.Equal(2 * cash, cloud.Balance("cash"));
+    }
+
+    [Fact]
+    public void A_career_result_returns_a_bonus_for_a_new_best_without_crediting_it()
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+        JsonObject Post(long score) => cloud.Script("PostCareerResult", new JsonObject
+        {
+            ["LeaderboardID"] = "skatepark", ["TotalScore"] = score, ["BestCombo"] = 10, ["Data"] = new JsonObject(),
+        });
+
+        var best = Post(5000);
+        Assert.True(CloudJson.GetBool(best, "success"));
+        Assert.True(CloudJson.GetLong((JsonObject)best["reward"]!, "Cash") > 0);
+        Assert.Equal(0, cloud.Balance("cash"));
+        Assert.Equal(0, CloudJson.GetLong((JsonObject)Post(4000)["reward"]!, "Cash"));
+        Assert.False(CloudJson.GetBool(Post(-1), "success"));
+
+        var page = cloud.Call((ok, fail) => cloud.Client.GetGlobalLeaderboardPage("skatepark", CloudSortOrder.HIGH_TO_LOW, 0, 9, ok, fail));
+        Assert.Equal(5000, CloudJson.GetLong((JsonObject)((JsonArray)page.Data["leaderboard"]!)[0]!, "score"));
+    }
+
+    public static TheoryData<string, bool, bool> Names => new()
+    {
+        // name, accepted, refused as not available
+        { "Skater_1", true, false },
+        { "Zoë Ça", true, false },
+        { "滑板手", true, false },
+        { "", false, false },
+        { " padded", false, false },
+        { "a<b>", false, false },
+        { "bad\ud800", false, false },
+        { new string('x', 33), false, false },
+        { "player", false, true },
+        { "Taken", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void A_name_is_checked_by_the_service_and_a_taken_or_reserved_one_is_not_available(string name, bool accepted, bool notAvailable)
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+        Assert.True(CloudJson.GetBool(cloud.Script("SetUserName", new JsonObject { ["playerName"] = "Taken" }), "success"));
+        cloud.Client.ResetStoredAnonymousId();
+        cloud.Client.ResetStoredProfileId();
+        cloud.Login();
+
+        var response = cloud.Script("SetUserName", new JsonObject { ["playerName"] = name });
+
+        Assert.Equal(accepted, CloudJson.GetBool(response, "success"));
+        Assert.Equal(notAvailable, response.ContainsKey("notAvailable"));
+        if (accepted) Assert.Equal(name, CloudJson.GetString((JsonObject)response["userState"]!, "playerName"));
+    }
+
+    [Theory]
+    [InlineData("SetTesterName", "{\"playerName\":\"Tester\"}")]
+    [InlineData("ForceLeaderboardEnd", "{\"milliseconds\":10000}")]
+    [InlineData("TryUpdateDivisionHistory", "{\"id\":\"^D^x^27\",\"finalRank\":1}")]
+    [InlineData("LeaveTournament", "")]
+    [InlineData("DEBUG_CreateDivisionPlayers", "{}")]
+    public void Debug_scripts_change_nothing_unless_the_service_allows_them(string script, string parameters)
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+        Assert.False(CloudJson.GetBool(cloud.Script(script, parameters.Length == 0 ? null : JsonNode.Parse(parameters)), "success"));
+
+        cloud.Restart(s => s.Backend.AllowDebugScripts = true);
+        cloud.Login();
+        Assert.True(CloudJson.GetBool(cloud.Script(script, parameters.Length == 0 ? null : JsonNode.Parse(parameters)), "success"));
+    }
+}
