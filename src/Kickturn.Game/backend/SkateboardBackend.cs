@@ -36,7 +36,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
     const string STATUS_NONE = "none";
     const string STATUS_CONNECT = "Please connect";
     const string STATUS_LOGIN_SUCCESS = "Login success!";
-    const string STATUS_LOGGING_IN = "Logging into ";
+    const string STATUS_LOGGING_IN_SERVICE = "Logging into " + SERVICE_NAME;
     const string STATUS_SYNCHRONIZING = "Synchronizing with Backend (progress)";
     const string OFFLINE_PROFILE_ID = "OFFLINEID";
     const string OFFLINE_PLAYER_NAME = "Player";
@@ -103,7 +103,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
         }
 
         m_stateMachine.AddState(eState.none, new QVState(() => m_status = STATUS_CONNECT, null, null));
-        m_stateMachine.AddState(eState.backendlogin, new QVState(InitBackendLogin, () => StatusWithDots(STATUS_LOGGING_IN + SERVICE_NAME), null));
+        m_stateMachine.AddState(eState.backendlogin, new QVState(InitBackendLogin, () => StatusWithDots(STATUS_LOGGING_IN_SERVICE), null));
         m_stateMachine.AddState(eState.backendsyncprogress, new QVState(InitSyncProgress, () => StatusWithDots(STATUS_SYNCHRONIZING), null));
         m_stateMachine.AddState(eState.ready, new QVState(() => OnReady?.Invoke(), null, null));
 
@@ -349,11 +349,18 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
         GetUserState(aReply => SetState(aReply != null ? eState.ready : eState.none), parameters);
     }
 
+    // Runs every frame while logging in: the text is only rebuilt when the message or the dots change.
     void StatusWithDots(string aMessage)
     {
         int dots = (int)(Math.Round(Time.time, MidpointRounding.ToEven) % 4);
+        if (dots == m_statusDots && ReferenceEquals(aMessage, m_statusMessage) && m_status.Length == aMessage.Length + dots) return;
+        m_statusDots = dots;
+        m_statusMessage = aMessage;
         m_status = aMessage + new string('.', dots);
     }
+
+    int m_statusDots = -1;
+    string? m_statusMessage;
 
     void OnLogin(bool aSuccess, string aMessage)
     {
