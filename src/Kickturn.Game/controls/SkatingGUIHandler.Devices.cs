@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // The device step: gamepads, TV remotes and the keyboard through the input hub's actions and axes, into the
 // same player-control state the touch step fills. Steering keys ease toward full lock, so a key turns like a
@@ -62,7 +63,7 @@ public partial class SkatingGUIHandler
         }
 
         bool steering = c.button_L || c.button_R;
-        e.vRot = steering && !e.isMoveingLock && e.myStat != "bail" ? CameraYaw(e) + m_rotation : SkaterYaw(e);
+        e.vRot = steering && !e.isMoveingLock && e.myStat != SkaterStates.Bail ? CameraYaw(e) + m_rotation : SkaterYaw(e);
 
         if (v != 0f)
         {

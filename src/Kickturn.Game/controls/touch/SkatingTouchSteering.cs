@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 /// <summary>The canvas stick widget as the touch step uses it: updated once a frame, then read while pressed.</summary>
 public interface ITouchStickWidget
@@ -230,7 +231,7 @@ public class SkatingTouchSteering
         if (stickY > 0f)
             e.push_skater();
 
-        if (Mathf.Approximately(stickX, 0f) || !stickSteering || e.myStat == "bail")
+        if (Mathf.Approximately(stickX, 0f) || !stickSteering || e.myStat == SkaterStates.Bail)
         {
             m_rotation = 0f;
             e.vRot = SkaterYaw();

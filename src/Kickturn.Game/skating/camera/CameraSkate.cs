@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 /// <summary>
 /// The gameplay camera rig that follows the player's skater. A plain object, made by the engine at its
@@ -290,14 +291,14 @@ public partial class CameraSkate
 
         if (engine.isSwitchJump)
             return engine.m_switchJumpDir == SkatingEngine.eSwitchJumpDir.up ? m_campos_3 : m_campos_1;
-        if (engine.myStat == "roundend")
+        if (engine.myStat == SkaterStates.RoundEnd)
         {
             var local = m_campos_end.localPosition;
             m_campos_end.localPosition = new Vector3(engine.isSwitched ? -ROUND_END_SIDE : ROUND_END_SIDE, local.y, local.z);
             m_campos_end.LookAt(GetTargetPosition(), Vector3.up);
             return m_campos_end;
         }
-        if ((engine.myStat == "trickBL" || engine.myStat == "trickBR") && HasWallBehindSkater())
+        if ((engine.myStat == SkaterStates.Handplant || engine.myStat == SkaterStates.Eggplant) && HasWallBehindSkater())
             m_rotOffset.y += 180f;
         return m_campos_1;
     }

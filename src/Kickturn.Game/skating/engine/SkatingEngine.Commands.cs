@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 using static SkatingSoundHandler;
 using Random = Kickturn.Engine.Random;
 
@@ -51,7 +52,7 @@ public partial class SkatingEngine
         else
             Debug.LogWarning("Invalid command:" + command);
 
-        sCommand = "none";
+        sCommand = SkaterStates.None;
     }
 
     /// <summary>Starts a trick chosen from the trick table by the controls.</summary>
@@ -64,7 +65,7 @@ public partial class SkatingEngine
     }
 
     public bool IsDoingPlantAnimation() =>
-        myStat.StartsWith("trickBL", StringComparison.Ordinal) || myStat.StartsWith("trickBR", StringComparison.Ordinal) ||
+        myStat.StartsWith(SkaterStates.Handplant, StringComparison.Ordinal) || myStat.StartsWith(SkaterStates.Eggplant, StringComparison.Ordinal) ||
         m_currentTrick?.TrickType == eTrickType.plant;
 
     public bool IsDoingTrick(eTrickType aTrickType) => m_currentTrick != null && m_currentTrick.TrickType == aTrickType;
@@ -119,7 +120,7 @@ public partial class SkatingEngine
                 break;
             case "idle_air":
             {
-                bool fromGround = animClass == "land";
+                bool fromGround = animClass == SkaterStates.GroundClass;
                 SetState(eTrickType.none, "idleair", "air_idle2", "air");
                 isOkToInterrupt = true;
                 animOverride = 1;
@@ -138,11 +139,11 @@ public partial class SkatingEngine
                 break;
             case "lean_forward":
                 m_trickType = eTrickType.none;
-                animClass = "land";
+                animClass = SkaterStates.GroundClass;
                 isOkToInterrupt = true;
-                if (myStat != "lean_forward")
+                if (myStat != SkaterStates.LeanForward)
                 {
-                    myStat = "lean_forward";
+                    myStat = SkaterStates.LeanForward;
                     nextAnim = "lean_forward";
                 }
                 break;
@@ -166,10 +167,10 @@ public partial class SkatingEngine
                 break;
             case "brake":
                 m_trickType = eTrickType.none;
-                animClass = "land";
+                animClass = SkaterStates.GroundClass;
                 if (mySpeed > 0f)
                 {
-                    myStat = "brake";
+                    myStat = SkaterStates.Brake;
                     nextAnim = "brake";
                     isOkToInterrupt = false;
                     ReleaseAfter(ClipLength("brake"));
@@ -433,7 +434,7 @@ public partial class SkatingEngine
         ReleaseAfter(length);
         isPlant = true;
         isBalance = false;
-        plantTrick = "none";
+        plantTrick = SkaterStates.None;
         PlaySound(eSkatingSound.LAND_FX);
         CancelInvoke(nameof(active_shadow));
         Invoke(nameof(active_shadow), length);
@@ -441,9 +442,9 @@ public partial class SkatingEngine
 
     void BailState()
     {
-        if (myStat != "bail")
+        if (myStat != SkaterStates.Bail)
         {
-            myStat = "bail";
+            myStat = SkaterStates.Bail;
             CancelInvoke(nameof(InvokeFadeOutBail));
             ui_script?.bailFadeInOut?.SetFadeIn(regularBailFadeTime);
             isMoving = false;
@@ -454,7 +455,7 @@ public partial class SkatingEngine
             CancelInvoke(nameof(releaseLock));
             Invoke(nameof(releaseLock), BAIL_LOCK_TIME);
             PlaySound(eSkatingSound.BAIL_FX);
-            animClass = "land";
+            animClass = SkaterStates.GroundClass;
             toggle_shadow(false);
         }
         CONST.GAME_STATE = GameState.RESTARTING;
@@ -631,16 +632,16 @@ public partial class SkatingEngine
             isRestarting = true;
             restart();
         }
-        if (myStat != "roundend")
+        if (myStat != SkaterStates.RoundEnd)
         {
             if (m_bailType == eBailType.good)
                 m_playerControls?.ResetControls();
-            if (myStat == "trick4R" && !inAir)
+            if (myStat == SkaterStates.FrontsideShoveIt && !inAir)
             {
                 Score(myStat);
                 score_script?.DoTricklistPerfect();
             }
-            else if (myStat == "trick4L")
+            else if (myStat == SkaterStates.BacksideShoveIt)
             {
                 Score(myStat);
             }
@@ -651,9 +652,9 @@ public partial class SkatingEngine
             animOverride = 0;
             m_currentTrick = null;
             if (inAir)
-                PushCommand("idle_air");
+                PushCommand(SkaterStates.IdleAirCommand);
             else if (!isGrind)
-                PushCommand("idle");
+                PushCommand(SkaterStates.Idle);
         }
         m_bailType = eBailType.none;
     }
@@ -717,21 +718,21 @@ public partial class SkatingEngine
     /// <summary>Idle, standing still, for more than 10 s: one of the bored clips.</summary>
     public void update_bored_animation()
     {
-        if (myStat != "idle" || mySpeed > 0f || Time.time - elapsedTime <= BORED_AFTER)
+        if (myStat != SkaterStates.Idle || mySpeed > 0f || Time.time - elapsedTime <= BORED_AFTER)
             return;
         animOverride = 0;
         switch (Random.Range(1, 4))
         {
-            case 1: PushCommand("boredA"); break;
-            case 2: PushCommand("boredB"); break;
-            default: PushCommand("boredC"); break;
+            case 1: PushCommand(SkaterStates.BoredA); break;
+            case 2: PushCommand(SkaterStates.BoredB); break;
+            default: PushCommand(SkaterStates.BoredC); break;
         }
     }
 
     /// <summary>The skater leaves the ground.</summary>
     public void check_animation()
     {
-        if (animClass == "land" && myStat != "bail")
+        if (animClass == SkaterStates.GroundClass && myStat != SkaterStates.Bail)
         {
             if (isBalance)
             {
@@ -741,7 +742,7 @@ public partial class SkatingEngine
             isOkToInterrupt = true;
             animOverride = 0;
             blendFactor = DEFAULT_BLEND;
-            PushCommand("idle_air");
+            PushCommand(SkaterStates.IdleAirCommand);
         }
         inAir = true;
     }

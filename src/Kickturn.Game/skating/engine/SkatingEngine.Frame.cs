@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // The time axis of a run: the per-frame and end-of-frame steps, start and respawn, pause, the run clocks
 // of each game mode and the end of a run.
@@ -58,7 +59,7 @@ public partial class SkatingEngine
             {
                 // Tournament round end: bring the skater to rest, then wait for the controller.
                 ForceTrickEnd();
-                if (myStat == "idle" && !inAir && !isGrind && isReadyToEnd)
+                if (myStat == SkaterStates.Idle && !inAir && !isGrind && isReadyToEnd)
                     OnRoundEnd();
                 if (SkateboardTournamentController.Instance?.tournamentEnd == true)
                 {
@@ -99,11 +100,11 @@ public partial class SkatingEngine
         SetVeskModeVisuals(ShouldShowEgo);
 
         // Grab failsafe: a grab state stuck on the ground.
-        if (myStat == "idle")
+        if (myStat == SkaterStates.Idle)
             m_timeSinceLastAnimation = 0f;
         else
             m_timeSinceLastAnimation += DeltaTime;
-        if (m_timeSinceLastAnimation > GRAB_FAILSAFE_TIME && myStat.StartsWith("trick1", StringComparison.Ordinal) && !inAir)
+        if (m_timeSinceLastAnimation > GRAB_FAILSAFE_TIME && myStat.StartsWith(SkaterStates.GrabPrefix, StringComparison.Ordinal) && !inAir)
         {
             Debug.LogWarning("!grab failsafe!");
             releaseLock();
@@ -115,7 +116,7 @@ public partial class SkatingEngine
     {
         if (!m_hasInitialized || gPause)
             return;
-        if (myStat != "bail")
+        if (myStat != SkaterStates.Bail)
         {
             if (colName.Contains("ramps_", StringComparison.Ordinal) && !isGrind && !inAir)
             {
@@ -163,7 +164,7 @@ public partial class SkatingEngine
     {
         if (isRestarting)
             return false;
-        if (myStat == "bail")
+        if (myStat == SkaterStates.Bail)
             return worldDownRay;
         return true;
     }
@@ -263,9 +264,9 @@ public partial class SkatingEngine
         if (type != eShadowType.Mesh && type != eShadowType.Blob)
             return;
         bool skater, board;
-        if (myStat == "bail" && aOn && isPlant)
+        if (myStat == SkaterStates.Bail && aOn && isPlant)
             skater = board = false;
-        else if (myStat == "bail" && oldSurfaceType != eSurfaceType.switch_t && !isGrind)
+        else if (myStat == SkaterStates.Bail && oldSurfaceType != eSurfaceType.switch_t && !isGrind)
             (skater, board) = (true, false);
         else
             skater = board = aOn;
@@ -331,7 +332,7 @@ public partial class SkatingEngine
                 break;
         }
 
-        PushCommand("idle");
+        PushCommand(SkaterStates.Idle);
         if (ui_script != null)
         {
             ui_script.MODE = eUIMode.normal;
@@ -368,12 +369,12 @@ public partial class SkatingEngine
         isOkToCast = true;
         isOkToInterrupt = true;
         surfaceType = lastSurface = eSurfaceType.normal;
-        myStat = "idle";
+        myStat = SkaterStates.Idle;
         toggle_shadow(true);
         spinCount = 0;
         spinPeg = bf_trans;
-        spinLock = "none";
-        manualTrick = "none";
+        spinLock = SkaterStates.None;
+        manualTrick = SkaterStates.None;
         pop = 0f;
         mySpeed = 0f;
 
@@ -383,7 +384,7 @@ public partial class SkatingEngine
         proxy.eulerAngles = Vector3.zero;
         CopyProxyPose();
 
-        PushCommand("idle");
+        PushCommand(SkaterStates.Idle);
         vRot = 0f;
 
         var stance = CurrentCharacterDefinition?.defaultStance ?? eStanceType.Regular;
@@ -436,7 +437,7 @@ public partial class SkatingEngine
     /// <summary>Toggles the pause; not while bailing and not during the round end.</summary>
     public void pause_game()
     {
-        if (gMode != eGameMode.game || myStat == "bail")
+        if (gMode != eGameMode.game || myStat == SkaterStates.Bail)
             return;
         if (!gPause)
         {
@@ -545,7 +546,7 @@ public partial class SkatingEngine
     public void end_game()
     {
         CONST.GAME_STATE = GameState.ENDING;
-        if (myStat != "idle" || inAir || isGrind)
+        if (myStat != SkaterStates.Idle || inAir || isGrind)
         {
             ForceTrickEnd();
             return;
@@ -566,7 +567,7 @@ public partial class SkatingEngine
         if (ShadowType == eShadowType.Blob)
             toggle_shadow(false);
         isExiting = true;
-        PushCommand("roundend");
+        PushCommand(SkaterStates.RoundEnd);
     }
 
     /// <summary>Ends whatever trick is running: balances get their end, everything else idles.</summary>
@@ -580,14 +581,14 @@ public partial class SkatingEngine
             {
                 switch (myStat)
                 {
-                    case "trickBU":
-                        PushBalanceEnd("trickBU_end");
+                    case SkaterStates.NoseManual:
+                        PushBalanceEnd(SkaterStates.NoseManualEnd);
                         break;
-                    case "trickBD":
-                        PushBalanceEnd("trickBD_end");
+                    case SkaterStates.Manual:
+                        PushBalanceEnd(SkaterStates.ManualEnd);
                         break;
-                    case "trickBL":
-                    case "trickBR":
+                    case SkaterStates.Handplant:
+                    case SkaterStates.Eggplant:
                         EndPlant();
                         plantEnded = true;
                         break;
@@ -601,19 +602,19 @@ public partial class SkatingEngine
             }
             if (!plantEnded)
                 isBalance = false;
-            manualTrick = "none";
+            manualTrick = SkaterStates.None;
             return;
         }
 
-        if (myStat != "trickBL_end" && myStat != "trickBR_end")
+        if (myStat != SkaterStates.HandplantEnd && myStat != SkaterStates.EggplantEnd)
         {
             animOverride = 0;
-            PushCommand(inAir ? "idle_air" : "idle");
+            PushCommand(inAir ? SkaterStates.IdleAirCommand : SkaterStates.Idle);
             return;
         }
 
         // A plant end: finish the plant at once and put the skater back on the ground behind the rail top.
-        plantTrick = "none";
+        plantTrick = SkaterStates.None;
         isPlant = false;
         isBalance = false;
         mySpeed = PLANT_END_SPEED;

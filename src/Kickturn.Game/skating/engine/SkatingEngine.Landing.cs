@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 using static SkatingSoundHandler;
 using Random = Kickturn.Engine.Random;
 
@@ -82,7 +83,7 @@ public partial class SkatingEngine
             }
         }
 
-        if (myStat != "bail")
+        if (myStat != SkaterStates.Bail)
         {
             bool skip = false;
             if (colName.Contains("ramps_", StringComparison.Ordinal))
@@ -110,9 +111,9 @@ public partial class SkatingEngine
                     }
                     else if (!isGrind)
                     {
-                        if (manualTrick != "none")
+                        if (manualTrick != SkaterStates.None)
                         {
-                            if (manualTrick == "trickBU" || manualTrick == "trickBD")
+                            if (manualTrick == SkaterStates.NoseManual || manualTrick == SkaterStates.Manual)
                                 push_land(ePushLandType.balance);
                         }
                         else if (Vector3.Dot(transform.forward, proxy.forward) < 0f)
@@ -135,9 +136,9 @@ public partial class SkatingEngine
         isSpin = false;
         spinCount = 0;
         spinPeg = bf_trans;
-        spinLock = "none";
-        manualTrick = "none";
-        plantTrick = "none";
+        spinLock = SkaterStates.None;
+        manualTrick = SkaterStates.None;
+        plantTrick = SkaterStates.None;
         pop = 0f;
     }
 
@@ -163,7 +164,7 @@ public partial class SkatingEngine
         switch (aLandType)
         {
             case ePushLandType.land:
-                PushCommand("land");
+                PushCommand(SkaterStates.Land);
                 score_script?.DoTricklistPerfect();
                 PlaySound(eSkatingSound.LAND_FX);
                 break;
@@ -172,12 +173,12 @@ public partial class SkatingEngine
                 PlaySound(eSkatingSound.LAND_FX);
                 break;
             case ePushLandType.sketchy:
-                PushCommand(Random.Range(1, 3) == 1 ? "offbalanceR" : "offbalanceL");
+                PushCommand(Random.Range(1, 3) == 1 ? SkaterStates.OffBalanceRight : SkaterStates.OffBalanceLeft);
                 score_script?.DoTricklistPerfect();
                 PlaySound(eSkatingSound.LAND_FX);
                 break;
             case ePushLandType.landfakie:
-                PushCommand("land_backside");
+                PushCommand(SkaterStates.FakieLand);
                 score_script?.DoTricklistPerfect();
                 PlaySound(eSkatingSound.LAND_FX);
                 break;
@@ -199,11 +200,11 @@ public partial class SkatingEngine
         Debug.Log("Bail:::" + aBailType);
         m_bailType = aBailType;
         m_trickType = eTrickType.none;
-        if (myStat == "bail")
+        if (myStat == SkaterStates.Bail)
             return;
         score_script?.DoTricklistFail();
 
-        myStat = "bail";
+        myStat = SkaterStates.Bail;
         if (aBailType == eBailType.glitch)
         {
             CancelInvoke(nameof(InvokeFadeOutBail));
@@ -218,7 +219,7 @@ public partial class SkatingEngine
         float length = state == null ? 0f : state.speed != 0f ? state.length / Mathf.Abs(state.speed) : state.length;
         Invoke(nameof(releaseLock), length);
         PlaySound(eSkatingSound.BAIL_FX);
-        animClass = "land";
+        animClass = SkaterStates.GroundClass;
         toggle_shadow(false);
     }
 
@@ -265,7 +266,7 @@ public partial class SkatingEngine
                 if (releaseCode == eBalanceGrindReleaseCode.noBail)
                 {
                     pop = 0f;
-                    PushCommand("idle");
+                    PushCommand(SkaterStates.Idle);
                 }
                 else
                 {
@@ -275,7 +276,7 @@ public partial class SkatingEngine
                     float turn = releaseCode == eBalanceGrindReleaseCode.jumpLeft ? -Tuning.GrindOffAngle : Tuning.GrindOffAngle;
                     proxy.Rotate(Vector3.up, turn, Space.Self);
                     g_trans?.Rotate(Vector3.up, turn, Space.Self);
-                    PushCommand("idle_air");
+                    PushCommand(SkaterStates.IdleAirCommand);
                 }
                 break;
             case eBalanceGrindReleaseCode.bail:
@@ -303,13 +304,13 @@ public partial class SkatingEngine
     public void EndPlant()
     {
         isOkToInterrupt = true;
-        PushCommand(myStat + "_end");
+        PushCommand(myStat + SkaterStates.EndSuffix);
     }
 
     /// <summary>The skater ran into a collision proxy.</summary>
     public void player_collision_bail()
     {
-        if (myStat == "bail")
+        if (myStat == SkaterStates.Bail)
             return;
         Debug.Log("PROXY_COLLISION -> Bail");
         if (inAir)

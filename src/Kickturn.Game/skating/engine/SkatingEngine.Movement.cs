@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // Movement on normal ground, in the air, on vert and at reset, and the push input. Speeds are distances
 // per 1/60 s, so a step is speed × 60 × frame time.
@@ -61,7 +62,7 @@ public partial class SkatingEngine
 
         if (!isGrind && !isPlant)
         {
-            if (myStat != "bail")
+            if (myStat != SkaterStates.Bail)
             {
                 m_trans!.position += m_trans.forward * (mySpeed * 60f * DeltaTime);
             }
@@ -85,10 +86,10 @@ public partial class SkatingEngine
         if (mySpeed > 0f)
         {
             isMoving = true;
-            if (myStat != "push")
+            if (myStat != SkaterStates.Push)
             {
-                float ratio = myStat == "bail" ? Tuning.DecelerationRatioBail
-                    : myStat == "brake" ? Tuning.DecelerationRatioBraking
+                float ratio = myStat == SkaterStates.Bail ? Tuning.DecelerationRatioBail
+                    : myStat == SkaterStates.Brake ? Tuning.DecelerationRatioBraking
                     : Tuning.DecelerationRatioNormal;
                 mySpeed = Mathf.Max(mySpeed - ratio * 60f * dt, 0f);
             }
@@ -108,16 +109,16 @@ public partial class SkatingEngine
             isRevert = false;
             m_tiltDir = eTiltType.down;
             mySpeed += Tuning.TiltDownAcceleration * dt;
-            if (free && myStat == "idle" && pitch >= Tuning.LeanForwardAngle)
-                PushCommand("lean_forward");
+            if (free && myStat == SkaterStates.Idle && pitch >= Tuning.LeanForwardAngle)
+                PushCommand(SkaterStates.LeanForward);
         }
         else if (pitch < Tuning.TiltUpAngle)
         {
             isReadyToEnd = false;
             m_tiltDir = eTiltType.up;
             mySpeed = Mathf.Max(mySpeed - Tuning.TiltUpDeceleration * dt, 0f);
-            if (free && myStat == "idle" && pitch <= Tuning.LeanBackAngle)
-                PushCommand("lean_back");
+            if (free && myStat == SkaterStates.Idle && pitch <= Tuning.LeanBackAngle)
+                PushCommand(SkaterStates.LeanBack);
         }
         else
         {
@@ -126,11 +127,11 @@ public partial class SkatingEngine
             isReadyToEnd = tilt < READY_TO_END_TILT;
             if (navMode == "cancelled_inclined" || navMode == "cancelled_revert")
                 navMode = "normal";
-            if (free && (myStat == "lean_forward" || myStat == "lean_back" || (!inAir && nextAnim == "air_idle2")))
+            if (free && (myStat == SkaterStates.LeanForward || myStat == SkaterStates.LeanBack || (!inAir && nextAnim == "air_idle2")))
             {
                 animOverride = 0;
                 nextAnim = "";
-                PushCommand("idle");
+                PushCommand(SkaterStates.Idle);
             }
         }
 
@@ -157,7 +158,7 @@ public partial class SkatingEngine
         if (gMode == eGameMode.roundend && !(pitch < 89f || pitch > 91f || tilt > VERT_MIN_TILT))
             k = 0f;
 
-        if (myStat != "brake")
+        if (myStat != SkaterStates.Brake)
         {
             if (m_tiltDir == eTiltType.down)
             {
@@ -205,7 +206,7 @@ public partial class SkatingEngine
         if (local.x > 180f)
             proxy.localEulerAngles = new Vector3(Mathf.Min(local.x + NOSE_LEVEL_RATE * dt, NOSE_LEVEL_STOP), local.y, local.z);
 
-        if (myStat != "bail")
+        if (myStat != SkaterStates.Bail)
             ApplyGravity();
         if (!isSpin)
             transform.rotation = bodyTarget;
@@ -245,7 +246,7 @@ public partial class SkatingEngine
             }
             proxy.position = g_trans!.position + proxy.forward * (mySpeed * 60f * DeltaTime);
         }
-        if (myStat != "bail")
+        if (myStat != SkaterStates.Bail)
             transform.position = proxy.position;
     }
 
@@ -278,15 +279,15 @@ public partial class SkatingEngine
         float a = Tilt;
         if (prevAnim == "push_cycle" && a <= CONST.MAX_PUSH_ANGLE)
         {
-            PushCommand("up");
+            PushCommand(SkaterStates.UpCommand);
             return;
         }
-        if (!isGrind && !isBalance && (IsIdlePastStart() || myStat == "lean_forward") && a <= CONST.MAX_PUSH_ANGLE)
-            PushCommand("up");
+        if (!isGrind && !isBalance && (IsIdlePastStart() || myStat == SkaterStates.LeanForward) && a <= CONST.MAX_PUSH_ANGLE)
+            PushCommand(SkaterStates.UpCommand);
         if (a >= CONST.MAX_PUSH_ANGLE)
         {
             animOverride = 0;
-            PushCommand("idle");
+            PushCommand(SkaterStates.Idle);
         }
     }
 
@@ -294,8 +295,8 @@ public partial class SkatingEngine
     {
         string? clip = myStat switch
         {
-            "idle" or "boredA" or "boredB" or "boredC" => myStat,
-            "lean_back" => "crouch",
+            SkaterStates.Idle or SkaterStates.BoredA or SkaterStates.BoredB or SkaterStates.BoredC => myStat,
+            SkaterStates.LeanBack => "crouch",
             _ => null,
         };
         if (clip == null)

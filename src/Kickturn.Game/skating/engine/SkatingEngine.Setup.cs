@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // Set-up at creation, the fade hooks and the renderer switches.
 public partial class SkatingEngine
@@ -89,9 +90,9 @@ public partial class SkatingEngine
 
         // State reset.
         speedUp = Tuning.MinPushSpeed;
-        myStat = "idle";
+        myStat = SkaterStates.Idle;
         nextAnim = "idle";
-        animClass = "land";
+        animClass = SkaterStates.GroundClass;
         blendFactor = 0.2f;
         m_playerControls.ResetControls();
         pop = 0f;

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // Spins (half turns counted against a reference), switch stance (the mirrored model), turning back after a
 // bump or a stop uphill, and the vert transitions.
@@ -102,7 +103,7 @@ public partial class SkatingEngine
         if (inAir && Tuning.DoesAirBumpBail)
             return;
         Debug.Log("rotate_180");
-        if (myStat == "bail")
+        if (myStat == SkaterStates.Bail)
         {
             mySpeed = 0f;
             return;
@@ -112,7 +113,7 @@ public partial class SkatingEngine
         if (isBalance)
             release_balance_grind(eBalanceGrindReleaseState.balance, eBalanceGrindReleaseCode._2);
         if (!inAir)
-            PushCommand("revert");
+            PushCommand(SkaterStates.Revert);
         score_script?.DoTricklistPerfect();
 
         if (surfaceNormal != Vector3.zero)

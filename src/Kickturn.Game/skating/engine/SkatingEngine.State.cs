@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 /// <summary>
 /// The player's skating simulation: one per level scene, on the skater object. It has no physics body;
@@ -112,7 +113,7 @@ public partial class SkatingEngine : MonoBehaviour
     public bool isOkToCast = true;
     public bool isRevert;
     float _mySpeed;
-    public string myStat = "idle";
+    public string myStat = SkaterStates.Idle;
     public eBailType m_bailType = eBailType.none;
     public string nextAnim = "idle";
     public string prevAnim = "";
@@ -120,18 +121,18 @@ public partial class SkatingEngine : MonoBehaviour
     public SkateboardTrickDefinition? m_prevTrickDefinition;
     /// <summary>Priority level of the playing state; lower requests are refused.</summary>
     public int animOverride;
-    public string animClass = "land";
+    public string animClass = SkaterStates.GroundClass;
     float _blendFactor = 0.2f;
     public float crouchTime;
     public float lastBalanceReleaseTime;
     float _pop;
     public int spinCount;
-    public string spinLock = "none";
+    public string spinLock = SkaterStates.None;
     public Transform? spinPeg;
     public eTrickType m_trickType = eTrickType.none;
     public eTiltType m_tiltDir = eTiltType.levelled;
-    public string manualTrick = "none";
-    public string plantTrick = "none";
+    public string manualTrick = SkaterStates.None;
+    public string plantTrick = SkaterStates.None;
     /// <summary>Told every command before it runs; may be empty.</summary>
     public Action<string>? BroadcastCommand;
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // Terrain sensing: the casts that find the surface under the skater, name its kind from the collider's
 // object name, and place the surface marker and the ground proxy on it; the probes ahead that bump the
@@ -142,7 +143,7 @@ public partial class SkatingEngine
         switch (surfaceType)
         {
             case eSurfaceType.normal:
-                if (isOkToLand && myStat != "bail")
+                if (isOkToLand && myStat != SkaterStates.Bail)
                     g_trans!.SetPositionAndRotation(sr2_trans!.position, sr2_trans.rotation);
                 break;
             case eSurfaceType.vert:
@@ -152,7 +153,7 @@ public partial class SkatingEngine
         }
 
         // Lost every probe: a glitch bail, or sink while the bail clip plays.
-        if (!worldDownRay && !surfaceFound && !isGrind && myStat != "bail" && plantTrick == "none")
+        if (!worldDownRay && !surfaceFound && !isGrind && myStat != SkaterStates.Bail && plantTrick == SkaterStates.None)
         {
             var current = CurrentAnimation;
             bool bailing = current != null && (current.IsPlaying("bailA") || current.IsPlaying("bailB") || current.IsPlaying("bailC"));
@@ -221,14 +222,14 @@ public partial class SkatingEngine
                 switch_transition(eSwitchTransitionMode.GoingOutOfSwitch);
                 isAlignedToSwitch = false;
             }
-            else if (myStat == "bail")
+            else if (myStat == SkaterStates.Bail)
             {
                 fy = BUMP_RECOIL;
                 rotate_180(false, aHit.normal);
             }
             else if (!isGrind)
             {
-                if (plantTrick != "none")
+                if (plantTrick != SkaterStates.None)
                 {
                     switch_transition(eSwitchTransitionMode.DoPlant);
                     toggle_shadow(false);
@@ -247,13 +248,13 @@ public partial class SkatingEngine
 
         if (name.Contains("walls_", StringComparison.Ordinal))
         {
-            if (myStat != "bail" && worldHitSurface.distance < WALLS_BAIL_REACH)
+            if (myStat != SkaterStates.Bail && worldHitSurface.distance < WALLS_BAIL_REACH)
                 push_land(ePushLandType.bailglitch);
             return;
         }
         if (name.Contains("PROXY_COLLISION", StringComparison.Ordinal))
         {
-            if (myStat != "bail")
+            if (myStat != SkaterStates.Bail)
             {
                 if (inAir)
                     push_land(ePushLandType.bailglitch);
@@ -266,7 +267,7 @@ public partial class SkatingEngine
         castLength = FLOOR_CAST_LENGTH;
         determine_surface_rot();
         bool showVert = tilt > VERT_MIN_TILT && name.Contains("ramps_", StringComparison.Ordinal) &&
-                        !myStat.Contains("bail", StringComparison.Ordinal) && !isGrind && !isVertLocked;
+                        !myStat.Contains(SkaterStates.Bail, StringComparison.Ordinal) && !isGrind && !isVertLocked;
         SetVertRootActive(showVert);
         lastSurface = eSurfaceType.normal;
     }
@@ -393,7 +394,7 @@ public partial class SkatingEngine
 
         bool exempt = (hitName.Contains("ramps_", StringComparison.Ordinal) && n.y > Tuning.MinWallNormalY) ||
                       hitName.Contains("switch_", StringComparison.Ordinal) || hitName.Contains("floor_", StringComparison.Ordinal);
-        if (exempt || slope < STEEP_SLOPE || hitName.Contains("vert_", StringComparison.Ordinal) || myStat == "bail")
+        if (exempt || slope < STEEP_SLOPE || hitName.Contains("vert_", StringComparison.Ordinal) || myStat == SkaterStates.Bail)
             return;
 
         if (a > CONST.BUMP_ANGLE)
@@ -419,7 +420,7 @@ public partial class SkatingEngine
             vRot = proxy.eulerAngles.y;
             if (!inAir)
             {
-                PushCommand("bounce");
+                PushCommand(SkaterStates.Bounce);
                 LockMoving(CONST.BOUNCE_INPUT_LOCK);
             }
             Debug.Log("After: " + proxy.eulerAngles.y);

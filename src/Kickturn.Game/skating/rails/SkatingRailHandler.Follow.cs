@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 /// <summary>Moving the skater from node to node while grinding, and the end of the grind when the rail runs out.</summary>
 public partial class SkatingRailHandler
@@ -36,7 +37,7 @@ public partial class SkatingRailHandler
 
         bool runsOut = !onList
             || Vector3.Distance(railList[iCount].pos, railList[next].pos) > cMaxMagnitude
-            || engine.myStat == "bail"
+            || engine.myStat == SkaterStates.Bail
             || CONST.GAME_STATE == GameState.ENDING
             || (oldIndex >= 0 && oldIndex < n && (railList[iCount].pos - railList[oldIndex].pos).sqrMagnitude > cMaxSquareMagnitude);
         if (runsOut)
