@@ -22,8 +22,9 @@ public class BuiltInStateTests
     /// "clip-0.25" a quarter second before its end, a number a fixed time.</param>
     /// <param name="Effects">What else changes (see <see cref="Observe"/> for the words).</param>
     /// <param name="Speed">The speed the skater has when the state is requested.</param>
+    /// <param name="UpRamp">The skater rides up a ramp, where most lifts are left out.</param>
     public sealed record Row(string Label, string State, string Clip, eTrickType Type, string Class, string Lock,
-        string Timers = "", string Effects = "", float Speed = 1f, bool Switched = false);
+        string Timers = "", string Effects = "", float Speed = 1f, bool Switched = false, bool UpRamp = false);
 
     static readonly Row[] s_rows =
     [
@@ -52,6 +53,7 @@ public class BuiltInStateTests
         new("offbalanceL", "offbalanceL", "offbalance_left", none, "land", L, "releaseLock=clip", "playing"),
         new("revert", "revert", "push_reverse_end", none, "land", L, "releaseLock=clip", "playing"),
         new("ollie", "ollie", "ollie_up", trick, "both", O, "releaseLock=clip", "playing score lift=72 OLLIE_FX"),
+        new("ollie up a ramp", "ollie", "ollie_up", trick, "both", O, "releaseLock=clip", "playing score OLLIE_FX", UpRamp: true),
         new("trick4U", "trick4U", "ollie_up", trick, "both", O, "", "score pop=5 lift=120 OLLIE_FX"),
         new("trick4D", "trick4D", "nollie", trick, "both", L, "releaseLock=clip", "playing score lift=72 OLLIE_FX"),
         new("trick4R", "trick4R", "popshoveit_FS", trick, "both", L, "releaseLock=clip-0.25", "playing score pop=max-ollie lift=90"),
@@ -75,10 +77,12 @@ public class BuiltInStateTests
         new("trick1G", "trick1G", "boneless", trick, "both", L, "releaseLock=clip latePop=0.5", "playing score pop=2"),
         new("trick1G at rest", "trick1G", "boneless", trick, "both", L, "releaseLock=clip latePop=0.5", "playing score pop=2 speed=0.5", Speed: 0f),
         new("trick1GL", "trick1GL", "NoComply", trick, "both", L, "releaseLock=clip latePop=0.4", "playing score pop=1.5 OLLIE_FX"),
+        new("trick1GL at rest", "trick1GL", "NoComply", trick, "both", L, "releaseLock=clip latePop=0.4", "playing score pop=1.5 speed=0.5 OLLIE_FX", Speed: 0f),
         new("trick1GR", "trick1GR", "jump_fingerflip", trick, "both", L, "releaseLock=clip latePop=0.5", "playing score pop=1.5 OLLIE_FX"),
         new("trick1GR at rest", "trick1GR", "jump_fingerflip", trick, "both", L, "releaseLock=clip latePop=0.5", "playing score pop=1.5 speed=0.5 OLLIE_FX", Speed: 0f),
         new("trick1GU", "trick1GU", "newairwalk", trick, "both", L, "releaseLock=clip", "playing score pop=4 lift=72 OLLIE_FX"),
         new("trick1GD", "trick1GD", "benihana", trick, "both", L, "releaseLock=clip", "playing score pop=4 lift=72 OLLIE_FX"),
+        new("trick1GD up a ramp", "trick1GD", "benihana", trick, "both", L, "releaseLock=clip", "playing score pop=4 lift=72 OLLIE_FX", UpRamp: true),
         new("trickBU", "trickBU", "balance_nose_manual", manual, "land", O, "", "score balance"),
         new("trickBD", "trickBD", "balance_manual", manual, "land", O, "", "score balance"),
         new("trickBL", "trickBL", "Handplant_Start", plant, "land", L, "", "score balance speed=0"),
@@ -237,6 +241,12 @@ public class BuiltInStateTests
         e.gPause = true;
         f.Roll(aRow.Speed);
         e.isSwitched = aRow.Switched;
+        if (aRow.UpRamp)
+        {
+            e.colName = "ramps_test";
+            e.transform.rotation = Quaternion.Euler(-60f, 0f, 0f);
+            Assert.True(e.IsGoingUpRamp);
+        }
         e.animOverride = 0;
         e.isOkToInterrupt = true;
         e.isMoving = true;
