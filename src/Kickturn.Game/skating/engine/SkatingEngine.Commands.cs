@@ -190,9 +190,9 @@ public partial class SkatingEngine
         if (d.LatePop != 0f)
             Invoke(nameof(latePop), d.LatePop);
         if (d.NotGoingUpRampDeltaTimeTeleport != 0f && !IsGoingUpRamp)
-            Lift(d.NotGoingUpRampDeltaTimeTeleport * 60f);
+            Lift(d.NotGoingUpRampDeltaTimeTeleport * TUNED_FRAME_RATE);
         if (d.DeltaTimeTeleport != 0f)
-            Lift(d.DeltaTimeTeleport * 60f);
+            Lift(d.DeltaTimeTeleport * TUNED_FRAME_RATE);
         if (d.NegativeSpeedMinSpeed != 0f && mySpeed < 0f)
             mySpeed = d.NegativeSpeedMinSpeed;
         if (d.BasePoints > 0)

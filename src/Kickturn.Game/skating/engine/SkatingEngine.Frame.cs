@@ -5,6 +5,11 @@ using Kickturn.Game.Skating.Engine;
 // of each game mode and the end of a run.
 public partial class SkatingEngine
 {
+    /// <summary>Seconds into the push clip before a push gains speed.</summary>
+    const float PUSH_GAIN_AFTER = 0.5f;
+    /// <summary>The push speed's tuning base: DeltaTime120 is the frame time × this / the target frame rate.</summary>
+    const float PUSH_TUNED_FRAME_RATE = 120f;
+    /// <summary>Seconds a grab may stay on the ground before it is ended for it.</summary>
     const float GRAB_FAILSAFE_TIME = 4f;
     const int FREE_MODE_MAX_TIME = 3600;
     const int BEEP_FROM = 10;
@@ -32,7 +37,7 @@ public partial class SkatingEngine
         get
         {
             int target = Tuning.GameTargetFrameRate;
-            return target == 0 ? Time.deltaTime : Time.deltaTime * 120f / target;
+            return target == 0 ? Time.deltaTime : Time.deltaTime * PUSH_TUNED_FRAME_RATE / target;
         }
     }
 
@@ -194,18 +199,18 @@ public partial class SkatingEngine
             return;
         var push = CurrentAnimation?[AccelModeAnimation];
         bool pushing = surfaceType == eSurfaceType.normal && push != null && push.enabled &&
-                       Mathf.Abs(Vector3.Angle(m_trans!.right, Vector3.up) - 90f) <= CONST.MAX_PUSH_ANGLE;
+                       Mathf.Abs(Vector3.Angle(m_trans!.right, Vector3.up) - RIGHT_ANGLE) <= CONST.MAX_PUSH_ANGLE;
         if (!pushing)
         {
             speedUp = Tuning.MinPushSpeed;
             return;
         }
-        if (push!.time > 0.5f)
+        if (push!.time > PUSH_GAIN_AFTER)
         {
             float pressure = m_playerControls?.pressureY ?? 0f;
             speedUp = Mathf.Lerp(speedUp, Tuning.MaxPushSpeed, pressure * DeltaTime120 * Tuning.SpeedingFactor);
             // The gain is tuned per 1/60 s frame; scaled by the frame time it is the same at any frame rate.
-            mySpeed = Mathf.Max(Mathf.Min(speedUp * 60f * DeltaTime + mySpeed, userProfileSpeed), mySpeed);
+            mySpeed = Mathf.Max(Mathf.Min(speedUp * TUNED_FRAME_RATE * DeltaTime + mySpeed, userProfileSpeed), mySpeed);
         }
     }
 
@@ -391,7 +396,7 @@ public partial class SkatingEngine
         if ((stance == eStanceType.Goofy && !isSwitched) || (stance == eStanceType.Regular && isSwitched))
         {
             var e = proxy.eulerAngles;
-            proxy.eulerAngles = new Vector3(e.x, 180f, e.z);
+            proxy.eulerAngles = new Vector3(e.x, HALF_TURN, e.z);
             adjustRotation();
         }
 
@@ -424,7 +429,7 @@ public partial class SkatingEngine
     void adjustRotation()
     {
         var proxy = m_trans!;
-        proxy.Rotate(Vector3.up, 180f, Space.Self);
+        proxy.Rotate(Vector3.up, HALF_TURN, Space.Self);
         vRot = proxy.eulerAngles.y;
         switch_stance();
         isRevert = true;
@@ -627,7 +632,7 @@ public partial class SkatingEngine
             proxy.rotation = Quaternion.FromToRotation(proxy.up, plantGroundHit.normal) * proxy.rotation;
             sr2_trans!.rotation = proxy.rotation;
         }
-        proxy.Rotate(Vector3.up, 180f, Space.Self);
+        proxy.Rotate(Vector3.up, HALF_TURN, Space.Self);
         transform.rotation = proxy.rotation;
         g_trans!.position = proxy.position;
     }

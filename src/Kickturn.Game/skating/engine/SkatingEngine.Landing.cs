@@ -14,6 +14,8 @@ public partial class SkatingEngine
     const float ORIENT_LIMIT_VERT = 0.85f;
     const float ORIENT_MAX_STEP = 5f;
     const float ORIENT_GAIN = 100f;
+    /// <summary>Degrees the spark effect is turned about its truck anchor's up axis.</summary>
+    const float SPARK_YAW = 90f;
 
     /// <summary>The verdict of the spin left over at a landing.</summary>
     public enum eSpinVerdict { clean, sketchy, bail, switchSketchy, switchClean }
@@ -326,7 +328,7 @@ public partial class SkatingEngine
     public void FadeInDone(eFadeState aState) { }
 
     float OrientRate() =>
-        Mathf.Min(Mathf.Lerp(0f, CONST.VERT_SPIN_RATE * userProfileSpin, Mathf.Clamp01(m_autoOrientTime)) * 60f * DeltaTime, ORIENT_MAX_STEP);
+        Mathf.Min(Mathf.Lerp(0f, CONST.VERT_SPIN_RATE * userProfileSpin, Mathf.Clamp01(m_autoOrientTime)) * TUNED_FRAME_RATE * DeltaTime, ORIENT_MAX_STEP);
 
     /// <summary>In the air, turns the body toward the direction of travel (or down/up the vert).</summary>
     public void AutoOrientLanding()
@@ -350,7 +352,7 @@ public partial class SkatingEngine
             return;
         float rate = OrientRate();
         float d = Vector3.Dot(body.right, m_trans!.forward);
-        bool positive = (d > 0f) ^ (Vector3.Angle(a, b) > 90f);
+        bool positive = (d > 0f) ^ (Vector3.Angle(a, b) > RIGHT_ANGLE);
         float step = (positive ? rate : -rate) * Mathf.Clamp01(Mathf.Abs(d * DeltaTime * ORIENT_GAIN));
         body.Rotate(Vector3.up, step, Space.Self);
         count_spins();
@@ -383,7 +385,7 @@ public partial class SkatingEngine
         sparkGO = Instantiate(template);
         sparkGO.transform.SetParent(anchor.transform, false);
         sparkGO.transform.localPosition = Vector3.zero;
-        sparkGO.transform.localEulerAngles = new Vector3(0f, 90f, 0f);
+        sparkGO.transform.localEulerAngles = new Vector3(0f, SPARK_YAW, 0f);
     }
 
     public void remove_spark()

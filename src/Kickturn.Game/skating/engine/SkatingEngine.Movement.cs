@@ -2,26 +2,52 @@ using Kickturn.Engine;
 using Kickturn.Game.Skating.Engine;
 
 // Movement on normal ground, in the air, on vert and at reset, and the push input. Speeds are distances
-// per 1/60 s, so a step is speed × 60 × frame time.
+// per 1/60 s, so a step is speed × TUNED_FRAME_RATE × frame time.
 public partial class SkatingEngine
 {
+    // ---- Following: rates per second, as rate × frame time at 60 frames a second ----
+    /// <summary>The body turns toward the movement proxy, on the ground and in the air.</summary>
     const float BODY_FOLLOW_RATE = 18f;
+    /// <summary>While bailing the proxy settles onto the ground proxy.</summary>
     const float BAIL_SETTLE_RATE = 5f;
-    const float NOSE_LEVEL_RATE = 180f;
-    const float NOSE_LEVEL_STOP = 359f;
+    /// <summary>The speed burst after a vert transition fades.</summary>
     const float BURST_DECAY = 20f;
-    const float READY_TO_END_TILT = 10f;
+
+    // ---- Slopes ----
+    /// <summary>Downhill gain per degree of pitch past level, per 1/60 s, up to <see cref="SLOPE_FACTOR_MAX"/>.</summary>
     const float SLOPE_FACTOR = 0.0025f;
     const float SLOPE_FACTOR_MAX = 0.04f;
+    /// <summary>Degrees of pitch either side of level within which the round end counts the ground as flat.</summary>
+    const float ROUND_END_LEVEL_BAND = 1f;
+    /// <summary>Degrees of board tilt under which a level skater may end the run.</summary>
+    const float READY_TO_END_TILT = 10f;
+
+    // ---- Cliff rotation: turning off side slopes, in degrees per second ----
     const float CLIFF_RAMP_MAX_PITCH = 50f;
     const float WALL_CLIFF_TURN = 300f;
+    /// <summary>On a wall any roll turns the skater, up to this many degrees of Euler roll.</summary>
+    const float WALL_CLIFF_MAX_ROLL = 359f;
     const float CLIFF_TURN = 180f;
     const float CLIFF_MIN_ROLL = 40f;
     const float CLIFF_MAX_ROLL = 320f;
+
+    // ---- In the air ----
+    /// <summary>A raised nose levels at this many degrees per second, up to <see cref="NOSE_LEVEL_STOP"/>.</summary>
+    const float NOSE_LEVEL_RATE = 180f;
+    const float NOSE_LEVEL_STOP = 359f;
+    /// <summary>Rising off a vert slows the skater, never below this speed.</summary>
+    const float VERT_RISE_MIN_SPEED = 0.01f;
+    /// <summary>The jump impulse's rise: pop / AirPopDivider × this × frame time.</summary>
+    const float POP_RISE_SCALE = 30f;
+
+    // ---- Reset surface ----
     const float RESET_STEP = 0.5f;
     const float RESET_SPEED = 0.5f;
+    const float RESET_RAISE = 1f;
+
+    // ---- Pushing ----
+    /// <summary>Share of an idle clip that must have played before a push may start.</summary>
     const float PUSH_CLIP_PAST = 0.1f;
-    const float POP_RISE_SCALE = 30f;
 
     /// <summary>Degrees between the front probe's forward and world up: 90 on level ground, above 90 nose down.</summary>
     float Pitch => Vector3.Angle(bf_trans!.forward, Vector3.up);
@@ -64,7 +90,7 @@ public partial class SkatingEngine
         {
             if (myStat != SkaterStates.Bail)
             {
-                m_trans!.position += m_trans.forward * (mySpeed * 60f * DeltaTime);
+                m_trans!.position += m_trans.forward * (mySpeed * TUNED_FRAME_RATE * DeltaTime);
             }
             else
             {
@@ -91,7 +117,7 @@ public partial class SkatingEngine
                 float ratio = myStat == SkaterStates.Bail ? Tuning.DecelerationRatioBail
                     : myStat == SkaterStates.Brake ? Tuning.DecelerationRatioBraking
                     : Tuning.DecelerationRatioNormal;
-                mySpeed = Mathf.Max(mySpeed - ratio * 60f * dt, 0f);
+                mySpeed = Mathf.Max(mySpeed - ratio * TUNED_FRAME_RATE * dt, 0f);
             }
         }
         if (mySpeed <= 0f)
@@ -142,27 +168,27 @@ public partial class SkatingEngine
             float roll = g_trans!.eulerAngles.z;
             if (colName.Contains("wall", StringComparison.Ordinal))
             {
-                if (roll >= 0f && roll <= 359f)
+                if (roll >= 0f && roll <= WALL_CLIFF_MAX_ROLL)
                 {
                     navMode = "cancelled_inclined";
-                    proxy.Rotate(Vector3.up, (roll >= 180f ? WALL_CLIFF_TURN : -WALL_CLIFF_TURN) * dt, Space.Self);
+                    proxy.Rotate(Vector3.up, (roll >= HALF_TURN ? WALL_CLIFF_TURN : -WALL_CLIFF_TURN) * dt, Space.Self);
                 }
             }
             else if (roll >= CLIFF_MIN_ROLL && roll <= CLIFF_MAX_ROLL)
             {
-                proxy.Rotate(Vector3.up, (roll >= 180f ? CLIFF_TURN : -CLIFF_TURN) * dt, Space.Self);
+                proxy.Rotate(Vector3.up, (roll >= HALF_TURN ? CLIFF_TURN : -CLIFF_TURN) * dt, Space.Self);
             }
         }
 
-        float k = Mathf.Min((pitch - 90f) * SLOPE_FACTOR, SLOPE_FACTOR_MAX);
-        if (gMode == eGameMode.roundend && !(pitch < 89f || pitch > 91f || tilt > VERT_MIN_TILT))
+        float k = Mathf.Min((pitch - RIGHT_ANGLE) * SLOPE_FACTOR, SLOPE_FACTOR_MAX);
+        if (gMode == eGameMode.roundend && !(pitch < RIGHT_ANGLE - ROUND_END_LEVEL_BAND || pitch > RIGHT_ANGLE + ROUND_END_LEVEL_BAND || tilt > VERT_MIN_TILT))
             k = 0f;
 
         if (myStat != SkaterStates.Brake)
         {
             if (m_tiltDir == eTiltType.down)
             {
-                mySpeed = Mathf.Min(speedBurst + mySpeed + k * 60f * dt, Tuning.GlobalMaxSpeed * CONST.BURST_MULTI_FACTOR);
+                mySpeed = Mathf.Min(speedBurst + mySpeed + k * TUNED_FRAME_RATE * dt, Tuning.GlobalMaxSpeed * CONST.BURST_MULTI_FACTOR);
             }
             else if (m_tiltDir == eTiltType.up && mySpeed <= 0f && !isRevert && !isPlant)
             {
@@ -200,10 +226,10 @@ public partial class SkatingEngine
         var bodyTarget = Quaternion.Slerp(transform.rotation, proxy.rotation, BODY_FOLLOW_RATE * dt);
 
         if (m_switchJumpDir == eSwitchJumpDir.up && mySpeed > 0f)
-            mySpeed = Mathf.Max(mySpeed - Tuning.AirSpeedDeceleration * dt, 0.01f);
+            mySpeed = Mathf.Max(mySpeed - Tuning.AirSpeedDeceleration * dt, VERT_RISE_MIN_SPEED);
 
         var local = proxy.localEulerAngles;
-        if (local.x > 180f)
+        if (local.x > HALF_TURN)
             proxy.localEulerAngles = new Vector3(Mathf.Min(local.x + NOSE_LEVEL_RATE * dt, NOSE_LEVEL_STOP), local.y, local.z);
 
         if (myStat != SkaterStates.Bail)
@@ -244,7 +270,7 @@ public partial class SkatingEngine
                 m_dropRot = proxy.rotation;
                 m_dropTime = 0f;
             }
-            proxy.position = g_trans!.position + proxy.forward * (mySpeed * 60f * DeltaTime);
+            proxy.position = g_trans!.position + proxy.forward * (mySpeed * TUNED_FRAME_RATE * DeltaTime);
         }
         if (myStat != SkaterStates.Bail)
             transform.position = proxy.position;
@@ -259,7 +285,7 @@ public partial class SkatingEngine
         mySpeed = RESET_SPEED;
         var proxy = m_trans!;
         var p = proxy.position;
-        proxy.position = new Vector3(p.x >= 0f ? p.x - RESET_STEP : p.x + RESET_STEP, bumpY + 1f, p.z);
+        proxy.position = new Vector3(p.x >= 0f ? p.x - RESET_STEP : p.x + RESET_STEP, bumpY + RESET_RAISE, p.z);
         var level = new Vector3(0f, proxy.eulerAngles.y, 0f);
         sr2_trans!.position = g_trans!.position = transform.position = proxy.position;
         proxy.eulerAngles = level;

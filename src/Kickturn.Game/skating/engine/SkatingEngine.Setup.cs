@@ -93,11 +93,11 @@ public partial class SkatingEngine
         myStat = SkaterStates.Idle;
         nextAnim = "idle";
         animClass = SkaterStates.GroundClass;
-        blendFactor = 0.2f;
+        blendFactor = DEFAULT_BLEND;
         m_playerControls.ResetControls();
         pop = 0f;
         spinPeg = bf_trans;
-        castLength = 50f;
+        castLength = SURFACE_CAST_LENGTH;
         elapsedTime = Time.time;
 
         if (rail_script != null)

@@ -186,8 +186,8 @@ public partial class SkatingEngine
 
     void TurnAround()
     {
-        m_trans!.Rotate(Vector3.up, 180f, Space.Self);
-        g_trans?.Rotate(Vector3.up, 180f, Space.Self);
+        m_trans!.Rotate(Vector3.up, HALF_TURN, Space.Self);
+        g_trans?.Rotate(Vector3.up, HALF_TURN, Space.Self);
     }
 
     /// <summary>Moves between normal riding, flying up the vert, dropping back in, leaving the vert and planting.</summary>

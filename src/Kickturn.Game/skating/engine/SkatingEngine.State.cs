@@ -40,6 +40,13 @@ public partial class SkatingEngine : MonoBehaviour
     /// <summary>Radius of the world-down sphere cast.</summary>
     public const float DOWN_SPHERE_CAST_RADIUS = 0.2f;
 
+    /// <summary>Speeds and per-frame amounts are tuned per 1/60 s: a step is the amount × this × the frame time.</summary>
+    const float TUNED_FRAME_RATE = 60f;
+    /// <summary>Degrees of a turn-around; an Euler angle at or past it is a negative angle read the other way round.</summary>
+    const float HALF_TURN = 180f;
+    /// <summary>Degrees between world up and an axis that lies level; two directions further apart point away from each other.</summary>
+    const float RIGHT_ANGLE = 90f;
+
     // ---- Collaborators and the skater's look ----
 
     public SkateboardSkaterBase? m_skaterBase;
@@ -143,7 +150,7 @@ public partial class SkatingEngine : MonoBehaviour
     public int bumpCount;
     public float m_bumpStarted;
     public float spinX;
-    public float castLength = 50f;
+    public float castLength = SURFACE_CAST_LENGTH;
     public eSurfaceType surfaceType = eSurfaceType.normal;
     public eSurfaceType lastSurface = eSurfaceType.normal;
     public eSurfaceType oldSurfaceType = eSurfaceType.normal;

@@ -30,6 +30,20 @@ public partial class SkatingEngine
     const float BUMP_RECOIL_DECAY = 1.8f;
     const float GLANCING_TURN = -1.5f;
     const float WALLS_BAIL_REACH = 5f;
+    /// <summary>The pop of rolling off the top of a wall.</summary>
+    const float WALL_FALL_POP = 1f;
+    /// <summary>The switch pointer looks this far down the vert.</summary>
+    const float VERT_LOOK_DEPTH = -100f;
+    /// <summary>An air bump off a face this close to vertical (|normal · up| below it) is a bail.</summary>
+    const float AIR_BUMP_BAIL_DOT = 0.15f;
+
+    // ---- Safety net: nose-down at a floor while the main cast sees something else ----
+    /// <summary>The cast direction's height below which it counts as level or down.</summary>
+    const float SAFETY_NET_MAX_CAST_Y = 0.005f;
+    /// <summary>The proxy's forward against the floor's normal: below this it points into the floor.</summary>
+    const float SAFETY_NET_INTO_FLOOR_DOT = -0.75f;
+    /// <summary>The proxy's forward against world up: below this the nose points down.</summary>
+    const float SAFETY_NET_NOSE_DOWN_DOT = -0.7f;
 
     int CollisionMask => Tuning.CollisionLayerMask;
 
@@ -164,7 +178,7 @@ public partial class SkatingEngine
             }
             else
             {
-                m_trans.position -= Vector3.up * (LOST_GROUND_SINK * 60f * DeltaTime);
+                m_trans.position -= Vector3.up * (LOST_GROUND_SINK * TUNED_FRAME_RATE * DeltaTime);
                 sr2_trans!.position = m_trans.position;
                 g_trans!.position = m_trans.position;
                 transform.position = m_trans.position;
@@ -178,14 +192,14 @@ public partial class SkatingEngine
     /// <summary>Nose-down towards a floor while the main cast sees something else: take the floor below.</summary>
     bool IsSafetyNetCase(Vector3 f, RaycastHit aMainHit)
     {
-        if (f.y >= 0.005f || !worldDownRay || worldHitSurface.distance >= SAFETY_NET_REACH)
+        if (f.y >= SAFETY_NET_MAX_CAST_Y || !worldDownRay || worldHitSurface.distance >= SAFETY_NET_REACH)
             return false;
         var forward = m_trans!.forward;
         var mainName = NameOf(aMainHit);
-        return Vector3.Dot(forward, worldHitSurface.normal) < -0.75f &&
+        return Vector3.Dot(forward, worldHitSurface.normal) < SAFETY_NET_INTO_FLOOR_DOT &&
                !switch_or_vert(mainName) && !mainName.Contains("ramps_", StringComparison.Ordinal) &&
                NameOf(worldHitSurface).Contains("floor_", StringComparison.Ordinal) &&
-               Vector3.Dot(forward, Vector3.up) < -0.7f;
+               Vector3.Dot(forward, Vector3.up) < SAFETY_NET_NOSE_DOWN_DOT;
     }
 
     /// <summary>Classifies a hit by its object's name: vert, bail glitches, or ordinary ground.</summary>
@@ -212,7 +226,7 @@ public partial class SkatingEngine
             }
             castLength = VERT_CAST_LENGTH;
             switch_ptr!.SetPositionAndRotation(m_trans.position, m_trans.rotation);
-            switch_ptr.LookAt(new Vector3(m_trans.position.x, -100f, m_trans.position.z), switch_ptr.up);
+            switch_ptr.LookAt(new Vector3(m_trans.position.x, VERT_LOOK_DEPTH, m_trans.position.z), switch_ptr.up);
             if (isSwitchJump)
             {
                 SetVertRootActive(true);
@@ -338,7 +352,7 @@ public partial class SkatingEngine
             NameOf(under).Contains("wall_", StringComparison.Ordinal))
         {
             inAir = true;
-            pop = 1f;
+            pop = WALL_FALL_POP;
             return;
         }
         if (!isMoving)
@@ -381,7 +395,7 @@ public partial class SkatingEngine
         float a = Vector3.Angle(proxy.forward, t);
         float s = Vector3.Dot(proxy.forward, t);
         if (s < 0f)
-            a = 180f - a;
+            a = HALF_TURN - a;
 
         if ((above.Contains("wall_", StringComparison.Ordinal) || hitName.Contains("wall_", StringComparison.Ordinal)) &&
             !inAir && !isPlant)
@@ -406,7 +420,7 @@ public partial class SkatingEngine
                 pop = 0f;
                 m_dropTime = 1f;
                 ApplyGravity();
-                if (Mathf.Abs(Vector3.Dot(n, Vector3.up)) < 0.15f)
+                if (Mathf.Abs(Vector3.Dot(n, Vector3.up)) < AIR_BUMP_BAIL_DOT)
                     Bail(eBailType.good);
             }
             else
@@ -450,7 +464,7 @@ public partial class SkatingEngine
         if (fy == 0f && navMode == "cancelled_bump")
             navMode = "normal";
         var proxy = m_trans!;
-        float step = fx * 60f * dt * proxy.localScale.x;
+        float step = fx * TUNED_FRAME_RATE * dt * proxy.localScale.x;
         if (px == "left")
             proxy.position += proxy.right * step;
         else if (px == "right")
