@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Utils;
 using Kickturn.Game.Skating.Engine;
 
 // The time axis of a run: the per-frame and end-of-frame steps, start and respawn, pause, the run clocks
@@ -32,12 +33,15 @@ public partial class SkatingEngine
     public float DeltaTime => Time.deltaTime;
 
     /// <summary>Frame time on a 120 Hz base: the push speed is tuned for it.</summary>
-    public float DeltaTime120
+    public float DeltaTime120 => Time.deltaTime * PushTimeScale;
+
+    /// <summary>DeltaTime120 over the frame time: the 120 Hz base over the target frame rate, 1 without a target.</summary>
+    float PushTimeScale
     {
         get
         {
             int target = Tuning.GameTargetFrameRate;
-            return target == 0 ? Time.deltaTime : Time.deltaTime * PUSH_TUNED_FRAME_RATE / target;
+            return target == 0 ? 1f : PUSH_TUNED_FRAME_RATE / target;
         }
     }
 
@@ -208,7 +212,9 @@ public partial class SkatingEngine
         if (push!.time > PUSH_GAIN_AFTER)
         {
             float pressure = m_playerControls?.pressureY ?? 0f;
-            speedUp = Mathf.Lerp(speedUp, Tuning.MaxPushSpeed, pressure * DeltaTime120 * Tuning.SpeedingFactor);
+            // Tuned as a Lerp by pressure × DeltaTime120 × SpeedingFactor; eased, it builds alike at any frame rate.
+            float rate = pressure * PushTimeScale * Tuning.SpeedingFactor;
+            speedUp = Mathf.Lerp(speedUp, Tuning.MaxPushSpeed, Smoothing.ShareOfRate(rate, DeltaTime));
             // The gain is tuned per 1/60 s frame; scaled by the frame time it is the same at any frame rate.
             mySpeed = Mathf.Max(Mathf.Min(speedUp * TUNED_FRAME_RATE * DeltaTime + mySpeed, userProfileSpeed), mySpeed);
         }

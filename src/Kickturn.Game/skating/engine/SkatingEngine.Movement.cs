@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Utils;
 using Kickturn.Game.Skating.Engine;
 
 // Movement on normal ground, in the air, on vert and at reset, and the push input. Speeds are distances
@@ -94,7 +95,7 @@ public partial class SkatingEngine
             }
             else
             {
-                m_trans!.position = Vector3.Lerp(transform.position, g_trans!.position, BAIL_SETTLE_RATE * DeltaTime);
+                m_trans!.position = Vector3.Lerp(transform.position, g_trans!.position, Smoothing.ShareOfRate(BAIL_SETTLE_RATE, DeltaTime));
                 m_trans.rotation = Quaternion.FromToRotation(m_trans.up, lastGroundNormal) * m_trans.rotation;
             }
         }
@@ -106,7 +107,7 @@ public partial class SkatingEngine
         float dt = DeltaTime;
         var proxy = m_trans!;
         var body = transform;
-        var bodyTarget = Quaternion.Slerp(body.rotation, proxy.rotation, BODY_FOLLOW_RATE * dt);
+        var bodyTarget = Quaternion.Slerp(body.rotation, proxy.rotation, Smoothing.ShareOfRate(BODY_FOLLOW_RATE, dt));
 
         // Friction.
         if (mySpeed > 0f)
@@ -123,7 +124,7 @@ public partial class SkatingEngine
         if (mySpeed <= 0f)
             isMoving = false;
 
-        speedBurst = Mathf.Lerp(speedBurst, 0f, BURST_DECAY * dt);
+        speedBurst = Mathf.Lerp(speedBurst, 0f, Smoothing.ShareOfRate(BURST_DECAY, dt));
         mySpeed = Mathf.Clamp(mySpeed, 0f, userProfileSpeed);
 
         // Slope.
@@ -200,17 +201,19 @@ public partial class SkatingEngine
         if (isOkToLand && !isPlant)
             proxy.position = g_trans!.position;
 
-        // Steering toward the heading the controls set.
+        // Steering toward the heading the controls set: each 1/60 s the proxy turns the stick's pressure of the
+        // way toward it, and of that the share its speed lets through. Both steps turn along the same arc, so
+        // they are one share of the way, eased by the frame time.
         var groundUp = g_trans!.up;
         rot_follow!.rotation = Quaternion.AngleAxis(vRot, groundUp);
-        float pressure = m_playerControls?.pressureX ?? 0f;
-        var steered = Quaternion.Slerp(proxy.rotation, rot_follow.rotation, pressure * 60f * dt);
+        float pressure = Mathf.Clamp01(m_playerControls?.pressureX ?? 0f);
         if (!isRevert && !isPlant)
         {
             if (navMode == "normal")
             {
                 float follow = userProfileSpeed > 0f ? mySpeed / userProfileSpeed : 0f;
-                proxy.rotation = Quaternion.Slerp(proxy.rotation, steered, Mathf.Clamp(follow, CONST.MIN_ROT_SMOOTHING, CONST.MAX_ROT_SMOOTHING));
+                float perFrame = pressure * Mathf.Clamp(follow, CONST.MIN_ROT_SMOOTHING, CONST.MAX_ROT_SMOOTHING);
+                proxy.rotation = Quaternion.Slerp(proxy.rotation, rot_follow.rotation, Smoothing.Share(perFrame, dt));
             }
             proxy.rotation = Quaternion.FromToRotation(proxy.up, groundUp) * proxy.rotation;
         }
@@ -223,7 +226,7 @@ public partial class SkatingEngine
     {
         float dt = DeltaTime;
         var proxy = m_trans!;
-        var bodyTarget = Quaternion.Slerp(transform.rotation, proxy.rotation, BODY_FOLLOW_RATE * dt);
+        var bodyTarget = Quaternion.Slerp(transform.rotation, proxy.rotation, Smoothing.ShareOfRate(BODY_FOLLOW_RATE, dt));
 
         if (m_switchJumpDir == eSwitchJumpDir.up && mySpeed > 0f)
             mySpeed = Mathf.Max(mySpeed - Tuning.AirSpeedDeceleration * dt, VERT_RISE_MIN_SPEED);
