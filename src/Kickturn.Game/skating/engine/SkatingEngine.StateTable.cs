@@ -61,6 +61,7 @@ public partial class SkatingEngine
 
     const eStateLock Open = eStateLock.Open, Locked = eStateLock.Locked, Kept = eStateLock.Kept;
 
+    /// <summary>How a built-in state starts, column by column; <see cref="EnterState"/> applies them in this order.</summary>
     /// <param name="ReleaseAt">Share of the clip's length after which releaseLock runs; 0 for no release.</param>
     /// <param name="ReleaseEarly">Seconds taken off that release.</param>
     /// <param name="Playing">A state with a release marks its clip playing.</param>
@@ -69,14 +70,14 @@ public partial class SkatingEngine
     /// <param name="LatePop">Seconds until the one late push up; 0 for none.</param>
     /// <param name="RollsOn">A standstill start rolls on at <see cref="GROUND_TRICK_MIN_SPEED"/>.</param>
     /// <param name="Stops">The skater stops dead.</param>
-    /// <param name="Lift">Units per second the movement proxy is lifted once; only off a ramp unless <paramref name="LiftOnRamp"/>.</param>
+    /// <param name="Lift">Units per second the movement proxy is lifted once; not while riding up a ramp unless <paramref name="LiftOnRamp"/>.</param>
     /// <param name="Level">The priority level the state leaves, instead of its request's.</param>
     /// <param name="IdleClock">The bored timer starts again.</param>
     /// <param name="CrouchClock">The crouch (and the jump strength it builds) starts.</param>
     /// <param name="IsTrick">The trick flag the state sets, or null to leave it.</param>
     /// <param name="GrabClock">The grab's duration starts for the longest-grab record.</param>
-    /// <param name="IsBalance">The balance flag the state sets, or null to leave it.</param>
     /// <param name="EndsPlant">The plant flag is set and the plant trick cleared.</param>
+    /// <param name="IsBalance">The balance flag the state sets, or null to leave it.</param>
     /// <param name="HidesShadow">The shadow is hidden.</param>
     /// <param name="GrabTimeAfterClip">The grab's duration is taken when the clip ends.</param>
     /// <param name="ShadowAfterClip">The shadow comes back when the clip ends.</param>
@@ -87,7 +88,7 @@ public partial class SkatingEngine
         float ReleaseAt = 0f, float ReleaseEarly = 0f, bool Playing = true, bool Scores = false,
         float Pop = 0f, bool ShoveItPop = false, float LatePop = 0f, bool RollsOn = false, bool Stops = false,
         float Lift = 0f, bool LiftOnRamp = false, int? Level = null, bool IdleClock = false, bool CrouchClock = false,
-        bool? IsTrick = null, bool GrabClock = false, bool? IsBalance = null, bool EndsPlant = false, bool HidesShadow = false,
+        bool? IsTrick = null, bool GrabClock = false, bool EndsPlant = false, bool? IsBalance = null, bool HidesShadow = false,
         SkatingSoundHandler.eSkatingSound Sound = NONE, bool GrabTimeAfterClip = false, bool ShadowAfterClip = false,
         Action<SkatingEngine>? Enter = null);
 
@@ -202,9 +203,9 @@ public partial class SkatingEngine
             new(NoseManualEnd, "nose_manual_end", none, GroundClass, Locked, ReleaseAt: WHOLE_CLIP, IsBalance: false, Sound: LAND_FX),
             new(ManualEnd, "manual_end", none, GroundClass, Locked, ReleaseAt: WHOLE_CLIP, IsBalance: false, Sound: LAND_FX),
             new(HandplantEnd, "Handplant_End", plant_end, GroundClass, Locked, ReleaseAt: WHOLE_CLIP,
-                IsBalance: false, EndsPlant: true, Sound: LAND_FX, ShadowAfterClip: true),
+                EndsPlant: true, IsBalance: false, Sound: LAND_FX, ShadowAfterClip: true),
             new(EggplantEnd, "Eggplant_End", plant_end, GroundClass, Locked, ReleaseAt: WHOLE_CLIP,
-                IsBalance: false, EndsPlant: true, Sound: LAND_FX, ShadowAfterClip: true),
+                EndsPlant: true, IsBalance: false, Sound: LAND_FX, ShadowAfterClip: true),
 
             // The fall and the end of the run.
             new(SkaterStates.Bail, Enter: static e => e.EnterBail()),
@@ -251,11 +252,12 @@ public partial class SkatingEngine
         if (s.GrabClock)
             StartGrabClock();
         if (s.EndsPlant)
+        {
             isPlant = true;
+            plantTrick = SkaterStates.None;
+        }
         if (s.IsBalance.HasValue)
             isBalance = s.IsBalance.Value;
-        if (s.EndsPlant)
-            plantTrick = SkaterStates.None;
         if (s.HidesShadow)
             toggle_shadow(false);
 
