@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // The grind press, leaving grinds, plants and balances, and the vert lock of a jump off a rail.
 public partial class SkateboardPlayerControls
@@ -73,7 +74,7 @@ public partial class SkateboardPlayerControls
     {
         check_key_combo();
         var rails = rail_script;
-        if (rails == null || m_trans == null || myStat == "bail" ||
+        if (rails == null || m_trans == null || myStat == SkaterStates.Bail ||
             Vector3.Distance(m_trans.position, rails.lastPos) <= GRIND_MIN_DISTANCE)
             return;
         spinCount = 0;

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // Kick, grab, ground grab and ollie presses, and the default tricks they start.
 public partial class SkateboardPlayerControls
@@ -14,8 +15,8 @@ public partial class SkateboardPlayerControls
     public void ResetTrickStates()
     {
         timeDiff_U = timeDiff_D = timeDiff_L = timeDiff_R = 1000f;
-        manualTrick = "none";
-        plantTrick = "none";
+        manualTrick = SkaterStates.None;
+        plantTrick = SkaterStates.None;
     }
 
     public void OnKickTrick() => StartDefaultTrick(eTrickType.trick, m_hasKickDiagonals);
@@ -38,8 +39,8 @@ public partial class SkateboardPlayerControls
                 return;
             if (kickHold)
             {
-                if (!inAir && !isGrind && myStat == "idle")
-                    E.PushCommand("crouch");
+                if (!inAir && !isGrind && myStat == SkaterStates.Idle)
+                    E.PushCommand(SkaterStates.Crouch);
                 return;
             }
             ResetTrickStates();
@@ -48,10 +49,10 @@ public partial class SkateboardPlayerControls
                 Debug.Log("inAir-> point1");
                 OnKickTrick();
             }
-            else if (!inAir && myStat != "bail" && isOkToInterrupt && !isGrind)
+            else if (!inAir && myStat != SkaterStates.Bail && isOkToInterrupt && !isGrind)
             {
                 Debug.Log("isOkToInterrupt-> point2");
-                E.PushCommand("crouch");
+                E.PushCommand(SkaterStates.Crouch);
             }
             kickHold = true;
             m_kickHoldInAir = inAir;
@@ -81,7 +82,7 @@ public partial class SkateboardPlayerControls
                     OnKickTrick();
                 }
             }
-            else if (myStat == "crouch")
+            else if (myStat == SkaterStates.Crouch)
             {
                 pop = KickPop();
                 if (!E.IsGoingUpRamp)
@@ -149,10 +150,10 @@ public partial class SkateboardPlayerControls
             if (!groundGrabHold)
             {
                 ResetTrickStates();
-                if (myStat != "bail" && isOkToInterrupt && !isGrind)
+                if (myStat != SkaterStates.Bail && isOkToInterrupt && !isGrind)
                 {
                     Debug.Log("isOkToInterrupt-> point2");
-                    E.PushCommand("crouch");
+                    E.PushCommand(SkaterStates.Crouch);
                 }
                 groundGrabHold = true;
             }
@@ -172,14 +173,14 @@ public partial class SkateboardPlayerControls
         {
             if (jumpHold)
             {
-                if (!inAir && myStat == "idle")
-                    E.PushCommand("crouch");
+                if (!inAir && myStat == SkaterStates.Idle)
+                    E.PushCommand(SkaterStates.Crouch);
             }
             else
             {
                 ResetTrickStates();
                 if (!inAir && !isGrind && !isBalance && !isPlant)
-                    E.PushCommand("crouch");
+                    E.PushCommand(SkaterStates.Crouch);
                 else if (isBalance && isPlant && m_trickType != eTrickType.plant_end)
                     E.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.balance, SkatingEngine.eBalanceGrindReleaseCode.noBail);
                 jumpHold = true;

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 /// <summary>
 /// The skater's button state and its translation into skating-engine commands. The engine adds it to the
@@ -171,7 +172,7 @@ public partial class SkateboardPlayerControls : MonoBehaviour
     {
         if (m_engine == null || CONST.GAME_STATE != GameState.PLAYING)
             return;
-        if (myStat == "bail" && g_trans != null)
+        if (myStat == SkaterStates.Bail && g_trans != null)
             g_trans.rotation = m_engine.transform.rotation;
         if (!inAir && !isGrind)
             grindHold = false;
@@ -200,7 +201,7 @@ public partial class SkateboardPlayerControls : MonoBehaviour
         }
         else if (hold_U)
         {
-            m_upBtnCount = CountQuickTap(m_upBtnCount, m_lastU, ref m_lastCountU, "m_upBtnCount: ", " Response time: ", "trickBU");
+            m_upBtnCount = CountQuickTap(m_upBtnCount, m_lastU, ref m_lastCountU, "m_upBtnCount: ", " Response time: ", SkaterStates.NoseManual);
             hold_U = false;
         }
         if (!inAir)
@@ -222,13 +223,13 @@ public partial class SkateboardPlayerControls : MonoBehaviour
             }
             brakeHold += Time.deltaTime * 60f * Tuning.BrakingFactor;
             if (!inAir && !isGrind && !isBalance && !isPlant && mySpeed > 0f && brakeHold >= BRAKE_AFTER && !button_L && !button_R)
-                E.PushCommand("down");
+                E.PushCommand(SkaterStates.DownCommand);
             hold_D = true;
         }
         else
         {
             if (hold_D)
-                m_downBtnCount = CountQuickTap(m_downBtnCount, m_lastD, ref m_lastCountD, "m_downBtnCount: ", "Response time: ", "trickBD");
+                m_downBtnCount = CountQuickTap(m_downBtnCount, m_lastD, ref m_lastCountD, "m_downBtnCount: ", "Response time: ", SkaterStates.Manual);
             firstBrake = false;
             brakeHold = 0f;
             hold_D = false;
@@ -260,10 +261,10 @@ public partial class SkateboardPlayerControls : MonoBehaviour
     }
 
     void CheckLeft() => CheckTurn(LeftPressed, RightPressed, ref hold_L, ref spinHoldL, ref timeDiff_L, ref last_L, ref last_R,
-        -1f, "lean_left", "trickBL", TiltLeft);
+        -1f, SkaterStates.LeanLeft, SkaterStates.Handplant, TiltLeft);
 
     void CheckRight() => CheckTurn(RightPressed, LeftPressed, ref hold_R, ref spinHoldR, ref timeDiff_R, ref last_R, ref last_L,
-        1f, "lean_right", "trickBR", TiltRight);
+        1f, SkaterStates.LeanRight, SkaterStates.Eggplant, TiltRight);
 
     bool LeftPressed => button_L || TiltLeft;
     bool RightPressed => button_R || TiltRight;
@@ -279,7 +280,7 @@ public partial class SkateboardPlayerControls : MonoBehaviour
             if (myStat == aLean)
             {
                 animOverride = 0;
-                E.PushCommand("idle");
+                E.PushCommand(SkaterStates.Idle);
             }
             return;
         }
@@ -289,7 +290,7 @@ public partial class SkateboardPlayerControls : MonoBehaviour
             aLast = Time.time;
             aOtherLast = 0f;
         }
-        if (!aOtherPressed && myStat != "bail" && !isGrind && !isBalance)
+        if (!aOtherPressed && myStat != SkaterStates.Bail && !isGrind && !isBalance)
         {
             if (inAir && !isRestarting)
             {

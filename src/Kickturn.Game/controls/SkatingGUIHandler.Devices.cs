@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Utils;
+using Kickturn.Game.Skating.Engine;
 
 // The device step: gamepads, TV remotes and the keyboard through the input hub's actions and axes, into the
 // same player-control state the touch step fills. Steering keys ease toward full lock, so a key turns like a
@@ -27,7 +29,7 @@ public partial class SkatingGUIHandler
         float v = hub.GetAxis(QVInput.eAxis.Axis1);
         bool left = hub.GetKey(QVInput.eKey.Action0), up = hub.GetKey(QVInput.eKey.Action1);
         bool right = hub.GetKey(QVInput.eKey.Action2), down = hub.GetKey(QVInput.eKey.Action3);
-        float k = SkatingTouchSteering.StickSteeringInterpolationRate() * Time.deltaTime;
+        float k = Smoothing.ShareOfRate(SkatingTouchSteering.StickSteeringInterpolationRate(), Time.deltaTime);
 
         c.LastPressureY = c.pressureY;
         c.button_U = v > 0f || up;
@@ -62,7 +64,7 @@ public partial class SkatingGUIHandler
         }
 
         bool steering = c.button_L || c.button_R;
-        e.vRot = steering && !e.isMoveingLock && e.myStat != "bail" ? CameraYaw(e) + m_rotation : SkaterYaw(e);
+        e.vRot = steering && !e.isMoveingLock && e.myStat != SkaterStates.Bail ? CameraYaw(e) + m_rotation : SkaterYaw(e);
 
         if (v != 0f)
         {

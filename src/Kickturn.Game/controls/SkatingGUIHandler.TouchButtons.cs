@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // The four sprite-toolkit trick buttons of the touch HUD share one slot: at most one of them counts as
 // pressed at a time. A press takes a free slot, the owner keeps applying while it is held (the toolkit
@@ -25,7 +26,7 @@ public partial class SkatingGUIHandler
             case POINTER_INFO.INPUT_EVENT.PRESS:
             case POINTER_INFO.INPUT_EVENT.DRAG when free:
                 // A bailing skater cannot start a grab.
-                if (!free || (aSlot == ButtonInput.GrabButton && gScript?.myStat == "bail")) return;
+                if (!free || (aSlot == ButtonInput.GrabButton && gScript?.myStat == SkaterStates.Bail)) return;
                 activeButton = aSlot;
                 ApplyTrickPress(aTrick);
                 break;

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Utils;
+using Kickturn.Game.Skating.Engine;
 
 /// <summary>The canvas stick widget as the touch step uses it: updated once a frame, then read while pressed.</summary>
 public interface ITouchStickWidget
@@ -196,7 +198,7 @@ public class SkatingTouchSteering
         var square = InputAdjustments.ProjectCircularToSquare(raw);
         var dead = InputAdjustments.AxialDeadzone(square, GetStickDeadzone());
         CurrentInterpolatedJoystickPosition = Vector2.Lerp(CurrentInterpolatedJoystickPosition, dead,
-            Mathf.Clamp01(StickSteeringInterpolationRate() * Time.deltaTime));
+            Smoothing.ShareOfRate(StickSteeringInterpolationRate(), Time.deltaTime));
         UpdateGameValue(GetTruckCurveEvaluation(CurrentInterpolatedJoystickPosition.x), CurrentInterpolatedJoystickPosition.y, dead);
     }
 
@@ -230,7 +232,7 @@ public class SkatingTouchSteering
         if (stickY > 0f)
             e.push_skater();
 
-        if (Mathf.Approximately(stickX, 0f) || !stickSteering || e.myStat == "bail")
+        if (Mathf.Approximately(stickX, 0f) || !stickSteering || e.myStat == SkaterStates.Bail)
         {
             m_rotation = 0f;
             e.vRot = SkaterYaw();
@@ -266,7 +268,7 @@ public class SkatingTouchSteering
         float e = Mathf.Clamp01(GetTruckCurveEvaluation(MathF.Abs(x)));
         float target = Mathf.Lerp(CONST.MIN_ROTATION, CONST.MAX_ROTATION, e) * side;
         float k = MathF.Abs(x) > CONST.ACCEL_DEAD_ZONE ? CONST.LOW_SPEED_ROTATION_SMOOTH : 0f;
-        m_tiltRotation = Mathf.Lerp(m_tiltRotation, target, k * Time.deltaTime);
+        m_tiltRotation = Mathf.Lerp(m_tiltRotation, target, Smoothing.ShareOfRate(k, Time.deltaTime));
 
         m_engine.vRot = CameraYaw() + m_tiltRotation;
         m_controls.pressureX = MathF.Abs(x);

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Utils;
+using Kickturn.Game.Skating.Engine;
 
 /// <summary>
 /// The gameplay camera rig that follows the player's skater. A plain object, made by the engine at its
@@ -148,22 +150,22 @@ public partial class CameraSkate
 
         // The box rides with the proxy; only its height and turn are eased.
         var proxyPosition = m_trans.position;
-        float height = Mathf.Lerp(m_cambox_root.position.y, proxyPosition.y, Ease(heightRate / 60f, dt));
+        float height = Mathf.Lerp(m_cambox_root.position.y, proxyPosition.y, Smoothing.ShareOfRate(heightRate, dt));
         m_cambox_root.position = new Vector3(proxyPosition.x, height, proxyPosition.z);
         var turn = Quaternion.Euler(m_trans.eulerAngles + m_rotOffset);
-        m_cambox_root.eulerAngles = Quaternion.Slerp(m_cambox_root.rotation, turn, Ease(rotationFactor, dt)).eulerAngles;
+        m_cambox_root.eulerAngles = Quaternion.Slerp(m_cambox_root.rotation, turn, Smoothing.Share(rotationFactor, dt)).eulerAngles;
 
         // Speed-effect pull-back (both constants are 0 in this game, so it stays 0).
         float pressure = m_playerControls?.pressureY ?? 0f;
-        float pullShare = Ease(SmoothDampShareFromRest(CONST.CAM_SPEED_FX_TIME), dt);
+        float pullShare = Smoothing.Share(SmoothDampShareFromRest(CONST.CAM_SPEED_FX_TIME), dt);
         m_currentDistance = Mathf.Lerp(m_currentDistance, pressure * CONST.CAM_SPEED_FX_DIST, pullShare);
         if (engine.isGrind || engine.isBalance)
             m_currentDistance = 0f;
 
         var goal = node.position - node.forward * m_currentDistance;
-        m_cb_tail_trans.position = Vector3.Lerp(m_cb_tail_trans.position, goal, Ease(TAIL_POSITION_RATE / 60f, dt));
+        m_cb_tail_trans.position = Vector3.Lerp(m_cb_tail_trans.position, goal, Smoothing.ShareOfRate(TAIL_POSITION_RATE, dt));
         float tailShare = Mathf.Max(1f, engine.MySpeed) * TAIL_ROTATION_FACTOR;
-        m_cb_tail_trans.rotation = Quaternion.Slerp(m_cb_tail_trans.rotation, node.rotation, Ease(tailShare, dt));
+        m_cb_tail_trans.rotation = Quaternion.Slerp(m_cb_tail_trans.rotation, node.rotation, Smoothing.Share(tailShare, dt));
 
         m_realPos = m_cb_tail_trans.position;
         m_realRot = m_cb_tail_trans.eulerAngles;
@@ -227,7 +229,7 @@ public partial class CameraSkate
         float length = toTarget.magnitude;
 
         if (m_skatingEngine.MySpeed < IDLE_SPEED)
-            curColRad = Mathf.Lerp(curColRad, colRadIdle, Ease(s_idleRadiusShare, Time.deltaTime));
+            curColRad = Mathf.Lerp(curColRad, colRadIdle, Smoothing.Share(s_idleRadiusShare, Time.deltaTime));
         else
             curColRad = colRad;
 
@@ -290,14 +292,14 @@ public partial class CameraSkate
 
         if (engine.isSwitchJump)
             return engine.m_switchJumpDir == SkatingEngine.eSwitchJumpDir.up ? m_campos_3 : m_campos_1;
-        if (engine.myStat == "roundend")
+        if (engine.myStat == SkaterStates.RoundEnd)
         {
             var local = m_campos_end.localPosition;
             m_campos_end.localPosition = new Vector3(engine.isSwitched ? -ROUND_END_SIDE : ROUND_END_SIDE, local.y, local.z);
             m_campos_end.LookAt(GetTargetPosition(), Vector3.up);
             return m_campos_end;
         }
-        if ((engine.myStat == "trickBL" || engine.myStat == "trickBR") && HasWallBehindSkater())
+        if ((engine.myStat == SkaterStates.Handplant || engine.myStat == SkaterStates.Eggplant) && HasWallBehindSkater())
             m_rotOffset.y += 180f;
         return m_campos_1;
     }
@@ -317,17 +319,6 @@ public partial class CameraSkate
         => aName.StartsWith("rail", StringComparison.Ordinal)
         || aName.StartsWith("vert", StringComparison.Ordinal)
         || aName.StartsWith("switch", StringComparison.Ordinal);
-
-    /// <summary>
-    /// Share of the gap to close this frame, for a rate that closes <paramref name="aPerFrame"/> of it each
-    /// 1/60 s: exactly that share at 60 frames per second, and the same motion per second at any other rate.
-    /// </summary>
-    internal static float Ease(float aPerFrame, float aDeltaTime)
-    {
-        if (aPerFrame <= 0f || aDeltaTime <= 0f) return 0f;
-        if (aPerFrame >= 1f) return 1f;
-        return 1f - MathF.Pow(1f - aPerFrame, aDeltaTime * 60f);
-    }
 
     /// <summary>
     /// Share of the gap that one smooth-damp step starting at rest closes in 1/60 s. The rig restarts its

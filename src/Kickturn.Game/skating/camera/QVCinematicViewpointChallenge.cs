@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Utils;
 using QVGameplay;
 
 /// <summary>
@@ -120,7 +121,9 @@ public class QVCinematicViewpointChallenge : QVCameraViewpoint
         m_smootheRotationTime = Mathf.SmoothDamp(m_smootheRotationTime, m_rotationOffsetSmoothTimeGround,
             ref m_smootheRotationTimeVelocity, groundAirSmoothTransitionTime, Time.deltaTime);
         var look = Quaternion.LookRotation(GetLookTargetPoint() - transform.position);
-        m_smoothTargetRotation = Quaternion.Slerp(m_smoothTargetRotation, look, m_smootheRotationTime * Time.fixedDeltaTime);
+        // The share is tuned per 60 Hz frame as the rate times the fixed step.
+        m_smoothTargetRotation = Quaternion.Slerp(m_smoothTargetRotation, look,
+            Smoothing.Share(m_smootheRotationTime * Time.fixedDeltaTime, Time.deltaTime));
         m_rotation = look;
         return look;
     }

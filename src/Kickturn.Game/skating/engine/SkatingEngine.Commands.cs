@@ -1,27 +1,18 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 using static SkatingSoundHandler;
 using Random = Kickturn.Engine.Random;
 
 // Commands and the animation state machine: a command string becomes a state (myStat), a clip (nextAnim),
-// a priority level (animOverride) and a lock (isOkToInterrupt) that holds until releaseLock.
+// a priority level (animOverride) and a lock (isOkToInterrupt) that holds until releaseLock. The command
+// table and the built-in states are in SkatingEngine.StateTable.cs.
 public partial class SkatingEngine
 {
-    /// <summary>A built-in command: the state it starts and its priority level.</summary>
-    readonly record struct CommandEntry(string State, int Level);
-
-    static readonly Dictionary<string, CommandEntry> s_commandTable = BuildCommandTable();
-
-    // Lifts of the built-in states, in units per second (applied once, times the frame time).
-    const float OLLIE_LIFT = 72f;
-    const float HIGH_OLLIE_LIFT = 120f;
-    const float SHOVEIT_LIFT = 90f;
+    /// <summary>The late push up of the ground grabs, in units per second (applied once, times the frame time).</summary>
     const float LATE_POP_LIFT = 72f;
-    const float HIGH_OLLIE_POP = 5f;
-    const float SHOVEIT_SLOW_POP = 4.5f;
-    const float SHOVEIT_MIN_SPEED = 0.5f;
-    const float BAIL_LOCK_TIME = 1.3f;
+    /// <summary>Seconds standing idle before a bored clip plays.</summary>
     const float BORED_AFTER = 10f;
-    const float GROUND_TRICK_MIN_SPEED = 0.5f;
+    /// <summary>Cross-fade seconds of a clip change unless a trick sets its own.</summary>
     const float DEFAULT_BLEND = 0.2f;
 
     static SkateboardTricksDatabase Tricks => SkateboardTricksDatabase.Instance;
@@ -51,7 +42,7 @@ public partial class SkatingEngine
         else
             Debug.LogWarning("Invalid command:" + command);
 
-        sCommand = "none";
+        sCommand = SkaterStates.None;
     }
 
     /// <summary>Starts a trick chosen from the trick table by the controls.</summary>
@@ -64,7 +55,7 @@ public partial class SkatingEngine
     }
 
     public bool IsDoingPlantAnimation() =>
-        myStat.StartsWith("trickBL", StringComparison.Ordinal) || myStat.StartsWith("trickBR", StringComparison.Ordinal) ||
+        myStat.StartsWith(SkaterStates.Handplant, StringComparison.Ordinal) || myStat.StartsWith(SkaterStates.Eggplant, StringComparison.Ordinal) ||
         m_currentTrick?.TrickType == eTrickType.plant;
 
     public bool IsDoingTrick(eTrickType aTrickType) => m_currentTrick != null && m_currentTrick.TrickType == aTrickType;
@@ -83,7 +74,7 @@ public partial class SkatingEngine
         }
         if (!isOkToInterrupt)
             return;
-        if (anim != "brake")
+        if (anim != SkaterStates.Brake)
             ResetModelOffsets(Vector3.zero);
         blendFactor = DEFAULT_BLEND;
         if (animLevel < animOverride)
@@ -107,225 +98,15 @@ public partial class SkatingEngine
         ApplyBuiltInState(anim);
     }
 
+    /// <summary>Starts the built-in state named <paramref name="anim"/> from the state table; any other name starts nothing.</summary>
     void ApplyBuiltInState(string anim)
     {
-        switch (anim)
-        {
-            case "idle":
-                SetState(eTrickType.none, "idle", "idle", "land");
-                isOkToInterrupt = true;
-                animOverride = 1;
-                elapsedTime = Time.time;
-                break;
-            case "idle_air":
-            {
-                bool fromGround = animClass == "land";
-                SetState(eTrickType.none, "idleair", "air_idle2", "air");
-                isOkToInterrupt = true;
-                animOverride = 1;
-                if (fromGround)
-                    Score("idleair");
-                break;
-            }
-            case "boredA":
-            case "boredB":
-            case "boredC":
-                SetState(eTrickType.none, anim, anim, "land");
-                isOkToInterrupt = true;
-                ReleaseAfter(ClipLength(anim));
-                animOverride = 0;
-                elapsedTime = Time.time;
-                break;
-            case "lean_forward":
-                m_trickType = eTrickType.none;
-                animClass = "land";
-                isOkToInterrupt = true;
-                if (myStat != "lean_forward")
-                {
-                    myStat = "lean_forward";
-                    nextAnim = "lean_forward";
-                }
-                break;
-            case "lean_back":
-                SetState(eTrickType.none, "lean_back", "crouch", "land");
-                isOkToInterrupt = true;
-                break;
-            case "lean_left":
-                SetState(eTrickType.none, "lean_left", LeanClip(isSwitched ? "right" : "left"), "land");
-                isOkToInterrupt = true;
-                break;
-            case "lean_right":
-                SetState(eTrickType.none, "lean_right", LeanClip(isSwitched ? "left" : "right"), "land");
-                isOkToInterrupt = true;
-                break;
-            case "push":
-                SetState(eTrickType.none, "push", "push_cycle", "land");
-                isOkToInterrupt = true;
-                ReleaseAfter(ClipLength("push_cycle"));
-                PlaySound(eSkatingSound.PUSH_FX);
-                break;
-            case "brake":
-                m_trickType = eTrickType.none;
-                animClass = "land";
-                if (mySpeed > 0f)
-                {
-                    myStat = "brake";
-                    nextAnim = "brake";
-                    isOkToInterrupt = false;
-                    ReleaseAfter(ClipLength("brake"));
-                    if (mySpeed > CONST.MIN_SPEDD_BREAK_FX && m_playerControls != null && !m_playerControls.firstBrake)
-                    {
-                        m_playerControls.firstBrake = true;
-                        PlaySound(eSkatingSound.BRAKE_FX);
-                    }
-                }
-                break;
-            case "crouch":
-                SetState(eTrickType.none, "crouch", "crouch", "land");
-                isOkToInterrupt = true;
-                crouchTime = Time.time;
-                break;
-            case "bounce":
-                SetState(eTrickType.none, "bounce", "bouncewall", "land");
-                isOkToInterrupt = false;
-                ReleaseAfter(ClipLength("bouncewall"), playing: false);
-                break;
-            case "land":
-                SetState(eTrickType.none, "land", "land", "land");
-                isOkToInterrupt = false;
-                ReleaseAfter(ClipLength("land") * 0.5f);
-                break;
-            case "offbalanceR":
-                LockedGroundState("offbalanceR", "offbalance_right");
-                break;
-            case "offbalanceL":
-                LockedGroundState("offbalanceL", "offbalance_left");
-                break;
-            case "revert":
-                LockedGroundState("revert", "push_reverse_end");
-                break;
-            case "ollie":
-                TrickState("ollie", "ollie_up", locks: false, ClipLength("ollie_up"));
-                LiftUnlessRamp(OLLIE_LIFT);
-                PlaySound(eSkatingSound.OLLIE_FX);
-                break;
-            case "trick4U":
-                TrickState("trick4U", "ollie_up", locks: false, release: null);
-                pop = HIGH_OLLIE_POP;
-                LiftUnlessRamp(HIGH_OLLIE_LIFT);
-                PlaySound(eSkatingSound.OLLIE_FX);
-                break;
-            case "trick4D":
-                TrickState("trick4D", "nollie", locks: true, ClipLength("nollie"));
-                LiftUnlessRamp(OLLIE_LIFT);
-                PlaySound(eSkatingSound.OLLIE_FX);
-                break;
-            case "trick4R":
-                TrickState("trick4R", "popshoveit_FS", locks: true, ClipLength("popshoveit_FS") - 0.25f);
-                pop = ShoveItPop();
-                LiftUnlessRamp(SHOVEIT_LIFT);
-                break;
-            case "trick4L":
-                TrickState("trick4L", "popshoveit_BS", locks: true, ClipLength("popshoveit_BS") - 0.25f);
-                pop = ShoveItPop();
-                LiftUnlessRamp(SHOVEIT_LIFT);
-                break;
-            case "trick3":
-                FlipState("trick3", "kick_kickflip", locks: false, ClipLength("kick_kickflip") - 0.5f);
-                break;
-            case "trick3U":
-                FlipState("trick3U", "kick_nollie_kickflip", locks: true, ClipLength("kick_nollie_kickflip") - 0.25f);
-                break;
-            case "trick3R":
-                FlipState("trick3R", "kick_nollie_heelflip", locks: true, ClipLength("kick_nollie_heelflip") - 0.25f);
-                break;
-            case "trick3L":
-                FlipState("trick3L", "kick_heelflip", locks: false, ClipLength("kick_heelflip") - 0.25f);
-                break;
-            case "trick3D":
-                FlipState("trick3D", "kick_impossible", locks: false, ClipLength("kick_impossible"));
-                break;
-            case "trick1":
-                GrabState("trick1", "grab_method_start");
-                break;
-            case "trick1U":
-                GrabState("trick1U", "grab_rocket_start");
-                break;
-            case "trick1D":
-                GrabState("trick1D", "grab_japan_start");
-                break;
-            case "trick1L":
-                GrabState("trick1L", "grab_judo_start");
-                break;
-            case "trick1R":
-                GrabState("trick1R", "grab_stalefish_start");
-                break;
-            case "trick1_end":
-                GrabEndState("trick1_end", "method_air_end");
-                break;
-            case "trick1U_end":
-                GrabEndState("trick1U_end", "rocket_air_end");
-                break;
-            case "trick1D_end":
-                GrabEndState("trick1D_end", "air_idle2");
-                break;
-            case "trick1L_end":
-                GrabEndState("trick1L_end", "judo_end");
-                break;
-            case "trick1R_end":
-                GrabEndState("trick1R_end", "stalefish_end");
-                break;
-            case "trick1G":
-                GroundTrickState("trick1G", "boneless", 2f, 0.5f, sound: false);
-                break;
-            case "trick1GL":
-                GroundTrickState("trick1GL", "NoComply", 1.5f, 0.4f, sound: true);
-                break;
-            case "trick1GR":
-                GroundTrickState("trick1GR", "jump_fingerflip", 1.5f, 0.5f, sound: true);
-                break;
-            case "trick1GU":
-                HighGroundTrickState("trick1GU", "newairwalk");
-                break;
-            case "trick1GD":
-                HighGroundTrickState("trick1GD", "benihana");
-                break;
-            case "trickBU":
-                ManualState("trickBU", "balance_nose_manual");
-                break;
-            case "trickBD":
-                ManualState("trickBD", "balance_manual");
-                break;
-            case "trickBL":
-                PlantState("trickBL", "Handplant_Start");
-                break;
-            case "trickBR":
-                PlantState("trickBR", "Eggplant_Start");
-                break;
-            case "trickBU_end":
-                ManualEndState("trickBU_end", "nose_manual_end");
-                break;
-            case "trickBD_end":
-                ManualEndState("trickBD_end", "manual_end");
-                break;
-            case "trickBL_end":
-                PlantEndState("trickBL_end", "Handplant_End");
-                break;
-            case "trickBR_end":
-                PlantEndState("trickBR_end", "Eggplant_End");
-                break;
-            case "bail":
-                BailState();
-                break;
-            case "roundend":
-                SetState(eTrickType.none, "roundend", "game_end", "land");
-                isOkToInterrupt = false;
-                ReleaseAfter(ClipLength("game_end"));
-                if (mySpeed > 0f)
-                    mySpeed = 0.2f;
-                Debug.Log("roundend");
-                break;
-        }
+        if (!s_builtInStates.TryGetValue(anim, out var state))
+            return;
+        if (state.Enter != null)
+            state.Enter(this);
+        else
+            EnterState(state);
     }
 
     void SetState(eTrickType aType, string aState, string aClip, string aClass)
@@ -334,130 +115,6 @@ public partial class SkatingEngine
         myStat = aState;
         nextAnim = aClip;
         animClass = aClass;
-    }
-
-    void LockedGroundState(string aState, string aClip)
-    {
-        SetState(eTrickType.none, aState, aClip, "land");
-        isOkToInterrupt = false;
-        ReleaseAfter(ClipLength(aClip));
-    }
-
-    /// <param name="locks">The state takes the lock (isOkToInterrupt false).</param>
-    /// <param name="release">Seconds until releaseLock, or null for none.</param>
-    void TrickState(string aState, string aClip, bool locks, float? release)
-    {
-        SetState(eTrickType.trick, aState, aClip, "both");
-        isOkToInterrupt = !locks;
-        if (release.HasValue)
-            ReleaseAfter(release.Value);
-        Score(aState);
-    }
-
-    void FlipState(string aState, string aClip, bool locks, float release)
-    {
-        TrickState(aState, aClip, locks, release);
-        isTrick = true;
-        PlaySound(eSkatingSound.OLLIE_FX);
-    }
-
-    void GrabState(string aState, string aClip)
-    {
-        SetState(eTrickType.grab, aState, aClip, "both");
-        Score(aState);
-        isTrick = true;
-        StartGrabClock();
-    }
-
-    void GrabEndState(string aState, string aClip)
-    {
-        SetState(eTrickType.none, aState, aClip, "both");
-        isOkToInterrupt = true;
-        float length = ClipLength(aClip);
-        ReleaseAfter(length, playing: false);
-        isTrick = false;
-        CancelInvoke(nameof(calculate_grab_time));
-        Invoke(nameof(calculate_grab_time), length);
-    }
-
-    void GroundTrickState(string aState, string aClip, float aPop, float aLatePop, bool sound)
-    {
-        TrickState(aState, aClip, locks: true, ClipLength(aClip));
-        pop = aPop;
-        Invoke(nameof(latePop), aLatePop);
-        if (mySpeed <= 0f)
-            mySpeed = GROUND_TRICK_MIN_SPEED;
-        if (sound)
-            PlaySound(eSkatingSound.OLLIE_FX);
-    }
-
-    void HighGroundTrickState(string aState, string aClip)
-    {
-        TrickState(aState, aClip, locks: true, ClipLength(aClip));
-        pop = 4f;
-        Lift(OLLIE_LIFT);
-        PlaySound(eSkatingSound.OLLIE_FX);
-    }
-
-    void ManualState(string aState, string aClip)
-    {
-        SetState(eTrickType.manual, aState, aClip, "land");
-        Score(aState);
-        isBalance = true;
-    }
-
-    void PlantState(string aState, string aClip)
-    {
-        SetState(eTrickType.plant, aState, aClip, "land");
-        isOkToInterrupt = false;
-        Score(aState);
-        mySpeed = 0f;
-        isBalance = true;
-        toggle_shadow(false);
-    }
-
-    void ManualEndState(string aState, string aClip)
-    {
-        SetState(eTrickType.none, aState, aClip, "land");
-        isOkToInterrupt = false;
-        ReleaseAfter(ClipLength(aClip));
-        isBalance = false;
-        PlaySound(eSkatingSound.LAND_FX);
-    }
-
-    void PlantEndState(string aState, string aClip)
-    {
-        SetState(eTrickType.plant_end, aState, aClip, "land");
-        isOkToInterrupt = false;
-        float length = ClipLength(aClip);
-        ReleaseAfter(length);
-        isPlant = true;
-        isBalance = false;
-        plantTrick = "none";
-        PlaySound(eSkatingSound.LAND_FX);
-        CancelInvoke(nameof(active_shadow));
-        Invoke(nameof(active_shadow), length);
-    }
-
-    void BailState()
-    {
-        if (myStat != "bail")
-        {
-            myStat = "bail";
-            CancelInvoke(nameof(InvokeFadeOutBail));
-            ui_script?.bailFadeInOut?.SetFadeIn(regularBailFadeTime);
-            isMoving = false;
-            isOkToInterrupt = false;
-            isPlaying = true;
-            m_trickType = eTrickType.none;
-            nextAnim = Random.Range(1, 3) == 1 ? "bailA" : "bailB";
-            CancelInvoke(nameof(releaseLock));
-            Invoke(nameof(releaseLock), BAIL_LOCK_TIME);
-            PlaySound(eSkatingSound.BAIL_FX);
-            animClass = "land";
-            toggle_shadow(false);
-        }
-        CONST.GAME_STATE = GameState.RESTARTING;
     }
 
     string LeanClip(string aSide) => mySpeed > 0f ? "lean_" + aSide : "kickturn_" + aSide + "_start";
@@ -486,12 +143,6 @@ public partial class SkatingEngine
     {
         if (m_trans != null)
             m_trans.position += m_trans.up * (aRate * DeltaTime);
-    }
-
-    void LiftUnlessRamp(float aRate)
-    {
-        if (!IsGoingUpRamp)
-            Lift(aRate);
     }
 
     void ResetModelOffsets(Vector3 aLocalPosition)
@@ -539,9 +190,9 @@ public partial class SkatingEngine
         if (d.LatePop != 0f)
             Invoke(nameof(latePop), d.LatePop);
         if (d.NotGoingUpRampDeltaTimeTeleport != 0f && !IsGoingUpRamp)
-            Lift(d.NotGoingUpRampDeltaTimeTeleport * 60f);
+            Lift(d.NotGoingUpRampDeltaTimeTeleport * TUNED_FRAME_RATE);
         if (d.DeltaTimeTeleport != 0f)
-            Lift(d.DeltaTimeTeleport * 60f);
+            Lift(d.DeltaTimeTeleport * TUNED_FRAME_RATE);
         if (d.NegativeSpeedMinSpeed != 0f && mySpeed < 0f)
             mySpeed = d.NegativeSpeedMinSpeed;
         if (d.BasePoints > 0)
@@ -631,16 +282,16 @@ public partial class SkatingEngine
             isRestarting = true;
             restart();
         }
-        if (myStat != "roundend")
+        if (myStat != SkaterStates.RoundEnd)
         {
             if (m_bailType == eBailType.good)
                 m_playerControls?.ResetControls();
-            if (myStat == "trick4R" && !inAir)
+            if (myStat == SkaterStates.FrontsideShoveIt && !inAir)
             {
                 Score(myStat);
                 score_script?.DoTricklistPerfect();
             }
-            else if (myStat == "trick4L")
+            else if (myStat == SkaterStates.BacksideShoveIt)
             {
                 Score(myStat);
             }
@@ -651,9 +302,9 @@ public partial class SkatingEngine
             animOverride = 0;
             m_currentTrick = null;
             if (inAir)
-                PushCommand("idle_air");
+                PushCommand(SkaterStates.IdleAirCommand);
             else if (!isGrind)
-                PushCommand("idle");
+                PushCommand(SkaterStates.Idle);
         }
         m_bailType = eBailType.none;
     }
@@ -717,21 +368,21 @@ public partial class SkatingEngine
     /// <summary>Idle, standing still, for more than 10 s: one of the bored clips.</summary>
     public void update_bored_animation()
     {
-        if (myStat != "idle" || mySpeed > 0f || Time.time - elapsedTime <= BORED_AFTER)
+        if (myStat != SkaterStates.Idle || mySpeed > 0f || Time.time - elapsedTime <= BORED_AFTER)
             return;
         animOverride = 0;
         switch (Random.Range(1, 4))
         {
-            case 1: PushCommand("boredA"); break;
-            case 2: PushCommand("boredB"); break;
-            default: PushCommand("boredC"); break;
+            case 1: PushCommand(SkaterStates.BoredA); break;
+            case 2: PushCommand(SkaterStates.BoredB); break;
+            default: PushCommand(SkaterStates.BoredC); break;
         }
     }
 
     /// <summary>The skater leaves the ground.</summary>
     public void check_animation()
     {
-        if (animClass == "land" && myStat != "bail")
+        if (animClass == SkaterStates.GroundClass && myStat != SkaterStates.Bail)
         {
             if (isBalance)
             {
@@ -741,7 +392,7 @@ public partial class SkatingEngine
             isOkToInterrupt = true;
             animOverride = 0;
             blendFactor = DEFAULT_BLEND;
-            PushCommand("idle_air");
+            PushCommand(SkaterStates.IdleAirCommand);
         }
         inAir = true;
     }
@@ -765,35 +416,5 @@ public partial class SkatingEngine
     {
         Lift(LATE_POP_LIFT);
         CancelInvoke(nameof(latePop));
-    }
-
-    static Dictionary<string, CommandEntry> BuildCommandTable()
-    {
-        var table = new Dictionary<string, CommandEntry>(StringComparer.Ordinal);
-        void Same(int level, params string[] names)
-        {
-            foreach (var name in names)
-                table[name] = new CommandEntry(name, level);
-        }
-        Same(1, "idle", "boredA", "boredB", "boredC", "idle_air");
-        Same(2, "lean_forward", "lean_back", "lean_left", "lean_right");
-        table["up"] = new CommandEntry("push", 3);
-        table["down"] = new CommandEntry("brake", 3);
-        Same(4, "crouch");
-        Same(5, "bounce");
-        table["trick4"] = new CommandEntry("ollie", 5);
-        Same(5, "trick4D");
-        table["trick4U"] = new CommandEntry("ollie", 6);
-        Same(6, "trick4L", "trick4R");
-        Same(6, "trick1", "trick1U", "trick1D", "trick1L", "trick1R");
-        Same(6, "trick3", "trick3U", "trick3D", "trick3L", "trick3R");
-        Same(7, "trick1_end", "trick1U_end", "trick1D_end", "trick1L_end", "trick1R_end");
-        Same(7, "trick1G", "trick1GU", "trick1GD", "trick1GL", "trick1GR");
-        Same(8, "land", "offbalanceR", "offbalanceL", "revert");
-        Same(9, "trickBU", "trickBD", "trickBL", "trickBR");
-        Same(10, "trickBU_end", "trickBD_end", "trickBL_end", "trickBR_end");
-        Same(20, "bail");
-        Same(100, "roundend");
-        return table;
     }
 }

@@ -1,9 +1,16 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Utils;
+using Kickturn.Game.Skating.Engine;
 
 // The time axis of a run: the per-frame and end-of-frame steps, start and respawn, pause, the run clocks
 // of each game mode and the end of a run.
 public partial class SkatingEngine
 {
+    /// <summary>Seconds into the push clip before a push gains speed.</summary>
+    const float PUSH_GAIN_AFTER = 0.5f;
+    /// <summary>The push speed's tuning base: DeltaTime120 is the frame time × this / the target frame rate.</summary>
+    const float PUSH_TUNED_FRAME_RATE = 120f;
+    /// <summary>Seconds a grab may stay on the ground before it is ended for it.</summary>
     const float GRAB_FAILSAFE_TIME = 4f;
     const int FREE_MODE_MAX_TIME = 3600;
     const int BEEP_FROM = 10;
@@ -26,12 +33,15 @@ public partial class SkatingEngine
     public float DeltaTime => Time.deltaTime;
 
     /// <summary>Frame time on a 120 Hz base: the push speed is tuned for it.</summary>
-    public float DeltaTime120
+    public float DeltaTime120 => Time.deltaTime * PushTimeScale;
+
+    /// <summary>DeltaTime120 over the frame time: the 120 Hz base over the target frame rate, 1 without a target.</summary>
+    float PushTimeScale
     {
         get
         {
             int target = Tuning.GameTargetFrameRate;
-            return target == 0 ? Time.deltaTime : Time.deltaTime * 120f / target;
+            return target == 0 ? 1f : PUSH_TUNED_FRAME_RATE / target;
         }
     }
 
@@ -58,7 +68,7 @@ public partial class SkatingEngine
             {
                 // Tournament round end: bring the skater to rest, then wait for the controller.
                 ForceTrickEnd();
-                if (myStat == "idle" && !inAir && !isGrind && isReadyToEnd)
+                if (myStat == SkaterStates.Idle && !inAir && !isGrind && isReadyToEnd)
                     OnRoundEnd();
                 if (SkateboardTournamentController.Instance?.tournamentEnd == true)
                 {
@@ -99,11 +109,11 @@ public partial class SkatingEngine
         SetVeskModeVisuals(ShouldShowEgo);
 
         // Grab failsafe: a grab state stuck on the ground.
-        if (myStat == "idle")
+        if (myStat == SkaterStates.Idle)
             m_timeSinceLastAnimation = 0f;
         else
             m_timeSinceLastAnimation += DeltaTime;
-        if (m_timeSinceLastAnimation > GRAB_FAILSAFE_TIME && myStat.StartsWith("trick1", StringComparison.Ordinal) && !inAir)
+        if (m_timeSinceLastAnimation > GRAB_FAILSAFE_TIME && myStat.StartsWith(SkaterStates.GrabPrefix, StringComparison.Ordinal) && !inAir)
         {
             Debug.LogWarning("!grab failsafe!");
             releaseLock();
@@ -115,7 +125,7 @@ public partial class SkatingEngine
     {
         if (!m_hasInitialized || gPause)
             return;
-        if (myStat != "bail")
+        if (myStat != SkaterStates.Bail)
         {
             if (colName.Contains("ramps_", StringComparison.Ordinal) && !isGrind && !inAir)
             {
@@ -163,7 +173,7 @@ public partial class SkatingEngine
     {
         if (isRestarting)
             return false;
-        if (myStat == "bail")
+        if (myStat == SkaterStates.Bail)
             return worldDownRay;
         return true;
     }
@@ -193,18 +203,20 @@ public partial class SkatingEngine
             return;
         var push = CurrentAnimation?[AccelModeAnimation];
         bool pushing = surfaceType == eSurfaceType.normal && push != null && push.enabled &&
-                       Mathf.Abs(Vector3.Angle(m_trans!.right, Vector3.up) - 90f) <= CONST.MAX_PUSH_ANGLE;
+                       Mathf.Abs(Vector3.Angle(m_trans!.right, Vector3.up) - RIGHT_ANGLE) <= CONST.MAX_PUSH_ANGLE;
         if (!pushing)
         {
             speedUp = Tuning.MinPushSpeed;
             return;
         }
-        if (push!.time > 0.5f)
+        if (push!.time > PUSH_GAIN_AFTER)
         {
             float pressure = m_playerControls?.pressureY ?? 0f;
-            speedUp = Mathf.Lerp(speedUp, Tuning.MaxPushSpeed, pressure * DeltaTime120 * Tuning.SpeedingFactor);
+            // Tuned as a Lerp by pressure × DeltaTime120 × SpeedingFactor; eased, it builds alike at any frame rate.
+            float rate = pressure * PushTimeScale * Tuning.SpeedingFactor;
+            speedUp = Mathf.Lerp(speedUp, Tuning.MaxPushSpeed, Smoothing.ShareOfRate(rate, DeltaTime));
             // The gain is tuned per 1/60 s frame; scaled by the frame time it is the same at any frame rate.
-            mySpeed = Mathf.Max(Mathf.Min(speedUp * 60f * DeltaTime + mySpeed, userProfileSpeed), mySpeed);
+            mySpeed = Mathf.Max(Mathf.Min(speedUp * TUNED_FRAME_RATE * DeltaTime + mySpeed, userProfileSpeed), mySpeed);
         }
     }
 
@@ -263,9 +275,9 @@ public partial class SkatingEngine
         if (type != eShadowType.Mesh && type != eShadowType.Blob)
             return;
         bool skater, board;
-        if (myStat == "bail" && aOn && isPlant)
+        if (myStat == SkaterStates.Bail && aOn && isPlant)
             skater = board = false;
-        else if (myStat == "bail" && oldSurfaceType != eSurfaceType.switch_t && !isGrind)
+        else if (myStat == SkaterStates.Bail && oldSurfaceType != eSurfaceType.switch_t && !isGrind)
             (skater, board) = (true, false);
         else
             skater = board = aOn;
@@ -331,7 +343,7 @@ public partial class SkatingEngine
                 break;
         }
 
-        PushCommand("idle");
+        PushCommand(SkaterStates.Idle);
         if (ui_script != null)
         {
             ui_script.MODE = eUIMode.normal;
@@ -368,12 +380,12 @@ public partial class SkatingEngine
         isOkToCast = true;
         isOkToInterrupt = true;
         surfaceType = lastSurface = eSurfaceType.normal;
-        myStat = "idle";
+        myStat = SkaterStates.Idle;
         toggle_shadow(true);
         spinCount = 0;
         spinPeg = bf_trans;
-        spinLock = "none";
-        manualTrick = "none";
+        spinLock = SkaterStates.None;
+        manualTrick = SkaterStates.None;
         pop = 0f;
         mySpeed = 0f;
 
@@ -383,14 +395,14 @@ public partial class SkatingEngine
         proxy.eulerAngles = Vector3.zero;
         CopyProxyPose();
 
-        PushCommand("idle");
+        PushCommand(SkaterStates.Idle);
         vRot = 0f;
 
         var stance = CurrentCharacterDefinition?.defaultStance ?? eStanceType.Regular;
         if ((stance == eStanceType.Goofy && !isSwitched) || (stance == eStanceType.Regular && isSwitched))
         {
             var e = proxy.eulerAngles;
-            proxy.eulerAngles = new Vector3(e.x, 180f, e.z);
+            proxy.eulerAngles = new Vector3(e.x, HALF_TURN, e.z);
             adjustRotation();
         }
 
@@ -423,7 +435,7 @@ public partial class SkatingEngine
     void adjustRotation()
     {
         var proxy = m_trans!;
-        proxy.Rotate(Vector3.up, 180f, Space.Self);
+        proxy.Rotate(Vector3.up, HALF_TURN, Space.Self);
         vRot = proxy.eulerAngles.y;
         switch_stance();
         isRevert = true;
@@ -436,7 +448,7 @@ public partial class SkatingEngine
     /// <summary>Toggles the pause; not while bailing and not during the round end.</summary>
     public void pause_game()
     {
-        if (gMode != eGameMode.game || myStat == "bail")
+        if (gMode != eGameMode.game || myStat == SkaterStates.Bail)
             return;
         if (!gPause)
         {
@@ -545,7 +557,7 @@ public partial class SkatingEngine
     public void end_game()
     {
         CONST.GAME_STATE = GameState.ENDING;
-        if (myStat != "idle" || inAir || isGrind)
+        if (myStat != SkaterStates.Idle || inAir || isGrind)
         {
             ForceTrickEnd();
             return;
@@ -566,7 +578,7 @@ public partial class SkatingEngine
         if (ShadowType == eShadowType.Blob)
             toggle_shadow(false);
         isExiting = true;
-        PushCommand("roundend");
+        PushCommand(SkaterStates.RoundEnd);
     }
 
     /// <summary>Ends whatever trick is running: balances get their end, everything else idles.</summary>
@@ -580,14 +592,14 @@ public partial class SkatingEngine
             {
                 switch (myStat)
                 {
-                    case "trickBU":
-                        PushBalanceEnd("trickBU_end");
+                    case SkaterStates.NoseManual:
+                        PushBalanceEnd(SkaterStates.NoseManualEnd);
                         break;
-                    case "trickBD":
-                        PushBalanceEnd("trickBD_end");
+                    case SkaterStates.Manual:
+                        PushBalanceEnd(SkaterStates.ManualEnd);
                         break;
-                    case "trickBL":
-                    case "trickBR":
+                    case SkaterStates.Handplant:
+                    case SkaterStates.Eggplant:
                         EndPlant();
                         plantEnded = true;
                         break;
@@ -601,19 +613,19 @@ public partial class SkatingEngine
             }
             if (!plantEnded)
                 isBalance = false;
-            manualTrick = "none";
+            manualTrick = SkaterStates.None;
             return;
         }
 
-        if (myStat != "trickBL_end" && myStat != "trickBR_end")
+        if (myStat != SkaterStates.HandplantEnd && myStat != SkaterStates.EggplantEnd)
         {
             animOverride = 0;
-            PushCommand(inAir ? "idle_air" : "idle");
+            PushCommand(inAir ? SkaterStates.IdleAirCommand : SkaterStates.Idle);
             return;
         }
 
         // A plant end: finish the plant at once and put the skater back on the ground behind the rail top.
-        plantTrick = "none";
+        plantTrick = SkaterStates.None;
         isPlant = false;
         isBalance = false;
         mySpeed = PLANT_END_SPEED;
@@ -626,7 +638,7 @@ public partial class SkatingEngine
             proxy.rotation = Quaternion.FromToRotation(proxy.up, plantGroundHit.normal) * proxy.rotation;
             sr2_trans!.rotation = proxy.rotation;
         }
-        proxy.Rotate(Vector3.up, 180f, Space.Self);
+        proxy.Rotate(Vector3.up, HALF_TURN, Space.Self);
         transform.rotation = proxy.rotation;
         g_trans!.position = proxy.position;
     }

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 using static SkatingSoundHandler;
 using Random = Kickturn.Engine.Random;
 
@@ -13,6 +14,8 @@ public partial class SkatingEngine
     const float ORIENT_LIMIT_VERT = 0.85f;
     const float ORIENT_MAX_STEP = 5f;
     const float ORIENT_GAIN = 100f;
+    /// <summary>Degrees the spark effect is turned about its truck anchor's up axis.</summary>
+    const float SPARK_YAW = 90f;
 
     /// <summary>The verdict of the spin left over at a landing.</summary>
     public enum eSpinVerdict { clean, sketchy, bail, switchSketchy, switchClean }
@@ -82,7 +85,7 @@ public partial class SkatingEngine
             }
         }
 
-        if (myStat != "bail")
+        if (myStat != SkaterStates.Bail)
         {
             bool skip = false;
             if (colName.Contains("ramps_", StringComparison.Ordinal))
@@ -110,9 +113,9 @@ public partial class SkatingEngine
                     }
                     else if (!isGrind)
                     {
-                        if (manualTrick != "none")
+                        if (manualTrick != SkaterStates.None)
                         {
-                            if (manualTrick == "trickBU" || manualTrick == "trickBD")
+                            if (manualTrick == SkaterStates.NoseManual || manualTrick == SkaterStates.Manual)
                                 push_land(ePushLandType.balance);
                         }
                         else if (Vector3.Dot(transform.forward, proxy.forward) < 0f)
@@ -135,9 +138,9 @@ public partial class SkatingEngine
         isSpin = false;
         spinCount = 0;
         spinPeg = bf_trans;
-        spinLock = "none";
-        manualTrick = "none";
-        plantTrick = "none";
+        spinLock = SkaterStates.None;
+        manualTrick = SkaterStates.None;
+        plantTrick = SkaterStates.None;
         pop = 0f;
     }
 
@@ -163,7 +166,7 @@ public partial class SkatingEngine
         switch (aLandType)
         {
             case ePushLandType.land:
-                PushCommand("land");
+                PushCommand(SkaterStates.Land);
                 score_script?.DoTricklistPerfect();
                 PlaySound(eSkatingSound.LAND_FX);
                 break;
@@ -172,12 +175,12 @@ public partial class SkatingEngine
                 PlaySound(eSkatingSound.LAND_FX);
                 break;
             case ePushLandType.sketchy:
-                PushCommand(Random.Range(1, 3) == 1 ? "offbalanceR" : "offbalanceL");
+                PushCommand(Random.Range(1, 3) == 1 ? SkaterStates.OffBalanceRight : SkaterStates.OffBalanceLeft);
                 score_script?.DoTricklistPerfect();
                 PlaySound(eSkatingSound.LAND_FX);
                 break;
             case ePushLandType.landfakie:
-                PushCommand("land_backside");
+                PushCommand(SkaterStates.FakieLand);
                 score_script?.DoTricklistPerfect();
                 PlaySound(eSkatingSound.LAND_FX);
                 break;
@@ -199,11 +202,11 @@ public partial class SkatingEngine
         Debug.Log("Bail:::" + aBailType);
         m_bailType = aBailType;
         m_trickType = eTrickType.none;
-        if (myStat == "bail")
+        if (myStat == SkaterStates.Bail)
             return;
         score_script?.DoTricklistFail();
 
-        myStat = "bail";
+        myStat = SkaterStates.Bail;
         if (aBailType == eBailType.glitch)
         {
             CancelInvoke(nameof(InvokeFadeOutBail));
@@ -218,7 +221,7 @@ public partial class SkatingEngine
         float length = state == null ? 0f : state.speed != 0f ? state.length / Mathf.Abs(state.speed) : state.length;
         Invoke(nameof(releaseLock), length);
         PlaySound(eSkatingSound.BAIL_FX);
-        animClass = "land";
+        animClass = SkaterStates.GroundClass;
         toggle_shadow(false);
     }
 
@@ -265,7 +268,7 @@ public partial class SkatingEngine
                 if (releaseCode == eBalanceGrindReleaseCode.noBail)
                 {
                     pop = 0f;
-                    PushCommand("idle");
+                    PushCommand(SkaterStates.Idle);
                 }
                 else
                 {
@@ -275,7 +278,7 @@ public partial class SkatingEngine
                     float turn = releaseCode == eBalanceGrindReleaseCode.jumpLeft ? -Tuning.GrindOffAngle : Tuning.GrindOffAngle;
                     proxy.Rotate(Vector3.up, turn, Space.Self);
                     g_trans?.Rotate(Vector3.up, turn, Space.Self);
-                    PushCommand("idle_air");
+                    PushCommand(SkaterStates.IdleAirCommand);
                 }
                 break;
             case eBalanceGrindReleaseCode.bail:
@@ -303,13 +306,13 @@ public partial class SkatingEngine
     public void EndPlant()
     {
         isOkToInterrupt = true;
-        PushCommand(myStat + "_end");
+        PushCommand(myStat + SkaterStates.EndSuffix);
     }
 
     /// <summary>The skater ran into a collision proxy.</summary>
     public void player_collision_bail()
     {
-        if (myStat == "bail")
+        if (myStat == SkaterStates.Bail)
             return;
         Debug.Log("PROXY_COLLISION -> Bail");
         if (inAir)
@@ -325,7 +328,7 @@ public partial class SkatingEngine
     public void FadeInDone(eFadeState aState) { }
 
     float OrientRate() =>
-        Mathf.Min(Mathf.Lerp(0f, CONST.VERT_SPIN_RATE * userProfileSpin, Mathf.Clamp01(m_autoOrientTime)) * 60f * DeltaTime, ORIENT_MAX_STEP);
+        Mathf.Min(Mathf.Lerp(0f, CONST.VERT_SPIN_RATE * userProfileSpin, Mathf.Clamp01(m_autoOrientTime)) * TUNED_FRAME_RATE * DeltaTime, ORIENT_MAX_STEP);
 
     /// <summary>In the air, turns the body toward the direction of travel (or down/up the vert).</summary>
     public void AutoOrientLanding()
@@ -349,7 +352,7 @@ public partial class SkatingEngine
             return;
         float rate = OrientRate();
         float d = Vector3.Dot(body.right, m_trans!.forward);
-        bool positive = (d > 0f) ^ (Vector3.Angle(a, b) > 90f);
+        bool positive = (d > 0f) ^ (Vector3.Angle(a, b) > RIGHT_ANGLE);
         float step = (positive ? rate : -rate) * Mathf.Clamp01(Mathf.Abs(d * DeltaTime * ORIENT_GAIN));
         body.Rotate(Vector3.up, step, Space.Self);
         count_spins();
@@ -382,7 +385,7 @@ public partial class SkatingEngine
         sparkGO = Instantiate(template);
         sparkGO.transform.SetParent(anchor.transform, false);
         sparkGO.transform.localPosition = Vector3.zero;
-        sparkGO.transform.localEulerAngles = new Vector3(0f, 90f, 0f);
+        sparkGO.transform.localEulerAngles = new Vector3(0f, SPARK_YAW, 0f);
     }
 
     public void remove_spark()

@@ -1,26 +1,54 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Utils;
+using Kickturn.Game.Skating.Engine;
 
 // Movement on normal ground, in the air, on vert and at reset, and the push input. Speeds are distances
-// per 1/60 s, so a step is speed × 60 × frame time.
+// per 1/60 s, so a step is speed × TUNED_FRAME_RATE × frame time.
 public partial class SkatingEngine
 {
+    // ---- Following: rates per second, as rate × frame time at 60 frames a second ----
+    /// <summary>The body turns toward the movement proxy, on the ground and in the air.</summary>
     const float BODY_FOLLOW_RATE = 18f;
+    /// <summary>While bailing the proxy settles onto the ground proxy.</summary>
     const float BAIL_SETTLE_RATE = 5f;
-    const float NOSE_LEVEL_RATE = 180f;
-    const float NOSE_LEVEL_STOP = 359f;
+    /// <summary>The speed burst after a vert transition fades.</summary>
     const float BURST_DECAY = 20f;
-    const float READY_TO_END_TILT = 10f;
+
+    // ---- Slopes ----
+    /// <summary>Downhill gain per degree of pitch past level, per 1/60 s, up to <see cref="SLOPE_FACTOR_MAX"/>.</summary>
     const float SLOPE_FACTOR = 0.0025f;
     const float SLOPE_FACTOR_MAX = 0.04f;
+    /// <summary>Degrees of pitch either side of level within which the round end counts the ground as flat.</summary>
+    const float ROUND_END_LEVEL_BAND = 1f;
+    /// <summary>Degrees of board tilt under which a level skater may end the run.</summary>
+    const float READY_TO_END_TILT = 10f;
+
+    // ---- Cliff rotation: turning off side slopes, in degrees per second ----
     const float CLIFF_RAMP_MAX_PITCH = 50f;
     const float WALL_CLIFF_TURN = 300f;
+    /// <summary>On a wall any roll turns the skater, up to this many degrees of Euler roll.</summary>
+    const float WALL_CLIFF_MAX_ROLL = 359f;
     const float CLIFF_TURN = 180f;
     const float CLIFF_MIN_ROLL = 40f;
     const float CLIFF_MAX_ROLL = 320f;
+
+    // ---- In the air ----
+    /// <summary>A raised nose levels at this many degrees per second, up to <see cref="NOSE_LEVEL_STOP"/>.</summary>
+    const float NOSE_LEVEL_RATE = 180f;
+    const float NOSE_LEVEL_STOP = 359f;
+    /// <summary>Rising off a vert slows the skater, never below this speed.</summary>
+    const float VERT_RISE_MIN_SPEED = 0.01f;
+    /// <summary>The jump impulse's rise: pop / AirPopDivider × this × frame time.</summary>
+    const float POP_RISE_SCALE = 30f;
+
+    // ---- Reset surface ----
     const float RESET_STEP = 0.5f;
     const float RESET_SPEED = 0.5f;
+    const float RESET_RAISE = 1f;
+
+    // ---- Pushing ----
+    /// <summary>Share of an idle clip that must have played before a push may start.</summary>
     const float PUSH_CLIP_PAST = 0.1f;
-    const float POP_RISE_SCALE = 30f;
 
     /// <summary>Degrees between the front probe's forward and world up: 90 on level ground, above 90 nose down.</summary>
     float Pitch => Vector3.Angle(bf_trans!.forward, Vector3.up);
@@ -61,13 +89,13 @@ public partial class SkatingEngine
 
         if (!isGrind && !isPlant)
         {
-            if (myStat != "bail")
+            if (myStat != SkaterStates.Bail)
             {
-                m_trans!.position += m_trans.forward * (mySpeed * 60f * DeltaTime);
+                m_trans!.position += m_trans.forward * (mySpeed * TUNED_FRAME_RATE * DeltaTime);
             }
             else
             {
-                m_trans!.position = Vector3.Lerp(transform.position, g_trans!.position, BAIL_SETTLE_RATE * DeltaTime);
+                m_trans!.position = Vector3.Lerp(transform.position, g_trans!.position, Smoothing.ShareOfRate(BAIL_SETTLE_RATE, DeltaTime));
                 m_trans.rotation = Quaternion.FromToRotation(m_trans.up, lastGroundNormal) * m_trans.rotation;
             }
         }
@@ -79,24 +107,24 @@ public partial class SkatingEngine
         float dt = DeltaTime;
         var proxy = m_trans!;
         var body = transform;
-        var bodyTarget = Quaternion.Slerp(body.rotation, proxy.rotation, BODY_FOLLOW_RATE * dt);
+        var bodyTarget = Quaternion.Slerp(body.rotation, proxy.rotation, Smoothing.ShareOfRate(BODY_FOLLOW_RATE, dt));
 
         // Friction.
         if (mySpeed > 0f)
         {
             isMoving = true;
-            if (myStat != "push")
+            if (myStat != SkaterStates.Push)
             {
-                float ratio = myStat == "bail" ? Tuning.DecelerationRatioBail
-                    : myStat == "brake" ? Tuning.DecelerationRatioBraking
+                float ratio = myStat == SkaterStates.Bail ? Tuning.DecelerationRatioBail
+                    : myStat == SkaterStates.Brake ? Tuning.DecelerationRatioBraking
                     : Tuning.DecelerationRatioNormal;
-                mySpeed = Mathf.Max(mySpeed - ratio * 60f * dt, 0f);
+                mySpeed = Mathf.Max(mySpeed - ratio * TUNED_FRAME_RATE * dt, 0f);
             }
         }
         if (mySpeed <= 0f)
             isMoving = false;
 
-        speedBurst = Mathf.Lerp(speedBurst, 0f, BURST_DECAY * dt);
+        speedBurst = Mathf.Lerp(speedBurst, 0f, Smoothing.ShareOfRate(BURST_DECAY, dt));
         mySpeed = Mathf.Clamp(mySpeed, 0f, userProfileSpeed);
 
         // Slope.
@@ -108,16 +136,16 @@ public partial class SkatingEngine
             isRevert = false;
             m_tiltDir = eTiltType.down;
             mySpeed += Tuning.TiltDownAcceleration * dt;
-            if (free && myStat == "idle" && pitch >= Tuning.LeanForwardAngle)
-                PushCommand("lean_forward");
+            if (free && myStat == SkaterStates.Idle && pitch >= Tuning.LeanForwardAngle)
+                PushCommand(SkaterStates.LeanForward);
         }
         else if (pitch < Tuning.TiltUpAngle)
         {
             isReadyToEnd = false;
             m_tiltDir = eTiltType.up;
             mySpeed = Mathf.Max(mySpeed - Tuning.TiltUpDeceleration * dt, 0f);
-            if (free && myStat == "idle" && pitch <= Tuning.LeanBackAngle)
-                PushCommand("lean_back");
+            if (free && myStat == SkaterStates.Idle && pitch <= Tuning.LeanBackAngle)
+                PushCommand(SkaterStates.LeanBack);
         }
         else
         {
@@ -126,11 +154,11 @@ public partial class SkatingEngine
             isReadyToEnd = tilt < READY_TO_END_TILT;
             if (navMode == "cancelled_inclined" || navMode == "cancelled_revert")
                 navMode = "normal";
-            if (free && (myStat == "lean_forward" || myStat == "lean_back" || (!inAir && nextAnim == "air_idle2")))
+            if (free && (myStat == SkaterStates.LeanForward || myStat == SkaterStates.LeanBack || (!inAir && nextAnim == "air_idle2")))
             {
                 animOverride = 0;
                 nextAnim = "";
-                PushCommand("idle");
+                PushCommand(SkaterStates.Idle);
             }
         }
 
@@ -141,27 +169,27 @@ public partial class SkatingEngine
             float roll = g_trans!.eulerAngles.z;
             if (colName.Contains("wall", StringComparison.Ordinal))
             {
-                if (roll >= 0f && roll <= 359f)
+                if (roll >= 0f && roll <= WALL_CLIFF_MAX_ROLL)
                 {
                     navMode = "cancelled_inclined";
-                    proxy.Rotate(Vector3.up, (roll >= 180f ? WALL_CLIFF_TURN : -WALL_CLIFF_TURN) * dt, Space.Self);
+                    proxy.Rotate(Vector3.up, (roll >= HALF_TURN ? WALL_CLIFF_TURN : -WALL_CLIFF_TURN) * dt, Space.Self);
                 }
             }
             else if (roll >= CLIFF_MIN_ROLL && roll <= CLIFF_MAX_ROLL)
             {
-                proxy.Rotate(Vector3.up, (roll >= 180f ? CLIFF_TURN : -CLIFF_TURN) * dt, Space.Self);
+                proxy.Rotate(Vector3.up, (roll >= HALF_TURN ? CLIFF_TURN : -CLIFF_TURN) * dt, Space.Self);
             }
         }
 
-        float k = Mathf.Min((pitch - 90f) * SLOPE_FACTOR, SLOPE_FACTOR_MAX);
-        if (gMode == eGameMode.roundend && !(pitch < 89f || pitch > 91f || tilt > VERT_MIN_TILT))
+        float k = Mathf.Min((pitch - RIGHT_ANGLE) * SLOPE_FACTOR, SLOPE_FACTOR_MAX);
+        if (gMode == eGameMode.roundend && !(pitch < RIGHT_ANGLE - ROUND_END_LEVEL_BAND || pitch > RIGHT_ANGLE + ROUND_END_LEVEL_BAND || tilt > VERT_MIN_TILT))
             k = 0f;
 
-        if (myStat != "brake")
+        if (myStat != SkaterStates.Brake)
         {
             if (m_tiltDir == eTiltType.down)
             {
-                mySpeed = Mathf.Min(speedBurst + mySpeed + k * 60f * dt, Tuning.GlobalMaxSpeed * CONST.BURST_MULTI_FACTOR);
+                mySpeed = Mathf.Min(speedBurst + mySpeed + k * TUNED_FRAME_RATE * dt, Tuning.GlobalMaxSpeed * CONST.BURST_MULTI_FACTOR);
             }
             else if (m_tiltDir == eTiltType.up && mySpeed <= 0f && !isRevert && !isPlant)
             {
@@ -173,17 +201,19 @@ public partial class SkatingEngine
         if (isOkToLand && !isPlant)
             proxy.position = g_trans!.position;
 
-        // Steering toward the heading the controls set.
+        // Steering toward the heading the controls set: each 1/60 s the proxy turns the stick's pressure of the
+        // way toward it, and of that the share its speed lets through. Both steps turn along the same arc, so
+        // they are one share of the way, eased by the frame time.
         var groundUp = g_trans!.up;
         rot_follow!.rotation = Quaternion.AngleAxis(vRot, groundUp);
-        float pressure = m_playerControls?.pressureX ?? 0f;
-        var steered = Quaternion.Slerp(proxy.rotation, rot_follow.rotation, pressure * 60f * dt);
+        float pressure = Mathf.Clamp01(m_playerControls?.pressureX ?? 0f);
         if (!isRevert && !isPlant)
         {
             if (navMode == "normal")
             {
                 float follow = userProfileSpeed > 0f ? mySpeed / userProfileSpeed : 0f;
-                proxy.rotation = Quaternion.Slerp(proxy.rotation, steered, Mathf.Clamp(follow, CONST.MIN_ROT_SMOOTHING, CONST.MAX_ROT_SMOOTHING));
+                float perFrame = pressure * Mathf.Clamp(follow, CONST.MIN_ROT_SMOOTHING, CONST.MAX_ROT_SMOOTHING);
+                proxy.rotation = Quaternion.Slerp(proxy.rotation, rot_follow.rotation, Smoothing.Share(perFrame, dt));
             }
             proxy.rotation = Quaternion.FromToRotation(proxy.up, groundUp) * proxy.rotation;
         }
@@ -196,16 +226,16 @@ public partial class SkatingEngine
     {
         float dt = DeltaTime;
         var proxy = m_trans!;
-        var bodyTarget = Quaternion.Slerp(transform.rotation, proxy.rotation, BODY_FOLLOW_RATE * dt);
+        var bodyTarget = Quaternion.Slerp(transform.rotation, proxy.rotation, Smoothing.ShareOfRate(BODY_FOLLOW_RATE, dt));
 
         if (m_switchJumpDir == eSwitchJumpDir.up && mySpeed > 0f)
-            mySpeed = Mathf.Max(mySpeed - Tuning.AirSpeedDeceleration * dt, 0.01f);
+            mySpeed = Mathf.Max(mySpeed - Tuning.AirSpeedDeceleration * dt, VERT_RISE_MIN_SPEED);
 
         var local = proxy.localEulerAngles;
-        if (local.x > 180f)
+        if (local.x > HALF_TURN)
             proxy.localEulerAngles = new Vector3(Mathf.Min(local.x + NOSE_LEVEL_RATE * dt, NOSE_LEVEL_STOP), local.y, local.z);
 
-        if (myStat != "bail")
+        if (myStat != SkaterStates.Bail)
             ApplyGravity();
         if (!isSpin)
             transform.rotation = bodyTarget;
@@ -243,9 +273,9 @@ public partial class SkatingEngine
                 m_dropRot = proxy.rotation;
                 m_dropTime = 0f;
             }
-            proxy.position = g_trans!.position + proxy.forward * (mySpeed * 60f * DeltaTime);
+            proxy.position = g_trans!.position + proxy.forward * (mySpeed * TUNED_FRAME_RATE * DeltaTime);
         }
-        if (myStat != "bail")
+        if (myStat != SkaterStates.Bail)
             transform.position = proxy.position;
     }
 
@@ -258,7 +288,7 @@ public partial class SkatingEngine
         mySpeed = RESET_SPEED;
         var proxy = m_trans!;
         var p = proxy.position;
-        proxy.position = new Vector3(p.x >= 0f ? p.x - RESET_STEP : p.x + RESET_STEP, bumpY + 1f, p.z);
+        proxy.position = new Vector3(p.x >= 0f ? p.x - RESET_STEP : p.x + RESET_STEP, bumpY + RESET_RAISE, p.z);
         var level = new Vector3(0f, proxy.eulerAngles.y, 0f);
         sr2_trans!.position = g_trans!.position = transform.position = proxy.position;
         proxy.eulerAngles = level;
@@ -278,15 +308,15 @@ public partial class SkatingEngine
         float a = Tilt;
         if (prevAnim == "push_cycle" && a <= CONST.MAX_PUSH_ANGLE)
         {
-            PushCommand("up");
+            PushCommand(SkaterStates.UpCommand);
             return;
         }
-        if (!isGrind && !isBalance && (IsIdlePastStart() || myStat == "lean_forward") && a <= CONST.MAX_PUSH_ANGLE)
-            PushCommand("up");
+        if (!isGrind && !isBalance && (IsIdlePastStart() || myStat == SkaterStates.LeanForward) && a <= CONST.MAX_PUSH_ANGLE)
+            PushCommand(SkaterStates.UpCommand);
         if (a >= CONST.MAX_PUSH_ANGLE)
         {
             animOverride = 0;
-            PushCommand("idle");
+            PushCommand(SkaterStates.Idle);
         }
     }
 
@@ -294,8 +324,8 @@ public partial class SkatingEngine
     {
         string? clip = myStat switch
         {
-            "idle" or "boredA" or "boredB" or "boredC" => myStat,
-            "lean_back" => "crouch",
+            SkaterStates.Idle or SkaterStates.BoredA or SkaterStates.BoredB or SkaterStates.BoredC => myStat,
+            SkaterStates.LeanBack => "crouch",
             _ => null,
         };
         if (clip == null)

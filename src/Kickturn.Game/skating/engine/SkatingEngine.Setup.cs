@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // Set-up at creation, the fade hooks and the renderer switches.
 public partial class SkatingEngine
@@ -89,14 +90,14 @@ public partial class SkatingEngine
 
         // State reset.
         speedUp = Tuning.MinPushSpeed;
-        myStat = "idle";
+        myStat = SkaterStates.Idle;
         nextAnim = "idle";
-        animClass = "land";
-        blendFactor = 0.2f;
+        animClass = SkaterStates.GroundClass;
+        blendFactor = DEFAULT_BLEND;
         m_playerControls.ResetControls();
         pop = 0f;
         spinPeg = bf_trans;
-        castLength = 50f;
+        castLength = SURFACE_CAST_LENGTH;
         elapsedTime = Time.time;
 
         if (rail_script != null)

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // Spins (half turns counted against a reference), switch stance (the mirrored model), turning back after a
 // bump or a stop uphill, and the vert transitions.
@@ -102,7 +103,7 @@ public partial class SkatingEngine
         if (inAir && Tuning.DoesAirBumpBail)
             return;
         Debug.Log("rotate_180");
-        if (myStat == "bail")
+        if (myStat == SkaterStates.Bail)
         {
             mySpeed = 0f;
             return;
@@ -112,7 +113,7 @@ public partial class SkatingEngine
         if (isBalance)
             release_balance_grind(eBalanceGrindReleaseState.balance, eBalanceGrindReleaseCode._2);
         if (!inAir)
-            PushCommand("revert");
+            PushCommand(SkaterStates.Revert);
         score_script?.DoTricklistPerfect();
 
         if (surfaceNormal != Vector3.zero)
@@ -185,8 +186,8 @@ public partial class SkatingEngine
 
     void TurnAround()
     {
-        m_trans!.Rotate(Vector3.up, 180f, Space.Self);
-        g_trans?.Rotate(Vector3.up, 180f, Space.Self);
+        m_trans!.Rotate(Vector3.up, HALF_TURN, Space.Self);
+        g_trans?.Rotate(Vector3.up, HALF_TURN, Space.Self);
     }
 
     /// <summary>Moves between normal riding, flying up the vert, dropping back in, leaving the vert and planting.</summary>

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 /// <summary>
 /// The player's skating simulation: one per level scene, on the skater object. It has no physics body;
@@ -38,6 +39,13 @@ public partial class SkatingEngine : MonoBehaviour
 
     /// <summary>Radius of the world-down sphere cast.</summary>
     public const float DOWN_SPHERE_CAST_RADIUS = 0.2f;
+
+    /// <summary>Speeds and per-frame amounts are tuned per 1/60 s: a step is the amount × this × the frame time.</summary>
+    const float TUNED_FRAME_RATE = 60f;
+    /// <summary>Degrees of a turn-around; an Euler angle at or past it is a negative angle read the other way round.</summary>
+    const float HALF_TURN = 180f;
+    /// <summary>Degrees between world up and an axis that lies level; two directions further apart point away from each other.</summary>
+    const float RIGHT_ANGLE = 90f;
 
     // ---- Collaborators and the skater's look ----
 
@@ -112,7 +120,7 @@ public partial class SkatingEngine : MonoBehaviour
     public bool isOkToCast = true;
     public bool isRevert;
     float _mySpeed;
-    public string myStat = "idle";
+    public string myStat = SkaterStates.Idle;
     public eBailType m_bailType = eBailType.none;
     public string nextAnim = "idle";
     public string prevAnim = "";
@@ -120,18 +128,18 @@ public partial class SkatingEngine : MonoBehaviour
     public SkateboardTrickDefinition? m_prevTrickDefinition;
     /// <summary>Priority level of the playing state; lower requests are refused.</summary>
     public int animOverride;
-    public string animClass = "land";
+    public string animClass = SkaterStates.GroundClass;
     float _blendFactor = 0.2f;
     public float crouchTime;
     public float lastBalanceReleaseTime;
     float _pop;
     public int spinCount;
-    public string spinLock = "none";
+    public string spinLock = SkaterStates.None;
     public Transform? spinPeg;
     public eTrickType m_trickType = eTrickType.none;
     public eTiltType m_tiltDir = eTiltType.levelled;
-    public string manualTrick = "none";
-    public string plantTrick = "none";
+    public string manualTrick = SkaterStates.None;
+    public string plantTrick = SkaterStates.None;
     /// <summary>Told every command before it runs; may be empty.</summary>
     public Action<string>? BroadcastCommand;
 
@@ -142,7 +150,7 @@ public partial class SkatingEngine : MonoBehaviour
     public int bumpCount;
     public float m_bumpStarted;
     public float spinX;
-    public float castLength = 50f;
+    public float castLength = SURFACE_CAST_LENGTH;
     public eSurfaceType surfaceType = eSurfaceType.normal;
     public eSurfaceType lastSurface = eSurfaceType.normal;
     public eSurfaceType oldSurfaceType = eSurfaceType.normal;

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 // Terrain sensing: the casts that find the surface under the skater, name its kind from the collider's
 // object name, and place the surface marker and the ground proxy on it; the probes ahead that bump the
@@ -29,6 +30,20 @@ public partial class SkatingEngine
     const float BUMP_RECOIL_DECAY = 1.8f;
     const float GLANCING_TURN = -1.5f;
     const float WALLS_BAIL_REACH = 5f;
+    /// <summary>The pop of rolling off the top of a wall.</summary>
+    const float WALL_FALL_POP = 1f;
+    /// <summary>The switch pointer looks this far down the vert.</summary>
+    const float VERT_LOOK_DEPTH = -100f;
+    /// <summary>An air bump off a face this close to vertical (|normal · up| below it) is a bail.</summary>
+    const float AIR_BUMP_BAIL_DOT = 0.15f;
+
+    // ---- Safety net: nose-down at a floor while the main cast sees something else ----
+    /// <summary>The cast direction's height below which it counts as level or down.</summary>
+    const float SAFETY_NET_MAX_CAST_Y = 0.005f;
+    /// <summary>The proxy's forward against the floor's normal: below this it points into the floor.</summary>
+    const float SAFETY_NET_INTO_FLOOR_DOT = -0.75f;
+    /// <summary>The proxy's forward against world up: below this the nose points down.</summary>
+    const float SAFETY_NET_NOSE_DOWN_DOT = -0.7f;
 
     int CollisionMask => Tuning.CollisionLayerMask;
 
@@ -142,7 +157,7 @@ public partial class SkatingEngine
         switch (surfaceType)
         {
             case eSurfaceType.normal:
-                if (isOkToLand && myStat != "bail")
+                if (isOkToLand && myStat != SkaterStates.Bail)
                     g_trans!.SetPositionAndRotation(sr2_trans!.position, sr2_trans.rotation);
                 break;
             case eSurfaceType.vert:
@@ -152,7 +167,7 @@ public partial class SkatingEngine
         }
 
         // Lost every probe: a glitch bail, or sink while the bail clip plays.
-        if (!worldDownRay && !surfaceFound && !isGrind && myStat != "bail" && plantTrick == "none")
+        if (!worldDownRay && !surfaceFound && !isGrind && myStat != SkaterStates.Bail && plantTrick == SkaterStates.None)
         {
             var current = CurrentAnimation;
             bool bailing = current != null && (current.IsPlaying("bailA") || current.IsPlaying("bailB") || current.IsPlaying("bailC"));
@@ -163,7 +178,7 @@ public partial class SkatingEngine
             }
             else
             {
-                m_trans.position -= Vector3.up * (LOST_GROUND_SINK * 60f * DeltaTime);
+                m_trans.position -= Vector3.up * (LOST_GROUND_SINK * TUNED_FRAME_RATE * DeltaTime);
                 sr2_trans!.position = m_trans.position;
                 g_trans!.position = m_trans.position;
                 transform.position = m_trans.position;
@@ -177,14 +192,14 @@ public partial class SkatingEngine
     /// <summary>Nose-down towards a floor while the main cast sees something else: take the floor below.</summary>
     bool IsSafetyNetCase(Vector3 f, RaycastHit aMainHit)
     {
-        if (f.y >= 0.005f || !worldDownRay || worldHitSurface.distance >= SAFETY_NET_REACH)
+        if (f.y >= SAFETY_NET_MAX_CAST_Y || !worldDownRay || worldHitSurface.distance >= SAFETY_NET_REACH)
             return false;
         var forward = m_trans!.forward;
         var mainName = NameOf(aMainHit);
-        return Vector3.Dot(forward, worldHitSurface.normal) < -0.75f &&
+        return Vector3.Dot(forward, worldHitSurface.normal) < SAFETY_NET_INTO_FLOOR_DOT &&
                !switch_or_vert(mainName) && !mainName.Contains("ramps_", StringComparison.Ordinal) &&
                NameOf(worldHitSurface).Contains("floor_", StringComparison.Ordinal) &&
-               Vector3.Dot(forward, Vector3.up) < -0.7f;
+               Vector3.Dot(forward, Vector3.up) < SAFETY_NET_NOSE_DOWN_DOT;
     }
 
     /// <summary>Classifies a hit by its object's name: vert, bail glitches, or ordinary ground.</summary>
@@ -211,7 +226,7 @@ public partial class SkatingEngine
             }
             castLength = VERT_CAST_LENGTH;
             switch_ptr!.SetPositionAndRotation(m_trans.position, m_trans.rotation);
-            switch_ptr.LookAt(new Vector3(m_trans.position.x, -100f, m_trans.position.z), switch_ptr.up);
+            switch_ptr.LookAt(new Vector3(m_trans.position.x, VERT_LOOK_DEPTH, m_trans.position.z), switch_ptr.up);
             if (isSwitchJump)
             {
                 SetVertRootActive(true);
@@ -221,14 +236,14 @@ public partial class SkatingEngine
                 switch_transition(eSwitchTransitionMode.GoingOutOfSwitch);
                 isAlignedToSwitch = false;
             }
-            else if (myStat == "bail")
+            else if (myStat == SkaterStates.Bail)
             {
                 fy = BUMP_RECOIL;
                 rotate_180(false, aHit.normal);
             }
             else if (!isGrind)
             {
-                if (plantTrick != "none")
+                if (plantTrick != SkaterStates.None)
                 {
                     switch_transition(eSwitchTransitionMode.DoPlant);
                     toggle_shadow(false);
@@ -247,13 +262,13 @@ public partial class SkatingEngine
 
         if (name.Contains("walls_", StringComparison.Ordinal))
         {
-            if (myStat != "bail" && worldHitSurface.distance < WALLS_BAIL_REACH)
+            if (myStat != SkaterStates.Bail && worldHitSurface.distance < WALLS_BAIL_REACH)
                 push_land(ePushLandType.bailglitch);
             return;
         }
         if (name.Contains("PROXY_COLLISION", StringComparison.Ordinal))
         {
-            if (myStat != "bail")
+            if (myStat != SkaterStates.Bail)
             {
                 if (inAir)
                     push_land(ePushLandType.bailglitch);
@@ -266,7 +281,7 @@ public partial class SkatingEngine
         castLength = FLOOR_CAST_LENGTH;
         determine_surface_rot();
         bool showVert = tilt > VERT_MIN_TILT && name.Contains("ramps_", StringComparison.Ordinal) &&
-                        !myStat.Contains("bail", StringComparison.Ordinal) && !isGrind && !isVertLocked;
+                        !myStat.Contains(SkaterStates.Bail, StringComparison.Ordinal) && !isGrind && !isVertLocked;
         SetVertRootActive(showVert);
         lastSurface = eSurfaceType.normal;
     }
@@ -337,7 +352,7 @@ public partial class SkatingEngine
             NameOf(under).Contains("wall_", StringComparison.Ordinal))
         {
             inAir = true;
-            pop = 1f;
+            pop = WALL_FALL_POP;
             return;
         }
         if (!isMoving)
@@ -380,7 +395,7 @@ public partial class SkatingEngine
         float a = Vector3.Angle(proxy.forward, t);
         float s = Vector3.Dot(proxy.forward, t);
         if (s < 0f)
-            a = 180f - a;
+            a = HALF_TURN - a;
 
         if ((above.Contains("wall_", StringComparison.Ordinal) || hitName.Contains("wall_", StringComparison.Ordinal)) &&
             !inAir && !isPlant)
@@ -393,7 +408,7 @@ public partial class SkatingEngine
 
         bool exempt = (hitName.Contains("ramps_", StringComparison.Ordinal) && n.y > Tuning.MinWallNormalY) ||
                       hitName.Contains("switch_", StringComparison.Ordinal) || hitName.Contains("floor_", StringComparison.Ordinal);
-        if (exempt || slope < STEEP_SLOPE || hitName.Contains("vert_", StringComparison.Ordinal) || myStat == "bail")
+        if (exempt || slope < STEEP_SLOPE || hitName.Contains("vert_", StringComparison.Ordinal) || myStat == SkaterStates.Bail)
             return;
 
         if (a > CONST.BUMP_ANGLE)
@@ -405,7 +420,7 @@ public partial class SkatingEngine
                 pop = 0f;
                 m_dropTime = 1f;
                 ApplyGravity();
-                if (Mathf.Abs(Vector3.Dot(n, Vector3.up)) < 0.15f)
+                if (Mathf.Abs(Vector3.Dot(n, Vector3.up)) < AIR_BUMP_BAIL_DOT)
                     Bail(eBailType.good);
             }
             else
@@ -419,7 +434,7 @@ public partial class SkatingEngine
             vRot = proxy.eulerAngles.y;
             if (!inAir)
             {
-                PushCommand("bounce");
+                PushCommand(SkaterStates.Bounce);
                 LockMoving(CONST.BOUNCE_INPUT_LOCK);
             }
             Debug.Log("After: " + proxy.eulerAngles.y);
@@ -449,7 +464,7 @@ public partial class SkatingEngine
         if (fy == 0f && navMode == "cancelled_bump")
             navMode = "normal";
         var proxy = m_trans!;
-        float step = fx * 60f * dt * proxy.localScale.x;
+        float step = fx * TUNED_FRAME_RATE * dt * proxy.localScale.x;
         if (px == "left")
             proxy.position += proxy.right * step;
         else if (px == "right")

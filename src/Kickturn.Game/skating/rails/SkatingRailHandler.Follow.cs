@@ -1,11 +1,13 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Utils;
+using Kickturn.Game.Skating.Engine;
 
 /// <summary>Moving the skater from node to node while grinding, and the end of the grind when the rail runs out.</summary>
 public partial class SkatingRailHandler
 {
     /// <summary>How far past a node the progress may run in one frame before it is carried into the next segment.</summary>
     const float MAX_PROGRESS = 1.2f;
-    /// <summary>Rate (per second) at which the skater turns toward the next node.</summary>
+    /// <summary>Rate (per second, as rate × frame time at 60 frames a second) at which the skater turns toward the next node.</summary>
     const float TURN_RATE = 18f;
 
     /// <summary>
@@ -36,7 +38,7 @@ public partial class SkatingRailHandler
 
         bool runsOut = !onList
             || Vector3.Distance(railList[iCount].pos, railList[next].pos) > cMaxMagnitude
-            || engine.myStat == "bail"
+            || engine.myStat == SkaterStates.Bail
             || CONST.GAME_STATE == GameState.ENDING
             || (oldIndex >= 0 && oldIndex < n && (railList[iCount].pos - railList[oldIndex].pos).sqrMagnitude > cMaxSquareMagnitude);
         if (runsOut)
@@ -50,7 +52,7 @@ public partial class SkatingRailHandler
             {
                 ptr_trans.SetPositionAndRotation(proxy.position, proxy.rotation);
                 ptr_trans.LookAt(target, Vector3.up);
-                proxy.rotation = Quaternion.Slerp(proxy.rotation, ptr_trans.rotation, dt * TURN_RATE);
+                proxy.rotation = Quaternion.Slerp(proxy.rotation, ptr_trans.rotation, Smoothing.ShareOfRate(TURN_RATE, dt));
             }
             proxy.position = position;
             if (engine.balance_ptr != null)

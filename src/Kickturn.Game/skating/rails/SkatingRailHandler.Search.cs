@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Engine;
 
 /// <summary>The rail search on a grind press, and the start of a grind or a plant on the rail found.</summary>
 public partial class SkatingRailHandler
@@ -64,7 +65,7 @@ public partial class SkatingRailHandler
             {
                 engine.StartGrindAtPosition(best);
                 proxy.eulerAngles = new Vector3(0f, proxy.eulerAngles.y, 0f);
-                engine.DoPlant("trickB" + PlantSide());
+                engine.DoPlant(PlantState());
             }
             return;
         }
@@ -216,14 +217,14 @@ public partial class SkatingRailHandler
     bool OnSameRail(int aIndex, int aOther) =>
         (railList[aIndex].pos - railList[aOther].pos).sqrMagnitude <= cMaxSquareMagnitude;
 
-    /// <summary>"L" or "R": the held turn button, else a coin toss.</summary>
-    string PlantSide()
+    /// <summary>The handplant on a held left turn, the eggplant on a right one, else a coin toss.</summary>
+    string PlantState()
     {
         if (m_playerControls != null && m_playerControls.button_L)
-            return "L";
+            return SkaterStates.Handplant;
         if (m_playerControls != null && m_playerControls.button_R)
-            return "R";
-        return Kickturn.Engine.Random.value > 0.5f ? "L" : "R";
+            return SkaterStates.Eggplant;
+        return Kickturn.Engine.Random.value > 0.5f ? SkaterStates.Handplant : SkaterStates.Eggplant;
     }
 
     static Vector3 Flat(Vector3 aDirection) => new Vector3(aDirection.x, 0f, aDirection.z).normalized;

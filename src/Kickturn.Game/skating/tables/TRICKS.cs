@@ -1,3 +1,5 @@
+using Kickturn.Game.Skating.Engine;
+
 /// <summary>
 /// The scorer's trick lookup: the trick table's definition as authored, else a definition built from the
 /// fixed points table below, scaled by the tuning table's GlobalBaseScoreMultiplier.
@@ -13,31 +15,31 @@ public static class TRICKS
 
     static readonly Row[] s_builtIn =
     [
-        new("trick1U", "tricks_rocket_air", eTrickType.grab, eSpecialTrick.rocket_air, 75, 0f),
-        new("trick1D", "tricks_japan_air", eTrickType.grab, eSpecialTrick.japan_air, 75, 0f),
-        new("trick1L", "tricks_judo_air", eTrickType.grab, eSpecialTrick.judo_air, 75, 0f),
-        new("trick1R", "tricks_stalefish", eTrickType.grab, eSpecialTrick.stalefish, 75, 0f),
-        new("trick1", "tricks_method_air", eTrickType.grab, eSpecialTrick.method_air, 75, 0f),
-        new("trick1GU", "tricks_airwalk", eTrickType.grab, eSpecialTrick.airwalk, 200, 0.5f),
-        new("trick1GD", "tricks_benihana", eTrickType.grab, eSpecialTrick.benihana, 300, 0.5f),
-        new("trick1GL", "tricks_no_comply", eTrickType.grab, eSpecialTrick.no_comply, 150, 0f),
-        new("trick1GR", "tricks_hand_flip", eTrickType.grab, eSpecialTrick.hand_flip, 200, 0f),
-        new("trick1G", "tricks_boneless", eTrickType.grab, eSpecialTrick.boneless, 150, 0f),
-        new("trick3U", "tricks_nollie_kickflip", eTrickType.trick, eSpecialTrick.nollie_kickflip, 150, 0.33f),
-        new("trick3D", "tricks_impossible", eTrickType.trick, eSpecialTrick.impossible, 200, 0.33f),
-        new("trick3L", "tricks_heelflip", eTrickType.trick, eSpecialTrick.heelflip, 150, 0.33f),
-        new("trick3R", "tricks_nollie_heelflip", eTrickType.trick, eSpecialTrick.nollie_heelflip, 150, 0.33f),
-        new("trick3", "tricks_kickflip", eTrickType.trick, eSpecialTrick.kickflip, 150, 0.33f),
-        new("idleair", "tricks_nograb_air", eTrickType.none, eSpecialTrick.none, 0, 0f, SpinPoints: 50),
-        new("trick4D", "tricks_nollie", eTrickType.ollietrick, eSpecialTrick.nollie, 150, 0f),
-        new("trick4U", "tricks_ollie", eTrickType.ollietrick, eSpecialTrick.ollie, 50, 0f),
-        new("trick4L", "tricks_shuvitingame", eTrickType.trick, eSpecialTrick.shuvitingame, 100, 0f),
-        new("trick4R", "tricks_shuvitingame", eTrickType.trick, eSpecialTrick.shuvitingame, 100, 0f),
-        new("ollie", "tricks_ollie", eTrickType.ollietrick, eSpecialTrick.ollie, 50, 0f),
-        new("trickBU", "tricks_nose_manual", eTrickType.manual, eSpecialTrick.nose_manual, 0, 0f, Tuning: eTuningPoints.NoseManual),
-        new("trickBD", "tricks_manual", eTrickType.manual, eSpecialTrick.manual, 0, 0f, Tuning: eTuningPoints.Manual),
-        new("trickBL", "tricks_hand_plant", eTrickType.plant, eSpecialTrick.hand_plant, 0, 0f, Tuning: eTuningPoints.HandPlant),
-        new("trickBR", "tricks_egg_plant", eTrickType.plant, eSpecialTrick.egg_plant, 0, 0f, Tuning: eTuningPoints.EggPlant),
+        new(SkaterStates.RocketAir, "tricks_rocket_air", eTrickType.grab, eSpecialTrick.rocket_air, 75, 0f),
+        new(SkaterStates.JapanAir, "tricks_japan_air", eTrickType.grab, eSpecialTrick.japan_air, 75, 0f),
+        new(SkaterStates.JudoAir, "tricks_judo_air", eTrickType.grab, eSpecialTrick.judo_air, 75, 0f),
+        new(SkaterStates.Stalefish, "tricks_stalefish", eTrickType.grab, eSpecialTrick.stalefish, 75, 0f),
+        new(SkaterStates.MethodAir, "tricks_method_air", eTrickType.grab, eSpecialTrick.method_air, 75, 0f),
+        new(SkaterStates.Airwalk, "tricks_airwalk", eTrickType.grab, eSpecialTrick.airwalk, 200, 0.5f),
+        new(SkaterStates.Benihana, "tricks_benihana", eTrickType.grab, eSpecialTrick.benihana, 300, 0.5f),
+        new(SkaterStates.NoComply, "tricks_no_comply", eTrickType.grab, eSpecialTrick.no_comply, 150, 0f),
+        new(SkaterStates.HandFlip, "tricks_hand_flip", eTrickType.grab, eSpecialTrick.hand_flip, 200, 0f),
+        new(SkaterStates.Boneless, "tricks_boneless", eTrickType.grab, eSpecialTrick.boneless, 150, 0f),
+        new(SkaterStates.NollieKickflip, "tricks_nollie_kickflip", eTrickType.trick, eSpecialTrick.nollie_kickflip, 150, 0.33f),
+        new(SkaterStates.Impossible, "tricks_impossible", eTrickType.trick, eSpecialTrick.impossible, 200, 0.33f),
+        new(SkaterStates.Heelflip, "tricks_heelflip", eTrickType.trick, eSpecialTrick.heelflip, 150, 0.33f),
+        new(SkaterStates.NollieHeelflip, "tricks_nollie_heelflip", eTrickType.trick, eSpecialTrick.nollie_heelflip, 150, 0.33f),
+        new(SkaterStates.Kickflip, "tricks_kickflip", eTrickType.trick, eSpecialTrick.kickflip, 150, 0.33f),
+        new(SkaterStates.IdleAir, "tricks_nograb_air", eTrickType.none, eSpecialTrick.none, 0, 0f, SpinPoints: 50),
+        new(SkaterStates.Nollie, "tricks_nollie", eTrickType.ollietrick, eSpecialTrick.nollie, 150, 0f),
+        new(SkaterStates.HighOllie, "tricks_ollie", eTrickType.ollietrick, eSpecialTrick.ollie, 50, 0f),
+        new(SkaterStates.BacksideShoveIt, "tricks_shuvitingame", eTrickType.trick, eSpecialTrick.shuvitingame, 100, 0f),
+        new(SkaterStates.FrontsideShoveIt, "tricks_shuvitingame", eTrickType.trick, eSpecialTrick.shuvitingame, 100, 0f),
+        new(SkaterStates.Ollie, "tricks_ollie", eTrickType.ollietrick, eSpecialTrick.ollie, 50, 0f),
+        new(SkaterStates.NoseManual, "tricks_nose_manual", eTrickType.manual, eSpecialTrick.nose_manual, 0, 0f, Tuning: eTuningPoints.NoseManual),
+        new(SkaterStates.Manual, "tricks_manual", eTrickType.manual, eSpecialTrick.manual, 0, 0f, Tuning: eTuningPoints.Manual),
+        new(SkaterStates.Handplant, "tricks_hand_plant", eTrickType.plant, eSpecialTrick.hand_plant, 0, 0f, Tuning: eTuningPoints.HandPlant),
+        new(SkaterStates.Eggplant, "tricks_egg_plant", eTrickType.plant, eSpecialTrick.egg_plant, 0, 0f, Tuning: eTuningPoints.EggPlant),
     ];
 
     /// <summary>

@@ -44,6 +44,26 @@ public class MovementTests
         Assert.InRange(SecondsToPushUpToSpeed(1f / 30f), at60 - 0.1f, at60 + 0.1f);
     }
 
+    /// <summary>The body's yaw a tenth of a second after the movement proxy turned a quarter turn under it.</summary>
+    static float BodyYawAfterTurn(float aFrameTime)
+    {
+        using var f = new SkatingFixture(aFrameTime: aFrameTime);
+        f.Proxy.rotation = Quaternion.Euler(0f, 90f, 0f);
+        f.Engine.vRot = 90f;
+        f.Frames(Mathf.RoundToInt(0.1f / aFrameTime));
+        return Mathf.DeltaAngle(0f, f.Engine.transform.eulerAngles.y);
+    }
+
+    [Fact]
+    public void The_body_follows_a_turned_proxy_alike_at_thirty_sixty_and_a_hundred_and_twenty_frames_a_second()
+    {
+        float at60 = BodyYawAfterTurn(1f / 60f);
+        // Six steps of 18 × 1/60 s close all but 0.7^6 of the quarter turn.
+        Assert.Equal(90f * (1f - MathF.Pow(0.7f, 6f)), at60, 2);
+        Assert.Equal(at60, BodyYawAfterTurn(1f / 120f), 2);
+        Assert.Equal(at60, BodyYawAfterTurn(1f / 30f), 2);
+    }
+
     [Fact]
     public void Rolling_without_pushing_slows_down_by_the_rolling_friction()
     {
