@@ -10,13 +10,16 @@ namespace QVGameplay;
 /// enabled framework behaviour. Subclasses that replace Update call <see cref="TickTimers"/> first; those that
 /// replace OnEnable or OnDisable call the base hook.
 /// </summary>
-public partial class QVFrameworkBehaviour : MonoBehaviour
+public class QVFrameworkBehaviour : MonoBehaviour
 {
     /// <summary>Every enabled framework behaviour of the process, in the order they were enabled.</summary>
     public static readonly List<QVFrameworkBehaviour> allBehaviours = new();
 
     /// <summary>This behaviour's own timers; a copy made by Instantiate starts with none.</summary>
     public readonly List<QVTimer> timers = new();
+
+    /// <summary>The world object, created on first use while the game runs; null while quitting.</summary>
+    public QVWorldInfo? WorldInfo => QVWorldInfo.Instance;
 
     /// <summary>Called every frame while enabled: ticks this behaviour's timers.</summary>
     protected override void Update()
