@@ -3,7 +3,7 @@ using A = QVInput.eAxis;
 using K = QVInput.eKey;
 using S = eJoyStickAxisState;
 
-namespace Kickturn.Game.Tests.Controls.Input;
+namespace Kickturn.Game.Tests.Controls.Devices;
 
 [Collection("Runtime")]
 public sealed class ControllerTests

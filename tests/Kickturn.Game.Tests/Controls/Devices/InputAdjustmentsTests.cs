@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Game.Tests.Controls.Input;
+namespace Kickturn.Game.Tests.Controls.Devices;
 
 public sealed class InputAdjustmentsTests
 {

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Game.Tests.Controls.Input;
+namespace Kickturn.Game.Tests.Controls.Devices;
 
 /// <summary>A headless runtime with the input hub on its core object, and the hub's statics put back before and after.</summary>
 sealed class InputHost : IDisposable

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Game.Tests.Controls.Touch;
+namespace Kickturn.Game.Tests.Controls.Hud;
 
 /// <summary>
 /// A headless runtime with a 1280 x 720 canvas holding a stick base 170 units wide centred at (170, 160)

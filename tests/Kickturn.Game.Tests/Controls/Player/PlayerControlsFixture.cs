@@ -1,7 +1,7 @@
 using Kickturn.Engine;
 using Kickturn.Game.Tests.Skating.Rails;
 
-namespace Kickturn.Game.Tests.Controls.PlayerControls;
+namespace Kickturn.Game.Tests.Controls.Player;
 
 /// <summary>
 /// The player controls over a real engine that never ran its set-up (the rail fixture's skater, with a

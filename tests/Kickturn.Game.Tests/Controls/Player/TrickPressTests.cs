@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Game.Tests.Controls.PlayerControls;
+namespace Kickturn.Game.Tests.Controls.Player;
 
 [Collection("Runtime")]
 public class TrickPressTests

@@ -1,5 +1,5 @@
 using Kickturn.Engine;
-using Kickturn.Game.Tests.Controls.Input;
+using Kickturn.Game.Tests.Controls.Devices;
 
 namespace Kickturn.Game.Tests.Controls.ScorePieces;
 

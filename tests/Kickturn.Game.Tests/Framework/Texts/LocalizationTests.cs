@@ -3,7 +3,7 @@ using JL.UI;
 using Kickturn.Engine;
 using Kickturn.Game.Tests.Framework.Globals;
 
-namespace Kickturn.Game.Tests.Framework.Text;
+namespace Kickturn.Game.Tests.Framework.Texts;
 
 [Collection("Runtime")]
 public sealed class LocalizationTests

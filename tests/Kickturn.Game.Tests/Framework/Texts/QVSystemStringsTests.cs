@@ -1,7 +1,7 @@
 using Kickturn.Game.Tests.Framework.Globals;
 using QVPlugin;
 
-namespace Kickturn.Game.Tests.Framework.Text;
+namespace Kickturn.Game.Tests.Framework.Texts;
 
 [Collection("Runtime")]
 public sealed class QVSystemStringsTests

@@ -2,7 +2,7 @@ using Kickturn.Engine;
 using Kickturn.Game.Tests.Framework.Globals;
 using static QVTextController;
 
-namespace Kickturn.Game.Tests.Framework.Text;
+namespace Kickturn.Game.Tests.Framework.Texts;
 
 [Collection("Runtime")]
 public sealed class QVTextControllerTests

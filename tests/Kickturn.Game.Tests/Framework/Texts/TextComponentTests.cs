@@ -1,7 +1,7 @@
 using Kickturn.Engine;
 using Kickturn.Game.Tests.Framework.Globals;
 
-namespace Kickturn.Game.Tests.Framework.Text;
+namespace Kickturn.Game.Tests.Framework.Texts;
 
 [Collection("Runtime")]
 public sealed class TextComponentTests

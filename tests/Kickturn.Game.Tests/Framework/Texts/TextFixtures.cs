@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Game.Tests.Framework.Text;
+namespace Kickturn.Game.Tests.Framework.Texts;
 
 /// <summary>A sprite text as the toolkit's will be: it writes its text into the object's text mesh, then tells.</summary>
 public sealed class TestSpriteText : MonoBehaviour, ISpriteText

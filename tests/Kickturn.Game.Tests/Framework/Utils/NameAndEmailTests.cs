@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Tests.Framework.Globals;
-using Kickturn.Game.Tests.Framework.Text;
+using Kickturn.Game.Tests.Framework.Texts;
 
 namespace Kickturn.Game.Tests.Framework.Utils;
 

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Game.Tests.Skating.Camera;
+namespace Kickturn.Game.Tests.Skating.Cameras;
 
 /// <summary>Whole runs of the level kit's rig behind a skater moved by a script.</summary>
 [Collection("Runtime")]

@@ -1,7 +1,7 @@
 using Kickturn.Engine;
 using Kickturn.Game.Content.LevelKit;
 
-namespace Kickturn.Game.Tests.Skating.Camera;
+namespace Kickturn.Game.Tests.Skating.Cameras;
 
 /// <summary>
 /// A headless host with a skater proxy, a camera box with its nodes, a gameplay camera and an engine whose

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Game.Tests.Skating.Camera;
+namespace Kickturn.Game.Tests.Skating.Cameras;
 
 [Collection("Runtime")]
 public sealed class CameraSkateTests : IDisposable

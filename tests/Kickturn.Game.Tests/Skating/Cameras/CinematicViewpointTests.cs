@@ -1,7 +1,7 @@
 using Kickturn.Engine;
 using QVGameplay;
 
-namespace Kickturn.Game.Tests.Skating.Camera;
+namespace Kickturn.Game.Tests.Skating.Cameras;
 
 [Collection("Runtime")]
 public sealed class CinematicViewpointTests : IDisposable
