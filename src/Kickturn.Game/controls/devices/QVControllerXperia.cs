@@ -1,18 +1,5 @@
 using Kickturn.Engine;
 
-/// <summary>What the keypad phones' controller asks of the Android activity.</summary>
-public interface IQVAndroidKeypadBridge
-{
-    /// <summary>The activity's window has focus.</summary>
-    bool HasWindowFocus();
-
-    /// <summary>The configuration's navigationHidden: 1 keypad slid out, 2 slid in.</summary>
-    int NavigationHidden { get; }
-
-    /// <summary>Pauses or resumes the game's audio while the window is away.</summary>
-    void SetAudioPaused(bool aPaused);
-}
-
 /// <summary>
 /// The slide-out keypad and rear touchpad of the Sony Ericsson keypad phones: arrows navigate and steer,
 /// the pad's buttons play; it is available while the keypad is slid out. On any other device (and on the
