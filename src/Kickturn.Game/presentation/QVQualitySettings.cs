@@ -1,3 +1,5 @@
+namespace QVGameplay;
+
 /// <summary>The framework quality levels, lowest first.</summary>
 public enum eQualityLevel
 {
@@ -9,8 +11,8 @@ public enum eQualityLevel
 }
 
 /// <summary>
-/// The framework's own quality settings: the far clip distance of gameplay cameras and the fog level. The
-/// graphics subsystem completes it with its presets (which set the draw distance to 800 or 1000).
+/// The framework's own quality settings: the far clip distance of gameplay cameras and the fog level, read by
+/// the framework camera manager and level info. Its presets set the draw distance to 800 or 1000.
 /// </summary>
 public static class QVQualitySettings
 {

@@ -1,3 +1,4 @@
+using Effects;
 using Kickturn.Engine;
 using QVGameplay;
 
