@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// The in-level tutorial text bar: slides up into view with a message and back down out of it. The HUD adds

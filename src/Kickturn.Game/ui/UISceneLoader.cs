@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>What kind of scene has just loaded.</summary>
 public enum eSceneType

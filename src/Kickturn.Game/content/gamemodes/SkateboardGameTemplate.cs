@@ -1,7 +1,7 @@
 using Kickturn.Engine;
 using QVGameplay;
 
-namespace Kickturn.Game.Content;
+namespace Kickturn.Game.Content.GameModes;
 
 /// <summary>
 /// The game's one game-mode template: the framework game and its game state on one object, with no player

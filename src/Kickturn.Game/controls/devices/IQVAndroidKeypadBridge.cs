@@ -1,3 +1,5 @@
+namespace Kickturn.Game.Controls.Devices;
+
 /// <summary>What the keypad phones' controller asks of the Android activity.</summary>
 public interface IQVAndroidKeypadBridge
 {

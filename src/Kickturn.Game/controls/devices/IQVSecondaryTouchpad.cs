@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Controls.Devices;
+
 /// <summary>The rear touchpad of the keypad phones, in its own pixels.</summary>
 public interface IQVSecondaryTouchpad
 {

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
 
 /// <summary>
 /// The Amazon Fire TV remote and gamepad. It reports the generic Joystick type, so lookups by Joystick find

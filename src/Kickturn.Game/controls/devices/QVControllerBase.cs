@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
 
 /// <summary>Which kind of device a controller reads; the member name is the controller's name.</summary>
 public enum eControllerType

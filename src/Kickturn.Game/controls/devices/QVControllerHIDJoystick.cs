@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
 
 /// <summary>
 /// Any gamepad on the Android devices that are not TV boxes: the face buttons as the generic gamepad,

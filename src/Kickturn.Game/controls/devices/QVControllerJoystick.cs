@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
 
 /// <summary>
 /// A generic gamepad: A ollie, X grab, Y grind, B kick, Start pause; both sticks and the d-pad steer and

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
 
 /// <summary>
 /// The desktop keyboard, one key per action (<see cref="QVInputMapping"/>); Return is ok, Backspace cancel,

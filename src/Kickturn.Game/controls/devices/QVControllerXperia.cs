@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
 
 /// <summary>
 /// The slide-out keypad and rear touchpad of the Sony Ericsson keypad phones: arrows navigate and steer,

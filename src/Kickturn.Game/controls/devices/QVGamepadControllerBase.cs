@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Controls.Devices;
+
 /// <summary>
 /// What the three gamepad controllers share: following the engine's joystick list (one poll every
 /// <see cref="m_updateTotalCnt"/> updates, the first on the first update), and axes read as buttons with

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
 using QVPlugin.QVPattern;
 
 /// <summary>

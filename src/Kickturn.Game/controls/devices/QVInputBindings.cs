@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Controls.Devices;
+
 /// <summary>
 /// What the controllers' named axes and buttons read on our devices. The gamepad axes come from the
 /// joysticks only (the engine's own "Horizontal" also reads the arrow keys, which the keyboard controller

@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Controls.Devices;
+
 /// <summary>
 /// One line of the default controls: what an action does, its keys and its gamepad input, in English (the
 /// README) and as text keys (the options menu, in the player's language).

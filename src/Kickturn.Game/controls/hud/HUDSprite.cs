@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Controls.Hud;
+
 /// <summary>
 /// A picture of the in-game HUD (a glow, the message plate, the balance bar) drawn by the canvas image on
 /// its object. <see cref="width"/> and <see cref="height"/> give its size in HUD world units (ten canvas

@@ -1,4 +1,8 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.UI.SpriteToolkit;
+
+namespace Kickturn.Game.Controls.Hud;
 
 /// <summary>
 /// A text of the in-game HUD drawn on the canvas. The text mesh on the object stays the text's source of

@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Controls.Hud;
+
 /// <summary>
 /// Heights of the HUD's sliding bars (music bars, letterbox bars), authored in HUD units: the 1280 x 720 HUD is
 /// 20 of them high, so under the HUD canvas (720 units high) one HUD unit is 36 canvas units. A bar at -4

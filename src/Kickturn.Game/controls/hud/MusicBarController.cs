@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// A music bar (the HUD's and the intro cinematic's): <see cref="ShowText"/> slides it up with the song title,

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// The score line of the HUD ("TOP/SCORE"): the current combo and the banked total, and after a bank the

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
 
 // The HUD's bars: the song-title bar of the run, the song-title bar of the intro cinematic and the tutorial
 // text bar. The overscan twins serve on TV screens; the other twin is hidden.

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
 
 // The HUD tree: building it from the template, the on-screen controls of each input mode and their
 // switches, opacity, the button half, the letter slots, the cinematic look and the screen resize.

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
+using Kickturn.Game.Skating.Tables;
 
 /// <summary>The canvas stick widget as the touch step uses it: updated once a frame, then read while pressed.</summary>
 public interface ITouchStickWidget

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// One of the HUD's combo texts: it slides in from the left when a combo multiplier appears, stays, and fades

@@ -1,3 +1,4 @@
+using Kickturn.Game.Controls.Options;
 using System.Globalization;
 using Kickturn.Engine;
 

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
+using QVPlugin;
 
 /// <summary>
 /// The pause menu of a level. From its main page the player ends or restarts the run, views the career

@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Texts;
 using System.Globalization;
 using JL.UI;
 using Kickturn.Engine;

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Level;
+using Kickturn.Game.Framework.Texts;
 
 namespace QVGameplay;
 

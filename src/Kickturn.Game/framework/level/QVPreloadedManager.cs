@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Level;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// The game's preloaded-objects manager. The skating engine calls <see cref="GetInstance"/> and

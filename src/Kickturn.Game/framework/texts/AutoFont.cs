@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>Gives its sprite text the current language's font every time the text changes.</summary>
 public class AutoFont : MonoBehaviour

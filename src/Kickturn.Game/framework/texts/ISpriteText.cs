@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Framework.Texts;
+
 /// <summary>
 /// What the game's text code needs of a sprite toolkit text: its text, its wrap width, a notification when
 /// the text changes and a way to swap its font. The sprite toolkit's text component implements it; the

@@ -1,3 +1,5 @@
+using Kickturn.Game.Framework.Texts;
+
 // Per-language text settings an author puts on a text object, one component per language. Each applies
 // its value at creation when its language is the current one, and never restores another value.
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Framework.Texts;
+
 /// <summary>
 /// The game's localization package: one key-to-text table per language, the JSON object
 /// "Languages/&lt;CODE&gt;" under the resources (assets/Resources/Languages/EN.json), and per-language assets

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>Replaces a texture with the current language's version of it, looked up by the texture's name.</summary>
 public class LocalizedAsset : MonoBehaviour

@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Texts;
 using System.Text;
 using Kickturn.Engine;
 

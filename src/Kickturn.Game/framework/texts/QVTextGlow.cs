@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// A glow copy of its parent's text, drawn with a glow material. It follows the parent's text, anchor and

@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Framework.Texts;
+
 /// <summary>
 /// The text mesh a sprite text draws into: one text in a named font at a size, anchored and aligned, with a
 /// colour, a material and a depth offset. Its bounds are measured through the platform's text measurer:

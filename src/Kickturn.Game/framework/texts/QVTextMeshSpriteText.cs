@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Framework.Texts;
+
 /// <summary>
 /// A sprite text whose text goes into the object's <see cref="QVTextMesh"/>, which measures and colours it;
 /// the base of the HUD's texts and the skater's name label.

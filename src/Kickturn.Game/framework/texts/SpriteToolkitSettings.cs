@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Framework.Texts;
+
 /// <summary>
 /// The global state of the sprite GUI toolkit that other code sets or reads: multi-touch, the sprite
 /// texts' global offsets and the GUI camera. It is kept here until the toolkit's own manager exists.

@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Texts;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kickturn.Engine;

@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.World;
 using System.Reflection;
 using Kickturn.Engine;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace QVGameplay;
+namespace Kickturn.Game.Framework.World;
 
 /// <summary>Converts a value that came from outside (a start request, a received table) to a field's type.</summary>
 internal static class QVFieldValue

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.World;
 using QV_Timers;
 
 namespace QVGameplay;

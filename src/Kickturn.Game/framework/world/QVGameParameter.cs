@@ -1,4 +1,4 @@
-namespace QVGameplay;
+namespace Kickturn.Game.Framework.World;
 
 /// <summary>
 /// Marks a non-public field of a game-mode class that a start request's <see cref="GameParam"/> may set by name.

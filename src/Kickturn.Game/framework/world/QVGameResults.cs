@@ -1,3 +1,5 @@
+using QVPlugin;
+
 namespace QVGameplay;
 
 /// <summary>The summary of a finished game: one results record per player and how the match ended.</summary>

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using QVPlugin;
 
 namespace QVGameplay;
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Cameras;
 
 /// <summary>Told when the last viewpoint of a cinematic sequence has finished.</summary>
 public delegate void CinematicViewpointDelegate();

@@ -1,6 +1,8 @@
 using Kickturn.Engine;
 using QVGameplay;
 
+namespace Kickturn.Game.Skating.Cameras;
+
 /// <summary>
 /// A scripted view that plays something authored on its own object (a clip, a spline path) and shows the pose of
 /// <see cref="m_transformHandle"/>. When the playing stops, a middle viewpoint passes its cameras on to their next

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Cameras;
 
 /// <summary>
 /// A scripted view that moves its object along an authored spline. It ends like

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 // The time axis of a run: the per-frame and end-of-frame steps, start and respawn, pause, the run clocks
 // of each game mode and the end of a run.

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using static SkateboardScoringMessage;
 
 // Starting, growing, ending, banking and losing combos, and the special meter's side of scoring.

@@ -1,3 +1,4 @@
+using QVPlugin;
 using System.Collections;
 using Kickturn.Engine;
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
 using A = QVInput.eAxis;
 using K = QVInput.eKey;
 using S = eJoyStickAxisState;

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
+using Kickturn.Game.Framework.Texts;
 
 namespace Kickturn.Game.Tests.Controls.Devices;
 

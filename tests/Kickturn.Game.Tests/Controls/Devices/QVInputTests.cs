@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
 
 namespace Kickturn.Game.Tests.Controls.Devices;
 

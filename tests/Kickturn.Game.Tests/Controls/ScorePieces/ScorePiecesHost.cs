@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Content.Hud;
+using Kickturn.Game.Controls.Hud;
 
 namespace Kickturn.Game.Tests.Controls.ScorePieces;
 

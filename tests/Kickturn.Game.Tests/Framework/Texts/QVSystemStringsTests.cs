@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Tests.Framework.Globals;
 using QVPlugin;
 

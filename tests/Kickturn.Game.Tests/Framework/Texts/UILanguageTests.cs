@@ -1,4 +1,5 @@
 using JL.UI;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Tests.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Framework.Texts;

@@ -1,4 +1,7 @@
 using Kickturn.Engine;
+using Kickturn.Game.Content.Skater;
+using Kickturn.Game.Skating.Model;
+using Kickturn.Game.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Model;
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Model;
 
 namespace Kickturn.Game.Tests.Skating.Model;
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Model;
 using Kickturn.Game.Tests.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Model;

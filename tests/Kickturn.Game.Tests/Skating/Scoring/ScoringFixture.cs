@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using QVPlugin.QVPattern;
 using Kickturn.Game.Tests.Skating.Tables;
 

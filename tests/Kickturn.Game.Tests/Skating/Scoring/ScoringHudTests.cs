@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using static SkateboardScoringMessage;
 
 namespace Kickturn.Game.Tests.Skating.Scoring;

@@ -1,3 +1,4 @@
+using Kickturn.Game.Skating.Tables;
 using System.Text.Json;
 using Kickturn.Engine;
 

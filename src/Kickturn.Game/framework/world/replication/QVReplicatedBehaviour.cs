@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.World;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
