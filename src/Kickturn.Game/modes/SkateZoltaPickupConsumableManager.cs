@@ -24,5 +24,7 @@ public class SkateZoltaPickupConsumableManager : MonoBehaviour
     /// <summary>Raised when a consumable pickup is collected.</summary>
     public static event Action<ConsumableInfo.eConsumableType>? ConsumablePickup;
 
+    internal static void ResetForTests() => ConsumablePickup = null;
+
     public static void RaiseConsumablePickup(ConsumableInfo.eConsumableType aType) => ConsumablePickup?.Invoke(aType);
 }

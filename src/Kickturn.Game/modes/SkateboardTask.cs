@@ -19,5 +19,7 @@ public class SkateboardObjective : SkateboardTask
     /// <summary>Raised when a level objective unlocks.</summary>
     public static event Action<SkateboardObjective>? OnObjectiveUnlocked;
 
+    internal static void ResetForTests() => OnObjectiveUnlocked = null;
+
     protected static void RaiseObjectiveUnlocked(SkateboardObjective aObjective) => OnObjectiveUnlocked?.Invoke(aObjective);
 }

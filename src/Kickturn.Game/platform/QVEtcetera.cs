@@ -9,4 +9,10 @@ public static class QVEtcetera
 
     /// <summary>True when the device-information plugin reports a Google TV device.</summary>
     public static bool IsGoogleTV { get; set; }
+
+    internal static void ResetForTests()
+    {
+        IsAmazonTV = false;
+        IsGoogleTV = false;
+    }
 }

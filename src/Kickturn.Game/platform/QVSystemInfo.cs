@@ -8,6 +8,8 @@ public static class QVSystemInfo
     /// <summary>The preference key the install identifier is kept under.</summary>
     public static string UUIDKey { get; set; } = DEFAULT_UUID_KEY;
 
+    internal static void ResetForTests() => UUIDKey = DEFAULT_UUID_KEY;
+
     /// <summary>The install identifier: the stored one, or a new one that is stored and saved at once.</summary>
     public static string deviceUniqueIdentifier
     {

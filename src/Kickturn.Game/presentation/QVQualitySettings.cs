@@ -21,4 +21,10 @@ public static class QVQualitySettings
 
     /// <summary>The fog level; Low until a preset raises it, which the game never runs.</summary>
     public static eQualityLevel fogQuality = eQualityLevel.Low;
+
+    internal static void ResetForTests()
+    {
+        drawDistance = 1000f;
+        fogQuality = eQualityLevel.Low;
+    }
 }

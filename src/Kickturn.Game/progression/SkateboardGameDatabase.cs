@@ -39,6 +39,8 @@ public class SkateboardGameDatabase
         internal set => s_instance = value;
     }
 
+    internal static void ResetForTests() => s_instance = null;
+
     /// <summary>
     /// The first character whose name, lower-cased and without underscores, is the member's name lower-cased;
     /// otherwise (logged) the first character of the list, or null when there is none.

@@ -10,6 +10,8 @@ public sealed class QVCore
 
     static QVCore? s_instance;
 
+    internal static void ResetForTests() => s_instance = null;
+
     /// <summary>The boot core record, made on first use.</summary>
     public static QVCore Instance => s_instance ??= new QVCore();
 

@@ -19,6 +19,8 @@ public class UISceneMenuManagerGameplay : MonoBehaviour
 
     static UISceneMenuManagerGameplay? s_instance;
 
+    internal static void ResetForTests() => s_instance = null;
+
     public SkatingEngine? m_skatingEngine;
     public SkateboardPlayerControls? m_playerControls;
 

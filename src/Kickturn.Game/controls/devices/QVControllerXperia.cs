@@ -14,6 +14,8 @@ public class QVControllerXperia : QVControllerBase
     /// <summary>The activity bridge the hub hands a new controller; none on the desktop.</summary>
     public static IQVAndroidKeypadBridge? Bridge;
 
+    internal static void ResetForTests() => Bridge = null;
+
     protected bool mKeypadVisible;
     protected bool mFocusState = true;
     protected int mSonyEricssonDevice;

@@ -300,7 +300,7 @@ public class QVInput : QVSingleton<QVInput>
     public static Vector2 RightStick()
         => SecondaryTouchpad is { } pad ? GetStick(pad.width - pad.height, 0f) : Vector2.zero;
 
-    internal static void ResetStaticsForTests()
+    internal static new void ResetForTests()
     {
         INSTANCE = null;
         m_appIsQuitting = false;

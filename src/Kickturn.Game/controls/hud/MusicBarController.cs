@@ -26,6 +26,8 @@ public class MusicBarController : MonoBehaviour
     /// <summary>The display needs TV overscan margins; no desktop display does.</summary>
     public static bool DeviceHasOverscan { get; internal set; }
 
+    internal static void ResetForTests() => DeviceHasOverscan = false;
+
     ISpriteText? m_musicText;
     UIButton? m_musicLogo;
 

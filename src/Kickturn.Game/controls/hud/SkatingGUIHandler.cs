@@ -24,6 +24,8 @@ public partial class SkatingGUIHandler : MonoBehaviour
     /// <summary>The live controller, set by <see cref="Init"/>; null outside a level.</summary>
     public static SkatingGUIHandler? INSTANCE;
 
+    internal static void ResetForTests() => INSTANCE = null;
+
     public SkatingEngine? gScript;
     public SkateboardPlayerControls? m_playerControls;
     /// <summary>The canvas HUD menu with the meters and widgets.</summary>

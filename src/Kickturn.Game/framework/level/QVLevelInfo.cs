@@ -146,7 +146,7 @@ public class QVLevelInfo : QVFrameworkBehaviour
     void OnSceneLoaded(Scene aScene, LoadSceneMode aMode) => ApplyFog();
 
     /// <summary>Forgets the registered info (tests).</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static new void ResetForTests() => instance = null;
 }
 
 /// <summary>A per-mode override of a level (game-mode name and time limit); nothing reads them.</summary>

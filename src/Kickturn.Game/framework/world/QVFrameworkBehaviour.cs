@@ -15,6 +15,8 @@ public class QVFrameworkBehaviour : MonoBehaviour
     /// <summary>Every enabled framework behaviour of the process, in the order they were enabled.</summary>
     public static readonly List<QVFrameworkBehaviour> allBehaviours = new();
 
+    internal static void ResetForTests() => allBehaviours.Clear();
+
     /// <summary>This behaviour's own timers; a copy made by Instantiate starts with none.</summary>
     public readonly List<QVTimer> timers = new();
 

@@ -315,7 +315,7 @@ public class QVWorldInfo : QVFrameworkBehaviour
     }
 
     /// <summary>Forgets the process-wide state, so tests start as a fresh process does.</summary>
-    internal static void ResetForTests()
+    internal static new void ResetForTests()
     {
         sInstance = null;
         globalFixedFrameCount = 0;

@@ -16,6 +16,8 @@ public class QVCinematicViewpoint : QVCinematicViewpointBase
 
     public static event CinematicViewpointDelegate? OnLastCinematicViewpointEnd;
 
+    internal static new void ResetForTests() => OnLastCinematicViewpointEnd = null;
+
     // ---------------------------------------------------------------- viewpoint
 
     public override void OnBecomeInactive() => m_animation?.Stop();

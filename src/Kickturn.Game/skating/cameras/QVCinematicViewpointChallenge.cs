@@ -43,6 +43,8 @@ public class QVCinematicViewpointChallenge : QVCameraViewpoint
 
     public static event CinematicViewpointDelegate? OnLastCinematicViewpointEnd;
 
+    internal static new void ResetForTests() => OnLastCinematicViewpointEnd = null;
+
     // ---------------------------------------------------------------- lifecycle
 
     /// <summary>Each physics step while shown: the body moves at the velocity of the last view update.</summary>

@@ -12,6 +12,8 @@ public class QVCinematicViewpointSpline : QVCinematicViewpointBase
 
     public static event CinematicViewpointDelegate? OnLastCinematicViewpointEnd;
 
+    internal static new void ResetForTests() => OnLastCinematicViewpointEnd = null;
+
     // ---------------------------------------------------------------- viewpoint
 
     public override void OnBecomeInactive() { }

@@ -16,6 +16,8 @@ public class SkateboardAnimationManager : MonoBehaviour
     /// </summary>
     public static Func<string, AnimationClip?>? ClipSource;
 
+    internal static void ResetForTests() => ClipSource = null;
+
     /// <summary>Each animation state's hash code to its name (kept for debugging; nothing reads it).</summary>
     public readonly Dictionary<int, string> m_animationHashDictionary = new();
 

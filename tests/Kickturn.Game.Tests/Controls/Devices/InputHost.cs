@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Controls.Devices;
 
@@ -35,10 +36,7 @@ sealed class InputHost : IDisposable
 
     static void ResetStatics()
     {
-        QVPlugin.QVPattern.QVSingleton<QVInput>.ResetForTests();
-        QVInput.ResetStaticsForTests();
-        QVControllerXperia.Bridge = null;
-        QVEtcetera.IsAmazonTV = false;
+        GameStatics.ResetForTests();
     }
 }
 

@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
 using State = SnowboardScoringComboSlider.eState;
 
@@ -99,7 +100,7 @@ public sealed class ComboSliderTests
     [Fact]
     public void TheDesktopQualityLevelAnimatesTheHudInSingleAndMultiplayer()
     {
-        SkateboardQualitySettings.ResetForTests();
+        GameStatics.ResetForTests();
         using var host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         try
         {
@@ -112,8 +113,7 @@ public sealed class ComboSliderTests
         }
         finally
         {
-            CONST.GAME_MODE = GameMode.UnDefine;
-            SkateboardQualitySettings.ResetForTests();
+            GameStatics.ResetForTests();
         }
     }
 }

@@ -25,11 +25,7 @@ public sealed class ScreenOverlayTests : IDisposable
         title.GetComponent<QVTextMesh>()!.fontSize = 12;
     }
 
-    public void Dispose()
-    {
-        Localization.ResetForTests();
-        m_host.Dispose();
-    }
+    public void Dispose() => m_host.Dispose();
 
     string Title => m_overlay.transform.Find("TITLE")!.GetComponent<ISpriteText>()!.Text;
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using QVPlugin.QVUtilities;
 
 namespace Kickturn.Game.Tests.Framework.Codecs;
@@ -17,14 +18,14 @@ public sealed class QVCSVParserTests : IDisposable
         Directory.CreateDirectory(Path.Combine(m_assets, "Resources", "Tables"));
         File.WriteAllText(Path.Combine(m_assets, "Resources", "Tables", "tricks.csv"), Table);
         File.WriteAllText(Path.Combine(m_assets, "secret.csv"), "outside,the,resources\nx,y,z\n1,2,3\n");
+        GameStatics.ResetForTests();
         m_host = new GameHost(assetsPath: m_assets);
-        QVCSVParser.aCSVBuffer = "";
     }
 
     public void Dispose()
     {
         m_host.Dispose();
-        QVCSVParser.aCSVBuffer = "";
+        GameStatics.ResetForTests();
         Application.streamingAssetsPath = m_previousAssets;
         Directory.Delete(m_assets, recursive: true);
     }

@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using System.Reflection;
 using Kickturn.Engine;
 using QVPlugin.QVPattern;
@@ -39,6 +40,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
 
         public QVSingletonTests()
         {
+            GameStatics.ResetForTests();
             TestMusicService.ResetForTests();
             TestNeverCreatedService.ResetForTests();
             TestLegacyService.ResetForTests();
@@ -54,6 +56,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
             TestNeverCreatedService.ResetForTests();
             TestLegacyService.ResetForTests();
             GlobalTestService.ResetForTests();
+            GameStatics.ResetForTests();
         }
 
         static void Register(string name, Action build) => SceneRegistry.Register(name, () => new ListedScene(build));

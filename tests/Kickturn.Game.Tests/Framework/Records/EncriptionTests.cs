@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using System.Security.Cryptography;
 using System.Text;
 using Kickturn.Engine;
@@ -10,9 +11,9 @@ public sealed class EncriptionTests : IDisposable
     const string Key = "TestKeyNotTheGameKey1234";
     const string IV = "TestIV12";
 
-    public EncriptionTests() => EncriptionSettings.ResetForTests();
+    public EncriptionTests() => GameStatics.ResetForTests();
 
-    public void Dispose() => EncriptionSettings.ResetForTests();
+    public void Dispose() => GameStatics.ResetForTests();
 
     static byte[] Decrypt(string hex, string key, string iv)
     {

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Framework.Records;
 
@@ -10,14 +11,14 @@ public sealed class WendroSettingsTests : IDisposable
 
     public WendroSettingsTests()
     {
-        WendroSettings.LoadedSettings = null;
+        GameStatics.ResetForTests();
         m_host = new GameHost();
         Directory.CreateDirectory(m_folder);
     }
 
     public void Dispose()
     {
-        WendroSettings.LoadedSettings = null;
+        GameStatics.ResetForTests();
         m_host.Dispose();
         Directory.Delete(m_folder, recursive: true);
     }

@@ -12,7 +12,6 @@ public sealed class NameAndEmailTests : IDisposable
 
     public NameAndEmailTests()
     {
-        SkateUtils.Utils.ResetForTests();
         m_globals = new GlobalsHost(m_assets.Path);
     }
 
@@ -20,7 +19,6 @@ public sealed class NameAndEmailTests : IDisposable
     {
         m_globals.Dispose();
         m_assets.Dispose();
-        SkateUtils.Utils.ResetForTests();
     }
 
     [Theory]

@@ -11,7 +11,6 @@ public sealed class CameraManagerTests : IDisposable
     public void Dispose()
     {
         RenderSettings.ResetToDefaults();
-        QVQualitySettings.drawDistance = 1000f;
         m_game.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
 using QVGameplay;
 
@@ -99,8 +100,7 @@ sealed class TrainingRun : IDisposable
 {
     public TrainingRun()
     {
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
+        GameStatics.ResetForTests();
         Resources.ClearCache();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = GameMode.Training;
@@ -119,13 +119,6 @@ sealed class TrainingRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CONST.ResetForTests();
-        GameController.ResetForTests();
-        QVLevelInfo.ResetForTests();
-        QVWorldInfo.ResetForTests();
-        SkatingGUIHandler.INSTANCE = null;
-        SkatingScoreHandler.INSTANCE = null;
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
+        GameStatics.ResetForTests();
     }
 }

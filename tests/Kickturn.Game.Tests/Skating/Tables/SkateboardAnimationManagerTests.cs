@@ -21,7 +21,6 @@ public sealed class SkateboardAnimationManagerTests : IDisposable
 
     public void Dispose()
     {
-        SkateboardAnimationManager.ClipSource = null;
         m_fixture.Dispose();
     }
 

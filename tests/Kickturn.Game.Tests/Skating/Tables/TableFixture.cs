@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using System.Text.Json;
 using Kickturn.Engine;
 using Kickturn.Game.Tests.Framework.Records;
@@ -71,7 +72,6 @@ sealed class TableFixture : IDisposable
 
     static void Forget()
     {
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
+        GameStatics.ResetForTests();
     }
 }

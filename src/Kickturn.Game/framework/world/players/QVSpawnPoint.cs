@@ -11,6 +11,8 @@ public class QVSpawnPoint : QVFrameworkBehaviour
 {
     static readonly List<QVSpawnPoint> allPoints = new();
 
+    internal static new void ResetForTests() => allPoints.Clear();
+
     public bool isInitialSpawn;
     public bool isMultiplayerSpawn1;
     public bool isMultiplayerSpawn2;

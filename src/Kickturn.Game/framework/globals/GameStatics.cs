@@ -1,0 +1,105 @@
+using JL.UI;
+using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Skating.Model;
+using QV_Timers;
+using QVGameplay;
+using QVGameplay.Support;
+using QVPlugin;
+using QVPlugin.QVPattern;
+using QVPlugin.QVUtilities;
+
+namespace Kickturn.Game.Framework.Globals;
+
+/// <summary>
+/// The game's static state, put back to its start values in one call, so that a test never inherits what
+/// another test left behind. A type with static state has an internal static ResetForTests and joins
+/// <see cref="s_resets"/>; a new singleton or serialized-members asset joins it through its generic base.
+/// </summary>
+internal static class GameStatics
+{
+    static readonly Action[] s_resets =
+    [
+        // framework: globals, patterns, records, codecs, texts, utils
+        CONST.ResetForTests,
+        QVTimerTicker.ResetForTests,
+        QVFrameworkBehaviour.ResetForTests,
+        WendroSettings.ResetForTests,
+        QVCSVParser.ResetForTests,
+        QVMiniJSON.ResetForTests,
+        Localization.ResetForTests,
+        UILanguage.ResetForTests,
+        TextManager.ResetForTests,
+        SpriteToolkitSettings.ResetForTests,
+        SkateUtils.Utils.ResetForTests,
+        QVUtils.ResetForTests,
+        GameUtil.ResetForTests,
+
+        // framework: world, level, replication
+        QVWorldInfo.ResetForTests,
+        QVSpawnPoint.ResetForTests,
+        QVNetworkHashDispatcherInterface.ResetForTests,
+        QVMultiplayerInterface.ResetForTests,
+        QVLevelInfo.ResetForTests,
+        GameController.ResetForTests,
+        QVSocketClientCrashWorkaround.ResetForTests,
+
+        // skating
+        SkatingScoreHandler.ResetForTests,
+        SkaterClipLibrary.ResetForTests,
+        SkateboardAnimationManager.ResetForTests,
+        QVCinematicViewpoint.ResetForTests,
+        QVCinematicViewpointChallenge.ResetForTests,
+        QVCinematicViewpointSpline.ResetForTests,
+
+        // controls
+        QVInput.ResetForTests,
+        QVControllerXperia.ResetForTests,
+        SkatingGUIHandler.ResetForTests,
+        SkatingEditModeHandler.ResetForTests,
+        SnowboardScoringComboSlider.ResetForTests,
+        MusicBarController.ResetForTests,
+
+        // progression and modes
+        SkateboardGameDatabase.ResetForTests,
+        QVRenewableResource.ResetForTests,
+        SkateboardObjectiveManager.ResetForTests,
+        SkateboardObjective.ResetForTests,
+        SkateZoltaPickupConsumableManager.ResetForTests,
+
+        // ui, platform, presentation
+        QVCore.ResetForTests,
+        QVBuildInfo.ResetForTests,
+        UIIntroLoading.ResetForTests,
+        UISceneLoader.ResetForTests,
+        UISceneMenuManagerGameplay.ResetForTests,
+        DEVICE.ResetForTests,
+        QVEtcetera.ResetForTests,
+        QVSystemInfo.ResetForTests,
+        QVQualitySettings.ResetForTests,
+        SkateboardQualitySettings.ResetForTests,
+
+        // the singletons
+        QVSingleton<QVInput>.ResetForTests,
+        QVSingleton<QVPlugins>.ResetForTests,
+        QVSingleton<UISoundController>.ResetForTests,
+        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests,
+        QVSingleton<SkateboardAchievementManager>.ResetForTests,
+        QVSingleton<SkateboardReplayManager>.ResetForTests,
+
+        // the serialized-members assets
+        QVBaseSerializedMembers<QVGameDatabase>.ResetForTests,
+        QVBaseSerializedMembers<EncriptionSettings>.ResetForTests,
+        QVBaseSerializedMembers<SkateboardGameplayDatabase>.ResetForTests,
+        QVBaseSerializedMembers<SkateboardTricksDatabase>.ResetForTests,
+        QVBaseSerializedMembers<SkateboardPrefabDatabase>.ResetForTests,
+        QVBaseSerializedMembers<SkateboardDebugDatabase>.ResetForTests,
+    ];
+
+    /// <summary>Every reset, in the order <see cref="ResetForTests"/> runs them.</summary>
+    internal static IReadOnlyList<Action> Resets => s_resets;
+
+    internal static void ResetForTests()
+    {
+        foreach (var reset in s_resets) reset();
+    }
+}
