@@ -1,6 +1,6 @@
-using Kickturn.Game.Controls.Options;
 using System.Globalization;
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
 
 /// <summary>
 /// The control-layout editor: while the run is paused in edit mode the player drags the stick group and the

@@ -1,7 +1,7 @@
-using Kickturn.Game.Framework.Texts;
 using System.Globalization;
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using QVGameplay;
 
 public static partial class CONST

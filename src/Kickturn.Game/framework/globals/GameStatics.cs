@@ -1,12 +1,12 @@
 using JL.UI;
 using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Skating.Model;
-using QV_Timers;
 using QVGameplay;
 using QVGameplay.Support;
 using QVPlugin;
 using QVPlugin.QVPattern;
 using QVPlugin.QVUtilities;
+using QV_Timers;
 
 namespace Kickturn.Game.Framework.Globals;
 

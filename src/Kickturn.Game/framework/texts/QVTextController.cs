@@ -1,6 +1,6 @@
-using Kickturn.Game.Framework.Texts;
 using System.Text;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// Fits a sprite text into the width it has on screen: word wrap, or a cut at the beginning or at the end

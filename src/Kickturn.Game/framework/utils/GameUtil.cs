@@ -1,7 +1,7 @@
-using Kickturn.Game.Framework.Texts;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using QVPlugin;
 
 /// <summary>The game's own static helpers: lookups, time texts, names and e-mail, screen rectangles.</summary>

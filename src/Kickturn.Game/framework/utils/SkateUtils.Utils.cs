@@ -1,6 +1,6 @@
-using Kickturn.Game.Framework.Texts;
 using System.Text.RegularExpressions;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 namespace SkateUtils;
 

@@ -1,6 +1,6 @@
-using Kickturn.Game.Framework.World;
 using System.Reflection;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.World;
 
 namespace QVGameplay;
 

@@ -1,7 +1,7 @@
-using Kickturn.Game.Content.Skater;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Kickturn.Engine;
+using Kickturn.Game.Content.Skater;
 
 namespace Kickturn.Game.Skating.Model;
 

@@ -1,6 +1,6 @@
-using Kickturn.Game.Framework.Globals;
 using System.Reflection;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using QVPlugin.QVPattern;
 
 namespace Kickturn.Game.Tests.Framework.Patterns

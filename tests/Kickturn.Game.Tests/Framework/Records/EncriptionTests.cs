@@ -1,7 +1,7 @@
-using Kickturn.Game.Framework.Globals;
 using System.Security.Cryptography;
 using System.Text;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Framework.Records;
 

@@ -1,7 +1,7 @@
-using Kickturn.Game.Framework.Texts;
 using System.Text;
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Tests.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Framework.Texts;

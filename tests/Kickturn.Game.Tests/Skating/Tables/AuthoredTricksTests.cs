@@ -1,5 +1,5 @@
-using Kickturn.Game.Skating.Tables;
 using System.Text.Json;
+using Kickturn.Game.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Tables;
 

@@ -1,6 +1,6 @@
-using Kickturn.Game.Skating.Tables;
 using System.Text.Json;
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Tables;
 

@@ -1,6 +1,6 @@
-using Kickturn.Game.Framework.Globals;
 using System.Text.Json;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Framework.Records;
 
 namespace Kickturn.Game.Tests.Skating.Tables;

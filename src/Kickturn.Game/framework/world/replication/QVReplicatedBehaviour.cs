@@ -1,8 +1,8 @@
-using Kickturn.Game.Framework.World;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.World;
 
 namespace QVGameplay;
 
