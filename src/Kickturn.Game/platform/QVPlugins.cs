@@ -1,8 +1,7 @@
 using QVPlugin.QVPattern;
 
 /// <summary>
-/// The set of platform plugins, one per service. Only the analytics slot is here so far; the platform
-/// subsystem completes the set and starts it.
+/// The set of platform plugins, one per service; game code reaches a service through its slot.
 /// </summary>
 public class QVPlugins : QVSingleton<QVPlugins>
 {

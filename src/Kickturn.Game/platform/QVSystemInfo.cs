@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-/// <summary>Device identity for game code. The platform subsystem completes this facade.</summary>
+/// <summary>Device identity for game code.</summary>
 public static class QVSystemInfo
 {
     public const string DEFAULT_UUID_KEY = "QVUUID";

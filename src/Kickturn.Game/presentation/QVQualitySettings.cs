@@ -19,7 +19,7 @@ public static class QVQualitySettings
     /// <summary>Far clip distance of the camera managers, read when one is enabled.</summary>
     public static float drawDistance = 1000f;
 
-    /// <summary>The fog level; Low until a preset raises it, which the game never runs.</summary>
+    /// <summary>The fog level; at Low or below the framework level info switches the scene's fog off.</summary>
     public static eQualityLevel fogQuality = eQualityLevel.Low;
 
     internal static void ResetForTests()

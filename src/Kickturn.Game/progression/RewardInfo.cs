@@ -1,6 +1,5 @@
 /// <summary>
-/// A bundle of currency and item rewards; the constructor makes an empty bundle. The progression subsystem
-/// completes it.
+/// A bundle of currency and item rewards; the constructor makes an empty bundle.
 /// </summary>
 [Serializable]
 public class RewardInfo

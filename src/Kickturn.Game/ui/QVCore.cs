@@ -1,8 +1,8 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The boot core: the persistent scene object "TesmonCore" with the core behaviour and the input layer.
-/// The UI subsystem completes the core record and its behaviour.
+/// The boot core: the persistent scene object "TesmonCore" with the core behaviour and the input layer, and
+/// the screen-resize event that menus follow for their layout.
 /// </summary>
 public sealed class QVCore
 {
@@ -32,7 +32,7 @@ public sealed class QVCore
     }
 }
 
-/// <summary>The core object's behaviour; the UI subsystem gives it its work.</summary>
+/// <summary>The core object's behaviour: it watches the screen size for the core's resize event.</summary>
 public class QVCoreBehaviour : MonoBehaviour
 {
     int m_width, m_height;

@@ -1,8 +1,8 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The start-up screen. So far only the flag that it ran in this process; the UI subsystem completes the
-/// start-up sequence.
+/// The start-up screen, and the flag that it ran in this process, which tells a level reached through start-up
+/// from one opened directly.
 /// </summary>
 public class UIIntroLoading : MonoBehaviour
 {

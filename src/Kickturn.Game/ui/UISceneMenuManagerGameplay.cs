@@ -11,7 +11,7 @@ public enum eUIMenuGameplay
 /// The in-level HUD menu manager: made on first use from the template "Prefabs/NewUI/UIGameplayPrefab",
 /// whose root carries it and whose children are the HUD menus, each named after its <see cref="eUIMenuGameplay"/>
 /// member. One per level scene. It holds the skater's engine and controls for the menus' widgets (the
-/// trick buttons press the controls). The UI subsystem completes it (menu switching, the layout of the menus).
+/// trick buttons press the controls).
 /// </summary>
 public class UISceneMenuManagerGameplay : MonoBehaviour
 {

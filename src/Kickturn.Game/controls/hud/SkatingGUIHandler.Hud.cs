@@ -378,8 +378,7 @@ public partial class SkatingGUIHandler
     /// <summary>Letters are laid out in career, free skate and undefined runs.</summary>
     static bool LettersInMode => CONST.GAME_MODE is GameMode.Career or GameMode.FreeSkate or GameMode.UnDefine;
 
-    // The boards carry no type colour yet: the stick stays white.
-    /// <summary>The current board's style colour; white when the board has no definition.</summary>
+    /// <summary>The current board's style colour, which tints the stick; white when the board has no definition.</summary>
     internal static Color BoardTypeColor() => SkateboardPlayerProfile.CurrentBoardDefinition?.GetItemTypeColor() ?? Color.white;
 
     static UIButton? Control(Transform? aRoot, string aPath) => aRoot?.Find(aPath)?.GetComponent<UIButton>();

@@ -173,7 +173,7 @@ public partial class SkatingGUIHandler
 
     bool OptionsMenuShowing => Alive(ingameOption) && ingameOption!.IsActive();
 
-    /// <summary>Whether the main popup queue shows a popup; the level has no popup manager yet.</summary>
+    /// <summary>Whether the main popup queue shows a popup, which keeps the pause button from pausing; false without a popup manager.</summary>
     protected virtual bool HasActivePopup() => false;
 
     // By name: the skating sounds answer it once they can be muted.

@@ -20,7 +20,7 @@ public class UIVeskMeter : UIGameplayWidget
 
     /// <summary>Where the effects sit under the skater.</summary>
     static readonly Vector3 FX_LOCAL_POSITION = new(0f, 1f, -5f);
-    /// <summary>The effects' volume: the profile has no sound-effects level yet.</summary>
+    /// <summary>The effects' volume.</summary>
     const float SFX_VOLUME = 1f;
     const float DEACTIVATED_LONG_AGO = -10f;
 

@@ -3,9 +3,8 @@ using Kickturn.Engine;
 namespace Kickturn.Game.Controls.Options;
 
 /// <summary>
-/// The player's control settings the options menu and the layout editor read and write. The profile record
-/// does not carry them yet, so they live in the preferences under the game's own setting keys; a stored
-/// value outside its enumeration is reported and the default is used.
+/// The player's control settings the options menu and the layout editor read and write, kept in the preferences
+/// under the game's own setting keys; a stored value outside its enumeration is reported and the default is used.
 /// </summary>
 public static class ControlSettings
 {

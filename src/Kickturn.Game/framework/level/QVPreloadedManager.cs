@@ -22,7 +22,7 @@ public sealed class QVPreloadedManager : QVPreloadedManagerBase
     {
         RemoveFirst<Hider>(aCopy);
         RemoveFirst<AutoShake>(aCopy);
-        // The sprite toolkit's button has no component of its own yet; its texts are removed below.
+        RemoveFirst<UIButton>(aCopy);
         RemoveFirst<QVTextController>(aCopy);
         RemoveFirst<ISpriteText>(aCopy);
         RemoveFirst<QVTextMesh>(aCopy);

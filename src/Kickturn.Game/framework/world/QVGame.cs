@@ -26,13 +26,13 @@ public class QVGame : QVFrameworkBehaviour
     // Tuning; a start request may set these by name.
     [SerializeField, QVGameParameter] protected string gameModeName = "Default";
 
-    /// <summary>Seconds; nothing reads it.</summary>
+    /// <summary>Seconds from the set-up to the start of the match.</summary>
     [SerializeField, QVGameParameter] protected float startGameDelay = 1f;
 
     /// <summary>Seconds from the end of the match to its exit.</summary>
     [SerializeField, QVGameParameter] protected float exitGameDelay = 1f;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>Whether a player's pawn respawns without being asked for.</summary>
     [SerializeField, QVGameParameter] protected bool automaticRespawn = true;
 
     /// <summary>Seconds before a requested pawn spawns.</summary>
@@ -40,7 +40,7 @@ public class QVGame : QVFrameworkBehaviour
 
     [SerializeField, QVGameParameter] protected bool destroyPawnOnPlayerLeave = true;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>The most players the match takes.</summary>
     [SerializeField, QVGameParameter] protected int maxPlayers = 2;
 
     /// <summary>Minutes; 0 or less means no time limit.</summary>

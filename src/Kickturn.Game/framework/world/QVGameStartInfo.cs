@@ -6,13 +6,13 @@ public class QVGameStartInfo
     /// <summary>The name of a game-mode template of <see cref="QVGameDatabase"/>.</summary>
     public string? GameModePrefab;
 
-    /// <summary>The dashboard menu meant for game over; nothing reads it.</summary>
+    /// <summary>The dashboard menu to show at game over.</summary>
     public eUIMenuDashboard GameOverDashboardMenu;
 
     /// <summary>Values for the new game's parameter fields, applied in order; may be null.</summary>
     public GameParam[]? GameParams;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>The level the game is started in.</summary>
     public string? LevelID;
 
     public bool isBlackDiamondMode;

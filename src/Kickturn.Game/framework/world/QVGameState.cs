@@ -23,7 +23,7 @@ public class QVGameState : QVReplicatedBehaviour
     protected bool areAllPlayersReady;
     protected bool isCutsceneSkipped;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>Seconds of the countdown before a match starts.</summary>
     public float StartGameCountdownTimerSeconds = 3f;
 
     [QVNetworkReplicated(true)] public bool MatchInProgress;

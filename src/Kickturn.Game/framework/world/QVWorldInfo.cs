@@ -73,7 +73,7 @@ public class QVWorldInfo : QVFrameworkBehaviour
 
     public QVReplayDispatcher ReplayDispatcher => replayDispatcher;
 
-    /// <summary>The results of the last game that exited; nothing reads them in this game.</summary>
+    /// <summary>The results of the last game that exited.</summary>
     public QVGameResults? PreviousGameResults
     {
         get => previousGameResults;

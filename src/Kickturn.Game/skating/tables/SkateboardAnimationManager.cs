@@ -18,7 +18,7 @@ public class SkateboardAnimationManager : MonoBehaviour
 
     internal static void ResetForTests() => ClipSource = null;
 
-    /// <summary>Each animation state's hash code to its name (kept for debugging; nothing reads it).</summary>
+    /// <summary>Each animation state's hash code to its name, for debugging.</summary>
     public readonly Dictionary<int, string> m_animationHashDictionary = new();
 
     Animation? _m_animation;

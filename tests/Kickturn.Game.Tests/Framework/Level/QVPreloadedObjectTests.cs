@@ -18,10 +18,10 @@ public sealed class QVPreloadedObjectTests : IDisposable
         return clip;
     }
 
-    /// <summary>A sign with a hider, a text mesh and two clips, and an arrow below it; the marker goes on the arrow first.</summary>
+    /// <summary>A sign with a hider, a text mesh, a button and two clips, and an arrow below it; the marker goes on the arrow first.</summary>
     static GameObject MakeSign()
     {
-        var sign = new GameObject("Sign", typeof(Hider), typeof(QVTextMesh), typeof(AutoShake));
+        var sign = new GameObject("Sign", typeof(Hider), typeof(QVTextMesh), typeof(AutoShake), typeof(UIButton));
         var arrow = new GameObject("Arrow");
         arrow.transform.SetParent(sign.transform, false);
         var animation = sign.AddComponent<Animation>();
@@ -46,6 +46,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
         Assert.Null(signCopy.GetComponent<Hider>());
         Assert.Null(signCopy.GetComponent<QVTextMesh>());
         Assert.Null(signCopy.GetComponent<AutoShake>());
+        Assert.Null(signCopy.GetComponent<UIButton>());
         Assert.NotNull(signCopy.GetComponent<Animation>());
 
         m_game.RunFrames(1);

@@ -18,7 +18,7 @@ public class QVSpawnPoint : QVFrameworkBehaviour
     public bool isMultiplayerSpawn2;
     public bool isSinglePlayerSpawn;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>A distance for this spawn point in place of the game's own.</summary>
     public float distanceOverride = 30f;
 
     /// <summary>Speed along the point's forward direction to spawn with.</summary>
