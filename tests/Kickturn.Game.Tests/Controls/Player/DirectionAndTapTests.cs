@@ -20,7 +20,7 @@ public class DirectionAndTapTests
     [InlineData(true, true, false, false, eControllerDirection.up, eControllerDirection.up)]
     [InlineData(true, true, true, false, eControllerDirection.upleft, eControllerDirection.up)]
     [InlineData(false, false, true, true, eControllerDirection.left, eControllerDirection.left)]
-    public void the_held_buttons_give_the_eight_and_the_four_way_direction(bool aUp, bool aDown, bool aLeft, bool aRight,
+    public void The_held_buttons_give_the_eight_and_the_four_way_direction(bool aUp, bool aDown, bool aLeft, bool aRight,
         eControllerDirection aEight, eControllerDirection aFour)
     {
         var go = new GameObject("controls");
@@ -41,7 +41,7 @@ public class DirectionAndTapTests
     [InlineData("XQ", true, true, true)]
     [InlineData("", false, false, false)]
     [InlineData(null, false, false, false)]
-    public void the_board_type_decides_which_tricks_have_diagonals(string? aBoard, bool aKick, bool aGrind, bool aGrab)
+    public void The_board_type_decides_which_tricks_have_diagonals(string? aBoard, bool aKick, bool aGrind, bool aGrab)
     {
         using var f = new PlayerControlsFixture(aBoard!);
         var c = f.Controls;
@@ -53,7 +53,7 @@ public class DirectionAndTapTests
     }
 
     [Fact]
-    public void a_new_controls_object_has_every_diagonal_until_it_is_given_a_board()
+    public void A_new_controls_object_has_every_diagonal_until_it_is_given_a_board()
     {
         var c = new GameObject("controls").AddComponent<SkateboardPlayerControls>();
 
@@ -63,7 +63,7 @@ public class DirectionAndTapTests
     [Theory]
     [InlineData(true, "trickBU")]
     [InlineData(false, "trickBD")]
-    public void two_quick_taps_in_the_air_arm_the_manual_a_slow_release_restarts_the_count_and_landing_clears_it(
+    public void Two_quick_taps_in_the_air_arm_the_manual_a_slow_release_restarts_the_count_and_landing_clears_it(
         bool aUp, string aManual)
     {
         using var f = new PlayerControlsFixture();
@@ -103,7 +103,7 @@ public class DirectionAndTapTests
     [InlineData(true, 0.2f, 0)]
     [InlineData(false, -0.3f, 1)]
     [InlineData(false, -0.1f, 0)]
-    public void a_quick_tap_counts_only_with_the_stick_at_least_a_quarter_of_the_way_over(bool aUp, float aStickY, int aCount)
+    public void A_quick_tap_counts_only_with_the_stick_at_least_a_quarter_of_the_way_over(bool aUp, float aStickY, int aCount)
     {
         using var f = new PlayerControlsFixture();
         var c = f.Controls;
@@ -123,7 +123,7 @@ public class DirectionAndTapTests
     [InlineData(true, false, "idle")]
     [InlineData(false, true, "lean_left")]
     [InlineData(true, true, "lean_left")]
-    public void under_tilt_steering_the_ground_lean_follows_the_tilt(bool aStickLeft, bool aTiltLeft, string aState)
+    public void Under_tilt_steering_the_ground_lean_follows_the_tilt(bool aStickLeft, bool aTiltLeft, string aState)
     {
         using var f = new PlayerControlsFixture();
         f.Gui.Init(f.Engine, f.Controls);
@@ -145,7 +145,7 @@ public class DirectionAndTapTests
     }
 
     [Fact]
-    public void landing_off_a_rail_clears_the_armed_grind_hold()
+    public void Landing_off_a_rail_clears_the_armed_grind_hold()
     {
         using var f = new PlayerControlsFixture();
         f.Controls.grindHold = true;
@@ -164,7 +164,7 @@ public class DirectionAndTapTests
     [InlineData(true, false, false, false, "lean_left")]
     [InlineData(false, true, false, false, "lean_right")]
     [InlineData(true, true, false, false, "")]
-    public void left_or_right_spin_in_the_air_and_lean_on_the_ground_but_both_together_do_neither(bool aLeft, bool aRight,
+    public void Left_or_right_spin_in_the_air_and_lean_on_the_ground_but_both_together_do_neither(bool aLeft, bool aRight,
         bool aInAir, bool aSpins, string aLean)
     {
         using var f = new PlayerControlsFixture();
@@ -189,7 +189,7 @@ public class DirectionAndTapTests
     }
 
     [Fact]
-    public void letting_go_of_a_lean_returns_to_idle()
+    public void Letting_go_of_a_lean_returns_to_idle()
     {
         using var f = new PlayerControlsFixture();
         f.Engine.inAir = false;
@@ -206,7 +206,7 @@ public class DirectionAndTapTests
     [InlineData(true, "crouch", "trickBL")]
     [InlineData(true, "idle", "none")]
     [InlineData(false, "crouch", "none")]
-    public void a_quick_double_tap_of_left_out_of_a_crouch_plants_only_behind_the_debug_switch(bool aSwitch, string aPrevAnim,
+    public void A_quick_double_tap_of_left_out_of_a_crouch_plants_only_behind_the_debug_switch(bool aSwitch, string aPrevAnim,
         string aPlant)
     {
         using var f = new PlayerControlsFixture();
@@ -229,7 +229,7 @@ public class DirectionAndTapTests
     }
 
     [Fact]
-    public void resetting_the_controls_clears_the_buttons_and_holds_but_keeps_the_grind_hold_the_tap_counts_and_a_pending_kick()
+    public void Resetting_the_controls_clears_the_buttons_and_holds_but_keeps_the_grind_hold_the_tap_counts_and_a_pending_kick()
     {
         var c = new GameObject("controls").AddComponent<SkateboardPlayerControls>();
         c.button_U = c.button_D = c.button_L = c.button_R = true;

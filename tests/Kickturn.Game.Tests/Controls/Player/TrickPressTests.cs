@@ -25,7 +25,7 @@ public class TrickPressTests
     [InlineData(Press.Grab, 0)]
     [InlineData(Press.Kick, 2)]
     [InlineData(Press.Ollie, 3)]
-    public void an_applied_press_holds_its_button_while_applied_each_frame_and_drops_on_the_first_frame_without(Press aPress,
+    public void An_applied_press_holds_its_button_while_applied_each_frame_and_drops_on_the_first_frame_without(Press aPress,
         int aButton)
     {
         using var f = new PlayerControlsFixture();
@@ -45,7 +45,7 @@ public class TrickPressTests
     }
 
     [Fact]
-    public void an_apply_sets_its_latch_and_time_at_once()
+    public void An_apply_sets_its_latch_and_time_at_once()
     {
         using var f = new PlayerControlsFixture();
         f.Host.RunFrames(5);
@@ -57,7 +57,7 @@ public class TrickPressTests
     }
 
     [Fact]
-    public void holding_grind_while_moving_toward_a_rail_catches_it_on_the_first_frame_it_is_in_reach()
+    public void Holding_grind_while_moving_toward_a_rail_catches_it_on_the_first_frame_it_is_in_reach()
     {
         using var f = new PlayerControlsFixture();
         void Grind() => f.Controls.apply_button1();
@@ -78,7 +78,7 @@ public class TrickPressTests
     [InlineData(Blocker.JustLeftABalance, false)]
     [InlineData(Blocker.InAPlant, false)]
     [InlineData(Blocker.NearTheLastGrindEnd, false)]
-    public void a_grind_press_finds_no_rail_just_after_a_balance_in_a_plant_or_near_where_the_last_grind_ended(Blocker aBlocker,
+    public void A_grind_press_finds_no_rail_just_after_a_balance_in_a_plant_or_near_where_the_last_grind_ended(Blocker aBlocker,
         bool aGrinds)
     {
         using var f = new PlayerControlsFixture();
@@ -96,7 +96,7 @@ public class TrickPressTests
     }
 
     [Fact]
-    public void a_kick_held_as_a_grind_begins_waits_and_kicks_off_the_rail_at_its_release()
+    public void A_kick_held_as_a_grind_begins_waits_and_kicks_off_the_rail_at_its_release()
     {
         using var f = new PlayerControlsFixture();
         var c = f.Controls;
@@ -129,7 +129,7 @@ public class TrickPressTests
     // A kick pressed in the air flips at the press only; pressed on the ground, it flips at the release in the air.
     [InlineData(true, 1, 0)]
     [InlineData(false, 0, 1)]
-    public void a_kick_gives_one_trick_at_the_press_in_the_air_or_at_the_release_after_a_press_on_the_ground(bool aPressInAir,
+    public void A_kick_gives_one_trick_at_the_press_in_the_air_or_at_the_release_after_a_press_on_the_ground(bool aPressInAir,
         int aAtPress, int aAtRelease)
     {
         using var f = new PlayerControlsFixture();
@@ -147,7 +147,7 @@ public class TrickPressTests
     }
 
     [Fact]
-    public void a_grab_held_during_a_kick_trick_starts_once_the_kick_trick_is_over()
+    public void A_grab_held_during_a_kick_trick_starts_once_the_kick_trick_is_over()
     {
         using var f = new PlayerControlsFixture();
         f.Engine.m_trickType = eTrickType.trick;
@@ -165,7 +165,7 @@ public class TrickPressTests
     }
 
     [Fact]
-    public void an_ollie_off_a_rail_locks_the_vert_and_jumps_with_the_rail_pop()
+    public void An_ollie_off_a_rail_locks_the_vert_and_jumps_with_the_rail_pop()
     {
         using var f = new PlayerControlsFixture();
         var c = f.Controls;

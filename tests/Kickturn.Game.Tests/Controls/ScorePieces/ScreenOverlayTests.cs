@@ -30,7 +30,7 @@ public sealed class ScreenOverlayTests : IDisposable
     string Title => m_overlay.transform.Find("TITLE")!.GetComponent<ISpriteText>()!.Text;
 
     [Fact]
-    public void AnOverlayTurnedOnDuringPlayShowsItsTextsInTheCurrentLanguageAndPausesTheRun()
+    public void An_overlay_turned_on_during_play_shows_its_texts_in_the_current_language_and_pauses_the_run()
     {
         CONST.GAME_STATE = GameState.PLAYING;
         m_overlay.SetActive(true);
@@ -43,7 +43,7 @@ public sealed class ScreenOverlayTests : IDisposable
     }
 
     [Fact]
-    public void AnOverlayTurnedOnWhileTheGameIsAlreadyPausedDoesNotPauseAgain()
+    public void An_overlay_turned_on_while_the_game_is_already_paused_does_not_pause_again()
     {
         CONST.GAME_STATE = GameState.PAUSED;
         m_overlay.SetActive(true);

@@ -34,7 +34,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
     }
 
     [Fact]
-    public void EachMarkedObjectGetsOneStrippedCopyFarAwayAndCopiesInsideACopyDoNotRegister()
+    public void Each_marked_object_gets_one_stripped_copy_far_away_and_copies_inside_a_copy_do_not_register()
     {
         MakeSign();
         var manager = global::QVPreloadedManager.GetInstance();
@@ -55,7 +55,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
     }
 
     [Fact]
-    public void PreloadingPlaysEveryClipOfACopyThenDestroysAllCopies()
+    public void Preloading_plays_every_clip_of_a_copy_then_destroys_all_copies()
     {
         MakeSign();
         var plain = new GameObject("Bench");
@@ -76,7 +76,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
     }
 
     [Fact]
-    public void PreloadingWithNothingRegisteredDoesNothing()
+    public void Preloading_with_nothing_registered_does_nothing()
     {
         var manager = global::QVPreloadedManager.GetInstance();
 
@@ -87,7 +87,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
     }
 
     [Fact]
-    public void TheSceneKeepsOneManagerOnAnObjectOfItsName()
+    public void The_scene_keeps_one_manager_on_an_object_of_its_name()
     {
         var first = global::QVPreloadedManager.GetInstance();
 
@@ -102,7 +102,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
     [InlineData(eWorldState.NoGame, 0)]
     [InlineData(eWorldState.ReplayGame, 0)]
     [InlineData(eWorldState.LiveGame, 1)]
-    public void TheFrameworkMarkerRegistersOnlyInALiveGameThatIsNotAReplay(eWorldState state, int copies)
+    public void The_framework_marker_registers_only_in_a_live_game_that_is_not_a_replay(eWorldState state, int copies)
     {
         if (state != eWorldState.NoWorld)
         {

@@ -41,7 +41,7 @@ public sealed class CameraFollowTests
     }
 
     [Fact]
-    public void the_camera_stays_on_the_open_side_of_a_wall_and_never_jumps()
+    public void The_camera_stays_on_the_open_side_of_a_wall_and_never_jumps()
     {
         using var rig = new CameraRigFixture(aLevelRig: true);
         // A tall wall along the whole run, its face 8 to the skater's left.
@@ -69,7 +69,7 @@ public sealed class CameraFollowTests
     }
 
     [Fact]
-    public void the_camera_follows_the_same_path_at_thirty_and_sixty_frames_a_second()
+    public void The_camera_follows_the_same_path_at_thirty_and_sixty_frames_a_second()
     {
         var at60 = Record(1f / 60f);
         var at30 = Record(1f / 30f);

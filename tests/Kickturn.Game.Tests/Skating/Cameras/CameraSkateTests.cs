@@ -24,7 +24,7 @@ public sealed class CameraSkateTests : IDisposable
     [InlineData(false, false, true, SkatingEngine.eSwitchJumpDir.down, "air_idle2", "proxy_campos_1")]
     [InlineData(false, false, false, SkatingEngine.eSwitchJumpDir.none, "roundend", "proxy_campos_end")]
     [InlineData(false, false, false, SkatingEngine.eSwitchJumpDir.none, "trickBL", "proxy_campos_1")]
-    public void the_followed_node_depends_on_what_the_skater_is_doing(bool aGrind, bool aSwitched, bool aSwitchJump,
+    public void The_followed_node_depends_on_what_the_skater_is_doing(bool aGrind, bool aSwitched, bool aSwitchJump,
         SkatingEngine.eSwitchJumpDir aDir, string aStat, string aNode)
     {
         Engine.isGrind = aGrind;
@@ -41,7 +41,7 @@ public sealed class CameraSkateTests : IDisposable
     [Theory]
     [InlineData(false, 5f)]
     [InlineData(true, -5f)]
-    public void a_grind_slides_the_camera_to_its_side_within_half_a_second_and_the_next_grind_starts_centred(bool aSwitched, float aSide)
+    public void A_grind_slides_the_camera_to_its_side_within_half_a_second_and_the_next_grind_starts_centred(bool aSwitched, float aSide)
     {
         Engine.isSwitched = aSwitched;
         Engine.isGrind = true;
@@ -65,7 +65,7 @@ public sealed class CameraSkateTests : IDisposable
     [Theory]
     [InlineData(false, 20f)]
     [InlineData(true, -20f)]
-    public void at_the_round_end_the_camera_stands_twenty_to_the_side_aimed_ten_above_the_skater(bool aSwitched, float aSide)
+    public void At_the_round_end_the_camera_stands_twenty_to_the_side_aimed_ten_above_the_skater(bool aSwitched, float aSide)
     {
         m_rig.Proxy.SetPositionAndRotation(new Vector3(100f, 3f, -40f), Quaternion.Euler(0f, 30f, 0f));
         Engine.isSwitched = aSwitched;
@@ -88,7 +88,7 @@ public sealed class CameraSkateTests : IDisposable
     [InlineData("rail_back", CameraLayer, "trickBL", false)]
     [InlineData("vert_back", CameraLayer, "trickBL", false)]
     [InlineData("switch_back", CameraLayer, "trickBL", false)]
-    public void in_a_plant_a_camera_wall_within_thirty_behind_turns_the_box_round(string aName, int aLayer, string aStat, bool aTurns)
+    public void In_a_plant_a_camera_wall_within_thirty_behind_turns_the_box_round(string aName, int aLayer, string aStat, bool aTurns)
     {
         // The skater faces +z; the wall stands 20 behind, across the aim point's height.
         CameraRigFixture.Box(aName, aLayer, new Vector3(0f, 10f, -21f), new Vector3(60f, 40f, 2f));
@@ -105,7 +105,7 @@ public sealed class CameraSkateTests : IDisposable
     [InlineData(0, 2f, 4.5f)]
     [InlineData(1, 1f, 1.8f)]
     [InlineData(2, 0f, 0f)]
-    public void the_follow_type_sets_how_fast_the_box_follows_height_and_turn(int aFollowType, float aRise, float aTurn)
+    public void The_follow_type_sets_how_fast_the_box_follows_height_and_turn(int aFollowType, float aRise, float aTurn)
     {
         m_rig.RunFrames(1);
         m_rig.Rig.FollowType = aFollowType;
@@ -119,7 +119,7 @@ public sealed class CameraSkateTests : IDisposable
     }
 
     [Fact]
-    public void the_soft_follow_after_a_wall_bounce_lasts_about_one_and_seven_tenths_seconds()
+    public void The_soft_follow_after_a_wall_bounce_lasts_about_one_and_seven_tenths_seconds()
     {
         m_rig.Rig.FollowType = 1;
         m_rig.Rig.Timer = 0f;
@@ -132,7 +132,7 @@ public sealed class CameraSkateTests : IDisposable
     }
 
     [Fact]
-    public void standing_still_grows_the_collision_sphere_and_moving_snaps_it_back()
+    public void Standing_still_grows_the_collision_sphere_and_moving_snaps_it_back()
     {
         Engine.MySpeed = 0f;
         m_rig.RunSeconds(1f);
@@ -158,7 +158,7 @@ public sealed class CameraSkateTests : IDisposable
     [InlineData("vert_a", CameraLayer, 10f, false, 0f)]
     [InlineData("switch_a", CameraLayer, 10f, false, 0f)]
     [InlineData("wall_a", SkateOnlyLayer, 10f, false, 0f)]
-    public void a_wall_between_skater_and_camera_keeps_the_camera_in_front_of_it(string aName, int aLayer, float aFront, bool aMoves, float aLift)
+    public void A_wall_between_skater_and_camera_keeps_the_camera_in_front_of_it(string aName, int aLayer, float aFront, bool aMoves, float aLift)
     {
         CameraRigFixture.Box(aName, aLayer, new Vector3(0f, 10f, -aFront - 1f), new Vector3(40f, 40f, 2f));
 
@@ -169,7 +169,7 @@ public sealed class CameraSkateTests : IDisposable
     }
 
     [Fact]
-    public void an_aim_point_inside_a_wall_puts_the_camera_ten_above_it()
+    public void An_aim_point_inside_a_wall_puts_the_camera_ten_above_it()
     {
         CameraRigFixture.Box("wall_a", CameraLayer, new Vector3(0f, 10f, 0f), new Vector3(4f, 4f, 4f));
 
@@ -179,7 +179,7 @@ public sealed class CameraSkateTests : IDisposable
     }
 
     [Fact]
-    public void a_restart_puts_the_box_on_the_skater_and_the_camera_on_the_follow_node()
+    public void A_restart_puts_the_box_on_the_skater_and_the_camera_on_the_follow_node()
     {
         Engine.isGrind = true;
         m_rig.RunSeconds(0.5f);
@@ -196,7 +196,7 @@ public sealed class CameraSkateTests : IDisposable
     }
 
     [Fact]
-    public void a_follow_step_with_a_wall_in_the_sweep_allocates_nothing()
+    public void A_follow_step_with_a_wall_in_the_sweep_allocates_nothing()
     {
         CameraRigFixture.Box("wall_a", CameraLayer, new Vector3(0f, 10f, -20f), new Vector3(40f, 40f, 2f));
         Engine.myStat = "trickBL";

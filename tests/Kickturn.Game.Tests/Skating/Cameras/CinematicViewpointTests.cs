@@ -60,7 +60,7 @@ public sealed class CinematicViewpointTests : IDisposable
     }
 
     [Fact]
-    public void animated_shots_play_one_after_another_from_their_starts_and_the_last_reports_its_end_once()
+    public void Animated_shots_play_one_after_another_from_their_starts_and_the_last_reports_its_end_once()
     {
         var manager = Manager();
         var shots = new[] { AnimatedShot("a", 0f), AnimatedShot("b", 100f), AnimatedShot("c", 200f, aLast: true) };
@@ -91,7 +91,7 @@ public sealed class CinematicViewpointTests : IDisposable
     }
 
     [Fact]
-    public void a_spline_shot_hands_its_camera_on_and_the_last_reports_its_own_end_once()
+    public void A_spline_shot_hands_its_camera_on_and_the_last_reports_its_own_end_once()
     {
         var manager = Manager();
         manager.SetViewpoints([SplineShot("a", 0f), SplineShot("b", 100f, aLast: true)]);
@@ -107,7 +107,7 @@ public sealed class CinematicViewpointTests : IDisposable
     }
 
     [Fact]
-    public void a_shot_without_its_animation_is_reported_and_hands_on_at_the_next_frame()
+    public void A_shot_without_its_animation_is_reported_and_hands_on_at_the_next_frame()
     {
         var manager = Manager();
         var broken = new GameObject("broken").AddComponent<QVCinematicViewpoint>();
@@ -120,7 +120,7 @@ public sealed class CinematicViewpointTests : IDisposable
     }
 
     [Fact]
-    public void the_challenge_shot_circles_the_pawn_once_every_four_pi_seconds_looking_at_it()
+    public void The_challenge_shot_circles_the_pawn_once_every_four_pi_seconds_looking_at_it()
     {
         const float radius = 30f, height = 12f;
         var pawnPosition = new Vector3(100f, 0f, 50f);
@@ -160,7 +160,7 @@ public sealed class CinematicViewpointTests : IDisposable
     }
 
     [Fact]
-    public void a_challenge_shot_with_no_pawn_reports_where_it_stands()
+    public void A_challenge_shot_with_no_pawn_reports_where_it_stands()
     {
         var shot = new GameObject("challenge").AddComponent<QVCinematicViewpointChallenge>();
         shot.transform.SetPositionAndRotation(new Vector3(4f, 5f, 6f), Quaternion.Euler(0f, 45f, 0f));

@@ -13,7 +13,7 @@ public sealed class TrailerCameraTests : IDisposable
     [InlineData(TrailerCamera.eType.lookat_camera, true, true)]
     [InlineData(TrailerCamera.eType.static_camera, true, false)]
     [InlineData(TrailerCamera.eType.lookat_camera, false, false)]
-    public void a_look_at_trailer_camera_keeps_aiming_ten_above_its_target(TrailerCamera.eType aType, bool aHasTarget, bool aTurns)
+    public void A_look_at_trailer_camera_keeps_aiming_ten_above_its_target(TrailerCamera.eType aType, bool aHasTarget, bool aTurns)
     {
         var target = new GameObject("target");
         target.transform.position = new Vector3(30f, 0f, 40f);

@@ -10,7 +10,7 @@ namespace Kickturn.Game.Tests.Skating.Rails;
 public class TrainingGrindTests
 {
     [Fact]
-    public void an_ollie_mid_grind_pops_the_skater_up_off_the_bar_and_it_comes_down_without_a_bail()
+    public void An_ollie_mid_grind_pops_the_skater_up_off_the_bar_and_it_comes_down_without_a_bail()
     {
         using var run = new TrainingRun();
         var host = run.Host;
@@ -39,7 +39,7 @@ public class TrainingGrindTests
     }
 
     [Fact]
-    public void a_skater_beside_the_bar_ollies_presses_grind_rides_the_bar_to_its_end_and_lands()
+    public void A_skater_beside_the_bar_ollies_presses_grind_rides_the_bar_to_its_end_and_lands()
     {
         using var run = new TrainingRun();
         var host = run.Host;
