@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Controls.Devices;
+using Kickturn.Game.Controls.Hud;
 
 // The device step: gamepads, TV remotes and the keyboard through the input hub's actions and axes, into the
 // same player-control state the touch step fills. Steering keys ease toward full lock, so a key turns like a

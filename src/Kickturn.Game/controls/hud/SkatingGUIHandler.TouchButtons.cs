@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
 
 // The four sprite-toolkit trick buttons of the touch HUD share one slot: at most one of them counts as
 // pressed at a time. A press takes a free slot, the owner keeps applying while it is held (the toolkit

@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
 
 /// <summary>The HUD's mode: normal play, or the controls layout editor.</summary>
 public enum eUIMode

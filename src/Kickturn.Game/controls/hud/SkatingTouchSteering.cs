@@ -2,6 +2,8 @@ using Kickturn.Engine;
 using Kickturn.Game.Controls.Options;
 using Kickturn.Game.Skating.Tables;
 
+namespace Kickturn.Game.Controls.Hud;
+
 /// <summary>The canvas stick widget as the touch step uses it: updated once a frame, then read while pressed.</summary>
 public interface ITouchStickWidget
 {

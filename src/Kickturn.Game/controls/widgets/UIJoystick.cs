@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
 using Kickturn.Game.Controls.Widgets;
 
 /// <summary>
