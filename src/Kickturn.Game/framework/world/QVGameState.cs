@@ -17,7 +17,7 @@ public class QVGameState : QVReplicatedBehaviour
 
     public readonly List<QVPlayerState> PlayerStates = new();
 
-    /// <summary>Nothing fills it.</summary>
+    /// <summary>The pawns of the match's players.</summary>
     public readonly List<QVPawn> Pawns = new();
 
     protected bool areAllPlayersReady;

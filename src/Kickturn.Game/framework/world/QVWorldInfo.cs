@@ -30,7 +30,7 @@ public class QVWorldInfo : QVFrameworkBehaviour
     /// <summary>Replaces the world's own reload of the level for a restart; takes the scene's name.</summary>
     public static event Action<string>? CustomRestartLevel;
 
-    /// <summary>Called with every game-mode object the world instantiates (never set in this game).</summary>
+    /// <summary>Called with every game-mode object the world instantiates, right after it is made.</summary>
     public static Action<QVGame>? OnGameInstantiate;
 
     readonly List<QVPlayerInfo> players = new();
