@@ -12,8 +12,9 @@ namespace Kickturn.Game.Framework.Globals;
 
 /// <summary>
 /// The game's static state, put back to its start values in one call, so that a test never inherits what
-/// another test left behind. A type with static state has an internal static ResetForTests and joins
-/// <see cref="s_resets"/>; a new singleton or serialized-members asset joins it through its generic base.
+/// another test left behind. A type with static state gets an internal static ResetForTests and a line in
+/// <see cref="s_resets"/>; a new singleton adds QVSingleton&lt;T&gt;.ResetForTests and a new serialized-members
+/// asset QVBaseSerializedMembers&lt;T&gt;.ResetForTests. A test fails while any of them is missing from the list.
 /// </summary>
 internal static class GameStatics
 {
