@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Patterns;
 using System.Text.Json.Nodes;
 using Kickturn.Cloud;
 using Kickturn.Engine;

@@ -1,8 +1,7 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The device profile that quality and controls read. For now it only notes the screen it was taken on;
-/// the platform subsystem completes it with the device class and the system facts.
+/// The device profile that quality and controls read: the screen it was taken on.
 /// </summary>
 public static class DEVICE
 {

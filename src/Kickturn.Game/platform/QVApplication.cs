@@ -1,8 +1,9 @@
 using Kickturn.Engine;
 
+namespace QVPlugin;
+
 /// <summary>
-/// Static facade for the running application: the active scene and scene loading. The platform subsystem
-/// completes it (platform, device type, quitting).
+/// Static facade for the running application: the active scene and scene loading.
 /// </summary>
 public static class QVApplication
 {

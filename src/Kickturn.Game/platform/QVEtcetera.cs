@@ -1,6 +1,6 @@
 /// <summary>
 /// Device facts of the Android builds. The desktop is never a TV unless a setting says so (tests of the
-/// TV paths set them). The platform subsystem completes this class.
+/// TV paths set them).
 /// </summary>
 public static class QVEtcetera
 {
@@ -9,4 +9,10 @@ public static class QVEtcetera
 
     /// <summary>True when the device-information plugin reports a Google TV device.</summary>
     public static bool IsGoogleTV { get; set; }
+
+    internal static void ResetForTests()
+    {
+        IsAmazonTV = false;
+        IsGoogleTV = false;
+    }
 }

@@ -2,7 +2,6 @@ using Kickturn.Engine;
 
 /// <summary>
 /// Base of the platform services: every operation is a no-op on a platform without an implementation.
-/// The platform subsystem completes the plugin layer.
 /// </summary>
 public class QVPluginBase
 {

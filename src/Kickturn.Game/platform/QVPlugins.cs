@@ -1,9 +1,9 @@
 using QVPlugin.QVPattern;
 
 /// <summary>
-/// The set of platform plugins, one per service. So far the analytics slot and the backend's plugins (the
-/// backend, its leaderboards and the cloud save), which the set makes when it starts and ticks each frame;
-/// the platform subsystem completes the set and starts it.
+/// The set of platform plugins, one per service; game code reaches a service through its slot. The set
+/// makes the backend's plugins (the backend, its leaderboards and the cloud save) when it starts and ticks them
+/// each frame.
 /// </summary>
 public class QVPlugins : QVSingleton<QVPlugins>
 {

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-/// <summary>The screen size in pixels for game code. The platform subsystem completes this facade.</summary>
+/// <summary>The screen size in pixels for game code.</summary>
 public static class QVScreen
 {
     public static int Width => Screen.width;

@@ -1,6 +1,5 @@
 /// <summary>
-/// Device classes that quality and controls tune for. Only the members the framework names are here; the
-/// platform subsystem completes the list (the values run from None -1 to PSVitaFastDevice 27).
+/// Device classes that quality and controls tune for (the values run from None -1 to PSVitaFastDevice 27).
 /// </summary>
 public enum eDeviceClass
 {

@@ -1,8 +1,7 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The build-information record, read once from the resources under "BuildInfo". The UI subsystem
-/// completes it.
+/// The build-information record, read once from the resources under "BuildInfo".
 /// </summary>
 [Serializable]
 public class QVBuildInfo

@@ -1,14 +1,16 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The boot core: the persistent scene object "TesmonCore" with the core behaviour and the input layer.
-/// The UI subsystem completes the core record and its behaviour.
+/// The boot core: the persistent scene object "TesmonCore" with the core behaviour and the input layer, and
+/// the screen-resize event that menus follow for their layout.
 /// </summary>
 public sealed class QVCore
 {
     public const string CORE_OBJECT_NAME = "TesmonCore";
 
     static QVCore? s_instance;
+
+    internal static void ResetForTests() => s_instance = null;
 
     /// <summary>The boot core record, made on first use.</summary>
     public static QVCore Instance => s_instance ??= new QVCore();
@@ -30,7 +32,7 @@ public sealed class QVCore
     }
 }
 
-/// <summary>The core object's behaviour; the UI subsystem gives it its work.</summary>
+/// <summary>The core object's behaviour: it watches the screen size for the core's resize event.</summary>
 public class QVCoreBehaviour : MonoBehaviour
 {
     int m_width, m_height;

@@ -3,8 +3,7 @@ using Kickturn.Engine;
 namespace JL.UI;
 
 /// <summary>
-/// Base of the menus: whether a menu may be closed, and whether the back button may close it. The UI
-/// subsystem completes the menu base (showing, hiding, the menu manager's switching).
+/// Base of the menus: whether a menu may be closed, and whether the back button may close it.
 /// </summary>
 public class UIBase : MonoBehaviour
 {

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>What kind of scene has just loaded.</summary>
 public enum eSceneType
@@ -9,9 +10,8 @@ public enum eSceneType
 }
 
 /// <summary>
-/// Scene changes through the loading scene. So far: the request (the target is kept and the loading scene
-/// loaded) and the reaction to a loaded scene's type. The UI subsystem completes the loading scene itself
-/// (background load, progress bar, the profile save) and the menu music.
+/// Scene changes through the loading scene: a request keeps the target and loads the loading scene, and a
+/// loaded scene's type is reported to <see cref="OnSceneTypeLoadedCallback"/>.
 /// </summary>
 public class UISceneLoader : MonoBehaviour
 {

@@ -11,13 +11,15 @@ public enum eUIMenuGameplay
 /// The in-level HUD menu manager: made on first use from the template "Prefabs/NewUI/UIGameplayPrefab",
 /// whose root carries it and whose children are the HUD menus, each named after its <see cref="eUIMenuGameplay"/>
 /// member. One per level scene. It holds the skater's engine and controls for the menus' widgets (the
-/// trick buttons press the controls). The UI subsystem completes it (menu switching, the layout of the menus).
+/// trick buttons press the controls).
 /// </summary>
 public class UISceneMenuManagerGameplay : MonoBehaviour
 {
     public const string TEMPLATE_PATH = "Prefabs/NewUI/UIGameplayPrefab";
 
     static UISceneMenuManagerGameplay? s_instance;
+
+    internal static void ResetForTests() => s_instance = null;
 
     public SkatingEngine? m_skatingEngine;
     public SkateboardPlayerControls? m_playerControls;

@@ -1,6 +1,5 @@
 /// <summary>
-/// The dashboard menus, by name: a menu is the object whose name is its member's name. Only the members the
-/// framework names are here; the menu subsystem completes the list.
+/// The dashboard menus, by name: a menu is the object whose name is its member's name.
 /// </summary>
 public enum eUIMenuDashboard
 {

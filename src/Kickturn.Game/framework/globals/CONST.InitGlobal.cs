@@ -1,6 +1,7 @@
 using System.Globalization;
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using QVGameplay;
 
 public static partial class CONST

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 namespace SkateUtils;
 

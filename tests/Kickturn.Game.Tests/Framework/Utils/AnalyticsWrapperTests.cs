@@ -27,7 +27,6 @@ public sealed class AnalyticsWrapperTests
         SkateUtils.Utils.LogEvent("level_start");
 
         Assert.Null(QVPlugins.Started);
-        QVSingleton<QVPlugins>.ResetForTests();
     }
 
     [Theory]
@@ -45,6 +44,5 @@ public sealed class AnalyticsWrapperTests
         SkateUtils.Utils.LogEventWithParameter("d", "p", "v");
 
         Assert.Equal(expected, analytics.Events);
-        QVSingleton<QVPlugins>.ResetForTests();
     }
 }
