@@ -1,9 +1,12 @@
 using JL.UI;
 using JL.UI.PopUp;
 using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Platform;
+using Kickturn.Game.Platform.Sdk;
 using Kickturn.Game.Skating.Model;
 using QVGameplay;
 using QVGameplay.Support;
+using QVMediation;
 using QVPlugin;
 using QVPlugin.QVPattern;
 using QVPlugin.QVUtilities;
@@ -91,9 +94,33 @@ internal static class GameStatics
         QVQualitySettings.ResetForTests,
         SkateboardQualitySettings.ResetForTests,
 
+        // platform: plugins, device facts, the publisher SDK's bindings and its library
+        QVPlugins.ResetForTests,
+        PluginDatabase.ResetForTests,
+        PlatformDesktopSettings.ResetForTests,
+        QVDeviceDatabase.ResetForTests,
+        QVScreen.ResetForTests,
+        QVAndroidAppPermission.ResetForTests,
+        QVGameNetwork.ResetForTests,
+        QVGameNetworkAndroid.ResetForTests,
+        QVTime.ResetForTests,
+        QVTimeAndroid.ResetForTests,
+        UnbiasedClock.ResetForTests,
+        QVRemoteConfigManager.ResetForTests,
+        QVMediationController.ResetForTests,
+        AndroidLocalNotifications.ResetForTests,
+        PluginController.ResetForTests,
+        iOSReviewRequest.ResetForTests,
+        TolvekBindings.ResetForTests,
+        TolvekEvents.ResetForTests,
+        TolvekContext.ResetForTests,
+        AndroidUiThread.ResetForTests,
+        DeepLinks.ResetForTests,
+        SdkHost.ResetForTests,
+
         // the singletons
         QVSingleton<QVInput>.ResetForTests,
-        QVSingleton<QVPlugins>.ResetForTests,
+        QVPlugins.ResetForTests,
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests,
         QVSingleton<SkateboardAchievementManager>.ResetForTests,
@@ -105,6 +132,15 @@ internal static class GameStatics
         QVSingleton<SkateboardBackendNewsHandler>.ResetForTests,
         QVSingleton<SkateboardBackendSQHandler>.ResetForTests,
         QVSingleton<SkateboardBackendRequestManager>.ResetForTests,
+        QVSingleton<QVApplication>.ResetForTests,
+        QVSingleton<PluginController>.ResetForTests,
+        QVSingleton<AnalyticsHandler>.ResetForTests,
+        QVSingleton<QVDeepLinks>.ResetForTests,
+        QVSingleton<QVFacebook>.ResetForTests,
+        QVSingleton<SnowboardRemoteConfigManager>.ResetForTests,
+        TUSingleton<TolvekEvents>.ResetForTests,
+        TUSingleton<TolvekDeepLinkManager>.ResetForTests,
+        TUSingleton<TUDebugGUI>.ResetForTests,
 
         // the serialized-members assets
         QVBaseSerializedMembers<QVGameDatabase>.ResetForTests,
