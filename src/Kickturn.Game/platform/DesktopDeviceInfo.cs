@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Debug = Kickturn.Engine.Debug;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -30,7 +29,6 @@ public sealed class DesktopDeviceInfo : IDeviceInfoBridge
     static readonly string[] s_softwareRenderers = ["llvmpipe", "softpipe", "swiftshader", "software rasterizer", "swrast", "microsoft basic render", "gdi generic"];
 
     readonly Func<PlatformDesktopSettings> m_settings;
-    readonly Stopwatch m_clock = Stopwatch.StartNew();
     bool m_spinnerVisible;
     double m_spinnerClosesAt = double.PositiveInfinity;
 
@@ -85,7 +83,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfoBridge
 
     public bool IsActivitySpinnerVisible()
     {
-        if (m_spinnerVisible && m_clock.Elapsed.TotalSeconds >= m_spinnerClosesAt) m_spinnerVisible = false;
+        if (m_spinnerVisible && Time.realtimeSinceStartupAsDouble >= m_spinnerClosesAt) m_spinnerVisible = false;
         return m_spinnerVisible;
     }
 
@@ -93,7 +91,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfoBridge
     public void SetActivitySpinnerVisible(bool aVisible, string aMessage, int aAutoCloseDelayMs)
     {
         m_spinnerVisible = aVisible;
-        m_spinnerClosesAt = aVisible && aAutoCloseDelayMs > 0 ? m_clock.Elapsed.TotalSeconds + aAutoCloseDelayMs / 1000.0 : double.PositiveInfinity;
+        m_spinnerClosesAt = aVisible && aAutoCloseDelayMs > 0 ? Time.realtimeSinceStartupAsDouble + aAutoCloseDelayMs / 1000.0 : double.PositiveInfinity;
         Debug.Log(aVisible ? "Activity spinner: " + aMessage : "Activity spinner hidden");
     }
 

@@ -1,5 +1,4 @@
 using Kickturn.Engine;
-using Kickturn.Game.Platform.Sdk;
 
 namespace QVPlugin
 {
@@ -62,7 +61,7 @@ namespace QVPlugin
             m_permissionTypeMap[QVAppPermissionType.LOCATION] = PERMISSION_ACCESS_COARSE_LOCATION;
             m_permissionTypeMap[QVAppPermissionType.READ_PHONE_STATE] = PERMISSION_READ_PHONE_STATE;
             if (m_permissionRequester != null) return;
-            AndroidUiThread.Post(() =>
+            TolvekBindings.RunOnUIThread(() =>
             {
                 if (m_permissionRequester != null) return;
                 Debug.Log("Creating QVPermissionRequester!");

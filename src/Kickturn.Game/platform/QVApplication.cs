@@ -180,5 +180,10 @@ public partial class QVApplication : QVSingleton<QVApplication>
         QuitAfterCloudUpload(plugins!);
     }
 
-    internal static new void ResetForTests() => s_forcedReachability = -1;
+    internal static new void ResetForTests()
+    {
+        s_forcedReachability = -1;
+        s_onUploaded = null;
+        s_onUploadError = null;
+    }
 }
