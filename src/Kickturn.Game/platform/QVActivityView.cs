@@ -85,11 +85,10 @@ namespace QVPlugin
         public virtual void SetMetadata(Dictionary<string, object> aMetadata) => EmptyMethod();
     }
 
-    /// <summary>The audio-enhancement probe; nothing to start on this platform.</summary>
+    /// <summary>The audio-enhancement probe; nothing to start on this platform (the engine's own start step does nothing either).</summary>
     public class QVDolby : QVPluginBase
     {
-        protected override void Start() { }
-        public virtual void StartDolby() { }
+        public new virtual void Start() { }
         public virtual bool IsAvailable() => false;
     }
 
