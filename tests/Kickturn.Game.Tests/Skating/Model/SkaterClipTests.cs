@@ -38,7 +38,7 @@ public sealed class SkaterClipTests : IDisposable
     [Fact]
     public void ACharacterTemplateHoldsEveryAuthoredClip()
     {
-        var template = Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!;
+        var template = Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "Duze")!;
         var animation = template.GetComponent<Animation>()!;
 
         Assert.All(SkaterClipLibrary.Names(), n => Assert.NotNull(animation[n]));
@@ -64,7 +64,7 @@ public sealed class SkaterClipTests : IDisposable
     [Fact]
     public void EveryClipPosesEveryJointSoNoJointKeepsAnEarlierClipsPose()
     {
-        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
+        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "Duze")!);
         var joints = SkaterRig.JOINTS.Select(j => model.transform.Find(SkaterRig.PathOf(j.name)!)!).ToList();
         var untouched = new List<string>();
         foreach (var name in SkaterClipLibrary.Names())
@@ -90,7 +90,7 @@ public sealed class SkaterClipTests : IDisposable
     [InlineData("kick_impossible", "tumble", 1)]
     public void EachFlipTurnsTheBoardAboutItsOwnAxis(string clipName, string turn, int direction)
     {
-        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
+        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "Duze")!);
         var deck = model.transform.Find(SkaterRig.PathOf(SkaterRig.DECK)!)!;
         SkaterClipLibrary.Load(clipName)!.SampleAnimation(model, 0.22f);
 
@@ -125,7 +125,7 @@ public sealed class SkaterClipTests : IDisposable
     [InlineData("fiftyfifty", "feet")]
     public void GrabbingHandsReachTheBoardAndRidingFeetStayOnIt(string clipName, string contact)
     {
-        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
+        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "Duze")!);
         var clip = SkaterClipLibrary.Load(clipName)!;
         clip.SampleAnimation(model, clip.length);
         var deck = model.transform.Find(SkaterRig.PathOf(SkaterRig.DECK)!)!;
