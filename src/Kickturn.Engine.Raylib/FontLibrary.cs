@@ -217,7 +217,8 @@ public sealed class FontLibrary
             for (int c = from; c <= to; c++) seen.Add(c);
         if (languagesFolder != null && Directory.Exists(languagesFolder))
         {
-            foreach (string path in Directory.GetFiles(languagesFolder, "*.json"))
+            // The main tables and the part tables in each language's folder.
+            foreach (string path in Directory.GetFiles(languagesFolder, "*.json", SearchOption.AllDirectories))
             {
                 foreach (string text in TableTexts(path))
                     for (int i = 0; i < text.Length;) seen.Add(FontChain.NextCodepoint(text, ref i));

@@ -17,7 +17,7 @@ public sealed class FontTests
         var chain = LoadShipped().Chain(Text.DefaultFont)!;
         var missing = new List<string>();
 
-        foreach (string table in Directory.GetFiles(LanguagesFolder, "*.json"))
+        foreach (string table in Directory.GetFiles(LanguagesFolder, "*.json", SearchOption.AllDirectories))
         {
             foreach (var rune in File.ReadAllText(table).EnumerateRunes())
             {

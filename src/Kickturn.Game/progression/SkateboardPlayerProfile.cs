@@ -9,8 +9,6 @@ public partial class SkateboardPlayerProfile
 {
     public const string PROFILE_LANGUAGE_KEY = "profileLanguage";
 
-    readonly Dictionary<string, SkateboardObjectiveProgress> m_objectiveProgress = new(StringComparer.Ordinal);
-
     /// <summary>The player's language code as its integer, 0 when none was chosen.</summary>
     public static int CurrentLanguage
     {
@@ -29,10 +27,45 @@ public partial class SkateboardPlayerProfile
     /// <summary>The identifier of the level being played, "" when none.</summary>
     public string CurrentLevelID { get; set; } = "";
 
-    public string CurrentCharacterID { get; set; } = "";
-    public string CurrentBoardID { get; set; } = "";
-    public string CurrentTruckID { get; set; } = "";
-    public string CurrentWheelID { get; set; } = "";
+    string m_currentCharacterID = "";
+    string m_currentBoardID = "";
+    string m_currentTruckID = "";
+    string m_currentWheelID = "";
+
+    /// <summary>The current character; the new-user reward's until one is chosen.</summary>
+    public string CurrentCharacterID
+    {
+        get => OrStartingItem(m_currentCharacterID, reward => reward.Character);
+        set => m_currentCharacterID = value ?? "";
+    }
+
+    /// <summary>The current board; the new-user reward's until one is chosen.</summary>
+    public string CurrentBoardID
+    {
+        get => OrStartingItem(m_currentBoardID, reward => reward.Board);
+        set => m_currentBoardID = value ?? "";
+    }
+
+    /// <summary>The current trucks; the new-user reward's until some are chosen.</summary>
+    public string CurrentTruckID
+    {
+        get => OrStartingItem(m_currentTruckID, reward => reward.Truck);
+        set => m_currentTruckID = value ?? "";
+    }
+
+    /// <summary>The current wheels; the new-user reward's until some are chosen.</summary>
+    public string CurrentWheelID
+    {
+        get => OrStartingItem(m_currentWheelID, reward => reward.Wheel);
+        set => m_currentWheelID = value ?? "";
+    }
+
+    static string OrStartingItem(string aChosen, Func<RewardInfo, string?> aItem)
+    {
+        if (aChosen.Length > 0) return aChosen;
+        var reward = SkateboardGameDatabase.Instance?.GameDesignDefinition.UserRewardInfo;
+        return reward == null ? "" : aItem(reward) ?? "";
+    }
 
     /// <summary>The current level's definition, or null.</summary>
     public SkateboardLevelDefinition? GetCurrentLevelDefinition()
@@ -65,17 +98,6 @@ public partial class SkateboardPlayerProfile
 
     /// <summary>True when the player listens to their own music instead of the game's.</summary>
     public bool IsUsingOwnMusic { get; set; }
-
-    // ---------------------------------------------------------------- progress
-
-    /// <summary>The progress record of the objective with that key, made when missing.</summary>
-    public SkateboardObjectiveProgress GetObjectiveProgress(string aObjectiveKey)
-    {
-        aObjectiveKey ??= "";
-        if (!m_objectiveProgress.TryGetValue(aObjectiveKey, out var progress))
-            m_objectiveProgress[aObjectiveKey] = progress = new SkateboardObjectiveProgress();
-        return progress;
-    }
 
     // ---------------------------------------------------------------- skaters
 

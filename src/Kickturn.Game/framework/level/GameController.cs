@@ -150,7 +150,7 @@ public class GameController : MonoBehaviour
     {
         if (!ReferenceEquals(s_instance, this)) return;
         s_instance = null;
-        var root = GameObject.Find(OBJECTIVES_ROOT_NAME);
+        var root = ObjectivesRoot();
         var objectives = profile?.GetCurrentLevelDefinition()?.careerModeDefinition?.objectiveDefinitions;
         if (root == null || objectives == null) return;
         foreach (var objective in objectives)
@@ -334,7 +334,7 @@ public class GameController : MonoBehaviour
     {
         var objectives = aLevel?.careerModeDefinition?.objectiveDefinitions;
         if (objectives == null) return;
-        var root = GameObject.Find(OBJECTIVES_ROOT_NAME);
+        var root = ObjectivesRoot();
         string boardType = SkateboardPlayerProfile.CurrentBoardDefinition?.itemType ?? "";
         foreach (var objective in objectives)
         {
@@ -344,6 +344,9 @@ public class GameController : MonoBehaviour
             if (root != null && objective.Name.Length > 0) QVUtils.TrySetChildActive(root, objective.Name, true, true);
         }
     }
+
+    /// <summary>The objective objects' root: the content database's when it has built one, else the scene's.</summary>
+    static GameObject? ObjectivesRoot() => SkateboardGameDatabase.InstancesRoot ?? GameObject.Find(OBJECTIVES_ROOT_NAME);
 
     /// <summary>The player's chosen character, shoes, outfit, level, trucks, wheels and board; a missing definition is skipped.</summary>
     void LogSelectionAnalytics()

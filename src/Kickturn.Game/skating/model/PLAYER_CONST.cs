@@ -79,7 +79,7 @@ public static class PLAYER_CONST
 
         if (!string.IsNullOrEmpty(look.HatID))
         {
-            var hat = database?.GetHatDefinition(look.HatID);
+            var hat = database?.FindHatDefinition(look.HatID);
             if (hat == null) Debug.LogError("Invalid hat ID:" + look.HatID);
             else models[0]?.LoadHat(hat.hatPrefabPath);
         }

@@ -104,7 +104,7 @@ sealed class LevelRun : IDisposable
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = aMode;
         WendroSettings.LoadedSettings = new WendroSettings { ForceCareerTimeout = aRunSeconds };
-        ChooseSkater("dex", "red");
+        ChooseSkater("Duze", "Sunset_Fade");
         Host.LoadScene(aScene);
     }
 
@@ -125,8 +125,8 @@ sealed class LevelRun : IDisposable
         var profile = SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
         profile.CurrentCharacterID = aCharacter;
         profile.CurrentBoardID = aBoard;
-        profile.CurrentTruckID = "truck_silver";
-        profile.CurrentWheelID = "wheel_white";
+        profile.CurrentTruckID = "OneTruck";
+        profile.CurrentWheelID = "OneWheel";
     }
 
     public void Dispose()
