@@ -129,7 +129,8 @@ internal static class PngCodec
             }
             if (read < raw.Length) { error = "the image data is cut short"; return false; }
         }
-        catch (InvalidDataException e)
+        // The inflater reports some damage as InvalidDataException and some as ZLibException, an IOException.
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
             error = "the image data is not valid zlib: " + e.Message;
             return false;

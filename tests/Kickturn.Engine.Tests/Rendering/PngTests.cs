@@ -134,6 +134,17 @@ public sealed class PngTests
     }
 
     [Fact]
+    public void Image_data_the_inflater_gives_up_on_is_refused_with_a_reason()
+    {
+        // Found by the fuzz run: a zlib stream that asks for a preset dictionary (grey-alpha, 2 x 2).
+        var png = Convert.FromHexString(
+            "89504E470D0A1A0A0000000D4948445200000002000000020804000000D8BFC5AF0000001249444154787D6360F8EFD0C0D8E0F09F0100118503808B1D34E10000000049454E44AE426082");
+
+        Assert.False(PngCodec.TryDecode(png, out _, out _, out _, out _, out string error));
+        Assert.StartsWith("the image data is not valid zlib", error);
+    }
+
+    [Fact]
     public void A_large_picture_of_one_colour_packs_tightly_and_still_loads()
     {
         var t = new Texture2D(1024, 1024, TextureFormat.RGBA32, false);

@@ -285,8 +285,10 @@ public static class QVNetworkSerialization
         var table = new OrderedDictionary<string, object?>();
         // No bytes at all are an empty table; anything else must reach each table's end byte.
         if (depth == 0 && bytes.Length == 0) return table;
-        while (bytes[p] != 0)
+        while (true)
         {
+            if (p >= bytes.Length) throw new DecodeException(p, "the message is cut off before the end of a table");
+            if (bytes[p] == 0) break;
             var key = DecodeString(bytes, ref p);
             int tagAt = p;
             Require(bytes, p, 2, "the type tag");
@@ -302,7 +304,6 @@ public static class QVNetworkSerialization
                 eCustomSerializedTypes.tHashtable => parseHashtable(bytes, ref p, depth + 1),
                 _ => ReadFixed(bytes, ref p, type),
             };
-            if (p >= bytes.Length) throw new DecodeException(p, "the message is cut off before the end of a table");
         }
         p++;
         return table;

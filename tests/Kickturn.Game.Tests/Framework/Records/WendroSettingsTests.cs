@@ -95,6 +95,23 @@ public sealed class WendroSettingsTests : IDisposable
     }
 
     [Fact]
+    public void SettingsThatAreNotWholeTextAreReportedAndKeepTheEarlierRecord()
+    {
+        WendroSettings.LoadFromJson("""{"OfflineCurrency":true}""");
+        var earlier = WendroSettings.LoadedSettings;
+        string file = Path.Combine(m_folder, "dev.json");
+        File.WriteAllBytes(file, [.. "{\"ForcedBrovGUID\":\""u8, 0xFF, 0xFE, .. "\"}"u8]);
+
+        // A reply string with a lone surrogate, as a fuzz run found, and a file whose bytes are not UTF-8.
+        Assert.False(WendroSettings.LoadFromJson("{\"ForcedBrovGUID\":\"" + (char)0xD800 + "\"}"));
+        Assert.False(WendroSettings.LoadFromFile(file));
+
+        Assert.Same(earlier, WendroSettings.LoadedSettings);
+        Assert.Equal(2, m_host.Errors.Count(e => e.StartsWith("Exception when FromJson settings:")));
+        Assert.Contains(m_host.Errors, e => e.Contains("dev.json: it is not UTF-8 text"));
+    }
+
+    [Fact]
     public void BackendCredentialsInTheRecordAreIgnoredAndComeFromTheMachinesSettings()
     {
         WendroSettings.LoadFromJson("""{"CustomBackend":true,"CustomBackendSecretKey":"from-the-reply","CustomBackendAppId":"app"}""");
