@@ -8,7 +8,8 @@ namespace Kickturn.Engine.Raylib;
 /// truncates advances to whole pixels per size; these are exact, so a measured line is the drawn line.
 /// raylib's rasterizer trusts the file, so a font is only accepted once every table either of them reads
 /// (head, hhea, maxp, hmtx, every Unicode character map, loca and each glyph's outline in glyf) has been
-/// checked against the file's length and the counts the font declares; a damaged font is refused whole.
+/// checked against the file's length and the counts the font declares, and its line and glyph boxes against its
+/// em (they size the rasterizer's bitmaps); a damaged font is refused whole.
 /// </summary>
 public sealed class TrueTypeFile
 {
@@ -153,6 +154,13 @@ public sealed class TrueTypeFile
     /// <summary>Deepest nesting of composite glyphs accepted; a glyph that contains itself would never end.</summary>
     const int MaxCompositeDepth = 16;
 
+    /// <summary>
+    /// The rasterizer scales a font so its ascender-to-descender box is the size asked for, and sizes each glyph's
+    /// bitmap by the glyph's box: a line box far below an em, or a glyph box many ems wide, would make bitmaps of
+    /// hundreds of megabytes. Real fonts sit near one em for both.
+    /// </summary>
+    const float MinLineBoxEms = 0.5f, MaxLineBoxEms = 8f, MaxGlyphExtentEms = 8f;
+
     readonly record struct Table(int Offset, int Length)
     {
         public int End => Offset + Length;
@@ -211,7 +219,8 @@ public sealed class TrueTypeFile
         int lineGap = f.S16(hhea.Offset + 8);
         int longMetrics = f.U16(hhea.Offset + 34);
         int glyphCount = f.U16(maxp.Offset + 4);
-        if (unitsPerEm is < 16 or > 16384 || ascender <= descender || locaFormat is not (0 or 1))
+        int lineBox = ascender - descender;
+        if (unitsPerEm is < 16 or > 16384 || lineBox < unitsPerEm * MinLineBoxEms || lineBox > unitsPerEm * MaxLineBoxEms || locaFormat is not (0 or 1))
         {
             problem = "its metrics are out of range";
             return null;
@@ -222,7 +231,7 @@ public sealed class TrueTypeFile
         Within(hmtx, longMetrics * 4L + (glyphCount - longMetrics) * 2L, "hmtx");
 
         CheckCharacterMaps(f, cmap, glyphCount);
-        CheckOutlines(f, loca, glyf, glyphCount, locaFormat);
+        CheckOutlines(f, loca, glyf, glyphCount, locaFormat, (int)(unitsPerEm * MaxGlyphExtentEms));
 
         if (!FindCharacterMap(f, cmap, out int subtable, out int subtableEnd, out int format))
         {
@@ -316,7 +325,7 @@ public sealed class TrueTypeFile
     /// inside the glyph's bytes; composite parts naming glyphs the font has, nesting no deeper than
     /// <see cref="MaxCompositeDepth"/> and never containing themselves.
     /// </summary>
-    static void CheckOutlines(Checked f, Table loca, Table glyf, int glyphCount, int locaFormat)
+    static void CheckOutlines(Checked f, Table loca, Table glyf, int glyphCount, int locaFormat, int maxExtent)
     {
         int entry = locaFormat == 0 ? 2 : 4;
         Within(loca, (glyphCount + 1L) * entry, "loca");
@@ -328,7 +337,7 @@ public sealed class TrueTypeFile
         {
             long next = GlyphStart(g + 1);
             if (next < previous || next > glyf.Length) throw new DamagedFont($"glyph {g}'s place in 'glyf' is out of order or past the table");
-            if (next > previous) parts[g] = CheckGlyph(f, glyf.Offset + (int)previous, (int)(next - previous), g, glyphCount);
+            if (next > previous) parts[g] = CheckGlyph(f, glyf.Offset + (int)previous, (int)(next - previous), g, glyphCount, maxExtent);
             previous = next;
         }
         var depth = new int[glyphCount];
@@ -350,11 +359,14 @@ public sealed class TrueTypeFile
     }
 
     /// <summary>Walks one glyph's outline inside its bytes; the glyphs a composite glyph is made of, else null.</summary>
-    static List<int>? CheckGlyph(Checked f, int at, int length, int g, int glyphCount)
+    static List<int>? CheckGlyph(Checked f, int at, int length, int g, int glyphCount, int maxExtent)
     {
         var glyph = f.Slice(at, length, g);
         if (length < 10) throw glyph.Damaged("is shorter than its header");
         int contours = glyph.S16(0);
+        int xMin = glyph.S16(2), yMin = glyph.S16(4), xMax = glyph.S16(6), yMax = glyph.S16(8);
+        if (xMin > xMax || yMin > yMax || Math.Max(Math.Max(-xMin, xMax), Math.Max(-yMin, yMax)) > maxExtent)
+            throw glyph.Damaged($"has a box ({xMin}, {yMin}) to ({xMax}, {yMax}) that is inside out or far larger than the font's em");
         if (contours >= 0)
         {
             int p = 10, points = 0;

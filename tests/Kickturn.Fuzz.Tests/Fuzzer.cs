@@ -27,7 +27,7 @@ sealed record FuzzSettings(int Cases, int Seed, TimeSpan CaseTime, long Allocati
     public const int LargestInput = 64 * 1024;
 
     public static FuzzSettings FromEnvironment() => new(
-        Cases: Number("KICKTURN_FUZZ_CASES", 1200),
+        Cases: Number("KICKTURN_FUZZ_CASES", 3000),
         Seed: Number("KICKTURN_FUZZ_SEED", 20261227),
         CaseTime: TimeSpan.FromMilliseconds(Number("KICKTURN_FUZZ_CASE_MS", 1000)),
         // A reader may take memory in proportion to what it reads (a table of tables, a picture's pixels at

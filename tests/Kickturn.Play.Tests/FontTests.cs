@@ -120,6 +120,8 @@ public sealed class FontTests
             { "a composite glyph made of itself", Patched(real, (f, t) => { var (at, g) = FirstComposite(f, t); Put16(f, at + 12, (uint)g); }) },
             { "character map search fields that lie", Patched(real, (f, t) => Put16(f, Format4(f, t) + 8, 0xFFFE)) },
             { "a horizontal header cut short", Patched(real, (f, t) => Put32(f, t["hhea"].record + 12, 10)) },
+            { "a line box far smaller than its em", Patched(real, (f, t) => { Put16(f, t["hhea"].offset + 4, 1); Put16(f, t["hhea"].offset + 6, 0); }) },
+            { "a glyph box many ems wide", Patched(real, (f, t) => Put16(f, FirstComposite(f, t).at + 6, 0x7FFF)) },
         };
     }
 
