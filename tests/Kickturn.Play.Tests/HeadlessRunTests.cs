@@ -162,6 +162,23 @@ public sealed class HeadlessRunTests
         Assert.Equal(GameApp.ExitOk, GameApp.Run(["--headless", "--frames", "3", "--data-dir", data.Path]));
     }
 
+    [Fact]
+    public void A_log_file_on_a_full_disk_never_ends_the_game_not_even_at_exit()
+    {
+        // Linux's /dev/full answers every write with "No space left on device"; the log file is made to be it.
+        if (!File.Exists("/dev/full")) return;
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.File("logs"));
+        File.CreateSymbolicLink(data.File(Path.Combine("logs", "kickturn.log")), "/dev/full");
+        ProbeScene.QuitAtFrame = 5;
+
+        var (code, output, _) = Captured(() => GameApp.Run(["--headless", "--scene", ProbeScene.Name, "--data-dir", data.Path]));
+
+        Assert.Equal(GameApp.ExitOk, code);
+        Assert.Contains("logging to the console only", output);
+        Assert.True(File.Exists(data.File(PlayerPrefs.FileName)));
+    }
+
     static (int code, string output, string error) Captured(Func<int> run)
     {
         var (oldOut, oldError) = (Console.Out, Console.Error);
