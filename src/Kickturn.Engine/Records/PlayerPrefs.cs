@@ -67,15 +67,22 @@ public static class PlayerPrefs
 
     public static void DeleteKey(string key)
     {
-        lock (s_lock) s_dirty |= Values.Remove(key);
+        lock (s_lock)
+        {
+            if (!Values.Remove(key)) return;
+            s_dirty = true;
+            s_changes++;
+        }
     }
 
     public static void DeleteAll()
     {
         lock (s_lock)
         {
-            s_dirty |= Values.Count > 0;
+            if (Values.Count == 0) return;
             Values.Clear();
+            s_dirty = true;
+            s_changes++;
         }
     }
 
