@@ -110,7 +110,7 @@ public partial class SkatingGUIHandler
         FindBars(root);
 
         if (IsTV && pauseButton != null) pauseButton.Hide(true);
-        SetUIActive(CONST.GetInputMode() == eUIInputMode.TOUCH);
+        SetUIActive(touchPlay && CONST.GetInputMode() == eUIInputMode.TOUCH);
         RefreshButtonUIBlock();
     }
 

@@ -252,7 +252,7 @@ public partial class SkatingEngine
     /// <summary>Only for the reset surface kind, which nothing sets: nudges the skater back toward x = 0.</summary>
     public void move_skater_reset()
     {
-        Debug.Log("RESET!!");
+        Debug.LogDebug("RESET!!");
         if (CONST.GAME_MODE == GameMode.Tournament && score_script != null)
             score_script.isOutsideBoundary = false;
         mySpeed = RESET_SPEED;

@@ -71,7 +71,7 @@ public partial class SkatingEngine
         RaycastHit hit = default;
         if (m_trans.position.y < levelMinHeight)
         {
-            Debug.Log("levelMinHeight: " + levelMinHeight + " m_trans.position.y: " + m_trans.position.y);
+            Debug.LogDebug("levelMinHeight: " + levelMinHeight + " m_trans.position.y: " + m_trans.position.y);
             restart();
         }
         else
@@ -91,7 +91,7 @@ public partial class SkatingEngine
                 check_surface(colName, hit);
                 if (inAir && IsSafetyNetCase(f, hit))
                 {
-                    Debug.Log("SAFETY_NET");
+                    Debug.LogDebug("SAFETY_NET");
                     lastGroundNormal = worldHitSurface.normal;
                     colName = NameOf(worldHitSurface);
                     check_surface(colName, worldHitSurface);
@@ -108,7 +108,7 @@ public partial class SkatingEngine
                     surfaceFound = true;
                     lastGroundNormal = hit.normal;
                     castLength = FLOOR_CAST_LENGTH;
-                    Debug.Log("Down ray-> " + NameOf(hit));
+                    Debug.LogDebug("Down ray-> " + NameOf(hit));
                     isSwitchJump = false;
                     isAlignedToSwitch = false;
                     isOkToCast = true;
@@ -158,7 +158,7 @@ public partial class SkatingEngine
             bool bailing = current != null && (current.IsPlaying("bailA") || current.IsPlaying("bailB") || current.IsPlaying("bailC"));
             if (!bailing)
             {
-                Debug.Log("bail?");
+                Debug.LogDebug("bail?");
                 push_land(ePushLandType.bailglitch);
             }
             else
@@ -169,7 +169,7 @@ public partial class SkatingEngine
                 transform.position = m_trans.position;
                 sr2_trans.eulerAngles = new Vector3(0f, m_trans.eulerAngles.y, 0f);
                 g_trans.eulerAngles = sr2_trans.eulerAngles;
-                Debug.Log("Adjusting -> " + m_trans.position);
+                Debug.LogDebug("Adjusting -> " + m_trans.position);
             }
         }
     }
@@ -387,7 +387,7 @@ public partial class SkatingEngine
         {
             Bump(n);
             mySpeed *= Tuning.DecelerationRatio180Bump;
-            Debug.Log("wall protection!");
+            Debug.LogDebug("wall protection!");
             return;
         }
 
@@ -398,7 +398,7 @@ public partial class SkatingEngine
 
         if (a > CONST.BUMP_ANGLE)
         {
-            Debug.Log("Bump......" + hitName);
+            Debug.LogDebug("Bump......" + hitName);
             Bump(n);
             if (inAir && Tuning.DoesAirBumpBail)
             {
@@ -422,7 +422,7 @@ public partial class SkatingEngine
                 PushCommand("bounce");
                 LockMoving(CONST.BOUNCE_INPUT_LOCK);
             }
-            Debug.Log("After: " + proxy.eulerAngles.y);
+            Debug.LogDebug("After: " + proxy.eulerAngles.y);
         }
     }
 
@@ -460,7 +460,7 @@ public partial class SkatingEngine
 
     void UnlockVertLock()
     {
-        Debug.Log("UnlockVertLock -> " + Time.time);
+        Debug.LogDebug("UnlockVertLock -> " + Time.time);
         isVertLocked = false;
     }
 }
