@@ -231,7 +231,11 @@ public partial class SkatingGUIHandler
         {
             case eUIInputMode.TOUCH:
                 // The canvas stick widget takes the sprite stick's place.
-                if (!UseCanvasStick)
+                if (UseCanvasStick)
+                {
+                    if (m_gameplayUI?.Joystick is { } stick && !stick.gameObject.activeSelf) stick.gameObject.SetActive(true);
+                }
+                else
                 {
                     Show(stickBaseBTN, true);
                     Show(stickBTN, true);

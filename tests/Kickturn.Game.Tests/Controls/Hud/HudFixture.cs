@@ -21,7 +21,8 @@ sealed class HudFixture : IDisposable
     public readonly TestHud Gui;
     public readonly PadController Pad = new();
 
-    public HudFixture(GameMode aMode = GameMode.Career)
+    /// <param name="aTouchPlay">False leaves the HUD as a level starts on the desktop, on the keyboard.</param>
+    public HudFixture(GameMode aMode = GameMode.Career, bool aTouchPlay = true)
     {
         Forget();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
@@ -39,9 +40,12 @@ sealed class HudFixture : IDisposable
         Controls.Init(Engine, Gui, "");
         Gui.Init(Engine, Controls);
         Gui.StartGame();
-        // As after the player's first touch on the on-screen controls: the tests start in touch play.
-        Gui.touchPlay = true;
-        Hub.ResetEverHadActivity();
+        // As after the player's first touch on the on-screen controls: most tests start in touch play.
+        if (aTouchPlay)
+        {
+            Gui.touchPlay = true;
+            Hub.ResetEverHadActivity();
+        }
         Hub.RegisterController(Pad);
         Gui.gameObject.AddComponent<HudDriver>().Hud = Gui;
         Host.RunFrames(1);

@@ -29,6 +29,44 @@ public sealed class HudVisibilityTests
     }
 
     [Theory]
+    [InlineData("stick", true)]
+    [InlineData("ollie", true)]
+    [InlineData("grind", true)]
+    [InlineData("drag onto the stick", true)]
+    [InlineData("pause button", false)]
+    [InlineData("middle", false)]
+    public void On_the_desktop_a_level_starts_without_the_touch_controls_and_only_a_touch_where_they_sit_shows_them(string aWhere, bool aShown)
+    {
+        using var f = new HudFixture(aTouchPlay: false);
+        var g = f.Gui;
+        f.Run(2);
+        Assert.False(g.uiActive || Shown(g.grabBTN) || Shown(g.ollieBTN) || g.m_gameplayUI!.Joystick!.gameObject.activeSelf,
+            "the on-screen controls show before the player reached for them");
+
+        Vector2 Centre(Component c) => ((RectTransform)c.transform).screenRect.center;
+        var stick = Centre(g.m_gameplayUI.Joystick);
+        var middle = new Vector2(QVScreen.Width * 0.5f, QVScreen.Height * 0.5f);
+        int at = f.Script.FromNow(1);
+        switch (aWhere)
+        {
+            case "stick": f.Script.Touch(stick, at, 3); break;
+            case "ollie": f.Script.Touch(Centre(g.ollieBTN!), at, 3); break;
+            case "grind": f.Script.Touch(Centre(g.grindBTN!), at, 3); break;
+            case "drag onto the stick": f.Script.Drag(middle, stick, at, 4); break;
+            case "pause button": f.Script.Touch(Centre(g.pauseButton!), at, 3); break;
+            default: f.Script.Touch(middle, at, 3); break;
+        }
+        f.Run(6);
+        // A tap on the pause button pauses; the look is judged once the run goes on.
+        if (CONST.GAME_STATE == GameState.PAUSED) g.resume_game();
+        f.Run(2);
+
+        Assert.Equal(aShown, g.uiActive);
+        Assert.Equal(aShown, Shown(g.ollieBTN) && g.m_gameplayUI.Joystick.gameObject.activeSelf);
+        Assert.Equal(aWhere == "pause button", g.ingameOption != null);
+    }
+
+    [Theory]
     [InlineData("kick", false, true, false, true)]
     [InlineData("grab", false, true, false, false)]
     [InlineData("grind", true, true, true, true)]
