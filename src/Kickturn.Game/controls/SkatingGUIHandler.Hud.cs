@@ -10,6 +10,8 @@ public partial class SkatingGUIHandler
     public const string PICKUP_SLOT_PATH = "TOP/PICKUPS/UI_pickup_item0";
     public const int PICKUP_SLOTS = 4;
     const string CINEMATIC = "CINEMATIC";
+    /// <summary>The intro letterbox's "press any key to skip" line; the tutorial has no intro to skip.</summary>
+    public const string SKIP_HINT = "SKIP_HINT";
     const string CINEMATIC_FADE = "CINEMATIC_FADE_IN_OUT";
     const string TUTORIAL_FADE = "TUTORIAL_FADE_IN_OUT";
     const string BAIL_FADE = "BAIL_FADE_IN_OUT";
@@ -92,6 +94,7 @@ public partial class SkatingGUIHandler
             pauseButton.methodToInvoke = nameof(OnPauseGame);
         }
         if (root.Find("TOP/UI_skip") is { } skip) skip.gameObject.SetActive(CONST.GAME_MODE == GameMode.Tutorial);
+        SetChildActive(root, SKIP_HINT, CONST.GAME_MODE != GameMode.Tutorial);
 
         set_opacity(ControlSettings.Opacity);
         CONST.STERRING_TYPE = ControlSettings.SteeringSystem;

@@ -1,3 +1,4 @@
+using JL.UI;
 using Kickturn.Engine;
 
 namespace Kickturn.Game.Tests.Controls.Hud;
@@ -170,5 +171,28 @@ public sealed class HudVisibilityTests
         Assert.Equal(["CINEMATIC"], children.Where(c => !c.activeSelf).Select(c => c.name));
         Assert.Contains(children, c => c.name == "CINEMATIC_FADE_IN_OUT" && c.activeSelf);
         Assert.True(menu.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Career, LanguageCode.EN, "Press any key to skip")]
+    [InlineData(GameMode.FreeSkate, LanguageCode.JA, "いずれかのキーを押してスキップ")]
+    [InlineData(GameMode.Tutorial, LanguageCode.EN, null)]
+    public void The_fly_by_says_in_the_players_language_that_any_key_skips_it_and_the_tutorial_which_has_none_does_not(
+        GameMode aMode, LanguageCode aLanguage, string? aHint)
+    {
+        using var f = new HudFixture(aMode);
+        try
+        {
+            UILanguage.SetLanguage(aLanguage);
+            var hint = f.Hud.Find("CINEMATIC/" + SkatingGUIHandler.SKIP_HINT)!;
+
+            f.Gui.SetCinematicVisible(true);
+            Assert.Equal(aHint != null, hint.gameObject.activeInHierarchy);
+            if (aHint != null) Assert.Equal(aHint, hint.GetComponent<SpriteText>()!.Text);
+
+            f.Gui.SetCinematicVisible(false);
+            Assert.False(hint.gameObject.activeInHierarchy);
+        }
+        finally { Localization.ResetForTests(); }
     }
 }
