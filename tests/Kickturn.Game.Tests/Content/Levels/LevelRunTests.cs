@@ -40,6 +40,45 @@ public sealed class LevelRunTests
         Assert.Equal(120, run.Engine.gTime);
     }
 
+    /// <summary>Seconds of straight pushing a new player gets from the start before anything is in the way.</summary>
+    const int OPEN_LINE_SECONDS = 4;
+
+    public static TheoryData<string, GameMode> Starts => new()
+    {
+        { "Training", GameMode.Career }, { "skatepark", GameMode.Career }, { "Training", GameMode.Tutorial }, { "skatepark", GameMode.Tutorial },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void Pushing_straight_ahead_from_the_start_rides_an_open_line_for_seconds_without_a_bump(string scene, GameMode mode)
+    {
+        using var run = new LevelRun(scene, mode, 120);
+        var keys = run.Keys;
+        keys.PressKey(KeyCode.Return, keys.FromNow(2), 2);
+        Assert.True(run.RunUntilPlaying(SKIPPED_INTRO_FRAME_CAP), "a key did not skip the intro");
+        var proxy = run.Engine.m_trans!;
+        var start = proxy.position;
+        var forward = proxy.forward;
+        float yaw = proxy.eulerAngles.y;
+        run.Host.ClearLogs();
+
+        keys.PressKey(SkatingGUIHandler.PUSH_KEY, keys.FromNow(1), OPEN_LINE_SECONDS * 60);
+        float leastHeadway = float.MaxValue, lastAlong = 0f;
+        for (int frame = 0; frame < OPEN_LINE_SECONDS * 60; frame++)
+        {
+            run.Host.RunFrames(1);
+            float along = Vector3.Dot(proxy.position - start, forward);
+            leastHeadway = Math.Min(leastHeadway, along - lastAlong);
+            lastAlong = along;
+        }
+
+        Assert.DoesNotContain(run.Host.Logs, l => l.message.StartsWith("Bump", StringComparison.Ordinal));
+        Assert.True(Mathf.Abs(Mathf.DeltaAngle(yaw, proxy.eulerAngles.y)) < 5f, $"the skater turned from {yaw} to {proxy.eulerAngles.y}");
+        Assert.True(leastHeadway > -0.01f, "the skater rolled back on the way");
+        Assert.True(lastAlong > 100f, $"the skater got only {lastAlong} units ahead");
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void A_touch_skips_the_fly_by_shots()
     {
