@@ -79,6 +79,27 @@ public sealed class LevelRunTests
         Assert.Empty(run.Host.Errors);
     }
 
+    [Theory]
+    [InlineData("", LogType.Log)]
+    [InlineData("nobody", LogType.Error)]
+    public void A_profile_whose_character_names_no_character_skates_as_the_default_one_fully_dressed_and_the_log_names_the_id(
+        string aCharacter, LogType aLevel)
+    {
+        // A fresh profile: nothing chosen but perhaps a character id, no outfit, no board set.
+        using var run = new LevelRun("Training", GameMode.Career, 12, p => p.CurrentCharacterID = aCharacter);
+        run.Host.RunFrames(2);
+
+        var skater = run.Engine.PlayerSkaterBase!;
+        var first = SkateboardGameDatabase.Instance!.CharacterDefinitions[0].name;
+        Assert.Contains(run.Host.Logs, l => l == (aLevel, $"Invalid character ID:\"{aCharacter}\"; the default character \"{first}\" skates instead."));
+        // The skater model shows the body and the board model the board set: between them every part shows.
+        var parts = new[] { skater.SkaterModel!, skater.BoardModel! }.SelectMany(m => m.GetComponentsInChildren<Renderer>(includeInactive: true)).Where(r => r is not ParticleSystemRenderer).ToArray();
+        Assert.NotEmpty(parts);
+        var shown = parts.Where(r => r.gameObject.activeInHierarchy).Select(r => r.gameObject.name).ToHashSet();
+        Assert.All(parts, r => Assert.True(shown.Contains(r.gameObject.name), r.gameObject.name + " shows on neither model"));
+        Assert.Equal(aLevel == LogType.Error ? 1 : 0, run.Host.Errors.Count);
+    }
+
     [Fact]
     public void A_touch_skips_the_fly_by_shots()
     {
@@ -134,14 +155,16 @@ public sealed class LevelRunTests
 /// </summary>
 sealed class LevelRun : IDisposable
 {
-    public LevelRun(string aScene, GameMode aMode, int aRunSeconds)
+    /// <param name="aChoose">What the player chose on the dashboard; by default the "dex" skater on the red board.</param>
+    public LevelRun(string aScene, GameMode aMode, int aRunSeconds, Action<SkateboardPlayerProfile>? aChoose = null)
     {
         Forget();
         Resources.ClearCache();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = aMode;
         WendroSettings.LoadedSettings = new WendroSettings { ForceCareerTimeout = aRunSeconds };
-        ChooseSkater("dex", "red");
+        if (aChoose != null) aChoose(SkateboardPlayerProfileManager.Instance!.m_defaultProfile);
+        else ChooseSkater("dex", "red");
         Host.LoadScene(aScene);
     }
 
