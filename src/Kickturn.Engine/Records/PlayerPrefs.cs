@@ -103,6 +103,9 @@ public static class PlayerPrefs
     /// <summary>Called by the runtime as the game quits, so changes the game did not save are not lost.</summary>
     internal static void FlushOnQuit() => Save();
 
+    /// <summary>The system's reason without its closing full stop, so the line that quotes it has one.</summary>
+    internal static string Reason(Exception e) => e.Message.TrimEnd().TrimEnd('.');
+
     static Dictionary<string, Entry> Values
     {
         get
@@ -141,7 +144,7 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"PlayerPrefs: could not read {path}: {e.Message}. Preferences start empty.");
+            Debug.LogError($"PlayerPrefs: could not read {path}: {Reason(e)}. Preferences start empty.");
             return new();
         }
 
@@ -267,7 +270,7 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            Debug.LogError($"PlayerPrefs: could not save {path}: {e.Message}. The changes stay in memory.");
+            Debug.LogError($"PlayerPrefs: could not save {path}: {Reason(e)}. The changes stay in memory.");
             TryDelete(temp);
             return false;
         }

@@ -100,6 +100,32 @@ public sealed class LevelRunTests
         Assert.Equal(aLevel == LogType.Error ? 1 : 0, run.Host.Errors.Count);
     }
 
+    /// <summary>What a player or an operator needs from a level's start and its first tricks: the rest is chatter.</summary>
+    static readonly string[] s_linesAboveDebug = ["Scene loaded: ", "Run started: ", "Localization: no texts for "];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_start_push_ollie_kick_landing_and_pause_log_nothing_above_debug_but_the_scene_and_the_run(string scene)
+    {
+        using var run = new LevelRun(scene, GameMode.Career, 120);
+        var keys = run.Keys;
+        keys.PressKey(KeyCode.Return, keys.FromNow(2), 2);
+        Assert.True(run.RunUntilPlaying(SKIPPED_INTRO_FRAME_CAP), "a key did not skip the intro");
+        keys.PressKey(SkatingGUIHandler.PUSH_KEY, keys.FromNow(1), 60);
+        run.Host.RunFrames(70);
+        keys.PressKey(SkatingGUIHandler.OLLIE_KEY, keys.FromNow(1), 10);
+        keys.PressKey(SkatingGUIHandler.KICK_KEY, keys.FromNow(14), 10);
+        Assert.True(run.Host.RunUntil(() => run.Engine.inAir, 40), "the ollie did not leave the ground");
+        Assert.True(run.Host.RunUntil(() => !run.Engine.inAir, 300), "the skater never came down");
+        keys.PressKey(KeyCode.Escape, keys.FromNow(1), 1);
+        keys.PressKey(KeyCode.Escape, keys.FromNow(10), 1);
+        run.Host.RunFrames(20);
+
+        Assert.Contains(run.Host.Logs, l => l.type == LogType.Debug && l.message.StartsWith("check_landing", StringComparison.Ordinal));
+        var loud = run.Host.Logs.Where(l => l.type != LogType.Debug && !s_linesAboveDebug.Any(l.message.StartsWith)).Select(l => l.type + ": " + l.message);
+        Assert.Empty(loud);
+    }
+
     [Fact]
     public void A_touch_skips_the_fly_by_shots()
     {
