@@ -216,8 +216,9 @@ sealed class RingWhileHighlighted : MonoBehaviour
         m_button = null;
     }
 
+    // The button's state now, not the one raised: a listener may have changed it again within the raise.
     void Show(UIButton.CONTROL_STATE aState)
     {
-        if (GetComponent<Outline>() is { } ring) ring.enabled = aState == UIButton.CONTROL_STATE.OVER;
+        if (GetComponent<Outline>() is { } ring && m_button != null) ring.enabled = m_button.controlState == UIButton.CONTROL_STATE.OVER;
     }
 }

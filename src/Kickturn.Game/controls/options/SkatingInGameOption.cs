@@ -24,6 +24,7 @@ public partial class SkatingInGameOption : UIController
     public const float MAIN_BUTTON_SPACING = 64f;
 
     const string DEFAULT_SCENE = "main_menu";
+    const string MOUSE_X = "Mouse X", MOUSE_Y = "Mouse Y";
 
     public GameObject? gameOptionGO, gameOptionTutorialGO, adjustOptionGO, navigationGO, positionGO;
     public SkatingEngine? engine;
@@ -72,6 +73,11 @@ public partial class SkatingInGameOption : UIController
         ConfigNavigationPage();
         ConfigMainPage();
         ConfigAdjustPage();
+        foreach (var button in prefabGO.GetComponentsInChildren<UIButton>(true))
+        {
+            var own = button;
+            own.StateChanged += state => FollowPointer(own, state);
+        }
         engine = FindObjectOfType<SkatingEngine>();
         ActivateOption();
     }
@@ -248,6 +254,22 @@ public partial class SkatingInGameOption : UIController
         if (callBack.Length == 0) return;
         aEvent.isDirty = true;
         gameObject.SendMessage(callBack, null, SendMessageOptions.DontRequireReceiver);
+    }
+
+    /// <summary>
+    /// The mouse and the keys share one highlight: a button the pointer moves onto takes it over, and one that
+    /// only appeared under a resting pointer (a page opened by the keys) does not light up beside it.
+    /// </summary>
+    void FollowPointer(UIButton aButton, UIButton.CONTROL_STATE aState)
+    {
+        if (aState != UIButton.CONTROL_STATE.OVER || currentNav?.owner is { } owner && ReferenceEquals(owner, aButton.gameObject)) return;
+        if (Input.GetAxis(MOUSE_X) == 0f && Input.GetAxis(MOUSE_Y) == 0f)
+        {
+            aButton.SetControlState(UIButton.CONTROL_STATE.NORMAL);
+            return;
+        }
+        if (CanUseCurrentNav()) SetUIControlState(currentNav!.owner, false);
+        currentNav = GetNavigationObject(aButton.gameObject);
     }
 
     /// <summary>The keyboard and the pads move the highlight while the menu is up over a paused run.</summary>

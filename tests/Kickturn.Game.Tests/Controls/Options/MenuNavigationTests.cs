@@ -218,6 +218,42 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
+    public void The_mouse_and_the_keys_share_one_highlight_and_a_resting_pointer_lights_nothing()
+    {
+        using var f = new HudFixture(GameMode.FreeSkate, aTouchPlay: false);
+        var middle = new Vector2(QVScreen.Width * 0.5f, QVScreen.Height * 0.5f);
+        f.Script.MoveMouse(middle, f.Script.FromNow(1));
+        f.Run(2);
+        Tap(f, KeyCode.Escape);
+        f.Run(2);
+        var menu = Menu(f);
+        // A lit button shows the highlight's colour and its ring.
+        static int Lit(SkatingInGameOption m) => m.mainButtons.Count(b => b.GetComponent<UIButton>()!.controlState == UIButton.CONTROL_STATE.OVER
+                                                                         | b.GetComponent<Outline>()!.enabled);
+
+        // The page opened under the resting pointer: only the keys' highlight shows.
+        Assert.Equal(("BTN_OnMainMenu", 1), (Highlighted(f), Lit(menu)));
+
+        Vector2 Centre(GameObject b) => ((RectTransform)b.transform).screenRect.center;
+        f.Script.MoveMouse(Centre(menu.mainButtons[3]), f.Script.FromNow(1));
+        f.Run(2);
+        Assert.Equal(("BTN_OnAdjustControl", 1), (Highlighted(f), Lit(menu)));
+        Tap(f, KeyCode.DownArrow);
+        Assert.Equal(("BTN_OnResumeGame", 1), (Highlighted(f), Lit(menu)));
+
+        // Paused again under a resting pointer, and back to the main page from another: one highlight each time.
+        f.Script.MoveMouse(middle, f.Script.FromNow(1));
+        f.Run(2);
+        Tap(f, KeyCode.Escape);
+        Assert.Equal(GameState.PLAYING, CONST.GAME_STATE);
+        Tap(f, KeyCode.Escape);
+        f.Run(2);
+        Assert.Equal(("BTN_OnMainMenu", 1), (Highlighted(f), Lit(menu)));
+        foreach (var key in new[] { KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.Return, KeyCode.Backspace }) Tap(f, key);
+        Assert.Equal(("GameSettings", 1), (Page(f), Lit(menu)));
+    }
+
+    [Fact]
     public void Keys_pressed_while_the_run_plays_leave_the_hidden_menu_as_it_was()
     {
         using var f = new HudFixture(GameMode.FreeSkate);
