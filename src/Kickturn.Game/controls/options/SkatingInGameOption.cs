@@ -224,16 +224,17 @@ public partial class SkatingInGameOption : UIController
     /// </summary>
     public void OnChangeNavigation(QVInput.eInputNavigation aDirection, ref eInputEvent aEvent)
     {
-        if (aEvent.isDirty || !CanBeActiveNav()) return;
-        if (!CanUseCurrentNav())
+        var direction = (eInputNavigation)aDirection;
+        bool usable = CanUseCurrentNav(), accepts = CanBeActiveNav();
+        if (currentNav != null) Debug.LogDebug("Owner: " + currentNav.owner?.name + " dir: " + direction + " " + usable + " " + accepts);
+        if (aEvent.isDirty || !accepts) return;
+        if (!usable)
         {
             aEvent.isDirty = true;
             FindNextNav();
             return;
         }
-        var direction = (eInputNavigation)aDirection;
-        Debug.LogDebug("Owner: " + currentNav!.owner?.name + " dir: " + direction + " " + true + " " + true);
-        var next = GetNavigationObject(currentNav.owner, direction);
+        var next = GetNavigationObject(currentNav!.owner, direction);
         if (next == null)
         {
             Debug.LogDebug("OnChangeNavigation -> " + direction + " no Nav!");
