@@ -8,5 +8,5 @@ public class QVPluginBase
     /// <summary>Whether the plugin has an implementation on this platform.</summary>
     public virtual bool IsImplemented => false;
 
-    protected static void LogNotSupported() => Debug.Log("This functionality is not supported by this platform.");
+    protected static void LogNotSupported() => Debug.LogDebug("This functionality is not supported by this platform.");
 }
