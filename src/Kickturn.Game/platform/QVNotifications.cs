@@ -75,7 +75,7 @@ namespace QVPlugin
         public override void Register()
         {
             if (!m_isInitialized) return;
-            Debug.Log("Firebase push notifications token ready!");
+            Debug.LogDebug("Firebase push notifications token ready!");
             m_isRegistered = true;
         }
 

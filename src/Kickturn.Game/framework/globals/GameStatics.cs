@@ -66,6 +66,8 @@ internal static class GameStatics
 
         // progression and modes
         SkateboardGameDatabase.ResetForTests,
+        SkateboardUIDatabase.ResetForTests,
+        SkateboardLevelImporterDatabase.ResetForTests,
         QVRenewableResource.ResetForTests,
         SkateboardObjectiveManager.ResetForTests,
         SkateboardObjective.ResetForTests,
