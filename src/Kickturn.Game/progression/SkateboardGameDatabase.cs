@@ -161,4 +161,7 @@ public class SkateboardGameDesignDefinition
 
     /// <summary>The in-game music tracks; a track's title key is "music_" + name + "_song".</summary>
     public string[] GameplayMusicTracks = [];
+
+    /// <summary>The menu music tracks, played in a shuffled cycle by the UI sound controller.</summary>
+    public string[] MenuMusicTracks = [];
 }

@@ -2,7 +2,7 @@ using Kickturn.Engine;
 
 /// <summary>
 /// The player profile facade. So far: the language preference, the unit system, the current level and the
-/// equipped items by ID (resolved through the content database), the music settings, objective progress
+/// equipped items by ID (resolved through the content database), the sound and music levels, objective progress
 /// and the skaters built from its look. The progression subsystem completes it over its saved record.
 /// </summary>
 public partial class SkateboardPlayerProfile
@@ -59,9 +59,6 @@ public partial class SkateboardPlayerProfile
         => CurrentCharacterDefinition is { } character ? character.GetOutfitDefinition(character.CurrentOutfitID) : null;
 
     // ---------------------------------------------------------------- settings
-
-    /// <summary>The music volume level, 0 (off) to 4; an index into <see cref="CONST.VOLUME_FACTOR"/>.</summary>
-    public int MusicLevel { get; set; } = 2;
 
     /// <summary>True when the player listens to their own music instead of the game's.</summary>
     public bool IsUsingOwnMusic { get; set; }

@@ -1,125 +1,250 @@
+using System.Collections;
+using System.Text.RegularExpressions;
 using Kickturn.Engine;
 using QVPlugin.QVPattern;
 
 /// <summary>
-/// UI sounds and the music channel. So far the music channel: a gameplay track played once with a callback
-/// when it ends, paused and resumed where it stopped, stopped, and its volume from the profile. A track
-/// that cannot be loaded is logged and counts as finished on the next frame, as an empty channel would.
-/// The audio subsystem completes it (UI sounds, menu music, ads muting the music).
+/// The game's one long-lived sound service: the interface and in-game effect sounds by identifier
+/// (UISoundController.Sounds.cs) and the music. In menus it cycles a fixed shuffle of the menu tracks; in a
+/// level the level controller picks the tracks. The music follows the player's music level (a fifth of it
+/// in the tutorial), stays silent during a full-screen video and when the player's own music is chosen.
+/// Tracks are chained through the playback routines (<see cref="AudioSourceExtensions"/>): one live
+/// completion per source, so a stopped or replaced track never calls back.
 /// </summary>
 public partial class UISoundController : QVSingleton<UISoundController>
 {
     public enum eMusicType
     {
-        menu = 0,
-        gameplay = 1,
+        none = 0,
+        ui = 1,
+        gameplay = 2,
     }
 
     public const string MUSIC_PATH = "Audio/Music/";
+    public const string MUSIC_OBJECT_NAME = "UIMusic";
 
-    /// <summary>The music is quieter under the tutorial's voice-over texts.</summary>
-    const float TUTORIAL_MUSIC_FACTOR = 0.2f;
+    /// <summary>The music is quieter under the tutorial's spoken lines.</summary>
+    public const float TUTORIAL_MUSIC_FACTOR = 0.2f;
 
-    public eMusicType MusicType;
+    /// <summary>A finished menu track starts the next only this long after the last one did, so several ends in a frame start one.</summary>
+    const float MENU_LOOP_GUARD_SECONDS = 0.5f;
 
-    AudioSource? m_music;
-    string? m_musicTrack;
-    Action? m_onMusicFinished;
-    bool m_musicStarted;
-    bool m_musicPaused;
+    /// <summary>Track names come from the backend's content database: only these become resource paths.</summary>
+    static readonly Regex s_trackName = new("^[A-Za-z0-9_-]{1,64}$", RegexOptions.CultureInvariant);
 
-    /// <summary>The music channel's source.</summary>
-    public AudioSource? MusicSource => m_music;
+    /// <summary>Set by the ads layer: true while a full-screen video is on screen, when no music may start.</summary>
+    public static Func<bool>? IsInterstitialOrVideoShowing;
 
-    /// <summary>The track the channel holds, or null.</summary>
-    public string? CurrentMusicTrack => m_musicTrack;
+    AudioSource? m_sfxAudioSource;
+    GameObject? uiMusicGO;
+    AudioSource? m_musicAudioSource;
+    QVRandomIndexArray? m_randomUIMusicArray;
+    eMusicType m_lastPlayedMusicType = eMusicType.none;
+    float m_lastLoopTime;
+    bool m_reportedNoMenuTracks;
+    Action? m_onUIMusicLoop;
 
+    /// <summary>The music source.</summary>
+    public AudioSource? UIMusic => m_musicAudioSource;
+
+    /// <summary>The music source (tests' name for it).</summary>
+    public AudioSource? MusicSource => m_musicAudioSource;
+
+    /// <summary>The effects source.</summary>
+    public AudioSource? EffectsSource => m_sfxAudioSource;
+
+    /// <summary>The track the music source holds, or null.</summary>
+    public string? CurrentMusicTrack => m_musicAudioSource?.clip?.name;
+
+    public eMusicType MusicType => m_lastPlayedMusicType;
+
+    /// <summary>The controller, created when there is none.</summary>
     public static UISoundController? GetInstance() => Instance;
 
+    public static UISoundController? instance => Instance;
+
+    /// <summary>The controller when one exists; never creates one.</summary>
+    public static UISoundController? Existing => QVSingletonSlot<UISoundController>.Registered;
+
+    // ---------------------------------------------------------------- lifecycle
+
+    /// <summary>Once, when the controller is created: the effects source, the "UIMusic" child with the music source, the in-game clips.</summary>
     protected override void OnSingletonAwake()
     {
-        m_music = gameObject.AddComponent<AudioSource>();
-        m_music.playOnAwake = false;
-        m_music.loop = false;
+        base.OnSingletonAwake();
+        m_sfxAudioSource = gameObject.AddComponent<AudioSource>();
+        m_sfxAudioSource.playOnAwake = false;
+        m_sfxAudioSource.volume = EffectsVolume();
+        Bypass(m_sfxAudioSource);
+
+        uiMusicGO = new GameObject(MUSIC_OBJECT_NAME);
+        uiMusicGO.transform.SetParent(transform, false);
+        m_musicAudioSource = uiMusicGO.AddComponent<AudioSource>();
+        m_musicAudioSource.playOnAwake = false;
+        m_musicAudioSource.priority = 0;
+        Bypass(m_musicAudioSource);
+
+        m_onUIMusicLoop = OnUIMusicLoop;
+        PreloadIngameSounds();
+        if (transform.parent == null) DontDestroyOnLoad(gameObject);
     }
 
-    /// <summary>Called every frame: a started track that is no longer playing, and not paused, has finished.</summary>
-    protected override void Update()
+    // ---------------------------------------------------------------- music
+
+    /// <summary>
+    /// Starts the next menu track of the shuffled cycle, unless menu music already plays. With no menu tracks
+    /// it does nothing (logged once).
+    /// </summary>
+    public void PlayUIMusic(bool aIgnoreNative)
     {
-        if (!m_musicStarted || m_musicPaused || m_music == null) return;
-        if (m_music.clip != null && m_music.isPlaying) return;
-        m_musicStarted = false;
-        var finished = m_onMusicFinished;
-        m_onMusicFinished = null;
-        finished?.Invoke();
+        var tracks = SkateboardGameDatabase.Instance?.GameDesignDefinition?.MenuMusicTracks ?? [];
+        if (tracks.Length == 0)
+        {
+            if (!m_reportedNoMenuTracks) Debug.LogWarning("UISoundController: the content database names no menu music; the menus stay quiet.");
+            m_reportedNoMenuTracks = true;
+            return;
+        }
+        // A database delivered later may list another number of tracks.
+        if (m_randomUIMusicArray == null || m_randomUIMusicArray.Count != tracks.Length) m_randomUIMusicArray = new QVRandomIndexArray(tracks.Length);
+        if (m_musicAudioSource != null && m_musicAudioSource.isPlaying && m_lastPlayedMusicType == eMusicType.ui) return;
+
+        m_lastPlayedMusicType = eMusicType.ui;
+        int index = m_randomUIMusicArray.GetNextIndex();
+        PlayMusic(tracks[index], false, m_onUIMusicLoop, aIgnoreNative);
+    }
+
+    /// <summary>A menu track finished: the next starts, at most once per half second.</summary>
+    void OnUIMusicLoop()
+    {
+        Debug.Log("OnUIMusicLoop:");
+        if (Time.time <= m_lastLoopTime + MENU_LOOP_GUARD_SECONDS) return;
+        m_lastLoopTime = Time.time;
+        PlayUIMusic(false);
+    }
+
+    /// <summary>Plays a level's track once; <paramref name="aCallback"/> hears its end. The same track paused goes on where it stopped.</summary>
+    public void PlayGameMusic(string aFile, Action? aCallback, bool aIgnoreNative)
+    {
+        m_lastPlayedMusicType = eMusicType.gameplay;
+        PlayMusic(aFile, false, aCallback, aIgnoreNative);
     }
 
     /// <summary>
-    /// Plays a gameplay track once: resumed when the channel holds it and is not playing, otherwise loaded from
-    /// "Audio/Music/" + <paramref name="aTrackName"/>. <paramref name="aOnFinished"/> hears the end.
+    /// Plays the track <paramref name="aFile"/> from "Audio/Music/": resumed when the source holds it and is
+    /// not playing, left alone when it plays, otherwise loaded and started.
     /// </summary>
-    public void PlayGameMusic(string aTrackName, Action? aOnFinished, bool aForce)
+    public void PlayMusic(string aFile, bool aLoop, Action? aCallback, bool aIgnoreNative)
     {
-        MusicType = eMusicType.gameplay;
-        if (IsUsingOwnMusic || m_music == null) return;
-
-        m_onMusicFinished = aOnFinished;
-        if (m_musicTrack == aTrackName && m_music.clip != null)
+        var music = m_musicAudioSource;
+        if (music == null || IsVideoShowing() || IsUsingOwnMusic) return;
+        if (music.clip == null || music.clip.name != aFile)
         {
-            if (!m_music.isPlaying)
-            {
-                if (m_musicPaused) m_music.UnPause();
-                else m_music.Play();
-            }
-            m_musicPaused = false;
-            m_musicStarted = true;
+            LoadAndPlay(music, aFile, aLoop, aCallback);
             return;
         }
-
-        m_music.Stop();
-        m_musicTrack = aTrackName;
-        m_music.clip = LoadMusicClip(aTrackName);
-        if (m_music.clip == null) Debug.LogError("UISoundController: no music track \"" + MUSIC_PATH + aTrackName + "\"; it is skipped.");
-        AdjustUIMusicVolume(false);
-        m_music.loop = false;
-        m_music.Play();
-        m_musicPaused = false;
-        m_musicStarted = true;
+        if (!music.isPlaying) music.ResumeAudio();
     }
 
-    /// <summary>The music volume from the profile's music level (quieter in Tutorial) and the tuning table's music multiplier.</summary>
-    public void AdjustUIMusicVolume(bool aForce)
+    /// <summary>The music volume: the music level's factor × the tuning table's music multiplier, a fifth of that in the tutorial.</summary>
+    public void AdjustUIMusicVolume(bool aIgnoreNative)
     {
-        if (IsUsingOwnMusic || m_music == null) return;
-        var levels = CONST.VOLUME_FACTOR;
-        int level = Math.Clamp(SkateboardPlayerProfile.CurrentPlayerProfile?.MusicLevel ?? levels.Length - 1, 0, levels.Length - 1);
-        float modeFactor = CONST.GAME_MODE == GameMode.Tutorial ? TUTORIAL_MUSIC_FACTOR : 1f;
-        float multiplier = SkateboardGameplayDatabase.Instance?.GlobalMusicVolumeMultiplicator ?? 1f;
-        m_music.volume = levels[level] * modeFactor * multiplier;
+        if (IsUsingOwnMusic || m_musicAudioSource == null) return;
+        m_musicAudioSource.volume = MusicVolume();
     }
 
-    /// <summary>Pauses the playing track; a later <see cref="PlayGameMusic"/> of the same track resumes it.</summary>
-    public void PauseUIMusic(bool aForce)
+    /// <summary>Holds the playing track where it is.</summary>
+    public void PauseUIMusic(bool aIgnoreNative)
     {
-        if (IsUsingOwnMusic || m_music == null || !m_music.isPlaying) return;
-        m_music.Pause();
-        m_musicPaused = true;
+        if (IsUsingOwnMusic || m_musicAudioSource == null || !m_musicAudioSource.isPlaying) return;
+        m_musicAudioSource.PauseAudio();
     }
 
-    /// <summary>Stops the track and empties the channel; no finished callback follows.</summary>
-    public void StopUIMusic(bool aForce)
+    /// <summary>Stops the track (a paused one too) and empties the source; no finished callback follows.</summary>
+    public void StopUIMusic(bool aIgnoreNative)
     {
-        if (IsUsingOwnMusic || m_music == null || m_music.clip == null) return;
-        m_music.Stop();
-        m_music.clip = null;
-        m_musicTrack = null;
-        m_musicStarted = false;
-        m_musicPaused = false;
-        m_onMusicFinished = null;
+        var music = m_musicAudioSource;
+        if (IsUsingOwnMusic || music == null || music.clip == null) return;
+        music.Forget();
+        music.Stop();
+        music.clip = null;
     }
 
-    /// <summary>The clip of a track, or null. Paths come from the content database, so the resources refuse any that leave their folder.</summary>
+    /// <summary>The volume music, voice-over and music scene sources play at: VOLUME_FACTOR at the music level × the music multiplier.</summary>
+    public static float MusicLevelVolume()
+    {
+        var level = SkateboardPlayerProfile.CurrentPlayerProfile?.MusicLevel ?? SkateboardPlayerProfile.StoredMusicLevel;
+        return CONST.VOLUME_FACTOR[Math.Clamp((int)level, 0, CONST.VOLUME_FACTOR.Length - 1)]
+               * (SkateboardGameplayDatabase.Instance?.GlobalMusicVolumeMultiplicator ?? 1f);
+    }
+
+    /// <summary><see cref="MusicLevelVolume"/>, times a fifth in the tutorial.</summary>
+    public static float MusicVolume() => MusicLevelVolume() * (CONST.GAME_MODE == GameMode.Tutorial ? TUTORIAL_MUSIC_FACTOR : 1f);
+
+    /// <summary>The clip of a track, or null. The name was checked; the resources also refuse paths that leave their folder.</summary>
     protected virtual AudioClip? LoadMusicClip(string aTrackName) => Resources.Load<AudioClip>(MUSIC_PATH + aTrackName);
 
+    void LoadAndPlay(AudioSource music, string aFile, bool aLoop, Action? aCallback)
+    {
+        Debug.Log("UISoundController: PlayMusic " + aFile);
+        AudioClip? clip = null;
+        if (aFile != null && s_trackName.IsMatch(aFile))
+        {
+            clip = LoadMusicClip(aFile);
+            if (clip == null) Debug.LogError("UISoundController: no music track \"" + MUSIC_PATH + aFile + "\"; it is skipped.");
+            else clip.name = aFile;
+        }
+        else
+        {
+            Debug.LogError("UISoundController: the track name \"" + aFile + "\" is not a track file name; it is skipped.");
+        }
+        music.Stop();
+        music.clip = clip;
+        music.volume = MusicVolume();
+        Bypass(music);
+        music.loop = aLoop;
+        if (aCallback != null) StartCoroutine(music.playAudio(aCallback));
+        else
+        {
+            music.Forget();
+            if (clip != null) music.Play();
+        }
+    }
+
+    /// <summary>Calls <paramref name="aAction"/> on the next frame (a voice-over callback whose line could not play).</summary>
+    public void CallNextFrame(Action aAction)
+    {
+        if (aAction != null) StartCoroutine(NextFrame(aAction));
+    }
+
+    static IEnumerator NextFrame(Action aAction)
+    {
+        yield return null;
+        aAction();
+    }
+
+    static void Bypass(AudioSource source)
+    {
+        source.bypassEffects = true;
+        source.bypassListenerEffects = true;
+        source.bypassReverbZones = true;
+    }
+
+    static bool IsVideoShowing()
+    {
+        try { return IsInterstitialOrVideoShowing?.Invoke() ?? false; }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return false;
+        }
+    }
+
     static bool IsUsingOwnMusic => SkateboardPlayerProfile.CurrentPlayerProfile?.IsUsingOwnMusic ?? false;
+
+    /// <summary>Forgets the controller and the video hook.</summary>
+    internal static new void ResetForTests()
+    {
+        IsInterstitialOrVideoShowing = null;
+        QVSingleton<UISoundController>.ResetForTests();
+    }
 }
