@@ -17,7 +17,7 @@ public partial class SkatingInGameOption
     {
         if (HasActivePopup()) return;
         PlaySound(UISound.CHANGE_SELECTION_SOUND);
-        SkateboardPlayerProfile.CurrentPlayerProfile?.OffsetMusicLevel(1);
+        Profile()?.OffsetMusicLevel(1);
         PlayerPrefs.Save();
         SyncAudioButtons();
     }
@@ -25,7 +25,7 @@ public partial class SkatingInGameOption
     public void OnSoundLevel()
     {
         if (HasActivePopup()) return;
-        SkateboardPlayerProfile.CurrentPlayerProfile?.OffsetSfxLevel(1);
+        Profile()?.OffsetSfxLevel(1);
         PlayerPrefs.Save();
         // After the change, so the click is heard at the new level.
         PlaySound(UISound.CHANGE_SELECTION_SOUND);
@@ -43,6 +43,9 @@ public partial class SkatingInGameOption
         SetLabelKey(musicLevelGO, s_musicLevelKeys[Math.Clamp((int)music, 0, s_musicLevelKeys.Length - 1)]);
         SetLabelKey(soundLevelGO, s_soundLevelKeys[Math.Clamp((int)sound, 0, s_soundLevelKeys.Length - 1)]);
     }
+
+    /// <summary>The player's profile, its manager brought up if this is the first to need it.</summary>
+    static SkateboardPlayerProfile? Profile() => SkateboardPlayerProfileManager.Instance?.m_defaultProfile;
 
     GameObject? MainButton(string aAction) => mainButtons.Find(b => b != null && b.name == "BTN_" + aAction);
 }

@@ -163,19 +163,22 @@ public class SkatingSoundHandler : MonoBehaviour
         }
     }
 
-    /// <summary>Plays the one-shot of a skating sound from its start.</summary>
+    /// <summary>
+    /// Plays the one-shot of a skating sound from its start. One still playing goes on: the engine asks for
+    /// the push sound every frame a push is held, and restarting it each time would turn it into a buzz.
+    /// </summary>
     public void play_audio(eSkatingSound aSkatingSound)
     {
         LastSound = aSkatingSound;
         int i = (int)aSkatingSound;
-        if (i >= 0 && i < m_skatingAudioSources.Length) PlayFromStart(m_skatingAudioSources[i]);
+        if (i >= 0 && i < m_skatingAudioSources.Length) PlayOnce(m_skatingAudioSources[i]);
     }
 
-    /// <summary>Plays a flat effect sound of the run clock.</summary>
+    /// <summary>Plays a flat effect sound of the run clock (one still playing goes on).</summary>
     public void play_audio(eSfxSound aSfxSound)
     {
         int i = (int)aSfxSound;
-        if (i >= 0 && i < m_sfxAudioSources.Length) PlayFromStart(m_sfxAudioSources[i]);
+        if (i >= 0 && i < m_sfxAudioSources.Length) PlayOnce(m_sfxAudioSources[i]);
     }
 
     /// <summary>The grinding loop takes the clip of a rail sound and plays it.</summary>
@@ -225,6 +228,11 @@ public class SkatingSoundHandler : MonoBehaviour
 
     AudioSource? FindLoop(string aName)
         => SkateUtils.Utils.FindChildByName(gameObject, aName, true)?.GetComponent<AudioSource>();
+
+    static void PlayOnce(AudioSource aSource)
+    {
+        if (!aSource.isPlaying) PlayFromStart(aSource);
+    }
 
     static void PlayFromStart(AudioSource? aSource)
     {

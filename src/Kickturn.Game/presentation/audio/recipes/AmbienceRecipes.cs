@@ -20,6 +20,9 @@ sealed class AmbienceRecipes : IClipRecipe
     const float LOOP_CROSSFADE = 0.25f;
     const float PEAK = 0.6f;
 
+    /// <summary>The beds lose the rumble below this, which no speaker plays and which only eats headroom.</summary>
+    const float SUB_BASS_HZ = 40f;
+
     public AudioClip Build(string path)
     {
         uint seed = SynthBuffer.SeedOf(path);
@@ -44,7 +47,7 @@ sealed class AmbienceRecipes : IClipRecipe
             default:
                 throw new ArgumentException("no ambience recipe for " + path);
         }
-        return b.SeamlessLoop(LOOP_CROSSFADE).Normalize(PEAK).ToClip(System.IO.Path.GetFileName(path));
+        return b.HighPass(SUB_BASS_HZ).SeamlessLoop(LOOP_CROSSFADE).Normalize(PEAK).ToClip(System.IO.Path.GetFileName(path));
     }
 
     /// <summary>A small bird: three to five quick rising whistles.</summary>

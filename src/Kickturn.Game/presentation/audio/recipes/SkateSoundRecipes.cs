@@ -38,8 +38,11 @@ sealed class SkateSoundRecipes : IClipRecipe
     /// <summary>Seconds of each loop's tail faded into its head.</summary>
     const float LOOP_CROSSFADE = 0.1f;
 
+    /// <summary>Noise beds lose what lies below this: rumble no speaker plays, which only eats headroom.</summary>
+    const float SUB_BASS_HZ = 40f;
+
     /// <summary>Loudest sample of a one-shot and of a loop; the loops play under everything else.</summary>
-    const float ONE_SHOT_PEAK = 0.9f, LOOP_PEAK = 0.75f;
+    const float ONE_SHOT_PEAK = 0.8f, LOOP_PEAK = 0.65f;
 
     public AudioClip Build(string path)
     {
@@ -106,7 +109,7 @@ sealed class SkateSoundRecipes : IClipRecipe
             case ROLLING_LOOP:
                 return Loop(2f, b =>
                 {
-                    b.Noise(0f, b.Seconds, 1f, Envelope.Held(0f), seed, NoiseColor.Pink).LowPass(300f).LowPass(300f).Gain(1.6f);
+                    b.Noise(0f, b.Seconds, 1f, Envelope.Held(0f), seed, NoiseColor.Pink).LowPass(300f).LowPass(300f).HighPass(SUB_BASS_HZ);
                     // The wheels roll over the slab joints four times a second: 8 thumps in the 2 s loop.
                     for (float t = 0f; t < b.Seconds; t += 0.25f)
                         b.Tone(t, 0.06f, 75f, 60f, Waveform.Sine, 0.35f, Envelope.Percussive(0.003f, 0.045f), Glide.Exponential);
@@ -115,7 +118,7 @@ sealed class SkateSoundRecipes : IClipRecipe
             case FIREBOARD_LOOP:
                 return Loop(2f, b =>
                 {
-                    b.Noise(0f, b.Seconds, 1f, Envelope.Held(0f), seed, NoiseColor.Brown).LowPass(500f).Gain(0.8f);
+                    b.Noise(0f, b.Seconds, 1f, Envelope.Held(0f), seed, NoiseColor.Brown).LowPass(500f).HighPass(SUB_BASS_HZ);
                     var rng = new System.Random((int)seed);
                     var crackle = new SynthBuffer(b.Seconds);
                     for (int i = 0; i < 60; i++)
