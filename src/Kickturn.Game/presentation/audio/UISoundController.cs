@@ -130,19 +130,18 @@ public partial class UISoundController : QVSingleton<UISoundController>
     }
 
     /// <summary>
-    /// Plays the track <paramref name="aFile"/> from "Audio/Music/": resumed when the source holds it and is
-    /// not playing, left alone when it plays, otherwise loaded and started.
+    /// Plays the track <paramref name="aFile"/> from "Audio/Music/": resumed where it stopped when the source
+    /// holds it paused, left alone when it plays, otherwise loaded and started. A track that already ended
+    /// starts again with the new callback, so a one-track list keeps chaining.
     /// </summary>
     public void PlayMusic(string aFile, bool aLoop, Action? aCallback, bool aIgnoreNative)
     {
         var music = m_musicAudioSource;
         if (music == null || IsVideoShowing() || IsUsingOwnMusic) return;
-        if (music.clip == null || music.clip.name != aFile)
-        {
-            LoadAndPlay(music, aFile, aLoop, aCallback);
-            return;
-        }
-        if (!music.isPlaying) music.ResumeAudio();
+        bool sameTrack = music.clip != null && music.clip.name == aFile;
+        if (sameTrack && music.isPlaying) return;
+        if (sameTrack && music.isPaused) music.ResumeAudio();
+        else LoadAndPlay(music, aFile, aLoop, aCallback);
     }
 
     /// <summary>The music volume: the music level's factor × the tuning table's music multiplier, a fifth of that in the tutorial.</summary>

@@ -191,6 +191,24 @@ public sealed class UISoundControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_track_that_ended_and_is_asked_for_again_plays_again_and_calls_back_again()
+    {
+        int plays = 0;
+        void Next()
+        {
+            plays++;
+            m_game.Sound.PlayGameMusic("menu_lofi", Next, false);
+            Music.time = Music.clip!.length - 0.02f;
+        }
+        m_game.Sound.PlayGameMusic("menu_lofi", Next, false);
+        Music.time = Music.clip!.length - 0.02f;
+
+        m_game.RunFrames(12);
+
+        Assert.InRange(plays, 3, 6);
+    }
+
+    [Fact]
     public void A_replaced_or_stopped_track_never_calls_back_and_a_pause_elsewhere_holds_no_other_track()
     {
         var calls = new List<string>();
