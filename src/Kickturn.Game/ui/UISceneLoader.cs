@@ -31,8 +31,8 @@ public class UISceneLoader : MonoBehaviour
     }
 
     /// <summary>
-    /// A menu scene plays at full speed with single touch; a game scene takes multi-touch. Then the
-    /// callback, when one is set, hears the type.
+    /// A menu scene plays at full speed with single touch and starts the menu music; a game scene takes
+    /// multi-touch. Then the callback, when one is set, hears the type.
     /// </summary>
     public static void OnSceneTypeLoaded(eSceneType aSceneType)
     {
@@ -40,6 +40,7 @@ public class UISceneLoader : MonoBehaviour
         {
             case eSceneType.menu:
                 Time.timeScale = 1f;
+                UISoundController.GetInstance()?.PlayUIMusic(false);
                 SpriteToolkitSettings.MultiTouchEnabled = false;
                 break;
             case eSceneType.game:

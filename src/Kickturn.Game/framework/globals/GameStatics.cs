@@ -1,3 +1,4 @@
+using QVPlugin.QVAudio;
 using JL.UI;
 using JL.UI.PopUp;
 using Kickturn.Game.Framework.Texts;
@@ -94,6 +95,9 @@ internal static class GameStatics
         QVEtcetera.ResetForTests,
         QVSystemInfo.ResetForTests,
         QVQualitySettings.ResetForTests,
+        QVSoundController.ResetForTests,
+        QVAudioSourceExtensions.ResetForTests,
+        SkateboardPlayerProfile.ResetAudioForTests,
         SkateboardQualitySettings.ResetForTests,
 
         // platform: plugins, device facts, the publisher SDK's bindings and its library
@@ -122,10 +126,11 @@ internal static class GameStatics
 
         // the singletons
         QVSingleton<QVInput>.ResetForTests,
-        QVSingleton<UISoundController>.ResetForTests,
+        UISoundController.ResetForTests,
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests,
         QVSingleton<SkateboardAchievementManager>.ResetForTests,
         QVSingleton<SkateboardReplayManager>.ResetForTests,
+        QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
         QVSingleton<SkateboardBackend>.ResetForTests,
         QVSingleton<SkateboardNetworkWatchDog>.ResetForTests,

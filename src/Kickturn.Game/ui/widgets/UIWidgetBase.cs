@@ -30,6 +30,10 @@ public class UIWidgetBase : MonoBehaviour
     /// <summary>The late set-up, once the players exist. Overrides run the base first.</summary>
     public virtual void LateAwake() => m_lateAwakeDone = true;
 
+    /// <summary>Plays a UI sound through the UI sound controller when one exists; the flags change nothing.</summary>
+    public void PlaySound(UISound aSound, bool aLoop = false, bool aOverridingParent = false)
+        => UISoundController.Existing?.PlaySoundById(aSound, aLoop, aOverridingParent);
+
     // The world keeps its listeners past a widget's life: a widget gone by then does nothing.
     void OnPlayersInit()
     {
