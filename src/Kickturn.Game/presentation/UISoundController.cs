@@ -91,7 +91,7 @@ public partial class UISoundController : QVSingleton<UISoundController>
     {
         if (IsUsingOwnMusic || m_music == null) return;
         var levels = CONST.VOLUME_FACTOR;
-        int level = Math.Clamp(SkateboardPlayerProfile.CurrentPlayerProfile?.MusicLevel ?? levels.Length - 1, 0, levels.Length - 1);
+        int level = Math.Clamp((int?)SkateboardPlayerProfile.CurrentPlayerProfile?.MusicLevel ?? levels.Length - 1, 0, levels.Length - 1);
         float modeFactor = CONST.GAME_MODE == GameMode.Tutorial ? TUTORIAL_MUSIC_FACTOR : 1f;
         float multiplier = SkateboardGameplayDatabase.Instance?.GlobalMusicVolumeMultiplicator ?? 1f;
         m_music.volume = levels[level] * modeFactor * multiplier;

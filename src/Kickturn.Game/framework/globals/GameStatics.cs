@@ -66,6 +66,8 @@ internal static class GameStatics
         SkateboardUIDatabase.ResetForTests,
         SkateboardLevelImporterDatabase.ResetForTests,
         QVRenewableResource.ResetForTests,
+        SkateboardPlayerProfile.ResetForTests,
+        Kickturn.Game.Progression.ProfilePopUps.ResetForTests,
         SkateboardObjectiveManager.ResetForTests,
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,

@@ -1,6 +1,7 @@
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Tests.Progression;
 using Kickturn.Game.Tests.Skating.Tables;
 using QVGameplay;
 using QVPlugin.QVPattern;
@@ -122,7 +123,7 @@ sealed class LevelRun : IDisposable
     {
         var character = SkateboardGameDatabase.Instance!.GetCharacterDefinition(aCharacter)!;
         character.CurrentOutfitID = character.outfitDefinitions[0].name;
-        var profile = SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
+        var profile = StatsProfile.Install();
         profile.CurrentCharacterID = aCharacter;
         profile.CurrentBoardID = aBoard;
         profile.CurrentTruckID = "OneTruck";
