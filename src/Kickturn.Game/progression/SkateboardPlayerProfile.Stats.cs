@@ -60,6 +60,26 @@ public partial class SkateboardPlayerProfile
     /// <summary>The stat is fully upgraded.</summary>
     public bool IsStatMaxed(eStatType aStat) => GetStatPercent(aStat) >= 1f;
 
+    /// <summary>
+    /// Buys one upgrade of the stat: the backend charges the design table's price and raises the stat, and the
+    /// completion hears whether it did. A stat already maxed, or a price the balances do not cover, is not bought.
+    /// </summary>
+    public void TryUpgradeStat(eStatType aStat, Action<bool>? aOnComplete)
+    {
+        var price = Design?.GetStatUpgradeCost(aStat);
+        var backend = Backend;
+        if (price == null || backend == null || IsStatMaxed(aStat) || CanUnlock(price) != eUnlockInfoType.invalid)
+        {
+            aOnComplete?.Invoke(false);
+            return;
+        }
+        backend.PurchaseStat(aStat, bought =>
+        {
+            DataValueChanged();
+            aOnComplete?.Invoke(bought);
+        });
+    }
+
     /// <summary>The base stat plus the chosen equipment's boosts; not clamped, so boosts can lift it above 1.</summary>
     public float GetCombinedStat(eStatType aStat, bool aIncludeBoard, bool aIncludeOutfit)
     {

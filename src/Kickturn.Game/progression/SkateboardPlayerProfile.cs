@@ -44,8 +44,10 @@ public partial class SkateboardPlayerProfile
     string lastSaveJson = "";
     /// <summary>The progress entity's JSON of the upload under way; "" when none is.</summary>
     string m_uploadingJson = "";
+    /// <summary>A save came while an upload was under way: it is made as soon as that upload ends.</summary>
+    bool m_isSaveWaiting;
     // The record of a profile that has no backend entity (a level opened directly, tools): kept for this run only.
-    readonly SkateboardBackendUserProgressData m_detachedProgress = new();
+    readonly SkateboardBackendUserProgressData m_detachedProgress = new() { playerProfileData = new SkateboardPlayerProfileData() };
     bool m_hasWarnedDetached;
 
     /// <summary>The current profile (the profile manager's); null while there is no manager. Never creates one.</summary>
@@ -67,7 +69,8 @@ public partial class SkateboardPlayerProfile
 
     /// <summary>
     /// The progress entity data the profile works on: the local copy of the backend's entity once the profile is
-    /// initialized. Before that the profile keeps a record of its own that is never saved (logged once).
+    /// initialized. Before that (a level opened directly, a tool) the profile keeps a record of its own that is
+    /// never saved.
     /// </summary>
     public SkateboardBackendUserProgressData ProgressData
     {
@@ -83,7 +86,7 @@ public partial class SkateboardPlayerProfile
             if (!m_hasWarnedDetached)
             {
                 m_hasWarnedDetached = true;
-                Debug.LogWarning("PlayerProfileData null! The profile has no backend progress yet; what changes now is not saved.");
+                Debug.Log("PlayerProfileData null! The profile has no backend progress yet; what changes now is not saved.");
             }
             return m_detachedProgress;
         }
@@ -197,7 +200,8 @@ public partial class SkateboardPlayerProfile
     /// uploads the progress entity unless it equals the last upload. Returns <see cref="eSaveResult.pending"/> when
     /// an upload started (it becomes saved once the service confirms it, error when it fails),
     /// <see cref="eSaveResult.skipped"/> when nothing changed, and <see cref="eSaveResult.error"/> when no upload
-    /// could start; the profile manager saves again after an error. The GUID does not influence the save.
+    /// could start; the profile manager saves again after an error, and a save refused because an upload was under
+    /// way is made again as soon as that upload ends. The GUID does not influence the save.
     /// </summary>
     public eSaveResult Save(Guid aSaveGuid)
     {
@@ -220,6 +224,8 @@ public partial class SkateboardPlayerProfile
             m_uploadingJson = json;
             return m_lastSaveResult = eSaveResult.pending;
         }
+        // The entity takes one upload at a time: this save follows the one under way when it ends.
+        m_isSaveWaiting = uploading;
         return m_lastSaveResult = eSaveResult.error;
     }
 
@@ -245,6 +251,9 @@ public partial class SkateboardPlayerProfile
             m_lastSaveResult = eSaveResult.error;
         }
         OnSaveComplete(aSuccess);
+        if (!m_isSaveWaiting) return;
+        m_isSaveWaiting = false;
+        Save(Guid.NewGuid());
     }
 
     static void WriteBackup(SkateboardPlayerProfileData aRecord)

@@ -200,7 +200,7 @@ public sealed class ContentDefinitionTests : IDisposable
         Assert.True(m_database.LevelDefinitions[0].IsUnlocked());
         Assert.False(m_database.LevelDefinitions[1].IsUnlocked());
 
-        m_profile.GetRegionProgress("losangeles").isUnlocked = true;
+        m_profile.UnlockRegion("losangeles");
         Assert.True(m_database.LevelDefinitions[1].IsUnlocked());
         Assert.True(m_profile.GetLevelProgress("venice beach").isUnlocked);
     }

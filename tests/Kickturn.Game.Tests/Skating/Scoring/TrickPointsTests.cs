@@ -12,6 +12,8 @@ public sealed class TrickPointsTests : IDisposable
         {
             BoardDefinitions = { new SkateboardBoardDefinition { name = "deck", GrindBoost = 0.5f, GrabBoost = 0.2f } },
         };
+        // The fixture's profile took the shipped starting board, which this content lacks: no board is chosen.
+        m_fixture.Profile.CurrentBoardID = "";
     }
 
     public void Dispose() => m_fixture.Dispose();
