@@ -72,7 +72,7 @@ public static class ProfilePopUps
     public static IProfilePopUpQueue Queue
     {
         get => s_queue ??= new PopUpManagerQueue();
-        set => s_queue = value;
+        internal set => s_queue = value;
     }
 
     internal static void ResetForTests() => s_queue = null;

@@ -102,7 +102,6 @@ public partial class SkateboardPlayerProfile
     public bool IsTruckUnlocked(string? aTruckID) => Find(PlayerProfileData.truckProgresses, aTruckID) is { isUnlocked: true };
     public bool IsWheelUnlocked(string? aWheelID) => Find(PlayerProfileData.wheelProgresses, aWheelID) is { isUnlocked: true };
     public bool IsOutfitUnlocked(string? aOutfitID) => Find(PlayerProfileData.outfitProgresses, aOutfitID) is { isUnlocked: true };
-    public bool IsHatUnlocked(string? aHatID) => Find(PlayerProfileData.hatProgresses, aHatID) is { isUnlocked: true };
 
     /// <summary>Every region in the developer offline mode; else by its entry (a region that opens by itself gets one now).</summary>
     public bool IsRegionUnlocked(string? aRegionID)

@@ -87,7 +87,7 @@ public partial class SkateboardPlayerProfile
         if (aIncludeBoard && GetCurrentBoardDefinition() is { } board) stat += board.GetStatBoost(aStat);
         if (aIncludeOutfit && GetCurrentCharacterDefinition() is { } character)
         {
-            string outfitID = GetCharacterProgress(character.name).currentOutfitID;
+            string outfitID = GetCharacterProgress(character.name).CurrentOutfitID;
             if (character.HasOutfit(outfitID) && character.GetOutfitDefinition(outfitID) is { } outfit) stat += outfit.GetStatBoost(aStat);
         }
         return stat;

@@ -36,7 +36,6 @@ public partial class SkateboardPlayerProfile
     public void UnlockShoe(string? aShoeID, bool aUnlockWithPickup = false) => RecordUnlock(GetShoeProgress(aShoeID));
     public void UnlockTruck(string? aTruckID, bool aUnlockWithPickup = false) => RecordUnlock(GetTruckProgress(aTruckID));
     public void UnlockWheel(string? aWheelID, bool aUnlockWithPickup = false) => RecordUnlock(GetWheelProgress(aWheelID));
-    public void UnlockHat(string? aHatID) => RecordUnlock(GetHatProgress(aHatID));
 
     /// <summary>Unlocks a board, shoe, truck, wheel or outfit by its definition; an id no definition carries is logged.</summary>
     public void UnlockItem(string? aItemID, bool aUnlockWithPickup = false)
