@@ -23,6 +23,8 @@ public sealed class ProfileSaveTests : IDisposable
         var start = SkateboardGameDatabase.Instance!.GameDesignDefinition.UserRewardInfo;
 
         Profile.OnInitialLoad();
+        Assert.NotEqual(LanguageCode.NONE, m_game.Record.currentLanguage);
+        Assert.Equal(m_game.Record.currentLanguage == LanguageCode.EN ? eUnitType.IMPERIAL : eUnitType.METRIC, m_game.Record.unitType);
         Assert.Equal(eSaveResult.saved, m_game.SettleSave());
         Assert.True(m_game.RunUntil(() => Profile.GetCash() == start.Cash), "the starting reward never arrived");
         Assert.True(m_game.Await(done => Profile.TryUpgradeStat(eStatType.speed, done)));

@@ -21,6 +21,9 @@ public sealed class UnlockTests : IDisposable
     [Fact]
     public void The_first_start_opens_hometown_and_its_levels_and_no_other()
     {
+        var reports = new List<string>();
+        SkateboardPlayerProfile.OnAnalyticsProgressionComplete = (a, b) => reports.Add(a + "/" + b);
+
         Profile.OnInitialLoad();
 
         Assert.True(Profile.IsRegionUnlocked("hometown"));
@@ -30,6 +33,8 @@ public sealed class UnlockTests : IDisposable
         Assert.True(Profile.GetRegionProgress("hometown").hasShownUnlockedUI);
         Assert.Empty(m_game.PopUps.Queued);
         Assert.Equal("hometown", Profile.CurrentRegionID);
+        // Reported whether or not anything listens to level unlocks.
+        Assert.Contains("skatepark/Unlocked", reports);
     }
 
     // Fans, the tournament's placing, an attempt recorded; then: tournament open, region completed.
