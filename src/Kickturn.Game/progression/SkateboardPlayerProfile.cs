@@ -1,168 +1,288 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
+using Kickturn.Game.Framework.Texts;
+
+/// <summary>The outcome of a save.</summary>
+public enum eSaveResult
+{
+    /// <summary>The service confirmed the upload.</summary>
+    saved = 0,
+    /// <summary>Nothing changed since the last upload.</summary>
+    skipped = 1,
+    /// <summary>No upload could start, or the last one failed; the profile manager saves again a little later.</summary>
+    error = 2,
+    /// <summary>An upload is under way and the service has not confirmed it yet.</summary>
+    pending = 3,
+}
 
 /// <summary>
-/// The player profile facade: the language preference, the unit system, the current level and the equipped
-/// items by ID (resolved through the content database), the sound and music levels, objective progress and the
-/// skaters built from its look.
+/// The player's profile: the one facade over the saved record <see cref="SkateboardPlayerProfileData"/>, used by
+/// almost every part of the game. The record lives in the backend's progress entity beside the equipped character,
+/// board, truck and wheel; the profile works on the entity's local copy and saves by uploading it, with a local
+/// backup in the preferences. The other files of the class hold its progress lookups, unlocks, currencies,
+/// settings, popups, tickets, selections, stats, chests and sessions.
+/// This file: where the record lives, the data-changed event, the first load and the save.
 /// </summary>
 public partial class SkateboardPlayerProfile
 {
-    public const string PROFILE_LANGUAGE_KEY = "profileLanguage";
+    /// <summary>Preference holding the unlocked-entry count of the last local backup.</summary>
+    public const string BACKUP_COUNT_KEY = "prog";
+    /// <summary>Preference holding the record's JSON as the local backup.</summary>
+    public const string BACKUP_KEY = "save";
 
-    /// <summary>The player's language code as its integer, 0 when none was chosen.</summary>
-    public static int CurrentLanguage
+    /// <summary>Raised whenever profile data changes; the menus' bound labels refresh on it.</summary>
+    public event Action? OnDataValueChanged;
+
+    /// <summary>
+    /// Hears the profile's analytics progression events, each a completion with two names ("Unlocked" or
+    /// "Purchased" after an item, region or level id); the analytics layer sets it.
+    /// </summary>
+    public static Action<string, string>? OnAnalyticsProgressionComplete;
+
+    eSaveResult m_lastSaveResult = eSaveResult.saved;
+    /// <summary>The progress entity's JSON at the last upload the service confirmed.</summary>
+    string lastSaveJson = "";
+    /// <summary>The progress entity's JSON of the upload under way; "" when none is.</summary>
+    string m_uploadingJson = "";
+    /// <summary>A save came while an upload was under way: it is made as soon as that upload ends.</summary>
+    bool m_isSaveWaiting;
+    // The record of a profile that has no backend entity (a level opened directly, tools): kept for this run only.
+    // A record of its own until the backend's is there: it starts at the sound and music levels the player last
+    // chose, which the preferences keep.
+    readonly SkateboardBackendUserProgressData m_detachedProgress = new()
     {
-        get => PlayerPrefs.GetInt(PROFILE_LANGUAGE_KEY, 0);
-        set => PlayerPrefs.SetInt(PROFILE_LANGUAGE_KEY, value);
-    }
+        playerProfileData = new SkateboardPlayerProfileData { soundLevel = StoredSoundLevel, musicLevel = StoredMusicLevel },
+    };
+    bool m_hasWarnedDetached;
 
-    /// <summary>The current profile (the profile manager's), or null before there is one.</summary>
+    /// <summary>The current profile (the profile manager's); null while there is no manager. Never creates one.</summary>
     public static SkateboardPlayerProfile? CurrentPlayerProfile => SkateboardPlayerProfileManager.Existing?.m_defaultProfile;
 
-    /// <summary>The unit system distances and speeds are shown in.</summary>
-    public eUnitType UnitType { get; set; } = eUnitType.METRIC;
-
-    // ---------------------------------------------------------------- current content
-
-    /// <summary>The identifier of the level being played, "" when none.</summary>
-    public string CurrentLevelID { get; set; } = "";
-
-    string m_currentCharacterID = "";
-    string m_currentBoardID = "";
-    string m_currentTruckID = "";
-    string m_currentWheelID = "";
-
-    /// <summary>The current character; the new-user reward's until one is chosen.</summary>
-    public string CurrentCharacterID
-    {
-        get => OrStartingItem(m_currentCharacterID, reward => reward.Character);
-        set => m_currentCharacterID = value ?? "";
-    }
-
-    /// <summary>The current board; the new-user reward's until one is chosen.</summary>
-    public string CurrentBoardID
-    {
-        get => OrStartingItem(m_currentBoardID, reward => reward.Board);
-        set => m_currentBoardID = value ?? "";
-    }
-
-    /// <summary>The current trucks; the new-user reward's until some are chosen.</summary>
-    public string CurrentTruckID
-    {
-        get => OrStartingItem(m_currentTruckID, reward => reward.Truck);
-        set => m_currentTruckID = value ?? "";
-    }
-
-    /// <summary>The current wheels; the new-user reward's until some are chosen.</summary>
-    public string CurrentWheelID
-    {
-        get => OrStartingItem(m_currentWheelID, reward => reward.Wheel);
-        set => m_currentWheelID = value ?? "";
-    }
-
-    static string OrStartingItem(string aChosen, Func<RewardInfo, string?> aItem)
-    {
-        if (aChosen.Length > 0) return aChosen;
-        var reward = SkateboardGameDatabase.Instance?.GameDesignDefinition.UserRewardInfo;
-        return reward == null ? "" : aItem(reward) ?? "";
-    }
-
-    /// <summary>The current level's definition, or null.</summary>
-    public SkateboardLevelDefinition? GetCurrentLevelDefinition()
-        => Find(SkateboardGameDatabase.Instance?.LevelDefinitions, CurrentLevelID);
-
-    public static SkateboardLevelDefinition? CurrentLevelDefinition => CurrentPlayerProfile?.GetCurrentLevelDefinition();
-
-    public static SkateboardCharacterDefinition? CurrentCharacterDefinition
-        => Find(SkateboardGameDatabase.Instance?.CharacterDefinitions, CurrentPlayerProfile?.CurrentCharacterID);
-
-    public static SkateboardBoardDefinition? CurrentBoardDefinition
-        => Find(SkateboardGameDatabase.Instance?.BoardDefinitions, CurrentPlayerProfile?.CurrentBoardID);
-
-    public static SkateboardTruckDefinition? CurrentTruckDefinition
-        => SkateboardGameDatabase.Instance?.GetTruckDefinition(CurrentPlayerProfile?.CurrentTruckID);
-
-    public static SkateboardWheelDefinition? CurrentWheelDefinition
-        => SkateboardGameDatabase.Instance?.GetWheelDefinition(CurrentPlayerProfile?.CurrentWheelID);
-
-    public static SkateboardShoeDefinition? CurrentShoeDefinition
-        => CurrentCharacterDefinition is { } character ? SkateboardGameDatabase.Instance?.GetShoeDefinition(character.CurrentShoeID) : null;
-
-    public static SkateboardOutfitDefinition? CurrentCharacterOutfitDefinition
-        => CurrentCharacterDefinition is { } character ? character.GetOutfitDefinition(character.CurrentOutfitID) : null;
-
-    // ---------------------------------------------------------------- settings
-
-    /// <summary>True when the player listens to their own music instead of the game's.</summary>
-    public bool IsUsingOwnMusic { get; set; }
-
-    // ---------------------------------------------------------------- skaters
-
     /// <summary>
-    /// Builds the player's skater from the current look and board set through the skater factory, with the
-    /// level's character light map. <paramref name="diffFast"/> is the quality level's character-lighting
-    /// switch, which chooses the skater's shader. The special-mode models wear the same look until the
-    /// profile knows the characters' alter egos.
+    /// True in the developer offline mode; otherwise once the backend has delivered the account and the progress
+    /// entity.
     /// </summary>
-    public virtual SkateboardSkaterBase? CreateProfileCharacter(bool diffFast)
+    public bool IsInitialized
     {
-        var database = SkateboardGameDatabase.Instance;
-        var character = Find(database?.CharacterDefinitions, CurrentCharacterID) ?? DefaultCharacter(database);
-        var look = new SkateboarderInfo
+        get
         {
-            CharacterID = character?.name ?? CurrentCharacterID,
-            OutfitID = OutfitOf(character),
-            ShoeID = character == null ? "" : character.CurrentShoeID.Length > 0 ? character.CurrentShoeID : character.defaultShoeID,
-        };
-        // A part without an id is left off the model, so an unchosen part of the board set is the starter set's.
-        var starter = database?.GameDesignDefinition?.TutorialSkateboardInfo;
-        var boards = new SkateboardInfo
-        {
-            BoardID = Chosen(CurrentBoardID, starter?.BoardID),
-            TruckID = Chosen(CurrentTruckID, starter?.TruckID),
-            WheelID = Chosen(CurrentWheelID, starter?.WheelID),
-        };
-        return PLAYER_CONST.CreateSkateboarder(look, boards, look, boards, CONST.GetCharLMPath(), diffFast, null);
+            if (WendroSettings.SafeOfflineMode) return true;
+            var backend = Backend;
+            return backend != null && backend.IsUserAccountAvailable && backend.Progress?.Data != null;
+        }
     }
 
     /// <summary>
-    /// The content database's first character, for a profile whose character id names none. A profile that
-    /// has not chosen yet is told at info level; an id that names no character is an error.
+    /// The progress entity data the profile works on: the local copy of the backend's entity once the profile is
+    /// initialized. Before that (a level opened directly, a tool) the profile keeps a record of its own that is
+    /// never saved.
     /// </summary>
-    SkateboardCharacterDefinition? DefaultCharacter(SkateboardGameDatabase? aDatabase)
+    public SkateboardBackendUserProgressData ProgressData
     {
-        var characters = aDatabase?.CharacterDefinitions;
-        var fallback = characters is { Count: > 0 } ? characters[0] : null;
-        string missing = "Invalid character ID:\"" + CurrentCharacterID + "\"; the default character \"" + (fallback?.name ?? "") + "\" skates instead.";
-        if (string.IsNullOrEmpty(CurrentCharacterID)) Debug.Log(missing);
-        else Debug.LogError(missing);
-        return fallback;
+        get
+        {
+            var data = IsInitialized ? Backend?.Progress?.Data : null;
+            if (data != null)
+            {
+                m_hasWarnedDetached = false;
+                data.playerProfileData ??= new SkateboardPlayerProfileData();
+                return data;
+            }
+            if (!m_hasWarnedDetached)
+            {
+                m_hasWarnedDetached = true;
+                Debug.Log("PlayerProfileData null! The profile has no backend progress yet; what changes now is not saved.");
+            }
+            return m_detachedProgress;
+        }
     }
 
-    /// <summary>The character's chosen outfit, or its first one while none is chosen; "" without a character.</summary>
-    static string OutfitOf(SkateboardCharacterDefinition? aCharacter)
+    /// <summary>
+    /// The saved record. Replacing it (the profile reset) needs an initialized profile; otherwise the error
+    /// "PlayerProfileData null!" is logged and nothing changes.
+    /// </summary>
+    public SkateboardPlayerProfileData PlayerProfileData
     {
-        if (aCharacter == null) return "";
-        if (aCharacter.CurrentOutfitID.Length > 0) return aCharacter.GetOutfitDefinition(aCharacter.CurrentOutfitID)?.name ?? "";
-        return aCharacter.outfitDefinitions.Count > 0 ? aCharacter.outfitDefinitions[0]?.name ?? "" : "";
+        get => ProgressData.playerProfileData;
+        set
+        {
+            if (!IsInitialized || value == null)
+            {
+                Debug.LogError("PlayerProfileData null!");
+                return;
+            }
+            ProgressData.playerProfileData = value;
+        }
     }
 
-    static string Chosen(string aID, string? aStarter) => aID.Length > 0 ? aID : aStarter ?? "";
+    public SkateboardPlayerProfileData data => PlayerProfileData;
+    public SkateboardPlayerProfileData SkateboardData => PlayerProfileData;
 
-    /// <summary>Builds the design table's tutorial skater and board through the skater factory.</summary>
-    public virtual SkateboardSkaterBase? CreateTutorialCharacter(bool diffFast)
+    /// <summary>The result of the last save; only <see cref="eSaveResult.error"/> makes the manager save again.</summary>
+    public eSaveResult LastSaveResult => m_lastSaveResult;
+
+    /// <summary>Raises <see cref="OnDataValueChanged"/>.</summary>
+    public void DataValueChanged() => OnDataValueChanged?.Invoke();
+
+    // The backend when it exists; a lookup without a scene search, as the profile is read several times a frame.
+    static SkateboardBackend? Backend => QVSingletonSlot<SkateboardBackend>.Registered;
+
+    /// <summary>The progress entity data that holds the record beside the equipment, or null for a record held by nothing.</summary>
+    internal static SkateboardBackendUserProgressData? HolderOf(SkateboardPlayerProfileData aRecord)
     {
-        var design = SkateboardGameDatabase.Instance?.GameDesignDefinition;
-        var look = design?.TutorialSkateboarderInfo ?? new SkateboarderInfo();
-        var boards = design?.TutorialSkateboardInfo ?? new SkateboardInfo();
-        return PLAYER_CONST.CreateSkateboarder(look, boards, look, boards, CONST.GetCharLMPath(), diffFast, null);
+        var entity = Backend?.Progress?.Data;
+        if (entity != null && ReferenceEquals(entity.playerProfileData, aRecord)) return entity;
+        var detached = CurrentPlayerProfile?.m_detachedProgress;
+        return detached != null && ReferenceEquals(detached.playerProfileData, aRecord) ? detached : null;
     }
 
-    static T? Find<T>(List<T>? aDefinitions, string? aID) where T : SkateboardContentDefinition
+    static SkateboardGameDatabase? Content => SkateboardGameDatabase.Instance;
+
+    static SkateboardGameDesignDefinition? Design => SkateboardGameDatabase.Instance?.GameDesignDefinition;
+
+    static void ReportProgression(string aFirst, string aSecond) => OnAnalyticsProgressionComplete?.Invoke(aFirst, aSecond);
+
+    // ---------------------------------------------------------------- first load
+
+    /// <summary>
+    /// The steps after the first load, once per start: the current character, outfit and board are owned; a record
+    /// the service has just made gets the player's language; the regions that open by themselves and the levels of
+    /// every open region are unlocked; and a new player receives the starting reward.
+    /// </summary>
+    public void OnInitialLoad()
     {
-        if (aDefinitions == null || string.IsNullOrEmpty(aID)) return null;
-        foreach (var definition in aDefinitions)
-            if (definition != null && definition.name == aID) return definition;
-        return null;
+        CheckCurrentCharacterUnlocked();
+        var record = PlayerProfileData;
+        if (!record.hasConsumedInitialReward && record.currentLanguage == LanguageCode.NONE) TakeCurrentLanguage(record);
+        UnlockStartingRegions();
+        if (!record.hasConsumedInitialReward) ConsumeInitialReward(record);
+    }
+
+    /// <summary>Marks the current character and its current outfit, and the current board, owned; nothing is raised or saved.</summary>
+    public void CheckCurrentCharacterUnlocked()
+    {
+        string characterID = CurrentCharacterID;
+        if (characterID.Length > 0)
+        {
+            var character = Content?.GetCharacterDefinition(characterID);
+            if (character == null) return;
+            GetCharacterProgress(characterID).isUnlocked = true;
+            if (GetItemProgress(character.CurrentOutfitID) is { } outfit) outfit.isUnlocked = true;
+        }
+        string boardID = CurrentBoardID;
+        if (boardID.Length > 0 && Content?.GetItemDefinition(boardID) != null && GetItemProgress(boardID) is { } board)
+            board.isUnlocked = true;
+    }
+
+    // The service makes a new player's record with no language: it gets the one the player plays in, and its units.
+    static void TakeCurrentLanguage(SkateboardPlayerProfileData aRecord)
+    {
+        var fresh = new SkateboardPlayerProfileData(Localization.CurrentLanguage);
+        aRecord.currentLanguage = fresh.currentLanguage;
+        aRecord.unitType = fresh.unitType;
+    }
+
+    // The flag goes up before the grant so that the save of the grant carries it (a grant saved without it would be
+    // granted again at the next start); a grant the service refuses takes it down again, to be granted next time.
+    void ConsumeInitialReward(SkateboardPlayerProfileData aRecord)
+    {
+        var reward = Design?.UserRewardInfo;
+        aRecord.hasConsumedInitialReward = true;
+        if (reward == null) return;
+        ConsumeReward(reward, granted =>
+        {
+            if (granted) return;
+            Debug.LogError("OnInitialLoad: the starting reward was not granted; it is granted at the next start.");
+            aRecord.hasConsumedInitialReward = false;
+            Save(Guid.NewGuid());
+        });
+    }
+
+    // ---------------------------------------------------------------- save
+
+    /// <summary>
+    /// Saves the profile: rewrites the local backup when more entries are unlocked than at the last backup, then
+    /// uploads the progress entity unless it equals the last upload. Returns <see cref="eSaveResult.pending"/> when
+    /// an upload started (it becomes saved once the service confirms it, error when it fails),
+    /// <see cref="eSaveResult.skipped"/> when nothing changed, and <see cref="eSaveResult.error"/> when no upload
+    /// could start; the profile manager saves again after an error, and a save refused because an upload was under
+    /// way is made again as soon as that upload ends. The GUID does not influence the save.
+    /// </summary>
+    public eSaveResult Save(Guid aSaveGuid)
+    {
+        if (!IsInitialized) return m_lastSaveResult = eSaveResult.error;
+        var data = ProgressData;
+        WriteBackup(data.playerProfileData);
+
+        string json = JsonUtility.ToJson(data);
+        bool uploading = m_uploadingJson.Length > 0;
+        if (json == (uploading ? m_uploadingJson : lastSaveJson))
+        {
+            Debug.Log("Not saving same json ...");
+            if (!uploading) m_lastSaveResult = eSaveResult.skipped;
+            return eSaveResult.skipped;
+        }
+
+        var entity = Backend?.Progress;
+        if (entity != null && entity.UploadToBackend(ok => OnUploadComplete(json, ok)))
+        {
+            m_uploadingJson = json;
+            return m_lastSaveResult = eSaveResult.pending;
+        }
+        // The entity takes one upload at a time: this save follows the one under way when it ends.
+        m_isSaveWaiting = uploading;
+        return m_lastSaveResult = eSaveResult.error;
+    }
+
+    /// <summary>Logs the outcome of an upload: "Progress saved!" or the error "Progress save error!".</summary>
+    public void OnSaveComplete(bool aSuccess)
+    {
+        if (aSuccess) Debug.Log("Progress saved!");
+        else Debug.LogError("Progress save error!");
+    }
+
+    // Only a confirmed upload counts as saved; a failed one leaves the text unsaved, so the next save sends it again.
+    void OnUploadComplete(string aJson, bool aSuccess)
+    {
+        if (m_uploadingJson == aJson) m_uploadingJson = "";
+        if (aSuccess)
+        {
+            lastSaveJson = aJson;
+            // A save refused while this upload was under way still waits for its retry.
+            if (m_lastSaveResult == eSaveResult.pending) m_lastSaveResult = eSaveResult.saved;
+        }
+        else
+        {
+            m_lastSaveResult = eSaveResult.error;
+        }
+        OnSaveComplete(aSuccess);
+        if (!m_isSaveWaiting) return;
+        m_isSaveWaiting = false;
+        Save(Guid.NewGuid());
+    }
+
+    static void WriteBackup(SkateboardPlayerProfileData aRecord)
+    {
+        int count = aRecord.GetProgressUnlockedCount();
+        if (count <= PlayerPrefs.GetInt(BACKUP_COUNT_KEY, 0)) return;
+        Debug.Log("Saving backup progress...");
+        PlayerPrefs.SetInt(BACKUP_COUNT_KEY, count);
+        PlayerPrefs.SetString(BACKUP_KEY, aRecord.ToJson(false));
+    }
+
+    internal static void ResetForTests()
+    {
+        OnAnalyticsProgressionComplete = null;
+        OnItemUnlock = null;
+        OnRegionUnlock = null;
+        OnRegionalTournamentUnlock = null;
+        OnLevelUnlock = null;
+        OnObjectiveUnlock = null;
+        OnCareerPoints = null;
+        OnSessionComplete = null;
+        s_onVolumeChangeMusic = null;
+        s_onVolumeChangeSFX = null;
+        PlayerAliasSource = null;
+        ResetAudioForTests();
     }
 }

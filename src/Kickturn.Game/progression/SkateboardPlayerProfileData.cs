@@ -2,6 +2,7 @@ using Kickturn.Game.Framework.Texts;
 using System.Globalization;
 using Kickturn.Engine;
 using QVPlugin;
+using Kickturn.Game.Framework.Patterns;
 
 /// <summary>
 /// The single saved record of the player's progress: the progress lists of items, regions, levels, objectives,
@@ -124,6 +125,88 @@ public class SkateboardPlayerProfileData : QVSerializableJson
         set => lastVideoSession = value == DateTime.MinValue ? "" : value.ToString(LOCAL_TIME_FORMAT, CultureInfo.InvariantCulture);
     }
 
+    // ---------------------------------------------------------------- balances
+
+    /// <summary>Coins: the backend account's; the offline field in the developer offline modes; 0 without an account.</summary>
+    public long coins
+    {
+        get => Balance(_OFFLINECOINS, currency => currency.coins.balance);
+        set => _OFFLINECOINS = OfflineOnly(value, "CANNOT SET COINS");
+    }
+
+    public long cash
+    {
+        get => Balance(_OFFLINECASH, currency => currency.cash.balance);
+        set => _OFFLINECASH = OfflineOnly(value, "CANNOT SET CASH");
+    }
+
+    public long profileFans
+    {
+        get => Balance(_OFFLINEFANS, currency => currency.fans.balance);
+        set => _OFFLINEFANS = OfflineOnly(value, "CANNOT SET FANS");
+    }
+
+    public long screws
+    {
+        get => Balance(_OFFLINESCREWS, currency => currency.screws.balance);
+        set => _OFFLINESCREWS = OfflineOnly(value, "CANNOT SET SCREWS");
+    }
+
+    public long experiencePoints
+    {
+        get
+        {
+            if (IsOfflineBalance) return _OFFLINEEXPERIENCEPOINTS;
+            var backend = QVSingletonSlot<SkateboardBackend>.Registered;
+            return backend != null && backend.IsUserAccountAvailable ? backend.AccountInfo?.experiencePoints ?? 0 : 0;
+        }
+        set => _OFFLINEEXPERIENCEPOINTS = OfflineOnly(value, "CANNOT SET XP");
+    }
+
+    static bool IsOfflineBalance => WendroSettings.SafeOfflineMode || WendroSettings.SafeOfflineCurrency;
+
+    static long Balance(long aOffline, Func<SkateboardBackendCurrencies, long> aOnline)
+    {
+        if (IsOfflineBalance) return aOffline;
+        var backend = QVSingletonSlot<SkateboardBackend>.Registered;
+        var currency = backend != null && backend.IsUserAccountAvailable ? backend.AccountInfo?.currency : null;
+        return currency == null ? 0 : aOnline(currency);
+    }
+
+    // Online the balances are the server's: only "AddCurrency" changes them.
+    static long OfflineOnly(long aValue, string aMessage)
+    {
+        if (!IsOfflineBalance) throw new BalanceAccessException(aMessage);
+        return aValue;
+    }
+
+    // ---------------------------------------------------------------- the equipment beside the record
+
+    /// <summary>The progress entity's current character; the entity holds the equipment beside the record.</summary>
+    public string currentCharacterID
+    {
+        get => SkateboardPlayerProfile.HolderOf(this)?.currentCharacterID ?? "";
+        set { if (SkateboardPlayerProfile.HolderOf(this) is { } holder) holder.currentCharacterID = value ?? ""; }
+    }
+
+    public string currentTruckID
+    {
+        get => SkateboardPlayerProfile.HolderOf(this)?.currentTruckID ?? "";
+        set { if (SkateboardPlayerProfile.HolderOf(this) is { } holder) holder.currentTruckID = value ?? ""; }
+    }
+
+    public string currentWheelID
+    {
+        get => SkateboardPlayerProfile.HolderOf(this)?.currentWheelID ?? "";
+        set { if (SkateboardPlayerProfile.HolderOf(this) is { } holder) holder.currentWheelID = value ?? ""; }
+    }
+
+    public string currentBoardID
+    {
+        get => SkateboardPlayerProfile.HolderOf(this)?.currentBoardID ?? "";
+        set { if (SkateboardPlayerProfile.HolderOf(this) is { } holder) holder.currentBoardID = value ?? ""; }
+    }
+
     /// <summary>
     /// The number of unlocked entries over the characters, shoes, hats, boards, trucks, wheels, outfits, regions and
     /// objectives (levels, achievements and daily objectives are not counted).
@@ -158,6 +241,12 @@ public class SkateboardPlayerProfileData : QVSerializableJson
             if (entry.isUnlocked) count++;
         return count;
     }
+}
+
+/// <summary>A balance was written while the backend owns it (online, only "AddCurrency" changes balances).</summary>
+public sealed class BalanceAccessException : InvalidOperationException
+{
+    public BalanceAccessException(string aMessage) : base(aMessage) { }
 }
 
 /// <summary>A volume level of the music or the sound effects.</summary>

@@ -44,6 +44,57 @@ public class SkateboardCharacterProgress : SkateboardProgress
 
     public override string entityType => "character";
 
+    /// <summary>The character's definition (the content's first character, logged, for an id it lacks).</summary>
+    public SkateboardCharacterDefinition? CharacterDefinition => SkateboardGameDatabase.Instance?.GetCharacterDefinition(ID);
+
+    /// <summary>
+    /// The current outfit. An entry without one takes the starting reward's outfit when that outfit is this
+    /// character's, else the character's first outfit, and keeps it. Setting it raises the profile's data-changed event.
+    /// </summary>
+    public string CurrentOutfitID
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(currentOutfitID))
+            {
+                string? starting = SkateboardGameDatabase.Instance?.GameDesignDefinition.UserRewardInfo.Outfit;
+                currentOutfitID = CharacterDefinition is { } character && !character.HasOutfit(starting) ? FirstOutfit(character) : starting ?? "";
+            }
+            return currentOutfitID;
+        }
+        set
+        {
+            currentOutfitID = value ?? "";
+            SkateboardPlayerProfile.CurrentPlayerProfile?.DataValueChanged();
+        }
+    }
+
+    /// <summary>The current outfit; an entry without one takes the character's first outfit and keeps it.</summary>
+    public string GetCurrentOutfitID()
+    {
+        if (string.IsNullOrEmpty(currentOutfitID)) currentOutfitID = FirstOutfit(CharacterDefinition);
+        return currentOutfitID;
+    }
+
+    /// <summary>The current shoe; an entry without one takes the character's default shoe and keeps it.</summary>
+    public string GetCurrentShoeID()
+    {
+        if (string.IsNullOrEmpty(currentShoeID)) currentShoeID = CharacterDefinition?.defaultShoeID ?? "";
+        return currentShoeID;
+    }
+
+    /// <summary>Unlocks the outfit for the current profile and marks it new for this character; nothing for an outfit owned.</summary>
+    public void PurchaseOutfit(string? aOutfitID)
+    {
+        var profile = SkateboardPlayerProfile.CurrentPlayerProfile;
+        if (profile == null || string.IsNullOrEmpty(aOutfitID) || profile.IsOutfitUnlocked(aOutfitID)) return;
+        profile.UnlockOutfit(aOutfitID);
+        newOutfits.Add(aOutfitID);
+    }
+
+    static string FirstOutfit(SkateboardCharacterDefinition? aCharacter)
+        => aCharacter != null && aCharacter.outfitDefinitions.Count > 0 ? aCharacter.outfitDefinitions[0]?.name ?? "" : "";
+
     public bool HasNewOutfit(string? aOutfitID) => aOutfitID != null && newOutfits.Contains(aOutfitID);
 
     public void RemoveNewOutfit(string? aOutfitID)

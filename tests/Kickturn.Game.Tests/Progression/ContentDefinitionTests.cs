@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Framework.Texts;
 using Kickturn.Engine;
 using Kickturn.Game.Tests.Framework.Records;
@@ -16,8 +17,8 @@ public sealed class ContentDefinitionTests : IDisposable
 
     public ContentDefinitionTests()
     {
+        GameStatics.ResetForTests();
         Resources.ClearCache();
-        WendroSettings.LoadedSettings = null;
         m_host = new GameHost();
         m_database = new SkateboardGameDatabase
         {
@@ -41,7 +42,6 @@ public sealed class ContentDefinitionTests : IDisposable
             ShoeDefinitions = [new() { name = "shoe_a" }],
         };
         SkateboardGameDatabase.Instance = m_database;
-        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
         SkateboardPlayerProfileManager.Instance!.m_defaultProfile = m_profile;
     }
 
@@ -49,11 +49,7 @@ public sealed class ContentDefinitionTests : IDisposable
     {
         m_host.Dispose();
         m_assets.Dispose();
-        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
-        SkateboardGameDatabase.ResetForTests();
-        WendroSettings.LoadedSettings = null;
-        CONST.ResetForTests();
-        Localization.ResetForTests();
+        GameStatics.ResetForTests();
         Resources.ClearCache();
     }
 
@@ -200,7 +196,7 @@ public sealed class ContentDefinitionTests : IDisposable
         Assert.True(m_database.LevelDefinitions[0].IsUnlocked());
         Assert.False(m_database.LevelDefinitions[1].IsUnlocked());
 
-        m_profile.GetRegionProgress("losangeles").isUnlocked = true;
+        m_profile.UnlockRegion("losangeles");
         Assert.True(m_database.LevelDefinitions[1].IsUnlocked());
         Assert.True(m_profile.GetLevelProgress("venice beach").isUnlocked);
     }

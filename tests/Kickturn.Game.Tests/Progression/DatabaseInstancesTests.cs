@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Engine;
 using Kickturn.Game.Progression;
 
@@ -12,7 +13,7 @@ public sealed class DatabaseInstancesTests : IDisposable
 
     public DatabaseInstancesTests()
     {
-        SkateboardGameDatabase.ResetForTests();
+        GameStatics.ResetForTests();
         m_database = new SkateboardGameDatabase
         {
             DailyObjectiveDefinitions = [Definition("daily_points", "SkateboardAchievementCareerPoints", """{"m_pointObjective":500}""")],
@@ -39,7 +40,7 @@ public sealed class DatabaseInstancesTests : IDisposable
     public void Dispose()
     {
         m_host.Dispose();
-        SkateboardGameDatabase.ResetForTests();
+        GameStatics.ResetForTests();
     }
 
     static SkateboardObjectSerializedData Record(string aName, string aKind, string aData) => new() { m_name = aName, m_objectiveType = aKind, m_data = aData };

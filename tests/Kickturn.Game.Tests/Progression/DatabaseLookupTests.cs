@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Engine;
 
 namespace Kickturn.Game.Tests.Progression;
@@ -32,15 +33,14 @@ public sealed class DatabaseLookupTests : IDisposable
 
     public DatabaseLookupTests()
     {
-        WendroSettings.LoadedSettings = null;
+        GameStatics.ResetForTests();
         Debug.AddSink(m_log);
     }
 
     public void Dispose()
     {
         Debug.RemoveSink(m_log);
-        WendroSettings.LoadedSettings = null;
-        SkateboardLeaderboardDesignDefinition.ResetForTests();
+        GameStatics.ResetForTests();
     }
 
     public static TheoryData<string, string, string, string?> GearLookups => new()

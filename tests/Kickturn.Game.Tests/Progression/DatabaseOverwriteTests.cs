@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Engine;
 using Kickturn.Game.Progression;
 
@@ -12,7 +13,13 @@ public sealed class DatabaseOverwriteTests : IDisposable
     readonly GameHost m_host = new();
     readonly SkateboardGameDatabase m_database = Small();
 
-    public void Dispose() => m_host.Dispose();
+    public DatabaseOverwriteTests() => GameStatics.ResetForTests();
+
+    public void Dispose()
+    {
+        m_host.Dispose();
+        GameStatics.ResetForTests();
+    }
 
     /// <summary>A database with one of everything a fallback lookup needs, and two levels.</summary>
     static SkateboardGameDatabase Small() => new()

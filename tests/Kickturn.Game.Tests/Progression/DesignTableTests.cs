@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Engine;
 
 namespace Kickturn.Game.Tests.Progression;
@@ -7,12 +8,16 @@ public sealed class DesignTableTests : IDisposable
 {
     readonly MemoryLogSink m_log = new();
 
-    public DesignTableTests() => Debug.AddSink(m_log);
+    public DesignTableTests()
+    {
+        GameStatics.ResetForTests();
+        Debug.AddSink(m_log);
+    }
 
     public void Dispose()
     {
         Debug.RemoveSink(m_log);
-        SkateboardGameDatabase.ResetForTests();
+        GameStatics.ResetForTests();
     }
 
     static RarityRate[] Rates(params (eRarityTypes rarity, float rate)[] aRates) => aRates.Select(r => new RarityRate { Rarity = r.rarity, Rate = r.rate }).ToArray();

@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Engine;
 
 namespace Kickturn.Game.Tests.Progression;
@@ -5,11 +6,11 @@ namespace Kickturn.Game.Tests.Progression;
 [Collection("Runtime")]
 public sealed class ItemTypeColorTests : IDisposable
 {
-    readonly SkateboardGameDatabase? m_saved = SkateboardGameDatabase.Instance;
     readonly MemoryLogSink m_log = new();
 
     public ItemTypeColorTests()
     {
+        GameStatics.ResetForTests();
         var design = new SkateboardGameDesignDefinition
         {
             StreetColor = Color.red,
@@ -25,7 +26,7 @@ public sealed class ItemTypeColorTests : IDisposable
     public void Dispose()
     {
         Debug.RemoveSink(m_log);
-        SkateboardGameDatabase.Instance = m_saved;
+        GameStatics.ResetForTests();
     }
 
     public static TheoryData<string, Color, bool> Styles => new()

@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Framework.Texts;
 using System.Text.Json;
 using Kickturn.Engine;
@@ -25,11 +26,12 @@ public sealed class ProfileRecordTests : IDisposable
 
     readonly GameHost m_host = new();
 
+    public ProfileRecordTests() => GameStatics.ResetForTests();
+
     public void Dispose()
     {
         m_host.Dispose();
-        Localization.ResetForTests();
-        SkateboardGameDatabase.ResetForTests();
+        GameStatics.ResetForTests();
     }
 
     [Fact]

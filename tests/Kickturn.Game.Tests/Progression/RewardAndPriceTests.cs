@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Framework.Texts;
 using System.Globalization;
 using Kickturn.Engine;
@@ -11,14 +12,14 @@ public sealed class RewardAndPriceTests : IDisposable
 
     public RewardAndPriceTests()
     {
-        Localization.ResetForTests();
+        GameStatics.ResetForTests();
         Debug.AddSink(m_log);
     }
 
     public void Dispose()
     {
         Debug.RemoveSink(m_log);
-        Localization.ResetForTests();
+        GameStatics.ResetForTests();
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Framework.Texts;
 using System.Reflection;
 using System.Text.Json;
@@ -44,8 +45,8 @@ public sealed class ShippedContentTests : IDisposable
 
     public ShippedContentTests()
     {
+        GameStatics.ResetForTests();
         Resources.ClearCache();
-        SkateboardGameDatabase.ResetForTests();
         m_host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         m_content = SkateboardGameDatabase.Instance!;
     }
@@ -53,7 +54,7 @@ public sealed class ShippedContentTests : IDisposable
     public void Dispose()
     {
         m_host.Dispose();
-        SkateboardGameDatabase.ResetForTests();
+        GameStatics.ResetForTests();
         Resources.ClearCache();
     }
 

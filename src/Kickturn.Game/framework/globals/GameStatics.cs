@@ -70,6 +70,8 @@ internal static class GameStatics
         SkateboardUIDatabase.ResetForTests,
         SkateboardLevelImporterDatabase.ResetForTests,
         QVRenewableResource.ResetForTests,
+        SkateboardPlayerProfile.ResetForTests,
+        Kickturn.Game.Progression.ProfilePopUps.ResetForTests,
         SkateboardObjectiveManager.ResetForTests,
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,
@@ -97,7 +99,6 @@ internal static class GameStatics
         QVQualitySettings.ResetForTests,
         QVSoundController.ResetForTests,
         QVAudioSourceExtensions.ResetForTests,
-        SkateboardPlayerProfile.ResetAudioForTests,
         SkateboardQualitySettings.ResetForTests,
 
         // platform: plugins, device facts, the publisher SDK's bindings and its library

@@ -59,18 +59,18 @@ public partial class SkatingEngine
 
     SkateboardPlayerResults? m_localResults;
 
-    /// <summary>The profile's stat (with its boosts) on the tuning table's global range; a fresh profile's without one.</summary>
+    /// <summary>The profile's stat (with its boosts) on the tuning table's global range; the range's minimum without a profile.</summary>
     float StatValue(eStatType aStat)
     {
         var profile = currentProfile;
-        float stat = profile == null ? 0f : aStat switch
+        if (profile == null) return Tuning.GetGlobalMinStat(aStat);
+        return aStat switch
         {
-            eStatType.speed => profile.NormalizedCombinedGameplaySpeed,
-            eStatType.ollie => profile.NormalizedCombinedGameplayOllie,
-            eStatType.spin => profile.NormalizedCombinedGameplaySpin,
-            _ => profile.NormalizedCombinedGameplayBalance,
+            eStatType.speed => profile.MagicGameplaySpeed,
+            eStatType.ollie => profile.MagicGameplayOllie,
+            eStatType.spin => profile.MagicGameplaySpin,
+            _ => profile.MagicGameplayBalance,
         };
-        return Mathf.Lerp(Tuning.GetGlobalMinStat(aStat), Tuning.GetGlobalMaxStat(aStat), Mathf.Clamp01(stat));
     }
 
     void CreateRunResults()
@@ -95,8 +95,8 @@ public partial class SkatingEngine
         return FALLBACK_GAME_TIME;
     }
 
-    /// <summary>Whether the player has found this level's secret area; the profile keeps no level progress, so none is.</summary>
-    static bool IsSecretAreaFound() => false;
+    /// <summary>Whether the player has found this level's secret area, by the profile's level progress.</summary>
+    bool IsSecretAreaFound() => currentProfile is { } profile && profile.GetLevelProgress(profile.CurrentLevelID).isSecretAreaFound;
 
     // ---- Skater model, sounds, sparks ----
 

@@ -1,6 +1,7 @@
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Tests.Progression;
 using Kickturn.Game.Tests.Skating.Tables;
 using QVGameplay;
 using QVPlugin.QVPattern;
@@ -103,11 +104,13 @@ public sealed class LevelRunTests
         Assert.NotEmpty(parts);
         var shown = parts.Where(r => r.gameObject.activeInHierarchy).Select(r => r.gameObject.name).ToHashSet();
         Assert.All(parts, r => Assert.True(shown.Contains(r.gameObject.name), r.gameObject.name + " shows on neither model"));
-        Assert.Equal(aLevel == LogType.Error ? 1 : 0, run.Host.Errors.Count);
+        // The content's lookup names the missing id too; nothing else goes wrong.
+        if (aLevel == LogType.Error) Assert.All(run.Host.Errors, e => Assert.Contains(aCharacter, e));
+        else Assert.Empty(run.Host.Errors);
     }
 
     /// <summary>What a player or an operator needs from a level's start and its first tricks: the rest is chatter.</summary>
-    static readonly string[] s_linesAboveDebug = ["Scene loaded: ", "Run started: ", "Localization: no texts for "];
+    static readonly string[] s_linesAboveDebug = ["Scene loaded: ", "Run started: ", "Localization: no texts for ", "PlayerProfileData null! The profile has no backend progress yet"];
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -214,7 +217,7 @@ sealed class LevelRun : IDisposable
     {
         var character = SkateboardGameDatabase.Instance!.GetCharacterDefinition(aCharacter)!;
         character.CurrentOutfitID = character.outfitDefinitions[0].name;
-        var profile = SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
+        var profile = StatsProfile.Install();
         profile.CurrentCharacterID = aCharacter;
         profile.CurrentBoardID = aBoard;
         profile.CurrentTruckID = "OneTruck";

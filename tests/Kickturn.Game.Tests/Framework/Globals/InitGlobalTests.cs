@@ -88,7 +88,7 @@ public sealed class InitGlobalTests
         Assert.True(CONST.InitGlobal());
 
         Assert.Contains(g.Host.Errors, e => e.StartsWith("InitGlobal: no design table"));
-        Assert.Null(QVRenewableResource.GetResourceRenewDelay(eRenewableResourceType.ticket));
+        Assert.Equal(TimeSpan.Zero, QVRenewableResource.GetResourceRenewDelay(eRenewableResourceType.ticket));
         Assert.Equal(TimeSpan.FromDays(1), QVRenewableResource.GetResourceRenewDelay(eRenewableResourceType.specialOffer));
     }
 

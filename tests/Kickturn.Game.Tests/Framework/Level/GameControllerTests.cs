@@ -130,7 +130,8 @@ public sealed class GameControllerTests : IDisposable
     {
         var analytics = new RecordingAnalytics();
         var s = Session(GameMode.Career);
-        s.Profile.CurrentCharacterID = "nobody";
+        // Content without characters: the character, its outfit and its shoe are all missing.
+        SkateboardGameDatabase.Instance!.CharacterDefinitions.Clear();
         var plugins = new GameObject("Plugins").AddComponent<QVPlugins>();
         plugins.Analytics = analytics;
         s.Load();

@@ -73,7 +73,12 @@ public sealed class UISoundControllerTests : IDisposable
     public void The_effects_volume_is_the_sound_level_over_five_times_the_effects_multiplier(eAudioLevel? aStored, float aMultiplier, bool aProfile, float aVolume)
     {
         AudioFixture.Tuning.GlobalSFXVolumeMultiplicator = aMultiplier;
-        if (aStored is { } level) PlayerPrefs.SetInt(CONST.KEY_SOUND_LEVEL, (int)level);
+        // A profile's own level rules; before a profile exists the level stored from the last one does.
+        if (aStored is { } level)
+        {
+            if (aProfile) SkateboardPlayerProfileManager.Instance!.m_defaultProfile.SoundLevel = level;
+            else PlayerPrefs.SetInt(CONST.KEY_SOUND_LEVEL, (int)level);
+        }
         if (!aProfile) SkateboardPlayerProfileManager.Instance!.m_defaultProfile = null!;
 
         m_game.Sound.PlaySoundById(UISound.POPUP_APPEAR);

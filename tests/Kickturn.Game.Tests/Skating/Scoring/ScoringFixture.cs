@@ -4,6 +4,7 @@ using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Framework.Texts;
 using QVPlugin.QVPattern;
 using Kickturn.Game.Tests.Skating.Tables;
+using Kickturn.Game.Tests.Progression;
 
 namespace Kickturn.Game.Tests.Skating.Scoring;
 
@@ -27,8 +28,8 @@ sealed class ScoringFixture : IDisposable
         CONST.GAME_MODE = aMode;
         CONST.GAME_STATE = GameState.PLAYING;
 
-        Profile = SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
-        Array.Fill(Profile.m_statPercents, 1f);
+        Profile = StatsProfile.Install();
+        Array.Fill(Profile.Stats, 1f);
         Results = new SkateboardPlayerResults("tester", false);
         Profile.m_results = Results;
         if (!aStatFactors)
@@ -62,7 +63,7 @@ sealed class ScoringFixture : IDisposable
     }
 
     public GameHost Host { get; }
-    public SkateboardPlayerProfile Profile { get; }
+    public StatsProfile Profile { get; }
     public SkateboardPlayerResults Results { get; }
     public GameObject Skater { get; }
     public SkatingEngine Engine { get; }

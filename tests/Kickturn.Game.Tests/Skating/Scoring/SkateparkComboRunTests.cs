@@ -1,6 +1,7 @@
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Tests.Content.Levels;
+using Kickturn.Game.Tests.Progression;
 
 namespace Kickturn.Game.Tests.Skating.Scoring;
 
@@ -22,7 +23,7 @@ public sealed class SkateparkComboRunTests
     {
         using var run = new LevelRun("skatepark", GameMode.Career, 120);
         GameObject.Find("startPosition01")!.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
-        Array.Fill(SkateboardPlayerProfileManager.Instance!.m_defaultProfile.m_statPercents, 1f);
+        Array.Fill(((StatsProfile)SkateboardPlayerProfileManager.Instance!.m_defaultProfile).Stats, 1f);
         var keys = run.Keys;
         keys.Touch(new Vector2(400f, 300f), keys.FromNow(2), 2);
         Assert.True(run.RunUntilPlaying(120), "the run never started");

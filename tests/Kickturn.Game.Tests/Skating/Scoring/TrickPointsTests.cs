@@ -12,6 +12,8 @@ public sealed class TrickPointsTests : IDisposable
         {
             BoardDefinitions = { new SkateboardBoardDefinition { name = "deck", GrindBoost = 0.5f, GrabBoost = 0.2f } },
         };
+        // The fixture's profile took the shipped starting board, which this content lacks: no board is chosen.
+        m_fixture.Profile.CurrentBoardID = "";
     }
 
     public void Dispose() => m_fixture.Dispose();
@@ -45,7 +47,7 @@ public sealed class TrickPointsTests : IDisposable
         long spinPoints, long spins, float stats, bool onBoard, int repeats, float multiplier, int maxRepeats, long expected)
     {
         var profile = m_fixture.Profile;
-        Array.Fill(profile.m_statPercents, stats);
+        Array.Fill(profile.Stats, stats);
         profile.CurrentBoardID = onBoard ? "deck" : "";
         ScoringFixture.Tuning.MaxTrickRepeatCount = maxRepeats;
         var trick = new SkatingScoreHandler.SkatingTrick
@@ -75,7 +77,7 @@ public sealed class TrickPointsTests : IDisposable
                 new() { TrickType = eTrickType.grab, TrickMultiplier = 3f },
             },
         };
-        Array.Fill(m_fixture.Profile.m_statPercents, 0f);
+        Array.Fill(m_fixture.Profile.Stats, 0f);
         var grab = new SkatingScoreHandler.SkatingTrick { currentProfile = m_fixture.Profile, BrovModeDefinition = mode, TrickType = eTrickType.grab, TrickBasePoints = 75 };
         var manual = new SkatingScoreHandler.SkatingTrick { currentProfile = m_fixture.Profile, BrovModeDefinition = mode, TrickType = eTrickType.manual, TrickBasePoints = 75 };
 
@@ -86,7 +88,7 @@ public sealed class TrickPointsTests : IDisposable
     [Fact]
     public void The_special_modes_boost_raises_the_stat_terms_of_the_points()
     {
-        Array.Fill(m_fixture.Profile.m_statPercents, 0.5f);
+        Array.Fill(m_fixture.Profile.Stats, 0.5f);
         var trick = new SkatingScoreHandler.SkatingTrick { currentProfile = m_fixture.Profile, TrickType = eTrickType.grab, TrickBasePoints = 100 };
         long normal = trick.GetPoints();
 
