@@ -38,7 +38,8 @@ public sealed class GlobalsHost : IDisposable
         TextManager.ResetForTests();
         SpriteToolkitSettings.ResetForTests();
         QVRenewableResource.ResetForTests();
-        QVBuildInfo.ResetForTests();
+        QV_BuildInfo.QVBuildInfo.ResetForTests();
+        QVCore.ResetForTests();
         SkateboardGameDatabase.Instance = null;
         DEVICE.ResetForTests();
         QVEtcetera.IsAmazonTV = false;
