@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Texts;
 using System.Text.Json.Nodes;
 using Kickturn.Engine;
 using QVPlugin.QVPattern;

@@ -1,3 +1,5 @@
+using QVPlugin;
+using Kickturn.Game.Framework.Patterns;
 using JL.UI.PopUp;
 using Kickturn.Engine;
 using QVPlugin.QVPattern;

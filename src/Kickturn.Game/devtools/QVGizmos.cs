@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace QVPlugin.QVUtilities;
+
 /// <summary>Debug drawing for the level's authors.</summary>
 public static class QVGizmos
 {

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-/// <summary>A consumable pickup's record; so far only its kinds.</summary>
+/// <summary>A consumable pickup's record and its kinds.</summary>
 public class ConsumableInfo
 {
     public enum eConsumableType
@@ -16,13 +16,14 @@ public class ConsumableInfo
 }
 
 /// <summary>
-/// The level's consumable pickups. So far only the pickup event the score handler hears; the collectibles
-/// subsystem completes it.
+/// The level's consumable pickups, and the pickup event the score handler hears.
 /// </summary>
 public class SkateZoltaPickupConsumableManager : MonoBehaviour
 {
     /// <summary>Raised when a consumable pickup is collected.</summary>
     public static event Action<ConsumableInfo.eConsumableType>? ConsumablePickup;
+
+    internal static void ResetForTests() => ConsumablePickup = null;
 
     public static void RaiseConsumablePickup(ConsumableInfo.eConsumableType aType) => ConsumablePickup?.Invoke(aType);
 }

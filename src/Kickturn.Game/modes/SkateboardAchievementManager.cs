@@ -5,8 +5,8 @@ using QVPlugin.QVPattern;
 public class SkateboardAchievement : MonoBehaviour { }
 
 /// <summary>
-/// The achievements and daily objectives of the player. So far only the unlock event the score handler
-/// turns into a scoring message; the achievements subsystem completes it.
+/// The achievements and daily objectives of the player, and the unlock event the score handler turns into a
+/// scoring message.
 /// </summary>
 public class SkateboardAchievementManager : QVSingleton<SkateboardAchievementManager>
 {

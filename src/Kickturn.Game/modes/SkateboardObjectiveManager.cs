@@ -3,8 +3,7 @@ using Kickturn.Engine;
 /// <summary>
 /// The objective event hub of a run. The score handler hands it every banked combo, every bail and the end
 /// of the run through the check delegates, which the level's objectives fill; the objectives report back
-/// through the completion events, which the score handler turns into scoring messages. The objectives
-/// subsystem completes it (the objectives themselves and their progress).
+/// through the completion events, which the score handler turns into scoring messages.
 /// </summary>
 public partial class SkateboardObjectiveManager : MonoBehaviour
 {

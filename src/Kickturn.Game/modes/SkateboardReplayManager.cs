@@ -1,8 +1,7 @@
 using QVPlugin.QVPattern;
 
 /// <summary>
-/// The replay manager: the ghost replays of the current brov and their skaters. So far only the ghost list;
-/// the modes subsystem completes loading, creating and ranking them.
+/// The replay manager: the ghost replays of the current brov and their skaters.
 /// </summary>
 public partial class SkateboardReplayManager : QVSingleton<SkateboardReplayManager>
 {

@@ -1,8 +1,7 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// Base of the level objectives and the achievements: a task with a type tag. The modes subsystem completes
-/// it (rewards, progress, checks).
+/// Base of the level objectives and the achievements: a task with a type tag.
 /// </summary>
 public class SkateboardTask : MonoBehaviour
 {
@@ -12,12 +11,13 @@ public class SkateboardTask : MonoBehaviour
 
 /// <summary>
 /// The component of a level's objective object; activated objects take part in the run's objective checks.
-/// The modes subsystem completes it.
 /// </summary>
 public class SkateboardObjective : SkateboardTask
 {
     /// <summary>Raised when a level objective unlocks.</summary>
     public static event Action<SkateboardObjective>? OnObjectiveUnlocked;
+
+    internal static void ResetForTests() => OnObjectiveUnlocked = null;
 
     protected static void RaiseObjectiveUnlocked(SkateboardObjective aObjective) => OnObjectiveUnlocked?.Invoke(aObjective);
 }

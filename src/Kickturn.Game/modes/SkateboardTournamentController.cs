@@ -1,8 +1,8 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The tournament run of a brov or a career tournament, added to the skater in those modes. So far only the
-/// links and flags the skating framework reads; the modes subsystem completes the rounds.
+/// The tournament run of a brov or a career tournament, added to the skater in those modes, with the links and
+/// flags the skating engine reads.
 /// </summary>
 public partial class SkateboardTournamentController : MonoBehaviour
 {

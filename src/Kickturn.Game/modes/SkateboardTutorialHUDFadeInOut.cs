@@ -10,7 +10,7 @@ public enum eFadeState
 
 /// <summary>
 /// A full-screen fade overlay of the HUD: fades its material's "_Color" alpha in or out and then tells
-/// <see cref="onComplete"/>. The least the skating engine needs; the modes subsystem completes it.
+/// <see cref="onComplete"/>. The skating engine listens to the HUD's bail fade and cinematic fade.
 /// </summary>
 public class SkateboardTutorialHUDFadeInOut : MonoBehaviour
 {

@@ -12,8 +12,7 @@ public enum eTutorialType
 }
 
 /// <summary>
-/// The level's tutorial runner. Only the surface the skating engine calls; the modes subsystem builds
-/// the tutorial itself.
+/// The level's tutorial runner, as the skating engine calls it.
 /// </summary>
 public class SkateboardTutorialManager : MonoBehaviour
 {

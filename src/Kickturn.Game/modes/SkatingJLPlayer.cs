@@ -1,8 +1,7 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// A ghost skater of a brov, replaying another player's recorded round. So far only what the level intro
-/// lines up; the modes subsystem completes the playback.
+/// A ghost skater of a brov, replaying another player's recorded round; the level intro lines the ghosts up.
 /// </summary>
 public partial class SkatingJLPlayer : MonoBehaviour
 {

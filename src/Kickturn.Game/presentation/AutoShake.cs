@@ -2,8 +2,7 @@ using Kickturn.Engine;
 using Random = Kickturn.Engine.Random;
 
 /// <summary>
-/// Shakes the object it sits on around where it stood when <see cref="Shake"/> was called. The effects
-/// subsystem completes it (amplitude curves, decay).
+/// Shakes the object it sits on around where it stood when <see cref="Shake"/> was called.
 /// </summary>
 public class AutoShake : MonoBehaviour
 {

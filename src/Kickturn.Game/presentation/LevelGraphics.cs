@@ -1,6 +1,5 @@
 /// <summary>
-/// Level graphics helpers. The graphics subsystem completes this class; until the level info carries its
-/// light-map path, no scene has a character light map.
+/// Level graphics helpers: what the skater's lighting needs to know of the level scene.
 /// </summary>
 public static class LevelGraphics
 {

@@ -1,8 +1,7 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// Plays and stops the particle systems of its object and the objects below it together. The effects
-/// subsystem completes it.
+/// Plays and stops the particle systems of its object and the objects below it together.
 /// </summary>
 public class QVParticleSystemHandler : MonoBehaviour
 {

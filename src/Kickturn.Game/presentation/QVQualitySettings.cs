@@ -1,3 +1,5 @@
+namespace QVGameplay;
+
 /// <summary>The framework quality levels, lowest first.</summary>
 public enum eQualityLevel
 {
@@ -9,14 +11,20 @@ public enum eQualityLevel
 }
 
 /// <summary>
-/// The framework's own quality settings: the far clip distance of gameplay cameras and the fog level. The
-/// graphics subsystem completes it with its presets (which set the draw distance to 800 or 1000).
+/// The framework's own quality settings: the far clip distance of gameplay cameras and the fog level, read by
+/// the framework camera manager and level info. Its presets set the draw distance to 800 or 1000.
 /// </summary>
 public static class QVQualitySettings
 {
     /// <summary>Far clip distance of the camera managers, read when one is enabled.</summary>
     public static float drawDistance = 1000f;
 
-    /// <summary>The fog level; Low until a preset raises it, which the game never runs.</summary>
+    /// <summary>The fog level; at Low or below the framework level info switches the scene's fog off.</summary>
     public static eQualityLevel fogQuality = eQualityLevel.Low;
+
+    internal static void ResetForTests()
+    {
+        drawDistance = 1000f;
+        fogQuality = eQualityLevel.Low;
+    }
 }

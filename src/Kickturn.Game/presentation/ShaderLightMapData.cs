@@ -2,7 +2,7 @@ using Kickturn.Engine;
 
 /// <summary>
 /// The character light map of a level, on the scene object "Char_Lmap_controller": the two locators that
-/// span it and the texture's resource path. The graphics subsystem completes the projection it drives.
+/// span it and the texture's resource path, which the skater's <see cref="ShaderLightMapProjection"/>s take.
 /// </summary>
 public class ShaderLightMapData : MonoBehaviour
 {

@@ -1,13 +1,17 @@
 using Kickturn.Engine;
 
+namespace Effects;
+
 /// <summary>
-/// A post-process effect record of a level. Applying only notes the camera so far; the effects subsystem
-/// completes the effect itself.
+/// One full-screen effect of a level, as the level info holds it. <see cref="ApplyEffect"/> puts it on a camera;
+/// the cameras it was put on are kept in <see cref="m_appliedTo"/>.
 /// </summary>
 [Serializable]
-public abstract class SkateboardPostEffect
+public abstract class QVLevelEffectInfo
 {
     public bool m_isEnabled;
+
+    public bool IsEnabled => m_isEnabled;
 
     /// <summary>The cameras the effect was put on, in order.</summary>
     [NonSerialized] public readonly List<Camera> m_appliedTo = new();
@@ -20,14 +24,14 @@ public abstract class SkateboardPostEffect
 
 /// <summary>The speed blur of the follow camera.</summary>
 [Serializable]
-public class SkateboardEffectSpeedBlur : SkateboardPostEffect
+public class SkateboardEffectSpeedBlur : QVLevelEffectInfo
 {
     public SkateboardEffectSpeedBlur() { }
 }
 
 /// <summary>The bloom of the follow camera.</summary>
 [Serializable]
-public class SkateboardEffectBloom : SkateboardPostEffect
+public class SkateboardEffectBloom : QVLevelEffectInfo
 {
     public SkateboardEffectBloom() { }
 }

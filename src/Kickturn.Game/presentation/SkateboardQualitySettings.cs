@@ -14,8 +14,7 @@ public enum eShadowType
 
 /// <summary>
 /// The quality table: the game's quality levels and which one is current, read once from the resources under
-/// "SkateboardQualitySettings". Without the asset one default level stands in (logged once). The graphics
-/// subsystem completes it (levels by device tier, the player's choice, reactions to the scene type).
+/// "SkateboardQualitySettings". Without the asset one default level stands in (logged once).
 /// </summary>
 [Serializable]
 public partial class SkateboardQualitySettings

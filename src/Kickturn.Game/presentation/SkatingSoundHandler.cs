@@ -1,8 +1,8 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// Plays the skater's sounds. So far the sound identities and the calls the skating engine makes; the
-/// playing itself lands with the skating sounds.
+/// The skater's sounds: their identities and the calls the skating engine makes when the skater pushes, brakes,
+/// jumps, lands, bails and grinds.
 /// </summary>
 public class SkatingSoundHandler : MonoBehaviour
 {

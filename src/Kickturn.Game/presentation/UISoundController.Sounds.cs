@@ -26,8 +26,7 @@ public enum UISound
     MAX_UI_SOUND = 19,
 }
 
-// The UI sounds, so far the in-game ones the scoring asks for: each a clip from the resources, played on
-// one effects source. The audio subsystem completes it (the menu sounds, which requests a playing sound drops).
+// The UI sounds by identifier: each a clip from the resources, played on one effects source.
 public partial class UISoundController
 {
     static readonly Dictionary<UISound, string> s_soundPaths = new()

@@ -2,10 +2,9 @@ using Kickturn.Engine;
 using QVPlugin.QVPattern;
 
 /// <summary>
-/// UI sounds and the music channel. So far the music channel: a gameplay track played once with a callback
-/// when it ends, paused and resumed where it stopped, stopped, and its volume from the profile. A track
+/// UI sounds and the music channel. The music channel plays a gameplay track once with a callback when it
+/// ends, pauses and resumes it where it stopped, stops it, and takes its volume from the profile. A track
 /// that cannot be loaded is logged and counts as finished on the next frame, as an empty channel would.
-/// The audio subsystem completes it (UI sounds, menu music, ads muting the music).
 /// </summary>
 public partial class UISoundController : QVSingleton<UISoundController>
 {

@@ -1,6 +1,5 @@
 /// <summary>
-/// The framework's profile record, which a local human player record may keep. Nothing in the framework calls
-/// it; the progression subsystem completes it.
+/// The framework's profile record, which a local human player record may keep.
 /// </summary>
 public class QVPlayerProfile
 {

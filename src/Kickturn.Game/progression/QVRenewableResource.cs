@@ -7,8 +7,7 @@ public enum eRenewableResourceType
 }
 
 /// <summary>
-/// A resource that renews after a delay since its last use. Only the delays per kind are here so far;
-/// the progression subsystem completes the renewal kept in preferences.
+/// A resource that renews after a delay since its last use; the delay of each kind is set once at start-up.
 /// </summary>
 public class QVRenewableResource
 {

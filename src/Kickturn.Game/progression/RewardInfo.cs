@@ -13,8 +13,7 @@ public enum eRarityTypes
 
 /// <summary>
 /// A bundle of currency and item rewards; the constructor makes an empty bundle. Its JSON is the data of the
-/// backend's "AddCurrency" script, so the field names and their order are a wire format. The progression
-/// subsystem completes it (text forms, formatting).
+/// backend's "AddCurrency" script, so the field names and their order are a wire format.
 /// </summary>
 [Serializable]
 public class RewardInfo : QVSerializableJson

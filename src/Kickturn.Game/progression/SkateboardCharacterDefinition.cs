@@ -9,7 +9,7 @@ public enum eCharacterGender
 
 /// <summary>
 /// One playable character of the content database, with its outfits and the player's current outfit and
-/// shoe for it. The progression subsystem completes the definition (stance, gender, progress).
+/// shoe for it.
 /// </summary>
 [Serializable]
 public class SkateboardCharacterDefinition : SkateboardContentDefinition

@@ -1,6 +1,5 @@
 /// <summary>
-/// Base of the content database's definitions: a definition's identifier is its name. The progression
-/// subsystem completes the definitions.
+/// Base of the content database's definitions: a definition's identifier is its name.
 /// </summary>
 [Serializable]
 public class SkateboardContentDefinition

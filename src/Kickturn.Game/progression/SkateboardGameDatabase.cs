@@ -1,8 +1,8 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The content database, one shared instance read from the resources under "SkateboardGameDatabase".
-/// The design table and the character and item lists are here so far; the progression subsystem completes it.
+/// The content database, one shared instance read from the resources under "SkateboardGameDatabase": the
+/// design table, the characters, the items and the levels.
 /// </summary>
 [Serializable]
 public class SkateboardGameDatabase
@@ -38,6 +38,8 @@ public class SkateboardGameDatabase
         }
         internal set => s_instance = value;
     }
+
+    internal static void ResetForTests() => s_instance = null;
 
     /// <summary>
     /// The first character whose name, lower-cased and without underscores, is the member's name lower-cased;
@@ -107,7 +109,7 @@ public enum eVeskMeterType
     time = 1,
 }
 
-/// <summary>The design table of the content database (the fields the game reads so far).</summary>
+/// <summary>The design table of the content database.</summary>
 [Serializable]
 public class SkateboardGameDesignDefinition
 {

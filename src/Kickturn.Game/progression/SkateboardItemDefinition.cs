@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Model;
 
 /// <summary>
 /// An item a skater wears or rides: its texture (a regular and optionally a goofy one), its board type and

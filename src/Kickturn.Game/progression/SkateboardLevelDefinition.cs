@@ -8,8 +8,7 @@ public enum eGameOrigin
 }
 
 /// <summary>
-/// One level of the content database: its scene, its content origin and its career mode. The progression
-/// subsystem completes it (regions, brovs, leaderboards).
+/// One level of the content database: its scene, its content origin and its career mode.
 /// </summary>
 [Serializable]
 public class SkateboardLevelDefinition : SkateboardContentDefinition

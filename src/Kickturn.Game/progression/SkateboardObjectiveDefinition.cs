@@ -2,8 +2,7 @@ using Kickturn.Engine;
 
 /// <summary>
 /// One career objective of a level. Its key is the name of its object, which the level scene holds under
-/// "Database_Instances". The progression subsystem completes it (the serialized record it is built from,
-/// descriptions, rewards).
+/// "Database_Instances".
 /// </summary>
 [Serializable]
 public class SkateboardObjectiveDefinition

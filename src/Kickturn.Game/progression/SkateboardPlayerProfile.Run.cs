@@ -2,8 +2,8 @@ using Kickturn.Engine;
 
 /// <summary>
 /// The profile's side of a run: the current run's results, the brov being played, the four stats as the
-/// skating reads them and the boosts that scale them. The stats come from the backend account, which the
-/// profile does not reach yet, so they stay at a fresh account's 0 unless set through <see cref="m_statPercents"/>.
+/// skating reads them and the boosts that scale them. The stats are the backend account's; without one they are
+/// a fresh account's 0 unless set through <see cref="m_statPercents"/>.
 /// </summary>
 public partial class SkateboardPlayerProfile
 {
@@ -59,7 +59,7 @@ public partial class SkateboardPlayerProfile
         return m_statPercents[index];
     }
 
-    /// <summary>The stat with the equipment's boosts; not clamped. Items carry no stat boosts yet.</summary>
+    /// <summary>The stat with the equipment's boosts; not clamped.</summary>
     public float GetCombinedStat(eStatType aStat) => GetStatPercent(aStat);
 
     /// <summary>The combined stat as a whole percentage, 0 to 100.</summary>

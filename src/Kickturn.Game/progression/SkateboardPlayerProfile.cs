@@ -1,9 +1,9 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The player profile facade. So far: the language preference, the unit system, the current level and the
-/// equipped items by ID (resolved through the content database), the music settings, objective progress
-/// and the skaters built from its look. The progression subsystem completes it over its saved record.
+/// The player profile facade: the language preference, the unit system, the current level and the equipped
+/// items by ID (resolved through the content database), the music settings, objective progress and the
+/// skaters built from its look.
 /// </summary>
 public partial class SkateboardPlayerProfile
 {

@@ -1,9 +1,9 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using QVPlugin.QVPattern;
 
 /// <summary>
-/// The profile manager: owns the player's profile. The progression subsystem completes it (loading,
-/// saving, the backend's copy).
+/// The profile manager: owns the player's profile.
 /// </summary>
 public class SkateboardPlayerProfileManager : QVSingleton<SkateboardPlayerProfileManager>
 {

@@ -1,6 +1,5 @@
 /// <summary>
-/// The playable characters by enum, matched to the content database's character definitions by name. Only the
-/// member the framework names is here; the progression subsystem completes the list.
+/// The playable characters by enum, matched to the content database's character definitions by name.
 /// </summary>
 public enum eCharacterDefinitions
 {

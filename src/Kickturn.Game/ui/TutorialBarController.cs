@@ -1,9 +1,10 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// The in-level tutorial text bar: slides up into view with a message and back down out of it. The HUD adds
-/// it to its tutorial-tips object. Heights are in HUD units (<see cref="HUDUnits"/>). The least the HUD
-/// needs; the UI subsystem completes it.
+/// it to its tutorial-tips object. Heights are in HUD units (<see cref="HUDUnits"/>).
 /// </summary>
 public class TutorialBarController : MonoBehaviour
 {

@@ -1,7 +1,6 @@
 /// <summary>
 /// The scene list. A member's name is the scene's name, so a scene is loaded by its member's name.
-/// Values 0 to 2 are menu scenes, the rest game scenes. The scene loader of the UI subsystem completes
-/// what goes with it (scene types, the level map).
+/// Values 0 to 2 are menu scenes, the rest game scenes.
 /// </summary>
 public enum eScene
 {

@@ -21,7 +21,7 @@ public sealed class AudioMixTests
     [InlineData(22050, 1f, 0.5f)]
     [InlineData(44100, 2f, 0.5f)]
     [InlineData(44100, 1f, 0.2f)]
-    public void A2DSineMixesAtItsVolumeOnBothSidesAndMovesOnByWhatWasMixed(int mixRate, float pitch, float volume)
+    public void A_2D_sine_mixes_at_its_volume_on_both_sides_and_moves_on_by_what_was_mixed(int mixRate, float pitch, float volume)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var source = new GameObject("speaker").AddComponent<AudioSource>();
@@ -52,7 +52,7 @@ public sealed class AudioMixTests
     [InlineData(AudioRolloffMode.Logarithmic, 4f, 0.25f)]
     [InlineData(AudioRolloffMode.Logarithmic, 11f, 1f / 11f)]
     [InlineData(AudioRolloffMode.Logarithmic, 40f, 1f / 11f)]
-    public void A3DSourceFallsOffWithDistanceBetweenMinAndMax(AudioRolloffMode mode, float distance, float gain)
+    public void A_3D_source_falls_off_with_distance_between_min_and_max(AudioRolloffMode mode, float distance, float gain)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var source = new GameObject("speaker").AddComponent<AudioSource>();
@@ -78,7 +78,7 @@ public sealed class AudioMixTests
     [InlineData(1f, 180f, 1f, 1f, 0f)]
     [InlineData(1f, 0f, 0.5f, 0.5f, 1f)]
     [InlineData(0f, 0f, 1f, 1f, 1f)]
-    public void A3DSourcePansTowardsItsSideOfTheListener(float side, float listenerYaw, float blend, float left, float right)
+    public void A_3D_source_pans_towards_its_side_of_the_listener(float side, float listenerYaw, float blend, float left, float right)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var source = new GameObject("speaker").AddComponent<AudioSource>();
@@ -95,7 +95,7 @@ public sealed class AudioMixTests
     }
 
     [Fact]
-    public void WhenADeviceMixesOnlyTheMixMovesTheVoices()
+    public void When_a_device_mixes_only_the_mix_moves_the_voices()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         rt.Audio.MixedByDevice = true;
@@ -111,7 +111,7 @@ public sealed class AudioMixTests
     }
 
     [Fact]
-    public void ListenerVolumeScalesEverySourceExceptThoseThatIgnoreIt()
+    public void Listener_volume_scales_every_source_except_those_that_ignore_it()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var normal = new GameObject("a").AddComponent<AudioSource>();

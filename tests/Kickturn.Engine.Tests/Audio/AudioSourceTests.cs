@@ -30,7 +30,7 @@ public sealed class AudioSourceTests
     [InlineData(0.5f, 1f, 0f, 62)]
     [InlineData(1f, 0f, 0f, 31)]     // audio ignores the time scale
     [InlineData(1f, 1f, 0.25f, 46)]  // PlayDelayed counts as playing while it waits
-    public void ANonLoopingSourceStopsAtItsClipsEnd(float pitch, float timeScale, float delay, int framesToFinish)
+    public void A_non_looping_source_stops_at_its_clips_end(float pitch, float timeScale, float delay, int framesToFinish)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         Time.timeScale = timeScale;
@@ -51,7 +51,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void ALoopingSourceWrapsItsTimeAndKeepsPlaying()
+    public void A_looping_source_wraps_its_time_and_keeps_playing()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var source = NewSource(Level(0.5f), loop: true);
@@ -64,7 +64,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void ADisabledSourceIsNoLongerAdvancedOrPlaying()
+    public void A_disabled_source_is_no_longer_advanced_or_playing()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var source = NewSource(Level(2f));
@@ -86,7 +86,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PlayOnAwakePlaysTheClipEachTimeTheSourceIsEnabled()
+    public void Play_on_awake_plays_the_clip_each_time_the_source_is_enabled()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var go = new GameObject("speaker");
@@ -105,7 +105,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void ListenerPauseHoldsSourcesExceptThoseThatIgnoreIt()
+    public void Listener_pause_holds_sources_except_those_that_ignore_it()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var music = NewSource(Level(2f));
@@ -122,7 +122,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void OneShotsOverlapWithoutCountingAsTheMainVoice()
+    public void One_shots_overlap_without_counting_as_the_main_voice()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var source = new GameObject("speaker").AddComponent<AudioSource>();
@@ -142,7 +142,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void AnInstantiatedSourceKeepsItsClipAndSettingsAndPlaysOnAwake()
+    public void An_instantiated_source_keeps_its_clip_and_settings_and_plays_on_awake()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var template = NewSource(Level(1f));
@@ -167,7 +167,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void PlayClipAtPointDestroysItsObjectWhenTheClipEnds()
+    public void PlayClipAtPoint_destroys_its_object_when_the_clip_ends()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         AudioSource.PlayClipAtPoint(Level(0.25f), new Vector3(1, 2, 3));

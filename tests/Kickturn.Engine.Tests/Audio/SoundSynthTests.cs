@@ -8,7 +8,7 @@ public sealed class SoundSynthTests
     [InlineData(Waveform.Saw, 100f, 0.8f)]
     [InlineData(Waveform.Triangle, 100f, 0.3f)]
     [InlineData(Waveform.Noise, 8000f, 0.8f)]
-    public void AToneHasItsLengthPeakAtItsVolumeAndCentresOnZero(Waveform waveform, float frequency, float volume)
+    public void A_tone_has_its_length_peak_at_its_volume_and_centres_on_zero(Waveform waveform, float frequency, float volume)
     {
         var clip = SoundSynth.Tone("t", frequency, 0.5f, waveform, attack: 0f, decay: 0f, volume: volume, sampleRate: 8000);
         var data = new float[clip.samples];
@@ -21,7 +21,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void NoiseIsTheSameForTheSameSeedAndDiffersForAnother()
+    public void Noise_is_the_same_for_the_same_seed_and_differs_for_another()
     {
         float[] Samples(int seed)
         {
@@ -36,7 +36,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void TheEnvelopeRisesOverTheAttackAndFallsToSilenceOverTheDecay()
+    public void The_envelope_rises_over_the_attack_and_falls_to_silence_over_the_decay()
     {
         var clip = SoundSynth.Tone("e", 0f, 1f, Waveform.Square, attack: 0.25f, decay: 0.5f, sampleRate: 100);
         var data = new float[clip.samples];
@@ -50,7 +50,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void ASweepRisesInPitch()
+    public void A_sweep_rises_in_pitch()
     {
         var clip = SoundSynth.Sweep("s", 50f, 400f, 1f, Waveform.Sine, attack: 0f, decay: 0f, sampleRate: 8000);
         var data = new float[clip.samples];
@@ -69,7 +69,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void MixSumsClipsAsLongAsTheLongestAndClamps()
+    public void Mix_sums_clips_as_long_as_the_longest_and_clamps()
     {
         var a = AudioSourceTests.Level(0.5f, 0.75f, rate: 100);
         var b = AudioSourceTests.Level(1f, 0.5f, rate: 200);
@@ -83,7 +83,7 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
-    public void ClipDataRoundTripsWrapsPastTheEndAndRefusesABadOffset()
+    public void Clip_data_round_trips_wraps_past_the_end_and_refuses_a_bad_offset()
     {
         var clip = AudioClip.Create("c", 4, 2, 1000);
         Assert.True(clip.SetData([1, 2, 3, 4, 5, 6, 7, 8], 0));

@@ -19,7 +19,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void AFrameRunsFixedStepsStartUpdateRoutinesLateUpdateEndOfFrameThenDestroys()
+    public void A_frame_runs_fixed_steps_start_update_routines_LateUpdate_end_of_frame_then_destroys()
     {
         using var rt = new Runtime(new HeadlessPlatform(0.025f));
         var go = new GameObject("a");
@@ -43,7 +43,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void AnObjectCreatedDuringAFrameWakesAtOnceAndStartsInTheNextFrame()
+    public void An_object_created_during_a_frame_wakes_at_once_and_starts_in_the_next_frame()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var spawner = new GameObject("spawner").AddComponent<Spawner>();
@@ -68,7 +68,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void ABehaviourStartsInTheFrameAfterItWasFirstEnabled()
+    public void A_behaviour_starts_in_the_frame_after_it_was_first_enabled()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var go = new GameObject("late");
@@ -91,7 +91,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void ADestroyedObjectStaysUsableUntilTheEndOfTheFrame()
+    public void A_destroyed_object_stays_usable_until_the_end_of_the_frame()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var victim = new GameObject("victim");
@@ -126,7 +126,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void DestroyingAParentDisablesThenDestroysEveryChild()
+    public void Destroying_a_parent_disables_then_destroys_every_child()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var parent = new GameObject("parent");
@@ -151,7 +151,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void DeactivatingAParentDisablesChildBehavioursAndStopsTheirRoutines()
+    public void Deactivating_a_parent_disables_child_behaviours_and_stops_their_routines()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var parent = new GameObject("parent");
@@ -187,7 +187,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void SwitchingABehaviourOnAndOffCallsEachHookOnceAndKeepsItsRoutines()
+    public void Switching_a_behaviour_on_and_off_calls_each_hook_once_and_keeps_its_routines()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var probe = new GameObject("p").AddComponent<Probe>();
@@ -230,7 +230,7 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
-    public void ABuildersObjectsWakeAfterTheWholeBuildSoAwakeFindsLaterObjects()
+    public void A_builders_objects_wake_after_the_whole_build_so_awake_finds_later_objects()
     {
         SceneRegistry.Register("frame-order build", () => new SceneBuild());
         using var rt = new Runtime(new HeadlessPlatform());
@@ -269,7 +269,7 @@ public sealed class WakeNowTests
     }
 
     [Fact]
-    public void WakeNowSetsUpOneObjectMidBuildAndLeavesTheRestForTheEnd()
+    public void WakeNow_sets_up_one_object_mid_build_and_leaves_the_rest_for_the_end()
     {
         SceneRegistry.Register("wake-now build", () => new BuildWithService());
         using var rt = new Runtime(new HeadlessPlatform());

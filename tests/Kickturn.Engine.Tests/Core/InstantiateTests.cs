@@ -70,7 +70,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void ACopyCarriesPublicAndSerializedFieldsButNotOthers()
+    public void A_copy_carries_public_and_serialized_fields_but_not_others()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (root, holder, _, _) = BuildRig();
@@ -84,7 +84,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void ACopyPointsAtItsOwnPartsButSharesOutsideObjectsAndAssets()
+    public void A_copy_points_at_its_own_parts_but_shares_outside_objects_and_assets()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (root, holder, outside, asset) = BuildRig();
@@ -102,7 +102,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void ACopyOwnsItsListsAndArrays()
+    public void A_copy_owns_its_lists_and_arrays()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (root, holder, _, _) = BuildRig();
@@ -120,7 +120,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void AwakeOfTheCopiesRunsAfterTheWholeCopyExists()
+    public void Awake_of_the_copies_runs_after_the_whole_copy_exists()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (root, _, _, _) = BuildRig();
@@ -139,7 +139,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void AnInactiveChildStaysInactiveInTheCopy()
+    public void An_inactive_child_stays_inactive_in_the_copy()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (root, _, _, _) = BuildRig();
@@ -156,7 +156,7 @@ public sealed class InstantiateTests
     }
 
     [Fact]
-    public void ACopyUnderAParentKeepsItsLocalPlacementUnlessAskedOtherwise()
+    public void A_copy_under_a_parent_keeps_its_local_placement_unless_asked_otherwise()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var original = new GameObject("thing");

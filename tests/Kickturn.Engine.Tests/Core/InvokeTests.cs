@@ -20,7 +20,7 @@ public sealed class InvokeTests
     [InlineData(0.5f, 2, 1)]
     [InlineData(0f, 1, 1)]
     [InlineData(1f, 10, 1)]
-    public void ADelayedCallToAPrivateMethodFiresOnceWhenDue(float delay, int frames, int expected)
+    public void A_delayed_call_to_a_private_method_fires_once_when_due(float delay, int frames, int expected)
     {
         using var rt = new Runtime(new HeadlessPlatform(Frame));
         var caller = new GameObject("caller").AddComponent<Caller>();
@@ -34,7 +34,7 @@ public sealed class InvokeTests
     [InlineData(2, 1)]  // first call after the delay
     [InlineData(3, 2)]  // then every rate
     [InlineData(6, 5)]
-    public void ARepeatingCallFiresAfterItsDelayThenEveryRate(int frames, int expected)
+    public void A_repeating_call_fires_after_its_delay_then_every_rate(int frames, int expected)
     {
         using var rt = new Runtime(new HeadlessPlatform(Frame));
         var caller = new GameObject("caller").AddComponent<Caller>();
@@ -44,7 +44,7 @@ public sealed class InvokeTests
     }
 
     [Fact]
-    public void NothingFiresWhileTheTimeScaleIsZero()
+    public void Nothing_fires_while_the_time_scale_is_zero()
     {
         using var rt = new Runtime(new HeadlessPlatform(Frame));
         var caller = new GameObject("caller").AddComponent<Caller>();
@@ -61,7 +61,7 @@ public sealed class InvokeTests
     }
 
     [Fact]
-    public void CancellingByNameStopsOnlyThatMethodAndANewScheduleStillFires()
+    public void Cancelling_by_name_stops_only_that_method_and_a_new_schedule_still_fires()
     {
         using var rt = new Runtime(new HeadlessPlatform(Frame));
         var caller = new GameObject("caller").AddComponent<Caller>();
@@ -87,7 +87,7 @@ public sealed class InvokeTests
     }
 
     [Fact]
-    public void AMissingMethodLogsAnErrorAndSchedulesNothing()
+    public void A_missing_method_logs_an_error_and_schedules_nothing()
     {
         using var log = new Records.LogCapture();
         using var rt = new Runtime(new HeadlessPlatform(Frame));
@@ -99,7 +99,7 @@ public sealed class InvokeTests
     }
 
     [Fact]
-    public void TheCallsOfADestroyedTargetAreDropped()
+    public void The_calls_of_a_destroyed_target_are_dropped()
     {
         using var rt = new Runtime(new HeadlessPlatform(Frame));
         var onObject = new GameObject("object").AddComponent<Caller>();

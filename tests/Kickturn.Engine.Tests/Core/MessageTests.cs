@@ -24,7 +24,7 @@ public sealed class MessageTests
     }
 
     [Fact]
-    public void SendMessageCallsPrivateMethodsWithOrWithoutAnArgument()
+    public void SendMessage_calls_private_methods_with_or_without_an_argument()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (root, listener, child, _) = Tree();
@@ -39,7 +39,7 @@ public sealed class MessageTests
     [Theory]
     [InlineData(SendMessageOptions.RequireReceiver, 1)]
     [InlineData(SendMessageOptions.DontRequireReceiver, 0)]
-    public void AMessageNobodyReceivesIsAnErrorOnlyWhenAReceiverIsRequired(SendMessageOptions options, int errors)
+    public void A_message_nobody_receives_is_an_error_only_when_a_receiver_is_required(SendMessageOptions options, int errors)
     {
         using var log = new Records.LogCapture();
         using var rt = new Runtime(new HeadlessPlatform());
@@ -53,7 +53,7 @@ public sealed class MessageTests
     }
 
     [Fact]
-    public void BroadcastMessageReachesTheObjectAndItsActiveDescendantsOnly()
+    public void BroadcastMessage_reaches_the_object_and_its_active_descendants_only()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (root, listener, active, inactive) = Tree();

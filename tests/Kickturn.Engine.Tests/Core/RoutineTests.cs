@@ -53,7 +53,7 @@ public sealed class RoutineTests
 
     [Theory]
     [MemberData(nameof(Waits))]
-    public void ARoutineResumesWhenItsWaitIsOver(string kind, Func<Runner, object?> wait, int expectedFrame)
+    public void A_routine_resumes_when_its_wait_is_over(string kind, Func<Runner, object?> wait, int expectedFrame)
     {
         using var rt = new Runtime(new HeadlessPlatform(Frame));
         var runner = new GameObject("runner").AddComponent<Runner>();
@@ -64,7 +64,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ScaledWaitsHoldAtTimeScaleZeroButRealtimeWaitsDoNot()
+    public void Scaled_waits_hold_at_time_scale_zero_but_realtime_waits_do_not()
     {
         using var rt = new Runtime(new HeadlessPlatform(Frame));
         var runner = new GameObject("runner").AddComponent<Runner>();
@@ -79,7 +79,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void ARoutineWaitsForABackgroundSceneLoad()
+    public void A_routine_waits_for_a_background_scene_load()
     {
         SceneRegistry.Register("routine wait target", () => new SlowScene());
         using var rt = new Runtime(new HeadlessPlatform(Frame));
@@ -106,7 +106,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void TheFirstStepRunsInsideStartCoroutine()
+    public void The_first_step_runs_inside_StartCoroutine()
     {
         using var rt = new Runtime(new HeadlessPlatform(Frame));
         var runner = new GameObject("runner").AddComponent<Runner>();
@@ -115,7 +115,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void RoutinesStopWhenTheObjectIsDeactivatedOrDestroyedButNotWhenTheScriptIsDisabled()
+    public void Routines_stop_when_the_object_is_deactivated_or_destroyed_but_not_when_the_script_is_disabled()
     {
         using var rt = new Runtime(new HeadlessPlatform(Frame));
         var disabled = new GameObject("disabled").AddComponent<Runner>();
@@ -136,7 +136,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void StopCoroutineByHandleOrByMethodNameEndsOnlyThatRoutine()
+    public void StopCoroutine_by_handle_or_by_method_name_ends_only_that_routine()
     {
         using var rt = new Runtime(new HeadlessPlatform(Frame));
         var byHandle = new GameObject("handle").AddComponent<Runner>();
@@ -166,7 +166,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void AnExceptionInARoutineIsLoggedAndEndsOnlyThatRoutine()
+    public void An_exception_in_a_routine_is_logged_and_ends_only_that_routine()
     {
         using var log = new Records.LogCapture();
         using var rt = new Runtime(new HeadlessPlatform(Frame));
@@ -181,7 +181,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void StartingARoutineOnAnInactiveObjectIsRefusedWithAnError()
+    public void Starting_a_routine_on_an_inactive_object_is_refused_with_an_error()
     {
         using var log = new Records.LogCapture();
         using var rt = new Runtime(new HeadlessPlatform(Frame));

@@ -19,7 +19,7 @@ public sealed class TransformTests
 
     [Theory]
     [MemberData(nameof(Axes))]
-    public void TheDirectionsFollowTheRotation(Vector3 euler, Vector3 forward, Vector3 right, Vector3 up)
+    public void The_directions_follow_the_rotation(Vector3 euler, Vector3 forward, Vector3 right, Vector3 up)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var t = new GameObject("t").transform;
@@ -40,7 +40,7 @@ public sealed class TransformTests
 
     [Theory]
     [MemberData(nameof(Looks))]
-    public void LookAtPointsForwardAtTheTargetWithUpTowardTheWorldUp(Vector3 from, Vector3 target, Vector3 worldUp, Vector3 expectedUp)
+    public void LookAt_points_forward_at_the_target_with_up_toward_the_world_up(Vector3 from, Vector3 target, Vector3 worldUp, Vector3 expectedUp)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var t = new GameObject("t").transform;
@@ -54,7 +54,7 @@ public sealed class TransformTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void SetParentKeepsTheWorldPlacementOnlyWhenAsked(bool worldPositionStays)
+    public void SetParent_keeps_the_world_placement_only_when_asked(bool worldPositionStays)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var parent = new GameObject("parent").transform;
@@ -82,7 +82,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ANegativeScaleMirrorsTransformedPoints()
+    public void A_negative_scale_mirrors_transformed_points()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var mirror = new GameObject("mirror").transform;
@@ -98,7 +98,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void FindWalksAPathAndIncludesInactiveChildren()
+    public void Find_walks_a_path_and_includes_inactive_children()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var a = new GameObject("a").transform;

@@ -14,7 +14,7 @@ public sealed class AxisInputTests
     [InlineData("Vertical", new[] { KeyCode.DownArrow }, -1f)]
     [InlineData("Jump", new[] { KeyCode.Space }, 1f)]
     [InlineData("Fire1", new[] { KeyCode.Mouse0 }, 1f)]
-    public void RawAxesFromKeysAreMinusOneZeroOrOne(string axis, KeyCode[] held, float expected)
+    public void Raw_axes_from_keys_are_minus_one_zero_or_one(string axis, KeyCode[] held, float expected)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var script = ((HeadlessPlatform)rt.Platform).Script;
@@ -25,7 +25,7 @@ public sealed class AxisInputTests
     }
 
     [Fact]
-    public void SmoothedKeyAxesGlideAtThreeUnitsASecondAndSnapThroughZeroOnReversal()
+    public void Smoothed_key_axes_glide_at_three_units_a_second_and_snap_through_zero_on_reversal()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var script = ((HeadlessPlatform)rt.Platform).Script;
@@ -54,7 +54,7 @@ public sealed class AxisInputTests
     [InlineData("Vertical", 1, 0.595f, -0.5f)]
     [InlineData("Horizontal2", 2, 1f, 1f)]
     [InlineData("6th_Axis", 5, 1f, 1f)]
-    public void NamedAxesReadTheJoystickThroughTheDeadZoneWithoutSmoothing(string axis, int joystickAxis, float value, float expected)
+    public void Named_axes_read_the_joystick_through_the_dead_zone_without_smoothing(string axis, int joystickAxis, float value, float expected)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         ((HeadlessPlatform)rt.Platform).Script.ConnectJoystick(1, "Pad", 1).SetAxis(1, joystickAxis, value, 2);
@@ -67,7 +67,7 @@ public sealed class AxisInputTests
     }
 
     [Fact]
-    public void AnUnpluggedJoystickReadsZero()
+    public void An_unplugged_joystick_reads_zero()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         ((HeadlessPlatform)rt.Platform).Script.ConnectJoystick(0, "Pad", 1).SetAxis(0, 0, 1f, 1).DisconnectJoystick(0, 3);
@@ -80,7 +80,7 @@ public sealed class AxisInputTests
     }
 
     [Fact]
-    public void MouseAxesFollowThePointersMovementThisFrame()
+    public void Mouse_axes_follow_the_pointers_movement_this_frame()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         ((HeadlessPlatform)rt.Platform).Script.MoveMouse(new Vector2(100, 100), 1).MoveMouse(new Vector2(130, 80), 2);

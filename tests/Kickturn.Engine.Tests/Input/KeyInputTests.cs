@@ -33,7 +33,7 @@ public sealed class KeyInputTests
     [InlineData(KeyCode.Joystick2Button0, 370)]
     [InlineData(KeyCode.Joystick4Button7, 417)]
     [InlineData(KeyCode.Joystick8Button19, 509)]
-    public void KeyCodesKeepTheNumbersSavedLayoutsUse(KeyCode key, int number)
+    public void Key_codes_keep_the_numbers_saved_layouts_use(KeyCode key, int number)
         => Assert.Equal(number, (int)key);
 
     // Pressed at frame 3: down on 3 only, held 3 .. 3+hold-1, up on 3+hold only.
@@ -44,7 +44,7 @@ public sealed class KeyInputTests
     [InlineData(KeyCode.Mouse0, "mouse 0", 2)]
     [InlineData(KeyCode.Joystick1Button3, "joystick 1 button 3", 2)]
     [InlineData(KeyCode.Joystick2Button1, "joystick button 1", 1)]
-    public void AScriptedPressIsDownHeldAndUpOnTheRightFramesByCodeAndByName(KeyCode key, string name, int hold)
+    public void A_scripted_press_is_down_held_and_up_on_the_right_frames_by_code_and_by_name(KeyCode key, string name, int hold)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var platform = (HeadlessPlatform)rt.Platform;
@@ -65,7 +65,7 @@ public sealed class KeyInputTests
     }
 
     [Fact]
-    public void AKeyHeldUntilReleasedStaysHeldAndReleasesOnItsFrame()
+    public void A_key_held_until_released_stays_held_and_releases_on_its_frame()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var script = ((HeadlessPlatform)rt.Platform).Script;
@@ -79,7 +79,7 @@ public sealed class KeyInputTests
     }
 
     [Fact]
-    public void TypedTextReadsForItsFrameOnly()
+    public void Typed_text_reads_for_its_frame_only()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         ((HeadlessPlatform)rt.Platform).Script.TypeText("ki", 2).TypeText("ck", 2).TypeText("t", 4);
@@ -91,7 +91,7 @@ public sealed class KeyInputTests
     }
 
     [Fact]
-    public void ResetInputAxesReleasesEverythingForTheRestOfTheFrameWithoutANewDownEdge()
+    public void ResetInputAxes_releases_everything_for_the_rest_of_the_frame_without_a_new_down_edge()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         ((HeadlessPlatform)rt.Platform).Script.PressKey(KeyCode.RightArrow, 1, holdFrames: 0);
@@ -108,7 +108,7 @@ public sealed class KeyInputTests
     }
 
     [Fact]
-    public void AnUnknownKeyOrAxisNameIsLoggedOnceAndReadsNothing()
+    public void An_unknown_key_or_axis_name_is_logged_once_and_reads_nothing()
     {
         var log = new MemoryLogSink();
         Debug.AddSink(log);

@@ -14,7 +14,7 @@ public sealed class TouchAndJoystickTests
     }
 
     [Fact]
-    public void TheMouseIsAOneFingerTouchAcrossPressDragAndRelease()
+    public void The_mouse_is_a_one_finger_touch_across_press_drag_and_release()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         ((HeadlessPlatform)rt.Platform).Script
@@ -38,7 +38,7 @@ public sealed class TouchAndJoystickTests
     }
 
     [Fact]
-    public void AScriptedDragBeginsMovesEndsAndDrivesTheMouse()
+    public void A_scripted_drag_begins_moves_ends_and_drives_the_mouse()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         ((HeadlessPlatform)rt.Platform).Script.Drag(new Vector2(0, 0), new Vector2(30, 60), startFrame: 2, frames: 3);
@@ -57,7 +57,7 @@ public sealed class TouchAndJoystickTests
     }
 
     [Fact]
-    public void TwoFingersAreTwoTouchesUnlessMultiTouchIsOff()
+    public void Two_fingers_are_two_touches_unless_multi_touch_is_off()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         ((HeadlessPlatform)rt.Platform).Script
@@ -72,7 +72,7 @@ public sealed class TouchAndJoystickTests
     }
 
     [Fact]
-    public void TheFirstFingerStaysFirstOnTheFrameItLiftsSoTheMouseReleasesWhereItWas()
+    public void The_first_finger_stays_first_on_the_frame_it_lifts_so_the_mouse_releases_where_it_was()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         ((HeadlessPlatform)rt.Platform).Script
@@ -91,7 +91,7 @@ public sealed class TouchAndJoystickTests
     }
 
     [Fact]
-    public void JoysticksComingAndGoingShowInTheNameListAndReleaseTheirButtons()
+    public void Joysticks_coming_and_going_show_in_the_name_list_and_release_their_buttons()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         ((HeadlessPlatform)rt.Platform).Script

@@ -45,7 +45,7 @@ public sealed class CastTests
 
     [Theory]
     [MemberData(nameof(RayCases))]
-    public void ARayLandsOnEachKindOfColliderWhereTheGeometrySays(Case c)
+    public void A_ray_lands_on_each_kind_of_collider_where_the_geometry_says(Case c)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var collider = c.build();
@@ -83,7 +83,7 @@ public sealed class CastTests
 
     [Theory]
     [MemberData(nameof(SphereCases))]
-    public void ASphereCastTouchesEachKindOfColliderAtItsFirstContact(Case c)
+    public void A_SphereCast_touches_each_kind_of_collider_at_its_first_contact(Case c)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var collider = c.build();
@@ -96,7 +96,7 @@ public sealed class CastTests
     }
 
     [Fact]
-    public void AMeshHitNamesTheTriangleAndTheWeightsOfItsCorners()
+    public void A_mesh_hit_names_the_triangle_and_the_weights_of_its_corners()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         Wall(5f);
@@ -112,7 +112,7 @@ public sealed class CastTests
     }
 
     [Fact]
-    public void MeshesAreSolidOnlyOnTheirFrontFaces()
+    public void Meshes_are_solid_only_on_their_front_faces()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         Wall(5f);
@@ -141,7 +141,7 @@ public sealed class CastTests
 
     [Theory]
     [MemberData(nameof(Solids))]
-    public void ARayStartingInsideASolidDoesNotHitItButASphereCastHitsAtItsOrigin(string kind)
+    public void A_ray_starting_inside_a_solid_does_not_hit_it_but_a_SphereCast_hits_at_its_origin(string kind)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var solid = MakeSolidAroundOrigin(kind);
@@ -160,7 +160,7 @@ public sealed class CastTests
     }
 
     [Fact]
-    public void ASphereCastStartingAgainstAMeshFaceItMovesIntoHitsAtItsOrigin()
+    public void A_SphereCast_starting_against_a_mesh_face_it_moves_into_hits_at_its_origin()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var wall = Wall(0.2f);
@@ -172,7 +172,7 @@ public sealed class CastTests
     }
 
     [Fact]
-    public void TheNearestOfSeveralCollidersWinsAndTheListFormsAreSortedNearestFirst()
+    public void The_nearest_of_several_colliders_wins_and_the_list_forms_are_sorted_nearest_first()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var far = Wall(9f);
@@ -198,7 +198,7 @@ public sealed class CastTests
     }
 
     [Fact]
-    public void LayerMasksLeaveOutTheLayersTheyDoNotName()
+    public void Layer_masks_leave_out_the_layers_they_do_not_name()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var near = Box(new Vector3(0f, 0f, 3f), layer: 8);
@@ -223,7 +223,7 @@ public sealed class CastTests
     [InlineData(QueryTriggerInteraction.Collide, false, "trigger")]
     [InlineData(QueryTriggerInteraction.UseGlobal, true, "trigger")]
     [InlineData(QueryTriggerInteraction.UseGlobal, false, "solid")]
-    public void TriggersAreHitOnlyWhenTheQueryAsksForThem(QueryTriggerInteraction interaction, bool globalHitsTriggers, string expected)
+    public void Triggers_are_hit_only_when_the_query_asks_for_them(QueryTriggerInteraction interaction, bool globalHitsTriggers, string expected)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         bool saved = Kickturn.Engine.Physics.queriesHitTriggers;
@@ -248,7 +248,7 @@ public sealed class CastTests
     }
 
     [Fact]
-    public void AMovedColliderIsFoundAtItsNewPlaceAtOnce()
+    public void A_moved_collider_is_found_at_its_new_place_at_once()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var parent = Place("parent", Vector3.zero);
@@ -291,7 +291,7 @@ public sealed class CastTests
     }
 
     [Fact]
-    public void TheBufferAndOneHitFormsAllocateNothing()
+    public void The_buffer_and_one_hit_forms_allocate_nothing()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         Wall(5f);
@@ -321,7 +321,7 @@ public sealed class CastTests
     }
 
     [Fact]
-    public void CastsThatCanHitNothingSayNoAndBadBuffersAreReported()
+    public void Casts_that_can_hit_nothing_say_no_and_bad_buffers_are_reported()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         using var log = new Records.LogCapture();

@@ -38,7 +38,7 @@ public sealed class OverlapTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void OverlapQueriesTellTouchingFromClear(Case c)
+    public void Overlap_queries_tell_touching_from_clear(Case c)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         c.build();
@@ -46,7 +46,7 @@ public sealed class OverlapTests
     }
 
     [Fact]
-    public void OverlapSphereListsEveryTouchingColliderAndTheBufferFormStopsWhenFull()
+    public void OverlapSphere_lists_every_touching_collider_and_the_buffer_form_stops_when_full()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var a = Box(new Vector3(1f, 0f, 0f));
@@ -66,7 +66,7 @@ public sealed class OverlapTests
     }
 
     [Fact]
-    public void ClosestPointAndBoundsFollowTheTransform()
+    public void ClosestPoint_and_bounds_follow_the_transform()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var box = Box(new Vector3(0f, 0f, 10f), euler: new(0f, 90f, 0f), scale: new(4f, 1f, 1f));

@@ -7,7 +7,7 @@ namespace Kickturn.Engine.Tests.Physics;
 public sealed class TreeTests
 {
     [Fact]
-    public void AMeshTreeFindsTheSameNearestFrontFaceAsTestingEveryTriangle()
+    public void A_mesh_tree_finds_the_same_nearest_front_face_as_testing_every_triangle()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var random = new System.Random(7);
@@ -70,7 +70,7 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void TheSceneTreeFindsTheSameNearestColliderAsAskingEachCollider()
+    public void The_scene_tree_finds_the_same_nearest_collider_as_asking_each_collider()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var random = new System.Random(11);
@@ -109,7 +109,7 @@ public sealed class TreeTests
     }
 
     [Fact]
-    public void AStraightDownRayOnTheSeamOfTwoFloorPiecesStillLands()
+    public void A_straight_down_ray_on_the_seam_of_two_floor_pieces_still_lands()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         Floor(new Vector3(-1f, 0f, 0f));

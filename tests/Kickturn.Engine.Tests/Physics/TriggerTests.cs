@@ -46,7 +46,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void ATriggerBoxMovedThroughASphereEntersOnceStaysWhileInsideAndExitsOnce()
+    public void A_trigger_box_moved_through_a_sphere_enters_once_stays_while_inside_and_exits_once()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (ballLog, _) = With<SphereCollider>("ball", Vector3.zero);
@@ -65,7 +65,7 @@ public sealed class TriggerTests
     [InlineData("destroyed")]
     [InlineData("deactivated")]
     [InlineData("collider disabled")]
-    public void AColliderThatLeavesWhileInsideEndsTheContactWithOneExit(string how)
+    public void A_collider_that_leaves_while_inside_ends_the_contact_with_one_exit(string how)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (zoneLog, zone) = With<BoxCollider>("zone", Vector3.zero);
@@ -98,7 +98,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void TwoSolidCollidersRaiseNothingAndNeitherDoCollidersOfOneObject()
+    public void Two_solid_colliders_raise_nothing_and_neither_do_colliders_of_one_object()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (aLog, _) = With<SphereCollider>("a", Vector3.zero);
@@ -113,7 +113,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void AHandlerMayDeactivateTheOtherObjectDuringDispatch()
+    public void A_handler_may_deactivate_the_other_object_during_dispatch()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         using var log = new Records.LogCapture();
@@ -135,7 +135,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void AnObjectKeptAcrossLoadsMeetsATriggerOfTheLevelAndLeavesItWhenTheLevelUnloads()
+    public void An_object_kept_across_loads_meets_a_trigger_of_the_level_and_leaves_it_when_the_level_unloads()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var (skaterLog, _) = With<CapsuleCollider>("skater", Vector3.zero);

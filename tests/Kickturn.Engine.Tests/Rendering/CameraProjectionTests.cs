@@ -26,7 +26,7 @@ public sealed class CameraProjectionTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void AScreenPointCastAsARayAndProjectedBackLandsOnTheSamePixel(bool orthographic, float x, float y, float w, float h)
+    public void A_screen_point_cast_as_a_ray_and_projected_back_lands_on_the_same_pixel(bool orthographic, float x, float y, float w, float h)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var cam = MakeCamera(orthographic, new Rect(x, y, w, h));
@@ -56,7 +56,7 @@ public sealed class CameraProjectionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ScreenCoordinatesStartBottomLeftWithYUpAndXToTheCamerasRight(bool orthographic)
+    public void Screen_coordinates_start_bottom_left_with_y_up_and_x_to_the_cameras_right(bool orthographic)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var cam = new GameObject("cam").AddComponent<Camera>();
@@ -77,7 +77,7 @@ public sealed class CameraProjectionTests
     }
 
     [Fact]
-    public void CameraMainIsTheFirstEnabledCameraTaggedMainCamera()
+    public void Camera_main_is_the_first_enabled_camera_tagged_main_camera()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         Assert.Null(Camera.main);

@@ -28,7 +28,7 @@ public sealed class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(ConvexShapes))]
-    public void EveryFaceAndEveryRecalculatedNormalPointsAwayFromTheInside(string shape)
+    public void Every_face_and_every_recalculated_normal_points_away_from_the_inside(string shape)
     {
         var mesh = Make(shape);
         var inside = Inside(shape);
@@ -82,13 +82,13 @@ public sealed class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Volumes))]
-    public void ClosedPrimitivesEncloseTheirVolumeWithOutwardFaces(string shape, float expected, float tolerance)
+    public void Closed_primitives_enclose_their_volume_with_outward_faces(string shape, float expected, float tolerance)
     {
         Assert.Equal(expected, SignedVolume(Make(shape)), tolerance);
     }
 
     [Fact]
-    public void TheQuarterPipeRidingSurfaceFacesTheCentreOfItsCurve()
+    public void The_QuarterPipe_riding_surface_faces_the_centre_of_its_curve()
     {
         var mesh = MeshBuilder.QuarterPipe(2f, 4f, 16);
         mesh.RecalculateNormals();
@@ -111,7 +111,7 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
-    public void APlaneFacesUpAndAQuadFacesACameraLookingForward()
+    public void A_plane_faces_up_and_a_quad_faces_a_camera_looking_forward()
     {
         var plane = MeshBuilder.Plane(4f, 2f, 3);
         Assert.Equal(16, plane.vertexCount);
@@ -134,7 +134,7 @@ public sealed class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void CombiningKeepsFacesOutwardUnderAnyPlacement(string placement, Matrix4x4 m)
+    public void Combining_keeps_faces_outward_under_any_placement(string placement, Matrix4x4 m)
     {
         var box = MeshBuilder.Box(Vector3.one);
         var ramp = MeshBuilder.Ramp(1f, 1f, 1f);
@@ -155,7 +155,7 @@ public sealed class MeshBuilderTests
 public sealed class MeshTests
 {
     [Fact]
-    public void EveryChangeBumpsTheVersionAndSettingVerticesRecomputesTheBounds()
+    public void Every_change_bumps_the_version_and_setting_vertices_recomputes_the_bounds()
     {
         var mesh = new Mesh();
         int v0 = mesh.Version;
@@ -172,7 +172,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void TheArraysHandedOutAreCopiesSoEditingThemChangesNothingUnseen()
+    public void The_arrays_handed_out_are_copies_so_editing_them_changes_nothing_unseen()
     {
         var mesh = new Mesh { vertices = [Vector3.zero, Vector3.right, Vector3.up] };
         var copy = mesh.vertices;
@@ -181,7 +181,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void WritingSpansOfTheSameCountAllocatesNothingYetBumpsTheVersionMovesTheBoundsAndKeepsAttributes()
+    public void Writing_spans_of_the_same_count_allocates_nothing_yet_bumps_the_version_moves_the_bounds_and_keeps_attributes()
     {
         var mesh = new Mesh { vertices = [Vector3.zero, Vector3.right, Vector3.up] };
         mesh.normals = [Vector3.up, Vector3.up, Vector3.up];
@@ -210,7 +210,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void ColoursOfAnotherCountAreRefusedWithAnErrorAndANewVertexCountDropsTheOldAttributes()
+    public void Colours_of_another_count_are_refused_with_an_error_and_a_new_vertex_count_drops_the_old_attributes()
     {
         var sink = new MemoryLogSink();
         Debug.AddSink(sink);
@@ -238,7 +238,7 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(BadTriangles))]
-    public void TrianglesThatDoNotFitAreRefusedWithAnErrorAndTheOldOnesStay(string what, int[] tris)
+    public void Triangles_that_do_not_fit_are_refused_with_an_error_and_the_old_ones_stay(string what, int[] tris)
     {
         var sink = new MemoryLogSink();
         Debug.AddSink(sink);
@@ -254,7 +254,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void SubmeshesKeepTheirOwnTrianglesAndShrinkingTheVerticesDropsThoseThatNoLongerFit()
+    public void Submeshes_keep_their_own_triangles_and_shrinking_the_vertices_drops_those_that_no_longer_fit()
     {
         var mesh = new Mesh { vertices = [Vector3.zero, Vector3.right, Vector3.up, Vector3.forward], subMeshCount = 2 };
         mesh.SetTriangles([0, 1, 2], 0);

@@ -17,7 +17,7 @@ public sealed class ParticleSystemTests
     [InlineData(10f, 60)]
     [InlineData(30f, 90)]
     [InlineData(2.5f, 240)]
-    public void ItEmitsAtItsRateOverTime(float rate, int frames)
+    public void It_emits_at_its_rate_over_time(float rate, int frames)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var ps = MakeSystem(p => { p.emissionRate = rate; p.startLifetime = 100f; p.duration = 100f; });
@@ -28,7 +28,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void ItNeverHoldsMoreThanMaxParticlesAndReplacesTheDead()
+    public void It_never_holds_more_than_max_particles_and_replaces_the_dead()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var ps = MakeSystem(p => { p.emissionRate = 600f; p.maxParticles = 5; p.startLifetime = 0.25f; });
@@ -47,7 +47,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void AOneShotStopsEmittingAfterItsDurationAndStopsPlayingWhenItsLastParticleDies()
+    public void A_one_shot_stops_emitting_after_its_duration_and_stops_playing_when_its_last_particle_dies()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var ps = MakeSystem(p => { p.loop = false; p.duration = 0.5f; p.emissionRate = 20f; p.startLifetime = 1f; p.gravityModifier = 1f; });
@@ -65,7 +65,7 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
-    public void PauseFreezesTheParticlesAndPlayResumes()
+    public void Pause_freezes_the_particles_and_play_resumes()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var ps = MakeSystem(p => { p.emissionRate = 10f; p.startLifetime = 10f; });

@@ -18,7 +18,7 @@ public sealed class PngTests
     [Theory]
     [InlineData(TextureFormat.RGBA32)]
     [InlineData(TextureFormat.RGB24)]
-    public void EncodingThenLoadingGivesBackEveryPixelInPlace(TextureFormat format)
+    public void Encoding_then_loading_gives_back_every_pixel_in_place(TextureFormat format)
     {
         var original = Gradient(format, 5, 3);
         var png = original.EncodeToPNG();
@@ -33,7 +33,7 @@ public sealed class PngTests
     }
 
     [Fact]
-    public void TheFileStartsWithTheTopRowWhilePixelZeroIsBottomLeft()
+    public void The_file_starts_with_the_top_row_while_pixel_zero_is_bottom_left()
     {
         var t = new Texture2D(1, 2, TextureFormat.RGB24, false);
         t.SetPixel(0, 0, Color.red);
@@ -44,7 +44,7 @@ public sealed class PngTests
     }
 
     [Fact]
-    public void EveryRowFilterAndThePaletteWithTransparencyDecode()
+    public void Every_row_filter_and_the_palette_with_transparency_decode()
     {
         // Four palette rows use filters none/sub/up/average; an RGBA image covers the Paeth predictor.
         byte[] indices = [0, 1, 2, 1, 2, 0, 1, 1, 2, 2, 0, 0];
@@ -75,7 +75,7 @@ public sealed class PngTests
     }
 
     [Fact]
-    public void TheChecksumIsTheStandardOne()
+    public void The_checksum_is_the_standard_one()
     {
         Assert.Equal(0xAE426082u, PngCodec.Crc32("IEND"u8));
         Assert.Equal(0xCBF43926u, PngCodec.Crc32("123456789"u8));
@@ -85,7 +85,7 @@ public sealed class PngTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void ADamagedOrUnsupportedFileIsRefusedWithAnErrorAndTheTextureIsKept(string damage)
+    public void A_damaged_or_unsupported_file_is_refused_with_an_error_and_the_texture_is_kept(string damage)
     {
         var png = Gradient(TextureFormat.RGBA32, 4, 4).EncodeToPNG();
         byte[] bad = damage switch

@@ -4,7 +4,7 @@ namespace Kickturn.Engine.Tests.Rendering;
 public sealed class RenderStateTests
 {
     [Fact]
-    public void SettingsOfOneRunAreGoneWhenTheNextRuntimeStarts()
+    public void Settings_of_one_run_are_gone_when_the_next_runtime_starts()
     {
         using (var first = new Runtime(new HeadlessPlatform()))
         {
@@ -28,7 +28,7 @@ public sealed class RenderStateTests
     }
 
     [Fact]
-    public void PropertyIdsAreStableAndShadersAreRememberedByName()
+    public void Property_IDs_are_stable_and_shaders_are_remembered_by_name()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         int id = Shader.PropertyToID("_ShadowTex");
@@ -51,7 +51,7 @@ public sealed class RenderStateTests
     [InlineData(1560, 720, true, 1560, 720)]
     [InlineData(0, 720, true, 1920, 1080)]
     [InlineData(-5, -5, false, 1920, 1080)]
-    public void WithoutAWindowAResolutionRequestTakesEffectAtOnceAndAnImpossibleOneIsRefused(int w, int h, bool full, int expectedW, int expectedH)
+    public void Without_a_window_a_ResolutionRequest_takes_effect_at_once_and_an_impossible_one_is_refused(int w, int h, bool full, int expectedW, int expectedH)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         Screen.SetSize(1920, 1080);

@@ -21,7 +21,7 @@ public sealed class RendererTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void RendererBoundsHoldExactlyTheTurnedAndScaledMesh(Vector3 position, Vector3 euler, Vector3 scale)
+    public void Renderer_bounds_hold_exactly_the_turned_and_scaled_mesh(Vector3 position, Vector3 euler, Vector3 scale)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var parent = new GameObject("parent");
@@ -44,7 +44,7 @@ public sealed class RendererTests
     }
 
     [Fact]
-    public void TheMaterialGetterCopiesTheSharedMaterialOnceAndLeavesItUntouched()
+    public void The_material_getter_copies_the_shared_material_once_and_leaves_it_untouched()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var shared = new Material(Shader.Find("Kickturn/Lit")) { name = "Concrete", color = Color.gray };
@@ -75,7 +75,7 @@ public sealed class RendererTests
     }
 
     [Fact]
-    public void AnInstantiatedRendererKeepsItsMaterialsAndMakesItsOwnCopyApart()
+    public void An_instantiated_renderer_keeps_its_materials_and_makes_its_own_copy_apart()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var original = MakeBox("original", Vector3.one, out var go);
@@ -95,7 +95,7 @@ public sealed class RendererTests
     }
 
     [Fact]
-    public void TheRegistryForgetsARendererThatIsDisabledDeactivatedOrDestroyed()
+    public void The_registry_forgets_a_renderer_that_is_disabled_deactivated_or_destroyed()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var registry = RenderRegistry.For(rt.ActiveScene);
@@ -124,7 +124,7 @@ public sealed class RendererTests
     }
 
     [Fact]
-    public void AnObjectKeptAcrossLoadsStaysRegisteredAfterItsFirstSceneUnloads()
+    public void An_object_kept_across_loads_stays_registered_after_its_first_scene_unloads()
     {
         SceneRegistry.Register("rendering-probe", () => new ProbeScene());
         using var rt = new Runtime(new HeadlessPlatform());
@@ -147,7 +147,7 @@ public sealed class RendererTests
     }
 
     [Fact]
-    public void ATemplateOutsideAnySceneJoinsNoRegistryUntilItIsInstantiated()
+    public void A_template_outside_any_scene_joins_no_registry_until_it_is_instantiated()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         GameObject template;

@@ -10,7 +10,7 @@ public sealed class MediaResourceTests : IDisposable
     public void Dispose() => m_folder.Dispose();
 
     [Fact]
-    public void APngLoadsAsATextureNamedAfterItsFile()
+    public void A_PNG_loads_as_a_texture_named_after_its_file()
     {
         using var host = new GameHost(assetsPath: m_folder.Assets);
         var source = new Texture2D(2, 1);
@@ -25,7 +25,7 @@ public sealed class MediaResourceTests : IDisposable
     }
 
     [Fact]
-    public void AWavLoadsAsAClip()
+    public void A_WAV_loads_as_a_clip()
     {
         using var host = new GameHost(assetsPath: m_folder.Assets);
         m_folder.Write("Sounds/pop.wav", WavReaderTests.Wav([0, 16384, -16384, 0], channels: 2, frequency: 8000));
@@ -41,7 +41,7 @@ public sealed class MediaResourceTests : IDisposable
     [Theory]
     [InlineData("Pics/bad.png", "Pics/bad")]
     [InlineData("Sounds/bad.wav", "Sounds/bad")]
-    public void ADamagedPictureOrSoundIsALoggedErrorAndNull(string file, string path)
+    public void A_damaged_picture_or_sound_is_a_logged_error_and_null(string file, string path)
     {
         using var host = new GameHost(assetsPath: m_folder.Assets);
         m_folder.Write(file, "not a picture or a sound");

@@ -42,7 +42,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("Tables\\tricks", "{\"name\":\"kickflip\"}")]
     [InlineData("./Tables/tricks", "{\"name\":\"kickflip\"}")]
     [InlineData("Tables//./tricks", "{\"name\":\"kickflip\"}")]
-    public void ATextFileLoadsByItsPathWithoutExtension(string path, string expected)
+    public void A_text_file_loads_by_its_path_without_extension(string path, string expected)
     {
         using var host = Host();
         var asset = Resources.Load<TextAsset>(path);
@@ -52,7 +52,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void ABinaryFileKeepsItsBytes()
+    public void A_binary_file_keeps_its_bytes()
     {
         using var host = Host();
         var asset = Resources.Load<TextAsset>("Data/blob")!;
@@ -70,7 +70,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("c:secret")]
     [InlineData("file:///etc/passwd")]
     [InlineData("http://example.com/secret")]
-    public void APathThatLeavesTheResourceFolderIsRefusedWithAnError(string path)
+    public void A_path_that_leaves_the_resource_folder_is_refused_with_an_error(string path)
     {
         using var host = Host();
         Assert.Null(Resources.Load(path));
@@ -84,7 +84,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("Tables/nothing")]
     [InlineData("Nowhere/at/all")]
     [InlineData("")]
-    public void AMissingResourceIsNullWithoutAWord(string path)
+    public void A_missing_resource_is_null_without_a_word(string path)
     {
         using var host = Host();
         Assert.Null(Resources.Load(path));
@@ -95,7 +95,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void APlainClassIsReadFromJsonOnceAndShared()
+    public void A_plain_class_is_read_from_JSON_once_and_shared()
     {
         using var host = Host();
         var settings = Resources.Load<GameSettings>("Config/game")!;
@@ -107,7 +107,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenJsonSettingsFileIsALoggedErrorAndNull()
+    public void A_broken_JSON_settings_file_is_a_logged_error_and_null()
     {
         using var host = Host();
         Assert.Null(Resources.Load<GameSettings>("Config/broken"));
@@ -115,7 +115,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void LoadsAreCachedPerRuntimeUntilTheCacheIsCleared()
+    public void Loads_are_cached_per_runtime_until_the_cache_is_cleared()
     {
         TextAsset first;
         using (var host = Host())
@@ -133,7 +133,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void LoadAllReturnsTheFilesOfAFolderAndItsSubfoldersInPathOrder()
+    public void LoadAll_returns_the_files_of_a_folder_and_its_subfolders_in_path_order()
     {
         using var host = Host();
         Assert.Equal(["extra", "readme", "tricks"], Resources.LoadAll<TextAsset>("Tables").Select(a => a.name));
@@ -144,7 +144,7 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void TheBackgroundFormsCompleteAtOnce()
+    public void The_background_forms_complete_at_once()
     {
         using var host = Host();
         var request = Resources.LoadAsync<TextAsset>("Tables/tricks");

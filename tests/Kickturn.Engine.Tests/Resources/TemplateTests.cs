@@ -43,7 +43,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void ATemplateIsBuiltOnceOutsideAnySceneAndRunsNoCallbacks()
+    public void A_template_is_built_once_outside_any_scene_and_runs_no_callbacks()
     {
         using var host = new GameHost();
         var template = Resources.Load<GameObject>("Prefabs/Test/Ramp")!;
@@ -60,7 +60,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void AnInstanceOfATemplateLivesInTheSceneAndWakes()
+    public void An_instance_of_a_template_lives_in_the_scene_and_wakes()
     {
         using var host = new GameHost();
         var template = Resources.Load<GameObject>("Prefabs/Test/Ramp")!;
@@ -76,7 +76,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void EachRuntimeGetsItsOwnTemplates()
+    public void Each_runtime_gets_its_own_templates()
     {
         GameObject first;
         using (new GameHost()) first = Resources.Load<GameObject>("Prefabs/Test/Ramp")!;
@@ -89,7 +89,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void AnExplicitRegistrationIsFoundByItsPath()
+    public void An_explicit_registration_is_found_by_its_path()
     {
         Templates.Register("Prefabs/Test/Registered", () => new GameObject("Registered"));
         using var host = new GameHost();
@@ -98,7 +98,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void AFailingBuilderIsReportedOnceAndGivesNull()
+    public void A_failing_builder_is_reported_once_and_gives_null()
     {
         using var host = new GameHost();
         Assert.Null(Resources.Load<GameObject>("Prefabs/Test/Broken"));
@@ -108,7 +108,7 @@ public sealed class TemplateTests
     }
 
     [Fact]
-    public void ATemplateDestroyedByMistakeIsBuiltAgain()
+    public void A_template_destroyed_by_mistake_is_built_again()
     {
         using var host = new GameHost();
         var first = Resources.Load<GameObject>("Prefabs/Test/Ramp")!;

@@ -33,7 +33,7 @@ public sealed class WavReaderTests
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void SixteenBitPcmReadsAsSamplesInMinusOneToOne(bool extensible, bool oddChunkFirst)
+    public void Sixteen_bit_pcm_reads_as_samples_in_minus_one_to_one(bool extensible, bool oddChunkFirst)
     {
         var bytes = Wav([0, 16384, -32768, 32767], channels: 2, frequency: 44100, extensible: extensible, oddChunkFirst: oddChunkFirst);
 
@@ -43,7 +43,7 @@ public sealed class WavReaderTests
     }
 
     [Fact]
-    public void ADataChunkCutShortKeepsTheWholeFramesThatAreThere()
+    public void A_data_chunk_cut_short_keeps_the_whole_frames_that_are_there()
     {
         var bytes = Wav([1, 2, 3], channels: 2, claimedDataBytes: 4000);
         Assert.True(WavReader.TryRead(bytes, out var wav, out _));
@@ -67,7 +67,7 @@ public sealed class WavReaderTests
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void ADamagedOrUnsupportedFileIsRefusedWithAReason(string reason, byte[] bytes)
+    public void A_damaged_or_unsupported_file_is_refused_with_a_reason(string reason, byte[] bytes)
     {
         Assert.False(WavReader.TryRead(bytes, out _, out var error));
         Assert.Contains(reason, error);

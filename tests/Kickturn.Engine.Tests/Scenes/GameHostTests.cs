@@ -7,7 +7,7 @@ public sealed class GameHostTests
     [InlineData("a/b/x", "no child 'x' under 'a/b'")]
     [InlineData("a/c", "no child 'c' under 'a'")]
     [InlineData("nowhere/b", "no root object 'nowhere'")]
-    public void FindNamesTheFirstMissingSegment(string path, string expected)
+    public void Find_names_the_first_missing_segment(string path, string expected)
     {
         using var host = new GameHost();
         host.LoadScene("test-street");
@@ -16,7 +16,7 @@ public sealed class GameHostTests
     }
 
     [Fact]
-    public void FindAndGetReachInactiveObjects()
+    public void Find_and_get_reach_inactive_objects()
     {
         using var host = new GameHost();
         host.LoadScene("test-street");
@@ -26,7 +26,7 @@ public sealed class GameHostTests
     }
 
     [Fact]
-    public void RunSecondsAndRunUntilCountRealFrames()
+    public void RunSeconds_and_RunUntil_count_real_frames()
     {
         using var host = new GameHost(new HeadlessPlatform(0.25f));
         Time.timeScale = 0f;
@@ -37,7 +37,7 @@ public sealed class GameHostTests
     }
 
     [Fact]
-    public void TheHostOwnsATemporaryDataFolderAndTheLogForItsLifetime()
+    public void The_host_owns_a_temporary_data_folder_and_the_log_for_its_lifetime()
     {
         string dataPath;
         var host = new GameHost();
@@ -58,7 +58,7 @@ public sealed class GameHostTests
     }
 
     [Fact]
-    public void AGivenDataFolderIsKept()
+    public void A_given_data_folder_is_kept()
     {
         var dataPath = Path.Combine(Path.GetTempPath(), "kickturn-host-test-" + Guid.NewGuid().ToString("N"));
         try

@@ -87,7 +87,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void LoadSceneSwitchesAtTheEndOfTheFrame()
+    public void LoadScene_switches_at_the_end_of_the_frame()
     {
         using var host = new GameHost();
         host.LoadScene("test-street");
@@ -105,7 +105,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void ABackgroundLoadReportsRisingProgressAndWaitsForActivation()
+    public void A_background_load_reports_rising_progress_and_waits_for_activation()
     {
         using var host = new GameHost();
         host.LoadScene("test-street");
@@ -134,7 +134,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void ObjectsKeptAcrossLoadsSurviveAndKeepUpdating()
+    public void Objects_kept_across_loads_survive_and_keep_updating()
     {
         using var host = new GameHost();
         host.LoadScene("test-street");
@@ -154,7 +154,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void SceneLoadedFiresAfterTheNewScenesAwakes()
+    public void Scene_loaded_fires_after_the_new_scenes_awakes()
     {
         using var host = new GameHost();
         var awakesWhenLoaded = new List<(string, int)>();
@@ -170,7 +170,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void AnUnknownSceneIsALoggedErrorAndTheCurrentSceneStays()
+    public void An_unknown_scene_is_a_logged_error_and_the_current_scene_stays()
     {
         using var host = new GameHost();
         host.LoadScene("test-street");
@@ -195,7 +195,7 @@ public sealed class SceneTests
     [InlineData("a/hidden", null)]
     [InlineData("/b/c", null)]
     [InlineData("a/x", null)]
-    public void GameObjectFindLooksUpActiveObjectsByNameOrPath(string query, string? expected)
+    public void GameObject_find_looks_up_active_objects_by_name_or_path(string query, string? expected)
     {
         using var host = new GameHost();
         host.LoadScene("test-street");
@@ -203,7 +203,7 @@ public sealed class SceneTests
     }
 
     [Fact]
-    public void FindObjectOfTypeSkipsInactiveObjectsUnlessAsked()
+    public void FindObjectOfType_skips_inactive_objects_unless_asked()
     {
         using var host = new GameHost();
         host.LoadScene("test-street");

@@ -56,7 +56,7 @@ public sealed class SpriteControlTests
 
     [Theory]
     [MemberData(nameof(Releases))]
-    public void TheReleaseKindDependsOnWhereThePointerIsLetGo(string why, float dx, float dy, POINTER_INFO.INPUT_EVENT expected)
+    public void The_release_kind_depends_on_where_the_pointer_is_let_go(string why, float dx, float dy, POINTER_INFO.INPUT_EVENT expected)
     {
         using var s = new Scene();
         var button = s.Button("b");
@@ -70,7 +70,7 @@ public sealed class SpriteControlTests
     }
 
     [Fact]
-    public void AButtonShowsItsStateAsThePointerMovesAndRaisesEachChangeOnce()
+    public void A_button_shows_its_state_as_the_pointer_moves_and_raises_each_change_once()
     {
         using var s = new Scene();
         var button = s.Button("b");
@@ -89,7 +89,7 @@ public sealed class SpriteControlTests
     }
 
     [Fact]
-    public void ATapCallsTheMethodByNameOnTheTargetScript()
+    public void A_tap_calls_the_method_by_name_on_the_target_script()
     {
         using var s = new Scene();
         var target = new GameObject("screen").AddComponent<TapTarget>();
@@ -108,7 +108,7 @@ public sealed class SpriteControlTests
     }
 
     [Fact]
-    public void AMissingMethodIsLoggedAndTheTapGoesOn()
+    public void A_missing_method_is_logged_and_the_tap_goes_on()
     {
         using var s = new Scene();
         using var log = new LogCapture();
@@ -126,7 +126,7 @@ public sealed class SpriteControlTests
 
     [Theory]
     [MemberData(nameof(Blocks))]
-    public void NothingReachesAControlThatMayNotTakeInput(string block)
+    public void Nothing_reaches_a_control_that_may_not_take_input(string block)
     {
         using var s = new Scene();
         var manager = new GameObject("UIManager").AddComponent<UIManager>();
@@ -147,7 +147,7 @@ public sealed class SpriteControlTests
     }
 
     [Fact]
-    public void InputLocksAreCountedAndAnUnlockWithoutALockIsIgnored()
+    public void Input_locks_are_counted_and_an_unlock_without_a_lock_is_ignored()
     {
         using var s = new Scene();
         using var log = new LogCapture();
@@ -169,7 +169,7 @@ public sealed class SpriteControlTests
     }
 
     [Fact]
-    public void PressingOrDraggingOverASliderSetsItsValueAndMovesTheKnob()
+    public void Pressing_or_dragging_over_a_slider_sets_its_value_and_moves_the_knob()
     {
         using var s = new Scene();
         var rt = UIFixture.MakeBox(s.UI.Canvas, "Volume", 100, 100, 200, 20);
@@ -202,7 +202,7 @@ public sealed class SpriteControlTests
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void AToggleStepsThroughItsStatesButNeverIntoTheLast(int count, int before, int after)
+    public void A_toggle_steps_through_its_states_but_never_into_the_last(int count, int before, int after)
     {
         using var s = new Scene();
         var rt = UIFixture.MakeBox(s.UI.Canvas, "t", 100, 100, 50, 50);
@@ -216,7 +216,7 @@ public sealed class SpriteControlTests
     }
 
     [Fact]
-    public void AToggleTakesStatesByNameAndRefusesUnknownOnes()
+    public void A_toggle_takes_states_by_name_and_refuses_unknown_ones()
     {
         using var s = new Scene();
         using var log = new LogCapture();

@@ -17,7 +17,7 @@ public sealed class SpriteTextTests
 
     [Theory]
     [MemberData(nameof(Anchors))]
-    public void AnAnchorPutsThatPointOfTheTextAtTheObjectsPosition(SpriteText.Anchor_Pos anchor, float px, float py)
+    public void An_anchor_puts_that_point_of_the_text_at_the_objects_position(SpriteText.Anchor_Pos anchor, float px, float py)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();
@@ -30,7 +30,7 @@ public sealed class SpriteTextTests
     }
 
     [Fact]
-    public void SettingTheTextRaisesTheEventAndAShownLayoutDoesNot()
+    public void Setting_the_text_raises_the_event_and_a_shown_layout_does_not()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();
@@ -48,7 +48,7 @@ public sealed class SpriteTextTests
     }
 
     [Fact]
-    public void TheTotalWidthGrowsWithTheTextAndStopsAtTheWrapWidth()
+    public void The_total_width_grows_with_the_text_and_stops_at_the_wrap_width()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();

@@ -6,7 +6,7 @@ public sealed class DrawListTests
     static string[] Names(List<UIDrawItem> items) => items.Select(i => i.graphic.name).ToArray();
 
     [Fact]
-    public void CanvasesDrawBySortingOrderAndTheirElementsParentsFirstInSiblingOrder()
+    public void Canvases_draw_by_sorting_order_and_their_elements_parents_first_in_sibling_order()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var top = UIFixture.MakeCanvas("top", sortingOrder: 5);
@@ -35,7 +35,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void GroupAlphaMultipliesDownAndMasksClipTheirDescendants()
+    public void Group_alpha_multiplies_down_and_masks_clip_their_descendants()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();
@@ -76,7 +76,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void AFadeTintsTheGraphicOverTimeAndEndsOnTheTarget()
+    public void A_fade_tints_the_graphic_over_time_and_ends_on_the_target()
     {
         using var rt = new Runtime(new HeadlessPlatform(0.1f));
         var canvas = UIFixture.MakeCanvas();

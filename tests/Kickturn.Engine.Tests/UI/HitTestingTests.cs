@@ -4,7 +4,7 @@ namespace Kickturn.Engine.Tests.UI;
 public sealed class HitTestingTests
 {
     [Fact]
-    public void TheTopmostRaycastTargetWinsByCanvasOrderThenByDrawingOrder()
+    public void The_topmost_raycast_target_wins_by_canvas_order_then_by_drawing_order()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -42,7 +42,7 @@ public sealed class HitTestingTests
 
     [Theory]
     [MemberData(nameof(Blockers))]
-    public void ACoverTakesTheClickUnlessItLetsRaycastsThrough(string cover, string expected)
+    public void A_cover_takes_the_click_unless_it_lets_raycasts_through(string cover, string expected)
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -71,7 +71,7 @@ public sealed class HitTestingTests
 
     [Theory]
     [MemberData(nameof(Disablers))]
-    public void ADisabledButtonDoesNotClick(string how)
+    public void A_disabled_button_does_not_click(string how)
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -95,7 +95,7 @@ public sealed class HitTestingTests
     }
 
     [Fact]
-    public void ADragFromOneButtonToAnotherClicksNeitherButAPressAndReleaseOnOneClicksIt()
+    public void A_drag_from_one_button_to_another_clicks_neither_but_a_press_and_release_on_one_clicks_it()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -114,7 +114,7 @@ public sealed class HitTestingTests
     }
 
     [Fact]
-    public void PointerEventsReachTheHandlersAboveTheHitObjectOnceEach()
+    public void Pointer_events_reach_the_handlers_above_the_hit_object_once_each()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -135,7 +135,7 @@ public sealed class HitTestingTests
     }
 
     [Fact]
-    public void ASecondFingerPressesItsOwnButtonAndLetsGoOfItWhateverTheFirstFingerDoes()
+    public void A_second_finger_presses_its_own_button_and_lets_go_of_it_whatever_the_first_finger_does()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -161,7 +161,7 @@ public sealed class HitTestingTests
     }
 
     [Fact]
-    public void AnEventTriggerPassesThePointerEventsOfItsObjectToItsListeners()
+    public void An_EventTrigger_passes_the_pointer_events_of_its_object_to_its_listeners()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);

@@ -23,7 +23,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void AHorizontalGroupPlacesChildrenAfterThePaddingWithSpacingBetween()
+    public void A_horizontal_group_places_children_after_the_padding_with_spacing_between()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();
@@ -63,7 +63,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void AVerticalGroupStacksFromTheTopAndSkipsInactiveAndIgnoredChildren()
+    public void A_vertical_group_stacks_from_the_top_and_skips_inactive_and_ignored_children()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();
@@ -98,7 +98,7 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(Corners))]
-    public void AGridWithFixedColumnsFillsCellsFromTheStartCorner(GridLayoutGroup.Corner corner, GridLayoutGroup.Axis axis, string order)
+    public void A_grid_with_fixed_columns_fills_cells_from_the_start_corner(GridLayoutGroup.Corner corner, GridLayoutGroup.Axis axis, string order)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();
@@ -125,7 +125,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void AContentSizeFitterSizesAListToItsTextsAndFollowsTheirChanges()
+    public void A_ContentSizeFitter_sizes_a_list_to_its_texts_and_follows_their_changes()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();
@@ -155,7 +155,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void NothingIsLaidOutAgainWhileNothingChanges()
+    public void Nothing_is_laid_out_again_while_nothing_changes()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();

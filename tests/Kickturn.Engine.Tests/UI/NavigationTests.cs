@@ -28,7 +28,7 @@ public sealed class NavigationTests
 
     [Theory]
     [MemberData(nameof(Arrows))]
-    public void AnArrowMovesTheSelectionToTheNearestSelectableThatWay(KeyCode key, string expected)
+    public void An_arrow_moves_the_selection_to_the_nearest_selectable_that_way(KeyCode key, string expected)
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -41,7 +41,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void AGamepadStickOrDpadMovesTheSelectionFirstAtOnceThenAfterTheRepeatDelay()
+    public void A_gamepad_stick_or_dpad_moves_the_selection_first_at_once_then_after_the_repeat_delay()
     {
         var platform = new HeadlessPlatform(0.05f);
         using var rt = new Runtime(platform);
@@ -69,7 +69,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void ExplicitNavigationGoesWhereItIsToldAndNoneStaysPut()
+    public void Explicit_navigation_goes_where_it_is_told_and_none_stays_put()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -95,7 +95,7 @@ public sealed class NavigationTests
 
     [Theory]
     [MemberData(nameof(SubmitKeys))]
-    public void SubmitClicksTheSelectedButton(KeyCode key)
+    public void Submit_clicks_the_selected_button(KeyCode key)
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -110,7 +110,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void CancelGoesUpFromTheSelectedObjectToTheMenuAndOtherwiseToTheListener()
+    public void Cancel_goes_up_from_the_selected_object_to_the_menu_and_otherwise_to_the_listener()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -141,7 +141,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void WithNothingSelectedTheFirstMoveSelectsTheFirstSelectedObject()
+    public void With_nothing_selected_the_first_move_selects_the_first_selected_object()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);

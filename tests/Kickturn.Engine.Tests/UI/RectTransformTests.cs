@@ -20,7 +20,7 @@ public sealed class RectTransformTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void AnchorsPivotsAndTheScalerPlaceRectsInScreenPixels(int width, int height, CanvasScaler.ScreenMatchMode mode, float match, float scale)
+    public void Anchors_pivots_and_the_scaler_place_rects_in_screen_pixels(int width, int height, CanvasScaler.ScreenMatchMode mode, float match, float scale)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         Screen.SetResolution(width, height, false);
@@ -54,7 +54,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void AScreenResizeReachesTheRectsAtTheNextCanvasUpdateAndNothingChangesWithoutOne()
+    public void A_screen_resize_reaches_the_rects_at_the_next_CanvasUpdate_and_nothing_changes_without_one()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();
@@ -73,7 +73,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void OffsetsSizesAndEdgeInsetsAgreeWithTheAnchoredPositionAndSizeDelta()
+    public void Offsets_sizes_and_edge_insets_agree_with_the_anchored_position_and_size_delta()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();
@@ -96,7 +96,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void MovingTheTransformDirectlyIsReadBackIntoTheAnchoredPosition()
+    public void Moving_the_transform_directly_is_read_back_into_the_anchored_position()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();
@@ -118,7 +118,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void AnInstantiatedElementKeepsItsAnchorsPivotAndPlace()
+    public void An_instantiated_element_keeps_its_anchors_pivot_and_place()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var canvas = UIFixture.MakeCanvas();

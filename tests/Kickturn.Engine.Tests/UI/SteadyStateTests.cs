@@ -4,7 +4,7 @@ namespace Kickturn.Engine.Tests.UI;
 public sealed class SteadyStateTests
 {
     [Fact]
-    public void AnUnchangedCanvasIsUpdatedDrawnAndHitTestedWithoutAllocating()
+    public void An_unchanged_canvas_is_updated_drawn_and_hit_tested_without_allocating()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);

@@ -39,7 +39,7 @@ public sealed class TextTests
 
     [Theory]
     [MemberData(nameof(Wrapping))]
-    public void TextWrapsAtSpacesAndTruncatesLinesThatDoNotFit(string content, float width, float height,
+    public void Text_wraps_at_spaces_and_truncates_lines_that_do_not_fit(string content, float width, float height,
         HorizontalWrapMode horizontal, VerticalWrapMode vertical, string[] expected)
     {
         using var rt = new Runtime(new HeadlessPlatform());
@@ -59,7 +59,7 @@ public sealed class TextTests
 
     [Theory]
     [MemberData(nameof(Alignments))]
-    public void LinesArePlacedInTheRectByTheAlignment(TextAnchor alignment, float x0, float y0, float x1, float y1)
+    public void Lines_are_placed_in_the_rect_by_the_alignment(TextAnchor alignment, float x0, float y0, float x1, float y1)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var text = MakeText("hello world foo", 100, 100);
@@ -84,7 +84,7 @@ public sealed class TextTests
 
     [Theory]
     [MemberData(nameof(BestFits))]
-    public void BestFitPicksTheLargestSizeThatFitsTheRect(string content, float width, float height, int min, int max, int expected)
+    public void Best_fit_picks_the_largest_size_that_fits_the_rect(string content, float width, float height, int min, int max, int expected)
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var text = MakeText(content, width, height);
@@ -95,7 +95,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void RichTextBecomesStyledRunsAndPreferredSizesIgnoreTheTags()
+    public void Rich_text_becomes_styled_runs_and_preferred_sizes_ignore_the_tags()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var text = MakeText("<b>Hi</b> <color=#ff0000>there</color> <size=40>big</size>", 400, 100);
@@ -115,7 +115,7 @@ public sealed class TextTests
     }
 
     [Fact]
-    public void LinesAreLaidOutAgainOnlyWhenTheTextOrTheRectChanged()
+    public void Lines_are_laid_out_again_only_when_the_text_or_the_rect_changed()
     {
         using var rt = new Runtime(new HeadlessPlatform());
         var text = MakeText("hello world foo", 100, 100);

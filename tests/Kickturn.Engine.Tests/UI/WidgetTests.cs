@@ -22,7 +22,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void AChildScrolledOutOfTheViewportIsNotHitAndComesBackWhenScrolledIn()
+    public void A_child_scrolled_out_of_the_viewport_is_not_hit_and_comes_back_when_scrolled_in()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -51,7 +51,7 @@ public sealed class WidgetTests
             ExecuteEvents.scrollHandler);
 
     [Fact]
-    public void DraggingTheListScrollsItWithoutClickingTheRowUnderThePointer()
+    public void Dragging_the_list_scrolls_it_without_clicking_the_row_under_the_pointer()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -70,7 +70,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void InputFieldTakesTypedTextUpToTheLimitAndReturnEndsTheEdit()
+    public void InputField_takes_typed_text_up_to_the_limit_and_Return_ends_the_edit()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -124,7 +124,7 @@ public sealed class WidgetTests
 
     [Theory]
     [MemberData(nameof(ContentTypes))]
-    public void AContentTypeKeepsOutCharactersItDoesNotAllowAndAPasswordIsMasked(InputField.ContentType type, string typed, string text, string shown)
+    public void A_ContentType_keeps_out_characters_it_does_not_allow_and_a_password_is_masked(InputField.ContentType type, string typed, string text, string shown)
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -142,7 +142,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void TogglesInAGroupTurnEachOtherOffAndTheLastOneStaysOnUnlessSwitchingOffIsAllowed()
+    public void Toggles_in_a_group_turn_each_other_off_and_the_last_one_stays_on_unless_switching_off_is_allowed()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -174,7 +174,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void ASliderFollowsThePointerAndStepsWithTheArrows()
+    public void A_slider_follows_the_pointer_and_steps_with_the_arrows()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);
@@ -207,7 +207,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void AnInstantiatedButtonCallsTheCopiedListenerAndAListenerMayRemoveItself()
+    public void An_instantiated_button_calls_the_copied_listener_and_a_listener_may_remove_itself()
     {
         var platform = new HeadlessPlatform();
         using var rt = new Runtime(platform);

@@ -1,3 +1,5 @@
+using QVPlugin;
+using Kickturn.Game.Framework.Globals;
 using JL.UI.PopUp;
 using Kickturn.Cloud;
 using Kickturn.Engine;
@@ -39,22 +41,5 @@ sealed class BackendFixture : IDisposable
         Forget();
     }
 
-    static void Forget()
-    {
-        WendroSettings.LoadedSettings = null;
-        SkateboardBackend.ResetForTests();
-        SkateboardNetworkWatchDog.ResetForTests();
-        QVSingletonSlot<QVPlugins>.Reset();
-        QVSingletonSlot<UIPopUpManager>.Reset();
-        QVSingletonSlot<SkateboardBackendNewsHandler>.Reset();
-        QVSingletonSlot<SkateboardBackendSQHandler>.Reset();
-        QVSingletonSlot<SkateboardBackendRequestManager>.Reset();
-        QVSingletonSlot<SkateboardPlayerProfileManager>.Reset();
-        QVBackendCloudService.ResetForTests();
-        SkateboardLeaderboardDesignDefinition.ResetForTests();
-        QVCloud.ResetForTests();
-        QVCloudWindows.ResetForTests();
-        QVApplication.ResetForTests();
-        UISceneLoader.ResetForTests();
-    }
+    static void Forget() => GameStatics.ResetForTests();
 }

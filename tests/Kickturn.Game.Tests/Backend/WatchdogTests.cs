@@ -1,3 +1,4 @@
+using QVPlugin;
 using JL.UI.PopUp;
 using Kickturn.Engine;
 using static Kickturn.Game.Tests.Backend.FakeCloudClient;

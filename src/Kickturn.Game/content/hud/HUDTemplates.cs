@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Texts;
 using static Kickturn.Game.Content.Hud.HudKit;
 
 namespace Kickturn.Game.Content.Hud;

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Texts;
 
 namespace Kickturn.Game.Content.Hud;
 

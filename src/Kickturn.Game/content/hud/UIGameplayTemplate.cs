@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Widgets;
 using static Kickturn.Game.Content.Hud.HudArt;
 using static Kickturn.Game.Content.Hud.UIGameplayArt;
 

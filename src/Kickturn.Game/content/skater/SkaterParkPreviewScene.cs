@@ -1,6 +1,8 @@
 using Kickturn.Engine;
 using Kickturn.Game.Content.LevelKit;
 
+namespace Kickturn.Game.Content.Skater;
+
 /// <summary>
 /// A look at the skater where he rides: the "skatepark" level's geometry with a skater built by the factory
 /// on the first start marker, idling, and the camera where the follow camera sits, 30 behind and 12 up.

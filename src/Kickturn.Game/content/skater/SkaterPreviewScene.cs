@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Content.Skater;
+
 /// <summary>
 /// A test scene for looking at the skater: five skaters built by the factory on a floor, each repeating one
 /// clip (idle, a kickflip, a grab, a manual, a bail), seen from the follow camera's place: 30 behind and

@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Content.Skater;
+
 /// <summary>
 /// The skater rig's joints: names, parents and bind-pose positions in the model's space. The model stands
 /// on the ground at y = 0, about 9 units tall, facing +z; the board lies along x with its nose (and the

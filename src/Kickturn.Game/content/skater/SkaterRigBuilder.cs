@@ -1,4 +1,7 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Model;
+
+namespace Kickturn.Game.Content.Skater;
 
 /// <summary>
 /// Builds a character model from simple shapes on the <see cref="SkaterRig"/> joints: the root object

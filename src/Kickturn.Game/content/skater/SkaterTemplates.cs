@@ -1,4 +1,8 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Skating.Model;
+
+namespace Kickturn.Game.Content.Skater;
 
 // The skater's templates by resource path: the characters (named with their IDs, as the template table
 // finds them), the base skater, the shop's item models and the hats.

@@ -1,5 +1,8 @@
 using JL.UI.Utils;
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
+using Kickturn.Game.Controls.Options;
+using Kickturn.Game.UI.SpriteToolkit;
 
 namespace Kickturn.Game.Content.UI;
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
 
 namespace Kickturn.Game.Content.UI;
 

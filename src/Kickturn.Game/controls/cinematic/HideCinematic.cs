@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
 
 /// <summary>
 /// Slides the letterbox bars "CINEMATIC_TOP" and "CINEMATIC_BOTTOM" under its object out of view over

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
 
 /// <summary>
 /// The control-layout editor: while the run is paused in edit mode the player drags the stick group and the
@@ -56,6 +57,14 @@ public class SkatingEditModeHandler : MonoBehaviour
 
     /// <summary>How far the stick group moves to the other side for a left-handed player (set at initialisation).</summary>
     public static Vector3 LEFT_HAND_POSITION_OFFSET = CONST.LEFT_HAND_POSITION_OFFSET;
+
+    internal static void ResetForTests()
+    {
+        INSTANCE = null;
+        EDIT_WIDTH_RATIO = 1f;
+        EDIT_HEIGHT_RATIO = 1f;
+        LEFT_HAND_POSITION_OFFSET = CONST.LEFT_HAND_POSITION_OFFSET;
+    }
 
     /// <summary>The HUD's gameplay root the control paths start from; the HUD sets it before initialising.</summary>
     public Transform? m_gameplayRoot;

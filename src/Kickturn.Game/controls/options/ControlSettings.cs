@@ -1,39 +1,10 @@
 using Kickturn.Engine;
 
-/// <summary>HUD control opacity; level L gives the buttons an alpha of (L + 1) x 0.25.</summary>
-public enum OpacityLevel
-{
-    LOW = 0,
-    MED = 1,
-    HIGH = 2,
-    MAX = 3,
-    qty = 4,
-}
-
-/// <summary>Truck (steering sensitivity) level.</summary>
-public enum eTruckLevel
-{
-    LOWEST = 0,
-    LOW = 1,
-    MEDIUM = 2,
-    HIGH = 3,
-    MAX = 4,
-    MAX_LEVEL = 5,
-}
-
-/// <summary>The HUD layout presets.</summary>
-public enum UILayout
-{
-    UILayout0 = 0,
-    UILayout1 = 1,
-    UILayout2 = 2,
-    qty = 3,
-}
+namespace Kickturn.Game.Controls.Options;
 
 /// <summary>
-/// The player's control settings the options menu and the layout editor read and write. The profile record
-/// does not carry them yet, so they live in the preferences under the game's own setting keys; a stored
-/// value outside its enumeration is reported and the default is used.
+/// The player's control settings the options menu and the layout editor read and write, kept in the preferences
+/// under the game's own setting keys; a stored value outside its enumeration is reported and the default is used.
 /// </summary>
 public static class ControlSettings
 {

@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Controls.Options;
+
 /// <summary>
 /// What the options menu asks of the HUD and the level: pausing, resuming, edit mode, opacity and steering.
 /// In a level the HUD controller does each step; a menu shown without one (the preview scene) does them here.

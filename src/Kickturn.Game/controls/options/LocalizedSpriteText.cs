@@ -1,5 +1,8 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
+
+namespace Kickturn.Game.Controls.Options;
 
 /// <summary>
 /// A sprite-toolkit text (a button label) that shows the text of a key and shows it anew after every

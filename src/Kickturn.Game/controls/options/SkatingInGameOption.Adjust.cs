@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
 
 // The control adjustment pages: opacity and playing hand (adjust page), steering and trucks (navigation
 // page), layout presets, reset and free dragging (position page). Every change is stored at once and,

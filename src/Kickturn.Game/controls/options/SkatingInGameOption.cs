@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
+using QVPlugin;
 
 /// <summary>
 /// The pause menu of a level. From its main page the player ends or restarts the run, views the career
@@ -207,7 +209,7 @@ public partial class SkatingInGameOption : UIController
     /// <summary>The UI sound of a menu action.</summary>
     protected virtual void PlaySound(UISound aSound) => PlaySoundById(aSound);
 
-    /// <summary>True while a popup is up; there is no popup manager yet, so never.</summary>
+    /// <summary>True while a popup is up, which keeps the menu from taking input; false without a popup manager.</summary>
     protected virtual bool HasActivePopup() => false;
 
     void EndSession()

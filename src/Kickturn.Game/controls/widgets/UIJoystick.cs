@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Controls.Widgets;
 
 /// <summary>
 /// The canvas stick: held, the pointer's place in the stick's rectangle is the stick value (each axis -1..1,

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Codecs;
 
 /// <summary>A component with no behaviour of its own; it carries the plain JSON scanner.</summary>
 public class JSON : MonoBehaviour

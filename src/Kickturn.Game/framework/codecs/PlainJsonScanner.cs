@@ -1,6 +1,8 @@
 using System.Text;
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Framework.Codecs;
+
 /// <summary>
 /// The plain JSON scanner behind <see cref="JSON.ParseJSON"/> and <see cref="LightXML.JSON.ParseJSON"/>: one pass
 /// over the text between the outer braces, building nested tables and lists whose leaves are all text (numbers,

@@ -19,6 +19,8 @@ public static class QVCSVParser
     /// <summary>The whole file once loaded; "" at start.</summary>
     public static string aCSVBuffer = "";
 
+    internal static void ResetForTests() => aCSVBuffer = "";
+
     public static bool IsCSVLoaded => !string.IsNullOrEmpty(aCSVBuffer);
 
     static readonly JsonWriterOptions s_jsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

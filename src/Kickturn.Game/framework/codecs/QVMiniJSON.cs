@@ -39,6 +39,12 @@ public static partial class QVMiniJSON
     static string lastDecode = "";
     static int lastErrorIndex = -1;
 
+    internal static void ResetForTests()
+    {
+        lastDecode = "";
+        lastErrorIndex = -1;
+    }
+
     /// <summary>The value as JSON text; null (with a logged error) when it cannot be written.</summary>
     public static string? jsonEncode(object? json)
     {

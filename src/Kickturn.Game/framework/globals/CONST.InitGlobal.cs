@@ -2,6 +2,7 @@ using System.Globalization;
 using QV_BuildInfo;
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using QVGameplay;
 
 public static partial class CONST

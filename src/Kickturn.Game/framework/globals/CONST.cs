@@ -228,6 +228,8 @@ public static partial class CONST
         DELTA_RATIO = 1f;
         GAME_UI = UIType.UIIphone;
         PLAYING_HAND = PlayingHand.RightHanded;
+        STERRING_TYPE = SteeringSystem.STICK;
+        SESSION_MODE = eNetworkMode.None;
         UI_PREFAB_BASE_PATH = "Prefabs/UI/";
         isGlobalInit = false;
     }

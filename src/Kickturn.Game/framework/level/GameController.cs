@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Skating.Model;
 using QVPlugin;
 using Random = Kickturn.Engine.Random;
 

@@ -39,6 +39,8 @@ public sealed class QVSocketClientCrashWorkaround : QVEngineWorkaround
 {
     public static bool s_bDidRun;
 
+    internal static void ResetForTests() => s_bDidRun = false;
+
     public QVSocketClientCrashWorkaround() { }
 
     public override void PerformWorkaround() => s_bDidRun = true;

@@ -1,11 +1,13 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Level;
+using Kickturn.Game.Framework.Texts;
 
 namespace QVGameplay;
 
 /// <summary>
 /// The gameplay framework's preloaded-objects manager. It copies nearer than the game's manager and strips
-/// only text meshes and particle handlers. Nothing starts its preload, so its copies stay until their
-/// scene unloads.
+/// only text meshes and particle handlers. Its copies stay until their scene unloads unless a game mode
+/// calls <see cref="QVPreloadedManagerBase.PreloadObjects"/>.
 /// </summary>
 public sealed class QVPreloadedManager : QVPreloadedManagerBase
 {

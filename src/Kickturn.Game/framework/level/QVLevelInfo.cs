@@ -45,7 +45,7 @@ public class QVLevelInfo : QVFrameworkBehaviour
         public Vector4 WindDirectionAndSpeed = new(1f, 0f, 1f, 1f);
     }
 
-    /// <summary>Seconds the editor waited before starting a game; nothing reads it.</summary>
+    /// <summary>Seconds the editor waited before starting a game.</summary>
     public const float EDITOR_GAME_START_DELAY = 0.5f;
 
     static QVLevelInfo? instance;
@@ -146,10 +146,10 @@ public class QVLevelInfo : QVFrameworkBehaviour
     void OnSceneLoaded(Scene aScene, LoadSceneMode aMode) => ApplyFog();
 
     /// <summary>Forgets the registered info (tests).</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static new void ResetForTests() => instance = null;
 }
 
-/// <summary>A per-mode override of a level (game-mode name and time limit); nothing reads them.</summary>
+/// <summary>A per-mode override of a level: the game mode it applies to and that mode's time limit.</summary>
 [Serializable]
 public class QVLevelOverrides
 {

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Level;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// The game's preloaded-objects manager. The skating engine calls <see cref="GetInstance"/> and
@@ -20,7 +22,7 @@ public sealed class QVPreloadedManager : QVPreloadedManagerBase
     {
         RemoveFirst<Hider>(aCopy);
         RemoveFirst<AutoShake>(aCopy);
-        // The sprite toolkit's button has no component of its own yet; its texts are removed below.
+        RemoveFirst<UIButton>(aCopy);
         RemoveFirst<QVTextController>(aCopy);
         RemoveFirst<ISpriteText>(aCopy);
         RemoveFirst<QVTextMesh>(aCopy);

@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Framework.Level;
+
 /// <summary>
 /// What both preloaded-objects managers share: each registered object gets one stripped copy far outside
 /// the playing area; <see cref="PreloadObjects"/> plays every clip of each copy once and then destroys the

@@ -1,3 +1,4 @@
+using Effects;
 using Kickturn.Engine;
 using QVGameplay;
 
@@ -27,7 +28,7 @@ public class SkateLevelInfo : QVLevelInfo
         public SkateboardEffectBloom bloom = new();
     }
 
-    /// <summary>Rain or snow of the level; nothing reads it.</summary>
+    /// <summary>Rain or snow of the level.</summary>
     [Serializable]
     public class PrecipitationInfo
     {

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace QVPlugin.QVPattern;
+namespace Kickturn.Game.Framework.Patterns;
 
 /// <summary>
 /// The registered instance of a singleton type and its quit flag, behind both <see cref="QVSingleton{T}"/> and the

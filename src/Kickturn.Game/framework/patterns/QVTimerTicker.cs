@@ -14,6 +14,12 @@ public class QVTimerTicker : MonoBehaviour
     /// <summary>The registered timers, in registration order.</summary>
     public static readonly List<QVTimer> timers = new();
 
+    internal static void ResetForTests()
+    {
+        instance = null;
+        timers.Clear();
+    }
+
     /// <summary>The live ticker, created in the current scene when there is none; null without a running game.</summary>
     public static QVTimerTicker? Instance
     {

@@ -1,6 +1,7 @@
 /// <summary>
 /// The shared Triple-DES key and initialisation vector of the older server format, read from the settings asset
-/// "EncriptionSettings" rather than written in code. Not for protecting anything new.
+/// "EncriptionSettings" rather than written in code. Not for protecting anything new. It stays in the global
+/// namespace because its asset is named after its full type name.
 /// </summary>
 [Serializable]
 public class EncriptionSettings : QVBaseSerializedMembers<EncriptionSettings>

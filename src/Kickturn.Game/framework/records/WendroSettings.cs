@@ -29,6 +29,8 @@ public class WendroSettings
     /// <summary>The loaded record, or null: then the game runs without developer overrides.</summary>
     public static WendroSettings? LoadedSettings;
 
+    internal static void ResetForTests() => LoadedSettings = null;
+
     public eMode Mode = eMode.normal;
     public int ForceFPS = -1;
     public bool ClearPlayerProgress;

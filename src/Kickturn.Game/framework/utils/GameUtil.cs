@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using QVPlugin;
 
 /// <summary>The game's own static helpers: lookups, time texts, names and e-mail, screen rectangles.</summary>
@@ -8,6 +9,8 @@ public static class GameUtil
 {
     /// <summary>Set by the domain conversion of <see cref="IsValidEmail"/>; meaningful only during one call.</summary>
     public static bool invalidAddress;
+
+    internal static void ResetForTests() => invalidAddress = false;
 
     /// <summary>Player input meets this pattern, so a pathological address cannot stall the frame.</summary>
     static readonly TimeSpan s_emailMatchTimeout = TimeSpan.FromMilliseconds(250);

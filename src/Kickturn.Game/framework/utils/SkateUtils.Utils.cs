@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 namespace SkateUtils;
 
@@ -165,7 +166,7 @@ public static class Utils
 
     static QVAnalytics? Analytics()
     {
-        var analytics = QVPlugins.Started?.m_analytics;
+        var analytics = QVPlugins.Instance?.Analytics;
         return analytics != null && analytics.IsImplemented ? analytics : null;
     }
 

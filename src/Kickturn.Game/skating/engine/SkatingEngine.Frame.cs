@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Framework.Utils;
 using Kickturn.Game.Skating.Engine;
 

@@ -95,7 +95,7 @@ public partial class SkatingEngine
         return FALLBACK_GAME_TIME;
     }
 
-    /// <summary>The profile keeps no level progress yet, so no secret area counts as found.</summary>
+    /// <summary>Whether the player has found this level's secret area; the profile keeps no level progress, so none is.</summary>
     static bool IsSecretAreaFound() => false;
 
     // ---- Skater model, sounds, sparks ----
@@ -164,7 +164,7 @@ public partial class SkatingEngine
         var level = content?.LevelDefinitions.FirstOrDefault(l => l != null && l.levelSceneName == scene && l.brovDefinitions.Count > 0);
         if (level != null && currentProfile != null)
             currentProfile.CurrentLevelBrovGUID = level.brovDefinitions[0].GUID;
-        // The design table names no tutorial replays yet, so there are no ghosts to load.
+        // The tutorial ghosts' replay paths; the design table names none, so there are no ghosts to load.
         var paths = new List<string>();
         SkateboardReplayManager.Instance?.SendMessage("LoadGhostsFromResources", paths, SendMessageOptions.DontRequireReceiver);
     }
@@ -174,7 +174,7 @@ public partial class SkatingEngine
 
     void EndLevel() => GameController.INSTANCE?.end_game();
 
-    /// <summary>The coin design events need the profile's currencies, which it does not keep yet.</summary>
+    /// <summary>The run's coin design events; they come from the profile's currencies, which it does not keep, so none is sent.</summary>
     static void SendCoinEvents() { }
 
     static void TellTournament(string aCall) =>

@@ -279,7 +279,7 @@ public partial class SkatingEngine
             transform.position = proxy.position;
     }
 
-    /// <summary>Only for the reset surface kind, which nothing sets: nudges the skater back toward x = 0.</summary>
+    /// <summary>On a surface of the reset kind: nudges the skater back toward x = 0.</summary>
     public void move_skater_reset()
     {
         Debug.Log("RESET!!");

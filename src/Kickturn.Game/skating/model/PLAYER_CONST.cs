@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Content.Skater;
 
 /// <summary>
 /// The skater factory (the player, the tutorial skater and the brov ghosts) and two score thresholds of the

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Skating.Model;
 
 /// <summary>
 /// A built skater (the player's or a ghost's): holds its four models (skater, board and the special mode's

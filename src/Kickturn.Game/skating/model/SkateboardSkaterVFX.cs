@@ -93,7 +93,7 @@ public class SkateboardSkaterVFX : MonoBehaviour
 
     static bool SparksAllowed() => SkateboardQualitySettings.Instance.GetCurrentQuality().sparkEffect.GetValue();
 
-    /// <summary>The player's effects volume; without a profile yet, the tuning table's effects factor.</summary>
+    /// <summary>The effects volume: the tuning table's effects factor.</summary>
     static float EffectsVolume() => SkateboardGameplayDatabase.Instance?.GlobalSFXVolumeMultiplicator ?? 1f;
 
     static void KeepUnmirrored(GameObject? aEffect, float aSign)

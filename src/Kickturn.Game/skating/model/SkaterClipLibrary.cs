@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Kickturn.Engine;
+using Kickturn.Game.Content.Skater;
+
+namespace Kickturn.Game.Skating.Model;
 
 /// <summary>
 /// The skater's animation clips, authored as key poses in assets/Resources/Animations/&lt;clip&gt;.json and

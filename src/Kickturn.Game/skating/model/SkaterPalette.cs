@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Skating.Model;
+
 /// <summary>
 /// The colour layout of the skater's item textures: a texture of <see cref="SLOTS"/> texels in one row, one
 /// colour per part. The rig gives every part's vertices the texture coordinates of its slot, so a texture

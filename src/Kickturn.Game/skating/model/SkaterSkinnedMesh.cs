@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Skating.Model;
+
 /// <summary>
 /// A mesh whose vertices each follow one joint (rigid skinning) and whose colours come from its material's
 /// main texture, read at each vertex's texture coordinates: the skater's model parts ("skater_mesh",

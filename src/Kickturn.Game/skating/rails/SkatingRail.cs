@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using QVPlugin.QVUtilities;
 
 /// <summary>The kind of a rail node, from its scene object's name.</summary>
 public enum eSkatingRailType

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using static SkateboardScoringMessage;
 
 // Starting, growing, ending, banking and losing combos, and the special meter's side of scoring.
@@ -164,7 +165,7 @@ public partial class SkatingScoreHandler
         PrevTrickText = gTrickString;
     }
 
-    /// <summary>A clean end banked at once (no caller in the game).</summary>
+    /// <summary>Ends the combo clean and banks it at once, without the bank delay.</summary>
     public void DoTricklistPerfectImmediately()
     {
         DoTricklistPerfect();
@@ -232,14 +233,14 @@ public partial class SkatingScoreHandler
         ComputeCurrentTrick();
     }
 
-    /// <summary>Marks the trick as in the air (no caller in the game).</summary>
+    /// <summary>Marks the current trick as in the air when the air time is positive and no bank is waiting.</summary>
     public void SetTrickinAir(float airTime)
     {
         if (airTime > 0f && !m_delayingTrick)
             gCurTrick.inAir = true;
     }
 
-    /// <summary>Runs the pending delayed trick now (no caller in the game).</summary>
+    /// <summary>Scores the pending delayed trick now instead of when its delay runs out.</summary>
     public void ConsumeDelayedTrick()
     {
         if (m_pendingTrickExecutedTime <= 0f)
@@ -248,7 +249,7 @@ public partial class SkatingScoreHandler
         m_pendingTrickExecutedTime = 0f;
     }
 
-    /// <summary>Counts the same trick started again in a row (no caller in the game).</summary>
+    /// <summary>Counts the same trick started again in a row, the repetition count the next trick is scored with.</summary>
     public void check_trick_repeat(string trickName)
     {
         repeatCount = trickName == prevTrick ? repeatCount + 1 : 0;

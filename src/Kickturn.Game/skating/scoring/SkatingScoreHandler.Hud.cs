@@ -1,6 +1,7 @@
 using System.Globalization;
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using static SkateboardScoringMessage;
 
 // Set-up, the HUD texts (trick names, stance, timer, combo multiplier), the forced messages, the end of the

@@ -16,7 +16,9 @@ public class SkateboardAnimationManager : MonoBehaviour
     /// </summary>
     public static Func<string, AnimationClip?>? ClipSource;
 
-    /// <summary>Each animation state's hash code to its name (kept for debugging; nothing reads it).</summary>
+    internal static void ResetForTests() => ClipSource = null;
+
+    /// <summary>Each animation state's hash code to its name, for debugging.</summary>
     public readonly Dictionary<int, string> m_animationHashDictionary = new();
 
     Animation? _m_animation;

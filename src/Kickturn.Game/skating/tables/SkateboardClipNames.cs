@@ -1,3 +1,5 @@
+namespace Kickturn.Game.Skating.Tables;
+
 /// <summary>
 /// Every clip name the skating plays, for the clip authoring to be checked against: the clips of the
 /// engine's built-in states and the clips the trick table names (tricks, grinds, the fakie landing and the

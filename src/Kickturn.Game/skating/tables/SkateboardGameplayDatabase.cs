@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Tables;
 
 /// <summary>
 /// The skating tuning table: the numbers that give the skating its feel, the global ranges of the four

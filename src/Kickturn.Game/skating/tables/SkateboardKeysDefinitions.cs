@@ -1,3 +1,5 @@
+using Kickturn.Game.Framework.Texts;
+
 /// <summary>Platform keys of the tuning table: the rating dialog's text keys and the leaderboard ids per game-services platform.</summary>
 [Serializable]
 public class SkateboardKeysDefinitions

@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 
+namespace Kickturn.Game.Skating.Tables;
+
 /// <summary>
 /// A response curve kept in a table: keyed values with Hermite tangents, read through <see cref="Evaluate"/>.
 /// The engine's curve keeps its keys private, so a table stores the keys itself and builds the curve on

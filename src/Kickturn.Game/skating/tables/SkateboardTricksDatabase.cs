@@ -18,8 +18,8 @@ public class SkateboardTricksDatabase : QVBaseSerializedMembers<SkateboardTricks
     public string[] DefaultGroundGrabTricks = NoTricks();
 
     /// <summary>
-    /// The shared table. A missing or damaged asset is reported and an empty table stands in: no trick
-    /// starts, but nothing reads a null table either.
+    /// The shared table. A missing or damaged asset is reported and an empty table stands in, so no trick
+    /// starts and no reader meets a null table.
     /// </summary>
     public static new SkateboardTricksDatabase Instance
     {

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// The loading screen of the older flow: one of seven loading pictures, one further along on each showing

@@ -1,4 +1,7 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
+
+namespace Kickturn.Game.UI.SpriteToolkit;
 
 /// <summary>
 /// The sprite toolkit's text as the game's text code sees it: setting the text also writes it into the

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>A sprite text that shows the text of a key in the current language.</summary>
 public class SpriteGuiLocalizeText : MonoBehaviour

@@ -1,5 +1,6 @@
 using System.Collections;
 using Kickturn.Engine;
+using QVPlugin;
 
 /// <summary>
 /// Base of the older sprite-toolkit screens: instantiates the screen's template for the UI resolution,

@@ -2,7 +2,7 @@ using Kickturn.Engine;
 
 /// <summary>
 /// Deactivates its own object when it starts, so an authored object can be present in the scene yet hidden
-/// at play. The widgets subsystem completes it.
+/// at play.
 /// </summary>
 public class Hider : MonoBehaviour
 {

@@ -1,6 +1,6 @@
 /// <summary>
-/// One leaderboard entry (the player or a ghost) of a brov. The run's results hold such entries without
-/// reading them; the widgets subsystem completes it (rank, scores, final score, player flag).
+/// One leaderboard entry (the player or a ghost) of a brov, as the run's results hold it for the results
+/// screen.
 /// </summary>
 [Serializable]
 public class UILeaderboardEntryInfo

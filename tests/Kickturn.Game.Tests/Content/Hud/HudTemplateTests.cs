@@ -1,7 +1,10 @@
 using Kickturn.Engine;
 using Kickturn.Game.Content.Hud;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Tests.Skating.Scoring;
 using Kickturn.Game.Tests.Skating.Tables;
+using Kickturn.Game.UI.SpriteToolkit;
 
 namespace Kickturn.Game.Tests.Content.Hud;
 

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Tests.Skating.Tables;
 using QVGameplay;
 using QVPlugin.QVPattern;
@@ -135,19 +137,6 @@ sealed class LevelRun : IDisposable
 
     static void Forget()
     {
-        CONST.ResetForTests();
-        Localization.ResetForTests();
-        WendroSettings.LoadedSettings = null;
-        GameController.ResetForTests();
-        QVLevelInfo.ResetForTests();
-        QVWorldInfo.ResetForTests();
-        UISceneLoader.ResetForTests();
-        SkatingGUIHandler.INSTANCE = null;
-        SkatingScoreHandler.ResetForTests();
-        SkateboardGameDatabase.Instance = null;
-        SkateboardQualitySettings.ResetForTests();
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
-        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
+        GameStatics.ResetForTests();
     }
 }

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
 using static QVInput;
 
 namespace Kickturn.Game.Tests.Controls.Hud;

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
 using QVPlugin.QVPattern;
 
@@ -60,13 +61,7 @@ sealed class HudFixture : IDisposable
 
     static void Forget()
     {
-        CONST.ResetForTests();
-        QVSingleton<QVInput>.ResetForTests();
-        QVInput.ResetStaticsForTests();
-        QVEtcetera.IsAmazonTV = false;
-        QVEtcetera.IsGoogleTV = false;
-        WendroSettings.LoadedSettings = null;
-        SkatingGUIHandler.INSTANCE = null;
+        GameStatics.ResetForTests();
         Resources.ClearCache();
     }
 }

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
 using Kickturn.Game.Tests.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Controls.Layout;

@@ -1,6 +1,9 @@
 using JL.UI;
 using JL.UI.Utils;
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
+using Kickturn.Game.Controls.Options;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Tests.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Controls.Options;

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Tests.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Controls.Options;

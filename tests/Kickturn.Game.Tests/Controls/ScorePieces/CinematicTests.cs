@@ -1,5 +1,6 @@
 using Kickturn.Engine;
-using Kickturn.Game.Tests.Controls.Input;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Tests.Controls.Devices;
 
 namespace Kickturn.Game.Tests.Controls.ScorePieces;
 
@@ -17,7 +18,7 @@ public sealed class CinematicTests
     }
 
     [Fact]
-    public void ALetterboxOpeningOverThreeSecondsIsAThirdOpenAfterOneAndStaysFullyOpenAfterThree()
+    public void A_letterbox_opening_over_three_seconds_is_a_third_open_after_one_and_stays_fully_open_after_three()
     {
         using var host = new ScorePiecesHost();
         var cinematic = host.Node("LETTERBOX").AddComponent<Cinematic>();
@@ -35,7 +36,7 @@ public sealed class CinematicTests
     }
 
     [Fact]
-    public void ShowingTheLetterboxSlidesBothBarsInFromOffTheirPlacesAndThenTheComponentGoes()
+    public void Showing_the_letterbox_slides_both_bars_in_from_off_their_places_and_then_the_component_goes()
     {
         using var host = new ScorePiecesHost();
         var (root, top, bottom) = Letterbox(host);
@@ -52,7 +53,7 @@ public sealed class CinematicTests
     }
 
     [Fact]
-    public void HidingTheLetterboxDestroysItsObjectEvenWhenTheBarsDidNotGetThere()
+    public void Hiding_the_letterbox_destroys_its_object_even_when_the_bars_did_not_get_there()
     {
         using var host = new ScorePiecesHost();
         var (root, top, bottom) = Letterbox(host);
@@ -69,7 +70,7 @@ public sealed class CinematicTests
     [Theory]
     [InlineData(GameMode.Career, true)]
     [InlineData(GameMode.Tutorial, false)]
-    public void AnyTouchKeyOrControllerSkipsTheIntroExceptInTheTutorial(GameMode mode, bool skips)
+    public void Any_touch_key_or_controller_skips_the_intro_except_in_the_Tutorial(GameMode mode, bool skips)
     {
         using var input = new InputHost(desktopControllers: false);
         CONST.GAME_MODE = mode;

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
 using State = SnowboardScoringComboSlider.eState;
 
@@ -20,7 +22,7 @@ public sealed class ComboSliderTests
     }
 
     [Fact]
-    public void WithoutUIAnimationsASliderNeverMovesItShowsAtRestWhenActiveAndHidesWhenFaded()
+    public void Without_UI_animations_a_slider_never_moves_it_shows_at_rest_when_active_and_hides_when_faded()
     {
         using var host = new ScorePiecesHost(aUIAnimations: false);
         var (slider, text) = Slider(host);
@@ -40,7 +42,7 @@ public sealed class ComboSliderTests
     }
 
     [Fact]
-    public void ASlideAtHalfTimeScaleTakesAboutAFifthOfASecondOfRealTimeFromTheStartToTheRest()
+    public void A_slide_at_half_time_scale_takes_about_a_fifth_of_a_second_of_real_time_from_the_start_to_the_rest()
     {
         using var host = new ScorePiecesHost();
         var (slider, text) = Slider(host);
@@ -67,7 +69,7 @@ public sealed class ComboSliderTests
     }
 
     [Fact]
-    public void AFadeAskedForWhileSlidingInWarnsAndStillFadesTheTextInItsOwnColour()
+    public void A_fade_asked_for_while_sliding_in_warns_and_still_fades_the_text_in_its_own_colour()
     {
         using var host = new ScorePiecesHost();
         var (slider, text) = Slider(host);
@@ -96,9 +98,9 @@ public sealed class ComboSliderTests
     }
 
     [Fact]
-    public void TheDesktopQualityLevelAnimatesTheHudInSingleAndMultiplayer()
+    public void The_desktop_quality_level_animates_the_HUD_in_single_and_multiplayer()
     {
-        SkateboardQualitySettings.ResetForTests();
+        GameStatics.ResetForTests();
         using var host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         try
         {
@@ -111,8 +113,7 @@ public sealed class ComboSliderTests
         }
         finally
         {
-            CONST.GAME_MODE = GameMode.UnDefine;
-            SkateboardQualitySettings.ResetForTests();
+            GameStatics.ResetForTests();
         }
     }
 }

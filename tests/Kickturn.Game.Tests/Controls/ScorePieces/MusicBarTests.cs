@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Texts;
 
 namespace Kickturn.Game.Tests.Controls.ScorePieces;
 
@@ -29,7 +31,7 @@ public sealed class MusicBarTests : IDisposable
     static float Y(MusicBarController aBar) => ((RectTransform)aBar.transform).anchoredPosition.y;
 
     [Fact]
-    public void ShowingTheBarAgainWhileItIsUpSlidesItInAgainAndRestartsTheHideTimer()
+    public void Showing_the_bar_again_while_it_is_up_slides_it_in_again_and_restarts_the_hide_timer()
     {
         var bar = Bar();
         Assert.Equal(40f, bar.transform.Find("MusicText")!.localPosition.x); // clear of the logo
@@ -55,7 +57,7 @@ public sealed class MusicBarTests : IDisposable
     [Theory]
     [InlineData(false, Shown, 0f)]
     [InlineData(true, Authored, Authored)]
-    public void OnOverscanScreensTheBarSlidesBetweenItsAuthoredHeightAndBelowTheScreen(bool overscan, float up, float hideFrom)
+    public void On_overscan_screens_the_bar_slides_between_its_authored_height_and_below_the_screen(bool overscan, float up, float hideFrom)
     {
         MusicBarController.DeviceHasOverscan = overscan;
         var bar = Bar();

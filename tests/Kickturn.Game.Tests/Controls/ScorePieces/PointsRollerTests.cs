@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 namespace Kickturn.Game.Tests.Controls.ScorePieces;
 
@@ -31,7 +32,7 @@ public sealed class PointsRollerTests : IDisposable
     [InlineData(50, 60, 1, 51)] // the last step finds nothing left and ends the roll
     [InlineData(1000, -1, 22, 46)] // the platform's default counts as 30
     [InlineData(1000, 144, 11, 91)]
-    public void ARollCountsTheComboIntoTheTotalByTheFrameRateWithoutChangingTheSum(long combo, int frameRate, long perFrame, int frames)
+    public void A_roll_counts_the_combo_into_the_total_by_the_frame_rate_without_changing_the_sum(long combo, int frameRate, long perFrame, int frames)
     {
         Application.targetFrameRate = frameRate;
         m_roller.SetCurrentCombo(combo, 5000 + combo);
@@ -52,7 +53,7 @@ public sealed class PointsRollerTests : IDisposable
     }
 
     [Fact]
-    public void ANewComboDuringARollStopsItAndShowsTheNewValuesAtOnce()
+    public void A_new_combo_during_a_roll_stops_it_and_shows_the_new_values_at_once()
     {
         Application.targetFrameRate = 60;
         m_roller.SetCurrentCombo(1000, 3000);

@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 using Kickturn.Game.Content.Hud;
+using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Controls.ScorePieces;
 
@@ -61,11 +63,7 @@ sealed class ScorePiecesHost : IDisposable
 
     static void ResetStatics()
     {
-        SkateboardQualitySettings.ResetForTests();
-        SnowboardScoringComboSlider.ResetForTests();
-        MusicBarController.DeviceHasOverscan = false;
-        CONST.GAME_MODE = GameMode.UnDefine;
-        CONST.GAME_STATE = GameState.UI;
+        GameStatics.ResetForTests();
     }
 }
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 namespace Kickturn.Game.Tests.Controls.ScorePieces;
 
@@ -24,16 +25,12 @@ public sealed class ScreenOverlayTests : IDisposable
         title.GetComponent<QVTextMesh>()!.fontSize = 12;
     }
 
-    public void Dispose()
-    {
-        Localization.ResetForTests();
-        m_host.Dispose();
-    }
+    public void Dispose() => m_host.Dispose();
 
     string Title => m_overlay.transform.Find("TITLE")!.GetComponent<ISpriteText>()!.Text;
 
     [Fact]
-    public void AnOverlayTurnedOnDuringPlayShowsItsTextsInTheCurrentLanguageAndPausesTheRun()
+    public void An_overlay_turned_on_during_play_shows_its_texts_in_the_current_language_and_pauses_the_run()
     {
         CONST.GAME_STATE = GameState.PLAYING;
         m_overlay.SetActive(true);
@@ -46,7 +43,7 @@ public sealed class ScreenOverlayTests : IDisposable
     }
 
     [Fact]
-    public void AnOverlayTurnedOnWhileTheGameIsAlreadyPausedDoesNotPauseAgain()
+    public void An_overlay_turned_on_while_the_game_is_already_paused_does_not_pause_again()
     {
         CONST.GAME_STATE = GameState.PAUSED;
         m_overlay.SetActive(true);

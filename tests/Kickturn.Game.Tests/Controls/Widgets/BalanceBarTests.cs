@@ -25,7 +25,7 @@ public sealed class BalanceBarTests : IDisposable
     [InlineData(0.3f, 0.9f)]
     [InlineData(-0.3f, -0.9f)]
     [InlineData(0.05f, 0.4833f)]
-    public void ThePlayersPushIsScaledPastTheLeastForceAndClampedToOne(float input, float force)
+    public void The_players_push_is_scaled_past_the_least_force_and_clamped_to_one(float input, float force)
     {
         Bar.UpdateBalance(true, input, 0.5f, false);
 
@@ -33,7 +33,7 @@ public sealed class BalanceBarTests : IDisposable
     }
 
     [Fact]
-    public void InTheFirstSecondsOfABalanceTheKnobBarelyMovesWhileTheDifficultyFadesIn()
+    public void In_the_first_seconds_of_a_balance_the_knob_barely_moves_while_the_difficulty_fades_in()
     {
         float position = 0f;
         WidgetFixture.EveryFrame(() => position = Bar.UpdateBalance(true, 1f, 1f, false));
@@ -52,7 +52,7 @@ public sealed class BalanceBarTests : IDisposable
     [InlineData(0f, 0.5f)]
     [InlineData(1f, 1f)]
     [InlineData(0.5f, 0.75f)]
-    public void TheKnobRunsFromTheBottomOfItsTrackAtMinusOneToTheTopAtOne(float norm, float share)
+    public void The_knob_runs_from_the_bottom_of_its_track_at_minus_one_to_the_top_at_one(float norm, float share)
     {
         Bar.SetKnobNorm(norm);
 
@@ -65,7 +65,7 @@ public sealed class BalanceBarTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheBarAndKnobTakeTheSpecialModesColourWhileItRunsAndTheirOwnOtherwise(bool vesk)
+    public void The_bar_and_knob_take_the_special_modes_colour_while_it_runs_and_their_own_otherwise(bool vesk)
     {
         WidgetFixture.EveryFrame(() => Bar.UpdateColor(vesk));
 

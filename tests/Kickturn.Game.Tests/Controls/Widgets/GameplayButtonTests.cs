@@ -47,7 +47,7 @@ public sealed class GameplayButtonTests : IDisposable
     [InlineData("up click update", eButtonState.none, 0)]
     [InlineData("pause down", eButtonState.none, 0)]
     [InlineData("down update pause up click", eButtonState.hold, 1)]
-    public void AButtonMovesThroughItsStatesAndPressesAtThePressAndEveryHeldUpdate(string events, eButtonState state, int presses)
+    public void A_button_moves_through_its_states_and_presses_at_the_press_and_every_held_update(string events, eButtonState state, int presses)
     {
         var button = NewButton();
         var at = WidgetFixture.Pointer(UIAutomation.ScreenCenter(button.gameObject));
@@ -68,7 +68,7 @@ public sealed class GameplayButtonTests : IDisposable
     }
 
     [Fact]
-    public void APressKeepsThePointerInTheButtonsRectangleAndTheReleaseZeroesIt()
+    public void A_press_keeps_the_pointer_in_the_buttons_rectangle_and_the_release_zeroes_it()
     {
         var button = NewButton();
         var centre = UIAutomation.ScreenCenter(button.gameObject);
@@ -83,7 +83,7 @@ public sealed class GameplayButtonTests : IDisposable
     }
 
     [Fact]
-    public void ATapThroughTheEventSystemPressesOnceAndLeavesTheButtonFree()
+    public void A_tap_through_the_EventSystem_presses_once_and_leaves_the_button_free()
     {
         var button = NewButton();
 
@@ -99,7 +99,7 @@ public sealed class GameplayButtonTests : IDisposable
     [InlineData("Grab", 2)]
     [InlineData("Kick", 3)]
     [InlineData("Ollie", 4)]
-    public void ATrickButtonPressesItsTrickAtThePressAndEveryFrameItIsHeldAndNoMoreOnceReleased(string name, int trick)
+    public void A_TrickButton_presses_its_trick_at_the_press_and_every_frame_it_is_held_and_no_more_once_released(string name, int trick)
     {
         var skater = new GameObject("skater");
         skater.SetActive(false);
@@ -129,7 +129,7 @@ public sealed class GameplayButtonTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheTrickWidgetsShowExactlyWhileTheDesignTableAsksForCanvasButtons(bool canvasButtons)
+    public void The_trick_widgets_show_exactly_while_the_design_table_asks_for_canvas_buttons(bool canvasButtons)
     {
         var menu = m_fixture.Menu;
         WidgetFixture.Design.UseCanvasGameplayUIButtons = canvasButtons;
@@ -141,7 +141,7 @@ public sealed class GameplayButtonTests : IDisposable
     }
 
     [Fact]
-    public void WhilePausedTheMenuLeavesItsWidgetsAsTheyAre()
+    public void While_paused_the_menu_leaves_its_widgets_as_they_are()
     {
         var menu = m_fixture.Menu;
         WidgetFixture.Design.UseCanvasGameplayUIButtons = true;

@@ -11,7 +11,7 @@ public sealed class GameplayMenuTemplateTests : IDisposable
     public void Dispose() => m_fixture.Dispose();
 
     [Fact]
-    public void TheMenuDrawsAboveTheHudAtTheReferenceSizeWithOnlyTheMeterAndTheStickShowing()
+    public void The_menu_draws_above_the_HUD_at_the_reference_size_with_only_the_meter_and_the_stick_showing()
     {
         var menu = m_fixture.Menu;
         Assert.Equal(20, menu.GetComponent<Canvas>()!.sortingOrder);
@@ -38,7 +38,7 @@ public sealed class GameplayMenuTemplateTests : IDisposable
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(960, 720)]
-    public void TheMeterSitsInTheTopRightClearOfTheScoreTimerAndLetters(int width, int height)
+    public void The_meter_sits_in_the_top_right_clear_of_the_score_timer_and_letters(int width, int height)
     {
         Screen.SetResolution(width, height, false);
         Canvas.ForceUpdateCanvases();

@@ -35,7 +35,7 @@ public sealed class JoystickTests : IDisposable
     [InlineData(2f, -3f, 1f, -1f, 0.70711f, -0.70711f)]
     [InlineData(1f, 0.25f, 1f, 0.25f, 0.97014f, 0.24254f)]
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
-    public void AHeldStickReportsThePointInItsRectangleAndKeepsTheKnobInsideTheCircle(float u, float v,
+    public void A_held_stick_reports_the_point_in_its_rectangle_and_keeps_the_knob_inside_the_circle(float u, float v,
         float valueX, float valueY, float knobX, float knobY)
     {
         Hold(u, v);
@@ -50,7 +50,7 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void TheCornerTheStickPointsTowardStretchesAndTheOthersKeepTheirSize()
+    public void The_corner_the_stick_points_toward_stretches_and_the_others_keep_their_size()
     {
         Hold(1f, 1f);
 
@@ -61,7 +61,7 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void TheValueCountsOnlyWhileHeldFollowsADragAndIsGoneAfterTheRelease()
+    public void The_value_counts_only_while_held_follows_a_drag_and_is_gone_after_the_release()
     {
         Stick.OnPointerDown(WidgetFixture.Pointer(At(0.5f, 0f)));
         Stick.UpdateWidget();
@@ -79,7 +79,7 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void TheStickTakesTheAnchorsOfThePlayersHandAtTheEndOfTheFrameItChanges()
+    public void The_stick_takes_the_anchors_of_the_players_hand_at_the_end_of_the_frame_it_changes()
     {
         var strip = (RectTransform)Stick.transform.parent!;
         m_fixture.Frames(1);
@@ -95,7 +95,7 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void AFingerDraggedOnTheStickSteersItUntilLifted()
+    public void A_finger_dragged_on_the_stick_steers_it_until_lifted()
     {
         WidgetFixture.EveryFrame(Stick.UpdateWidget);
         var script = m_fixture.Host.Headless!.Script;
@@ -112,7 +112,7 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void TheStickIsTouchedOnlyWhereItsPictureIsDrawn()
+    public void The_stick_is_touched_only_where_its_picture_is_drawn()
     {
         Canvas.ForceUpdateCanvases();
         Assert.Same(Stick.gameObject, UIAutomation.HitTest(At(0.6f, 0f)));

@@ -35,7 +35,7 @@ public sealed class VeskMeterTests : IDisposable
     [InlineData(20f, 12f)]
     [InlineData(1f, 14.634f)]
     [InlineData(0f, 14.634f)]
-    public void ATimeTypeMeterFillsInTheTimeTheComboMultiplierGives(float multiplier, float seconds)
+    public void A_time_type_meter_fills_in_the_time_the_combo_multiplier_gives(float multiplier, float seconds)
     {
         WidgetFixture.EveryFrame(() =>
         {
@@ -58,7 +58,7 @@ public sealed class VeskMeterTests : IDisposable
     [InlineData(1000L, 0.01f)]
     [InlineData(12_500L, 0.125f)]
     [InlineData(-5000L, 0f)]
-    public void ABankTypeMeterRisesByAPercentPerThousandPointsAndAQuarterAtMost(long banked, float gain)
+    public void A_bank_type_meter_rises_by_a_percent_per_thousand_points_and_a_quarter_at_most(long banked, float gain)
     {
         WidgetFixture.Design.VeskMeterType = eVeskMeterType.bank;
         Meter.OnComboBank(banked);
@@ -74,7 +74,7 @@ public sealed class VeskMeterTests : IDisposable
     [InlineData(UIVeskMeter.eState.full, eVeskMeterType.bank)]
     [InlineData(UIVeskMeter.eState.active, eVeskMeterType.time)]
     [InlineData(UIVeskMeter.eState.active, eVeskMeterType.bank)]
-    public void ScoringWhileTheMeterIsFullOrItsModeRunsFillsNothing(UIVeskMeter.eState state, eVeskMeterType type)
+    public void Scoring_while_the_meter_is_full_or_its_mode_runs_fills_nothing(UIVeskMeter.eState state, eVeskMeterType type)
     {
         WidgetFixture.Design.VeskMeterType = type;
         Meter.TutorialSetVeskMeterValue(1f);
@@ -96,7 +96,7 @@ public sealed class VeskMeterTests : IDisposable
     [Theory]
     [InlineData(0f, 30f)]
     [InlineData(15f, 45f)]
-    public void TheModeLastsTheDesignTimePlusTheBrovBoostThenEndsWithItsEffect(float boost, float seconds)
+    public void The_mode_lasts_the_design_time_plus_the_brov_boost_then_ends_with_its_effect(float boost, float seconds)
     {
         m_fixture.Profile.boostVeskBrov = boost;
         Assert.Equal(seconds, Meter.ActiveTime);
@@ -116,7 +116,7 @@ public sealed class VeskMeterTests : IDisposable
     }
 
     [Fact]
-    public void EndingTheModeEarlyRefillsTheRingToWhatWasLeft()
+    public void Ending_the_mode_early_refills_the_ring_to_what_was_left()
     {
         Stepped();
         StartMode();
@@ -135,7 +135,7 @@ public sealed class VeskMeterTests : IDisposable
     }
 
     [Fact]
-    public void TheSpecialModeModelShowsFromThreeQuartersOfASecondAfterTheTapUntilHalfASecondAfterTheEnd()
+    public void The_special_mode_model_shows_from_three_quarters_of_a_second_after_the_tap_until_half_a_second_after_the_end()
     {
         Stepped();
         m_fixture.Seconds(1f);
@@ -161,7 +161,7 @@ public sealed class VeskMeterTests : IDisposable
     [Theory]
     [InlineData(1f, true)]
     [InlineData(0f, false)]
-    public void ATapOnTheRingStartsAFullMeterUnlessTheGameIsPaused(float timeScale, bool starts)
+    public void A_tap_on_the_ring_starts_a_full_meter_unless_the_game_is_paused(float timeScale, bool starts)
     {
         Meter.TutorialSetVeskMeterValue(1f);
         Meter.UpdateState();

@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
 using QVGameplay;
 using QVPlugin.QVPattern;
@@ -55,12 +56,7 @@ sealed class WidgetFixture : IDisposable
 
     static void Forget()
     {
-        QVWorldInfo.ResetForTests();
-        SkateboardGameDatabase.Instance = null;
-        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
-        WendroSettings.LoadedSettings = null;
-        CONST.GAME_STATE = GameState.UI;
-        CONST.PLAYING_HAND = PlayingHand.RightHanded;
+        GameStatics.ResetForTests();
         Resources.ClearCache();
     }
 }

@@ -5,7 +5,7 @@ public sealed class PlainJsonScannerTests
     static readonly Func<string, OrderedDictionary<string, object>?>[] s_scanners = [JSON.ParseJSON, LightXML.JSON.ParseJSON];
 
     [Fact]
-    public void MembersAreReadAsTextAndAnUnquotedNumberKeepsTheSpaceWrittenBeforeIt()
+    public void Members_are_read_as_text_and_an_unquoted_number_keeps_the_space_written_before_it()
     {
         foreach (var parse in s_scanners)
         {
@@ -16,7 +16,7 @@ public sealed class PlainJsonScannerTests
     }
 
     [Fact]
-    public void ATableOpenedInsideAListBecomesItsNextElementAndTakesTheValuesUntilItCloses()
+    public void A_table_opened_inside_a_list_becomes_its_next_element_and_takes_the_values_until_it_closes()
     {
         var table = JSON.ParseJSON("{\"l\":[\"x\",{\"a\":\"b\",\"c\":\"d\"},[\"y\"],\"z\"],\"after\":\"w\"}")!;
 
@@ -30,7 +30,7 @@ public sealed class PlainJsonScannerTests
     }
 
     [Fact]
-    public void EmptyContainersAndTheGapAfterANestedContainerStoreNoEmptyEntries()
+    public void Empty_containers_and_the_gap_after_a_nested_container_store_no_empty_entries()
     {
         var table = JSON.ParseJSON("{\"o\":{},\"l\":[],\"n\":{\"x\":\"y\"} ,\"m\":[[\"p\"], {}],\"e\":\"\"}")!;
 
@@ -46,7 +46,7 @@ public sealed class PlainJsonScannerTests
     [InlineData(null)]
     [InlineData("{")]
     [InlineData("{\"a\":\"b\"]]}")]
-    public void TextThatIsNotShapedLikeAnObjectIsLoggedAndGivesNull(string? text)
+    public void Text_that_is_not_shaped_like_an_object_is_logged_and_gives_null(string? text)
     {
         using var log = new LogCapture();
 

@@ -8,7 +8,7 @@ public sealed class QVCSVDictionaryTests
     [InlineData("a,1,a,2", "a=2")]
     [InlineData("a\r\n1\nb,\"two\nlines\"", "a=1;b=two\nlines")]
     [InlineData("a,1,\"b\",2,", "a=1;b=2")]
-    public void KeysAndValuesAlternateAndALaterValueReplacesAnEarlierOne(string text, string expected)
+    public void Keys_and_values_alternate_and_a_later_value_replaces_an_earlier_one(string text, string expected)
     {
         var dictionary = new QVCSVDictionary(text);
 
@@ -20,7 +20,7 @@ public sealed class QVCSVDictionaryTests
     }
 
     [Fact]
-    public void AMissingKeyIsLoggedAndReadsAsEmptyText()
+    public void A_missing_key_is_logged_and_reads_as_empty_text()
     {
         using var log = new LogCapture();
 
@@ -29,7 +29,7 @@ public sealed class QVCSVDictionaryTests
     }
 
     [Fact]
-    public void AQuoteThatIsNeverClosedKeepsThePairsBeforeItAndIsLogged()
+    public void A_quote_that_is_never_closed_keeps_the_pairs_before_it_and_is_logged()
     {
         using var log = new LogCapture();
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using QVPlugin.QVUtilities;
 
 namespace Kickturn.Game.Tests.Framework.Codecs;
@@ -17,14 +18,14 @@ public sealed class QVCSVParserTests : IDisposable
         Directory.CreateDirectory(Path.Combine(m_assets, "Resources", "Tables"));
         File.WriteAllText(Path.Combine(m_assets, "Resources", "Tables", "tricks.csv"), Table);
         File.WriteAllText(Path.Combine(m_assets, "secret.csv"), "outside,the,resources\nx,y,z\n1,2,3\n");
+        GameStatics.ResetForTests();
         m_host = new GameHost(assetsPath: m_assets);
-        QVCSVParser.aCSVBuffer = "";
     }
 
     public void Dispose()
     {
         m_host.Dispose();
-        QVCSVParser.aCSVBuffer = "";
+        GameStatics.ResetForTests();
         Application.streamingAssetsPath = m_previousAssets;
         Directory.Delete(m_assets, recursive: true);
     }
@@ -35,7 +36,7 @@ public sealed class QVCSVParserTests : IDisposable
     }
 
     [Fact]
-    public void ATableLoadedFromTheResourcesGivesTheFieldsOfAColumnFromTheFirstDataLine()
+    public void A_table_loaded_from_the_resources_gives_the_fields_of_a_column_from_the_first_data_line()
     {
         Run(QVCSVParser.ParseCSVFile("Tables/tricks.csv"));
 
@@ -50,7 +51,7 @@ public sealed class QVCSVParserTests : IDisposable
     [InlineData("../secret.csv", "refused path")]
     [InlineData("/etc/passwd", "refused path")]
     [InlineData(null, "no table name")]
-    public void AnAddressOrAPathOutsideTheResourcesIsRefusedAndTheBufferKept(string? path, string logged)
+    public void An_address_or_a_path_outside_the_resources_is_refused_and_the_buffer_kept(string? path, string logged)
     {
         using var log = new LogCapture();
         QVCSVParser.aCSVBuffer = "kept";
@@ -62,7 +63,7 @@ public sealed class QVCSVParserTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileLeavesTheBufferAsItWas()
+    public void A_missing_file_leaves_the_buffer_as_it_was()
     {
         QVCSVParser.aCSVBuffer = "kept";
 
@@ -76,7 +77,7 @@ public sealed class QVCSVParserTests : IDisposable
     [InlineData("only one line\n", 0, "it needs a key line")]
     [InlineData(Table, 5, "no column 5")]
     [InlineData(Table, -1, "no column -1")]
-    public void AColumnThatCannotBeTakenIsLoggedAndGivesNull(string buffer, int column, string logged)
+    public void A_column_that_cannot_be_taken_is_logged_and_gives_null(string buffer, int column, string logged)
     {
         using var log = new LogCapture();
         QVCSVParser.aCSVBuffer = buffer;
@@ -90,7 +91,7 @@ public sealed class QVCSVParserTests : IDisposable
     [InlineData("a\nb", new[] { "a" })]
     [InlineData("a\r\nbc\r\n", new[] { "a\r", "bc\r" })]
     [InlineData("\"two\nlines\",x\nyz", new[] { "\"two\nlines\",x", "yz" })]
-    public void LinesEndAtLineFeedsOutsideQuotesAndAOneCharacterTailIsDropped(string text, string[] lines)
+    public void Lines_end_at_line_feeds_outside_quotes_and_a_one_character_tail_is_dropped(string text, string[] lines)
     {
         Assert.Equal(lines, QVCSVParser.GetCVSLines(text));
     }
@@ -106,13 +107,13 @@ public sealed class QVCSVParserTests : IDisposable
     [InlineData("7", 7)]
     [InlineData("abc", "abc")]
     [InlineData("1.0e99", "1.0e99")]
-    public void FieldsAreTypedByTheFirstRuleThatMatchesWithAPointWhateverTheCulture(string field, object expected)
+    public void Fields_are_typed_by_the_first_rule_that_matches_with_a_point_whatever_the_culture(string field, object expected)
     {
         Assert.Equal(expected, CultureScope.Run("de-DE", () => QVCSVParser.ValueToJsonData(field)));
     }
 
     [Fact]
-    public void ALineBecomesAJsonObjectOfItsColumnsWithGroupsForBarredNamesAndNoEmptyValues()
+    public void A_line_becomes_a_JSON_object_of_its_columns_with_groups_for_barred_names_and_no_empty_values()
     {
         string[] columns = ["id", " name ", "stats|speed", "stats|ollie", "note", "pro\r\n"];
 
@@ -122,7 +123,7 @@ public sealed class QVCSVParserTests : IDisposable
     }
 
     [Fact]
-    public void ALineShorterThanItsColumnsIsLoggedAndGivesNoJson()
+    public void A_line_shorter_than_its_columns_is_logged_and_gives_no_JSON()
     {
         using var log = new LogCapture();
 

@@ -36,7 +36,7 @@ public sealed class QVHashSerializationTests
     }
 
     [Fact]
-    public void ATableHoldsEveryInstanceFieldButNotABaseClassesPrivateOnesNorStaticOnes()
+    public void A_table_holds_every_instance_field_but_not_a_base_classes_private_ones_nor_static_ones()
     {
         var hash = QVHashSerialization.ToHash(new Skater())!;
 
@@ -46,7 +46,7 @@ public sealed class QVHashSerializationTests
     }
 
     [Fact]
-    public void ReadingBackConvertsEachStoredValueToItsFieldAndLeavesTheRestAsConstructed()
+    public void Reading_back_converts_each_stored_value_to_its_field_and_leaves_the_rest_as_constructed()
     {
         var hash = new OrderedDictionary<string, object?>
         {
@@ -71,7 +71,7 @@ public sealed class QVHashSerializationTests
     [InlineData("score", 1e20)]
     [InlineData("grade", "Pro")]
     [InlineData("spot", 5)]
-    public void AValueThatCannotBecomeItsFieldIsLoggedAndGivesNoObject(string field, object? stored)
+    public void A_value_that_cannot_become_its_field_is_logged_and_gives_no_object(string field, object? stored)
     {
         using var log = new LogCapture();
         var hash = new OrderedDictionary<string, object?> { [field] = stored };
@@ -81,7 +81,7 @@ public sealed class QVHashSerializationTests
     }
 
     [Fact]
-    public void ATypeWithoutAParameterlessConstructorGivesNoObject()
+    public void A_type_without_a_parameterless_constructor_gives_no_object()
     {
         using var log = new LogCapture();
 
@@ -90,7 +90,7 @@ public sealed class QVHashSerializationTests
     }
 
     [Fact]
-    public void ARecordSurvivesTheTripThroughJsonAndThroughBytes()
+    public void A_record_survives_the_trip_through_JSON_and_through_bytes()
     {
         var skater = new Skater { name = "Ana", score = 1500, speed = 0.75f, grade = Grade.Pro, spot = new Vector3(1, -2, 3.5f) };
 

@@ -17,7 +17,7 @@ public sealed class QVMiniJSONTests
     }
 
     [Fact]
-    public void ATableIsWrittenWithCommaSpaceBetweenEntriesAndNoSpaceAroundColons()
+    public void A_table_is_written_with_comma_space_between_entries_and_no_space_around_colons()
     {
         var table = new OrderedDictionary<string, object?> { ["a"] = 1, ["b"] = "x\ny" };
 
@@ -50,13 +50,13 @@ public sealed class QVMiniJSONTests
 
     [Theory]
     [MemberData(nameof(WrittenForms))]
-    public void EachValueKindHasItsWrittenForm(string what, object? value, string expected)
+    public void Each_value_kind_has_its_written_form(string what, object? value, string expected)
     {
         Assert.True(expected == jsonEncode(value), what + ": " + jsonEncode(value));
     }
 
     [Fact]
-    public void AListOfVectorsIsWrittenAndReadBackAsTheSameVectors()
+    public void A_list_of_vectors_is_written_and_read_back_as_the_same_vectors()
     {
         var vectors = new List<object> { new Vector3(1, 2, 3), new Vector3(4, 5, 6) };
 
@@ -67,7 +67,7 @@ public sealed class QVMiniJSONTests
     }
 
     [Fact]
-    public void NumbersUseAPointWhateverTheCulture()
+    public void Numbers_use_a_point_whatever_the_culture()
     {
         var value = new OrderedDictionary<string, object?> { ["f"] = 1.5, ["v"] = new Vector2(0.25f, 2) };
 
@@ -86,7 +86,7 @@ public sealed class QVMiniJSONTests
     [InlineData("Grüße aus Köln")]
     [InlineData("日本の道")]
     [InlineData("board 🛹 and \u0000 control")]
-    public void TextOutsidePrintableAsciiSurvivesARoundTrip(string text)
+    public void Text_outside_printable_ASCII_survives_a_round_trip(string text)
     {
         var written = jsonEncode(text)!;
 
@@ -95,13 +95,13 @@ public sealed class QVMiniJSONTests
     }
 
     [Fact]
-    public void AnEscapedCharacterReadsBackAsThatCharacter()
+    public void An_escaped_character_reads_back_as_that_character()
     {
         Assert.Equal("café", jsonDecode("\"caf\\u00e9\""));
     }
 
     [Fact]
-    public void TypedValuesAreReadWithTheirTagInAnyCaseAndSpacesBeforeTheirNumbers()
+    public void Typed_values_are_read_with_their_tag_in_any_case_and_spaces_before_their_numbers()
     {
         var table = "{\"v\":(V3, 1, 2, 3), \"w\":(w,1), \"p\":(v2,0.5,-1), \"q\":(q,0,0,0,1), \"sl\":(sl,123456789012), \"e\":(e,5)}"
             .hashtableFromJson()!;
@@ -116,13 +116,13 @@ public sealed class QVMiniJSONTests
     }
 
     [Fact]
-    public void ArrayCommasAreOptionalAndRepeatedOrTrailingOnesAreSkipped()
+    public void Array_commas_are_optional_and_repeated_or_trailing_ones_are_skipped()
     {
         Assert.Equal(new object[] { 1.0, 2.0, 3.0 }, "[1 2,,3,]".arrayListFromJson()!);
     }
 
     [Fact]
-    public void TextAfterTheFirstValueIsIgnoredAndALaterMemberReplacesAnEarlierOne()
+    public void Text_after_the_first_value_is_ignored_and_a_later_member_replaces_an_earlier_one()
     {
         var table = "{\"a\":1, \"a\":true} trailing".hashtableFromJson()!;
 
@@ -137,7 +137,7 @@ public sealed class QVMiniJSONTests
     [InlineData("{\"a\":1", null, true, -1)]
     [InlineData("[1, {\"a\":}]", null, true, -1)]
     [InlineData("\"unterminated", null, true, -1)]
-    public void MalformedStructureGivesNullAndOnlyAnUnexpectedFirstTokenIsUnsuccessful(
+    public void Malformed_structure_gives_null_and_only_an_unexpected_first_token_is_unsuccessful(
         string text, object? expected, bool successful, int errorIndex)
     {
         Assert.Equal(expected, jsonDecode(text));
@@ -153,7 +153,7 @@ public sealed class QVMiniJSONTests
     [InlineData("(sl,1.5)", "not a 64-bit integer")]
     [InlineData("[(v3,1,2,3", "no closing parenthesis")]
     [InlineData("\"bad \\uzz12 escape\"", "needs four hexadecimal digits")]
-    public void DamagedNumbersAndTypedValuesAreLoggedAndGiveNullWithoutThrowing(string text, string logged)
+    public void Damaged_numbers_and_typed_values_are_logged_and_give_null_without_throwing(string text, string logged)
     {
         using var log = new LogCapture();
 
@@ -162,7 +162,7 @@ public sealed class QVMiniJSONTests
     }
 
     [Fact]
-    public void TheErrorSnippetShowsTheTextAroundWhereTheDecodeStopped()
+    public void The_error_snippet_shows_the_text_around_where_the_decode_stopped()
     {
         jsonDecode("[1, 2, 1-2, 4, 5, 6, 7, 8, 9]");
 
@@ -175,7 +175,7 @@ public sealed class QVMiniJSONTests
     }
 
     [Fact]
-    public void AnEnumerationOutsideThe16BitRangeCannotBeWritten()
+    public void An_enumeration_outside_the_16_bit_range_cannot_be_written()
     {
         using var log = new LogCapture();
 
@@ -184,7 +184,7 @@ public sealed class QVMiniJSONTests
     }
 
     [Fact]
-    public void NestingWithoutEndIsRefusedInsteadOfRunningTheStackOut()
+    public void Nesting_without_end_is_refused_instead_of_running_the_stack_out()
     {
         using var log = new LogCapture();
         var loop = new List<object?>();

@@ -33,7 +33,7 @@ public sealed class QVNetworkSerializationTests
 
     [Theory]
     [MemberData(nameof(WrittenExamples))]
-    public void TablesEncodeToTheExactBytesAndDecodeBackEqual(string what, OrderedDictionary<string, object?> table, string hex)
+    public void Tables_encode_to_the_exact_bytes_and_decode_back_equal(string what, OrderedDictionary<string, object?> table, string hex)
     {
         var bytes = table.toBytes();
 
@@ -42,7 +42,7 @@ public sealed class QVNetworkSerializationTests
     }
 
     [Fact]
-    public void EveryValueKindRoundTripsAndANonAsciiKeyDoesNotDisturbTheEntriesAfterIt()
+    public void Every_value_kind_round_trips_and_a_non_ASCII_key_does_not_disturb_the_entries_after_it()
     {
         var table = Table(
             ("grün", "über"),
@@ -66,7 +66,7 @@ public sealed class QVNetworkSerializationTests
     }
 
     [Fact]
-    public void AnEnumerationComesBackAsAPlainIntegerWithTheSameNumber()
+    public void An_enumeration_comes_back_as_a_plain_integer_with_the_same_number()
     {
         var back = BytesDecode(BytesEncode(Table(("trick", Trick.Kickflip))))!;
 
@@ -74,7 +74,7 @@ public sealed class QVNetworkSerializationTests
     }
 
     [Fact]
-    public void ARecordIsWrittenAsTheTableOfItsFields()
+    public void A_record_is_written_as_the_table_of_its_fields()
     {
         var back = BytesDecode(BytesEncode(new Rider()))!;
 
@@ -86,7 +86,7 @@ public sealed class QVNetworkSerializationTests
     [InlineData((sbyte)-5, -5)]
     [InlineData((short)-30000, -30000)]
     [InlineData((ushort)65535, 65535)]
-    public void SmallIntegersWidenToA32BitIntegerInsteadOfRecursing(object value, int expected)
+    public void Small_integers_widen_to_a_32_bit_integer_instead_of_recursing(object value, int expected)
     {
         var bytes = BytesEncode(Table(("n", value)))!;
 
@@ -97,7 +97,7 @@ public sealed class QVNetworkSerializationTests
     [Theory]
     [InlineData(4_000_000_000u, 4_000_000_000L)]
     [InlineData(9_223_372_036_854_775_807ul, long.MaxValue)]
-    public void UnsignedIntegersWidenToA64BitInteger(object value, long expected)
+    public void Unsigned_integers_widen_to_a_64_bit_integer(object value, long expected)
     {
         var bytes = BytesEncode(Table(("n", value)))!;
 
@@ -116,7 +116,7 @@ public sealed class QVNetworkSerializationTests
 
     [Theory]
     [MemberData(nameof(UnwritableEntries))]
-    public void AnEntryThatCannotBeWrittenIsSkippedWithAnErrorAndTheEntriesAfterItSurvive(string what, object bad, string logged)
+    public void An_entry_that_cannot_be_written_is_skipped_with_an_error_and_the_entries_after_it_survive(string what, object bad, string logged)
     {
         using var log = new LogCapture();
         var table = what.Contains("key")
@@ -130,7 +130,7 @@ public sealed class QVNetworkSerializationTests
     }
 
     [Fact]
-    public void ANullValueIsLeftOutAndItsKeyIsNamedInAWarning()
+    public void A_null_value_is_left_out_and_its_key_is_named_in_a_warning()
     {
         using var log = new LogCapture();
 
@@ -141,7 +141,7 @@ public sealed class QVNetworkSerializationTests
     }
 
     [Fact]
-    public void NothingToEncodeGivesNoBytesAndNoBytesDecodeToAnEmptyTable()
+    public void Nothing_to_encode_gives_no_bytes_and_no_bytes_decode_to_an_empty_table()
     {
         using var log = new LogCapture();
 
@@ -154,7 +154,7 @@ public sealed class QVNetworkSerializationTests
     }
 
     [Fact]
-    public void ATableThatContainsItselfIsRefusedInsteadOfRunningTheStackOut()
+    public void A_table_that_contains_itself_is_refused_instead_of_running_the_stack_out()
     {
         using var log = new LogCapture();
         var loop = Table(("a", 1));
@@ -165,7 +165,7 @@ public sealed class QVNetworkSerializationTests
     }
 
     [Fact]
-    public void APlainNumberAtTheTopIsRefusedBecauseOnlyTablesAndRecordsCanBeEncoded()
+    public void A_plain_number_at_the_top_is_refused_because_only_tables_and_records_can_be_encoded()
     {
         using var log = new LogCapture();
 
@@ -186,7 +186,7 @@ public sealed class QVNetworkSerializationTests
 
     [Theory]
     [MemberData(nameof(DamagedBytes))]
-    public void DamagedBytesAreDroppedWithAnErrorRatherThanReadOutOfStep(string what, string hex, string logged)
+    public void Damaged_bytes_are_dropped_with_an_error_rather_than_read_out_of_step(string what, string hex, string logged)
     {
         using var log = new LogCapture();
 
@@ -197,7 +197,7 @@ public sealed class QVNetworkSerializationTests
     }
 
     [Fact]
-    public void TablesNestedWithoutEndAreRefusedInsteadOfRunningTheStackOut()
+    public void Tables_nested_without_end_are_refused_instead_of_running_the_stack_out()
     {
         using var log = new LogCapture();
         var nested = Enumerable.Repeat(Hex.Bytes("74 00 0B 00"), 100_000).SelectMany(b => b).ToArray();
@@ -220,7 +220,7 @@ public sealed class QVNetworkSerializationTests
     [InlineData(eCustomSerializedTypes.tString, 0)]
     [InlineData(eCustomSerializedTypes.tHashtable, 0)]
     [InlineData(eCustomSerializedTypes.tHashtableEnd, 0)]
-    public void EachTagHasItsValueSize(eCustomSerializedTypes type, int size)
+    public void Each_tag_has_its_value_size(eCustomSerializedTypes type, int size)
     {
         Assert.Equal(size, GetCustomSerializedTypeSize(type));
     }
@@ -228,7 +228,7 @@ public sealed class QVNetworkSerializationTests
     [Theory]
     [InlineData(13, "Invalid serialized type:qty")]
     [InlineData(99, "Invalid serialized type:99")]
-    public void ATagOutsideTheTableHasNoSizeAndIsNamedInAWarning(int tag, string warning)
+    public void A_tag_outside_the_table_has_no_size_and_is_named_in_a_warning(int tag, string warning)
     {
         using var log = new LogCapture();
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 namespace Kickturn.Game.Tests.Framework.Globals;
 

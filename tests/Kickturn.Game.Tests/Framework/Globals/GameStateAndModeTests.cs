@@ -1,3 +1,5 @@
+using Kickturn.Game.Framework.Globals;
+
 namespace Kickturn.Game.Tests.Framework.Globals;
 
 [Collection("Runtime")]
@@ -5,14 +7,12 @@ public sealed class GameStateAndModeTests : IDisposable
 {
     public GameStateAndModeTests()
     {
-        CONST.ResetForTests();
-        WendroSettings.LoadedSettings = null;
+        GameStatics.ResetForTests();
     }
 
     public void Dispose()
     {
-        CONST.ResetForTests();
-        WendroSettings.LoadedSettings = null;
+        GameStatics.ResetForTests();
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Framework.Texts;
 using QVPlugin.QVPattern;
 
 namespace Kickturn.Game.Tests.Framework.Globals;
@@ -32,20 +34,6 @@ public sealed class GlobalsHost : IDisposable
 
     static void ResetStatics()
     {
-        CONST.ResetForTests();
-        Localization.ResetForTests();
-        UILanguage.ResetForTests();
-        TextManager.ResetForTests();
-        SpriteToolkitSettings.ResetForTests();
-        QVRenewableResource.ResetForTests();
-        QV_BuildInfo.QVBuildInfo.ResetForTests();
-        QVCore.ResetForTests();
-        SkateboardGameDatabase.Instance = null;
-        DEVICE.ResetForTests();
-        QVEtcetera.IsAmazonTV = false;
-        QVEtcetera.IsGoogleTV = false;
-        QVSingleton<QVInput>.ResetForTests();
-        WendroSettings.LoadedSettings = null;
-        QVGameplay.QVWorldInfo.ResetForTests();
+        GameStatics.ResetForTests();
     }
 }

@@ -1,3 +1,4 @@
+using QVPlugin;
 using Kickturn.Engine;
 using Random = Kickturn.Engine.Random;
 
@@ -15,7 +16,7 @@ public sealed class GameControllerTests : IDisposable
     static GameObject Objective(string name) => GameObject.Find(GameController.OBJECTIVES_ROOT_NAME)!.transform.Find(name)!.gameObject;
 
     [Fact]
-    public void ATestLevelGoesFromCreationThroughTheIntroToPlaying()
+    public void A_test_level_goes_from_creation_through_the_intro_to_playing()
     {
         var s = Session(GameMode.Career, "ride");
         LevelTestHost.Quality.postProcessEffects.Singleplayer = true;
@@ -48,7 +49,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void ALevelOpenedDirectlyTakesItsLevelFromTheSceneAndTheTutorialSkater()
+    public void A_level_opened_directly_takes_its_level_from_the_scene_and_the_Tutorial_skater()
     {
         var s = Session(GameMode.FreeSkate);
         UIIntroLoading.WAS_INTRO_LOADED = false;
@@ -64,7 +65,7 @@ public sealed class GameControllerTests : IDisposable
     [InlineData("XQ", true, true)]
     [InlineData("park", true, true)]
     [InlineData("street", false, true)]
-    public void ABoardTypedObjectiveShowsOnlyWithAMatchingOrAllTypeBoardAndOtherTypesAlwaysShow(string board, bool parkShown, bool specialShown)
+    public void A_board_typed_objective_shows_only_with_a_matching_or_all_type_board_and_other_types_always_show(string board, bool parkShown, bool specialShown)
     {
         var s = Session(GameMode.Career);
         s.Options.Objectives = [("park_gap", "park"), ("special_line", "special"), ("done_before", "")];
@@ -78,7 +79,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void CareerObjectivesGoBackOffWhenTheLevelUnloads()
+    public void Career_objectives_go_back_off_when_the_level_unloads()
     {
         var s = Session(GameMode.Career);
         s.Options.Objectives = [("park_gap", "")];
@@ -94,7 +95,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void ACareerTournamentAddsTheTournamentControllerAndSwitchesOnNoObjective()
+    public void A_Career_tournament_adds_the_tournament_controller_and_switches_on_no_objective()
     {
         var s = Session(GameMode.CareerTournament);
         s.Options.Objectives = [("park_gap", "")];
@@ -106,14 +107,14 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondControllerDestroysItselfWithoutTouchingTheMusicTheAnalyticsOrTheObjectives()
+    public void A_second_controller_destroys_itself_without_touching_the_music_the_analytics_or_the_objectives()
     {
         var analytics = new RecordingAnalytics();
         var s = Session(GameMode.Career, "ride");
         s.Options.SecondController = true;
         s.Options.Objectives = [("park_gap", "")];
         var plugins = new GameObject("Plugins").AddComponent<QVPlugins>();
-        plugins.m_analytics = analytics;
+        plugins.Analytics = analytics;
         s.Load();
 
         Assert.Single(EngineObject.FindObjectsOfType<GameController>());
@@ -125,13 +126,13 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingSelectionIsLeftOutOfTheAnalyticsAndTheOthersAreSent()
+    public void A_missing_selection_is_left_out_of_the_analytics_and_the_others_are_sent()
     {
         var analytics = new RecordingAnalytics();
         var s = Session(GameMode.Career);
         s.Profile.CurrentCharacterID = "nobody";
         var plugins = new GameObject("Plugins").AddComponent<QVPlugins>();
-        plugins.m_analytics = analytics;
+        plugins.Analytics = analytics;
         s.Load();
 
         Assert.Equal(["LocationSelect/LocationName=testlevel", "TrucksSelect/TruckName=truck_silver", "WheelSelect/WheelName=wheel_white",
@@ -141,7 +142,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void PauseThenResumeLeavesTheEngineRunningAndTheTrackGoesOnWhereItStopped()
+    public void Pause_then_resume_leaves_the_engine_running_and_the_track_goes_on_where_it_stopped()
     {
         var s = Session(GameMode.FreeSkate, "ride").Load();
         Assert.True(s.RunUntilPlaying());
@@ -164,7 +165,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void QuittingFromASlowTimeScaleRestoresTheTimeScaleAndThePhysicsStepFoundAtStart()
+    public void Quitting_from_a_slow_time_scale_restores_the_time_scale_and_the_physics_step_found_at_start()
     {
         var s = Session(GameMode.FreeSkate).Load();
         float step = s.Controller.gameFixedDelta;
@@ -178,7 +179,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void MusicLevelZeroPlaysNoTrackAndShowsNoMusicBar()
+    public void Music_level_zero_plays_no_track_and_shows_no_music_bar()
     {
         var s = Session(GameMode.Career, "ride");
         s.Profile.MusicLevel = 0;
@@ -190,7 +191,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void WithoutMusicTracksTheLevelStartsPausesAndResumesWithoutMusic()
+    public void Without_music_tracks_the_level_starts_pauses_and_resumes_without_music()
     {
         var s = Session(GameMode.FreeSkate).Load();
         Assert.True(s.RunUntilPlaying());
@@ -206,7 +207,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void AFinishedSingleTrackWrapsTheIndexToZeroAndPlaysAgain()
+    public void A_finished_single_track_wraps_the_index_to_zero_and_plays_again()
     {
         var s = Session(GameMode.FreeSkate, "ride");
         TestSoundController.trackSeconds["ride"] = 1.5f;
@@ -224,7 +225,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void ATrackThatFailsToLoadStopsThePlaylistInsteadOfRetryingEveryFrame()
+    public void A_track_that_fails_to_load_stops_the_playlist_instead_of_retrying_every_frame()
     {
         var s = Session(GameMode.FreeSkate, "ride", "broken");
         TestSoundController.trackSeconds.Remove("ride");
@@ -242,7 +243,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void EndingTheRunStopsTheMusicAndLaterTrackEndsAreIgnored()
+    public void Ending_the_run_stops_the_music_and_later_track_ends_are_ignored()
     {
         var s = Session(GameMode.FreeSkate, "ride").Load();
         var musicObject = GameObject.Find(GameController.MUSIC_OBJECT_NAME)!;
@@ -275,7 +276,7 @@ public sealed class InGameMusicOrderTests : IDisposable
         = Enumerable.Range(0, count).Select(i => "track" + i).ToArray();
 
     [Fact]
-    public void WithTwoTracksANewOrderNeverStartsWithTheTrackThatEndedThePreviousOne()
+    public void With_two_tracks_a_new_order_never_starts_with_the_track_that_ended_the_previous_one()
     {
         UseTracks(2);
         m_controller.RandomizeIngameMusicOrder();
@@ -290,7 +291,7 @@ public sealed class InGameMusicOrderTests : IDisposable
     }
 
     [Fact]
-    public void AFirstShuffleGivesEveryOrderOfThreeTracksEquallyOften()
+    public void A_first_shuffle_gives_every_order_of_three_tracks_equally_often()
     {
         UseTracks(3);
         Random.InitState(1234);

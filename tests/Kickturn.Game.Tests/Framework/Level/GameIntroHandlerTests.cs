@@ -23,7 +23,7 @@ public sealed class GameIntroHandlerTests : IDisposable
         => Assert.True(Vector3.Distance(aShot.transform.position, aCamera.transform.position) < 1e-3f, "the camera is not at " + aShot.name);
 
     [Fact]
-    public void ThreeShotsOfThreeSecondsThenTheFadeLaunchTheRunAndPlayingFollowsHalfASecondLater()
+    public void Three_shots_of_three_seconds_then_the_fade_launch_the_run_and_playing_follows_half_a_second_later()
     {
         var s = Session(GameMode.Career).Load();
         var intro = s.Intro;
@@ -63,7 +63,7 @@ public sealed class GameIntroHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ATouchDuringTheSecondShotStartsTheFadeInThatFrameAndLaterTouchesDoNothing()
+    public void A_touch_during_the_second_shot_starts_the_fade_in_that_frame_and_later_touches_do_nothing()
     {
         var s = Session(GameMode.Career).Load();
         var fade = SkatingGUIHandler.INSTANCE!.cinematicFadeInOut!;
@@ -85,7 +85,7 @@ public sealed class GameIntroHandlerTests : IDisposable
     }
 
     [Fact]
-    public void InTutorialNoShotsAreCollectedTouchesAreIgnoredAndTheFadeBeginsInTheFirstIntroFrame()
+    public void In_Tutorial_no_shots_are_collected_touches_are_ignored_and_the_fade_begins_in_the_first_intro_frame()
     {
         var s = Session(GameMode.Tutorial).Load();
 
@@ -102,7 +102,7 @@ public sealed class GameIntroHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ALevelWithoutFlyByCamerasGoesStraightToTheFadeAndOnToPlaying()
+    public void A_level_without_fly_by_cameras_goes_straight_to_the_fade_and_on_to_playing()
     {
         var s = Session(GameMode.FreeSkate, o => o.FlyByCameras = 0).Load();
 
@@ -112,7 +112,7 @@ public sealed class GameIntroHandlerTests : IDisposable
     }
 
     [Fact]
-    public void WithoutACinematicFadeTheRunLaunchesAtOnceAfterTheShots()
+    public void Without_a_cinematic_fade_the_run_launches_at_once_after_the_shots()
     {
         var s = Session(GameMode.FreeSkate, o => { o.FlyByCameras = 1; o.CinematicFade = false; }).Load();
 
@@ -121,7 +121,7 @@ public sealed class GameIntroHandlerTests : IDisposable
     }
 
     [Fact]
-    public void TheLaunchWaitsForTheEnginesSetUpAndGivesUpWithAnErrorAfterItsTimeOut()
+    public void The_launch_waits_for_the_engines_set_up_and_gives_up_with_an_error_after_its_time_out()
     {
         var s = Session(GameMode.FreeSkate, o => o.FlyByCameras = 0).Load();
         s.Engine.m_hasInitialized = false;
@@ -137,7 +137,7 @@ public sealed class GameIntroHandlerTests : IDisposable
     }
 
     [Fact]
-    public void AnEngineThatFinishesItsSetUpLateIsLaunchedOnTheNextFrame()
+    public void An_engine_that_finishes_its_set_up_late_is_launched_on_the_next_frame()
     {
         var s = Session(GameMode.FreeSkate, o => o.FlyByCameras = 0).Load();
         s.Engine.m_hasInitialized = false;
@@ -153,7 +153,7 @@ public sealed class GameIntroHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ACareerTournamentPlaysTheShotsAndItsEndGoesStraightToTheDashboard()
+    public void A_Career_tournament_plays_the_shots_and_its_end_goes_straight_to_the_dashboard()
     {
         var s = Session(GameMode.CareerTournament, o => o.TournamentPlacements = 5).Load();
         Assert.Equal(eStates.spinCinematic, s.Intro.State);
@@ -167,7 +167,7 @@ public sealed class GameIntroHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ABrovLinesUpThePlayerAndAsManyGhostsAsThereArePlacementsThenMovesTheCamera()
+    public void A_brov_lines_up_the_player_and_as_many_ghosts_as_there_are_placements_then_moves_the_camera()
     {
         var s = Session(GameMode.Tournament, o => { o.TournamentPlacements = 4; o.FlyByCameras = 1; });
         var ghosts = new List<SkatingJLPlayer>();
@@ -197,7 +197,7 @@ public sealed class GameIntroHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ABrovOutroWhosePathLacksAnEndFinishesInItsFirstFrameAndLoadsTheDashboard()
+    public void A_brov_outro_whose_path_lacks_an_end_finishes_in_its_first_frame_and_loads_the_dashboard()
     {
         var s = Session(GameMode.Tournament, o => { o.TournamentPlacements = 2; o.TournamentOutroComplete = false; o.FlyByCameras = 0; }).Load();
         s.Intro.StartGame();
@@ -213,7 +213,7 @@ public sealed class GameIntroHandlerTests : IDisposable
     }
 
     [Fact]
-    public void ABrovLevelWithoutACinematicPlaysTheShotsAndEndsWithoutAnOutro()
+    public void A_brov_level_without_a_cinematic_plays_the_shots_and_ends_without_an_outro()
     {
         var s = Session(GameMode.Tournament, o => o.FlyByCameras = 1).Load();
         Assert.Equal(eStates.spinCinematic, s.Intro.State);

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using QVGameplay;
 
 namespace Kickturn.Game.Tests.Framework.Level;
@@ -28,7 +29,7 @@ public sealed class LevelInfoTests : IDisposable
     }
 
     [Fact]
-    public void TheShaderValuesComeFromTheSunLightTheLightingAndTheWind()
+    public void The_shader_values_come_from_the_sun_light_the_lighting_and_the_wind()
     {
         var sun = new GameObject("Sun", typeof(Light)).GetComponent<Light>()!;
         sun.transform.rotation = Quaternion.Euler(90f, 0f, 0f);
@@ -59,7 +60,7 @@ public sealed class LevelInfoTests : IDisposable
     }
 
     [Fact]
-    public void ANewerLevelInfoReplacesTheOlderAndLeavingTheLevelUnregistersIt()
+    public void A_newer_level_info_replaces_the_older_and_leaving_the_level_unregisters_it()
     {
         var first = MakeLevelInfo();
         var second = MakeLevelInfo();
@@ -74,7 +75,7 @@ public sealed class LevelInfoTests : IDisposable
     }
 
     [Fact]
-    public void ThePlainFrameworkLevelInfoIsNotTheGamesOwn()
+    public void The_plain_framework_level_info_is_not_the_games_own()
     {
         new GameObject("LevelInfo", typeof(QVLevelInfo));
 
@@ -84,7 +85,7 @@ public sealed class LevelInfoTests : IDisposable
     }
 
     [Fact]
-    public void ALevelsOwnTemplateWinsAndWithoutOneTheGameDatabasesFirstIsUsed()
+    public void A_levels_own_template_wins_and_without_one_the_game_databases_first_is_used()
     {
         var first = new GameObject("Skate", typeof(SkateboardGame), typeof(QVGameState));
         var second = new GameObject("Other", typeof(SkateboardGame), typeof(QVGameState));
@@ -106,7 +107,7 @@ public sealed class LevelInfoTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnyTemplateTheLevelGetsNoGameAndTheErrorSaysWhy()
+    public void Without_any_template_the_level_gets_no_game_and_the_error_says_why()
     {
         var info = MakeLevelInfo();
 
@@ -120,7 +121,7 @@ public sealed class LevelInfoTests : IDisposable
     [InlineData(GameMode.Career, 3, 0, 8)]
     [InlineData(GameMode.Career, 4, 0, 0)]
     [InlineData(GameMode.MultiPlayer, 3, 1, 2)]
-    public void TheQualityLevelsAntiAliasingLevelGivesTheSamples(GameMode mode, int single, int multi, int samples)
+    public void The_quality_levels_anti_aliasing_level_gives_the_samples(GameMode mode, int single, int multi, int samples)
     {
         CONST.GAME_MODE = mode;
         QualitySettings.antiAliasing = 2;
@@ -134,7 +135,7 @@ public sealed class LevelInfoTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelStartAppliesTheTextureLimitAndReportsAGameScene()
+    public void The_level_start_applies_the_texture_limit_and_reports_a_game_scene()
     {
         LevelTestHost.Quality.textureSize.Singleplayer = 2;
         SpriteToolkitSettings.MultiTouchEnabled = false;
@@ -147,7 +148,7 @@ public sealed class LevelInfoTests : IDisposable
     }
 
     [Fact]
-    public void WithTheSoundAndWeatherSwitchesOffTheirObjectsGo()
+    public void With_the_sound_and_weather_switches_off_their_objects_go()
     {
         LevelTestHost.Quality.levelSFX.Singleplayer = false;
         LevelTestHost.Quality.weatherEffect.Singleplayer = false;
@@ -164,7 +165,7 @@ public sealed class LevelInfoTests : IDisposable
     }
 
     [Fact]
-    public void WithTheWeatherSwitchOffALevelWithoutWeatherObjectsStartsWithoutError()
+    public void With_the_weather_switch_off_a_level_without_weather_objects_starts_without_error()
     {
         // The game database the game ships, so the level's game-mode object is made without complaint.
         QVGameDatabase.ResetForTests();
@@ -182,7 +183,7 @@ public sealed class LevelInfoTests : IDisposable
     [InlineData(true, true, true)]
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]
-    public void FogIsOnOnlyWhenTheQualityLevelAndTheLevelBothHaveIt(bool qualityFog, bool levelHasFog, bool fog)
+    public void Fog_is_on_only_when_the_quality_level_and_the_level_both_have_it(bool qualityFog, bool levelHasFog, bool fog)
     {
         LevelTestHost.Quality.fog.Singleplayer = qualityFog;
         RenderSettings.fog = !fog;
@@ -194,7 +195,7 @@ public sealed class LevelInfoTests : IDisposable
     }
 
     [Fact]
-    public void ASceneLoadSwitchesFogOffWhileTheFrameworkFogQualityIsLow()
+    public void A_scene_load_switches_fog_off_while_the_framework_fog_quality_is_low()
     {
         RenderSettings.fog = true;
         m_game.LoadScene(() => new GameObject("LevelInfo", typeof(QVLevelInfo)));
@@ -209,7 +210,7 @@ public sealed class LevelInfoTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheVanishParticlesParentExistsOnlyWithThePickupVanishEffect(bool vanish)
+    public void The_vanish_particles_parent_exists_only_with_the_pickup_vanish_effect(bool vanish)
     {
         LevelTestHost.Quality.pickupVanishEffect.Singleplayer = vanish;
 
@@ -220,7 +221,7 @@ public sealed class LevelInfoTests : IDisposable
     }
 
     [Fact]
-    public void TheSunFlareIsMadeAtStartAndPlacedAgainstTheSunFromTheMainCamera()
+    public void The_sun_flare_is_made_at_start_and_placed_against_the_sun_from_the_main_camera()
     {
         var flare = new GameObject("Flare");
         var sun = new GameObject("Sun", typeof(Light)).GetComponent<Light>()!;

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Framework.Texts;
 using QVGameplay;
 using QVPlugin.QVPattern;
 
@@ -54,26 +56,7 @@ sealed class LevelTestHost : IDisposable
 
     static void ResetStatics()
     {
-        CONST.ResetForTests();
-        Localization.ResetForTests();
-        SpriteToolkitSettings.ResetForTests();
-        QVWorldInfo.ResetForTests();
-        QVGameDatabase.ResetForTests();
-        QVLevelInfo.ResetForTests();
-        GameController.ResetForTests();
-        UISceneLoader.ResetForTests();
-        SkateboardGameDatabase.Instance = null;
-        SkateboardQualitySettings.ResetForTests();
-        QVQualitySettings.fogQuality = eQualityLevel.Low;
-        QVSingleton<QVInput>.ResetForTests();
-        QVSingleton<UISoundController>.ResetForTests();
-        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
-        QVSingleton<SkateboardReplayManager>.ResetForTests();
-        QVSingleton<QVPlugins>.ResetForTests();
-        WendroSettings.LoadedSettings = null;
-        UIIntroLoading.WAS_INTRO_LOADED = false;
-        SkatingGUIHandler.INSTANCE = null;
-        QVSocketClientCrashWorkaround.s_bDidRun = false;
+        GameStatics.ResetForTests();
     }
 
     sealed class BuiltScene(Action build) : ISceneBuilder

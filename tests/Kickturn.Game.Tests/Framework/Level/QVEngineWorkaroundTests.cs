@@ -37,7 +37,7 @@ public sealed class QVEngineWorkaroundTests : IDisposable
     }
 
     [Fact]
-    public void ASkippedOrObsoleteWorkaroundChangesNothingAndOnlyLogsItsLine()
+    public void A_skipped_or_obsolete_workaround_changes_nothing_and_only_logs_its_line()
     {
         var particles = MakeParticles("Sparks");
 
@@ -54,7 +54,7 @@ public sealed class QVEngineWorkaroundTests : IDisposable
     }
 
     [Fact]
-    public void TheMissingViewportWorkaroundSwitchesEveryScrollViewOffAndOnOnce()
+    public void The_missing_viewport_workaround_switches_every_scroll_view_off_and_on_once()
     {
         var canvas = new GameObject("Canvas", typeof(Canvas));
         var list = new GameObject("List", typeof(RectTransform), typeof(ScrollRect), typeof(ActivationProbe));
@@ -71,7 +71,7 @@ public sealed class QVEngineWorkaroundTests : IDisposable
     }
 
     [Fact]
-    public void TheMissingViewportWorkaroundInASceneWithoutScrollViewsOnlyUpdatesTheCanvases()
+    public void The_missing_viewport_workaround_in_a_scene_without_scroll_views_only_updates_the_canvases()
     {
         var canvas = new GameObject("Canvas", typeof(Canvas), typeof(ActivationProbe));
         var probe = canvas.GetComponent<ActivationProbe>()!;
@@ -85,7 +85,7 @@ public sealed class QVEngineWorkaroundTests : IDisposable
     [Theory]
     [InlineData(false, "fix-up broke")]
     [InlineData(true, "state broke")]
-    public void AThrowingWorkaroundIsLoggedAndItsConstructorReturns(bool throwInState, string message)
+    public void A_throwing_workaround_is_logged_and_its_constructor_returns(bool throwInState, string message)
     {
         var workaround = new ThrowingWorkaround(throwInState);
 
@@ -94,7 +94,7 @@ public sealed class QVEngineWorkaroundTests : IDisposable
     }
 
     [Fact]
-    public void AParticleRendererShowsOnlyInFramesWhoseEndSeesALiveParticle()
+    public void A_particle_renderer_shows_only_in_frames_whose_end_sees_a_live_particle()
     {
         var go = MakeParticles("Dust");
         var system = go.GetComponent<ParticleSystem>()!;

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using QVGameplay;
 
 namespace Kickturn.Game.Tests.Framework.Level;
@@ -17,10 +18,10 @@ public sealed class QVPreloadedObjectTests : IDisposable
         return clip;
     }
 
-    /// <summary>A sign with a hider, a text mesh and two clips, and an arrow below it; the marker goes on the arrow first.</summary>
+    /// <summary>A sign with a hider, a text mesh, a button and two clips, and an arrow below it; the marker goes on the arrow first.</summary>
     static GameObject MakeSign()
     {
-        var sign = new GameObject("Sign", typeof(Hider), typeof(QVTextMesh), typeof(AutoShake));
+        var sign = new GameObject("Sign", typeof(Hider), typeof(QVTextMesh), typeof(AutoShake), typeof(UIButton));
         var arrow = new GameObject("Arrow");
         arrow.transform.SetParent(sign.transform, false);
         var animation = sign.AddComponent<Animation>();
@@ -33,7 +34,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
     }
 
     [Fact]
-    public void EachMarkedObjectGetsOneStrippedCopyFarAwayAndCopiesInsideACopyDoNotRegister()
+    public void Each_marked_object_gets_one_stripped_copy_far_away_and_copies_inside_a_copy_do_not_register()
     {
         MakeSign();
         var manager = global::QVPreloadedManager.GetInstance();
@@ -45,6 +46,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
         Assert.Null(signCopy.GetComponent<Hider>());
         Assert.Null(signCopy.GetComponent<QVTextMesh>());
         Assert.Null(signCopy.GetComponent<AutoShake>());
+        Assert.Null(signCopy.GetComponent<UIButton>());
         Assert.NotNull(signCopy.GetComponent<Animation>());
 
         m_game.RunFrames(1);
@@ -53,7 +55,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
     }
 
     [Fact]
-    public void PreloadingPlaysEveryClipOfACopyThenDestroysAllCopies()
+    public void Preloading_plays_every_clip_of_a_copy_then_destroys_all_copies()
     {
         MakeSign();
         var plain = new GameObject("Bench");
@@ -74,7 +76,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
     }
 
     [Fact]
-    public void PreloadingWithNothingRegisteredDoesNothing()
+    public void Preloading_with_nothing_registered_does_nothing()
     {
         var manager = global::QVPreloadedManager.GetInstance();
 
@@ -85,7 +87,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
     }
 
     [Fact]
-    public void TheSceneKeepsOneManagerOnAnObjectOfItsName()
+    public void The_scene_keeps_one_manager_on_an_object_of_its_name()
     {
         var first = global::QVPreloadedManager.GetInstance();
 
@@ -100,7 +102,7 @@ public sealed class QVPreloadedObjectTests : IDisposable
     [InlineData(eWorldState.NoGame, 0)]
     [InlineData(eWorldState.ReplayGame, 0)]
     [InlineData(eWorldState.LiveGame, 1)]
-    public void TheFrameworkMarkerRegistersOnlyInALiveGameThatIsNotAReplay(eWorldState state, int copies)
+    public void The_framework_marker_registers_only_in_a_live_game_that_is_not_a_replay(eWorldState state, int copies)
     {
         if (state != eWorldState.NoWorld)
         {

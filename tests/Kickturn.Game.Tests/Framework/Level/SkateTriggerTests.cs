@@ -38,10 +38,10 @@ public sealed class SkateTriggerTests : IDisposable
     }
 
     [Fact]
-    public void ATriggerSitsOnTheTriggerLayer() => Assert.Equal(13, m_trigger.gameObject.layer);
+    public void A_trigger_sits_on_the_trigger_layer() => Assert.Equal(13, m_trigger.gameObject.layer);
 
     [Fact]
-    public void AnAlwaysDelayTriggerRefusesContactsForItsDelayOfGameTimeAndPausedTimeStandsStill()
+    public void An_always_delay_trigger_refuses_contacts_for_its_delay_of_game_time_and_paused_time_stands_still()
     {
         m_trigger.TriggerType = SkateTrigger.eTriggerType.alwaysDelay;
         m_trigger.AlwaysDelayTime = 2f;
@@ -66,7 +66,7 @@ public sealed class SkateTriggerTests : IDisposable
     }
 
     [Fact]
-    public void AColliderOnALayerOutsideTheMaskNeverRaisesOrCounts()
+    public void A_collider_on_a_layer_outside_the_mask_never_raises_or_counts()
     {
         m_ball.layer = 8;
 
@@ -78,7 +78,7 @@ public sealed class SkateTriggerTests : IDisposable
     }
 
     [Fact]
-    public void AOnceTriggerAcceptsContactsBeforeItsFirstEnterAndNothingAfterIt()
+    public void A_once_trigger_accepts_contacts_before_its_first_enter_and_nothing_after_it()
     {
         m_ball.layer = 8;
         MoveBall(Inside);

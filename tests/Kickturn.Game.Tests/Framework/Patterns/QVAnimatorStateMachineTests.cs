@@ -33,7 +33,7 @@ public sealed class QVAnimatorStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void StatesAndTriggersMissingFromTheAnimatorAreReportedWithTheirNames()
+    public void States_and_triggers_missing_from_the_animator_are_reported_with_their_names()
     {
         _ = new QVAnimatorStateMachine<Widget>(WidgetAnimator(Widget.Close), "Base Layer.", 0);
 
@@ -45,7 +45,7 @@ public sealed class QVAnimatorStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void SettingTheStateTheAnimatorAlreadyShowsFiresNothingUnlessForced()
+    public void Setting_the_state_the_animator_already_shows_fires_nothing_unless_forced()
     {
         var animator = WidgetAnimator();
         var machine = new QVAnimatorStateMachine<Widget>(animator, "Base Layer.", 0);
@@ -60,7 +60,7 @@ public sealed class QVAnimatorStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownKeyIsReportedAndFailsButStillBecomesTheCurrentState()
+    public void An_unknown_key_is_reported_and_fails_but_still_becomes_the_current_state()
     {
         var machine = new QVAnimatorStateMachine<Widget>(WidgetAnimator(), "Base Layer.", 0);
 
@@ -70,7 +70,7 @@ public sealed class QVAnimatorStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void CyclesAreCountedAsTheStateLengthElapsesAndRestartAfterATrigger()
+    public void Cycles_are_counted_as_the_state_length_elapses_and_restart_after_a_trigger()
     {
         var machine = new QVAnimatorStateMachine<Widget>(WidgetAnimator(), "Base Layer.", 0);
         var cycles = new List<int>();
@@ -88,7 +88,7 @@ public sealed class QVAnimatorStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAnAnimatorTheHashIsZeroAndNoStateCanBeSet()
+    public void Without_an_animator_the_hash_is_zero_and_no_state_can_be_set()
     {
         var machine = new QVAnimatorStateMachine<Widget>(null, "Base Layer.", 0);
 

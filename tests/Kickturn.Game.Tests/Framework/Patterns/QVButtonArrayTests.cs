@@ -25,7 +25,7 @@ public sealed class QVButtonArrayTests
     }
 
     [Fact]
-    public void ClickingTheThirdButtonRaisesTwoAndNothingHappensWithoutAListener()
+    public void Clicking_the_third_button_raises_two_and_nothing_happens_without_a_listener()
     {
         var buttons = Buttons(4, new List<string>());
         var array = new QVButtonArray(buttons, true);
@@ -41,7 +41,7 @@ public sealed class QVButtonArrayTests
     [Theory]
     [InlineData(false, new[] { "old 1" })]
     [InlineData(true, new string[0])]
-    public void EarlierListenersStayOnlyWhenNotAskedToRemoveThem(bool removeAll, string[] expectedOld)
+    public void Earlier_listeners_stay_only_when_not_asked_to_remove_them(bool removeAll, string[] expectedOld)
     {
         var oldClicks = new List<string>();
         var buttons = Buttons(2, oldClicks);
@@ -54,7 +54,7 @@ public sealed class QVButtonArrayTests
     }
 
     [Fact]
-    public void AButtonPastTheEighthGetsNoListenerButStillLosesItsOldOnes()
+    public void A_button_past_the_eighth_gets_no_listener_but_still_loses_its_old_ones()
     {
         var oldClicks = new List<string>();
         var buttons = Buttons(9, oldClicks);

@@ -51,7 +51,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     sealed class Owner : QVFrameworkBehaviour { }
 
     [Fact]
-    public void AnObjectWithTwoFrameworkBehavioursGetsTheEventOnceAndEveryComponentWithTheOperationRunsOnce()
+    public void An_object_with_two_framework_behaviours_gets_the_event_once_and_every_component_with_the_operation_runs_once()
     {
         new GameObject("game", typeof(GameModeReceiver), typeof(GameStateReceiver), typeof(PlainReceiver));
         new GameObject("bystander", typeof(PlainReceiver));
@@ -62,7 +62,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void AnEventWithNoFrameworkBehaviourEnabledReachesNobodyAndLogsNothing()
+    public void An_event_with_no_framework_behaviour_enabled_reaches_nobody_and_logs_nothing()
     {
         new GameObject("bystander", typeof(PlainReceiver));
         new GameObject("off", typeof(GameModeReceiver)).GetComponent<GameModeReceiver>()!.enabled = false;
@@ -75,7 +75,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void TheArgumentArrayIsHandedOverAsTheOneArgument()
+    public void The_argument_array_is_handed_over_as_the_one_argument()
     {
         new GameObject("camera", typeof(Owner), typeof(PlainReceiver));
 
@@ -85,7 +85,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingReceiverIsLoggedAndTheBroadcastGoesOn()
+    public void A_throwing_receiver_is_logged_and_the_broadcast_goes_on()
     {
         new GameObject("broken", typeof(ThrowingReceiver));
         new GameObject("next", typeof(GameModeReceiver));
@@ -97,7 +97,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void WhoIsReachedIsFixedWhenTheBroadcastBegins()
+    public void Who_is_reached_is_fixed_when_the_broadcast_begins()
     {
         var first = new GameObject("first", typeof(Reshuffler)).GetComponent<Reshuffler>()!;
         var second = new GameObject("second", typeof(GameModeReceiver)).GetComponent<GameModeReceiver>()!;
@@ -111,7 +111,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void ABehaviourIsListedExactlyWhileItIsEnabled()
+    public void A_behaviour_is_listed_exactly_while_it_is_enabled()
     {
         var go = new GameObject("owner", typeof(Owner));
         var owner = go.GetComponent<Owner>()!;
@@ -129,7 +129,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void ATimerSetByATimerCallbackIsTickedInTheSameFrame()
+    public void A_timer_set_by_a_timer_callback_is_ticked_in_the_same_frame()
     {
         var owner = new GameObject("owner", typeof(Owner)).GetComponent<Owner>()!;
         int frameOfOuter = -1, frameOfInner = -1;
@@ -145,7 +145,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void AOneShotTimerLeavesTheListInTheFrameItFiresWhileARepeatingOneStays()
+    public void A_one_shot_timer_leaves_the_list_in_the_frame_it_fires_while_a_repeating_one_stays()
     {
         var owner = new GameObject("owner", typeof(Owner)).GetComponent<Owner>()!;
         int fired = 0;
@@ -159,7 +159,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void TimersWithArgumentsPassThemToTheCallback()
+    public void Timers_with_arguments_pass_them_to_the_callback()
     {
         var owner = new GameObject("owner", typeof(Owner)).GetComponent<Owner>()!;
         var respawned = new List<int>();
@@ -170,7 +170,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void FrameworkTimersNeitherAdvanceNorFireWhileTheTimeScaleIsZero()
+    public void Framework_timers_neither_advance_nor_fire_while_the_time_scale_is_zero()
     {
         var owner = new GameObject("owner", typeof(Owner)).GetComponent<Owner>()!;
         int fired = 0;
@@ -183,7 +183,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyTimerEntryIsDroppedWithoutAMessage()
+    public void An_empty_timer_entry_is_dropped_without_a_message()
     {
         var owner = new GameObject("owner", typeof(Owner)).GetComponent<Owner>()!;
         owner.timers.Add(null!);
@@ -195,7 +195,7 @@ public sealed class QVFrameworkBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void AnInstantiatedCopyStartsWithoutTheOriginalsTimers()
+    public void An_instantiated_copy_starts_without_the_originals_timers()
     {
         var owner = new GameObject("owner", typeof(Owner)).GetComponent<Owner>()!;
         owner.SetTimer(1f, () => { }, false, 0);

@@ -10,14 +10,14 @@ public sealed class QVRandomIndexArrayTests : IDisposable
     public void Dispose() => m_host.Dispose();
 
     [Fact]
-    public void ACycleOfOneAlwaysReturnsZero()
+    public void A_cycle_of_one_always_returns_zero()
     {
         var cycle = new QVRandomIndexArray(1);
         Assert.All(Enumerable.Range(0, 5).Select(_ => cycle.GetNextIndex()), i => Assert.Equal(0, i));
     }
 
     [Fact]
-    public void ACycleOfFourHandsOutOnePermutationAndThenTheSameOneAgain()
+    public void A_cycle_of_four_hands_out_one_permutation_and_then_the_same_one_again()
     {
         var cycle = new QVRandomIndexArray(4);
         var first = Enumerable.Range(0, 4).Select(_ => cycle.GetNextIndex()).ToArray();
@@ -28,7 +28,7 @@ public sealed class QVRandomIndexArrayTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyCycleReportsThatItHasNoIndexInsteadOfFailing()
+    public void An_empty_cycle_reports_that_it_has_no_index_instead_of_failing()
     {
         var cycle = new QVRandomIndexArray(0);
 
@@ -37,7 +37,7 @@ public sealed class QVRandomIndexArrayTests : IDisposable
     }
 
     [Fact]
-    public void EveryOrderOfThreeIsEquallyLikely()
+    public void Every_order_of_three_is_equally_likely()
     {
         // Swapping each position with any position gives 27 equally likely outcomes for 6 orders: some come up 5/27.
         Kickturn.Engine.Random.InitState(1234);

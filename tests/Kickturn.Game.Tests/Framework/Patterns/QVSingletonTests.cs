@@ -1,5 +1,6 @@
 using System.Reflection;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using QVPlugin.QVPattern;
 
 namespace Kickturn.Game.Tests.Framework.Patterns
@@ -39,6 +40,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
 
         public QVSingletonTests()
         {
+            GameStatics.ResetForTests();
             TestMusicService.ResetForTests();
             TestNeverCreatedService.ResetForTests();
             TestLegacyService.ResetForTests();
@@ -54,12 +56,13 @@ namespace Kickturn.Game.Tests.Framework.Patterns
             TestNeverCreatedService.ResetForTests();
             TestLegacyService.ResetForTests();
             GlobalTestService.ResetForTests();
+            GameStatics.ResetForTests();
         }
 
         static void Register(string name, Action build) => SceneRegistry.Register(name, () => new ListedScene(build));
 
         [Fact]
-        public void OfTwoSceneCopiesTheFirstIsTheInstanceAndTheSecondRemovesItsWholeObjectWithoutSetUp()
+        public void Of_two_scene_copies_the_first_is_the_instance_and_the_second_removes_its_whole_object_without_set_up()
         {
             GameObject? first = null, second = null, child = null;
             Register("SingletonTwoCopies", () =>
@@ -79,7 +82,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
         }
 
         [Fact]
-        public void ACopyInALaterSceneRemovesItselfBeforeItEverUpdatesAndTheEarlierInstanceStays()
+        public void A_copy_in_a_later_scene_removes_itself_before_it_ever_updates_and_the_earlier_instance_stays()
         {
             Register("SingletonFirstScene", () => new GameObject("music", typeof(TestMusicService)).GetComponent<TestMusicService>()!.volume = 3);
             TestMusicService? copy = null;
@@ -102,7 +105,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
         [Theory]
         [InlineData(typeof(TestMusicService), "Kickturn.Game.Tests.Framework.Patterns.TestMusicService")]
         [InlineData(typeof(GlobalTestService), "GlobalTestService")]
-        public void InstanceWithNoObjectAnywhereCreatesOneNamedAfterTheFullTypeNameThatSurvivesSceneLoads(Type type, string expectedName)
+        public void Instance_with_no_object_anywhere_creates_one_named_after_the_full_type_name_that_survives_scene_loads(Type type, string expectedName)
         {
             Register("SingletonEmptyScene", () => { });
             var instance = type.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy)!;
@@ -117,7 +120,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
         }
 
         [Fact]
-        public void ServiceSetUpHasRunWhenInstanceReturns()
+        public void Service_set_up_has_run_when_instance_returns()
         {
             var service = TestMusicService.Instance;
             Assert.Equal([service!], TestMusicService.SetUp);
@@ -126,7 +129,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
         }
 
         [Fact]
-        public void AfterQuittingAnUncreatedServiceIsNullAndNothingIsCreatedWhileACreatedOneStillAnswers()
+        public void After_quitting_an_uncreated_service_is_null_and_nothing_is_created_while_a_created_one_still_answers()
         {
             var music = TestMusicService.Instance;
             m_host.Runtime.Quit();
@@ -137,7 +140,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
         }
 
         [Fact]
-        public void AfterItsObjectIsDestroyedTheNextInstanceIsAFreshServiceSetUpAgain()
+        public void After_its_object_is_destroyed_the_next_instance_is_a_fresh_service_set_up_again()
         {
             var first = TestMusicService.Instance!;
             EngineObject.Destroy(first.gameObject);
@@ -150,7 +153,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
         }
 
         [Fact]
-        public void ASceneServiceFoundBeforeItsOwnAwakeStaysTheInstanceWithItsSettings()
+        public void A_scene_service_found_before_its_own_awake_stays_the_instance_with_its_settings()
         {
             TestEarlyClient? client = null;
             Register("SingletonEarlyLookup", () =>
@@ -170,7 +173,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
         }
 
         [Fact]
-        public void WithNoGameRunningNothingIsCreatedOrLeftRegisteredForTheNextRun()
+        public void With_no_game_running_nothing_is_created_or_left_registered_for_the_next_run()
         {
             m_host.Dispose();
             Assert.Null(TestNeverCreatedService.Instance);
@@ -182,7 +185,7 @@ namespace Kickturn.Game.Tests.Framework.Patterns
         }
 
         [Fact]
-        public void TheOlderSingletonRegistersTheFirstCopyAndRemovesLaterOnes()
+        public void The_older_singleton_registers_the_first_copy_and_removes_later_ones()
         {
             var first = TestLegacyService.Instance!;
             var copy = new GameObject("copy", typeof(TestLegacyService));

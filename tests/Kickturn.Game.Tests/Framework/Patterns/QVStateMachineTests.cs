@@ -27,7 +27,7 @@ public sealed class QVStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstSetStateReportsEachUnregisteredKeyOnceAndEntersWithoutFinalizing()
+    public void The_first_SetState_reports_each_unregistered_key_once_and_enters_without_finalizing()
     {
         var machine = MachineWithout(Phase.Load);
         machine.SetState(Phase.Boot);
@@ -38,7 +38,7 @@ public sealed class QVStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void SettingTheCurrentKeyAgainFinalizesAndReentersItAndRestartsItsTimer()
+    public void Setting_the_current_key_again_finalizes_and_reenters_it_and_restarts_its_timer()
     {
         var machine = MachineWithout();
         machine.SetState(Phase.Play);
@@ -52,7 +52,7 @@ public sealed class QVStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void BeforeTheFirstSetStateUpdateRunsNothingAndThereIsNoCurrentState()
+    public void Before_the_first_SetState_update_runs_nothing_and_there_is_no_current_state()
     {
         var machine = MachineWithout();
         machine.UpdateState();
@@ -67,7 +67,7 @@ public sealed class QVStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void ASetStateFromAnInitActionFinalizesTheJustEnteredStateAndWins()
+    public void A_SetState_from_an_init_action_finalizes_the_just_entered_state_and_wins()
     {
         var machine = MachineWithout();
         machine.AddState(Phase.Login, new QVState(
@@ -83,7 +83,7 @@ public sealed class QVStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void StateTimeKeepsGrowingWhileTheGameIsPausedByTimeScale()
+    public void State_time_keeps_growing_while_the_game_is_paused_by_time_scale()
     {
         var machine = MachineWithout();
         machine.SetState(Phase.Play);
@@ -94,7 +94,7 @@ public sealed class QVStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void TheOlderCopyReportsMissingStatesAndNestsLikeTheCurrentOne()
+    public void The_older_copy_reports_missing_states_and_nests_like_the_current_one()
     {
         var journal = new List<string>();
         var machine = new QVPattern.QVStateMachine<Phase>();
@@ -112,7 +112,7 @@ public sealed class QVStateMachineTests : IDisposable
     }
 
     [Fact]
-    public void AFixedSizedQueueOfThreeKeepsTheNewestThree()
+    public void A_fixed_sized_queue_of_three_keeps_the_newest_three()
     {
         var queue = new QVFixedSizedQueue<string>(3);
         foreach (var item in new[] { "a", "b", "c", "d" }) queue.Enqueue(item);

@@ -23,7 +23,7 @@ public sealed class QVTimerTests
     [InlineData(false, 0.1, 1.0, 2)]
     [InlineData(true, 0.25, 0.125, 3)]
     [InlineData(true, 0.0, 0.125, -1)]   // a count-up timer without a length never fires
-    public void ATimerFiresOnTheFirstTickThatBeginsWithItsTimeUsedUp(bool countUp, double length, double step, int expectedTick)
+    public void A_timer_fires_on_the_first_tick_that_begins_with_its_time_used_up(bool countUp, double length, double step, int expectedTick)
     {
         int fired = 0;
         var timer = new QVTimer(length, () => fired++, countUp, 0, false);
@@ -34,7 +34,7 @@ public sealed class QVTimerTests
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 3)]
-    public void ALoopCountOfNFiresNPlusOneTimesThenTheTimerIsFinishedAndInactive(int loopCount, int expectedFirings)
+    public void A_loop_count_of_n_fires_n_plus_one_times_then_the_timer_is_finished_and_inactive(int loopCount, int expectedFirings)
     {
         int fired = 0;
         var timer = new QVTimer(0.25, () => fired++, loopCount, false);
@@ -46,7 +46,7 @@ public sealed class QVTimerTests
     }
 
     [Fact]
-    public void ANegativeLoopCountFiresEveryPeriodUntilStopped()
+    public void A_negative_loop_count_fires_every_period_until_stopped()
     {
         int fired = 0;
         var timer = new QVTimer(0.25, () => fired++, -1, false);
@@ -60,7 +60,7 @@ public sealed class QVTimerTests
     }
 
     [Fact]
-    public void APausedTimerIgnoresTicksUntilStartedAgain()
+    public void A_paused_timer_ignores_ticks_until_started_again()
     {
         int fired = 0;
         var timer = new QVTimer(0.0, () => fired++, 0, false);
@@ -74,7 +74,7 @@ public sealed class QVTimerTests
     }
 
     [Fact]
-    public void ResetRearmsAFinishedTimerFromItsFullLengthAndLoops()
+    public void Reset_rearms_a_finished_timer_from_its_full_length_and_loops()
     {
         int fired = 0;
         var timer = new QVTimer(0.25, () => fired++, 1, false);
@@ -89,7 +89,7 @@ public sealed class QVTimerTests
     }
 
     [Fact]
-    public void TimersWithArgumentsPassTheStoredArgumentsInOrderAtEveryFiring()
+    public void Timers_with_arguments_pass_the_stored_arguments_in_order_at_every_firing()
     {
         var calls = new List<string>();
         var one = new QVTimer<int>(0, a => calls.Add($"one {a}"), 7, 1, false);
@@ -105,7 +105,7 @@ public sealed class QVTimerTests
     }
 
     [Fact]
-    public void InitReinitialisesATimerAsACountUpTimerAndKeepsItsAction()
+    public void Init_reinitialises_a_timer_as_a_count_up_timer_and_keeps_its_action()
     {
         int fired = 0;
         var timer = new QVTimer(5, () => fired++, 0, false);
@@ -129,7 +129,7 @@ public sealed class QVTimerTickerTests : IDisposable
     }
 
     [Fact]
-    public void ManualTickOnAnAutoTickedTimerDoesNothing()
+    public void ManualTick_on_an_auto_ticked_timer_does_nothing()
     {
         int fired = 0;
         var timer = new QVTimer(0, () => fired++, 0, true);
@@ -141,7 +141,7 @@ public sealed class QVTimerTickerTests : IDisposable
     }
 
     [Fact]
-    public void ATimerStoppedInsideItsOwnActionLeavesTheTickerInThatFrame()
+    public void A_timer_stopped_inside_its_own_action_leaves_the_ticker_in_that_frame()
     {
         QVTimer? timer = null;
         timer = new QVTimer(0, () => timer!.Stop(), -1, true);
@@ -152,7 +152,7 @@ public sealed class QVTimerTickerTests : IDisposable
     }
 
     [Fact]
-    public void ATimerStartedByAnotherTimersActionGetsItsFirstTickInTheSameFrame()
+    public void A_timer_started_by_another_timers_action_gets_its_first_tick_in_the_same_frame()
     {
         int frameOfOuter = -1, frameOfInner = -1;
         _ = new QVTimer(0.05, () =>
@@ -167,7 +167,7 @@ public sealed class QVTimerTickerTests : IDisposable
     }
 
     [Fact]
-    public void AfterASceneChangeANewTimerTicksWithAFreshTickerAndOldTimersAreNotTicked()
+    public void After_a_scene_change_a_new_timer_ticks_with_a_fresh_ticker_and_old_timers_are_not_ticked()
     {
         SceneRegistry.Register("TimerTickerNextScene", () => new EmptyScene());
         int oldFired = 0, newFired = 0;
@@ -188,7 +188,7 @@ public sealed class QVTimerTickerTests : IDisposable
     }
 
     [Fact]
-    public void ResettingADroppedTimerLeavesItActiveButUntickedUntilStart()
+    public void Resetting_a_dropped_timer_leaves_it_active_but_unticked_until_start()
     {
         int fired = 0;
         var timer = new QVTimer(0, () => fired++, 0, true);
@@ -207,7 +207,7 @@ public sealed class QVTimerTickerTests : IDisposable
     }
 
     [Fact]
-    public void AutoTickedTimersStandStillWhileTheTimeScaleIsZero()
+    public void Auto_ticked_timers_stand_still_while_the_time_scale_is_zero()
     {
         int fired = 0;
         var timer = new QVTimer(0.1, () => fired++, 0, true);

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Framework.Records;
 
@@ -10,9 +11,9 @@ public sealed class EncriptionTests : IDisposable
     const string Key = "TestKeyNotTheGameKey1234";
     const string IV = "TestIV12";
 
-    public EncriptionTests() => EncriptionSettings.ResetForTests();
+    public EncriptionTests() => GameStatics.ResetForTests();
 
-    public void Dispose() => EncriptionSettings.ResetForTests();
+    public void Dispose() => GameStatics.ResetForTests();
 
     static byte[] Decrypt(string hex, string key, string iv)
     {
@@ -25,7 +26,7 @@ public sealed class EncriptionTests : IDisposable
     [InlineData("", "d41d8cd98f00b204e9800998ecf8427e")]
     [InlineData("abc", "900150983cd24fb0d6963f7d28e17f72")]
     [InlineData("Zoë", "")]
-    public void Md5SumIsTheStandardDigestAsThirtyTwoLowercaseDigits(string text, string known)
+    public void Md5Sum_is_the_standard_digest_as_thirty_two_lowercase_digits(string text, string known)
     {
         string digest = Encription.Md5Sum(text);
 
@@ -37,7 +38,7 @@ public sealed class EncriptionTests : IDisposable
     [InlineData("12345678", 16)]
     [InlineData("123456789", 32)]
     [InlineData("", 0)]
-    public void TripleDesPadsWithZerosToWholeBlocksAndDecryptsBack(string data, int hexDigits)
+    public void Triple_DES_pads_with_zeros_to_whole_blocks_and_decrypts_back(string data, int hexDigits)
     {
         string hex = Encription.SimpleTripleDes(data, Key, IV);
 
@@ -49,7 +50,7 @@ public sealed class EncriptionTests : IDisposable
     }
 
     [Fact]
-    public void CharactersOutsideAsciiCountAsQuestionMarks()
+    public void Characters_outside_ASCII_count_as_question_marks()
     {
         Assert.Equal(Encription.SimpleTripleDes("caf?", Key, IV), Encription.SimpleTripleDes("café", Key, IV));
     }
@@ -58,13 +59,13 @@ public sealed class EncriptionTests : IDisposable
     [InlineData("short-key", IV)]
     [InlineData("AAAAAAAAAAAAAAAABBBBBBBB", IV)]   // a weak key: its first two thirds are the same
     [InlineData(Key, "1234567")]
-    public void AKeyOrVectorTheCipherRefusesReachesTheCaller(string key, string iv)
+    public void A_key_or_vector_the_cipher_refuses_reaches_the_caller(string key, string iv)
     {
         Assert.ThrowsAny<Exception>(() => Encription.SimpleTripleDes("data", key, iv));
     }
 
     [Fact]
-    public void HexadecimalConvertsBothWays()
+    public void Hexadecimal_converts_both_ways()
     {
         Assert.Equal("0AFF", Encription.ByteArrayToString([0x0A, 0xFF]));
         Assert.Equal([0x0A, 0xFF], Encription.StringToByteArray("0aff"));
@@ -73,7 +74,7 @@ public sealed class EncriptionTests : IDisposable
     }
 
     [Fact]
-    public void TheSharedKeyAndVectorComeFromTheSettingsAsset()
+    public void The_shared_key_and_vector_come_from_the_settings_asset()
     {
         using var assets = new AssetsFolder();
         assets.WriteResource("EncriptionSettings.json", $$"""{"COMMON_KEY":"{{Key}}","COMMON_IV":"{{IV}}"}""");
@@ -84,7 +85,7 @@ public sealed class EncriptionTests : IDisposable
     }
 
     [Fact]
-    public void TheGamesAssetsHoldAUsableSharedKeyAndVector()
+    public void The_games_assets_hold_a_usable_shared_key_and_vector()
     {
         using var host = new GameHost();
 

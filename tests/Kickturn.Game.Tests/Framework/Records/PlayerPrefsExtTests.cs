@@ -14,7 +14,7 @@ public sealed class PlayerPrefsExtTests : IDisposable
     [InlineData(-5_000_000_000L, "-5000000000")]
     [InlineData(long.MaxValue, "9223372036854775807")]
     [InlineData(0L, "0")]
-    public void ALongIsKeptAsItsDecimalTextAndReadBack(long value, string text)
+    public void A_long_is_kept_as_its_decimal_text_and_read_back(long value, string text)
     {
         PlayerPrefsExt.SetLong("coins", value);
 
@@ -23,7 +23,7 @@ public sealed class PlayerPrefsExtTests : IDisposable
     }
 
     [Fact]
-    public void AnAbsentKeyGivesTheDefault()
+    public void An_absent_key_gives_the_default()
     {
         Assert.Equal(-7_000_000_000L, PlayerPrefsExt.GetLong("absent", -7_000_000_000L));
         Assert.Empty(m_host.Errors);
@@ -35,7 +35,7 @@ public sealed class PlayerPrefsExtTests : IDisposable
     [InlineData("99999999999999999999")]
     [InlineData("1.5")]
     [InlineData(" 12")]
-    public void AStoredTextThatIsNotALongIsReportedAndReadAsTheDefault(string stored)
+    public void A_stored_text_that_is_not_a_long_is_reported_and_read_as_the_default(string stored)
     {
         PlayerPrefsExt.SetString("coins", stored);
 
@@ -44,7 +44,7 @@ public sealed class PlayerPrefsExtTests : IDisposable
     }
 
     [Fact]
-    public void LongsAreWrittenAndReadTheSameWhateverTheCurrentCulture()
+    public void Longs_are_written_and_read_the_same_whatever_the_current_culture()
     {
         var previous = CultureInfo.CurrentCulture;
         try
@@ -62,7 +62,7 @@ public sealed class PlayerPrefsExtTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAllSaysSoAndRemovesEveryPreference()
+    public void DeleteAll_says_so_and_removes_every_preference()
     {
         PlayerPrefsExt.SetInt("a", 1);
         PlayerPrefsExt.SetFloat("b", 2f);

@@ -33,7 +33,7 @@ namespace Kickturn.Game.Tests.Framework.Records
         }
 
         [Fact]
-        public void TheAssetIsLoadedOnceFromTheResourceNamedAfterTheFullClassName()
+        public void The_asset_is_loaded_once_from_the_resource_named_after_the_full_class_name()
         {
             m_assets.WriteResource("Kickturn.Game.Tests.Framework.Records.TestTuningTable.json", """{"Gravity":1.5}""");
             m_assets.WriteResource("GlobalTestDebugTable.json", """{"EnableCliffRotation":false}""");
@@ -49,7 +49,7 @@ namespace Kickturn.Game.Tests.Framework.Records
         }
 
         [Fact]
-        public void AMissingAssetIsNullAndReportedOnceAndTheNextCallTriesAgain()
+        public void A_missing_asset_is_null_and_reported_once_and_the_next_call_tries_again()
         {
             Assert.Null(TestTuningTable.Instance);
             Assert.Null(TestTuningTable.Instance);
@@ -60,7 +60,7 @@ namespace Kickturn.Game.Tests.Framework.Records
         }
 
         [Fact]
-        public void ADamagedAssetIsNullAndReported()
+        public void A_damaged_asset_is_null_and_reported()
         {
             m_assets.WriteResource("Kickturn.Game.Tests.Framework.Records.TestTuningTable.json", """{"Gravity":""");
 

@@ -28,7 +28,7 @@ public sealed class QVSerializableJsonTests : IDisposable
     public void Dispose() => m_host.Dispose();
 
     [Fact]
-    public void ARecordWrittenAsJsonReadsBackWithItsFieldsInDeclarationOrder()
+    public void A_record_written_as_JSON_reads_back_with_its_fields_in_declaration_order()
     {
         var bundle = new TestRewardBundle
         {
@@ -51,7 +51,7 @@ public sealed class QVSerializableJsonTests : IDisposable
     [InlineData("[1,2]")]
     [InlineData("")]
     [InlineData(null)]
-    public void TextThatIsNotAJsonObjectGivesNullAndADumpUnlessIgnored(string? text)
+    public void Text_that_is_not_a_JSON_object_gives_null_and_a_dump_unless_ignored(string? text)
     {
         Assert.Null(QVSerializableJson.FromJson<TestRewardBundle>(text!, true));
         Assert.Empty(m_host.Errors);
@@ -67,7 +67,7 @@ public sealed class QVSerializableJsonTests : IDisposable
     }
 
     [Fact]
-    public void TheDumpShowsTheOuterExceptionAndOneLevelOfInnerException()
+    public void The_dump_shows_the_outer_exception_and_one_level_of_inner_exception()
     {
         var deepest = new FormatException("deepest");
         var inner = new IOException("inner", deepest);

@@ -27,7 +27,7 @@ public sealed class QVSerializableVectorTests : IDisposable
     [InlineData(-0.4f, -12)]
     [InlineData(100f, 3000)]
     [InlineData(0.01f, 0)]
-    public void AComponentIsStoredTimesThirtyRoundedWithHalvesToEven(float component, int expected)
+    public void A_component_is_stored_times_thirty_rounded_with_halves_to_even(float component, int expected)
     {
         var stored = Stored(new Vector3(component, component, component));
 
@@ -36,7 +36,7 @@ public sealed class QVSerializableVectorTests : IDisposable
     }
 
     [Fact]
-    public void AFrameIsWrittenAsBareIntegersAndReadBackWithTheFactorThirty()
+    public void A_frame_is_written_as_bare_integers_and_read_back_with_the_factor_thirty()
     {
         var frame = new TestReplayFrame();
         frame.position.Value = new Vector3(1.25f, -0.4f, 100f);
@@ -53,7 +53,7 @@ public sealed class QVSerializableVectorTests : IDisposable
     }
 
     [Fact]
-    public void AVectorReadBackIsWithinHalfAStepOfTheWrittenOne()
+    public void A_vector_read_back_is_within_half_a_step_of_the_written_one()
     {
         var random = new System.Random(7);
         for (int i = 0; i < 2000; i++)
@@ -68,7 +68,7 @@ public sealed class QVSerializableVectorTests : IDisposable
     }
 
     [Fact]
-    public void OtherDecimalsAreRefusedSoAValueComesBackAtItsOwnScale()
+    public void Other_decimals_are_refused_so_a_value_comes_back_at_its_own_scale()
     {
         // With a factor of 50 the stored integers would read back 50/30 too large.
         var frame = new TestReplayFrame { position = new QVSerializableVector3(5) { Value = new Vector3(3f, -6f, 9f) } };
@@ -80,7 +80,7 @@ public sealed class QVSerializableVectorTests : IDisposable
     }
 
     [Fact]
-    public void AQuaternionIsNotRenormalisedWhenReadBack()
+    public void A_quaternion_is_not_renormalised_when_read_back()
     {
         var identity = new QVSerializableQuaternion { Value = new Quaternion(0, 0, 0, 1) };
         Assert.Equal(new Quaternion(0, 0, 0, 1), identity.Value);

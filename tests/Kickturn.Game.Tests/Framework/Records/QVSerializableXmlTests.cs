@@ -24,7 +24,7 @@ public sealed class QVSerializableXmlTests : IDisposable
     public void Dispose() => m_host.Dispose();
 
     [Fact]
-    public void ARecordWrittenAsXmlReadsBack()
+    public void A_record_written_as_XML_reads_back()
     {
         var save = new TestCloudSave { playerName = "Ana Núñez", coins = 5_000_000_000, boards = ["street", "vert"] };
         var back = QVSerializable.FromXML<TestCloudSave>(save.ToXML())!;
@@ -37,7 +37,7 @@ public sealed class QVSerializableXmlTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TextThatIsNotTheRecordGivesNullAndALogLineWithoutThePlayersData(bool otherRecord)
+    public void Text_that_is_not_the_record_gives_null_and_a_log_line_without_the_players_data(bool otherRecord)
     {
         string text = otherRecord
             ? new TestOtherSave { playerName = "Secret Skater" }.ToXML()
@@ -49,14 +49,14 @@ public sealed class QVSerializableXmlTests : IDisposable
     }
 
     [Fact]
-    public void TheBinaryVariantGivesNullForEveryInput()
+    public void The_binary_variant_gives_null_for_every_input()
     {
         Assert.Null(QVSerializableBinary.Serialize(new TestCloudSave()));
         Assert.Null(QVSerializableBinary.FromSerialization<TestCloudSave>([1, 2, 3]));
     }
 
     [Fact]
-    public void TheBareXmlHelpersRoundTripAndLetErrorsReachTheCaller()
+    public void The_bare_XML_helpers_round_trip_and_let_errors_reach_the_caller()
     {
         var save = new TestCloudSave { playerName = "p", coins = 3 };
         var back = QVXMLSerialization.FromXML<TestCloudSave>(XMLSerialization.ToXML(save))!;

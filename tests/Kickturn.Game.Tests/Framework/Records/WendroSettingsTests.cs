@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Framework.Records;
 
@@ -10,14 +11,14 @@ public sealed class WendroSettingsTests : IDisposable
 
     public WendroSettingsTests()
     {
-        WendroSettings.LoadedSettings = null;
+        GameStatics.ResetForTests();
         m_host = new GameHost();
         Directory.CreateDirectory(m_folder);
     }
 
     public void Dispose()
     {
-        WendroSettings.LoadedSettings = null;
+        GameStatics.ResetForTests();
         m_host.Dispose();
         Directory.Delete(m_folder, recursive: true);
     }
@@ -47,7 +48,7 @@ public sealed class WendroSettingsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Fallbacks))]
-    public void WithoutALoadedRecordAndWithAnEmptyOneEverySafeGetterGivesItsDefault(string getter, object fallback)
+    public void Without_a_loaded_record_and_with_an_empty_one_every_safe_getter_gives_its_default(string getter, object fallback)
     {
         Assert.Equal(fallback, Read(getter));
         Assert.True(WendroSettings.LoadFromJson("{}"));
@@ -55,7 +56,7 @@ public sealed class WendroSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ARecordHoldingOnlyOfflineModeKeepsEveryOtherFieldAtItsDefault()
+    public void A_record_holding_only_offline_mode_keeps_every_other_field_at_its_default()
     {
         Assert.True(WendroSettings.LoadFromJson("""{"OfflineMode":true}"""));
         var settings = WendroSettings.LoadedSettings!;
@@ -70,7 +71,7 @@ public sealed class WendroSettingsTests : IDisposable
     }
 
     [Fact]
-    public void EnumsAreReadAsTheirIntegerValuesAndUnknownKeysAreIgnored()
+    public void Enums_are_read_as_their_integer_values_and_unknown_keys_are_ignored()
     {
         WendroSettings.LoadFromJson("""{"Mode":4,"ForcedGameMode":6,"ForcedDeviceClass":20,"ForceCareerTimeout":0,"NotAField":1}""");
 
@@ -84,7 +85,7 @@ public sealed class WendroSettingsTests : IDisposable
     [InlineData("{\"OfflineMode\":")]
     [InlineData("[]")]
     [InlineData("")]
-    public void SettingsThatCannotBeReadAreReportedAndKeepTheEarlierRecord(string text)
+    public void Settings_that_cannot_be_read_are_reported_and_keep_the_earlier_record(string text)
     {
         WendroSettings.LoadFromJson("""{"OfflineCurrency":true}""");
         var earlier = WendroSettings.LoadedSettings;
@@ -95,7 +96,7 @@ public sealed class WendroSettingsTests : IDisposable
     }
 
     [Fact]
-    public void BackendCredentialsInTheRecordAreIgnoredAndComeFromTheMachinesSettings()
+    public void Backend_credentials_in_the_record_are_ignored_and_come_from_the_machines_settings()
     {
         WendroSettings.LoadFromJson("""{"CustomBackend":true,"CustomBackendSecretKey":"from-the-reply","CustomBackendAppId":"app"}""");
         Environment.SetEnvironmentVariable(WendroSettings.SECRET_KEY_SETTING, "from-the-machine");
@@ -113,7 +114,7 @@ public sealed class WendroSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ALocalSettingsFileIsLoadedAndAMissingOneIsReported()
+    public void A_local_settings_file_is_loaded_and_a_missing_one_is_reported()
     {
         string file = Path.Combine(m_folder, "dev.json");
         File.WriteAllText(file, """{"Mode":3,"ForcedBrovGUID":"b-1"}""");
@@ -128,7 +129,7 @@ public sealed class WendroSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ASettingsFileThatAsksToClearProgressDeletesAndSavesAllPreferences()
+    public void A_settings_file_that_asks_to_clear_progress_deletes_and_saves_all_preferences()
     {
         PlayerPrefs.SetInt("profileLanguage", 34);
         PlayerPrefs.Save();
@@ -144,7 +145,7 @@ public sealed class WendroSettingsTests : IDisposable
     [Theory]
     [InlineData("ANN_A", "ANN_A")]
     [InlineData("bob", "anna_v2")]   // no character is "anna" ("annav2" is not): the first one stands in
-    public void TheCheatCharacterIsNamedByTheContentDatabase(string secondName, string expected)
+    public void The_cheat_character_is_named_by_the_content_database(string secondName, string expected)
     {
         SkateboardGameDatabase.Instance = new SkateboardGameDatabase
         {
@@ -161,7 +162,7 @@ public sealed class WendroSettingsTests : IDisposable
     }
 
     [Fact]
-    public void AReplyRecordNeverClearsPreferences()
+    public void A_reply_record_never_clears_preferences()
     {
         PlayerPrefs.SetInt("profileLanguage", 34);
         WendroSettings.LoadFromJson("""{"ClearPlayerProgress":true}""");

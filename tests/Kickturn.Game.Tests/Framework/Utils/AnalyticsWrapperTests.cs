@@ -1,6 +1,5 @@
 using Kickturn.Game.Tests.Framework.Globals;
 using QVPlugin;
-using QVPlugin.QVPattern;
 
 namespace Kickturn.Game.Tests.Framework.Utils;
 
@@ -26,8 +25,7 @@ public sealed class AnalyticsWrapperTests
         QVUtils.TryLogAnalytics("level_start");
         SkateUtils.Utils.LogEvent("level_start");
 
-        Assert.Null(QVPlugins.Started);
-        QVSingleton<QVPlugins>.ResetForTests();
+        Assert.Null(QVPlugins.Instance);
     }
 
     [Theory]
@@ -37,7 +35,7 @@ public sealed class AnalyticsWrapperTests
     {
         using var g = new GlobalsHost();
         var analytics = new RecordingAnalytics(implemented);
-        QVSingleton<QVPlugins>.Instance!.m_analytics = analytics;
+        QVPlugins.CreateInstance()!.Analytics = analytics;
 
         QVUtils.TryLogAnalytics("a");
         QVUtils.TryLogAnalytics("b", "n", 3);
@@ -45,6 +43,5 @@ public sealed class AnalyticsWrapperTests
         SkateUtils.Utils.LogEventWithParameter("d", "p", "v");
 
         Assert.Equal(expected, analytics.Events);
-        QVSingleton<QVPlugins>.ResetForTests();
     }
 }

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Tests.Framework.Globals;
-using Kickturn.Game.Tests.Framework.Text;
+using Kickturn.Game.Tests.Framework.Texts;
 
 namespace Kickturn.Game.Tests.Framework.Utils;
 
@@ -12,7 +12,6 @@ public sealed class NameAndEmailTests : IDisposable
 
     public NameAndEmailTests()
     {
-        SkateUtils.Utils.ResetForTests();
         m_globals = new GlobalsHost(m_assets.Path);
     }
 
@@ -20,7 +19,6 @@ public sealed class NameAndEmailTests : IDisposable
     {
         m_globals.Dispose();
         m_assets.Dispose();
-        SkateUtils.Utils.ResetForTests();
     }
 
     [Theory]

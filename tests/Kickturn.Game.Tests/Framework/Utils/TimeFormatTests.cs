@@ -87,7 +87,7 @@ public sealed class TimeFormatTests
     [Fact]
     public void A_translated_pattern_that_does_not_fit_is_shown_as_it_stands()
     {
-        using var assets = new Text.TemporaryAssets(("Languages/EN.json", """{ "timespan_short_format_s": "{1} sec" }"""));
+        using var assets = new Texts.TemporaryAssets(("Languages/EN.json", """{ "timespan_short_format_s": "{1} sec" }"""));
         using var g = new GlobalsHost(assets.Path);
 
         Assert.Equal("{1} sec", QVUtils.GetShortFormatTimeSpan(TimeSpan.Zero));

@@ -11,7 +11,6 @@ public sealed class CameraManagerTests : IDisposable
     public void Dispose()
     {
         RenderSettings.ResetToDefaults();
-        QVQualitySettings.drawDistance = 1000f;
         m_game.Dispose();
     }
 
@@ -49,7 +48,7 @@ public sealed class CameraManagerTests : IDisposable
     static Camera CameraOf(QVCameraManager manager) => manager.GetComponent<Camera>()!;
 
     [Fact]
-    public void TheCameraRendersOnlyWithViewpointsReachesTheDrawDistanceAndClearsToTheFog()
+    public void The_camera_renders_only_with_viewpoints_reaches_the_draw_distance_and_clears_to_the_fog()
     {
         QVQualitySettings.drawDistance = 800f;
         RenderSettings.fogColor = new Color(0.2f, 0.3f, 0.4f, 1f);
@@ -64,7 +63,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheActiveViewpointsViewIsCopiedOntoTheCameraEachFrame()
+    public void The_active_viewpoints_view_is_copied_onto_the_camera_each_frame()
     {
         var manager = MakeManager();
         var spot = MakeSpot("a", 3);
@@ -79,7 +78,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void AViewpointDoesNotRenderThroughItsOwnCamera()
+    public void A_viewpoint_does_not_render_through_its_own_camera()
     {
         var spot = new GameObject("spot", typeof(Camera), typeof(Spot));
 
@@ -89,7 +88,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void AddingAViewpointToAManagerThatShowsOneKeepsTheView()
+    public void Adding_a_viewpoint_to_a_manager_that_shows_one_keeps_the_view()
     {
         var manager = MakeManager();
         var first = MakeSpot("a", 1);
@@ -101,7 +100,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void RemovingTheActiveViewpointSelectsTheNextOneThatCanBecomeActiveCountingFromTheStart()
+    public void Removing_the_active_viewpoint_selects_the_next_one_that_CanBecomeActive_counting_from_the_start()
     {
         var manager = MakeManager();
         var declines = MakeSpot("declines", 0, accepts: false);
@@ -117,7 +116,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void RemovingTheOnlyViewpointSwitchesTheCameraOffAndTheViewStops()
+    public void Removing_the_only_viewpoint_switches_the_camera_off_and_the_view_stops()
     {
         var manager = MakeManager();
         var spot = MakeSpot("a", 1);
@@ -139,7 +138,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void SteppingForwardWrapsAndSkipsViewpointsThatDecline()
+    public void Stepping_forward_wraps_and_skips_viewpoints_that_decline()
     {
         var manager = MakeManager();
         var a = MakeSpot("a", 0);
@@ -154,7 +153,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void WhenNoOtherViewpointCanBecomeActiveSteppingForwardKeepsTheView()
+    public void When_no_other_viewpoint_CanBecomeActive_stepping_forward_keeps_the_view()
     {
         var manager = MakeManager();
         var a = MakeSpot("a", 0);
@@ -171,7 +170,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void SteppingBackFromTheFirstSelectsTheLastEvenWhenItDeclines()
+    public void Stepping_back_from_the_first_selects_the_last_even_when_it_declines()
     {
         var manager = MakeManager();
         var a = MakeSpot("a", 0);
@@ -184,7 +183,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void OutOfRangeIndicesAndNullViewpointsChangeNothing()
+    public void Out_of_range_indices_and_null_viewpoints_change_nothing()
     {
         var manager = MakeManager();
         var a = MakeSpot("a", 0);
@@ -200,7 +199,7 @@ public sealed class CameraManagerTests : IDisposable
     }
 
     [Fact]
-    public void AViewpointWatchedByTwoManagersStaysActiveUntilBothStopAndDrivesBothCameras()
+    public void A_viewpoint_watched_by_two_managers_stays_active_until_both_stop_and_drives_both_cameras()
     {
         var left = MakeManager("left");
         var right = MakeManager("right");

@@ -46,7 +46,7 @@ public sealed class PlayersTests : IDisposable
     }
 
     [Fact]
-    public void APlayerNumberCountsTheLocalPlayersAlreadyInTheWorld()
+    public void A_player_number_counts_the_local_players_already_in_the_world()
     {
         var first = new QVPlayerInfo("one", false, false, false, null);
         var second = new QVPlayerInfo("two", false, false, false, null);
@@ -62,7 +62,7 @@ public sealed class PlayersTests : IDisposable
     [InlineData("JOUEUR", "JOUEUR")]
     [InlineData("", "PLAYER")]
     [InlineData(null, "PLAYER")]
-    public void APlayerKeepsTheNameItWasMadeWithAndItsIdentifierStartsWithIt(string? given, string expected)
+    public void A_player_keeps_the_name_it_was_made_with_and_its_identifier_starts_with_it(string? given, string expected)
     {
         var player = new SkateboardPlayerInfo(given!, false, false, false);
 
@@ -78,7 +78,7 @@ public sealed class PlayersTests : IDisposable
     [InlineData(false, false, true)]
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]
-    public void OnlyALocalHumanKeepsItsSavedProfile(bool ai, bool remote, bool kept)
+    public void Only_a_local_human_keeps_its_saved_profile(bool ai, bool remote, bool kept)
     {
         var profile = new QVPlayerProfile();
 
@@ -93,7 +93,7 @@ public sealed class PlayersTests : IDisposable
     [InlineData("Start", false, false, false)]
     [InlineData("spawn_mp2", false, false, true)]
     [InlineData("marker", false, false, false)]
-    public void ASpawnPointTakesItsRoleFromItsNameCaseSensitively(string name, bool single, bool mp1, bool mp2)
+    public void A_SpawnPoint_takes_its_role_from_its_name_case_sensitively(string name, bool single, bool mp1, bool mp2)
     {
         var point = new GameObject(name, typeof(MeshRenderer), typeof(QVSpawnPoint)).GetComponent<QVSpawnPoint>()!;
 
@@ -104,7 +104,7 @@ public sealed class PlayersTests : IDisposable
     }
 
     [Fact]
-    public void TheSpawnPointListHoldsExactlyTheEnabledPointsInEnableOrder()
+    public void The_SpawnPoint_list_holds_exactly_the_enabled_points_in_enable_order()
     {
         Assert.Empty(QVSpawnPoint.GetAllSpawnpoints());
         var a = new GameObject("a", typeof(QVSpawnPoint)).GetComponent<QVSpawnPoint>()!;
@@ -124,7 +124,7 @@ public sealed class PlayersTests : IDisposable
     }
 
     [Fact]
-    public void UnpossessingWithoutAPawnDoesNothing()
+    public void Unpossessing_without_a_pawn_does_nothing()
     {
         var (_, controller, _) = PawnAndController(withCameraManager: false);
         int calls = 0;
@@ -137,7 +137,7 @@ public sealed class PlayersTests : IDisposable
     }
 
     [Fact]
-    public void PossessingShowsThePawnsViewpointsOnlyThroughACameraManagerAndReleasingTakesThemBack()
+    public void Possessing_shows_the_pawns_viewpoints_only_through_a_camera_manager_and_releasing_takes_them_back()
     {
         var (pawn, controller, cameras) = PawnAndController(withCameraManager: true);
         var viewpoint = Assert.Single(pawn.Viewpoints);
@@ -163,7 +163,7 @@ public sealed class PlayersTests : IDisposable
     }
 
     [Fact]
-    public void ADisabledPawnLosesItsViewpoints()
+    public void A_disabled_pawn_loses_its_viewpoints()
     {
         var (pawn, _, _) = PawnAndController(withCameraManager: false);
         var viewpoint = pawn.Viewpoints[0];
@@ -179,7 +179,7 @@ public sealed class PlayersTests : IDisposable
     [InlineData(false, false, eNetworkAuthority.Owner)]
     [InlineData(true, false, eNetworkAuthority.SimulatedProxy)]
     [InlineData(false, true, eNetworkAuthority.SimulatedProxy)]
-    public void APawnFollowsWhatItReceivesWhenItsPlayerIsRemoteOrAReplay(bool remote, bool replay, eNetworkAuthority authority)
+    public void A_pawn_follows_what_it_receives_when_its_player_is_remote_or_a_replay(bool remote, bool replay, eNetworkAuthority authority)
     {
         var (pawn, controller, _) = PawnAndController(withCameraManager: false);
         var state = new GameObject("State", typeof(TestPlayerState)).GetComponent<TestPlayerState>()!;
@@ -192,7 +192,7 @@ public sealed class PlayersTests : IDisposable
     }
 
     [Fact]
-    public void SettingAHudTellsItsControllerChangedCallbackAndSettingNoneTellsNothing()
+    public void Setting_a_HUD_tells_its_controller_changed_callback_and_setting_none_tells_nothing()
     {
         var controller = new GameObject("Controller", typeof(TestController)).GetComponent<TestController>()!;
         var hud = new GameObject("Hud", typeof(TestHud)).GetComponent<TestHud>()!;
@@ -207,7 +207,7 @@ public sealed class PlayersTests : IDisposable
     }
 
     [Fact]
-    public void LeavingTheGameReleasesThePawnAndRemovesTheCameraAndTheHud()
+    public void Leaving_the_game_releases_the_pawn_and_removes_the_camera_and_the_HUD()
     {
         var (pawn, controller, cameras) = PawnAndController(withCameraManager: true);
         var hud = new GameObject("Hud", typeof(TestHud)).GetComponent<TestHud>()!;

@@ -11,7 +11,7 @@ public sealed class QVGameDatabaseTests : IDisposable
     public void Dispose() => m_game.Dispose();
 
     [Fact]
-    public void TheAuthoredDatabaseListsTheSkateboardGameWithItsGameStateOnOneObject()
+    public void The_authored_database_lists_the_SkateboardGame_with_its_GameState_on_one_object()
     {
         var templates = QVGameDatabase.Instance!.GameModePrefabs;
 
@@ -23,7 +23,7 @@ public sealed class QVGameDatabaseTests : IDisposable
     }
 
     [Fact]
-    public void ALevelRunsTheAuthoredGameWithTheStartUpPlayerAndAnnouncesIt()
+    public void A_level_runs_the_authored_game_with_the_start_up_player_and_announces_it()
     {
         m_game.World.AddPlayer(new SkateboardPlayerInfo("Skater", false, false, false));
         m_game.LoadScene(WorldTestHost.RegisterLevel(QVGameDatabase.GetFirstGameModePrefab));
@@ -40,7 +40,7 @@ public sealed class QVGameDatabaseTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyTemplateListGivesNoFirstTemplateAndTheLevelGetsNoGame()
+    public void An_empty_template_list_gives_no_first_template_and_the_level_gets_no_game()
     {
         QVGameDatabase.SetInstanceForTests(new QVGameDatabase());
         _ = m_game.World;
@@ -53,7 +53,7 @@ public sealed class QVGameDatabaseTests : IDisposable
     }
 
     [Fact]
-    public void APathThatIsNoGameTemplateIsLoggedAndLeftOut()
+    public void A_path_that_is_no_game_template_is_logged_and_left_out()
     {
         var database = new QVGameDatabase();
         database.GameModePrefabPaths.AddRange(["Prefabs/GameModes/NoSuchTemplate", "Prefabs/GameModes/SkateboardGame"]);

@@ -33,7 +33,7 @@ public sealed class QVGameTests : IDisposable
     [Theory]
     [InlineData(10f, 600.0)]
     [InlineData(0f, QVGameState.INVALID_GAME_TIME)]
-    public void TheRemainingTimeIsTheFullPausedLimitFromTheFirstFrameOn(float minutes, double expected)
+    public void The_remaining_time_is_the_full_paused_limit_from_the_first_frame_on(float minutes, double expected)
     {
         var game = StartLevel(() => GameMode("Mode", g => g.With(minutes: minutes)), Human());
         Assert.Equal(expected, game.GameState!.TimeRemaining);
@@ -44,7 +44,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void SettingUpAPlayerAgainAddsNothingOnceItHasAPlayerState()
+    public void Setting_up_a_player_again_adds_nothing_once_it_has_a_player_state()
     {
         var player = Human();
         var game = StartLevel(() => GameMode("Mode", g => g.With(state: Part<TestPlayerState>("State"), player: Part<TestController>("Controller"))), player);
@@ -60,7 +60,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAPlayerStateTemplateEverySetUpAddsAnotherControllerAndWarns()
+    public void Without_a_player_state_template_every_set_up_adds_another_controller_and_warns()
     {
         var player = Human();
         var game = StartLevel(() => GameMode("Mode", g => g.With(player: Part<TestController>("Controller"))), player);
@@ -73,7 +73,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void AnAIPlayerGetsAControllerOnlyWhenTheGameHasAnAIControllerTemplate()
+    public void An_AI_player_gets_a_controller_only_when_the_game_has_an_AI_controller_template()
     {
         var ai = new SkateboardPlayerInfo("Bot", true, false, false);
         var without = StartLevel(() => GameMode("Mode", g => g.With(state: Part<TestPlayerState>("State"))), ai);
@@ -87,7 +87,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void ALocalHumanGetsTheCameraManagerAndTheHudLinkedToItsController()
+    public void A_local_human_gets_the_camera_manager_and_the_HUD_linked_to_its_controller()
     {
         var player = Human();
         var game = StartLevel(() => GameMode("Mode", g => g.With(state: Part<TestPlayerState>("State"), player: Part<TestController>("Controller"),
@@ -102,7 +102,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void TheGameIsAnnouncedAfterItsPlayersAreSetUp()
+    public void The_game_is_announced_after_its_players_are_set_up()
     {
         WorldTestHost.UseDatabase(() => GameMode("Mode", g => g.With(player: Part<TestController>("Controller"))));
         m_game.World.AddPlayer(Human());
@@ -116,7 +116,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void AGameWithoutAGameStateIsNotSetUp()
+    public void A_game_without_a_GameState_is_not_set_up()
     {
         WorldTestHost.UseDatabase(() => new GameObject("Bare", typeof(TestGame)));
         m_game.World.AddPlayer(Human());
@@ -133,7 +133,7 @@ public sealed class QVGameTests : IDisposable
     [Theory]
     [InlineData(true, 0f, true)]
     [InlineData(false, 1f, false)]
-    public void PausingChangesTheTimeScaleOnlyWhenPausableButIsAlwaysAnnounced(bool pausable, float timeScale, bool paused)
+    public void Pausing_changes_the_time_scale_only_when_pausable_but_is_always_announced(bool pausable, float timeScale, bool paused)
     {
         var game = StartLevel(() => GameMode("Mode", g => g.With(canPause: pausable)), Human());
         new GameObject("listener", typeof(EventLog));
@@ -149,7 +149,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void APawnRequestBeforeTheStartIsRefusedAndTwoRequestsQueueOneRespawn()
+    public void A_pawn_request_before_the_start_is_refused_and_two_requests_queue_one_respawn()
     {
         var game = StartLevel(() => GameMode("Mode", g => g.With(state: Part<TestPlayerState>("State"), player: Part<TestController>("Controller"),
             pawn: Part<TestPawn>("Pawn"))), Human());
@@ -175,7 +175,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void ReadyPlayersSkipTheCinematicOnceAndTheCountdownWaitsForTheCinematicToEnd()
+    public void Ready_players_skip_the_cinematic_once_and_the_countdown_waits_for_the_cinematic_to_end()
     {
         var game = StartLevel(() => GameMode("Mode", g => g.With(
             state: Part<TestPlayerState>("State", s => { s.isLoadedIntoGame = true; s.isReadyToPlay = true; }),
@@ -198,7 +198,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void ALevelLoadedWithoutPlayersEndsTheGameButIsNotReloadedAsAReplay()
+    public void A_level_loaded_without_players_ends_the_game_but_is_not_reloaded_as_a_replay()
     {
         var level = WorldTestHost.RegisterLevel(() => QVGameDatabase.GetFirstGameModePrefab());
         WorldTestHost.UseDatabase(() => GameMode("Mode", g => g));
@@ -221,7 +221,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void AGameThatPlayersExitStoresItsResultsEndsTheRecordingAndAsksForAReplay()
+    public void A_game_that_players_exit_stores_its_results_ends_the_recording_and_asks_for_a_replay()
     {
         var player = Human();
         var game = StartLevel(() => GameMode("Mode", g => g.With(state: Part<TestPlayerState>("State"), player: Part<TestController>("Controller"))), player);
@@ -245,7 +245,7 @@ public sealed class QVGameTests : IDisposable
     [InlineData("venice_LOWRES_beach", "venice_LOWRES_beach")]
     [InlineData("_LOWRES", "")]
     [InlineData("LOWRES", "LOWRES")]
-    public void TheLevelNameLosesOnlyATrailingLowResolutionTag(string scene, string level)
+    public void The_level_name_loses_only_a_trailing_low_resolution_tag(string scene, string level)
     {
         Assert.Equal(level, QVGameResults.LevelNameOf(scene));
     }
@@ -255,7 +255,7 @@ public sealed class QVGameTests : IDisposable
     [InlineData("Mode(Clone)(Clone)", false, "Mode(Clone)")]
     [InlineData("Mode", false, "Mode")]
     [InlineData("Hud(Clone) extra", true, "{guid} Hud")]
-    public void CleaningANameCutsFromTheLastCloneMarkAndPrefixesTheOwner(string name, bool owned, string expected)
+    public void Cleaning_a_name_cuts_from_the_last_clone_mark_and_prefixes_the_owner(string name, bool owned, string expected)
     {
         var owner = new QVPlayerInfo("P", false, false, false, null);
         var go = new GameObject(name);

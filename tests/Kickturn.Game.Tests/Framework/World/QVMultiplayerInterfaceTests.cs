@@ -25,7 +25,7 @@ public sealed class QVMultiplayerInterfaceTests : IDisposable
     [InlineData(eNetworkMode.Client, "ClearPlayerProgress", null, true)]
     [InlineData(eNetworkMode.Client, "OnDestroy", null, true)]
     [InlineData(eNetworkMode.Server, "OnGameEnd", null, false)]
-    public void APeerMayOnlyRaiseTheFrameworksOwnEventsAndOnlyOnAClient(eNetworkMode mode, string command, string? reached, bool refused)
+    public void A_peer_may_only_raise_the_frameworks_own_events_and_only_on_a_client(eNetworkMode mode, string command, string? reached, bool refused)
     {
         var network = new FakeNetwork { NetMode = mode };
         m_game.World.SetNetworkInterface(network);
@@ -38,7 +38,7 @@ public sealed class QVMultiplayerInterfaceTests : IDisposable
     }
 
     [Fact]
-    public void TheWorldTicksItsNetworkEachPhysicsStepAndShutsItDownWhenCleared()
+    public void The_world_ticks_its_network_each_physics_step_and_shuts_it_down_when_cleared()
     {
         var network = new FakeNetwork();
         m_game.World.SetNetworkInterface(network);
@@ -56,7 +56,7 @@ public sealed class QVMultiplayerInterfaceTests : IDisposable
     }
 
     [Fact]
-    public void TheReadyToLoadEventCarriesTheInterfacesNetMode()
+    public void The_ready_to_load_event_carries_the_interfaces_net_mode()
     {
         var network = new FakeNetwork { NetMode = eNetworkMode.Client };
         (string, eNetworkMode)? heard = null;

@@ -24,7 +24,7 @@ public sealed class QVWorldInfoTests : IDisposable
     static GameObject BuildGame(string name) => new(name, typeof(ParamGame), typeof(QVGameState));
 
     [Fact]
-    public void TheFirstUseCreatesOneWorldObjectThatOutlivesSceneLoads()
+    public void The_first_use_creates_one_world_object_that_outlives_scene_loads()
     {
         var world = QVWorldInfo.Instance;
 
@@ -40,7 +40,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void OnceTheApplicationQuitsNoWorldIsCreated()
+    public void Once_the_application_quits_no_world_is_created()
     {
         m_game.Runtime.Quit();
 
@@ -49,7 +49,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void AListenerWaitingForPlayersRunsOnceWithTheFirstPlayerAndALateOneRunsAtOnce()
+    public void A_listener_waiting_for_players_runs_once_with_the_first_player_and_a_late_one_runs_at_once()
     {
         var calls = new List<string>();
         QVWorldInfo.AddPlayersInitListener(() => calls.Add("early"));
@@ -68,7 +68,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void PlayerQueriesKeepTheOrderAndLeaveRemotePlayersOutOfTheLocalOnes()
+    public void Player_queries_keep_the_order_and_leave_remote_players_out_of_the_local_ones()
     {
         var world = m_game.World;
         Assert.Null(world.GetMainPlayer());
@@ -89,7 +89,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void OnlyLevelScenesGetAGameAndEachLevelLoadMakesAFreshOne()
+    public void Only_level_scenes_get_a_game_and_each_level_load_makes_a_fresh_one()
     {
         WorldTestHost.UseDatabase(() => BuildGame("Mode"));
         _ = m_game.World;
@@ -110,7 +110,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void APendingGameIsUsedOnceAndTheNextLoadFallsBackToTheLevelDefault()
+    public void A_pending_game_is_used_once_and_the_next_load_falls_back_to_the_level_default()
     {
         WorldTestHost.UseDatabase(() => BuildGame("Default"), () => BuildGame("Requested"));
         var level = WorldTestHost.RegisterLevel(() => WorldTestHost.TemplateNamed("Default"));
@@ -127,7 +127,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void APendingGameNamingAnUnknownTemplateIsLoggedAndTheLevelDefaultIsUsed()
+    public void A_pending_game_naming_an_unknown_template_is_logged_and_the_level_default_is_used()
     {
         WorldTestHost.UseDatabase(() => BuildGame("Default"));
         var level = WorldTestHost.RegisterLevel(() => WorldTestHost.TemplateNamed("Default"));
@@ -140,7 +140,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void ALevelWithoutAnyTemplateGetsNoGameAndTheErrorSaysSo()
+    public void A_level_without_any_template_gets_no_game_and_the_error_says_so()
     {
         _ = m_game.World;
         m_game.LoadScene(WorldTestHost.RegisterLevel(() => null));
@@ -164,7 +164,7 @@ public sealed class QVWorldInfoTests : IDisposable
 
     [Theory]
     [MemberData(nameof(GameParams))]
-    public void GameParamsSetMarkedFieldsByNameAndABadValueIsLoggedAndLeavesTheField(
+    public void Game_params_set_marked_fields_by_name_and_a_bad_value_is_logged_and_leaves_the_field(
         string name, object? value, float minutes, string modeName, bool pausable, bool errorLogged)
     {
         WorldTestHost.UseDatabase(() => BuildGame("Mode"));
@@ -181,7 +181,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void AGameParamNeverWritesAFieldThatIsNotMarkedAsAParameter()
+    public void A_GameParam_never_writes_a_field_that_is_not_marked_as_a_parameter()
     {
         WorldTestHost.UseDatabase(() => BuildGame("Mode"));
         m_game.World.SetPendingGame(new QVGameStartInfo("Mode", eUIMenuDashboard.Hub,
@@ -196,7 +196,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void EveryPhysicsStepAddsOneToTheProcessWideFrameCount()
+    public void Every_physics_step_adds_one_to_the_process_wide_frame_count()
     {
         _ = m_game.World;
         m_game.RunFrames(1);
@@ -211,7 +211,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultPlayerTypeTakesOnlyAPlayerRecordSubclass()
+    public void The_default_player_type_takes_only_a_player_record_subclass()
     {
         QVWorldInfo.SetDetfaultPlayerType(typeof(string));
         Assert.Equal(typeof(QVPlayerInfo), QVWorldInfo.DefaultPlayerInfoType);
@@ -222,7 +222,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void ReplayAndRestartRequestTheActiveTemplateForTheLoadedLevel()
+    public void Replay_and_restart_request_the_active_template_for_the_loaded_level()
     {
         WorldTestHost.UseDatabase(() => BuildGame("Mode"));
         var level = WorldTestHost.RegisterLevel(() => WorldTestHost.TemplateNamed("Mode"));
@@ -243,7 +243,7 @@ public sealed class QVWorldInfoTests : IDisposable
     }
 
     [Fact]
-    public void WithoutANetworkInterfaceTheNetworkQueriesAnswerNoneAndAskingForItIsLogged()
+    public void Without_a_network_interface_the_network_queries_answer_none_and_asking_for_it_is_logged()
     {
         var world = m_game.World;
 

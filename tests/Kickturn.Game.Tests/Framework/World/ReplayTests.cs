@@ -46,7 +46,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void PlaybackDispatchesEachFramesHashesInTheStepThatReachesThatFrame()
+    public void Playback_dispatches_each_frames_hashes_in_the_step_that_reaches_that_frame()
     {
         var dispatcher = Recorded(8, 20, 10, 10, 12);
         dispatcher.CreateReplayPlayer(null);
@@ -59,7 +59,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void BeforeItsStartFrameTheRecorderKeepsNothingAndThePlayerStopsAtTheEndFrame()
+    public void Before_its_start_frame_the_recorder_keeps_nothing_and_the_player_stops_at_the_end_frame()
     {
         var dispatcher = Recorded(-1, 2, 0, 1);
         Assert.Empty(dispatcher.NetworkHashRecorder!.NetworkHashes);
@@ -75,7 +75,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void AnEndedRecordingKeepsNoMoreHashes()
+    public void An_ended_recording_keeps_no_more_hashes()
     {
         var dispatcher = Recorded(0, 5, 1);
 
@@ -91,7 +91,7 @@ public sealed class ReplayTests : IDisposable
     [InlineData("NetUpdate", "NetUpdate_skater", true)]
     [InlineData("ghost", "NetUpdate_skater", false)]
     [InlineData("Skater", "NetUpdate_skater", false)]
-    public void TheLabelFilterKeepsHashesWhoseLabelContainsItAnywhere(string filter, string label, bool kept)
+    public void The_label_filter_keeps_hashes_whose_label_contains_it_anywhere(string filter, string label, bool kept)
     {
         var recorder = new QVNetworkHashRecorder { ReplayStartFrame = 0, HashLabelFilter = filter };
 
@@ -102,7 +102,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void TheRecorderAlsoKeepsHashesRaisedByTheNetworkUntilItIsLetGo()
+    public void The_recorder_also_keeps_hashes_raised_by_the_network_until_it_is_let_go()
     {
         var dispatcher = Recorded(0, -1);
         var first = dispatcher.NetworkHashRecorder!;
@@ -119,7 +119,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void StoppingAPlayerThatIsNotPlayingIsLoggedAndCallsNothingWhilePlayingItCallsBackOnce()
+    public void Stopping_a_player_that_is_not_playing_is_logged_and_calls_nothing_while_playing_it_calls_back_once()
     {
         var player = new QVNetworkHashPlayer(new QVNetworkHashRecorder());
         int stopped = 0;
@@ -137,7 +137,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void ARestartPlaysTheRecordingAgainFromItsFirstHash()
+    public void A_restart_plays_the_recording_again_from_its_first_hash()
     {
         var dispatcher = Recorded(0, 10, 1, 2);
         dispatcher.CreateReplayPlayer(null);
@@ -149,7 +149,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void TheWorldRecordsItsReplayHashesAndSendsNetHashesNowhereWithoutANetwork()
+    public void The_world_records_its_replay_hashes_and_sends_net_hashes_nowhere_without_a_network()
     {
         var world = m_game.World;
         world.ReplayDispatcher.ClearReplayRecorder();

@@ -77,7 +77,7 @@ public sealed class ReplicationTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void AFieldCountsAsChangedOnlyBeyondItsTypesThreshold(object? last, object current, bool changed)
+    public void A_field_counts_as_changed_only_beyond_its_types_threshold(object? last, object current, bool changed)
     {
         var info = new QVReplicatedBehaviour.ReplicatedFieldInfo("f", typeof(Skater).GetField(nameof(Skater.speed))!, false) { lastReplicatedValue = last };
 
@@ -85,7 +85,7 @@ public sealed class ReplicationTests : IDisposable
     }
 
     [Fact]
-    public void AFloatCreepingBelowTheThresholdIsQueuedOnceItHasMovedPastItSinceTheLastQueuedValue()
+    public void A_float_creeping_below_the_threshold_is_queued_once_it_has_moved_past_it_since_the_last_queued_value()
     {
         var skater = MakeSkater("s", eNetworkAuthority.Owner);
         skater.SendReplayUpdate();
@@ -103,7 +103,7 @@ public sealed class ReplicationTests : IDisposable
     }
 
     [Fact]
-    public void AnOwnerSendsItsFieldsOnceAndThenOnlyWhatChanges()
+    public void An_owner_sends_its_fields_once_and_then_only_what_changes()
     {
         var recorder = Recording();
         var skater = MakeSkater("skater", eNetworkAuthority.Owner);
@@ -126,7 +126,7 @@ public sealed class ReplicationTests : IDisposable
     }
 
     [Fact]
-    public void NetHashesGoOnlyToAConnectedNetworkAndAreReliableWhenAReliableFieldChanged()
+    public void Net_hashes_go_only_to_a_connected_network_and_are_reliable_when_a_reliable_field_changed()
     {
         var skater = MakeSkater("skater", eNetworkAuthority.Owner);
         m_game.Host.RunSeconds(1f);
@@ -148,7 +148,7 @@ public sealed class ReplicationTests : IDisposable
     }
 
     [Fact]
-    public void ASimulatedProxyTakesOnlyItsMarkedFieldsAndABadValueIsLoggedWhileTheRestApplies()
+    public void A_simulated_proxy_takes_only_its_marked_fields_and_a_bad_value_is_logged_while_the_rest_applies()
     {
         var proxy = MakeSkater("skater", eNetworkAuthority.SimulatedProxy);
         var updates = new List<Hashtable>();
@@ -166,7 +166,7 @@ public sealed class ReplicationTests : IDisposable
     }
 
     [Fact]
-    public void AHashForAnotherObjectOrOneReachingTheOwnerChangesNothing()
+    public void A_hash_for_another_object_or_one_reaching_the_owner_changes_nothing()
     {
         var proxy = MakeSkater("skater", eNetworkAuthority.SimulatedProxy);
         var owner = MakeSkater("owner", eNetworkAuthority.Owner);
@@ -181,7 +181,7 @@ public sealed class ReplicationTests : IDisposable
     }
 
     [Fact]
-    public void ATableWithNoMatchingKeyStillTellsTheListeners()
+    public void A_table_with_no_matching_key_still_tells_the_listeners()
     {
         var proxy = MakeSkater("skater", eNetworkAuthority.SimulatedProxy);
         float travel = -1f;
@@ -193,7 +193,7 @@ public sealed class ReplicationTests : IDisposable
     }
 
     [Fact]
-    public void TheLabelIsFixedAtItsFirstUse()
+    public void The_label_is_fixed_at_its_first_use()
     {
         var skater = MakeSkater("before", eNetworkAuthority.Owner);
         var label = skater.GetUpdateCommand();
@@ -205,7 +205,7 @@ public sealed class ReplicationTests : IDisposable
     }
 
     [Fact]
-    public void AlwaysSendAppliesToTheNetDescriptionOfAMarkedFieldOnly()
+    public void Always_send_applies_to_the_net_description_of_a_marked_field_only()
     {
         var skater = MakeSkater("s", eNetworkAuthority.Owner);
 

@@ -5,7 +5,7 @@ namespace Kickturn.Game.Tests.Framework.World;
 public sealed class SkateboardPlayerResultsTests
 {
     [Fact]
-    public void ANewRecordIsEmptyAndWaitsForItsResultsType()
+    public void A_new_record_is_empty_and_waits_for_its_results_type()
     {
         var results = new SkateboardPlayerResults("OFFLINE", false);
 
@@ -25,7 +25,7 @@ public sealed class SkateboardPlayerResultsTests
     [InlineData(new[] { 12.6f, 12.4f }, 13)]
     [InlineData(new[] { 2.5f }, 2)]
     [InlineData(new[] { 3.5f }, 4)]
-    public void TheLongestManualIsTheLongestBalanceDistanceRoundedHalfToEven(float[] distances, int expected)
+    public void The_longest_manual_is_the_longest_balance_distance_rounded_half_to_even(float[] distances, int expected)
     {
         var results = new SkateboardPlayerResults("p", false);
 
@@ -35,7 +35,7 @@ public sealed class SkateboardPlayerResultsTests
     }
 
     [Fact]
-    public void AGrabThatOutlastsTheStoredWholeSecondsStillRoundsToThem()
+    public void A_grab_that_outlasts_the_stored_whole_seconds_still_rounds_to_them()
     {
         var results = new SkateboardPlayerResults("p", false);
 
@@ -48,7 +48,7 @@ public sealed class SkateboardPlayerResultsTests
     }
 
     [Fact]
-    public void GrindsAndSlidesKeepTheirOwnLongestAndAddUpToTheTotalSlide()
+    public void Grinds_and_slides_keep_their_own_longest_and_add_up_to_the_total_slide()
     {
         var results = new SkateboardPlayerResults("p", false);
 
@@ -63,7 +63,7 @@ public sealed class SkateboardPlayerResultsTests
     }
 
     [Fact]
-    public void TheLetterCountStopsAtFour()
+    public void The_letter_count_stops_at_four()
     {
         var results = new SkateboardPlayerResults("p", false);
 
@@ -73,7 +73,7 @@ public sealed class SkateboardPlayerResultsTests
     }
 
     [Fact]
-    public void TheRecordTravelsAsJsonWithTheBaseFieldsFirst()
+    public void The_record_travels_as_JSON_with_the_base_fields_first()
     {
         var results = new SkateboardPlayerResults("p", false) { score = 42, levelName = "venicebeach", resultsType = eResultsType.FREESKATE };
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using QVGameplay;
 
 namespace Kickturn.Game.Tests.Framework.World;
@@ -32,9 +33,7 @@ sealed class WorldTestHost : IDisposable
 
     static void ResetStatics()
     {
-        QVWorldInfo.ResetForTests();
-        QVGameDatabase.ResetForTests();
-        QVNetworkHashDispatcherInterface.ResetForTests();
+        GameStatics.ResetForTests();
     }
 
     /// <summary>A game-mode template (not in any scene) with the game class and a game state, set up by <paramref name="setUp"/>.</summary>

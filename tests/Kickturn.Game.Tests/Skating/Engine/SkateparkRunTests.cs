@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Engine;
@@ -22,8 +23,7 @@ public class SkateparkRunTests : IDisposable
 
     public SkateparkRunTests()
     {
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
+        GameStatics.ResetForTests();
         Application.streamingAssetsPath = TableFixture.RepositoryAssets();
         Resources.ClearCache();
         m_host = new GameHost();
@@ -36,10 +36,7 @@ public class SkateparkRunTests : IDisposable
         SkatingScoreHandler.OnBail -= CountBail;
         m_host.Dispose();
         Application.streamingAssetsPath = m_previousAssets;
-        CONST.GAME_MODE = GameMode.UnDefine;
-        CONST.GAME_STATE = GameState.UI;
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
+        GameStatics.ResetForTests();
     }
 
     void CountBail() => m_bails++;

@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Content.LevelKit;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Engine;
@@ -141,10 +142,7 @@ sealed class SkatingFixture : IDisposable
 
     static void Forget()
     {
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
-        SkateboardDebugDatabase.ResetForTests();
-        WendroSettings.LoadedSettings = null;
+        GameStatics.ResetForTests();
     }
 }
 

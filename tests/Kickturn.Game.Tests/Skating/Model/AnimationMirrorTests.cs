@@ -28,7 +28,7 @@ public sealed class AnimationMirrorTests : IDisposable
     static Quaternion Mirrored(Quaternion q) => new(q.x, -q.y, -q.z, -q.w);
 
     [Fact]
-    public void WithMirroringOffNothingChanges()
+    public void With_mirroring_off_nothing_changes()
     {
         var mirror = Mirror(NO_CORRECTION, rightMirrored: true);
         mirror.IsMirrored = false;
@@ -41,7 +41,7 @@ public sealed class AnimationMirrorTests : IDisposable
     }
 
     [Fact]
-    public void PairedBonesExchangeTheirMirroredRotationsAndMiddleBonesMirrorInPlace()
+    public void Paired_bones_exchange_their_mirrored_rotations_and_middle_bones_mirror_in_place()
     {
         var mirror = Mirror(NO_CORRECTION, rightMirrored: true);
 
@@ -53,7 +53,7 @@ public sealed class AnimationMirrorTests : IDisposable
     }
 
     [Fact]
-    public void ARightBoneLeftOutKeepsItsRotationWhileTheLeftStillTakesTheMirroredRight()
+    public void A_right_bone_left_out_keeps_its_rotation_while_the_left_still_takes_the_mirrored_right()
     {
         var mirror = Mirror(NO_CORRECTION, rightMirrored: false);
 
@@ -64,7 +64,7 @@ public sealed class AnimationMirrorTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultCorrectionAddsOneDegreeAboutEachAxisBeforeMirroring()
+    public void The_default_correction_adds_one_degree_about_each_axis_before_mirroring()
     {
         var mirror = Mirror(new AnimationMirror.UniqueBone().boneMultiplier, rightMirrored: true);
 
@@ -74,7 +74,7 @@ public sealed class AnimationMirrorTests : IDisposable
     }
 
     [Fact]
-    public void EachFrameTheMirrorActsOnThePoseTheAnimationJustSampled()
+    public void Each_frame_the_mirror_acts_on_the_pose_the_animation_just_sampled()
     {
         var clip = new AnimationClip("pose") { wrapMode = WrapMode.Loop };
         clip.SetRotationKeys("spine", [0f, 1f], [SPINE, SPINE]);

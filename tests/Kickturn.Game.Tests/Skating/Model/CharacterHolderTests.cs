@@ -22,7 +22,7 @@ public sealed class CharacterHolderTests : IDisposable
     }
 
     [Fact]
-    public void AHolderShowsOneCharacterAtATimeAndNoneForACharacterWithoutACopy()
+    public void A_holder_shows_one_character_at_a_time_and_none_for_a_character_without_a_copy()
     {
         var holder = Holder(ePickupType.CHARACTER);
         var copies = holder.transform.Cast<Transform>().Select(t => t.gameObject).ToList();
@@ -43,7 +43,7 @@ public sealed class CharacterHolderTests : IDisposable
     [InlineData("dex", "", "", "ui-idle-foot-on-board", "ui-gesture-")]
     [InlineData("anna", "", "", "ui-idle-feminine", "ui-gesture-nail-check")]
     [InlineData("dex", "ui-idle-feminine", "ui-gesture-nail-check", "ui-idle-feminine", "ui-gesture-nail-check")]
-    public void TheClipsCycleIdleIdleGestureAndTheFirstStartsWithoutAFade(string character, string forcedIdle, string forcedGesture, string idle, string gesture)
+    public void The_clips_cycle_idle_idle_gesture_and_the_first_starts_without_a_fade(string character, string forcedIdle, string forcedGesture, string idle, string gesture)
     {
         var holder = Holder(ePickupType.CHARACTER);
         holder.m_forceIdleAnimation = forcedIdle;
@@ -71,7 +71,7 @@ public sealed class CharacterHolderTests : IDisposable
     }
 
     [Fact]
-    public void AnOutfitShownOnItsOwnerComesWithTheFirstWheelsAndTrucks()
+    public void An_outfit_shown_on_its_owner_comes_with_the_first_wheels_and_trucks()
     {
         var holder = Holder(ePickupType.OUTFIT);
         var outfit = m_fixture.Database.GetCharacterDefinition("rio")!.GetOutfitDefinition("rio_camo")!;
@@ -85,7 +85,7 @@ public sealed class CharacterHolderTests : IDisposable
     }
 
     [Fact]
-    public void AShoeHolderGivesItsForcedLayerToTheLowCutShoeOnly()
+    public void A_shoe_holder_gives_its_forced_layer_to_the_low_cut_shoe_only()
     {
         var holder = Holder(ePickupType.SHOE, "UI");
         int layer = LayerMask.NameToLayer("UI");
@@ -95,7 +95,7 @@ public sealed class CharacterHolderTests : IDisposable
     }
 
     [Fact]
-    public void AnUnsupportedHolderKindIsReported()
+    public void An_unsupported_holder_kind_is_reported()
     {
         var holder = Holder(ePickupType.LEVEL);
 

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Skating.Model;
 
 namespace Kickturn.Game.Tests.Skating.Model;
 
@@ -20,7 +22,7 @@ public sealed class SkaterBaseTests : IDisposable
     [InlineData(120f, 0.3f)]
     [InlineData(150f, 0f)]
     [InlineData(400f, 0f)]
-    public void AGhostsLabelFadesWithItsDistanceToThePlayer(float distance, float alpha)
+    public void A_ghosts_label_fades_with_its_distance_to_the_player(float distance, float alpha)
     {
         var skater = m_fixture.BuildSkater();
 
@@ -31,7 +33,7 @@ public sealed class SkaterBaseTests : IDisposable
     [Theory]
     [InlineData(30f, 0.3f, 0.3f)]
     [InlineData(120f, 1.2f, 0.3f)]
-    public void AGhostFadesItsModelsAndItsLabelByDistance(float distance, float modelAlpha, float labelAlpha)
+    public void A_ghost_fades_its_models_and_its_label_by_distance(float distance, float modelAlpha, float labelAlpha)
     {
         var player = m_fixture.BuildSkater();
         var ghost = m_fixture.BuildSkater();
@@ -48,7 +50,7 @@ public sealed class SkaterBaseTests : IDisposable
     }
 
     [Fact]
-    public void ASkaterWithoutANameShowsNoLabelAndIgnoresItsRank()
+    public void A_skater_without_a_name_shows_no_label_and_ignores_its_rank()
     {
         var skater = m_fixture.BuildSkater();
         var regular = m_fixture.Database.GameDesignDefinition.RegularColor;
@@ -63,7 +65,7 @@ public sealed class SkaterBaseTests : IDisposable
     [InlineData("RIVAL", "RIVAL")]
     [InlineData("<color=red>BOSS</color>", "color=redBOSS/color")]
     [InlineData("a<b", "ab")]
-    public void AGhostsNameShowsAsPlainTextWithoutMarkup(string name, string shown)
+    public void A_ghosts_name_shows_as_plain_text_without_markup(string name, string shown)
     {
         var skater = m_fixture.BuildSkater();
         skater.SetPlayerName(name);
@@ -77,7 +79,7 @@ public sealed class SkaterBaseTests : IDisposable
     [InlineData(1, "silver")]
     [InlineData(2, "bronze")]
     [InlineData(3, "regular")]
-    public void ANamedSkatersLabelIsTintedByRank(int rank, string colour)
+    public void A_named_skaters_label_is_tinted_by_rank(int rank, string colour)
     {
         var design = m_fixture.Database.GameDesignDefinition;
         var skater = m_fixture.BuildSkater();
@@ -92,7 +94,7 @@ public sealed class SkaterBaseTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheBoardEffectsShowOnlyWhenTheQualityAllowsSparks(bool sparks)
+    public void The_board_effects_show_only_when_the_quality_allows_sparks(bool sparks)
     {
         SkateboardQualitySettings.Instance.GetCurrentQuality().sparkEffect.Singleplayer = sparks;
         var vfx = m_fixture.BuildSkater().VFX!;
@@ -109,7 +111,7 @@ public sealed class SkaterBaseTests : IDisposable
     }
 
     [Fact]
-    public void TheFireBoardRidesTheSpecialBoardsDeckAndTheChipsTheBoard()
+    public void The_Fire_board_rides_the_special_boards_deck_and_the_chips_the_board()
     {
         var skater = m_fixture.BuildSkater();
 
@@ -118,7 +120,7 @@ public sealed class SkaterBaseTests : IDisposable
     }
 
     [Fact]
-    public void AMirroredSkatersEffectsStayUnmirrored()
+    public void A_mirrored_skaters_effects_stay_unmirrored()
     {
         var skater = m_fixture.BuildSkater();
         skater.transform.localScale = new Vector3(-1f, 1f, 1f);

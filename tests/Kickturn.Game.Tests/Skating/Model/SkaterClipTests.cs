@@ -1,4 +1,7 @@
 using Kickturn.Engine;
+using Kickturn.Game.Content.Skater;
+using Kickturn.Game.Skating.Model;
+using Kickturn.Game.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Model;
 
@@ -17,7 +20,7 @@ public sealed class SkaterClipTests : IDisposable
         .Distinct();
 
     [Fact]
-    public void EveryClipTheSkatingAndTheMenusPlayIsAuthoredAndReads()
+    public void Every_clip_the_skating_and_the_menus_play_is_authored_and_reads()
     {
         var missing = PlayedClips().Where(n => SkaterClipLibrary.Load(n) is not { length: > 0f }).ToList();
 
@@ -26,7 +29,7 @@ public sealed class SkaterClipTests : IDisposable
     }
 
     [Fact]
-    public void EveryTrickClipLastsLongEnoughForItsTrickToScoreBeforeTheLockReleases()
+    public void Every_trick_clip_lasts_long_enough_for_its_trick_to_score_before_the_lock_releases()
     {
         var tooShort = SkateboardClipNames.MinimumLengths()
             .Where(kv => SkaterClipLibrary.Load(kv.Key)!.length < kv.Value)
@@ -36,7 +39,7 @@ public sealed class SkaterClipTests : IDisposable
     }
 
     [Fact]
-    public void ACharacterTemplateHoldsEveryAuthoredClip()
+    public void A_CharacterTemplate_holds_every_authored_clip()
     {
         var template = Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!;
         var animation = template.GetComponent<Animation>()!;
@@ -56,13 +59,13 @@ public sealed class SkaterClipTests : IDisposable
     [InlineData("grab_method_start", WrapMode.ClampForever)]
     [InlineData("kick_kickflip", WrapMode.ClampForever)]
     [InlineData("bailA", WrapMode.ClampForever)]
-    public void LoopingStatesLoopAndTricksHoldTheirLastPose(string clip, WrapMode wrap)
+    public void Looping_states_loop_and_tricks_hold_their_last_pose(string clip, WrapMode wrap)
     {
         Assert.Equal(wrap, SkaterClipLibrary.Load(clip)!.wrapMode);
     }
 
     [Fact]
-    public void EveryClipPosesEveryJointSoNoJointKeepsAnEarlierClipsPose()
+    public void Every_clip_poses_every_joint_so_no_joint_keeps_an_earlier_clips_pose()
     {
         var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
         var joints = SkaterRig.JOINTS.Select(j => model.transform.Find(SkaterRig.PathOf(j.name)!)!).ToList();
@@ -88,7 +91,7 @@ public sealed class SkaterClipTests : IDisposable
     [InlineData("popshoveit_BS", "spin", -1)]
     [InlineData("popshoveit_FS", "spin", 1)]
     [InlineData("kick_impossible", "tumble", 1)]
-    public void EachFlipTurnsTheBoardAboutItsOwnAxis(string clipName, string turn, int direction)
+    public void Each_flip_turns_the_board_about_its_own_axis(string clipName, string turn, int direction)
     {
         var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
         var deck = model.transform.Find(SkaterRig.PathOf(SkaterRig.DECK)!)!;
@@ -123,7 +126,7 @@ public sealed class SkaterClipTests : IDisposable
     [InlineData("air_idle2", "feet")]
     [InlineData("balance_manual", "feet")]
     [InlineData("fiftyfifty", "feet")]
-    public void GrabbingHandsReachTheBoardAndRidingFeetStayOnIt(string clipName, string contact)
+    public void Grabbing_hands_reach_the_board_and_riding_feet_stay_on_it(string clipName, string contact)
     {
         var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
         var clip = SkaterClipLibrary.Load(clipName)!;
@@ -149,7 +152,7 @@ public sealed class SkaterClipTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedClips))]
-    public void ADamagedClipIsReportedByNameAndLeftOut(string damage, string json)
+    public void A_damaged_clip_is_reported_by_name_and_left_out(string damage, string json)
     {
         var clip = SkaterClipLibrary.Parse("broken_clip", json);
 
@@ -159,7 +162,7 @@ public sealed class SkaterClipTests : IDisposable
     }
 
     [Fact]
-    public void AKeyNamingAnUnknownJointOrPoseIsReportedAndTheRestOfTheClipStands()
+    public void A_key_naming_an_unknown_joint_or_pose_is_reported_and_the_rest_of_the_clip_stands()
     {
         var clip = SkaterClipLibrary.Parse("odd_clip", "{ \"keys\": [ { \"t\": 0, \"pose\": \"no_such_pose\" }, { \"t\": 1, \"set\": { \"tail_jt\": { \"r\": [0, 0, 0] }, \"head_jt\": { \"p\": [0, 1, 0] } } } ] }");
 
@@ -174,7 +177,7 @@ public sealed class SkaterClipTests : IDisposable
     [InlineData("no_such_clip")]
     [InlineData("../SkateboardGameDatabase")]
     [InlineData("")]
-    public void AClipThatIsNotAuthoredGivesNothing(string name)
+    public void A_clip_that_is_not_authored_gives_nothing(string name)
     {
         Assert.Null(SkaterClipLibrary.Load(name));
     }

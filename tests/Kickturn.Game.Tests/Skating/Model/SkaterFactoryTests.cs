@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Model;
 
 namespace Kickturn.Game.Tests.Skating.Model;
 
@@ -13,7 +14,7 @@ public sealed class SkaterFactoryTests : IDisposable
     static readonly string[] PARTS = ["skater_mesh", "shoes_mesh", "board_mesh", "trucks_mesh", "wheels_mesh"];
 
     [Fact]
-    public void ASkaterHoldsItsFourModelsWithTheNamedPartsAndJoints()
+    public void A_skater_holds_its_four_models_with_the_named_parts_and_joints()
     {
         var skater = m_fixture.BuildSkater();
 
@@ -41,7 +42,7 @@ public sealed class SkaterFactoryTests : IDisposable
     [InlineData("wheel_white", "SKATER_ROOT", "skater_mesh,shoes_mesh", "board_mesh,trucks_mesh,wheels_mesh")]
     [InlineData("wheel_white", "BOARD_ROOT", "board_mesh,trucks_mesh,wheels_mesh", "skater_mesh,shoes_mesh")]
     [InlineData("", "BOARD_ROOT", "board_mesh,trucks_mesh", "skater_mesh,shoes_mesh,wheels_mesh")]
-    public void EachModelShowsOnlyThePartsItsLookOrBoardSetNames(string wheel, string root, string shown, string hidden)
+    public void Each_model_shows_only_the_parts_its_look_or_board_set_names(string wheel, string root, string shown, string hidden)
     {
         var skater = m_fixture.BuildSkater(aWheel: wheel);
         var model = skater.transform.Find(root)!;
@@ -51,7 +52,7 @@ public sealed class SkaterFactoryTests : IDisposable
     }
 
     [Fact]
-    public void PartsTakeTheColoursOfTheirItemsOnceTheSkinRuns()
+    public void Parts_take_the_colours_of_their_items_once_the_skin_runs()
     {
         var skater = m_fixture.BuildSkater();
         m_fixture.Host.RunFrames(2);
@@ -67,7 +68,7 @@ public sealed class SkaterFactoryTests : IDisposable
     }
 
     [Fact]
-    public void AGoofyCharacterWearsGoofyOutfitShoesAndBoardButRegularTrucksAndWheels()
+    public void A_goofy_character_wears_goofy_outfit_shoes_and_board_but_regular_trucks_and_wheels()
     {
         foreach (var item in new[] { "outfit", "shoe", "board", "truck", "wheel" })
         {
@@ -97,7 +98,7 @@ public sealed class SkaterFactoryTests : IDisposable
     }
 
     [Fact]
-    public void AHatSitsOnTheHeadAndAnUnknownHatIsReportedAndLeftOff()
+    public void A_hat_sits_on_the_head_and_an_unknown_hat_is_reported_and_left_off()
     {
         var capped = m_fixture.BuildSkater(aHat: "hat_cap");
         Assert.Same(capped.SkaterModel!.HeadJT, capped.SkaterModel.Hat!.transform.parent);
@@ -110,7 +111,7 @@ public sealed class SkaterFactoryTests : IDisposable
     }
 
     [Fact]
-    public void ACharacterWithoutATemplateIsReportedAndBuiltFromTheFirstOne()
+    public void A_character_without_a_template_is_reported_and_built_from_the_first_one()
     {
         var skater = m_fixture.BuildSkater(aCharacter: "nobody");
 
@@ -119,7 +120,7 @@ public sealed class SkaterFactoryTests : IDisposable
     }
 
     [Fact]
-    public void APlayingClipMovesThePartsThatFollowItsJoints()
+    public void A_playing_clip_moves_the_parts_that_follow_its_joints()
     {
         var skater = m_fixture.BuildSkater();
         var board = skater.BoardModel!;
@@ -133,7 +134,7 @@ public sealed class SkaterFactoryTests : IDisposable
     }
 
     [Fact]
-    public void AMaterialGivenToEveryPartLeavesEachPartItsOwnTexture()
+    public void A_material_given_to_every_part_leaves_each_part_its_own_texture()
     {
         var model = m_fixture.BuildSkater().BoardModel!;
         var before = new[] { model.board_mesh, model.trucks_mesh, model.wheels_mesh }.Select(r => r!.sharedMaterial!.mainTexture).ToArray();
@@ -150,7 +151,7 @@ public sealed class SkaterFactoryTests : IDisposable
     [InlineData("Tutorial", false)]
     [InlineData("skatepark", true)]
     [InlineData("", false)]
-    public void ALevelSceneIsOneALevelUsesOrATutorialScene(string scene, bool isLevel)
+    public void A_LevelScene_is_one_a_level_uses_or_a_Tutorial_scene(string scene, bool isLevel)
     {
         SkateboardGameDatabase.Instance = new SkateboardGameDatabase { LevelDefinitions = [new() { name = "park", levelSceneName = "skatepark" }] };
 

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Skating.Model;
 using Kickturn.Game.Tests.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Model;
@@ -55,12 +57,7 @@ sealed class SkaterFixture : IDisposable
 
     static void Forget()
     {
-        SkateboardGameDatabase.Instance = null;
-        SkateboardPrefabDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardQualitySettings.ResetForTests();
-        SkaterClipLibrary.ResetForTests();
+        GameStatics.ResetForTests();
     }
 
     static void CopyDirectory(string aFrom, string aTo)

@@ -16,7 +16,7 @@ public class QVGrindTrackTests
     // A running maximum that passes through zero is still a maximum.
     [InlineData(new[] { -4f, -4f, -4f, 0f, 0f, 0f, -10f, -10f, -10f }, 8.660254f, -5f, -5f, -5f)]
     [InlineData(new[] { 2f, 0f, 0f, 2f, 6f, 8f }, 5f, 2f, 3f, 4f)]
-    public void the_bounding_sphere_is_the_sphere_around_the_points_box(float[] aCoordinates, float aRadius, float aX, float aY, float aZ)
+    public void The_bounding_sphere_is_the_sphere_around_the_points_box(float[] aCoordinates, float aRadius, float aX, float aY, float aZ)
     {
         var track = new QVGrindTrack(Points(aCoordinates));
 
@@ -25,7 +25,7 @@ public class QVGrindTrackTests
     }
 
     [Fact]
-    public void a_track_whose_enlarged_sphere_misses_the_position_is_never_chosen_even_alone()
+    public void A_track_whose_enlarged_sphere_misses_the_position_is_never_chosen_even_alone()
     {
         var track = new QVGrindTrack(s_fiveNodes);
         var tracks = new List<QVGrindTrack> { track };
@@ -38,7 +38,7 @@ public class QVGrindTrackTests
     }
 
     [Fact]
-    public void the_closest_track_is_the_one_with_the_nearest_node_the_first_on_ties()
+    public void The_closest_track_is_the_one_with_the_nearest_node_the_first_on_ties()
     {
         var near = new QVGrindTrack([new(0f, 0f, 0f), new(0f, 0f, 10f)]);
         var far = new QVGrindTrack([new(5f, 0f, 0f), new(5f, 0f, 10f)]);
@@ -59,7 +59,7 @@ public class QVGrindTrackTests
     // Node 2 anchors and its nearer neighbour partners; on a tie the previous one does.
     [InlineData(16f, 0f, 1, 2, 16f, false)]
     [InlineData(20f, 3f, 1, 2, 20f, false)]
-    public void the_closest_point_lies_on_the_segment_of_the_nearest_even_node(
+    public void The_closest_point_lies_on_the_segment_of_the_nearest_even_node(
         float aX, float aZ, int aLo, int aHi, float aExpectedX, bool aAtEnd)
     {
         var track = new QVGrindTrack(s_fiveNodes);
@@ -76,7 +76,7 @@ public class QVGrindTrackTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void a_track_of_fewer_than_two_nodes_gives_the_invalid_all_zero_result(int aNodes)
+    public void A_track_of_fewer_than_two_nodes_gives_the_invalid_all_zero_result(int aNodes)
     {
         var track = new QVGrindTrack(s_fiveNodes.Take(aNodes).ToArray());
 
@@ -92,7 +92,7 @@ public class QVGrindTrackTests
     [InlineData(-5f, 0f, 0f, 0f)]
     [InlineData(4f, 3f, 4f, 0f)]
     [InlineData(12f, -1f, 10f, 0f)]
-    public void the_closest_point_on_a_segment_is_clamped_to_its_ends(float aX, float aZ, float aExpectedX, float aExpectedZ)
+    public void The_closest_point_on_a_segment_is_clamped_to_its_ends(float aX, float aZ, float aExpectedX, float aExpectedZ)
     {
         var closest = QVGrindTrack.GetClosestPointOnLineSegment(Vector3.zero, new Vector3(10f, 0f, 0f), new Vector3(aX, 0f, aZ));
 
@@ -100,7 +100,7 @@ public class QVGrindTrackTests
     }
 
     [Fact]
-    public void a_segment_without_length_gives_its_start_and_no_nan()
+    public void A_segment_without_length_gives_its_start_and_no_nan()
     {
         var a = new Vector3(3f, 4f, 5f);
 
@@ -111,7 +111,7 @@ public class QVGrindTrackTests
     }
 
     [Fact]
-    public void the_node_distance_is_the_distance_to_the_nearest_node()
+    public void The_node_distance_is_the_distance_to_the_nearest_node()
     {
         var track = new QVGrindTrack(s_fiveNodes);
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Rails;
@@ -17,8 +18,7 @@ sealed class RailFixture : IDisposable
     public RailFixture(IReadOnlyList<Vector3> aNodes, eGameOrigin aOrigin = eGameOrigin.skateboardzolta4,
         GameMode aMode = GameMode.FreeSkate, Func<int, string>? aNodeName = null)
     {
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
+        GameStatics.ResetForTests();
         Resources.ClearCache();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = aMode;
@@ -117,11 +117,8 @@ sealed class RailFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CONST.GAME_MODE = GameMode.UnDefine;
-        CONST.GAME_STATE = GameState.UI;
         CONST.SESSION_MODE = eNetworkMode.None;
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
+        GameStatics.ResetForTests();
     }
 
     public static void Near(Vector3 aExpected, Vector3 aActual, float aTolerance = 1e-3f) =>

@@ -13,7 +13,7 @@ public class RailFollowTests
     [InlineData(2f, 2f)]
     [InlineData(0.5f, 1.5f)]
     [InlineData(5f, 3f)]
-    public void a_grind_moves_along_the_rail_at_the_clamped_grind_speed(float aSpeed, float aGrindSpeed)
+    public void A_grind_moves_along_the_rail_at_the_clamped_grind_speed(float aSpeed, float aGrindSpeed)
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f, 120f, 160f, 200f, 240f));
         f.Press(new Vector3(20f, 20f, 100f), East);
@@ -38,7 +38,7 @@ public class RailFollowTests
     // A rail in the middle of the list ends at its own end, never across the gap to the next rail.
     [InlineData(new[] { 0f, 40f, 300f, 340f, 380f, 700f, 740f }, 310f, true, 378f, 380f)]
     [InlineData(new[] { 0f, 40f, 300f, 340f, 380f, 700f, 740f }, 370f, false, 300f, 302f)]
-    public void a_grind_runs_to_the_end_of_its_rail_and_banks_the_combo(float[] aXs, float aPressX, bool aEast, float aMinX, float aMaxX)
+    public void A_grind_runs_to_the_end_of_its_rail_and_banks_the_combo(float[] aXs, float aPressX, bool aEast, float aMinX, float aMaxX)
     {
         using var f = new RailFixture(RailFixture.AlongX(aXs));
         f.Press(new Vector3(aPressX, 20f, 100f), aEast ? East : West);
@@ -67,7 +67,7 @@ public class RailFollowTests
     }
 
     [Fact]
-    public void a_grind_started_backwards_keeps_its_speed_on_a_segment_longer_than_the_one_before()
+    public void A_grind_started_backwards_keeps_its_speed_on_a_segment_longer_than_the_one_before()
     {
         // A 2-unit step, then a long segment: the skater starts on the long one heading back.
         using var f = new RailFixture(RailFixture.AlongX(0f, 2f, 80f));
@@ -83,7 +83,7 @@ public class RailFollowTests
     [Theory]
     [InlineData("bail", GameState.PLAYING)]
     [InlineData("fiftyfifty", GameState.ENDING)]
-    public void a_bail_or_the_end_of_the_round_takes_the_skater_off_the_rail_at_the_next_step(string aStat, GameState aState)
+    public void A_bail_or_the_end_of_the_round_takes_the_skater_off_the_rail_at_the_next_step(string aStat, GameState aState)
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f, 120f));
         f.Press(new Vector3(50f, 20f, 100f), East);
@@ -101,7 +101,7 @@ public class RailFollowTests
     }
 
     [Fact]
-    public void a_release_from_outside_ends_the_grind_where_the_skater_is()
+    public void A_release_from_outside_ends_the_grind_where_the_skater_is()
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f, 120f));
         f.Press(new Vector3(50f, 20f, 100f), East);
@@ -117,7 +117,7 @@ public class RailFollowTests
     }
 
     [Fact]
-    public void the_skater_turns_toward_the_next_node_on_a_bent_rail()
+    public void The_skater_turns_toward_the_next_node_on_a_bent_rail()
     {
         // Along x, then bending toward +z.
         using var f = new RailFixture([new(0f, 20f, 100f), new(40f, 20f, 100f), new(70f, 20f, 130f), new(70f, 20f, 170f)]);

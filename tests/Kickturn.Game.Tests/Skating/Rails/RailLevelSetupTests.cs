@@ -6,7 +6,7 @@ namespace Kickturn.Game.Tests.Skating.Rails;
 public class RailLevelSetupTests
 {
     [Fact]
-    public void the_node_list_holds_every_raildata_child_in_scene_order_with_its_type()
+    public void The_node_list_holds_every_raildata_child_in_scene_order_with_its_type()
     {
         var nodes = RailFixture.AlongX(0f, 40f, 80f);
         using var f = new RailFixture(nodes, aNodeName: i => i == 1 ? "rail_grindslide_01" : "rail_" + i);
@@ -21,7 +21,7 @@ public class RailLevelSetupTests
     [InlineData(eGameOrigin.skateboardzolta1, new[] { true, true, true, true, true, true })]
     [InlineData(eGameOrigin.skateboardzolta2, new[] { true, false, false, true, true, true })]
     [InlineData(eGameOrigin.skateboardzolta4, new[] { true, false, false, true, true, true })]
-    public void rails_split_where_a_step_exceeds_the_reach_of_the_levels_origin(eGameOrigin aOrigin, bool[] aEdges)
+    public void Rails_split_where_a_step_exceeds_the_reach_of_the_levels_origin(eGameOrigin aOrigin, bool[] aEdges)
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 15f, 45f, 60f, 141f, 150f), aOrigin);
 
@@ -31,7 +31,7 @@ public class RailLevelSetupTests
     }
 
     [Fact]
-    public void a_step_of_exactly_the_reach_still_joins_one_rail()
+    public void A_step_of_exactly_the_reach_still_joins_one_rail()
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 20f, 40f, 60f), eGameOrigin.skateboardzolta1);
 
@@ -41,7 +41,7 @@ public class RailLevelSetupTests
     }
 
     [Fact]
-    public void respawn_points_are_the_ground_under_their_markers_and_markers_without_ground_are_skipped()
+    public void Respawn_points_are_the_ground_under_their_markers_and_markers_without_ground_are_skipped()
     {
         using var f = new RailFixture([]);
         f.Floor(new Vector3(0f, 0f, 0f), new Vector3(400f, 2f, 400f), 0f);
@@ -84,7 +84,7 @@ public class RailLevelSetupTests
     [InlineData(GameMode.MultiPlayer, eNetworkMode.Server, true, 0)]
     [InlineData(GameMode.MultiPlayer, eNetworkMode.Client, true, 1)]
     [InlineData(GameMode.MultiPlayer, eNetworkMode.Client, false, 3)]
-    public void the_respawn_is_the_nearest_point_the_game_mode_allows(GameMode aMode, eNetworkMode aSession, bool aSecretFound, int aWinner)
+    public void The_respawn_is_the_nearest_point_the_game_mode_allows(GameMode aMode, eNetworkMode aSession, bool aSecretFound, int aWinner)
     {
         using var f = new RailFixture([], aMode: aMode);
         CONST.SESSION_MODE = aSession;
@@ -101,7 +101,7 @@ public class RailLevelSetupTests
     }
 
     [Fact]
-    public void with_no_eligible_point_the_engines_restart_stays()
+    public void With_no_eligible_point_the_engines_restart_stays()
     {
         using var f = new RailFixture([], aMode: GameMode.Tournament);
         f.Rails.respawnPoints.Add(new eResetPoint(new Vector3(1f, 0f, 0f), Vector3.zero, eResetPointType.normal));
@@ -116,7 +116,7 @@ public class RailLevelSetupTests
     [InlineData(9f, true)]
     [InlineData(-9f, true)]
     [InlineData(11f, false)]
-    public void a_start_marker_drops_onto_the_ground_within_ten_above_or_below(float aHeight, bool aDrops)
+    public void A_start_marker_drops_onto_the_ground_within_ten_above_or_below(float aHeight, bool aDrops)
     {
         using var f = new RailFixture([]);
         f.Floor(Vector3.zero, new Vector3(100f, 2f, 100f), 0f);
@@ -132,7 +132,7 @@ public class RailLevelSetupTests
     [Theory]
     [InlineData(GameMode.Career, true)]
     [InlineData(GameMode.FreeSkate, false)]
-    public void secret_and_special_trick_markers_become_hidden_trigger_volumes_in_career(GameMode aMode, bool aVolumes)
+    public void Secret_and_special_trick_markers_become_hidden_trigger_volumes_in_career(GameMode aMode, bool aVolumes)
     {
         using var f = new RailFixture([], aMode: aMode);
         var secret = AddEnvironmentMarker(f, "secret_roof");
@@ -158,7 +158,7 @@ public class RailLevelSetupTests
     }
 
     [Fact]
-    public void a_scene_without_the_rail_objects_logs_errors_and_finds_no_rail()
+    public void A_scene_without_the_rail_objects_logs_errors_and_finds_no_rail()
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f));
         EngineObject.DestroyImmediate(f.RailData);

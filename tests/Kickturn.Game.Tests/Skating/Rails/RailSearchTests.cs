@@ -17,7 +17,7 @@ public class RailSearchTests
     [InlineData(-9.5f, 0f, false)]
     [InlineData(6f, 0f, true)]
     [InlineData(6.5f, 0f, false)]
-    public void a_press_starts_a_grind_only_with_the_rail_within_reach(float aDy, float aDz, bool aGrinds)
+    public void A_press_starts_a_grind_only_with_the_rail_within_reach(float aDy, float aDz, bool aGrinds)
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f, 120f));
 
@@ -36,7 +36,7 @@ public class RailSearchTests
     }
 
     [Fact]
-    public void a_press_past_the_end_of_a_rail_finds_nothing()
+    public void A_press_past_the_end_of_a_rail_finds_nothing()
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f, 120f));
 
@@ -49,7 +49,7 @@ public class RailSearchTests
     // Two parallel rails 8 apart (z 100 and 108), split by a far node.
     [InlineData(105f, 108f)]
     [InlineData(104f, 100f)]
-    public void the_nearest_segment_wins_and_the_earlier_one_on_a_tie(float aPressZ, float aRailZ)
+    public void The_nearest_segment_wins_and_the_earlier_one_on_a_tie(float aPressZ, float aRailZ)
     {
         var nodes = RailFixture.AlongX(0f, 40f, 80f)
             .Append(new Vector3(1000f, 20f, 100f))
@@ -65,7 +65,7 @@ public class RailSearchTests
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(2f, false)]
-    public void a_slow_skater_or_one_on_flat_ground_takes_no_rail(float aSpeed, bool aInAir)
+    public void A_slow_skater_or_one_on_flat_ground_takes_no_rail(float aSpeed, bool aInAir)
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f));
         f.Engine.MySpeed = aSpeed;
@@ -83,7 +83,7 @@ public class RailSearchTests
     [InlineData(new[] { 40f, 80f }, 50f, 80f)]
     [InlineData(new[] { 0f, 40f, 80f }, 60f, 80f)]
     [InlineData(new[] { 0f, 40f, 300f, 340f, 600f, 640f }, 310f, 340f)]
-    public void short_rails_are_ground_along_their_direction_to_their_end(float[] aXs, float aPressX, float aEndX)
+    public void Short_rails_are_ground_along_their_direction_to_their_end(float[] aXs, float aPressX, float aEndX)
     {
         using var f = new RailFixture(RailFixture.AlongX(aXs));
 
@@ -98,7 +98,7 @@ public class RailSearchTests
     }
 
     [Fact]
-    public void a_skater_heading_back_along_the_rail_grinds_toward_the_lower_nodes()
+    public void A_skater_heading_back_along_the_rail_grinds_toward_the_lower_nodes()
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f, 120f));
 
@@ -115,7 +115,7 @@ public class RailSearchTests
     [Theory]
     [InlineData(true, false, "trickBL")]
     [InlineData(false, true, "trickBR")]
-    public void crossing_a_rail_top_while_heading_up_a_wall_plants_on_the_held_side(bool aLeft, bool aRight, string aPlant)
+    public void Crossing_a_rail_top_while_heading_up_a_wall_plants_on_the_held_side(bool aLeft, bool aRight, string aPlant)
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f));
         f.Controls.button_L = aLeft;
@@ -132,7 +132,7 @@ public class RailSearchTests
     }
 
     [Fact]
-    public void crossing_a_rail_on_flat_ground_does_nothing()
+    public void Crossing_a_rail_on_flat_ground_does_nothing()
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f));
 
@@ -152,7 +152,7 @@ public class RailSearchTests
     [InlineData(90f, eControllerDirection.none, true, "fsboardslide", true)]
     [InlineData(90f, eControllerDirection.left, false, "bsnoseslide", true)]
     [InlineData(-90f, eControllerDirection.downright, false, "Frontside_Smith_Grind_Loop", false)]
-    public void the_grind_follows_how_the_board_lies_on_the_rail_and_the_held_direction(
+    public void The_grind_follows_how_the_board_lies_on_the_rail_and_the_held_direction(
         float aBoardYaw, eControllerDirection aDirection, bool aSwitched, string aTrick, bool aSlides)
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f));
@@ -171,7 +171,7 @@ public class RailSearchTests
     }
 
     [Fact]
-    public void only_the_running_grind_decides_whether_it_is_a_slide()
+    public void Only_the_running_grind_decides_whether_it_is_a_slide()
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f, 120f, 160f, 200f));
         f.Place(new Vector3(10f, 20f, 100f), East);
@@ -189,7 +189,7 @@ public class RailSearchTests
     }
 
     [Fact]
-    public void a_board_facing_back_along_the_rail_switches_stance()
+    public void A_board_facing_back_along_the_rail_switches_stance()
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f));
 
@@ -202,7 +202,7 @@ public class RailSearchTests
     }
 
     [Fact]
-    public void a_grind_missing_from_the_trick_table_is_ridden_as_a_plain_grind()
+    public void A_grind_missing_from_the_trick_table_is_ridden_as_a_plain_grind()
     {
         using var f = new RailFixture(RailFixture.AlongX(0f, 40f, 80f));
         SkateboardTricksDatabase.Instance.Tricks.RemoveAll(t => t.ID == "Nose_Grind_Loop");
@@ -218,7 +218,7 @@ public class RailSearchTests
     }
 
     [Fact]
-    public void a_rail_at_the_world_origin_can_be_ground_before_any_rail_ran_out()
+    public void A_rail_at_the_world_origin_can_be_ground_before_any_rail_ran_out()
     {
         using var f = new RailFixture([new(-40f, 0f, 0f), new(0f, 0f, 0f), new(40f, 0f, 0f)]);
         f.Place(new Vector3(5f, 0f, 0f), East);

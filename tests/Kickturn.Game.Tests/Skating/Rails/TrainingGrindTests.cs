@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
 using QVGameplay;
 
@@ -9,7 +10,7 @@ namespace Kickturn.Game.Tests.Skating.Rails;
 public class TrainingGrindTests
 {
     [Fact]
-    public void an_ollie_mid_grind_pops_the_skater_up_off_the_bar_and_it_comes_down_without_a_bail()
+    public void An_ollie_mid_grind_pops_the_skater_up_off_the_bar_and_it_comes_down_without_a_bail()
     {
         using var run = new TrainingRun();
         var host = run.Host;
@@ -38,7 +39,7 @@ public class TrainingGrindTests
     }
 
     [Fact]
-    public void a_skater_beside_the_bar_ollies_presses_grind_rides_the_bar_to_its_end_and_lands()
+    public void A_skater_beside_the_bar_ollies_presses_grind_rides_the_bar_to_its_end_and_lands()
     {
         using var run = new TrainingRun();
         var host = run.Host;
@@ -99,8 +100,7 @@ sealed class TrainingRun : IDisposable
 {
     public TrainingRun()
     {
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
+        GameStatics.ResetForTests();
         Resources.ClearCache();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = GameMode.Training;
@@ -119,13 +119,6 @@ sealed class TrainingRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        CONST.ResetForTests();
-        GameController.ResetForTests();
-        QVLevelInfo.ResetForTests();
-        QVWorldInfo.ResetForTests();
-        SkatingGUIHandler.INSTANCE = null;
-        SkatingScoreHandler.INSTANCE = null;
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
+        GameStatics.ResetForTests();
     }
 }

@@ -29,7 +29,7 @@ public sealed class BalanceMeterTests : IDisposable
     [InlineData(0f, true, 1.4f)]
     [InlineData(1f, true, 1.4f)]
     [InlineData(2f, false, 1f)] // the stat is clamped
-    public void TheBalanceStatAndTheSpecialModeSetTheDifficulty(float stat, bool vesk, float difficulty)
+    public void The_balance_stat_and_the_special_mode_set_the_difficulty(float stat, bool vesk, float difficulty)
     {
         var meter = NewMeter();
         const float dt = ScoringFixture.Frame;
@@ -40,7 +40,7 @@ public sealed class BalanceMeterTests : IDisposable
     }
 
     [Fact]
-    public void AtTheCentreWithNoInputTheDriftAndTheRestingForceCancel()
+    public void At_the_centre_with_no_input_the_drift_and_the_resting_force_cancel()
     {
         var meter = NewMeter();
         for (int i = 0; i < 600; i++)
@@ -48,7 +48,7 @@ public sealed class BalanceMeterTests : IDisposable
     }
 
     [Fact]
-    public void LettingGoKeepsTheLastPushAtTheLeastForce()
+    public void Letting_go_keeps_the_last_push_at_the_least_force()
     {
         var meter = NewMeter();
         meter.UpdateBalance(true, -1f, 0.5f, false);
@@ -60,7 +60,7 @@ public sealed class BalanceMeterTests : IDisposable
     }
 
     [Fact]
-    public void AnInactiveMeterEasesBackToTheCentreAndStartsAgainFromNoForce()
+    public void An_inactive_meter_eases_back_to_the_centre_and_starts_again_from_no_force()
     {
         var meter = NewMeter();
         meter.balancePosition = 0.8f;
@@ -78,7 +78,7 @@ public sealed class BalanceMeterTests : IDisposable
     }
 
     [Fact]
-    public void WithUnlimitedBalanceOrInTrailerModeTheKnobStaysAtTheCentre()
+    public void With_unlimited_balance_or_in_trailer_mode_the_knob_stays_at_the_centre()
     {
         var meter = NewMeter();
         meter.bUnlimitedBalance = true;
@@ -94,7 +94,7 @@ public sealed class BalanceMeterTests : IDisposable
     // ---- The score handler's side ----
 
     [Fact]
-    public void AManualTippedTowardTheOtherManualEndsWithoutABail()
+    public void A_manual_tipped_toward_the_other_manual_ends_without_a_bail()
     {
         m_fixture.Start("trick4L", eTrickType.trick);
         m_fixture.Frames(10);
@@ -109,7 +109,7 @@ public sealed class BalanceMeterTests : IDisposable
     }
 
     [Fact]
-    public void AManualTippedTheOtherWayBailsOnceAndLosesTheCombo()
+    public void A_manual_tipped_the_other_way_bails_once_and_loses_the_combo()
     {
         m_fixture.Start("trick4L", eTrickType.trick);
         m_fixture.Frames(10);
@@ -126,7 +126,7 @@ public sealed class BalanceMeterTests : IDisposable
     }
 
     [Fact]
-    public void APlantHeldThreeSecondsBeyondAOneSecondDelayGoesTwo()
+    public void A_plant_held_three_seconds_beyond_a_one_second_delay_goes_two()
     {
         ScoringFixture.Tuning.DelayBeforeBalanceAccel = 1f;
         m_fixture.Start("trickBL", eTrickType.plant);
@@ -137,7 +137,7 @@ public sealed class BalanceMeterTests : IDisposable
     }
 
     [Fact]
-    public void AGrindCountsOnlyMovesOfATenthOrMore()
+    public void A_grind_counts_only_moves_of_a_tenth_or_more()
     {
         m_fixture.Start("fiftyfifty", eTrickType.grind);
         m_fixture.Frames(1);
@@ -152,7 +152,7 @@ public sealed class BalanceMeterTests : IDisposable
     }
 
     [Fact]
-    public void AGrindThatMayNotBailThrowsTheSkaterOffTowardTheLeanAndBanksHalfTheCombo()
+    public void A_grind_that_may_not_bail_throws_the_skater_off_toward_the_lean_and_banks_half_the_combo()
     {
         // The jump off the rail starts a plain air, so the grind joins the combo at the multiplier first.
         long banked = 0;
@@ -176,7 +176,7 @@ public sealed class BalanceMeterTests : IDisposable
     }
 
     [Fact]
-    public void AGrindThatMayBailBailsOnceAndLosesTheCombo()
+    public void A_grind_that_may_bail_bails_once_and_loses_the_combo()
     {
         ScoringFixture.Tuning.CanGrindsBail = true;
         m_fixture.Start("trick4L", eTrickType.trick);
@@ -194,7 +194,7 @@ public sealed class BalanceMeterTests : IDisposable
     }
 
     [Fact]
-    public void InTheTutorialTheMetersStayHiddenUnlessAllowedWhileTheBalanceIsStillComputed()
+    public void In_the_Tutorial_the_meters_stay_hidden_unless_allowed_while_the_balance_is_still_computed()
     {
         CONST.GAME_MODE = GameMode.Tutorial;
         m_fixture.Start("trickBD", eTrickType.manual);

@@ -25,7 +25,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void ThreeChainedTricksBankTheFirstOnceTheSecondTwiceAndTheLastOnce()
+    public void Three_chained_tricks_bank_the_first_once_the_second_twice_and_the_last_once()
     {
         m_fixture.Start("trick4L", eTrickType.trick);
         m_fixture.Frames(10);
@@ -49,7 +49,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void ASingleTrickLandedAloneBanksExactlyItsOwnPoints()
+    public void A_single_trick_landed_alone_banks_exactly_its_own_points()
     {
         m_fixture.Start("trick4L", eTrickType.trick);
         m_fixture.Frames(5);
@@ -71,7 +71,7 @@ public sealed class ComboTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NextTrickAfterLanding))]
-    public void ATrickAfterALandingExtendsTheComboOrStartsOneAtTheHeldMultiplier(float delay, int multiplier,
+    public void A_trick_after_a_landing_extends_the_combo_or_starts_one_at_the_held_multiplier(float delay, int multiplier,
         long[] banksBefore, long lastBank)
     {
         LandTwoTrickCombo();
@@ -89,7 +89,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void ABailInsideTheBankDelayLosesTheLandedCombo()
+    public void A_bail_inside_the_bank_delay_loses_the_landed_combo()
     {
         LandTwoTrickCombo();
         m_fixture.Seconds(0.3f);
@@ -108,7 +108,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void TheSameTrickTwiceInARowRaisesNoMultiplierAndScoresAsARepeat()
+    public void The_same_trick_twice_in_a_row_raises_no_multiplier_and_scores_as_a_repeat()
     {
         m_fixture.Start("trick4L", eTrickType.trick);
         m_fixture.Frames(10);
@@ -120,7 +120,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void AKickTrickScoresAfterItsDelayOnlyIfTheSkaterIsStillInIt()
+    public void A_kick_trick_scores_after_its_delay_only_if_the_skater_is_still_in_it()
     {
         m_fixture.Start("trick3", eTrickType.trick); // kickflip, 150 after 0.33 s
         m_fixture.Seconds(0.25f);
@@ -137,7 +137,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void AKickTrickLeftEarlyAfterABankBanksNothingAgain()
+    public void A_kick_trick_left_early_after_a_bank_banks_nothing_again()
     {
         m_fixture.Start("trick4L", eTrickType.trick);
         m_fixture.Frames(5);
@@ -155,7 +155,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void AHeldGrabGrowsItsMultiplierAndAKickTrickDoesNot()
+    public void A_held_grab_grows_its_multiplier_and_a_kick_trick_does_not()
     {
         m_fixture.Start("trick1", eTrickType.grab);
         m_fixture.Seconds(1f);
@@ -175,7 +175,7 @@ public sealed class ComboTests : IDisposable
     [InlineData(2f / 3f, false, eTrickType.trick, 1f)]
     [InlineData(2f, true, eTrickType.grab, 1.2f)]
     [InlineData(0f, false, eTrickType.plant, 1f)]
-    public void ATrickStartsAtItsSpeedShareWithTheSwitchBonusAndPlantsAtOne(float speed, bool isSwitch, eTrickType type, float expected)
+    public void A_trick_starts_at_its_speed_share_with_the_switch_bonus_and_plants_at_one(float speed, bool isSwitch, eTrickType type, float expected)
     {
         m_fixture.Engine.MySpeed = speed;
         Score.setStance(isSwitch ? SkatingScoreHandler.eStance.Switch : SkatingScoreHandler.eStance.Regular);
@@ -186,7 +186,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void AComboIsCappedAndTheRunsTotalIsCapped()
+    public void A_combo_is_capped_and_the_runs_total_is_capped()
     {
         m_fixture.Start("trick4L", eTrickType.trick);
         Score.gCurTrick.TrickBasePoints = 20_000_000;
@@ -208,7 +208,7 @@ public sealed class ComboTests : IDisposable
     [InlineData(10_000, "SICK!")]
     [InlineData(30_000, "MEGA COMBO!")]
     [InlineData(70_000, "MONSTER COMBO!")]
-    public void ABankShowsTheRatingOfItsAmount(long amount, string? message)
+    public void A_bank_shows_the_rating_of_its_amount(long amount, string? message)
     {
         m_fixture.Start("trick4L", eTrickType.trick);
         Score.gCurTrick.TrickBasePoints = amount;
@@ -223,7 +223,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void InACareerABankRunsTheObjectiveChecksWithTheCombosTricks()
+    public void In_a_Career_a_bank_runs_the_objective_checks_with_the_combos_tricks()
     {
         var calls = new List<string>();
         SkateboardObjectiveManager.MinimumMultiplierCheck = m => calls.Add("multiplier " + m);
@@ -239,7 +239,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void InAComboBrovOnlyABetterComboRaisesTheTotal()
+    public void In_a_combo_brov_only_a_better_combo_raises_the_total()
     {
         var database = new SkateboardGameDatabase();
         var level = new SkateboardLevelDefinition { name = "park" };
@@ -262,7 +262,7 @@ public sealed class ComboTests : IDisposable
     }
 
     [Fact]
-    public void OutsideABrovsAreaNothingGrowsAndAWaitingBankWaits()
+    public void Outside_a_brovs_area_nothing_grows_and_a_waiting_bank_waits()
     {
         CONST.GAME_MODE = GameMode.Tournament;
         m_fixture.Start("trick1", eTrickType.grab);

@@ -1,5 +1,7 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Framework.Texts;
 using QVPlugin.QVPattern;
 using Kickturn.Game.Tests.Skating.Tables;
 
@@ -115,19 +117,7 @@ sealed class ScoringFixture : IDisposable
 
     static void Forget()
     {
-        SkatingScoreHandler.ResetForTests();
-        SkateboardObjectiveManager.ResetForTests();
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
-        SkateboardGameDatabase.Instance = null;
-        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
-        QVSingleton<SkateboardAchievementManager>.ResetForTests();
-        QVSingleton<UISoundController>.ResetForTests();
-        QVSingleton<QVInput>.ResetForTests();
-        Localization.ResetForTests();
-        WendroSettings.LoadedSettings = null;
-        CONST.GAME_MODE = GameMode.UnDefine;
-        CONST.GAME_STATE = GameState.UI;
+        GameStatics.ResetForTests();
         Resources.ClearCache();
     }
 }

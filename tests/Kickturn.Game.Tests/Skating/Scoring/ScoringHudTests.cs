@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using static SkateboardScoringMessage;
 
 namespace Kickturn.Game.Tests.Skating.Scoring;
@@ -35,7 +36,7 @@ public sealed class ScoringHudTests : IDisposable
     [InlineData("trick1", eTrickType.grab, 2, "360 METHOD AIR")]
     [InlineData("trick4L", eTrickType.trick, 1, "180 SHOVE-IT")]
     [InlineData("trickBD", eTrickType.manual, 2, " MANUAL")]
-    public void TheTrickTextShowsDegreesOfSpinForGrabsAndKicksOnlyAndNoPlainAir(string state, eTrickType type, int halfTurns, string text)
+    public void The_trick_text_shows_degrees_of_spin_for_grabs_and_kicks_only_and_no_plain_air(string state, eTrickType type, int halfTurns, string text)
     {
         StartWithSpins(state, type, halfTurns);
 
@@ -43,7 +44,7 @@ public sealed class ScoringHudTests : IDisposable
     }
 
     [Fact]
-    public void ThePreviousTrickTextGoesHalfASecondAfterScoringStops()
+    public void The_previous_trick_text_goes_half_a_second_after_scoring_stops()
     {
         m_fixture.Start("trick4L", eTrickType.trick);
         m_fixture.Frames(10);
@@ -64,7 +65,7 @@ public sealed class ScoringHudTests : IDisposable
     [InlineData(3, "3X", true, false)]
     [InlineData(9, "9X", true, false)]
     [InlineData(10, "10X", false, true)]
-    public void TheMultiplierShowsWithItsGlowAndOnlyTenShowsTheTopGlow(int multiplier, string text, bool glow, bool glow10)
+    public void The_multiplier_shows_with_its_glow_and_only_ten_shows_the_top_glow(int multiplier, string text, bool glow, bool glow10)
     {
         Score.gComboMultiplier = multiplier;
         m_fixture.Seconds(0.3f); // the texts slide in over 0.2 s
@@ -84,14 +85,14 @@ public sealed class ScoringHudTests : IDisposable
     [InlineData(SkatingScoreHandler.eStance.Regular, "REGULAR")]
     [InlineData(SkatingScoreHandler.eStance.Switch, "SWITCH")]
     [InlineData(SkatingScoreHandler.eStance.Goofy, "GOOFY")]
-    public void TheStanceTextNamesTheStance(SkatingScoreHandler.eStance stance, string text)
+    public void The_stance_text_names_the_stance(SkatingScoreHandler.eStance stance, string text)
     {
         Score.setStance(stance);
         Assert.Equal(text, m_fixture.HudText("TOP/STANCE_TEXT"));
     }
 
     [Fact]
-    public void TheTimerTextTakesTheTimerColourAtEveryUpdate()
+    public void The_timer_text_takes_the_timer_colour_at_every_update()
     {
         Score.color_timer = Color.red;
         Score.TimeText = "00:02";
@@ -101,7 +102,7 @@ public sealed class ScoringHudTests : IDisposable
     }
 
     [Fact]
-    public void WhileBalancingTheBalancePromptIsForcedAndAtTimeUpTheTimeUpMessage()
+    public void While_balancing_the_balance_prompt_is_forced_and_at_time_up_the_time_up_message()
     {
         m_fixture.Start("trickBD", eTrickType.manual);
         m_fixture.Frames(1);
@@ -115,7 +116,7 @@ public sealed class ScoringHudTests : IDisposable
     }
 
     [Fact]
-    public void InABrovNoTimeUpMessageIsForced()
+    public void In_a_brov_no_time_up_message_is_forced()
     {
         CONST.GAME_MODE = GameMode.Tournament;
         CONST.GAME_STATE = GameState.ENDING;
@@ -126,7 +127,7 @@ public sealed class ScoringHudTests : IDisposable
 
     // The completed objective's event, and the messages it queues in order.
     [Fact]
-    public void ACompletedParkTrickObjectiveNamesTheParkAndTheTrick()
+    public void A_completed_park_trick_objective_names_the_park_and_the_trick()
     {
         var shown = new List<string>();
         SkateboardObjectiveManager.TrickCompleted!("kickflip", "park");
@@ -139,7 +140,7 @@ public sealed class ScoringHudTests : IDisposable
     [Theory]
     [InlineData("park", "PARK GOAL COMPLETE!")]
     [InlineData("other", "SCORE GOAL COMPLETE!")]
-    public void ACompletedScoreObjectiveQueuesOnlyOneMessage(string levelType, string message)
+    public void A_completed_score_objective_queues_only_one_message(string levelType, string message)
     {
         SkateboardObjectiveManager.MinimumScoreCompleted!(levelType);
 
@@ -149,7 +150,7 @@ public sealed class ScoringHudTests : IDisposable
     }
 
     [Fact]
-    public void AnEventTextTakesItsValuesInUpperCase()
+    public void An_event_text_takes_its_values_in_upper_case()
     {
         SkateboardObjectiveManager.ConsumableCollected!("3", "coins");
 
@@ -157,7 +158,7 @@ public sealed class ScoringHudTests : IDisposable
     }
 
     [Fact]
-    public void TheFourthLetterCompletesTheWordAndAFifthStillCountsFour()
+    public void The_fourth_letter_completes_the_word_and_a_fifth_still_counts_four()
     {
         var texts = new List<string>();
         for (int i = 0; i < 5; i++)
@@ -173,7 +174,7 @@ public sealed class ScoringHudTests : IDisposable
     }
 
     [Fact]
-    public void AnAchievementAndADailyQuestAreToldApart()
+    public void An_achievement_and_a_daily_quest_are_told_apart()
     {
         var achievement = new GameObject("FirstAchievement").AddComponent<SkateboardAchievement>();
         var daily = new GameObject("DailyGrind").AddComponent<SkateboardAchievement>();
@@ -189,7 +190,7 @@ public sealed class ScoringHudTests : IDisposable
     }
 
     [Fact]
-    public void ACareerEndedWithoutABailBanksTheOpenComboAndRunsTheNoBailAndScoreChecks()
+    public void A_Career_ended_without_a_bail_banks_the_open_combo_and_runs_the_no_bail_and_score_checks()
     {
         var calls = new List<string>();
         SkateboardObjectiveManager.NoBailCheck = n => calls.Add("no bail " + n);
@@ -205,7 +206,7 @@ public sealed class ScoringHudTests : IDisposable
     }
 
     [Fact]
-    public void ABailWithAnOpenComboReportsTheLossAndABailWithoutOneOnlyEmptiesTheTexts()
+    public void A_bail_with_an_open_combo_reports_the_loss_and_a_bail_without_one_only_empties_the_texts()
     {
         var noBail = new List<int>();
         SkateboardObjectiveManager.NoBailCheck = noBail.Add;
@@ -224,7 +225,7 @@ public sealed class ScoringHudTests : IDisposable
     }
 
     [Fact]
-    public void WithoutTheGameplayMenuTheHandlerReportsItAndStillScores()
+    public void Without_the_gameplay_menu_the_handler_reports_it_and_still_scores()
     {
         var bare = new GameObject("bare").AddComponent<SkatingScoreHandler>();
         UISceneMenuManagerGameplay.Instance!.transform.Find("UIGameplay")!.gameObject.name = "Renamed";

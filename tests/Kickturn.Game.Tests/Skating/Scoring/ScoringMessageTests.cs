@@ -41,7 +41,7 @@ public sealed class ScoringMessageTests : IDisposable
     }
 
     [Fact]
-    public void WaitingMessagesShowMostUrgentFirstEachForThreeSeconds()
+    public void Waiting_messages_show_most_urgent_first_each_for_three_seconds()
     {
         m_messages.QueueMessage(Message("combo", eMessageType.trick_completed));
         m_fixture.Frames(1);
@@ -54,7 +54,7 @@ public sealed class ScoringMessageTests : IDisposable
     }
 
     [Fact]
-    public void AMoreUrgentMessageShowsAtOnceAndOneShownThisVeryFrameWaitsInstead()
+    public void A_more_urgent_message_shows_at_once_and_one_shown_this_very_frame_waits_instead()
     {
         m_messages.QueueMessage(Message("combo", eMessageType.trick_completed));
         m_messages.QueueMessage(Message("achievement", eMessageType.achievement));
@@ -64,7 +64,7 @@ public sealed class ScoringMessageTests : IDisposable
     }
 
     [Fact]
-    public void AMessageOfTheShownKindReplacesItInPlaceAndRestartsItsTime()
+    public void A_message_of_the_shown_kind_replaces_it_in_place_and_restarts_its_time()
     {
         m_messages.QueueMessage(Message("COMBO", eMessageType.special_trick, 100));
         m_fixture.Seconds(2f);
@@ -79,7 +79,7 @@ public sealed class ScoringMessageTests : IDisposable
     }
 
     [Fact]
-    public void AFullQueueDropsItsLeastUrgentMessageOrTheNewcomerWhenThatIsLeastUrgent()
+    public void A_full_queue_drops_its_least_urgent_message_or_the_newcomer_when_that_is_least_urgent()
     {
         m_messages.QueueMessage(Message("shown", eMessageType.taskfail));
         eMessageType[] waiting = [eMessageType.special_trick, eMessageType.objective, eMessageType.pickup,
@@ -97,7 +97,7 @@ public sealed class ScoringMessageTests : IDisposable
     }
 
     [Fact]
-    public void AForcedMessageShowsAtOnceOverAMoreUrgentOneAndWaitsOutALessUrgentOne()
+    public void A_forced_message_shows_at_once_over_a_more_urgent_one_and_waits_out_a_less_urgent_one()
     {
         var balance = Message("BALANCE!", eMessageType.balance);
         m_messages.QueueMessage(Message("combo", eMessageType.trick_completed));
@@ -115,7 +115,7 @@ public sealed class ScoringMessageTests : IDisposable
     }
 
     [Fact]
-    public void AForcedMessageRenewedEveryFrameStaysAndReleasingItLetsTheQueueGoOn()
+    public void A_forced_message_renewed_every_frame_stays_and_releasing_it_lets_the_queue_go_on()
     {
         m_messages.ForcedMessage = Message("BALANCE!", eMessageType.balance);
         m_messages.QueueMessage(Message("goal", eMessageType.objective));
@@ -134,7 +134,7 @@ public sealed class ScoringMessageTests : IDisposable
     }
 
     [Fact]
-    public void TheEndOfPlayKeepsOnlyWaitingTimeUpAndObjectiveMessages()
+    public void The_end_of_play_keeps_only_waiting_time_up_and_objective_messages()
     {
         m_messages.QueueMessage(Message("shown", eMessageType.taskfail));
         foreach (var type in new[] { eMessageType.timeup, eMessageType.objective, eMessageType.pickup, eMessageType.trick_completed, eMessageType.points_lost })
@@ -146,7 +146,7 @@ public sealed class ScoringMessageTests : IDisposable
     }
 
     [Fact]
-    public void LostPointsShowInRedWithTheirGroupedPoints()
+    public void Lost_points_show_in_red_with_their_grouped_points()
     {
         m_messages.QueueMessage(Message("POINTS LOST!", eMessageType.points_lost, 12345));
 
@@ -156,7 +156,7 @@ public sealed class ScoringMessageTests : IDisposable
     }
 
     [Fact]
-    public void InTrailerModeNoMessageIsEverShown()
+    public void In_trailer_mode_no_message_is_ever_shown()
     {
         WendroSettings.LoadedSettings = new WendroSettings { Mode = WendroSettings.eMode.trailer };
 
@@ -168,7 +168,7 @@ public sealed class ScoringMessageTests : IDisposable
     }
 
     [Fact]
-    public void AskingForAQueuedMessageWithNoneWaitingIsReportedAndChangesNothing()
+    public void Asking_for_a_queued_message_with_none_waiting_is_reported_and_changes_nothing()
     {
         m_messages.QueueMessage(Message("combo", eMessageType.trick_completed));
 

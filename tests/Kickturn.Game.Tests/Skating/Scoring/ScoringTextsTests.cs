@@ -35,7 +35,7 @@ public sealed class ScoringTextsTests
     }
 
     [Fact]
-    public void EveryKeyScoringShowsHasAnEnglishText()
+    public void Every_key_scoring_shows_has_an_English_text()
     {
         var english = Table("EN");
         var keys = KeysInScoringSources().Concat(TrickKeys()).Distinct().ToList();
@@ -47,7 +47,7 @@ public sealed class ScoringTextsTests
     }
 
     [Fact]
-    public void EveryLanguageHasTheEnglishKeysAndNoOthers()
+    public void Every_language_has_the_English_keys_and_no_others()
     {
         var english = Table("EN").Keys.ToHashSet();
         foreach (var code in s_languages)

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Tests.Content.Levels;
 
 namespace Kickturn.Game.Tests.Skating.Scoring;

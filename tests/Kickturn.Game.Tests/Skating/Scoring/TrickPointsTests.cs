@@ -41,7 +41,7 @@ public sealed class TrickPointsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ATricksPointsFollowItsKindSpinsStatsBoardRepeatsAndOwnMultiplier(eTrickType type, long basePoints,
+    public void A_tricks_points_follow_its_kind_spins_stats_board_repeats_and_own_multiplier(eTrickType type, long basePoints,
         long spinPoints, long spins, float stats, bool onBoard, int repeats, float multiplier, int maxRepeats, long expected)
     {
         var profile = m_fixture.Profile;
@@ -64,7 +64,7 @@ public sealed class TrickPointsTests : IDisposable
     }
 
     [Fact]
-    public void TheLastBrovBonusOfTheTricksKindWinsAndOtherKindsGetNone()
+    public void The_last_brov_bonus_of_the_tricks_kind_wins_and_other_kinds_get_none()
     {
         var mode = new SkateboardBrovModeDefinition
         {
@@ -84,7 +84,7 @@ public sealed class TrickPointsTests : IDisposable
     }
 
     [Fact]
-    public void TheSpecialModesBoostRaisesTheStatTermsOfThePoints()
+    public void The_special_modes_boost_raises_the_stat_terms_of_the_points()
     {
         Array.Fill(m_fixture.Profile.m_statPercents, 0.5f);
         var trick = new SkatingScoreHandler.SkatingTrick { currentProfile = m_fixture.Profile, TrickType = eTrickType.grab, TrickBasePoints = 100 };

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kickturn.Game.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Tables;
 
@@ -47,7 +48,7 @@ public sealed class AuthoredTricksTests : IDisposable
 
     [Theory]
     [MemberData(nameof(TrickCommands))]
-    public void EveryTrickCommandFindsADefinitionWithItsClipLevelAndKind(string command, string state, int level, eTrickType kind)
+    public void Every_trick_command_finds_a_definition_with_its_clip_level_and_kind(string command, string state, int level, eTrickType kind)
     {
         // The engine looks the command up first and its state second.
         var trick = m_table.GetTrickDefinition(command) ?? m_table.GetTrickDefinition(state);
@@ -97,7 +98,7 @@ public sealed class AuthoredTricksTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BuiltInCommands))]
-    public void EveryOtherCommandReachesItsBuiltInStateWhoseClipsAreListed(string command, string state, string[] clips)
+    public void Every_other_command_reaches_its_built_in_state_whose_clips_are_listed(string command, string state, string[] clips)
     {
         // A definition here would replace the engine's own state: an "idle" definition, for one, makes the
         // lock release push "idle" again without end, and a "bail" definition loses the respawn.
@@ -130,7 +131,7 @@ public sealed class AuthoredTricksTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RailTricks))]
-    public void EveryRailTrickFindsAGrindDefinitionWhoseSparksPickTheRightSound(string id, bool trucksOnRail)
+    public void Every_rail_trick_finds_a_grind_definition_whose_sparks_pick_the_right_sound(string id, bool trucksOnRail)
     {
         var trick = m_table.GetTrickDefinition(id);
 
@@ -148,7 +149,7 @@ public sealed class AuthoredTricksTests : IDisposable
     }
 
     [Fact]
-    public void TheFakieLandingIsATableTrickThatScoresNothingItself()
+    public void The_fakie_landing_is_a_table_trick_that_scores_nothing_itself()
     {
         var trick = m_table.GetTrickDefinition("land_backside");
 
@@ -169,7 +170,7 @@ public sealed class AuthoredTricksTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DefaultArrays))]
-    public void EveryDirectionOfEveryTrickButtonStartsATrickOfTheButtonsKind(eTrickType button, eTrickType[] kinds)
+    public void Every_direction_of_every_TrickButton_starts_a_trick_of_the_buttons_kind(eTrickType button, eTrickType[] kinds)
     {
         var cardinal = new List<string>();
         for (var direction = eControllerDirection.none; direction <= eControllerDirection.upleft; direction++)
@@ -184,7 +185,7 @@ public sealed class AuthoredTricksTests : IDisposable
     }
 
     [Fact]
-    public void EveryTrickThatCountsAsATrickUntilReleasedEndsBeforeTheLanding()
+    public void Every_trick_that_counts_as_a_trick_until_released_ends_before_the_landing()
     {
         // Grabs, kicks and ollies raise the engine's trick flag, and a landing with it raised is a bail:
         // each must release its lock after its clip or be ended by its button.
@@ -196,7 +197,7 @@ public sealed class AuthoredTricksTests : IDisposable
     }
 
     [Fact]
-    public void EveryDefinitionHasAUniqueIdAndAClipAndScoresOnlyWithAName()
+    public void Every_definition_has_a_unique_ID_and_a_clip_and_scores_only_with_a_name()
     {
         Assert.Equal(m_table.Tricks.Count, m_table.Tricks.Select(t => t.ID).Distinct().Count());
         Assert.All(m_table.Tricks, trick =>
@@ -207,7 +208,7 @@ public sealed class AuthoredTricksTests : IDisposable
     }
 
     [Fact]
-    public void TheMenusIdleAndGestureClipsComeWithTheTable()
+    public void The_menus_idle_and_gesture_clips_come_with_the_table()
     {
         string[] menuClips = ["ui-gesture-come-at-me", "ui-gesture-guitar-board", "ui-gesture-nail-check", "ui-idle-foot-on-board", "ui-idle-feminine"];
 
@@ -215,7 +216,7 @@ public sealed class AuthoredTricksTests : IDisposable
     }
 
     [Fact]
-    public void AFlipClipMustOutlastItsScoringDelay()
+    public void A_flip_clip_must_outlast_its_scoring_delay()
     {
         var shortest = SkateboardClipNames.MinimumLengths();
 
@@ -225,7 +226,7 @@ public sealed class AuthoredTricksTests : IDisposable
     }
 
     [Fact]
-    public void TheAuthoredTableLoadsWithoutErrorsAndEveryKeyNamesAField()
+    public void The_authored_table_loads_without_errors_and_every_key_names_a_field()
     {
         using var document = JsonDocument.Parse(TableFixture.ReadAuthored("SkateboardTricksDatabase"));
 

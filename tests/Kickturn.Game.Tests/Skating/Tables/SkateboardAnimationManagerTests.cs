@@ -21,7 +21,6 @@ public sealed class SkateboardAnimationManagerTests : IDisposable
 
     public void Dispose()
     {
-        SkateboardAnimationManager.ClipSource = null;
         m_fixture.Dispose();
     }
 
@@ -36,7 +35,7 @@ public sealed class SkateboardAnimationManagerTests : IDisposable
     }
 
     [Fact]
-    public void AModelKeepsAClipItAlreadyHoldsAndStillGetsTheTricksSpeed()
+    public void A_model_keeps_a_clip_it_already_holds_and_still_gets_the_tricks_speed()
     {
         var own = Clip("kick_kickflip", 2f);
         var animation = Model(own, Clip("nollie", 1f), Clip("land", 1f), Clip("air_idle2", 1f));
@@ -53,7 +52,7 @@ public sealed class SkateboardAnimationManagerTests : IDisposable
     }
 
     [Fact]
-    public void AClipTheModelLacksIsAddedFromTheClipSourceUnderItsName()
+    public void A_clip_the_model_lacks_is_added_from_the_clip_source_under_its_name()
     {
         var animation = Model(Clip("land", 1f));
         SkateboardAnimationManager.ClipSource = name => name == "kick_kickflip" ? Clip(name, 0.8f) : null;
@@ -67,7 +66,7 @@ public sealed class SkateboardAnimationManagerTests : IDisposable
     }
 
     [Fact]
-    public void ADefinitionWithoutAClipIsReportedByItsId()
+    public void A_definition_without_a_clip_is_reported_by_its_ID()
     {
         var animation = Model(Clip("kick_kickflip", 1f), Clip("nollie", 1f), Clip("land", 1f));
 
@@ -77,7 +76,7 @@ public sealed class SkateboardAnimationManagerTests : IDisposable
     }
 
     [Fact]
-    public void AModelWithoutAnAnimationIsReportedInsteadOfThrowing()
+    public void A_model_without_an_animation_is_reported_instead_of_throwing()
     {
         var model = new GameObject("BOARD_ROOT");
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kickturn.Engine;
+using Kickturn.Game.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Skating.Tables;
 
@@ -9,7 +10,7 @@ public sealed class SkateboardGameplayDatabaseTests
     const string Name = "SkateboardGameplayDatabase";
 
     [Fact]
-    public void AnAssetThatSetsOneFieldKeepsEveryOtherFieldAtItsDefault()
+    public void An_asset_that_sets_one_field_keeps_every_other_field_at_its_default()
     {
         using var fixture = new TableFixture(authoredAssets: false);
         fixture.Write(Name, """{"Gravity": -3.5}""");
@@ -41,7 +42,7 @@ public sealed class SkateboardGameplayDatabaseTests
 
     [Theory]
     [MemberData(nameof(Defaults))]
-    public void AnEmptyAssetGivesTheCodeDefault(string field, object expected)
+    public void An_empty_asset_gives_the_code_default(string field, object expected)
     {
         using var fixture = new TableFixture(authoredAssets: false);
         fixture.Write(Name, "{}");
@@ -52,7 +53,7 @@ public sealed class SkateboardGameplayDatabaseTests
     }
 
     [Fact]
-    public void AnEmptyAssetGivesTheLayerMasksAndRangesThatAreNotPlainNumbers()
+    public void An_empty_asset_gives_the_layer_masks_and_ranges_that_are_not_plain_numbers()
     {
         using var fixture = new TableFixture(authoredAssets: false);
         fixture.Write(Name, "{}");
@@ -74,7 +75,7 @@ public sealed class SkateboardGameplayDatabaseTests
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
-    public void ADamagedAssetIsReportedAndTheDefaultsStandIn(string damaged)
+    public void A_damaged_asset_is_reported_and_the_defaults_stand_in(string damaged)
     {
         using var fixture = new TableFixture(authoredAssets: false);
         fixture.Write(Name, damaged);
@@ -87,7 +88,7 @@ public sealed class SkateboardGameplayDatabaseTests
     }
 
     [Fact]
-    public void AMissingAssetIsReportedAndTheDefaultsStandIn()
+    public void A_missing_asset_is_reported_and_the_defaults_stand_in()
     {
         using var fixture = new TableFixture(authoredAssets: false);
 
@@ -98,7 +99,7 @@ public sealed class SkateboardGameplayDatabaseTests
     }
 
     [Fact]
-    public void AValueOfTheWrongTypeIsReportedAndKeepsItsDefault()
+    public void A_value_of_the_wrong_type_is_reported_and_keeps_its_default()
     {
         using var fixture = new TableFixture(authoredAssets: false);
         fixture.Write(Name, """{"GameTargetFrameRate": "fast", "MaxAirTime": 12}""");
@@ -111,7 +112,7 @@ public sealed class SkateboardGameplayDatabaseTests
     }
 
     [Fact]
-    public void EveryKeyOfTheAuthoredAssetNamesAFieldOfTheTable()
+    public void Every_key_of_the_authored_asset_names_a_field_of_the_table()
     {
         // An unknown key is skipped in silence, so a misspelt override would quietly never apply.
         using var document = JsonDocument.Parse(TableFixture.ReadAuthored(Name));
@@ -122,7 +123,7 @@ public sealed class SkateboardGameplayDatabaseTests
     }
 
     [Fact]
-    public void TheAuthoredAssetLoadsWithoutErrorsAndHoldsItsOwnSteeringCurves()
+    public void The_authored_asset_loads_without_errors_and_holds_its_own_steering_curves()
     {
         using var fixture = new TableFixture(authoredAssets: true);
 
@@ -154,7 +155,7 @@ public sealed class SkateboardGameplayDatabaseTests
 
     [Theory]
     [MemberData(nameof(SteeringCurves))]
-    public void SteeringLeftTurnsAsFarAsSteeringRight(string field)
+    public void Steering_left_turns_as_far_as_steering_right(string field)
     {
         using var fixture = new TableFixture(authoredAssets: true);
         var curve = AuthoredCurve(field);
@@ -169,7 +170,7 @@ public sealed class SkateboardGameplayDatabaseTests
 
     [Theory]
     [MemberData(nameof(SteeringCurves))]
-    public void ASteeringCurveRisesFromZeroAtRestToOneAtFullStickWithoutOvershoot(string field)
+    public void A_steering_curve_rises_from_zero_at_rest_to_one_at_full_stick_without_overshoot(string field)
     {
         using var fixture = new TableFixture(authoredAssets: true);
         var curve = AuthoredCurve(field);
@@ -188,7 +189,7 @@ public sealed class SkateboardGameplayDatabaseTests
     }
 
     [Fact]
-    public void AHigherTruckLevelAnswersAPartialStickMoreStrongly()
+    public void A_higher_truck_level_answers_a_partial_stick_more_strongly()
     {
         using var fixture = new TableFixture(authoredAssets: true);
         var levels = s_truckCurves.Select(AuthoredCurve).ToList();
@@ -199,7 +200,7 @@ public sealed class SkateboardGameplayDatabaseTests
     }
 
     [Fact]
-    public void TheFallbackSteeringCurveAnswersBothSides()
+    public void The_fallback_steering_curve_answers_both_sides()
     {
         var curve = SkateboardResponseCurve.LinearSteering();
 
@@ -213,7 +214,7 @@ public sealed class SkateboardGameplayDatabaseTests
     [InlineData(eStatType.spin, 0.45f, 1.12f)]
     [InlineData(eStatType.balance, 0f, 1f)]
     [InlineData(eStatType.ollie, 2.6f, 4f)]
-    public void TheStatGettersAnswerTheGlobalRange(eStatType stat, float min, float max)
+    public void The_stat_getters_answer_the_global_range(eStatType stat, float min, float max)
     {
         var table = new SkateboardGameplayDatabase();
 
@@ -224,7 +225,7 @@ public sealed class SkateboardGameplayDatabaseTests
     [Theory]
     [InlineData(eStatType.qty)]
     [InlineData((eStatType)(-1))]
-    public void AStatGetterGivenNoStatLogsInvalidStatAndAnswersZero(eStatType stat)
+    public void A_stat_getter_given_no_stat_logs_invalid_stat_and_answers_zero(eStatType stat)
     {
         using var host = new GameHost();
         var table = new SkateboardGameplayDatabase();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Framework.Records;
 
 namespace Kickturn.Game.Tests.Skating.Tables;
@@ -71,7 +72,6 @@ sealed class TableFixture : IDisposable
 
     static void Forget()
     {
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
+        GameStatics.ResetForTests();
     }
 }

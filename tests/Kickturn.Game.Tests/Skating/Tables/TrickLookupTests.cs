@@ -12,7 +12,7 @@ public sealed class TrickLookupTests : IDisposable
     public void Dispose() => m_fixture.Dispose();
 
     [Fact]
-    public void ADefinitionIsFoundByItsExactIdOnlyAndTheFirstOfTwoWins()
+    public void A_definition_is_found_by_its_exact_ID_only_and_the_first_of_two_wins()
     {
         m_fixture.Write(Tricks, """{"Tricks": [{"ID": "ollie", "AnimLevel": 5}, {"ID": "ollie", "AnimLevel": 9}]}""");
         var table = SkateboardTricksDatabase.Instance;
@@ -30,7 +30,7 @@ public sealed class TrickLookupTests : IDisposable
     [InlineData(eTrickType.trick, eControllerDirection.downright)] // past the end of a short array
     [InlineData(eTrickType.trick, eControllerDirection.left)] // an id without a definition
     [InlineData(eTrickType.grab, eControllerDirection.none)] // an empty entry
-    public void ADefaultTrickThatCannotBeFoundIsNoneAndNothingThrows(eTrickType kind, eControllerDirection direction)
+    public void A_default_trick_that_cannot_be_found_is_none_and_nothing_throws(eTrickType kind, eControllerDirection direction)
     {
         m_fixture.Write(Tricks, """
             {"Tricks": [{"ID": "trick3", "TrickType": 4}],
@@ -45,7 +45,7 @@ public sealed class TrickLookupTests : IDisposable
     [Theory]
     [InlineData("""{"Tricks": [{"ID": "ollie" """)]
     [InlineData("nonsense")]
-    public void ADamagedTrickAssetIsReportedAndAnEmptyTableStandsIn(string damaged)
+    public void A_damaged_trick_asset_is_reported_and_an_empty_table_stands_in(string damaged)
     {
         m_fixture.Write(Tricks, damaged);
 
@@ -74,7 +74,7 @@ public sealed class TrickLookupTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BuiltInPoints))]
-    public void ATrickTheTableLacksScoresFromThePointsTableScaledByTheMultiplier(
+    public void A_trick_the_table_lacks_scores_from_the_points_table_scaled_by_the_multiplier(
         string id, float multiplier, long basePoints, long spinPoints, eTrickType kind, float delay)
     {
         m_fixture.Write(Tricks, "{}");
@@ -93,7 +93,7 @@ public sealed class TrickLookupTests : IDisposable
     [InlineData("trickBD", 90, "tricks_manual")]
     [InlineData("trickBL", 40, "tricks_hand_plant")]
     [InlineData("trickBR", 70, "tricks_egg_plant")]
-    public void ManualsAndPlantsTheTableLacksScoreTheirOwnTuningPoints(string id, long points, string key)
+    public void Manuals_and_plants_the_table_lacks_score_their_own_tuning_points(string id, long points, string key)
     {
         m_fixture.Write(Tricks, "{}");
         m_fixture.Write(Tuning, """{"NoseManualBasePoints": 60, "ManualBasePoints": 90, "HandPlantBasePoints": 40, "EggPlantBasePoints": 70}""");
@@ -106,7 +106,7 @@ public sealed class TrickLookupTests : IDisposable
     }
 
     [Fact]
-    public void ATableDefinitionIsScoredAsAuthoredWithoutScalingOrFillingItsSpinPoints()
+    public void A_table_definition_is_scored_as_authored_without_scaling_or_filling_its_spin_points()
     {
         m_fixture.Write(Tricks, """{"Tricks": [{"ID": "trick3", "BasePoints": 10, "SpinPoints": 0, "TrickType": 4}]}""");
         m_fixture.Write(Tuning, """{"GlobalBaseScoreMultiplier": 2}""");
@@ -119,7 +119,7 @@ public sealed class TrickLookupTests : IDisposable
     }
 
     [Fact]
-    public void EveryCallBuildsAFreshPointsDefinition()
+    public void Every_call_builds_a_fresh_points_definition()
     {
         m_fixture.Write(Tricks, "{}");
         m_fixture.Write(Tuning, "{}");

@@ -1,5 +1,7 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Tests.Framework.Globals;
+using Kickturn.Game.UI.SpriteToolkit;
 
 namespace Kickturn.Game.Tests.UI.SpriteToolkit;
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 
 namespace QVPattern;
 
@@ -10,13 +11,13 @@ namespace QVPattern;
 public class QVSingleton<T> : MonoBehaviour where T : QVSingleton<T>
 {
     /// <summary>The registered instance, else one found in the loaded scenes or created; null while quitting.</summary>
-    public static T? Instance => QVPlugin.QVPattern.QVSingletonSlot<T>.Get(aWakeCreated: false);
+    public static T? Instance => QVSingletonSlot<T>.Get(aWakeCreated: false);
 
     /// <summary>Registers the first copy and keeps it across scene loads; later copies destroy their object.</summary>
-    protected override void Awake() => QVPlugin.QVPattern.QVSingletonSlot<T>.Claim(this);
+    protected override void Awake() => QVSingletonSlot<T>.Claim(this);
 
     /// <summary>Called when the application quits: from then on Instance creates nothing.</summary>
-    protected override void OnApplicationQuit() => QVPlugin.QVPattern.QVSingletonSlot<T>.MarkQuitting();
+    protected override void OnApplicationQuit() => QVSingletonSlot<T>.MarkQuitting();
 
-    internal static void ResetForTests() => QVPlugin.QVPattern.QVSingletonSlot<T>.Reset();
+    internal static void ResetForTests() => QVSingletonSlot<T>.Reset();
 }

@@ -14,16 +14,16 @@ public class QVController : QVFrameworkBehaviour
     protected QVPawn? pawn;
     protected bool isPawnQueued;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>Whether this controller's pawn has spawned once.</summary>
     public bool HadInitialSpawn;
 
     /// <summary>Set by the game's SpawnAtLocation.</summary>
     public bool RequiresPawnRespawn;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>Whether the pawn spawns for a tutorial.</summary>
     public bool isSpawningInTutorial = true;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>Whether the player is in a tutorial.</summary>
     public bool isInTutorial;
 
     protected QVHUD? hud;

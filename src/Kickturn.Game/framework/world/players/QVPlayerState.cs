@@ -31,7 +31,7 @@ public abstract class QVPlayerState : QVReplicatedBehaviour
     [QVNetworkReplicated(false)] public bool isReadyToPlay;
     [QVNetworkReplicated(true)] public bool isCinematic = true;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>Whether the player waits for an opponent to join the match.</summary>
     [QVNetworkReplicated(true)] public bool isWaitingForOpponent;
 
     public override string ToString() => PlayerInfo?.ToString() ?? base.ToString();

@@ -11,12 +11,14 @@ public class QVSpawnPoint : QVFrameworkBehaviour
 {
     static readonly List<QVSpawnPoint> allPoints = new();
 
+    internal static new void ResetForTests() => allPoints.Clear();
+
     public bool isInitialSpawn;
     public bool isMultiplayerSpawn1;
     public bool isMultiplayerSpawn2;
     public bool isSinglePlayerSpawn;
 
-    /// <summary>Nothing reads it.</summary>
+    /// <summary>A distance for this spawn point in place of the game's own.</summary>
     public float distanceOverride = 30f;
 
     /// <summary>Speed along the point's forward direction to spawn with.</summary>

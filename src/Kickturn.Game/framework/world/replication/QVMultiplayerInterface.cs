@@ -34,6 +34,19 @@ public abstract class QVMultiplayerInterface : QVNetworkHashDispatcherInterface
     public static event Action<string>? EventCommandReceived;
     public static event Action<string>? EventFrameworkEventReceived;
 
+    internal static new void ResetForTests()
+    {
+        jlConnectedEvent = null;
+        jlDisconnectedEvent = null;
+        jlReadyToLoadEvent = null;
+        jlExtensionResponseEevent = null;
+        EventNetworkConnected = null;
+        EventNetworkDisconnected = null;
+        EventLoadingMultiplayerLevel = null;
+        EventCommandReceived = null;
+        EventFrameworkEventReceived = null;
+    }
+
     public eNetworkMode NetMode
     {
         get => netMode;

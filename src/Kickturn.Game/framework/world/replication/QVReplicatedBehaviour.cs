@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.World;
 
 namespace QVGameplay;
 

@@ -2,8 +2,8 @@ using Kickturn.Engine;
 using QVGameplay;
 
 /// <summary>
-/// The game's framework pawn. It mirrors state the skating engine keeps itself; nothing makes, reads or writes
-/// one, since the framework never starts its match.
+/// The game's framework pawn: the skater's state as a framework match replicates it (the skating engine keeps
+/// the same state itself). Only a framework match spawns one.
 /// </summary>
 public class SkateboardPawn : QVPawn
 {

@@ -3,7 +3,7 @@ using QVGameplay;
 /// <summary>A skater known to the world object; start-up adds the one local player as one of these.</summary>
 public class SkateboardPlayerInfo : QVPlayerInfo
 {
-    // Nothing sets these four yet.
+    // The skater this player rides with: stance, character, board and outfit.
     public eStanceType currentStance;
     public string currentCharacter = "";
     public string currentBoard = "";

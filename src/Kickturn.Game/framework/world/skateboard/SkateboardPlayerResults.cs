@@ -51,7 +51,7 @@ public class SkateboardPlayerResults : QVPlayerResults
     public string LEVEL_BROV_GUID;
     public eResultsType resultsType;
 
-    /// <summary>Created empty; nothing fills or reads it.</summary>
+    /// <summary>The reward of the run's challenge; created empty.</summary>
     public RewardInfo challengeReward;
 
     /// <summary>For record readers.</summary>

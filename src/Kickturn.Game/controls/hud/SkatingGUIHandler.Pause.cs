@@ -1,0 +1,191 @@
+using Kickturn.Engine;
+
+// Pausing and resuming: the pause button, the options menu one frame later, the scripted pause of the
+// tutorials and brov rounds, focus loss, and the input hub's start, cancel and device-back events.
+public partial class SkatingGUIHandler
+{
+    /// <summary>The hub the menu events were bound on, so the same one is unbound.</summary>
+    QVInput? m_boundHub;
+
+    /// <summary>The pause button's target: pauses unless a popup is showing.</summary>
+    public void OnPauseGame()
+    {
+        if (!HasActivePopup()) pause_game();
+    }
+
+    /// <summary>Pauses a run that is playing and clears the buttons; the options menu opens at the next frame.</summary>
+    public void pause_game()
+    {
+        if (OptionsMenuShowing || CONST.GAME_STATE != GameState.PLAYING) return;
+        SetTimeScale(0f);
+        CONST.GAME_STATE = GameState.PAUSED;
+        doPause = true;
+        m_pauseFrame = Time.frameCount;
+        ClearTrickButtons();
+        activeButton = ButtonInput.NotActive;
+    }
+
+    public void PauseGameWithOverlay() => PauseGameForSnapWarning();
+
+    /// <summary>The screen-overlay pause: like <see cref="pause_game"/> but the buttons stay as they are.</summary>
+    public void PauseGameForSnapWarning()
+    {
+        if (CONST.GAME_MODE == GameMode.MultiPlayer || OptionsMenuShowing || CONST.GAME_STATE != GameState.PLAYING) return;
+        SetTimeScale(0f);
+        CONST.GAME_STATE = GameState.PAUSED;
+        doPause = true;
+        m_pauseFrame = Time.frameCount;
+    }
+
+    /// <summary>The options menu's resume: time runs, the menu hides and the level plays on in normal mode.</summary>
+    public void resume_game()
+    {
+        SetTimeScale(1f);
+        Debug.Log("resume_game->");
+        if (!Alive(ingameOption)) return;
+        ingameOption!.DeActivateOption();
+        ResumeLevel();
+        ReturnToNormalMode();
+    }
+
+    /// <summary>Pauses behind a scripted popup (tutorials, brov rounds); no options menu opens.</summary>
+    public void OnPauseGameTutorial()
+    {
+        SetTimeScale(0f);
+        CONST.GAME_STATE = GameState.PAUSED;
+        m_playerControls?.ResetControls();
+        p1 = p2 = p3 = p4 = false;
+        activeButton = ButtonInput.NotActive;
+        if (GameController.INSTANCE is { } controller) controller.PauseGame();
+        MuteSkatingSounds(true);
+    }
+
+    public void OnResumeGameTutorial()
+    {
+        SetTimeScale(1f);
+        ResumeLevel();
+        ReturnToNormalMode();
+    }
+
+    /// <summary>Losing focus mid-run asks for a pause.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && CONST.GAME_STATE != GameState.PAUSED && !Application.isEditor) OnPauseGame();
+    }
+
+    // ---------------------------------------------------------------- input hub events
+
+    /// <summary>Cancel: resumes from the options menu's main page; the event stays for other listeners.</summary>
+    public void OnControllerBack(ref eInputEvent aEvent)
+    {
+        var current = QVInput.Instance?.CurrentController;
+        Debug.Log("OnControllerBack-->>> " + (current?.GetType().Name ?? "none") + " Event Type: " + aEvent.controllerType);
+        if (!aEvent.isDirty && CONST.GAME_STATE == GameState.PAUSED && Alive(ingameOption) && ingameOption!.CanControllerResume())
+            resume_game();
+    }
+
+    /// <summary>Start (Escape, the pad's Start): pauses while playing, resumes from the options menu's main page.</summary>
+    public void OnStart(ref eInputEvent aEvent) => PauseOrResume(ref aEvent);
+
+    public void OnDeviceBack(ref eInputEvent aEvent) => PauseOrResume(ref aEvent);
+
+    void PauseOrResume(ref eInputEvent aEvent)
+    {
+        if (aEvent.isDirty) return;
+        if (CONST.GAME_STATE != GameState.PAUSED)
+        {
+            aEvent.isDirty = true;
+            OnPauseGame();
+        }
+        else if (Alive(ingameOption) && ingameOption!.CanControllerResume())
+        {
+            aEvent.isDirty = true;
+            resume_game();
+        }
+    }
+
+    void BindInput()
+    {
+        var hub = QVInput.Instance;
+        if (hub == null || m_boundInput) return;
+        hub.BindListenToActivity(OnActivity);
+        hub.BindListenToTouch(OnTouch);
+        hub.BindCancelEvent(OnControllerBack);
+        hub.BindStartEvent(OnStart);
+        hub.BindDeviceBackEvent(OnDeviceBack);
+        m_boundHub = hub;
+        m_boundInput = true;
+    }
+
+    void UnbindInput()
+    {
+        if (!m_boundInput) return;
+        m_boundInput = false;
+        var hub = m_boundHub;
+        m_boundHub = null;
+        if (hub == null || hub.IsDestroyed) return;
+        hub.UnbindListenToActivity(OnActivity);
+        hub.UnbindListenToTouch(OnTouch);
+        hub.UnbindCancelEvent(OnControllerBack);
+        hub.UnbindStartEvent(OnStart);
+        hub.UnbindDeviceBackEvent(OnDeviceBack);
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    /// <summary>The frame after a pause: the options menu opens, made on the first pause.</summary>
+    void OpenOptionsMenu()
+    {
+        if (Alive(ingameOption))
+        {
+            ingameOption!.ActivateOption();
+            return;
+        }
+        // The new menu opens itself when it starts.
+        ingameOption = new GameObject(SkatingInGameOption.OBJECT_NAME).AddComponent<SkatingInGameOption>();
+    }
+
+    /// <summary>The level plays on: its music and engine resume and the state is PLAYING again.</summary>
+    static void ResumeLevel()
+    {
+        if (GameController.INSTANCE is { } controller) controller.ResumeGame();
+        else CONST.GAME_STATE = GameState.PLAYING;
+    }
+
+    void ReturnToNormalMode()
+    {
+        MODE = eUIMode.normal;
+        RefreshButtonUIBlock();
+        uiInitialized = false;
+        MuteSkatingSounds(false);
+    }
+
+    void ClearTrickButtons()
+    {
+        var c = m_playerControls;
+        if (c != null)
+        {
+            c.button_1 = c.button_2 = c.button_3 = c.button_4 = false;
+            c.last_1 = c.last_2 = c.last_3 = c.last_4 = 0f;
+        }
+        p1 = p2 = p3 = p4 = false;
+    }
+
+    bool OptionsMenuShowing => Alive(ingameOption) && ingameOption!.IsActive();
+
+    /// <summary>Whether the main popup queue shows a popup, which keeps the pause button from pausing; false without a popup manager.</summary>
+    protected virtual bool HasActivePopup() => false;
+
+    // By name: the skating sounds answer it once they can be muted.
+    void MuteSkatingSounds(bool aMute)
+        => gScript?.sound_script?.gameObject.SendMessage("mute_skatingFX", aMute, SendMessageOptions.DontRequireReceiver);
+
+    static void SetTimeScale(float aScale)
+    {
+        var controller = GameController.INSTANCE;
+        if (controller != null) controller.AdjustTimeScale(aScale);
+        else Time.timeScale = aScale;
+    }
+
+    static bool Alive(EngineObject? aObject) => aObject != null && !aObject.IsDestroyed;
+}
