@@ -65,12 +65,11 @@ public abstract class UIBase : MonoBehaviour
 
     // ---------------------------------------------------------------- lifecycle
 
-    /// <summary>Each time the object becomes enabled: the animator, the scene-load and ad subscriptions, then OnEnableImpl.</summary>
+    /// <summary>Each time the object becomes enabled: the animator, the scene-load subscription, then OnEnableImpl.</summary>
     protected override void OnEnable()
     {
         m_animator = GetComponent<Animator>();
         SceneManager.sceneLoaded += m_onSceneLoaded;
-        SubscribeAds(true);
         OnEnableImpl();
     }
 
@@ -78,7 +77,6 @@ public abstract class UIBase : MonoBehaviour
     protected override void OnDisable()
     {
         SceneManager.sceneLoaded -= m_onSceneLoaded;
-        SubscribeAds(false);
         OnDisableImpl();
     }
 
@@ -141,8 +139,8 @@ public abstract class UIBase : MonoBehaviour
 
     // ---------------------------------------------------------------- helpers
 
-    /// <summary>Saves the player's profile with a new save identifier.</summary>
-    public static void SaveLocalProfiles() => SEAM_SAVE();
+    /// <summary>Saves the player's profile with a new save identifier. The profile has no save of its own yet, so this does nothing so far.</summary>
+    public static void SaveLocalProfiles() { }
 
     /// <summary>Sets the text of the active descendant of that name; a missing child or text is logged.</summary>
     public void SetChildLabelText(string aChildName, string aText)
@@ -173,7 +171,7 @@ public abstract class UIBase : MonoBehaviour
     /// <summary>Keeps the menu inside the screen's safe area, left and right.</summary>
     public void ApplySafeArea()
     {
-        var area = Screen.safeArea;
+        var area = QVScreen.SafeArea;
         Debug.Log("Applying safe area...:" + area);
         if (area.x == 0f && area.y == 0f && area.width == 0f && area.height == 0f) return;
         if (rectTransform is not { } rect) return;
@@ -183,11 +181,9 @@ public abstract class UIBase : MonoBehaviour
 
     void HearSceneLoaded(Scene aScene, LoadSceneMode aMode) => OnSceneLoaded(aScene, aMode);
 
-    /// <summary>Whether menus show and hide through their animators (the design table's choice).</summary>
-    static bool MenuAnimations => false; // SEAM design table
-
-    // The six ad hooks hear the mediation controller while the menu is enabled.
-    void SubscribeAds(bool aSubscribe) { } // SEAM ads
-
-    static void SEAM_SAVE() { }
+    /// <summary>
+    /// Whether menus show and hide through their animators (the design table's choice). The design table has
+    /// no such flag yet, so menus show and hide by being switched on and off.
+    /// </summary>
+    static bool MenuAnimations => false;
 }

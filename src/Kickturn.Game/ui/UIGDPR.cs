@@ -59,7 +59,7 @@ namespace JL.UI
         public override void OnClick()
         {
             base.OnClick();
-            if (UIIntroUpgrade.IsSafeStoreLink(m_URL) && m_URL.StartsWith("https:", StringComparison.OrdinalIgnoreCase)) Application.OpenURL(m_URL);
+            if (UIIntroUpgrade.IsSafeStoreLink(m_URL) && m_URL.StartsWith("https:", StringComparison.OrdinalIgnoreCase)) QVApplication.OpenURL(m_URL);
         }
     }
 }

@@ -65,12 +65,21 @@ public class UIIntroLoading : UIBase
     float m_lastLoginAttempt;
     AuthenticateFailureResponse? m_failureBeforeLogin;
 
+    readonly Action m_onGameNetworkSuccess, m_onGameNetworkFailed;
+
+    public UIIntroLoading()
+    {
+        m_onGameNetworkSuccess = OnGameNetworkSuccessEvent;
+        m_onGameNetworkFailed = OnGameNetworkFailedEvent;
+    }
+
     public override bool MenuCanBeClosedByBackButton => false;
 
     /// <summary>The current state; meaningful once the first frame has run.</summary>
     public eUIState State => m_stateMachine.State;
 
-    public bool ArePluginsLoaded => m_isGameNetworkLoaded && m_isPushNotificationRegistered && SEAM_AnalyticsReady();
+    /// <summary>Game services and push are checked, and the publisher SDK reports its analytics ready.</summary>
+    public bool ArePluginsLoaded => m_isGameNetworkLoaded && m_isPushNotificationRegistered && (PluginController.INSTANCE?.m_tolvekAnalyticsInitialized ?? false);
 
     // ---------------------------------------------------------------- lifecycle
 
@@ -81,9 +90,18 @@ public class UIIntroLoading : UIBase
         m_gdpr?.gameObject.SetActive(false);
     }
 
-    protected override void OnEnableImpl() => SEAM_SubscribeGameNetwork(true);
+    /// <summary>While enabled: hears the game-services sign-in.</summary>
+    protected override void OnEnableImpl()
+    {
+        QVGameNetwork.OnLoggedInEvent += m_onGameNetworkSuccess;
+        QVGameNetwork.OnLoginFailedEvent += m_onGameNetworkFailed;
+    }
 
-    protected override void OnDisableImpl() => SEAM_SubscribeGameNetwork(false);
+    protected override void OnDisableImpl()
+    {
+        QVGameNetwork.OnLoggedInEvent -= m_onGameNetworkSuccess;
+        QVGameNetwork.OnLoginFailedEvent -= m_onGameNetworkFailed;
+    }
 
     /// <summary>Before the first frame: the twelve states, wired in one block.</summary>
     protected override void Start()
@@ -92,7 +110,7 @@ public class UIIntroLoading : UIBase
         m.AddState(eUIState.loadPermissions, new QVState(null, () => m.SetState(eUIState.init), null));
         m.AddState(eUIState.init, new QVState(Initialize, WaitForBoot, null));
         m.AddState(eUIState.videos, new QVState(() => StartCoroutine(AfterOneFrame(eUIState.backendlogin)), null, null));
-        m.AddState(eUIState.loadPlugins, new QVState(SEAM_InitializePlugins, WaitBeforeValidating, null));
+        m.AddState(eUIState.loadPlugins, new QVState(() => PluginController.INSTANCE?.Initialize(), WaitBeforeValidating, null));
         m.AddState(eUIState.validatePlugins, new QVState(BeginValidatingPlugins, ValidatePlugins, null));
         m.AddState(eUIState.login, new QVState(() => ShowLoading(false), null, () => ShowLoading(true)));
         m.AddState(eUIState.backendlogin, new QVState(BeginBackendLogin, WaitForBackend, EndBackendLogin));
@@ -120,7 +138,7 @@ public class UIIntroLoading : UIBase
     /// <summary>The first state: the permissions state on the Google Play platform outside the editor, else init.</summary>
     public void SetInitState()
     {
-        m_stateMachine.SetState(SEAM_IsGooglePlay() && !Application.isEditor ? eUIState.loadPermissions : eUIState.init);
+        m_stateMachine.SetState(QVApplication.Platform == QVApplication.ePlatform.GooglePlay && !QVApplication.isEditor ? eUIState.loadPermissions : eUIState.init);
     }
 
     /// <summary>The state after the plugins, by the developer settings' mode. Nothing calls it; a scene may.</summary>
@@ -129,7 +147,7 @@ public class UIIntroLoading : UIBase
         switch (WendroSettings.SafeMode)
         {
             case WendroSettings.eMode.levelSelect: m_stateMachine.SetState(eUIState.loadLevelSelect); break;
-            case WendroSettings.eMode.recordBrov: SEAM_RecordBrov(); break;
+            case WendroSettings.eMode.recordBrov: RecordBrov(); break;
             case WendroSettings.eMode.backendDebug: m_stateMachine.SetState(eUIState.debugBackend); break;
             default: m_stateMachine.SetState(eUIState.loadGame); break;
         }
@@ -142,9 +160,20 @@ public class UIIntroLoading : UIBase
         SetInitState();
     }
 
-    public void OnGameNetworkSuccessEvent() { }
+    /// <summary>Signed in: the choice is remembered and the check runs at once.</summary>
+    public void OnGameNetworkSuccessEvent()
+    {
+        PluginController.GameNetworkLoginState = PluginController.eGameNetworkLoginState.userLogin;
+        CheckGameNetworkLoaded();
+    }
 
-    public void OnGameNetworkFailedEvent() { }
+    /// <summary>A failed or declined sign-in never holds start-up back.</summary>
+    public void OnGameNetworkFailedEvent()
+    {
+        if (PluginController.GameNetworkLoginState == PluginController.eGameNetworkLoginState.none)
+            PluginController.GameNetworkLoginState = PluginController.eGameNetworkLoginState.userLogout;
+        m_isGameNetworkLoaded = true;
+    }
 
     // ---------------------------------------------------------------- states
 
@@ -153,7 +182,7 @@ public class UIIntroLoading : UIBase
         CONST.InitGlobal();
         if (m_core != null) m_core.InitCoreObjects();
         else Debug.LogError("m_core is null! (" + gameObject.name + ")");
-        SEAM_InitializePlugins();
+        PluginController.INSTANCE?.Initialize();
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
     }
 
@@ -173,8 +202,15 @@ public class UIIntroLoading : UIBase
         if (m_stateMachine.StateActiveTime > LOAD_PLUGINS_MIN_TIME) m_stateMachine.SetState(eUIState.validatePlugins);
     }
 
-    void BeginValidatingPlugins() { }
+    /// <summary>A player who declined game services earlier is not waited for.</summary>
+    void BeginValidatingPlugins()
+    {
+        var choice = PluginController.GameNetworkLoginState;
+        Debug.Log("GameNetworkLoginState: " + choice);
+        if (choice == PluginController.eGameNetworkLoginState.userLogout) m_isGameNetworkLoaded = true;
+    }
 
+    /// <summary>Once a second the checks; then on as soon as everything is ready, or after the time-out.</summary>
     void ValidatePlugins()
     {
         float now = Time.unscaledTime;
@@ -182,7 +218,8 @@ public class UIIntroLoading : UIBase
         {
             m_lastCheckTime = now;
             Debug.Log("Validating plugins ...");
-            m_isGameNetworkLoaded = true;
+            CheckGameNetworkLoaded();
+            // Push registration needs nothing on this platform, so it never holds start-up back.
             m_isPushNotificationRegistered = true;
         }
         if (ArePluginsLoaded)
@@ -198,6 +235,32 @@ public class UIIntroLoading : UIBase
             Debug.LogWarning("LoadPlugins timeout.");
             m_stateMachine.SetState(eUIState.loadGame);
         }
+    }
+
+    /// <summary>Signed in with a name: done; not signed in: one sign-in is started unless one has already failed.</summary>
+    void CheckGameNetworkLoaded()
+    {
+        if (WendroSettings.SafeOfflineMode)
+        {
+            m_isGameNetworkLoaded = true;
+            return;
+        }
+        if (m_isGameNetworkLoaded) return;
+        Debug.Log("Checking GameNetwork ...");
+        var network = QVPlugins.Instance?.GameNetwork;
+        if (network == null) return;
+        if (!network.IsAuthenticated())
+        {
+            if (network.LoginFailedCount != 0) return;
+            Debug.Log("CheckGameNetworkLoaded::GameNetwork.Login");
+            network.Login();
+            return;
+        }
+        string alias = network.GetPlayerAlias();
+        if (string.IsNullOrEmpty(alias)) return;
+        Debug.Log("GameNetwork Loaded!");
+        Debug.Log("QVPlugins.GetInstance().GameNetwork.GetPlayerAlias()=" + alias);
+        m_isGameNetworkLoaded = true;
     }
 
     void BeginBackendLogin()
@@ -246,6 +309,34 @@ public class UIIntroLoading : UIBase
         UISceneLoader.LoadScene(eScene.UIDashboard);
     }
 
+    /// <summary>Developer brov recording: the forced brov's level, played as a brov through the loading screen.</summary>
+    void RecordBrov()
+    {
+        CONST.GAME_MODE = GameMode.Tournament;
+        string guid = WendroSettings.LoadedSettings?.ForcedBrovGUID ?? "";
+        var level = FindLevelOfBrov(guid);
+        var profile = CurrentProfile;
+        if (level == null || profile == null)
+        {
+            Debug.LogError("Invalid Brov GUID:" + guid);
+            return;
+        }
+        profile.CurrentLevelID = level.name;
+        profile.CurrentLevelBrovGUID = guid;
+        var scene = UISceneLoader.GetSceneFromName(level.levelSceneName);
+        if (scene != eScene.Invalid) Manager?.LoadUISceneMenu(scene, true);
+    }
+
+    static SkateboardLevelDefinition? FindLevelOfBrov(string aGuid)
+    {
+        var levels = SkateboardGameDatabase.Instance?.LevelDefinitions;
+        if (levels == null || aGuid.Length == 0) return null;
+        foreach (var level in levels)
+            foreach (var brov in level.brovDefinitions)
+                if (brov.GUID == aGuid) return level;
+        return null;
+    }
+
     void ShowLoading(bool aShown)
     {
         m_txtLoading?.gameObject.SetActive(aShown);
@@ -253,14 +344,6 @@ public class UIIntroLoading : UIBase
     }
 
     UISceneMenuManagerLoading? Manager => MenuManager as UISceneMenuManagerLoading;
-
-    // ---------------------------------------------------------------- seams
-
-    static bool SEAM_AnalyticsReady() => true;
-    void SEAM_SubscribeGameNetwork(bool aOn) { }
-    void SEAM_InitializePlugins() { SkateboardBackend.CreateInstance(); }
-    static bool SEAM_IsGooglePlay() => true;
-    void SEAM_RecordBrov() { }
 
     internal static void ResetForTests() => WAS_INTRO_LOADED = false;
 }

@@ -1,6 +1,7 @@
 using JL.UI;
 using Kickturn.Engine;
 using Kickturn.Game.UI;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>
 /// The start-up screen shown when the backend refuses the login: the backend's own message (an update to
@@ -75,7 +76,7 @@ public class UIIntroUpgrade : UIBase
     public void OnStore()
     {
         if (StoreLink.Length == 0 || !IsSafeStoreLink(StoreLink)) return;
-        Application.OpenURL(StoreLink);
+        QVApplication.OpenURL(StoreLink);
     }
 
     /// <summary>Back to the loading screen, which logs in again.</summary>
@@ -86,7 +87,7 @@ public class UIIntroUpgrade : UIBase
         manager.FindMenu<UIIntroLoading>()?.ResetDebug();
     }
 
-    static void OnQuit() => Application.Quit();
+    static void OnQuit() => QVApplication.Quit();
 
     /// <summary>Only an https address or an app store's own link may be opened from a backend message.</summary>
     public static bool IsSafeStoreLink(string? aLink)

@@ -2,6 +2,7 @@ using System.Collections;
 using JL.UI;
 using JL.UI.PopUp;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 
 /// <summary>What kind of scene has just loaded.</summary>
 public enum eSceneType
@@ -65,8 +66,8 @@ public class UISceneLoader : UIBase
     }
 
     /// <summary>
-    /// A menu scene runs at full speed with menu music and single touch; a game scene takes multi-touch. Then the
-    /// quality settings hear the type, and so do the listeners.
+    /// A menu scene runs at full speed with single touch; a game scene takes multi-touch. Then the listeners hear
+    /// the type (the menu music and the quality's per-scene settings have no hook of their own yet).
     /// </summary>
     public static void OnSceneTypeLoaded(eSceneType aSceneType)
     {
@@ -74,14 +75,12 @@ public class UISceneLoader : UIBase
         {
             case eSceneType.menu:
                 Time.timeScale = 1f;
-                SEAM_MUSIC();
                 SpriteToolkitSettings.MultiTouchEnabled = false;
                 break;
             case eSceneType.game:
                 SpriteToolkitSettings.MultiTouchEnabled = true;
                 break;
         }
-        SEAM_QUALITY(aSceneType);
         OnSceneTypeLoadedCallback?.Invoke(aSceneType);
     }
 
@@ -104,15 +103,15 @@ public class UISceneLoader : UIBase
 
     IEnumerator LoadTarget()
     {
-        yield return CleanupMemory();
+        yield return QVApplication.CleanupMemory();
         SaveLocalProfiles();
         var target = SceneToLoad;
         Debug.Log("UISceneLoader: loading " + GetSceneName(target));
 
-        var load = SceneManager.LoadSceneAsync(GetSceneName(target));
+        var load = QVApplication.LoadSceneAsync(GetSceneName(target));
         if (load == null)
         {
-            load = SceneManager.LoadSceneAsync(GetSceneName(FALLBACK_SCENE));
+            load = QVApplication.LoadSceneAsync(GetSceneName(FALLBACK_SCENE));
             UIPopUpManager.Instance?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
             {
                 Title = LanguageKey.popup_warning_title,
@@ -127,21 +126,11 @@ public class UISceneLoader : UIBase
         }
         if (m_progressBar != null) m_progressBar.value = 1f;
         OnSceneTypeLoaded(GetSceneType(target));
-        yield return CleanupMemory();
-    }
-
-    static IEnumerator CleanupMemory()
-    {
-        GC.Collect();
-        yield return Resources.UnloadUnusedAssets();
+        yield return QVApplication.CleanupMemory();
     }
 
     static eScene InLevelSelectMode(eScene aScene)
         => WendroSettings.SafeMode == WendroSettings.eMode.levelSelect && aScene == eScene.UIDashboard ? eScene.UILevelSelect : aScene;
-
-    static void SEAM_MUSIC() { }
-
-    static void SEAM_QUALITY(eSceneType aType) { }
 
     internal static void ResetForTests()
     {
@@ -168,8 +157,7 @@ public class DummyLoader : MonoBehaviour
 
     static IEnumerator Load(string aSceneName)
     {
-        GC.Collect();
-        yield return Resources.UnloadUnusedAssets();
+        yield return QVApplication.CleanupMemory();
         SpriteToolkitSettings.MultiTouchEnabled = PLAYER_CONST.IsLevel(aSceneName);
         QVApplication.LoadScene(aSceneName);
     }

@@ -1,5 +1,6 @@
 using JL.UI.PopUp;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using QVGameplay;
 
 namespace JL.UI;
@@ -49,18 +50,21 @@ public abstract class UISceneMenuManager : MonoBehaviour
     protected override void OnEnable()
     {
         SceneManager.sceneLoaded += m_onSceneLoaded;
+        var application = QVApplication.Instance;
+        if (application != null) application.OnDeviceBack += m_onDeviceBack;
     }
 
     protected override void OnDisable()
     {
         SceneManager.sceneLoaded -= m_onSceneLoaded;
+        var application = QVSingletonSlot<QVApplication>.Registered;
+        if (application != null) application.OnDeviceBack -= m_onDeviceBack;
     }
 
     /// <summary>Each frame: a gamepad's B released is the back key. Overrides call the base.</summary>
     protected override void Update()
     {
         if (Input.GetKeyUp(GAMEPAD_BACK_KEY)) OnDeviceBack();
-        if (Input.GetKeyUp(KeyCode.Escape)) OnDeviceBack(); // SEAM device back
     }
 
     // ---------------------------------------------------------------- hooks

@@ -45,7 +45,7 @@ sealed class UIHubScaffold : UIDashboardMenuBase
 
     public void OnSkate() => MenuManager?.LoadUISceneMenu(eScene.skatepark, true);
 
-    public void OnQuit() => Application.Quit();
+    public void OnQuit() => QVApplication.Quit();
 }
 
 /// <summary>A menu scene opened with --scene skips start-up: this sets up the globals (and so the players the menus wait for), as a level opened directly does.</summary>

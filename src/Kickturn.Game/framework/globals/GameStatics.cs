@@ -11,6 +11,7 @@ using QVPlugin;
 using QVPlugin.QVPattern;
 using QVPlugin.QVUtilities;
 using QV_Timers;
+using QV_BuildInfo;
 
 namespace Kickturn.Game.Framework.Globals;
 
@@ -88,6 +89,7 @@ internal static class GameStatics
         UIIntroLoading.ResetForTests,
         UISceneLoader.ResetForTests,
         UISceneMenuManagerGameplay.ResetForTests,
+        UISceneMenuManagerPause.ResetForTests,
         DEVICE.ResetForTests,
         QVEtcetera.ResetForTests,
         QVSystemInfo.ResetForTests,

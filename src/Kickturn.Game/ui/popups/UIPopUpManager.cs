@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using QVPlugin.QVPattern;
 
 namespace JL.UI.PopUp
