@@ -107,9 +107,10 @@ public sealed class MenuFrameworkTests : IDisposable
 
     public static TheoryData<string, KeyCode, string> BackCases => new()
     {
-        // The back key: Escape through the application, or a gamepad's B.
+        // The back key: Escape through the application, Backspace, or a gamepad's B.
         { "the topmost menu that allows it goes back", KeyCode.Escape, "Shop" },
         { "the topmost menu that allows it goes back", KeyCode.JoystickButton1, "Shop" },
+        { "the topmost menu that allows it goes back", KeyCode.Backspace, "Shop" },
         { "a topmost menu that refuses passes the key to the next lower one", KeyCode.Escape, "Hub" },
         { "no menu allows it", KeyCode.JoystickButton1, "" },
         { "an open popup that refuses the key takes it and nothing else happens", KeyCode.Escape, "" },
