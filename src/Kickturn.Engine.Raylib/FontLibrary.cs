@@ -217,7 +217,8 @@ public sealed class FontLibrary
             for (int c = from; c <= to; c++) seen.Add(c);
         if (languagesFolder != null && Directory.Exists(languagesFolder))
         {
-            foreach (string path in Directory.GetFiles(languagesFolder, "*.json"))
+            // The main tables and the part tables in each language's folder.
+            foreach (string path in Directory.GetFiles(languagesFolder, "*.json", SearchOption.AllDirectories))
             {
                 foreach (string text in TableTexts(path))
                     for (int i = 0; i < text.Length;) seen.Add(FontChain.NextCodepoint(text, ref i));
@@ -226,27 +227,45 @@ public sealed class FontLibrary
         m_seed.AddRange(seen.Where(c => c >= 0x20).Order());
     }
 
-    /// <summary>Every string in a language table; a damaged table is logged and its raw text used instead.</summary>
-    static IEnumerable<string> TableTexts(string path)
+    /// <summary>
+    /// Every string in a language table; a damaged table (broken JSON, bytes that are not UTF-8, a lone surrogate)
+    /// is logged and its raw characters used instead, so a table never stops the window from opening.
+    /// </summary>
+    internal static IEnumerable<string> TableTexts(string path)
     {
-        string raw;
-        try { raw = File.ReadAllText(path); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Fonts: cannot read the language table {path} ({e.Message}); its characters may be missing.");
             return [];
         }
+        return TableTexts(bytes, path);
+    }
+
+    internal static IEnumerable<string> TableTexts(byte[] bytes, string path)
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        string? problem = Utf8Text.FirstInvalidByte(bytes) is int bad and >= 0
+            ? $"a byte at {bad} is not UTF-8 text"
+            : Utf8Text.JsonProblem(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var texts = new List<string>();
-        try
+        if (problem == null)
         {
-            using var doc = JsonDocument.Parse(raw);
-            Collect(doc.RootElement, texts);
+            try
+            {
+                using var doc = JsonDocument.Parse(bytes, options);
+                Collect(doc.RootElement, texts);
+                return texts;
+            }
+            catch (JsonException e)
+            {
+                problem = e.Message;
+                texts.Clear();
+            }
         }
-        catch (JsonException e)
-        {
-            Debug.LogError($"Fonts: the language table {path} is not valid JSON ({e.Message}); its raw characters are used.");
-            texts.Add(raw);
-        }
+        Debug.LogError($"Fonts: the language table {path} is damaged ({problem}); its raw characters are used.");
+        texts.Add(Encoding.UTF8.GetString(bytes));
         return texts;
     }
 

@@ -52,9 +52,19 @@ public static class GameApp
             Console.Error.WriteLine($"Kickturn: cannot use the data folder {options.DataDir ?? "(default)"}: {e.Message}");
             return ExitError;
         }
-        // Preferences fix their file on first use; read them from this run's data folder.
-        PlayerPrefs.Reload();
+        // Before anything is written there: a second game on the folder would truncate the first one's log
+        // and save over its preferences.
+        using var folderLock = DataFolderLock.TryAcquire(dataPath, out string? lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Kickturn: {lockProblem}.");
+            return ExitError;
+        }
         using var logs = new LogSetup(options.LogLevel, Path.Combine(dataPath, "logs", "kickturn.log"));
+        if (lockProblem != null) Debug.LogWarning($"Data folder: {lockProblem}.");
+        // Preferences fix their file on first use; read them from this run's data folder once the log can
+        // report a damaged file.
+        PlayerPrefs.Reload();
         return RunGame(options);
     }
 

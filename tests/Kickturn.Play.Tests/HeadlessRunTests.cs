@@ -120,6 +120,89 @@ public sealed class HeadlessRunTests
         Assert.DoesNotContain("Scene loaded", File.ReadAllText(Path.Combine(data.Path, "logs", "kickturn.log")));
     }
 
+    [Fact]
+    public void A_damaged_preferences_file_is_reported_on_the_console_and_in_the_log_file_and_its_good_values_kept()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(PlayerPrefs.FileName),
+            "{\"probe.best\":{\"t\":\"i\",\"v\":77},\"probe.volume\":{\"t\":\"f\",\"v\":\"loud\"}}");
+        ProbeScene.QuitAtFrame = 3;
+
+        var (code, _, error) = Captured(() => GameApp.Run(["--headless", "--scene", ProbeScene.Name, "--data-dir", data.Path]));
+
+        Assert.Equal(GameApp.ExitOk, code);
+        string log = File.ReadAllText(data.File(Path.Combine("logs", "kickturn.log")));
+        foreach (string output in new[] { error, log })
+        {
+            Assert.Contains("is damaged (the entry \"probe.volume\" is not a stored preference)", output);
+            Assert.Contains("moved to " + data.File(PlayerPrefs.FileName + ".damaged-"), output);
+        }
+        Assert.Contains("\"probe.best\"", File.ReadAllText(data.File(PlayerPrefs.FileName)));
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_says_so_and_leaves_the_first_ones_files_alone()
+    {
+        using var data = new TempFolder();
+        string firstLog = data.File(Path.Combine("logs", "kickturn.log"));
+        Directory.CreateDirectory(Path.GetDirectoryName(firstLog)!);
+        File.WriteAllText(firstLog, "the first game's log");
+        using var first = DataFolderLock.TryAcquire(data.Path, out _);
+        Assert.NotNull(first);
+
+        var (code, _, error) = Captured(() => GameApp.Run(["--headless", "--frames", "3", "--data-dir", data.Path]));
+
+        Assert.Equal(GameApp.ExitError, code);
+        Assert.Contains($"the data folder {data.Path} is in use by another Kickturn", error);
+        Assert.Equal("the first game's log", File.ReadAllText(firstLog));
+        Assert.False(File.Exists(data.File(PlayerPrefs.FileName)));
+
+        // Once the first game is gone the folder is free again.
+        first!.Dispose();
+        Assert.Equal(GameApp.ExitOk, GameApp.Run(["--headless", "--frames", "3", "--data-dir", data.Path]));
+    }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_never_ends_the_game_not_even_at_exit()
+    {
+        // Linux's /dev/full answers every write with "No space left on device"; the log file is made to be it.
+        if (!File.Exists("/dev/full")) return;
+        using var data = new TempFolder();
+        Directory.CreateDirectory(data.File("logs"));
+        File.CreateSymbolicLink(data.File(Path.Combine("logs", "kickturn.log")), "/dev/full");
+        ProbeScene.QuitAtFrame = 5;
+
+        var (code, output, _) = Captured(() => GameApp.Run(["--headless", "--scene", ProbeScene.Name, "--data-dir", data.Path]));
+
+        Assert.Equal(GameApp.ExitOk, code);
+        Assert.Contains("logging to the console only", output);
+        Assert.True(File.Exists(data.File(PlayerPrefs.FileName)));
+    }
+
+    [Theory]
+    [InlineData(null, false, true)]
+    [InlineData("info", false, true)]
+    [InlineData("debug", true, true)]
+    [InlineData("warning", false, false)]
+    public void The_log_level_decides_which_lines_reach_the_console_and_the_log_file_and_chatter_is_shown_only_for_debug(
+        string? level, bool chatter, bool info)
+    {
+        using var data = new TempFolder();
+        string[] levelArgs = level == null ? [] : ["--log-level", level];
+
+        var (code, output, _) = Captured(() => GameApp.Run(["--headless", "--scene", ProbeScene.Name, "--frames", "3", "--data-dir", data.Path, .. levelArgs]));
+
+        Assert.Equal(GameApp.ExitOk, code);
+        string log = File.ReadAllText(Path.Combine(data.Path, "logs", "kickturn.log"));
+        foreach (var written in new[] { output, log })
+        {
+            Assert.Equal(chatter, written.Contains(ProbeScene.DebugLine));
+            Assert.Equal(info, written.Contains(ProbeScene.InfoLine));
+            Assert.Contains(ProbeScene.WarningLine, written);
+        }
+        if (chatter) Assert.Contains("[debug] " + ProbeScene.DebugLine, output);
+    }
+
     static (int code, string output, string error) Captured(Func<int> run)
     {
         var (oldOut, oldError) = (Console.Out, Console.Error);

@@ -2,7 +2,8 @@ using System.Text;
 
 namespace Kickturn.Engine;
 
-public enum LogType { Error = 0, Assert = 1, Warning = 2, Log = 3, Exception = 4 }
+/// <summary>A log line's level. <see cref="Debug"/> is the developer's chatter, below <see cref="Log"/> (info).</summary>
+public enum LogType { Error = 0, Assert = 1, Warning = 2, Log = 3, Exception = 4, Debug = 5 }
 
 /// <summary>Where log lines go. The console sink and the file sink are added by the host.</summary>
 public interface ILogSink
@@ -19,8 +20,11 @@ public static class Debug
     static readonly object s_lock = new();
     static ILogSink[] s_sinks = [];
 
-    /// <summary>Lines below this level are dropped (Log &lt; Warning &lt; Error).</summary>
-    public static LogType MinimumLevel { get; set; } = LogType.Log;
+    /// <summary>
+    /// Lines below this level are dropped (Debug &lt; Log &lt; Warning &lt; Error). Everything passes until a host
+    /// chooses; the game's command line picks info unless asked for debug.
+    /// </summary>
+    public static LogType MinimumLevel { get; set; } = LogType.Debug;
 
     /// <summary>Raised for every line that passes the filter, on the thread that logged it.</summary>
     public static event Action<LogType, string>? LogMessageReceived;
@@ -35,6 +39,8 @@ public static class Debug
         lock (s_lock) s_sinks = s_sinks.Where(s => s != sink).ToArray();
     }
 
+    /// <summary>Developer chatter: what a player or an operator does not need to see.</summary>
+    public static void LogDebug(object? message) => Write(LogType.Debug, message);
     public static void Log(object? message) => Write(LogType.Log, message);
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
     public static void LogError(object? message) => Write(LogType.Error, message);
@@ -57,9 +63,10 @@ public static class Debug
 
     static int Rank(LogType type) => type switch
     {
-        LogType.Log => 0,
-        LogType.Warning => 1,
-        _ => 2,
+        LogType.Debug => 0,
+        LogType.Log => 1,
+        LogType.Warning => 2,
+        _ => 3,
     };
 
     static void Write(LogType type, object? message)
@@ -84,6 +91,7 @@ public sealed class ConsoleLogSink : ILogSink
     {
         var prefix = type switch
         {
+            LogType.Debug => "[debug] ",
             LogType.Warning => "[warn] ",
             LogType.Error or LogType.Exception or LogType.Assert => "[error] ",
             _ => "[info] ",
@@ -93,34 +101,61 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines to a log file, flushing each one so a crash keeps the tail.</summary>
+/// <summary>
+/// Appends lines to a log file, each written through at once so a crash keeps the tail. A file that can no longer
+/// be written (a full disk) is given up with one warning to the other sinks: a log never ends the game.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    readonly StreamWriter m_writer;
+    static readonly UTF8Encoding s_utf8 = new(false);
+
+    readonly string m_path;
+    readonly FileStream m_stream;
     readonly object m_lock = new();
+    byte[] m_bytes = new byte[256];
+    bool m_broken;
+    bool m_disposed;
 
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        m_writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        m_path = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(m_path)!);
+        // Unbuffered: a line reaches the file or fails at once, and nothing waits in a buffer to fail at exit.
+        m_stream = new FileStream(m_path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
     }
 
     public void Write(LogType type, string message)
     {
         lock (m_lock)
         {
-            m_writer.Write(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-            m_writer.Write(' ');
-            m_writer.Write(type.ToString().ToLowerInvariant());
-            m_writer.Write(": ");
-            m_writer.WriteLine(message);
-            m_writer.Flush();
+            if (m_broken || m_disposed) return;
+            string line = string.Concat(
+                DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture), " ",
+                type.ToString().ToLowerInvariant(), ": ", message, Environment.NewLine);
+            int most = s_utf8.GetMaxByteCount(line.Length);
+            if (m_bytes.Length < most) m_bytes = new byte[Math.Max(most, m_bytes.Length * 2)];
+            int count = s_utf8.GetBytes(line, m_bytes);
+            try
+            {
+                m_stream.Write(m_bytes, 0, count);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                m_broken = true;
+                Debug.LogWarning($"Log: cannot write {m_path} ({e.Message.Trim()}); logging to the console only.");
+            }
         }
     }
 
     public void Dispose()
     {
-        lock (m_lock) m_writer.Dispose();
+        lock (m_lock)
+        {
+            if (m_disposed) return;
+            m_disposed = true;
+            try { m_stream.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }
 

@@ -18,7 +18,8 @@ namespace Kickturn.Engine;
 ///   7. animation sampling
 ///   8. audio, then rendering (cameras, then canvases)
 ///   9. routines waiting for the end of the frame
-///  10. deferred destroys, then a pending scene switch or background-load step
+///  10. deferred destroys, then a pending scene switch or background-load step; then preferences
+///      changed a moment ago are saved
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -188,6 +189,7 @@ public sealed class Runtime : IDisposable
         m_updates.Compact();
         m_lateUpdates.Compact();
         m_fixedUpdates.Compact();
+        PlayerPrefs.SaveWhenDue(clock.unscaledTime);
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> ran; true when it held.</summary>

@@ -32,6 +32,8 @@ public static class JsonUtility
         NewLine = "\n",
     };
 
+    static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     // One more than the writer's limit: the writer counts the containers it opens, the reader its own way.
     static readonly JsonReaderOptions s_reader = new() { MaxDepth = MaxDepth + 1 };
 
@@ -87,25 +89,29 @@ public static class JsonUtility
     public static T FromJson<T>(string json) => FromJson(json, typeof(T)) is T value ? value : default!;
 
     /// <summary>A new record of <paramref name="type"/> read from <paramref name="json"/>; absent fields keep their initialisers.</summary>
-    public static object? FromJson(string json, Type type)
+    public static object? FromJson(string json, Type type) => FromJson(json, type, null);
+
+    /// <summary>As <see cref="FromJson(string, Type)"/>; errors name <paramref name="source"/> (a file) when given.</summary>
+    internal static object? FromJson(string json, Type type, string? source)
     {
         if (type == null)
         {
             Debug.LogError("JsonUtility: could not read a record: no type was given.");
             return null;
         }
+        string what = source == null ? type.Name : $"{type.Name} from '{source}'";
         var record = JsonFieldTable.ForRecord(type);
         if (record == null || IsEngineReference(type))
         {
             string reason = record == null
                 ? "it is not a class with a parameterless constructor or a struct"
                 : "engine objects can only be refreshed with FromJsonOverwrite";
-            Debug.LogError($"JsonUtility: could not read {type.Name}: {reason}.");
+            Debug.LogError($"JsonUtility: could not read {what}: {reason}.");
             return null;
         }
         if (!TryValidate(json, out var bytes, out string? error))
         {
-            Debug.LogError($"JsonUtility: could not read {type.Name}: {error}");
+            Debug.LogError($"JsonUtility: could not read {what}: {error}");
             return null;
         }
 
@@ -117,7 +123,7 @@ public static class JsonUtility
         }
         catch (Exception e)
         {
-            Debug.LogError($"JsonUtility: could not read {type.Name}: {e.Message}");
+            Debug.LogError($"JsonUtility: could not read {what}: {e.Message}");
             return null;
         }
     }
@@ -157,22 +163,39 @@ public static class JsonUtility
         }
     }
 
-    /// <summary>Reads every token once: the text must be one well-formed JSON object.</summary>
+    /// <summary>
+    /// Reads every token once: the text must be one well-formed JSON object whose keys and strings are all valid
+    /// text (no lone surrogate, as a character or as an escape).
+    /// </summary>
     static bool TryValidate(string? json, out byte[] bytes, out string? error)
     {
-        bytes = json == null ? [] : Encoding.UTF8.GetBytes(json);
+        bytes = [];
         error = null;
+        if (string.IsNullOrEmpty(json))
+        {
+            error = "the text is empty.";
+            return false;
+        }
         try
         {
-            var reader = new Utf8JsonReader(bytes, s_reader);
-            if (!reader.Read()) error = "the text is empty.";
-            else if (reader.TokenType != JsonTokenType.StartObject) error = "the top level is not an object.";
-            else while (reader.Read()) { }
+            bytes = s_strictUtf8.GetBytes(json);
         }
-        catch (JsonException e)
+        catch (EncoderFallbackException)
         {
-            error = bytes.Length == 0 ? "the text is empty." : e.Message;
+            error = "the text holds a lone surrogate.";
+            return false;
         }
+        string? problem = Utf8Text.JsonProblem(bytes, s_reader);
+        if (problem != null)
+        {
+            error = problem.EndsWith('.') ? problem : problem + ".";
+            return false;
+        }
+        var reader = new Utf8JsonReader(bytes, s_reader);
+        if (!reader.Read())
+            error = "the text is empty.";
+        else if (reader.TokenType != JsonTokenType.StartObject)
+            error = "the top level is not an object.";
         return error == null;
     }
 

@@ -6,7 +6,8 @@ namespace Kickturn.Engine;
 /// <summary>
 /// Our own PNG reader and writer over the runtime's zlib streams. Reads 8-bit grey, grey-alpha, RGB, RGBA
 /// and palette images without interlacing; writes RGB or RGBA. Pixels are top row first, as in the file.
-/// Every chunk's CRC is checked, so a damaged file is refused rather than half drawn.
+/// Every chunk's CRC is checked, so a damaged file is refused rather than half drawn, and the declared size is
+/// checked against the data before the pixels' memory is taken.
 /// </summary>
 internal static class PngCodec
 {
@@ -15,6 +16,13 @@ internal static class PngCodec
 
     /// <summary>A bound on width × height, so a damaged header cannot ask for gigabytes.</summary>
     const long MaxPixels = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Deflate packs at most 1032 bytes into one, so image data smaller than its declared size over this cannot
+    /// hold the image: such a file is refused before memory for its pixels is taken.
+    /// </summary>
+    const long MaxInflateRatio = 1032;
+    const long InflateSlack = 4096;
 
     const int Grey = 0, Rgb = 2, Palette = 3, GreyAlpha = 4, Rgba = 6;
 
@@ -102,6 +110,11 @@ internal static class PngCodec
         int stride = width * channels;
         long rawSize = (long)height * (stride + 1);
         if (rawSize > int.MaxValue) { error = "the image is too large"; return false; }
+        if (rawSize > compressed.Length * MaxInflateRatio + InflateSlack)
+        {
+            error = $"{compressed.Length} bytes of image data cannot hold its declared size of {width}x{height}";
+            return false;
+        }
         var raw = new byte[rawSize];
         try
         {
@@ -116,7 +129,8 @@ internal static class PngCodec
             }
             if (read < raw.Length) { error = "the image data is cut short"; return false; }
         }
-        catch (InvalidDataException e)
+        // The inflater reports some damage as InvalidDataException and some as ZLibException, an IOException.
+        catch (Exception e) when (e is InvalidDataException or IOException)
         {
             error = "the image data is not valid zlib: " + e.Message;
             return false;

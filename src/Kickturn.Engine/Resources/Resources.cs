@@ -186,8 +186,13 @@ public static partial class Resources
         object? asset;
         if (record)
         {
-            var text = new TextAsset(name, data).text;
-            asset = JsonUtility.FromJson(text, type);
+            if (Utf8Text.TryDecode(data, out string text, out string? problem))
+                asset = JsonUtility.FromJson(text, type, Path.GetFileName(file));
+            else
+            {
+                Debug.LogError($"Resources: '{Path.GetFileName(file)}' is damaged ({problem}); it is not used.");
+                asset = null;
+            }
         }
         else if (s_textExtensions.Contains(ext))
         {

@@ -1,3 +1,4 @@
+using Kickturn.Game.Progression;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Kickturn.Engine;
@@ -208,45 +209,15 @@ public partial class SkateboardBackend
     {
         if (m_isDatabaseLoaded || !DownloadDatabase) return;
         m_isDatabaseLoaded = true;
-        string text;
-        if (aRoot.ContainsKey("database"))
-        {
-            text = aRoot["database"]?.ToJsonString() ?? "";
-            PlayerPrefs.SetString(CONST.DATABASE_DATA, text);
-            if (aRoot["databaseVersion"] is JsonValue version && version.TryGetValue(out System.Text.Json.JsonElement element)
-                && element.ValueKind == System.Text.Json.JsonValueKind.Number && element.TryGetInt32(out int number))
-                PlayerPrefs.SetInt(CONST.DATABASE_VERSION, number);
-        }
-        else
-        {
-            text = PlayerPrefs.GetString(CONST.DATABASE_DATA, "");
-        }
-        if (text.Length > 0 && !OverwriteDatabase(text))
-        {
-            // A stored copy that cannot be read must not look current, or the backend would never send it again.
-            PlayerPrefs.DeleteKey(CONST.DATABASE_DATA);
-            PlayerPrefs.DeleteKey(CONST.DATABASE_VERSION);
-        }
-    }
-
-    static bool OverwriteDatabase(string aJson)
-    {
         var database = SkateboardGameDatabase.Instance;
-        if (database == null || QVCloudServiceHelper.ParseOrNull(aJson) is not JsonObject)
+        if (database == null)
         {
-            Debug.LogError("Failed to Overwrite Database - " + (database == null ? "no database" : "the text is not a JSON object"));
-            return false;
+            Debug.LogError("Failed to Overwrite Database - no database");
+            return;
         }
-        try
-        {
-            JsonUtility.FromJsonOverwrite(aJson, database);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Debug.LogError("Failed to Overwrite Database - " + e.Message);
-            return false;
-        }
+        string? text = aRoot["database"] is JsonObject copy ? copy.ToJsonString() : null;
+        string? version = aRoot["databaseVersion"] is JsonValue number ? number.ToJsonString() : null;
+        ContentDatabaseCache.Apply(database, text, version);
     }
 
     void ScheduleOneDayLeft()

@@ -169,7 +169,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
             if (WendroSettings.SafeOfflineMode && m_userProgress == null)
             {
                 m_userProgress = new QVCloudServiceUserEntity<SkateboardBackendUserProgressData>();
-                m_userProgress.localData.playerProfileData = new SkateboardPlayerProfileData(nameof(LanguageCode.EN));
+                m_userProgress.localData.playerProfileData = new SkateboardPlayerProfileData(LanguageCode.EN);
             }
             return m_userProgress;
         }

@@ -139,7 +139,7 @@ public class SkateboardBackendUserProgressData : QVCloudServiceUserEntityData
     public string currentTruckID = "";
     public string currentWheelID = "";
     public string currentBoardID = "";
-    public SkateboardPlayerProfileData playerProfileData = new("EN");
+    public SkateboardPlayerProfileData playerProfileData = new(LanguageCode.EN);
 
     public override string entityType => ENTITY_TYPE;
 

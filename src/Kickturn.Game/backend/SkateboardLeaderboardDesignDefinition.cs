@@ -40,10 +40,11 @@ public class SkateboardLeaderboardDesignDefinition
     static SkateboardLeaderboardDesignDefinition? s_default;
 
     /// <summary>
-    /// The content database's brov design. Until the database carries one, a design with the defaults above
-    /// stands in, so the look-ups never see nothing.
+    /// The content database's brov design; without a database, a design with the defaults above stands in, so
+    /// the look-ups never see nothing.
     /// </summary>
-    public static SkateboardLeaderboardDesignDefinition Current => Override ?? (s_default ??= new());
+    public static SkateboardLeaderboardDesignDefinition Current
+        => Override ?? SkateboardGameDatabase.Instance?.LeaderboardDesignDefinition ?? (s_default ??= new());
 
     /// <summary>The design in force when set (the content database's, or a test's).</summary>
     public static SkateboardLeaderboardDesignDefinition? Override;

@@ -1,22 +1,8 @@
 using Kickturn.Engine;
 
-/// <summary>A consumable pickup's record and its kinds.</summary>
-public class ConsumableInfo
-{
-    public enum eConsumableType
-    {
-        none = -1,
-        time_attack = 0,
-        scavenger_hunt = 1,
-        resource = 2,
-        item = 3,
-        boost = 4,
-        bundle = 5,
-    }
-}
-
 /// <summary>
-/// The level's consumable pickups, and the pickup event the score handler hears.
+/// The level's consumable pickups. So far only the pickup event the score handler hears; the collectibles
+/// subsystem completes it.
 /// </summary>
 public class SkateZoltaPickupConsumableManager : MonoBehaviour
 {

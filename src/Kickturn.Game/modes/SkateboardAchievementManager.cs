@@ -2,7 +2,7 @@ using Kickturn.Engine;
 using QVPlugin.QVPattern;
 
 /// <summary>An achievement or daily objective; its object's name contains "Achievement" for achievements.</summary>
-public class SkateboardAchievement : MonoBehaviour { }
+public class SkateboardAchievement : SkateboardTask { }
 
 /// <summary>
 /// The achievements and daily objectives of the player, and the unlock event the score handler turns into a

@@ -1,32 +1,56 @@
+using System.Reflection;
+using System.Text.Json;
 using Kickturn.Engine;
 
 /// <summary>
-/// The content database, one shared instance read from the resources under "SkateboardGameDatabase": the
-/// design table, the characters, the items and the levels.
+/// The content database: one shared table of everything the game offers (regions, levels with their brovs, career
+/// tournaments and objectives, brov modes, daily objectives, characters with their outfits, gear, item collections,
+/// achievement categories and experience levels) with the design table and the leaderboard design. It is read from
+/// the resource "SkateboardGameDatabase" on first use, overwritten once per run by the backend's copy (the same JSON
+/// form, <see cref="FromJson"/>), and after login its goal objects are rebuilt (SkateboardGameDatabase.Instances.cs).
+/// The lookups are in SkateboardGameDatabase.Lookups.cs. The database keeps no player state.
 /// </summary>
 [Serializable]
-public class SkateboardGameDatabase
+public partial class SkateboardGameDatabase
 {
-    public const string RESOURCE_NAME = "SkateboardGameDatabase";
+    public const string SAVE_FILENAME = "SkateboardGameDatabase";
+    public const string RESOURCE_NAME = SAVE_FILENAME;
+    public const string REGION_TEXTURE_PATH = "Textures/ui/regions/";
+    public const string OUTFIT_TEXTURE_PATH = "Textures/characters/";
+    public const string BOARD_TEXTURE_PATH = "Textures/boards/";
+    public const string WHEEL_TEXTURE_PATH = "Textures/wheels/";
+    public const string TRUCK_TEXTURE_PATH = "Textures/trucks/";
+    public const string SHOE_TEXTURE_PATH = "Textures/shoes/";
+    public const string ITEM_UI_TEXTURE_PATH = "Textures/ui/";
+    const string OVERWRITE_FAILED = "Failed to Overwrite Database - ";
 
+    public string CareerTotalLeaderboardGameCenter = "";
+    public string CareerTotalLeaderboardGooglePlay = "";
+    public string CareerTotalLeaderboardGameCircle = "";
     public SkateboardGameDesignDefinition GameDesignDefinition = new();
-
-    public List<SkateboardCharacterDefinition> CharacterDefinitions = new();
-
+    public SkateboardLeaderboardDesignDefinition LeaderboardDesignDefinition = new();
+    /// <summary>Career regions in career order; a region's index counts from 0.</summary>
+    public List<SkateboardRegionDefinition> RegionDefinitions = new();
     public List<SkateboardLevelDefinition> LevelDefinitions = new();
-    public List<SkateboardBoardDefinition> BoardDefinitions = new();
+    /// <summary>The brov modes with their trick bonuses.</summary>
+    public List<SkateboardBrovModeDefinition> BrovDefinitions = new();
+    /// <summary>The pool of daily objectives.</summary>
+    public List<SkateboardObjectiveDefinition> DailyObjectiveDefinitions = new();
+    public List<SkateboardCharacterDefinition> CharacterDefinitions = new();
     public List<SkateboardShoeDefinition> ShoeDefinitions = new();
+    public List<SkateboardHatDefinition> HatDefinitions = new();
+    public List<SkateboardBoardDefinition> BoardDefinitions = new();
     /// <summary>In order: the menu character display takes the first truck as its default.</summary>
     public List<SkateboardTruckDefinition> TruckDefinitions = new();
     /// <summary>In order: the menu character display takes the first wheel as its default.</summary>
     public List<SkateboardWheelDefinition> WheelDefinitions = new();
-    public List<SkateboardHatDefinition> HatDefinitions = new();
-    /// <summary>The brov modes with their trick bonuses.</summary>
-    public List<SkateboardBrovModeDefinition> BrovDefinitions = new();
+    public List<SkateboardCollectionDefinition> CollectionDefinitions = new();
+    public List<SkateboardAchievementCategoryDefinition> AchievementsCategories = new();
+    public List<SkateboardExperienceDefinition> ExperienceDefinitions = new();
 
     static SkateboardGameDatabase? s_instance;
 
-    /// <summary>The shared database, or null (logged) when the resource is missing or damaged.</summary>
+    /// <summary>The shared database, loaded on first use; null (logged) while the resource is missing, and the next call tries again.</summary>
     public static SkateboardGameDatabase? Instance
     {
         get
@@ -39,128 +63,98 @@ public class SkateboardGameDatabase
         internal set => s_instance = value;
     }
 
-    internal static void ResetForTests() => s_instance = null;
+    internal static void ResetForTests()
+    {
+        s_instance = null;
+        s_instancesRoot = null;
+    }
+
+    // ---------------------------------------------------------------- the JSON form
 
     /// <summary>
-    /// The first character whose name, lower-cased and without underscores, is the member's name lower-cased;
-    /// otherwise (logged) the first character of the list, or null when there is none.
+    /// Overwrites this database from the JSON form: a key present replaces its field (a list is replaced as a whole,
+    /// each element a new record), a key absent keeps what was loaded, an unknown key is ignored. The text is applied
+    /// to a copy, which replaces the database only when it reads and still holds at least one character (each with an
+    /// outfit), shoe, hat, board, truck and wheel, so a failed overwrite leaves the database as it was.
     /// </summary>
-    public SkateboardCharacterDefinition? GetCharacterDefinition(eCharacterDefinitions aCharacter)
+    /// <returns>True when the text was applied.</returns>
+    public bool FromJson(string aJson)
     {
-        string wanted = aCharacter.ToString().ToLowerInvariant();
-        foreach (var definition in CharacterDefinitions)
-            if (definition != null && definition.name.Replace("_", "").ToLowerInvariant() == wanted) return definition;
-        Debug.LogError("Invalid character ID:" + aCharacter);
-        return CharacterDefinitions.Count > 0 ? CharacterDefinitions[0] : null;
+        string? problem = CheckIsObject(aJson);
+        if (problem != null)
+        {
+            Debug.LogError(OVERWRITE_FAILED + problem);
+            return false;
+        }
+
+        var copy = JsonUtility.FromJson<SkateboardGameDatabase>(JsonUtility.ToJson(this));
+        if (copy == null)
+        {
+            Debug.LogError(OVERWRITE_FAILED + "the loaded database could not be copied.");
+            return false;
+        }
+        JsonUtility.FromJsonOverwrite(aJson, copy);
+
+        problem = copy.FindFallbackGap();
+        if (problem != null)
+        {
+            Debug.LogError(OVERWRITE_FAILED + problem);
+            return false;
+        }
+        TakeFieldsOf(copy);
+        return true;
     }
 
-    /// <summary>The character of that ID, or null.</summary>
-    public SkateboardCharacterDefinition? GetCharacterDefinition(string? aID) => FindByID(CharacterDefinitions, aID);
-
-    /// <summary>The board of that name (a leading "board_" is dropped); one that matches none is logged and gives the first board.</summary>
-    public SkateboardBoardDefinition? GetBoardDefinition(string? aName)
+    /// <summary>The database in its JSON form, compact; "" (logged) when it cannot be written.</summary>
+    public string ToJson()
     {
-        string name = aName ?? "";
-        if (name.StartsWith(BOARD_PREFIX, StringComparison.Ordinal)) name = name[BOARD_PREFIX.Length..];
-        var board = FindByID(BoardDefinitions, name);
-        if (board != null) return board;
-        Debug.LogError("Invalid board name:" + aName);
-        return BoardDefinitions.Count > 0 ? BoardDefinitions[0] : null;
+        try
+        {
+            return JsonUtility.ToJson(this);
+        }
+        catch (Exception e)
+        {
+            Debug.Log(e.Message);
+            return "";
+        }
     }
 
-    /// <summary>The first level whose scene is <paramref name="aSceneName"/>; null for an empty name, and null (logged) when none is.</summary>
-    public SkateboardLevelDefinition? GetLevelDefinitionBySceneName(string? aSceneName)
+    /// <summary>
+    /// What keeps the lookups with a fallback from working: an empty list of characters, shoes, hats, boards,
+    /// trucks or wheels, or a character without outfits; null when there is nothing.
+    /// </summary>
+    public string? FindFallbackGap()
     {
-        if (string.IsNullOrEmpty(aSceneName)) return null;
-        foreach (var level in LevelDefinitions)
-            if (level != null && level.levelSceneName == aSceneName) return level;
-        Debug.LogError("No level definition for sceneName:" + aSceneName);
+        if (CharacterDefinitions.Count == 0) return "there are no characters.";
+        if (ShoeDefinitions.Count == 0) return "there are no shoes.";
+        if (HatDefinitions.Count == 0) return "there are no hats.";
+        if (BoardDefinitions.Count == 0) return "there are no boards.";
+        if (TruckDefinitions.Count == 0) return "there are no trucks.";
+        if (WheelDefinitions.Count == 0) return "there are no wheels.";
+        foreach (var character in CharacterDefinitions)
+            if (character?.outfitDefinitions is not { Count: > 0 }) return $"the character {character?.name} has no outfits.";
         return null;
     }
 
-    public SkateboardShoeDefinition? GetShoeDefinition(string? aID) => FindByID(ShoeDefinitions, aID);
-    public SkateboardTruckDefinition? GetTruckDefinition(string? aID) => FindByID(TruckDefinitions, aID);
-    public SkateboardWheelDefinition? GetWheelDefinition(string? aID) => FindByID(WheelDefinitions, aID);
-    public SkateboardHatDefinition? GetHatDefinition(string? aID) => FindByID(HatDefinitions, aID);
-
-    /// <summary>The first brov mode whose id is <paramref name="aBrovID"/>, or null.</summary>
-    public SkateboardBrovModeDefinition? GetBrovDefinition(string? aBrovID)
+    /// <summary>Why the text is not one JSON object, or null when it is.</summary>
+    static string? CheckIsObject(string? aJson)
     {
-        foreach (var mode in BrovDefinitions)
-            if (mode != null && mode.brovID == aBrovID) return mode;
-        return null;
+        if (string.IsNullOrEmpty(aJson)) return "the text is empty.";
+        try
+        {
+            using var document = JsonDocument.Parse(aJson);
+            return document.RootElement.ValueKind == JsonValueKind.Object ? null : "the text is not a JSON object.";
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            return e.Message;
+        }
     }
 
-    const string BOARD_PREFIX = "board_";
-
-    static T? FindByID<T>(List<T>? aList, string? aID) where T : SkateboardContentDefinition
+    /// <summary>Every field of the other database, taken in one step, so callers holding this one see the new content.</summary>
+    void TakeFieldsOf(SkateboardGameDatabase aOther)
     {
-        if (aList == null || aID == null) return null;
-        foreach (var definition in aList)
-            if (definition != null && definition.ID == aID) return definition;
-        return null;
+        foreach (var field in typeof(SkateboardGameDatabase).GetFields(BindingFlags.Instance | BindingFlags.Public))
+            field.SetValue(this, field.GetValue(aOther));
     }
-}
-
-/// <summary>How the special meter fills: by banked combos, or while tricks score.</summary>
-public enum eVeskMeterType
-{
-    bank = 0,
-    time = 1,
-}
-
-/// <summary>The design table of the content database.</summary>
-[Serializable]
-public class SkateboardGameDesignDefinition
-{
-    /// <summary>The tutorial skater's look and board set.</summary>
-    public SkateboarderInfo TutorialSkateboarderInfo = new();
-    public SkateboardInfo TutorialSkateboardInfo = new();
-
-    // Ghost name label colours by leaderboard rank.
-    public Color RegularColor = Color.white;
-    public Color GoldColor = new(1f, 0.84f, 0f, 1f);
-    public Color SilverColor = new(0.75f, 0.75f, 0.78f, 1f);
-    public Color BronzeColor = new(0.8f, 0.5f, 0.2f, 1f);
-
-    // Colours of the board styles "street", "park", "vert", "XQ" and "A" (the stick takes its board's).
-    public Color StreetColor = Color.white;
-    public Color ParkColor = Color.white;
-    public Color VertColor = Color.white;
-    public Color XQColor = Color.white;
-    public Color AntiColor = Color.white;
-
-    public int TicketRenewDelayMinutes;
-    public int LootboxRenewDelayMinutes;
-
-    /// <summary>The longest player name.</summary>
-    public int EnterNameMaxCharacterLimit;
-
-    /// <summary>Cap of the combo multiplier while the special mode runs.</summary>
-    public float VeskScoreMultiplier = 2f;
-    /// <summary>Stat boost of the special mode: the stats are multiplied by 1 plus this.</summary>
-    public float VeskStatMulitplier = 0.75f;
-
-    // The special meter.
-    /// <summary>Whether the meter fills while tricks score (time) or by banked combos (bank).</summary>
-    public eVeskMeterType VeskMeterType = eVeskMeterType.time;
-    /// <summary>Seconds the special mode lasts.</summary>
-    public float VeskMeterTime = 30f;
-    /// <summary>Seconds of scoring that fill a time-type meter, before the combo multiplier's bonus.</summary>
-    public float VeskTimeModeRechargeTime = 15f;
-    /// <summary>The multiplier's bonus to a time-type meter's filling at combo multiplier 10.</summary>
-    public float VeskMaxTimeModeMultiplier = 1.25f;
-    /// <summary>Banked points per percent of a bank-type meter.</summary>
-    public float PointsForVeskPercent = 1000f;
-    /// <summary>Largest share of the meter one banked combo fills.</summary>
-    public float MaxVeskIncrease = 0.25f;
-
-    // Which on-screen controls the player touches.
-    /// <summary>The canvas stick widget instead of the sprite-toolkit touch stick.</summary>
-    public bool UseCanvasGameplayUIJoystick = true;
-    /// <summary>The canvas trick-button widgets instead of the sprite-toolkit touch buttons.</summary>
-    public bool UseCanvasGameplayUIButtons = false;
-
-    /// <summary>The in-game music tracks; a track's title key is "music_" + name + "_song".</summary>
-    public string[] GameplayMusicTracks = [];
 }

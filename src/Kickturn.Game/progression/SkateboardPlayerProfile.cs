@@ -9,8 +9,6 @@ public partial class SkateboardPlayerProfile
 {
     public const string PROFILE_LANGUAGE_KEY = "profileLanguage";
 
-    readonly Dictionary<string, SkateboardObjectiveProgress> m_objectiveProgress = new(StringComparer.Ordinal);
-
     /// <summary>The player's language code as its integer, 0 when none was chosen.</summary>
     public static int CurrentLanguage
     {
@@ -29,10 +27,45 @@ public partial class SkateboardPlayerProfile
     /// <summary>The identifier of the level being played, "" when none.</summary>
     public string CurrentLevelID { get; set; } = "";
 
-    public string CurrentCharacterID { get; set; } = "";
-    public string CurrentBoardID { get; set; } = "";
-    public string CurrentTruckID { get; set; } = "";
-    public string CurrentWheelID { get; set; } = "";
+    string m_currentCharacterID = "";
+    string m_currentBoardID = "";
+    string m_currentTruckID = "";
+    string m_currentWheelID = "";
+
+    /// <summary>The current character; the new-user reward's until one is chosen.</summary>
+    public string CurrentCharacterID
+    {
+        get => OrStartingItem(m_currentCharacterID, reward => reward.Character);
+        set => m_currentCharacterID = value ?? "";
+    }
+
+    /// <summary>The current board; the new-user reward's until one is chosen.</summary>
+    public string CurrentBoardID
+    {
+        get => OrStartingItem(m_currentBoardID, reward => reward.Board);
+        set => m_currentBoardID = value ?? "";
+    }
+
+    /// <summary>The current trucks; the new-user reward's until some are chosen.</summary>
+    public string CurrentTruckID
+    {
+        get => OrStartingItem(m_currentTruckID, reward => reward.Truck);
+        set => m_currentTruckID = value ?? "";
+    }
+
+    /// <summary>The current wheels; the new-user reward's until some are chosen.</summary>
+    public string CurrentWheelID
+    {
+        get => OrStartingItem(m_currentWheelID, reward => reward.Wheel);
+        set => m_currentWheelID = value ?? "";
+    }
+
+    static string OrStartingItem(string aChosen, Func<RewardInfo, string?> aItem)
+    {
+        if (aChosen.Length > 0) return aChosen;
+        var reward = SkateboardGameDatabase.Instance?.GameDesignDefinition.UserRewardInfo;
+        return reward == null ? "" : aItem(reward) ?? "";
+    }
 
     /// <summary>The current level's definition, or null.</summary>
     public SkateboardLevelDefinition? GetCurrentLevelDefinition()
@@ -66,17 +99,6 @@ public partial class SkateboardPlayerProfile
     /// <summary>True when the player listens to their own music instead of the game's.</summary>
     public bool IsUsingOwnMusic { get; set; }
 
-    // ---------------------------------------------------------------- progress
-
-    /// <summary>The progress record of the objective with that key, made when missing.</summary>
-    public SkateboardObjectiveProgress GetObjectiveProgress(string aObjectiveKey)
-    {
-        aObjectiveKey ??= "";
-        if (!m_objectiveProgress.TryGetValue(aObjectiveKey, out var progress))
-            m_objectiveProgress[aObjectiveKey] = progress = new SkateboardObjectiveProgress();
-        return progress;
-    }
-
     // ---------------------------------------------------------------- skaters
 
     /// <summary>
@@ -87,16 +109,48 @@ public partial class SkateboardPlayerProfile
     /// </summary>
     public virtual SkateboardSkaterBase? CreateProfileCharacter(bool diffFast)
     {
-        var character = Find(SkateboardGameDatabase.Instance?.CharacterDefinitions, CurrentCharacterID);
+        var database = SkateboardGameDatabase.Instance;
+        var character = Find(database?.CharacterDefinitions, CurrentCharacterID) ?? DefaultCharacter(database);
         var look = new SkateboarderInfo
         {
-            CharacterID = CurrentCharacterID,
-            OutfitID = character?.CurrentOutfitID ?? "",
+            CharacterID = character?.name ?? CurrentCharacterID,
+            OutfitID = OutfitOf(character),
             ShoeID = character == null ? "" : character.CurrentShoeID.Length > 0 ? character.CurrentShoeID : character.defaultShoeID,
         };
-        var boards = new SkateboardInfo { BoardID = CurrentBoardID, TruckID = CurrentTruckID, WheelID = CurrentWheelID };
+        // A part without an id is left off the model, so an unchosen part of the board set is the starter set's.
+        var starter = database?.GameDesignDefinition?.TutorialSkateboardInfo;
+        var boards = new SkateboardInfo
+        {
+            BoardID = Chosen(CurrentBoardID, starter?.BoardID),
+            TruckID = Chosen(CurrentTruckID, starter?.TruckID),
+            WheelID = Chosen(CurrentWheelID, starter?.WheelID),
+        };
         return PLAYER_CONST.CreateSkateboarder(look, boards, look, boards, CONST.GetCharLMPath(), diffFast, null);
     }
+
+    /// <summary>
+    /// The content database's first character, for a profile whose character id names none. A profile that
+    /// has not chosen yet is told at info level; an id that names no character is an error.
+    /// </summary>
+    SkateboardCharacterDefinition? DefaultCharacter(SkateboardGameDatabase? aDatabase)
+    {
+        var characters = aDatabase?.CharacterDefinitions;
+        var fallback = characters is { Count: > 0 } ? characters[0] : null;
+        string missing = "Invalid character ID:\"" + CurrentCharacterID + "\"; the default character \"" + (fallback?.name ?? "") + "\" skates instead.";
+        if (string.IsNullOrEmpty(CurrentCharacterID)) Debug.Log(missing);
+        else Debug.LogError(missing);
+        return fallback;
+    }
+
+    /// <summary>The character's chosen outfit, or its first one while none is chosen; "" without a character.</summary>
+    static string OutfitOf(SkateboardCharacterDefinition? aCharacter)
+    {
+        if (aCharacter == null) return "";
+        if (aCharacter.CurrentOutfitID.Length > 0) return aCharacter.GetOutfitDefinition(aCharacter.CurrentOutfitID)?.name ?? "";
+        return aCharacter.outfitDefinitions.Count > 0 ? aCharacter.outfitDefinitions[0]?.name ?? "" : "";
+    }
+
+    static string Chosen(string aID, string? aStarter) => aID.Length > 0 ? aID : aStarter ?? "";
 
     /// <summary>Builds the design table's tutorial skater and board through the skater factory.</summary>
     public virtual SkateboardSkaterBase? CreateTutorialCharacter(bool diffFast)

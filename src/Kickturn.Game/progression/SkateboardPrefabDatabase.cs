@@ -19,6 +19,13 @@ public class SkateboardPrefabDatabase : QVBaseSerializedMembers<SkateboardPrefab
     public GameObject? GetCharacterPrefab(string? aName)
     {
         if (string.IsNullOrEmpty(aName)) return null;
+        // A template is built on first load; the path named after the character is tried before building the others.
+        foreach (var path in CharacterPrefabPaths)
+        {
+            if (path == null || !path.EndsWith("/" + aName, StringComparison.Ordinal)) continue;
+            var named = LoadTemplate(path);
+            if (named != null && named.name == aName) return named;
+        }
         foreach (var path in CharacterPrefabPaths)
         {
             var template = LoadTemplate(path);

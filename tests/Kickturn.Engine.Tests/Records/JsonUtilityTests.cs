@@ -360,6 +360,9 @@ public class JsonUtilityTests
     [InlineData("{\"score\":1} trailing")]
     [InlineData("{\"score\":99,\"name\":\"half")]
     [InlineData("{\"score\":99,\"inner\":{\"value\":98,")]
+    [InlineData("{\"score\":99,\"name\":\"\\ud800\"}")]
+    [InlineData("{\"score\":99,\"inner\":{\"value\":98},\"\\udc00\":1}")]
+    [InlineData("{\"score\":99,\"name\":\"pair cut \\ud83d\\u0041\"}")]
     public void Malformed_text_is_reported_and_changes_nothing(string? json)
     {
         using var log = new LogCapture();

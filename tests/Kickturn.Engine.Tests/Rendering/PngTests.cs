@@ -114,6 +114,51 @@ public sealed class PngTests
         finally { Debug.RemoveSink(sink); }
     }
 
+    [Fact]
+    public void A_file_that_claims_more_pixels_than_its_data_can_hold_is_refused_before_the_memory_is_taken()
+    {
+        // 8192 x 8192 (the largest size allowed) declared over the few bytes of a 4 x 4 picture.
+        var png = Gradient(TextureFormat.RGBA32, 4, 4).EncodeToPNG();
+        var huge = (byte[])png.Clone();
+        BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(16), 8192);
+        BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(20), 8192);
+        BinaryPrimitives.WriteUInt32BigEndian(huge.AsSpan(29), PngCodec.Crc32(huge.AsSpan(12, 17)));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool decoded = PngCodec.TryDecode(huge, out _, out _, out _, out _, out string error);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(decoded);
+        Assert.Contains("cannot hold its declared size of 8192x8192", error);
+        Assert.True(allocated < 1 << 20, $"{allocated} bytes allocated");
+    }
+
+    [Fact]
+    public void Image_data_the_inflater_gives_up_on_is_refused_with_a_reason()
+    {
+        // Found by the fuzz run: a zlib stream that asks for a preset dictionary (grey-alpha, 2 x 2).
+        var png = Convert.FromHexString(
+            "89504E470D0A1A0A0000000D4948445200000002000000020804000000D8BFC5AF0000001249444154787D6360F8EFD0C0D8E0F09F0100118503808B1D34E10000000049454E44AE426082");
+
+        Assert.False(PngCodec.TryDecode(png, out _, out _, out _, out _, out string error));
+        Assert.StartsWith("the image data is not valid zlib", error);
+    }
+
+    [Fact]
+    public void A_large_picture_of_one_colour_packs_tightly_and_still_loads()
+    {
+        var t = new Texture2D(1024, 1024, TextureFormat.RGBA32, false);
+        var solid = new Color32[1024 * 1024];
+        Array.Fill(solid, new Color32(10, 20, 30, 255));
+        t.SetPixels32(solid);
+        var png = t.EncodeToPNG();
+
+        var back = new Texture2D(1, 1);
+        Assert.True(back.LoadImage(png), $"{png.Length} bytes");
+        Assert.Equal((1024, 1024), (back.width, back.height));
+        Assert.Equal(new Color32(10, 20, 30, 255), back.GetPixels32()[1024 * 1024 - 1]);
+    }
+
     // ---------------------------------------------------------------- a tiny PNG writer for the fixtures
 
     static byte[] Flip(byte[] data, int at)

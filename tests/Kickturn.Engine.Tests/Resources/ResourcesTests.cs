@@ -114,6 +114,19 @@ public sealed class ResourcesTests : IDisposable
         Assert.Contains(host.Errors, e => e.Contains("GameSettings"));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x74, 0x69, 0x74, 0x6C, 0x65, 0x22, 0x3A, 0x22, 0xFF, 0x22, 0x7D }, "not UTF-8")]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x74, 0x69, 0x74, 0x6C, 0x65, 0x22, 0x3A, 0x22, 0x5C, 0x75, 0x64, 0x38, 0x30, 0x30, 0x22, 0x7D }, "lone surrogate")]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x73, 0x70 }, "GameSettings")]
+    public void A_damaged_table_file_is_named_in_the_error_and_gives_null(byte[] content, string why)
+    {
+        using var host = Host();
+        m_folder.Write("Config/odd.json", content);
+
+        Assert.Null(Resources.Load<GameSettings>("Config/odd"));
+        Assert.Contains(host.Errors, e => e.Contains("'odd.json'") && e.Contains(why));
+    }
+
     [Fact]
     public void Loads_are_cached_per_runtime_until_the_cache_is_cleared()
     {

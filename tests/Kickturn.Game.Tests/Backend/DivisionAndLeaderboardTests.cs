@@ -124,6 +124,20 @@ public sealed class DivisionAndLeaderboardTests : IDisposable
         Assert.Equal(logs, m_fixture.Logged("TryParse failed:"));
     }
 
+    [Fact]
+    public void The_content_database_finds_divisions_in_the_backends_data_and_the_offline_mode_always_answers_the_first()
+    {
+        var database = new SkateboardGameDatabase();
+        Assert.Null(database.GetDivisionDefinitionByIndex(0));
+        SetDivisionData(JsonNode.Parse("""{"Division_Info":{"DivisionDefinitions":[{"Name":"bronze_1"},{"Name":"silver_1"}]}}""")!);
+
+        Assert.Equal("silver_1", database.GetDivisionDefinitionByIndex(1)!.Name);
+        Assert.Null(database.GetDivisionDefinitionByIndex(2));
+        Assert.Equal(1, database.GetDivisionDefinitionIndex("silver_1"));
+        WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
+        Assert.Equal("bronze_1", database.GetDivisionDefinitionByIndex(7)!.Name);
+    }
+
     void SetDivisionData(JsonNode aTable)
     {
         m_fixture.Fake.Answer = r => FakeCloudClient.Reply.Script(new JsonObject { ["success"] = true, ["divisionDefinition"] = new JsonObject { ["divisionData"] = aTable.DeepClone() } });

@@ -175,7 +175,7 @@ public sealed class UserStateTests : IDisposable
     public void The_content_database_is_stored_and_applied_once_per_run()
     {
         var database = new JsonObject { ["LevelDefinitions"] = new JsonArray(new JsonObject { ["name"] = "L1" }) };
-        SkateboardGameDatabase.Instance = new SkateboardGameDatabase();
+        SkateboardGameDatabase.Instance = DatabaseWithEveryFallback();
         Answer(new JsonObject { ["globalEntities"] = new JsonObject(), ["database"] = database, ["databaseVersion"] = 12 });
         Assert.Equal(12, PlayerPrefs.GetInt(CONST.DATABASE_VERSION, 0));
         Assert.Equal("L1", SkateboardGameDatabase.Instance!.LevelDefinitions[0].name);
@@ -191,7 +191,7 @@ public sealed class UserStateTests : IDisposable
     [InlineData("12", true)]
     public void Only_a_plain_number_is_stored_as_the_database_version(string version, bool stored)
     {
-        SkateboardGameDatabase.Instance = new SkateboardGameDatabase();
+        SkateboardGameDatabase.Instance = DatabaseWithEveryFallback();
         Answer(new JsonObject { ["globalEntities"] = new JsonObject(), ["database"] = new JsonObject(), ["databaseVersion"] = JsonNode.Parse(version) });
         Assert.Equal(stored, PlayerPrefs.HasKey(CONST.DATABASE_VERSION));
         Assert.True(PlayerPrefs.HasKey(CONST.DATABASE_DATA));
@@ -201,7 +201,7 @@ public sealed class UserStateTests : IDisposable
     [Fact]
     public void A_stored_database_that_cannot_be_read_is_forgotten_so_the_backend_sends_it_again()
     {
-        SkateboardGameDatabase.Instance = new SkateboardGameDatabase();
+        SkateboardGameDatabase.Instance = DatabaseWithEveryFallback();
         PlayerPrefs.SetString(CONST.DATABASE_DATA, "{not json");
         PlayerPrefs.SetInt(CONST.DATABASE_VERSION, 12);
         Answer(new JsonObject { ["globalEntities"] = new JsonObject() });
@@ -294,4 +294,15 @@ public sealed class UserStateTests : IDisposable
         Assert.Equal(["normal", "special", "premium"], Enumerable.Range(0, 3).Select(i => backend.GlobalEntities!.GetBrov(i)!.Class));
         Assert.Empty(offline.Fake.Requests);
     }
+
+    /// <summary>A database that an overwrite may apply to: one entry in each list the game falls back on.</summary>
+    static SkateboardGameDatabase DatabaseWithEveryFallback() => new()
+    {
+        CharacterDefinitions = [new() { name = "c", outfitDefinitions = [new() { name = "o" }] }],
+        ShoeDefinitions = [new() { name = "s" }],
+        HatDefinitions = [new() { name = "h" }],
+        BoardDefinitions = [new() { name = "b" }],
+        TruckDefinitions = [new() { name = "t" }],
+        WheelDefinitions = [new() { name = "w" }],
+    };
 }

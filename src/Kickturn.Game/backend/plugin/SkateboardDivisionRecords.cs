@@ -182,7 +182,7 @@ public class SkateboardDivisionProgress : SkateboardProgress
 
     public SkateboardDivisionProgress(string aDivisionID) => ID = aDivisionID ?? "";
 
-    public string entityType => ENTITY_TYPE;
+    public override string entityType => ENTITY_TYPE;
 }
 
 /// <summary>One finished division season of the player.</summary>

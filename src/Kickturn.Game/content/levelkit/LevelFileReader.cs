@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Kickturn.Engine;
 
@@ -87,36 +88,59 @@ public static class LevelFileReader
     /// <summary>The file of a level scene: assets/Levels/&lt;scene&gt;.json.</summary>
     public static string PathOf(string sceneName) => Path.Combine(Application.streamingAssetsPath, "Levels", sceneName + ".json");
 
-    /// <summary>Reads the level file of a scene; a missing or unreadable file is logged and gives the fallback level.</summary>
+    static readonly JsonReaderOptions s_options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>Reads the level file of a scene; a missing, unreadable or damaged file is logged and gives the fallback level.</summary>
     public static LevelFile Load(string sceneName)
     {
         string fileName = sceneName + ".json";
         string path = PathOf(sceneName);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Debug.LogError($"Level file '{fileName}': cannot be read ({e.Message}). The level is built as a plain floor.");
             return LevelFile.Fallback(fileName);
         }
-        return Read(fileName, text);
+        return Read(fileName, bytes);
     }
 
     /// <summary>Reads a level file's text; <paramref name="fileName"/> names it in the log.</summary>
     public static LevelFile Read(string fileName, string text)
     {
+        byte[] bytes;
+        try
+        {
+            bytes = s_strictUtf8.GetBytes(text ?? "");
+        }
+        catch (EncoderFallbackException)
+        {
+            return Unreadable(fileName, "it holds a lone surrogate");
+        }
+        return Read(fileName, bytes);
+    }
+
+    /// <summary>
+    /// Reads a level file's bytes: UTF-8 JSON (a byte order mark is allowed, comments and trailing commas too).
+    /// Text that is not UTF-8 or holds a lone surrogate is damage, as broken JSON is.
+    /// </summary>
+    public static LevelFile Read(string fileName, ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        if (Utf8Text.FirstInvalidByte(bytes) is int bad and >= 0) return Unreadable(fileName, $"a byte at {bad} is not UTF-8 text");
+        if (Utf8Text.JsonProblem(bytes, s_options) is { } problem) return Unreadable(fileName, problem);
+
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text ?? "", new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
-            Debug.LogError($"Level file '{fileName}': not readable JSON ({e.Message}). The level is built as a plain floor.");
-            return LevelFile.Fallback(fileName);
+            return Unreadable(fileName, e.Message);
         }
         using (doc)
         {
@@ -127,6 +151,14 @@ public static class LevelFileReader
             }
             return ReadLevel(fileName, doc.RootElement);
         }
+    }
+
+    static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    static LevelFile Unreadable(string fileName, string why)
+    {
+        Debug.LogError($"Level file '{fileName}': not readable JSON ({why}). The level is built as a plain floor.");
+        return LevelFile.Fallback(fileName);
     }
 
     static LevelFile ReadLevel(string fileName, JsonElement root)

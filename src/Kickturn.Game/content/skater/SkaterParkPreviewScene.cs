@@ -22,8 +22,8 @@ sealed class SkaterParkPreviewScene : ISceneBuilder
         if (Physics.Raycast(position + Vector3.up * 10f, Vector3.down, out var hit, 40f, SkateboardGameplayDatabase.DEFAULT_COLLISION_LAYER_MASK))
             position = hit.point;
 
-        var look = new SkateboarderInfo { CharacterID = "dex", OutfitID = "dex_street", ShoeID = "shoe_classic", HatID = "hat_cap" };
-        var boards = new SkateboardInfo { BoardID = "red", TruckID = "truck_silver", WheelID = "wheel_white" };
+        var look = new SkateboarderInfo { CharacterID = "Duze", OutfitID = "Duze_OutfitA", ShoeID = "Metro_Mid_Grey", HatID = "Mill_cap_red" };
+        var boards = new SkateboardInfo { BoardID = "Sunset_Fade", TruckID = "OneTruck", WheelID = "OneWheel" };
         var skater = PLAYER_CONST.CreateSkateboarder(look, boards, look, boards, "", diffFast: true, null);
         if (skater != null)
         {

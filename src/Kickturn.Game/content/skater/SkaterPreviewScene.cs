@@ -26,11 +26,11 @@ static class SkaterPreview
     static readonly string[] DEFAULT_CLIPS = ["idle", "kick_kickflip", "grab_method_start", "balance_manual", "bailA"];
     static readonly (string character, string outfit, string shoe, string hat, string board)[] LOOKS =
     [
-        ("dex", "dex_street", "shoe_classic", "", "blue"),
-        ("anna", "anna_teal", "shoe_high", "hat_beanie", "red"),
-        ("rio", "rio_yellow", "shoe_red", "hat_cap", "green"),
-        ("dex", "dex_hoodie", "shoe_classic", "hat_cap", "gold"),
-        ("anna", "anna_sunset", "shoe_high", "", "blue"),
+        ("Duze", "Duze_OutfitA", "Metro_Mid_Grey", "", "WoodlandGreen"),
+        ("Anna", "Anna_OutfitC", "Echo_BlackBluePrint", "Mill_beanie_blue", "Sunset_Fade"),
+        ("Zoruzi", "Zoruzi_OutfitA", "Echo_BlackRed", "Mill_cap_red", "Tiger_Stripe"),
+        ("Vivo", "Vivo_OutfitB", "Codex_WhiteWhite", "Mill_hat_camo", "Gold_Rush"),
+        ("Mivo_Street", "MivoStreet_OutfitA", "MivoStreetShoe", "", "Midnight"),
     ];
 
     /// <summary>Sideways gap between the skaters.</summary>
@@ -65,7 +65,7 @@ static class SkaterPreview
         {
             var (character, outfit, shoe, hat, board) = LOOKS[i % LOOKS.Length];
             var look = new SkateboarderInfo { CharacterID = character, OutfitID = outfit, ShoeID = shoe, HatID = hat };
-            var boards = new SkateboardInfo { BoardID = board, TruckID = "truck_silver", WheelID = "wheel_white" };
+            var boards = new SkateboardInfo { BoardID = board, TruckID = "OneTruck", WheelID = "OneWheel" };
             var skater = PLAYER_CONST.CreateSkateboarder(look, boards, look, boards, "", diffFast: true, null);
             if (skater == null) continue;
             skater.name = "Skater_" + clips[i];

@@ -20,26 +20,54 @@ public static class SkaterTemplatePaths
     public const string HATS = "Prefabs/Hats/";
 }
 
-[Template(SkaterTemplatePaths.CHARACTERS + "anna")]
-sealed class AnnaTemplate : ITemplateBuilder
+/// <summary>
+/// The characters' bodies by character id, with the colours of each one's first outfit; an outfit's palette
+/// dresses the body over them.
+/// </summary>
+static class SkaterCharacters
 {
-    public GameObject Build() => SkaterRigBuilder.BuildCharacter("anna",
-        new(eCharacterGender.female, ["#e9b58f", "#5a3522", "#2e8f83", "#2e8f83", "#2a3346", "#1a1a1a", "#24160f", "#c83c3c"], 0.92f, longHair: true));
+    public static readonly Dictionary<string, SkaterRigBuilder.Build> Builds = new(StringComparer.Ordinal)
+    {
+        ["Duze"] = new(eCharacterGender.male, ["#f0c8a0", "#2b1d14", "#c8412e", "#f2f2f2", "#3b5b8c", "#222222", "#1c120c", "#c8412e"], 1.0f),
+        ["Zaziv"] = new(eCharacterGender.female, ["#c68c5a", "#141414", "#2e8f83", "#2e8f83", "#2a3346", "#1a1a1a", "#1c120c", "#2e8f83"], 0.92f, longHair: true),
+        ["Paul"] = new(eCharacterGender.male, ["#e9b58f", "#c08040", "#f0c419", "#2a2a2a", "#585858", "#101010", "#1c120c", "#f0c419"], 1.05f),
+        ["Jade"] = new(eCharacterGender.female, ["#f0c8a0", "#5a3522", "#4a4f57", "#4a4f57", "#1f2430", "#111111", "#1c120c", "#4a4f57"], 0.92f, longHair: true),
+        ["Fred"] = new(eCharacterGender.male, ["#8d5a3b", "#101010", "#f28c28", "#f7d9a8", "#6b3f2a", "#2a1a10", "#1c120c", "#f28c28"], 1.08f),
+        ["Anna"] = new(eCharacterGender.female, ["#e9b58f", "#5a3522", "#202020", "#e03020", "#404040", "#101010", "#1c120c", "#e03020"], 0.92f, longHair: true),
+        ["Zoruzi"] = new(eCharacterGender.male, ["#5e3a24", "#101010", "#f0c419", "#2a2a2a", "#585858", "#101010", "#1c120c", "#f0c419"], 1.06f),
+        ["Rachel"] = new(eCharacterGender.female, ["#f0c8a0", "#d0a040", "#4a4f57", "#4a4f57", "#1f2430", "#111111", "#1c120c", "#4a4f57"], 0.92f, longHair: true),
+        ["Lucas"] = new(eCharacterGender.male, ["#c68c5a", "#2b1d14", "#f28c28", "#f7d9a8", "#6b3f2a", "#2a1a10", "#1c120c", "#f28c28"], 1.03f),
+        ["Vivo"] = new(eCharacterGender.female, ["#8d5a3b", "#1a1a1a", "#2e8f83", "#2e8f83", "#2a3346", "#1a1a1a", "#1c120c", "#2e8f83"], 0.92f, longHair: true),
+        ["Enrique"] = new(eCharacterGender.male, ["#c68c5a", "#141414", "#f0c419", "#2a2a2a", "#585858", "#101010", "#1c120c", "#f0c419"], 1.04f),
+        ["Jasmine"] = new(eCharacterGender.female, ["#5e3a24", "#101010", "#4a4f57", "#4a4f57", "#1f2430", "#111111", "#1c120c", "#4a4f57"], 0.92f, longHair: true),
+        ["Tyler"] = new(eCharacterGender.male, ["#e9b58f", "#a06a30", "#c8412e", "#f2f2f2", "#3b5b8c", "#222222", "#1c120c", "#c8412e"], 1.02f),
+        ["Vicky"] = new(eCharacterGender.female, ["#f0c8a0", "#802020", "#2e8f83", "#2e8f83", "#2a3346", "#1a1a1a", "#1c120c", "#2e8f83"], 0.92f, longHair: true),
+        ["Maverick"] = new(eCharacterGender.male, ["#8d5a3b", "#2b1d14", "#f0c419", "#2a2a2a", "#585858", "#101010", "#1c120c", "#f0c419"], 1.1f),
+        ["Mivo_Street"] = new(eCharacterGender.male, ["#e9b58f", "#e0b020", "#e0b020", "#141414", "#141414", "#e0b020", "#1c120c", "#e0b020"], 1.0f),
+        ["Mivo_Teen"] = new(eCharacterGender.male, ["#f0c8a0", "#30c0e0", "#30c0e0", "#f2f2f2", "#2a3346", "#30c0e0", "#1c120c", "#30c0e0"], 0.95f),
+    };
+
+    public static GameObject Build(string aID) => SkaterRigBuilder.BuildCharacter(aID, Builds[aID]);
 }
 
-[Template(SkaterTemplatePaths.CHARACTERS + "dex")]
-sealed class DexTemplate : ITemplateBuilder
-{
-    public GameObject Build() => SkaterRigBuilder.BuildCharacter("dex",
-        new(eCharacterGender.male, ["#f0c8a0", "#2b1d14", "#c8412e", "#f2f2f2", "#3b5b8c", "#222222", "#1c120c", "#2b2b2b"]));
-}
-
-[Template(SkaterTemplatePaths.CHARACTERS + "rio")]
-sealed class RioTemplate : ITemplateBuilder
-{
-    public GameObject Build() => SkaterRigBuilder.BuildCharacter("rio",
-        new(eCharacterGender.male, ["#8d5a3b", "#121212", "#f0c419", "#2a2a2a", "#585858", "#101010", "#0c0806", "#f0c419"], 1.05f));
-}
+// One template per character, under its id.
+[Template(SkaterTemplatePaths.CHARACTERS + "Duze")] sealed class DuzeTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Duze"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Zaziv")] sealed class ZazivTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Zaziv"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Paul")] sealed class PaulTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Paul"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Jade")] sealed class JadeTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Jade"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Fred")] sealed class FredTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Fred"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Anna")] sealed class AnnaTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Anna"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Zoruzi")] sealed class ZoruziTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Zoruzi"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Rachel")] sealed class RachelTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Rachel"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Lucas")] sealed class LucasTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Lucas"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Vivo")] sealed class VivoTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Vivo"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Enrique")] sealed class EnriqueTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Enrique"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Jasmine")] sealed class JasmineTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Jasmine"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Tyler")] sealed class TylerTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Tyler"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Vicky")] sealed class VickyTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Vicky"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Maverick")] sealed class MaverickTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Maverick"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Mivo_Street")] sealed class MivoStreetTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Mivo_Street"); }
+[Template(SkaterTemplatePaths.CHARACTERS + "Mivo_Teen")] sealed class MivoTeenTemplate : ITemplateBuilder { public GameObject Build() => SkaterCharacters.Build("Mivo_Teen"); }
 
 /// <summary>
 /// The base skater: <see cref="SkateboardSkaterBase"/> with its effects, the "AudioComponent" child the
@@ -148,6 +176,20 @@ sealed class CapTemplate : ITemplateBuilder
 sealed class BeanieTemplate : ITemplateBuilder
 {
     public GameObject Build() => SkaterHats.Build("beanie", new Color(0.2f, 0.35f, 0.75f, 1f), brim: false);
+}
+
+/// <summary>A cap in olive drab.</summary>
+[Template(SkaterTemplatePaths.HATS + "camo")]
+sealed class CamoCapTemplate : ITemplateBuilder
+{
+    public GameObject Build() => SkaterHats.Build("camo", new Color(0.33f, 0.38f, 0.22f, 1f), brim: true);
+}
+
+/// <summary>A black beanie.</summary>
+[Template(SkaterTemplatePaths.HATS + "beanie_black")]
+sealed class BlackBeanieTemplate : ITemplateBuilder
+{
+    public GameObject Build() => SkaterHats.Build("beanie_black", new Color(0.08f, 0.08f, 0.09f, 1f), brim: false);
 }
 
 static class SkaterHats

@@ -41,7 +41,7 @@ public partial class SkatingGUIHandler
     public void resume_game()
     {
         SetTimeScale(1f);
-        Debug.Log("resume_game->");
+        Debug.LogDebug("resume_game->");
         if (!Alive(ingameOption)) return;
         ingameOption!.DeActivateOption();
         ResumeLevel();
@@ -79,7 +79,7 @@ public partial class SkatingGUIHandler
     public void OnControllerBack(ref eInputEvent aEvent)
     {
         var current = QVInput.Instance?.CurrentController;
-        Debug.Log("OnControllerBack-->>> " + (current?.GetType().Name ?? "none") + " Event Type: " + aEvent.controllerType);
+        Debug.LogDebug("OnControllerBack-->>> " + (current?.GetType().Name ?? "none") + " Event Type: " + aEvent.controllerType);
         if (!aEvent.isDirty && CONST.GAME_STATE == GameState.PAUSED && Alive(ingameOption) && ingameOption!.CanControllerResume())
             resume_game();
     }

@@ -103,7 +103,7 @@ public static partial class QVMiniJSON
         while (index < json.Length)
         {
             char c = json[index++];
-            if (c == '"') return builder.ToString();
+            if (c == '"') return Whole(builder, index);
             if (c != '\\')
             {
                 builder.Append(c);
@@ -134,6 +134,19 @@ public static partial class QVMiniJSON
             }
         }
         return null;
+    }
+
+    // A surrogate must pair up, whether written as a character or as \u escapes: a lone one is damaged text.
+    static string Whole(StringBuilder builder, int end)
+    {
+        for (int i = 0; i < builder.Length; i++)
+        {
+            char c = builder[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < builder.Length && char.IsLowSurrogate(builder[i + 1])) i++;
+            else throw new JsonReadException(end - 1, "a string ending here holds a lone surrogate.");
+        }
+        return builder.ToString();
     }
 
     static double parseNumber(string json, ref int index)
@@ -232,7 +245,7 @@ public static partial class QVMiniJSON
         if (remaining >= 4 && string.CompareOrdinal(json, index, "true", 0, 4) == 0) { index += 4; return TOKEN_TRUE; }
         if (remaining >= 4 && string.CompareOrdinal(json, index, "null", 0, 4) == 0) { index += 4; return TOKEN_NULL; }
 
-        Debug.Log("noToken" + c);
+        Debug.LogDebug("noToken" + c);
         return TOKEN_NONE;
     }
 }

@@ -80,7 +80,7 @@ public static class QVNetworkSerialization
 
     /// <summary>
     /// The table read from position 0: null for null bytes, an empty table for zero bytes, and null (with a logged
-    /// error) for bytes that are damaged.
+    /// error) for bytes that are damaged, texts that are not UTF-8 and a message cut off before a table's end.
     /// </summary>
     public static OrderedDictionary<string, object?>? BytesDecode(byte[]? bytes)
     {
@@ -283,8 +283,12 @@ public static class QVNetworkSerialization
         if (depth >= MAX_DEPTH) throw new DecodeException(p, $"the tables nest deeper than {MAX_DEPTH} levels");
 
         var table = new OrderedDictionary<string, object?>();
-        while (p < bytes.Length && bytes[p] != 0)
+        // No bytes at all are an empty table; anything else must reach each table's end byte.
+        if (depth == 0 && bytes.Length == 0) return table;
+        while (true)
         {
+            if (p >= bytes.Length) throw new DecodeException(p, "the message is cut off before the end of a table");
+            if (bytes[p] == 0) break;
             var key = DecodeString(bytes, ref p);
             int tagAt = p;
             Require(bytes, p, 2, "the type tag");
@@ -301,7 +305,7 @@ public static class QVNetworkSerialization
                 _ => ReadFixed(bytes, ref p, type),
             };
         }
-        if (p < bytes.Length && bytes[p] == 0) p++;
+        p++;
         return table;
     }
 
@@ -332,6 +336,8 @@ public static class QVNetworkSerialization
     {
         int end = Array.IndexOf(bytes, (byte)0, p);
         if (end < 0) throw new DecodeException(p, "a text runs to the end without its zero byte");
+        int bad = Utf8Text.FirstInvalidByte(bytes.AsSpan(p, end - p));
+        if (bad >= 0) throw new DecodeException(p + bad, "a text is not UTF-8");
         var text = s_utf8.GetString(bytes, p, end - p);
         p = end + 1;
         return text;

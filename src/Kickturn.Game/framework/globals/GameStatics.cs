@@ -67,6 +67,8 @@ internal static class GameStatics
 
         // progression and modes
         SkateboardGameDatabase.ResetForTests,
+        SkateboardUIDatabase.ResetForTests,
+        SkateboardLevelImporterDatabase.ResetForTests,
         QVRenewableResource.ResetForTests,
         SkateboardObjectiveManager.ResetForTests,
         SkateboardObjective.ResetForTests,
@@ -122,7 +124,6 @@ internal static class GameStatics
 
         // the singletons
         QVSingleton<QVInput>.ResetForTests,
-        QVPlugins.ResetForTests,
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests,
         QVSingleton<SkateboardAchievementManager>.ResetForTests,

@@ -89,7 +89,7 @@ public class GameController : MonoBehaviour
 
         if (UIIntroLoading.WAS_INTRO_LOADED && CONST.GAME_MODE != GameMode.Tutorial) LogSelectionAnalytics();
 
-        Debug.Log("GameController -> Awake -> levelIndex: " + levelID);
+        Debug.LogDebug("GameController -> Awake -> levelIndex: " + levelID);
     }
 
     /// <summary>Called before the first frame: the skater, its engine (which starts the intro), objectives, tournament, music.</summary>
@@ -128,7 +128,7 @@ public class GameController : MonoBehaviour
 
         if (mode is GameMode.Tournament or GameMode.CareerTournament)
         {
-            Debug.Log("Game Controller: Tournament Start");
+            Debug.LogDebug("Game Controller: Tournament Start");
             skaterGO.AddComponent<SkateboardTournamentController>().skateEngine = engine;
         }
 
@@ -150,7 +150,7 @@ public class GameController : MonoBehaviour
     {
         if (!ReferenceEquals(s_instance, this)) return;
         s_instance = null;
-        var root = GameObject.Find(OBJECTIVES_ROOT_NAME);
+        var root = ObjectivesRoot();
         var objectives = profile?.GetCurrentLevelDefinition()?.careerModeDefinition?.objectiveDefinitions;
         if (root == null || objectives == null) return;
         foreach (var objective in objectives)
@@ -173,7 +173,14 @@ public class GameController : MonoBehaviour
         Invoke(nameof(ChangeGameState), PLAYING_DELAY);
     }
 
-    public void ChangeGameState() => CONST.GAME_STATE = GameState.PLAYING;
+    /// <summary>The level's intro is over and the player has control: the line operators and the window tests wait for.</summary>
+    public const string RUN_STARTED_LOG = "Run started: ";
+
+    public void ChangeGameState()
+    {
+        CONST.GAME_STATE = GameState.PLAYING;
+        Debug.Log(RUN_STARTED_LOG + levelID);
+    }
 
     /// <summary>Pauses the music and the engine. The engine's pause is a toggle: every <see cref="ResumeGame"/> follows one pause.</summary>
     public void PauseGame()
@@ -271,7 +278,7 @@ public class GameController : MonoBehaviour
     public void audioPlayerDidFinishPlayingEvent()
     {
         if (m_didEndGame) return;
-        Debug.Log("audioPlayerDidFinishPlayingEvent");
+        Debug.LogDebug("audioPlayerDidFinishPlayingEvent");
         if (Time.unscaledTime - m_lastPlayMusicTime < MIN_TRACK_SECONDS)
         {
             Debug.LogError("The last PlayMusic was exactly at this time! Bad music path?");
@@ -310,7 +317,7 @@ public class GameController : MonoBehaviour
         data.locatorStartName = CHAR_LIGHTMAP_START_LOCATOR;
         data.locatorEndName = CHAR_LIGHTMAP_END_LOCATOR;
         data.texturePath = CONST.GetCharLMPath();
-        Debug.Log("GameController -> : " + data.texturePath);
+        Debug.LogDebug("GameController -> : " + data.texturePath);
     }
 
     /// <summary>
@@ -334,7 +341,7 @@ public class GameController : MonoBehaviour
     {
         var objectives = aLevel?.careerModeDefinition?.objectiveDefinitions;
         if (objectives == null) return;
-        var root = GameObject.Find(OBJECTIVES_ROOT_NAME);
+        var root = ObjectivesRoot();
         string boardType = SkateboardPlayerProfile.CurrentBoardDefinition?.itemType ?? "";
         foreach (var objective in objectives)
         {
@@ -344,6 +351,9 @@ public class GameController : MonoBehaviour
             if (root != null && objective.Name.Length > 0) QVUtils.TrySetChildActive(root, objective.Name, true, true);
         }
     }
+
+    /// <summary>The objective objects' root: the content database's when it has built one, else the scene's.</summary>
+    static GameObject? ObjectivesRoot() => SkateboardGameDatabase.InstancesRoot ?? GameObject.Find(OBJECTIVES_ROOT_NAME);
 
     /// <summary>The player's chosen character, shoes, outfit, level, trucks, wheels and board; a missing definition is skipped.</summary>
     void LogSelectionAnalytics()

@@ -113,7 +113,8 @@ public class WendroSettings
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new InvalidDataException("the settings are not a JSON object.");
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        // A string that is not whole UTF-16 text (a lone surrogate) cannot even be handed to the parser.
+        catch (Exception e) when (e is JsonException or InvalidDataException or ArgumentException)
         {
             Debug.LogError("Exception when FromJson settings:" + e.Message);
             return false;
@@ -130,14 +131,19 @@ public class WendroSettings
     /// </summary>
     public static bool LoadFromFile(string aPath)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(aPath);
+            bytes = File.ReadAllBytes(aPath);
         }
         catch (Exception e)
         {
             Debug.LogError("Exception when ReadAllText settings:" + e.Message);
+            return false;
+        }
+        if (!Utf8Text.TryDecode(bytes, out string text, out string? problem))
+        {
+            Debug.LogError("Exception when FromJson settings:" + Path.GetFileName(aPath) + ": " + problem);
             return false;
         }
         if (!LoadFromJson(text)) return false;

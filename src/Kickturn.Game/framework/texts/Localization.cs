@@ -60,8 +60,9 @@ public static class Localization
                 return true;
             }
         }
+        // A system language the game has no texts for is an ordinary start, not a warning.
         if (code != LanguageCode.EN)
-            Debug.LogWarning($"Localization: no texts for {code}, switching to English.");
+            Debug.Log($"Localization: no texts for {code}, switching to English.");
         SetCurrent(LanguageCode.EN, LoadTable(LanguageCode.EN));
         return false;
     }
@@ -131,7 +132,8 @@ public static class Localization
 
     /// <summary>
     /// A JSON object of key to text. A repeated key keeps its first text (with a warning) and the load goes
-    /// on; a value that is not a string is skipped; a damaged file gives null.
+    /// on; a value that is not a string is skipped; a damaged file (broken JSON, text that is not UTF-8 or holds
+    /// a lone surrogate) gives null.
     /// </summary>
     public static Dictionary<string, string>? ParseTable(ReadOnlySpan<byte> json, string tableName)
     {
@@ -146,7 +148,7 @@ public static class Localization
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var key = reader.GetString()!;
+                if (!Utf8Text.TryGetString(ref reader, out var key)) return Damaged(tableName, Utf8Text.BadString(reader));
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.String)
                 {
@@ -154,7 +156,7 @@ public static class Localization
                     reader.Skip();
                     continue;
                 }
-                var text = reader.GetString()!;
+                if (!Utf8Text.TryGetString(ref reader, out var text)) return Damaged(tableName, Utf8Text.BadString(reader));
                 if (!table.TryAdd(key, text))
                     Debug.LogWarning($"Localization: duplicate key '{key}' in text table {tableName}; the first text is kept.");
             }
@@ -163,10 +165,15 @@ public static class Localization
         }
         catch (JsonException e)
         {
-            Debug.LogError($"Localization: text table {tableName} is damaged ({e.Message}); it is not used.");
-            return null;
+            return Damaged(tableName, e.Message);
         }
         return table;
+    }
+
+    static Dictionary<string, string>? Damaged(string tableName, string why)
+    {
+        Debug.LogError($"Localization: text table {tableName} is damaged ({why}); it is not used.");
+        return null;
     }
 
     static void SetCurrent(LanguageCode code, Dictionary<string, string>? table)

@@ -1,4 +1,6 @@
 using Kickturn.Engine;
+using Kickturn.Game.Content.LevelKit;
+using Kickturn.Game.Tests.Framework.Codecs;
 
 namespace Kickturn.Game.Tests.Content.LevelKit;
 
@@ -44,6 +46,7 @@ public sealed class LevelFileReaderTests
         { "[ ]", "the file must hold one JSON object" },
         { "", "not readable JSON" },
         { "{ \"sky\": [0.5, 0.5, 0.5] }", "'pieces' must be a list of pieces" },
+        { "{ \"pieces\": [ { \"type\": \"floor\", \"name\": \"\\ud800\" } ] }", "not readable JSON" },
     };
 
     [Theory]
@@ -55,6 +58,20 @@ public sealed class LevelFileReaderTests
         foreach (var name in new[] { "startPosition01", "startPosition02", "taskPosition01", "proxy_main", "raildata", "restart", "v_parent", "stopfallbox_box" })
             Assert.NotNull(GameObject.Find(name));
         Assert.True(Physics.Raycast(GameObject.Find("startPosition01")!.transform.position + Vector3.up * 10f, Vector3.down, 20f, 1 << 8 | 1 << 31));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x6B, 0xFF, 0xFE, 0x22, 0x3A, 0x31, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x70, 0x69, 0x65, 0x63, 0x65, 0x73, 0x22, 0x3A, 0x5B, 0x22, 0xC3, 0x22, 0x5D, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x70, 0x69, 0x65, 0x63, 0x65, 0x73, 0x22, 0x3A, 0x5B, 0x22, 0xED, 0xA0, 0x80, 0x22, 0x5D, 0x7D })]
+    public void Bytes_that_are_not_UTF8_are_a_damaged_file_named_in_the_error_and_give_the_plain_floor(byte[] bytes)
+    {
+        using var log = new LogCapture();
+
+        var level = LevelFileReader.Read("broken.json", bytes);
+
+        Assert.Equal(LevelFile.Fallback("broken.json").Pieces.Count, level.Pieces.Count);
+        Assert.Contains(log.Errors("Level file 'broken.json'"), e => e.StartsWith("Level file 'broken.json': not readable JSON", StringComparison.Ordinal));
     }
 
     [Fact]

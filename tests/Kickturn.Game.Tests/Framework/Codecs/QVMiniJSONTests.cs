@@ -153,6 +153,9 @@ public sealed class QVMiniJSONTests
     [InlineData("(sl,1.5)", "not a 64-bit integer")]
     [InlineData("[(v3,1,2,3", "no closing parenthesis")]
     [InlineData("\"bad \\uzz12 escape\"", "needs four hexadecimal digits")]
+    [InlineData("{\"name\":\"a \\ud800 b\"}", "lone surrogate")]
+    [InlineData("[\"\\udc00\"]", "lone surrogate")]
+    [InlineData("{\"\\ud83d\":1}", "lone surrogate")]
     public void Damaged_numbers_and_typed_values_are_logged_and_give_null_without_throwing(string text, string logged)
     {
         using var log = new LogCapture();

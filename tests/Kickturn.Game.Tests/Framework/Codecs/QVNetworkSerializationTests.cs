@@ -182,6 +182,12 @@ public sealed class QVNetworkSerializationTests
         { "a tag cut short", "61 00 01", "the type tag runs past the end" },
         { "an integer cut short", "61 00 01 00 01 00", "tInt value runs past the end" },
         { "a vector cut short", "76 00 08 00 00 00 80 3F 00 00", "tVector3 value runs past the end" },
+        { "a table cut off before its end byte", "61 00 01 00 01 00 00 00", "cut off before the end of a table" },
+        { "a nested table cut off", "61 00 01 00 01 00 00 00 74 00 0B 00 78 00 01 00 01 00 00 00", "cut off before the end of a table" },
+        { "a nested table with nothing after its tag", "74 00 0B 00", "cut off before the end of a table" },
+        { "a nested table whose outer end is cut off", "74 00 0B 00 78 00 01 00 01 00 00 00 00", "cut off before the end of a table" },
+        { "a key that is not UTF-8", "FF FE 00 01 00 01 00 00 00 00", "not UTF-8" },
+        { "a text value that is not UTF-8", "73 00 0A 00 C3 00 00", "not UTF-8" },
     };
 
     [Theory]

@@ -69,7 +69,7 @@ public sealed class GameControllerTests : IDisposable
     {
         var s = Session(GameMode.Career);
         s.Options.Objectives = [("park_gap", "park"), ("special_line", "special"), ("done_before", "")];
-        SkateboardGameDatabase.Instance!.GetBoardDefinition("red")!.itemType = board;
+        SkateboardGameDatabase.Instance!.GetBoardDefinition("Sunset_Fade")!.itemType = board;
         s.Profile.GetObjectiveProgress("done_before").isUnlocked = true;
         s.Load();
 
@@ -121,7 +121,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.Same(EngineObject.FindObjectOfType<GameController>(), GameController.INSTANCE);
         Assert.True(Objective("park_gap").activeSelf);
         Assert.Equal(1, EngineObject.FindObjectsOfType<AudioSource>().Count(a => a.gameObject.name == GameController.MUSIC_OBJECT_NAME));
-        Assert.Single(analytics.events, e => e == "CharacterSelect/CharacterName=anna");
+        Assert.Single(analytics.events, e => e == "CharacterSelect/CharacterName=Anna");
         Assert.True(s.Sound.MusicSource!.isPlaying);
     }
 
@@ -135,8 +135,8 @@ public sealed class GameControllerTests : IDisposable
         plugins.Analytics = analytics;
         s.Load();
 
-        Assert.Equal(["LocationSelect/LocationName=testlevel", "TrucksSelect/TruckName=truck_silver", "WheelSelect/WheelName=wheel_white",
-                      "BoardSelect/BoardName=red"], analytics.events);
+        Assert.Equal(["LocationSelect/LocationName=testlevel", "TrucksSelect/TruckName=OneTruck", "WheelSelect/WheelName=OneWheel",
+                      "BoardSelect/BoardName=Sunset_Fade"], analytics.events);
         Assert.Contains(s.Game.Host.Warnings, w => w.Contains("CharacterSelect"));
         Assert.NotNull(s.Controller);
     }

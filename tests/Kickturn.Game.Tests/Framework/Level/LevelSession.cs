@@ -5,7 +5,7 @@ namespace Kickturn.Game.Tests.Framework.Level;
 
 /// <summary>
 /// One run of a test level: the game mode, the profile (a test profile on the profile manager, skating as
-/// anna on the red board), the content and game databases the game ships with the level's definition and
+/// Anna on the Sunset_Fade board), the content and game databases the game ships with the level's definition and
 /// music tracks added, the sound controller, and the level itself, loaded by <see cref="Load"/>.
 /// </summary>
 sealed class LevelSession : IDisposable
@@ -16,10 +16,10 @@ sealed class LevelSession : IDisposable
     public readonly TestProfile Profile = new()
     {
         CurrentLevelID = LEVEL_ID,
-        CurrentCharacterID = "anna",
-        CurrentBoardID = "red",
-        CurrentTruckID = "truck_silver",
-        CurrentWheelID = "wheel_white",
+        CurrentCharacterID = "Anna",
+        CurrentBoardID = "Sunset_Fade",
+        CurrentTruckID = "OneTruck",
+        CurrentWheelID = "OneWheel",
     };
     public readonly SkateboardLevelDefinition Level;
     public readonly TestLevelOptions Options = new();
@@ -43,7 +43,7 @@ sealed class LevelSession : IDisposable
         Level = new SkateboardLevelDefinition { name = LEVEL_ID, levelSceneName = SceneName };
         content.LevelDefinitions.Add(Level);
         content.GameDesignDefinition.GameplayMusicTracks = tracks;
-        var anna = content.GetCharacterDefinition("anna")!;
+        var anna = content.GetCharacterDefinition("Anna")!;
         anna.CurrentOutfitID = anna.outfitDefinitions[0].name;
     }
 

@@ -96,6 +96,23 @@ public sealed class WendroSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Settings_that_are_not_whole_text_are_reported_and_keep_the_earlier_record()
+    {
+        WendroSettings.LoadFromJson("""{"OfflineCurrency":true}""");
+        var earlier = WendroSettings.LoadedSettings;
+        string file = Path.Combine(m_folder, "dev.json");
+        File.WriteAllBytes(file, [.. "{\"ForcedBrovGUID\":\""u8, 0xFF, 0xFE, .. "\"}"u8]);
+
+        // A reply string with a lone surrogate, as a fuzz run found, and a file whose bytes are not UTF-8.
+        Assert.False(WendroSettings.LoadFromJson("{\"ForcedBrovGUID\":\"" + (char)0xD800 + "\"}"));
+        Assert.False(WendroSettings.LoadFromFile(file));
+
+        Assert.Same(earlier, WendroSettings.LoadedSettings);
+        Assert.Equal(2, m_host.Errors.Count(e => e.StartsWith("Exception when FromJson settings:")));
+        Assert.Contains(m_host.Errors, e => e.Contains("dev.json: it is not UTF-8 text"));
+    }
+
+    [Fact]
     public void Backend_credentials_in_the_record_are_ignored_and_come_from_the_machines_settings()
     {
         WendroSettings.LoadFromJson("""{"CustomBackend":true,"CustomBackendSecretKey":"from-the-reply","CustomBackendAppId":"app"}""");

@@ -78,16 +78,29 @@ public sealed class LocalizationTests
         Assert.Contains(g.Host.Errors, e => e.StartsWith("Localization: text table EN/popups"));
     }
 
+    static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    static byte[] Join(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+
+    public static TheoryData<byte[]> DamagedTables => new()
+    {
+        Utf8("""{ "a": "x" """),
+        Utf8("""[ "a" ]"""),
+        Utf8("""{ "a": "x" } trailing"""),
+        Utf8(""),
+        Utf8("""{ "a": "x", "b": "\ud800" }"""),
+        Utf8("""{ "a": "x", "\udc00": "y" }"""),
+        Join(Utf8("""{ "a": "x", "b": "ca"""), [0xFF, 0xFE], Utf8("\" }")),
+        Join(Utf8("""{ "k"""), [0xC3], Utf8("\": \"x\" }")),
+    };
+
     [Theory]
-    [InlineData("""{ "a": "x" """)]
-    [InlineData("""[ "a" ]""")]
-    [InlineData("""{ "a": "x" } trailing""")]
-    [InlineData("")]
-    public void A_damaged_table_is_refused_with_an_error(string json)
+    [MemberData(nameof(DamagedTables))]
+    public void A_damaged_table_is_refused_with_an_error(byte[] json)
     {
         using var g = new GlobalsHost();
 
-        Assert.Null(Localization.ParseTable(Encoding.UTF8.GetBytes(json), "XX"));
+        Assert.Null(Localization.ParseTable(json, "XX"));
         Assert.Contains(g.Host.Errors, e => e.StartsWith("Localization: text table XX"));
     }
 

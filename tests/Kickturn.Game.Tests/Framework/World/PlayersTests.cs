@@ -80,7 +80,7 @@ public sealed class PlayersTests : IDisposable
     [InlineData(false, true, false)]
     public void Only_a_local_human_keeps_its_saved_profile(bool ai, bool remote, bool kept)
     {
-        var profile = new QVPlayerProfile();
+        var profile = new TestProfile();
 
         var player = new QVPlayerInfo("p", ai, remote, false, profile);
 
@@ -220,5 +220,11 @@ public sealed class PlayersTests : IDisposable
         Assert.Null(controller.Pawn);
         Assert.True(cameras!.IsDestroyed);
         Assert.True(hud.IsDestroyed);
+    }
+
+    sealed class TestProfile : QVPlayerProfile
+    {
+        public override float Progress => 0f;
+        public override QVPlayerProfileData Data { get; set; } = new();
     }
 }

@@ -29,9 +29,9 @@ public sealed class CharacterHolderTests : IDisposable
         Assert.Equal(m_fixture.Database.CharacterDefinitions.Select(c => c.ID), copies.Select(c => c.name));
         Assert.All(copies, c => Assert.False(c.activeSelf));
 
-        holder.SetCurrentCharacter("anna");
-        Assert.Equal(["anna"], copies.Where(c => c.activeSelf).Select(c => c.name));
-        Assert.Same(copies.Single(c => c.name == "anna"), holder.CurrentCharacter);
+        holder.SetCurrentCharacter("Anna");
+        Assert.Equal(["Anna"], copies.Where(c => c.activeSelf).Select(c => c.name));
+        Assert.Same(copies.Single(c => c.name == "Anna"), holder.CurrentCharacter);
         Assert.True(Quaternion.Angle(Quaternion.Euler(0f, 73.3f, 0f), holder.CurrentCharacter!.transform.localRotation) < 0.01f);
 
         holder.SetCurrentCharacter("nobody");
@@ -40,9 +40,9 @@ public sealed class CharacterHolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("dex", "", "", "ui-idle-foot-on-board", "ui-gesture-")]
-    [InlineData("anna", "", "", "ui-idle-feminine", "ui-gesture-nail-check")]
-    [InlineData("dex", "ui-idle-feminine", "ui-gesture-nail-check", "ui-idle-feminine", "ui-gesture-nail-check")]
+    [InlineData("Duze", "", "", "ui-idle-foot-on-board", "ui-gesture-")]
+    [InlineData("Anna", "", "", "ui-idle-feminine", "ui-gesture-nail-check")]
+    [InlineData("Duze", "ui-idle-feminine", "ui-gesture-nail-check", "ui-idle-feminine", "ui-gesture-nail-check")]
     public void The_clips_cycle_idle_idle_gesture_and_the_first_starts_without_a_fade(string character, string forcedIdle, string forcedGesture, string idle, string gesture)
     {
         var holder = Holder(ePickupType.CHARACTER);
@@ -74,11 +74,11 @@ public sealed class CharacterHolderTests : IDisposable
     public void An_outfit_shown_on_its_owner_comes_with_the_first_wheels_and_trucks()
     {
         var holder = Holder(ePickupType.OUTFIT);
-        var outfit = m_fixture.Database.GetCharacterDefinition("rio")!.GetOutfitDefinition("rio_camo")!;
+        var outfit = m_fixture.Database.GetCharacterDefinition("Fred")!.GetOutfitDefinition("Fred_OutfitC")!;
 
-        holder.ApplyItemTexture("rio_camo");
+        holder.ApplyItemTexture("Fred_OutfitC");
 
-        Assert.Equal("rio", holder.CurrentCharacter?.name);
+        Assert.Equal("Fred", holder.CurrentCharacter?.name);
         Assert.Same(outfit.LoadTexture(false), holder.GetRenderer("skater_mat")!.sharedMaterial!.mainTexture);
         Assert.Same(m_fixture.Database.WheelDefinitions[0].LoadTexture(false), holder.GetRenderer("wheels_mat")!.sharedMaterial!.mainTexture);
         Assert.Same(m_fixture.Database.TruckDefinitions[0].LoadTexture(false), holder.GetRenderer("trucks_mat")!.sharedMaterial!.mainTexture);

@@ -41,7 +41,7 @@ public sealed class SkaterClipTests : IDisposable
     [Fact]
     public void A_CharacterTemplate_holds_every_authored_clip()
     {
-        var template = Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!;
+        var template = Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "Duze")!;
         var animation = template.GetComponent<Animation>()!;
 
         Assert.All(SkaterClipLibrary.Names(), n => Assert.NotNull(animation[n]));
@@ -67,7 +67,7 @@ public sealed class SkaterClipTests : IDisposable
     [Fact]
     public void Every_clip_poses_every_joint_so_no_joint_keeps_an_earlier_clips_pose()
     {
-        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
+        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "Duze")!);
         var joints = SkaterRig.JOINTS.Select(j => model.transform.Find(SkaterRig.PathOf(j.name)!)!).ToList();
         var untouched = new List<string>();
         foreach (var name in SkaterClipLibrary.Names())
@@ -93,7 +93,7 @@ public sealed class SkaterClipTests : IDisposable
     [InlineData("kick_impossible", "tumble", 1)]
     public void Each_flip_turns_the_board_about_its_own_axis(string clipName, string turn, int direction)
     {
-        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
+        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "Duze")!);
         var deck = model.transform.Find(SkaterRig.PathOf(SkaterRig.DECK)!)!;
         SkaterClipLibrary.Load(clipName)!.SampleAnimation(model, 0.22f);
 
@@ -128,7 +128,7 @@ public sealed class SkaterClipTests : IDisposable
     [InlineData("fiftyfifty", "feet")]
     public void Grabbing_hands_reach_the_board_and_riding_feet_stay_on_it(string clipName, string contact)
     {
-        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "dex")!);
+        var model = EngineObject.Instantiate(Resources.Load<GameObject>(SkaterTemplatePaths.CHARACTERS + "Duze")!);
         var clip = SkaterClipLibrary.Load(clipName)!;
         clip.SampleAnimation(model, clip.length);
         var deck = model.transform.Find(SkaterRig.PathOf(SkaterRig.DECK)!)!;

@@ -39,8 +39,8 @@ public sealed class SkaterFactoryTests : IDisposable
     // The skater models show the body and shoes, the board models the deck, trucks and wheels; an item the
     // set leaves out is hidden.
     [Theory]
-    [InlineData("wheel_white", "SKATER_ROOT", "skater_mesh,shoes_mesh", "board_mesh,trucks_mesh,wheels_mesh")]
-    [InlineData("wheel_white", "BOARD_ROOT", "board_mesh,trucks_mesh,wheels_mesh", "skater_mesh,shoes_mesh")]
+    [InlineData("OneWheel", "SKATER_ROOT", "skater_mesh,shoes_mesh", "board_mesh,trucks_mesh,wheels_mesh")]
+    [InlineData("OneWheel", "BOARD_ROOT", "board_mesh,trucks_mesh,wheels_mesh", "skater_mesh,shoes_mesh")]
     [InlineData("", "BOARD_ROOT", "board_mesh,trucks_mesh", "skater_mesh,shoes_mesh,wheels_mesh")]
     public void Each_model_shows_only_the_parts_its_look_or_board_set_names(string wheel, string root, string shown, string hidden)
     {
@@ -58,7 +58,7 @@ public sealed class SkaterFactoryTests : IDisposable
         m_fixture.Host.RunFrames(2);
 
         var board = skater.BoardModel!.board_mesh!;
-        var grip = SkaterPalette.ColorOf(m_fixture.Database.GetBoardDefinition("blue")!.palette[SkaterPalette.GRIP]);
+        var grip = SkaterPalette.ColorOf(m_fixture.Database.GetBoardDefinition("Skyline")!.palette[SkaterPalette.GRIP]);
         var mesh = board.GetComponent<MeshFilter>()!.sharedMesh!;
         var colors = mesh.ColorSpan.ToArray();
         var uv = mesh.UVSpan.ToArray();
@@ -68,23 +68,27 @@ public sealed class SkaterFactoryTests : IDisposable
     }
 
     [Fact]
-    public void A_goofy_character_wears_goofy_outfit_shoes_and_board_but_regular_trucks_and_wheels()
+    public void A_goofy_character_wears_goofy_outfit_and_shoes_but_regular_board_trucks_and_wheels()
     {
-        foreach (var item in new[] { "outfit", "shoe", "board", "truck", "wheel" })
+        var outfit = new SkateboardOutfitDefinition { name = "outfit", outfitGameTextureName = "outfit" };
+        var shoe = new SkateboardShoeDefinition { name = "shoe", shoeGameTextureName = "shoe" };
+        var board = new SkateboardBoardDefinition { name = "board", boardGameTextureName = "board" };
+        var truck = new SkateboardTruckDefinition { name = "truck", truckGameTextureName = "truck" };
+        var wheel = new SkateboardWheelDefinition { name = "wheel", wheelGameTextureName = "wheel" };
+        foreach (SkateboardItemDefinition item in new SkateboardItemDefinition[] { outfit, shoe, board, truck, wheel })
         {
-            m_fixture.WritePicture("Items/" + item, Color.white);
-            m_fixture.WritePicture("Items/" + item + SkateboardItemDefinition.GOOFY_SUFFIX, Color.black);
+            m_fixture.WritePicture(item.TextureFolderPath + item.TexturePath, Color.white);
+            m_fixture.WritePicture(item.TextureFolderPath + item.TexturePath + SkateboardItemDefinition.GOOFY_SUFFIX, Color.black);
         }
-        T Item<T>(string name) where T : SkateboardItemDefinition, new() => new() { name = name, textureFolderPath = "Items/", texturePath = name, hasGoofyTexture = true };
         SkateboardGameDatabase.Instance = new SkateboardGameDatabase
         {
-            CharacterDefinitions = [new() { name = "dex", defaultStance = eStanceType.Goofy, outfitDefinitions = [Item<SkateboardOutfitDefinition>("outfit")] }],
-            ShoeDefinitions = [Item<SkateboardShoeDefinition>("shoe")],
-            BoardDefinitions = [Item<SkateboardBoardDefinition>("board")],
-            TruckDefinitions = [Item<SkateboardTruckDefinition>("truck")],
-            WheelDefinitions = [Item<SkateboardWheelDefinition>("wheel")],
+            CharacterDefinitions = [new() { name = "Duze", defaultStance = eStanceType.Goofy, outfitDefinitions = [outfit] }],
+            ShoeDefinitions = [shoe],
+            BoardDefinitions = [board],
+            TruckDefinitions = [truck],
+            WheelDefinitions = [wheel],
         };
-        var look = new SkateboarderInfo { CharacterID = "dex", OutfitID = "outfit", ShoeID = "shoe" };
+        var look = new SkateboarderInfo { CharacterID = "Duze", OutfitID = "outfit", ShoeID = "shoe" };
         var boards = new SkateboardInfo { BoardID = "board", TruckID = "truck", WheelID = "wheel" };
 
         var skater = PLAYER_CONST.CreateSkateboarder(look, boards, look, boards, "", true, null)!;
@@ -92,7 +96,7 @@ public sealed class SkaterFactoryTests : IDisposable
         string TextureOf(SkateboardSkaterModel model, Func<SkateboardSkaterModel, Renderer?> part) => part(model)!.sharedMaterial!.mainTexture!.name;
         Assert.Equal("outfit_GOOFY", TextureOf(skater.SkaterModel!, m => m.skater_mesh));
         Assert.Equal("shoe_GOOFY", TextureOf(skater.SkaterModel!, m => m.shoes_mesh));
-        Assert.Equal("board_GOOFY", TextureOf(skater.BoardModel!, m => m.board_mesh));
+        Assert.Equal("board", TextureOf(skater.BoardModel!, m => m.board_mesh));
         Assert.Equal("truck", TextureOf(skater.BoardModel!, m => m.trucks_mesh));
         Assert.Equal("wheel", TextureOf(skater.BoardModel!, m => m.wheels_mesh));
     }
@@ -100,7 +104,7 @@ public sealed class SkaterFactoryTests : IDisposable
     [Fact]
     public void A_hat_sits_on_the_head_and_an_unknown_hat_is_reported_and_left_off()
     {
-        var capped = m_fixture.BuildSkater(aHat: "hat_cap");
+        var capped = m_fixture.BuildSkater(aHat: "Mill_cap_red");
         Assert.Same(capped.SkaterModel!.HeadJT, capped.SkaterModel.Hat!.transform.parent);
         Assert.NotEmpty(capped.SkaterModel.GetHatRenderers());
 
@@ -116,7 +120,7 @@ public sealed class SkaterFactoryTests : IDisposable
         var skater = m_fixture.BuildSkater(aCharacter: "nobody");
 
         Assert.NotNull(skater.SkaterModel);
-        Assert.Contains("Invalid character ID:nobody", m_fixture.Host.Errors);
+        Assert.Contains(m_fixture.Host.Errors, e => e.StartsWith("Invalid character ID:\"nobody\"", StringComparison.Ordinal));
     }
 
     [Fact]

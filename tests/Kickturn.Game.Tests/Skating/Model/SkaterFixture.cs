@@ -39,11 +39,11 @@ sealed class SkaterFixture : IDisposable
         File.WriteAllBytes(file, texture.EncodeToPNG());
     }
 
-    /// <summary>A skater of the authored look: dex in his street outfit on the blue board.</summary>
-    public SkateboardSkaterBase BuildSkater(string aHat = "", string aWheel = "wheel_white", string aCharacter = "dex", string aOutfit = "dex_street")
+    /// <summary>A skater of the authored look: Duze in his street outfit on the Skyline board.</summary>
+    public SkateboardSkaterBase BuildSkater(string aHat = "", string aWheel = "OneWheel", string aCharacter = "Duze", string aOutfit = "Duze_OutfitA")
     {
-        var look = new SkateboarderInfo { CharacterID = aCharacter, OutfitID = aOutfit, ShoeID = "shoe_classic", HatID = aHat };
-        var boards = new SkateboardInfo { BoardID = "blue", TruckID = "truck_silver", WheelID = aWheel };
+        var look = new SkateboarderInfo { CharacterID = aCharacter, OutfitID = aOutfit, ShoeID = "Metro_Mid_Grey", HatID = aHat };
+        var boards = new SkateboardInfo { BoardID = "Skyline", TruckID = "OneTruck", WheelID = aWheel };
         return PLAYER_CONST.CreateSkateboarder(look, boards, look, boards, "", diffFast: true, null)!;
     }
 

@@ -1,0 +1,2 @@
+// The content identifier enumerations, named without their holder as the game names them.
+global using static SkateboardGameDatabaseEnums;
