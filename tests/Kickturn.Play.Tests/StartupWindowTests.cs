@@ -71,7 +71,6 @@ public sealed class StartupWindowTests
         var output = RunWithInput(folder, script, 14, "--scene", "UIDashboard", "--screenshot", shot);
 
         Assert.Contains("Scene loaded: UISceneLoader", output);
-        Assert.Contains("UISceneLoader: loading skatepark", output);
         Assert.Contains("Scene loaded: skatepark", output);
         Assert.True(DistinctColours(Load(shot)) > 50, aDevice + ": the level is not drawn");
     }

@@ -172,7 +172,7 @@ public abstract class UIBase : MonoBehaviour
     public void ApplySafeArea()
     {
         var area = QVScreen.SafeArea;
-        Debug.Log("Applying safe area...:" + area);
+        Debug.LogDebug("Applying safe area...:" + area);
         if (area.x == 0f && area.y == 0f && area.width == 0f && area.height == 0f) return;
         if (rectTransform is not { } rect) return;
         rect.offsetMin = new Vector2(area.x, rect.offsetMin.y);
@@ -181,9 +181,6 @@ public abstract class UIBase : MonoBehaviour
 
     void HearSceneLoaded(Scene aScene, LoadSceneMode aMode) => OnSceneLoaded(aScene, aMode);
 
-    /// <summary>
-    /// Whether menus show and hide through their animators (the design table's choice). The design table has
-    /// no such flag yet, so menus show and hide by being switched on and off.
-    /// </summary>
-    static bool MenuAnimations => false;
+    /// <summary>Whether menus show and hide through their animators (the design table's choice).</summary>
+    static bool MenuAnimations => SkateboardGameDatabase.Instance?.GameDesignDefinition?.MenuAnimations ?? false;
 }

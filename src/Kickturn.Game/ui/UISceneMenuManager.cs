@@ -210,6 +210,17 @@ public abstract class UISceneMenuManager : MonoBehaviour
         else UISceneLoader.LoadScene(aScene);
     }
 
+    /// <summary>Loads a career level's scene, through the loading scene when asked; a level without a scene (the tutorial) loads nothing.</summary>
+    public void LoadUISceneMenu(eLevelDefinitions aLevel, bool aShowLoadingScreen)
+    {
+        if (!UISceneLoader.LevelSceneMap.TryGetValue(aLevel, out var scene))
+        {
+            Debug.LogError("UISceneMenuManager: the level " + aLevel + " has no scene of its own; nothing is loaded.");
+            return;
+        }
+        LoadUISceneMenu(scene, aShowLoadingScreen);
+    }
+
     // ---------------------------------------------------------------- helpers
 
     static bool IsUp(UIBase? aMenu, bool aIncludeUnclosable)

@@ -24,6 +24,30 @@ public sealed class SceneLoaderTests : IDisposable
         => Assert.Equal(aScene, UISceneLoader.GetSceneFromName(aName));
 
     [Theory]
+    [InlineData(eLevelDefinitions.VENICE, eScene.venicebeach)]
+    [InlineData(eLevelDefinitions.SKATELAND, eScene.skatepark)]
+    [InlineData(eLevelDefinitions.MEDIEVAL_PLAZA, eScene.forest)]
+    [InlineData(eLevelDefinitions.SKATEOPOLIS, eScene.newyork)]
+    [InlineData(eLevelDefinitions.CENTRAL_STATION, eScene.trainstation)]
+    public void Each_career_level_maps_to_its_scene(eLevelDefinitions aLevel, eScene aScene)
+        => Assert.Equal(aScene, UISceneLoader.LevelSceneMap[aLevel]);
+
+    [Fact]
+    public void The_tutorial_has_no_scene_by_level_so_loading_it_by_level_loads_nothing()
+    {
+        Assert.Equal(22, UISceneLoader.LevelSceneMap.Count);
+        var (manager, _) = m_fixture.Build();
+        UISceneLoader.SceneToLoad = eScene.Invalid;
+
+        manager.LoadUISceneMenu(eLevelDefinitions.TUTORIAL, true);
+        Assert.Equal(eScene.Invalid, UISceneLoader.SceneToLoad);
+        Assert.True(m_fixture.Logged("the level TUTORIAL has no scene of its own"));
+
+        manager.LoadUISceneMenu(eLevelDefinitions.SKATELAND, true);
+        Assert.Equal(eScene.skatepark, UISceneLoader.SceneToLoad);
+    }
+
+    [Theory]
     [InlineData(eScene.UIIntro, eSceneType.menu)]
     [InlineData(eScene.UIDashboard, eSceneType.menu)]
     [InlineData(eScene.UISceneLoader, eSceneType.menu)]
