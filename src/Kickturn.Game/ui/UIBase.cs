@@ -60,6 +60,9 @@ public abstract class UIBase : MonoBehaviour
     /// <summary>The results of the last run, kept by the profile until the dashboard shows them.</summary>
     public static SkateboardPlayerResults? LocalPlayerResults => CurrentProfile?.m_results;
 
+    /// <summary>The profile's progress record of its current character; null before the profile manager exists.</summary>
+    public static SkateboardCharacterProgress? CurrentCharacterProgress => CurrentProfile is { } profile ? profile.GetCharacterProgress(profile.CurrentCharacterID) : null;
+
     /// <summary>The menu's own rect; null when its transform is not one.</summary>
     public RectTransform? rectTransform => transform as RectTransform;
 

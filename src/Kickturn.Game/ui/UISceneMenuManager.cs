@@ -39,6 +39,7 @@ public abstract class UISceneMenuManager : MonoBehaviour
     public SkateboardBackend? Backend => SkateboardBackend.Instance;
     public static SkateboardPlayerProfile? CurrentProfile => UIBase.CurrentProfile;
     public static SkateboardPlayerResults? LocalPlayerResults => UIBase.LocalPlayerResults;
+    public static SkateboardCharacterProgress? CurrentCharacterProgress => UIBase.CurrentCharacterProgress;
 
     // ---------------------------------------------------------------- lifecycle
 
