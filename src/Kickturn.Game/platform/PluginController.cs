@@ -6,6 +6,7 @@ using Kickturn.Game.Platform;
 using Kickturn.Game.Platform.Sdk;
 using QVMediation;
 using QVPlugin.QVPattern;
+using QV_BuildInfo;
 
 namespace QVPlugin
 {

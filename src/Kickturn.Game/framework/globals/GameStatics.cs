@@ -12,6 +12,7 @@ using QVPlugin;
 using QVPlugin.QVPattern;
 using QVPlugin.QVUtilities;
 using QV_Timers;
+using QV_BuildInfo;
 
 namespace Kickturn.Game.Framework.Globals;
 
@@ -93,6 +94,7 @@ internal static class GameStatics
         UIIntroLoading.ResetForTests,
         UISceneLoader.ResetForTests,
         UISceneMenuManagerGameplay.ResetForTests,
+        UISceneMenuManagerPause.ResetForTests,
         DEVICE.ResetForTests,
         QVEtcetera.ResetForTests,
         QVSystemInfo.ResetForTests,

@@ -1,3 +1,5 @@
+using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using QVPlugin.QVPattern;
 
 namespace JL.UI.PopUp
@@ -6,6 +8,7 @@ namespace JL.UI.PopUp
     public enum ePopUpType
     {
         none = -1,
+        basic = 0,
         network = 17,
     }
 
@@ -13,6 +16,9 @@ namespace JL.UI.PopUp
     public class UIPopUpInfoBase
     {
         public virtual ePopUpType PopUpType => ePopUpType.none;
+
+        /// <summary>Whether the back key may close the popup this record opens.</summary>
+        public virtual bool CanBeClosedWithDeviceBack => false;
     }
 
     /// <summary>
@@ -26,6 +32,18 @@ namespace JL.UI.PopUp
 
         /// <summary>The open popup's record (the first of the queue), or null.</summary>
         public UIPopUpInfoBase? Current => m_queue.Count > 0 ? m_queue[0] : null;
+
+        /// <summary>The manager when one was made; never makes one.</summary>
+        public static UIPopUpManager? Existing => QVSingletonSlot<UIPopUpManager>.Registered;
+
+        /// <summary>True while a popup is open.</summary>
+        public bool HasActivePopup => Current != null;
+
+        /// <summary>The back key: closes the open popup when it may be closed that way.</summary>
+        public void ClosePopUp()
+        {
+            if (Current is { CanBeClosedWithDeviceBack: true } current) Close(current);
+        }
 
         /// <summary>Queues the record; the first record is open at once.</summary>
         public void AddPopUp(UIPopUpInfoBase aInfo)
@@ -74,6 +92,41 @@ namespace JL.UI.PopUp
             public bool HasForceClose => ForceClose != null;
 
             public void InvokeForceClose() => ForceClose?.Invoke();
+        }
+    }
+
+    /// <summary>The generic message popup. Only its info record is here so far; the popups subsystem completes the popup.</summary>
+    public class UIPopUpBasic
+    {
+        /// <summary>What a message popup shows: a body (a key or a literal text), up to two buttons and a close button.</summary>
+        public class UIPopupInfoBasic : UIPopUpInfoBase
+        {
+            public Vector2 AnchorMin = Vector2.zero;
+            public Vector2 AnchorMax = Vector2.one;
+            public float VerticalLayoutGroupSpacing;
+            public LanguageKey Title;
+            public string[]? TitleArguments;
+            public LanguageKey Body;
+            public string[]? BodyArguments;
+            /// <summary>A literal body; wins over <see cref="Body"/> when not empty.</summary>
+            public string BodyText = "";
+            public object? OnRightObject;
+            public Action<object?>? OnRight;
+            public LanguageKey OnRightText = LanguageKey.none;
+            public object? OnLeftObject;
+            public Action<object?>? OnLeft;
+            public LanguageKey OnLeftText = LanguageKey.none;
+            public bool HasExclamationMark;
+            public bool HasCloseButton = true;
+            public object? OnCloseObject;
+            public Action<object?>? OnClose;
+            public float ShadeAlpha = 1f;
+
+            public override ePopUpType PopUpType => ePopUpType.basic;
+
+            public override bool CanBeClosedWithDeviceBack => HasCloseButton || IsCancelText(OnRightText) || IsCancelText(OnLeftText);
+
+            static bool IsCancelText(LanguageKey aKey) => aKey is LanguageKey.popup_btn_cancel or LanguageKey.popup_btn_no;
         }
     }
 }

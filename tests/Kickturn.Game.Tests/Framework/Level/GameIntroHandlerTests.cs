@@ -159,9 +159,10 @@ public sealed class GameIntroHandlerTests : IDisposable
         Assert.Equal(eStates.spinCinematic, s.Intro.State);
         Assert.True(s.RunUntilPlaying());
 
+        UISceneLoader.SceneToLoad = eScene.Invalid;
         s.Intro.OnGameEnd();
 
-        Assert.Equal(eScene.UIDashboard, UISceneLoader.TargetScene);
+        Assert.Equal(eScene.UIDashboard, UISceneLoader.SceneToLoad);
         Assert.Equal(eStates.done, s.Intro.State);
     }
 
@@ -202,12 +203,16 @@ public sealed class GameIntroHandlerTests : IDisposable
         s.Intro.StartGame();
         Assert.True(s.RunUntilPlaying());
 
-        s.Intro.OnGameEnd();
-        Assert.Equal(eStates.tournamentOutroCinematic, s.Intro.State);
+        UISceneLoader.SceneToLoad = eScene.Invalid;
+        var intro = s.Intro;
+        intro.OnGameEnd();
+        Assert.Equal(eStates.tournamentOutroCinematic, intro.State);
         s.Game.RunFrames(1);
 
-        Assert.Equal(eStates.done, s.Intro.State);
-        Assert.Equal(eScene.UIDashboard, UISceneLoader.TargetScene);
+        // The level has given way to the loading scene by the end of that frame.
+        Assert.Equal(eStates.done, intro.State);
+        Assert.Equal(eScene.UIDashboard, UISceneLoader.SceneToLoad);
+        Assert.Equal(nameof(eScene.UISceneLoader), s.Game.Host.Runtime.ActiveScene.name);
     }
 
     [Fact]
@@ -217,9 +222,10 @@ public sealed class GameIntroHandlerTests : IDisposable
         Assert.Equal(eStates.spinCinematic, s.Intro.State);
         Assert.True(s.RunUntilPlaying());
 
+        UISceneLoader.SceneToLoad = eScene.Invalid;
         s.Intro.OnGameEnd();
 
         Assert.Equal(eStates.done, s.Intro.State);
-        Assert.Equal(eScene.UIDashboard, UISceneLoader.TargetScene);
+        Assert.Equal(eScene.UIDashboard, UISceneLoader.SceneToLoad);
     }
 }
