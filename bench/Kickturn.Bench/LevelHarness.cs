@@ -16,7 +16,7 @@ namespace Kickturn.Bench;
 /// Both print the load time (request to the first frame done) and the peak resident memory. Frames run
 /// uncapped unless "--capped" keeps the game's 60 fps cap; "--frames N" (default 600) frames are
 /// measured after "--warmup N" (default 300) frames of the line; "--resolution WxH" sizes the window;
-/// "--screenshot FILE" saves the last frame; "--wait" makes each pass wait for the GPU; "--profile" adds
+/// "--screenshot FILE" saves the last frame ("--fixed-step" makes the frame the same in every run); "--wait" makes each pass wait for the GPU; "--profile" adds
 /// the time and allocation of each hook and frame phase.
 /// </summary>
 public static class LevelHarness
@@ -44,7 +44,9 @@ public static class LevelHarness
             RaylibPlatform? raylib = window ? new RaylibPlatform(new RaylibWindowOptions(width, height, SyncPassTimings: args.Contains("--wait"))) : null;
             IPlatform inner = raylib != null ? raylib : new HeadlessPlatform();
             var line = new SkateLine();
-            using var runtime = new Runtime(new DrivenPlatform(inner, line.Drive));
+            // "--fixed-step" advances 1/60 s a frame, so two builds show the same frame for a picture check.
+            var driven = new DrivenPlatform(inner, line.Drive) { FixedFrameTime = args.Contains("--fixed-step") ? 1f / 60f : 0f };
+            using var runtime = new Runtime(driven);
             if (raylib is { WindowOpened: false })
             {
                 Console.Error.WriteLine($"Level harness: no window ({raylib.FailureReason}); run it under xvfb-run.");

@@ -26,7 +26,14 @@ public sealed class DrivenPlatform(IPlatform inner, Action<InputState, int> driv
         driver(Inner.Input, runtime.Clock.frameCount + 1);
     }
 
-    public float NextDeltaTime() => Inner.NextDeltaTime();
+    /// <summary>When above zero, every frame advances the game by this many seconds, whatever the clock says: runs then repeat exactly.</summary>
+    public float FixedFrameTime { get; set; }
+
+    public float NextDeltaTime()
+    {
+        float measured = Inner.NextDeltaTime();
+        return FixedFrameTime > 0f ? FixedFrameTime : measured;
+    }
     public void Render(Runtime runtime) => Inner.Render(runtime);
     public void MixAudio(Runtime runtime) => Inner.MixAudio(runtime);
     public bool SaveScreenshot(string path) => Inner.SaveScreenshot(path);
