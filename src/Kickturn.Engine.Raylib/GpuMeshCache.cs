@@ -5,8 +5,9 @@ using RMesh = Raylib_cs.Mesh;
 namespace Kickturn.Engine.Raylib;
 
 /// <summary>
-/// GPU copies of engine meshes, one raylib mesh per submesh, rebuilt when the mesh's Version moves.
-/// Copies of destroyed meshes, and of meshes no camera drew for a while, are unloaded.
+/// GPU copies of engine meshes, one raylib mesh per submesh (per submesh and joint for a mesh drawn with a
+/// <see cref="RigidSkin"/>), rebuilt when the mesh's Version moves. Copies of destroyed meshes, and of
+/// meshes no camera drew for a while, are unloaded.
 /// </summary>
 sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -21,9 +22,15 @@ sealed unsafe class GpuMeshCache : IDisposable
         public int version;
         public int lastUsedFrame;
         public RMesh[] parts = [];
+        public RigidPart[] rigidParts = [];
+        public RigidSkin? skin;
     }
 
+    /// <summary>The triangles of one submesh that follow one joint, and their box in the mesh's space.</summary>
+    public readonly record struct RigidPart(RMesh Mesh, int SubMesh, int Bone, Bounds Bounds);
+
     readonly Dictionary<Mesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<int> m_boneTriangles = new();
     readonly List<Mesh> m_evicted = new();
     int[] m_remap = [];
     int[] m_flipped = [];
@@ -49,6 +56,25 @@ sealed unsafe class GpuMeshCache : IDisposable
         return entry.parts;
     }
 
+    /// <summary>The parts of a mesh drawn joint by joint, each in the mesh's bind-pose space, uploaded if needed.</summary>
+    public ReadOnlySpan<RigidPart> GetRigid(Mesh mesh, RigidSkin skin, int frame)
+    {
+        if (!m_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { version = mesh.Version - 1 };
+            m_entries[mesh] = entry;
+        }
+        if (entry.version != mesh.Version || !ReferenceEquals(entry.skin, skin))
+        {
+            Unload(entry);
+            entry.rigidParts = UploadRigid(mesh, skin);
+            entry.skin = skin;
+            entry.version = mesh.Version;
+        }
+        entry.lastUsedFrame = frame;
+        return entry.rigidParts;
+    }
+
     /// <summary>Unloads copies of destroyed meshes and of meshes unused for a while.</summary>
     public void Sweep(int frame)
     {
@@ -72,7 +98,60 @@ sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var part in entry.parts)
             if (part.VertexCount > 0) RL.UnloadMesh(part);
+        foreach (var part in entry.rigidParts) RL.UnloadMesh(part.Mesh);
         entry.parts = [];
+        entry.rigidParts = [];
+        entry.skin = null;
+    }
+
+    RigidPart[] UploadRigid(Mesh mesh, RigidSkin skin)
+    {
+        var parts = new List<RigidPart>();
+        var normals = mesh.NormalSpan.Length == mesh.vertexCount ? mesh.NormalSpan : SmoothNormals(mesh);
+        var bones = skin.VertexBones;
+        var vertices = mesh.VertexSpan;
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            var triangles = mesh.GetTriangleSpan(s);
+            if (triangles.Length == 0) continue;
+            for (int bone = -1; bone < skin.BoneCount; bone++)
+            {
+                // Bone -1 gathers the vertices whose joint is out of range: they stay with the renderer.
+                m_boneTriangles.Clear();
+                for (int t = 0; t + 2 < triangles.Length; t += 3)
+                {
+                    int first = triangles[t];
+                    int b = first < bones.Length && (uint)bones[first] < (uint)skin.BoneCount ? bones[first] : -1;
+                    if (b != bone) continue;
+                    m_boneTriangles.Add(triangles[t]);
+                    m_boneTriangles.Add(triangles[t + 1]);
+                    m_boneTriangles.Add(triangles[t + 2]);
+                }
+                if (m_boneTriangles.Count == 0) continue;
+                var own = CollectionsMarshal.AsSpan(m_boneTriangles);
+                if (m_flipped.Length < own.Length) m_flipped = new int[own.Length];
+                var flipped = m_flipped.AsSpan(0, own.Length);
+                Coordinates.FlipWinding(own, flipped);
+                var gpu = Build(mesh, normals, flipped);
+                RL.UploadMesh(ref gpu, false);
+                parts.Add(new RigidPart(gpu, s, bone, BoundsOf(vertices, own)));
+            }
+        }
+        return parts.ToArray();
+    }
+
+    static Bounds BoundsOf(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
+    {
+        var min = vertices[triangles[0]];
+        var max = min;
+        foreach (int i in triangles)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        var bounds = new Bounds();
+        bounds.SetMinMax(min, max);
+        return bounds;
     }
 
     RMesh[] Upload(Mesh mesh)

@@ -216,6 +216,11 @@ sealed unsafe class WorldRenderer : IDisposable
     {
         var mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh == null || mesh.IsDestroyed || mesh.vertexCount == 0) return;
+        if (renderer is MeshRenderer { rigidSkin: { } skin })
+        {
+            DrawRigid(renderer, mesh, skin, frustum);
+            return;
+        }
         var placement = renderer.transform.localToWorldMatrix;
         if (!frustum.Intersects(Renderer.TransformBounds(mesh.bounds, placement))) return;
         var parts = m_meshes.Get(mesh, m_frame);
@@ -224,27 +229,56 @@ sealed unsafe class WorldRenderer : IDisposable
         for (int s = 0; s < parts.Length; s++)
         {
             if (parts[s].VertexCount == 0) continue;
-            // Submeshes past the material list draw with the last material, as engines do.
-            var material = materials.Length == 0 ? null : materials[Math.Min(s, materials.Length - 1)];
-            if (material != null && material.IsDestroyed) material = null;
-            var colour = material?.color ?? Color.white;
-            m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(new Color(colour.r, colour.g, colour.b, 1f));
-            var tiling = s_noTiling;
-            var texture = m_white;
-            bool textured = false;
-            if (material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
-            {
-                texture = gpu;
-                textured = true;
-                var scale = material.mainTextureScale;
-                var offset = material.mainTextureOffset;
-                tiling = new System.Numerics.Vector4(scale.x, scale.y, offset.x, offset.y);
-            }
-            m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling);
+            SetMaterial(materials, s);
             RL.DrawMesh(parts[s], m_material, transform);
         }
         m_seen.Add(renderer);
+    }
+
+    /// <summary>A mesh that follows joints: each joint's part is drawn with the joint's matrix, and culled on its own.</summary>
+    void DrawRigid(Renderer renderer, Mesh mesh, RigidSkin skin, in ViewFrustum frustum)
+    {
+        var parts = m_meshes.GetRigid(mesh, skin, m_frame);
+        var materials = renderer.MaterialSpan;
+        var owner = renderer.transform;
+        int materialOf = -1;
+        bool any = false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var placement = skin.PartToWorld(parts[i].Bone, owner);
+            if (!frustum.Intersects(Renderer.TransformBounds(parts[i].Bounds, placement))) continue;
+            if (parts[i].SubMesh != materialOf)
+            {
+                materialOf = parts[i].SubMesh;
+                SetMaterial(materials, materialOf);
+            }
+            RL.DrawMesh(parts[i].Mesh, m_material, Coordinates.ToRaylib(placement));
+            any = true;
+        }
+        if (any) m_seen.Add(renderer);
+    }
+
+    /// <summary>Puts submesh <paramref name="subMesh"/>'s material (colour, texture, tiling, shader) on the shared raylib material.</summary>
+    void SetMaterial(ReadOnlySpan<Material?> materials, int subMesh)
+    {
+        // Submeshes past the material list draw with the last material, as engines do.
+        var material = materials.Length == 0 ? null : materials[Math.Min(subMesh, materials.Length - 1)];
+        if (material != null && material.IsDestroyed) material = null;
+        var colour = material?.color ?? Color.white;
+        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(new Color(colour.r, colour.g, colour.b, 1f));
+        var tiling = s_noTiling;
+        var texture = m_white;
+        bool textured = false;
+        if (material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
+        {
+            texture = gpu;
+            textured = true;
+            var scale = material.mainTextureScale;
+            var offset = material.mainTextureOffset;
+            tiling = new System.Numerics.Vector4(scale.x, scale.y, offset.x, offset.y);
+        }
+        m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling);
     }
 
     /// <summary>Renderers drawn by some camera this frame read isVisible; the rest are told they are hidden.</summary>
