@@ -58,6 +58,8 @@ public static class LevelHarness
                 return 2;
             }
 
+            // A career run, as the game opens a level from the map; "--free" skates without a clock.
+            CONST.GAME_MODE = args.Contains("--free") ? GameMode.FreeSkate : GameMode.Career;
             long loadStart = Stopwatch.GetTimestamp();
             runtime.LoadSceneNow(level);
             runtime.Step();
@@ -90,8 +92,10 @@ public static class LevelHarness
                 skating[i] = runtime.TimedBehaviourMilliseconds;
                 world[i] = raylib?.WorldDrawMilliseconds ?? 0;
                 canvas[i] = raylib?.CanvasDrawMilliseconds ?? 0;
+                if (Environment.GetEnvironmentVariable("TRACE") != null && i % 30 == 0 && SkatingEngine.skateEngine is { } e)
+                    Console.WriteLine($"{i} {e.transform.position} {e.myStat} {e.mySpeed:0.00}");
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (profile?.OwnBytes ?? 0);
             int collections = GC.CollectionCount(0) - gcBefore;
             runtime.Profile = null;
 

@@ -20,7 +20,8 @@ sealed unsafe class WorldRenderer : IDisposable
 
     static readonly int s_alphaId = Shader.PropertyToID("_Alpha");
     static readonly System.Numerics.Vector4 s_noTiling = new(1f, 1f, 0f, 0f);
-    static readonly Comparer<(Renderer renderer, float distance)> s_farthestFirst = Comparer<(Renderer renderer, float distance)>.Create(static (a, b) => b.distance.CompareTo(a.distance));
+    // A Comparison, not a Comparer: List.Sort wraps a Comparer in a new delegate on every call.
+    static readonly Comparison<(Renderer renderer, float distance)> s_farthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
     readonly LitShader m_shader = new();
     readonly GpuMeshCache m_meshes = new();

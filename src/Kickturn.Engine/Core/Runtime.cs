@@ -160,17 +160,21 @@ public sealed class Runtime : IDisposable
             try
             {
                 RunList(m_fixedUpdates, static b => b.CallFixedUpdate(), "FixedUpdate");
+                Profile?.Begin();
                 Coroutines.RunAfterFixedStep();
             }
             finally { clock.inFixedTimeStep = false; }
             PersistentScene.physics.AfterFixedStep();
             ActiveScene.physics.AfterFixedStep();
+            Profile?.End("routines and triggers after the fixed step");
             steps++;
         }
         if (steps == MaxFixedStepsPerFrame) m_fixedAccumulator = Math.Min(m_fixedAccumulator, clock.fixedDeltaTime);
 
         // 3. Start
+        Profile?.Begin();
         RunPendingStarts();
+        Profile?.End("Start");
 
         // 4. Update
         RunList(m_updates, static b => b.CallUpdate(), "Update");
@@ -180,7 +184,6 @@ public sealed class Runtime : IDisposable
         Coroutines.RunAfterUpdate();
         Profile?.End("routines after Update");
         Invokes.RunDue();
-        Profile?.End("delayed calls");
 
         // 6. LateUpdate
         RunList(m_lateUpdates, static b => b.CallLateUpdate(), "LateUpdate");
@@ -205,11 +208,13 @@ public sealed class Runtime : IDisposable
         Profile?.End("routines at the end of the frame");
 
         // 10. destroys and scene switch
+        Profile?.Begin();
         RunDestroys();
         StepSceneLoad();
         m_updates.Compact();
         m_lateUpdates.Compact();
         m_fixedUpdates.Compact();
+        Profile?.End("destroys and scene switch");
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> ran; true when it held.</summary>

@@ -95,11 +95,11 @@ public sealed class LevelRunTests
 /// </summary>
 sealed class LevelRun : IDisposable
 {
-    public LevelRun(string aScene, GameMode aMode, int aRunSeconds)
+    public LevelRun(string aScene, GameMode aMode, int aRunSeconds, IPlatform? aPlatform = null)
     {
         Forget();
         Resources.ClearCache();
-        Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
+        Host = new GameHost(aPlatform, assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = aMode;
         WendroSettings.LoadedSettings = new WendroSettings { ForceCareerTimeout = aRunSeconds };
         ChooseSkater("dex", "red");
