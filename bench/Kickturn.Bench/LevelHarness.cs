@@ -92,8 +92,6 @@ public static class LevelHarness
                 skating[i] = runtime.TimedBehaviourMilliseconds;
                 world[i] = raylib?.WorldDrawMilliseconds ?? 0;
                 canvas[i] = raylib?.CanvasDrawMilliseconds ?? 0;
-                if (Environment.GetEnvironmentVariable("TRACE") != null && i % 30 == 0 && SkatingEngine.skateEngine is { } e)
-                    Console.WriteLine($"{i} {e.transform.position} {e.myStat} {e.mySpeed:0.00}");
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (profile?.OwnBytes ?? 0);
             int collections = GC.CollectionCount(0) - gcBefore;

@@ -7,7 +7,8 @@ namespace Kickturn.Engine.Raylib;
 /// <summary>
 /// GPU copies of engine meshes, one raylib mesh per submesh (per submesh and joint for a mesh drawn with a
 /// <see cref="RigidSkin"/>), rebuilt when the mesh's Version moves. Copies of destroyed meshes, and of
-/// meshes no camera drew for a while, are unloaded.
+/// meshes no renderer asked for a while, are unloaded. Renderers ask also when the view culls them, so a
+/// piece of the level that turns out of view keeps its copy instead of being uploaded again.
 /// </summary>
 sealed unsafe class GpuMeshCache : IDisposable
 {

@@ -222,9 +222,10 @@ sealed unsafe class WorldRenderer : IDisposable
             DrawRigid(renderer, mesh, skin, frustum);
             return;
         }
+        // Asked for before culling: a copy in use now and then is kept, not dropped and uploaded again.
+        var parts = m_meshes.Get(mesh, m_frame);
         var placement = renderer.transform.localToWorldMatrix;
         if (!frustum.Intersects(Renderer.TransformBounds(mesh.bounds, placement))) return;
-        var parts = m_meshes.Get(mesh, m_frame);
         var materials = renderer.MaterialSpan;
         var transform = Coordinates.ToRaylib(placement);
         for (int s = 0; s < parts.Length; s++)
