@@ -16,6 +16,7 @@ namespace Kickturn.Bench;
 /// Both print the load time (request to the first frame done) and the peak resident memory. Frames run
 /// uncapped unless "--capped" keeps the game's 60 fps cap; "--frames N" (default 600) frames are
 /// measured after "--warmup N" (default 300) frames of the line; "--resolution WxH" sizes the window;
+/// "--resizes N" resizes the window N times up to 3840x2160 after the warm-up and reports the memory;
 /// "--screenshot FILE" saves the last frame ("--fixed-step" makes the frame the same in every run); "--wait" makes each pass wait for the GPU; "--profile" adds
 /// the time and allocation of each hook and frame phase.
 /// </summary>
@@ -73,6 +74,7 @@ public static class LevelHarness
             if (!capped) Application.targetFrameRate = 100_000;
             runtime.TimedBehaviour = SkatingEngine.skateEngine;
             runtime.RunFrames(warmup);
+            if (int.TryParse(Value(args, "--resizes"), out int resizes)) Resize(runtime, resizes, width, height);
 
             var frame = new double[frames];
             var logic = new double[frames];
@@ -145,6 +147,33 @@ public static class LevelHarness
             string name = key.type != null ? key.type.Name + "." + key.hook : key.hook;
             Console.WriteLine($"| {name} | {e.Milliseconds / frames:0.000} | {e.bytes / (double)frames:0} | {e.calls / (double)frames:0.#} |");
         }
+    }
+
+    /// <summary>Frames each size is drawn for, and the sizes cycled through, up to 3840x2160.</summary>
+    const int FramesPerSize = 3;
+    static readonly (int w, int h)[] s_sizes = [(1920, 1080), (2560, 1440), (3840, 2160), (1600, 900), (3200, 1800), (1024, 576)];
+
+    /// <summary>Resizes the window again and again, then goes back to the first size and lets the caches settle.</summary>
+    static void Resize(Runtime runtime, int resizes, int width, int height)
+    {
+        double before = ResidentMegabytes("VmRSS");
+        double peak = before;
+        for (int i = 0; i < resizes; i++)
+        {
+            var (w, h) = s_sizes[i % s_sizes.Length];
+            Screen.SetResolution(w, h, false);
+            runtime.RunFrames(FramesPerSize);
+            peak = Math.Max(peak, ResidentMegabytes("VmRSS"));
+        }
+        Screen.SetResolution(width, height, false);
+        runtime.RunFrames(FramesPerSize);
+        double back = ResidentMegabytes("VmRSS");
+        // 20 s at 60 fps.
+        runtime.RunFrames(1200);
+        Console.WriteLine($"{resizes} resizes up to 3840x2160: resident {before:0} MB before, {peak:0} MB at the peak, "
+            + $"{back:0} MB back at {width}x{height}, {ResidentMegabytes("VmRSS"):0} MB 1,200 frames later "
+            + $"(managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB)");
+
     }
 
     static void Row(string what, double[] values)

@@ -19,6 +19,13 @@ public sealed class RaylibPlatform : IPlatform
     /// move to another monitor is noticed within half a second instead of paying for it every frame.
     /// </summary>
     const int FramesBetweenPositionChecks = 30;
+    /// <summary>
+    /// Frames the drawing surface must keep one size before what the old sizes left behind is let go: glyph
+    /// atlases and textures not drawn since, and the C heap's free pages.
+    /// </summary>
+    const int FramesToSettleAfterResize = 120;
+    /// <summary>Frames back whose atlases and textures count as in use when a resize has settled.</summary>
+    const int FramesInUse = 2;
 
     readonly RaylibWindowOptions m_options;
     readonly RaylibInput m_input = new();
@@ -40,6 +47,7 @@ public sealed class RaylibPlatform : IPlatform
     int m_monitorCount;
     System.Numerics.Vector2 m_windowPosition;
     int m_framesSincePositionCheck;
+    int m_resizedFrame = -1;
     bool m_disposed;
 
     public RaylibPlatform(RaylibWindowOptions? options = null) => m_options = options ?? new RaylibWindowOptions();
@@ -148,8 +156,19 @@ public sealed class RaylibPlatform : IPlatform
         WorldDrawMilliseconds = world;
         CanvasDrawMilliseconds = canvas;
         m_textures!.Sweep(m_frame);
+        if ((width != m_drawnWidth || height != m_drawnHeight) && m_drawnWidth > 0) m_resizedFrame = m_frame;
+        else if (m_resizedFrame >= 0 && m_frame - m_resizedFrame >= FramesToSettleAfterResize) ReleaseOldSizes();
         m_drawnWidth = width;
         m_drawnHeight = height;
+    }
+
+    /// <summary>Once a resize has settled: text atlases and textures of the old sizes go, and the heap gives their memory back.</summary>
+    void ReleaseOldSizes()
+    {
+        m_resizedFrame = -1;
+        m_canvas!.DropUnusedSince(m_frame - FramesInUse);
+        m_textures!.DropUnusedSince(m_frame - FramesInUse);
+        NativeHeap.GiveBackFreedMemory();
     }
 
     public void MixAudio(Runtime runtime) => m_audio.Feed(runtime.Audio);
