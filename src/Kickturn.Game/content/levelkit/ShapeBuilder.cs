@@ -16,6 +16,8 @@ public sealed class ShapeBuilder
 
     public bool IsEmpty => m_triangles.Count == 0;
 
+    public int VertexCount => m_positions.Count;
+
     public int Vertex(Vector3 position, Vector3 normal, Color colour)
     {
         m_positions.Add(position);
