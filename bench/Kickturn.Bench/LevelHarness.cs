@@ -16,7 +16,8 @@ namespace Kickturn.Bench;
 /// Both print the load time (request to the first frame done) and the peak resident memory. Frames run
 /// uncapped unless "--capped" keeps the game's 60 fps cap; "--frames N" (default 600) frames are
 /// measured after "--warmup N" (default 300) frames of the line; "--resolution WxH" sizes the window;
-/// "--resizes N" resizes the window N times up to 3840x2160 after the warm-up and reports the memory;
+/// "--reload" times a second load of the level (its code compiled by then); "--free" skates without a run
+/// clock instead of a career run; "--resizes N" resizes the window N times up to 3840x2160 after the warm-up and reports the memory;
 /// "--screenshot FILE" saves the last frame ("--fixed-step" makes the frame the same in every run); "--wait" makes each pass wait for the GPU; "--profile" adds
 /// the time and allocation of each hook and frame phase.
 /// </summary>
@@ -65,6 +66,16 @@ public static class LevelHarness
             runtime.LoadSceneNow(level);
             runtime.Step();
             double loadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+            // "--reload" loads the level a second time and times that: the code is compiled by then.
+            if (args.Contains("--reload"))
+            {
+                runtime.RunFrames(10);
+                loadStart = Stopwatch.GetTimestamp();
+                runtime.LoadSceneNow(level);
+                runtime.Step();
+                Console.WriteLine($"first load {loadMilliseconds:0} ms");
+                loadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+            }
             if (!runtime.RunUntil(() => line.Started, MaxIntroFrames))
             {
                 Console.Error.WriteLine($"Level harness: the run in '{level}' did not start within {MaxIntroFrames} frames.");
