@@ -26,6 +26,7 @@ public static class LevelHarness
     const int DefaultFrames = 600;
     const int DefaultWarmup = 1200;
     const int MaxIntroFrames = 3000;
+    const double MinWarmupSeconds = 5;
 
     public static int Run(string[] args, bool window)
     {
@@ -84,7 +85,12 @@ public static class LevelHarness
             // Uncapped unless asked: the game's own target stays 60.
             if (!capped) Application.targetFrameRate = 100_000;
             runtime.TimedBehaviour = SkatingEngine.skateEngine;
-            runtime.RunFrames(warmup);
+            // At least the warm-up frames and a few seconds: the runtime recompiles hot code optimised a
+            // while after its first calls, and headless frames are so short that frames alone would end too soon.
+            var warming = Stopwatch.StartNew();
+            // With "--fixed-step" the frame count alone decides, so two builds reach the same frame.
+            double minSeconds = driven.FixedFrameTime > 0f ? 0 : MinWarmupSeconds;
+            for (int i = 0; i < warmup || warming.Elapsed.TotalSeconds < minSeconds; i++) runtime.Step();
             if (int.TryParse(Value(args, "--resizes"), out int resizes)) Resize(runtime, resizes, width, height);
 
             var frame = new double[frames];

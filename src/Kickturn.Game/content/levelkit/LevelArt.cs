@@ -3,34 +3,43 @@ using Kickturn.Engine;
 namespace Kickturn.Game.Content.LevelKit;
 
 /// <summary>
-/// The drawn geometry of a level, merged at build into a few large meshes: the pieces' art in world space,
-/// one mesh per square cell of the ground the piece stands in (more when a cell outgrows a 16-bit index
-/// buffer). A frame then draws a handful of meshes instead of one per piece, and the cells still let the
-/// camera skip what is behind it. The pieces keep their own objects and colliders.
+/// The drawn geometry of a level, merged at build: the pieces' art in world space, cut into square cells
+/// of the ground by each triangle's centre, one mesh per cell (more when a cell outgrows a 16-bit index
+/// buffer). A software renderer shades every vertex it is handed, so cells small enough for the camera to
+/// skip what lies behind it matter more than the number of meshes: a big floor is cut up too, instead of
+/// being drawn whole whenever a corner of it is in view. The pieces keep their own objects and colliders.
 /// </summary>
 public sealed class LevelArt
 {
     /// <summary>Side of a cell, in level units.</summary>
-    public const float CELL_SIZE = 1000f;
+    public const float CELL_SIZE = 300f;
     /// <summary>Vertices a merged mesh may hold and still be drawn with 16-bit indices.</summary>
     public const int MAX_VERTICES = ushort.MaxValue;
 
     readonly Dictionary<(int x, int z), List<ShapeBuilder>> m_cells = new();
     readonly List<(int x, int z)> m_order = new();
 
+    readonly Func<Vector3, ShapeBuilder> m_cellOf;
+
+    public LevelArt() => m_cellOf = CellOf;
+
     /// <summary>Adds one piece's art, placed in the world by <paramref name="aToWorld"/>.</summary>
     public void Add(ShapeBuilder aArt, Matrix4x4 aToWorld)
     {
-        if (aArt.IsEmpty) return;
-        var at = aToWorld.MultiplyPoint3x4(Vector3.zero);
-        var key = ((int)MathF.Floor(at.x / CELL_SIZE), (int)MathF.Floor(at.z / CELL_SIZE));
+        if (!aArt.IsEmpty) ShapeBuilder.Split(aArt, aToWorld, m_cellOf);
+    }
+
+    /// <summary>The builder of the cell a point lies in, with room for one more triangle.</summary>
+    ShapeBuilder CellOf(Vector3 aPoint)
+    {
+        var key = ((int)MathF.Floor(aPoint.x / CELL_SIZE), (int)MathF.Floor(aPoint.z / CELL_SIZE));
         if (!m_cells.TryGetValue(key, out var builders))
         {
             m_cells[key] = builders = new List<ShapeBuilder>();
             m_order.Add(key);
         }
-        if (builders.Count == 0 || builders[^1].VertexCount + aArt.VertexCount > MAX_VERTICES) builders.Add(new ShapeBuilder());
-        builders[^1].Append(aArt, aToWorld);
+        if (builders.Count == 0 || builders[^1].VertexCount + 3 > MAX_VERTICES) builders.Add(new ShapeBuilder());
+        return builders[^1];
     }
 
     /// <summary>One drawn object per merged mesh under <paramref name="aParent"/>, on the art layer; returns how many.</summary>

@@ -135,6 +135,34 @@ public sealed class ShapeBuilder
     }
 
     /// <summary>Adds another shape's triangles, moved by a rigid transform.</summary>
+    /// <summary>
+    /// Appends <paramref name="other"/>'s triangles under <paramref name="transform"/>, each to the builder
+    /// <paramref name="into"/> picks from its world centre (a triangle keeps its winding and its vertices'
+    /// normals and colours); a vertex shared by triangles that land in one builder stays shared.
+    /// </summary>
+    public static void Split(ShapeBuilder other, Matrix4x4 transform, Func<Vector3, ShapeBuilder> into)
+    {
+        var world = new Vector3[other.m_positions.Count];
+        for (int i = 0; i < world.Length; i++) world[i] = transform.MultiplyPoint3x4(other.m_positions[i]);
+        var copies = new Dictionary<(ShapeBuilder, int), int>();
+        for (int t = 0; t + 2 < other.m_triangles.Count; t += 3)
+        {
+            int a = other.m_triangles[t], b = other.m_triangles[t + 1], c = other.m_triangles[t + 2];
+            var target = into((world[a] + world[b] + world[c]) / 3f);
+            target.m_triangles.Add(Copy(a));
+            target.m_triangles.Add(Copy(b));
+            target.m_triangles.Add(Copy(c));
+
+            int Copy(int v)
+            {
+                if (copies.TryGetValue((target, v), out int known)) return known;
+                int made = target.Vertex(world[v], Vector3.Normalize(transform.MultiplyVector(other.m_normals[v])), other.m_colours[v]);
+                copies[(target, v)] = made;
+                return made;
+            }
+        }
+    }
+
     public void Append(ShapeBuilder other, Matrix4x4 transform)
     {
         int offset = m_positions.Count;
