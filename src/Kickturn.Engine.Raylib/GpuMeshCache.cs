@@ -24,6 +24,7 @@ sealed unsafe class GpuMeshCache : IDisposable
         public int lastUsedFrame;
         public RMesh[] parts = [];
         public RigidPart[] rigidParts = [];
+        public RMesh[] skinned = [];
         public RigidSkin? skin;
     }
 
@@ -55,6 +56,29 @@ sealed unsafe class GpuMeshCache : IDisposable
         }
         entry.lastUsedFrame = frame;
         return entry.parts;
+    }
+
+    /// <summary>
+    /// A mesh that follows joints, one raylib mesh per submesh carrying each vertex's joint (raylib's bone
+    /// ids, weight one) and room for the joints' matrices, slot <see cref="RigidSkin.BoneCount"/> being the
+    /// renderer's own for vertices without a joint. Drawn in one call by the lit shader's skinned program.
+    /// </summary>
+    public ReadOnlySpan<RMesh> GetSkinned(Mesh mesh, RigidSkin skin, int frame)
+    {
+        if (!m_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { version = mesh.Version - 1 };
+            m_entries[mesh] = entry;
+        }
+        if (entry.version != mesh.Version || !ReferenceEquals(entry.skin, skin) || entry.skinned.Length == 0)
+        {
+            Unload(entry);
+            entry.skinned = UploadSkinned(mesh, skin);
+            entry.skin = skin;
+            entry.version = mesh.Version;
+        }
+        entry.lastUsedFrame = frame;
+        return entry.skinned;
     }
 
     /// <summary>The parts of a mesh drawn joint by joint, each in the mesh's bind-pose space, uploaded if needed.</summary>
@@ -100,9 +124,29 @@ sealed unsafe class GpuMeshCache : IDisposable
         foreach (var part in entry.parts)
             if (part.VertexCount > 0) RL.UnloadMesh(part);
         foreach (var part in entry.rigidParts) RL.UnloadMesh(part.Mesh);
+        foreach (var part in entry.skinned)
+            if (part.VertexCount > 0) RL.UnloadMesh(part);
         entry.parts = [];
         entry.rigidParts = [];
+        entry.skinned = [];
         entry.skin = null;
+    }
+
+    RMesh[] UploadSkinned(Mesh mesh, RigidSkin skin)
+    {
+        var parts = new RMesh[mesh.subMeshCount];
+        var normals = mesh.NormalSpan.Length == mesh.vertexCount ? mesh.NormalSpan : SmoothNormals(mesh);
+        for (int s = 0; s < parts.Length; s++)
+        {
+            var triangles = mesh.GetTriangleSpan(s);
+            if (triangles.Length == 0) continue;
+            if (m_flipped.Length < triangles.Length) m_flipped = new int[triangles.Length];
+            var flipped = m_flipped.AsSpan(0, triangles.Length);
+            Coordinates.FlipWinding(triangles, flipped);
+            parts[s] = Build(mesh, normals, flipped, skin);
+            RL.UploadMesh(ref parts[s], false);
+        }
+        return parts;
     }
 
     RigidPart[] UploadRigid(Mesh mesh, RigidSkin skin)
@@ -172,8 +216,8 @@ sealed unsafe class GpuMeshCache : IDisposable
         return parts;
     }
 
-    /// <summary>One submesh with only the vertices it uses; indexed when they fit 16 bits.</summary>
-    RMesh Build(Mesh mesh, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> triangles)
+    /// <summary>One submesh with only the vertices it uses; indexed when they fit 16 bits; with each vertex's joint when skinned.</summary>
+    RMesh Build(Mesh mesh, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> triangles, RigidSkin? skin = null)
     {
         if (m_remap.Length < mesh.vertexCount) m_remap = new int[mesh.vertexCount];
         var remap = m_remap.AsSpan(0, mesh.vertexCount);
@@ -191,20 +235,49 @@ sealed unsafe class GpuMeshCache : IDisposable
         gpu.AllocColors();
         var into = new Target(gpu.VerticesAs<float>(), gpu.NormalsAs<float>(), gpu.TexCoordsAs<float>(), gpu.ColorsAs<byte>());
         var from = new Source(mesh.VertexSpan, normals, mesh.UVSpan, mesh.ColorSpan);
+        if (skin != null) AllocBones(ref gpu, vertexCount, skin.BoneCount + 1);
+        var vertexBones = skin != null ? skin.VertexBones : default;
 
         if (indexed)
         {
             for (int v = 0; v < remap.Length; v++)
-                if (remap[v] >= 0) Copy(from, v, into, remap[v]);
+            {
+                if (remap[v] < 0) continue;
+                Copy(from, v, into, remap[v]);
+                if (skin != null) SetBone(ref gpu, remap[v], v < vertexBones.Length && (uint)vertexBones[v] < (uint)skin.BoneCount ? vertexBones[v] : skin.BoneCount);
+            }
             gpu.AllocIndices();
             var indices = gpu.IndicesAs<ushort>();
             for (int i = 0; i < triangles.Length; i++) indices[i] = (ushort)remap[triangles[i]];
         }
         else
         {
-            for (int i = 0; i < triangles.Length; i++) Copy(from, triangles[i], into, i);
+            for (int i = 0; i < triangles.Length; i++)
+            {
+                int v = triangles[i];
+                Copy(from, v, into, i);
+                if (skin != null) SetBone(ref gpu, i, v < vertexBones.Length && (uint)vertexBones[v] < (uint)skin.BoneCount ? vertexBones[v] : skin.BoneCount);
+            }
         }
         return gpu;
+    }
+
+    /// <summary>raylib's bone buffers, from its own allocator: UnloadMesh frees them.</summary>
+    static void AllocBones(ref RMesh gpu, int vertexCount, int bones)
+    {
+        gpu.BoneIds = (byte*)RL.MemAlloc((uint)(vertexCount * 4));
+        gpu.BoneWeights = (float*)RL.MemAlloc((uint)(vertexCount * 4 * sizeof(float)));
+        gpu.BoneMatrices = (System.Numerics.Matrix4x4*)RL.MemAlloc((uint)(bones * sizeof(System.Numerics.Matrix4x4)));
+        gpu.BoneCount = bones;
+        for (int b = 0; b < bones; b++) gpu.BoneMatrices[b] = System.Numerics.Matrix4x4.Identity;
+    }
+
+    static void SetBone(ref RMesh gpu, int vertex, int bone)
+    {
+        gpu.BoneIds[vertex * 4] = (byte)bone;
+        gpu.BoneIds[vertex * 4 + 1] = gpu.BoneIds[vertex * 4 + 2] = gpu.BoneIds[vertex * 4 + 3] = 0;
+        gpu.BoneWeights[vertex * 4] = 1f;
+        gpu.BoneWeights[vertex * 4 + 1] = gpu.BoneWeights[vertex * 4 + 2] = gpu.BoneWeights[vertex * 4 + 3] = 0f;
     }
 
     readonly ref struct Source(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colours)

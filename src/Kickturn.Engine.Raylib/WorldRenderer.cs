@@ -219,7 +219,9 @@ sealed unsafe class WorldRenderer : IDisposable
         if (mesh == null || mesh.IsDestroyed || mesh.vertexCount == 0) return;
         if (renderer is MeshRenderer { rigidSkin: { } skin })
         {
-            DrawRigid(renderer, mesh, skin, frustum);
+            // One call per submesh through the skinned program; joint by joint where it cannot be used.
+            if (skin.BoneCount < LitShader.MaxBones && m_shader.CanSkin(false) && m_shader.CanSkin(true)) DrawSkinned(renderer, mesh, skin, frustum);
+            else DrawRigid(renderer, mesh, skin, frustum);
             return;
         }
         // Asked for before culling: a copy in use now and then is kept, not dropped and uploaded again.
@@ -233,6 +235,25 @@ sealed unsafe class WorldRenderer : IDisposable
             if (parts[s].VertexCount == 0) continue;
             SetMaterial(materials, s);
             RL.DrawMesh(parts[s], m_material, transform);
+        }
+        m_seen.Add(renderer);
+    }
+
+    /// <summary>A mesh that follows joints, in one call per submesh: the joints' matrices go to the shader, the vertices stay put.</summary>
+    void DrawSkinned(Renderer renderer, Mesh mesh, RigidSkin skin, in ViewFrustum frustum)
+    {
+        var parts = m_meshes.GetSkinned(mesh, skin, m_frame);
+        var owner = renderer.transform;
+        if (!frustum.Intersects(skin.WorldBounds(mesh, owner))) return;
+        var materials = renderer.MaterialSpan;
+        for (int s = 0; s < parts.Length; s++)
+        {
+            var part = parts[s];
+            if (part.VertexCount == 0) continue;
+            for (int b = 0; b < skin.BoneCount; b++) part.BoneMatrices[b] = Coordinates.ToRaylib(skin.PartToWorld(b, owner));
+            part.BoneMatrices[skin.BoneCount] = Coordinates.ToRaylib(owner.localToWorldMatrix);
+            SetMaterial(materials, s, skinned: true);
+            RL.DrawMesh(part, m_material, System.Numerics.Matrix4x4.Identity);
         }
         m_seen.Add(renderer);
     }
@@ -261,7 +282,7 @@ sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Puts submesh <paramref name="subMesh"/>'s material (colour, texture, tiling, shader) on the shared raylib material.</summary>
-    void SetMaterial(ReadOnlySpan<Material?> materials, int subMesh)
+    void SetMaterial(ReadOnlySpan<Material?> materials, int subMesh, bool skinned = false)
     {
         // Submeshes past the material list draw with the last material, as engines do.
         var material = materials.Length == 0 ? null : materials[Math.Min(subMesh, materials.Length - 1)];
@@ -280,7 +301,7 @@ sealed unsafe class WorldRenderer : IDisposable
             tiling = new System.Numerics.Vector4(scale.x, scale.y, offset.x, offset.y);
         }
         m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling);
+        m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling, skinned);
     }
 
     /// <summary>Renderers drawn by some camera this frame read isVisible; the rest are told they are hidden.</summary>
