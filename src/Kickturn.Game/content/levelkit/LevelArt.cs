@@ -20,6 +20,8 @@ public sealed class LevelArt
     readonly List<(int x, int z)> m_order = new();
 
     readonly Func<Vector3, ShapeBuilder> m_cellOf;
+    (int x, int z) m_lastKey;
+    ShapeBuilder? m_lastBuilder;
 
     public LevelArt() => m_cellOf = CellOf;
 
@@ -33,6 +35,14 @@ public sealed class LevelArt
     ShapeBuilder CellOf(Vector3 aPoint)
     {
         var key = ((int)MathF.Floor(aPoint.x / CELL_SIZE), (int)MathF.Floor(aPoint.z / CELL_SIZE));
+        // Neighbouring triangles mostly share a cell.
+        if (m_lastBuilder != null && key == m_lastKey && m_lastBuilder.VertexCount + 3 <= MAX_VERTICES) return m_lastBuilder;
+        m_lastKey = key;
+        return m_lastBuilder = Find(key);
+    }
+
+    ShapeBuilder Find((int x, int z) key)
+    {
         if (!m_cells.TryGetValue(key, out var builders))
         {
             m_cells[key] = builders = new List<ShapeBuilder>();

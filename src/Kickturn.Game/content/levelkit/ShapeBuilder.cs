@@ -138,13 +138,16 @@ public sealed class ShapeBuilder
     /// <summary>
     /// Appends <paramref name="other"/>'s triangles under <paramref name="transform"/>, each to the builder
     /// <paramref name="into"/> picks from its world centre (a triangle keeps its winding and its vertices'
-    /// normals and colours); a vertex shared by triangles that land in one builder stays shared.
+    /// normals and colours); a vertex shared by neighbouring triangles that land in one builder stays shared.
     /// </summary>
     public static void Split(ShapeBuilder other, Matrix4x4 transform, Func<Vector3, ShapeBuilder> into)
     {
-        var world = new Vector3[other.m_positions.Count];
-        for (int i = 0; i < world.Length; i++) world[i] = transform.MultiplyPoint3x4(other.m_positions[i]);
-        var copies = new Dictionary<(ShapeBuilder, int), int>();
+        int n = other.m_positions.Count;
+        var world = new Vector3[n];
+        for (int i = 0; i < n; i++) world[i] = transform.MultiplyPoint3x4(other.m_positions[i]);
+        // The last copy of each vertex and the builder holding it: neighbours mostly land in one cell.
+        var copyOwner = new ShapeBuilder?[n];
+        var copyIndex = new int[n];
         for (int t = 0; t + 2 < other.m_triangles.Count; t += 3)
         {
             int a = other.m_triangles[t], b = other.m_triangles[t + 1], c = other.m_triangles[t + 2];
@@ -155,10 +158,9 @@ public sealed class ShapeBuilder
 
             int Copy(int v)
             {
-                if (copies.TryGetValue((target, v), out int known)) return known;
-                int made = target.Vertex(world[v], Vector3.Normalize(transform.MultiplyVector(other.m_normals[v])), other.m_colours[v]);
-                copies[(target, v)] = made;
-                return made;
+                if (ReferenceEquals(copyOwner[v], target)) return copyIndex[v];
+                copyOwner[v] = target;
+                return copyIndex[v] = target.Vertex(world[v], Vector3.Normalize(transform.MultiplyVector(other.m_normals[v])), other.m_colours[v]);
             }
         }
     }
