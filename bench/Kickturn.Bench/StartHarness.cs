@@ -35,13 +35,14 @@ public static class StartHarness
                 foreach (var a in gameArgs) start.ArgumentList.Add(a);
                 long t0 = Stopwatch.GetTimestamp();
                 using var process = Process.Start(start)!;
-                process.StandardOutput.ReadToEnd();
-                process.StandardError.ReadToEnd();
+                var stdout = process.StandardOutput.ReadToEndAsync();
+                var stderr = process.StandardError.ReadToEndAsync();
                 process.WaitForExit();
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 if (process.ExitCode != 0)
                 {
-                    Console.Error.WriteLine($"Start harness: {game} exited with {process.ExitCode}.");
+                    var said = (stdout.Result + stderr.Result).Split('\n');
+                    Console.Error.WriteLine($"Start harness: {game} exited with {process.ExitCode}; its last lines:\n" + string.Join("\n", said.TakeLast(8)));
                     return 1;
                 }
             }

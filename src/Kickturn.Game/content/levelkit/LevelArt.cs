@@ -3,16 +3,19 @@ using Kickturn.Engine;
 namespace Kickturn.Game.Content.LevelKit;
 
 /// <summary>
-/// The drawn geometry of a level, merged at build: the pieces' art in world space, cut into square cells
-/// of the ground by each triangle's centre, one mesh per cell (more when a cell outgrows a 16-bit index
-/// buffer). A software renderer shades every vertex it is handed, so cells small enough for the camera to
-/// skip what lies behind it matter more than the number of meshes: a big floor is cut up too, instead of
-/// being drawn whole whenever a corner of it is in view. The pieces keep their own objects and colliders.
+/// The drawn geometry of a level, merged at build: the pieces' art in world space, one mesh per square
+/// cell of the ground (more when a cell outgrows a 16-bit index buffer). A piece joins the cell its origin
+/// stands in; a piece with many vertices (a finely cut floor) is cut up by each triangle's centre instead,
+/// since a software renderer shades every vertex it is handed and the camera should skip the parts behind
+/// it. A frame then draws a few dozen meshes instead of one per piece. The pieces keep their own objects
+/// and colliders.
 /// </summary>
 public sealed class LevelArt
 {
     /// <summary>Side of a cell, in level units.</summary>
-    public const float CELL_SIZE = 300f;
+    public const float CELL_SIZE = 500f;
+    /// <summary>A piece with more vertices than this is cut up by cells; smaller ones go whole into one.</summary>
+    public const int SPLIT_ABOVE_VERTICES = 4000;
     /// <summary>Vertices a merged mesh may hold and still be drawn with 16-bit indices.</summary>
     public const int MAX_VERTICES = ushort.MaxValue;
 
@@ -28,7 +31,22 @@ public sealed class LevelArt
     /// <summary>Adds one piece's art, placed in the world by <paramref name="aToWorld"/>.</summary>
     public void Add(ShapeBuilder aArt, Matrix4x4 aToWorld)
     {
-        if (!aArt.IsEmpty) ShapeBuilder.Split(aArt, aToWorld, m_cellOf);
+        if (aArt.IsEmpty) return;
+        if (aArt.VertexCount > SPLIT_ABOVE_VERTICES)
+        {
+            ShapeBuilder.Split(aArt, aToWorld, m_cellOf);
+            return;
+        }
+        var at = aToWorld.MultiplyPoint3x4(Vector3.zero);
+        var key = ((int)MathF.Floor(at.x / CELL_SIZE), (int)MathF.Floor(at.z / CELL_SIZE));
+        if (!m_cells.TryGetValue(key, out var builders))
+        {
+            m_cells[key] = builders = new List<ShapeBuilder>();
+            m_order.Add(key);
+        }
+        if (builders.Count == 0 || builders[^1].VertexCount + aArt.VertexCount > MAX_VERTICES) builders.Add(new ShapeBuilder());
+        builders[^1].Append(aArt, aToWorld);
+        m_lastBuilder = null;
     }
 
     /// <summary>The builder of the cell a point lies in, with room for one more triangle.</summary>
