@@ -93,6 +93,9 @@ sealed unsafe class CanvasDrawer : IDisposable
         m_atlases.Sweep(frame);
     }
 
+    /// <summary>Unloads the glyph atlases not used since <paramref name="frame"/>.</summary>
+    public void DropUnusedSince(int frame) => m_atlases.DropUnusedSince(frame);
+
     public void Dispose() => m_atlases.Dispose();
 
     // ---------------------------------------------------------------- one graphic

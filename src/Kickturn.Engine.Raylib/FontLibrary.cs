@@ -184,16 +184,23 @@ public sealed class FontLibrary
     {
         if (m_default == null) return null;
         fontName ??= "";
-        if (m_chains.TryGetValue(fontName, out var chain)) return chain;
+        return m_chains.TryGetValue(fontName, out var chain) ? chain : MakeChain(fontName);
+    }
+
+    // Apart from Chain: the lambda's captured face would otherwise be allocated on every lookup.
+    FontChain MakeChain(string fontName)
+    {
+        var fallback = m_default!;
+        FontChain? chain;
         var first = m_faces.GetValueOrDefault(fontName);
         if (first == null && fontName != Text.DefaultFont && fontName.Length > 0 && m_unknownReported.Add(fontName))
-            Debug.Log($"Fonts: no font file is called '{fontName}'; {m_default.name} stands in for it.");
-        first ??= m_default;
+            Debug.Log($"Fonts: no font file is called '{fontName}'; {fallback.name} stands in for it.");
+        first ??= fallback;
         chain = m_chains.Values.FirstOrDefault(c => ReferenceEquals(c.primary, first));
         if (chain == null)
         {
             var faces = new List<FontFace> { first };
-            if (!ReferenceEquals(first, m_default)) faces.Add(m_default);
+            if (!ReferenceEquals(first, fallback)) faces.Add(fallback);
             foreach (var f in m_fallbacks)
                 if (!faces.Contains(f)) faces.Add(f);
             chain = new FontChain([.. faces]);

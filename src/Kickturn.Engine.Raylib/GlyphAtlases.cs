@@ -47,10 +47,13 @@ sealed unsafe class GlyphAtlases : IDisposable
         return !atlas.failed && font.GlyphCount > 0;
     }
 
-    public void Sweep(int frame)
+    public void Sweep(int frame) => DropUnusedSince(frame - UnusedFramesBeforeUnload);
+
+    /// <summary>Unloads every atlas not used since <paramref name="frame"/> (after a resize: the old sizes').</summary>
+    public void DropUnusedSince(int frame)
     {
         foreach (var (key, atlas) in m_atlases)
-            if (frame - atlas.lastUsedFrame > UnusedFramesBeforeUnload) m_evicted.Add(key);
+            if (atlas.lastUsedFrame < frame) m_evicted.Add(key);
         foreach (var key in m_evicted)
         {
             Unload(m_atlases[key]);

@@ -5,8 +5,10 @@ using RMesh = Raylib_cs.Mesh;
 namespace Kickturn.Engine.Raylib;
 
 /// <summary>
-/// GPU copies of engine meshes, one raylib mesh per submesh, rebuilt when the mesh's Version moves.
-/// Copies of destroyed meshes, and of meshes no camera drew for a while, are unloaded.
+/// GPU copies of engine meshes, one raylib mesh per submesh (per submesh and joint for a mesh drawn with a
+/// <see cref="RigidSkin"/>), rebuilt when the mesh's Version moves. Copies of destroyed meshes, and of
+/// meshes no renderer asked for a while, are unloaded. Renderers ask also when the view culls them, so a
+/// piece of the level that turns out of view keeps its copy instead of being uploaded again.
 /// </summary>
 sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -21,9 +23,16 @@ sealed unsafe class GpuMeshCache : IDisposable
         public int version;
         public int lastUsedFrame;
         public RMesh[] parts = [];
+        public RigidPart[] rigidParts = [];
+        public RMesh[] skinned = [];
+        public RigidSkin? skin;
     }
 
+    /// <summary>The triangles of one submesh that follow one joint, and their box in the mesh's space.</summary>
+    public readonly record struct RigidPart(RMesh Mesh, int SubMesh, int Bone, Bounds Bounds);
+
     readonly Dictionary<Mesh, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<int> m_boneTriangles = new();
     readonly List<Mesh> m_evicted = new();
     int[] m_remap = [];
     int[] m_flipped = [];
@@ -49,6 +58,48 @@ sealed unsafe class GpuMeshCache : IDisposable
         return entry.parts;
     }
 
+    /// <summary>
+    /// A mesh that follows joints, one raylib mesh per submesh carrying each vertex's joint (raylib's bone
+    /// ids, weight one) and room for the joints' matrices, slot <see cref="RigidSkin.BoneCount"/> being the
+    /// renderer's own for vertices without a joint. Drawn in one call by the lit shader's skinned program.
+    /// </summary>
+    public ReadOnlySpan<RMesh> GetSkinned(Mesh mesh, RigidSkin skin, int frame)
+    {
+        if (!m_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { version = mesh.Version - 1 };
+            m_entries[mesh] = entry;
+        }
+        if (entry.version != mesh.Version || !ReferenceEquals(entry.skin, skin) || entry.skinned.Length == 0)
+        {
+            Unload(entry);
+            entry.skinned = UploadSkinned(mesh, skin);
+            entry.skin = skin;
+            entry.version = mesh.Version;
+        }
+        entry.lastUsedFrame = frame;
+        return entry.skinned;
+    }
+
+    /// <summary>The parts of a mesh drawn joint by joint, each in the mesh's bind-pose space, uploaded if needed.</summary>
+    public ReadOnlySpan<RigidPart> GetRigid(Mesh mesh, RigidSkin skin, int frame)
+    {
+        if (!m_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry { version = mesh.Version - 1 };
+            m_entries[mesh] = entry;
+        }
+        if (entry.version != mesh.Version || !ReferenceEquals(entry.skin, skin))
+        {
+            Unload(entry);
+            entry.rigidParts = UploadRigid(mesh, skin);
+            entry.skin = skin;
+            entry.version = mesh.Version;
+        }
+        entry.lastUsedFrame = frame;
+        return entry.rigidParts;
+    }
+
     /// <summary>Unloads copies of destroyed meshes and of meshes unused for a while.</summary>
     public void Sweep(int frame)
     {
@@ -72,7 +123,80 @@ sealed unsafe class GpuMeshCache : IDisposable
     {
         foreach (var part in entry.parts)
             if (part.VertexCount > 0) RL.UnloadMesh(part);
+        foreach (var part in entry.rigidParts) RL.UnloadMesh(part.Mesh);
+        foreach (var part in entry.skinned)
+            if (part.VertexCount > 0) RL.UnloadMesh(part);
         entry.parts = [];
+        entry.rigidParts = [];
+        entry.skinned = [];
+        entry.skin = null;
+    }
+
+    RMesh[] UploadSkinned(Mesh mesh, RigidSkin skin)
+    {
+        var parts = new RMesh[mesh.subMeshCount];
+        var normals = mesh.NormalSpan.Length == mesh.vertexCount ? mesh.NormalSpan : SmoothNormals(mesh);
+        for (int s = 0; s < parts.Length; s++)
+        {
+            var triangles = mesh.GetTriangleSpan(s);
+            if (triangles.Length == 0) continue;
+            if (m_flipped.Length < triangles.Length) m_flipped = new int[triangles.Length];
+            var flipped = m_flipped.AsSpan(0, triangles.Length);
+            Coordinates.FlipWinding(triangles, flipped);
+            parts[s] = Build(mesh, normals, flipped, skin);
+            RL.UploadMesh(ref parts[s], false);
+        }
+        return parts;
+    }
+
+    RigidPart[] UploadRigid(Mesh mesh, RigidSkin skin)
+    {
+        var parts = new List<RigidPart>();
+        var normals = mesh.NormalSpan.Length == mesh.vertexCount ? mesh.NormalSpan : SmoothNormals(mesh);
+        var bones = skin.VertexBones;
+        var vertices = mesh.VertexSpan;
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            var triangles = mesh.GetTriangleSpan(s);
+            if (triangles.Length == 0) continue;
+            for (int bone = -1; bone < skin.BoneCount; bone++)
+            {
+                // Bone -1 gathers the vertices whose joint is out of range: they stay with the renderer.
+                m_boneTriangles.Clear();
+                for (int t = 0; t + 2 < triangles.Length; t += 3)
+                {
+                    int first = triangles[t];
+                    int b = first < bones.Length && (uint)bones[first] < (uint)skin.BoneCount ? bones[first] : -1;
+                    if (b != bone) continue;
+                    m_boneTriangles.Add(triangles[t]);
+                    m_boneTriangles.Add(triangles[t + 1]);
+                    m_boneTriangles.Add(triangles[t + 2]);
+                }
+                if (m_boneTriangles.Count == 0) continue;
+                var own = CollectionsMarshal.AsSpan(m_boneTriangles);
+                if (m_flipped.Length < own.Length) m_flipped = new int[own.Length];
+                var flipped = m_flipped.AsSpan(0, own.Length);
+                Coordinates.FlipWinding(own, flipped);
+                var gpu = Build(mesh, normals, flipped);
+                RL.UploadMesh(ref gpu, false);
+                parts.Add(new RigidPart(gpu, s, bone, BoundsOf(vertices, own)));
+            }
+        }
+        return parts.ToArray();
+    }
+
+    static Bounds BoundsOf(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
+    {
+        var min = vertices[triangles[0]];
+        var max = min;
+        foreach (int i in triangles)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+        var bounds = new Bounds();
+        bounds.SetMinMax(min, max);
+        return bounds;
     }
 
     RMesh[] Upload(Mesh mesh)
@@ -92,8 +216,8 @@ sealed unsafe class GpuMeshCache : IDisposable
         return parts;
     }
 
-    /// <summary>One submesh with only the vertices it uses; indexed when they fit 16 bits.</summary>
-    RMesh Build(Mesh mesh, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> triangles)
+    /// <summary>One submesh with only the vertices it uses; indexed when they fit 16 bits; with each vertex's joint when skinned.</summary>
+    RMesh Build(Mesh mesh, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> triangles, RigidSkin? skin = null)
     {
         if (m_remap.Length < mesh.vertexCount) m_remap = new int[mesh.vertexCount];
         var remap = m_remap.AsSpan(0, mesh.vertexCount);
@@ -111,20 +235,49 @@ sealed unsafe class GpuMeshCache : IDisposable
         gpu.AllocColors();
         var into = new Target(gpu.VerticesAs<float>(), gpu.NormalsAs<float>(), gpu.TexCoordsAs<float>(), gpu.ColorsAs<byte>());
         var from = new Source(mesh.VertexSpan, normals, mesh.UVSpan, mesh.ColorSpan);
+        if (skin != null) AllocBones(ref gpu, vertexCount, skin.BoneCount + 1);
+        var vertexBones = skin != null ? skin.VertexBones : default;
 
         if (indexed)
         {
             for (int v = 0; v < remap.Length; v++)
-                if (remap[v] >= 0) Copy(from, v, into, remap[v]);
+            {
+                if (remap[v] < 0) continue;
+                Copy(from, v, into, remap[v]);
+                if (skin != null) SetBone(ref gpu, remap[v], v < vertexBones.Length && (uint)vertexBones[v] < (uint)skin.BoneCount ? vertexBones[v] : skin.BoneCount);
+            }
             gpu.AllocIndices();
             var indices = gpu.IndicesAs<ushort>();
             for (int i = 0; i < triangles.Length; i++) indices[i] = (ushort)remap[triangles[i]];
         }
         else
         {
-            for (int i = 0; i < triangles.Length; i++) Copy(from, triangles[i], into, i);
+            for (int i = 0; i < triangles.Length; i++)
+            {
+                int v = triangles[i];
+                Copy(from, v, into, i);
+                if (skin != null) SetBone(ref gpu, i, v < vertexBones.Length && (uint)vertexBones[v] < (uint)skin.BoneCount ? vertexBones[v] : skin.BoneCount);
+            }
         }
         return gpu;
+    }
+
+    /// <summary>raylib's bone buffers, from its own allocator: UnloadMesh frees them.</summary>
+    static void AllocBones(ref RMesh gpu, int vertexCount, int bones)
+    {
+        gpu.BoneIds = (byte*)RL.MemAlloc((uint)(vertexCount * 4));
+        gpu.BoneWeights = (float*)RL.MemAlloc((uint)(vertexCount * 4 * sizeof(float)));
+        gpu.BoneMatrices = (System.Numerics.Matrix4x4*)RL.MemAlloc((uint)(bones * sizeof(System.Numerics.Matrix4x4)));
+        gpu.BoneCount = bones;
+        for (int b = 0; b < bones; b++) gpu.BoneMatrices[b] = System.Numerics.Matrix4x4.Identity;
+    }
+
+    static void SetBone(ref RMesh gpu, int vertex, int bone)
+    {
+        gpu.BoneIds[vertex * 4] = (byte)bone;
+        gpu.BoneIds[vertex * 4 + 1] = gpu.BoneIds[vertex * 4 + 2] = gpu.BoneIds[vertex * 4 + 3] = 0;
+        gpu.BoneWeights[vertex * 4] = 1f;
+        gpu.BoneWeights[vertex * 4 + 1] = gpu.BoneWeights[vertex * 4 + 2] = gpu.BoneWeights[vertex * 4 + 3] = 0f;
     }
 
     readonly ref struct Source(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colours)

@@ -47,10 +47,13 @@ sealed unsafe class GpuTextureCache : IDisposable
     }
 
     /// <summary>Unloads copies of destroyed textures and of textures unused for a while.</summary>
-    public void Sweep(int frame)
+    public void Sweep(int frame) => DropUnusedSince(frame - UnusedFramesBeforeUnload);
+
+    /// <summary>Unloads copies of destroyed textures and of those not used since <paramref name="frame"/>.</summary>
+    public void DropUnusedSince(int frame)
     {
         foreach (var (texture, entry) in m_entries)
-            if (texture.IsDestroyed || frame - entry.lastUsedFrame > UnusedFramesBeforeUnload) m_evicted.Add(texture);
+            if (texture.IsDestroyed || entry.lastUsedFrame < frame) m_evicted.Add(texture);
         foreach (var texture in m_evicted)
         {
             Unload(m_entries[texture]);

@@ -26,17 +26,30 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #if SKINNED
+        // Rigid skinning: each vertex follows the one joint in its first id (raylib's bone attributes).
+        in vec4 vertexBoneIds;
+        uniform mat4 boneMatrices[MAX_BONES];
+        #endif
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 tint;
         out vec2 texCoord;
         void main()
         {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #if SKINNED
+            mat4 bone = boneMatrices[int(vertexBoneIds.x + 0.5)];
+            vec4 position = bone * vec4(vertexPosition, 1.0);
+            vec3 normal = mat3(bone) * vertexNormal;
+        #else
+            vec4 position = vec4(vertexPosition, 1.0);
+            vec3 normal = vertexNormal;
+        #endif
+            worldPosition = vec3(matModel * position);
+            worldNormal = vec3(matNormal * vec4(normal, 0.0));
             tint = vertexColor;
             texCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * position;
         }
         """;
 
@@ -92,6 +105,9 @@ sealed unsafe class LitShader : IDisposable
     /// <summary>Fog modes as RenderSettings numbers them: none, linear, exponential, exponential squared.</summary>
     const int FogModes = 4;
 
+    /// <summary>Joints a skinned mesh may follow (the shader's bone matrix array).</summary>
+    public const int MaxBones = 64;
+
     sealed class Program
     {
         public RShader shader;
@@ -101,7 +117,7 @@ sealed unsafe class LitShader : IDisposable
         public int sceneStamp = -1;
     }
 
-    readonly Program?[] m_programs = new Program?[FogModes * 2];
+    readonly Program?[] m_programs = new Program?[FogModes * 4];
     readonly RShader m_plain = new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     // The scene values of the camera being drawn; a program gets them when it is first used after a change.
@@ -133,9 +149,9 @@ sealed unsafe class LitShader : IDisposable
     /// own: the material's extra transparency and its texture's tiling and offset. raylib's plain shader
     /// when that program did not compile.
     /// </summary>
-    public RShader Select(bool textured, float alpha, System.Numerics.Vector4 uvTransform)
+    public RShader Select(bool textured, float alpha, System.Numerics.Vector4 uvTransform, bool skinned = false)
     {
-        var program = ProgramFor(m_fogMode, textured);
+        var program = ProgramFor(m_fogMode, textured, skinned);
         if (!program.compiled) return m_plain;
         if (program.sceneStamp != m_sceneStamp)
         {
@@ -166,15 +182,23 @@ sealed unsafe class LitShader : IDisposable
             if (program is { compiled: true }) RL.UnloadShader(program.shader);
     }
 
-    Program ProgramFor(int fogMode, bool textured)
+    /// <summary>Whether the skinned program of the scene's fog compiled (else skinned meshes are drawn joint by joint).</summary>
+    public bool CanSkin(bool textured) => ProgramFor(m_fogMode, textured, true).compiled;
+
+    Program ProgramFor(int fogMode, bool textured, bool skinned)
     {
-        int index = fogMode * 2 + (textured ? 1 : 0);
+        int index = (fogMode * 2 + (textured ? 1 : 0)) * 2 + (skinned ? 1 : 0);
         if (m_programs[index] is { } known) return known;
         var program = new Program();
-        string defines = $"#version 330\n#define FOG_MODE {fogMode}\n#define TEXTURED {(textured ? 1 : 0)}\n";
+        string defines = $"#version 330\n#define FOG_MODE {fogMode}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SKINNED {(skinned ? 1 : 0)}\n#define MAX_BONES {MaxBones}\n";
         program.shader = RL.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         program.compiled = program.shader.Id != 0 && program.shader.Id != Rlgl.GetShaderIdDefault();
-        if (!program.compiled)
+        if (!program.compiled && skinned)
+        {
+            // The plain programs still draw skinned meshes, joint by joint.
+            Debug.LogWarning("Renderer: the skinned lit shader did not compile; skinned meshes are drawn joint by joint.");
+        }
+        else if (!program.compiled)
         {
             if (!m_failureLogged) Debug.LogError("Renderer: the lit shader did not compile; the world is drawn with raylib's plain shader.");
             m_failureLogged = true;

@@ -14,6 +14,18 @@ public sealed class RaylibPlatform : IPlatform
 {
     const float FirstFrameTime = 1f / 60f;
     const int DefaultFrameRate = 60;
+    /// <summary>
+    /// Frames between two looks at the window's position: asking costs an X round trip (about 25 µs), so a
+    /// move to another monitor is noticed within half a second instead of paying for it every frame.
+    /// </summary>
+    const int FramesBetweenPositionChecks = 30;
+    /// <summary>
+    /// Frames the drawing surface must keep one size before what the old sizes left behind is let go: glyph
+    /// atlases and textures not drawn since, and the C heap's free pages.
+    /// </summary>
+    const int FramesToSettleAfterResize = 120;
+    /// <summary>Frames back whose atlases and textures count as in use when a resize has settled.</summary>
+    const int FramesInUse = 2;
 
     readonly RaylibWindowOptions m_options;
     readonly RaylibInput m_input = new();
@@ -32,6 +44,10 @@ public sealed class RaylibPlatform : IPlatform
     Resolution m_display;
     bool m_displayKnown;
     bool m_fullscreen;
+    int m_monitorCount;
+    System.Numerics.Vector2 m_windowPosition;
+    int m_framesSincePositionCheck;
+    int m_resizedFrame = -1;
     bool m_disposed;
 
     public RaylibPlatform(RaylibWindowOptions? options = null) => m_options = options ?? new RaylibWindowOptions();
@@ -141,8 +157,19 @@ public sealed class RaylibPlatform : IPlatform
         WorldDrawMilliseconds = world;
         CanvasDrawMilliseconds = canvas;
         m_textures!.Sweep(m_frame);
+        if ((width != m_drawnWidth || height != m_drawnHeight) && m_drawnWidth > 0) m_resizedFrame = m_frame;
+        else if (m_resizedFrame >= 0 && m_frame - m_resizedFrame >= FramesToSettleAfterResize) ReleaseOldSizes();
         m_drawnWidth = width;
         m_drawnHeight = height;
+    }
+
+    /// <summary>Once a resize has settled: text atlases and textures of the old sizes go, and the heap gives their memory back.</summary>
+    void ReleaseOldSizes()
+    {
+        m_resizedFrame = -1;
+        m_canvas!.DropUnusedSince(m_frame - FramesInUse);
+        m_textures!.DropUnusedSince(m_frame - FramesInUse);
+        NativeHeap.GiveBackFreedMemory();
     }
 
     public void MixAudio(Runtime runtime) => m_audio.Feed(runtime.Audio);
@@ -223,18 +250,37 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetTargetFPS(wanted);
     }
 
-    /// <summary>Tells the engine the drawing surface's size, and the display's facts when they change.</summary>
+    /// <summary>
+    /// Tells the engine the drawing surface's size, and the display's facts when they change. The monitor's
+    /// size and refresh rate cost several X round trips (about 0.3 ms), so they are asked for again only
+    /// after a resize, a full-screen change, a move or a monitor coming or going.
+    /// </summary>
     void UpdateScreen()
     {
         Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+        bool fullscreen = RL.IsWindowFullscreen();
+        int monitors = RL.GetMonitorCount();
+        bool moved = WindowMoved();
+        if (m_displayKnown && !RL.IsWindowResized() && fullscreen == m_fullscreen && monitors == m_monitorCount && !moved) return;
+        m_monitorCount = monitors;
         int monitor = RL.GetCurrentMonitor();
         var mode = new Resolution(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RL.GetMonitorRefreshRate(monitor));
-        bool fullscreen = RL.IsWindowFullscreen();
         if (m_displayKnown && SameMode(mode, m_display) && fullscreen == m_fullscreen) return;
         m_displayKnown = true;
         m_display = mode;
         m_fullscreen = fullscreen;
         Screen.SetDisplay(mode, [mode], 96f, fullscreen);
+    }
+
+    /// <summary>True when the window stands elsewhere than at the last look, which is taken every few frames.</summary>
+    bool WindowMoved()
+    {
+        if (m_displayKnown && ++m_framesSincePositionCheck < FramesBetweenPositionChecks) return false;
+        m_framesSincePositionCheck = 0;
+        var position = RL.GetWindowPosition();
+        bool moved = position != m_windowPosition;
+        m_windowPosition = position;
+        return moved;
     }
 
     static bool SameMode(Resolution a, Resolution b) => a.width == b.width && a.height == b.height && a.refreshRate == b.refreshRate;

@@ -20,7 +20,8 @@ sealed unsafe class WorldRenderer : IDisposable
 
     static readonly int s_alphaId = Shader.PropertyToID("_Alpha");
     static readonly System.Numerics.Vector4 s_noTiling = new(1f, 1f, 0f, 0f);
-    static readonly Comparer<(Renderer renderer, float distance)> s_farthestFirst = Comparer<(Renderer renderer, float distance)>.Create(static (a, b) => b.distance.CompareTo(a.distance));
+    // A Comparison, not a Comparer: List.Sort wraps a Comparer in a new delegate on every call.
+    static readonly Comparison<(Renderer renderer, float distance)> s_farthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
     readonly LitShader m_shader = new();
     readonly GpuMeshCache m_meshes = new();
@@ -216,35 +217,91 @@ sealed unsafe class WorldRenderer : IDisposable
     {
         var mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh == null || mesh.IsDestroyed || mesh.vertexCount == 0) return;
+        if (renderer is MeshRenderer { rigidSkin: { } skin })
+        {
+            // One call per submesh through the skinned program; joint by joint where it cannot be used.
+            if (skin.BoneCount < LitShader.MaxBones && m_shader.CanSkin(false) && m_shader.CanSkin(true)) DrawSkinned(renderer, mesh, skin, frustum);
+            else DrawRigid(renderer, mesh, skin, frustum);
+            return;
+        }
+        // Asked for before culling: a copy in use now and then is kept, not dropped and uploaded again.
+        var parts = m_meshes.Get(mesh, m_frame);
         var placement = renderer.transform.localToWorldMatrix;
         if (!frustum.Intersects(Renderer.TransformBounds(mesh.bounds, placement))) return;
-        var parts = m_meshes.Get(mesh, m_frame);
         var materials = renderer.MaterialSpan;
         var transform = Coordinates.ToRaylib(placement);
         for (int s = 0; s < parts.Length; s++)
         {
             if (parts[s].VertexCount == 0) continue;
-            // Submeshes past the material list draw with the last material, as engines do.
-            var material = materials.Length == 0 ? null : materials[Math.Min(s, materials.Length - 1)];
-            if (material != null && material.IsDestroyed) material = null;
-            var colour = material?.color ?? Color.white;
-            m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(new Color(colour.r, colour.g, colour.b, 1f));
-            var tiling = s_noTiling;
-            var texture = m_white;
-            bool textured = false;
-            if (material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
-            {
-                texture = gpu;
-                textured = true;
-                var scale = material.mainTextureScale;
-                var offset = material.mainTextureOffset;
-                tiling = new System.Numerics.Vector4(scale.x, scale.y, offset.x, offset.y);
-            }
-            m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling);
+            SetMaterial(materials, s);
             RL.DrawMesh(parts[s], m_material, transform);
         }
         m_seen.Add(renderer);
+    }
+
+    /// <summary>A mesh that follows joints, in one call per submesh: the joints' matrices go to the shader, the vertices stay put.</summary>
+    void DrawSkinned(Renderer renderer, Mesh mesh, RigidSkin skin, in ViewFrustum frustum)
+    {
+        var parts = m_meshes.GetSkinned(mesh, skin, m_frame);
+        var owner = renderer.transform;
+        if (!frustum.Intersects(skin.WorldBounds(mesh, owner))) return;
+        var materials = renderer.MaterialSpan;
+        for (int s = 0; s < parts.Length; s++)
+        {
+            var part = parts[s];
+            if (part.VertexCount == 0) continue;
+            for (int b = 0; b < skin.BoneCount; b++) part.BoneMatrices[b] = Coordinates.ToRaylib(skin.PartToWorld(b, owner));
+            part.BoneMatrices[skin.BoneCount] = Coordinates.ToRaylib(owner.localToWorldMatrix);
+            SetMaterial(materials, s, skinned: true);
+            RL.DrawMesh(part, m_material, System.Numerics.Matrix4x4.Identity);
+        }
+        m_seen.Add(renderer);
+    }
+
+    /// <summary>A mesh that follows joints: each joint's part is drawn with the joint's matrix, and culled on its own.</summary>
+    void DrawRigid(Renderer renderer, Mesh mesh, RigidSkin skin, in ViewFrustum frustum)
+    {
+        var parts = m_meshes.GetRigid(mesh, skin, m_frame);
+        var materials = renderer.MaterialSpan;
+        var owner = renderer.transform;
+        int materialOf = -1;
+        bool any = false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var placement = skin.PartToWorld(parts[i].Bone, owner);
+            if (!frustum.Intersects(Renderer.TransformBounds(parts[i].Bounds, placement))) continue;
+            if (parts[i].SubMesh != materialOf)
+            {
+                materialOf = parts[i].SubMesh;
+                SetMaterial(materials, materialOf);
+            }
+            RL.DrawMesh(parts[i].Mesh, m_material, Coordinates.ToRaylib(placement));
+            any = true;
+        }
+        if (any) m_seen.Add(renderer);
+    }
+
+    /// <summary>Puts submesh <paramref name="subMesh"/>'s material (colour, texture, tiling, shader) on the shared raylib material.</summary>
+    void SetMaterial(ReadOnlySpan<Material?> materials, int subMesh, bool skinned = false)
+    {
+        // Submeshes past the material list draw with the last material, as engines do.
+        var material = materials.Length == 0 ? null : materials[Math.Min(subMesh, materials.Length - 1)];
+        if (material != null && material.IsDestroyed) material = null;
+        var colour = material?.color ?? Color.white;
+        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(new Color(colour.r, colour.g, colour.b, 1f));
+        var tiling = s_noTiling;
+        var texture = m_white;
+        bool textured = false;
+        if (material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
+        {
+            texture = gpu;
+            textured = true;
+            var scale = material.mainTextureScale;
+            var offset = material.mainTextureOffset;
+            tiling = new System.Numerics.Vector4(scale.x, scale.y, offset.x, offset.y);
+        }
+        m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling, skinned);
     }
 
     /// <summary>Renderers drawn by some camera this frame read isVisible; the rest are told they are hidden.</summary>

@@ -4,7 +4,8 @@ namespace Kickturn.Engine;
 
 /// <summary>
 /// Visits the types of every loaded assembly once, so registries filled from attributes (scenes,
-/// templates) pick up assemblies loaded after their first lookup.
+/// templates) pick up assemblies loaded after their first lookup. Only the engine and assemblies that
+/// reference it can carry its attributes: the framework's own thousands of types are never looked at.
 /// </summary>
 internal sealed class AssemblyScanner
 {
@@ -20,11 +21,21 @@ internal sealed class AssemblyScanner
             {
                 if (!m_scanned.Add(asm)) continue;
             }
-            if (asm.IsDynamic) continue;
+            if (asm.IsDynamic || !CanUseEngine(asm)) continue;
             Type[] types;
             try { types = asm.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
             foreach (var t in types) visit(t);
         }
+    }
+
+    static readonly string s_engineName = typeof(AssemblyScanner).Assembly.GetName().Name!;
+
+    static bool CanUseEngine(Assembly asm)
+    {
+        if (asm == typeof(AssemblyScanner).Assembly) return true;
+        foreach (var reference in asm.GetReferencedAssemblies())
+            if (reference.Name == s_engineName) return true;
+        return false;
     }
 }

@@ -20,6 +20,8 @@ internal sealed class InvokeScheduler
     }
 
     readonly List<Entry> m_entries = new();
+    // Entries of finished calls, reused: a call scheduled every few frames then allocates nothing.
+    readonly Stack<Entry> m_free = new();
     readonly Runtime m_runtime;
 
     public InvokeScheduler(Runtime runtime) => m_runtime = runtime;
@@ -32,15 +34,15 @@ internal sealed class InvokeScheduler
             Debug.LogError($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        m_entries.Add(new Entry
-        {
-            Target = target,
-            Name = methodName!,
-            Method = method,
-            Due = m_runtime.Clock.time + Math.Max(0f, delay),
-            Repeat = repeat,
-            ScheduledFrame = m_runtime.Clock.frameCount,
-        });
+        var entry = m_free.Count > 0 ? m_free.Pop() : new Entry();
+        entry.Target = target;
+        entry.Name = methodName!;
+        entry.Method = method;
+        entry.Due = m_runtime.Clock.time + Math.Max(0f, delay);
+        entry.Repeat = repeat;
+        entry.Cancelled = false;
+        entry.ScheduledFrame = m_runtime.Clock.frameCount;
+        m_entries.Add(entry);
     }
 
     public void Cancel(MonoBehaviour target, string? methodName)
@@ -69,14 +71,33 @@ internal sealed class InvokeScheduler
             if (e.Due > now) continue;
             if (e.Repeat > 0f) e.Due += e.Repeat;
             else e.Cancelled = true;
+            var profile = m_runtime.Profile;
+            profile?.Begin();
             try { e.Method.Invoke(e.Target, null); }
             catch (TargetInvocationException ex) { Debug.LogException(ex.InnerException ?? ex); }
             catch (Exception ex) { Debug.LogException(ex); }
+            profile?.End(e.Target, e.Name);
         }
-        m_entries.RemoveAll(static e => e.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < m_entries.Count; i++)
+        {
+            var e = m_entries[i];
+            if (!e.Cancelled) m_entries[kept++] = e;
+            else
+            {
+                e.Target = null!;
+                e.Method = null!;
+                m_free.Push(e);
+            }
+        }
+        m_entries.RemoveRange(kept, m_entries.Count - kept);
     }
 
     public void CancelAllOf(MonoBehaviour target) => Cancel(target, null);
 
-    public void Clear() => m_entries.Clear();
+    public void Clear()
+    {
+        m_entries.Clear();
+        m_free.Clear();
+    }
 }

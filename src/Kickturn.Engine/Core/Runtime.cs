@@ -94,6 +94,20 @@ public sealed class Runtime : IDisposable
 
     public bool QuitRequested => m_quitRequested || Platform.CloseRequested;
 
+    /// <summary>A behaviour whose per-frame hooks are timed, for benchmarks; null times nothing.</summary>
+    public Behaviour? TimedBehaviour { get; set; }
+
+    /// <summary>Milliseconds the last frame spent in <see cref="TimedBehaviour"/>'s FixedUpdate, Update and LateUpdate.</summary>
+    public double TimedBehaviourMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent before drawing: input, fixed steps, updates, routines and animation.</summary>
+    public double LogicMilliseconds { get; private set; }
+
+    /// <summary>When set, every hook call, routine pass and drawing is timed and its allocation counted (benchmarks).</summary>
+    public HookProfile? Profile { get; set; }
+
+    long m_timedTicks;
+
     /// <summary>True while a scene switch or background load is waiting to happen.</summary>
     public bool IsLoadingScene => m_pendingSceneName != null;
 
@@ -125,9 +139,13 @@ public sealed class Runtime : IDisposable
     {
         if (m_disposed) throw new ObjectDisposedException(nameof(Runtime));
         var clock = Clock;
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        m_timedTicks = 0;
 
         // 1. platform events and input
+        Profile?.Begin();
         Platform.BeginFrame(this);
+        Profile?.End("platform events and input");
         float raw = Platform.NextDeltaTime();
         if (!(raw >= 0f)) raw = 0f;
         clock.unscaledDeltaTime = Math.Min(raw, clock.maximumDeltaTime);
@@ -149,47 +167,63 @@ public sealed class Runtime : IDisposable
             clock.inFixedTimeStep = true;
             try
             {
-                RunList(m_fixedUpdates, static b => b.CallFixedUpdate());
+                RunList(m_fixedUpdates, static b => b.CallFixedUpdate(), "FixedUpdate");
+                Profile?.Begin();
                 Coroutines.RunAfterFixedStep();
             }
             finally { clock.inFixedTimeStep = false; }
             PersistentScene.physics.AfterFixedStep();
             ActiveScene.physics.AfterFixedStep();
+            Profile?.End("routines and triggers after the fixed step");
             steps++;
         }
         if (steps == MaxFixedStepsPerFrame) m_fixedAccumulator = Math.Min(m_fixedAccumulator, clock.fixedDeltaTime);
 
         // 3. Start
+        Profile?.Begin();
         RunPendingStarts();
+        Profile?.End("Start");
 
         // 4. Update
-        RunList(m_updates, static b => b.CallUpdate());
+        RunList(m_updates, static b => b.CallUpdate(), "Update");
 
         // 5. routines, then delayed calls
+        Profile?.Begin();
         Coroutines.RunAfterUpdate();
+        Profile?.End("routines after Update");
         Invokes.RunDue();
 
         // 6. LateUpdate
-        RunList(m_lateUpdates, static b => b.CallLateUpdate());
+        RunList(m_lateUpdates, static b => b.CallLateUpdate(), "LateUpdate");
 
         // 7. animation
+        Profile?.Begin();
         Animation.Sample(clock.deltaTime);
+        Profile?.End("animation");
 
         // 8. audio and drawing
+        LogicMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+        TimedBehaviourMilliseconds = m_timedTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        Profile?.Begin();
         Audio.Advance(clock.deltaTime, clock.unscaledDeltaTime);
         Platform.MixAudio(this);
+        Profile?.End("audio");
         Platform.Render(this);
+        Profile?.End("drawing");
 
         // 9. end of frame
         Coroutines.RunEndOfFrame();
+        Profile?.End("routines at the end of the frame");
 
         // 10. destroys and scene switch
+        Profile?.Begin();
         RunDestroys();
         StepSceneLoad();
         m_updates.Compact();
         m_lateUpdates.Compact();
         m_fixedUpdates.Compact();
         PlayerPrefs.SaveWhenDue(clock.unscaledTime);
+        Profile?.End("destroys and scene switch");
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> ran; true when it held.</summary>
@@ -208,15 +242,21 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < frames; i++) Step();
     }
 
-    static void RunList(BehaviourList list, Action<Behaviour> call)
+    void RunList(BehaviourList list, Action<Behaviour> call, string hook)
     {
         int count = list.Count;
+        var timed = TimedBehaviour;
+        var profile = Profile;
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
             if (b == null) continue;
+            long start = ReferenceEquals(b, timed) ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            profile?.Begin();
             try { call(b); }
             catch (Exception e) { Debug.LogException(e); }
+            profile?.End(b, hook);
+            if (start != 0) m_timedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         }
     }
 

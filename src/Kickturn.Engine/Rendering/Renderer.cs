@@ -193,12 +193,16 @@ public sealed class MeshFilter : Component
 /// <summary>Draws the <see cref="MeshFilter"/> mesh of its object, one material per submesh.</summary>
 public sealed class MeshRenderer : Renderer
 {
+    /// <summary>The joints its mesh follows, drawn part by part; null draws the mesh as it is. Not copied by Instantiate.</summary>
+    public RigidSkin? rigidSkin { get; set; }
+
     public override Bounds bounds
     {
         get
         {
             var mesh = GetComponent<MeshFilter>()?.sharedMesh;
             if (!IsAlive(mesh)) return new Bounds(transform.position, Vector3.zero);
+            if (rigidSkin != null) return rigidSkin.WorldBounds(mesh!, transform);
             return TransformBounds(mesh!.bounds, transform.localToWorldMatrix);
         }
     }

@@ -49,7 +49,7 @@ public sealed class CanvasRegistry
         results.Clear();
         AddLayers(For(runtime.ActiveScene), results);
         AddLayers(For(runtime.PersistentScene), results);
-        if (results.Count > 1) results.Sort(LayerOrder.Instance);
+        if (results.Count > 1) results.Sort(LayerOrder.Comparison);
         return results.Count;
     }
 
@@ -66,6 +66,8 @@ public sealed class CanvasRegistry
     sealed class LayerOrder : IComparer<Canvas>
     {
         public static readonly LayerOrder Instance = new();
+        // List.Sort wraps an IComparer in a new delegate on every call; a cached one costs nothing.
+        public static readonly Comparison<Canvas> Comparison = Instance.Compare;
 
         public int Compare(Canvas? a, Canvas? b)
         {

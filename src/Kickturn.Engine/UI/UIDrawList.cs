@@ -83,7 +83,7 @@ public static class UIDrawList
             WalkRaycast(rt, layer, raycaster, i, screenPoint, start.clipped, start.clip, ref depth, results);
         }
         s_layers.Clear();
-        if (results.Count > 1) results.Sort(TopmostFirst.Instance);
+        if (results.Count > 1) results.Sort(TopmostFirst.Comparison);
         return results.Count;
     }
 
@@ -99,6 +99,8 @@ public static class UIDrawList
     sealed class TopmostFirst : IComparer<RaycastResult>
     {
         public static readonly TopmostFirst Instance = new();
+        // List.Sort wraps an IComparer in a new delegate on every call; a cached one costs nothing.
+        public static readonly Comparison<RaycastResult> Comparison = Instance.Compare;
 
         public int Compare(RaycastResult a, RaycastResult b)
         {

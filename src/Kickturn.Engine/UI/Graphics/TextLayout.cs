@@ -68,6 +68,10 @@ internal static class TextLayout
     static readonly List<int> s_styleOfChar = new();
     static readonly List<Style> s_styles = new();
     static readonly List<(int start, int end)> s_lineSpans = new();
+    static readonly List<float> s_heights = new();
+    // The text laid out, when it had no tags (so it reads as the plain text): a whole line or run is then
+    // that string itself, and a text of one line is laid out and measured without making a string.
+    static string? s_untagged;
 
     /// <summary>Result of a layout: the block's size and whether everything fitted the extents.</summary>
     public readonly record struct Result(float width, float height, bool fits);
@@ -82,6 +86,7 @@ internal static class TextLayout
         runs?.Clear();
         Parse(s.Text, s.RichText, fontSize, s.FontSize > 0f ? fontSize / s.FontSize : 1f, s.Style);
         var plain = s_plain;
+        s_untagged = s.Text != null && plain.Length == s.Text.Length ? s.Text : null;
         bool wrap = s.Horizontal == HorizontalWrapMode.Wrap;
         float maxWidth = s.Extents.x;
         bool fits = true;
@@ -104,7 +109,8 @@ internal static class TextLayout
         bool truncate = s.Vertical == VerticalWrapMode.Truncate;
         int kept = 0;
         float y = 0f;
-        var heights = lines != null ? new float[s_lineSpans.Count] : null;
+        var heights = s_heights;
+        heights.Clear();
         for (int li = 0; li < s_lineSpans.Count; li++)
         {
             var (start, end) = s_lineSpans[li];
@@ -119,12 +125,12 @@ internal static class TextLayout
             if (width > maxWidth + 0.001f) fits = false;
             blockWidth = MathF.Max(blockWidth, width);
             blockHeight = bottom;
-            if (heights != null) heights[li] = lineHeight;
+            heights.Add(lineHeight);
             kept++;
             y += lineHeight * s.LineSpacing;
         }
         if (blockHeight > extentsHeight + 0.001f) fits = false;
-        if (lines == null || runs == null || heights == null) return new Result(blockWidth, blockHeight, fits);
+        if (lines == null || runs == null) return new Result(blockWidth, blockHeight, fits);
 
         // 3. place the kept lines in the rect and cut them into runs
         int align = (int)s.Alignment;
@@ -140,7 +146,7 @@ internal static class TextLayout
             float x = (maxWidth - width) * hAlign;
             var line = new TextLine
             {
-                text = plain.ToString(start, end - start),
+                text = Piece(start, end),
                 x = x,
                 y = cursorTop - lineHeight,
                 width = width,
@@ -155,7 +161,7 @@ internal static class TextLayout
                 if (i > runStart)
                 {
                     var st = s_styles[s_styleOfChar[runStart]];
-                    string piece = plain.ToString(runStart, i - runStart);
+                    string piece = Piece(runStart, i);
                     float w = measurer.Measure(piece, s.Font, st.size).x;
                     runs.Add(new TextRun
                     {
@@ -346,6 +352,10 @@ internal static class TextLayout
         return whole;
     }
 
+    /// <summary>The plain text of [start, end): the laid-out string itself when that is all of it.</summary>
+    static string Piece(int start, int end)
+        => s_untagged != null && start == 0 && end == s_untagged.Length ? s_untagged : s_plain.ToString(start, end - start);
+
     /// <summary>The width of [start, end), run by run.</summary>
     static float Width(int start, int end, string font, ITextMeasurer measurer)
     {
@@ -354,7 +364,7 @@ internal static class TextLayout
         for (int i = start; i <= end; i++)
         {
             if (i < end && s_styleOfChar[i] == s_styleOfChar[runStart]) continue;
-            if (i > runStart) total += measurer.Measure(s_plain.ToString(runStart, i - runStart), font, s_styles[s_styleOfChar[runStart]].size).x;
+            if (i > runStart) total += measurer.Measure(Piece(runStart, i), font, s_styles[s_styleOfChar[runStart]].size).x;
             runStart = i;
         }
         return total;

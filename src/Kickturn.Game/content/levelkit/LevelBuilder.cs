@@ -23,7 +23,8 @@ public sealed record BuiltLevel
 
 /// <summary>
 /// Turns a <see cref="LevelFile"/> into scene objects: the roots the skating code finds by name, each
-/// geometry piece as a drawn object (layer 23) with its named colliders (layers 8 and 31), the rail nodes,
+/// geometry piece as an object with its named colliders (layers 8 and 31), the pieces' drawing merged into a
+/// few large meshes by cell of the ground (<see cref="LevelArt"/>, layer 23), the rail nodes,
 /// the markers, triggers and fly-by cameras, the sun, ambient light and fog, and the gameplay camera with
 /// the skater's proxies at the first start marker. A piece that fails to build is logged and left out.
 /// </summary>
@@ -51,6 +52,7 @@ public static class LevelBuilder
             .ToList();
         var rails = new RailNetwork(level.FileName);
         var markers = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        var art = new LevelArt();
 
         foreach (var piece in level.Pieces)
         {
@@ -65,7 +67,7 @@ public static class LevelBuilder
                     default:
                         var output = new PieceOutput();
                         BuildGeometry(piece, holes, output);
-                        Emit(piece, output, geometry.transform, vertParent.transform, material, rails);
+                        Emit(piece, output, geometry.transform, vertParent.transform, art, rails);
                         break;
                 }
             }
@@ -75,6 +77,7 @@ public static class LevelBuilder
             }
         }
         rails.Write(railData.transform);
+        art.Emit(geometry.transform, material);
 
         foreach (var required in new[] { LevelNames.StartPosition01, LevelNames.StartPosition02, LevelNames.TaskPosition01 })
         {
@@ -113,19 +116,13 @@ public static class LevelBuilder
         }
     }
 
-    /// <summary>The piece's object with its drawing and colliders; vert-only colliders go under "v_parent".</summary>
-    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, Material material, RailNetwork rails)
+    /// <summary>The piece's object with its colliders (vert-only ones go under "v_parent"); its drawing joins the merged art.</summary>
+    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, LevelArt art, RailNetwork rails)
     {
         var root = new GameObject(piece.Name);
         root.transform.SetParent(geometry, false);
         root.transform.SetPositionAndRotation(piece.Position, piece.Rotation);
-        if (!o.Art.IsEmpty)
-        {
-            var art = new GameObject(piece.Name + "_art") { layer = LevelLayers.Art };
-            art.transform.SetParent(root.transform, false);
-            art.AddComponent<MeshFilter>().sharedMesh = o.Art.ToMesh(piece.Name);
-            art.AddComponent<MeshRenderer>().sharedMaterial = material;
-        }
+        art.Add(o.Art, piece.LocalToWorld);
         foreach (var c in o.Colliders)
         {
             var go = new GameObject(c.Name) { layer = c.Layer };

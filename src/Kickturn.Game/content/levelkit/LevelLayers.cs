@@ -32,6 +32,8 @@ public static class LevelNames
     public const string DatabaseInstances = "Database_Instances";
     public const string Sun = "Sun";
     public const string GameplayCamera = "Main Camera";
+    /// <summary>The merged drawn geometry under the geometry root: "level_art_" + cell x, cell z and part.</summary>
+    public const string ArtPrefix = "level_art_";
 
     // Start markers.
     public const string StartPosition01 = "startPosition01";

@@ -16,6 +16,8 @@ public sealed class ShapeBuilder
 
     public bool IsEmpty => m_triangles.Count == 0;
 
+    public int VertexCount => m_positions.Count;
+
     public int Vertex(Vector3 position, Vector3 normal, Color colour)
     {
         m_positions.Add(position);
@@ -133,6 +135,36 @@ public sealed class ShapeBuilder
     }
 
     /// <summary>Adds another shape's triangles, moved by a rigid transform.</summary>
+    /// <summary>
+    /// Appends <paramref name="other"/>'s triangles under <paramref name="transform"/>, each to the builder
+    /// <paramref name="into"/> picks from its world centre (a triangle keeps its winding and its vertices'
+    /// normals and colours); a vertex shared by neighbouring triangles that land in one builder stays shared.
+    /// </summary>
+    public static void Split(ShapeBuilder other, Matrix4x4 transform, Func<Vector3, ShapeBuilder> into)
+    {
+        int n = other.m_positions.Count;
+        var world = new Vector3[n];
+        for (int i = 0; i < n; i++) world[i] = transform.MultiplyPoint3x4(other.m_positions[i]);
+        // The last copy of each vertex and the builder holding it: neighbours mostly land in one cell.
+        var copyOwner = new ShapeBuilder?[n];
+        var copyIndex = new int[n];
+        for (int t = 0; t + 2 < other.m_triangles.Count; t += 3)
+        {
+            int a = other.m_triangles[t], b = other.m_triangles[t + 1], c = other.m_triangles[t + 2];
+            var target = into((world[a] + world[b] + world[c]) / 3f);
+            target.m_triangles.Add(Copy(a));
+            target.m_triangles.Add(Copy(b));
+            target.m_triangles.Add(Copy(c));
+
+            int Copy(int v)
+            {
+                if (ReferenceEquals(copyOwner[v], target)) return copyIndex[v];
+                copyOwner[v] = target;
+                return copyIndex[v] = target.Vertex(world[v], Vector3.Normalize(transform.MultiplyVector(other.m_normals[v])), other.m_colours[v]);
+            }
+        }
+    }
+
     public void Append(ShapeBuilder other, Matrix4x4 transform)
     {
         int offset = m_positions.Count;

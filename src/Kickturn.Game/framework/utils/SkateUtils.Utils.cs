@@ -76,9 +76,27 @@ public static class Utils
         int s = (int)currentTime;
         int minutes = s / 60;
         int seconds = s % 60;
+        if (!includeMilli && s >= 0 && s < CLOCK_TEXTS) return ClockText(s);
         if (!includeMilli) return string.Format("{0:00}:{1:00}", minutes, seconds);
         int hundredths = (int)(currentTime * 100f) % 100;
         return string.Format("{0:00}:{1:00}:{2:00}", minutes, seconds, hundredths);
+    }
+
+    /// <summary>Whole seconds whose "mm:ss" text is made once and kept: the run clock shows a new one every second.</summary>
+    const int CLOCK_TEXTS = 100 * 60;
+
+    static string[]? s_clockTexts;
+
+    /// <summary>The kept text of a whole second below <see cref="CLOCK_TEXTS"/>; all of them are made on first use, so none is made while skating.</summary>
+    static string ClockText(int aSeconds)
+    {
+        if (s_clockTexts == null)
+        {
+            var texts = new string[CLOCK_TEXTS];
+            for (int i = 0; i < texts.Length; i++) texts[i] = string.Format("{0:00}:{1:00}", i / 60, i % 60);
+            s_clockTexts = texts;
+        }
+        return s_clockTexts[aSeconds];
     }
 
     public static float TimeLengthFromFrame(int frameNum, int totalFrame, float timeLength) => frameNum * timeLength / totalFrame;

@@ -117,7 +117,10 @@ public partial class SkatingEngine
         animClass = aClass;
     }
 
-    string LeanClip(string aSide) => mySpeed > 0f ? "lean_" + aSide : "kickturn_" + aSide + "_start";
+    // Whole literals, not joined: leaning runs every frame a steering key is held.
+    string LeanClip(string aSide) => aSide == "left"
+        ? (mySpeed > 0f ? "lean_left" : "kickturn_left_start")
+        : (mySpeed > 0f ? "lean_right" : "kickturn_right_start");
 
     float ShoveItPop() => mySpeed > SHOVEIT_MIN_SPEED ? Mathf.Max(Tuning.GlobalMaxOllie, userProfileOllie) : SHOVEIT_SLOW_POP;
 

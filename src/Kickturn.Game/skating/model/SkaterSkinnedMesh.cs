@@ -5,9 +5,9 @@ namespace Kickturn.Game.Skating.Model;
 /// <summary>
 /// A mesh whose vertices each follow one joint (rigid skinning) and whose colours come from its material's
 /// main texture, read at each vertex's texture coordinates: the skater's model parts ("skater_mesh",
-/// "board_mesh" ...) are one renderer each, as the game expects of skinned meshes. A mesh without joints
-/// only takes its colours. Runs in LateUpdate; the animation is sampled after LateUpdate, so a part shows
-/// the pose of the frame before, one frame behind (not visible at the game's frame rate).
+/// "board_mesh" ...) are one renderer each, as the game expects of skinned meshes. The renderer draws each
+/// joint's part with the joint's matrix (<see cref="RigidSkin"/>), so no vertex is moved here, and
+/// headless nothing is posed at all. A mesh without joints only takes its colours, in LateUpdate.
 /// </summary>
 public class SkaterSkinnedMesh : MonoBehaviour
 {
@@ -26,10 +26,7 @@ public class SkaterSkinnedMesh : MonoBehaviour
 
     Mesh? m_mesh;
     MeshRenderer? m_renderer;
-    Vector3[] m_positions = [];
-    Vector3[] m_normals = [];
     Color[] m_colors = [];
-    Matrix4x4[] m_boneMatrices = [];
     Material? m_coloredMaterial;
     Texture? m_coloredTexture;
     int m_coloredTextureVersion = -1;
@@ -40,7 +37,7 @@ public class SkaterSkinnedMesh : MonoBehaviour
 
     // ------------------------------------------------------------------ lifecycle
 
-    /// <summary>At creation: takes a mesh of its own to write the posed vertices into.</summary>
+    /// <summary>At creation: takes a mesh of its own to write the colours into, and hangs it on its joints.</summary>
     protected override void Awake()
     {
         var filter = GetComponent<MeshFilter>();
@@ -48,21 +45,17 @@ public class SkaterSkinnedMesh : MonoBehaviour
         if (filter == null || !IsAlive(m_sourceMesh)) return;
         m_mesh = (Mesh)m_sourceMesh!.CloneAsset();
         m_mesh.name = m_sourceMesh.name + " (posed)";
-        if (bones.Length > 0) m_mesh.MarkDynamic();
         filter.mesh = m_mesh;
-        int n = m_sourceMesh.vertexCount;
-        m_positions = new Vector3[n];
-        m_normals = new Vector3[n];
-        m_colors = new Color[n];
-        m_boneMatrices = new Matrix4x4[bones.Length];
+        m_colors = new Color[m_sourceMesh.vertexCount];
+        if (m_renderer != null && bones.Length > 0 && m_bindPoses.Length == bones.Length && m_vertexBones.Length == m_mesh.vertexCount)
+            m_renderer.rigidSkin = new RigidSkin(bones, m_bindPoses, m_vertexBones);
     }
 
-    /// <summary>Each frame: recolours when the texture changed, then poses the vertices when a joint moved.</summary>
+    /// <summary>Each frame: recolours when the material or its texture changed.</summary>
     protected override void LateUpdate()
     {
         if (m_mesh == null) return;
         UpdateColors();
-        if (bones.Length > 0) UpdatePose();
     }
 
     // ------------------------------------------------------------------ set-up
@@ -111,32 +104,5 @@ public class SkaterSkinnedMesh : MonoBehaviour
             m_colors[v] = readable != null && v < uv.Length ? readable.GetPixelBilinear(uv[v].x, uv[v].y) : authored;
         }
         m_mesh!.SetColors(m_colors);
-    }
-
-    void UpdatePose()
-    {
-        var toLocal = transform.worldToLocalMatrix;
-        bool moved = false;
-        for (int b = 0; b < bones.Length; b++)
-        {
-            var bone = bones[b];
-            var m = bone != null && !bone.IsDestroyed ? toLocal * bone.localToWorldMatrix * m_bindPoses[b] : Matrix4x4.identity;
-            if (!moved && m != m_boneMatrices[b]) moved = true;
-            m_boneMatrices[b] = m;
-        }
-        if (!moved) return;
-
-        var source = m_sourceMesh!;
-        var vertices = source.VertexSpan;
-        var normals = source.NormalSpan;
-        for (int v = 0; v < m_positions.Length; v++)
-        {
-            int b = m_vertexBones[v];
-            var m = (uint)b < (uint)m_boneMatrices.Length ? m_boneMatrices[b] : Matrix4x4.identity;
-            m_positions[v] = m.MultiplyPoint3x4(vertices[v]);
-            if (v < normals.Length) m_normals[v] = Vector3.Normalize(m.MultiplyVector(normals[v]));
-        }
-        m_mesh!.SetVertices(m_positions);
-        if (normals.Length == m_positions.Length) m_mesh.SetNormals(m_normals);
     }
 }

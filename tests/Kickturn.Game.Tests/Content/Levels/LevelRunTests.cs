@@ -196,11 +196,11 @@ public sealed class LevelRunTests
 sealed class LevelRun : IDisposable
 {
     /// <param name="aChoose">What the player chose on the dashboard; by default Duze on the Sunset_Fade board.</param>
-    public LevelRun(string aScene, GameMode aMode, int aRunSeconds, Action<SkateboardPlayerProfile>? aChoose = null)
+    public LevelRun(string aScene, GameMode aMode, int aRunSeconds, Action<SkateboardPlayerProfile>? aChoose = null, IPlatform? aPlatform = null)
     {
         Forget();
         Resources.ClearCache();
-        Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
+        Host = new GameHost(aPlatform, assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = aMode;
         WendroSettings.LoadedSettings = new WendroSettings { ForceCareerTimeout = aRunSeconds };
         if (aChoose != null) aChoose(SkateboardPlayerProfileManager.Instance!.m_defaultProfile);

@@ -84,6 +84,34 @@ public sealed class ReplicationTests : IDisposable
         Assert.Equal(changed, info.HasChanged(current));
     }
 
+    /// <summary>One field of each type the change table uses, for the unboxed reading path.</summary>
+    sealed class Fields
+    {
+        public float f;
+        public Vector3 v3;
+        public Vector2 v2;
+        public Quaternion q;
+        public double d;
+        public int i;
+        public bool b;
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Reading_a_field_unboxed_finds_the_same_changes_as_comparing_its_boxed_value(object? last, object current, bool changed)
+    {
+        var holder = new Fields();
+        var field = typeof(Fields).GetFields().First(f => f.FieldType == current.GetType());
+        field.SetValue(holder, current);
+        var info = new QVReplicatedBehaviour.ReplicatedFieldInfo("f", field, false) { lastReplicatedValue = last };
+
+        Assert.Equal(changed, info.TryReadUpdate(holder, out var value));
+        if (changed) Assert.Equal(current, value);
+
+        info.alwaysSend = true;
+        Assert.True(info.TryReadUpdate(holder, out _));
+    }
+
     [Fact]
     public void A_float_creeping_below_the_threshold_is_queued_once_it_has_moved_past_it_since_the_last_queued_value()
     {

@@ -61,6 +61,62 @@ public class QVReplicatedBehaviour : QVFrameworkBehaviour
         }
 
         public bool NeedsUpdate(object? aCurrentValue) => HasChanged(aCurrentValue) || alwaysSend;
+
+        FieldReader? m_reader;
+
+        /// <summary>
+        /// The field's value on <paramref name="aTarget"/> when it needs sending (<see cref="NeedsUpdate"/>), by the
+        /// same thresholds; the value is read and compared unboxed, so a field that did not change costs nothing.
+        /// </summary>
+        public bool TryReadUpdate(object aTarget, out object? aValue)
+        {
+            m_reader ??= FieldReader.For(fieldInfo);
+            if (!alwaysSend && !m_reader.Changed(aTarget, lastReplicatedValue))
+            {
+                aValue = null;
+                return false;
+            }
+            aValue = m_reader.Read(aTarget);
+            return true;
+        }
+
+        /// <summary>Reads one field without boxing, through a compiled accessor.</summary>
+        abstract class FieldReader
+        {
+            public abstract bool Changed(object aTarget, object? aLast);
+            public abstract object? Read(object aTarget);
+
+            public static FieldReader For(FieldInfo aField)
+                => (FieldReader)Activator.CreateInstance(typeof(FieldReader<>).MakeGenericType(aField.FieldType), aField)!;
+        }
+
+        sealed class FieldReader<T> : FieldReader
+        {
+            readonly Func<object, T> m_get;
+
+            public FieldReader(FieldInfo aField)
+            {
+                var target = System.Linq.Expressions.Expression.Parameter(typeof(object));
+                var field = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(target, aField.DeclaringType!), aField);
+                m_get = System.Linq.Expressions.Expression.Lambda<Func<object, T>>(field, target).Compile();
+            }
+
+            public override object? Read(object aTarget) => m_get(aTarget);
+
+            static TTo As<TTo>(ref T aValue) => System.Runtime.CompilerServices.Unsafe.As<T, TTo>(ref aValue);
+
+            public override bool Changed(object aTarget, object? aLast)
+            {
+                if (aLast is not T last) return true;
+                var now = m_get(aTarget);
+                // Unsafe.As reinterprets in place: no box, even where the JIT does not optimise.
+                if (typeof(T) == typeof(Vector3)) return Vector3.Distance(As<Vector3>(ref now), As<Vector3>(ref last)) > DISTANCE_THRESHOLD;
+                if (typeof(T) == typeof(Vector2)) return Vector2.Distance(As<Vector2>(ref now), As<Vector2>(ref last)) > DISTANCE_THRESHOLD;
+                if (typeof(T) == typeof(float)) return Math.Abs(As<float>(ref now) - As<float>(ref last)) > FLOAT_THRESHOLD;
+                if (typeof(T) == typeof(Quaternion)) return Quaternion.Angle(As<Quaternion>(ref now), As<Quaternion>(ref last)) > ANGLE_THRESHOLD_DEGREES;
+                return !EqualityComparer<T>.Default.Equals(now, last);
+            }
+        }
     }
 
     static readonly ConcurrentDictionary<Type, (FieldInfo field, bool reliable)[]> s_markedFields = new();
@@ -170,19 +226,13 @@ public class QVReplicatedBehaviour : QVFrameworkBehaviour
     public void UpdateReplayReplicationData()
     {
         foreach (var info in replayReplicatedFieldInfos)
-        {
-            var value = info.fieldInfo.GetValue(this);
-            if (info.NeedsUpdate(value)) QueChangeForReplay(info, value);
-        }
+            if (info.TryReadUpdate(this, out var value)) QueChangeForReplay(info, value);
     }
 
     public void UpdateNetReplicationData()
     {
         foreach (var info in netReplicatedFieldInfos)
-        {
-            var value = info.fieldInfo.GetValue(this);
-            if (info.NeedsUpdate(value)) QueChangeForNet(info, value);
-        }
+            if (info.TryReadUpdate(this, out var value)) QueChangeForNet(info, value);
     }
 
     public void QueChangeForReplay(ReplicatedFieldInfo aInfo, object? aValue) => Queue(pendingReplayReplicatedFields, aInfo, aValue);
@@ -246,7 +296,9 @@ public class QVReplicatedBehaviour : QVFrameworkBehaviour
 
     static void Queue(List<ReplicatedFieldInfo> pending, ReplicatedFieldInfo aInfo, object? aValue)
     {
-        pending.RemoveAll(p => p.variableName == aInfo.variableName);
+        // A loop, not RemoveAll: a lambda capturing the name would allocate on every change.
+        for (int i = pending.Count - 1; i >= 0; i--)
+            if (pending[i].variableName == aInfo.variableName) pending.RemoveAt(i);
         aInfo.lastReplicatedValue = aValue;
         pending.Add(aInfo);
     }

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Kickturn.Bench;
+
+/// <summary>
+/// "--start [GAME]" times the game's executable from process start until it has drawn its first frame of
+/// the skatepark and quit ("--scene skatepark --frames 1"; the quit is included, so it is an upper bound),
+/// and "--headless-run [GAME]" times 120 s of the skatepark headless; each five times in turn, printing the
+/// median. GAME is the Kickturn executable (or its dll) to time, by default the one beside the bench, so a
+/// published build can be timed against a plain one.
+/// </summary>
+public static class StartHarness
+{
+    const int Runs = 5;
+
+    public static int Run(string[] args, bool window)
+    {
+        string game = LevelHarness.Value(args, window ? "--start" : "--headless-run") ?? Path.Combine(AppContext.BaseDirectory, "Kickturn.dll");
+        string data = Path.Combine(Path.GetTempPath(), "kickturn-start-" + Guid.NewGuid().ToString("N"));
+        string[] gameArgs = window
+            ? ["--scene", "skatepark", "--frames", "1", "--data-dir", data]
+            : ["--headless", "--scene", "skatepark", "--seconds", "120", "--data-dir", data];
+        var times = new List<double>();
+        try
+        {
+            for (int i = 0; i < Runs; i++)
+            {
+                var start = new ProcessStartInfo(game.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet" : game)
+                {
+                    RedirectStandardOutput = true,
+                    RedirectStandardError = true,
+                    UseShellExecute = false,
+                };
+                if (game.EndsWith(".dll", StringComparison.Ordinal)) start.ArgumentList.Add(game);
+                foreach (var a in gameArgs) start.ArgumentList.Add(a);
+                long t0 = Stopwatch.GetTimestamp();
+                using var process = Process.Start(start)!;
+                var stdout = process.StandardOutput.ReadToEndAsync();
+                var stderr = process.StandardError.ReadToEndAsync();
+                process.WaitForExit();
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (process.ExitCode != 0)
+                {
+                    var said = (stdout.Result + stderr.Result).Split('\n');
+                    Console.Error.WriteLine($"Start harness: {game} exited with {process.ExitCode}; its last lines:\n" + string.Join("\n", said.TakeLast(8)));
+                    return 1;
+                }
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        Console.WriteLine($"{(window ? "start to the first drawn frame of the skatepark (and quit)" : "120 s of the skatepark headless")}, {game}: "
+            + $"median {LevelHarness.Percentile(times, 0.5):0} ms of {Runs} runs ({string.Join(", ", times.Select(t => t.ToString("0")))})");
+        return 0;
+    }
+}
