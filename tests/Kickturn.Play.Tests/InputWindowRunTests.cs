@@ -137,6 +137,31 @@ public sealed class InputWindowRunTests
         Assert.DoesNotContain("[error]", session.Output);
     }
 
+    // Clicks shorter than a frame, as xdotool's click and a touchpad tap give: one on the pause button pauses, one on
+    // RESUME resumes, one where the ollie button sits shows the on-screen controls and jumps.
+    const string QuickClickScenario = """
+        skip_intro key
+        snap idle
+        click 640 43; snap paused
+        click 640 496; snap resumed
+        keep_log resumed
+        click 1100 650; snap tapped
+        shots 3; keep_log tapped
+        """;
+
+    [Fact]
+    public void Clicks_shorter_than_a_frame_pause_resume_and_press_a_hidden_trick_button()
+    {
+        using var session = WindowSession.Play("skatepark", 1300, QuickClickScenario, "--log-level", "debug");
+        Assert.False(MenuShown(session.Shot("idle")), "the pause menu shows before any click");
+        Assert.True(MenuShown(session.Shot("paused")), "a quick click on the pause button did not pause");
+        Assert.False(MenuShown(session.Shot("resumed")), "a quick click on RESUME did not resume");
+        Assert.True(TouchControlsShown(session.Shot("tapped")), "a quick click on the ollie button's place did not show the on-screen controls");
+        Assert.DoesNotContain("check_landing", session.Log("resumed"));
+        Assert.Contains("check_landing", session.Log("tapped"));
+        Assert.DoesNotContain("[error]", session.Output);
+    }
+
     // The mouse as a finger on the 1280x720 HUD: a click skips the intro; the first press where the stick sits
     // shows the on-screen controls (the hidden stick does not take that press); a drag up on the stick (bottom
     // left) pushes, then the ollie button (bottom right, lowest) and the kick button (right of the diamond).
