@@ -315,7 +315,11 @@ public partial class SkatingGUIHandler : MonoBehaviour
         m_touch?.reset_stick();
         var hand = SkatingEditModeHandler.GetHandSettings();
         CONST.PLAYING_HAND = hand;
-        if (editModeHandler != null) editModeHandler.setHandPosition(hand);
+        if (editModeHandler != null)
+        {
+            editModeHandler.setHandPosition(hand);
+            editModeHandler.PlaceCanvasStick();
+        }
     }
 
     static bool IsTV => QVEtcetera.IsAmazonTV || QVEtcetera.IsGoogleTV;
