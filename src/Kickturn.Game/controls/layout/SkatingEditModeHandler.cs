@@ -96,13 +96,17 @@ public class SkatingEditModeHandler : MonoBehaviour
     public GUI_INFO grabButtonInfo = new(), grabGlowButtonInfo = new(), grindButtonInfo = new(), grindGlowButtonInfo = new(),
         kickButtonInfo = new(), kickGlowButtonInfo = new(), ollieButtonInfo = new(), ollieGlowButtonInfo = new();
 
-    GUI_INFO[] StickSide => [stickBaseGuiInfo, stickGuiInfo, upGlowGuiInfo, downGlowGuiInfo, leftGlowGuiInfo, rightGlowGuiInfo];
-    GUI_INFO[] StickBaseGroup => [stickBaseGuiInfo, upGlowGuiInfo, downGlowGuiInfo, leftGlowGuiInfo, rightGlowGuiInfo];
-    GUI_INFO[] ButtonSide => [grabButtonInfo, grabGlowButtonInfo, grindButtonInfo, grindGlowButtonInfo,
+    // Built once: the edit frames walk them while a control moves.
+    GUI_INFO[]? m_stickSide, m_stickBaseGroup, m_buttonSide;
+    (GUI_INFO button, GUI_INFO glow, string key)[]? m_buttonGroups;
+
+    GUI_INFO[] StickSide => m_stickSide ??= [stickBaseGuiInfo, stickGuiInfo, upGlowGuiInfo, downGlowGuiInfo, leftGlowGuiInfo, rightGlowGuiInfo];
+    GUI_INFO[] StickBaseGroup => m_stickBaseGroup ??= [stickBaseGuiInfo, upGlowGuiInfo, downGlowGuiInfo, leftGlowGuiInfo, rightGlowGuiInfo];
+    GUI_INFO[] ButtonSide => m_buttonSide ??= [grabButtonInfo, grabGlowButtonInfo, grindButtonInfo, grindGlowButtonInfo,
         kickButtonInfo, kickGlowButtonInfo, ollieButtonInfo, ollieGlowButtonInfo];
 
     /// <summary>The four button groups: button, glow and preference key.</summary>
-    (GUI_INFO button, GUI_INFO glow, string key)[] ButtonGroups =>
+    (GUI_INFO button, GUI_INFO glow, string key)[] ButtonGroups => m_buttonGroups ??=
     [
         (grabButtonInfo, grabGlowButtonInfo, CONST.KEY_GRAB_BUTTON),
         (grindButtonInfo, grindGlowButtonInfo, CONST.KEY_GRIND_BUTTON),
@@ -189,8 +193,12 @@ public class SkatingEditModeHandler : MonoBehaviour
         if (!InHeightBand(point)) return;
         if (ButtonEditBlock.Contains(point))
         {
-            var group = ButtonGroups.FirstOrDefault(g => IsTouched(g.button));
-            if (group.button != null) MoveButtonTo(group.button, group.glow, group.key, point);
+            foreach (var (button, glow, key) in ButtonGroups)
+            {
+                if (!IsTouched(button)) continue;
+                MoveButtonTo(button, glow, key, point);
+                break;
+            }
             return;
         }
         if (isStickTouched && InStickZone(point)) MoveStickTo(point);

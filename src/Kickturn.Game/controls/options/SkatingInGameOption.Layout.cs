@@ -57,9 +57,13 @@ public partial class SkatingInGameOption
         var editor = Editor(false);
         GameObject?[] buttons = [layoutGO, Child(positionGO, "BTN_DEFAULT"), Child(positionGO, "BTN_CONFIRM")];
         int count = LAYOUT_GROUPS + buttons.Length;
-        int at = editor is { selectedGroup: not SkatingEditModeHandler.eEditGroup.None } ? (int)editor.selectedGroup
-            : CanUseCurrentNav() ? Array.FindIndex(buttons, b => ReferenceEquals(b, currentNav!.owner)) is var i and >= 0 ? LAYOUT_GROUPS + i : -1
-            : -1;
+        int at = -1;
+        if (editor is { selectedGroup: not SkatingEditModeHandler.eEditGroup.None }) at = (int)editor.selectedGroup;
+        else if (CanUseCurrentNav())
+        {
+            int lit = Array.FindIndex(buttons, b => ReferenceEquals(b, currentNav!.owner));
+            if (lit >= 0) at = LAYOUT_GROUPS + lit;
+        }
         int next = at < 0 ? (aForward ? 0 : count - 1) : (at + (aForward ? 1 : count - 1)) % count;
         PlaySound(UISound.CHANGE_SELECTION_SOUND);
         if (next < LAYOUT_GROUPS)
@@ -84,14 +88,15 @@ public partial class SkatingInGameOption
     /// <summary>While a key or pad drives, the line for that device; none for the mouse and fingers.</summary>
     void ShowLayoutHint()
     {
-        var hint = m_layoutHint ??= Child(positionGO, POSITION_HINT);
-        if (hint == null) return;
+        var hint = m_layoutHint;
+        if (hint == null || hint.IsDestroyed) return;
         bool shown = QVInput.AnyActiveController;
         if (hint.activeSelf != shown) hint.SetActive(shown);
-        if (!shown || hint.GetComponentInChildren<UIAutoLocalize>() is not { } text) return;
+        if (!shown || (m_layoutHintText ??= hint.GetComponentInChildren<UIAutoLocalize>(true)) is not { } text) return;
         var key = QVInput.IsActive(eControllerType.Joystick) ? HINT_PAD : HINT_KEYS;
         if (text.Key != key) text.Key = key;
     }
 
     GameObject? m_layoutHint;
+    UIAutoLocalize? m_layoutHintText;
 }
