@@ -30,7 +30,11 @@ sealed class RaylibInput
         float sx = RL.GetRenderWidth() / (float)Math.Max(1, RL.GetScreenWidth());
         float sy = RL.GetRenderHeight() / (float)Math.Max(1, RL.GetScreenHeight());
         input.SetMousePosition(new Vector2(mouse.X * sx, (RL.GetScreenHeight() - mouse.Y) * sy));
-        for (int b = 0; b < InputState.MouseButtonCount; b++) input.SetMouseButton(b, RL.IsMouseButtonDown((MouseButton)b));
+        // A click pressed and released between two frames is down for this frame, like a key tap; the mouse's
+        // touch follows the left button, so a quick tap on a touch control counts too.
+        MouseTaps.Install();
+        for (int b = 0; b < InputState.MouseButtonCount; b++)
+            input.SetMouseButton(b, MouseTaps.TakePressed(b) | RL.IsMouseButtonDown((MouseButton)b));
         var wheel = RL.GetMouseWheelMoveV();
         input.SetScroll(new Vector2(wheel.X, wheel.Y));
 

@@ -30,6 +30,7 @@ static class Readers
         Png(mendChecksums: true),
         Wav(),
         XmlRecords(),
+        ElfSymbols(),
     ];
 
     static IReadOnlyList<FuzzTarget>? s_all;
@@ -352,6 +353,84 @@ static class Readers
             if (WavReader.TryRead(bytes, out var wav, out _) && wav.Samples.Length % wav.Channels != 0)
                 throw new InvalidDataException("a partial frame");
         });
+    }
+
+    // ---------------------------------------------------------------- ELF symbol tables
+
+    /// <summary>The symbol table of the window library, read to reach the input functions it does not export.</summary>
+    static FuzzTarget ElfSymbols()
+    {
+        string[] names = ["InitWindow", "glfwSetMouseButtonCallback"];
+        List<byte[]> tokens = ["\u007fELF"u8.ToArray(), [2, 1, 1], [64, 0], [2, 0, 0, 0], [3, 0, 0, 0], [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F]];
+        return new FuzzTarget("ELF symbols", [TinyElf(names, [0x1000, 0x2000])], tokens, bytes =>
+        {
+            var values = HiddenSymbols.ReadSymbols(bytes, names);
+            if (values != null && values.Length != names.Length) throw new InvalidDataException("a value per name was not given");
+        });
+    }
+
+    /// <summary>A 64-bit ELF file with only a symbol table of the given functions and its names.</summary>
+    static byte[] TinyElf(string[] names, ulong[] values)
+    {
+        var strings = new MemoryStream();
+        strings.WriteByte(0);
+        var nameAt = new List<uint>();
+        foreach (var name in names)
+        {
+            nameAt.Add((uint)strings.Length);
+            strings.Write(System.Text.Encoding.ASCII.GetBytes(name));
+            strings.WriteByte(0);
+        }
+        while (strings.Length % 8 != 0) strings.WriteByte(0);
+        const int header = 64;
+        int stringsAt = header, symbolsAt = stringsAt + (int)strings.Length, symbolsSize = 24 * (names.Length + 1);
+        int sectionsAt = symbolsAt + symbolsSize;
+
+        var file = new MemoryStream();
+        var w = new BinaryWriter(file);
+        w.Write([0x7f, (byte)'E', (byte)'L', (byte)'F', 2, 1, 1, 0]);
+        w.Write(new byte[8]);
+        w.Write((ushort)3);
+        w.Write((ushort)62);
+        w.Write(1);
+        w.Write(0UL);
+        w.Write(0UL);
+        w.Write((ulong)sectionsAt);
+        w.Write(0);
+        w.Write((ushort)header);
+        w.Write((ushort)0);
+        w.Write((ushort)0);
+        w.Write((ushort)64);
+        w.Write((ushort)3);
+        w.Write((ushort)2);
+        w.Write(strings.ToArray());
+        w.Write(new byte[24]);
+        for (int i = 0; i < names.Length; i++)
+        {
+            w.Write(nameAt[i]);
+            w.Write((byte)0x12);
+            w.Write((byte)0);
+            w.Write((ushort)1);
+            w.Write(values[i]);
+            w.Write(16UL);
+        }
+        void Section(uint type, int at, int size, uint link, ulong entry)
+        {
+            w.Write(0);
+            w.Write(type);
+            w.Write(0UL);
+            w.Write(0UL);
+            w.Write((ulong)at);
+            w.Write((ulong)size);
+            w.Write(link);
+            w.Write(0);
+            w.Write(8UL);
+            w.Write(entry);
+        }
+        w.Write(new byte[64]);
+        Section(2, symbolsAt, symbolsSize, 2, 24);
+        Section(3, stringsAt, (int)strings.Length, 0, 0);
+        return file.ToArray();
     }
 
     static byte[] WavFile(int channels, int frequency, short[] samples, bool extensible = false)

@@ -90,7 +90,8 @@ public sealed class InputWindowRunTests
     }
 
     // Escape pauses; the arrows move the highlight, Return opens ADJUST CONTROLS and its STEERING page, Escape
-    // and Backspace step back, Escape resumes. Then the mouse pauses with the pause button and resumes.
+    // steps back to the STEERING row and Backspace to the main page, Escape resumes. Then the mouse pauses with the
+    // pause button and resumes.
     const string MenuScenario = """
         skip_intro key
         snap idle
@@ -122,6 +123,7 @@ public sealed class InputWindowRunTests
         Assert.Equal(2, HighlightedRow(session.Shot("steering_done"), MenuColumn, SteeringRows));
         var backAdjust = session.Shot("back_adjust");
         Assert.True(backAdjust.Changed(adjust, new RectInt(440, 150, 800, 420)) < 0.02f, "Escape did not step back to the adjust page");
+        Assert.Equal(1, HighlightedRow(backAdjust, AdjustColumn, AdjustRows));
         var backMain = session.Shot("back_main");
         Assert.Equal(0, HighlightedRow(backMain, MenuColumn, MainRows));
         Assert.True(MenuShown(backMain), "Backspace did not step back to the main page");
@@ -137,9 +139,79 @@ public sealed class InputWindowRunTests
         Assert.DoesNotContain("[error]", session.Output);
     }
 
+    // The keys change a setting and move the controls: Left on OPACITY steps it down, Return on MOVE CONTROLS opens the
+    // layout editor on the stick, which a held arrow moves; Tab takes the grab button, which a held Up moves; Backspace
+    // steps back to MOVE CONTROLS. Then the mouse clicks the opacity row's right arrow.
+    const string SettingsScenario = """
+        skip_intro key
+        shots 4
+        key Escape Down Down Down Return Down Down; snap opacity
+        key Left; snap opacity_left
+        key Up Up Return; snap position
+        hold Right 1; snap moved
+        key Tab; snap grab
+        hold Up 1; snap grab_up
+        key BackSpace; snap back
+        click 400 368; snap arrow_right
+        """;
+
+    [Fact]
+    public void The_keys_step_a_setting_and_move_the_controls_in_the_layout_editor_and_the_mouse_steps_a_setting_with_its_arrow()
+    {
+        using var session = WindowSession.Play("skatepark", 1500, SettingsScenario);
+        var opacityRow = new RectInt(AdjustColumn + 60, AdjustRows[2] - 18, ButtonWidth - 120, 36);
+        var opacity = session.Shot("opacity");
+        Assert.Equal(2, HighlightedRow(opacity, AdjustColumn, AdjustRows));
+        var left = session.Shot("opacity_left");
+        Assert.True(left.Changed(opacity, opacityRow) > 0.02f, "Left on the opacity row did not change its value");
+        Assert.Equal(2, HighlightedRow(left, AdjustColumn, AdjustRows));
+
+        // The stick moves right, off its place and onto the park beside it.
+        var position = session.Shot("position");
+        var moved = session.Shot("moved");
+        var beside = new RectInt(Stick.xMax, Stick.yMin, 200, Stick.height);
+        Assert.True(TouchControlsShown(position), "the layout editor does not show the controls to move");
+        Assert.True(moved.Changed(position, beside) > 0.1f, "a held arrow did not move the stick");
+        var grab = session.Shot("grab");
+        var above = new RectInt(TrickButtons.xMin, TrickButtons.yMin - 160, 160, 160);
+        Assert.True(session.Shot("grab_up").Changed(grab, above) > 0.05f, "Tab and a held Up did not move the grab button");
+
+        var back = session.Shot("back");
+        Assert.True(back.Share(new RectInt(AdjustColumn, AdjustRows[0] - 18, ButtonWidth, AdjustRows[4] - AdjustRows[0] + 36), Picture.Vivid) > 0.5f,
+            "Backspace did not step back to the adjust page");
+        Assert.Equal(0, HighlightedRow(back, AdjustColumn, AdjustRows));
+        Assert.True(session.Shot("arrow_right").Changed(back, opacityRow) > 0.02f, "a click on the opacity row's right arrow did not change its value");
+        Assert.DoesNotContain("[error]", session.Output);
+    }
+
+    // Clicks shorter than a frame, as xdotool's click and a touchpad tap give: one on the pause button pauses, one on
+    // RESUME resumes, one where the ollie button sits shows the on-screen controls and jumps.
+    const string QuickClickScenario = """
+        skip_intro key
+        snap idle
+        click 640 43; snap paused
+        click 640 564; snap resumed
+        keep_log resumed
+        click 1100 650; snap tapped
+        shots 3; keep_log tapped
+        """;
+
+    [Fact]
+    public void Clicks_shorter_than_a_frame_pause_resume_and_press_a_hidden_trick_button()
+    {
+        using var session = WindowSession.Play("skatepark", 1300, QuickClickScenario, "--log-level", "debug");
+        Assert.False(MenuShown(session.Shot("idle")), "the pause menu shows before any click");
+        Assert.True(MenuShown(session.Shot("paused")), "a quick click on the pause button did not pause");
+        Assert.False(MenuShown(session.Shot("resumed")), "a quick click on RESUME did not resume");
+        Assert.True(TouchControlsShown(session.Shot("tapped")), "a quick click on the ollie button's place did not show the on-screen controls");
+        Assert.DoesNotContain("check_landing", session.Log("resumed"));
+        Assert.Contains("check_landing", session.Log("tapped"));
+        Assert.DoesNotContain("[error]", session.Output);
+    }
+
     // The mouse as a finger on the 1280x720 HUD: a click skips the intro; the first press where the stick sits
-    // shows the on-screen controls (the hidden stick does not take that press); a drag up on the stick (bottom
-    // left) pushes, then the ollie button (bottom right, lowest) and the kick button (right of the diamond).
+    // shows the on-screen controls (and the stick already takes it); a drag up on the stick (bottom left) pushes,
+    // then the ollie button (bottom right, lowest) and the kick button (right of the diamond).
     const string MouseScenario = """
         skip_intro click
         snap idle

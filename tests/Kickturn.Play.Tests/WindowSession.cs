@@ -9,7 +9,8 @@ namespace Kickturn.Play.Tests;
 /// <c>skip_intro key|click</c> presses Return (or clicks) as a player does until the log says the run started;
 /// <c>snap NAME</c> keeps a picture taken at least <see cref="ShotEvery"/> frames after the call;
 /// <c>key K...</c> taps keys one per picture; <c>hold K N</c> holds a key for N pictures' worth of frames;
-/// <c>press X Y</c> clicks like a hand does (down for some frames, then up); <c>drag X Y X2 Y2</c> drags the
+/// <c>press X Y</c> clicks like a hand does (down for some frames, then up); <c>click X Y</c> clicks as xdotool and a
+/// touchpad tap do (down and up between two frames); <c>drag X Y X2 Y2</c> drags the
 /// mouse there over a few pictures and lets go; <c>shots N</c> waits N pictures; <c>keep_log NAME</c> keeps
 /// what the game has printed so far.
 /// </summary>
@@ -60,6 +61,7 @@ sealed class WindowSession : IDisposable
             key() { for k in "$@"; do xdotool key "$k"; next_shot > /dev/null; done; }
             hold() { xdotool keydown "$1"; shots "$2"; xdotool keyup "$1"; }
             press() { xdotool mousemove "$1" "$2" mousedown 1; next_shot > /dev/null; xdotool mouseup 1; next_shot > /dev/null; }
+            click() { xdotool mousemove "$1" "$2" click 1; next_shot > /dev/null; }
             drag() {
               xdotool mousemove "$1" "$2" mousedown 1; next_shot > /dev/null
               for i in 1 2 3 4; do

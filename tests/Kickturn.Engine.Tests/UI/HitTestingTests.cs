@@ -177,6 +177,35 @@ public sealed class HitTestingTests
         Assert.Equal(["enter", "down", "trigger down", "up", "trigger up", "click", "exit"], log.events);
     }
 
+    [Fact]
+    public void A_held_pointer_pressed_again_presses_what_appeared_under_it_and_lets_go_of_what_it_pressed_first_without_a_click()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        var back = UIFixture.MakeBox(ui.Canvas, "back", 0, 0, 600, 400);
+        back.gameObject.AddComponent<Image>();
+        var backLog = back.gameObject.AddComponent<PointerLog>();
+        var shown = UIFixture.MakeBox(ui.Canvas, "shown", 100, 100, 100, 100);
+        shown.gameObject.AddComponent<Image>();
+        var shownLog = shown.gameObject.AddComponent<PointerLog>();
+        shown.gameObject.SetActive(false);
+
+        // Nothing is held yet: nothing is pressed.
+        ui.EventSystem.PressHeldPointersAgain();
+        Assert.Empty(backLog.events);
+
+        platform.Script.Touch(new Vector2(150, 150), platform.Script.FromNow(1), holdFrames: 4);
+        ui.Step(2);
+        shown.gameObject.SetActive(true);
+        ui.EventSystem.PressHeldPointersAgain();
+        Assert.Equal(["enter", "down", "up", "exit"], backLog.events);
+        Assert.Equal(["enter", "down"], shownLog.events);
+        ui.Step(4);
+        Assert.Equal(["enter", "down", "up", "click", "exit"], shownLog.events);
+        Assert.DoesNotContain("click", backLog.events);
+    }
+
     sealed class PointerLog : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public readonly List<string> events = new();

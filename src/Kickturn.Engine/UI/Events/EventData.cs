@@ -81,6 +81,9 @@ public class PointerEventData : BaseEventData
 
     internal int m_seenFrame;
 
+    /// <summary>Between the press the event system sent and its release.</summary>
+    internal bool m_down;
+
     public bool IsPointerMoving() => delta.sqrMagnitude > 0f;
     public bool IsScrolling() => scrollDelta.sqrMagnitude > 0f;
 

@@ -149,6 +149,26 @@ public sealed class EventSystem : UIBehaviour
         ProcessPointer(runtime, Pointer(pointerId), position, pressed, released, !released, false);
     }
 
+    /// <summary>
+    /// Presses every held pointer again where it is, now: what appeared under it since it went down (controls
+    /// shown by the very touch that reached for them) takes the press as if it had just gone down. Whatever
+    /// the first press went to is let go first, without a click. A pointer whose press this frame is still to
+    /// come is left to it.
+    /// </summary>
+    public void PressHeldPointersAgain()
+    {
+        var runtime = Runtime.CurrentOrNull;
+        if (runtime == null) return;
+        foreach (var data in m_pointers.Values)
+        {
+            if (!data.m_down) continue;
+            Release(data, null);
+            var hit = UIDrawList.RaycastTopmost(runtime, data.position);
+            data.pointerCurrentRaycast = hit;
+            Press(data, hit.gameObject, hit);
+        }
+    }
+
     // ---------------------------------------------------------------- the frame
 
     void Process(Runtime runtime)
@@ -339,6 +359,7 @@ public sealed class EventSystem : UIBehaviour
 
     void Press(PointerEventData data, GameObject? over, RaycastResult hit)
     {
+        data.m_down = true;
         data.eligibleForClick = true;
         data.dragging = false;
         data.useDragThreshold = true;
@@ -364,6 +385,7 @@ public sealed class EventSystem : UIBehaviour
 
     void Release(PointerEventData data, GameObject? over)
     {
+        data.m_down = false;
         if (data.pointerPress != null) ExecuteEvents.Execute(data.pointerPress, data, ExecuteEvents.pointerUpHandler);
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         if (data.pointerPress != null && ReferenceEquals(data.pointerPress, clickHandler) && data.eligibleForClick)

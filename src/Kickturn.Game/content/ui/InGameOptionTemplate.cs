@@ -1,5 +1,6 @@
 using JL.UI.Utils;
 using Kickturn.Engine;
+using Kickturn.Game.Content.Hud;
 using Kickturn.Game.Controls.Devices;
 using Kickturn.Game.Controls.Options;
 using Kickturn.Game.UI.SpriteToolkit;
@@ -33,6 +34,11 @@ sealed class InGameOptionTemplate : ITemplateBuilder
     const float ROW = SkatingInGameOption.MAIN_BUTTON_SPACING;
     /// <summary>Room between a button's edge and its label, both ways together.</summary>
     static readonly Vector2 LABEL_INSET = new(24f, 6f);
+    /// <summary>A setting row's label keeps clear of the arrows at its ends.</summary>
+    static readonly Vector2 SETTING_LABEL_INSET = new(120f, 6f);
+    static readonly Vector2 ARROW_SIZE = new(30f, 30f);
+    /// <summary>From a row's end to its arrow's centre.</summary>
+    const float ARROW_INSET = 30f;
     /// <summary>How far a text may shrink to fit; below this it is no longer legible over the park.</summary>
     const float MIN_TEXT_SCALE = 0.5f;
 
@@ -63,14 +69,14 @@ sealed class InGameOptionTemplate : ITemplateBuilder
         const float left = -400f;
         Button(adjust, "BTN_POSITION", "ingame_option_move_controls", new Vector2(left, 120f));
         Button(adjust, "BTN_NAVIGATION", "ingame_option_steering", new Vector2(left, 120f - ROW));
-        Button(adjust, "OPACITY", "", new Vector2(left, 120f - 2 * ROW));
-        Button(adjust, "HNADED", "", new Vector2(left, 120f - 3 * ROW));
+        SettingRow(adjust, "OPACITY", new Vector2(left, 120f - 2 * ROW));
+        SettingRow(adjust, "HNADED", new Vector2(left, 120f - 3 * ROW));
         Button(adjust, "BTN_CONFIRM", "ingame_option_done", new Vector2(left, 120f - 4 * ROW));
         KeyList(adjust, new Vector2(-180f, 140f));
 
         var navigation = Page(root, "NAVIGATION", "ingame_option_steering", 300f, 0f);
-        Button(navigation, "STEERING", "", new Vector2(0f, 60f));
-        Button(navigation, "TRUCKS", "", new Vector2(0f, 60f - ROW));
+        SettingRow(navigation, "STEERING", new Vector2(0f, 60f));
+        SettingRow(navigation, "TRUCKS", new Vector2(0f, 60f - ROW));
         Button(navigation, "BTN_CONFIRM", "ingame_option_done", new Vector2(0f, 60f - 2 * ROW));
 
         // A strip along the top: the controls below it are dragged while it is up.
@@ -81,6 +87,9 @@ sealed class InGameOptionTemplate : ITemplateBuilder
         Button(position, "PRESET_LAYOUT", "", new Vector2(-60f, 300f), new Vector2(260f, 52f));
         Button(position, "BTN_DEFAULT", "ingame_option_reset", new Vector2(220f, 300f), new Vector2(260f, 52f));
         Button(position, "BTN_CONFIRM", "ingame_option_done", new Vector2(480f, 300f), new Vector2(200f, 52f));
+        // What the keys and pads do here; the menu shows the line of the device in use.
+        var hint = Box(position, SkatingInGameOption.POSITION_HINT, new Vector2(0f, 232f), new Vector2(1240f, 40f), PANEL);
+        Label(hint, "TEXT", SkatingInGameOption.HINT_KEYS, Vector2.zero, 20, Color.white, width: 1200f, height: 36f);
         root.AddComponent<DimFollowsPage>();
         return root;
     }
@@ -112,7 +121,7 @@ sealed class InGameOptionTemplate : ITemplateBuilder
     }
 
     /// <summary>A button with a one-line label; an empty key leaves the label for the menu to fill.</summary>
-    static GameObject Button(GameObject page, string name, string key, Vector2 pos, Vector2? size = null)
+    static GameObject Button(GameObject page, string name, string key, Vector2 pos, Vector2? size = null, Vector2? inset = null)
     {
         // The button's states colour its plate; the plate itself is white so each state's colour shows as it is.
         var go = Box(page, name, pos, size ?? BUTTON_SIZE, Color.white);
@@ -123,7 +132,7 @@ sealed class InGameOptionTemplate : ITemplateBuilder
         ring.enabled = false;
         go.AddComponent<RingWhileHighlighted>();
         var label = Node(go, "TEXT");
-        Stretch(label, LABEL_INSET);
+        Stretch(label, inset ?? LABEL_INSET);
         var display = label.AddComponent<Text>();
         display.fontSize = 24;
         FitInside(display, 24);
@@ -134,6 +143,30 @@ sealed class InGameOptionTemplate : ITemplateBuilder
         if (key.Length > 0) label.AddComponent<LocalizedSpriteText>().Key = key;
         ((RectTransform)label.transform).pivot = new Vector2(0.5f, 0.5f);
         return go;
+    }
+
+    /// <summary>
+    /// A setting row: a button whose click steps the value forward, with an arrow at each end that steps it back
+    /// (left) or forward (right), as the keys' left and right do.
+    /// </summary>
+    static void SettingRow(GameObject page, string name, Vector2 pos)
+    {
+        var row = Button(page, name, "", pos, inset: SETTING_LABEL_INSET);
+        Arrow(row, SkatingInGameOption.ARROW_LEFT, -1f);
+        Arrow(row, SkatingInGameOption.ARROW_RIGHT, 1f);
+    }
+
+    static void Arrow(GameObject aRow, string aName, float aSide)
+    {
+        var go = Node(aRow, aName);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(aSide < 0f ? 0f : 1f, 0.5f);
+        rt.anchoredPosition = new Vector2(-aSide * ARROW_INSET, 0f);
+        rt.sizeDelta = ARROW_SIZE;
+        // The art points up: a quarter turn to either side.
+        rt.localEulerAngles = new Vector3(0f, 0f, aSide * -90f);
+        go.AddComponent<Image>().sprite = HudArt.Arrow((int)ARROW_SIZE.x);
+        go.AddComponent<UIButton>().stateColors = [INK, Color.white, INK, BUTTON_DISABLED];
     }
 
     /// <summary>A canvas text showing the text of a key; it wraps and shrinks to stay inside its box.</summary>

@@ -44,6 +44,9 @@ public static class QVInputMapping
         ("Menu: move the highlight", "Arrow keys or WASD", "Stick or d-pad"),
         ("Menu: choose", "Return, keypad Enter or Space", "A"),
         ("Menu: back a page", "Backspace or Escape", "B, Back or Start"),
+        ("Menu: change a setting", "Left and right arrows, A and D, or Return", "Stick or d-pad left and right, or A"),
+        ("Move controls: move the chosen control", "Arrow keys or WASD, held", "Stick or d-pad, held"),
+        ("Move controls: next control", "Tab or Return (Shift+Tab: the one before)", "RB or A (LB: the one before)"),
     ];
 
     /// <summary>The keyboard controller's key per action (the first key of each line); None for actions without one.</summary>

@@ -106,6 +106,7 @@ public partial class SkatingGUIHandler
         {
             editModeHandler = gameObject.AddComponent<SkatingEditModeHandler>();
             editModeHandler.m_gameplayRoot = m_gameplayRoot;
+            editModeHandler.canvasStick = UseCanvasStick ? m_gameplayUI?.Joystick?.transform as RectTransform : null;
             editModeHandler.InitializeEditMode();
         }
 
@@ -201,6 +202,9 @@ public partial class SkatingGUIHandler
 
     // ---------------------------------------------------------------- visibility
 
+    /// <summary>The look of the controls shown: the input mode's, except that the layout editor moves the touch controls.</summary>
+    eUIInputMode ShownInputMode => MODE == eUIMode.edit ? eUIInputMode.TOUCH : CONST.GetInputMode();
+
     /// <summary>Shows or hides every on-screen control of the input mode; the tutorial decides for itself.</summary>
     public void SetUIActive(bool isActive)
     {
@@ -228,10 +232,10 @@ public partial class SkatingGUIHandler
         Show(leftKeyboardBTN, false);
         Show(rightKeyboardBTN, false);
         // The canvas stick is the touch direction control; the touch step shows it again.
-        if (UseCanvasStick && m_gameplayUI?.Joystick is { } canvasStick && (!aIsActive || CONST.GetInputMode() != eUIInputMode.TOUCH))
+        if (UseCanvasStick && m_gameplayUI?.Joystick is { } canvasStick && (!aIsActive || ShownInputMode != eUIInputMode.TOUCH))
             canvasStick.gameObject.SetActive(false);
         if (!aIsActive) return;
-        switch (CONST.GetInputMode())
+        switch (ShownInputMode)
         {
             case eUIInputMode.TOUCH:
                 // The canvas stick widget takes the sprite stick's place.
@@ -267,7 +271,7 @@ public partial class SkatingGUIHandler
         Show(b.Keyboard, false);
         Show(b.KeyboardGlow, false);
         if (!aIsActive && !aGlowAlone) return;
-        var (button, glow) = CONST.GetInputMode() switch
+        var (button, glow) = ShownInputMode switch
         {
             eUIInputMode.GAMEPAD => (b.Gamepad, b.GamepadGlow),
             eUIInputMode.KEYBOARD => (b.Keyboard, b.KeyboardGlow),

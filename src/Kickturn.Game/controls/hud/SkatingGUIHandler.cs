@@ -217,7 +217,9 @@ public partial class SkatingGUIHandler : MonoBehaviour
         if (CONST.GAME_STATE != GameState.PLAYING) return;
 
         var hub = QVInput.Instance;
+        bool reached = !touchPlay;
         if (hub != null) FollowPlayLook(hub);
+        reached &= touchPlay;
         if (hub != null && !touchPlay)
         {
             if (uiActive) SetUIActive(false);
@@ -226,6 +228,9 @@ public partial class SkatingGUIHandler : MonoBehaviour
         else if (!IsTV)
         {
             if (!uiActive) SetUIActive(true);
+            // The touch that reached for the hidden controls is already theirs: the stick steers and a trick
+            // button presses under it now, not on the next touch.
+            if (reached) EventSystem.current?.PressHeldPointersAgain();
             m_touch?.UpdateUIForNormalMode();
         }
         else if (uiActive)
@@ -310,7 +315,11 @@ public partial class SkatingGUIHandler : MonoBehaviour
         m_touch?.reset_stick();
         var hand = SkatingEditModeHandler.GetHandSettings();
         CONST.PLAYING_HAND = hand;
-        if (editModeHandler != null) editModeHandler.setHandPosition(hand);
+        if (editModeHandler != null)
+        {
+            editModeHandler.setHandPosition(hand);
+            editModeHandler.PlaceCanvasStick();
+        }
     }
 
     static bool IsTV => QVEtcetera.IsAmazonTV || QVEtcetera.IsGoogleTV;

@@ -72,6 +72,19 @@ public class SkatingEditModeHandler : MonoBehaviour
     /// <summary>Whether the HUD is in edit mode; the press listeners only act then.</summary>
     public bool isEditMode;
 
+    /// <summary>The control groups a key or pad player moves, in the order the next-control keys reach them.</summary>
+    public enum eEditGroup { None = -1, Stick = 0, Grab = 1, Grind = 2, Kick = 3, Ollie = 4, qty = 5 }
+
+    /// <summary>The group the keys and pads move; its glow shows which one it is.</summary>
+    public eEditGroup selectedGroup = eEditGroup.None;
+
+    /// <summary>
+    /// The canvas stick widget the HUD plays with instead of the sprite stick, when it does; the HUD sets it before
+    /// initialising. It follows the stick group's offset and is what a finger grabs to move the stick.
+    /// </summary>
+    public RectTransform? canvasStick;
+    Vector2 m_canvasStickAuthored;
+
     public Rect ButtonUIBlock, ButtonEditBlock, SideUIBlock, BottomUIBlock, AllowedUIBlock;
     public Vector3 inputPos;
     public bool isTouched;
@@ -83,13 +96,17 @@ public class SkatingEditModeHandler : MonoBehaviour
     public GUI_INFO grabButtonInfo = new(), grabGlowButtonInfo = new(), grindButtonInfo = new(), grindGlowButtonInfo = new(),
         kickButtonInfo = new(), kickGlowButtonInfo = new(), ollieButtonInfo = new(), ollieGlowButtonInfo = new();
 
-    GUI_INFO[] StickSide => [stickBaseGuiInfo, stickGuiInfo, upGlowGuiInfo, downGlowGuiInfo, leftGlowGuiInfo, rightGlowGuiInfo];
-    GUI_INFO[] StickBaseGroup => [stickBaseGuiInfo, upGlowGuiInfo, downGlowGuiInfo, leftGlowGuiInfo, rightGlowGuiInfo];
-    GUI_INFO[] ButtonSide => [grabButtonInfo, grabGlowButtonInfo, grindButtonInfo, grindGlowButtonInfo,
+    // Built once: the edit frames walk them while a control moves.
+    GUI_INFO[]? m_stickSide, m_stickBaseGroup, m_buttonSide;
+    (GUI_INFO button, GUI_INFO glow, string key)[]? m_buttonGroups;
+
+    GUI_INFO[] StickSide => m_stickSide ??= [stickBaseGuiInfo, stickGuiInfo, upGlowGuiInfo, downGlowGuiInfo, leftGlowGuiInfo, rightGlowGuiInfo];
+    GUI_INFO[] StickBaseGroup => m_stickBaseGroup ??= [stickBaseGuiInfo, upGlowGuiInfo, downGlowGuiInfo, leftGlowGuiInfo, rightGlowGuiInfo];
+    GUI_INFO[] ButtonSide => m_buttonSide ??= [grabButtonInfo, grabGlowButtonInfo, grindButtonInfo, grindGlowButtonInfo,
         kickButtonInfo, kickGlowButtonInfo, ollieButtonInfo, ollieGlowButtonInfo];
 
     /// <summary>The four button groups: button, glow and preference key.</summary>
-    (GUI_INFO button, GUI_INFO glow, string key)[] ButtonGroups =>
+    (GUI_INFO button, GUI_INFO glow, string key)[] ButtonGroups => m_buttonGroups ??=
     [
         (grabButtonInfo, grabGlowButtonInfo, CONST.KEY_GRAB_BUTTON),
         (grindButtonInfo, grindGlowButtonInfo, CONST.KEY_GRIND_BUTTON),
@@ -130,6 +147,7 @@ public class SkatingEditModeHandler : MonoBehaviour
 
         // The stick moves to the mirror image of its authored place about the screen's centre line.
         LEFT_HAND_POSITION_OFFSET = new Vector3(-2f * stickBaseGuiInfo.authoredPos.x, 0f, 0f);
+        if (canvasStick != null && !canvasStick.IsDestroyed) m_canvasStickAuthored = canvasStick.anchoredPosition;
         UpdateEditMode();
     }
 
@@ -150,6 +168,8 @@ public class SkatingEditModeHandler : MonoBehaviour
     public void UpdateUIForEditMode()
     {
         if (!uiInitialized) ApplyStoredLayout();
+        // The HUD hides every glow when it shows the controls for editing; the chosen group's stays lit.
+        ShowGlow(selectedGroup, true);
 
         int count = Input.touchCount;
         if (count == 0)
@@ -164,37 +184,24 @@ public class SkatingEditModeHandler : MonoBehaviour
                 inputPos = new Vector3(p.x, p.y, 0f);
             }
             isTouched = true;
+            // The canvas stick takes no presses while the run is paused: a finger that lands on it grabs the stick.
+            if (Input.GetTouch(count - 1).phase == TouchPhase.Began && OnCanvasStick(new Vector2(inputPos.x, inputPos.y))) isStickTouched = true;
         }
         if (!isTouched) return;
 
-        float h = QVScreen.Height;
-        float yFraction = h > 0f ? inputPos.y / h : 0f;
-        if (!(yFraction > MIN_TOUCH_HEIGHT && yFraction < MAX_TOUCH_HEIGHT)) return;
-
         var point = new Vector2(inputPos.x, inputPos.y);
+        if (!InHeightBand(point)) return;
         if (ButtonEditBlock.Contains(point))
         {
-            var group = ButtonGroups.FirstOrDefault(g => IsTouched(g.button));
-            if (group.button == null) return;
-            var w = ToLocal(group.button, point);
-            if (CONST.PLAYING_HAND == PlayingHand.LeftHanded) w.x = -w.x;
-            var d = new Vector3(w.x - group.button.centerPos.x, w.y - group.button.centerPos.y, 0f);
-            SetOffset(group.button, d);
-            SetOffset(group.glow, d);
-            SaveUIData(group.key, d);
+            foreach (var (button, glow, key) in ButtonGroups)
+            {
+                if (!IsTouched(button)) continue;
+                MoveButtonTo(button, glow, key, point);
+                break;
+            }
             return;
         }
-
-        bool stickHalf = CONST.PLAYING_HAND == PlayingHand.LeftHanded ? point.x > QVScreen.Width / 2f : point.x < QVScreen.Width / 2f;
-        if (isStickTouched && !ButtonUIBlock.Contains(point) && !SideUIBlock.Contains(point) && !BottomUIBlock.Contains(point)
-            && AllowedUIBlock.Contains(point) && stickHalf)
-        {
-            var w = ToLocal(stickBaseGuiInfo, point);
-            var d = new Vector3(w.x - stickBaseGuiInfo.centerPos.x, w.y - stickBaseGuiInfo.centerPos.y, 0f);
-            foreach (var info in StickSide) SetOffset(info, d);
-            SaveUIData(CONST.KEY_STICK_BASE_OFFSET, d);
-            SaveUIData(CONST.KEY_STICK_OFFSET, d);
-        }
+        if (isStickTouched && InStickZone(point)) MoveStickTo(point);
     }
 
     /// <summary>The default placement for that hand: zero button offsets, the stick on that hand's side.</summary>
@@ -256,6 +263,7 @@ public class SkatingEditModeHandler : MonoBehaviour
         RecordCentres(StickSide);
         SaveUIData(CONST.KEY_STICK_BASE_OFFSET, baseOffset);
         SaveUIData(CONST.KEY_STICK_OFFSET, knobOffset);
+        PlaceCanvasStick();
     }
 
     /// <summary>Resets the placement for the current hand and applies a preset.</summary>
@@ -301,6 +309,87 @@ public class SkatingEditModeHandler : MonoBehaviour
     public static void SaveUIData(string key, Vector3 offset)
         => PlayerPrefs.SetString(key, string.Create(CultureInfo.InvariantCulture, $"{offset.x:R},{offset.y:R},{offset.z:R}"));
 
+    /// <summary>
+    /// Puts the canvas stick where the stored stick offset says. The widget is mirrored for a left-handed player
+    /// by its own anchors, so the offset the left hand adds (<see cref="LEFT_HAND_POSITION_OFFSET"/>) is left out.
+    /// </summary>
+    public void PlaceCanvasStick()
+    {
+        if (canvasStick == null || canvasStick.IsDestroyed) return;
+        var o = GetUIData(CONST.KEY_STICK_BASE_OFFSET);
+        if (CONST.PLAYING_HAND == PlayingHand.LeftHanded) o -= LEFT_HAND_POSITION_OFFSET;
+        canvasStick.anchoredPosition = m_canvasStickAuthored + new Vector2(o.x, o.y);
+    }
+
+    // ---------------------------------------------------------------- keys and pads
+
+    /// <summary>Chooses the group the keys move: its glow shows, the last one's hides.</summary>
+    public void SelectGroup(eEditGroup aGroup)
+    {
+        ShowGlow(selectedGroup, false);
+        selectedGroup = aGroup is >= eEditGroup.Stick and < eEditGroup.qty ? aGroup : eEditGroup.None;
+        ShowGlow(selectedGroup, true);
+    }
+
+    /// <summary>
+    /// Moves the chosen group by <paramref name="aDelta"/> HUD canvas units, where a finger could put it: it stops at
+    /// the edge of its zone and slides along it. Stored at once, as a drag is.
+    /// </summary>
+    public void MoveSelected(Vector2 aDelta)
+    {
+        if (selectedGroup == eEditGroup.None || aDelta == Vector2.zero) return;
+        if (!uiInitialized) ApplyStoredLayout();
+        var rect = SelectedRect();
+        if (rect == null || rect.parent is not RectTransform parent) return;
+        var from = rect.screenRect.center;
+        var scale = parent.screenScale;
+        var step = new Vector2(aDelta.x * scale.x, aDelta.y * scale.y);
+        foreach (var tried in (ReadOnlySpan<Vector2>)[step, new Vector2(step.x, 0f), new Vector2(0f, step.y)])
+        {
+            if (tried == Vector2.zero || !TryMoveSelectedTo(from + tried)) continue;
+            return;
+        }
+    }
+
+    bool TryMoveSelectedTo(Vector2 aPoint)
+    {
+        if (!InHeightBand(aPoint)) return false;
+        if (selectedGroup == eEditGroup.Stick)
+        {
+            if (!InStickZone(aPoint)) return false;
+            MoveStickTo(aPoint);
+            return true;
+        }
+        if (!ButtonEditBlock.Contains(aPoint)) return false;
+        var (button, glow, key) = ButtonGroups[(int)selectedGroup - 1];
+        MoveButtonTo(button, glow, key, aPoint);
+        return true;
+    }
+
+    /// <summary>The control a player sees for the chosen group: the canvas stick when there is one, else the sprite.</summary>
+    RectTransform? SelectedRect() => selectedGroup switch
+    {
+        eEditGroup.Stick => canvasStick is { IsDestroyed: false } ? canvasStick : stickBaseGuiInfo.Rect,
+        eEditGroup.None => null,
+        _ => ButtonGroups[(int)selectedGroup - 1].button.Rect,
+    };
+
+    void ShowGlow(eEditGroup aGroup, bool aShown)
+    {
+        if (aGroup == eEditGroup.None) return;
+        if (aGroup == eEditGroup.Stick)
+        {
+            foreach (var glow in (ReadOnlySpan<GUI_INFO>)[upGlowGuiInfo, downGlowGuiInfo, leftGlowGuiInfo, rightGlowGuiInfo]) Hide(glow, !aShown);
+            return;
+        }
+        Hide(ButtonGroups[(int)aGroup - 1].glow, !aShown);
+    }
+
+    static void Hide(GUI_INFO aInfo, bool aHidden)
+    {
+        if (aInfo.element is { IsDestroyed: false } control) control.Hide(aHidden);
+    }
+
     // ---------------------------------------------------------------- press listeners
 
     public void stickBaseButtonDelegate(ref POINTER_INFO ptr) { if (Pressing(ptr)) isStickTouched = true; }
@@ -319,6 +408,59 @@ public class SkatingEditModeHandler : MonoBehaviour
         : ReferenceEquals(button, grindButtonInfo) ? isGrindTouched
         : ReferenceEquals(button, kickButtonInfo) ? isKickTouched
         : ReferenceEquals(button, ollieButtonInfo) && isOllieTouched;
+
+    static bool InHeightBand(Vector2 aPoint)
+    {
+        float h = QVScreen.Height;
+        float yFraction = h > 0f ? aPoint.y / h : 0f;
+        return yFraction > MIN_TOUCH_HEIGHT && yFraction < MAX_TOUCH_HEIGHT;
+    }
+
+    /// <summary>Where the stick may go: off the buttons' side, the edge and the bottom strip, on its hand's half.</summary>
+    bool InStickZone(Vector2 aPoint)
+    {
+        bool stickHalf = CONST.PLAYING_HAND == PlayingHand.LeftHanded ? aPoint.x > QVScreen.Width / 2f : aPoint.x < QVScreen.Width / 2f;
+        return !ButtonUIBlock.Contains(aPoint) && !SideUIBlock.Contains(aPoint) && !BottomUIBlock.Contains(aPoint)
+               && AllowedUIBlock.Contains(aPoint) && stickHalf;
+    }
+
+    bool OnCanvasStick(Vector2 aPoint)
+        => canvasStick is { IsDestroyed: false } stick && stick.gameObject.activeInHierarchy && stick.screenRect.Contains(aPoint);
+
+    /// <summary>The button and its glow centred on the point (in the button's mirrored space), and stored.</summary>
+    static void MoveButtonTo(GUI_INFO aButton, GUI_INFO aGlow, string aKey, Vector2 aPoint)
+    {
+        var w = ToLocal(aButton, aPoint);
+        if (CONST.PLAYING_HAND == PlayingHand.LeftHanded) w.x = -w.x;
+        var d = new Vector3(w.x - aButton.centerPos.x, w.y - aButton.centerPos.y, 0f);
+        SetOffset(aButton, d);
+        SetOffset(aGlow, d);
+        SaveUIData(aKey, d);
+    }
+
+    /// <summary>
+    /// The stick group centred on the point, and stored. With the canvas stick, that widget is what lands under the
+    /// point; the sprite stick's offset is the widget's plus what the hand adds.
+    /// </summary>
+    void MoveStickTo(Vector2 aPoint)
+    {
+        Vector3 d;
+        if (canvasStick is { IsDestroyed: false } stick && stick.parent is RectTransform)
+        {
+            var w = ToLocal(stick, aPoint) - m_canvasStickAuthored;
+            d = new Vector3(w.x, w.y, 0f);
+            if (CONST.PLAYING_HAND == PlayingHand.LeftHanded) d += LEFT_HAND_POSITION_OFFSET;
+        }
+        else
+        {
+            var w = ToLocal(stickBaseGuiInfo, aPoint);
+            d = new Vector3(w.x - stickBaseGuiInfo.centerPos.x, w.y - stickBaseGuiInfo.centerPos.y, 0f);
+        }
+        foreach (var info in StickSide) SetOffset(info, d);
+        SaveUIData(CONST.KEY_STICK_BASE_OFFSET, d);
+        SaveUIData(CONST.KEY_STICK_OFFSET, d);
+        PlaceCanvasStick();
+    }
 
     /// <summary>Every centre recorded at a zero offset, then the stored offsets applied.</summary>
     void ApplyStoredLayout()
@@ -343,6 +485,7 @@ public class SkatingEditModeHandler : MonoBehaviour
         var baseOffset = GetUIData(CONST.KEY_STICK_BASE_OFFSET);
         foreach (var info in StickBaseGroup) SetOffset(info, baseOffset);
         SetOffset(stickGuiInfo, GetUIData(CONST.KEY_STICK_OFFSET));
+        PlaceCanvasStick();
     }
 
     void SetGroup(GUI_INFO button, GUI_INFO glow, string key, Vector3 offset)
@@ -391,14 +534,20 @@ public class SkatingEditModeHandler : MonoBehaviour
         foreach (var info in infos) info.centerPos = new Vector3(info.authoredPos.x, info.authoredPos.y, 0f);
     }
 
-    /// <summary>A screen point in the control's parent space, where its anchored position lives.</summary>
-    static Vector2 ToLocal(GUI_INFO info, Vector2 screen)
+    static Vector2 ToLocal(GUI_INFO info, Vector2 screen) => info.Rect is { } rect ? ToLocal(rect, screen) : screen;
+
+    /// <summary>
+    /// A screen point in the space the control's anchored position lives in: canvas units from its anchor point
+    /// in the parent (the HUD places its controls from the bottom centre, not from the parent's middle).
+    /// </summary>
+    static Vector2 ToLocal(RectTransform rect, Vector2 screen)
     {
-        var parent = info.Rect?.parent as RectTransform;
-        if (parent == null) return screen;
-        var pivot = parent.screenPivot;
+        if (rect.parent is not RectTransform parent) return screen;
+        var area = parent.screenRect;
+        var anchor = new Vector2(Mathf.Lerp(rect.anchorMin.x, rect.anchorMax.x, rect.pivot.x), Mathf.Lerp(rect.anchorMin.y, rect.anchorMax.y, rect.pivot.y));
+        var origin = new Vector2(area.x + area.width * anchor.x, area.y + area.height * anchor.y);
         var scale = parent.screenScale;
-        return new Vector2((screen.x - pivot.x) / NonZero(scale.x), (screen.y - pivot.y) / NonZero(scale.y));
+        return new Vector2((screen.x - origin.x) / NonZero(scale.x), (screen.y - origin.y) / NonZero(scale.y));
     }
 
     static float NonZero(float v) => Math.Abs(v) < 1e-6f ? 1f : v;

@@ -8,6 +8,12 @@ public partial class SkatingInGameOption
 {
     public GameObject? m_navGO, opacityGO, handGO, steerGO, truckGO, layoutGO;
 
+    /// <summary>The adjust page's button that opens the position page.</summary>
+    public GameObject? m_positionGO;
+
+    /// <summary>The left and right arrows at the ends of a setting row.</summary>
+    public const string ARROW_LEFT = "ARROW_LEFT", ARROW_RIGHT = "ARROW_RIGHT";
+
     /// <summary>The position-type row of the navigation entries; this design has no control for it.</summary>
     public GameObject? positionTypeGO;
 
@@ -40,6 +46,7 @@ public partial class SkatingInGameOption
     public void OnControlsClose()
     {
         PlaySound(UISound.CLICK_SOUND);
+        Editor(false)?.SelectGroup(SkatingEditModeHandler.eEditGroup.None);
         ShowOnly(MainPage);
         SetPageNormal(MainPage);
         if (QVInput.AnyActiveController) PopNav();
@@ -47,20 +54,19 @@ public partial class SkatingInGameOption
         currentState = eIngameOptionState.GameSettings;
     }
 
+    /// <summary>
+    /// The position page and the HUD's edit mode. A key or pad player starts on the stick, which the arrows and
+    /// sticks then move (the Layout half of this class); the mouse and fingers drag.
+    /// </summary>
     public void OnAdjustPosition()
     {
-        if (QVInput.AnyActiveController)
-        {
-            // Dragging needs a finger or the mouse; the state still changes so a back press returns.
-            PlaySound(UISound.LOCKED_SOUND);
-        }
-        else
-        {
-            PlaySound(UISound.CLICK_SOUND);
-            ShowOnly(positionGO);
-            InGameOptionHud.SetEditMode(true);
-        }
+        PlaySound(UISound.CLICK_SOUND);
+        bool controller = QVInput.AnyActiveController;
+        if (controller) PushNavBy(m_positionGO);
+        ShowOnly(positionGO);
+        InGameOptionHud.SetEditMode(true);
         currentState = eIngameOptionState.AdjustPosition;
+        if (controller) FocusLayoutGroup(SkatingEditModeHandler.eEditGroup.Stick);
     }
 
     public void OnNavigation()
@@ -77,19 +83,26 @@ public partial class SkatingInGameOption
         currentState = eIngameOptionState.Navigation;
     }
 
-    public void OnNavigationConfirm()
+    public void OnNavigationConfirm() => ReturnToAdjustPage(m_navGO);
+
+    public void OnResetConfirm() => ReturnToAdjustPage(m_positionGO);
+
+    /// <summary>
+    /// Back on the adjust page from one of its pages; keys and pads find the highlight on the row that opened it.
+    /// The HUD stays in edit mode until the adjust page's DONE.
+    /// </summary>
+    void ReturnToAdjustPage(GameObject? aRow)
     {
         PlaySound(UISound.CLICK_SOUND);
+        Editor(false)?.SelectGroup(SkatingEditModeHandler.eEditGroup.None);
         ShowOnly(adjustOptionGO);
-        if (QVInput.AnyActiveController)
-        {
-            SetPageNormal(adjustOptionGO);
-            PopNav();
-        }
+        SetPageNormal(adjustOptionGO);
+        // The entry pushed when the page opened is the row itself; what the mouse opened pushed nothing.
+        if (m_pushedStack.Count > 0 && ReferenceEquals(m_pushedStack[^1].owner, aRow)) m_pushedStack.RemoveAt(m_pushedStack.Count - 1);
+        currentNav = null;
+        if (QVInput.AnyActiveController) SetNavBy(aRow);
         currentState = eIngameOptionState.AdjustControl;
     }
-
-    public void OnResetConfirm() => OnAdjustControl();
 
     // ---------------------------------------------------------------- settings
 
@@ -97,6 +110,15 @@ public partial class SkatingInGameOption
     {
         PlaySound(UISound.CHANGE_SELECTION_SOUND);
         SetOpacity((OpacityLevel)(((int)ControlSettings.Opacity + 1) % (int)OpacityLevel.qty));
+        SyncOpacityButton();
+    }
+
+    /// <summary>The opacity one level down, wrapping from the lowest to the highest.</summary>
+    public void PreviousOpacity()
+    {
+        PlaySound(UISound.CHANGE_SELECTION_SOUND);
+        int count = (int)OpacityLevel.qty;
+        SetOpacity((OpacityLevel)(((int)ControlSettings.Opacity + count - 1) % count));
         SyncOpacityButton();
     }
 
@@ -136,6 +158,16 @@ public partial class SkatingInGameOption
     {
         PlaySound(UISound.CHANGE_SELECTION_SOUND);
         SetTrucks((eTruckLevel)(((int)ControlSettings.TruckLevel + 1) % (int)eTruckLevel.MAX_LEVEL));
+        SyncTrucksButton();
+    }
+
+    /// <summary>The truck level one step down, wrapping from the lowest to the top; a stored MAX_LEVEL counts as the top.</summary>
+    public void PreviousTrucks()
+    {
+        PlaySound(UISound.CHANGE_SELECTION_SOUND);
+        int count = (int)eTruckLevel.MAX_LEVEL;
+        int level = Math.Min((int)ControlSettings.TruckLevel, count - 1);
+        SetTrucks((eTruckLevel)((level + count - 1) % count));
         SyncTrucksButton();
     }
 
@@ -207,11 +239,45 @@ public partial class SkatingInGameOption
 
     // ---------------------------------------------------------------- navigation-entry callbacks
 
-    public void NextOpacityExtra() { if (LockedForController()) return; SyncOpacityButton(); }
-    public void ChangeHandExtra() { if (LockedForController()) return; SyncHandButton(); }
-    public void SteeringToggleExtra() { if (LockedForController()) return; SyncSteeringButton(); }
+    // The ok press on a setting row steps it forward, as a click on the row does.
+    public void NextOpacityExtra() => NextOpacity();
+    public void ChangeHandExtra() => OnChangeHand();
+    public void SteeringToggleExtra() => OnSteeringToggle();
     public void PositionTypeExtra() => LockedForController();
-    public void TrucksToggleExtra() => SyncTrucksButton();
+    public void TrucksToggleExtra() => OnTrucksToggle();
+
+    /// <summary>The setting rows: each one's step forward (right, ok, a click on it or its right arrow) and back (left, its left arrow).</summary>
+    IEnumerable<(GameObject? row, string forward, string back)> SettingRows =>
+    [
+        (opacityGO, nameof(NextOpacity), nameof(PreviousOpacity)),
+        (handGO, nameof(OnChangeHand), nameof(OnChangeHand)),
+        (steerGO, nameof(OnSteeringToggle), nameof(OnSteeringToggle)),
+        (truckGO, nameof(OnTrucksToggle), nameof(PreviousTrucks)),
+    ];
+
+    /// <summary>Left or right on a setting row steps its value; false for any other row.</summary>
+    bool TryStepSetting(GameObject? aRow, eInputNavigation aDirection)
+    {
+        if (aRow == null || aDirection is not (eInputNavigation.Left or eInputNavigation.Right)) return false;
+        foreach (var (row, forward, back) in SettingRows)
+        {
+            if (!ReferenceEquals(row, aRow)) continue;
+            gameObject.SendMessage(aDirection == eInputNavigation.Right ? forward : back, null, SendMessageOptions.DontRequireReceiver);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The two arrows of each setting row call its steps.</summary>
+    void BindSettingArrows()
+    {
+        foreach (var (row, forward, back) in SettingRows)
+        {
+            if (row == null) continue;
+            if (Child(row, ARROW_LEFT) is { } left) BindButton(left, back);
+            if (Child(row, ARROW_RIGHT) is { } right) BindButton(right, forward);
+        }
+    }
 
     // ---------------------------------------------------------------- configuration
 
@@ -221,6 +287,8 @@ public partial class SkatingInGameOption
         var reset = Bind(positionGO, "BTN_DEFAULT", nameof(OnResetDefault));
         var confirm = Bind(positionGO, "BTN_CONFIRM", nameof(OnResetConfirm));
         SyncPresetButton();
+        // Shown while a key or pad drives (the Layout half).
+        SetActive(m_layoutHint = Child(positionGO, POSITION_HINT), false);
         if (layoutGO == null || reset == null || confirm == null) return;
         // The page is a row; a player who opened it with the mouse may go on with the keys.
         AddNavButton(layoutGO, null, [reset], null, null, null, NavigationAction.SelectItem, NavigationAction.HighLightItem);
@@ -246,7 +314,7 @@ public partial class SkatingInGameOption
 
     void ConfigAdjustPage()
     {
-        var position = Bind(adjustOptionGO, "BTN_POSITION", nameof(OnAdjustPosition));
+        var position = m_positionGO = Bind(adjustOptionGO, "BTN_POSITION", nameof(OnAdjustPosition));
         m_navGO = Bind(adjustOptionGO, "BTN_NAVIGATION", nameof(OnNavigation));
         opacityGO = Bind(adjustOptionGO, "OPACITY", nameof(NextOpacity));
         handGO = Bind(adjustOptionGO, "HNADED", nameof(OnChangeHand));
@@ -289,11 +357,11 @@ public partial class SkatingInGameOption
             SetActive(p, ReferenceEquals(p, page));
     }
 
-    static SkatingEditModeHandler? Editor()
+    static SkatingEditModeHandler? Editor(bool aReport = true)
     {
         var editor = SkatingEditModeHandler.INSTANCE;
         if (editor is { IsDestroyed: false }) return editor;
-        Debug.LogError("SkatingInGameOption: there is no layout editor; the controls stay where they are.");
+        if (aReport) Debug.LogError("SkatingInGameOption: there is no layout editor; the controls stay where they are.");
         return null;
     }
 }

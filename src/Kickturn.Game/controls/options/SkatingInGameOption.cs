@@ -77,6 +77,7 @@ public partial class SkatingInGameOption : UIController
         ConfigNavigationPage();
         ConfigMainPage();
         ConfigAdjustPage();
+        BindSettingArrows();
         foreach (var button in prefabGO.GetComponentsInChildren<UIButton>(true))
         {
             var own = button;
@@ -118,6 +119,13 @@ public partial class SkatingInGameOption : UIController
 
     public override void OnGamePadOpen() => base.OnGamePadOpen();
 
+    /// <summary>A touch ends key navigation: no button stays lit and no control stays chosen for the keys.</summary>
+    public override void OnGamePadClose()
+    {
+        base.OnGamePadClose();
+        Editor(false)?.SelectGroup(SkatingEditModeHandler.eEditGroup.None);
+    }
+
     // ---------------------------------------------------------------- HUD's calls
 
     /// <summary>Opens the menu on its main page and pauses the level.</summary>
@@ -142,6 +150,7 @@ public partial class SkatingInGameOption : UIController
             SetPageNormal(gameOptionGO);
         }
         currentState = eIngameOptionState.GameSettings;
+        Editor(false)?.SelectGroup(SkatingEditModeHandler.eEditGroup.None);
         InGameOptionHud.PauseLevel();
         // A new opening starts from the main page: what the pages remembered last time no longer applies.
         m_pushedStack.Clear();
@@ -210,8 +219,10 @@ public partial class SkatingInGameOption : UIController
         switch (currentState)
         {
             case eIngameOptionState.Navigation:
+                OnNavigationConfirm();
+                break;
             case eIngameOptionState.AdjustPosition:
-                OnAdjustControl();
+                OnResetConfirm();
                 break;
             case eIngameOptionState.AdjustControl:
                 OnGameSettings();
@@ -232,6 +243,17 @@ public partial class SkatingInGameOption : UIController
         bool usable = CanUseCurrentNav(), accepts = CanBeActiveNav();
         if (currentNav != null) Debug.LogDebug("Owner: " + currentNav.owner?.name + " dir: " + direction + " " + usable + " " + accepts);
         if (aEvent.isDirty || !accepts) return;
+        // On the position page the arrows move the chosen control, frame by frame while held (the Layout half).
+        if (LayoutGroupFocused)
+        {
+            aEvent.isDirty = true;
+            return;
+        }
+        if (usable && TryStepSetting(currentNav!.owner, direction))
+        {
+            aEvent.isDirty = true;
+            return;
+        }
         if (!usable)
         {
             aEvent.isDirty = true;
@@ -254,7 +276,14 @@ public partial class SkatingInGameOption : UIController
     /// <summary>The ok press: the highlighted entry's callback.</summary>
     public void OnItemSelect(ref eInputEvent aEvent)
     {
-        if (aEvent.isDirty || !CanUseCurrentNav() || !CanBeActiveNav()) return;
+        if (aEvent.isDirty || !CanBeActiveNav()) return;
+        if (LayoutGroupFocused)
+        {
+            aEvent.isDirty = true;
+            StepLayoutFocus(true);
+            return;
+        }
+        if (!CanUseCurrentNav()) return;
         var callBack = currentNav!.CallBack;
         if (callBack.Length == 0) return;
         aEvent.isDirty = true;

@@ -69,6 +69,44 @@ public sealed class HudVisibilityTests
         Assert.Equal(aWhere == "pause button", g.ingameOption != null);
     }
 
+    /// <summary>The touch that shows the hidden controls is the first touch of play: the control under it takes it.</summary>
+    [Theory]
+    [InlineData("drag up on the stick")]
+    [InlineData("drag onto the stick and up")]
+    [InlineData("tap on ollie")]
+    [InlineData("hold on grind")]
+    public void The_touch_that_shows_the_hidden_controls_steers_or_presses_at_once(string aHow)
+    {
+        using var f = new HudFixture(aTouchPlay: false);
+        var g = f.Gui;
+        f.Run(2);
+        Vector2 Centre(Component c) => ((RectTransform)c.transform).screenRect.center;
+        var stickRect = ((RectTransform)g.m_gameplayUI!.Joystick!.transform).screenRect;
+        var stick = stickRect.center;
+        var up = stick + new Vector2(0f, stickRect.height * 0.45f);
+        int at = f.Script.FromNow(1);
+        switch (aHow)
+        {
+            case "drag up on the stick": f.Script.Drag(stick, up, at, 8); break;
+            case "drag onto the stick and up": f.Script.Drag(stick + new Vector2(stickRect.width, 0f), up, at, 8); break;
+            case "tap on ollie": f.Script.Touch(Centre(g.ollieBTN!), at, 1); break;
+            default: f.Script.Touch(Centre(g.grindBTN!), at, 6); break;
+        }
+        bool steered = false;
+        for (int i = 0; i < 8; i++)
+        {
+            f.Run(1);
+            steered |= f.Controls.button_U;
+        }
+        Assert.True(g.uiActive, "the touch did not show the on-screen controls");
+        switch (aHow)
+        {
+            case "tap on ollie": Assert.True(f.Controls.last_4 > 0f, "the tap that showed the controls played no ollie"); break;
+            case "hold on grind": Assert.True(f.Controls.last_1 > 0f, "the touch that showed the controls pressed no grind"); break;
+            default: Assert.True(steered, "the drag that showed the stick did not steer"); break;
+        }
+    }
+
     [Theory]
     [InlineData("kick", false, true, false, true)]
     [InlineData("grab", false, true, false, false)]

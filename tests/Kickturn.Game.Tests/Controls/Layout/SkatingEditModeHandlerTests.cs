@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Controls.Options;
+using Kickturn.Game.Tests.Controls.Hud;
 using Kickturn.Game.Tests.Framework.Globals;
 
 namespace Kickturn.Game.Tests.Controls.Layout;
@@ -229,6 +230,47 @@ public sealed class SkatingEditModeHandlerTests
         var canvasScale = ((RectTransform)f.root).screenScale.x;
         Assert.Equal(point.x, ((RectTransform)f.root).screenPivot.x + f.Pos(path).x * canvasScale, 1);
     }
+
+    /// <summary>The level's own HUD: the stick the player sees is the canvas widget, the buttons sit from the bottom centre.</summary>
+    [Theory]
+    [InlineData("stick", PlayingHand.RightHanded, 120f, 60f)]
+    [InlineData("grab", PlayingHand.RightHanded, -100f, 80f)]
+    [InlineData("stick", PlayingHand.LeftHanded, -120f, 60f)]
+    [InlineData("ollie", PlayingHand.LeftHanded, 90f, 70f)]
+    public void A_drag_in_the_levels_hud_puts_the_control_under_the_finger_and_the_hud_places_it_there_again(
+        string aControl, PlayingHand aHand, float aDx, float aDy)
+    {
+        using var f = new HudFixture(GameMode.FreeSkate);
+        f.Gui.editModeHandler!.resetToDefaultHandPosition(aHand);
+        f.Gui.OnPauseGame();
+        f.Run(3);
+        var menu = f.Gui.ingameOption!;
+        menu.OnAdjustControl();
+        menu.OnAdjustPosition();
+        f.Run(2);
+        var control = Rect(f, aControl);
+        var to = control.screenRect.center + new Vector2(aDx, aDy);
+        f.Script.Drag(control.screenRect.center, to, f.Script.FromNow(1), 6);
+        f.Run(10);
+        Assert.Equal(to.x, control.screenRect.center.x, 1);
+        Assert.Equal(to.y, control.screenRect.center.y, 1);
+
+        // Back in the run, and later runs: the HUD places its controls from what was stored.
+        f.Gui.resume_game();
+        control.anchoredPosition = Vector2.zero;
+        f.Gui.uiInitialized = false;
+        f.Run(2);
+        Assert.Equal(to.x, control.screenRect.center.x, 1);
+        Assert.Equal(to.y, control.screenRect.center.y, 1);
+        Assert.Empty(f.Host.Errors);
+    }
+
+    static RectTransform Rect(HudFixture f, string aControl) => aControl switch
+    {
+        "stick" => (RectTransform)f.Gui.m_gameplayUI!.Joystick!.transform,
+        "grab" => (RectTransform)f.Gui.grabBTN!.transform,
+        _ => (RectTransform)f.Gui.ollieBTN!.transform,
+    };
 
     static void AssertNear(Vector3 expected, Vector3 actual)
     {

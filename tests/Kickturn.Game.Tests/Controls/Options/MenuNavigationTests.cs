@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
 using Kickturn.Game.Tests.Controls.Hud;
 
 namespace Kickturn.Game.Tests.Controls.Options;
@@ -95,9 +96,10 @@ public sealed class MenuNavigationTests
         Tap(f, KeyCode.DownArrow);
         Assert.Equal("BTN_CONFIRM", Highlighted(f));
 
-        // Escape and Backspace step back a page each; on the main page Escape resumes the run.
+        // Escape and Backspace step back a page each, to the row the page was opened from; on the main page Escape
+        // resumes the run.
         Tap(f, KeyCode.Escape);
-        Assert.Equal(("AdjustControl", "BTN_POSITION"), (Page(f), Highlighted(f)));
+        Assert.Equal(("AdjustControl", "BTN_NAVIGATION"), (Page(f), Highlighted(f)));
         Tap(f, KeyCode.Backspace);
         Assert.Equal("GameSettings", Page(f));
         Assert.True(Menu(f).gameOptionGO!.activeSelf && !Menu(f).adjustOptionGO!.activeSelf);
@@ -191,6 +193,155 @@ public sealed class MenuNavigationTests
         Assert.Equal(expected, Page(f));
         Assert.True((expected == "GameSettings" ? menu.gameOptionGO : menu.adjustOptionGO)!.activeSelf, "the page behind is not shown");
         Assert.Equal(GameState.PAUSED, CONST.GAME_STATE);
+    }
+
+    /// <summary>The value a setting row shows, and how many values it has.</summary>
+    static (int value, int count) Setting(string aRow) => aRow switch
+    {
+        "OPACITY" => ((int)ControlSettings.Opacity, (int)OpacityLevel.qty),
+        "HNADED" => ((int)ControlSettings.PlayingHand, 2),
+        "STEERING" => ((int)ControlSettings.SteeringSystem, 2),
+        _ => ((int)ControlSettings.TruckLevel, (int)eTruckLevel.MAX_LEVEL),
+    };
+
+    static int Stepped(int aValue, int aCount, int aStep) => (aValue + aCount + aStep) % aCount;
+
+    public static TheoryData<string, string> SettingRows
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var row in new[] { "OPACITY", "HNADED", "STEERING", "TRUCKS" })
+                foreach (var device in new[] { "keys", "pad" })
+                    data.Add(row, device);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SettingRows))]
+    public void Every_setting_row_steps_with_left_right_and_ok_on_the_keys_and_the_pad_as_a_click_on_its_arrows_does(string aRow, string aDevice)
+    {
+        using var f = new HudFixture(GameMode.FreeSkate);
+        bool pad = aDevice == "pad";
+        if (pad) PlugInPad(f);
+        void Down() { if (pad) PadPush(f, DPAD_Y, 1f); else Tap(f, KeyCode.DownArrow); }
+        void Ok() { if (pad) PadButton(f, BUTTON_A); else Tap(f, KeyCode.Return); }
+        void Side(bool aRight) { if (pad) PadPush(f, DPAD_X, aRight ? 1f : -1f); else Tap(f, aRight ? KeyCode.RightArrow : KeyCode.LeftArrow); }
+
+        if (pad) PadButton(f, BUTTON_START); else Tap(f, KeyCode.Escape);
+        f.Run(2);
+        if (!pad) Tap(f, KeyCode.DownArrow);
+        for (int i = 0; i < 3; i++) Down();
+        Ok();
+        int downs = aRow switch { "OPACITY" => 2, "HNADED" => 3, _ => 1 };
+        for (int i = 0; i < downs; i++) Down();
+        if (aRow is "STEERING" or "TRUCKS") Ok();
+        if (aRow == "TRUCKS") Down();
+        Assert.Equal(aRow, Highlighted(f));
+
+        var (start, count) = Setting(aRow);
+        var seen = new List<int>();
+        foreach (var press in new[] { "right", "left", "left", "ok" })
+        {
+            if (press == "ok") Ok();
+            else Side(press == "right");
+            seen.Add(Setting(aRow).value);
+        }
+        Assert.Equal([Stepped(start, count, 1), start, Stepped(start, count, -1), start], seen);
+        Assert.Equal(aRow, Highlighted(f));
+
+        // The mouse: the row's arrows step the same way, and its label follows.
+        var row = SkateUtils.Utils.FindChildByName(Menu(f).prefabGO!, aRow, true)!;
+        var label = SkatingInGameOption.LabelText(row);
+        Assert.True(UIAutomation.Click(row.transform.Find(SkatingInGameOption.ARROW_RIGHT)!.gameObject));
+        Assert.Equal(Stepped(start, count, 1), Setting(aRow).value);
+        Assert.NotEqual(label, SkatingInGameOption.LabelText(row));
+        Assert.True(UIAutomation.Click(row.transform.Find(SkatingInGameOption.ARROW_LEFT)!.gameObject));
+        Assert.Equal((start, label), (Setting(aRow).value, SkatingInGameOption.LabelText(row)));
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void Move_controls_is_entered_used_and_left_with_the_keys_alone_or_a_pad_alone(string aDevice)
+    {
+        using var f = new HudFixture(GameMode.FreeSkate, aTouchPlay: false);
+        bool pad = aDevice == "pad";
+        if (pad) PlugInPad(f);
+        void Down() { if (pad) PadPush(f, DPAD_Y, 1f); else Tap(f, KeyCode.DownArrow); }
+        void Ok() { if (pad) PadButton(f, BUTTON_A); else Tap(f, KeyCode.Return); }
+        void Next() { if (pad) PadButton(f, 5); else Tap(f, KeyCode.Tab); }
+        void Hold(Vector2 aWay, int aFrames)
+        {
+            int at = f.Script.FromNow(1);
+            if (pad)
+            {
+                // The left stick's y is reported positive downwards.
+                f.Script.SetAxis(PAD, 0, aWay.x, at).SetAxis(PAD, STICK_Y, -aWay.y, at);
+                f.Script.SetAxis(PAD, 0, 0f, at + aFrames).SetAxis(PAD, STICK_Y, 0f, at + aFrames);
+            }
+            else
+            {
+                var key = aWay.x > 0f ? KeyCode.RightArrow : aWay.x < 0f ? KeyCode.A : aWay.y > 0f ? KeyCode.UpArrow : KeyCode.S;
+                f.Script.PressKey(key, at, aFrames);
+            }
+            f.Run(aFrames + 3);
+        }
+        var editor = f.Gui.editModeHandler!;
+        var stick = (RectTransform)f.Gui.m_gameplayUI!.Joystick!.transform;
+        var grab = (RectTransform)f.Gui.grabBTN!.transform;
+
+        // The level started on the keyboard, and the pad's Start was its first press: the menu opens lit.
+        if (pad) PadButton(f, BUTTON_START); else Tap(f, KeyCode.Escape);
+        f.Run(2);
+        for (int i = 0; i < 3; i++) Down();
+        Ok();
+        Assert.Equal("BTN_POSITION", Highlighted(f));
+        Ok();
+        Assert.Equal("AdjustPosition", Page(f));
+        Assert.True(Menu(f).positionGO!.activeSelf && f.Gui.MODE == eUIMode.edit);
+        f.Run(2);
+        Assert.True(f.Gui.uiActive && stick.gameObject.activeInHierarchy, "the controls to move are not shown");
+        Assert.Equal(SkatingEditModeHandler.eEditGroup.Stick, editor.selectedGroup);
+        Assert.False(f.Gui.upGlowBTN!.IsHidden(), "the chosen stick is not marked");
+        Assert.Null(Highlighted(f));
+
+        // The stick moves while the way is held, and stays on its side of the screen.
+        var stickFrom = stick.screenRect.center;
+        Hold(Vector2.right, 20);
+        Assert.True(stick.screenRect.center.x > stickFrom.x + 50f, "the stick did not move right");
+        Assert.True(stick.screenRect.center.x < QVScreen.Width / 2f);
+        Assert.True(SkatingEditModeHandler.GetUIData(CONST.KEY_STICK_BASE_OFFSET).x > 0f);
+        Hold(Vector2.right, 200);
+        Assert.True(stick.screenRect.center.x < QVScreen.Width / 2f, "the stick crossed onto the buttons' half");
+
+        // The next control, moved up; ok goes on to the next again.
+        Next();
+        Assert.Equal(SkatingEditModeHandler.eEditGroup.Grab, editor.selectedGroup);
+        Assert.True(f.Gui.upGlowBTN!.IsHidden() && !f.Gui.grabGlowBTN!.IsHidden());
+        var grabFrom = grab.screenRect.center;
+        Hold(Vector2.up, 15);
+        Assert.True(grab.screenRect.center.y > grabFrom.y + 40f, "the grab button did not move up");
+        Assert.True(SkatingEditModeHandler.GetUIData(CONST.KEY_GRAB_BUTTON).y > 0f);
+        Ok();
+        Assert.Equal(SkatingEditModeHandler.eEditGroup.Grind, editor.selectedGroup);
+
+        // After the ollie button, the page's own buttons; ok on the layout preset applies the next one.
+        Next();
+        Next();
+        Next();
+        Assert.Equal((SkatingEditModeHandler.eEditGroup.None, "PRESET_LAYOUT"), (editor.selectedGroup, Highlighted(f)));
+        var layout = ControlSettings.UILayout;
+        Ok();
+        Assert.NotEqual(layout, ControlSettings.UILayout);
+
+        // Back: the adjust page, with the highlight on the row that opened the page.
+        if (pad) PadButton(f, BUTTON_B); else Tap(f, KeyCode.Backspace);
+        Assert.Equal(("AdjustControl", "BTN_POSITION"), (Page(f), Highlighted(f)));
+        Assert.Equal(SkatingEditModeHandler.eEditGroup.None, editor.selectedGroup);
+        Assert.Empty(f.Host.Errors);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class QVGameTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_player_state_template_every_set_up_adds_another_controller_and_warns()
+    public void Without_a_player_state_template_every_set_up_adds_another_controller_and_logs_a_debug_line()
     {
         var player = Human();
         var game = StartLevel(() => GameMode("Mode", g => g.With(player: Part<TestController>("Controller"))), player);
