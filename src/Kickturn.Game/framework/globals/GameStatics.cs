@@ -69,6 +69,8 @@ internal static class GameStatics
         SkateboardObjectiveManager.ResetForTests,
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,
+        SkateboardPlayerProfile.ResetForTests,
+        Kickturn.Game.Modes.GoalServices.ResetForTests,
 
         // backend
         SkateboardBackend.ResetForTests,
@@ -99,6 +101,7 @@ internal static class GameStatics
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests,
         QVSingleton<SkateboardAchievementManager>.ResetForTests,
+        QVSingleton<SkateboardDailyObjectivesManager>.ResetForTests,
         QVSingleton<SkateboardReplayManager>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
         QVSingleton<SkateboardBackend>.ResetForTests,
