@@ -67,8 +67,22 @@ public class SkateboardAchievementManager : QVSingleton<SkateboardAchievementMan
         }
     }
 
-    /// <summary>The database's achievement template of that name (not the live instance), or null.</summary>
-    public static SkateboardAchievement? GetAchievement(string? aName) => SkateboardGameDatabase.Instance?.GetAchievement(aName);
+    /// <summary>
+    /// The template of that name (not the live instance): an achievement of the categories, else a daily objective
+    /// of the pool (a daily's record must find its template too, for its message and its reward); null when neither has it.
+    /// </summary>
+    public static SkateboardAchievement? GetAchievement(string? aName)
+    {
+        var database = SkateboardGameDatabase.Instance;
+        if (database == null || string.IsNullOrEmpty(aName)) return null;
+        if (database.GetAchievement(aName) is { } achievement) return achievement;
+        foreach (var daily in database.DailyObjectiveDefinitions)
+            if (daily?.prefab is { } prefab && !prefab.IsDestroyed && prefab.name == aName) return prefab.GetComponent<SkateboardAchievement>();
+        return null;
+    }
+
+    /// <summary>True for an achievement of the categories: those are the ones game services know (daily objectives are not).</summary>
+    public static bool IsCatalogued(SkateboardAchievement aAchievement) => SkateboardGameDatabase.Instance?.GetAchievement(aAchievement.name) != null;
 
     public void UnlockAchievement(SkateboardAchievement? aAchievement) => OnAchievementUnlock?.Invoke(aAchievement);
 

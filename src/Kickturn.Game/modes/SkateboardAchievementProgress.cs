@@ -137,6 +137,12 @@ public partial class SkateboardAchievementProgress
     public void UnlockOnceNatively(SkateboardAchievement aAchievement)
     {
         if (UnlockedOnce) return;
+        if (!SkateboardAchievementManager.IsCatalogued(aAchievement))
+        {
+            // A daily objective: game services have no entry for it.
+            UnlockedOnce = true;
+            return;
+        }
         if (string.IsNullOrEmpty(aAchievement.m_googlePlayID))
         {
             Debug.LogWarning("Cannot report achievement " + aAchievement.name + ". GameNetworkID is empty!");

@@ -27,10 +27,7 @@ public static class LevelServices
         AddLevelInfo(level);
         AddHud();
         new GameObject(SCORE_HANDLER_NAME).AddComponent<SkatingScoreHandler>();
-        AddLetters(level);
-        AddConsumables(level);
-        foreach (var (volume, objective) in level.SecretAreas)
-            volume.AddComponent<SkateboardSecretAreaTrigger>().secretAreaObjectiveKey = objective;
+        AddCollectibles(level);
         new GameObject(GameIntroHandler.OBJECT_NAME).AddComponent<GameIntroHandler>();
         new GameObject(GameController.OBJECT_NAME).AddComponent<GameController>();
     }
@@ -45,6 +42,15 @@ public static class LevelServices
         lighting.LevelHasFog = level.File.Fog.Enabled;
         lighting.AmbientColor = level.File.Ambient;
         lighting.AmbientBrightness = 1f;
+    }
+
+    /// <summary>The letters, the consumables and the secret volumes' reports to their area objectives.</summary>
+    internal static void AddCollectibles(BuiltLevel level)
+    {
+        AddLetters(level);
+        AddConsumables(level);
+        foreach (var (volume, objective) in level.SecretAreas)
+            volume.AddComponent<SkateboardSecretAreaTrigger>().secretAreaObjectiveKey = objective;
     }
 
     /// <summary>
