@@ -45,7 +45,8 @@ public class SkateboardDailyObjectivesManager : QVSingleton<SkateboardDailyObjec
 
     /// <summary>
     /// Gives every slot not yet claimed a fresh live objective bound to its progress; with <paramref name="aCollect"/>
-    /// the rewards of finished slots are collected and granted. Live objects whose slot is gone are removed.
+    /// the rewards of finished slots are collected and granted (a grant that fails is collected again next time).
+    /// Live objects whose slot is gone are removed.
     /// </summary>
     public void RefreshDailyObjectives(SkateboardPlayerProfile? aProfile, bool aCollect)
     {
@@ -56,8 +57,14 @@ public class SkateboardDailyObjectivesManager : QVSingleton<SkateboardDailyObjec
             if (slot.State != SkateboardDailyObjectiveProgress.eObjectiveState.complete)
                 CreateObjectiveInstanceAndBindToProfile(aProfile, GetAchievement(slot));
             if (aCollect && slot.State == SkateboardDailyObjectiveProgress.eObjectiveState.rewardPending
-                && slot.AchievementProgress?.TryCollectReward() is { } reward)
-                aProfile.ConsumeReward(reward);
+                && slot.AchievementProgress is { } progress && progress.TryCollectReward() is { } reward)
+            {
+                // A grant that fails leaves the reward to collect again, rather than losing it.
+                aProfile.ConsumeReward(reward, granted =>
+                {
+                    if (!granted) progress.IsEXPCollected = false;
+                });
+            }
         }
         SyncDailyObjectiveInstances(aProfile);
     }
@@ -151,7 +158,8 @@ public class SkateboardDailyObjectivesManager : QVSingleton<SkateboardDailyObjec
             var copy = Instantiate(template.gameObject, transform);
             copy.name = SkateboardAchievementManager.WithoutCloneSuffix(template.name);
             DailyObjectiveInstances.Add(copy);
-            if (copy.GetComponent<SkateboardAchievement>() is { } live) aProfile.BindDailyObjective(live);
+            if (copy.GetComponent<SkateboardAchievement>() is { } live && aProfile.BindDailyObjective(live, out var progress))
+                live.SetAchievementProgress(progress);
         }
     }
 

@@ -13,7 +13,7 @@ public partial class SkateboardObjectiveProgress
         if (!isUnlocked)
         {
             isUnlocked = true;
-            SkateboardPlayerProfile.RaiseObjectiveUnlock();
+            SkateboardPlayerProfile.OnObjectiveUnlock?.Invoke();
         }
         if (IsEXPCollected) return null;
 

@@ -9,16 +9,13 @@ using Kickturn.Game.Modes;
 public partial class SkateboardPlayerProfile
 {
     /// <summary>A level objective became unlocked.</summary>
-    public static event Action? OnObjectiveUnlock;
+    public static Action? OnObjectiveUnlock;
     /// <summary>A level became unlocked.</summary>
-    public static event Action? OnLevelUnlock;
+    public static Action? OnLevelUnlock;
     /// <summary>Career points were added (the amount added).</summary>
     public static Action<long>? OnCareerPoints;
     /// <summary>The player collected a run's result (raised with 0).</summary>
     public static Action<long>? OnSessionComplete;
-
-    internal static void RaiseObjectiveUnlock() => OnObjectiveUnlock?.Invoke();
-    internal static void RaiseLevelUnlock() => OnLevelUnlock?.Invoke();
 
     internal static void ResetForTests()
     {
@@ -33,8 +30,9 @@ public partial class SkateboardPlayerProfile
     /// lists them). An objective already unlocked changes nothing. The reward is granted later, by
     /// <see cref="ValidateObjectives"/>.
     /// </summary>
-    public void UnlockObjective(string aObjectiveKey)
+    public void UnlockObjective(string? aObjectiveKey)
     {
+        aObjectiveKey ??= "";
         var progress = GetObjectiveProgress(aObjectiveKey);
         if (progress.isUnlocked) return;
         Debug.Log("Unlock Objective: " + aObjectiveKey);
@@ -67,36 +65,34 @@ public partial class SkateboardPlayerProfile
     }
 
     /// <summary>
-    /// Gives the achievement the record of its name (a record the saved profile gave back with its base fields
-    /// only becomes one of the achievement's kind, keeping its state and count), or a new record appended.
+    /// The achievement's record: the first one of its name, or a new one (made by <paramref name="aCreateAchievementProgress"/>
+    /// when given) appended to the record list. Null without an achievement.
     /// </summary>
-    public void BindAchievement(SkateboardAchievement aAchievement)
+    public SkateboardAchievementProgress? BindAchievement(SkateboardAchievement? aAchievement, Func<SkateboardAchievementProgress>? aCreateAchievementProgress = null)
     {
+        if (aAchievement == null || aAchievement.IsDestroyed) return null;
         var records = m_data.achievementProgresses;
-        for (int i = 0; i < records.Count; i++)
-        {
-            if (records[i] == null || records[i].AchievementName != aAchievement.name) continue;
-            var adopted = aAchievement.AdoptProgress(records[i]);
-            records[i] = adopted;
-            aAchievement.SetAchievementProgress(adopted);
-            return;
-        }
-        var made = aAchievement.CreateAchievementProgress();
+        foreach (var record in records)
+            if (record != null && record.AchievementName == aAchievement.name) return record;
+        var made = aCreateAchievementProgress?.Invoke() ?? new SkateboardAchievementProgress();
+        made.AchievementName = aAchievement.name;
         records.Add(made);
-        aAchievement.SetAchievementProgress(made);
+        return made;
     }
 
-    /// <summary>Gives a daily objective's live object the progress of the slot that names it; false (logged) when no slot does.</summary>
-    public bool BindDailyObjective(SkateboardAchievement aAchievement)
+    /// <summary>The progress of the first daily slot that names the objective (the slot's own record); false (logged) when none does.</summary>
+    public bool BindDailyObjective(SkateboardAchievement? aDailyObjective, out SkateboardAchievementProgress? oProgress)
     {
+        string name = aDailyObjective != null && !aDailyObjective.IsDestroyed ? aDailyObjective.name : "";
         foreach (var slot in m_data.dailyObjectiveProgresses)
         {
             var progress = slot?.AchievementProgress;
-            if (progress == null || progress.AchievementName != aAchievement.name) continue;
-            aAchievement.SetAchievementProgress(progress);
+            if (progress == null || progress.AchievementName != name) continue;
+            oProgress = progress;
             return true;
         }
-        Debug.LogError("Cannot find daily objective progress for : " + aAchievement.name);
+        Debug.LogError("Cannot find daily objective progress for : " + name);
+        oProgress = null;
         return false;
     }
 
@@ -129,21 +125,29 @@ public partial class SkateboardPlayerProfile
             if (records[i]?.TryCollectReward() is { } reward) ConsumeReward(reward);
     }
 
-    /// <summary>Grants a reward's currencies through the backend's "AddCurrency"; logged and not granted without a backend.</summary>
-    public virtual void ConsumeReward(RewardInfo? aReward)
+    /// <summary>
+    /// Grants a reward's currencies through the backend's "AddCurrency" and reports the outcome; not granted (logged,
+    /// false) without a backend.
+    /// </summary>
+    public void ConsumeReward(RewardInfo? aReward, Action<bool>? aOnGranted = null)
     {
-        if (aReward == null || aReward.IsEmpty) return;
+        if (aReward == null || aReward.IsEmpty)
+        {
+            aOnGranted?.Invoke(true);
+            return;
+        }
         var backend = SkateboardBackend.Existing;
         if (backend == null)
         {
             Debug.LogError("ConsumeReward: no backend; the reward is not granted.");
+            aOnGranted?.Invoke(false);
             return;
         }
-        backend.AddCurrency(aReward, null);
+        backend.AddCurrency(aReward, aOnGranted);
     }
 
     /// <summary>Uploads the record in the backend's progress entity: saved when the upload started, error otherwise.</summary>
-    public virtual eSaveResult Save(Guid aSaveGuid)
+    public eSaveResult Save(Guid aSaveGuid)
     {
         var progress = SkateboardBackend.Existing?.Progress;
         if (progress == null) return eSaveResult.error;

@@ -55,7 +55,7 @@ public sealed class AchievementTests : IDisposable
                 case "objective": m_goals.Goal<SkateboardObjectiveNoBail>("park_" + Guid.NewGuid().ToString("N"), aActive: false).Unlock(); break;
                 case "levels":
                     foreach (var level in m_goals.Content.LevelDefinitions) m_goals.Profile.GetLevelProgress(level.ID).isUnlocked = true;
-                    SkateboardPlayerProfile.RaiseLevelUnlock();
+                    SkateboardPlayerProfile.OnLevelUnlock?.Invoke();
                     break;
                 case "combo": Raise("OnComboBank", (long)n); break;
                 case "grind": Raise("OnTrickEnd", Ended(eTrickType.grind, (float)n)); break;

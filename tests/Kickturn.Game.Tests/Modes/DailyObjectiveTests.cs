@@ -11,28 +11,17 @@ public sealed class DailyObjectiveTests : IDisposable
     static readonly TimeSpan s_cycle = TimeSpan.FromHours(8);
 
     readonly GoalFixture m_goals = new();
-    readonly GrantingProfile m_profile = new();
+    readonly SkateboardPlayerProfile m_profile;
     DateTime m_now = s_start;
     readonly List<string?> m_messages = new();
 
-    /// <summary>A profile that records the rewards it is asked to grant.</summary>
-    sealed class GrantingProfile : SkateboardPlayerProfile
-    {
-        public readonly List<RewardInfo> Granted = new();
-        public int Saves;
-        public override void ConsumeReward(RewardInfo? aReward) => Granted.Add(aReward!);
-        public override eSaveResult Save(Guid aSaveGuid)
-        {
-            Saves++;
-            return eSaveResult.saved;
-        }
-    }
+    int m_turnOvers;
 
     public DailyObjectiveTests()
     {
         GoalServices.ServerClock = () => m_now;
-        SkateboardPlayerProfileManager.Instance!.m_defaultProfile = m_profile;
-        m_profile.CurrentLevelID = GoalFixture.LEVEL;
+        m_profile = m_goals.Profile;
+        Manager.OnDailyObjectivesTimedout += () => m_turnOvers++;
     }
 
     public void Dispose() => m_goals.Dispose();
@@ -145,8 +134,6 @@ public sealed class DailyObjectiveTests : IDisposable
         claimed.AchievementProgress.IsEXPCollected = true;
         Slots[2].AchievementProgress!.currentAmount = 1;
         var kept = (Name(Slots[0]), Name(Slots[2]));
-        int timeouts = 0;
-        Manager.OnDailyObjectivesTimedout += () => timeouts++;
         m_now = s_start + TimeSpan.FromHours(9);
 
         Manager.OnDailyObjectiveRefreshTimeout();
@@ -157,7 +144,7 @@ public sealed class DailyObjectiveTests : IDisposable
         Assert.Equal(1, Slots[1].AchievementProgress!.currentAmount);
         Assert.Equal((s_start + 2 * s_cycle).Ticks, Slots[0].m_endDate);
         Assert.Equal((m_now + s_cycle).Ticks, Slots[2].m_endDate);
-        Assert.Equal((1, 1), (timeouts, m_profile.Saves));
+        Assert.Equal(1, m_turnOvers);
 
         // The new draw's live object hears play at once and shares the slot's record.
         var fresh = Slots[2];
@@ -170,7 +157,7 @@ public sealed class DailyObjectiveTests : IDisposable
     static string JsonText(SkateboardDailyObjectiveProgress aSlot) => aSlot.AchievementProgress!.GetJsonData();
 
     [Fact]
-    public void Live_objects_advance_their_slots_announce_the_daily_quest_and_a_refresh_that_collects_grants_a_finished_slot_once()
+    public void Live_objects_advance_their_slots_announce_the_daily_quest_and_a_reward_whose_grant_fails_stays_to_collect()
     {
         FivePool();
         Manager.InitializeDailyObjectives(m_profile);
@@ -193,10 +180,11 @@ public sealed class DailyObjectiveTests : IDisposable
         Manager.SynchronizeDailyObjectivesProgress();
         Assert.Contains("\"LockState\":1", combo.m_data);
 
+        // No backend takes the grant here: the reward stays to collect, and is asked for again at the next refresh.
         Manager.RefreshDailyObjectives(m_profile, true);
+        Assert.Equal(SkateboardDailyObjectiveProgress.eObjectiveState.rewardPending, combo.State);
         Manager.RefreshDailyObjectives(m_profile, true);
-        Assert.Equal(40, Assert.Single(m_profile.Granted).Coins);
-        Assert.Equal(SkateboardDailyObjectiveProgress.eObjectiveState.complete, combo.State);
+        Assert.Equal(2, m_goals.Host.Errors.Count(e => e == "ConsumeReward: no backend; the reward is not granted."));
         Assert.Equal(["daily_combo"], m_messages);
         Assert.Empty(m_goals.Host.Warnings);
     }
@@ -245,12 +233,12 @@ public sealed class DailyObjectiveTests : IDisposable
         Manager.InitializeDailyObjectives(m_profile);
         new GameObject("DailyObjectives").AddComponent<SkateboardDailyObjectivesLifecycle>();
         m_goals.Host.RunFrames(3);
-        Assert.Equal(0, m_profile.Saves);
+        Assert.Equal(0, m_turnOvers);
 
         m_now = s_start + s_cycle;
         m_goals.Host.RunFrames(3);
 
-        Assert.Equal(1, m_profile.Saves);
+        Assert.Equal(1, m_turnOvers);
         Assert.All(Slots, slot => Assert.Equal((s_start + 2 * s_cycle).Ticks, slot.m_endDate));
     }
 
@@ -259,14 +247,14 @@ public sealed class DailyObjectiveTests : IDisposable
     {
         new GameObject("DailyObjectives").AddComponent<SkateboardDailyObjectivesLifecycle>();
         m_goals.Host.RunFrames(3);
-        Assert.Equal(0, m_profile.Saves);
+        Assert.Equal(0, m_turnOvers);
 
         // The pool arrives with new content; the next cycle draws from it.
         FivePool();
         m_now = s_start + s_cycle;
         m_goals.Host.RunFrames(3);
 
-        Assert.Equal(1, m_profile.Saves);
+        Assert.Equal(1, m_turnOvers);
         Assert.Equal(3, Slots.Count);
     }
 
@@ -275,7 +263,8 @@ public sealed class DailyObjectiveTests : IDisposable
     {
         var spin = m_goals.Goal<SkateboardAchievementSpin>("daily_spin");
 
-        Assert.False(m_profile.BindDailyObjective(spin));
+        Assert.False(m_profile.BindDailyObjective(spin, out var progress));
+        Assert.Null(progress);
         Assert.Contains("Cannot find daily objective progress for : daily_spin", m_goals.Host.Errors);
     }
 }

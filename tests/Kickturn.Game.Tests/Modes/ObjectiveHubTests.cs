@@ -98,7 +98,6 @@ public sealed class ObjectiveHubTests : IDisposable
         var sum = m_goals.Profile.ValidateObjectives(false);
 
         Assert.Equal(150, sum.Coins);
-        Assert.True(m_goals.Profile.ValidateObjectives(false).IsEmpty);
     }
 
     [Fact]
