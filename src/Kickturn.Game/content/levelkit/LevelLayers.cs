@@ -32,6 +32,8 @@ public static class LevelNames
     public const string DatabaseInstances = "Database_Instances";
     public const string Sun = "Sun";
     public const string GameplayCamera = "Main Camera";
+    public const string Letters = "ZOLTA_LETTERS";
+    public const string Consumables = "CONSUMABLES";
 
     // Start markers.
     public const string StartPosition01 = "startPosition01";

@@ -75,6 +75,8 @@ internal static class GameStatics
         SkateboardObjectiveManager.ResetForTests,
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,
+        SkateboardPlayerProfile.ResetForTests,
+        Kickturn.Game.Modes.GoalServices.ResetForTests,
 
         // backend
         SkateboardBackend.ResetForTests,
@@ -130,6 +132,7 @@ internal static class GameStatics
         UISoundController.ResetForTests,
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests,
         QVSingleton<SkateboardAchievementManager>.ResetForTests,
+        QVSingleton<SkateboardDailyObjectivesManager>.ResetForTests,
         QVSingleton<SkateboardReplayManager>.ResetForTests,
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
