@@ -62,27 +62,9 @@ public class SkateboardAchievementManager : QVSingleton<SkateboardAchievementMan
                     continue;
                 }
                 Achievements.Add(achievement);
-                if (aProfile != null) Bind(aProfile, achievement);
+                aProfile?.BindAchievement(achievement);
             }
         }
-    }
-
-    /// <summary>
-    /// Binds the live achievement to the profile's record of its name. A record the saved profile gave back with its
-    /// base fields only is replaced, in the profile's list too, by one of the achievement's kind carrying its state and count.
-    /// </summary>
-    static void Bind(SkateboardPlayerProfile aProfile, SkateboardAchievement aAchievement)
-    {
-        var stored = aProfile.BindAchievement(aAchievement, aAchievement.CreateAchievementProgress);
-        if (stored == null) return;
-        var adopted = aAchievement.AdoptProgress(stored);
-        if (!ReferenceEquals(adopted, stored))
-        {
-            var records = aProfile.PlayerProfileData.achievementProgresses;
-            int index = records.IndexOf(stored);
-            if (index >= 0) records[index] = adopted;
-        }
-        aAchievement.SetAchievementProgress(adopted);
     }
 
     /// <summary>
@@ -103,9 +85,6 @@ public class SkateboardAchievementManager : QVSingleton<SkateboardAchievementMan
     public static bool IsCatalogued(SkateboardAchievement aAchievement) => SkateboardGameDatabase.Instance?.GetAchievement(aAchievement.name) != null;
 
     public void UnlockAchievement(SkateboardAchievement? aAchievement) => OnAchievementUnlock?.Invoke(aAchievement);
-
-    /// <summary>The same as <see cref="UnlockAchievement"/>, for the callers that raise the unlock by this name.</summary>
-    public void RaiseAchievementUnlock(SkateboardAchievement? aAchievement) => UnlockAchievement(aAchievement);
 
     public void CollectAchievement(SkateboardAchievement? aAchievement) => OnAchievementCollected?.Invoke(aAchievement);
 

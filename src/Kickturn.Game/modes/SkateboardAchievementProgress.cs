@@ -97,10 +97,24 @@ public partial class SkateboardAchievementProgress
     }
 
     /// <summary>
-    /// Hands the reward out once: a pending unlock completes first; a locked record, a collected one and one whose
-    /// achievement is not claimable give nothing; a record whose achievement is gone is logged and closed.
+    /// Hands the reward out once, counting it collected: a pending unlock completes first; a locked record, a
+    /// collected one and one whose achievement is not claimable give nothing; a record whose achievement is gone is
+    /// logged and closed.
     /// </summary>
     public RewardInfo? TryCollectReward()
+    {
+        var reward = PendingReward();
+        if (reward != null) MarkCollected();
+        return reward;
+    }
+
+    /// <summary>
+    /// The reward still to collect, without counting it collected (the profile does that once the grant is
+    /// confirmed): a pending unlock completes first, and the achievement is reported to game services here when
+    /// the quality level reports at collection. Null for a locked record, a collected one and one whose achievement
+    /// is not claimable; a record whose achievement is gone is logged and closed.
+    /// </summary>
+    public RewardInfo? PendingReward()
     {
         var achievement = SkateboardAchievementManager.GetAchievement(AchievementName);
         if (LockState == eLockState.unlockpending)
@@ -119,15 +133,18 @@ public partial class SkateboardAchievementProgress
                 IsEXPCollected = true;
                 return null;
             }
-            if (achievement.IsClaimable)
-            {
-                SkateboardAchievementManager.Instance?.CollectAchievement(achievement);
-                reward = achievement.CreateRewardInfo();
-                IsEXPCollected = true;
-            }
+            if (achievement.IsClaimable) reward = achievement.CreateRewardInfo();
         }
         if (achievement != null && !ReportsDuringPlay) UnlockOnceNatively(achievement);
         return reward;
+    }
+
+    /// <summary>The reward has been handed out: the record counts it collected and the collected event is raised.</summary>
+    public void MarkCollected()
+    {
+        if (IsEXPCollected) return;
+        SkateboardAchievementManager.Instance?.CollectAchievement(SkateboardAchievementManager.GetAchievement(AchievementName));
+        IsEXPCollected = true;
     }
 
     /// <summary>

@@ -56,15 +56,9 @@ public class SkateboardDailyObjectivesManager : QVSingleton<SkateboardDailyObjec
             if (slot == null) continue;
             if (slot.State != SkateboardDailyObjectiveProgress.eObjectiveState.complete)
                 CreateObjectiveInstanceAndBindToProfile(aProfile, GetAchievement(slot));
-            if (aCollect && slot.State == SkateboardDailyObjectiveProgress.eObjectiveState.rewardPending
-                && slot.AchievementProgress is { } progress && progress.TryCollectReward() is { } reward)
-            {
-                // A grant that fails leaves the reward to collect again, rather than losing it.
-                aProfile.ConsumeReward(reward, granted =>
-                {
-                    if (!granted) progress.IsEXPCollected = false;
-                });
-            }
+            // Counted collected once the grant is confirmed: a grant that fails leaves the reward to collect again.
+            if (aCollect && slot.State == SkateboardDailyObjectiveProgress.eObjectiveState.rewardPending)
+                aProfile.CollectAchievementReward(slot.AchievementProgress);
         }
         SyncDailyObjectiveInstances(aProfile);
     }
@@ -158,8 +152,7 @@ public class SkateboardDailyObjectivesManager : QVSingleton<SkateboardDailyObjec
             var copy = Instantiate(template.gameObject, transform);
             copy.name = SkateboardAchievementManager.WithoutCloneSuffix(template.name);
             DailyObjectiveInstances.Add(copy);
-            if (copy.GetComponent<SkateboardAchievement>() is { } live && aProfile.BindDailyObjective(live, out var progress))
-                live.SetAchievementProgress(progress);
+            if (copy.GetComponent<SkateboardAchievement>() is { } live) aProfile.BindDailyObjective(live);
         }
     }
 

@@ -156,7 +156,9 @@ public sealed class AchievementTests : IDisposable
         Play("points 6000");
 
         string saved = m_goals.Profile.PlayerProfileData.ToJson(false);
-        m_goals.Profile.PlayerProfileData = QVPlugin.QVSerializableJson.FromJson<SkateboardPlayerProfileData>(saved, false)!;
+        // The record read back replaces the one this profile (without a backend) keeps for the run.
+        m_goals.Profile.ProgressData.playerProfileData = QVPlugin.QVSerializableJson.FromJson<SkateboardPlayerProfileData>(saved, false)!;
+        Assert.IsNotType<SkateboardAchievementProgressAmount>(m_goals.Profile.PlayerProfileData.achievementProgresses.Single());
         SkateboardAchievementManager.Instance!.Initialize(m_goals.Profile);
         Play("points 5000");
 

@@ -47,6 +47,8 @@ public sealed class DailyObjectiveTests : IDisposable
         ("SkateboardAchievementSpin", "daily_spin", ""),
         ("SkateboardAchievementTrickTypeCount", "daily_flips", """{"m_trickType":4,"m_trickCount":5}"""));
 
+    const string NOT_GRANTED = "AddCurrency: there is no backend account; nothing is granted.";
+
     static string? Name(SkateboardDailyObjectiveProgress aSlot) => aSlot.AchievementProgress?.AchievementName;
 
     [Fact]
@@ -184,9 +186,10 @@ public sealed class DailyObjectiveTests : IDisposable
         Manager.RefreshDailyObjectives(m_profile, true);
         Assert.Equal(SkateboardDailyObjectiveProgress.eObjectiveState.rewardPending, combo.State);
         Manager.RefreshDailyObjectives(m_profile, true);
-        Assert.Equal(2, m_goals.Host.Errors.Count(e => e == "ConsumeReward: no backend; the reward is not granted."));
+        Assert.Equal(SkateboardDailyObjectiveProgress.eObjectiveState.rewardPending, combo.State);
+        Assert.Equal(2, m_goals.Host.Warnings.Count(w => w == NOT_GRANTED));
         Assert.Equal(["daily_combo"], m_messages);
-        Assert.Empty(m_goals.Host.Warnings);
+        Assert.All(m_goals.Host.Warnings, w => Assert.Equal(NOT_GRANTED, w));
     }
 
     public static TheoryData<string, SkateboardDailyObjectiveProgress.eObjectiveState, Type?> StoredCases => new()
@@ -263,8 +266,8 @@ public sealed class DailyObjectiveTests : IDisposable
     {
         var spin = m_goals.Goal<SkateboardAchievementSpin>("daily_spin");
 
-        Assert.False(m_profile.BindDailyObjective(spin, out var progress));
-        Assert.Null(progress);
+        Assert.False(m_profile.BindDailyObjective(spin));
+        Assert.Null(spin.GetAchievementProgress());
         Assert.Contains("Cannot find daily objective progress for : daily_spin", m_goals.Host.Errors);
     }
 }

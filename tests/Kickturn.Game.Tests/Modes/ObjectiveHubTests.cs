@@ -14,6 +14,8 @@ public sealed class ObjectiveHubTests : IDisposable
 
     public ObjectiveHubTests()
     {
+        // The profile reports the objective, the objective its level: both are the analytics' progression events.
+        SkateboardPlayerProfile.OnAnalyticsProgressionComplete = (a, b) => m_progressions.Add(a + "/" + b);
         GoalServices.ProgressionReporter = (a, b) => m_progressions.Add(a + "/" + b);
         SkateboardPlayerProfile.OnObjectiveUnlock += () => m_profileUnlocks++;
         SkateboardObjectiveManager.OnObjectiveCollected += () => m_collected++;
@@ -37,7 +39,7 @@ public sealed class ObjectiveHubTests : IDisposable
         Assert.Equal(["park_objective_1"], m_goals.Results.unlockedObjectives);
         Assert.Equal(1, m_profileUnlocks);
         Assert.Same(objective, announced);
-        Assert.Equal(["dailyQuest/park_objective_1", "park/LAND A 100 POINT COMBO"], m_progressions);
+        Assert.Equal(["levelObjective/park_objective_1", "park/LAND A 100 POINT COMBO"], m_progressions);
         Assert.Equal(1f, objective.GetProgress());
 
         // Already unlocked: nothing new in the profile, but the report and the announcement still go out.

@@ -75,6 +75,8 @@ public sealed class ValidationAndResetTests : IDisposable
                 new() { m_objectiveType = "SkateboardAchievementCombo", m_name = "Achievement_c", m_data = """{"premiumCompletionReward":{"Coins":500}}""" },
             ],
         };
+        // The shipped categories aside, the count is this category's.
+        m_game.Content.AchievementsCategories.Clear();
         m_game.Content.AchievementsCategories.Add(category);
         m_game.Content.ReInstanciateDatabaseGameObjects();
         var list = m_game.Record.achievementProgresses;

@@ -75,7 +75,6 @@ internal static class GameStatics
         SkateboardObjectiveManager.ResetForTests,
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,
-        SkateboardPlayerProfile.ResetForTests,
         Kickturn.Game.Modes.GoalServices.ResetForTests,
 
         // backend
