@@ -23,7 +23,7 @@ public enum eLockState
     unlockpending = 3,
 }
 
-/// <summary>One achievement's saved state; the saved profile keeps these base fields only.</summary>
+/// <summary>One achievement's saved state; the saved profile keeps these fields, whatever kind of record it was.</summary>
 [Serializable]
 public partial class SkateboardAchievementProgress
 {
