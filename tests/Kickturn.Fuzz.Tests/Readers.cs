@@ -31,6 +31,7 @@ static class Readers
         Wav(),
         XmlRecords(),
         ElfSymbols(),
+        DailyObjectiveSlots(),
     ];
 
     static IReadOnlyList<FuzzTarget>? s_all;
@@ -161,6 +162,20 @@ static class Readers
         var seed = FuzzText.Utf8("""{"a": "1", "list": [1, 2, {"b": "x"}], "o": {"k": [ ]}, "t": true}""");
         return new FuzzTarget("plain JSON", [seed], FuzzText.Tokens("{", "}", "[", "]", ":", ",", "\"k\""),
             bytes => JSON.ParseJSON(FuzzText.Loose(bytes)));
+    }
+
+    /// <summary>A daily objective slot's stored progress (the saved profile's text), read and written back.</summary>
+    static FuzzTarget DailyObjectiveSlots()
+    {
+        var seed = FuzzText.Utf8("""{"AchievementName":"daily_points_1","LockState":1,"IsEXPCollected":false,"Type":"SkateboardAchievementProgressAmount","CurrentAmount":3,"ObjectiveAmount":10}""");
+        return new FuzzTarget("daily objective slot", [seed, FuzzText.Utf8("""{"AchievementName":"d","Type":"SkateboardAchievementProgressEvent"}""")],
+            FuzzText.Tokens("{", "}", ":", ",", "\"Type\"", "\"LockState\"", "\"CurrentAmount\"", "-1", "2147483648", "true", "1e999"), bytes =>
+            {
+                var slot = new SkateboardDailyObjectiveProgress { m_data = FuzzText.Loose(bytes) };
+                _ = slot.State;
+                slot.SynchronizeData();
+                _ = slot.AchievementProgress?.GetProgress();
+            });
     }
 
     // ---------------------------------------------------------------- CSV

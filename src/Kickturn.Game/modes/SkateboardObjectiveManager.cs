@@ -1,11 +1,12 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The objective event hub of a run. The score handler hands it every banked combo, every bail and the end
-/// of the run through the check delegates, which the level's objectives fill; the objectives report back
-/// through the completion events, which the score handler turns into scoring messages.
+/// The objective event hub of a run. The score handler, the letters and the consumables raise the checks
+/// (each only when it has listeners); the level's objective kinds listen to those that concern them while
+/// they are active and raise a completion when they complete, which the score handler turns into a scoring
+/// message. The hub holds nothing but its listener lists.
 /// </summary>
-public partial class SkateboardObjectiveManager : MonoBehaviour
+public static class SkateboardObjectiveManager
 {
     // ---- Checks, invoked by the score handler only when they have listeners ----
 
@@ -18,6 +19,12 @@ public partial class SkateboardObjectiveManager : MonoBehaviour
     public static Action<SkatingScoreHandler.SkateTrick[], int>? TrickCheck;
     /// <summary>1 at a bail, 0 at the end of a run without one.</summary>
     public static Action<int>? NoBailCheck;
+    /// <summary>A collectible letter was picked up.</summary>
+    public static Action? FindAllLettersCheck;
+    /// <summary>A time-attack or scavenger-hunt consumable was picked up.</summary>
+    public static Action? FindAllConsumablesCheck;
+    /// <summary>Declared for the hidden pickups; nothing raises it.</summary>
+    public static Action<string>? FindAllPickupsCheck;
 
     // ---- Completions, raised by the objectives ----
 
@@ -46,12 +53,32 @@ public partial class SkateboardObjectiveManager : MonoBehaviour
     public static Action? ParkObjectiveCompleted;
     public static Action? VertObjectiveCompleted;
     public static Action? CompleteAllCompleted;
+    /// <summary>No listener: the letter messages come from the letter pickup itself.</summary>
+    public static Action? FindAllLettersCompleted;
 
-    /// <summary>Raised when a completed objective has been shown to the player.</summary>
+    /// <summary>Raised whenever an objective unlocks during a run (through the score handler) and whenever an objective reward is collected.</summary>
     public static event Action? OnObjectiveCollected;
 
     /// <summary>Raises the objective-collected event.</summary>
     public static void OnObjectiveConsumed() => OnObjectiveCollected?.Invoke();
+
+    /// <summary>
+    /// The objective definition whose key is <paramref name="aObjectiveName"/>: the first over the levels in list
+    /// order, and within a level its objectives in order; null when none has it.
+    /// </summary>
+    public static SkateboardObjectiveDefinition? GetObjective(string? aObjectiveName)
+    {
+        var levels = SkateboardGameDatabase.Instance?.LevelDefinitions;
+        if (levels == null || aObjectiveName == null) return null;
+        foreach (var level in levels)
+        {
+            var objectives = level?.careerModeDefinition?.objectiveDefinitions;
+            if (objectives == null) continue;
+            foreach (var objective in objectives)
+                if (objective != null && string.Equals(objective.Name, aObjectiveName, StringComparison.Ordinal)) return objective;
+        }
+        return null;
+    }
 
     /// <summary>Forgets every check and listener (tests share one process).</summary>
     internal static void ResetForTests()
@@ -64,6 +91,9 @@ public partial class SkateboardObjectiveManager : MonoBehaviour
         TrickLinkCheck = null;
         TrickCheck = null;
         NoBailCheck = null;
+        FindAllLettersCheck = null;
+        FindAllConsumablesCheck = null;
+        FindAllPickupsCheck = null;
         FindAllPickupsCompleted = null;
         FindAllConsumablesCompleted = null;
         ConsumableCollected = null;
@@ -83,6 +113,7 @@ public partial class SkateboardObjectiveManager : MonoBehaviour
         ParkObjectiveCompleted = null;
         VertObjectiveCompleted = null;
         CompleteAllCompleted = null;
+        FindAllLettersCompleted = null;
         OnObjectiveCollected = null;
     }
 }

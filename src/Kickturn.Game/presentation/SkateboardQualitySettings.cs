@@ -65,6 +65,10 @@ public class SkateboardQualityDefinition
     public string name = "";
     public SkateboardBoolQualityDefinition sparkEffect = new();
     public SkateboardBoolQualityDefinition pickupVanishEffect = new();
+    /// <summary>Pickups and letters wear a glow.</summary>
+    public SkateboardBoolQualityDefinition pickupGlowEffect = new();
+    /// <summary>Achievements are reported to game services as they unlock, not when their reward is collected.</summary>
+    public SkateboardBoolQualityDefinition unlockAchievementDuringGame = new();
     public SkateboardBoolQualityDefinition levelSFX = new();
     public SkateboardBoolQualityDefinition weatherEffect = new();
     public SkateboardBoolQualityDefinition fog = new();

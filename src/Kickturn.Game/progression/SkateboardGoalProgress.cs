@@ -1,6 +1,6 @@
 /// <summary>One level objective's saved state, kept under the objective key.</summary>
 [Serializable]
-public class SkateboardObjectiveProgress
+public partial class SkateboardObjectiveProgress
 {
     public string objectiveID = "";
     public bool isUnlocked;
@@ -23,13 +23,15 @@ public enum eLockState
     unlockpending = 3,
 }
 
-/// <summary>One achievement's saved state; the saved profile keeps these base fields only.</summary>
+/// <summary>One achievement's saved state; the saved profile keeps these fields, whatever kind of record it was.</summary>
 [Serializable]
-public class SkateboardAchievementProgress
+public partial class SkateboardAchievementProgress
 {
     public string AchievementName = "";
     public eLockState LockState = eLockState.locked;
     public bool IsEXPCollected;
+    /// <summary>The count an amount record has reached, saved with the base fields so it survives a restart.</summary>
+    public int currentAmount;
     /// <summary>Reported to game services since the app started.</summary>
     [NonSerialized] public bool UnlockedOnce;
 
@@ -38,7 +40,7 @@ public class SkateboardAchievementProgress
 
 /// <summary>One daily objective slot: its progress record as JSON text and the end of its cycle in ticks.</summary>
 [Serializable]
-public class SkateboardDailyObjectiveProgress
+public partial class SkateboardDailyObjectiveProgress
 {
     public string m_data = "";
     /// <summary>End of the slot's current cycle as date-time ticks; 0 before the first computation.</summary>

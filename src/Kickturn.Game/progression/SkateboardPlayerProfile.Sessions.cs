@@ -144,41 +144,56 @@ public partial class SkateboardPlayerProfile
     // ---------------------------------------------------------------- achievements and daily objectives
 
     /// <summary>
-    /// The achievement's saved progress, for the achievement to keep: the first record named after its object, or
-    /// a new one (made by <paramref name="aCreateAchievementProgress"/>, the achievement's own kind of record, when
-    /// given) that the record keeps from now on. Null without an achievement.
+    /// Gives the achievement its saved progress and answers it: the first record named after its object, or a new
+    /// record of the achievement's own kind that the record keeps from now on. A record the save gave back as a
+    /// plain one becomes one of the achievement's kind with its state and count, in the record's list too. Null
+    /// without an achievement.
     /// </summary>
-    public SkateboardAchievementProgress? BindAchievement(SkateboardAchievement? aAchievement, Func<SkateboardAchievementProgress>? aCreateAchievementProgress = null)
+    public SkateboardAchievementProgress? BindAchievement(SkateboardAchievement? aAchievement)
     {
         if (aAchievement == null || !EngineObject.IsAlive(aAchievement)) return null;
         string name = aAchievement.gameObject.name;
         var list = PlayerProfileData.achievementProgresses;
-        foreach (var progress in list)
-            if (progress != null && progress.AchievementName == name) return progress;
-        var made = aCreateAchievementProgress?.Invoke() ?? new SkateboardAchievementProgress();
-        made.AchievementName = name;
-        list.Add(made);
-        return made;
+        SkateboardAchievementProgress? bound = null;
+        for (int i = 0; i < list.Count && bound == null; i++)
+            if (list[i] != null && list[i].AchievementName == name) bound = list[i] = aAchievement.AdoptProgress(list[i]);
+        if (bound == null)
+        {
+            bound = aAchievement.CreateAchievementProgress();
+            bound.AchievementName = name;
+            list.Add(bound);
+        }
+        aAchievement.SetAchievementProgress(bound);
+        return bound;
     }
 
     /// <summary>
-    /// The progress held by the first daily objective slot whose record is named after the daily objective's object;
-    /// false (logged) when no slot is.
+    /// Gives the daily objective the progress of the first slot whose record is named after its object, the very
+    /// record the slot holds (so play on the live objective is the slot's progress), and answers true; false
+    /// (logged) when no slot is.
     /// </summary>
-    public bool BindDailyObjective(SkateboardAchievement? aDailyObjective, out SkateboardAchievementProgress? oProgress)
+    public bool BindDailyObjective(SkateboardAchievement? aDailyObjective)
     {
-        string name = aDailyObjective != null && EngineObject.IsAlive(aDailyObjective) ? aDailyObjective.gameObject.name : "";
-        foreach (var slot in PlayerProfileData.dailyObjectiveProgresses)
+        bool alive = aDailyObjective != null && EngineObject.IsAlive(aDailyObjective);
+        string name = alive ? aDailyObjective!.gameObject.name : "";
+        if (alive)
         {
-            if (slot?.m_data is not { Length: > 0 } json) continue;
-            var progress = QVPlugin.QVSerializableJson.FromJson<SkateboardAchievementProgress>(json, true);
-            if (progress == null || progress.AchievementName != name) continue;
-            oProgress = progress;
-            return true;
+            foreach (var slot in PlayerProfileData.dailyObjectiveProgresses)
+            {
+                var progress = slot?.AchievementProgress;
+                if (progress == null || progress.AchievementName != name) continue;
+                aDailyObjective!.SetAchievementProgress(progress);
+                return true;
+            }
         }
         Debug.LogError("Cannot find daily objective progress for : " + name);
-        oProgress = null;
         return false;
+    }
+
+    // Before the record is written, every daily slot takes its live progress into its stored text.
+    static void SynchronizeDailyObjectives(SkateboardPlayerProfileData aRecord)
+    {
+        foreach (var slot in aRecord.dailyObjectiveProgresses) slot?.SynchronizeData();
     }
 
     // ---------------------------------------------------------------- pending rewards
@@ -186,8 +201,8 @@ public partial class SkateboardPlayerProfile
     /// <summary>
     /// The sum of the rewards of the level objectives done and not yet collected. With <paramref name="aGrant"/>
     /// each is granted, and marked collected once the grant is confirmed; without it nothing is granted or marked,
-    /// so the results screen shows the sum and collects with a granting call. Currencies, stats, boosts and items
-    /// all survive the sum.
+    /// so the rewards stay to collect however the results screen is left. Currencies, stats, boosts and items all
+    /// survive the sum.
     /// </summary>
     public RewardInfo ValidateObjectives(bool aGrant)
     {
@@ -195,14 +210,7 @@ public partial class SkateboardPlayerProfile
         foreach (var progress in PlayerProfileData.objectiveProgresses.ToArray())
         {
             if (progress == null || !progress.isUnlocked || progress.IsEXPCollected || m_collectingObjectives.Contains(progress)) continue;
-            var objective = FindObjectiveDefinition(progress.objectiveID);
-            if (objective == null)
-            {
-                Debug.LogError("Cannot find objective for SkateboardObjectiveProgress: " + progress.objectiveID);
-                progress.IsEXPCollected = true;
-                continue;
-            }
-            var reward = objective.CreateRewardInfo();
+            if (progress.PendingReward() is not { } reward) continue;
             sum += reward;
             if (aGrant) Collect(progress, reward);
         }
@@ -216,59 +224,44 @@ public partial class SkateboardPlayerProfile
         {
             m_collectingObjectives.Remove(aProgress);
             if (!granted) return;
-            aProgress.IsEXPCollected = true;
-            SkateboardObjectiveManager.OnObjectiveConsumed();
+            aProgress.MarkCollected();
             Save(Guid.NewGuid());
         });
     }
 
     /// <summary>
-    /// Grants the reward of every achievement that is unlocked and not yet collected (a pending unlock is completed
-    /// first), and marks each collected once its grant is confirmed.
+    /// Grants the reward of every achievement that is unlocked, claimable and not yet collected (a pending unlock
+    /// is completed first), and marks each collected once its grant is confirmed.
     /// </summary>
     public void ValidateAchievements()
     {
         foreach (var progress in PlayerProfileData.achievementProgresses.ToArray())
+            CollectAchievementReward(progress);
+    }
+
+    /// <summary>
+    /// Grants the reward an achievement or daily objective record has to collect and marks it collected once the
+    /// grant is confirmed; a grant that fails leaves it to collect next time. A record whose grant is under way is
+    /// not asked again.
+    /// </summary>
+    public void CollectAchievementReward(SkateboardAchievementProgress? aProgress)
+    {
+        if (aProgress == null || m_collectingAchievements.Contains(aProgress)) return;
+        if (aProgress.PendingReward() is not { } reward) return;
+        m_collectingAchievements.Add(aProgress);
+        ConsumeReward(reward, granted =>
         {
-            if (progress == null || m_collectingAchievements.Contains(progress)) continue;
-            var achievement = Content?.GetAchievement(progress.AchievementName);
-            if (progress.LockState == eLockState.unlockpending)
-            {
-                progress.LockState = eLockState.unlocked;
-                SkateboardAchievementManager.Instance?.RaiseAchievementUnlock(achievement);
-            }
-            if (!progress.IsUnlocked || progress.IsEXPCollected) continue;
-            if (achievement == null)
-            {
-                Debug.LogError("Cannot find achievement for SkateboardAchievementProgress:" + progress.AchievementName);
-                progress.IsEXPCollected = true;
-                continue;
-            }
-            var reward = achievement.CreateRewardInfo();
-            m_collectingAchievements.Add(progress);
-            ConsumeReward(reward, granted =>
-            {
-                m_collectingAchievements.Remove(progress);
-                if (!granted) return;
-                progress.IsEXPCollected = true;
-                Save(Guid.NewGuid());
-            });
-        }
+            m_collectingAchievements.Remove(aProgress);
+            if (!granted) return;
+            aProgress.MarkCollected();
+            Save(Guid.NewGuid());
+        });
     }
 
     /// <summary>An achievement popup closed: grants the object when it is a reward.</summary>
     public void OnObjectiveUnlockedPopupClosed(object? aReward)
     {
         if (aReward is RewardInfo reward) ConsumeReward(reward);
-    }
-
-    // The first career objective, level by level in content order, whose key is that one.
-    static SkateboardObjectiveDefinition? FindObjectiveDefinition(string aKey)
-    {
-        foreach (var level in Content?.LevelDefinitions ?? [])
-            foreach (var objective in level?.careerModeDefinition?.objectiveDefinitions ?? [])
-                if (objective != null && objective.Name == aKey) return objective;
-        return null;
     }
 
     // ---------------------------------------------------------------- brov history

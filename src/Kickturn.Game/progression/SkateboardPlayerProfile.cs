@@ -206,12 +206,15 @@ public partial class SkateboardPlayerProfile
     /// an upload started (it becomes saved once the service confirms it, error when it fails),
     /// <see cref="eSaveResult.skipped"/> when nothing changed, and <see cref="eSaveResult.error"/> when no upload
     /// could start; the profile manager saves again after an error, and a save refused because an upload was under
-    /// way is made again as soon as that upload ends. The GUID does not influence the save.
+    /// way is made again as soon as that upload ends. The daily objectives' slots are saved with their live
+    /// progress. The GUID does not influence the save.
     /// </summary>
     public eSaveResult Save(Guid aSaveGuid)
     {
         if (!IsInitialized) return m_lastSaveResult = eSaveResult.error;
         var data = ProgressData;
+        // The live daily objectives' progress is only in memory until it is written into the slots' text.
+        SynchronizeDailyObjectives(data.playerProfileData);
         WriteBackup(data.playerProfileData);
 
         string json = JsonUtility.ToJson(data);

@@ -17,19 +17,14 @@ namespace Kickturn.Game.Tests.Progression;
 public sealed class ShippedContentTests : IDisposable
 {
     /// <summary>The fields each objective kind's record may set, beside the task's own (type tag and rewards).</summary>
-    static readonly Dictionary<string, string[]> s_kindFields = new()
+    /// <summary>The fields a record of a kind may set: the kind's authored fields (public, saved ones of its own class and bases below the task).</summary>
+    static HashSet<string> KindFields(string aKind)
     {
-        ["SkateboardObjectiveMinimumScore"] = ["minimumScore", "noBail"],
-        ["SkateboardObjectiveMinimumCombo"] = ["minimumCombo"],
-        ["SkateboardObjectiveMinimumMultiplier"] = ["minimumMultiplier"],
-        ["SkateboardObjectiveNoBail"] = [],
-        ["SkateboardObjectiveMinimumTricks"] = ["minimumTricks", "requiredTrickArchetype", "requiredTrickType"],
-        ["SkateboardObjectiveComboTricks"] = ["minimumTricks", "differentTricks", "isCummulative", "trickType", "trickArchetype"],
-        ["SkateboardObjectiveTrick"] = ["trickType", "trickName", "halfSpinCount", "trickCompletions", "holdLength", "trickScore", "isGrind", "isManual", "isPlant", "isGrab"],
-        ["SkateboardObjectiveCompleteAll"] = [],
-        ["SkateboardObjectiveFindAllConsumables"] = ["amountToCollect", "itemToCollect"],
-        ["SkateboardObjectiveFindAllLetters"] = [],
-    };
+        var type = typeof(SkateboardTask).Assembly.GetType(aKind)!;
+        return type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.IsDefined(typeof(NonSerializedAttribute)) && f.DeclaringType != typeof(SkateboardTask))
+            .Select(f => f.Name).ToHashSet();
+    }
 
     static readonly string[] s_starters = ["Duze", "Vivo", "Zaziv", "Zoruzi", "Mivo_Street"];
 
@@ -142,7 +137,7 @@ public sealed class ShippedContentTests : IDisposable
             var data = objective.m_data;
             Assert.True(ObjectiveKindRegistry.Knows(data.m_objectiveType), data.m_objectiveType);
             using var fields = JsonDocument.Parse(data.m_data);
-            var allowed = s_kindFields[data.m_objectiveType];
+            var allowed = KindFields(data.m_objectiveType);
             foreach (var field in fields.RootElement.EnumerateObject())
                 Assert.True(taskFields.Contains(field.Name) || allowed.Contains(field.Name), data.m_name + ": " + field.Name);
             if (fields.RootElement.TryGetProperty("premiumCompletionReward", out var reward))

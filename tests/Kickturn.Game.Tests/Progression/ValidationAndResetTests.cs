@@ -64,7 +64,7 @@ public sealed class ValidationAndResetTests : IDisposable
     }
 
     [Fact]
-    public void An_unlocked_or_pending_achievement_pays_once_and_a_locked_one_waits()
+    public void An_unlocked_or_pending_achievement_pays_once_and_a_locked_or_unclaimable_one_waits()
     {
         var category = new SkateboardAchievementCategoryDefinition
         {
@@ -73,28 +73,32 @@ public sealed class ValidationAndResetTests : IDisposable
                 new() { m_objectiveType = "SkateboardAchievementCombo", m_name = "Achievement_a", m_data = """{"premiumCompletionReward":{"Coins":30}}""" },
                 new() { m_objectiveType = "SkateboardAchievementCombo", m_name = "Achievement_b", m_data = """{"premiumCompletionReward":{"Coins":40}}""" },
                 new() { m_objectiveType = "SkateboardAchievementCombo", m_name = "Achievement_c", m_data = """{"premiumCompletionReward":{"Coins":500}}""" },
+                new() { m_objectiveType = "SkateboardAchievementCombo", m_name = "Achievement_d", m_data = """{"IsClaimable":false,"premiumCompletionReward":{"Coins":900}}""" },
             ],
         };
+        // The shipped categories aside, the count is this category's.
+        m_game.Content.AchievementsCategories.Clear();
         m_game.Content.AchievementsCategories.Add(category);
         m_game.Content.ReInstanciateDatabaseGameObjects();
         var list = m_game.Record.achievementProgresses;
         list.Add(new SkateboardAchievementProgress { AchievementName = "Achievement_a", LockState = eLockState.unlocked });
         list.Add(new SkateboardAchievementProgress { AchievementName = "Achievement_b", LockState = eLockState.unlockpending });
         list.Add(new SkateboardAchievementProgress { AchievementName = "Achievement_c" });
+        list.Add(new SkateboardAchievementProgress { AchievementName = "Achievement_d", LockState = eLockState.unlocked });
         long coins = Profile.GetCoins();
 
         Profile.ValidateAchievements();
         Profile.ValidateAchievements();
 
         Assert.Equal(coins + 70, Profile.GetCoins());
-        Assert.Equal([true, true, false], list.Select(p => p.IsEXPCollected));
+        Assert.Equal([true, true, false, false], list.Select(p => p.IsEXPCollected));
         Assert.Equal(eLockState.unlocked, list[1].LockState);
-        Assert.Equal(2, Profile.TotalUnlockedAchievements);
-        Assert.Equal("2/3", Profile.GetUnlockedAchievementsString());
+        Assert.Equal(3, Profile.TotalUnlockedAchievements);
+        Assert.Equal("3/4", Profile.GetUnlockedAchievementsString());
         var bound = Profile.BindAchievement(category.GetAchievement("Achievement_c"));
         Assert.Same(list[2], bound);
         Assert.NotNull(Profile.BindAchievement(category.GetAchievement("Achievement_c")));
-        Assert.Equal(3, list.Count);
+        Assert.Equal(4, list.Count);
     }
 
     [Fact]

@@ -31,8 +31,8 @@ sealed class HUDTemplate : ITemplateBuilder
     public static readonly Color SHADE = new(0f, 0f, 0f, 0.42f);
     public static readonly Color GLOW = new(1f, 0.86f, 0.3f, 0.9f);
 
-    /// <summary>Letters printed in the four collectible slots.</summary>
-    static readonly string[] SLOT_LETTERS = ["D", "E", "C", "K"];
+    /// <summary>Letters printed in the four collectible slots: the letter word the level's letters spell.</summary>
+    static readonly string[] SLOT_LETTERS = SkateZoltaLetterManager.LETTER_WORD.Select(c => c.ToString()).ToArray();
 
     public GameObject Build()
     {

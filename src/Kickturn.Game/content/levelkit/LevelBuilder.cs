@@ -19,6 +19,13 @@ public sealed record BuiltLevel
     public required LevelRig.Rig Rig { get; init; }
     /// <summary>The start marker the rig and camera were placed at.</summary>
     public required Transform Start { get; init; }
+    /// <summary>"ZOLTA_LETTERS", switched off, with one object per letter piece; the level's services switch it on.</summary>
+    public required GameObject Letters { get; init; }
+    /// <summary>"CONSUMABLES", with a switched-off group per set used and one object per consumable piece.</summary>
+    public required GameObject Consumables { get; init; }
+    public IReadOnlyList<(GameObject Object, ConsumablePiece Piece)> ConsumableObjects { get; init; } = [];
+    /// <summary>The secret volumes that report to an area objective, with its key.</summary>
+    public IReadOnlyList<(GameObject Volume, string Objective)> SecretAreas { get; init; } = [];
 }
 
 /// <summary>
@@ -43,6 +50,11 @@ public static class LevelBuilder
         var environment = new GameObject(LevelNames.Environment);
         var introCameras = new GameObject(LevelNames.IntroCameras);
         var databaseInstances = new GameObject(LevelNames.DatabaseInstances);
+        var letters = new GameObject(LevelNames.Letters);
+        letters.SetActive(false);
+        var consumables = new GameObject(LevelNames.Consumables);
+        var consumableObjects = new List<(GameObject, ConsumablePiece)>();
+        var secretAreas = new List<(GameObject, string)>();
         var killBox = new GameObject(LevelNames.KillBox);
         killBox.transform.position = new Vector3(0f, level.KillHeight, 0f);
 
@@ -62,7 +74,12 @@ public static class LevelBuilder
                 {
                     case MarkerPiece m: markers[m.Name] = Marker(m, restart.transform); break;
                     case IntroCameraPiece c: IntroCamera(c, introCameras.transform); break;
-                    case TriggerPiece t: Trigger(t, environment.transform); break;
+                    case TriggerPiece t:
+                        var volume = Trigger(t, environment.transform);
+                        if (t.Objective != null) secretAreas.Add((volume, t.Objective));
+                        break;
+                    case LetterPiece l: Placed(l, letters.transform); break;
+                    case ConsumablePiece c: consumableObjects.Add((Placed(c, Group(consumables.transform, c.Set)), c)); break;
                     case LightPiece l: PointLight(l, geometry.transform); break;
                     default:
                         var output = new PieceOutput();
@@ -96,6 +113,7 @@ public static class LevelBuilder
             File = level, Geometry = geometry, VertParent = vertParent, RailData = railData, Restart = restart,
             Environment = environment, IntroCameras = introCameras, KillBox = killBox, DatabaseInstances = databaseInstances,
             Sun = sun, GameplayCamera = camera, Rig = rig, Start = start,
+            Letters = letters, Consumables = consumables, ConsumableObjects = consumableObjects, SecretAreas = secretAreas,
         };
     }
 
@@ -163,7 +181,7 @@ public static class LevelBuilder
     /// A trigger volume: a unit box scaled to its size. The rail code gives the secret and special-trick ones
     /// their collider and tag in career runs; their drawing stays off, as it does once the rail code has run.
     /// </summary>
-    static void Trigger(TriggerPiece t, Transform environment)
+    static GameObject Trigger(TriggerPiece t, Transform environment)
     {
         var go = new GameObject(t.Name);
         go.transform.SetParent(environment, false);
@@ -173,6 +191,28 @@ public static class LevelBuilder
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material(Shader.Find("Standard")) { name = "trigger", color = LevelPalette.Trigger };
         renderer.enabled = false;
+        return go;
+    }
+
+    /// <summary>An empty object at the piece's place under the parent; the level's services make it a letter or a pickup.</summary>
+    static GameObject Placed(LevelPiece p, Transform parent)
+    {
+        var go = new GameObject(p.Name);
+        go.transform.SetParent(parent, false);
+        go.transform.SetPositionAndRotation(p.Position, p.Rotation);
+        return go;
+    }
+
+    /// <summary>The consumables' group of a set, made (switched off) on first use; the consumable manager switches on the run's.</summary>
+    static Transform Group(Transform consumables, ConsumableSet set)
+    {
+        string name = ConsumableSetNames.Of(set);
+        var group = consumables.Find(name);
+        if (group != null) return group;
+        var go = new GameObject(name);
+        go.transform.SetParent(consumables, false);
+        go.SetActive(false);
+        return go.transform;
     }
 
     static void PointLight(LightPiece l, Transform parent)

@@ -12,6 +12,7 @@ public sealed record LevelFile
     public FogSettings Fog { get; init; } = new();
     /// <summary>Height below which the skater is restarted ("stopfallbox_box").</summary>
     public float KillHeight { get; init; } = -200f;
+    public LetterSettings Letters { get; init; } = new();
     public IReadOnlyList<LevelPiece> Pieces { get; init; } = [];
 
     public IEnumerable<T> All<T>() where T : LevelPiece => Pieces.OfType<T>();
@@ -42,6 +43,15 @@ public sealed record SunSettings
     public float Yaw { get; init; } = -30f;
     public Color Colour { get; init; } = new(1f, 0.96f, 0.88f);
     public float Intensity { get; init; } = 0.8f;
+}
+
+/// <summary>How the run's letters are chosen among the level's letter pieces.</summary>
+public sealed record LetterSettings
+{
+    /// <summary>False: every letter piece is a letter of the run; true: four are drawn at random, far enough apart.</summary>
+    public bool Draw { get; init; }
+    /// <summary>Least distance between two drawn letters.</summary>
+    public float MinDistance { get; init; } = 150f;
 }
 
 public sealed record FogSettings

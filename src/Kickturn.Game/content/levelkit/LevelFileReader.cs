@@ -18,6 +18,7 @@ namespace Kickturn.Game.Content.LevelKit;
 ///   "sun": { "pitch", "yaw", "color", "intensity" }           the directional sun.
 ///   "fog": { "enabled", "color" (sky when absent), "start", "end" }   linear fog distances.
 ///   "killHeight": y below which the skater restarts ("stopfallbox_box").
+///   "letters": { "draw" ("all" or "random"), "minDistance" }   how the run's letters are chosen.
 ///   "pieces": [ ... ] in order; rails are numbered in this order.
 ///
 /// Every piece: "type"; "name" (unique; defaults to "p" + its index; geometry names may not contain a
@@ -46,7 +47,11 @@ namespace Kickturn.Game.Content.LevelKit;
 ///   task         marker "taskPosition01" (the tutorial's start).
 ///   restart      respawn markers under "restart"; "_secret" or "_tournament" in the name sets the type.
 ///   introcamera  "lookAt" [x, y, z]: fly-by camera "intro_*" under "INTRO_CAMERAS".
-///   trigger      "size" [x, y, z]: a volume under "environment" named "pickup_*", "secret_*" or "special_trick_*".
+///   trigger      "size" [x, y, z]: a volume under "environment" named "pickup_*", "secret_*" or "special_trick_*";
+///                "objective" names the key of the area objective a secret volume reports to.
+///   letter       a candidate position of a collectible letter (its centre), under "ZOLTA_LETTERS".
+///   consumable   "kind" ("clock": time attack, "item": scavenger hunt), "set" ("career", "brov", or for a
+///                brov of one career mode "brov_time_attack", "brov_scavenger_hunt", "brov_trick_frenzy").
 ///   light        "kind" ("point" or "spot"), "color", "intensity", "range": an extra light.
 /// Rails (hand rails, flat bars, edges, copings) become ordered nodes under "raildata"; "slide" puts
 /// "grindslide" in their node names.
@@ -81,9 +86,20 @@ public static class LevelFileReader
         ["introcamera"] = ReadIntroCamera,
         ["trigger"] = ReadTrigger,
         ["light"] = ReadLight,
+        ["letter"] = ReadLetter,
+        ["consumable"] = ReadConsumable,
     };
 
-    static readonly HashSet<string> s_nonGeometry = ["start", "task", "restart", "introcamera", "trigger", "light"];
+    static readonly HashSet<string> s_nonGeometry = ["start", "task", "restart", "introcamera", "trigger", "light", "letter", "consumable"];
+
+    static readonly Dictionary<string, ConsumableInfo.eConsumableType> s_consumableKinds = new(StringComparer.Ordinal)
+    {
+        ["clock"] = ConsumableInfo.eConsumableType.time_attack,
+        ["item"] = ConsumableInfo.eConsumableType.scavenger_hunt,
+    };
+
+    static readonly Dictionary<string, ConsumableSet> s_consumableSets =
+        Enum.GetValues<ConsumableSet>().ToDictionary(ConsumableSetNames.Of, StringComparer.Ordinal);
 
     /// <summary>The file of a level scene: assets/Levels/&lt;scene&gt;.json.</summary>
     public static string PathOf(string sceneName) => Path.Combine(Application.streamingAssetsPath, "Levels", sceneName + ".json");
@@ -170,6 +186,7 @@ public static class LevelFileReader
         level = Setting(fileName, "killHeight", level, l => l with { KillHeight = top.Number("killHeight", l.KillHeight, -MaxCoordinate, MaxCoordinate) });
         level = Setting(fileName, "sun", level, l => l with { Sun = ReadSun(top, l.Sun) });
         level = Setting(fileName, "fog", level, l => l with { Fog = ReadFog(top, l.Fog) });
+        level = Setting(fileName, "letters", level, l => l with { Letters = ReadLetters(top, l.Letters) });
 
         var pieces = new List<LevelPiece>();
         if (!root.TryGetProperty("pieces", out var list) || list.ValueKind != JsonValueKind.Array)
@@ -232,6 +249,25 @@ public static class LevelFileReader
         if (fog.End <= fog.Start) throw new LevelFileException("'end' must lie beyond 'start'");
         Unknown(f, "fog");
         return fog;
+    }
+
+    static LetterSettings ReadLetters(PieceFields top, LetterSettings d)
+    {
+        var f = top.Child("letters");
+        if (f == null) return d;
+        string draw = f.Text("draw") ?? "all";
+        var letters = new LetterSettings
+        {
+            Draw = draw switch
+            {
+                "all" => false,
+                "random" => true,
+                _ => throw new LevelFileException($"'draw' must be \"all\" or \"random\", not \"{draw}\""),
+            },
+            MinDistance = f.Number("minDistance", d.MinDistance, 0f, MaxCoordinate),
+        };
+        Unknown(f, "letters");
+        return letters;
     }
 
     static void Unknown(PieceFields f, string what)
@@ -460,11 +496,39 @@ public static class LevelFileReader
         return new IntroCameraPiece { Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = 0f, LookAt = look };
     }
 
-    static LevelPiece ReadTrigger(PieceFields f, LevelPiece c) => new TriggerPiece
+    static LevelPiece ReadTrigger(PieceFields f, LevelPiece c)
+    {
+        string? objective = f.Text("objective");
+        if (objective != null && !c.Name.StartsWith(LevelNames.Secret, StringComparison.Ordinal))
+            throw new LevelFileException($"only a \"{LevelNames.Secret}\" volume reports to an objective");
+        if (objective != null && (objective.Length == 0 || objective.Length > 64 || objective.Any(ch => !(char.IsAsciiLetterOrDigit(ch) || ch == '_'))))
+            throw new LevelFileException($"'objective' must be 1 to 64 letters, digits or '_'");
+        return new TriggerPiece
+        {
+            Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+            Size = f.Size("size", new Vector3(40f, 30f, 40f), 0.5f, MaxSize),
+            Objective = objective,
+        };
+    }
+
+    static LevelPiece ReadLetter(PieceFields f, LevelPiece c) => new LetterPiece
     {
         Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
-        Size = f.Size("size", new Vector3(40f, 30f, 40f), 0.5f, MaxSize),
     };
+
+    static LevelPiece ReadConsumable(PieceFields f, LevelPiece c)
+    {
+        string kind = f.Text("kind") ?? throw new LevelFileException("'kind' is missing");
+        string set = f.Text("set") ?? ConsumableSetNames.Of(ConsumableSet.Career);
+        return new ConsumablePiece
+        {
+            Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+            Kind = s_consumableKinds.TryGetValue(kind, out var k) ? k
+                : throw new LevelFileException($"'kind' must be one of {string.Join(", ", s_consumableKinds.Keys)}, not \"{kind}\""),
+            Set = s_consumableSets.TryGetValue(set, out var s) ? s
+                : throw new LevelFileException($"'set' must be one of {string.Join(", ", s_consumableSets.Keys)}, not \"{set}\""),
+        };
+    }
 
     static LevelPiece ReadLight(PieceFields f, LevelPiece c)
     {

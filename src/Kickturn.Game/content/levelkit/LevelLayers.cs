@@ -35,6 +35,9 @@ public static class LevelNames
     /// <summary>The merged drawn geometry under the geometry root: "level_art_" + cell x, cell z and part.</summary>
     public const string ArtPrefix = "level_art_";
 
+    public const string Letters = "ZOLTA_LETTERS";
+    public const string Consumables = "CONSUMABLES";
+
     // Start markers.
     public const string StartPosition01 = "startPosition01";
     public const string StartPosition02 = "startPosition02";

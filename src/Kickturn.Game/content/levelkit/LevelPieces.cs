@@ -150,6 +150,34 @@ public sealed record IntroCameraPiece : LevelPiece
 public sealed record TriggerPiece : LevelPiece
 {
     public Vector3 Size { get; init; }
+    /// <summary>The key of the area objective a "secret_*" volume reports to; null when none.</summary>
+    public string? Objective { get; init; }
+}
+
+/// <summary>A candidate position of one of the run's collectible letters (its centre).</summary>
+public sealed record LetterPiece : LevelPiece;
+
+/// <summary>Which set of the level's consumables a consumable belongs to.</summary>
+public enum ConsumableSet { Career, Brov, BrovTimeAttack, BrovScavengerHunt, BrovTrickFrenzy }
+
+/// <summary>The object names of the consumable groups.</summary>
+public static class ConsumableSetNames
+{
+    public static string Of(ConsumableSet set) => set switch
+    {
+        ConsumableSet.Career => "career",
+        ConsumableSet.Brov => "brov",
+        ConsumableSet.BrovTimeAttack => "brov_time_attack",
+        ConsumableSet.BrovScavengerHunt => "brov_scavenger_hunt",
+        _ => "brov_trick_frenzy",
+    };
+}
+
+/// <summary>A consumable pickup: a clock that adds run time, or an item a collection counts.</summary>
+public sealed record ConsumablePiece : LevelPiece
+{
+    public ConsumableInfo.eConsumableType Kind { get; init; }
+    public ConsumableSet Set { get; init; }
 }
 
 /// <summary>An extra light (the sun is a level setting).</summary>

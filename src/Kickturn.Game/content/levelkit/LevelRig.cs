@@ -21,6 +21,13 @@ public static class LevelRig
     public const string Campos1 = "proxy_campos_1";
     public const string Campos2 = "proxy_campos_2";
     public const string Campos3 = "proxy_campos_3";
+    /// <summary>The skater's pickup volume: letters, consumables and secret areas react to it.</summary>
+    public const string PickupVolume = "proxy_pickup";
+    /// <summary>The layer letters pick the skater up on.</summary>
+    public const int PickupLayer = 18;
+    /// <summary>Around the skater's body: from the board to about the head.</summary>
+    public static readonly Vector3 PickupCentre = new(0f, 5f, 0f);
+    public const float PickupRadius = 6f;
 
     /// <summary>Proxies that stand alone in the scene.</summary>
     public static readonly string[] LooseProxies =
@@ -60,6 +67,7 @@ public static class LevelRig
         Local(ColboxRight, main.transform, ColboxSideOffset, Quaternion.Euler(0f, 90f, 0f));
         Local(ColboxLeft, main.transform, new Vector3(-ColboxSideOffset.x, ColboxSideOffset.y, ColboxSideOffset.z), Quaternion.Euler(0f, -90f, 0f));
         Local(CamposEnd, main.transform, CamposEndOffset, LookFrom(CamposEndOffset));
+        PickupSphere(main.transform);
 
         foreach (var name in LooseProxies) Node(name, null, position, rotation);
 
@@ -70,6 +78,17 @@ public static class LevelRig
         // The tail starts on the follow node, so the first frames already look from behind the skater.
         Local(CamboxTail, box.transform, Campos1Offset, LookFrom(Campos1Offset));
         return new Rig(main, box, campos1.transform);
+    }
+
+    /// <summary>A trigger sphere tagged "PickupItem": queries never see it, and it touches only other volumes.</summary>
+    static void PickupSphere(Transform main)
+    {
+        var go = Local(PickupVolume, main, PickupCentre, Quaternion.identity);
+        go.layer = PickupLayer;
+        go.tag = nameof(AchievementTag.PickupItem);
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.radius = PickupRadius;
+        sphere.isTrigger = true;
     }
 
     static Quaternion LookFrom(Vector3 offset) => Quaternion.LookRotation(CameraTarget - offset, Vector3.up);

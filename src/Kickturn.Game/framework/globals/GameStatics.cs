@@ -76,6 +76,7 @@ internal static class GameStatics
         SkateboardObjectiveManager.ResetForTests,
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,
+        Kickturn.Game.Modes.GoalServices.ResetForTests,
 
         // backend
         SkateboardBackend.ResetForTests,
@@ -132,6 +133,7 @@ internal static class GameStatics
         UISoundController.ResetForTests,
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests,
         QVSingleton<SkateboardAchievementManager>.ResetForTests,
+        QVSingleton<SkateboardDailyObjectivesManager>.ResetForTests,
         QVSingleton<SkateboardReplayManager>.ResetForTests,
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,

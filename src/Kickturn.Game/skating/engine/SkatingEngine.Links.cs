@@ -164,8 +164,13 @@ public partial class SkatingEngine
         var level = content?.LevelDefinitions.FirstOrDefault(l => l != null && l.levelSceneName == scene && l.brovDefinitions.Count > 0);
         if (level != null && currentProfile != null)
             currentProfile.CurrentLevelBrovGUID = level.brovDefinitions[0].GUID;
-        // The tutorial ghosts' replay paths; the design table names none, so there are no ghosts to load.
         var paths = new List<string>();
+        foreach (var name in content?.GameDesignDefinition.TutorialReplayNames ?? [])
+        {
+            // Downloaded content names these: a name is a plain file name inside the replay folder, nothing more.
+            if (SkateboardReplayManager.IsPlainReplayName(name)) paths.Add(TUTORIAL_GHOSTS_PATH + name);
+            else Debug.LogError("SkatingEngine: the tutorial replay name \"" + name + "\" is not a plain file name; it is left out.");
+        }
         SkateboardReplayManager.Instance?.SendMessage("LoadGhostsFromResources", paths, SendMessageOptions.DontRequireReceiver);
     }
 
@@ -174,8 +179,16 @@ public partial class SkatingEngine
 
     void EndLevel() => GameController.INSTANCE?.end_game();
 
-    /// <summary>The run's coin design events; they come from the profile's currencies, which it does not keep, so none is sent.</summary>
-    static void SendCoinEvents() { }
+    /// <summary>The run's coin design events: the coins held, the account's coin balance and the coins spent, each with the completed sessions.</summary>
+    void SendCoinEvents()
+    {
+        var profile = currentProfile;
+        if (profile == null) return;
+        float sessions = profile.CurrentCompletedSessions;
+        Kickturn.Game.Modes.GoalServices.DesignEvent(CoinEventName("EXP:IDLE:", profile.Coins), sessions);
+        Kickturn.Game.Modes.GoalServices.DesignEvent(CoinEventName("EXP:LIFETIME", profile.ProfileTotalCoins), sessions);
+        Kickturn.Game.Modes.GoalServices.DesignEvent(CoinEventName("EXP:SPENT", profile.ProfileSpentCoins), sessions);
+    }
 
     static void TellTournament(string aCall) =>
         SkateboardTournamentController.Instance?.SendMessage(aCall, null, SendMessageOptions.DontRequireReceiver);

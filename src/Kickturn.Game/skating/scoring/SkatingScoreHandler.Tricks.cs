@@ -118,6 +118,13 @@ public partial class SkatingScoreHandler
         /// <summary>The trick's points without the combo multiplier.</summary>
         public long TrickScore;
 
+        /// <summary>For record readers (a trick-link objective's authored entries): any type until one is read.</summary>
+        SkateTrick()
+        {
+            TrickType = eTrickType.none;
+            TrickName = "";
+        }
+
         public SkateTrick(eTrickType aType, string aName, int aSpinCount, float aBalanceDistance, long aScore)
         {
             TrickType = aType;

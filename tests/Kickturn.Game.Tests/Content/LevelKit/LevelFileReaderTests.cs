@@ -25,6 +25,11 @@ public sealed class LevelFileReaderTests
         { """{ "type": "stairs", "name": "many", "steps": 2.5 }""", "piece 5 'many' (stairs): 'steps' must be a whole number" },
         { """[1, 2]""", "piece 5: a piece must be a JSON object" },
         { """{ "type": "flatbar", "name": "tiny", "length": 2 }""", "piece 5 'tiny' (flatbar): 'length' must lie between 8" },
+        { """{ "type": "consumable", "name": "c1" }""", "piece 5 'c1' (consumable): 'kind' is missing" },
+        { """{ "type": "consumable", "name": "c2", "kind": "gold" }""", "piece 5 'c2' (consumable): 'kind' must be one of clock, item, not \"gold\"" },
+        { """{ "type": "consumable", "name": "c3", "kind": "clock", "set": "party" }""", "piece 5 'c3' (consumable): 'set' must be one of career, brov" },
+        { """{ "type": "trigger", "name": "pickup_x", "objective": "park_1" }""", "piece 5 'pickup_x' (trigger): only a \"secret_\" volume reports to an objective" },
+        { """{ "type": "trigger", "name": "secret_x", "objective": "../park_1" }""", "piece 5 'secret_x' (trigger): 'objective' must be 1 to 64 letters, digits or '_'" },
     };
 
     [Theory]
@@ -78,11 +83,12 @@ public sealed class LevelFileReaderTests
     public void A_bad_setting_keeps_its_default_and_a_misspelt_field_is_a_warning()
     {
         string text = LevelFixture.Minimal
-            .Replace("{\n  \"pieces\"", "{ \"fog\": { \"start\": 900, \"end\": 100 }, \"sky\": \"teal\",\n  \"pieces\"")
+            .Replace("{\n  \"pieces\"", "{ \"fog\": { \"start\": 900, \"end\": 100 }, \"sky\": \"teal\", \"letters\": { \"draw\": \"some\" },\n  \"pieces\"")
             .Replace("PIECE", """{ "type": "kicker", "name": "typo", "heigth": 8 }""");
         using var host = LevelFixture.LoadText("settings.json", text);
         Assert.Contains(host.Errors, e => e.Contains("setting 'fog': 'end' must lie beyond 'start'"));
         Assert.Contains(host.Errors, e => e.Contains("setting 'sky': 'sky' names no colour: \"teal\""));
+        Assert.Contains(host.Errors, e => e.Contains("setting 'letters': 'draw' must be \"all\" or \"random\", not \"some\""));
         Assert.Contains(host.Warnings, w => w.Contains("piece 5 'typo' (kicker): unknown field 'heigth' ignored"));
         Assert.NotNull(GameObject.Find("ramps_typo"));
         Assert.True(RenderSettings.fogEndDistance > RenderSettings.fogStartDistance);

@@ -176,16 +176,16 @@ public sealed class ScoringHudTests : IDisposable
     [Fact]
     public void An_achievement_and_a_daily_quest_are_told_apart()
     {
-        var achievement = new GameObject("FirstAchievement").AddComponent<SkateboardAchievement>();
-        var daily = new GameObject("DailyGrind").AddComponent<SkateboardAchievement>();
+        var achievement = new GameObject("FirstAchievement").AddComponent<SkateboardAchievementCombo>();
+        var daily = new GameObject("DailyGrind").AddComponent<SkateboardAchievementCombo>();
         var manager = SkateboardAchievementManager.Instance!;
 
-        manager.RaiseAchievementUnlock(null);
+        manager.UnlockAchievement(null);
         Assert.Null(m_fixture.Messages.CurrentMessage);
-        manager.RaiseAchievementUnlock(achievement);
+        manager.UnlockAchievement(achievement);
         Assert.Equal("ACHIEVEMENT UNLOCKED!", m_fixture.Messages.CurrentMessage?.Message);
         m_fixture.Seconds(3.1f);
-        manager.RaiseAchievementUnlock(daily);
+        manager.UnlockAchievement(daily);
         Assert.Equal("DAILY QUEST COMPLETE!", m_fixture.Messages.CurrentMessage?.Message);
     }
 
