@@ -1,3 +1,4 @@
+using JL.UI.PopUp;
 using Kickturn.Engine;
 using Kickturn.Game.Controls.Options;
 using QVPlugin;
@@ -137,16 +138,20 @@ public partial class SkatingInGameOption : UIController
         QVApplication.LoadScene(RestartSceneName());
     }
 
+    /// <summary>The level's career objectives, as a popup over the menu.</summary>
     public void OnViewObjectives()
     {
         if (HasActivePopup()) return;
-        Debug.LogWarning("SkatingInGameOption: there is no popup manager yet; the career objectives are not shown.");
+        PlaySound(UISound.CLICK_SOUND);
+        AddPopUp(new UIPopUpCareerObjectives.UIPopUpInfoCareerObjectives());
     }
 
+    /// <summary>The trick list, as a popup over the menu.</summary>
     public void OnTrickList()
     {
         if (HasActivePopup()) return;
-        Debug.LogWarning("SkatingInGameOption: there is no popup manager yet; the trick list is not shown.");
+        PlaySound(UISound.CLICK_SOUND);
+        AddPopUp(new UIPopUpTrickList.UIPopUpInfoTrickList());
     }
 
     public void OnResumeGame()
@@ -162,7 +167,7 @@ public partial class SkatingInGameOption : UIController
     public void OnControllerBack(ref bool aConsumed)
     {
         Debug.Log("OnControllerBack -->: " + Time.time + " " + currentState);
-        if (aConsumed || CONST.GAME_STATE != GameState.PAUSED) return;
+        if (aConsumed || CONST.GAME_STATE != GameState.PAUSED || HasActivePopup()) return;
         aConsumed = true;
         switch (currentState)
         {
@@ -181,7 +186,7 @@ public partial class SkatingInGameOption : UIController
 
     public void OnChangeNavigation(eInputNavigation aDirection, ref bool aConsumed)
     {
-        if (currentNav == null) return;
+        if (currentNav == null || HasActivePopup()) return;
         bool usable = CanUseCurrentNav(), accepts = CanBeActiveNav();
         Debug.Log("Owner: " + currentNav.owner?.name + " dir: " + aDirection + " " + usable + " " + accepts);
         if (!usable || !accepts) return;
@@ -199,7 +204,7 @@ public partial class SkatingInGameOption : UIController
 
     public void OnItemSelect(ref bool aConsumed)
     {
-        if (aConsumed || !CanUseCurrentNav() || !CanBeActiveNav()) return;
+        if (aConsumed || HasActivePopup() || !CanUseCurrentNav() || !CanBeActiveNav()) return;
         var callBack = currentNav!.CallBack;
         if (callBack.Length > 0) gameObject.SendMessage(callBack, null, SendMessageOptions.DontRequireReceiver);
     }
@@ -210,7 +215,10 @@ public partial class SkatingInGameOption : UIController
     protected virtual void PlaySound(UISound aSound) => PlaySoundById(aSound);
 
     /// <summary>True while a popup is up, which keeps the menu from taking input; false without a popup manager.</summary>
-    protected virtual bool HasActivePopup() => false;
+    protected virtual bool HasActivePopup() => UIPopUpManager.Existing?.HasActivePopup == true;
+
+    /// <summary>Queues a popup on the game's popup manager.</summary>
+    protected virtual void AddPopUp(UIPopUpBase.UIPopUpInfoBase aInfo) => UIPopUpManager.Instance?.AddPopUp(aInfo);
 
     void EndSession()
     {

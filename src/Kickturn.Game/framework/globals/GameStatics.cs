@@ -80,7 +80,12 @@ internal static class GameStatics
         ServerManager.ResetForTests,
         NetController.ResetForTests,
 
-        // ui, platform, presentation
+        // ui, popups and widgets, platform, presentation
+        Kickturn.Game.UI.Popups.UISoundRequests.ResetForTests,
+        Kickturn.Game.UI.Popups.PopUpLinks.ResetForTests,
+        Kickturn.Game.UI.Widgets.DashboardMenus.ResetForTests,
+        Kickturn.Game.UI.Widgets.ProfileCalls.ResetForTests,
+        Kickturn.Game.UI.Widgets.TaskCalls.ResetForTests,
         QVCore.ResetForTests,
         QVApplication.ResetForTests,
         QVBuildInfo.ResetForTests,
@@ -101,6 +106,7 @@ internal static class GameStatics
         QVSingleton<SkateboardAchievementManager>.ResetForTests,
         QVSingleton<SkateboardReplayManager>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
+        QVSingleton<UISystemPopUpManager>.ResetForTests,
         QVSingleton<SkateboardBackend>.ResetForTests,
         QVSingleton<SkateboardNetworkWatchDog>.ResetForTests,
         QVSingleton<CloudController>.ResetForTests,
