@@ -85,6 +85,7 @@ public sealed class RaylibPlatform : IPlatform
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
         UpdateScreen();
+        GlInfo.Report();
         var fonts = FontLibrary.Load(Path.Combine(Application.streamingAssetsPath, "Fonts"), Path.Combine(Application.resourcesPath, "Languages"));
         if (!fonts.IsEmpty) TextMeasurer = new RaylibTextMeasurer(fonts);
         m_textures = new GpuTextureCache();

@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
     public LogType LogLevel { get; set; } = LogType.Log;
+    public string? DeepLink { get; set; }
+    public bool NoInternet { get; set; }
 
     /// <summary>The run stops by itself (a frame or time limit), so "the last frame" is known.</summary>
     public bool HasLimit => Frames != null || Seconds != null;
@@ -48,6 +50,8 @@ public static class CommandLine
           --resolution WxH           window size in pixels (default 1280x720)
           --fullscreen               open full screen
           --log-level LEVEL          debug, info, warning or error (default info)
+          --deep-link URL            start as if opened with this link (logged and passed on, never run)
+          --no-internet              play as if the device had lost its connection
           --help                     print this and exit
         """;
 
@@ -94,6 +98,12 @@ public static class CommandLine
                     break;
                 case "--log-level":
                     o.LogLevel = Level(Value(args, ref i));
+                    break;
+                case "--deep-link":
+                    o.DeepLink = NonEmpty(arg, Value(args, ref i));
+                    break;
+                case "--no-internet":
+                    o.NoInternet = true;
                     break;
                 default:
                     throw new CommandLineException($"unknown argument '{arg}'");

@@ -93,6 +93,8 @@ public static class GameApp
             // A developer's own settings file; a bad one is logged and the game runs without it.
             if (options.DevSettings != null && !WendroSettings.LoadFromFile(options.DevSettings))
                 Debug.LogWarning($"Developer settings: could not load {options.DevSettings}; running without them.");
+            if (options.DeepLink != null) Kickturn.Game.Platform.Sdk.DeepLinks.AbsoluteUrl = options.DeepLink;
+            if (options.NoInternet) QVPlugin.QVApplication.internetReachability = QVPlugin.QVApplication.NOT_REACHABLE;
             runtime.LoadSceneNow(options.Scene ?? DefaultScene());
 
             int frame = 0;

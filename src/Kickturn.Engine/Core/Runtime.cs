@@ -50,6 +50,7 @@ public sealed class Runtime : IDisposable
         if (s_current != null && !s_current.m_disposed)
             throw new InvalidOperationException("A runtime is already running; dispose it first.");
         Platform = platform;
+        MainThreadId = Environment.CurrentManagedThreadId;
         s_current = this;
         Application.ResetForTests();
         SceneManager.ResetEvents();
@@ -75,6 +76,12 @@ public sealed class Runtime : IDisposable
     public static Runtime Current => s_current ?? throw new InvalidOperationException("No runtime is running.");
 
     public static Runtime? CurrentOrNull => s_current;
+
+    /// <summary>The thread that made the runtime and runs its frames; engine objects belong to it alone.</summary>
+    public int MainThreadId { get; }
+
+    /// <summary>True on the running runtime's main thread; false on any other thread or with no runtime.</summary>
+    public static bool IsMainThread => s_current is { m_disposed: false } r && Environment.CurrentManagedThreadId == r.MainThreadId;
 
     public IPlatform Platform { get; }
     public TimeState Clock { get; } = new();

@@ -279,9 +279,9 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
     public static bool DownloadDatabase => true;
 
-    public static QVBackendBase? Backend => QVPlugins.Started?.m_backend;
+    public static QVBackendBase? Backend => QVPlugins.Instance?.Backend;
 
-    public static QVBackendLeaderboardBase? BackendLeaderboard => QVPlugins.Started?.m_backendLeaderboard;
+    public static QVBackendLeaderboardBase? BackendLeaderboard => QVPlugins.Instance?.BackendLeaderboard;
 
     public static ICloudClient? Wrapper => (Backend as QVBackendCloudService)?.Wrapper;
 

@@ -1,26 +1,39 @@
 using Kickturn.Engine;
 
-/// <summary>Device identity for game code.</summary>
+/// <summary>The install id, kept in the preferences for the life of the installation.</summary>
 public static class QVSystemInfo
 {
-    public const string DEFAULT_UUID_KEY = "QVUUID";
+    public const string UUID_KEY = "QVUUID";
 
-    /// <summary>The preference key the install identifier is kept under.</summary>
-    public static string UUIDKey { get; set; } = DEFAULT_UUID_KEY;
+    /// <summary>When non-empty, the preference key used instead of <see cref="UUID_KEY"/>.</summary>
+    public static string CUSTOM_UUID = "";
 
-    internal static void ResetForTests() => UUIDKey = DEFAULT_UUID_KEY;
-
-    /// <summary>The install identifier: the stored one, or a new one that is stored and saved at once.</summary>
+    /// <summary>The stored install id, or a new one that is stored and saved at once.</summary>
     public static string deviceUniqueIdentifier
     {
         get
         {
-            var id = PlayerPrefs.GetString(UUIDKey, "");
+            string key = string.IsNullOrEmpty(CUSTOM_UUID) ? UUID_KEY : CUSTOM_UUID;
+            var id = PlayerPrefs.GetString(key, "");
             if (id.Length > 0) return id;
             id = Guid.NewGuid().ToString();
-            PlayerPrefs.SetString(UUIDKey, id);
+            PlayerPrefs.SetString(key, id);
             PlayerPrefs.Save();
             return id;
         }
     }
+
+    /// <summary>A short one-way tag of the install id, for log lines: the id itself is never logged.</summary>
+    public static string MaskedIdentifier(string aId)
+    {
+        if (string.IsNullOrEmpty(aId)) return "";
+        Span<byte> hash = stackalloc byte[32];
+        System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(aId), hash);
+        return "#" + Convert.ToHexStringLower(hash[..4]);
+    }
+
+    /// <summary>Only the iOS scene loader asks; not available on this platform.</summary>
+    public static string GetOSVersion() => throw new NotImplementedException("QVSystemInfo.GetOSVersion is only available on iOS.");
+
+    internal static void ResetForTests() => CUSTOM_UUID = "";
 }

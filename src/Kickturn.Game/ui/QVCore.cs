@@ -1,56 +1,101 @@
 using Kickturn.Engine;
 
 /// <summary>
-/// The boot core: the persistent scene object "TesmonCore" with the core behaviour and the input layer, and
-/// the screen-resize event that menus follow for their layout.
+/// The process-wide core: it makes the persistent core object "TesmonCore" (the screen watcher and the input
+/// singleton) and carries a few parameterless events, of which the game uses the screen-resize one.
 /// </summary>
 public sealed class QVCore
 {
-    public const string CORE_OBJECT_NAME = "TesmonCore";
+    public delegate void OnEvent();
+    public delegate void OnEventBool(bool aValue);
 
-    static QVCore? s_instance;
+    /// <summary>The name of the persistent core object.</summary>
+    public const string QV_CORE_NAME = "TesmonCore";
 
-    internal static void ResetForTests() => s_instance = null;
+    static QVCore? INSTANCE;
 
-    /// <summary>The boot core record, made on first use.</summary>
-    public static QVCore Instance => s_instance ??= new QVCore();
+    public event OnEvent? onScreenResize;
+    public event OnEvent? onVolumeChanged;
+    public event OnEvent? onIngameSettingsChanged;
+    public event OnEvent? onLanguageChange;
+    public event OnEventBool? onScreenNeverSleep;
 
-    /// <summary>Raised when the screen changes size.</summary>
-    public event Action? onScreenResize;
+    QVCoreBehaviour? m_qvCore;
+    QVInput? m_qvInput;
 
-    /// <summary>Tells the listeners that the screen changed size.</summary>
-    public void NotifyScreenResize() => onScreenResize?.Invoke();
+    QVCore() => INSTANCE = this;
 
-    /// <summary>Creates "TesmonCore" with the core behaviour and <see cref="QVInput"/>, kept across scene loads; does nothing when it exists.</summary>
+    /// <summary>The core, made on first use.</summary>
+    public static QVCore Instance => INSTANCE ?? new QVCore();
+
+    /// <summary>The input singleton on the core object, once <see cref="Create"/> made it.</summary>
+    public QVInput? Input => m_qvInput;
+
+    /// <summary>Makes "TesmonCore" with the screen watcher and <see cref="QVInput"/>, kept across scene loads; nothing when it exists.</summary>
     public static void Create()
     {
-        if (GameObject.Find(CORE_OBJECT_NAME) != null) return;
-        var core = new GameObject(CORE_OBJECT_NAME);
-        core.AddComponent<QVCoreBehaviour>();
-        core.AddComponent<QVInput>();
+        if (GameObject.Find(QV_CORE_NAME) != null) return;
+        var core = new GameObject(QV_CORE_NAME);
+        Instance.m_qvCore = core.AddComponent<QVCoreBehaviour>();
+        Instance.m_qvInput = core.AddComponent<QVInput>();
         EngineObject.DontDestroyOnLoad(core);
     }
+
+    /// <summary>Whether anyone listens to <see cref="onScreenResize"/>.</summary>
+    public bool HasScreenResizeListeners => onScreenResize != null;
+
+    public void ForceResize() => onScreenResize?.Invoke();
+
+    public void OnVolumeChange() => onVolumeChanged?.Invoke();
+
+    public void OnIngameSettingsChange() => onIngameSettingsChanged?.Invoke();
+
+    public void OnLanguageChange() => onLanguageChange?.Invoke();
+
+    public void SetScreenNeverSleep(bool aNeverSleep) => onScreenNeverSleep?.Invoke(aNeverSleep);
+
+    internal static void ResetForTests() => INSTANCE = null;
 }
 
-/// <summary>The core object's behaviour: it watches the screen size for the core's resize event.</summary>
+/// <summary>
+/// The core object's screen watcher: after every frame's updates it tells the core's resize listeners when the
+/// screen's width or height changed (a change of both tells them twice), and once when the game resumes from
+/// a pause. A change nobody listens to is not recorded, so the first listener still hears it.
+/// </summary>
 public class QVCoreBehaviour : MonoBehaviour
 {
-    int m_width, m_height;
+    public int m_oldScreenWidth = 1, m_oldScreenHeight = 1;
+    public bool m_didFirstInit;
 
-    /// <summary>Before the first frame: the screen size a later change is measured against.</summary>
-    protected override void Start()
+    /// <summary>After each frame's updates: a changed width, then a changed height, is told to the listeners.</summary>
+    protected override void LateUpdate()
     {
-        m_width = Screen.width;
-        m_height = Screen.height;
+        if (!m_didFirstInit)
+        {
+            m_oldScreenWidth = QVScreen.Width;
+            m_oldScreenHeight = QVScreen.Height;
+            m_didFirstInit = true;
+        }
+        var core = QVCore.Instance;
+        int width = QVScreen.Width;
+        if (width != m_oldScreenWidth && core.HasScreenResizeListeners)
+        {
+            core.ForceResize();
+            m_oldScreenWidth = width;
+        }
+        int height = QVScreen.Height;
+        if (height != m_oldScreenHeight && core.HasScreenResizeListeners)
+        {
+            core.ForceResize();
+            m_oldScreenHeight = height;
+        }
     }
 
-    /// <summary>Each frame: a changed screen size is told to the core's listeners.</summary>
-    protected override void Update()
+    /// <summary>Back from a pause, the listeners lay out again whatever the size.</summary>
+    protected override void OnApplicationPause(bool aPaused)
     {
-        int w = Screen.width, h = Screen.height;
-        if (w == m_width && h == m_height) return;
-        m_width = w;
-        m_height = h;
-        QVCore.Instance.NotifyScreenResize();
+        if (aPaused) return;
+        var core = QVCore.Instance;
+        if (core.HasScreenResizeListeners) core.ForceResize();
     }
 }

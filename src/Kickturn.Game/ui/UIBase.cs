@@ -1,18 +1,189 @@
 using Kickturn.Engine;
+using QVPlugin;
 
 namespace JL.UI;
 
 /// <summary>
-/// Base of the menus: whether a menu may be closed, and whether the back button may close it.
+/// Base of every canvas menu. A menu sits on its own object below its scene's menu manager, and the object's
+/// name is the name of a member of the scene's menu enum, so code shows it by member. A closable menu takes
+/// part in the manager's show-one-close-the-others rule; an unclosable one (a background, a top bar) is left
+/// as it is. Whether the back key may close a menu is a separate question each menu class answers.
+/// Hooks, in the order they come: OnEnableImpl (end of the enable hook), OnMenuOpen (end of Open),
+/// OnSceneLoaded (every scene load while enabled), OnDeviceClose (the back key chose this menu),
+/// OnMenuClose (end of Close), OnDisableImpl (end of the disable hook); the ad hooks when the ad system speaks.
 /// </summary>
-public class UIBase : MonoBehaviour
+public abstract class UIBase : MonoBehaviour
 {
-    /// <summary>True once the application has begun to quit.</summary>
-    public static bool m_isAppQuitting => Application.isQuitting;
+    /// <summary>The boolean animator parameter that shows and hides an animated menu.</summary>
+    public const string ISACTIVEPARAMETERNAME = "IsActive";
 
-    /// <summary>The menu may be closed by its manager.</summary>
+    /// <summary>Whether the manager's close-others rule may close this menu; a template may set it false.</summary>
     public bool m_menuCanBeClosed = true;
 
-    /// <summary>Whether a back press closes the menu; menus that must stay up answer false.</summary>
-    public virtual bool MenuCanBeClosedByBackButton => m_menuCanBeClosed;
+    UISceneMenuManager? m_menuManager;
+    Animator? m_animator;
+    readonly Action<Scene, LoadSceneMode> m_onSceneLoaded;
+
+    protected UIBase() => m_onSceneLoaded = HearSceneLoaded;
+
+    /// <summary>True once the application has begun to quit; tear-down code skips its unsubscribing then.</summary>
+    public static bool m_isAppQuitting => Application.isQuitting;
+
+    public static bool IsAppQuitting => m_isAppQuitting;
+
+    public bool MenuCanBeClosed => m_menuCanBeClosed;
+
+    /// <summary>Whether the device back key may close this menu.</summary>
+    public abstract bool MenuCanBeClosedByBackButton { get; }
+
+    /// <summary>The manager above the menu, found once and kept; null (logged) when there is none.</summary>
+    public UISceneMenuManager? MenuManager
+    {
+        get
+        {
+            if (m_menuManager != null && !m_menuManager.IsDestroyed) return m_menuManager;
+            for (var t = transform.parent; t != null; t = t.parent)
+            {
+                m_menuManager = t.GetComponent<UISceneMenuManager>();
+                if (m_menuManager != null) return m_menuManager;
+            }
+            Debug.LogError("Parent does not have a menu manager. All UIBase classes should be a direct child of a UIMenuManager class. (" + gameObject.name + ")");
+            return null;
+        }
+    }
+
+    public SkateboardBackend? Backend => SkateboardBackend.Instance;
+
+    /// <summary>The player's profile; null before the profile manager exists.</summary>
+    public static SkateboardPlayerProfile? CurrentProfile => SkateboardPlayerProfile.CurrentPlayerProfile;
+
+    /// <summary>The results of the last run, kept by the profile until the dashboard shows them.</summary>
+    public static SkateboardPlayerResults? LocalPlayerResults => CurrentProfile?.m_results;
+
+    /// <summary>The menu's own rect; null when its transform is not one.</summary>
+    public RectTransform? rectTransform => transform as RectTransform;
+
+    // ---------------------------------------------------------------- lifecycle
+
+    /// <summary>Each time the object becomes enabled: the animator, the scene-load subscription, then OnEnableImpl.</summary>
+    protected override void OnEnable()
+    {
+        m_animator = GetComponent<Animator>();
+        SceneManager.sceneLoaded += m_onSceneLoaded;
+        OnEnableImpl();
+    }
+
+    /// <summary>Each time the object becomes disabled: the same subscriptions removed, then OnDisableImpl.</summary>
+    protected override void OnDisable()
+    {
+        SceneManager.sceneLoaded -= m_onSceneLoaded;
+        OnDisableImpl();
+    }
+
+    // ---------------------------------------------------------------- hooks
+
+    protected virtual void OnEnableImpl() { }
+
+    protected virtual void OnDisableImpl() { }
+
+    /// <summary>At the end of <see cref="Open"/>.</summary>
+    protected virtual void OnMenuOpen() { }
+
+    /// <summary>The manager's back key chose this menu; closes it unless a menu goes back elsewhere.</summary>
+    public virtual void OnDeviceClose() => Close();
+
+    /// <summary>At the end of <see cref="Close"/>.</summary>
+    protected virtual void OnMenuClose() { }
+
+    /// <summary>Every scene load while the menu is enabled.</summary>
+    protected virtual void OnSceneLoaded(Scene aScene, LoadSceneMode aMode) { }
+
+    public virtual void OnFullscreenAdLoaded() { }
+
+    public virtual void OnFullscreenAdFailed() { }
+
+    public virtual void OnFullscreenAdClosed() { }
+
+    public virtual void OnVideoAdFailed() { }
+
+    public virtual void OnVideoAdReady() { }
+
+    public virtual void OnRewardReceived(int aReward) { }
+
+    // ---------------------------------------------------------------- showing
+
+    /// <summary>Activates the menu (its "IsActive" parameter too when menus animate), then OnMenuOpen.</summary>
+    public void Open()
+    {
+        gameObject.SetActive(true);
+        if (m_animator == null) m_animator = GetComponent<Animator>();
+        if (m_animator != null && MenuAnimations) m_animator.SetBool(ISACTIVEPARAMETERNAME, true);
+        OnMenuOpen();
+    }
+
+    /// <summary>
+    /// Hides the menu: an animated menu plays its hide animation (its object stays active for it), any other
+    /// is deactivated. Then OnMenuClose, either way.
+    /// </summary>
+    public void Close()
+    {
+        if (m_animator != null && gameObject.activeInHierarchy && MenuAnimations)
+            m_animator.SetBool(ISACTIVEPARAMETERNAME, false);
+        else
+            gameObject.SetActive(false);
+        OnMenuClose();
+    }
+
+    /// <summary>Deactivates the menu without any hook.</summary>
+    public void Disable() => gameObject.SetActive(false);
+
+    // ---------------------------------------------------------------- helpers
+
+    /// <summary>Saves the player's profile with a new save identifier. The profile has no save of its own yet, so this does nothing so far.</summary>
+    public static void SaveLocalProfiles() { }
+
+    /// <summary>Sets the text of the active descendant of that name; a missing child or text is logged.</summary>
+    public void SetChildLabelText(string aChildName, string aText)
+    {
+        var child = QVUtils.FindChildByName(gameObject, aChildName, false);
+        if (child == null)
+        {
+            Debug.LogError("Child does not exist:" + aChildName + " (" + gameObject.name + ")");
+            return;
+        }
+        var text = child.GetComponent<Text>();
+        if (text == null)
+        {
+            Debug.LogError("Child missing Text component:" + aChildName);
+            return;
+        }
+        text.text = aText;
+    }
+
+    /// <summary>Lays the menu out again at once.</summary>
+    public void ForceUpdateUI()
+    {
+        if (rectTransform is { } rect) LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
+    }
+
+    public void PlaySound(UISound aSound) => UISoundController.GetInstance()?.PlaySoundById(aSound);
+
+    /// <summary>Keeps the menu inside the screen's safe area, left and right.</summary>
+    public void ApplySafeArea()
+    {
+        var area = QVScreen.SafeArea;
+        Debug.Log("Applying safe area...:" + area);
+        if (area.x == 0f && area.y == 0f && area.width == 0f && area.height == 0f) return;
+        if (rectTransform is not { } rect) return;
+        rect.offsetMin = new Vector2(area.x, rect.offsetMin.y);
+        rect.offsetMax = new Vector2(-(QVScreen.Width - area.width), rect.offsetMax.y);
+    }
+
+    void HearSceneLoaded(Scene aScene, LoadSceneMode aMode) => OnSceneLoaded(aScene, aMode);
+
+    /// <summary>
+    /// Whether menus show and hide through their animators (the design table's choice). The design table has
+    /// no such flag yet, so menus show and hide by being switched on and off.
+    /// </summary>
+    static bool MenuAnimations => false;
 }

@@ -1,79 +1,90 @@
 using JL.UI;
 using Kickturn.Engine;
 
-/// <summary>The in-level HUD menus by name.</summary>
-public enum eUIMenuGameplay
-{
-    UIGameplay = 0,
-}
-
 /// <summary>
-/// The in-level HUD menu manager: made on first use from the template "Prefabs/NewUI/UIGameplayPrefab",
-/// whose root carries it and whose children are the HUD menus, each named after its <see cref="eUIMenuGameplay"/>
-/// member. One per level scene. It holds the skater's engine and controls for the menus' widgets (the
-/// trick buttons press the controls).
+/// The in-level HUD manager: made on first use from the template "Prefabs/NewUI/UIGameplayPrefab", whose root
+/// carries it and whose children are the HUD menus, each named after its <see cref="eUIMenuGameplay"/> member.
+/// It joins a level scene beside the scene's own manager and holds the HUD controller and the skater's controls
+/// for the menus' widgets. The next scene load destroys it, so every level makes its own.
 /// </summary>
-public class UISceneMenuManagerGameplay : MonoBehaviour
+public class UISceneMenuManagerGameplay : UISceneMenuManager
 {
-    public const string TEMPLATE_PATH = "Prefabs/NewUI/UIGameplayPrefab";
+    public const string GAMEPLAY_PREFAB_PATH = "Prefabs/NewUI/UIGameplayPrefab";
 
-    static UISceneMenuManagerGameplay? s_instance;
+    /// <summary>Where the HUD sits in front of the camera.</summary>
+    static readonly Vector3 HUD_POSITION = new(0f, 0f, -10f);
 
-    internal static void ResetForTests() => s_instance = null;
+    static UISceneMenuManagerGameplay? m_instance;
 
-    public SkatingEngine? m_skatingEngine;
+    /// <summary>The HUD's canvas group, set in the template.</summary>
+    public CanvasGroup? m_canvasGroup;
+
+    public SkatingGUIHandler? m_guiHandler;
     public SkateboardPlayerControls? m_playerControls;
 
-    /// <summary>The scene's manager, made from its template when the scene has none.</summary>
+    public override string SceneName => "Gameplay";
+
+    public SkatingGUIHandler? GuiHandler => m_guiHandler;
+    public SkateboardPlayerControls? PlayerControls => m_playerControls;
+
+    /// <summary>The HUD manager of this scene, made from its template when there is none.</summary>
     public static UISceneMenuManagerGameplay? Instance
     {
         get
         {
-            if (s_instance != null && !s_instance.IsDestroyed) return s_instance;
-            s_instance = FindObjectOfType<UISceneMenuManagerGameplay>();
-            if (s_instance != null) return s_instance;
-
-            var template = Resources.Load<GameObject>(TEMPLATE_PATH);
+            if (m_instance != null && !m_instance.IsDestroyed) return m_instance;
+            var template = Resources.Load<GameObject>(GAMEPLAY_PREFAB_PATH);
             var root = template != null ? Instantiate(template) : null;
-            s_instance = root?.GetComponent<UISceneMenuManagerGameplay>();
-            if (s_instance == null)
+            m_instance = root?.GetComponent<UISceneMenuManagerGameplay>();
+            if (m_instance == null)
             {
-                Debug.LogError("UISceneMenuManagerGameplay: the template " + TEMPLATE_PATH + " is missing or has no manager; the HUD has no menus.");
+                Debug.LogError("UISceneMenuManagerGameplay: the template " + GAMEPLAY_PREFAB_PATH + " is missing or has no manager; the HUD has no menus.");
                 if (root != null) Destroy(root);
-                s_instance = new GameObject(nameof(UISceneMenuManagerGameplay)).AddComponent<UISceneMenuManagerGameplay>();
+                m_instance = new GameObject(nameof(UISceneMenuManagerGameplay)).AddComponent<UISceneMenuManagerGameplay>();
+                return m_instance;
             }
-            return s_instance;
+            root!.name = root.name.Replace("(Clone)", "");
+            root.transform.localPosition = HUD_POSITION;
+            return m_instance;
         }
     }
 
-    /// <summary>Called at creation: the menus' widgets take pointer events, so a scene without an event system gets one.</summary>
+    /// <summary>At creation: the menus' widgets take pointer events, so a scene without an event system gets one.</summary>
     protected override void Awake()
     {
+        base.Awake();
         if (EventSystem.current == null)
             new GameObject(nameof(EventSystem)).AddComponent<EventSystem>();
     }
 
-    /// <summary>Links the menus to the skater's engine and controls.</summary>
-    public void Init(SkatingEngine? aSkatingEngine, SkateboardPlayerControls? aPlayerControls)
+    /// <summary>Before the first frame: a trailer recording hides the HUD.</summary>
+    protected override void Start()
     {
-        m_skatingEngine = aSkatingEngine;
-        m_playerControls = aPlayerControls;
-    }
-
-    /// <summary>The menu of that name among the manager's children, or null.</summary>
-    public MonoBehaviour? FindMenu(eUIMenuGameplay aMenu)
-    {
-        var child = transform.Find(aMenu.ToString());
-        return aMenu switch
-        {
-            eUIMenuGameplay.UIGameplay => child?.GetComponent<UIGameplay>(),
-            _ => null,
-        };
+        if (WendroSettings.SafeMode == WendroSettings.eMode.trailer && m_canvasGroup != null) m_canvasGroup.alpha = 0f;
     }
 
     /// <summary>Called when destroyed: the next scene makes its own.</summary>
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(m_instance, this)) m_instance = null;
     }
+
+    /// <summary>Links the HUD menus to the HUD controller and the skater's controls.</summary>
+    public void Init(SkatingGUIHandler? aGuiHandler, SkateboardPlayerControls? aPlayerControls)
+    {
+        m_guiHandler = aGuiHandler;
+        m_playerControls = aPlayerControls;
+    }
+
+    public UIBase? FindMenu(eUIMenuGameplay aMenu) => FindMenu(aMenu.ToString());
+
+    /// <summary>A later scene's load ends this HUD (the load of the scene it was made in does not).</summary>
+    protected override void OnSceneLoaded(Scene aScene, LoadSceneMode aMode)
+    {
+        if (ReferenceEquals(aScene, gameObject.scene)) return;
+        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        Destroy(gameObject);
+    }
+
+    internal static void ResetForTests() => m_instance = null;
 }

@@ -66,7 +66,7 @@ public sealed class WatchdogTests : IDisposable
 
         watchdog.ForceRelogin();
         Assert.Null(OpenPopup);
-        Assert.Equal(eScene.UIIntro, UISceneLoader.TargetScene);
+        Assert.Equal(eScene.UIIntro, UISceneLoader.SceneToLoad);
         Assert.Equal(SkateboardNetworkWatchDog.eState.idle, watchdog.State);
         Assert.Contains(m_fixture.Fake.Requests, r => r.Operation == "logout");
     }

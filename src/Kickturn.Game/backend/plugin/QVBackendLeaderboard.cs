@@ -135,9 +135,14 @@ public class QVBackendLeaderboardCloudService : QVBackendLeaderboardBase
     }
 
     /// <summary>The backend plugin whose client this plugin uses; the client is there once the facade initialised it.</summary>
-    readonly QVBackendCloudService? m_backend;
+    QVBackendCloudService? m_backend;
+
+    /// <summary>The plugin set makes it as a component: it then uses the set's backend plugin.</summary>
+    public QVBackendLeaderboardCloudService() { }
 
     public QVBackendLeaderboardCloudService(QVBackendCloudService? aBackend) => m_backend = aBackend;
+
+    QVBackendCloudService? BackendPlugin => m_backend ??= QVPlugins.Instance?.Backend as QVBackendCloudService;
 
     public override bool IsImplemented => true;
 
@@ -179,7 +184,7 @@ public class QVBackendLeaderboardCloudService : QVBackendLeaderboardBase
 
     public override void FetchLeaderboard(string aLeaderboardID, Action<LeaderboardData?>? aOnComplete)
     {
-        var client = m_backend?.Wrapper;
+        var client = BackendPlugin?.Wrapper;
         if (client == null)
         {
             aOnComplete?.Invoke(null);
@@ -211,7 +216,7 @@ public class QVBackendLeaderboardCloudService : QVBackendLeaderboardBase
 
     public override void PostToLeaderboard(string aLeaderboardID, long aScore, Action<bool, string>? aOnComplete)
     {
-        var client = m_backend?.Wrapper;
+        var client = BackendPlugin?.Wrapper;
         if (client == null)
         {
             aOnComplete?.Invoke(false, "");

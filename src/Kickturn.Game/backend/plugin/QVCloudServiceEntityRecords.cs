@@ -74,7 +74,7 @@ public class QVCloudServiceCommand
     [NonSerialized] protected eCloudServiceNetworkState m_networkState = eCloudServiceNetworkState.none;
 
     /// <summary>The plugin set's backend plugin when it is the cloud-service plugin; null otherwise.</summary>
-    public static QVBackendCloudService? Backend => QVPlugins.Started?.m_backend as QVBackendCloudService;
+    public static QVBackendCloudService? Backend => QVPlugins.Instance?.Backend as QVBackendCloudService;
 }
 
 /// <summary>A named global property.</summary>

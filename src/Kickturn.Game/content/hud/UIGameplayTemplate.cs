@@ -13,7 +13,7 @@ namespace Kickturn.Game.Content.Hud;
 /// stick at the bottom left (its parent carries the hand anchors); the four trick buttons in a diamond at the
 /// bottom right, hidden while the design table keeps the HUD's own buttons; and the letterbox bars, hidden.
 /// </summary>
-[Template(UISceneMenuManagerGameplay.TEMPLATE_PATH)]
+[Template(UISceneMenuManagerGameplay.GAMEPLAY_PREFAB_PATH)]
 sealed class UIGameplayTemplate : ITemplateBuilder
 {
     public const int SORTING_ORDER = 20;
@@ -68,6 +68,9 @@ sealed class UIGameplayTemplate : ITemplateBuilder
         menu.AddComponent<GraphicRaycaster>();
 
         var gameplay = menu.AddComponent<UIGameplay>();
+        // The HUD stays up: the manager's close-others rule leaves it alone.
+        gameplay.m_menuCanBeClosed = false;
+        root.GetComponent<UISceneMenuManagerGameplay>()!.m_menus.Add(gameplay);
         gameplay.m_veskMeter = VeskMeter(menu);
         gameplay.m_manualBalance = Balance(menu, "ManualBalance");
         gameplay.m_grindBalance = Balance(menu, "GrindBalance");

@@ -175,7 +175,7 @@ public partial class SkatingGUIHandler : MonoBehaviour
         gScript = aSkatingEngine;
         m_playerControls = aPlayerControls;
         var menus = UISceneMenuManagerGameplay.Instance;
-        menus?.Init(aSkatingEngine, aPlayerControls);
+        menus?.Init(this, aPlayerControls);
         m_gameplayUI = menus?.FindMenu(eUIMenuGameplay.UIGameplay) as UIGameplay;
         p1 = p2 = p3 = p4 = false;
         m_touch = new SkatingTouchSteering(aSkatingEngine, aPlayerControls)

@@ -6,7 +6,7 @@ namespace JL.UI
     /// The gameplay HUD menu on its canvas: the special meter, the manual and grind balance meters, the stick
     /// widget and the four trick-button widgets. The design table picks whether the canvas stick and the canvas
     /// trick buttons are the ones the player touches; the HUD's touch step updates them each frame. The menu
-    /// stays up: its manager may close it, the back button may not.
+    /// stays up: its template makes it unclosable, and the back button may not close it either.
     /// </summary>
     public class UIGameplay : UIBase
     {

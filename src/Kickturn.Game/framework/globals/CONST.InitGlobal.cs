@@ -1,4 +1,5 @@
 using System.Globalization;
+using QV_BuildInfo;
 using JL.UI;
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Texts;

@@ -1,13 +1,17 @@
 using JL.UI;
 using JL.UI.PopUp;
 using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Platform;
+using Kickturn.Game.Platform.Sdk;
 using Kickturn.Game.Skating.Model;
 using QVGameplay;
 using QVGameplay.Support;
+using QVMediation;
 using QVPlugin;
 using QVPlugin.QVPattern;
 using QVPlugin.QVUtilities;
 using QV_Timers;
+using QV_BuildInfo;
 
 namespace Kickturn.Game.Framework.Globals;
 
@@ -92,15 +96,40 @@ internal static class GameStatics
         UIIntroLoading.ResetForTests,
         UISceneLoader.ResetForTests,
         UISceneMenuManagerGameplay.ResetForTests,
+        UISceneMenuManagerPause.ResetForTests,
         DEVICE.ResetForTests,
         QVEtcetera.ResetForTests,
         QVSystemInfo.ResetForTests,
         QVQualitySettings.ResetForTests,
         SkateboardQualitySettings.ResetForTests,
 
+        // platform: plugins, device facts, the publisher SDK's bindings and its library
+        QVPlugins.ResetForTests,
+        PluginDatabase.ResetForTests,
+        PlatformDesktopSettings.ResetForTests,
+        QVDeviceDatabase.ResetForTests,
+        QVScreen.ResetForTests,
+        QVAndroidAppPermission.ResetForTests,
+        QVGameNetwork.ResetForTests,
+        QVGameNetworkAndroid.ResetForTests,
+        QVTime.ResetForTests,
+        QVTimeAndroid.ResetForTests,
+        UnbiasedClock.ResetForTests,
+        QVRemoteConfigManager.ResetForTests,
+        QVMediationController.ResetForTests,
+        AndroidLocalNotifications.ResetForTests,
+        PluginController.ResetForTests,
+        iOSReviewRequest.ResetForTests,
+        TolvekBindings.ResetForTests,
+        TolvekEvents.ResetForTests,
+        TolvekContext.ResetForTests,
+        AndroidUiThread.ResetForTests,
+        DeepLinks.ResetForTests,
+        SdkHost.ResetForTests,
+
         // the singletons
         QVSingleton<QVInput>.ResetForTests,
-        QVSingleton<QVPlugins>.ResetForTests,
+        QVPlugins.ResetForTests,
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests,
         QVSingleton<SkateboardAchievementManager>.ResetForTests,
@@ -113,6 +142,15 @@ internal static class GameStatics
         QVSingleton<SkateboardBackendNewsHandler>.ResetForTests,
         QVSingleton<SkateboardBackendSQHandler>.ResetForTests,
         QVSingleton<SkateboardBackendRequestManager>.ResetForTests,
+        QVSingleton<QVApplication>.ResetForTests,
+        QVSingleton<PluginController>.ResetForTests,
+        QVSingleton<AnalyticsHandler>.ResetForTests,
+        QVSingleton<QVDeepLinks>.ResetForTests,
+        QVSingleton<QVFacebook>.ResetForTests,
+        QVSingleton<SnowboardRemoteConfigManager>.ResetForTests,
+        TUSingleton<TolvekEvents>.ResetForTests,
+        TUSingleton<TolvekDeepLinkManager>.ResetForTests,
+        TUSingleton<TUDebugGUI>.ResetForTests,
 
         // the serialized-members assets
         QVBaseSerializedMembers<QVGameDatabase>.ResetForTests,

@@ -18,5 +18,5 @@ public static partial class QVUtils
     public static void TryLogAnalytics(string aEventName, string aParameterName, string aParameterValue)
         => Analytics()?.LogEvent(aEventName, aParameterName, aParameterValue);
 
-    static QVAnalytics? Analytics() => QVPlugins.Started?.m_analytics;
+    static QVAnalytics? Analytics() => QVPlugins.Instance?.Analytics;
 }

@@ -166,7 +166,7 @@ public static class Utils
 
     static QVAnalytics? Analytics()
     {
-        var analytics = QVPlugins.Started?.m_analytics;
+        var analytics = QVPlugins.Instance?.Analytics;
         return analytics != null && analytics.IsImplemented ? analytics : null;
     }
 

@@ -13,7 +13,7 @@ sealed class InputHost : IDisposable
     {
         ResetStatics();
         Host = new GameHost();
-        var core = new GameObject(QVCore.CORE_OBJECT_NAME);
+        var core = new GameObject(QVCore.QV_CORE_NAME);
         Hub = core.AddComponent<QVInput>();
         if (!desktopControllers) ((List<QVControllerBase>)typeof(QVInput)
             .GetField("m_arControllers", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!

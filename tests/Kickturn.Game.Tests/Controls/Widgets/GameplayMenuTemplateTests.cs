@@ -19,7 +19,9 @@ public sealed class GameplayMenuTemplateTests : IDisposable
         Assert.Equal(new Vector2(1280f, 720f), scaler.referenceResolution);
         Assert.Equal(1f, scaler.matchWidthOrHeight);
         Assert.Same(m_fixture.Manager, menu.MenuManagerGameplay);
-        Assert.True(menu.m_menuCanBeClosed);
+        // Listed with its manager but unclosable, so the manager's start leaves it up.
+        Assert.Same(menu, m_fixture.Manager.FindMenu(eUIMenuGameplay.UIGameplay));
+        Assert.False(menu.m_menuCanBeClosed);
         Assert.False(menu.MenuCanBeClosedByBackButton);
 
         Assert.True(menu.VeskMeter!.gameObject.activeInHierarchy);

@@ -65,9 +65,15 @@ public sealed class ConstQueriesTests
     [Fact]
     public void Without_a_build_info_resource_the_application_version_is_shown()
     {
-        using var g = new GlobalsHost();
+        string empty = Path.Combine(Path.GetTempPath(), "kickturn-noassets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(empty, "Resources"));
+        try
+        {
+            using var g = new GlobalsHost(assetsPath: empty);
 
-        Assert.Equal(Application.version, CONST.APP_VERSION);
-        Assert.Contains(g.Host.Errors, e => e.StartsWith("QVBuildInfo: no \"BuildInfo\" resource"));
+            Assert.Equal(Application.version, CONST.APP_VERSION);
+            Assert.Contains(g.Host.Errors, e => e.StartsWith("QVBuildInfo: no \"BuildInfo\" resource"));
+        }
+        finally { Directory.Delete(empty, recursive: true); }
     }
 }

@@ -65,7 +65,7 @@ public sealed class InitGlobalTests
 
         CONST.InitGlobal();
 
-        var core = GameObject.Find(QVCore.CORE_OBJECT_NAME);
+        var core = GameObject.Find(QVCore.QV_CORE_NAME);
         Assert.NotNull(core);
         Assert.NotNull(core!.GetComponent<QVInput>());
         Assert.NotNull(core.GetComponent<QVCoreBehaviour>());

@@ -1,3 +1,4 @@
+using QVPlugin;
 using Kickturn.Engine;
 using Random = Kickturn.Engine.Random;
 
@@ -113,7 +114,7 @@ public sealed class GameControllerTests : IDisposable
         s.Options.SecondController = true;
         s.Options.Objectives = [("park_gap", "")];
         var plugins = new GameObject("Plugins").AddComponent<QVPlugins>();
-        plugins.m_analytics = analytics;
+        plugins.Analytics = analytics;
         s.Load();
 
         Assert.Single(EngineObject.FindObjectsOfType<GameController>());
@@ -131,7 +132,7 @@ public sealed class GameControllerTests : IDisposable
         var s = Session(GameMode.Career);
         s.Profile.CurrentCharacterID = "nobody";
         var plugins = new GameObject("Plugins").AddComponent<QVPlugins>();
-        plugins.m_analytics = analytics;
+        plugins.Analytics = analytics;
         s.Load();
 
         Assert.Equal(["LocationSelect/LocationName=testlevel", "TrucksSelect/TruckName=OneTruck", "WheelSelect/WheelName=OneWheel",

@@ -159,9 +159,10 @@ public sealed class GameIntroHandlerTests : IDisposable
         Assert.Equal(eStates.spinCinematic, s.Intro.State);
         Assert.True(s.RunUntilPlaying());
 
+        UISceneLoader.SceneToLoad = eScene.Invalid;
         s.Intro.OnGameEnd();
 
-        Assert.Equal(eScene.UIDashboard, UISceneLoader.TargetScene);
+        Assert.Equal(eScene.UIDashboard, UISceneLoader.SceneToLoad);
         Assert.Equal(eStates.done, s.Intro.State);
     }
 
@@ -202,12 +203,13 @@ public sealed class GameIntroHandlerTests : IDisposable
         s.Intro.StartGame();
         Assert.True(s.RunUntilPlaying());
 
+        UISceneLoader.SceneToLoad = eScene.Invalid;
         s.Intro.OnGameEnd();
         Assert.Equal(eStates.tournamentOutroCinematic, s.Intro.State);
         s.Game.RunFrames(1);
 
         Assert.Equal(eStates.done, s.Intro.State);
-        Assert.Equal(eScene.UIDashboard, UISceneLoader.TargetScene);
+        Assert.Equal(eScene.UIDashboard, UISceneLoader.SceneToLoad);
     }
 
     [Fact]
@@ -217,9 +219,10 @@ public sealed class GameIntroHandlerTests : IDisposable
         Assert.Equal(eStates.spinCinematic, s.Intro.State);
         Assert.True(s.RunUntilPlaying());
 
+        UISceneLoader.SceneToLoad = eScene.Invalid;
         s.Intro.OnGameEnd();
 
         Assert.Equal(eStates.done, s.Intro.State);
-        Assert.Equal(eScene.UIDashboard, UISceneLoader.TargetScene);
+        Assert.Equal(eScene.UIDashboard, UISceneLoader.SceneToLoad);
     }
 }

@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using QVGameplay;
+using QVPlugin;
 
 namespace Kickturn.Game.Tests.Framework.Level;
 

@@ -1,6 +1,5 @@
 using Kickturn.Game.Tests.Framework.Globals;
 using QVPlugin;
-using QVPlugin.QVPattern;
 
 namespace Kickturn.Game.Tests.Framework.Utils;
 
@@ -26,7 +25,7 @@ public sealed class AnalyticsWrapperTests
         QVUtils.TryLogAnalytics("level_start");
         SkateUtils.Utils.LogEvent("level_start");
 
-        Assert.Null(QVPlugins.Started);
+        Assert.Null(QVPlugins.Instance);
     }
 
     [Theory]
@@ -36,7 +35,7 @@ public sealed class AnalyticsWrapperTests
     {
         using var g = new GlobalsHost();
         var analytics = new RecordingAnalytics(implemented);
-        QVSingleton<QVPlugins>.Instance!.m_analytics = analytics;
+        QVPlugins.CreateInstance()!.Analytics = analytics;
 
         QVUtils.TryLogAnalytics("a");
         QVUtils.TryLogAnalytics("b", "n", 3);

@@ -147,9 +147,10 @@ public class RunClockTests
         Assert.True(tutorial.HasBegun);
         tutorial.RaiseTutorialCompleted(eTutorialType.menus);
         Assert.Equal(GameMode.Tutorial, CONST.GAME_MODE);
+        UISceneLoader.SceneToLoad = eScene.Invalid;
         tutorial.RaiseTutorialCompleted(eTutorialType.in_game);
         Assert.Equal(GameMode.UnDefine, CONST.GAME_MODE);
-        Assert.Equal(eScene.UIDashboard, UISceneLoader.TargetScene);
+        Assert.Equal(eScene.UIDashboard, UISceneLoader.SceneToLoad);
     }
 
     [Theory]

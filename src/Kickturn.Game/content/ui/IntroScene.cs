@@ -1,0 +1,149 @@
+using JL.UI;
+using Kickturn.Engine;
+using Kickturn.Game.UI;
+using Kickturn.Game.UI.Theme;
+using QVPlugin.QVPattern;
+using BootCore = QVPlugin.QVUtilities.QVCore;
+
+namespace Kickturn.Game.Content.UI;
+
+/// <summary>
+/// The start-up scene "UIIntro": the boot object with its two inactive children (the plugin set, and the core
+/// services each on its own child), and a canvas whose loading manager holds the loading screen (the logo, a
+/// spinner with its label, the offline notice, the version), the developer screen and the upgrade screen, and
+/// the hidden consent screen. A second start-up (the watchdog logging in anew) keeps the boot object of the first.
+/// </summary>
+[Scene(nameof(eScene.UIIntro), (int)eScene.UIIntro)]
+sealed class IntroScene : ISceneBuilder
+{
+    public const string BOOT_OBJECT_NAME = "QVPlugin.QVUtilities.QVCore";
+    public const string PLUGINS_OBJECT_NAME = "QVPlugins";
+    public const string CORE_OBJECTS_NAME = "CoreObjects";
+
+    static readonly Vector2 NoticeSize = new(620f, 150f);
+
+    public void Build(Scene scene)
+    {
+        UIKit.AddCamera();
+        UIKit.AddEventSystem();
+        var boot = Boot();
+
+        var canvas = UIKit.AddCanvas("UIIntroCanvas");
+        UIKit.AddBackdrop(canvas.transform);
+        var managerRect = UIKit.AddNode(canvas.transform, nameof(UISceneMenuManagerLoading));
+        var manager = managerRect.gameObject.AddComponent<UISceneMenuManagerLoading>();
+
+        var loading = Loading(managerRect, boot);
+        var debug = DebugScreen(managerRect);
+        var upgrade = Upgrade(managerRect);
+        manager.m_menus.AddRange([loading, debug, upgrade]);
+        loading.m_gdpr = Consent(canvas.transform);
+    }
+
+    /// <summary>The boot object, made once per process: later start-ups find it kept across the loads.</summary>
+    static BootCore Boot()
+    {
+        var kept = EngineObject.FindObjectOfType<BootCore>(includeInactive: true);
+        if (kept != null && !kept.IsDestroyed) return kept;
+        var root = new GameObject(BOOT_OBJECT_NAME);
+        var boot = root.AddComponent<BootCore>();
+
+        var plugins = new GameObject(PLUGINS_OBJECT_NAME);
+        plugins.transform.SetParent(root.transform, false);
+        plugins.SetActive(false);
+        plugins.AddComponent<QVPlugins>();
+        boot.m_qvpluginsObject = plugins;
+
+        var core = new GameObject(CORE_OBJECTS_NAME);
+        core.transform.SetParent(root.transform, false);
+        core.SetActive(false);
+        // One service per object: a service that already exists destroys only its own copy's object.
+        Service<UISoundController>(core);
+        Service<JL.UI.PopUp.UIPopUpManager>(core);
+        Service<SkateboardPlayerProfileManager>(core);
+        boot.m_coreObjects = core;
+        return boot;
+    }
+
+    static void Service<T>(GameObject aParent) where T : QVSingleton<T>
+    {
+        var go = new GameObject(typeof(T).FullName!);
+        go.transform.SetParent(aParent.transform, false);
+        go.AddComponent<T>();
+    }
+
+    static UIIntroLoading Loading(Transform aManager, BootCore aBoot)
+    {
+        var rt = UIKit.AddNode(aManager, nameof(eUIMenuLoading.UIIntroLoading));
+        var menu = rt.gameObject.AddComponent<UIIntroLoading>();
+        // The loading screen drives start-up, so the other screens open over it rather than close it.
+        menu.m_menuCanBeClosed = false;
+        menu.m_core = aBoot;
+
+        UIKit.AddLogo(rt, "LOGO", new Vector2(0f, 90f), 640f);
+        menu.m_imgSpinner = UIKit.AddSpinner(rt, "SPINNER", new Vector2(0f, 150f), 56f, UIKit.Bottom);
+        menu.m_txtLoading = UIKit.AddLabel(rt, "LOADING", UITexts.PLEASE_WAIT, new Vector2(0f, 96f), new Vector2(600f, 40f), UITheme.BodySize, aAnchor: UIKit.Bottom);
+
+        var notice = UIKit.AddPanel(rt, "OFFLINE", NoticeSize, new Vector2(0f, -170f));
+        UIKit.AddHeading(notice, "TITLE", UITexts.OFFLINE_TITLE, new Vector2(0f, 30f), new Vector2(NoticeSize.x - 2f * UITheme.SpaceM, 44f));
+        UIKit.AddLabel(notice, "BODY", UITexts.OFFLINE_BODY, new Vector2(0f, -28f), new Vector2(NoticeSize.x - 2f * UITheme.SpaceM, 60f), UITheme.SmallSize, aColor: UITheme.Muted);
+        notice.gameObject.SetActive(false);
+        menu.m_hackOfflineAlert = notice.gameObject;
+
+        UIKit.AddText(rt, "VERSION", "", UITheme.SmallSize, UITheme.Muted, TextAnchor.LowerRight, new Vector2(-UITheme.SpaceM, UITheme.SpaceM),
+            new Vector2(300f, 30f), UITheme.BodyFont, UIKit.BottomRight).text = "v" + CONST.APP_VERSION;
+        return menu;
+    }
+
+    static UIIntroDebug DebugScreen(Transform aManager)
+    {
+        var rt = UIKit.AddNode(aManager, nameof(eUIMenuLoading.UIIntroDebug));
+        var menu = rt.gameObject.AddComponent<UIIntroDebug>();
+        UIKit.AddBackdrop(rt);
+        var panel = UIKit.AddPanel(rt, "PANEL", new Vector2(720f, 420f), Vector2.zero);
+        UIKit.AddTitle(panel, "TITLE", UITexts.DEBUG_TITLE, new Vector2(0f, 140f), aWidth: 640f);
+        menu.m_status = UIKit.AddText(panel, "STATUS", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 10f), new Vector2(640f, 150f));
+        var back = UIKit.AddButton(panel, "BTN_BACK", UITexts.BUTTON_BACK, UITheme.Primary, new Vector2(0f, -140f), UITheme.SmallButtonSize);
+        menu.m_backButton = back;
+        UIKit.FocusFirst(rt.gameObject, back);
+        return menu;
+    }
+
+    static UIIntroUpgrade Upgrade(Transform aManager)
+    {
+        var rt = UIKit.AddNode(aManager, nameof(eUIMenuLoading.UIIntroUpgrade));
+        var menu = rt.gameObject.AddComponent<UIIntroUpgrade>();
+        UIKit.AddBackdrop(rt);
+        UIKit.AddLogo(rt, "LOGO", new Vector2(0f, -110f), 420f, UIKit.Top);
+        var panel = UIKit.AddPanel(rt, "PANEL", new Vector2(860f, 380f), new Vector2(0f, -60f));
+        UIKit.AddTitle(panel, "TITLE", UITexts.LOGIN_FAILED_TITLE, new Vector2(0f, 120f), aWidth: 780f);
+        menu.m_errorMessage = UIKit.AddText(panel, "MESSAGE", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleCenter, new Vector2(0f, 10f), new Vector2(780f, 120f));
+        const float y = -120f, step = 260f;
+        var store = UIKit.AddButton(panel, "BTN_STORE", UITexts.BUTTON_STORE, UITheme.Primary, new Vector2(-step, y), UITheme.SmallButtonSize);
+        var retry = UIKit.AddButton(panel, "BTN_RETRY", UITexts.BUTTON_RETRY, UITheme.Secondary, new Vector2(0f, y), UITheme.SmallButtonSize);
+        var quit = UIKit.AddButton(panel, "BTN_QUIT", UITexts.BUTTON_QUIT, UITheme.Danger, new Vector2(step, y), UITheme.SmallButtonSize);
+        menu.m_storeButton = store;
+        menu.m_retryButton = retry;
+        menu.m_quitButton = quit;
+        // The store button shows only with a link, so the focus starts on the one that is always there.
+        UIKit.FocusFirst(rt.gameObject, retry);
+        return menu;
+    }
+
+    /// <summary>The consent screen: a panel with the accept and privacy buttons; the loading screen keeps it hidden.</summary>
+    static UIGDPR Consent(Transform aCanvas)
+    {
+        var rt = UIKit.AddNode(aCanvas, nameof(UIGDPR));
+        var gdpr = rt.gameObject.AddComponent<UIGDPR>();
+        var panel = UIKit.AddPanel(rt, "PANEL", new Vector2(720f, 360f), Vector2.zero);
+        UIKit.AddTitle(panel, "TITLE", UITexts.GDPR_TITLE, new Vector2(0f, 115f), aWidth: 640f);
+        UIKit.AddLabel(panel, "BODY", UITexts.GDPR_BODY, new Vector2(0f, 15f), new Vector2(640f, 110f));
+        var accept = UIKit.AddButton(panel, "BTN_ACCEPT", UITexts.GDPR_ACCEPT, UITheme.Primary, new Vector2(130f, -110f), UITheme.SmallButtonSize);
+        var privacy = UIKit.AddButton(panel, "BTN_PRIVACY", UITexts.GDPR_PRIVACY, UITheme.Secondary, new Vector2(-130f, -110f), UITheme.SmallButtonSize);
+        gdpr.m_acceptButton = accept.gameObject.AddComponent<UIGDPRMenuButton>();
+        gdpr.m_acceptButton.m_onClickSound = UISound.ACCEPT_SOUND;
+        privacy.gameObject.AddComponent<UIGDPRUrlButton>();
+        UIKit.FocusFirst(rt.gameObject, accept);
+        return gdpr;
+    }
+}

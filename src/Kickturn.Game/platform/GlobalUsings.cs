@@ -1,0 +1,3 @@
+// The plugin layer's types live in the QVPlugin namespace (a plugin's object is named after its full type
+// name, "QVPlugin.QVScreenAndroid"); the rest of the game uses them without naming it.
+global using QVPlugin;

@@ -1,0 +1,73 @@
+using Kickturn.Engine;
+
+namespace QVPlugin
+{
+    /// <summary>E-mail sharing; not on this platform.</summary>
+    public class QVMail : QVPluginBase
+    {
+#pragma warning disable CS0067 // part of the plugin's interface; nothing raises them
+        public event Action? OnEmailSharedSucceededEvent;
+        public event Action<string>? OnEmailSharedFailedEvent;
+#pragma warning restore CS0067
+
+        public virtual void SharePost(string aSubject, string aMessage) => EmptyMethod();
+        public virtual void ShareImagePost(string aSubject, string aMessage, string aImagePath, string aImageCaption) => EmptyMethod();
+    }
+
+    /// <summary>
+    /// E-mail sharing through the device's composer. The desktop has no composer the game may fill, so the
+    /// request is logged (without its text) and nothing opens.
+    /// </summary>
+    public class QVMailAndroid : QVMail
+    {
+        public override bool IsImplemented => true;
+
+        protected override void Start() => LogModuleInitialized();
+
+        public override void SharePost(string aSubject, string aMessage) =>
+            Debug.Log("QVMailAndroid: there is no mail composer on the desktop; nothing was shared.");
+    }
+
+    /// <summary>The store's review prompt; not on this platform.</summary>
+    public class QVMarketUserReview : QVPluginBase
+    {
+        /// <summary>Logs the not-supported line: a plugin stub never throws at its caller.</summary>
+        public virtual void AskForUserReview(string aTitle, string aMessage, string aUrl) => EmptyMethod();
+
+        public virtual void AskForUserReviewNative() => Debug.LogError("Not implemented on this platform.");
+    }
+
+    /// <summary>The store's review prompt; the desktop has no store to rate in, so the request is logged.</summary>
+    public class QVMarketUserReviewAndroid : QVMarketUserReview
+    {
+        public override bool IsImplemented => true;
+
+        public override void AskForUserReview(string aTitle, string aMessage, string aUrl) =>
+            Debug.Log("QVMarketUserReviewAndroid: the desktop has no store review prompt to show.");
+    }
+
+    /// <summary>Music that the device itself plays; none on this platform.</summary>
+    public class QVMediaPlaylist : QVPluginBase
+    {
+        public virtual bool IsDeviceMusicPlaying() => false;
+    }
+
+    /// <summary>Twitter; not on this platform.</summary>
+    public class QVTwitter : QVPluginBase
+    {
+#pragma warning disable CS0067 // part of the plugin's interface; nothing raises them
+        public event Action? OnTwitterInitializedEvent;
+        public event Action<string>? OnLoginSucceededEvent;
+        public event Action<string>? OnLoginFailedEvent;
+        public event Action<object>? OnRequestDidFinishEvent;
+        public event Action<string>? OnRequestDidFailEvent;
+#pragma warning restore CS0067
+
+        public virtual void Init(string aConsumerKey, string aConsumerSecret) => EmptyMethod();
+        public virtual void Login() => EmptyMethod();
+        public virtual void Logout() => EmptyMethod();
+        public virtual bool IsLoggedIn() => false;
+        public virtual void PostStatusUpdate(string aMessage) => EmptyMethod();
+        public virtual void PerformImagePostRequest(string aMessage, string aImagePath) => EmptyMethod();
+    }
+}

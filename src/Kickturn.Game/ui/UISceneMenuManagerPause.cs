@@ -1,0 +1,119 @@
+using JL.UI;
+using Kickturn.Engine;
+
+/// <summary>
+/// The pause layer's manager: made on first use from the template "Prefabs/NewUI/PauseMenuPrefab" and ended by
+/// the next scene load, like the HUD's. Showing a menu raises <see cref="OnDisplay"/> so the pause root comes up;
+/// the device back key never acts on this layer.
+/// </summary>
+public class UISceneMenuManagerPause : UISceneMenuManager
+{
+    public const string PAUSE_PREFAB_PATH = "Prefabs/NewUI/PauseMenuPrefab";
+
+    static UISceneMenuManagerPause? m_instance;
+
+    /// <summary>Raised with true when the layer is to be shown, false when hidden.</summary>
+    public event Action<bool>? OnDisplay;
+
+    public UIPauseMenuRoot? m_pauseMenuRoot;
+    public Camera? m_pauseCamera;
+
+    // Template-set parts the pause menus fill.
+    public Text? m_titleText;
+    public GameObject? m_leftMenuRoot, m_objectivesRoot, m_challengeRoot, m_challengeBody;
+
+    bool m_inputLocked;
+
+    public override string SceneName => "PauseMenu";
+
+    public bool IsPauseMenuRootVisible => m_pauseMenuRoot != null && m_pauseMenuRoot.gameObject.activeSelf;
+
+    /// <summary>The pause layer of this scene, made from its template when there is none.</summary>
+    public static UISceneMenuManagerPause? Instance
+    {
+        get
+        {
+            if (m_instance != null && !m_instance.IsDestroyed) return m_instance;
+            var template = Resources.Load<GameObject>(PAUSE_PREFAB_PATH);
+            var root = template != null ? Instantiate(template) : null;
+            m_instance = root?.GetComponent<UISceneMenuManagerPause>();
+            if (m_instance == null)
+            {
+                Debug.LogError("UISceneMenuManagerPause: the template " + PAUSE_PREFAB_PATH + " is missing or has no manager.");
+                if (root != null) Destroy(root);
+                return null;
+            }
+            root!.name = root.name.Replace("(Clone)", "");
+            return m_instance;
+        }
+    }
+
+    /// <summary>Once the players exist: the layer starts hidden and follows <see cref="OnDisplay"/>.</summary>
+    protected override void LateAwake()
+    {
+        OnDisplay += SetPauseMenuRootActive;
+        SetPauseMenuRootActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        if (!UIBase.IsAppQuitting) OnDisplay -= SetPauseMenuRootActive;
+    }
+
+    /// <summary>The back key does nothing on the pause layer.</summary>
+    public override void OnDeviceBack() { }
+
+    /// <summary>The base back-key handling, for a back button on the HUD.</summary>
+    public void OnHUDBack() => base.OnDeviceBack();
+
+    /// <summary>Brings the layer up when it is hidden, then shows the menu, closing the others.</summary>
+    public UIBase? ShowMenu(eUIMenuPauseMenu aMenu)
+    {
+        if (!HasActiveMenu() || !IsPauseMenuRootVisible) OnDisplay?.Invoke(true);
+        return ShowMenu(aMenu.ToString(), true);
+    }
+
+    /// <summary>Hides the layer when any of its menus is up.</summary>
+    public void HideAllMenus()
+    {
+        if (HasActiveMenu()) OnDisplay?.Invoke(false);
+    }
+
+    /// <summary>Shown: the pause camera draws and the sprite toolkit's input is locked; hidden: that lock is let go.</summary>
+    public void SetPauseMenuRootActive(bool aActive)
+    {
+        if (aActive)
+        {
+            if (m_pauseCamera != null) m_pauseCamera.enabled = true;
+            if (!m_inputLocked && UIManager.instance is { } toolkit)
+            {
+                toolkit.LockInput();
+                m_inputLocked = true;
+            }
+        }
+        else if (m_inputLocked)
+        {
+            UIManager.instance?.UnlockInput();
+            m_inputLocked = false;
+        }
+        m_pauseMenuRoot?.SetActive(aActive);
+    }
+
+    public void UpdateRightPanel() { }
+
+    protected override void OnSceneLoaded(Scene aScene, LoadSceneMode aMode)
+    {
+        if (ReferenceEquals(aScene, gameObject.scene)) return;
+        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        Destroy(gameObject);
+    }
+
+    internal static void ResetForTests() => m_instance = null;
+}
+
+/// <summary>The pause layer's root object. So far it only shows and hides; the pause menus complete it.</summary>
+public class UIPauseMenuRoot : MonoBehaviour
+{
+    public void SetActive(bool aActive) => gameObject.SetActive(aActive);
+}

@@ -1,0 +1,330 @@
+using JL.UI.Utils;
+using Kickturn.Engine;
+using Kickturn.Game.UI;
+
+namespace Kickturn.Game.UI.Theme;
+
+/// <summary>
+/// Builders of the theme's parts, for scene and template builders. Positions and sizes are canvas units on the
+/// 1280x720 canvas, y up, measured from the anchor (the parent's centre unless an anchor is given). Texts are
+/// text keys shown in the player's language (they follow a language change and shrink to fit their box);
+/// <see cref="AddText"/> with a
+/// literal is only for what is not a text (a version number, a score).
+///
+/// A screen, in short:
+/// <code>
+/// var canvas = UIKit.AddCanvas("MyCanvas");
+/// UIKit.AddBackdrop(canvas.transform);
+/// var panel = UIKit.AddPanel(canvas.transform, "PANEL", new Vector2(640f, 420f), Vector2.zero);
+/// UIKit.AddTitle(panel, "TITLE", "my_title_key", new Vector2(0f, 150f));
+/// var play = UIKit.AddButton(panel, "BTN_PLAY", "my_play_key", UITheme.Primary, new Vector2(0f, -20f));
+/// UIKit.FocusFirst(menuObject, play);
+/// </code>
+/// </summary>
+public static class UIKit
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    // ---------------------------------------------------------------- scene set-up
+
+    /// <summary>A camera that clears to the asphalt colour, for a screen with no world behind it.</summary>
+    public static Camera AddCamera(string aName = "Main Camera")
+    {
+        var go = new GameObject(aName) { tag = Kickturn.Engine.Camera.MainCameraTag };
+        var camera = go.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = UITheme.Asphalt;
+        return camera;
+    }
+
+    /// <summary>The scene's event system (pointer, keys and gamepads), unless it has one.</summary>
+    public static EventSystem AddEventSystem()
+    {
+        var found = Kickturn.Engine.EventSystem.current;
+        if (found != null && found.gameObject.scene != null) return found;
+        return new GameObject("EventSystem").AddComponent<EventSystem>();
+    }
+
+    /// <summary>
+    /// A screen canvas laid out for 1280x720: the scaler fits the reference to the window (following the height
+    /// on screens wider than 3:2, the width otherwise) and a raycaster takes the pointer.
+    /// </summary>
+    public static Canvas AddCanvas(string aName, int aSortingOrder = 0)
+    {
+        var go = new GameObject(aName, typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = aSortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = UITheme.ReferenceResolution;
+        go.AddComponent<CustomCanvasScaler>();
+        go.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    // ---------------------------------------------------------------- layout
+
+    /// <summary>An empty rect under the parent, filling it.</summary>
+    public static RectTransform AddNode(Transform aParent, string aName)
+    {
+        var go = new GameObject(aName, typeof(RectTransform));
+        go.transform.SetParent(aParent, false);
+        var rt = (RectTransform)go.transform;
+        UIUtils.FillParent(rt, Vector2.zero, Vector2.one);
+        return rt;
+    }
+
+    /// <summary>An empty rect of that size at that place (from the anchor; the pivot is the anchor unless given).</summary>
+    public static RectTransform AddNode(Transform aParent, string aName, Vector2 aPosition, Vector2 aSize, Vector2? aAnchor = null, Vector2? aPivot = null)
+        => Place(AddNode(aParent, aName), aPosition, aSize, aAnchor, aPivot);
+
+    /// <summary>Anchors the rect at one point of its parent, with that size and offset.</summary>
+    public static RectTransform Place(RectTransform aRect, Vector2 aPosition, Vector2 aSize, Vector2? aAnchor = null, Vector2? aPivot = null)
+    {
+        var anchor = aAnchor ?? Centre;
+        aRect.anchorMin = anchor;
+        aRect.anchorMax = anchor;
+        aRect.pivot = aPivot ?? anchor;
+        aRect.sizeDelta = aSize;
+        aRect.anchoredPosition = aPosition;
+        return aRect;
+    }
+
+    /// <summary>Fills the parent, inset by that much on every side.</summary>
+    public static RectTransform Stretch(RectTransform aRect, float aInset = 0f)
+    {
+        aRect.anchorMin = Vector2.zero;
+        aRect.anchorMax = Vector2.one;
+        aRect.offsetMin = new Vector2(aInset, aInset);
+        aRect.offsetMax = new Vector2(-aInset, -aInset);
+        return aRect;
+    }
+
+    // ---------------------------------------------------------------- surfaces
+
+    /// <summary>The street poster filling the parent, behind everything else of a screen.</summary>
+    public static Image AddBackdrop(Transform aParent, string aName = "BACKDROP")
+    {
+        var rt = AddNode(aParent, aName);
+        rt.SetAsFirstSibling();
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = UIThemeArt.Backdrop();
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A full-size picture filling the parent (the loading pictures).</summary>
+    public static Image AddPicture(Transform aParent, string aName, Sprite aSprite)
+    {
+        var image = AddNode(aParent, aName).gameObject.AddComponent<Image>();
+        image.sprite = aSprite;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A dark rounded panel with an accent strip along its top; its contents go under the returned rect.</summary>
+    public static RectTransform AddPanel(Transform aParent, string aName, Vector2 aSize, Vector2 aPosition, Vector2? aAnchor = null, bool aAccentEdge = true)
+    {
+        var rt = AddNode(aParent, aName, aPosition, aSize, aAnchor);
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = UIThemeArt.Plate(UITheme.CornerRadius);
+        image.type = Image.Type.Sliced;
+        image.color = UITheme.Panel;
+        var shadow = rt.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = new Color(0f, 0f, 0f, 0.45f);
+        shadow.effectDistance = new Vector2(0f, -8f);
+        if (aAccentEdge)
+        {
+            var edge = AddNode(rt, "EDGE", new Vector2(0f, -UITheme.SpaceXS), new Vector2(aSize.x - 2f * UITheme.CornerRadius, UITheme.PanelEdge), Top);
+            var strip = edge.gameObject.AddComponent<Image>();
+            strip.sprite = UIThemeArt.Plate(3);
+            strip.type = Image.Type.Sliced;
+            strip.color = UITheme.Accent;
+            strip.raycastTarget = false;
+        }
+        return rt;
+    }
+
+    /// <summary>A filled rounded block in a colour (a well, a badge, a row).</summary>
+    public static Image AddBlock(Transform aParent, string aName, Vector2 aPosition, Vector2 aSize, Color aColor, Vector2? aAnchor = null)
+    {
+        var image = AddNode(aParent, aName, aPosition, aSize, aAnchor).gameObject.AddComponent<Image>();
+        image.sprite = UIThemeArt.Plate(UITheme.CornerRadius / 2);
+        image.type = Image.Type.Sliced;
+        image.color = aColor;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    // ---------------------------------------------------------------- texts
+
+    /// <summary>A screen title: big bold text with the sticker shadow, on a strip of tape.</summary>
+    public static Text AddTitle(Transform aParent, string aName, string aKey, Vector2 aPosition, Vector2? aAnchor = null, float aWidth = 900f)
+    {
+        var holder = AddNode(aParent, aName, aPosition, new Vector2(aWidth, UITheme.TitleSize * 1.5f), aAnchor);
+        var tape = AddNode(holder, "TAPE", new Vector2(0f, -UITheme.TitleSize * 0.42f), new Vector2(Math.Min(aWidth, 420f), 18f), Centre);
+        tape.localRotation = Quaternion.Euler(0f, 0f, -1.5f);
+        var strip = tape.gameObject.AddComponent<Image>();
+        strip.sprite = UIThemeArt.Tape();
+        strip.color = new Color(UITheme.Accent.r, UITheme.Accent.g, UITheme.Accent.b, 0.85f);
+        strip.raycastTarget = false;
+        var text = AddText(holder, "TEXT", aKey, UITheme.TitleSize, UITheme.Paper, TextAnchor.MiddleCenter, Vector2.zero, new Vector2(aWidth, UITheme.TitleSize * 1.5f), UITheme.TitleFont);
+        var shadow = text.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = UITheme.Accent;
+        shadow.effectDistance = UITheme.TitleShadowOffset;
+        shadow.useGraphicAlpha = true;
+        return text;
+    }
+
+    /// <summary>A heading: bold, smaller than a title, no tape.</summary>
+    public static Text AddHeading(Transform aParent, string aName, string aKey, Vector2 aPosition, Vector2 aSize, TextAnchor aAlign = TextAnchor.MiddleCenter, Vector2? aAnchor = null)
+        => AddText(aParent, aName, aKey, UITheme.HeadingSize, UITheme.Paper, aAlign, aPosition, aSize, UITheme.TitleFont, aAnchor);
+
+    /// <summary>Body text that wraps in its box.</summary>
+    public static Text AddLabel(Transform aParent, string aName, string aKey, Vector2 aPosition, Vector2 aBox, int aTextSize = UITheme.BodySize,
+        TextAnchor aAlign = TextAnchor.MiddleCenter, Color? aColor = null, Vector2? aAnchor = null)
+        => AddText(aParent, aName, aKey, aTextSize, aColor ?? UITheme.Paper, aAlign, aPosition, aBox, UITheme.BodyFont, aAnchor);
+
+    /// <summary>
+    /// A text that shows the text of <paramref name="aKey"/> (an empty key leaves it for code to fill), wrapping
+    /// and shrinking to stay in its box.
+    /// </summary>
+    public static Text AddText(Transform aParent, string aName, string aKey, int aSize, Color aColor, TextAnchor aAlign, Vector2 aPosition, Vector2 aBox,
+        string aFont = UITheme.BodyFont, Vector2? aAnchor = null)
+    {
+        var rt = AddNode(aParent, aName, aPosition, aBox, aAnchor);
+        var text = rt.gameObject.AddComponent<Text>();
+        text.font = aFont;
+        text.fontSize = aSize;
+        text.color = aColor;
+        text.alignment = aAlign;
+        text.horizontalOverflow = HorizontalWrapMode.Wrap;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = aSize;
+        text.resizeTextMinSize = Math.Max(8, (int)(aSize * UITheme.MinTextScale));
+        text.raycastTarget = false;
+        if (aKey.Length > 0) rt.gameObject.AddComponent<UIAutoLocalize>().Key = aKey;
+        return text;
+    }
+
+    // ---------------------------------------------------------------- controls
+
+    /// <summary>
+    /// A theme button with the text of <paramref name="aKey"/>: a rounded face on its lip, a label, and a focus
+    /// ring (see <see cref="UIThemeButton"/>). Add listeners to its onClick.
+    /// </summary>
+    public static UIThemeButton AddButton(Transform aParent, string aName, string aKey, UIButtonStyle aStyle, Vector2 aPosition, Vector2? aSize = null, Vector2? aAnchor = null)
+    {
+        var size = aSize ?? UITheme.ButtonSize;
+        var rt = AddNode(aParent, aName, aPosition, size, aAnchor);
+        var lip = rt.gameObject.AddComponent<Image>();
+        lip.sprite = UIThemeArt.Plate(UITheme.CornerRadius);
+        lip.type = Image.Type.Sliced;
+        lip.color = aStyle.Lip;
+
+        var ring = AddNode(rt, "FOCUS");
+        float grow = UITheme.FocusRingGap + UITheme.FocusRingStroke;
+        ring.offsetMin = new Vector2(-grow, -grow);
+        ring.offsetMax = new Vector2(grow, grow);
+        var ringImage = ring.gameObject.AddComponent<Image>();
+        ringImage.sprite = UIThemeArt.Ring(UITheme.CornerRadius + (int)grow, UITheme.FocusRingStroke);
+        ringImage.type = Image.Type.Sliced;
+        ringImage.color = UITheme.Focus;
+        ringImage.raycastTarget = false;
+        ringImage.enabled = false;
+
+        var face = AddNode(rt, "FACE");
+        face.offsetMin = new Vector2(0f, UITheme.ButtonLip);
+        var faceImage = face.gameObject.AddComponent<Image>();
+        faceImage.sprite = UIThemeArt.Plate(UITheme.CornerRadius);
+        faceImage.type = Image.Type.Sliced;
+        faceImage.color = aStyle.Face;
+        faceImage.raycastTarget = false;
+        var label = AddText(face, "LABEL", aKey, UITheme.ButtonTextSize, aStyle.Label, TextAnchor.MiddleCenter, Vector2.zero,
+            new Vector2(size.x - 2f * UITheme.SpaceM, size.y - UITheme.ButtonLip - UITheme.SpaceXS), UITheme.TitleFont);
+
+        var button = rt.gameObject.AddComponent<UIThemeButton>();
+        button.targetGraphic = lip;
+        button.m_face = faceImage;
+        button.m_focusRing = ringImage;
+        button.m_label = label;
+        button.Style = aStyle;
+        return button;
+    }
+
+    /// <summary>A progress bar (0 to 1, not a control the player moves): a dark track and an orange fill.</summary>
+    public static Slider AddProgressBar(Transform aParent, string aName, Vector2 aPosition, Vector2 aSize, Vector2? aAnchor = null)
+    {
+        var rt = AddNode(aParent, aName, aPosition, aSize, aAnchor);
+        var track = rt.gameObject.AddComponent<Image>();
+        track.sprite = UIThemeArt.Plate((int)Math.Min(UITheme.CornerRadius, aSize.y * 0.5f));
+        track.type = Image.Type.Sliced;
+        track.color = UITheme.PanelInset;
+        track.raycastTarget = false;
+        var area = AddNode(rt, "Fill Area");
+        Stretch(area, 4f);
+        var fill = AddNode(area, "Fill");
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.sprite = UIThemeArt.Plate((int)Math.Min(UITheme.CornerRadius, aSize.y * 0.5f - 4f));
+        fillImage.type = Image.Type.Sliced;
+        fillImage.color = UITheme.Accent;
+        fillImage.raycastTarget = false;
+        var slider = rt.gameObject.AddComponent<Slider>();
+        slider.transition = Selectable.Transition.None;
+        slider.interactable = false;
+        slider.navigation = new Navigation { mode = Navigation.Mode.None };
+        slider.fillRect = fill;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.value = 0f;
+        return slider;
+    }
+
+    /// <summary>The spinner: an orange arc turning clockwise.</summary>
+    public static Image AddSpinner(Transform aParent, string aName, Vector2 aPosition, float aDiameter = 56f, Vector2? aAnchor = null)
+    {
+        var rt = AddNode(aParent, aName, aPosition, new Vector2(aDiameter, aDiameter), aAnchor, Centre);
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = UIThemeArt.Arc((int)aDiameter, Math.Max(4f, aDiameter / 9f));
+        image.color = UITheme.Accent;
+        image.raycastTarget = false;
+        rt.gameObject.AddComponent<UIThemeSpinner>();
+        return image;
+    }
+
+    /// <summary>The game's logo: its name in bold on a tilted orange deck.</summary>
+    public static RectTransform AddLogo(Transform aParent, string aName, Vector2 aPosition, float aWidth = 600f, Vector2? aAnchor = null)
+    {
+        float height = aWidth * 0.25f;
+        var rt = AddNode(aParent, aName, aPosition, new Vector2(aWidth, height), aAnchor, Centre);
+        rt.localRotation = Quaternion.Euler(0f, 0f, 4f);
+        var deck = rt.gameObject.AddComponent<Image>();
+        deck.sprite = UIThemeArt.Deck();
+        deck.color = UITheme.Accent;
+        deck.raycastTarget = false;
+        var shadow = rt.gameObject.AddComponent<Shadow>();
+        shadow.effectColor = new Color(0f, 0f, 0f, 0.55f);
+        shadow.effectDistance = new Vector2(8f, -10f);
+        var name = AddText(rt, "NAME", UITexts.GAME_TITLE, (int)(height * 0.56f), UITheme.Ink, TextAnchor.MiddleCenter, Vector2.zero, new Vector2(aWidth * 0.68f, height * 0.8f), UITheme.TitleFont);
+        var lift = name.gameObject.AddComponent<Shadow>();
+        lift.effectColor = new Color(1f, 0.85f, 0.6f, 0.6f);
+        lift.effectDistance = new Vector2(-2f, 2f);
+        return rt;
+    }
+
+    // ---------------------------------------------------------------- focus
+
+    /// <summary>Puts a focus keeper on the menu: <paramref name="aFirst"/> takes the focus each time the menu opens.</summary>
+    public static UIMenuFocus FocusFirst(GameObject aMenu, Selectable aFirst)
+    {
+        var focus = aMenu.GetComponent<UIMenuFocus>() ?? aMenu.AddComponent<UIMenuFocus>();
+        focus.m_firstSelected = aFirst;
+        return focus;
+    }
+}

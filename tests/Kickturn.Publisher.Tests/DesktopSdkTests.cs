@@ -1,0 +1,261 @@
+using System.Text.Json;
+
+namespace Kickturn.Publisher.Tests;
+
+public sealed class DesktopSdkTests
+{
+    [Fact]
+    public void Consent_and_listeners_are_called_back_on_the_library_thread_not_the_caller()
+    {
+        using var f = new SdkFixture();
+        f.Listen("custom");
+        int consentThread = 0;
+        string consentData = "";
+        using var consented = new ManualResetEventSlim();
+        f.Sdk.Tolvek_Platform_StartConsentProcess(d => { consentThread = Environment.CurrentManagedThreadId; consentData = d; consented.Set(); });
+        f.Sdk.Tolvek_Events_EmitWithData("custom", "payload");
+
+        Assert.True(consented.Wait(TimeSpan.FromSeconds(5)));
+        f.Idle();
+        Assert.Equal(f.Sdk.ThreadId, consentThread);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, consentThread);
+        Assert.Equal("{}", consentData);
+        var delivered = Assert.Single(f.Events);
+        Assert.Equal(("custom", "payload", f.Sdk.ThreadId), delivered);
+    }
+
+    [Fact]
+    public void A_one_time_listener_fires_once_and_a_removed_listener_no_more()
+    {
+        using var f = new SdkFixture();
+        int once = 0, always = 0, removable = 0;
+        NativeEmitWithContext alwaysDispatcher = (_, _, _) => Interlocked.Increment(ref always);
+        f.Sdk.Tolvek_Events_AddOneTimeListenerWithContext("e", 7, (_, _, _) => Interlocked.Increment(ref once));
+        f.Sdk.Tolvek_Events_AddListener("e", 8, alwaysDispatcher);
+        f.Sdk.Tolvek_Events_SystemAddRemovableListener("e", (_, _) => ++removable >= 2);
+
+        for (int i = 0; i < 3; i++) f.Sdk.Tolvek_Events_Emit("e");
+        f.Idle();
+        f.Sdk.Tolvek_Events_RemoveListener("e", 8, alwaysDispatcher);
+        f.Sdk.Tolvek_Events_Emit("e");
+        f.Idle();
+
+        Assert.Equal((1, 3, 2), (once, always, removable));
+        Assert.Equal(0, f.Sdk.ListenerCount);
+    }
+
+    [Fact]
+    public void A_removal_names_the_listener_by_event_context_and_dispatcher()
+    {
+        using var f = new SdkFixture();
+        int calls = 0;
+        NativeEmitWithContext dispatcher = (_, _, _) => Interlocked.Increment(ref calls);
+        NativeEmitWithContext other = (_, _, _) => { };
+        f.Sdk.Tolvek_Events_AddListener("e", 5, dispatcher);
+
+        f.Sdk.Tolvek_Events_RemoveListener("e", 6, dispatcher);
+        f.Sdk.Tolvek_Events_RemoveListener("other", 5, dispatcher);
+        f.Sdk.Tolvek_Events_RemoveListener("e", 5, other);
+        Assert.Equal(1, f.Sdk.ListenerCount);
+
+        f.Sdk.Tolvek_Events_RemoveListener("e", 5, dispatcher);
+        Assert.Equal(0, f.Sdk.ListenerCount);
+    }
+
+    [Fact]
+    public void Analytics_events_are_json_lines_of_the_sdk_channel_without_the_user_id_in_the_clear()
+    {
+        using var f = new SdkFixture();
+        f.Sdk.Tolvek_Analytics_LogEvent("before_start");
+        Assert.True(f.Sdk.Tolvek_Analytics_InitializeModule("Firebase"));
+        f.Sdk.Tolvek_Analytics_SetUserId("1f0c-user-secret");
+        f.Sdk.Tolvek_Analytics_SetUserProperty("UserSignUpMethod", "Google");
+        f.Sdk.Tolvek_Analytics_LogEventJSON("score", """{"Score":"7","note":"a \"quoted\" \\ value"}""");
+        f.Sdk.Tolvek_Analytics_LogEventJSON("broken", "{\"a\":");
+        f.Sdk.Tolvek_Analytics_LogEvent("plain");
+
+        var lines = f.AnalyticsLines();
+        Assert.Equal(["score", "broken", "plain"], lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.All(lines, l => Assert.Equal("sdk", l.GetProperty("channel").GetString()));
+        Assert.Equal("a \"quoted\" \\ value", lines[0].GetProperty("parameters").GetProperty("note").GetString());
+        Assert.Equal("Google", lines[0].GetProperty("user_properties").GetProperty("UserSignUpMethod").GetString());
+        Assert.Equal("{\"a\":", lines[1].GetProperty("parameters_text").GetString());
+        Assert.Contains(f.Log, l => l.level == SdkLogLevel.Error && l.message.Contains("parameters"));
+        string file = File.ReadAllText(Path.Combine(f.Folder, DesktopSdkSettings.DefaultAnalyticsFileName));
+        Assert.DoesNotContain("1f0c-user-secret", file);
+        Assert.Equal(lines[0].GetProperty("user").GetString(), lines[2].GetProperty("user").GetString());
+    }
+
+    public static TheoryData<string?, bool, string[], long, double, string> RemoteFiles => new()
+    {
+        // file contents (null: no file), online, events, then the values read for "n" and "d" and "s"
+        { null, true, ["sys_remote_configs_downloaded", "sys_remote_configs_applied"], 0, 0, "" },
+        { """{"n":42,"d":1.5,"s":"text","b":true}""", true, ["sys_remote_configs_downloaded", "sys_remote_configs_applied"], 42, 1.5, "text" },
+        { """{"n":"17","d":"2.25","s":3}""", true, ["sys_remote_configs_downloaded", "sys_remote_configs_applied"], 17, 2.25, "3" },
+        { "{\"n\":", true, ["sys_remote_configs_download-failed"], 0, 0, "" },
+        { "[1,2]", true, ["sys_remote_configs_download-failed"], 0, 0, "" },
+        { """{"s":"\uD800"}""", true, ["sys_remote_configs_download-failed"], 0, 0, "" },
+        { """{"n":42}""", false, ["sys_remote_configs_download-failed"], 0, 0, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RemoteFiles))]
+    public void Remote_configuration_comes_from_the_optional_file_and_a_damaged_one_fails_the_download(
+        string? contents, bool online, string[] events, long n, double d, string s)
+    {
+        using var f = new SdkFixture();
+        f.Online = online;
+        if (contents != null) File.WriteAllText(Path.Combine(f.Folder, DesktopSdkSettings.DefaultRemoteConfigFileName), contents);
+        f.Listen("sys_remote_configs_downloaded", "sys_remote_configs_applied", "sys_remote_configs_download-failed");
+        f.Sdk.Tolvek_RemoteConfigs_Initialize();
+        f.Sdk.Tolvek_RemoteConfigs_DownloadAndApplyRemoteConfig();
+        f.Idle();
+
+        Assert.True(f.Sdk.Tolvek_RemoteConfigs_IsReady());
+        Assert.Equal(events, f.EventNames());
+        Assert.Equal((n, d, s), (f.Sdk.Tolvek_RemoteConfigs_GetLongValue("n"), f.Sdk.Tolvek_RemoteConfigs_GetDoubleValue("d"), f.Sdk.Tolvek_RemoteConfigs_GetStringValue("s")));
+        Assert.False(f.Sdk.Tolvek_RemoteConfigs_GetBooleanValue("missing"));
+    }
+
+    [Fact]
+    public void A_damaged_remote_file_keeps_the_values_already_in_use()
+    {
+        using var f = new SdkFixture();
+        string path = Path.Combine(f.Folder, DesktopSdkSettings.DefaultRemoteConfigFileName);
+        File.WriteAllText(path, """{"n":5}""");
+        f.Sdk.Tolvek_RemoteConfigs_DownloadAndApplyRemoteConfig();
+        f.Idle();
+        File.WriteAllBytes(path, [0x7B, 0x22, 0x6E, 0x22, 0x3A, 0xFF, 0x7D]);
+        f.Sdk.Tolvek_RemoteConfigs_DownloadAndApplyRemoteConfig();
+        f.Idle();
+
+        Assert.Equal(5, f.Sdk.Tolvek_RemoteConfigs_GetLongValue("n"));
+        Assert.Contains(f.Log, l => l.level == SdkLogLevel.Error && l.message.Contains("damaged"));
+    }
+
+    public static TheoryData<DesktopAdsMode, bool, bool?, string[]> AdRuns => new()
+    {
+        // mode, online, watched to the end (null: no show), the rewarded-video events in order
+        { DesktopAdsMode.Simulate, true, true, ["loading", "loaded", "will-show", "shown", "rewarded", "hidden"] },
+        { DesktopAdsMode.Simulate, true, false, ["loading", "loaded", "will-show", "shown", "not-rewarded", "hidden"] },
+        { DesktopAdsMode.Simulate, false, null, ["loading", "load-failed"] },
+        { DesktopAdsMode.Fail, true, null, ["loading", "load-failed"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(AdRuns))]
+    public void Rewarded_videos_load_show_and_pay_by_the_ads_mode(DesktopAdsMode mode, bool online, bool? watched, string[] expected)
+    {
+        using var f = new SdkFixture(s =>
+        {
+            s.AdsMode = mode;
+            s.RewardedVideoSeconds = 30;
+        });
+        f.Online = online;
+        Assert.True(f.Sdk.Tolvek_LoadConfig(SdkFixture.Config));
+        const string prefix = "sys_ads_rewarded_video_";
+        f.Listen(expected.Select(e => prefix + e).Distinct().ToArray());
+        Assert.True(f.Sdk.Tolvek_Ads_Initialize());
+
+        Assert.True(f.Sdk.Tolvek_Ads_LoadRewardedVideos(["rewarded_video"], 1));
+        f.Idle();
+        Assert.Equal(watched != null, f.Sdk.Tolvek_Ads_AreRewardedVideosLoaded(["rewarded_video"], 1));
+        if (watched != null)
+        {
+            Assert.True(f.Sdk.Tolvek_Ads_ShowRewardedVideos(["rewarded_video", "unknown"], 2));
+            Assert.True(f.Sdk.Tolvek_Ads_IsRewardedVideoShowing());
+            Assert.False(f.Sdk.Tolvek_Ads_IsRewardedVideoLoaded("rewarded_video"));
+            Assert.True(f.Sdk.RewardedVideoSecondsLeft > 0);
+            f.Sdk.FinishRewardedVideo(watched.Value);
+            f.Idle();
+            Assert.False(f.Sdk.Tolvek_Ads_IsRewardedVideoShowing());
+        }
+        Assert.Equal(expected, f.EventNames().Select(n => n[prefix.Length..]));
+    }
+
+    [Fact]
+    public void A_shown_video_pays_by_itself_after_its_length()
+    {
+        using var f = new SdkFixture(s => s.RewardedVideoSeconds = 0.05);
+        f.Sdk.Tolvek_LoadConfig(SdkFixture.Config);
+        f.Listen("sys_ads_rewarded_video_rewarded", "sys_ads_rewarded_video_hidden");
+        f.Sdk.Tolvek_Ads_Initialize();
+        f.Sdk.Tolvek_Ads_LoadRewardedVideo("rewarded_video");
+        f.Idle();
+        Assert.True(f.Sdk.Tolvek_Ads_ShowRewardedVideo("rewarded_video"));
+        f.Idle();
+
+        Assert.Equal(["sys_ads_rewarded_video_rewarded", "sys_ads_rewarded_video_hidden"], f.EventNames());
+        Assert.False(f.Sdk.Tolvek_Ads_IsRewardedVideoShowing());
+    }
+
+    [Fact]
+    public void Ads_switched_off_never_start_and_an_unloaded_video_cannot_show()
+    {
+        using var off = new SdkFixture(s => s.AdsMode = DesktopAdsMode.Off);
+        Assert.False(off.Sdk.Tolvek_Ads_Initialize());
+        Assert.False(off.Sdk.Tolvek_Ads_LoadRewardedVideo("rewarded_video"));
+
+        using var on = new SdkFixture();
+        on.Sdk.Tolvek_LoadConfig(SdkFixture.Config);
+        on.Sdk.Tolvek_Ads_Initialize();
+        Assert.False(on.Sdk.Tolvek_Ads_ShowRewardedVideo("rewarded_video"));
+        Assert.False(on.Sdk.Tolvek_Ads_LoadRewardedVideos(["no_such_group"], 1));
+        Assert.False(on.Sdk.Tolvek_Ads_LoadRewardedVideos(["rewarded_video"], 0));
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("not json", false)]
+    [InlineData("[]", false)]
+    [InlineData("{}", true)]
+    [InlineData(SdkFixture.Config, true)]
+    public void A_configuration_is_accepted_only_as_one_json_object(string config, bool accepted)
+    {
+        using var f = new SdkFixture();
+        Assert.Equal(accepted, f.Sdk.Tolvek_LoadConfig(config));
+    }
+
+    [Theory]
+    [InlineData("en", "hello", "Hello")]
+    [InlineData("fr", "hello", "Bonjour")]
+    [InlineData("de", "hello", "Hello")]
+    [InlineData("en", "unknown", "unknown")]
+    public void Localized_texts_answer_in_the_language_then_english_then_the_key(string language, string key, string text)
+    {
+        using var f = new SdkFixture(s => s.Language = language);
+        f.Sdk.Tolvek_LoadConfig(SdkFixture.Config);
+        Assert.Equal(text, f.Sdk.Tolvek_Localizations_GetLocalizedText(key));
+        Assert.Equal(key == "hello", f.Sdk.Tolvek_Localizations_HasLocalizedText(key));
+    }
+
+    [Fact]
+    public void A_deep_link_is_logged_without_its_query_and_passed_on_never_run()
+    {
+        using var f = new SdkFixture();
+        f.Listen("sys_console_command_deep-link-from-url");
+        f.Sdk.Tolvek_Console_HandleDeepLinkFromURL("kickturn://open/level?token=abc123");
+        f.Sdk.Tolvek_Console_HandleDeepLinkFromURL("not a link at all");
+        f.Idle();
+
+        var link = Assert.Single(f.Events);
+        Assert.Equal("kickturn://open/level?token=abc123", link.data);
+        Assert.DoesNotContain(f.Log, l => l.message.Contains("abc123"));
+        Assert.Contains(f.Log, l => l.level == SdkLogLevel.Error && l.message.Contains("deep link"));
+    }
+
+    [Theory]
+    [InlineData("https://example.com/privacy?x=1", true)]
+    [InlineData("http://example.com/", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("kickturn://x", false)]
+    [InlineData("", false)]
+    public void Only_web_addresses_are_opened(string url, bool opened)
+    {
+        var seen = new List<string>();
+        using var f = new SdkFixture(s => s.UrlOpener = seen.Add);
+        Assert.Equal(opened, f.Sdk.Tolvek_Platform_OpenURL(url));
+        Assert.Equal(opened ? 1 : 0, seen.Count);
+    }
+}
