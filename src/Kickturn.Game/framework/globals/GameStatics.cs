@@ -129,7 +129,6 @@ internal static class GameStatics
 
         // the singletons
         QVSingleton<QVInput>.ResetForTests,
-        QVPlugins.ResetForTests,
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests,
         QVSingleton<SkateboardAchievementManager>.ResetForTests,

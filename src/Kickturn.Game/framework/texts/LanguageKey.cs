@@ -26,5 +26,6 @@ public enum LanguageKey
     shop_icon_text = 1500,
     text_buy_item = 1800,
     text_buy_item_title = 1801,
+    text_please_wait = 1850,
     win8_snap_warning_larger = 2056,
 }

@@ -468,7 +468,7 @@ namespace JL.UI.PopUp
         {
             PlaySound(UISound.CLICK_SOUND);
             if (!DashboardMenus.Show(eUIMenuDashboard.Inventory, true)) return;
-            DashboardMenus.Handler?.ShowInventoryBoardTab();
+            DashboardMenus.Tabs?.ShowInventoryBoardTab();
         }
     }
 }

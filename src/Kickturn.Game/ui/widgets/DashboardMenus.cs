@@ -1,10 +1,12 @@
+using JL.UI;
+using Kickturn.Engine;
+
 namespace Kickturn.Game.UI.Widgets;
 
 /// <summary>
-/// The dashboard menus that popups and widgets open: a menu shown closing the others, the shop on a tab, the
-/// inventory's board tab, the options' social tab, the promotion screen of a game. The dashboard's menu manager
-/// answers them through <see cref="Handler"/> while it is in the scene; elsewhere (a level, the start-up scene)
-/// nothing opens.
+/// The dashboard menus that popups and widgets open, through the scene's dashboard menu manager: a menu shown
+/// (closing the others when asked), and the shop, inventory, options and promotion screens on the tab or game a
+/// widget asks for, which those screens answer through <see cref="Tabs"/>. Outside the dashboard nothing opens.
 /// </summary>
 public static class DashboardMenus
 {
@@ -16,38 +18,43 @@ public static class DashboardMenus
         boosts = 2,
     }
 
-    /// <summary>What the dashboard's menu manager does for the widgets.</summary>
-    public interface IHandler
+    /// <summary>The tabs and modes of the dashboard screens that widgets open.</summary>
+    public interface IMenuTabs
     {
-        void ShowMenu(eUIMenuDashboard aMenu, bool aCloseOthers);
         void SetShopDefaultTab(eShopTab aTab);
         void ShowInventoryBoardTab();
         void ShowOptionsSocialTab();
         void SetPromoType(int aPromoType);
     }
 
-    /// <summary>The dashboard's menu manager while it is in the scene; it sets and clears this itself.</summary>
-    public static IHandler? Handler;
+    /// <summary>Set by the dashboard's screens while they are in the scene.</summary>
+    public static IMenuTabs? Tabs;
+
+    /// <summary>The scene's dashboard menu manager, or null.</summary>
+    public static UISceneMenuManagerDashboard? Manager
+        => EngineObject.FindObjectOfType<UISceneMenuManagerDashboard>() is { IsDestroyed: false } manager ? manager : null;
 
     /// <summary>A dashboard menu manager is in the scene.</summary>
-    public static bool IsPresent => Handler != null;
+    public static bool IsPresent => Manager != null;
 
-    /// <summary>Shows the menu; false without a dashboard.</summary>
+    /// <summary>Shows the menu; false outside the dashboard.</summary>
     public static bool Show(eUIMenuDashboard aMenu, bool aCloseOthers)
     {
-        if (Handler == null) return false;
-        Handler.ShowMenu(aMenu, aCloseOthers);
+        var manager = Manager;
+        if (manager == null) return false;
+        manager.ShowMenu(aMenu, aCloseOthers);
         return true;
     }
 
     /// <summary>The shop on the tab, closing the other menus.</summary>
     public static bool ShowShop(eShopTab aTab)
     {
-        if (Handler == null) return false;
-        Handler.SetShopDefaultTab(aTab);
-        Handler.ShowMenu(eUIMenuDashboard.Shop, true);
+        var manager = Manager;
+        if (manager == null) return false;
+        Tabs?.SetShopDefaultTab(aTab);
+        manager.ShowMenu(eUIMenuDashboard.Shop, true);
         return true;
     }
 
-    internal static void ResetForTests() => Handler = null;
+    internal static void ResetForTests() => Tabs = null;
 }

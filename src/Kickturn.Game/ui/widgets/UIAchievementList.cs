@@ -183,15 +183,8 @@ public class UIAchievementList : UIWidgetBase
     // ---------------------------------------------------------------- helpers
 
     /// <summary>A copy of the template beside it, shown.</summary>
-    protected UIToggleObjective Duplicate(UIToggleObjective aTemplate)
-    {
-        var copy = Instantiate(aTemplate.gameObject, aTemplate.transform.parent);
-        copy.SetActive(true);
-        copy.transform.localScale = Vector3.one;
-        copy.transform.localPosition = Vector3.zero;
-        copy.transform.localRotation = Quaternion.identity;
-        return copy.GetComponent<UIToggleObjective>()!;
-    }
+    protected static UIToggleObjective Duplicate(UIToggleObjective aTemplate)
+        => UIUtils.DuplicateUIElement(aTemplate.gameObject).GetComponent<UIToggleObjective>()!;
 
     protected bool IsTemplate(UIToggleObjective aRow)
         => ReferenceEquals(aRow, m_templateObjective) || ReferenceEquals(aRow, m_templateObjectiveComplete) || ReferenceEquals(aRow, m_templateObjectiveInactive);

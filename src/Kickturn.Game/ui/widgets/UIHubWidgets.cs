@@ -142,7 +142,7 @@ public class UISpecialOfferTransition : UIWidgetBase
                 UIPopUpManager.Instance?.AddPopUp(new UIPopUpInGameNews.UIPopUpInfoInGameNews());
                 break;
             case eOffer.settings:
-                if (DashboardMenus.Show(eUIMenuDashboard.Options, true)) DashboardMenus.Handler?.ShowOptionsSocialTab();
+                if (DashboardMenus.Show(eUIMenuDashboard.Options, true)) DashboardMenus.Tabs?.ShowOptionsSocialTab();
                 break;
         }
     }
@@ -296,7 +296,7 @@ public class UIMapPromoButton : UIWidgetBase
     public void OnButtonClick()
     {
         PlaySound(UISound.CONTINUE_SOUND);
-        if (DashboardMenus.Show(eUIMenuDashboard.Promo, true)) DashboardMenus.Handler?.SetPromoType(m_promoType);
+        if (DashboardMenus.Show(eUIMenuDashboard.Promo, true)) DashboardMenus.Tabs?.SetPromoType(m_promoType);
     }
 }
 

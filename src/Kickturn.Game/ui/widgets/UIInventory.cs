@@ -317,11 +317,7 @@ public class UIItemCollection : UIWidgetBase
     public UIInventoryItem? CreateInventoryItem(SkateboardContentDefinition aDefinition)
     {
         if (m_templateItem == null) return null;
-        var copy = Instantiate(m_templateItem.gameObject, m_templateItem.transform.parent);
-        copy.SetActive(true);
-        copy.transform.localScale = Vector3.one;
-        copy.transform.localPosition = Vector3.zero;
-        copy.transform.localRotation = Quaternion.identity;
+        var copy = JL.UI.Utils.UIUtils.DuplicateUIElement(m_templateItem.gameObject);
         Debug.Log("Create Item ID: " + aDefinition.ID);
         var item = copy.GetComponent<UIInventoryItem>()!;
         item.SetInventoryItemValues(aDefinition.ID, aDefinition.TexturePath, aDefinition.PickupType);
