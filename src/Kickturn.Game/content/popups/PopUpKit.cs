@@ -25,13 +25,28 @@ static class PopUpKit
         var canvas = UIKit.AddCanvas(aName, aSortingOrder);
         var root = canvas.gameObject;
         var shade = UIKit.AddNode(canvas.transform, "SHADE").gameObject.AddComponent<Image>();
-        shade.sprite = UIThemeArt.Plate(1);
-        shade.color = UITheme.Shade;
+        shade.sprite = ShadeSprite();
+        shade.color = Color.white;
         // The shade takes the touches meant for what lies under the popups.
         shade.raycastTarget = true;
         var prefab = root.AddComponent<UIPopUpPrefab>();
         prefab.m_shade = shade;
         return root;
+    }
+
+    /// <summary>
+    /// The shade's picture: the theme's shade colour in the picture itself, since the manager tints the shade white
+    /// with each record's opacity.
+    /// </summary>
+    static Sprite ShadeSprite()
+    {
+        const int SIZE = 4;
+        var texture = new Texture2D(SIZE, SIZE) { name = "UI_popup_shade", filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
+        var pixels = new Color[SIZE * SIZE];
+        Array.Fill(pixels, UITheme.Shade);
+        texture.SetPixels(pixels);
+        texture.Apply();
+        return Sprite.Create(texture, new Rect(0f, 0f, SIZE, SIZE), new Vector2(0.5f, 0.5f))!;
     }
 
     /// <summary>A popup: its object fills the set, its panel sits in the middle; both are returned.</summary>
@@ -58,7 +73,7 @@ static class PopUpKit
 
     /// <summary>A bottom button of the panel, at that distance from the centre line.</summary>
     public static UIThemeButton Bottom(RectTransform aPanel, string aName, string aKey, UIButtonStyle aStyle, float aX = 0f, Vector2? aSize = null)
-        => UIKit.AddButton(aPanel, aName, aKey, aStyle, new Vector2(aX, UITheme.SpaceL + 34f), aSize ?? UITheme.SmallButtonSize, UIKit.Bottom);
+        => UIKit.AddButton(aPanel, aName, aKey, aStyle, new Vector2(aX, UITheme.SpaceL), aSize ?? UITheme.SmallButtonSize, UIKit.Bottom);
 
     /// <summary>A round badge with a letter: the currency and amount icons.</summary>
     public static Image Badge(Transform aParent, string aName, string aLetter, Color aColor, Vector2 aPosition, float aSize = BADGE, Vector2? aAnchor = null)
@@ -87,11 +102,11 @@ static class PopUpKit
     /// A cost and reward display: one row per kind of amount (named like the kind, a badge and its text), laid out
     /// side by side so hidden rows take no room, and a "free" mark.
     /// </summary>
-    public static UIUnlockInfo UnlockInfo(Transform aParent, string aName, Vector2 aPosition, Vector2 aSize, Vector2? aAnchor = null, bool aItems = true)
+    public static UIUnlockInfo UnlockInfo(Transform aParent, string aName, Vector2 aPosition, Vector2 aSize, Vector2? aAnchor = null, bool aItems = true, bool aCompact = false)
     {
         var rt = UIKit.AddNode(aParent, aName, aPosition, aSize, aAnchor);
         var layout = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.spacing = UITheme.SpaceS;
+        layout.spacing = aCompact ? UITheme.SpaceXS : UITheme.SpaceS;
         layout.childAlignment = TextAnchor.MiddleCenter;
         layout.childControlWidth = false;
         layout.childControlHeight = false;
@@ -102,14 +117,14 @@ static class PopUpKit
         for (var type = eUnlockInfoType.coin; type < eUnlockInfoType.invalid; type++)
         {
             if (!aItems && type is eUnlockInfoType.outfit or eUnlockInfoType.board) continue;
-            float width = type is eUnlockInfoType.outfit or eUnlockInfoType.board ? 220f : 140f;
+            float width = type is eUnlockInfoType.outfit or eUnlockInfoType.board ? 220f : aCompact ? 92f : 140f;
             var row = UIKit.AddNode(rt, type.ToString(), Vector2.zero, new Vector2(width, aSize.y));
             var (color, letter) = Currency(type);
             var left = new Vector2(0f, 0.5f);
             // The amount comes first: the display writes the first text below a row.
-            UIKit.AddText(row, "AMOUNT", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(BADGE + UITheme.SpaceXS, 0f),
+            UIKit.AddText(row, "AMOUNT", "", aCompact ? UITheme.SmallSize : UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(BADGE + UITheme.SpaceXS, 0f),
                 new Vector2(width - BADGE - UITheme.SpaceXS, aSize.y), UITheme.TitleFont, left);
-            Badge(row, "ICON", letter, color, Vector2.zero, BADGE, left);
+            Badge(row, "ICON", letter, color, Vector2.zero, aCompact ? BADGE - 8f : BADGE, left);
         }
         var free = UIKit.AddText(rt, UIUnlockInfo.FREE_NAME, PopUpKeys.FREE, UITheme.BodySize, UITheme.Positive, TextAnchor.MiddleCenter, Vector2.zero,
             new Vector2(160f, aSize.y), UITheme.TitleFont);

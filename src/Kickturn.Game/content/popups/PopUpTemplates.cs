@@ -68,8 +68,8 @@ sealed class PopUpTemplate : ITemplateBuilder
     {
         var (popup, panel) = Popup<UIPopUpReward>(aRoot, "REWARD", new Vector2(WIDE, 640f));
         popup.m_title = Title(panel, "");
-        popup.m_body = UIKit.AddLabel(panel, "BODY", "", new Vector2(0f, -118f), new Vector2(WIDE - 100f, 52f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
-        var column = Column(panel, "ROWS", new Vector2(0f, -20f), new Vector2(600f, 380f), 6f);
+        popup.m_body = UIKit.AddLabel(panel, "BODY", "", new Vector2(0f, -104f), new Vector2(WIDE - 100f, 40f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
+        var column = Column(panel, "ROWS", new Vector2(0f, -40f), new Vector2(600f, 360f), 6f);
         (popup.m_coinRoot, popup.m_coinText) = AmountRow(column, "COINS", PopUpKeys.COINS, eUnlockInfoType.coin, 600f);
         (popup.m_ticketRoot, popup.m_ticketText) = AmountRow(column, "TICKETS", "", eUnlockInfoType.points, 600f);
         (popup.m_doubleXpRoot, popup.m_doubleXpText) = AmountRow(column, "DOUBLE_XP", PopUpKeys.DOUBLE_XP, eUnlockInfoType.exp, 600f);
@@ -80,12 +80,12 @@ sealed class PopUpTemplate : ITemplateBuilder
         var board = UIKit.AddNode(column, "BOARD", Vector2.zero, new Vector2(600f, 96f));
         popup.m_boardRoot = board.gameObject;
         popup.m_boardPicture = BoardCard(board, new Vector2(-170f, 0f));
-        popup.m_boardTitle = UIKit.AddHeading(board, "TITLE", "", new Vector2(110f, 0f), new Vector2(360f, 50f), TextAnchor.MiddleLeft);
+        popup.m_boardTitle = UIKit.AddHeading(board, "TITLE", "", new Vector2(130f, 0f), new Vector2(320f, 50f), TextAnchor.MiddleLeft);
 
         var outfit = UIKit.AddNode(column, "OUTFIT", Vector2.zero, new Vector2(600f, 96f));
         popup.m_outfitRoot = outfit.gameObject;
         Badge(outfit, "CARD", "O", UITheme.Teal, new Vector2(-170f, 0f), 84f);
-        popup.m_outfitTitle = UIKit.AddHeading(outfit, "TITLE", "", new Vector2(110f, 0f), new Vector2(360f, 50f), TextAnchor.MiddleLeft);
+        popup.m_outfitTitle = UIKit.AddHeading(outfit, "TITLE", "", new Vector2(130f, 0f), new Vector2(320f, 50f), TextAnchor.MiddleLeft);
         popup.m_wexliImage = UIKit.AddBlock(outfit, "BRAND", new Vector2(250f, 0f), new Vector2(60f, 30f), UITheme.Accent);
 
         var stats = UIKit.AddNode(column, "STATS", Vector2.zero, new Vector2(600f, 96f));
@@ -108,14 +108,14 @@ sealed class PopUpTemplate : ITemplateBuilder
 
     static void LevelUp(GameObject aRoot)
     {
-        var (popup, panel) = Popup<UIPopUpXPFanFare>(aRoot, "LEVEL_UP", new Vector2(600f, 480f));
-        UIKit.AddTitle(panel, "TITLE", PopUpKeys.LEVEL_UP_TITLE, new Vector2(0f, -64f), UIKit.Top, 520f);
-        var medal = Badge(panel, "MEDAL", "", UITheme.Accent, new Vector2(0f, 50f), 120f);
+        var (popup, panel) = Popup<UIPopUpXPFanFare>(aRoot, "LEVEL_UP", new Vector2(700f, 500f));
+        UIKit.AddTitle(panel, "TITLE", PopUpKeys.LEVEL_UP_TITLE, new Vector2(0f, -60f), UIKit.Top, 600f);
+        var medal = Badge(panel, "MEDAL", "", UITheme.Accent, new Vector2(0f, 45f), 120f);
         popup.level = medal.GetComponentInChildren<Text>();
         popup.level!.fontSize = UITheme.DisplaySize - 24;
         popup.level.resizeTextMaxSize = popup.level.fontSize;
-        UIKit.AddLabel(panel, "BODY", PopUpKeys.LEVEL_UP_BODY, new Vector2(0f, -40f), new Vector2(520f, 40f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted);
-        popup.rewardInfo = UnlockInfo(panel, "REWARD", new Vector2(0f, -92f), new Vector2(520f, 44f));
+        UIKit.AddLabel(panel, "BODY", PopUpKeys.LEVEL_UP_BODY, new Vector2(0f, -50f), new Vector2(600f, 36f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted);
+        popup.rewardInfo = UnlockInfo(panel, "REWARD", new Vector2(0f, -100f), new Vector2(640f, 44f));
         var claim = Bottom(panel, "BTN_CLAIM", PopUpKeys.CLAIM, UITheme.Primary, -130f);
         claim.onClick.AddListener(popup.ClaimReward);
         popup.m_closeButton = Bottom(panel, "BTN_LATER", PopUpKeys.LATER, UITheme.Secondary, 130f);
@@ -128,11 +128,11 @@ sealed class PopUpTemplate : ITemplateBuilder
         popup.m_regionTitleBox = UIKit.AddLabel(panel, "TITLE_BOX", "", new Vector2(0f, -40f), new Vector2(800f, 30f), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
         UIKit.AddHeading(panel, "HEADING", PopUpKeys.REGION_TITLE, new Vector2(0f, -76f), new Vector2(800f, 40f), TextAnchor.MiddleCenter, UIKit.Top);
         popup.m_regionTitle = UIKit.AddTitle(panel, "REGION", "", new Vector2(0f, -130f), UIKit.Top, 820f);
-        popup.m_unlockDescription = UIKit.AddLabel(panel, "DESCRIPTION", "", new Vector2(0f, -186f), new Vector2(820f, 40f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Paper, UIKit.Top);
-        (popup.m_level1Images, popup.m_level1Name) = LevelSlot(panel, "LEVEL_1", new Vector2(-290f, -10f));
-        (popup.m_level2Images, popup.m_level2Name) = LevelSlot(panel, "LEVEL_2", new Vector2(0f, -10f));
-        (popup.m_level3Images, popup.m_level3Name) = LevelSlot(panel, "LEVEL_3", new Vector2(290f, -10f));
-        popup.m_rewardInfo = UnlockInfo(panel, "REWARD", new Vector2(0f, -150f), new Vector2(820f, 44f));
+        popup.m_unlockDescription = UIKit.AddLabel(panel, "DESCRIPTION", "", new Vector2(0f, -206f), new Vector2(820f, 40f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Paper, UIKit.Top);
+        (popup.m_level1Images, popup.m_level1Name) = LevelSlot(panel, "LEVEL_1", new Vector2(-290f, -40f));
+        (popup.m_level2Images, popup.m_level2Name) = LevelSlot(panel, "LEVEL_2", new Vector2(0f, -40f));
+        (popup.m_level3Images, popup.m_level3Name) = LevelSlot(panel, "LEVEL_3", new Vector2(290f, -40f));
+        popup.m_rewardInfo = UnlockInfo(panel, "REWARD", new Vector2(0f, -152f), new Vector2(820f, 44f));
         var gear = Bottom(panel, "BTN_GEAR", PopUpKeys.OPEN_GEAR, UITheme.Primary, -140f);
         gear.onClick.AddListener(popup.OpenGearMenu);
         popup.m_closeButton = Bottom(panel, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Secondary, 140f);
@@ -144,7 +144,7 @@ sealed class PopUpTemplate : ITemplateBuilder
         var (popup, panel) = Popup<UIPopUpGameInformation>(aRoot, "GAME_INFORMATION", new Vector2(700f, 460f));
         UIKit.AddTitle(panel, "TITLE", PopUpKeys.INFO_TITLE, new Vector2(0f, -64f), UIKit.Top, 600f);
         Body(panel, PopUpKeys.INFO_BODY, new Vector2(0f, 10f), new Vector2(600f, 200f));
-        UIKit.AddText(panel, "VERSION", "", UITheme.SmallSize, UITheme.Muted, TextAnchor.MiddleCenter, new Vector2(0f, 120f), new Vector2(400f, 24f), UITheme.BodyFont, UIKit.Bottom)
+        UIKit.AddText(panel, "VERSION", "", UITheme.SmallSize, UITheme.Muted, TextAnchor.MiddleCenter, new Vector2(0f, 110f), new Vector2(400f, 24f), UITheme.BodyFont, UIKit.Bottom)
             .text = "v" + Application.version;
         popup.m_closeButton = Bottom(panel, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Primary);
     }
@@ -154,14 +154,14 @@ sealed class PopUpTemplate : ITemplateBuilder
         var (popup, panel) = Popup<UIPopUpInGameNews>(aRoot, "NEWS", new Vector2(WIDE, 520f));
         UIKit.AddTitle(panel, "TITLE", PopUpKeys.NEWS_TITLE, new Vector2(0f, -64f), UIKit.Top, 640f);
         popup.m_newsText = UIKit.AddLabel(panel, "NEWS", "", new Vector2(0f, 40f), new Vector2(WIDE - 120f, 180f));
-        var faq = UIKit.AddButton(panel, "BTN_FAQ", PopUpKeys.FAQ, UITheme.Secondary, new Vector2(-250f, 150f), new Vector2(180f, 52f), UIKit.Bottom);
+        var faq = UIKit.AddButton(panel, "BTN_FAQ", PopUpKeys.FAQ, UITheme.Secondary, new Vector2(-250f, 120f), new Vector2(150f, 52f), UIKit.Bottom);
         faq.onClick.AddListener(popup.OnFAQ);
         string[] names = ["YOUTUBE", "DISCORD", "FACEBOOK", "TWITTER", "INSTAGRAM"];
         Action[] actions = [popup.OnQuorrin, popup.OnDiscord, popup.OnFacebook, popup.OnTwitter, popup.OnInstagram];
-        string[] letters = ["Yt", "Dc", "Fb", "X", "Ig"];
+        string[] letters = ["YT", "DC", "FB", "X", "IG"];
         for (int i = 0; i < names.Length; i++)
         {
-            var social = UIKit.AddButton(panel, "BTN_" + names[i], "", UITheme.Secondary, new Vector2(-70f + i * 74f, 150f), new Vector2(62f, 52f), UIKit.Bottom);
+            var social = UIKit.AddButton(panel, "BTN_" + names[i], "", UITheme.Secondary, new Vector2(-90f + i * 94f, 120f), new Vector2(84f, 52f), UIKit.Bottom);
             social.m_label!.text = letters[i];
             social.onClick.AddListener(actions[i]);
         }
@@ -173,8 +173,8 @@ sealed class PopUpTemplate : ITemplateBuilder
     {
         var (popup, panel) = Popup<UIPopUpBrovPointInfo>(aRoot, "BROV_POINTS", new Vector2(680f, 420f));
         UIKit.AddTitle(panel, "TITLE", PopUpKeys.BROV_POINTS_TITLE, new Vector2(0f, -64f), UIKit.Top, 600f);
-        Badge(panel, "ICON", "P", PopUpKit.Currency(eUnlockInfoType.points).color, new Vector2(0f, 40f), 72f);
-        Body(panel, PopUpKeys.BROV_POINTS_BODY, new Vector2(0f, -50f), new Vector2(600f, 110f));
+        Badge(panel, "ICON", "P", PopUpKit.Currency(eUnlockInfoType.points).color, new Vector2(0f, 50f), 64f);
+        Body(panel, PopUpKeys.BROV_POINTS_BODY, new Vector2(0f, -30f), new Vector2(600f, 80f));
         popup.m_closeButton = Bottom(panel, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Primary);
     }
 
@@ -193,21 +193,21 @@ sealed class PopUpTemplate : ITemplateBuilder
     {
         var (popup, panel) = Popup<UIPopUpObjectiveRewards>(aRoot, "OBJECTIVE_REWARDS", new Vector2(WIDE, 460f));
         UIKit.AddTitle(panel, "TITLE", PopUpKeys.OBJECTIVE_REWARDS_TITLE, new Vector2(0f, -64f), UIKit.Top, 660f);
-        popup.m_body = Body(panel, PopUpKeys.OBJECTIVE_REWARDS_BODY, new Vector2(0f, 70f), new Vector2(660f, 60f));
+        popup.m_body = Body(panel, PopUpKeys.OBJECTIVE_REWARDS_BODY, new Vector2(0f, 90f), new Vector2(660f, 40f));
         popup.m_objectiveTypeRewards = new UIUnlockInfo[3];
         for (int i = 0; i < popup.m_objectiveTypeRewards.Length; i++)
         {
-            UIKit.AddBlock(panel, "ROW_" + i, new Vector2(0f, 10f - i * 56f), new Vector2(660f, 48f), UITheme.PanelInset);
-            popup.m_objectiveTypeRewards[i] = UnlockInfo(panel, "REWARD_" + i, new Vector2(0f, 10f - i * 56f), new Vector2(640f, 44f));
+            UIKit.AddBlock(panel, "ROW_" + i, new Vector2(0f, 30f - i * 56f), new Vector2(660f, 48f), UITheme.PanelInset);
+            popup.m_objectiveTypeRewards[i] = UnlockInfo(panel, "REWARD_" + i, new Vector2(0f, 30f - i * 56f), new Vector2(640f, 44f));
         }
         popup.m_closeButton = Bottom(panel, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Primary);
     }
 
     static void CareerObjectives(GameObject aRoot)
     {
-        var (popup, panel) = Popup<UIPopUpCareerObjectives>(aRoot, "CAREER_OBJECTIVES", new Vector2(WIDE, 560f));
-        UIKit.AddTitle(panel, "TITLE", PopUpKeys.CAREER_OBJECTIVES_TITLE, new Vector2(0f, -64f), UIKit.Top, 660f);
-        var list = Column(panel, "LIST", new Vector2(0f, -10f), new Vector2(680f, 320f), 10f);
+        var (popup, panel) = Popup<UIPopUpCareerObjectives>(aRoot, "CAREER_OBJECTIVES", new Vector2(900f, 600f));
+        UIKit.AddTitle(panel, "TITLE", PopUpKeys.CAREER_OBJECTIVES_TITLE, new Vector2(0f, -60f), UIKit.Top, 760f);
+        var list = Column(panel, "LIST", new Vector2(0f, 0f), new Vector2(820f, 330f), 8f);
         var objectives = list.gameObject.AddComponent<UIAchievementList>();
         objectives.m_templateObjective = ObjectiveRow(list, "ROW", UITheme.PanelInset, false);
         objectives.m_templateObjectiveComplete = ObjectiveRow(list, "ROW_COMPLETE", new Color(0.16f, 0.3f, 0.18f, 1f), true);
@@ -254,7 +254,7 @@ sealed class PopUpTemplate : ITemplateBuilder
         var cell = UIKit.AddNode(aParent, aName, aPosition, new Vector2(280f, 40f));
         UIKit.AddLabel(cell, "CAPTION", aCaptionKey, new Vector2(-60f, 0f), new Vector2(150f, 36f), UITheme.BodySize, TextAnchor.MiddleLeft, UITheme.Muted);
         var value = UIKit.AddText(cell, "VALUE", "", UITheme.BodySize + 4, UITheme.Paper, TextAnchor.MiddleRight, new Vector2(55f, 0f), new Vector2(60f, 36f), UITheme.TitleFont);
-        var delta = UIKit.AddText(cell, "DELTA", "", UITheme.SmallSize, UITheme.Muted, TextAnchor.MiddleLeft, new Vector2(115f, 0f), new Vector2(70f, 36f), UITheme.BodyFont);
+        var delta = UIKit.AddText(cell, "DELTA", "", UITheme.SmallSize, UITheme.Muted, TextAnchor.MiddleLeft, new Vector2(125f, 0f), new Vector2(60f, 36f), UITheme.BodyFont);
         return (value, delta);
     }
 
@@ -278,9 +278,8 @@ sealed class PopUpTemplate : ITemplateBuilder
         if (database != null)
             foreach (var level in database.LevelDefinitions)
             {
+                // One picture per level, with nothing below it: the popup hides every descendant of the group and shows one.
                 var picture = UIKit.AddBlock(images, level.ID, Vector2.zero, new Vector2(250f, 130f), LevelColour(level));
-                UIKit.AddText(picture.transform, "SCENE", "", UITheme.HeadingSize, new Color(1f, 1f, 1f, 0.35f), TextAnchor.MiddleCenter, Vector2.zero,
-                    new Vector2(230f, 110f), UITheme.TitleFont).text = level.levelOrder.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 picture.gameObject.SetActive(false);
             }
         var name = UIKit.AddLabel(slot, "NAME", "", new Vector2(0f, -68f), new Vector2(250f, 30f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Paper);
@@ -296,27 +295,33 @@ sealed class PopUpTemplate : ITemplateBuilder
             new(0.78f, 0.6f, 0.22f, 1f), new(0.2f, 0.6f, 0.4f, 1f), new(0.55f, 0.32f, 0.68f, 1f),
         ];
         var c = regions[Math.Clamp((int)aLevel.region, 0, regions.Length - 1)];
-        float lift = 0.08f * Math.Clamp(aLevel.levelOrder - 1, 0, 2);
+        float lift = 0.14f * Math.Clamp(aLevel.levelOrder - 1, 0, 2);
         return new Color(Math.Min(1f, c.r + lift), Math.Min(1f, c.g + lift), Math.Min(1f, c.b + lift), 1f);
     }
 
-    /// <summary>An objective row: the check, the text, the progress bar, the type icons and the reward.</summary>
+    /// <summary>An objective row: the check, the type icon, the text, the progress bar and the reward.</summary>
     static UIToggleObjective ObjectiveRow(RectTransform aList, string aName, Color aBack, bool aComplete)
     {
-        var row = UIKit.AddNode(aList, aName, Vector2.zero, new Vector2(680f, 90f));
-        UIKit.AddBlock(row, "BACK", Vector2.zero, new Vector2(680f, 90f), aBack);
-        var check = UIKit.AddBlock(row, "CHECK", new Vector2(-300f, 0f), new Vector2(40f, 40f), UITheme.Asphalt);
-        var tick = UIKit.AddBlock(check.transform, "TICK", Vector2.zero, new Vector2(24f, 24f), UITheme.Positive);
+        const float WIDTH = 820f, HEIGHT = 56f;
+        var row = UIKit.AddNode(aList, aName, Vector2.zero, new Vector2(WIDTH, HEIGHT));
+        UIKit.AddBlock(row, "BACK", Vector2.zero, new Vector2(WIDTH, HEIGHT), aBack);
+        var check = UIKit.AddBlock(row, "CHECK", new Vector2(-380f, 0f), new Vector2(32f, 32f), UITheme.Asphalt);
+        var tick = UIKit.AddBlock(check.transform, "TICK", Vector2.zero, new Vector2(20f, 20f), UITheme.Positive);
         var toggle = row.gameObject.AddComponent<Toggle>();
         toggle.graphic = tick;
         toggle.interactable = false;
         toggle.navigation = new Navigation { mode = Navigation.Mode.None };
-        var text = UIKit.AddText(row, "TEXT", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(-60f, 14f), new Vector2(420f, 50f));
-        var bar = UIKit.AddProgressBar(row, "PROGRESS", new Vector2(-60f, -26f), new Vector2(420f, 12f));
-        var icons = UIKit.AddNode(row, "ICONS", new Vector2(-248f, 0f), new Vector2(40f, 40f));
-        foreach (var (type, letter) in new[] { ("street", "St"), ("park", "Pk"), ("vert", "Vt") })
-            Badge(icons, type, letter, UITheme.Teal, Vector2.zero, 36f).gameObject.SetActive(false);
-        var reward = UnlockInfo(row, "REWARD", new Vector2(240f, 0f), new Vector2(180f, 40f), aItems: false);
+        var icons = UIKit.AddNode(row, "ICONS", new Vector2(-336f, 0f), new Vector2(32f, 32f));
+        // One plain badge per type, with nothing below it: the list hides every descendant and shows one.
+        foreach (var (type, color) in new[] { ("street", UITheme.Teal), ("park", UITheme.Accent), ("vert", new Color(0.7f, 0.55f, 1f, 1f)) })
+        {
+            var badge = UIKit.AddBlock(icons, type, Vector2.zero, new Vector2(24f, 24f), color);
+            badge.sprite = UIThemeArt.Plate(12);
+            badge.gameObject.SetActive(false);
+        }
+        var text = UIKit.AddText(row, "TEXT", "", UITheme.BodySize - 2, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(-100f, 6f), new Vector2(440f, 36f));
+        var bar = UIKit.AddProgressBar(row, "PROGRESS", new Vector2(-100f, -20f), new Vector2(440f, 8f));
+        var reward = UnlockInfo(row, "REWARD", new Vector2(250f, 0f), new Vector2(300f, 40f), aItems: false, aCompact: true);
         reward.m_formatCurrency = true;
         var objective = row.gameObject.AddComponent<UIToggleObjective>();
         objective.m_toggle = toggle;
