@@ -27,7 +27,7 @@ static unsafe class RaylibLog
             {
                 case TraceLogLevel.Error or TraceLogLevel.Fatal: Debug.LogError(message); break;
                 case TraceLogLevel.Warning: Debug.LogWarning(message); break;
-                default: Debug.Log(message); break;
+                default: Debug.LogDebug(message); break;
             }
         }
         catch

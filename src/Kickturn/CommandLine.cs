@@ -164,8 +164,8 @@ public static class CommandLine
 
     static LogType Level(string value) => value.ToLowerInvariant() switch
     {
-        // The engine has no level below Log, so debug and info both show everything.
-        "debug" or "info" => LogType.Log,
+        "debug" => LogType.Debug,
+        "info" => LogType.Log,
         "warning" => LogType.Warning,
         "error" => LogType.Error,
         _ => throw new CommandLineException($"--log-level expects debug, info, warning or error, not '{value}'"),

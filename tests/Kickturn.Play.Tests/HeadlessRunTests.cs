@@ -179,6 +179,30 @@ public sealed class HeadlessRunTests
         Assert.True(File.Exists(data.File(PlayerPrefs.FileName)));
     }
 
+    [Theory]
+    [InlineData(null, false, true)]
+    [InlineData("info", false, true)]
+    [InlineData("debug", true, true)]
+    [InlineData("warning", false, false)]
+    public void The_log_level_decides_which_lines_reach_the_console_and_the_log_file_and_chatter_is_shown_only_for_debug(
+        string? level, bool chatter, bool info)
+    {
+        using var data = new TempFolder();
+        string[] levelArgs = level == null ? [] : ["--log-level", level];
+
+        var (code, output, _) = Captured(() => GameApp.Run(["--headless", "--scene", ProbeScene.Name, "--frames", "3", "--data-dir", data.Path, .. levelArgs]));
+
+        Assert.Equal(GameApp.ExitOk, code);
+        string log = File.ReadAllText(Path.Combine(data.Path, "logs", "kickturn.log"));
+        foreach (var written in new[] { output, log })
+        {
+            Assert.Equal(chatter, written.Contains(ProbeScene.DebugLine));
+            Assert.Equal(info, written.Contains(ProbeScene.InfoLine));
+            Assert.Contains(ProbeScene.WarningLine, written);
+        }
+        if (chatter) Assert.Contains("[debug] " + ProbeScene.DebugLine, output);
+    }
+
     static (int code, string output, string error) Captured(Func<int> run)
     {
         var (oldOut, oldError) = (Console.Out, Console.Error);

@@ -1,90 +1,173 @@
+using Kickturn.Engine;
+
 namespace Kickturn.Play.Tests;
 
 /// <summary>
-/// The skatepark skated in a real window with real key presses and mouse drags: xdotool types and clicks into
-/// the game's window on a virtual X display, through the platform, the input hub and the HUD, to the skater.
+/// The skatepark played in a real window with real key presses and mouse drags: xdotool types and clicks into
+/// the game's window on a virtual X display, through the platform, the input hub and the HUD, to the skater and
+/// the pause menu. The checks read the pictures the game drew.
 /// </summary>
 public sealed class InputWindowRunTests
 {
-    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+    // Where things sit in the 1280x720 window.
+    static readonly RectInt Skater = new(560, 320, 160, 200);
+    /// <summary>The park ahead of the skater and around it, below the sky.</summary>
+    static readonly RectInt Ahead = new(300, 200, 680, 320);
+    /// <summary>The stance under the run clock: REGULAR, or SWITCH once the skater rides the other way round.</summary>
+    static readonly RectInt Stance = new(580, 76, 120, 20);
+    static readonly RectInt TrickButtons = new(940, 390, 320, 320);
+    static readonly RectInt Stick = new(80, 430, 220, 220);
+    static readonly RectInt MenuPanel = new(450, 214, 380, 310);
+    /// <summary>The middle of each row of the pause menu's main page and of the steering page; the adjust page's left column.</summary>
+    static readonly int[] MainRows = [240, 304, 368, 432, 496], SteeringRows = [300, 364, 428];
+    const int MenuColumn = 460, AdjustColumn = 60, ButtonWidth = 360;
 
-    // Waits for the game's window and gives it the keyboard.
-    const string FocusWindow = """
-        w=$(xdotool search --sync --name Kickturn | head -n 1)
-        xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
-        sleep 1
-        """;
+    static bool Pale(Color32 c) => c.r > 230 && c.g > 190 && c.b is > 70 and < 170;
+    static bool Light(Color32 c) => c.r > 215 && c.g > 215 && c.b > 215;
 
-    // Push with W, then ollie (Space) and kick (Right arrow) in the air, steer with D, ollie and grab (Left arrow);
-    // then two taps of Escape, each shorter than a frame, pause and resume.
-    const string KeyScript = """
-        for i in 1 2 3 4; do
-          xdotool keydown w; sleep 2; xdotool keyup w
-          xdotool keydown space; sleep 0.3; xdotool keyup space; sleep 0.15
-          xdotool keydown Right; sleep 0.2; xdotool keyup Right; sleep 0.6
-          xdotool keydown d; sleep 0.4; xdotool keyup d
-          xdotool keydown space; sleep 0.3; xdotool keyup space; sleep 0.15
-          xdotool keydown Left; sleep 0.5; xdotool keyup Left; sleep 0.4
-        done
-        xdotool keydown Escape keyup Escape; sleep 1.5; xdotool keydown Escape keyup Escape
-        """;
-
-    [Fact]
-    public void Real_key_presses_push_jump_play_tricks_and_pause_in_the_skatepark()
+    /// <summary>The row whose button shows the highlight, or -1 when none does.</summary>
+    static int HighlightedRow(Picture aShot, int aColumn, int[] aRows)
     {
-        using var folder = new TempFolder();
-        string shot = folder.File("end.png");
-
-        var output = SkateWith(KeyScript, folder, 40, "--screenshot", shot);
-
-        Assert.True(File.Exists(shot), "the closing screenshot is missing:\n" + output);
-        // A landing after a jump, and a kick trick started in the air.
-        Assert.Contains("check_landing", output);
-        Assert.Contains("inAir-> point1", output);
-        // The options menu opened on the first tap and the second resumed the run.
-        Assert.Contains("resume_game->", output);
-        Assert.DoesNotContain("[error]", output);
+        int best = -1;
+        float most = 0.3f;
+        for (int i = 0; i < aRows.Length; i++)
+        {
+            float share = aShot.Share(new RectInt(aColumn, aRows[i] - 18, ButtonWidth, 36), Pale);
+            if (share > most) (best, most) = (i, share);
+        }
+        return best;
     }
 
-    // The mouse as a finger on the 1280x720 HUD: a click skips the intro, a drag up on the stick (bottom left)
-    // pushes, then the ollie button (bottom right, lowest) and the kick button (right of the diamond).
-    const string MouseScript = """
-        xdotool mousemove 640 360 click 1; sleep 2
-        for i in 1 2 3 4; do
-          xdotool mousemove 185 540 mousedown 1; sleep 0.1
-          for y in 530 510 490 470 460; do xdotool mousemove 185 $y; sleep 0.05; done
-          sleep 2; xdotool mouseup 1
-          xdotool mousemove 1100 650 mousedown 1; sleep 0.3; xdotool mouseup 1; sleep 0.2
-          xdotool mousemove 1200 550 mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1
+    /// <summary>A kick started in the air, or on the ground with the crouch it needs.</summary>
+    static bool KickPlayed(string aOutput) => aOutput.Contains("inAir-> point1") || aOutput.Contains("isOkToInterrupt-> point2");
+
+    static bool TouchControlsShown(Picture aShot)
+        => aShot.Share(TrickButtons, Picture.Vivid) > 0.02f && aShot.Share(Stick, Light) > 0.02f;
+
+    static bool MenuShown(Picture aShot) => aShot.Share(MenuPanel, Picture.Vivid) > 0.3f;
+
+    // Push straight ahead from the start, then ollie with a kick in the air, steer, ollie with a grab; then pause
+    // with Escape and resume with Escape.
+    const string KeyScenario = """
+        skip_intro key
+        snap idle
+        hold w 5
+        keep_log pushed
+        snap pushed
+        for i in 1 2; do
+          hold space 1; key Right
+          hold d 1
+          hold space 1; hold Left 1
+          hold w 2
         done
+        snap skated
+        key Escape; snap paused
+        key Escape; snap resumed
         """;
 
     [Fact]
-    public void The_mouse_drives_the_on_screen_stick_and_trick_buttons_in_the_skatepark()
+    public void Real_key_presses_push_straight_ahead_jump_play_tricks_and_pause_in_the_skatepark_on_the_keyboard_look()
     {
-        using var folder = new TempFolder();
+        using var session = WindowSession.Play("skatepark", 1700, KeyScenario, "--log-level", "debug");
+        var idle = session.Shot("idle");
+        var pushed = session.Shot("pushed");
 
-        var output = SkateWith(MouseScript, folder, 35);
+        Assert.True(idle.Colours > 200, $"the skatepark frame is nearly blank ({idle.Colours} colours)");
+        // Straight ahead from the start: the park comes nearer, and no bump turns the skater round to ride switch.
+        Assert.True(pushed.Changed(idle, Ahead) > 0.03f, "pushing did not move the skater through the park");
+        Assert.True(pushed.Changed(idle, Stance) < 0.02f, "the stance changed while pushing straight ahead");
+        Assert.DoesNotContain("Bump......", session.Log("pushed"));
+        // A landing after a jump, a kick played, and the skater in another pose and place.
+        Assert.Contains("check_landing", session.Output);
+        Assert.True(KickPlayed(session.Output), "the kick key played no kick");
+        Assert.True(session.Shot("skated").Changed(idle, Skater) > 0.05f, "the tricks did not change the picture where the skater is");
+        // The level plays on the keys: the on-screen controls never show.
+        foreach (var name in new[] { "idle", "pushed", "skated", "resumed" })
+            Assert.False(TouchControlsShown(session.Shot(name)), $"the on-screen controls show in {name}");
+        Assert.True(MenuShown(session.Shot("paused")), "Escape did not open the pause menu");
+        Assert.False(MenuShown(session.Shot("resumed")), "the second Escape did not close the pause menu");
+        Assert.DoesNotContain("[error]", session.Output);
+    }
 
+    // Escape pauses; the arrows move the highlight, Return opens ADJUST CONTROLS and its STEERING page, Escape
+    // and Backspace step back, Escape resumes. Then the mouse pauses with the pause button and resumes.
+    const string MenuScenario = """
+        skip_intro key
+        snap idle
+        key Escape; snap menu
+        key Down; snap down
+        key Down Down; snap adjust_row
+        key Return; snap adjust
+        key Down Return; snap steering
+        key Down Down; snap steering_done
+        key Escape; snap back_adjust
+        key BackSpace; snap back_main
+        key Escape; snap resumed
+        press 640 43; snap mouse_menu
+        press 640 496; snap mouse_resumed
+        """;
+
+    [Fact]
+    public void The_keys_walk_the_pause_menu_and_its_pages_and_step_back_out_and_a_mouse_pause_leaves_the_keyboard_look()
+    {
+        using var session = WindowSession.Play("skatepark", 1700, MenuScenario);
+
+        Assert.Equal(0, HighlightedRow(session.Shot("menu"), MenuColumn, MainRows));
+        Assert.Equal(1, HighlightedRow(session.Shot("down"), MenuColumn, MainRows));
+        Assert.Equal(3, HighlightedRow(session.Shot("adjust_row"), MenuColumn, MainRows));
+        var adjust = session.Shot("adjust");
+        Assert.Equal(0, HighlightedRow(adjust, AdjustColumn, MainRows));
+        Assert.True(adjust.Changed(session.Shot("adjust_row"), new RectInt(40, 150, 1200, 420)) > 0.2f, "Return did not open the adjust page");
+        Assert.Equal(0, HighlightedRow(session.Shot("steering"), MenuColumn, SteeringRows));
+        Assert.Equal(2, HighlightedRow(session.Shot("steering_done"), MenuColumn, SteeringRows));
+        var backAdjust = session.Shot("back_adjust");
+        Assert.True(backAdjust.Changed(adjust, new RectInt(440, 150, 800, 420)) < 0.02f, "Escape did not step back to the adjust page");
+        var backMain = session.Shot("back_main");
+        Assert.Equal(0, HighlightedRow(backMain, MenuColumn, MainRows));
+        Assert.True(MenuShown(backMain), "Backspace did not step back to the main page");
+        var resumed = session.Shot("resumed");
+        Assert.False(MenuShown(resumed) || TouchControlsShown(resumed), "Escape on the main page did not resume on the keyboard look");
+
+        var mouseMenu = session.Shot("mouse_menu");
+        Assert.True(MenuShown(mouseMenu), "a click on the pause button did not pause");
+        Assert.Equal(-1, HighlightedRow(mouseMenu, MenuColumn, MainRows));
+        var mouseResumed = session.Shot("mouse_resumed");
+        Assert.False(MenuShown(mouseResumed), "a click on RESUME did not resume");
+        Assert.False(TouchControlsShown(mouseResumed), "a click on the menus handed play to the on-screen controls");
+        Assert.DoesNotContain("[error]", session.Output);
+    }
+
+    // The mouse as a finger on the 1280x720 HUD: a click skips the intro; the first press where the stick sits
+    // shows the on-screen controls (the hidden stick does not take that press); a drag up on the stick (bottom
+    // left) pushes, then the ollie button (bottom right, lowest) and the kick button (right of the diamond).
+    const string MouseScenario = """
+        skip_intro click
+        snap idle
+        press 185 540
+        snap shown
+        for i in 1 2; do
+          xdotool mousemove 185 540 mousedown 1; next_shot > /dev/null
+          for y in 520 500 480 460; do xdotool mousemove 185 $y; next_shot > /dev/null; done
+          shots 3; xdotool mouseup 1
+          press 1100 650
+          press 1200 550
+        done
+        snap skated
+        """;
+
+    [Fact]
+    public void The_mouse_shows_the_on_screen_controls_by_pressing_where_they_sit_and_drives_the_stick_and_trick_buttons()
+    {
+        using var session = WindowSession.Play("skatepark", 1500, MouseScenario, "--log-level", "debug");
+        var idle = session.Shot("idle");
+        var shown = session.Shot("shown");
+
+        Assert.False(TouchControlsShown(idle), "the on-screen controls show before the player reached for them");
+        Assert.True(TouchControlsShown(shown), "a press on the stick's place did not show the on-screen controls");
         // The ollie button jumped the skater, and the kick button crouched it on the ground for a kick.
-        Assert.Contains("check_landing", output);
-        Assert.Contains("isOkToInterrupt-> point2", output);
-        Assert.DoesNotContain("[error]", output);
+        Assert.True(session.Shot("skated").Changed(shown, Skater) > 0.05f, "the stick and buttons did not change the picture where the skater is");
+        Assert.Contains("check_landing", session.Output);
+        Assert.True(KickPlayed(session.Output), "the kick button played no kick");
+        Assert.DoesNotContain("[error]", session.Output);
     }
-
-    /// <summary>The skatepark for that many seconds while the input script runs against its window; what it printed.</summary>
-    static string SkateWith(string aInput, TempFolder aFolder, int aSeconds, params string[] aMoreArgs)
-    {
-        WindowProcess.Require("xdotool", "xdotool");
-        var game = new[] { "dotnet", WindowProcess.GamePath, "--scene", "skatepark", "--seconds", aSeconds.ToString(), "--data-dir", aFolder.File("data") }
-            .Concat(aMoreArgs);
-        string script = string.Join(" ", game.Select(Quote)) + " & g=$!\n" + FocusWindow + "\n" + aInput + "\nwait $g\n";
-
-        var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script);
-
-        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-        return output;
-    }
-
-    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 }

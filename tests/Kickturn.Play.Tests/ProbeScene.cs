@@ -8,6 +8,9 @@ sealed class ProbeScene : ISceneBuilder
 {
     public const string Name = "PlayTests.Probe";
 
+    /// <summary>Lines the probe logs at its start, one per level.</summary>
+    public const string DebugLine = "probe: chatter", InfoLine = "probe: started", WarningLine = "probe: something to look at";
+
     /// <summary>The probe calls Application.Quit in this frame (0: never).</summary>
     public static int QuitAtFrame;
     public static int LastFrame;
@@ -24,7 +27,13 @@ sealed class ProbeScene : ISceneBuilder
 
     sealed class Probe : MonoBehaviour
     {
-        protected override void Start() => PlayerPrefs.SetInt("probe.started", PlayerPrefs.GetInt("probe.started") + 1);
+        protected override void Start()
+        {
+            PlayerPrefs.SetInt("probe.started", PlayerPrefs.GetInt("probe.started") + 1);
+            Debug.LogDebug(DebugLine);
+            Debug.Log(InfoLine);
+            Debug.LogWarning(WarningLine);
+        }
 
         protected override void Update()
         {

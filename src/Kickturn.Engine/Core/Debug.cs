@@ -2,7 +2,8 @@ using System.Text;
 
 namespace Kickturn.Engine;
 
-public enum LogType { Error = 0, Assert = 1, Warning = 2, Log = 3, Exception = 4 }
+/// <summary>A log line's level. <see cref="Debug"/> is the developer's chatter, below <see cref="Log"/> (info).</summary>
+public enum LogType { Error = 0, Assert = 1, Warning = 2, Log = 3, Exception = 4, Debug = 5 }
 
 /// <summary>Where log lines go. The console sink and the file sink are added by the host.</summary>
 public interface ILogSink
@@ -19,8 +20,11 @@ public static class Debug
     static readonly object s_lock = new();
     static ILogSink[] s_sinks = [];
 
-    /// <summary>Lines below this level are dropped (Log &lt; Warning &lt; Error).</summary>
-    public static LogType MinimumLevel { get; set; } = LogType.Log;
+    /// <summary>
+    /// Lines below this level are dropped (Debug &lt; Log &lt; Warning &lt; Error). Everything passes until a host
+    /// chooses; the game's command line picks info unless asked for debug.
+    /// </summary>
+    public static LogType MinimumLevel { get; set; } = LogType.Debug;
 
     /// <summary>Raised for every line that passes the filter, on the thread that logged it.</summary>
     public static event Action<LogType, string>? LogMessageReceived;
@@ -35,6 +39,8 @@ public static class Debug
         lock (s_lock) s_sinks = s_sinks.Where(s => s != sink).ToArray();
     }
 
+    /// <summary>Developer chatter: what a player or an operator does not need to see.</summary>
+    public static void LogDebug(object? message) => Write(LogType.Debug, message);
     public static void Log(object? message) => Write(LogType.Log, message);
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
     public static void LogError(object? message) => Write(LogType.Error, message);
@@ -57,9 +63,10 @@ public static class Debug
 
     static int Rank(LogType type) => type switch
     {
-        LogType.Log => 0,
-        LogType.Warning => 1,
-        _ => 2,
+        LogType.Debug => 0,
+        LogType.Log => 1,
+        LogType.Warning => 2,
+        _ => 3,
     };
 
     static void Write(LogType type, object? message)
@@ -84,6 +91,7 @@ public sealed class ConsoleLogSink : ILogSink
     {
         var prefix = type switch
         {
+            LogType.Debug => "[debug] ",
             LogType.Warning => "[warn] ",
             LogType.Error or LogType.Exception or LogType.Assert => "[error] ",
             _ => "[info] ",

@@ -179,6 +179,9 @@ public static class PlayerPrefs
         }
     }
 
+    /// <summary>The system's reason without its closing full stop, so the line that quotes it has one.</summary>
+    internal static string Reason(Exception e) => e.Message.TrimEnd().TrimEnd('.');
+
     static Dictionary<string, Entry> Values
     {
         get
@@ -238,7 +241,7 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"PlayerPrefs: could not read {path}: {e.Message}. The game runs on default settings in memory and leaves the file as it is.");
+            Debug.LogError($"PlayerPrefs: could not read {path}: {Reason(e)}. The game runs on default settings in memory and leaves the file as it is.");
             s_keepFile = "it could not be read at start";
             return new(StringComparer.Ordinal);
         }
@@ -421,7 +424,7 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            Debug.LogError($"PlayerPrefs: could not save {path}: {e.Message.TrimEnd('.')}. The changes stay in memory.");
+            Debug.LogError($"PlayerPrefs: could not save {path}: {Reason(e)}. The changes stay in memory.");
             if (created) TryDelete(temp);
             return false;
         }

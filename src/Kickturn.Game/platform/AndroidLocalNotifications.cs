@@ -36,7 +36,7 @@ public static class AndroidLocalNotifications
         var due = DateTime.UtcNow.AddMilliseconds(Math.Max(0, aRequest.DelayMs));
         Load()[aRequest.Id] = (due, aRequest.Title, aRequest.Message);
         Save();
-        Debug.Log($"Local notification {aRequest.Id} scheduled for {due:yyyy-MM-dd HH:mm} UTC.");
+        Debug.LogDebug($"Local notification {aRequest.Id} scheduled for {due:yyyy-MM-dd HH:mm} UTC.");
     }
 
     /// <summary>Logs and drops the notifications that came due while the game was closed.</summary>

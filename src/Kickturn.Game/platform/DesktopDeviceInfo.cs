@@ -92,7 +92,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfoBridge
     {
         m_spinnerVisible = aVisible;
         m_spinnerClosesAt = aVisible && aAutoCloseDelayMs > 0 ? Time.realtimeSinceStartupAsDouble + aAutoCloseDelayMs / 1000.0 : double.PositiveInfinity;
-        Debug.Log(aVisible ? "Activity spinner: " + aMessage : "Activity spinner hidden");
+        Debug.LogDebug(aVisible ? "Activity spinner: " + aMessage : "Activity spinner hidden");
     }
 
     public bool IsLowMemory()

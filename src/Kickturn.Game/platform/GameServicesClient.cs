@@ -132,14 +132,14 @@ public sealed class LocalGameServicesClient : IGameServicesClient
 
     public void ShowLeaderboardUI(string aLeaderboardId, Action<GameServicesUIStatus> aCompletion)
     {
-        Debug.Log("Game services: the desktop has no leaderboard screen to open.");
+        Debug.LogDebug("Game services: the desktop has no leaderboard screen to open.");
         var status = IsAuthenticated ? GameServicesUIStatus.UserClosedUI : GameServicesUIStatus.NotAuthorized;
         m_due.Enqueue(() => aCompletion(status));
     }
 
     public void ShowAchievementsUI(Action<GameServicesUIStatus> aCompletion)
     {
-        Debug.Log("Game services: the desktop has no achievements screen to open.");
+        Debug.LogDebug("Game services: the desktop has no achievements screen to open.");
         var status = IsAuthenticated ? GameServicesUIStatus.UserClosedUI : GameServicesUIStatus.NotAuthorized;
         m_due.Enqueue(() => aCompletion(status));
     }
@@ -257,6 +257,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient
             case CloudLogLevel.Error: Debug.LogError(aMessage); break;
             case CloudLogLevel.Warning: Debug.LogWarning(aMessage); break;
             case CloudLogLevel.Info: Debug.Log(aMessage); break;
+            case CloudLogLevel.Debug: Debug.LogDebug(aMessage); break;
         }
     }
 }

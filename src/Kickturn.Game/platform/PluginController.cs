@@ -127,7 +127,7 @@ namespace QVPlugin
                 var network = plugins?.GameNetwork;
                 if (network != null && network.LoginFailedCount == 0)
                 {
-                    Debug.Log("PluginController::GameNetwork.Login");
+                    Debug.LogDebug("PluginController::GameNetwork.Login");
                     network.Login();
                 }
             });
@@ -156,7 +156,7 @@ namespace QVPlugin
             if (string.IsNullOrEmpty(name)) return false;
             try
             {
-                Debug.Log("Loading Tolvek Config\n" + name);
+                Debug.LogDebug("Loading Tolvek Config\n" + name);
                 var asset = Resources.Load<TextAsset>(name) ?? throw new FileNotFoundException("the configuration asset \"" + name + "\" is missing");
                 bool loaded = TolvekBindings.LoadConfig(asset.text);
                 Debug.Log("Tolvek Config Loaded:" + loaded);
@@ -193,7 +193,7 @@ namespace QVPlugin
             if (!CanAppDisplayAds()) return;
             TolvekBindings.Ads.Initialize(result =>
             {
-                Debug.Log("Enqueue:" + result);
+                Debug.LogDebug("Enqueue:" + result);
                 m_tolvekAdsInitialized = result;
                 if (!result)
                 {
@@ -254,7 +254,7 @@ namespace QVPlugin
 
         void OnFocusChange(bool aFocus)
         {
-            Debug.Log("OnFocusChange");
+            Debug.LogDebug("OnFocusChange");
             Time.timeScale = aFocus ? 1f : 0f;
         }
 
@@ -265,7 +265,7 @@ namespace QVPlugin
         public void remoteConfigInitComplete()
         {
             var mediators = SnowboardRemoteConfigManager.Instance?.GetActiveMediator() ?? "";
-            Debug.Log("PluginController: active mediators " + string.Join(",", mediators.Split(',')));
+            Debug.LogDebug("PluginController: active mediators " + string.Join(",", mediators.Split(',')));
         }
 
         public void playerAuthenticated() { }
@@ -308,7 +308,7 @@ namespace QVPlugin
             var info = ReviewPopUpFactory?.Invoke();
             if (info == null)
             {
-                Debug.Log("PluginController: the review popup is not available yet.");
+                Debug.LogDebug("PluginController: the review popup is not available yet.");
                 return;
             }
             UIPopUpManager.Instance?.AddPopUp(info);

@@ -14,14 +14,14 @@ namespace QVPlugin
         protected override void Update()
         {
             if (m_autoCloseDelay == 0f || Time.unscaledTime <= m_lastActiveTime + m_autoCloseDelay) return;
-            Debug.Log("QVActivityView::AutoClose");
+            Debug.LogDebug("QVActivityView::AutoClose");
             m_autoCloseDelay = 0f;
             SetActivityViewEnabled(false, 0f);
         }
 
         public void SetActivityViewEnabled(bool aIsEnabled, float aAutoCloseDelay)
         {
-            Debug.Log("QVActivityView::SetActivityViewEnabled::aIsEnabled:" + aIsEnabled + "::aAutoCloseDelay:" + aAutoCloseDelay.ToString(CultureInfo.InvariantCulture));
+            Debug.LogDebug("QVActivityView::SetActivityViewEnabled::aIsEnabled:" + aIsEnabled + "::aAutoCloseDelay:" + aAutoCloseDelay.ToString(CultureInfo.InvariantCulture));
             m_lastActiveTime = Time.unscaledTime;
             m_autoCloseDelay = aAutoCloseDelay;
             SetActivityViewEnabledImpl(aIsEnabled, aAutoCloseDelay);
@@ -45,7 +45,7 @@ namespace QVPlugin
 
         protected override void SetActivityViewEnabledImpl(bool aIsEnabled, float aAutoCloseDelay)
         {
-            Debug.Log("QVActivityViewAndroid::SetActivityViewEnabledImpl::aIsEnabled:" + aIsEnabled);
+            Debug.LogDebug("QVActivityViewAndroid::SetActivityViewEnabledImpl::aIsEnabled:" + aIsEnabled);
             m_autoCloseDelay = 0f;
             QVEtcetera.SetActivitySpinnerVisible(aIsEnabled, SPINNER_MESSAGE, (int)MathF.Round(aAutoCloseDelay * 1000f, MidpointRounding.ToEven));
         }
@@ -85,11 +85,10 @@ namespace QVPlugin
         public virtual void SetMetadata(Dictionary<string, object> aMetadata) => EmptyMethod();
     }
 
-    /// <summary>The audio-enhancement probe; nothing to start on this platform.</summary>
+    /// <summary>The audio-enhancement probe; nothing to start on this platform (the engine's own start step does nothing either).</summary>
     public class QVDolby : QVPluginBase
     {
-        protected override void Start() { }
-        public virtual void StartDolby() { }
+        public new virtual void Start() { }
         public virtual bool IsAvailable() => false;
     }
 

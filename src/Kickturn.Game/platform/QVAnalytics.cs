@@ -72,7 +72,7 @@ namespace QVPlugin
         /// <summary>Runs on the Android UI thread (the main thread's queue on the desktop): the user property, the SDK's module and the user id.</summary>
         public override void Initialize()
         {
-            Debug.Log("Set user properties.");
+            Debug.LogDebug("Set user properties.");
             TolvekBindings.Analytics.SetUserProperty(SIGN_UP_PROPERTY, SIGN_UP_METHOD);
             TolvekBindings.Analytics.Initialize();
             TolvekBindings.Analytics.SetUserId(GetAnalyticsUserId());
@@ -107,25 +107,25 @@ namespace QVPlugin
 
         public override void AnalyticsLevelUp(int aLevel)
         {
-            Debug.Log("Logging a level up event.");
+            Debug.LogDebug("Logging a level up event.");
             LogEvent(LEVEL_UP_EVENT, LEVEL_PARAMETER, aLevel);
         }
 
         public void AnalyticsScore(int aAmount)
         {
-            Debug.Log("Logging a post-score event.");
+            Debug.LogDebug("Logging a post-score event.");
             LogEvent(POST_SCORE_EVENT, SCORE_PARAMETER, aAmount);
         }
 
         public override void AnalyticsCurrency(int aAmount)
         {
-            Debug.Log("Logging an earn currency event.");
+            Debug.LogDebug("Logging an earn currency event.");
             LogEvent(EARNED_CURRENCY_EVENT, CURRENCY_PARAMETER, aAmount);
         }
 
         public override void AnalyticsProgress(string aLevel)
         {
-            Debug.Log("Logging a progress event.");
+            Debug.LogDebug("Logging a progress event.");
             LogEvent(PROGRESS_EVENT, UNLOCK_PARAMETER, LEVEL_UNLOCKED_PREFIX + aLevel);
         }
 

@@ -64,14 +64,14 @@ namespace QVPlugin
             TolvekBindings.RunOnUIThread(() =>
             {
                 if (m_permissionRequester != null) return;
-                Debug.Log("Creating QVPermissionRequester!");
+                Debug.LogDebug("Creating QVPermissionRequester!");
                 var requester = new QVPermissionRequester(new QVPermissionListenerProxy());
                 m_permissionRequester = requester;
-                Debug.Log("QVPermissionRequester created!");
+                Debug.LogDebug("QVPermissionRequester created!");
                 if (!aRequireExternalStorage) requester.DisableExternalStorageRequirement();
                 if (!aRequirePhoneState) requester.DisablePhoneStateRequirement();
                 requester.OnEngineReady();
-                Debug.Log("QVPermissionRequester: engine ready.");
+                Debug.LogDebug("QVPermissionRequester: engine ready.");
             });
         }
 
@@ -93,7 +93,7 @@ namespace QVPlugin
         public override bool ShouldShowPermissionDialog(QVAppPermissionType aType)
         {
             bool show = m_permissionTypeMap.TryGetValue(aType, out var name) && QVEtcetera.ShouldShowPermissionDialog(name);
-            Debug.Log("ShouldShowPermissionDialog: " + show);
+            Debug.LogDebug("ShouldShowPermissionDialog: " + show);
             return show;
         }
 
@@ -106,7 +106,7 @@ namespace QVPlugin
         /// <summary>The requester's listener: logs the outcome.</summary>
         public sealed class QVPermissionListenerProxy
         {
-            public void onComplete(bool aGranted) => Debug.Log("Permission status :" + aGranted);
+            public void onComplete(bool aGranted) => Debug.LogDebug("Permission status :" + aGranted);
         }
     }
 

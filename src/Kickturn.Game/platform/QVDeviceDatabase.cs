@@ -107,7 +107,7 @@ public class QVDeviceAndroidDefinition : QVDeviceDefinition
     {
         var record = CurrentDeviceRecord();
         var result = Classify(record, QVEtcetera.isLargeDevice, SystemInfo.processorCount, Application.isEditor);
-        Debug.Log(record + "\nClass=>" + result);
+        Debug.LogDebug(record + "\nClass=>" + result);
         return result;
     }
 

@@ -67,13 +67,13 @@ namespace QVPlugin
 
         public virtual void reportScoreFinished(string aInfo)
         {
-            Debug.Log("reportScoreFinished: --->> " + aInfo);
+            Debug.LogDebug("reportScoreFinished: --->> " + aInfo);
             OnReportScoreSuccessful?.Invoke();
         }
 
         public virtual void reportAchievementFinished(string aIdentifier)
         {
-            Debug.Log("reportAchievementFinishedEvent: " + aIdentifier);
+            Debug.LogDebug("reportAchievementFinishedEvent: " + aIdentifier);
             OnReportAchievementSuccessful?.Invoke();
         }
 
@@ -122,13 +122,13 @@ namespace QVPlugin
         protected override void Start()
         {
             bool savedGames = PluginDatabase.Instance.GooglePlay?.cloudEnabled ?? false;
-            Debug.Log(savedGames ? "QVGameNetworkAndroid: game services with saved games." : "QVGameNetworkAndroid: game services without saved games.");
+            Debug.LogDebug(savedGames ? "QVGameNetworkAndroid: game services with saved games." : "QVGameNetworkAndroid: game services without saved games.");
             m_client = ClientFactory();
             m_client.Configure(savedGames);
-            Debug.Log("QVGameNetworkAndroid: client initialised.");
+            Debug.LogDebug("QVGameNetworkAndroid: client initialised.");
             m_isInstanceInitialized = true;
             m_client.Activate();
-            Debug.Log("QVGameNetworkAndroid: client activated.");
+            Debug.LogDebug("QVGameNetworkAndroid: client activated.");
             LogModuleInitialized();
         }
 
@@ -146,11 +146,11 @@ namespace QVPlugin
         {
             if (m_isChangingLoginState || !m_isInstanceInitialized || m_client == null) return;
             m_isChangingLoginState = true;
-            Debug.Log("QVGameNetworkAndroid::Login");
+            Debug.LogDebug("QVGameNetworkAndroid::Login");
             m_client.SetDebugLog(true);
             if (GameNetworkLoginState != PluginController.eGameNetworkLoginState.userLogout)
             {
-                Debug.Log("Authentication Call");
+                Debug.LogDebug("Authentication Call");
                 m_client.Authenticate(OnAuthenticated);
             }
             else
@@ -176,7 +176,7 @@ namespace QVPlugin
 
         public override void Logout()
         {
-            Debug.Log("QVGameNetworkAndroid::Logout");
+            Debug.LogDebug("QVGameNetworkAndroid::Logout");
             GameNetworkLoginState = PluginController.eGameNetworkLoginState.userLogout;
             if (m_isInstanceInitialized) m_client?.SignOut();
         }
@@ -207,13 +207,13 @@ namespace QVPlugin
 
         static void OnUIResult(string aPrefix, GameServicesUIStatus aStatus)
         {
-            Debug.Log(aPrefix + aStatus);
+            Debug.LogDebug(aPrefix + aStatus);
             if (aStatus == GameServicesUIStatus.NotAuthorized) GameNetworkLoginState = PluginController.eGameNetworkLoginState.userLogout;
         }
 
         public override void ReportLeaderboardScore(long aScore, string aLeaderboardId)
         {
-            Debug.Log("ReportLeaderboardScore: " + aLeaderboardId + ":" + aScore);
+            Debug.LogDebug("ReportLeaderboardScore: " + aLeaderboardId + ":" + aScore);
             if (!IsAuthenticated())
             {
                 RaiseNotAuthenticated();
@@ -221,7 +221,7 @@ namespace QVPlugin
             }
             m_client!.ReportScore(aScore, aLeaderboardId, success =>
             {
-                Debug.Log("ReportLeaderboardScore:" + success);
+                Debug.LogDebug("ReportLeaderboardScore:" + success);
                 if (success) reportScoreFinished(aLeaderboardId);
                 else reportScoreFailed(aLeaderboardId);
             });
@@ -230,7 +230,7 @@ namespace QVPlugin
         /// <summary>Unlocks the achievement; a success is logged as information, a failure as an error.</summary>
         public override void ReportAchievements(string aAchievementId)
         {
-            Debug.Log("ReportAchievements: " + aAchievementId);
+            Debug.LogDebug("ReportAchievements: " + aAchievementId);
             if (!IsAuthenticated())
             {
                 RaiseNotAuthenticated();
@@ -257,7 +257,7 @@ namespace QVPlugin
         /// </summary>
         public override void ReportIncrementalAchievements(string aAchievementId, long aCurrentSteps, long aTotalSteps)
         {
-            Debug.Log("ReportIncrementalAchievements: " + aAchievementId + " with increment of 1 step");
+            Debug.LogDebug("ReportIncrementalAchievements: " + aAchievementId + " with increment of 1 step");
             if (!IsAuthenticated())
             {
                 RaiseNotAuthenticated();

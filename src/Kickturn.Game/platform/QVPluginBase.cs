@@ -33,11 +33,11 @@ public class QVPluginBase : MonoBehaviour
         throw new InvalidOperationException(VALIDATION_FAILURE_MESSAGE);
     }
 
-    /// <summary>What an operation the running variant lacks does: one information line.</summary>
-    public void EmptyMethod() => Debug.Log(NOT_SUPPORTED_MESSAGE);
+    /// <summary>What an operation the running variant lacks does: one line, at debug level since callers make it often.</summary>
+    public void EmptyMethod() => Debug.LogDebug(NOT_SUPPORTED_MESSAGE);
 
     /// <summary>The same line for static helpers of service classes.</summary>
-    protected static void LogNotSupported() => Debug.Log(NOT_SUPPORTED_MESSAGE);
+    protected static void LogNotSupported() => Debug.LogDebug(NOT_SUPPORTED_MESSAGE);
 
     /// <summary>The module start-up line every implemented variant writes.</summary>
     protected void LogModuleInitialized() => Debug.Log("<color=green>" + GetType().Name + " Module Initialized!</color>");

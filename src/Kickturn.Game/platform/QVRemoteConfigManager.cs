@@ -105,7 +105,7 @@ namespace QVPlugin
 
         protected override void InitIdle()
         {
-            Debug.Log("Initialize Tolvek RemoteConfig!");
+            Debug.LogDebug("Initialize Tolvek RemoteConfig!");
             TolvekBindings.RemoteConfigs.Initialize();
         }
 

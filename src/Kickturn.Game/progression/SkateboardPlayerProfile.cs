@@ -109,16 +109,48 @@ public partial class SkateboardPlayerProfile
     /// </summary>
     public virtual SkateboardSkaterBase? CreateProfileCharacter(bool diffFast)
     {
-        var character = Find(SkateboardGameDatabase.Instance?.CharacterDefinitions, CurrentCharacterID);
+        var database = SkateboardGameDatabase.Instance;
+        var character = Find(database?.CharacterDefinitions, CurrentCharacterID) ?? DefaultCharacter(database);
         var look = new SkateboarderInfo
         {
-            CharacterID = CurrentCharacterID,
-            OutfitID = character?.CurrentOutfitID ?? "",
+            CharacterID = character?.name ?? CurrentCharacterID,
+            OutfitID = OutfitOf(character),
             ShoeID = character == null ? "" : character.CurrentShoeID.Length > 0 ? character.CurrentShoeID : character.defaultShoeID,
         };
-        var boards = new SkateboardInfo { BoardID = CurrentBoardID, TruckID = CurrentTruckID, WheelID = CurrentWheelID };
+        // A part without an id is left off the model, so an unchosen part of the board set is the starter set's.
+        var starter = database?.GameDesignDefinition?.TutorialSkateboardInfo;
+        var boards = new SkateboardInfo
+        {
+            BoardID = Chosen(CurrentBoardID, starter?.BoardID),
+            TruckID = Chosen(CurrentTruckID, starter?.TruckID),
+            WheelID = Chosen(CurrentWheelID, starter?.WheelID),
+        };
         return PLAYER_CONST.CreateSkateboarder(look, boards, look, boards, CONST.GetCharLMPath(), diffFast, null);
     }
+
+    /// <summary>
+    /// The content database's first character, for a profile whose character id names none. A profile that
+    /// has not chosen yet is told at info level; an id that names no character is an error.
+    /// </summary>
+    SkateboardCharacterDefinition? DefaultCharacter(SkateboardGameDatabase? aDatabase)
+    {
+        var characters = aDatabase?.CharacterDefinitions;
+        var fallback = characters is { Count: > 0 } ? characters[0] : null;
+        string missing = "Invalid character ID:\"" + CurrentCharacterID + "\"; the default character \"" + (fallback?.name ?? "") + "\" skates instead.";
+        if (string.IsNullOrEmpty(CurrentCharacterID)) Debug.Log(missing);
+        else Debug.LogError(missing);
+        return fallback;
+    }
+
+    /// <summary>The character's chosen outfit, or its first one while none is chosen; "" without a character.</summary>
+    static string OutfitOf(SkateboardCharacterDefinition? aCharacter)
+    {
+        if (aCharacter == null) return "";
+        if (aCharacter.CurrentOutfitID.Length > 0) return aCharacter.GetOutfitDefinition(aCharacter.CurrentOutfitID)?.name ?? "";
+        return aCharacter.outfitDefinitions.Count > 0 ? aCharacter.outfitDefinitions[0]?.name ?? "" : "";
+    }
+
+    static string Chosen(string aID, string? aStarter) => aID.Length > 0 ? aID : aStarter ?? "";
 
     /// <summary>Builds the design table's tutorial skater and board through the skater factory.</summary>
     public virtual SkateboardSkaterBase? CreateTutorialCharacter(bool diffFast)

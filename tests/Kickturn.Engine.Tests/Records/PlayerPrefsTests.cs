@@ -203,6 +203,27 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.Reload();
         Assert.Equal(1, PlayerPrefs.GetInt("where"));
     }
+
+    [Theory]
+    [InlineData("Access to the path '/data/prefs.json' is denied.", "Access to the path '/data/prefs.json' is denied")]
+    [InlineData("Is a directory : '/data/prefs.json'", "Is a directory : '/data/prefs.json'")]
+    [InlineData("Disk full.. ", "Disk full")]
+    public void A_reason_from_the_system_reads_as_one_sentence_in_the_line_that_quotes_it(string message, string reason)
+        => Assert.Equal(reason, PlayerPrefs.Reason(new IOException(message)));
+
+    [Fact]
+    public void A_save_that_cannot_write_says_why_and_keeps_the_values_in_memory()
+    {
+        PlayerPrefs.SetInt("a", 3);
+        Directory.CreateDirectory(m_file);
+        using var log = new LogCapture();
+
+        PlayerPrefs.Save();
+
+        string error = Assert.Single(log.Errors("PlayerPrefs: could not save " + m_file));
+        Assert.EndsWith("'. The changes stay in memory.", error);
+        Assert.Equal(3, PlayerPrefs.GetInt("a"));
+    }
 }
 
 /// <summary>What a damaged, unreadable or shared prefs.json costs the player: never a setting that still reads.</summary>

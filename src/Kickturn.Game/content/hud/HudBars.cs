@@ -1,3 +1,4 @@
+using Kickturn.Game.Controls.Options;
 using Kickturn.Engine;
 using static Kickturn.Game.Content.Hud.HudKit;
 
@@ -20,6 +21,14 @@ static class HudBars
     static readonly Color BAR = new(0.05f, 0.06f, 0.09f, 0.78f);
     static readonly Color LOGO = new(1f, 0.78f, 0.2f, 1f);
 
+    /// <summary>The text key of the "press any key to skip" line of the intro's letterbox.</summary>
+    public const string SKIP_HINT_KEY = "hud_intro_skip_hint";
+    const int SKIP_HINT_SIZE = 18;
+    const float SKIP_HINT_MARGIN = 28f;
+    /// <summary>Room for the hint beside the song-title bar, in the longest language.</summary>
+    const float SKIP_HINT_WIDTH = 520f;
+    static readonly Color HINT = new(0.86f, 0.88f, 0.92f, 0.9f);
+
     public static void BuildBottom(GameObject aRoot)
     {
         var bottom = BottomOrigin(aRoot, "BOTTOM");
@@ -37,6 +46,11 @@ static class HudBars
         // Over the bottom letterbox bar, where the picture is black anyway.
         MusicBar(cinematic, "UIMusic", new Vector2(20f, (LETTERBOX_HEIGHT - MUSIC_SIZE.y) * 0.5f));
         MusicBar(cinematic, "UIMusic_TV", new Vector2(20f + OVERSCAN.x, (LETTERBOX_HEIGHT - MUSIC_SIZE.y) * 0.5f));
+        // Nothing else on screen says the fly-by can be cut short; it sits at the other end of the bottom bar.
+        var hint = Text(cinematic, SkatingGUIHandler.SKIP_HINT, BottomRight, new Vector2(-SKIP_HINT_MARGIN, LETTERBOX_HEIGHT * 0.5f),
+            SpriteText.Anchor_Pos.Middle_Right, SKIP_HINT_SIZE, HINT, aOutline: 1f);
+        hint.maxWidth = SKIP_HINT_WIDTH;
+        hint.gameObject.AddComponent<LocalizedSpriteText>().Key = SKIP_HINT_KEY;
     }
 
     /// <summary>A node covering the screen whose own origin is the middle of the bottom edge.</summary>

@@ -23,6 +23,11 @@ sealed class InGameOptionTemplate : ITemplateBuilder
     static readonly Color DIM = new(0f, 0f, 0f, 0.55f);
     static readonly Color PANEL = new(0.1f, 0.12f, 0.16f, 0.92f);
     static readonly Color BUTTON = new(0.95f, 0.55f, 0.12f, 1f);
+    /// <summary>The highlighted button (the keys' and pads' choice, or the mouse over it): light, with a white ring.</summary>
+    static readonly Color BUTTON_OVER = new(1f, 0.86f, 0.45f, 1f);
+    static readonly Color BUTTON_PRESSED = new(0.8f, 0.42f, 0.08f, 1f);
+    static readonly Color BUTTON_DISABLED = new(0.55f, 0.5f, 0.45f, 0.6f);
+    static readonly Vector2 RING_WIDTH = new(4f, 4f);
     static readonly Color INK = new(0.08f, 0.08f, 0.1f, 1f);
     static readonly Color TITLE = new(1f, 0.92f, 0.6f, 1f);
     const float ROW = SkatingInGameOption.MAIN_BUTTON_SPACING;
@@ -108,8 +113,14 @@ sealed class InGameOptionTemplate : ITemplateBuilder
     /// <summary>A button with a one-line label; an empty key leaves the label for the menu to fill.</summary>
     static GameObject Button(GameObject page, string name, string key, Vector2 pos, Vector2? size = null)
     {
-        var go = Box(page, name, pos, size ?? BUTTON_SIZE, BUTTON);
-        go.AddComponent<UIButton>();
+        // The button's states colour its plate; the plate itself is white so each state's colour shows as it is.
+        var go = Box(page, name, pos, size ?? BUTTON_SIZE, Color.white);
+        go.AddComponent<UIButton>().stateColors = [BUTTON, BUTTON_OVER, BUTTON_PRESSED, BUTTON_DISABLED];
+        var ring = go.AddComponent<Outline>();
+        ring.effectColor = Color.white;
+        ring.effectDistance = RING_WIDTH;
+        ring.enabled = false;
+        go.AddComponent<RingWhileHighlighted>();
         var label = Node(go, "TEXT");
         Stretch(label, LABEL_INSET);
         var display = label.AddComponent<Text>();
@@ -186,5 +197,31 @@ sealed class DimFollowsPage : MonoBehaviour
         var dim = transform.Find("DIM");
         var position = transform.Find("POSITION");
         if (dim != null && position != null) dim.gameObject.SetActive(!position.gameObject.activeSelf);
+    }
+}
+
+/// <summary>A menu button shows its ring while it is highlighted, so a player on the keys or a pad sees where they are.</summary>
+sealed class RingWhileHighlighted : MonoBehaviour
+{
+    UIButton? m_button;
+
+    protected override void OnEnable()
+    {
+        m_button = GetComponent<UIButton>();
+        if (m_button == null) return;
+        m_button.StateChanged += Show;
+        Show(m_button.controlState);
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_button != null) m_button.StateChanged -= Show;
+        m_button = null;
+    }
+
+    // The button's state now, not the one raised: a listener may have changed it again within the raise.
+    void Show(UIButton.CONTROL_STATE aState)
+    {
+        if (GetComponent<Outline>() is { } ring && m_button != null) ring.enabled = m_button.controlState == UIButton.CONTROL_STATE.OVER;
     }
 }

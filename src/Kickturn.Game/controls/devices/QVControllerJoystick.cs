@@ -2,13 +2,16 @@ using Kickturn.Engine;
 using Kickturn.Game.Controls.Devices;
 
 /// <summary>
-/// A generic gamepad: A ollie, X grab, Y grind, B kick, Start pause; both sticks and the d-pad steer and
-/// navigate. Its up edge follows any release, so a press straight after an up edge has no down edge.
+/// A generic gamepad: A ollie, X grab, Y grind, B kick, Start pause, Back device back; both sticks and the
+/// d-pad steer and navigate. Its up edge follows any release, so a press straight after an up edge has no down edge.
 /// </summary>
 public class QVControllerJoystick : QVGamepadControllerBase
 {
     static readonly QVInput.eAxis[] s_trackedAxes =
         [QVInput.eAxis.Axis0, QVInput.eAxis.Axis1, QVInput.eAxis.Axis2, QVInput.eAxis.Axis3, QVInput.eAxis.Axis8];
+
+    /// <summary>The pad's Back (or Select, View) button: device back, like a phone's back key.</summary>
+    public const string BACK_BUTTON = "joystick button 6";
 
     public QVControllerJoystick() : base(0, 1, 2, 3) { }
 
@@ -26,6 +29,7 @@ public class QVControllerJoystick : QVGamepadControllerBase
         if (GetKeyUp(QVInput.eKey.Action4)) OnOk(Type);
         else if (GetKeyUp(QVInput.eKey.Action7)) OnCancel(Type);
         if (GetKeyUp(QVInput.eKey.Action8)) OnStart(Type);
+        if (QVInputBindings.GetButtonUp(BACK_BUTTON)) OnDeviceBack(Type);
 
         RaiseAxisNavigation(QVInput.eAxis.Axis0, QVInput.eAxis.Axis2, QVInput.eAxis.Axis1, QVInput.eAxis.Axis3);
     }

@@ -2,8 +2,8 @@ using Kickturn.Engine;
 using Kickturn.Game.Controls.Devices;
 
 /// <summary>
-/// The desktop keyboard, one key per action (<see cref="QVInputMapping"/>); Return is ok, Backspace cancel,
-/// Escape start. Its "Horizontal" and "Vertical" are its own steering keys, never the arrows, which are
+/// The desktop keyboard, one key per action (<see cref="QVInputMapping"/>); Return, keypad Enter and Space are
+/// ok, Backspace cancel, Escape start. Its "Horizontal" and "Vertical" are its own steering keys, never the arrows, which are
 /// trick keys here. It is always available; it counts as active when a steering or arrow key goes down,
 /// or Space, the second ollie key, so a run can start with an ollie.
 /// </summary>
@@ -46,7 +46,7 @@ public class QVControllerKeyboard : QVControllerBase
         // must pause before the first steering key and while a gamepad is plugged in.
         if (QVInput.Instance is null) return;
 
-        if (Input.GetKeyUp(KeyCode.Return)) OnOk(Type);
+        if (Input.GetKeyUp(KeyCode.Return) || Input.GetKeyUp(KeyCode.KeypadEnter) || Input.GetKeyUp(KeyCode.Space)) OnOk(Type);
         else if (Input.GetKeyUp(KeyCode.Backspace)) OnCancel(Type);
         if (Input.GetKeyUp(KeyCode.Escape)) OnStart(Type);
 

@@ -27,13 +27,13 @@ public class QVControllerXperia : QVControllerBase
     {
         mSonyEricssonDevice = IsXperiaModel(aDeviceModel) ? 1 : 0;
         PlayerPrefs.SetInt(PREF_SONY_ERICSSON_DEVICE, mSonyEricssonDevice);
-        if (mSonyEricssonDevice == 1) Debug.Log("This is SonyEricssonDevice!");
+        if (mSonyEricssonDevice == 1) Debug.LogDebug("This is SonyEricssonDevice!");
 
         mActivity = aActivity;
         if (mActivity == null) return;
         mFocusState = mActivity.HasWindowFocus();
         var pad = QVInput.SecondaryTouchpad;
-        Debug.Log("Secondary touch: " + (pad?.enabled == true ? "True" : "False") + " Width: " + (pad?.width ?? 0f) + " Height: " + (pad?.height ?? 0f));
+        Debug.LogDebug("Secondary touch: " + (pad?.enabled == true ? "True" : "False") + " Width: " + (pad?.width ?? 0f) + " Height: " + (pad?.height ?? 0f));
     }
 
     /// <summary>The R800 and Z1i keypad phones.</summary>
@@ -62,7 +62,7 @@ public class QVControllerXperia : QVControllerBase
         {
             mFocusState = focus;
             mActivity.SetAudioPaused(!focus);
-            Debug.Log("Focus State has Changed -> " + (focus ? "True" : "False"));
+            Debug.LogDebug("Focus State has Changed -> " + (focus ? "True" : "False"));
             OnFocusChange(focus);
         }
 
@@ -73,7 +73,7 @@ public class QVControllerXperia : QVControllerBase
                 {
                     QVInput.Instance?.SetController(Type);
                     OnActive(Type);
-                    Debug.Log("Activating " + Type);
+                    Debug.LogDebug("Activating " + Type);
                 }
                 mKeypadVisible = true;
                 RaiseKeyEvents();
@@ -83,7 +83,7 @@ public class QVControllerXperia : QVControllerBase
                 {
                     OnInactive(Type);
                     QVInput.Instance?.SetAnotherController(Type);
-                    Debug.Log("DeActivating " + Type);
+                    Debug.LogDebug("DeActivating " + Type);
                 }
                 mKeypadVisible = false;
                 break;

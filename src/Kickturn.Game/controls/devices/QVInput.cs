@@ -88,7 +88,7 @@ public class QVInput : QVSingleton<QVInput>
             foreach (var controller in m_arControllers)
             {
                 if (!controller.HasActivity() || controller.HadActivity()) continue;
-                Debug.Log("new controller");
+                Debug.LogDebug("new controller");
                 onActivity?.Invoke(controller.HadActivity());
                 controller.SetActivityState(true);
                 m_curController = controller;

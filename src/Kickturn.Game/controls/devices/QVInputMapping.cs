@@ -42,8 +42,8 @@ public static class QVInputMapping
     public static readonly IReadOnlyList<(string Role, string KeyLabel, string GamepadLabel)> MenuDefaults =
     [
         ("Menu: move the highlight", "Arrow keys or WASD", "Stick or d-pad"),
-        ("Menu: choose", "Return", "A"),
-        ("Menu: back", "Backspace", "B"),
+        ("Menu: choose", "Return, keypad Enter or Space", "A"),
+        ("Menu: back a page", "Backspace or Escape", "B, Back or Start"),
     ];
 
     /// <summary>The keyboard controller's key per action (the first key of each line); None for actions without one.</summary>

@@ -11,6 +11,8 @@ public partial class SkatingGUIHandler
     public const string PICKUP_SLOT_PATH = "TOP/PICKUPS/UI_pickup_item0";
     public const int PICKUP_SLOTS = 4;
     const string CINEMATIC = "CINEMATIC";
+    /// <summary>The intro letterbox's "press any key to skip" line; the tutorial has no intro to skip.</summary>
+    public const string SKIP_HINT = "SKIP_HINT";
     const string CINEMATIC_FADE = "CINEMATIC_FADE_IN_OUT";
     const string TUTORIAL_FADE = "TUTORIAL_FADE_IN_OUT";
     const string BAIL_FADE = "BAIL_FADE_IN_OUT";
@@ -93,6 +95,7 @@ public partial class SkatingGUIHandler
             pauseButton.methodToInvoke = nameof(OnPauseGame);
         }
         if (root.Find("TOP/UI_skip") is { } skip) skip.gameObject.SetActive(CONST.GAME_MODE == GameMode.Tutorial);
+        SetChildActive(root, SKIP_HINT, CONST.GAME_MODE != GameMode.Tutorial);
 
         set_opacity(ControlSettings.Opacity);
         CONST.STERRING_TYPE = ControlSettings.SteeringSystem;
@@ -111,7 +114,7 @@ public partial class SkatingGUIHandler
         FindBars(root);
 
         if (IsTV && pauseButton != null) pauseButton.Hide(true);
-        SetUIActive(CONST.GetInputMode() == eUIInputMode.TOUCH);
+        SetUIActive(touchPlay && CONST.GetInputMode() == eUIInputMode.TOUCH);
         RefreshButtonUIBlock();
     }
 
@@ -232,7 +235,11 @@ public partial class SkatingGUIHandler
         {
             case eUIInputMode.TOUCH:
                 // The canvas stick widget takes the sprite stick's place.
-                if (!UseCanvasStick)
+                if (UseCanvasStick)
+                {
+                    if (m_gameplayUI?.Joystick is { } stick && !stick.gameObject.activeSelf) stick.gameObject.SetActive(true);
+                }
+                else
                 {
                     Show(stickBaseBTN, true);
                     Show(stickBTN, true);

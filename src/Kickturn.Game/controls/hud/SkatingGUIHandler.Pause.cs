@@ -42,7 +42,7 @@ public partial class SkatingGUIHandler
     public void resume_game()
     {
         SetTimeScale(1f);
-        Debug.Log("resume_game->");
+        Debug.LogDebug("resume_game->");
         if (!Alive(ingameOption)) return;
         ingameOption!.DeActivateOption();
         ResumeLevel();
@@ -80,7 +80,7 @@ public partial class SkatingGUIHandler
     public void OnControllerBack(ref eInputEvent aEvent)
     {
         var current = QVInput.Instance?.CurrentController;
-        Debug.Log("OnControllerBack-->>> " + (current?.GetType().Name ?? "none") + " Event Type: " + aEvent.controllerType);
+        Debug.LogDebug("OnControllerBack-->>> " + (current?.GetType().Name ?? "none") + " Event Type: " + aEvent.controllerType);
         if (aEvent.isDirty) return;
         if (HasActivePopup())
         {

@@ -78,6 +78,9 @@ public partial class SkatingGUIHandler
     /// <summary>Whether the canvas stick widget replaces the sprite stick.</summary>
     static bool UseCanvasStick => SkateboardGameDatabase.Instance?.GameDesignDefinition?.UseCanvasGameplayUIJoystick ?? true;
 
+    /// <summary>Whether the canvas trick-button widgets replace the sprite trick buttons.</summary>
+    static bool UseCanvasButtons => SkateboardGameDatabase.Instance?.GameDesignDefinition?.UseCanvasGameplayUIButtons ?? false;
+
     ITouchStickWidget? CanvasStickWidget() => m_gameplayUI?.Joystick != null ? new CanvasStick(m_gameplayUI) : null;
 
     /// <summary>The gameplay menu's stick widget, shown and updated through its menu each touch frame.</summary>

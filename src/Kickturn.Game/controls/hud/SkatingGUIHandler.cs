@@ -44,6 +44,11 @@ public partial class SkatingGUIHandler : MonoBehaviour
     public bool uiInitialized;
     /// <summary>The on-screen controls are shown.</summary>
     public bool uiActive;
+    /// <summary>
+    /// The player plays on the on-screen controls: set by a touch or drag where they sit, cleared when a device
+    /// drives play. A tap anywhere else (the pause button, a menu) leaves the look as it is.
+    /// </summary>
+    public bool touchPlay;
     public ButtonInput activeButton = ButtonInput.NotActive;
     /// <summary>Lower bound of the HUD's horizontal ratio after a screen resize.</summary>
     public float minWidthRatio = 0.01f;
@@ -178,6 +183,7 @@ public partial class SkatingGUIHandler : MonoBehaviour
         menus?.Init(this, aPlayerControls);
         m_gameplayUI = menus?.FindMenu(eUIMenuGameplay.UIGameplay) as UIGameplay;
         p1 = p2 = p3 = p4 = false;
+        StartInDeviceLookOnTheDesktop();
         m_touch = new SkatingTouchSteering(aSkatingEngine, aPlayerControls)
         {
             isTablet = m_isTablet,
@@ -211,7 +217,8 @@ public partial class SkatingGUIHandler : MonoBehaviour
         if (CONST.GAME_STATE != GameState.PLAYING) return;
 
         var hub = QVInput.Instance;
-        if (hub != null && hub.IsInputAvailable())
+        if (hub != null) FollowPlayLook(hub);
+        if (hub != null && !touchPlay)
         {
             if (uiActive) SetUIActive(false);
             device_controls();
@@ -251,6 +258,49 @@ public partial class SkatingGUIHandler : MonoBehaviour
     public void restart_game() { }
     public void OnActivity(bool aHadActivity) { }
     public void OnTouch() { }
+
+    // ---------------------------------------------------------------- play look
+
+    /// <summary>
+    /// A machine without a touch screen starts a level on its keyboard (or its pad, once the pad is polled),
+    /// so the on-screen controls stay hidden until the player reaches for them. A touch screen starts on them.
+    /// </summary>
+    void StartInDeviceLookOnTheDesktop()
+    {
+        var hub = QVInput.INSTANCE;
+        bool alive = hub != null && !hub.IsDestroyed;
+        if (!Input.touchSupported && alive) hub!.GetController(eControllerType.Keyboard)?.SetActivityState(true);
+        touchPlay = Input.touchSupported && !(alive && hub!.IsInputAvailable());
+    }
+
+    /// <summary>A device that drives play takes the look; a touch or drag on the on-screen controls hands it to them.</summary>
+    void FollowPlayLook(QVInput aHub)
+    {
+        if (aHub.IsInputAvailable()) touchPlay = false;
+        if (!IsTV && TouchOnControls()) touchPlay = true;
+    }
+
+    /// <summary>True when a finger (or the mouse, held) is on the stick or a trick button, shown or not.</summary>
+    bool TouchOnControls()
+    {
+        int count = Input.touchCount;
+        for (int i = 0; i < count; i++)
+        {
+            var p = Input.GetTouch(i).position;
+            if (Contains(StickArea(), p) || Contains(TrickArea(m_gameplayUI?.m_grabButton, grabBTN), p)
+                || Contains(TrickArea(m_gameplayUI?.m_grindButton, grindBTN), p) || Contains(TrickArea(m_gameplayUI?.m_kickButton, kickBTN), p)
+                || Contains(TrickArea(m_gameplayUI?.m_ollieButton, ollieBTN), p))
+                return true;
+        }
+        return false;
+    }
+
+    RectTransform? StickArea() => UseCanvasStick ? m_gameplayUI?.Joystick?.transform as RectTransform : Rect(stickBaseBTN);
+
+    static RectTransform? TrickArea(UIGameplayButton? aCanvasButton, UIButton? aSpriteButton)
+        => UseCanvasButtons ? aCanvasButton?.transform as RectTransform : Rect(aSpriteButton);
+
+    static bool Contains(RectTransform? aArea, Vector2 aPoint) => aArea != null && !aArea.IsDestroyed && aArea.screenRect.Contains(aPoint);
 
     // ---------------------------------------------------------------- helpers
 

@@ -261,7 +261,7 @@ public class SkatingEditModeHandler : MonoBehaviour
     /// <summary>Resets the placement for the current hand and applies a preset.</summary>
     public void SetLayout(UILayout index)
     {
-        Debug.Log("set layout index" + index);
+        Debug.LogDebug("set layout index" + index);
         resetToDefaultHandPosition(GetHandSettings());
         float a = index switch
         {
@@ -323,7 +323,7 @@ public class SkatingEditModeHandler : MonoBehaviour
     /// <summary>Every centre recorded at a zero offset, then the stored offsets applied.</summary>
     void ApplyStoredLayout()
     {
-        Debug.Log("Edit Mode initialized called...");
+        Debug.LogDebug("Edit Mode initialized called...");
         foreach (var info in StickSide) SetOffset(info, Vector3.zero);
         RecordCentres(StickSide);
         ApplyStickOffsets();

@@ -218,9 +218,14 @@ public partial class SkatingInGameOption
     void ConfigPositionPage()
     {
         layoutGO = Bind(positionGO, "PRESET_LAYOUT", nameof(OnLayoutToggle));
-        Bind(positionGO, "BTN_DEFAULT", nameof(OnResetDefault));
-        Bind(positionGO, "BTN_CONFIRM", nameof(OnResetConfirm));
+        var reset = Bind(positionGO, "BTN_DEFAULT", nameof(OnResetDefault));
+        var confirm = Bind(positionGO, "BTN_CONFIRM", nameof(OnResetConfirm));
         SyncPresetButton();
+        if (layoutGO == null || reset == null || confirm == null) return;
+        // The page is a row; a player who opened it with the mouse may go on with the keys.
+        AddNavButton(layoutGO, null, [reset], null, null, null, NavigationAction.SelectItem, NavigationAction.HighLightItem);
+        AddNavButton(reset, [layoutGO], [confirm], null, null, null, NavigationAction.SelectItem, NavigationAction.HighLightItem);
+        AddNavButton(confirm, [reset], null, null, null, null, NavigationAction.SelectItem, NavigationAction.HighLightItem);
     }
 
     void ConfigNavigationPage()
@@ -231,10 +236,11 @@ public partial class SkatingInGameOption
         SyncSteeringButton();
         SyncTrucksButton();
         if (steerGO == null || truckGO == null || confirm == null) return;
-        AddNavButton(steerGO, null, null, null, [positionTypeGO], nameof(SteeringToggleExtra), NavigationAction.SelectItem, NavigationAction.HighLightItem);
+        // Without a position-type row (this design has none) the moves go past it to the next row.
+        AddNavButton(steerGO, null, null, null, [positionTypeGO, truckGO], nameof(SteeringToggleExtra), NavigationAction.SelectItem, NavigationAction.HighLightItem);
         if (positionTypeGO != null)
             AddNavButton(positionTypeGO, null, null, [steerGO], [truckGO], nameof(PositionTypeExtra), NavigationAction.SelectItem, NavigationAction.HighLightItem);
-        AddNavButton(truckGO, null, null, [positionTypeGO], [confirm], nameof(TrucksToggleExtra), NavigationAction.SelectItem, NavigationAction.HighLightItem);
+        AddNavButton(truckGO, null, null, [positionTypeGO, steerGO], [confirm], nameof(TrucksToggleExtra), NavigationAction.SelectItem, NavigationAction.HighLightItem);
         AddNavButton(confirm, null, null, [truckGO], null, nameof(OnNavigationConfirm), NavigationAction.SelectItem, NavigationAction.HighLightItem);
     }
 

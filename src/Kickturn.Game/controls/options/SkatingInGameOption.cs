@@ -27,6 +27,7 @@ public partial class SkatingInGameOption : UIController
     public const float MAIN_BUTTON_SPACING = 64f;
 
     const string DEFAULT_SCENE = "main_menu";
+    const string MOUSE_X = "Mouse X", MOUSE_Y = "Mouse Y";
 
     public GameObject? gameOptionGO, gameOptionTutorialGO, adjustOptionGO, navigationGO, positionGO;
     public SkatingEngine? engine;
@@ -51,7 +52,10 @@ public partial class SkatingInGameOption : UIController
 
     // ---------------------------------------------------------------- lifecycle
 
-    /// <summary>When created: the template to load. The input hub's events are to call the controller handlers below.</summary>
+    /// <summary>The hub the controller events were bound on, so the same one is unbound.</summary>
+    QVInput? m_controllerHub;
+
+    /// <summary>When created: the template to load.</summary>
     protected override void Awake()
     {
         prefabName = PREFAB_NAME;
@@ -72,13 +76,44 @@ public partial class SkatingInGameOption : UIController
         ConfigNavigationPage();
         ConfigMainPage();
         ConfigAdjustPage();
+        foreach (var button in prefabGO.GetComponentsInChildren<UIButton>(true))
+        {
+            var own = button;
+            own.StateChanged += state => FollowPointer(own, state);
+        }
         engine = FindObjectOfType<SkatingEngine>();
         ActivateOption();
     }
 
-    protected override void OnEnableImpl() { }
+    /// <summary>
+    /// When enabled: the hub's navigate, ok, cancel and device-back events, and start too, so Escape and the
+    /// pad's Start step back from a page the HUD cannot resume from. The HUD binds first, at the level's start,
+    /// so on the main page its handler resumes before these run.
+    /// </summary>
+    protected override void OnEnableImpl()
+    {
+        var hub = QVInput.INSTANCE;
+        if (hub == null || hub.IsDestroyed) return;
+        hub.BindNavigateEvent(OnChangeNavigation);
+        hub.BindOkEvent(OnItemSelect);
+        hub.BindCancelEvent(OnControllerBack);
+        hub.BindDeviceBackEvent(OnControllerBack);
+        hub.BindStartEvent(OnControllerBack);
+        m_controllerHub = hub;
+    }
 
-    protected override void OnDisableImpl() { }
+    /// <summary>When disabled: off the hub's events it was bound to.</summary>
+    protected override void OnDisableImpl()
+    {
+        var hub = m_controllerHub;
+        m_controllerHub = null;
+        if (hub == null || hub.IsDestroyed) return;
+        hub.UnbindNavigateEvent(OnChangeNavigation);
+        hub.UnbindOkEvent(OnItemSelect);
+        hub.UnbindCancelEvent(OnControllerBack);
+        hub.UnbindDeviceBackEvent(OnControllerBack);
+        hub.UnbindStartEvent(OnControllerBack);
+    }
 
     public override void OnGamePadOpen() => base.OnGamePadOpen();
 
@@ -107,6 +142,9 @@ public partial class SkatingInGameOption : UIController
         }
         currentState = eIngameOptionState.GameSettings;
         InGameOptionHud.PauseLevel();
+        // A new opening starts from the main page: what the pages remembered last time no longer applies.
+        m_pushedStack.Clear();
+        currentNav = null;
         if (QVInput.AnyActiveController) FindNextNav();
     }
 
@@ -132,7 +170,7 @@ public partial class SkatingInGameOption : UIController
     {
         if (HasActivePopup()) return;
         PlaySound(UISound.CLICK_SOUND);
-        Debug.Log("OnReStart: " + PlayerPrefs.GetString(CONST.KEY_CURRENT_SCENE, DEFAULT_SCENE));
+        Debug.LogDebug("OnReStart: " + PlayerPrefs.GetString(CONST.KEY_CURRENT_SCENE, DEFAULT_SCENE));
         InGameOptionHud.SetTimeScale(1f);
         GameController.INSTANCE?.GameMusicAudio?.Stop();
         QVApplication.LoadScene(RestartSceneName());
@@ -163,12 +201,15 @@ public partial class SkatingInGameOption : UIController
 
     // ---------------------------------------------------------------- controller presses
 
-    /// <summary>Cancel and device back: one page back; on the main page the press is left for the HUD, which resumes.</summary>
-    public void OnControllerBack(ref bool aConsumed)
+    /// <summary>
+    /// Cancel, device back and start: one page back; on the main page the press is left for the HUD, which
+    /// resumes. A press while the menu is hidden (the run goes on) is ignored.
+    /// </summary>
+    public void OnControllerBack(ref eInputEvent aEvent)
     {
-        Debug.Log("OnControllerBack -->: " + Time.time + " " + currentState);
-        if (aConsumed || CONST.GAME_STATE != GameState.PAUSED || HasActivePopup()) return;
-        aConsumed = true;
+        Debug.LogDebug("OnControllerBack -->: " + Time.time + " " + currentState);
+        if (aEvent.isDirty || CONST.GAME_STATE != GameState.PAUSED || !IsActive() || HasActivePopup()) return;
+        aEvent.isDirty = true;
         switch (currentState)
         {
             case eIngameOptionState.Navigation:
@@ -179,35 +220,69 @@ public partial class SkatingInGameOption : UIController
                 OnGameSettings();
                 break;
             default:
-                aConsumed = false;
+                aEvent.isDirty = false;
                 break;
         }
     }
 
-    public void OnChangeNavigation(eInputNavigation aDirection, ref bool aConsumed)
+    /// <summary>
+    /// A move of the highlight to the neighbour in that direction. Without a highlight (the mouse took it
+    /// away, or no controller was active at the opening) the first move shows it on the page's first button.
+    /// </summary>
+    public void OnChangeNavigation(QVInput.eInputNavigation aDirection, ref eInputEvent aEvent)
     {
-        if (currentNav == null || HasActivePopup()) return;
+        var direction = (eInputNavigation)aDirection;
+        if (HasActivePopup()) return;
         bool usable = CanUseCurrentNav(), accepts = CanBeActiveNav();
-        Debug.Log("Owner: " + currentNav.owner?.name + " dir: " + aDirection + " " + usable + " " + accepts);
-        if (!usable || !accepts) return;
-        var next = GetNavigationObject(currentNav.owner, aDirection);
-        if (next == null)
+        if (currentNav != null) Debug.LogDebug("Owner: " + currentNav.owner?.name + " dir: " + direction + " " + usable + " " + accepts);
+        if (aEvent.isDirty || !accepts) return;
+        if (!usable)
         {
-            Debug.Log("OnChangeNavigation -> " + aDirection + " no Nav!");
+            aEvent.isDirty = true;
+            FindNextNav();
             return;
         }
-        Debug.Log(next.owner?.name);
+        var next = GetNavigationObject(currentNav!.owner, direction);
+        if (next == null)
+        {
+            Debug.LogDebug("OnChangeNavigation -> " + direction + " no Nav!");
+            return;
+        }
+        Debug.LogDebug(next.owner?.name);
+        aEvent.isDirty = true;
         SetUIControlState(currentNav.owner, false);
         currentNav = next;
         SetUIControlState(next.owner, true);
     }
 
-    public void OnItemSelect(ref bool aConsumed)
+    /// <summary>The ok press: the highlighted entry's callback.</summary>
+    public void OnItemSelect(ref eInputEvent aEvent)
     {
-        if (aConsumed || HasActivePopup() || !CanUseCurrentNav() || !CanBeActiveNav()) return;
+        if (aEvent.isDirty || HasActivePopup() || !CanUseCurrentNav() || !CanBeActiveNav()) return;
         var callBack = currentNav!.CallBack;
-        if (callBack.Length > 0) gameObject.SendMessage(callBack, null, SendMessageOptions.DontRequireReceiver);
+        if (callBack.Length == 0) return;
+        aEvent.isDirty = true;
+        gameObject.SendMessage(callBack, null, SendMessageOptions.DontRequireReceiver);
     }
+
+    /// <summary>
+    /// The mouse and the keys share one highlight: a button the pointer moves onto takes it over, and one that
+    /// only appeared under a resting pointer (a page opened by the keys) does not light up beside it.
+    /// </summary>
+    void FollowPointer(UIButton aButton, UIButton.CONTROL_STATE aState)
+    {
+        if (aState != UIButton.CONTROL_STATE.OVER || currentNav?.owner is { } owner && ReferenceEquals(owner, aButton.gameObject)) return;
+        if (Input.GetAxis(MOUSE_X) == 0f && Input.GetAxis(MOUSE_Y) == 0f)
+        {
+            aButton.SetControlState(UIButton.CONTROL_STATE.NORMAL);
+            return;
+        }
+        if (CanUseCurrentNav()) SetUIControlState(currentNav!.owner, false);
+        currentNav = GetNavigationObject(aButton.gameObject);
+    }
+
+    /// <summary>The keyboard and the pads move the highlight while the menu is up over a paused run.</summary>
+    public override bool CanBeActiveNav() => IsActive() && CONST.GAME_STATE == GameState.PAUSED;
 
     // ---------------------------------------------------------------- helpers
 
@@ -282,6 +357,7 @@ public partial class SkatingInGameOption : UIController
                 pos.y -= MAIN_BUTTON_SPACING;
             }
             template.SetActive(false);
+            AddColumnNavigation(mainButtons);
         }
         else
         {
@@ -289,7 +365,18 @@ public partial class SkatingInGameOption : UIController
         }
         SetActive(gameOptionTutorialGO, false);
         if (mode == GameMode.Career && Child(gameOptionGO, "GAME_OPTION_BG") is { } bg) bg.transform.localScale = CAREER_BG_SCALE;
-        Debug.Log("CONST.GAME_MODE" + mode);
+        Debug.LogDebug("CONST.GAME_MODE" + mode);
+    }
+
+    /// <summary>Navigation entries for a column of buttons: each reaches the one above and below; ok runs its own action.</summary>
+    void AddColumnNavigation(List<GameObject> aColumn)
+    {
+        for (int i = 0; i < aColumn.Count; i++)
+        {
+            GameObject?[]? up = i > 0 ? [aColumn[i - 1]] : null;
+            GameObject?[]? down = i < aColumn.Count - 1 ? [aColumn[i + 1]] : null;
+            AddNavButton(aColumn[i], null, null, up, down, null, NavigationAction.SelectItem, NavigationAction.HighLightItem);
+        }
     }
 
     GameObject? Bind(GameObject? page, string childName, string action)

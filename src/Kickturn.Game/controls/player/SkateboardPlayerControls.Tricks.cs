@@ -46,12 +46,12 @@ public partial class SkateboardPlayerControls
             ResetTrickStates();
             if (inAir && mySpeed > 0f)
             {
-                Debug.Log("inAir-> point1");
+                Debug.LogDebug("inAir-> point1");
                 OnKickTrick();
             }
             else if (!inAir && myStat != SkaterStates.Bail && isOkToInterrupt && !isGrind)
             {
-                Debug.Log("isOkToInterrupt-> point2");
+                Debug.LogDebug("isOkToInterrupt-> point2");
                 E.PushCommand(SkaterStates.Crouch);
             }
             kickHold = true;
@@ -63,7 +63,7 @@ public partial class SkateboardPlayerControls
 
         if (isGrind)
         {
-            Debug.Log("isGrind-> point3");
+            Debug.LogDebug("isGrind-> point3");
             LockVert();
             E.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.grind, SkatingEngine.eBalanceGrindReleaseCode.noBail);
             KickOff();
@@ -74,11 +74,11 @@ public partial class SkateboardPlayerControls
             {
                 if (m_kickHoldInAir)
                 {
-                    Debug.Log("m_kickHoldInAir: " + m_kickHoldInAir);
+                    Debug.LogDebug("m_kickHoldInAir: " + m_kickHoldInAir);
                 }
                 else
                 {
-                    Debug.Log("isOkToInterrupt-> point7");
+                    Debug.LogDebug("isOkToInterrupt-> point7");
                     OnKickTrick();
                 }
             }
@@ -96,7 +96,7 @@ public partial class SkateboardPlayerControls
         }
         else
         {
-            Debug.Log("isBalance-> point4");
+            Debug.LogDebug("isBalance-> point4");
             // Release code 2 banks the balance trick.
             E.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.balance, SkatingEngine.eBalanceGrindReleaseCode._2);
             KickOff();
@@ -152,7 +152,7 @@ public partial class SkateboardPlayerControls
                 ResetTrickStates();
                 if (myStat != SkaterStates.Bail && isOkToInterrupt && !isGrind)
                 {
-                    Debug.Log("isOkToInterrupt-> point2");
+                    Debug.LogDebug("isOkToInterrupt-> point2");
                     E.PushCommand(SkaterStates.Crouch);
                 }
                 groundGrabHold = true;

@@ -89,7 +89,7 @@ public class GameController : MonoBehaviour
 
         if (UIIntroLoading.WAS_INTRO_LOADED && CONST.GAME_MODE != GameMode.Tutorial) LogSelectionAnalytics();
 
-        Debug.Log("GameController -> Awake -> levelIndex: " + levelID);
+        Debug.LogDebug("GameController -> Awake -> levelIndex: " + levelID);
     }
 
     /// <summary>Called before the first frame: the skater, its engine (which starts the intro), objectives, tournament, music.</summary>
@@ -128,7 +128,7 @@ public class GameController : MonoBehaviour
 
         if (mode is GameMode.Tournament or GameMode.CareerTournament)
         {
-            Debug.Log("Game Controller: Tournament Start");
+            Debug.LogDebug("Game Controller: Tournament Start");
             skaterGO.AddComponent<SkateboardTournamentController>().skateEngine = engine;
         }
 
@@ -173,7 +173,14 @@ public class GameController : MonoBehaviour
         Invoke(nameof(ChangeGameState), PLAYING_DELAY);
     }
 
-    public void ChangeGameState() => CONST.GAME_STATE = GameState.PLAYING;
+    /// <summary>The level's intro is over and the player has control: the line operators and the window tests wait for.</summary>
+    public const string RUN_STARTED_LOG = "Run started: ";
+
+    public void ChangeGameState()
+    {
+        CONST.GAME_STATE = GameState.PLAYING;
+        Debug.Log(RUN_STARTED_LOG + levelID);
+    }
 
     /// <summary>Pauses the music and the engine. The engine's pause is a toggle: every <see cref="ResumeGame"/> follows one pause.</summary>
     public void PauseGame()
@@ -271,7 +278,7 @@ public class GameController : MonoBehaviour
     public void audioPlayerDidFinishPlayingEvent()
     {
         if (m_didEndGame) return;
-        Debug.Log("audioPlayerDidFinishPlayingEvent");
+        Debug.LogDebug("audioPlayerDidFinishPlayingEvent");
         if (Time.unscaledTime - m_lastPlayMusicTime < MIN_TRACK_SECONDS)
         {
             Debug.LogError("The last PlayMusic was exactly at this time! Bad music path?");
@@ -310,7 +317,7 @@ public class GameController : MonoBehaviour
         data.locatorStartName = CHAR_LIGHTMAP_START_LOCATOR;
         data.locatorEndName = CHAR_LIGHTMAP_END_LOCATOR;
         data.texturePath = CONST.GetCharLMPath();
-        Debug.Log("GameController -> : " + data.texturePath);
+        Debug.LogDebug("GameController -> : " + data.texturePath);
     }
 
     /// <summary>

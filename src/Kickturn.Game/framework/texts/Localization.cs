@@ -60,8 +60,9 @@ public static class Localization
                 return true;
             }
         }
+        // A system language the game has no texts for is an ordinary start, not a warning.
         if (code != LanguageCode.EN)
-            Debug.LogWarning($"Localization: no texts for {code}, switching to English.");
+            Debug.Log($"Localization: no texts for {code}, switching to English.");
         SetCurrent(LanguageCode.EN, LoadTable(LanguageCode.EN));
         return false;
     }

@@ -176,7 +176,8 @@ public class QVGame : QVFrameworkBehaviour
 
         if (playerStatePrefab == null)
         {
-            Debug.LogWarning("TODO: Fix player state");
+            // Every level start comes here (the levels have no player-state template), so it is no warning.
+            Debug.LogDebug("TODO: Fix player state");
             return;
         }
 
@@ -265,7 +266,7 @@ public class QVGame : QVFrameworkBehaviour
     public virtual void SetGameExit()
     {
         SetTimer(exitGameDelay, ExitGame, false, 0);
-        Debug.Log("Game Over");
+        Debug.LogDebug("Game Over");
     }
 
     public virtual void ExitGame()
@@ -296,7 +297,7 @@ public class QVGame : QVFrameworkBehaviour
 
     public virtual void StartReplay()
     {
-        Debug.Log("StartReplay" + (isReplay ? "True" : "False"));
+        Debug.LogDebug("StartReplay" + (isReplay ? "True" : "False"));
         foreach (var controller in controllers.ToArray())
             if (controller != null) SpawnPawn(controller);
         WorldInfo?.ReplayDispatcher.CreateReplayPlayer(EndReplay);
@@ -304,7 +305,7 @@ public class QVGame : QVFrameworkBehaviour
 
     public virtual void EndReplay()
     {
-        Debug.Log("EndReplay" + (isReplay ? "True" : "False"));
+        Debug.LogDebug("EndReplay" + (isReplay ? "True" : "False"));
         WorldInfo?.ReplayDispatcher.Clear();
         FrameworkEvent(QVFrameworkConst.EVENT_REPLAYEND);
     }
@@ -406,7 +407,7 @@ public class QVGame : QVFrameworkBehaviour
 
     // ---------------------------------------------------------------- helpers
 
-    public void GameLog(string aMessage) => Debug.Log("Game: " + aMessage);
+    public void GameLog(string aMessage) => Debug.LogDebug("Game: " + aMessage);
 
     /// <summary>Drops a trailing "(Clone)" part; with an owner, prefixes the owner's temporary identifier and a blank.</summary>
     public static void CleanGameObjectName(GameObject aGameObject, QVPlayerInfo? aPlayerOwner)

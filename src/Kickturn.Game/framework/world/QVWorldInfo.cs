@@ -207,7 +207,7 @@ public class QVWorldInfo : QVFrameworkBehaviour
     {
         if (QVLevelInfo.Instance == null || ActiveGame != null) return;
 
-        Debug.Log("INSTANTIATING GAME. IS PENDING GAME NULL: " + pendingGame);
+        Debug.LogDebug("INSTANTIATING GAME. IS PENDING GAME NULL: " + pendingGame);
         if (pendingGame != null)
         {
             var request = pendingGame;
@@ -233,7 +233,7 @@ public class QVWorldInfo : QVFrameworkBehaviour
 
         if (activeGame == null || !IsAlive(activeGame))
         {
-            Debug.Log("No pending game");
+            Debug.LogDebug("No pending game");
             var template = QVLevelInfo.Instance.DefaultGameModePrefab;
             if (template == null || !IsAlive(template))
             {

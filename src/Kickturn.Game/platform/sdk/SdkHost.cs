@@ -9,7 +9,7 @@ namespace Kickturn.Game.Platform.Sdk;
 /// Owns the publisher SDK library of this run: the in-process desktop library, made on first use with the
 /// desktop settings and the data folder. The library's log comes back on its own thread, so its lines are
 /// held here and written from the main thread each frame (straight away when already on it), keeping every
-/// log listener on the main thread.
+/// log listener on the main thread. Its information lines are developers' chatter and go to the debug level.
 /// </summary>
 public static class SdkHost
 {
@@ -103,7 +103,7 @@ public static class SdkHost
         {
             case SdkLogLevel.Error: Debug.LogError(message); break;
             case SdkLogLevel.Warning: Debug.LogWarning(message); break;
-            default: Debug.Log(message); break;
+            default: Debug.LogDebug(message); break;
         }
     }
 

@@ -405,10 +405,10 @@ public partial class SkatingEngine
         hasGrabStarted = false;
         float held = Time.time - grabStartAt;
         var results = CurrentPlayerResults;
-        Debug.Log("Grab End time-> " + held);
+        Debug.LogDebug("Grab End time-> " + held);
         if (results != null && held > results.LONGEST_GRAB)
             results.LONGEST_GRAB = Mathf.RoundToInt(held);
-        Debug.Log("Grab Time-> " + (results?.LONGEST_GRAB ?? 0));
+        Debug.LogDebug("Grab Time-> " + (results?.LONGEST_GRAB ?? 0));
     }
 
     /// <summary>Delayed call of the ground tricks: one late upward push.</summary>

@@ -327,7 +327,7 @@ public partial class SkatingEngine
                 break;
             case GameMode.Tournament:
             case GameMode.CareerTournament:
-                Debug.Log("Skate Engine: Tournament Start Game");
+                Debug.LogDebug("Skate Engine: Tournament Start Game");
                 gTime = 0;
                 ShowTime(0);
                 TellTournament("StartTournament");

@@ -48,7 +48,7 @@ public partial class SkatingEngine
         float tilt = Vector3.Angle(proxy.up, Vector3.up);
         float pitch = Vector3.Angle(proxy.forward, Vector3.up);
         float rot = Vector3.Angle(proxy.forward, transform.forward);
-        Debug.LogFormat("check_landing{3}:skaterAngle={0} switchAngle={1} rotAngle={2} isGrinding={4}", tilt, pitch, rot, diff, isGrind);
+        Debug.LogDebug(string.Format("check_landing{3}:skaterAngle={0} switchAngle={1} rotAngle={2} isGrinding={4}", tilt, pitch, rot, diff, isGrind));
 
         bool sketchy = false;
         if (isSpin)
@@ -100,9 +100,9 @@ public partial class SkatingEngine
             {
                 if ((isSpin || isTrick) && gMode != eGameMode.roundend)
                 {
-                    if (isSpin) Debug.Log("isSpin");
-                    if (isTrick) Debug.Log("isTrick");
-                    Debug.Log("spin : " + isSpin + " Trick: " + isTrick + " mySpeed: " + mySpeed + " rotAngle: " + rot + " airTime: " + airTime);
+                    if (isSpin) Debug.LogDebug("isSpin");
+                    if (isTrick) Debug.LogDebug("isTrick");
+                    Debug.LogDebug("spin : " + isSpin + " Trick: " + isTrick + " mySpeed: " + mySpeed + " rotAngle: " + rot + " airTime: " + airTime);
                     push_land(ePushLandType.bail);
                 }
                 else
@@ -146,16 +146,16 @@ public partial class SkatingEngine
 
     void LogBailBand(float aRot)
     {
-        Debug.Log("rotAngle:" + aRot);
+        Debug.LogDebug("rotAngle:" + aRot);
         if (mySpeed >= Tuning.BAILING_MIN_SPPED)
         {
-            Debug.Log("ANGLE_LOW_SPEED_BAIL:" + Tuning.ANGLE_LOW_SPEED_BAIL);
-            Debug.Log("ANGLE_LOW_SPEED_SKETCHY_HIGH:" + Tuning.ANGLE_LOW_SPEED_SKETCHY_HIGH);
+            Debug.LogDebug("ANGLE_LOW_SPEED_BAIL:" + Tuning.ANGLE_LOW_SPEED_BAIL);
+            Debug.LogDebug("ANGLE_LOW_SPEED_SKETCHY_HIGH:" + Tuning.ANGLE_LOW_SPEED_SKETCHY_HIGH);
         }
         else
         {
-            Debug.Log("ANGLE_SPEED_BAIL:" + Tuning.ANGLE_SPEED_BAIL);
-            Debug.Log("ANGLE_SPEED_SKETCHY_HIGH:" + Tuning.ANGLE_SPEED_SKETCHY_HIGH);
+            Debug.LogDebug("ANGLE_SPEED_BAIL:" + Tuning.ANGLE_SPEED_BAIL);
+            Debug.LogDebug("ANGLE_SPEED_SKETCHY_HIGH:" + Tuning.ANGLE_SPEED_SKETCHY_HIGH);
         }
     }
 
@@ -186,7 +186,7 @@ public partial class SkatingEngine
                 break;
             case ePushLandType.bail:
             case ePushLandType.bailglitch:
-                Debug.Log("Bail point: Push_land: " + lastSurface);
+                Debug.LogDebug("Bail point: Push_land: " + lastSurface);
                 // Bail reports the lost combo itself; a second report would count the bail twice.
                 Bail(aLandType == ePushLandType.bail ? eBailType.good : eBailType.glitch);
                 break;
@@ -199,7 +199,7 @@ public partial class SkatingEngine
     /// </summary>
     public void Bail(eBailType aBailType)
     {
-        Debug.Log("Bail:::" + aBailType);
+        Debug.LogDebug("Bail:::" + aBailType);
         m_bailType = aBailType;
         m_trickType = eTrickType.none;
         if (myStat == SkaterStates.Bail)
@@ -237,13 +237,13 @@ public partial class SkatingEngine
                     ForceTrickEnd();
                     break;
                 case eBalanceGrindReleaseCode.bail:
-                    Debug.Log("Bail point: release_balance_grind -> balance ");
+                    Debug.LogDebug("Bail point: release_balance_grind -> balance ");
                     isBalance = false;
                     isOkToInterrupt = true;
                     Bail(eBailType.good);
                     break;
                 case eBalanceGrindReleaseCode._2:
-                    Debug.Log("balance_hide -> release_balance_grind");
+                    Debug.LogDebug("balance_hide -> release_balance_grind");
                     isBalance = false;
                     animOverride = 0;
                     isOkToInterrupt = true;
@@ -282,7 +282,7 @@ public partial class SkatingEngine
                 }
                 break;
             case eBalanceGrindReleaseCode.bail:
-                Debug.Log("Bail point: release_balance_grind -> grind ");
+                Debug.LogDebug("Bail point: release_balance_grind -> grind ");
                 isOkToInterrupt = true;
                 RailOnSlider = false;
                 animOverride = 0;
@@ -314,7 +314,7 @@ public partial class SkatingEngine
     {
         if (myStat == SkaterStates.Bail)
             return;
-        Debug.Log("PROXY_COLLISION -> Bail");
+        Debug.LogDebug("PROXY_COLLISION -> Bail");
         if (inAir)
             push_land(ePushLandType.bail);
         else if (!isGrind)

@@ -158,7 +158,7 @@ public partial class SkatingEngine
 
     void AddTutorialGhosts()
     {
-        Debug.Log("Adding tutorial ghosts");
+        Debug.LogDebug("Adding tutorial ghosts");
         var content = Content;
         string scene = SceneManager.GetActiveScene().name;
         var level = content?.LevelDefinitions.FirstOrDefault(l => l != null && l.levelSceneName == scene && l.brovDefinitions.Count > 0);

@@ -282,7 +282,7 @@ public partial class SkatingEngine
     /// <summary>On a surface of the reset kind: nudges the skater back toward x = 0.</summary>
     public void move_skater_reset()
     {
-        Debug.Log("RESET!!");
+        Debug.LogDebug("RESET!!");
         if (CONST.GAME_MODE == GameMode.Tournament && score_script != null)
             score_script.isOutsideBoundary = false;
         mySpeed = RESET_SPEED;

@@ -66,8 +66,8 @@ public partial class SkatingEngine
         // Start point, dropped onto the ground.
         var start = FindRequired(StartPointName(mode));
         SkatingRailHandler.StickTransformToCollision(start.transform);
-        Debug.Log("SP-> " + start.name);
-        Debug.Log("userProfileOllie: " + userProfileOllie + " userProfileSpin: " + userProfileSpin + " userProfileSpeed: " + userProfileSpeed);
+        Debug.LogDebug("SP-> " + start.name);
+        Debug.LogDebug("userProfileOllie: " + userProfileOllie + " userProfileSpin: " + userProfileSpin + " userProfileSpeed: " + userProfileSpeed);
         start_node = start.transform;
         rot_follow = FindRequired("proxy_r360").transform;
 
@@ -266,7 +266,7 @@ public partial class SkatingEngine
             var now = m_transform.position;
             float dist = Vector3.Distance(now, m_last);
             if (dist > 0.001f)
-                Debug.Log(string.Format("Position changed by dist:{0} from[{1}] to[{2}] DELTA[{3}]", dist, m_last, now, now - m_last));
+                Debug.LogDebug(string.Format("Position changed by dist:{0} from[{1}] to[{2}] DELTA[{3}]", dist, m_last, now, now - m_last));
             m_last = now;
         }
     }

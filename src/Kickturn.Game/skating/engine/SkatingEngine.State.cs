@@ -228,7 +228,7 @@ public partial class SkatingEngine : MonoBehaviour
         set
         {
             if (_isPlant != value)
-                Debug.Log("IsPlant:" + value);
+                Debug.LogDebug("IsPlant:" + value);
             _isPlant = value;
         }
     }
@@ -245,7 +245,7 @@ public partial class SkatingEngine : MonoBehaviour
         set
         {
             if (_blendFactor != value)
-                Debug.Log("BF:" + value);
+                Debug.LogDebug("BF:" + value);
             _blendFactor = value;
         }
     }

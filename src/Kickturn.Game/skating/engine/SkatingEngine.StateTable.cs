@@ -355,6 +355,6 @@ public partial class SkatingEngine
         ReleaseAfter(ClipLength("game_end"));
         if (mySpeed > 0f)
             mySpeed = ROUND_END_SPEED;
-        Debug.Log("roundend");
+        Debug.LogDebug("roundend");
     }
 }

@@ -86,7 +86,7 @@ public partial class SkatingEngine
         RaycastHit hit = default;
         if (m_trans.position.y < levelMinHeight)
         {
-            Debug.Log("levelMinHeight: " + levelMinHeight + " m_trans.position.y: " + m_trans.position.y);
+            Debug.LogDebug("levelMinHeight: " + levelMinHeight + " m_trans.position.y: " + m_trans.position.y);
             restart();
         }
         else
@@ -106,7 +106,7 @@ public partial class SkatingEngine
                 check_surface(colName, hit);
                 if (inAir && IsSafetyNetCase(f, hit))
                 {
-                    Debug.Log("SAFETY_NET");
+                    Debug.LogDebug("SAFETY_NET");
                     lastGroundNormal = worldHitSurface.normal;
                     colName = NameOf(worldHitSurface);
                     check_surface(colName, worldHitSurface);
@@ -123,7 +123,7 @@ public partial class SkatingEngine
                     surfaceFound = true;
                     lastGroundNormal = hit.normal;
                     castLength = FLOOR_CAST_LENGTH;
-                    Debug.Log("Down ray-> " + NameOf(hit));
+                    Debug.LogDebug("Down ray-> " + NameOf(hit));
                     isSwitchJump = false;
                     isAlignedToSwitch = false;
                     isOkToCast = true;
@@ -173,7 +173,7 @@ public partial class SkatingEngine
             bool bailing = current != null && (current.IsPlaying("bailA") || current.IsPlaying("bailB") || current.IsPlaying("bailC"));
             if (!bailing)
             {
-                Debug.Log("bail?");
+                Debug.LogDebug("bail?");
                 push_land(ePushLandType.bailglitch);
             }
             else
@@ -184,7 +184,7 @@ public partial class SkatingEngine
                 transform.position = m_trans.position;
                 sr2_trans.eulerAngles = new Vector3(0f, m_trans.eulerAngles.y, 0f);
                 g_trans.eulerAngles = sr2_trans.eulerAngles;
-                Debug.Log("Adjusting -> " + m_trans.position);
+                Debug.LogDebug("Adjusting -> " + m_trans.position);
             }
         }
     }
@@ -402,7 +402,7 @@ public partial class SkatingEngine
         {
             Bump(n);
             mySpeed *= Tuning.DecelerationRatio180Bump;
-            Debug.Log("wall protection!");
+            Debug.LogDebug("wall protection!");
             return;
         }
 
@@ -413,7 +413,7 @@ public partial class SkatingEngine
 
         if (a > CONST.BUMP_ANGLE)
         {
-            Debug.Log("Bump......" + hitName);
+            Debug.LogDebug("Bump......" + hitName);
             Bump(n);
             if (inAir && Tuning.DoesAirBumpBail)
             {
@@ -437,7 +437,7 @@ public partial class SkatingEngine
                 PushCommand(SkaterStates.Bounce);
                 LockMoving(CONST.BOUNCE_INPUT_LOCK);
             }
-            Debug.Log("After: " + proxy.eulerAngles.y);
+            Debug.LogDebug("After: " + proxy.eulerAngles.y);
         }
     }
 
@@ -475,7 +475,7 @@ public partial class SkatingEngine
 
     void UnlockVertLock()
     {
-        Debug.Log("UnlockVertLock -> " + Time.time);
+        Debug.LogDebug("UnlockVertLock -> " + Time.time);
         isVertLocked = false;
     }
 }

@@ -138,7 +138,7 @@ public static class PLAYER_CONST
         if (prefabs == null) return null;
         var template = prefabs.GetCharacterPrefab(aCharacterID);
         if (template != null) return template;
-        Debug.LogError("Invalid character ID:" + aCharacterID);
+        Debug.LogError("Invalid character ID:\"" + aCharacterID + "\"; the first character template is used.");
         foreach (var path in prefabs.CharacterPrefabPaths)
             if (SkateboardPrefabDatabase.LoadTemplate(path) is { } first) return first;
         Debug.LogError("PLAYER_CONST: the template table has no character template; no model is built.");

@@ -395,7 +395,7 @@ public partial class SkatingScoreHandler
             if (m_delayingTrick)
                 BankNow();
         }
-        Debug.Log("end_game");
+        Debug.LogDebug("end_game");
         if (CONST.GAME_MODE == GameMode.Career && PlayerResults is { TRICK_BAILED: 0 } && SkateboardObjectiveManager.NoBailCheck != null)
         {
             SkateboardObjectiveManager.NoBailCheck(0);

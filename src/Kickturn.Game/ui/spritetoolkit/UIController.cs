@@ -41,6 +41,9 @@ public abstract class UIController : MonoBehaviour
     protected readonly List<UIButtonNavigation> m_pushedStack = new();
     protected readonly List<SkateboardObjectiveDefinition> m_collectedObjectives = new();
 
+    /// <summary>The hub the activity and touch events were bound on, so the same one is unbound.</summary>
+    QVInput? m_inputHub;
+
     public SkateboardPlayerProfile? currentProfile => SkateboardPlayerProfile.CurrentPlayerProfile;
     public SkateboardLevelDefinition? CurrentLevelDefinition => SkateboardPlayerProfile.CurrentLevelDefinition;
     public SkateboardCharacterDefinition? CurrentCharacterDefinition => SkateboardPlayerProfile.CurrentCharacterDefinition;
@@ -65,10 +68,31 @@ public abstract class UIController : MonoBehaviour
     /// <summary>Each frame: nothing in the base.</summary>
     protected override void Update() { }
 
-    /// <summary>When enabled: the subclass's own bindings. The input hub's activity and touch events are to call <see cref="OnActivity"/> and <see cref="OnTouch"/>.</summary>
-    protected override void OnEnable() => OnEnableImpl();
+    /// <summary>When enabled: the input hub's activity and touch events (when the hub exists), then the subclass's own bindings.</summary>
+    protected override void OnEnable()
+    {
+        var hub = QVInput.INSTANCE;
+        if (hub != null && !hub.IsDestroyed)
+        {
+            hub.BindListenToActivity(OnActivity);
+            hub.BindListenToTouch(OnTouch);
+            m_inputHub = hub;
+        }
+        OnEnableImpl();
+    }
 
-    protected override void OnDisable() => OnDisableImpl();
+    /// <summary>When disabled: off the hub's events it was bound to, then the subclass's own.</summary>
+    protected override void OnDisable()
+    {
+        var hub = m_inputHub;
+        m_inputHub = null;
+        if (hub != null && !hub.IsDestroyed)
+        {
+            hub.UnbindListenToActivity(OnActivity);
+            hub.UnbindListenToTouch(OnTouch);
+        }
+        OnDisableImpl();
+    }
 
     protected abstract void OnEnableImpl();
 
@@ -81,7 +105,7 @@ public abstract class UIController : MonoBehaviour
     /// <summary>Re-reads the screen ratio and rescales the template, never below <see cref="minWidthRatio"/>.</summary>
     public virtual void OnScreenResize()
     {
-        Debug.Log("UIController->OnScreenResize: ");
+        Debug.LogDebug("UIController->OnScreenResize: ");
         CONST.RefreshScreenRatio();
         ResizeGameObject(prefabGO);
     }
@@ -98,7 +122,7 @@ public abstract class UIController : MonoBehaviour
     public virtual void OnGamePadOpen()
     {
         if (navButtonList.Count > 0 && CanBeActiveNav() && !CanUseCurrentNav()) FindNextNav();
-        Debug.Log("UIController->OnGamePadOpen: " + navButtonList.Count + " navigation entries");
+        Debug.LogDebug("UIController->OnGamePadOpen: " + navButtonList.Count + " navigation entries");
     }
 
     /// <summary>Shows a toolkit control as highlighted (true) or normal: a button, a slider's knob or a state toggle.</summary>

@@ -42,10 +42,15 @@ public sealed class ControlsRunTests : IDisposable
         Assert.False(hud.uiActive, "the on-screen controls hide while keys drive");
         Assert.False(hud.m_gameplayUI!.Joystick!.gameObject.activeSelf, "the canvas stick hides while keys drive");
 
-        // A click hands play to the on-screen controls until the next key.
+        // A click away from the on-screen controls leaves the keys in charge; a touch where the stick sits hands
+        // play to the on-screen controls until the next key.
         keys.Touch(new Vector2(900f, 400f), keys.FromNow(1), 2);
         run.Host.RunFrames(3);
-        Assert.True(hud.uiActive && hud.m_gameplayUI.Joystick.gameObject.activeSelf, "a click shows the on-screen controls");
+        Assert.False(hud.uiActive, "a click away from the on-screen controls shows them");
+        var stick = ((RectTransform)hud.m_gameplayUI.Joystick.transform).screenRect.center;
+        keys.Touch(stick, keys.FromNow(1), 2);
+        run.Host.RunFrames(3);
+        Assert.True(hud.uiActive && hud.m_gameplayUI.Joystick.gameObject.activeSelf, "a touch on the stick shows the on-screen controls");
         keys.PressKey(SkatingGUIHandler.PUSH_KEY, keys.FromNow(1), 20);
         run.Host.RunFrames(21);
         Assert.False(hud.uiActive, "a key hides them again");

@@ -42,6 +42,96 @@ public sealed class LevelRunTests
         Assert.Equal(120, run.Engine.gTime);
     }
 
+    /// <summary>Seconds of straight pushing a new player gets from the start before anything is in the way.</summary>
+    const int OPEN_LINE_SECONDS = 4;
+
+    public static TheoryData<string, GameMode> Starts => new()
+    {
+        { "Training", GameMode.Career }, { "skatepark", GameMode.Career }, { "Training", GameMode.Tutorial }, { "skatepark", GameMode.Tutorial },
+    };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void Pushing_straight_ahead_from_the_start_rides_an_open_line_for_seconds_without_a_bump(string scene, GameMode mode)
+    {
+        using var run = new LevelRun(scene, mode, 120);
+        var keys = run.Keys;
+        keys.PressKey(KeyCode.Return, keys.FromNow(2), 2);
+        Assert.True(run.RunUntilPlaying(SKIPPED_INTRO_FRAME_CAP), "a key did not skip the intro");
+        var proxy = run.Engine.m_trans!;
+        var start = proxy.position;
+        var forward = proxy.forward;
+        float yaw = proxy.eulerAngles.y;
+        run.Host.ClearLogs();
+
+        keys.PressKey(SkatingGUIHandler.PUSH_KEY, keys.FromNow(1), OPEN_LINE_SECONDS * 60);
+        float leastHeadway = float.MaxValue, lastAlong = 0f;
+        for (int frame = 0; frame < OPEN_LINE_SECONDS * 60; frame++)
+        {
+            run.Host.RunFrames(1);
+            float along = Vector3.Dot(proxy.position - start, forward);
+            leastHeadway = Math.Min(leastHeadway, along - lastAlong);
+            lastAlong = along;
+        }
+
+        Assert.DoesNotContain(run.Host.Logs, l => l.message.StartsWith("Bump", StringComparison.Ordinal));
+        Assert.True(Mathf.Abs(Mathf.DeltaAngle(yaw, proxy.eulerAngles.y)) < 5f, $"the skater turned from {yaw} to {proxy.eulerAngles.y}");
+        Assert.True(leastHeadway > -0.01f, "the skater rolled back on the way");
+        Assert.True(lastAlong > 100f, $"the skater got only {lastAlong} units ahead");
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("nobody", LogType.Error)]
+    public void A_profile_whose_character_names_no_character_skates_as_the_default_one_fully_dressed_and_the_log_names_the_id(
+        string aCharacter, LogType? aLevel)
+    {
+        // A fresh profile: nothing chosen but perhaps a character id, no outfit, no board set.
+        using var run = new LevelRun("Training", GameMode.Career, 12, p => p.CurrentCharacterID = aCharacter);
+        run.Host.RunFrames(2);
+
+        var skater = run.Engine.PlayerSkaterBase!;
+        var first = SkateboardGameDatabase.Instance!.CharacterDefinitions[0].name;
+        // A profile with nothing chosen yet takes the new player's reward, quietly; a wrong id is named.
+        if (aLevel is LogType level)
+            Assert.Contains(run.Host.Logs, l => l == (level, $"Invalid character ID:\"{aCharacter}\"; the default character \"{first}\" skates instead."));
+        else
+            Assert.DoesNotContain(run.Host.Logs, l => l.message.StartsWith("Invalid character ID:", StringComparison.Ordinal));
+        // The skater model shows the body and the board model the board set: between them every part shows.
+        var parts = new[] { skater.SkaterModel!, skater.BoardModel! }.SelectMany(m => m.GetComponentsInChildren<Renderer>(includeInactive: true)).Where(r => r is not ParticleSystemRenderer).ToArray();
+        Assert.NotEmpty(parts);
+        var shown = parts.Where(r => r.gameObject.activeInHierarchy).Select(r => r.gameObject.name).ToHashSet();
+        Assert.All(parts, r => Assert.True(shown.Contains(r.gameObject.name), r.gameObject.name + " shows on neither model"));
+        Assert.Equal(aLevel == LogType.Error ? 1 : 0, run.Host.Errors.Count);
+    }
+
+    /// <summary>What a player or an operator needs from a level's start and its first tricks: the rest is chatter.</summary>
+    static readonly string[] s_linesAboveDebug = ["Scene loaded: ", "Run started: ", "Localization: no texts for "];
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_start_push_ollie_kick_landing_and_pause_log_nothing_above_debug_but_the_scene_and_the_run(string scene)
+    {
+        using var run = new LevelRun(scene, GameMode.Career, 120);
+        var keys = run.Keys;
+        keys.PressKey(KeyCode.Return, keys.FromNow(2), 2);
+        Assert.True(run.RunUntilPlaying(SKIPPED_INTRO_FRAME_CAP), "a key did not skip the intro");
+        keys.PressKey(SkatingGUIHandler.PUSH_KEY, keys.FromNow(1), 60);
+        run.Host.RunFrames(70);
+        keys.PressKey(SkatingGUIHandler.OLLIE_KEY, keys.FromNow(1), 10);
+        keys.PressKey(SkatingGUIHandler.KICK_KEY, keys.FromNow(14), 10);
+        Assert.True(run.Host.RunUntil(() => run.Engine.inAir, 40), "the ollie did not leave the ground");
+        Assert.True(run.Host.RunUntil(() => !run.Engine.inAir, 300), "the skater never came down");
+        keys.PressKey(KeyCode.Escape, keys.FromNow(1), 1);
+        keys.PressKey(KeyCode.Escape, keys.FromNow(10), 1);
+        run.Host.RunFrames(20);
+
+        Assert.Contains(run.Host.Logs, l => l.type == LogType.Debug && l.message.StartsWith("check_landing", StringComparison.Ordinal));
+        var loud = run.Host.Logs.Where(l => l.type != LogType.Debug && !s_linesAboveDebug.Any(l.message.StartsWith)).Select(l => l.type + ": " + l.message);
+        Assert.Empty(loud);
+    }
+
     [Fact]
     public void A_touch_skips_the_fly_by_shots()
     {
@@ -97,14 +187,16 @@ public sealed class LevelRunTests
 /// </summary>
 sealed class LevelRun : IDisposable
 {
-    public LevelRun(string aScene, GameMode aMode, int aRunSeconds)
+    /// <param name="aChoose">What the player chose on the dashboard; by default Duze on the Sunset_Fade board.</param>
+    public LevelRun(string aScene, GameMode aMode, int aRunSeconds, Action<SkateboardPlayerProfile>? aChoose = null)
     {
         Forget();
         Resources.ClearCache();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = aMode;
         WendroSettings.LoadedSettings = new WendroSettings { ForceCareerTimeout = aRunSeconds };
-        ChooseSkater("Duze", "Sunset_Fade");
+        if (aChoose != null) aChoose(SkateboardPlayerProfileManager.Instance!.m_defaultProfile);
+        else ChooseSkater("Duze", "Sunset_Fade");
         Host.LoadScene(aScene);
     }
 

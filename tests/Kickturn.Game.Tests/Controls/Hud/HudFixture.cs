@@ -7,8 +7,9 @@ namespace Kickturn.Game.Tests.Controls.Hud;
 
 /// <summary>
 /// A headless runtime on the repository's assets with the HUD controller initialised for a skating engine
-/// that never ran its set-up (its object stays inactive, its skater faces yaw 30), in its playing look. The input hub has only
-/// <see cref="Pad"/>, a controller whose keys and axes a test sets. A driver runs the HUD step once a frame,
+/// that never ran its set-up (its object stays inactive, its skater faces yaw 30), in its playing look on the on-screen
+/// controls. Besides the desktop's keyboard and gamepad the input hub has <see cref="Pad"/>, a controller whose keys and
+/// axes a test sets. A driver runs the HUD step once a frame,
 /// as the engine would. The statics a level touches are put back before and after.
 /// </summary>
 sealed class HudFixture : IDisposable
@@ -21,7 +22,8 @@ sealed class HudFixture : IDisposable
     public readonly TestHud Gui;
     public readonly PadController Pad = new();
 
-    public HudFixture(GameMode aMode = GameMode.Career)
+    /// <param name="aTouchPlay">False leaves the HUD as a level starts on the desktop, on the keyboard.</param>
+    public HudFixture(GameMode aMode = GameMode.Career, bool aTouchPlay = true)
     {
         Forget();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
@@ -39,6 +41,12 @@ sealed class HudFixture : IDisposable
         Controls.Init(Engine, Gui, "");
         Gui.Init(Engine, Controls);
         Gui.StartGame();
+        // As after the player's first touch on the on-screen controls: most tests start in touch play.
+        if (aTouchPlay)
+        {
+            Gui.touchPlay = true;
+            Hub.ResetEverHadActivity();
+        }
         Hub.RegisterController(Pad);
         Gui.gameObject.AddComponent<HudDriver>().Hud = Gui;
         Host.RunFrames(1);

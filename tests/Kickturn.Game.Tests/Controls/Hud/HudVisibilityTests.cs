@@ -1,3 +1,5 @@
+using Kickturn.Game.Framework.Texts;
+using JL.UI;
 using Kickturn.Engine;
 using Kickturn.Game.Controls.Options;
 
@@ -27,6 +29,44 @@ public sealed class HudVisibilityTests
         Assert.True(Shown(g.grabGamepadBTN) && Shown(g.ollieGamepadBTN) && Shown(g.stickBaseControllerBtn));
         Assert.False(Shown(g.grabBTN) || Shown(g.stickBaseBTN) || Shown(g.grabKeyboardBTN) || Shown(g.upKeyboardBTN));
         Assert.False(Shown(g.grabGamepadGlowBTN) || Shown(g.upGlowControllerBTN) || Shown(g.grabGlowBTN));
+    }
+
+    [Theory]
+    [InlineData("stick", true)]
+    [InlineData("ollie", true)]
+    [InlineData("grind", true)]
+    [InlineData("drag onto the stick", true)]
+    [InlineData("pause button", false)]
+    [InlineData("middle", false)]
+    public void On_the_desktop_a_level_starts_without_the_touch_controls_and_only_a_touch_where_they_sit_shows_them(string aWhere, bool aShown)
+    {
+        using var f = new HudFixture(aTouchPlay: false);
+        var g = f.Gui;
+        f.Run(2);
+        Assert.False(g.uiActive || Shown(g.grabBTN) || Shown(g.ollieBTN) || g.m_gameplayUI!.Joystick!.gameObject.activeSelf,
+            "the on-screen controls show before the player reached for them");
+
+        Vector2 Centre(Component c) => ((RectTransform)c.transform).screenRect.center;
+        var stick = Centre(g.m_gameplayUI.Joystick);
+        var middle = new Vector2(QVScreen.Width * 0.5f, QVScreen.Height * 0.5f);
+        int at = f.Script.FromNow(1);
+        switch (aWhere)
+        {
+            case "stick": f.Script.Touch(stick, at, 3); break;
+            case "ollie": f.Script.Touch(Centre(g.ollieBTN!), at, 3); break;
+            case "grind": f.Script.Touch(Centre(g.grindBTN!), at, 3); break;
+            case "drag onto the stick": f.Script.Drag(middle, stick, at, 4); break;
+            case "pause button": f.Script.Touch(Centre(g.pauseButton!), at, 3); break;
+            default: f.Script.Touch(middle, at, 3); break;
+        }
+        f.Run(6);
+        // A tap on the pause button pauses; the look is judged once the run goes on.
+        if (CONST.GAME_STATE == GameState.PAUSED) g.resume_game();
+        f.Run(2);
+
+        Assert.Equal(aShown, g.uiActive);
+        Assert.Equal(aShown, Shown(g.ollieBTN) && g.m_gameplayUI.Joystick.gameObject.activeSelf);
+        Assert.Equal(aWhere == "pause button", g.ingameOption != null);
     }
 
     [Theory]
@@ -133,5 +173,28 @@ public sealed class HudVisibilityTests
         Assert.Equal(["CINEMATIC"], children.Where(c => !c.activeSelf).Select(c => c.name));
         Assert.Contains(children, c => c.name == "CINEMATIC_FADE_IN_OUT" && c.activeSelf);
         Assert.True(menu.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Career, LanguageCode.EN, "Press any key to skip")]
+    [InlineData(GameMode.FreeSkate, LanguageCode.JA, "いずれかのキーを押してスキップ")]
+    [InlineData(GameMode.Tutorial, LanguageCode.EN, null)]
+    public void The_fly_by_says_in_the_players_language_that_any_key_skips_it_and_the_tutorial_which_has_none_does_not(
+        GameMode aMode, LanguageCode aLanguage, string? aHint)
+    {
+        using var f = new HudFixture(aMode);
+        try
+        {
+            UILanguage.SetLanguage(aLanguage);
+            var hint = f.Hud.Find("CINEMATIC/" + SkatingGUIHandler.SKIP_HINT)!;
+
+            f.Gui.SetCinematicVisible(true);
+            Assert.Equal(aHint != null, hint.gameObject.activeInHierarchy);
+            if (aHint != null) Assert.Equal(aHint, hint.GetComponent<SpriteText>()!.Text);
+
+            f.Gui.SetCinematicVisible(false);
+            Assert.False(hint.gameObject.activeInHierarchy);
+        }
+        finally { Localization.ResetForTests(); }
     }
 }

@@ -103,22 +103,22 @@ public sealed class SkatingInGameOptionTests
         Assert.True(menu.adjustOptionGO!.activeSelf);
         Assert.False(menu.CanControllerResume());
 
-        bool consumed = false;
-        menu.OnControllerBack(ref consumed);
-        Assert.True(consumed);
+        var press = new eInputEvent(eControllerType.Keyboard);
+        menu.OnControllerBack(ref press);
+        Assert.True(press.isDirty);
         Assert.True(menu.gameOptionGO!.activeSelf);
         Assert.False(menu.adjustOptionGO.activeSelf);
         Assert.True(menu.CanControllerResume());
 
-        consumed = false;
-        menu.OnControllerBack(ref consumed);
-        Assert.False(consumed);
+        press = new eInputEvent(eControllerType.Keyboard);
+        menu.OnControllerBack(ref press);
+        Assert.False(press.isDirty);
 
         CONST.GAME_STATE = GameState.PLAYING;
         menu.OnAdjustControl();
-        consumed = false;
-        menu.OnControllerBack(ref consumed);
-        Assert.False(consumed);
+        press = new eInputEvent(eControllerType.Keyboard);
+        menu.OnControllerBack(ref press);
+        Assert.False(press.isDirty);
         Assert.Equal(SkatingInGameOption.eIngameOptionState.AdjustControl, menu.currentState);
     }
 

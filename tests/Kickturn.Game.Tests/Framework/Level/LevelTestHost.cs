@@ -27,7 +27,8 @@ sealed class LevelTestHost : IDisposable
     public Runtime Runtime => Host.Runtime;
     public HeadlessPlatform Headless => Host.Headless!;
     public IReadOnlyList<string> Errors => Host.Errors;
-    public IEnumerable<string> Infos => Host.Logs.Where(l => l.type == LogType.Log).Select(l => l.message);
+    /// <summary>The lines below warning level: info and debug.</summary>
+    public IEnumerable<string> Infos => Host.Logs.Where(l => l.type is LogType.Log or LogType.Debug).Select(l => l.message);
 
     /// <summary>The current quality level of the fresh table.</summary>
     public static SkateboardQualityDefinition Quality => SkateboardQualitySettings.Instance.GetCurrentQuality();

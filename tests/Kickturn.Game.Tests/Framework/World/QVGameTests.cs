@@ -69,7 +69,7 @@ public sealed class QVGameTests : IDisposable
 
         Assert.Equal(2, game.Controllers.Count);
         Assert.Empty(game.GameState!.PlayerStates);
-        Assert.Equal(2, m_game.Warnings.Count(w => w == "TODO: Fix player state"));
+        Assert.Equal(2, m_game.Host.Logs.Count(l => l == (LogType.Debug, "TODO: Fix player state")));
     }
 
     [Fact]

@@ -21,7 +21,8 @@ sealed class WorldTestHost : IDisposable
     public Runtime Runtime => Host.Runtime;
     public IReadOnlyList<string> Errors => Host.Errors;
     public IReadOnlyList<string> Warnings => Host.Warnings;
-    public IEnumerable<string> Infos => Host.Logs.Where(l => l.type == LogType.Log).Select(l => l.message);
+    /// <summary>The lines below warning level: info and debug.</summary>
+    public IEnumerable<string> Infos => Host.Logs.Where(l => l.type is LogType.Log or LogType.Debug).Select(l => l.message);
 
     public QVWorldInfo World => QVWorldInfo.Instance!;
 

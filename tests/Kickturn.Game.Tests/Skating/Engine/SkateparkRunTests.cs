@@ -5,7 +5,7 @@ using Kickturn.Game.Tests.Skating.Tables;
 namespace Kickturn.Game.Tests.Skating.Engine;
 
 /// <summary>
-/// A whole career run in "skatepark" on the development keyboard: the street line from the start (a ledge,
+/// A whole career run in "skatepark" on the development keyboard: the street line from its head (a ledge,
 /// a kicker and a quarter pipe straight ahead), a bail, and the clock running out.
 /// </summary>
 [Collection("Runtime")]
@@ -40,6 +40,9 @@ public class SkateparkRunTests : IDisposable
     }
 
     void CountBail() => m_bails++;
+
+    /// <summary>Where the ledge, the kicker and the quarter pipe of the street line are straight ahead.</summary>
+    static readonly Vector3 STREET_LINE_HEAD = new(-1000f, 2f, -1150f);
 
     InputScript Keys => m_host.Headless!.Script;
 
@@ -76,6 +79,8 @@ public class SkateparkRunTests : IDisposable
     public void A_scripted_run_rolls_ollies_onto_a_ledge_grinds_airs_out_of_a_quarter_pipe_bails_and_ends_on_the_clock()
     {
         m_host.LoadScene("skatepark");
+        // The run begins at the head of the street line, beside the level's own start, which faces open ground.
+        GameObject.Find("startPosition01")!.transform.position = STREET_LINE_HEAD;
         // Any key skips the intro.
         Keys.PressKey(KeyCode.Return, 30, 2);
         Assert.True(m_host.RunUntil(() => SkatingEngine.skateEngine is { gPause: false, isRestarting: false } e &&

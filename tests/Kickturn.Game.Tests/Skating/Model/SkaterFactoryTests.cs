@@ -120,7 +120,7 @@ public sealed class SkaterFactoryTests : IDisposable
         var skater = m_fixture.BuildSkater(aCharacter: "nobody");
 
         Assert.NotNull(skater.SkaterModel);
-        Assert.Contains("Invalid character ID:nobody", m_fixture.Host.Errors);
+        Assert.Contains(m_fixture.Host.Errors, e => e.StartsWith("Invalid character ID:\"nobody\"", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public class QVNetworkHashPlayer
     /// <summary>Ends playback; the stopped callback runs once, only when it was playing.</summary>
     public void Stop()
     {
-        Debug.Log("REPLAY Stop");
+        Debug.LogDebug("REPLAY Stop");
         if (m_state == eState.play && m_onPlaybackStopped != null)
         {
             var callback = m_onPlaybackStopped;
@@ -61,7 +61,7 @@ public class QVNetworkHashPlayer
     /// <summary>Plays the recording again from its first hash and frame, every hash unsent.</summary>
     public void Restart()
     {
-        Debug.Log("REPLAY Restart");
+        Debug.LogDebug("REPLAY Restart");
         if (m_recorder == null) return;
         m_state = eState.play;
         m_playbackFrame = 0;

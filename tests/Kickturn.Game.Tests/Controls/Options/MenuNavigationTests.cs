@@ -1,0 +1,271 @@
+using Kickturn.Engine;
+using Kickturn.Game.Tests.Controls.Hud;
+
+namespace Kickturn.Game.Tests.Controls.Options;
+
+/// <summary>
+/// The pause menu driven through the input hub's real desktop controllers, as a player does: the keyboard's
+/// arrows, Return, Backspace and Escape, and a generic gamepad's stick, d-pad and buttons. The level's HUD opens
+/// the menu; the run was played on the on-screen controls until then, so no highlight shows before a key.
+/// </summary>
+[Collection("Runtime")]
+public sealed class MenuNavigationTests
+{
+    // The generic gamepad: the left stick's y and the d-pad's y are reported positive downwards.
+    const int PAD = 0, STICK_Y = 1, DPAD_X = 4, DPAD_Y = 5;
+    const int BUTTON_A = 0, BUTTON_B = 1, BUTTON_BACK = 6, BUTTON_START = 7;
+
+    /// <summary>A frame of a key tapped and let go, and two frames to settle.</summary>
+    static void Tap(HudFixture f, KeyCode aKey)
+    {
+        f.Script.PressKey(aKey, f.Script.FromNow(1), 1);
+        f.Run(3);
+    }
+
+    static void PadButton(HudFixture f, int aButton)
+    {
+        f.Script.PressJoystickButton(PAD, aButton, f.Script.FromNow(1), 1);
+        f.Run(3);
+    }
+
+    /// <summary>An axis pushed fully one way for two frames and let go.</summary>
+    static void PadPush(HudFixture f, int aAxis, float aValue)
+    {
+        int at = f.Script.FromNow(1);
+        f.Script.SetAxis(PAD, aAxis, aValue, at).SetAxis(PAD, aAxis, 0f, at + 2);
+        f.Run(5);
+    }
+
+    /// <summary>A gamepad plugged in and seen by the hub's next look at the joystick list.</summary>
+    static void PlugInPad(HudFixture f)
+    {
+        f.Script.ConnectJoystick(PAD, "Pad", f.Script.FromNow(1));
+        f.Run(125);
+    }
+
+    static SkatingInGameOption Menu(HudFixture f) => f.Gui.ingameOption!;
+
+    static string? Highlighted(HudFixture f)
+        => Menu(f).currentNav?.owner is { } owner && owner.GetComponent<UIButton>()!.controlState == UIButton.CONTROL_STATE.OVER ? owner.name : null;
+
+    static string Page(HudFixture f) => Menu(f).currentState.ToString();
+
+    [Fact]
+    public void The_keyboard_alone_pauses_moves_the_highlight_over_every_button_opens_each_page_and_steps_back_to_the_run()
+    {
+        using var f = new HudFixture(GameMode.FreeSkate);
+        Tap(f, KeyCode.Escape);
+        f.Run(2);
+        Assert.True(Menu(f).IsActive());
+        Assert.Null(Highlighted(f));
+
+        // The first arrow shows the highlight; the arrows and WASD then walk the page, stopping at its ends.
+        Tap(f, KeyCode.DownArrow);
+        Assert.Equal("BTN_OnMainMenu", Highlighted(f));
+        Tap(f, KeyCode.UpArrow);
+        Assert.Equal("BTN_OnMainMenu", Highlighted(f));
+        var seen = new List<string?>();
+        foreach (var key in new[] { KeyCode.DownArrow, KeyCode.S, KeyCode.DownArrow, KeyCode.S, KeyCode.DownArrow })
+        {
+            Tap(f, key);
+            seen.Add(Highlighted(f));
+        }
+        Assert.Equal(["BTN_OnReStart", "BTN_OnTrickList", "BTN_OnAdjustControl", "BTN_OnResumeGame", "BTN_OnResumeGame"], seen);
+        Tap(f, KeyCode.W);
+        Assert.Equal("BTN_OnAdjustControl", Highlighted(f));
+
+        Tap(f, KeyCode.Return);
+        Assert.Equal(("AdjustControl", "BTN_POSITION"), (Page(f), Highlighted(f)));
+        seen.Clear();
+        for (int i = 0; i < 4; i++)
+        {
+            Tap(f, KeyCode.DownArrow);
+            seen.Add(Highlighted(f));
+        }
+        Assert.Equal(["BTN_NAVIGATION", "OPACITY", "HNADED", "BTN_CONFIRM"], seen);
+        Tap(f, KeyCode.UpArrow);
+        Tap(f, KeyCode.UpArrow);
+        Tap(f, KeyCode.UpArrow);
+        Assert.Equal("BTN_NAVIGATION", Highlighted(f));
+
+        Tap(f, KeyCode.KeypadEnter);
+        Assert.Equal(("Navigation", "STEERING"), (Page(f), Highlighted(f)));
+        Tap(f, KeyCode.DownArrow);
+        Assert.Equal("TRUCKS", Highlighted(f));
+        Tap(f, KeyCode.DownArrow);
+        Assert.Equal("BTN_CONFIRM", Highlighted(f));
+
+        // Escape and Backspace step back a page each; on the main page Escape resumes the run.
+        Tap(f, KeyCode.Escape);
+        Assert.Equal(("AdjustControl", "BTN_POSITION"), (Page(f), Highlighted(f)));
+        Tap(f, KeyCode.Backspace);
+        Assert.Equal("GameSettings", Page(f));
+        Assert.True(Menu(f).gameOptionGO!.activeSelf && !Menu(f).adjustOptionGO!.activeSelf);
+        Assert.Equal(GameState.PAUSED, CONST.GAME_STATE);
+        Tap(f, KeyCode.Escape);
+        Assert.Equal(GameState.PLAYING, CONST.GAME_STATE);
+        Assert.False(Menu(f).IsActive());
+        Assert.Empty(f.Host.Errors);
+    }
+
+    [Fact]
+    public void A_gamepad_alone_pauses_moves_the_highlight_with_its_stick_and_d_pad_chooses_with_a_and_goes_back_with_b_and_back()
+    {
+        using var f = new HudFixture(GameMode.FreeSkate);
+        PlugInPad(f);
+        PadButton(f, BUTTON_START);
+        f.Run(2);
+        // The pad's Start was its first press, so the menu opens with the highlight on.
+        Assert.True(Menu(f).IsActive());
+        Assert.Equal("BTN_OnMainMenu", Highlighted(f));
+
+        var seen = new List<string?>();
+        foreach (var axis in new[] { STICK_Y, DPAD_Y, STICK_Y })
+        {
+            PadPush(f, axis, 1f);
+            seen.Add(Highlighted(f));
+        }
+        Assert.Equal(["BTN_OnReStart", "BTN_OnTrickList", "BTN_OnAdjustControl"], seen);
+        PadPush(f, DPAD_X, 1f);
+        Assert.Equal("BTN_OnAdjustControl", Highlighted(f));
+
+        PadButton(f, BUTTON_A);
+        Assert.Equal(("AdjustControl", "BTN_POSITION"), (Page(f), Highlighted(f)));
+        PadPush(f, DPAD_Y, 1f);
+        PadButton(f, BUTTON_A);
+        Assert.Equal(("Navigation", "STEERING"), (Page(f), Highlighted(f)));
+        PadPush(f, STICK_Y, 1f);
+        PadPush(f, DPAD_Y, 1f);
+        Assert.Equal("BTN_CONFIRM", Highlighted(f));
+        PadPush(f, STICK_Y, -1f);
+        Assert.Equal("TRUCKS", Highlighted(f));
+
+        PadButton(f, BUTTON_B);
+        Assert.Equal("AdjustControl", Page(f));
+        PadButton(f, BUTTON_BACK);
+        Assert.Equal("GameSettings", Page(f));
+        PadButton(f, BUTTON_B);
+        Assert.Equal(GameState.PLAYING, CONST.GAME_STATE);
+        Assert.False(Menu(f).IsActive());
+        Assert.Empty(f.Host.Errors);
+    }
+
+    public static TheoryData<string, string> Backs
+    {
+        get
+        {
+            var data = new TheoryData<string, string>();
+            foreach (var page in new[] { "AdjustControl", "Navigation", "AdjustPosition" })
+                foreach (var press in new[] { "Escape", "Backspace", "pad B", "pad Back", "pad Start" })
+                    data.Add(page, press);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Backs))]
+    public void Every_page_is_left_one_page_back_with_the_back_keys_and_the_pad_buttons(string aPage, string aPress)
+    {
+        using var f = new HudFixture(GameMode.FreeSkate);
+        PlugInPad(f);
+        f.Gui.OnPauseGame();
+        f.Run(3);
+        var menu = Menu(f);
+        // Opened as the mouse does; the position page opens only without a driving controller.
+        f.Hub.ResetEverHadActivity();
+        menu.OnAdjustControl();
+        if (aPage == "Navigation") menu.OnNavigation();
+        if (aPage == "AdjustPosition") menu.OnAdjustPosition();
+        Assert.Equal(aPage, Page(f));
+
+        switch (aPress)
+        {
+            case "Escape": Tap(f, KeyCode.Escape); break;
+            case "Backspace": Tap(f, KeyCode.Backspace); break;
+            case "pad B": PadButton(f, BUTTON_B); break;
+            case "pad Back": PadButton(f, BUTTON_BACK); break;
+            default: PadButton(f, BUTTON_START); break;
+        }
+
+        var expected = aPage == "AdjustControl" ? "GameSettings" : "AdjustControl";
+        Assert.Equal(expected, Page(f));
+        Assert.True((expected == "GameSettings" ? menu.gameOptionGO : menu.adjustOptionGO)!.activeSelf, "the page behind is not shown");
+        Assert.Equal(GameState.PAUSED, CONST.GAME_STATE);
+    }
+
+    [Fact]
+    public void The_position_page_opened_with_the_mouse_is_walked_left_and_right_with_the_keys()
+    {
+        using var f = new HudFixture(GameMode.FreeSkate);
+        f.Gui.OnPauseGame();
+        f.Run(3);
+        Menu(f).OnAdjustControl();
+        Menu(f).OnAdjustPosition();
+        Assert.True(Menu(f).positionGO!.activeSelf);
+
+        var seen = new List<string?>();
+        foreach (var key in new[] { KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.D, KeyCode.D, KeyCode.LeftArrow, KeyCode.A })
+        {
+            Tap(f, key);
+            seen.Add(Highlighted(f));
+        }
+        Assert.Equal(["PRESET_LAYOUT", "BTN_DEFAULT", "BTN_CONFIRM", "BTN_CONFIRM", "BTN_DEFAULT", "PRESET_LAYOUT"], seen);
+        Tap(f, KeyCode.D);
+        Tap(f, KeyCode.D);
+        Tap(f, KeyCode.Return);
+        Assert.Equal("AdjustControl", Page(f));
+        Assert.True(Menu(f).adjustOptionGO!.activeSelf);
+    }
+
+    [Fact]
+    public void The_mouse_and_the_keys_share_one_highlight_and_a_resting_pointer_lights_nothing()
+    {
+        using var f = new HudFixture(GameMode.FreeSkate, aTouchPlay: false);
+        var middle = new Vector2(QVScreen.Width * 0.5f, QVScreen.Height * 0.5f);
+        f.Script.MoveMouse(middle, f.Script.FromNow(1));
+        f.Run(2);
+        Tap(f, KeyCode.Escape);
+        f.Run(2);
+        var menu = Menu(f);
+        // A lit button shows the highlight's colour and its ring.
+        static int Lit(SkatingInGameOption m) => m.mainButtons.Count(b => b.GetComponent<UIButton>()!.controlState == UIButton.CONTROL_STATE.OVER
+                                                                         | b.GetComponent<Outline>()!.enabled);
+
+        // The page opened under the resting pointer: only the keys' highlight shows.
+        Assert.Equal(("BTN_OnMainMenu", 1), (Highlighted(f), Lit(menu)));
+
+        Vector2 Centre(GameObject b) => ((RectTransform)b.transform).screenRect.center;
+        f.Script.MoveMouse(Centre(menu.mainButtons[3]), f.Script.FromNow(1));
+        f.Run(2);
+        Assert.Equal(("BTN_OnAdjustControl", 1), (Highlighted(f), Lit(menu)));
+        Tap(f, KeyCode.DownArrow);
+        Assert.Equal(("BTN_OnResumeGame", 1), (Highlighted(f), Lit(menu)));
+
+        // Paused again under a resting pointer, and back to the main page from another: one highlight each time.
+        f.Script.MoveMouse(middle, f.Script.FromNow(1));
+        f.Run(2);
+        Tap(f, KeyCode.Escape);
+        Assert.Equal(GameState.PLAYING, CONST.GAME_STATE);
+        Tap(f, KeyCode.Escape);
+        f.Run(2);
+        Assert.Equal(("BTN_OnMainMenu", 1), (Highlighted(f), Lit(menu)));
+        foreach (var key in new[] { KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.Return, KeyCode.Backspace }) Tap(f, key);
+        Assert.Equal(("GameSettings", 1), (Page(f), Lit(menu)));
+    }
+
+    [Fact]
+    public void Keys_pressed_while_the_run_plays_leave_the_hidden_menu_as_it_was()
+    {
+        using var f = new HudFixture(GameMode.FreeSkate);
+        Tap(f, KeyCode.Escape);
+        f.Run(2);
+        Tap(f, KeyCode.DownArrow);
+        Tap(f, KeyCode.Escape);
+        Assert.Equal(GameState.PLAYING, CONST.GAME_STATE);
+
+        foreach (var key in new[] { KeyCode.DownArrow, KeyCode.Return, KeyCode.Backspace }) Tap(f, key);
+        Assert.Equal(GameState.PLAYING, CONST.GAME_STATE);
+        Assert.Equal("GameSettings", Page(f));
+        Assert.False(Menu(f).IsActive());
+    }
+}

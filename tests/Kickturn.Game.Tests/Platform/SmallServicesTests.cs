@@ -1,0 +1,117 @@
+using Kickturn.Engine;
+using QVPlugin;
+
+namespace Kickturn.Game.Tests.Platform;
+
+[Collection("Runtime")]
+public sealed class SmallServicesTests
+{
+    [Fact]
+    public void The_screen_reports_a_size_change_once_and_a_fake_safe_area_until_it_is_cleared()
+    {
+        using var f = new PlatformFixture();
+        var screen = QVPlugins.CreateInstance()!.Screen!;
+        int resized = 0;
+        screen.OnScreenResize += () => resized++;
+
+        Screen.SetSize(1920, 1080);
+        f.Frames(2);
+        Assert.Equal(1, resized);
+        Assert.Equal(1.7777778f, QVScreen.AspectRatio);
+        Screen.SetSize(1080, 1920);
+        f.Frames();
+        Assert.Equal(2, resized);
+
+        QVScreen.SafeArea = new Rect(0, 0, 100, 50);
+        Assert.Equal(new Rect(0, 0, 100, 50), QVScreen.SafeArea);
+        screen.FakeSafeArea = default;
+        Assert.Equal(Screen.safeArea, QVScreen.SafeArea);
+        Assert.True(screen.CanScreenResize);
+    }
+
+    enum eTwo { first = 0, second = 1 }
+
+    [Fact]
+    public void The_sdk_state_machine_reports_a_missing_state_at_its_first_change_only()
+    {
+        using var f = new PlatformFixture();
+        var order = new List<string>();
+        var machine = new TUStateMachine<eTwo>();
+        machine.AddState(eTwo.first, new TUState(() => order.Add("init"), () => order.Add("update"), () => order.Add("finalize")));
+        machine.UpdateState();
+
+        machine.SetState(eTwo.first);
+        machine.UpdateState();
+        machine.SetState(eTwo.first);
+
+        Assert.Equal(["init", "update", "finalize", "init"], order);
+        Assert.Equal(["Missing TUState for TUStateMachine state:second"], f.Host.Errors);
+    }
+
+    [Fact]
+    public void The_debug_panel_without_a_configuration_goes_back_to_idle_and_with_one_fires_its_triggers()
+    {
+        using var f = new PlatformFixture();
+        var panel = TUDebugGUI.Instance!;
+        panel.SetState(TUDebugGUI.eState.events_gui);
+        Assert.Equal(TUDebugGUI.eState.idle, panel.State);
+        Assert.Contains("No config has been loaded", f.Host.Errors);
+
+        f.Native!.Returns[nameof(Kickturn.Publisher.ITolvekNative.Tolvek_LoadConfig)] = true;
+        TolvekBindings.LoadConfig("""{"events":{"triggers":[{"event":"custom_trigger","actions":[],"wait":false}]}}""");
+        panel.SetState(TUDebugGUI.eState.events_gui);
+        panel.OnGuiPass((label, _) => label == "custom_trigger");
+        f.Frames();
+        panel.OnGuiPass((label, _) => label == "HIDE GUI");
+
+        var emitted = Assert.Single(f.Native.CallsTo(nameof(Kickturn.Publisher.ITolvekNative.Tolvek_Events_Emit)));
+        Assert.Equal("custom_trigger", emitted.args[0]);
+        Assert.Equal(TUDebugGUI.eState.idle, panel.State);
+    }
+
+    [Fact]
+    public void Remote_configuration_reads_the_sdk_and_its_machine_completes_once_the_sdk_is_ready()
+    {
+        using var f = new PlatformFixture(PlatformFixture.eLibrary.Desktop);
+        File.WriteAllText(Path.Combine(f.Host.DataPath, Kickturn.Publisher.DesktopSdkSettings.DefaultRemoteConfigFileName), """{"active_mediators":"Tolvek","n":3}""");
+        PluginDatabase.Instance = new PluginDatabase { GooglePlay = new GooglePlayDefinition { remoteConfigEnabled = true } };
+        var remote = QVPlugins.CreateInstance()!.RemoteConfigManager!;
+        int completed = 0;
+        QVRemoteConfigManager.OnInitComplete += () => completed++;
+        f.Frames();
+        Assert.Equal(0, completed);
+
+        remote.Initialize();
+        TolvekBindings.RemoteConfigs.DownloadAndApplyRemoteConfig();
+        f.Frames();
+        f.SettleLibrary(2);
+
+        Assert.Equal((QVRemoteConfigManager.eState.complete, 1), (remote.State, completed));
+        Assert.Equal(("Tolvek", 3L), (remote.GetActiveMediator(), remote.GetParameterValueLong("n")));
+        Assert.True(f.Logged("Initialize Tolvek RemoteConfig!"));
+        Assert.True(f.Logged("Tolvek Remote Config Initialized!"));
+    }
+
+    [Fact]
+    public void Social_links_keep_the_first_registration_and_the_web_fallback_waits_a_second_of_focus()
+    {
+        using var f = new PlatformFixture();
+        var opened = new List<string>();
+        Application.UrlOpener = opened.Add;
+        try
+        {
+            var links = QVDeepLinks.Instance!;
+            links.SetSocialLinks(QVApplication.eSocialPlatform.youtube, new QVSocialDeepLinksData("https://app.example/yt", "https://www.example/yt"));
+            links.SetSocialLinks(QVApplication.eSocialPlatform.youtube, new QVSocialDeepLinksData("https://other", "https://other"));
+            links.OpenSocialLink(QVApplication.eSocialPlatform.discord);
+            links.OpenSocialLink(QVApplication.eSocialPlatform.youtube);
+            Assert.Equal(["https://app.example/yt"], opened);
+            f.Host.RunSeconds(1.1f);
+
+            Assert.Equal(["https://app.example/yt", "https://www.example/yt"], opened);
+            Assert.Contains("Platform deep links already loaded.youtube", f.Host.Errors);
+            Assert.Contains("There are no deep links loaded for platform : discord", f.Host.Errors);
+        }
+        finally { Application.UrlOpener = null; }
+    }
+}
