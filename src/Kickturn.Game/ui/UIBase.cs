@@ -60,6 +60,9 @@ public abstract class UIBase : MonoBehaviour
     /// <summary>The results of the last run, kept by the profile until the dashboard shows them.</summary>
     public static SkateboardPlayerResults? LocalPlayerResults => CurrentProfile?.m_results;
 
+    /// <summary>The profile's progress record of its current character; null before the profile manager exists.</summary>
+    public static SkateboardCharacterProgress? CurrentCharacterProgress => CurrentProfile is { } profile ? profile.GetCharacterProgress(profile.CurrentCharacterID) : null;
+
     /// <summary>The menu's own rect; null when its transform is not one.</summary>
     public RectTransform? rectTransform => transform as RectTransform;
 
@@ -172,7 +175,7 @@ public abstract class UIBase : MonoBehaviour
     public void ApplySafeArea()
     {
         var area = QVScreen.SafeArea;
-        Debug.Log("Applying safe area...:" + area);
+        Debug.LogDebug("Applying safe area...:" + area);
         if (area.x == 0f && area.y == 0f && area.width == 0f && area.height == 0f) return;
         if (rectTransform is not { } rect) return;
         rect.offsetMin = new Vector2(area.x, rect.offsetMin.y);
@@ -181,9 +184,6 @@ public abstract class UIBase : MonoBehaviour
 
     void HearSceneLoaded(Scene aScene, LoadSceneMode aMode) => OnSceneLoaded(aScene, aMode);
 
-    /// <summary>
-    /// Whether menus show and hide through their animators (the design table's choice). The design table has
-    /// no such flag yet, so menus show and hide by being switched on and off.
-    /// </summary>
-    static bool MenuAnimations => false;
+    /// <summary>Whether menus show and hide through their animators (the design table's choice).</summary>
+    static bool MenuAnimations => SkateboardGameDatabase.Instance?.GameDesignDefinition?.MenuAnimations ?? false;
 }

@@ -10,7 +10,7 @@ public class UIIntroDebug : UIBase
     public Text? m_status;
     public Button? m_backButton;
 
-    string m_shown = "";
+    string? m_shown;
 
     public override bool MenuCanBeClosedByBackButton => true;
 

@@ -206,7 +206,7 @@ public class UIIntroLoading : UIBase
     void BeginValidatingPlugins()
     {
         var choice = PluginController.GameNetworkLoginState;
-        Debug.Log("GameNetworkLoginState: " + choice);
+        Debug.LogDebug("GameNetworkLoginState: " + choice);
         if (choice == PluginController.eGameNetworkLoginState.userLogout) m_isGameNetworkLoaded = true;
     }
 
@@ -217,7 +217,7 @@ public class UIIntroLoading : UIBase
         if (now > m_lastCheckTime + CHECK_LOAD_PLUGINS_DELTA)
         {
             m_lastCheckTime = now;
-            Debug.Log("Validating plugins ...");
+            Debug.LogDebug("Validating plugins ...");
             CheckGameNetworkLoaded();
             // Push registration needs nothing on this platform, so it never holds start-up back.
             m_isPushNotificationRegistered = true;
@@ -246,7 +246,7 @@ public class UIIntroLoading : UIBase
             return;
         }
         if (m_isGameNetworkLoaded) return;
-        Debug.Log("Checking GameNetwork ...");
+        Debug.LogDebug("Checking GameNetwork ...");
         var network = QVPlugins.Instance?.GameNetwork;
         if (network == null) return;
         if (!network.IsAuthenticated())
@@ -299,9 +299,11 @@ public class UIIntroLoading : UIBase
         SkateboardBackend.Existing?.Connect();
     }
 
+    /// <summary>Leaving the log-in: the notice goes, and the objectives are made anew from the content the log-in brought.</summary>
     void EndBackendLogin()
     {
         if (m_hackOfflineAlert != null) m_hackOfflineAlert.SetActive(false);
+        if (SkateboardBackend.DownloadDatabase) SkateboardGameDatabase.Instance?.ReInstanciateDatabaseGameObjects();
     }
 
     void LoadGame()
@@ -314,7 +316,7 @@ public class UIIntroLoading : UIBase
     {
         CONST.GAME_MODE = GameMode.Tournament;
         string guid = WendroSettings.LoadedSettings?.ForcedBrovGUID ?? "";
-        var level = FindLevelOfBrov(guid);
+        var level = SkateboardGameDatabase.Instance?.GetLevelBrovDefinition(guid) != null ? FindLevelOfBrov(guid) : null;
         var profile = CurrentProfile;
         if (level == null || profile == null)
         {

@@ -25,6 +25,9 @@ public class UISceneLoader : UIBase
     /// <summary>The literal start of that popup's text, followed by the scene's name.</summary>
     public const string UNABLE_TO_LOAD_TEXT = "Unable to load scene:";
 
+    /// <summary>Each career level's scene: level k is scene k + 3. The tutorial has none (it is loaded by its scene).</summary>
+    public static readonly IReadOnlyDictionary<eLevelDefinitions, eScene> LevelSceneMap = BuildLevelSceneMap();
+
     /// <summary>The target of the loader scene; the dashboard until asked otherwise.</summary>
     public static eScene SceneToLoad = eScene.UIDashboard;
 
@@ -86,6 +89,14 @@ public class UISceneLoader : UIBase
 
     // ---------------------------------------------------------------- scenes by name
 
+    static Dictionary<eLevelDefinitions, eScene> BuildLevelSceneMap()
+    {
+        var map = new Dictionary<eLevelDefinitions, eScene>();
+        for (var level = eLevelDefinitions.VENICE; level <= eLevelDefinitions.CENTRAL_STATION; level++)
+            map[level] = eScene.venicebeach + (int)level;
+        return map;
+    }
+
     public static string GetSceneName(eScene aScene) => aScene.ToString();
 
     /// <summary>The scene of that name among the real scenes (0 to 29), else Invalid.</summary>
@@ -106,7 +117,7 @@ public class UISceneLoader : UIBase
         yield return QVApplication.CleanupMemory();
         SaveLocalProfiles();
         var target = SceneToLoad;
-        Debug.Log("UISceneLoader: loading " + GetSceneName(target));
+        Debug.LogDebug("UISceneLoader: loading " + GetSceneName(target));
 
         var load = QVApplication.LoadSceneAsync(GetSceneName(target));
         if (load == null)

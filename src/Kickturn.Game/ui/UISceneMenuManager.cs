@@ -9,7 +9,7 @@ namespace JL.UI;
 /// A scene's menu manager: its menus are its descendants, listed in <see cref="m_menus"/>, and each is found by
 /// the name of its object. It shows one menu and closes the other closable ones, answers which menus are up
 /// and which is on top, and hands the device back key to the open popup or to the topmost menu that allows
-/// it. Escape is the device back key; a gamepad's B button is too, as on a TV box.
+/// it. Escape is the device back key; Backspace and a gamepad's B button are too.
 /// At creation every closable menu is switched off and the late set-up waits until the world has its players.
 /// </summary>
 public abstract class UISceneMenuManager : MonoBehaviour
@@ -19,6 +19,9 @@ public abstract class UISceneMenuManager : MonoBehaviour
 
     /// <summary>The gamepad button that goes back like the device back key.</summary>
     public const KeyCode GAMEPAD_BACK_KEY = KeyCode.JoystickButton1;
+
+    /// <summary>The keyboard's second back key, as in the in-level menu; it leaves a text being typed alone.</summary>
+    public const KeyCode KEYBOARD_BACK_KEY = KeyCode.Backspace;
 
     readonly Action<Scene, LoadSceneMode> m_onSceneLoaded;
     readonly Action m_onDeviceBack;
@@ -36,6 +39,7 @@ public abstract class UISceneMenuManager : MonoBehaviour
     public SkateboardBackend? Backend => SkateboardBackend.Instance;
     public static SkateboardPlayerProfile? CurrentProfile => UIBase.CurrentProfile;
     public static SkateboardPlayerResults? LocalPlayerResults => UIBase.LocalPlayerResults;
+    public static SkateboardCharacterProgress? CurrentCharacterProgress => UIBase.CurrentCharacterProgress;
 
     // ---------------------------------------------------------------- lifecycle
 
@@ -61,11 +65,13 @@ public abstract class UISceneMenuManager : MonoBehaviour
         if (application != null) application.OnDeviceBack -= m_onDeviceBack;
     }
 
-    /// <summary>Each frame: a gamepad's B released is the back key. Overrides call the base.</summary>
+    /// <summary>Each frame: a gamepad's B, or Backspace outside a text field, released is the back key. Overrides call the base.</summary>
     protected override void Update()
     {
-        if (Input.GetKeyUp(GAMEPAD_BACK_KEY)) OnDeviceBack();
+        if (Input.GetKeyUp(GAMEPAD_BACK_KEY) || (Input.GetKeyUp(KEYBOARD_BACK_KEY) && !IsTyping())) OnDeviceBack();
     }
+
+    static bool IsTyping() => EventSystem.current?.currentSelectedGameObject?.GetComponent<InputField>() != null;
 
     // ---------------------------------------------------------------- hooks
 
@@ -203,6 +209,17 @@ public abstract class UISceneMenuManager : MonoBehaviour
     {
         if (aShowLoadingScreen) UISceneLoader.LoadSceneWithLoadingScreen(aScene);
         else UISceneLoader.LoadScene(aScene);
+    }
+
+    /// <summary>Loads a career level's scene, through the loading scene when asked; a level without a scene (the tutorial) loads nothing.</summary>
+    public void LoadUISceneMenu(eLevelDefinitions aLevel, bool aShowLoadingScreen)
+    {
+        if (!UISceneLoader.LevelSceneMap.TryGetValue(aLevel, out var scene))
+        {
+            Debug.LogError("UISceneMenuManager: the level " + aLevel + " has no scene of its own; nothing is loaded.");
+            return;
+        }
+        LoadUISceneMenu(scene, aShowLoadingScreen);
     }
 
     // ---------------------------------------------------------------- helpers

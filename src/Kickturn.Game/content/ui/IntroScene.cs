@@ -72,7 +72,7 @@ sealed class IntroScene : ISceneBuilder
         go.AddComponent<T>();
     }
 
-    static UIIntroLoading Loading(Transform aManager, BootCore aBoot)
+    internal static UIIntroLoading Loading(Transform aManager, BootCore? aBoot)
     {
         var rt = UIKit.AddNode(aManager, nameof(eUIMenuLoading.UIIntroLoading));
         var menu = rt.gameObject.AddComponent<UIIntroLoading>();
@@ -80,11 +80,11 @@ sealed class IntroScene : ISceneBuilder
         menu.m_menuCanBeClosed = false;
         menu.m_core = aBoot;
 
-        UIKit.AddLogo(rt, "LOGO", new Vector2(0f, 90f), 640f);
+        UIKit.AddLogo(rt, "LOGO", new Vector2(0f, 120f), 640f);
         menu.m_imgSpinner = UIKit.AddSpinner(rt, "SPINNER", new Vector2(0f, 150f), 56f, UIKit.Bottom);
         menu.m_txtLoading = UIKit.AddLabel(rt, "LOADING", UITexts.PLEASE_WAIT, new Vector2(0f, 96f), new Vector2(600f, 40f), UITheme.BodySize, aAnchor: UIKit.Bottom);
 
-        var notice = UIKit.AddPanel(rt, "OFFLINE", NoticeSize, new Vector2(0f, -170f));
+        var notice = UIKit.AddPanel(rt, "OFFLINE", NoticeSize, new Vector2(0f, -65f));
         UIKit.AddHeading(notice, "TITLE", UITexts.OFFLINE_TITLE, new Vector2(0f, 30f), new Vector2(NoticeSize.x - 2f * UITheme.SpaceM, 44f));
         UIKit.AddLabel(notice, "BODY", UITexts.OFFLINE_BODY, new Vector2(0f, -28f), new Vector2(NoticeSize.x - 2f * UITheme.SpaceM, 60f), UITheme.SmallSize, aColor: UITheme.Muted);
         notice.gameObject.SetActive(false);
@@ -95,7 +95,7 @@ sealed class IntroScene : ISceneBuilder
         return menu;
     }
 
-    static UIIntroDebug DebugScreen(Transform aManager)
+    internal static UIIntroDebug DebugScreen(Transform aManager)
     {
         var rt = UIKit.AddNode(aManager, nameof(eUIMenuLoading.UIIntroDebug));
         var menu = rt.gameObject.AddComponent<UIIntroDebug>();
@@ -109,7 +109,7 @@ sealed class IntroScene : ISceneBuilder
         return menu;
     }
 
-    static UIIntroUpgrade Upgrade(Transform aManager)
+    internal static UIIntroUpgrade Upgrade(Transform aManager)
     {
         var rt = UIKit.AddNode(aManager, nameof(eUIMenuLoading.UIIntroUpgrade));
         var menu = rt.gameObject.AddComponent<UIIntroUpgrade>();
@@ -118,10 +118,10 @@ sealed class IntroScene : ISceneBuilder
         var panel = UIKit.AddPanel(rt, "PANEL", new Vector2(860f, 380f), new Vector2(0f, -60f));
         UIKit.AddTitle(panel, "TITLE", UITexts.LOGIN_FAILED_TITLE, new Vector2(0f, 120f), aWidth: 780f);
         menu.m_errorMessage = UIKit.AddText(panel, "MESSAGE", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleCenter, new Vector2(0f, 10f), new Vector2(780f, 120f));
-        const float y = -120f, step = 260f;
-        var store = UIKit.AddButton(panel, "BTN_STORE", UITexts.BUTTON_STORE, UITheme.Primary, new Vector2(-step, y), UITheme.SmallButtonSize);
-        var retry = UIKit.AddButton(panel, "BTN_RETRY", UITexts.BUTTON_RETRY, UITheme.Secondary, new Vector2(0f, y), UITheme.SmallButtonSize);
-        var quit = UIKit.AddButton(panel, "BTN_QUIT", UITexts.BUTTON_QUIT, UITheme.Danger, new Vector2(step, y), UITheme.SmallButtonSize);
+        var row = UIKit.AddButtonRow(panel, "BUTTONS", new Vector2(0f, -120f), 780f);
+        var store = UIKit.AddButton(row, "BTN_STORE", UITexts.BUTTON_STORE, UITheme.Primary, Vector2.zero, UITheme.SmallButtonSize);
+        var retry = UIKit.AddButton(row, "BTN_RETRY", UITexts.BUTTON_RETRY, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
+        var quit = UIKit.AddButton(row, "BTN_QUIT", UITexts.BUTTON_QUIT, UITheme.Danger, Vector2.zero, UITheme.SmallButtonSize);
         menu.m_storeButton = store;
         menu.m_retryButton = retry;
         menu.m_quitButton = quit;
@@ -131,15 +131,16 @@ sealed class IntroScene : ISceneBuilder
     }
 
     /// <summary>The consent screen: a panel with the accept and privacy buttons; the loading screen keeps it hidden.</summary>
-    static UIGDPR Consent(Transform aCanvas)
+    internal static UIGDPR Consent(Transform aCanvas)
     {
         var rt = UIKit.AddNode(aCanvas, nameof(UIGDPR));
         var gdpr = rt.gameObject.AddComponent<UIGDPR>();
         var panel = UIKit.AddPanel(rt, "PANEL", new Vector2(720f, 360f), Vector2.zero);
         UIKit.AddTitle(panel, "TITLE", UITexts.GDPR_TITLE, new Vector2(0f, 115f), aWidth: 640f);
         UIKit.AddLabel(panel, "BODY", UITexts.GDPR_BODY, new Vector2(0f, 15f), new Vector2(640f, 110f));
-        var accept = UIKit.AddButton(panel, "BTN_ACCEPT", UITexts.GDPR_ACCEPT, UITheme.Primary, new Vector2(130f, -110f), UITheme.SmallButtonSize);
-        var privacy = UIKit.AddButton(panel, "BTN_PRIVACY", UITexts.GDPR_PRIVACY, UITheme.Secondary, new Vector2(-130f, -110f), UITheme.SmallButtonSize);
+        var row = UIKit.AddButtonRow(panel, "BUTTONS", new Vector2(0f, -110f), 640f);
+        var privacy = UIKit.AddButton(row, "BTN_PRIVACY", UITexts.GDPR_PRIVACY, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
+        var accept = UIKit.AddButton(row, "BTN_ACCEPT", UITexts.GDPR_ACCEPT, UITheme.Primary, Vector2.zero, UITheme.SmallButtonSize);
         gdpr.m_acceptButton = accept.gameObject.AddComponent<UIGDPRMenuButton>();
         gdpr.m_acceptButton.m_onClickSound = UISound.ACCEPT_SOUND;
         privacy.gameObject.AddComponent<UIGDPRUrlButton>();

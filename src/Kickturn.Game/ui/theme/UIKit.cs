@@ -106,6 +106,23 @@ public static class UIKit
         return aRect;
     }
 
+    /// <summary>
+    /// A row that lays its buttons out side by side, centred, <see cref="UITheme.SpaceM"/> apart; a button that is
+    /// switched off leaves no gap. Add buttons to it with <see cref="AddButton"/> (their position is ignored).
+    /// </summary>
+    public static RectTransform AddButtonRow(Transform aParent, string aName, Vector2 aPosition, float aWidth, Vector2? aAnchor = null)
+    {
+        var rt = AddNode(aParent, aName, aPosition, new Vector2(aWidth, UITheme.ButtonSize.y), aAnchor);
+        var row = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.spacing = UITheme.SpaceM;
+        row.childControlWidth = false;
+        row.childControlHeight = false;
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
+        return rt;
+    }
+
     // ---------------------------------------------------------------- surfaces
 
     /// <summary>The street poster filling the parent, behind everything else of a screen.</summary>

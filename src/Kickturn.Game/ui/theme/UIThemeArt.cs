@@ -180,7 +180,7 @@ public static class UIThemeArt
                 float n = MathF.Floor((x - start) / step);
                 float top = x < start ? g + 5f * rise : g + Math.Max(0f, 5f - 1f - n) * rise;
                 float stairs = Math.Min(top - y, y - g + 1f);
-                if (x > start + 6f * step) stairs = g - y;
+                if (x > start + 6f * step) stairs = -1000f;
                 float railY = g + 5f * rise + 7f * unit - Math.Clamp((x - start) / (5f * step), 0f, 1f) * 5f * rise;
                 float rail = x > start - 2f * step && x < start + 5.5f * step ? 0.6f * unit - MathF.Abs(y - railY) : -1000f;
                 float post = Math.Max(Post(x, y, start, g + 5f * rise, railY, unit), Post(x, y, start + 4.5f * step, g + 0.5f * rise, railY, unit));
@@ -210,10 +210,10 @@ public static class UIThemeArt
             }
             case 4:
             {
-                // A long street ledge with a bench of a block on the left.
+                // A long street ledge, and a bench on two legs on the left.
                 float ledge = Math.Min(Math.Min(x - 0.3f * w, 0.9f * w - x), Math.Min(y - g + 1f, g + 9f * unit - y));
-                float legs = Math.Min(Math.Min(y - g + 1f, g + 14f * unit - y), 2.5f * unit - MathF.Abs(x - 0.15f * w));
-                float seat = Math.Min(Math.Min(x - 0.08f * w, 0.22f * w - x), 1.4f * unit - MathF.Abs(y - g - 14f * unit));
+                float legs = Math.Max(Post(x, y, 0.1f * w, g, g + 8f * unit, 2f * unit), Post(x, y, 0.2f * w, g, g + 8f * unit, 2f * unit));
+                float seat = Math.Min(Math.Min(x - 0.07f * w, 0.23f * w - x), 1.2f * unit - MathF.Abs(y - g - 8f * unit));
                 return Math.Max(ledge, Math.Max(legs, seat));
             }
             case 5:

@@ -18,7 +18,6 @@ public sealed class LevelRunTests
     const int INTRO_FRAME_CAP = 900;
     /// <summary>Frames a skipped intro may take: the fade and the 0.5 s to PLAYING.</summary>
     const int SKIPPED_INTRO_FRAME_CAP = 120;
-    const string MISSING_LOADER_ERROR = "Scene 'UISceneLoader' couldn't be loaded because it is not a known scene. The current scene stays.";
 
     public static TheoryData<string> Levels => new() { "Training", "skatepark" };
 
@@ -143,7 +142,7 @@ public sealed class LevelRunTests
     }
 
     [Fact]
-    public void The_development_keyboard_skates_and_scores_until_the_run_clock_ends_the_run_and_a_missing_dashboard_is_only_logged()
+    public void The_development_keyboard_skates_and_scores_until_the_run_clock_ends_the_run_and_the_run_returns_to_the_dashboard()
     {
         const int RUN_SECONDS = 8;
         using var run = new LevelRun("Training", GameMode.Career, RUN_SECONDS);
@@ -168,15 +167,21 @@ public sealed class LevelRunTests
 
         // The clock runs out; the engine waits for the skater to stand, then leaves for the dashboard.
         Assert.True(run.Host.RunUntil(() => CONST.GAME_STATE == GameState.ENDING, RUN_SECONDS * 60), "the run clock did not end the run");
-        Assert.True(run.Host.RunUntil(() => run.Host.Errors.Count > 0, 20 * 60), "the run never left the level");
+        var results = engine.CurrentPlayerResults;
+        long score = run.Score.TotalScore;
+        var scenes = new List<string>();
+        Assert.True(run.Host.RunUntil(() =>
+        {
+            string now = run.Host.Runtime.ActiveScene.name;
+            if (scenes.Count == 0 || scenes[^1] != now) scenes.Add(now);
+            return now == nameof(eScene.UIDashboard);
+        }, 20 * 60), "the run never left the level");
 
-        // No dashboard scene exists yet: its loader is reported once and the level keeps running.
-        Assert.Equal([MISSING_LOADER_ERROR], run.Host.Errors);
-        Assert.Equal(eResultsType.CAREER, engine.CurrentPlayerResults!.resultsType);
-        Assert.Equal(run.Score.TotalScore, engine.CurrentPlayerResults.score);
-        run.Host.RunFrames(15 * 60);
-        Assert.Equal("Training", run.Host.Runtime.ActiveScene.name);
-        Assert.Equal([MISSING_LOADER_ERROR], run.Host.Errors);
+        // Out through the loading scene, with the run's results kept for the dashboard.
+        Assert.Equal(["Training", nameof(eScene.UISceneLoader), nameof(eScene.UIDashboard)], scenes);
+        Assert.Equal(eResultsType.CAREER, results!.resultsType);
+        Assert.Equal(score, results.score);
+        Assert.Empty(run.Host.Errors);
     }
 }
 

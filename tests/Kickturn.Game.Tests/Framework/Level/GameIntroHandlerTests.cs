@@ -204,12 +204,15 @@ public sealed class GameIntroHandlerTests : IDisposable
         Assert.True(s.RunUntilPlaying());
 
         UISceneLoader.SceneToLoad = eScene.Invalid;
-        s.Intro.OnGameEnd();
-        Assert.Equal(eStates.tournamentOutroCinematic, s.Intro.State);
+        var intro = s.Intro;
+        intro.OnGameEnd();
+        Assert.Equal(eStates.tournamentOutroCinematic, intro.State);
         s.Game.RunFrames(1);
 
-        Assert.Equal(eStates.done, s.Intro.State);
+        // The level has given way to the loading scene by the end of that frame.
+        Assert.Equal(eStates.done, intro.State);
         Assert.Equal(eScene.UIDashboard, UISceneLoader.SceneToLoad);
+        Assert.Equal(nameof(eScene.UISceneLoader), s.Game.Host.Runtime.ActiveScene.name);
     }
 
     [Fact]

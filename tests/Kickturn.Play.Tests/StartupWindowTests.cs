@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using Kickturn.Engine;
+using Kickturn.Game.UI.Theme;
+
+namespace Kickturn.Play.Tests;
+
+/// <summary>
+/// The start-up, loading and hub screens in a real window on a virtual display: what they draw, and that the
+/// keys alone and the mouse alone get the player through them.
+/// </summary>
+public sealed class StartupWindowTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+
+    const int Width = 1280, Height = 720;
+
+    // Waits for the game's window and gives it the keyboard.
+    const string FocusWindow = """
+        w=$(xdotool search --sync --name Kickturn | head -n 1)
+        xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
+        """;
+
+    [Fact]
+    public void The_game_opens_on_its_loading_screen_and_start_up_ends_on_the_hub_with_its_first_button_in_focus()
+    {
+        using var folder = new TempFolder();
+        string loading = folder.File("loading.png"), hub = folder.File("hub.png");
+
+        var (code, output) = WindowProcess.RunGame(Timeout, "--seconds", "9", "--data-dir", folder.File("data"),
+            "--screenshot", loading + "@15", "--screenshot", hub);
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.Contains("Scene loaded: UIIntro", output);
+        Assert.Contains("Scene loaded: UIDashboard", output);
+        Assert.DoesNotContain("[error]", output);
+        var first = Load(loading);
+        // The logo's orange deck in the middle of the loading screen.
+        Assert.True(Share(first, UITheme.Accent, 420, 860, 250, 420, 30) > 0.3f, "no logo on the loading screen");
+        var last = Load(hub);
+        Assert.True(DistinctColours(last) > 50, "the hub is nearly blank");
+        // The focus ring around the first button (centred, 60 below the middle, 340x68) and none around the second.
+        Assert.True(Share(last, UITheme.Focus, 470, 810, 376, 380, 48) > 0.6f, "no focus ring above the first button");
+        Assert.True(Share(last, UITheme.Focus, 470, 810, 468, 472, 48) < 0.05f, "a focus ring around the second button");
+    }
+
+    [Fact]
+    public void Without_a_connection_start_up_waits_on_the_loading_screen_with_the_offline_notice()
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("offline.png");
+
+        var (code, output) = WindowProcess.RunGame(Timeout, "--no-internet", "--seconds", "6", "--data-dir", folder.File("data"), "--screenshot", shot);
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.DoesNotContain("Scene loaded: UIDashboard", output);
+        // The notice's panel with its accent strip across the middle, below the logo.
+        var picture = Load(shot);
+        Assert.True(Share(picture, UITheme.Accent, 350, 930, 358, 364, 40) > 0.8f, "no notice panel:\n" + output);
+        Assert.True(Share(picture, UITheme.Accent, 420, 860, 170, 330, 30) > 0.3f, "no logo");
+    }
+
+    [Theory]
+    [InlineData("keys", "xdotool key Return")]
+    [InlineData("mouse", "xdotool mousemove 640 420; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
+    public void The_hub_leads_through_the_loading_scene_into_the_skatepark_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPress)
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File("level.png");
+        string script = $"sleep 2\n{aPress}\n";
+
+        var output = RunWithInput(folder, script, 14, "--scene", "UIDashboard", "--screenshot", shot);
+
+        Assert.Contains("Scene loaded: UISceneLoader", output);
+        Assert.Contains("Scene loaded: skatepark", output);
+        Assert.True(DistinctColours(Load(shot)) > 50, aDevice + ": the level is not drawn");
+    }
+
+    [Theory]
+    [InlineData("keys", "xdotool key Down; sleep 0.5; xdotool key Return")]
+    [InlineData("mouse", "xdotool mousemove 640 512; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
+    public void Quit_on_the_hub_ends_the_game_at_once_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPress)
+    {
+        using var folder = new TempFolder();
+        var clock = Stopwatch.StartNew();
+
+        var output = RunWithInput(folder, $"sleep 2\n{aPress}\n", 60, "--scene", "UIDashboard");
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(45), $"{aDevice}: the game did not quit from the hub:\n{output}");
+        Assert.DoesNotContain("Scene loaded: UISceneLoader", output);
+    }
+
+    [Theory]
+    [InlineData("upgrade")]
+    [InlineData("debug")]
+    [InlineData("gdpr")]
+    public void The_start_up_s_other_screens_draw_their_panel_and_a_focused_button(string aMenu)
+    {
+        using var folder = new TempFolder();
+        string shot = folder.File(aMenu + ".png");
+        Environment.SetEnvironmentVariable("KICKTURN_PREVIEW_MENU", aMenu);
+        try
+        {
+            var (code, output) = WindowProcess.RunGame(Timeout, "--scene", "IntroPreview", "--frames", "20", "--data-dir", folder.File("data"), "--screenshot", shot);
+
+            Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+            var picture = Load(shot);
+            Assert.True(Share(picture, UITheme.Panel, 300, 980, 300, 420, 14) > 0.4f, aMenu + ": no panel");
+            Assert.True(Share(picture, UITheme.Focus, 0, Width, 0, Height, 40) > 0.002f, aMenu + ": no focus ring");
+        }
+        finally { Environment.SetEnvironmentVariable("KICKTURN_PREVIEW_MENU", null); }
+    }
+
+    /// <summary>The game for that many seconds while an xdotool script runs against its window; what it printed.</summary>
+    static string RunWithInput(TempFolder aFolder, string aInput, int aSeconds, params string[] aArgs)
+    {
+        WindowProcess.Require("xdotool", "xdotool");
+        var game = new[] { "dotnet", WindowProcess.GamePath, "--seconds", aSeconds.ToString(), "--data-dir", aFolder.File("data") }.Concat(aArgs);
+        string script = string.Join(" ", game.Select(Quote)) + " & g=$!\n" + FocusWindow + "\n" + aInput + "\nwait $g\n";
+        var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script);
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        return output;
+    }
+
+    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
+
+    static Texture2D Load(string path)
+    {
+        Assert.True(File.Exists(path), path + " was not written");
+        var texture = new Texture2D(1, 1);
+        Assert.True(texture.LoadImage(File.ReadAllBytes(path)), $"{path} is not a readable PNG");
+        Assert.Equal((Width, Height), (texture.width, texture.height));
+        return texture;
+    }
+
+    static int DistinctColours(Texture2D shot) => shot.GetPixels32().Distinct().Count();
+
+    /// <summary>The share of pixels within <paramref name="aTolerance"/> of the colour in columns [x0, x1) and rows [y0, y1) from the top.</summary>
+    static float Share(Texture2D shot, Color colour, int x0, int x1, int y0, int y1, int aTolerance)
+    {
+        var pixels = shot.GetPixels32();
+        Color32 c = colour;
+        int hits = 0, total = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            int row = Height - 1 - y;
+            for (int x = x0; x < x1; x++)
+            {
+                var p = pixels[row * Width + x];
+                total++;
+                if (Math.Abs(p.r - c.r) <= aTolerance && Math.Abs(p.g - c.g) <= aTolerance && Math.Abs(p.b - c.b) <= aTolerance) hits++;
+            }
+        }
+        return total == 0 ? 0f : hits / (float)total;
+    }
+}
