@@ -16,6 +16,7 @@ public sealed class LaunchOptions
     public string? Scene { get; set; }
     public string? DataDir { get; set; }
     public string? DevSettings { get; set; }
+    public string? AudioCapture { get; set; }
     public List<ScreenshotRequest> Screenshots { get; } = new();
     public int? ScreenshotFrame { get; set; }
     public int Width { get; set; } = 1280;
@@ -44,6 +45,8 @@ public static class CommandLine
           --scene NAME               open this scene first (default: UIIntro, else Demo)
           --data-dir DIR             keep saves, preferences and logs in DIR
           --dev-settings FILE        load developer settings from this local JSON file
+          --audio-capture FILE.wav   write everything the mixer plays to a 16-bit WAV file
+                                     (headless too: the mixer then runs without a device)
           --screenshot FILE[@N]      save a PNG of frame N (repeatable; default frame: see below)
           --screenshot-frame N       frame of screenshots given without @N (default: the last
                                      frame with --frames/--seconds, else frame 60)
@@ -86,6 +89,9 @@ public static class CommandLine
                     break;
                 case "--dev-settings":
                     o.DevSettings = NonEmpty(arg, Value(args, ref i));
+                    break;
+                case "--audio-capture":
+                    o.AudioCapture = NonEmpty(arg, Value(args, ref i));
                     break;
                 case "--screenshot":
                     o.Screenshots.Add(Screenshot(Value(args, ref i)));

@@ -90,6 +90,7 @@ public static class GameApp
                 Debug.LogError($"Window: could not open a window ({failed.FailureReason}). Run with --headless to play without one.");
                 return ExitError;
             }
+            bool captureFailed = options.AudioCapture != null && !runtime.Audio.StartCapture(options.AudioCapture);
             // A developer's own settings file; a bad one is logged and the game runs without it.
             if (options.DevSettings != null && !WendroSettings.LoadFromFile(options.DevSettings))
                 Debug.LogWarning($"Developer settings: could not load {options.DevSettings}; running without them.");
@@ -106,7 +107,8 @@ public static class GameApp
             }
             shots.TakeRemaining(platform);
             runtime.Quit();
-            return shots.AllWritten ? ExitOk : ExitError;
+            runtime.Audio.StopCapture();
+            return shots.AllWritten && !captureFailed ? ExitOk : ExitError;
         }
         catch (Exception e)
         {

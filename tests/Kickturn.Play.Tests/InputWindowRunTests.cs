@@ -19,7 +19,7 @@ public sealed class InputWindowRunTests
     static readonly RectInt Stick = new(80, 430, 220, 220);
     static readonly RectInt MenuPanel = new(450, 214, 380, 310);
     /// <summary>The middle of each row of the pause menu's main page and of the steering page; the adjust page's left column.</summary>
-    static readonly int[] MainRows = [240, 304, 368, 432, 496], SteeringRows = [300, 364, 428];
+    static readonly int[] MainRows = [180, 244, 308, 372, 436, 500, 564], AdjustRows = [240, 304, 368, 432, 496], SteeringRows = [300, 364, 428];
     const int MenuColumn = 460, AdjustColumn = 60, ButtonWidth = 360;
 
     static bool Pale(Color32 c) => c.r > 230 && c.g > 190 && c.b is > 70 and < 170;
@@ -104,7 +104,7 @@ public sealed class InputWindowRunTests
         key BackSpace; snap back_main
         key Escape; snap resumed
         press 640 43; snap mouse_menu
-        press 640 496; snap mouse_resumed
+        press 640 564; snap mouse_resumed
         """;
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class InputWindowRunTests
         Assert.Equal(1, HighlightedRow(session.Shot("down"), MenuColumn, MainRows));
         Assert.Equal(3, HighlightedRow(session.Shot("adjust_row"), MenuColumn, MainRows));
         var adjust = session.Shot("adjust");
-        Assert.Equal(0, HighlightedRow(adjust, AdjustColumn, MainRows));
+        Assert.Equal(0, HighlightedRow(adjust, AdjustColumn, AdjustRows));
         Assert.True(adjust.Changed(session.Shot("adjust_row"), new RectInt(40, 150, 1200, 420)) > 0.2f, "Return did not open the adjust page");
         Assert.Equal(0, HighlightedRow(session.Shot("steering"), MenuColumn, SteeringRows));
         Assert.Equal(2, HighlightedRow(session.Shot("steering_done"), MenuColumn, SteeringRows));

@@ -1,12 +1,21 @@
 namespace Kickturn.Engine;
 
+/// <summary>Whether a clip's samples are all there yet.</summary>
+public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }
+
 /// <summary>
 /// A sound as float PCM in memory, channels interleaved. <see cref="samples"/> counts per channel
 /// (one sample of a stereo clip is a left and right pair).
+/// A clip made from a recipe may share its samples with the recipe cache (<see cref="ClipRecipes"/>); the
+/// first <see cref="SetData"/> then copies them, so the cache stays as built. A long recipe fills its
+/// samples in the background, front to back: until <see cref="loadState"/> is Loaded the part not yet
+/// rendered plays as silence.
 /// </summary>
 public sealed class AudioClip : EngineObject, ICloneableAsset
 {
-    internal readonly float[] m_data;
+    internal float[] m_data;
+    bool m_shared;
+    readonly Func<AudioDataLoadState>? m_pendingState;
 
     AudioClip(string name, int samples, int channels, int frequency)
     {
@@ -16,6 +25,21 @@ public sealed class AudioClip : EngineObject, ICloneableAsset
         this.frequency = frequency;
         m_data = new float[samples * channels];
     }
+
+    /// <summary>A clip over samples it does not own; <paramref name="state"/> reports a background fill.</summary>
+    internal AudioClip(string name, float[] sharedData, int channels, int frequency, Func<AudioDataLoadState>? state)
+    {
+        this.name = name;
+        this.channels = channels;
+        this.frequency = frequency;
+        samples = sharedData.Length / channels;
+        m_data = sharedData;
+        m_shared = true;
+        m_pendingState = state;
+    }
+
+    /// <summary>Loaded, or Loading while a recipe still renders it in the background.</summary>
+    public AudioDataLoadState loadState => m_pendingState?.Invoke() ?? AudioDataLoadState.Loaded;
 
     /// <summary>Samples per second.</summary>
     public int frequency { get; }
@@ -54,6 +78,11 @@ public sealed class AudioClip : EngineObject, ICloneableAsset
     public bool SetData(float[] data, int offsetSamples)
     {
         if (!CheckCopy(data, offsetSamples, "SetData")) return false;
+        if (m_shared)
+        {
+            m_data = (float[])m_data.Clone();
+            m_shared = false;
+        }
         int start = offsetSamples * channels;
         int count = Math.Min(data.Length, m_data.Length);
         for (int i = 0; i < count; i++) m_data[(start + i) % m_data.Length] = data[i];

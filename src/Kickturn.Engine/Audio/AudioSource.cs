@@ -2,6 +2,9 @@ namespace Kickturn.Engine;
 
 public enum AudioRolloffMode { Logarithmic, Linear }
 
+/// <summary>The window a spectrum is taken through (<see cref="AudioSource.GetSpectrumData"/>).</summary>
+public enum FFTWindow { Rectangular, Triangle, Hamming, Hanning, Blackman, BlackmanHarris }
+
 /// <summary>
 /// Plays clips into the runtime's <see cref="AudioSystem"/>: one main voice (<see cref="clip"/>,
 /// <see cref="Play"/>, <see cref="isPlaying"/>) plus overlapping one-shots. Joins the audio system in
@@ -35,8 +38,11 @@ public sealed class AudioSource : Behaviour
     public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;
     /// <summary>0 most important .. 256 least; kept for callers, the mixer plays every voice.</summary>
     public int priority = 128;
+    /// <summary>Kept for callers: the mixer has no effects, listener effects or reverb zones to bypass.</summary>
+    public bool bypassEffects, bypassListenerEffects, bypassReverbZones;
 
     readonly Voice m_main = new();
+    float[]? m_fftRe, m_fftIm;
     readonly List<Voice> m_oneShots = new();
     readonly Stack<Voice> m_spareVoices = new();
     AudioSystem? m_system;
@@ -112,6 +118,9 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>The main voice is playing (or waiting out <see cref="PlayDelayed"/>), not paused, and the source is enabled.</summary>
     public bool isPlaying => m_main.playing && !m_paused && m_system != null;
+
+    /// <summary>The main voice is held by <see cref="Pause"/>; <see cref="UnPause"/> goes on from where it stopped.</summary>
+    public bool isPaused => m_main.playing && m_paused && m_system != null;
 
     // ---------------------------------------------------------------- lifecycle
 
@@ -196,6 +205,47 @@ public sealed class AudioSource : Behaviour
         source.volume = volume;
         source.m_destroyWhenDone = true;
         source.Play();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="samples"/> (a power of two, 64 to 8192 long) with the magnitude spectrum of what the
+    /// main voice plays now: bin k covers k × rate / (2 × length) Hz, and a full-scale sine reads about its
+    /// amplitude times the volume in its bin. Zeros while nothing plays.
+    /// </summary>
+    public void GetSpectrumData(float[] samples, int channel, FFTWindow window)
+    {
+        if (samples == null || samples.Length < 64 || samples.Length > 8192 || (samples.Length & (samples.Length - 1)) != 0)
+        {
+            Debug.LogError($"AudioSource on '{name}': GetSpectrumData needs an array whose length is a power of two from 64 to 8192.");
+            return;
+        }
+        Array.Clear(samples);
+        var c = m_main.clip;
+        if (!isPlaying || c == null || c.IsDestroyed) return;
+        int n = samples.Length * 2;
+        if (m_fftRe == null || m_fftRe.Length != n)
+        {
+            m_fftRe = new float[n];
+            m_fftIm = new float[n];
+        }
+        var re = m_fftRe;
+        var im = m_fftIm!;
+        int ch = Math.Clamp(channel, 0, c.channels - 1);
+        int at = (int)m_main.position - n / 2;
+        float windowSum = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            int index = at + i;
+            if (loop) index = ((index % c.samples) + c.samples) % c.samples;
+            float s = index >= 0 && index < c.samples ? c.m_data[index * c.channels + ch] : 0f;
+            float w = Spectrum.Window(window, i, n);
+            windowSum += w;
+            re[i] = s * w;
+            im[i] = 0f;
+        }
+        Spectrum.Transform(re, im);
+        float scale = windowSum > 0f ? 2f * m_volume / windowSum : 0f;
+        for (int k = 0; k < samples.Length; k++) samples[k] = MathF.Sqrt(re[k] * re[k] + im[k] * im[k]) * scale;
     }
 
     // ---------------------------------------------------------------- the audio system's side

@@ -574,6 +574,8 @@ public sealed class Runtime : IDisposable
         m_lateUpdates.Clear();
         m_fixedUpdates.Clear();
         m_disposed = true;
+        try { Audio.Dispose(); }
+        catch (Exception e) { Debug.LogException(e); }
         Platform.Dispose();
         if (s_current == this) s_current = null;
     }

@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 namespace Kickturn.Engine;
 
 /// <summary>
-/// Assets by path, without extension, from two places: the C# templates registered under the path they
-/// stand for (<see cref="Templates"/>), and the files under <see cref="Application.resourcesPath"/>
+/// Assets by path, without extension, from three places: the C# templates registered under the path they
+/// stand for (<see cref="Templates"/>), the sounds made by code (<see cref="ClipRecipes"/>), and the files under <see cref="Application.resourcesPath"/>
 /// (text and tables, pictures, clips; plain classes read from ".json"). Paths from data are normalised and
 /// must stay inside the resources folder: anything else is refused with a logged error. A resource that is
 /// not there is null, silently, as game code expects. File loads are cached per runtime.
@@ -120,6 +120,8 @@ public static partial class Resources
         {
             var template = Templates.Get(key);
             if (template != null) return template;
+            var recipe = ClipRecipes.Get(key);
+            if (recipe != null) return recipe;
             foreach (var ext in s_textExtensions.Concat(s_mediaExtensions))
             {
                 var asset = LoadExisting(key, ext, type);
@@ -136,6 +138,8 @@ public static partial class Resources
             }
             return null;
         }
+        // Sounds made by code come first: a recipe stands for its path as a template does.
+        if (type == typeof(AudioClip) && ClipRecipes.Get(key) is { } made) return made;
         var mediaExtension = MediaExtensionFor(type);
         if (mediaExtension != null) return LoadExisting(key, mediaExtension, type);
         if (typeof(EngineObject).IsAssignableFrom(type)) return null;

@@ -2,7 +2,7 @@ using Kickturn.Engine;
 
 /// <summary>
 /// The player profile facade: the language preference, the unit system, the current level and the equipped
-/// items by ID (resolved through the content database), the music settings, objective progress and the
+/// items by ID (resolved through the content database), the sound and music levels, objective progress and the
 /// skaters built from its look.
 /// </summary>
 public partial class SkateboardPlayerProfile
@@ -92,9 +92,6 @@ public partial class SkateboardPlayerProfile
         => CurrentCharacterDefinition is { } character ? character.GetOutfitDefinition(character.CurrentOutfitID) : null;
 
     // ---------------------------------------------------------------- settings
-
-    /// <summary>The music volume level, 0 (off) to 4; an index into <see cref="CONST.VOLUME_FACTOR"/>.</summary>
-    public int MusicLevel { get; set; } = 2;
 
     /// <summary>True when the player listens to their own music instead of the game's.</summary>
     public bool IsUsingOwnMusic { get; set; }

@@ -69,8 +69,8 @@ public class UISceneLoader : UIBase
     }
 
     /// <summary>
-    /// A menu scene runs at full speed with single touch; a game scene takes multi-touch. Then the listeners hear
-    /// the type (the menu music and the quality's per-scene settings have no hook of their own yet).
+    /// A menu scene runs at full speed with single touch and starts the menu music; a game scene takes
+    /// multi-touch. Then the listeners hear the type.
     /// </summary>
     public static void OnSceneTypeLoaded(eSceneType aSceneType)
     {
@@ -78,6 +78,7 @@ public class UISceneLoader : UIBase
         {
             case eSceneType.menu:
                 Time.timeScale = 1f;
+                UISoundController.GetInstance()?.PlayUIMusic(false);
                 SpriteToolkitSettings.MultiTouchEnabled = false;
                 break;
             case eSceneType.game:

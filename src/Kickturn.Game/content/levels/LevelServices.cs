@@ -1,12 +1,13 @@
 using Kickturn.Engine;
+using Kickturn.Game.Content.Audio;
 using Kickturn.Game.Content.LevelKit;
 
 namespace Kickturn.Game.Content.Levels;
 
 /// <summary>
 /// The objects every level scene needs that other areas of the game own, added after the level kit's
-/// geometry, proxies and gameplay camera: the level info with the level's sun, the in-game HUD with its
-/// cinematic fade, the score handler, the intro sequence and the level controller. The controller comes
+/// geometry, proxies and gameplay camera: the level info with the level's sun, the level's ambience, the
+/// in-game HUD with its cinematic fade, the score handler, the intro sequence and the level controller. The controller comes
 /// last: at its start it builds the skater, whose engine finds all of the others by type.
 /// </summary>
 public static class LevelServices
@@ -19,6 +20,7 @@ public static class LevelServices
     public static void Add(BuiltLevel level)
     {
         AddLevelInfo(level);
+        LevelAmbience.Add(Path.GetFileNameWithoutExtension(level.File.FileName));
         AddHud();
         new GameObject(SCORE_HANDLER_NAME).AddComponent<SkatingScoreHandler>();
         new GameObject(GameIntroHandler.OBJECT_NAME).AddComponent<GameIntroHandler>();

@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Presentation.Audio;
 using Kickturn.Game.Skating.Model;
 
 namespace Kickturn.Game.Content.Skater;
@@ -71,7 +72,7 @@ static class SkaterCharacters
 
 /// <summary>
 /// The base skater: <see cref="SkateboardSkaterBase"/> with its effects, the "AudioComponent" child the
-/// skating sounds go on, and the ghosts' name label above the head. The factory adds the four models.
+/// skating sounds go on (with the rolling and grinding loops, "Sk_ROLL" and "Sk_GRIND"), and the ghosts' name label above the head. The factory adds the four models.
 /// </summary>
 [Template(SkaterTemplatePaths.BASE_SKATER)]
 sealed class BaseSkaterTemplate : ITemplateBuilder
@@ -79,12 +80,17 @@ sealed class BaseSkaterTemplate : ITemplateBuilder
     /// <summary>Height of the name label above the skater's feet, a little over the head.</summary>
     const float LABEL_HEIGHT = 11f;
 
+    const string ROLLING_LOOP_CLIP = "Audio/Skate_FX/skate_rolling_loop";
+    const string FIREBOARD_LOOP_CLIP = "Audio/Skate_FX/skate_fireboard_loop";
+
     public GameObject Build()
     {
         var root = new GameObject("BaseSkater");
         var skater = root.AddComponent<SkateboardSkaterBase>();
         var vfx = root.AddComponent<SkateboardSkaterVFX>();
-        Child(root, "AudioComponent");
+        var audio = Child(root, "AudioComponent");
+        Loop(audio, SkatingSoundHandler.ROLL_LOOP_NAME, ROLLING_LOOP_CLIP);
+        Loop(audio, SkatingSoundHandler.GRIND_LOOP_NAME, SkatingSoundHandler.arGrindSoundPaths[(int)SkatingSoundHandler.eGrindSound.RAIL_GRIND_FX]);
 
         var label = Child(root, "PlayerName");
         label.transform.localPosition = new Vector3(0f, LABEL_HEIGHT, 0f);
@@ -109,6 +115,8 @@ sealed class BaseSkaterTemplate : ITemplateBuilder
         var fireAudio = fire.AddComponent<AudioSource>();
         fireAudio.loop = true;
         fireAudio.playOnAwake = false;
+        fireAudio.clip = Resources.Load<AudioClip>(FIREBOARD_LOOP_CLIP);
+        SkateAudioDistances.MakePositional(fireAudio);
 
         var chips = Child(root, "Woodchips");
         var wood = chips.AddComponent<ParticleSystem>();
@@ -124,6 +132,17 @@ sealed class BaseSkaterTemplate : ITemplateBuilder
         vfx.SetEffects(fire, chips, fireAudio);
         skater.SetParts(vfx, text);
         return root;
+    }
+
+    /// <summary>A looping positional source of the skater, started (silent) by the sound handler.</summary>
+    static void Loop(GameObject aParent, string aName, string aClip)
+    {
+        var source = Child(aParent, aName).AddComponent<AudioSource>();
+        source.clip = Resources.Load<AudioClip>(aClip);
+        source.loop = true;
+        source.playOnAwake = false;
+        source.volume = 0f;
+        SkateAudioDistances.MakePositional(source);
     }
 
     static GameObject Child(GameObject aParent, string aName)

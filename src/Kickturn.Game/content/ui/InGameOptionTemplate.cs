@@ -48,8 +48,9 @@ sealed class InGameOptionTemplate : ITemplateBuilder
         var dim = Box(root, "DIM", Vector2.zero, Vector2.zero, DIM);
         Stretch(dim);
 
-        var main = Page(root, "GAME_OPTION", "ingame_option_paused", 470f, -10f);
-        Button(main, "1_BTN_TEMPLATE", "", new Vector2(0f, 120f));
+        // Room for eight rows: the career page's six actions and the music and sound levels.
+        var main = Page(root, "GAME_OPTION", "ingame_option_paused", 620f, -30f);
+        Button(main, "1_BTN_TEMPLATE", "", new Vector2(0f, 180f));
 
         var tutorial = Page(root, "GAME_OPTION_TUTORIAL", "ingame_option_paused", 470f, -10f);
         string[] tutorialButtons = ["1_BTN_MAIN_MENU", "2_BTN_RESTART", "3_BTN_VIEW_TRICK", "5_BTN_ADJUST_CONTROL", "6_BTN_RESUME"];

@@ -20,8 +20,6 @@ public class UIVeskMeter : UIGameplayWidget
 
     /// <summary>Where the effects sit under the skater.</summary>
     static readonly Vector3 FX_LOCAL_POSITION = new(0f, 1f, -5f);
-    /// <summary>The effects' volume.</summary>
-    const float SFX_VOLUME = 1f;
     const float DEACTIVATED_LONG_AGO = -10f;
 
     // The ring
@@ -222,7 +220,7 @@ public class UIVeskMeter : UIGameplayWidget
         aEffect.SetActive(true);
         foreach (var source in aEffect.GetComponentsInChildren<AudioSource>())
         {
-            source.volume = SFX_VOLUME;
+            source.volume = UISoundController.EffectsVolume();
             source.Play();
         }
     }

@@ -5,8 +5,8 @@ using QVPlugin;
 
 /// <summary>
 /// The pause menu of a level. From its main page the player ends or restarts the run, views the career
-/// objectives, opens the trick list, adjusts the controls (the adjust pages are in the other half of this
-/// class) or resumes. The HUD creates it on the first pause; it then lives as long as the level scene, and
+/// objectives, opens the trick list, adjusts the controls (the adjust pages are in another part of this
+/// class), steps the music and sound levels (SkatingInGameOption.Audio.cs) or resumes. The HUD creates it on the first pause; it then lives as long as the level scene, and
 /// each pause opens it again on its main page.
 /// </summary>
 public partial class SkatingInGameOption : UIController
@@ -45,6 +45,8 @@ public partial class SkatingInGameOption : UIController
         ("text_view_achievements", nameof(OnViewObjectives), [GameMode.Career]),
         ("tutorial_pause_menu_title_tricklist", nameof(OnTrickList), null),
         ("ingame_option_adjust_control", nameof(OnAdjustControl), null),
+        ("ingame_option_music_medium", nameof(OnMusicLevel), null),
+        ("ingame_option_sound_medium", nameof(OnSoundLevel), null),
         ("ingame_option_resume_game", nameof(OnResumeGame), null),
     ];
 
@@ -358,6 +360,7 @@ public partial class SkatingInGameOption : UIController
             }
             template.SetActive(false);
             AddColumnNavigation(mainButtons);
+            SyncAudioButtons();
         }
         else
         {

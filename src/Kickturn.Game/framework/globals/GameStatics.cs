@@ -1,3 +1,4 @@
+using QVPlugin.QVAudio;
 using JL.UI;
 using JL.UI.PopUp;
 using Kickturn.Game.Framework.Texts;
@@ -101,6 +102,9 @@ internal static class GameStatics
         QVEtcetera.ResetForTests,
         QVSystemInfo.ResetForTests,
         QVQualitySettings.ResetForTests,
+        QVSoundController.ResetForTests,
+        QVAudioSourceExtensions.ResetForTests,
+        SkateboardPlayerProfile.ResetAudioForTests,
         SkateboardQualitySettings.ResetForTests,
 
         // platform: plugins, device facts, the publisher SDK's bindings and its library
@@ -129,10 +133,11 @@ internal static class GameStatics
 
         // the singletons
         QVSingleton<QVInput>.ResetForTests,
-        QVSingleton<UISoundController>.ResetForTests,
+        UISoundController.ResetForTests,
         QVSingleton<SkateboardPlayerProfileManager>.ResetForTests,
         QVSingleton<SkateboardAchievementManager>.ResetForTests,
         QVSingleton<SkateboardReplayManager>.ResetForTests,
+        QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
         QVSingleton<UISystemPopUpManager>.ResetForTests,
         QVSingleton<SkateboardBackend>.ResetForTests,

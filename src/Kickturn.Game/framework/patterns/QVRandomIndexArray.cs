@@ -23,6 +23,9 @@ public class QVRandomIndexArray
         RandomizeArray();
     }
 
+    /// <summary>How many indices the cycle holds.</summary>
+    public int Count => m_array.Length;
+
     /// <summary>Refills the array with 0 … n − 1 in a new uniformly shuffled order.</summary>
     public void RandomizeArray()
     {

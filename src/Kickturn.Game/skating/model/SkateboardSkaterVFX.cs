@@ -93,8 +93,8 @@ public class SkateboardSkaterVFX : MonoBehaviour
 
     static bool SparksAllowed() => SkateboardQualitySettings.Instance.GetCurrentQuality().sparkEffect.GetValue();
 
-    /// <summary>The effects volume: the tuning table's effects factor.</summary>
-    static float EffectsVolume() => SkateboardGameplayDatabase.Instance?.GlobalSFXVolumeMultiplicator ?? 1f;
+    /// <summary>The player's effects volume (level / 5 × the effects multiplier); without a profile yet, at the stored level.</summary>
+    static float EffectsVolume() => UISoundController.EffectsVolume();
 
     static void KeepUnmirrored(GameObject? aEffect, float aSign)
     {

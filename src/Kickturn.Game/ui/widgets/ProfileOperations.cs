@@ -8,37 +8,25 @@ namespace Kickturn.Game.UI.Widgets;
 /// <summary>
 /// The operations of the player's profile that popups and widgets call, by the names the profile gives them:
 /// its data-changed event, the balances and settings it shows, and the grants, payments, equips and saves it makes.
-/// <see cref="ProfileCalls.Operations"/> holds the one in use. This one answers from the profile's saved record and the
-/// backend's account; the profile manager takes them over (it installs its own, or the callers call the profile
+/// <see cref="ProfileCalls.Operations"/> holds the one in use. This one calls the profile where it has the operation
+/// (its data-changed event, the sound and music levels) and otherwise answers from the profile's saved record and the
+/// backend's account; the profile manager takes the rest over (it installs its own, or the callers call the profile
 /// directly), and tests install a fake to watch the grants and payments.
 /// </summary>
 public class ProfileOperations
 {
-    readonly Dictionary<SkateboardPlayerProfile, Action> m_listeners = new(ReferenceEqualityComparer.Instance);
-
     // ---------------------------------------------------------------- the data-changed event
 
     /// <summary>Listens to the profile's data-changed event.</summary>
-    public virtual void AddDataValueChanged(SkateboardPlayerProfile aProfile, Action aListener)
-        => m_listeners[aProfile] = m_listeners.TryGetValue(aProfile, out var all) ? all + aListener : aListener;
+    public virtual void AddDataValueChanged(SkateboardPlayerProfile aProfile, Action aListener) => aProfile.OnDataValueChanged += aListener;
 
-    public virtual void RemoveDataValueChanged(SkateboardPlayerProfile aProfile, Action aListener)
-    {
-        if (!m_listeners.TryGetValue(aProfile, out var all)) return;
-        all -= aListener;
-        if (all == null) m_listeners.Remove(aProfile);
-        else m_listeners[aProfile] = all;
-    }
+    public virtual void RemoveDataValueChanged(SkateboardPlayerProfile aProfile, Action aListener) => aProfile.OnDataValueChanged -= aListener;
 
     /// <summary>The number of listeners of the profile's event.</summary>
-    public virtual int DataValueChangedListeners(SkateboardPlayerProfile aProfile)
-        => m_listeners.TryGetValue(aProfile, out var all) ? all.GetInvocationList().Length : 0;
+    public virtual int DataValueChangedListeners(SkateboardPlayerProfile aProfile) => aProfile.OnDataValueChanged?.GetInvocationList().Length ?? 0;
 
     /// <summary>Raises the profile's data-changed event: every bound label refreshes at once.</summary>
-    public virtual void DataValueChanged(SkateboardPlayerProfile aProfile)
-    {
-        if (m_listeners.TryGetValue(aProfile, out var all)) all();
-    }
+    public virtual void DataValueChanged(SkateboardPlayerProfile aProfile) => aProfile.DataValueChanged();
 
     // ---------------------------------------------------------------- balances and progress
 
@@ -190,23 +178,15 @@ public class ProfileOperations
         DataValueChanged(p);
     }
 
-    public virtual string GetMusicLevelString(SkateboardPlayerProfile p) => Pick(SOUND_KEYS, (int)p.PlayerProfileData.musicLevel);
-    public virtual string GetSfxLevelString(SkateboardPlayerProfile p) => Pick(SOUND_KEYS, (int)p.PlayerProfileData.soundLevel);
+    public virtual string GetMusicLevelString(SkateboardPlayerProfile p) => Pick(SOUND_KEYS, (int)p.MusicLevel);
+    public virtual string GetSfxLevelString(SkateboardPlayerProfile p) => Pick(SOUND_KEYS, (int)p.SfxLevel);
 
+    /// <summary>Steps the music level (wrapping); the profile raises its events and the music follows.</summary>
     public virtual void OffsetMusicLevel(SkateboardPlayerProfile p, int aOffset)
-    {
-        int level = Wrap((int)p.PlayerProfileData.musicLevel + aOffset, SOUND_KEYS.Length);
-        p.PlayerProfileData.musicLevel = (eAudioLevel)level;
-        p.MusicLevel = level;
-        DataValueChanged(p);
-        UISoundController.GetInstance()?.AdjustUIMusicVolume(false);
-    }
+        => p.MusicLevel = (eAudioLevel)Wrap((int)p.MusicLevel + aOffset, SOUND_KEYS.Length);
 
     public virtual void OffsetSfxLevel(SkateboardPlayerProfile p, int aOffset)
-    {
-        p.PlayerProfileData.soundLevel = (eAudioLevel)Wrap((int)p.PlayerProfileData.soundLevel + aOffset, SOUND_KEYS.Length);
-        DataValueChanged(p);
-    }
+        => p.SfxLevel = (eAudioLevel)Wrap((int)p.SfxLevel + aOffset, SOUND_KEYS.Length);
 
     public virtual string GetStickLockString(SkateboardPlayerProfile p) => "";
     public virtual void OffsetStickLock(SkateboardPlayerProfile p, int aOffset) => DataValueChanged(p);

@@ -99,11 +99,11 @@ public class UIWidgetBase : MonoBehaviour
 
     // ---------------------------------------------------------------- sounds, menu, spinner
 
-    /// <summary>Asks for a UI sound. The controller plays every sound once; the flags say how a sound repeats.</summary>
-    public void PlaySound(UISound aSound, bool aLoop = false, bool aOverridePlaying = true) => UISoundRequests.Play(aSound);
+    /// <summary>Plays a UI sound through the UI sound controller when one exists; the flags say how a sound repeats.</summary>
+    public void PlaySound(UISound aSound, bool aLoop = false, bool aOverridePlaying = true) => UISoundRequests.Play(aSound, aLoop, aOverridePlaying);
 
-    /// <summary>The controller plays no looping sounds, so there is nothing to stop.</summary>
-    public void StopSound(UISound aSound) { }
+    /// <summary>Asks the UI sound controller, when one exists, to stop the sound.</summary>
+    public void StopSound(UISound aSound) => UISoundController.Existing?.StopSoundById(aSound);
 
     /// <summary>The menu of the nearest ancestor that is a menu (the widget's own object is not looked at).</summary>
     public UIBase? GetParentMenu()

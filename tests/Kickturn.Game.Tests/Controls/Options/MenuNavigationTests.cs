@@ -65,13 +65,13 @@ public sealed class MenuNavigationTests
         Tap(f, KeyCode.UpArrow);
         Assert.Equal("BTN_OnMainMenu", Highlighted(f));
         var seen = new List<string?>();
-        foreach (var key in new[] { KeyCode.DownArrow, KeyCode.S, KeyCode.DownArrow, KeyCode.S, KeyCode.DownArrow })
+        foreach (var key in new[] { KeyCode.DownArrow, KeyCode.S, KeyCode.DownArrow, KeyCode.S, KeyCode.DownArrow, KeyCode.S, KeyCode.DownArrow })
         {
             Tap(f, key);
             seen.Add(Highlighted(f));
         }
-        Assert.Equal(["BTN_OnReStart", "BTN_OnTrickList", "BTN_OnAdjustControl", "BTN_OnResumeGame", "BTN_OnResumeGame"], seen);
-        Tap(f, KeyCode.W);
+        Assert.Equal(["BTN_OnReStart", "BTN_OnTrickList", "BTN_OnAdjustControl", "BTN_OnMusicLevel", "BTN_OnSoundLevel", "BTN_OnResumeGame", "BTN_OnResumeGame"], seen);
+        foreach (var key in new[] { KeyCode.W, KeyCode.UpArrow, KeyCode.W }) Tap(f, key);
         Assert.Equal("BTN_OnAdjustControl", Highlighted(f));
 
         Tap(f, KeyCode.Return);
@@ -235,11 +235,12 @@ public sealed class MenuNavigationTests
         Assert.Equal(("BTN_OnMainMenu", 1), (Highlighted(f), Lit(menu)));
 
         Vector2 Centre(GameObject b) => ((RectTransform)b.transform).screenRect.center;
-        f.Script.MoveMouse(Centre(menu.mainButtons[3]), f.Script.FromNow(1));
+        // A pointer that moves onto another button takes the highlight there; the keys go on from it.
+        f.Script.MoveMouse(Centre(menu.mainButtons[1]), f.Script.FromNow(1));
         f.Run(2);
-        Assert.Equal(("BTN_OnAdjustControl", 1), (Highlighted(f), Lit(menu)));
+        Assert.Equal(("BTN_OnReStart", 1), (Highlighted(f), Lit(menu)));
         Tap(f, KeyCode.DownArrow);
-        Assert.Equal(("BTN_OnResumeGame", 1), (Highlighted(f), Lit(menu)));
+        Assert.Equal(("BTN_OnTrickList", 1), (Highlighted(f), Lit(menu)));
 
         // Paused again under a resting pointer, and back to the main page from another: one highlight each time.
         f.Script.MoveMouse(middle, f.Script.FromNow(1));

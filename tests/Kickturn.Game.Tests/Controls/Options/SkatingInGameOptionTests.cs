@@ -34,10 +34,10 @@ public sealed class SkatingInGameOptionTests
 
     public static TheoryData<GameMode, string[]> MainPages => new()
     {
-        { GameMode.FreeSkate, ["OnMainMenu", "OnReStart", "OnTrickList", "OnAdjustControl", "OnResumeGame"] },
-        { GameMode.Career, ["OnMainMenu", "OnReStart", "OnViewObjectives", "OnTrickList", "OnAdjustControl", "OnResumeGame"] },
-        { GameMode.Tournament, ["OnMainMenu", "OnTrickList", "OnAdjustControl", "OnResumeGame"] },
-        { GameMode.Training, ["OnMainMenu", "OnTrickList", "OnAdjustControl", "OnResumeGame"] },
+        { GameMode.FreeSkate, ["OnMainMenu", "OnReStart", "OnTrickList", "OnAdjustControl", "OnMusicLevel", "OnSoundLevel", "OnResumeGame"] },
+        { GameMode.Career, ["OnMainMenu", "OnReStart", "OnViewObjectives", "OnTrickList", "OnAdjustControl", "OnMusicLevel", "OnSoundLevel", "OnResumeGame"] },
+        { GameMode.Tournament, ["OnMainMenu", "OnTrickList", "OnAdjustControl", "OnMusicLevel", "OnSoundLevel", "OnResumeGame"] },
+        { GameMode.Training, ["OnMainMenu", "OnTrickList", "OnAdjustControl", "OnMusicLevel", "OnSoundLevel", "OnResumeGame"] },
         { GameMode.Tutorial, ["OnMainMenu", "OnResumeGame"] },
     };
 
@@ -67,7 +67,7 @@ public sealed class SkatingInGameOptionTests
 
         var rows = menu.mainButtons.Select(b => ((RectTransform)b.transform).anchoredPosition.y).ToArray();
         for (int i = 1; i < rows.Length; i++) Assert.Equal(rows[i - 1] - SkatingInGameOption.MAIN_BUTTON_SPACING, rows[i], 3);
-        Assert.Equal(["END SESSION", "RESTART", "OBJECTIVES", "TRICK LIST", "ADJUST CONTROLS", "RESUME"],
+        Assert.Equal(["END SESSION", "RESTART", "OBJECTIVES", "TRICK LIST", "ADJUST CONTROLS", "MUSIC: MEDIUM", "SOUND: MEDIUM", "RESUME"],
             menu.mainButtons.Select(SkatingInGameOption.LabelText));
         Assert.False(SkateUtils.Utils.FindChildByName(menu.prefabGO!, "1_BTN_TEMPLATE", true)!.activeSelf);
         Assert.Equal(0.85f, SkateUtils.Utils.FindChildByName(menu.prefabGO!, "GAME_OPTION_BG", true)!.transform.localScale.y);
@@ -85,7 +85,8 @@ public sealed class SkatingInGameOptionTests
         var menu = Open(g, GameMode.Career);
 
         string[] keys = ["ingame_option_end_session", "ingame_option_restart_session", "text_view_achievements",
-            "tutorial_pause_menu_title_tricklist", "ingame_option_adjust_control", "ingame_option_resume_game"];
+            "tutorial_pause_menu_title_tricklist", "ingame_option_adjust_control", "ingame_option_music_medium", "ingame_option_sound_medium",
+            "ingame_option_resume_game"];
         Assert.Equal(keys.Select(k => table[k]), menu.mainButtons.Select(SkatingInGameOption.LabelText));
         Assert.Equal(table["ingame_option_opacity_max"], SkatingInGameOption.LabelText(menu.opacityGO));
         Assert.Equal(table["ingame_option_right_hand"], SkatingInGameOption.LabelText(menu.handGO));
@@ -153,6 +154,8 @@ public sealed class SkatingInGameOptionTests
         menu.OnAdjustControl();
         menu.OnMainMenu();
         menu.OnReStart();
+        menu.OnMusicLevel();
+        menu.OnSoundLevel();
         Assert.Empty(menu.sounds);
         Assert.True(menu.IsActive());
         Assert.Equal(SkatingInGameOption.eIngameOptionState.GameSettings, menu.currentState);

@@ -232,7 +232,7 @@ public sealed class GameControllerTests : IDisposable
         TestSoundController.trackSeconds.Remove("broken");
         s.Profile.MusicLevel = 0;
         s.Load();
-        s.Profile.MusicLevel = 2;
+        s.Profile.MusicLevel = eAudioLevel.MEDIUM;
 
         // Started between frames, the failure is reported a frame later, not at the very time of the start.
         s.Controller.PlayMusic(true);

@@ -67,14 +67,14 @@ public sealed class DataBindingTests : IDisposable
         var label = Profile(aType);
         switch (aType)
         {
-            case eProfileDataType.musicLevel: d.musicLevel = (eAudioLevel)aFrom; break;
+            case eProfileDataType.musicLevel: f.Profile.MusicLevel = (eAudioLevel)aFrom; break;
             case eProfileDataType.uiOpacity: d.opacity = (OpacityLevel)aFrom; break;
             case eProfileDataType.unitSystem: d.unitType = (eUnitType)aFrom; break;
         }
         if (aFrom == 0) label.DecrementValue(); else label.IncrementValue();
         int now = aType switch
         {
-            eProfileDataType.musicLevel => (int)d.musicLevel,
+            eProfileDataType.musicLevel => (int)f.Profile.MusicLevel,
             eProfileDataType.uiOpacity => (int)d.opacity,
             _ => (int)d.unitType,
         };

@@ -1,0 +1,46 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Content.Audio;
+
+/// <summary>
+/// A level's background sound: the "SFX" object with one looping bed per child, each a flat source that
+/// follows the effects level and falls silent while the game is paused (<see cref="SkateAudioSource"/>).
+/// The level info removes the object when the quality level has no level effects.
+/// </summary>
+public static class LevelAmbience
+{
+    public const string OBJECT_NAME = "SFX";
+    const string AMBIENCE_FOLDER = "Audio/Ambience/";
+
+    /// <summary>The beds of each level scene and their authored volumes; a scene not listed gets the park's.</summary>
+    static readonly Dictionary<string, (string clip, float volume)[]> s_beds = new(StringComparer.Ordinal)
+    {
+        ["skatepark"] = [("park_day", 0.45f), ("city_distant", 0.3f)],
+        ["Training"] = [("hall_air", 0.35f)],
+    };
+
+    static readonly (string clip, float volume)[] s_defaultBeds = [("park_day", 0.45f)];
+
+    /// <summary>Adds the "SFX" object of <paramref name="aSceneName"/> to the scene being built.</summary>
+    public static GameObject Add(string aSceneName)
+    {
+        var root = new GameObject(OBJECT_NAME);
+        var beds = s_beds.TryGetValue(aSceneName ?? "", out var listed) ? listed : s_defaultBeds;
+        foreach (var (clip, volume) in beds)
+        {
+            // Made switched off, so the bed starts (on its own) once it is whole.
+            var go = new GameObject("SFX_" + clip);
+            go.SetActive(false);
+            go.transform.SetParent(root.transform, false);
+            var source = go.AddComponent<AudioSource>();
+            source.playOnAwake = true;
+            source.loop = true;
+            source.spatialBlend = 0f;
+            source.volume = volume;
+            source.clip = Resources.Load<AudioClip>(AMBIENCE_FOLDER + clip);
+            go.AddComponent<SkateAudioSource>().m_audioSourceType = SkateAudioSource.eAudioSourceType.sfx;
+            go.SetActive(true);
+        }
+        return root;
+    }
+}

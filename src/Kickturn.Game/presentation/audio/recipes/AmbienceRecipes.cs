@@ -1,0 +1,61 @@
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Presentation.Audio.Recipes;
+
+/// <summary>
+/// The levels' background beds, 8 s seamless loops at 22.05 kHz: a park's wind and birds, a city's distant
+/// traffic, the training hall's air. Their slow swells turn a whole number of times per loop, and events sit
+/// clear of the loop point.
+/// </summary>
+[ClipRecipe(PARK_DAY)]
+[ClipRecipe(CITY_DISTANT)]
+[ClipRecipe(HALL_AIR)]
+sealed class AmbienceRecipes : IClipRecipe
+{
+    public const string PARK_DAY = "Audio/Ambience/park_day";
+    public const string CITY_DISTANT = "Audio/Ambience/city_distant";
+    public const string HALL_AIR = "Audio/Ambience/hall_air";
+
+    const float LOOP_SECONDS = 8f;
+    const float LOOP_CROSSFADE = 0.25f;
+    const float PEAK = 0.6f;
+
+    /// <summary>The beds lose the rumble below this, which no speaker plays and which only eats headroom.</summary>
+    const float SUB_BASS_HZ = 40f;
+
+    public AudioClip Build(string path)
+    {
+        uint seed = SynthBuffer.SeedOf(path);
+        var b = new SynthBuffer(LOOP_SECONDS + LOOP_CROSSFADE);
+        var rng = new System.Random((int)seed);
+        switch (path)
+        {
+            case PARK_DAY:
+                b.Noise(0f, b.Seconds, 1f, Envelope.Held(0f), seed, NoiseColor.Pink).LowPass(600f).Tremolo(0.25f, 0.5f);
+                for (int i = 0; i < 6; i++) Chirp(b, 0.3f + i * 1.2f + (float)rng.NextDouble() * 0.5f, rng);
+                break;
+            case CITY_DISTANT:
+                b.Noise(0f, b.Seconds, 1f, Envelope.Held(0f), seed, NoiseColor.Brown).LowPass(350f).Tremolo(0.125f, 0.4f);
+                var pass = new SynthBuffer(3f).Noise(0f, 3f, 0.5f, new Envelope(1.4f, 1.5f, 0f, 0.1f), seed + 1).BandPass(700f, 0.7f);
+                b.Add(pass, 2f + (float)rng.NextDouble(), 0.5f);
+                break;
+            case HALL_AIR:
+                b.Noise(0f, b.Seconds, 1f, Envelope.Held(0f), seed, NoiseColor.Pink).LowPass(400f).Tremolo(0.25f, 0.2f);
+                // Mains hum: 100 and 200 Hz repeat exactly in 8 s.
+                b.Tone(0f, b.Seconds, 100f, 100f, Waveform.Sine, 0.05f, Envelope.Held(0f)).Tone(0f, b.Seconds, 200f, 200f, Waveform.Sine, 0.02f, Envelope.Held(0f));
+                break;
+            default:
+                throw new ArgumentException("no ambience recipe for " + path);
+        }
+        return b.HighPass(SUB_BASS_HZ).SeamlessLoop(LOOP_CROSSFADE).Normalize(PEAK).ToClip(System.IO.Path.GetFileName(path));
+    }
+
+    /// <summary>A small bird: three to five quick rising whistles.</summary>
+    static void Chirp(SynthBuffer b, float at, System.Random rng)
+    {
+        int notes = 3 + rng.Next(3);
+        float low = 2800f + 800f * (float)rng.NextDouble();
+        for (int n = 0; n < notes; n++)
+            b.Tone(at + n * 0.07f, 0.05f, low, low * 1.35f, Waveform.Sine, 0.12f, new Envelope(0.005f, 0.03f, 0.3f, 0.01f), Glide.Exponential);
+    }
+}

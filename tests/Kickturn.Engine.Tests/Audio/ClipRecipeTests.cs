@@ -1,0 +1,106 @@
+using Res = Kickturn.Engine.Resources;
+using ResourceFolder = Kickturn.Engine.Tests.Resources.ResourceFolder;
+using WavReaderTests = Kickturn.Engine.Tests.Resources.WavReaderTests;
+
+namespace Kickturn.Engine.Tests.Audio;
+
+[Collection("Runtime")]
+public sealed class ClipRecipeTests : IDisposable
+{
+    static int s_builds;
+
+    public ClipRecipeTests() => ClipRecipes.ForgetBuilt();
+
+    public void Dispose() => ClipRecipes.ForgetBuilt();
+
+    static string Unique(string name) => "Test/Recipes/" + name + "_" + Guid.NewGuid().ToString("N");
+
+    static AudioClip Beep(string path)
+    {
+        Interlocked.Increment(ref s_builds);
+        return new SynthBuffer(0.1f, 8000).Tone(0f, 0.1f, 500f, 500f, Waveform.Sine, 0.5f, Envelope.Held()).ToClip("ignored");
+    }
+
+    [Fact]
+    public void A_recipe_answers_its_path_before_any_file_and_is_built_once_for_every_runtime()
+    {
+        using var folder = new ResourceFolder();
+        string path = Unique("beep");
+        folder.Write(path + ".wav", WavReaderTests.Wav([30000, 30000, 30000]));
+        ClipRecipes.Register(path, Beep);
+        int before = s_builds;
+
+        float[] first;
+        using (var host = new GameHost(assetsPath: folder.Assets))
+        {
+            var rt = host.Runtime;
+            var clip = Res.Load<AudioClip>(path)!;
+            Assert.Same(clip, Res.Load(path));
+            Assert.Equal((800, 8000, Path.GetFileName(path)), (clip.samples, clip.frequency, clip.name));
+            first = new float[clip.samples];
+            clip.GetData(first, 0);
+            EngineObject.Destroy(clip);
+            rt.Step();
+        }
+        using (new GameHost(assetsPath: folder.Assets))
+        {
+            var again = Res.Load<AudioClip>(path)!;
+            Assert.False(again.IsDestroyed);
+            var data = new float[again.samples];
+            again.GetData(data, 0);
+            Assert.Equal(first, data);
+        }
+        Assert.Equal(1, s_builds - before);
+        Assert.True(ClipRecipes.Contains(path));
+    }
+
+    [Fact]
+    public void Changing_a_recipe_clips_samples_leaves_the_shared_recipe_as_built()
+    {
+        string path = Unique("shared");
+        ClipRecipes.Register(path, Beep);
+        using (new Runtime(new HeadlessPlatform()))
+        {
+            var clip = Res.Load<AudioClip>(path)!;
+            clip.SetData(new float[clip.samples], 0);
+        }
+        using (new Runtime(new HeadlessPlatform()))
+        {
+            var data = new float[800];
+            Res.Load<AudioClip>(path)!.GetData(data, 0);
+            Assert.InRange(data.Max(), 0.45f, 0.55f);
+        }
+    }
+
+    [Fact]
+    public void A_streamed_recipe_gives_its_clip_at_once_and_fills_it_in_the_background()
+    {
+        string path = Unique("song");
+        using var go = new ManualResetEventSlim();
+        ClipRecipes.RegisterStreamed(path, _ => new ClipRender(4000, 8000, data =>
+        {
+            go.Wait(TimeSpan.FromSeconds(10));
+            Array.Fill(data, 0.25f);
+        }));
+        using var rt = new Runtime(new HeadlessPlatform());
+
+        var clip = Res.Load<AudioClip>(path)!;
+        Assert.Equal((4000, AudioDataLoadState.Loading), (clip.samples, clip.loadState));
+        go.Set();
+        Assert.True(ClipRecipes.WaitUntilLoaded(clip, TimeSpan.FromSeconds(10)));
+        var data = new float[4000];
+        clip.GetData(data, 0);
+        Assert.All(data, s => Assert.Equal(0.25f, s));
+    }
+
+    [Fact]
+    public void A_failing_recipe_is_reported_and_loads_as_nothing()
+    {
+        string path = Unique("broken");
+        ClipRecipes.Register(path, _ => throw new InvalidOperationException("no"));
+        using var host = new GameHost();
+
+        Assert.Null(Res.Load<AudioClip>(path));
+        Assert.Contains(host.Errors, e => e.Contains("the recipe of '" + path + "' failed"));
+    }
+}
