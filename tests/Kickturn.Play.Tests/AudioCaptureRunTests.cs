@@ -32,6 +32,9 @@ public sealed class AudioCaptureRunTests
         string output;
         if (aHeadless)
         {
+            // A start-up run earlier in this test process leaves its statics behind (the intro's mark, the
+            // singletons' quit flags); this run opens the level directly, as a fresh process would.
+            Kickturn.Game.Framework.Globals.GameStatics.ResetForTests();
             code = GameApp.Run(["--headless", .. args]);
             output = "";
         }

@@ -87,7 +87,12 @@ internal static class GameStatics
         ServerManager.ResetForTests,
         NetController.ResetForTests,
 
-        // ui, platform, presentation
+        // ui, popups and widgets, platform, presentation
+        Kickturn.Game.UI.Popups.UISoundRequests.ResetForTests,
+        Kickturn.Game.UI.Popups.PopUpLinks.ResetForTests,
+        Kickturn.Game.UI.Widgets.DashboardMenus.ResetForTests,
+        Kickturn.Game.UI.Widgets.ProfileCalls.ResetForTests,
+        Kickturn.Game.UI.Widgets.TaskCalls.ResetForTests,
         QVCore.ResetForTests,
         QVApplication.ResetForTests,
         QVBuildInfo.ResetForTests,
@@ -135,6 +140,7 @@ internal static class GameStatics
         QVSingleton<SkateboardReplayManager>.ResetForTests,
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
+        QVSingleton<UISystemPopUpManager>.ResetForTests,
         QVSingleton<SkateboardBackend>.ResetForTests,
         QVSingleton<SkateboardNetworkWatchDog>.ResetForTests,
         QVSingleton<CloudController>.ResetForTests,
