@@ -19,6 +19,7 @@ public enum LanguageKey
     popup_btn_no = 1266,
     popup_btn_yes = 1267,
     popup_button_later = 1268,
+    popup_quorrin_notification_body = 1290,
     popup_title_not_enough_cash = 1300,
     popup_title_not_enough_coins = 1301,
     popup_title_not_enough_screws = 1302,

@@ -78,7 +78,7 @@ namespace JL.UI.PopUp
                 && !profile.PlayerProfileData.readNews.Contains(info.newsEntityId))
             {
                 profile.PlayerProfileData.readNews.Add(info.newsEntityId);
-                ProfileCalls.Operations.Save(profile);
+                profile.Save(Guid.NewGuid());
             }
             base.Close();
         }

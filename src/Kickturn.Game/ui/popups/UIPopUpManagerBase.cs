@@ -48,6 +48,9 @@ namespace JL.UI.PopUp
         /// <summary>The record the current popup shows; null when none shows.</summary>
         public UIPopUpBase.UIPopUpInfoBase? CurrentInfo => m_currentPopUp != null ? m_currentInfo : null;
 
+        /// <summary>The records waiting behind the current popup, oldest first.</summary>
+        public IReadOnlyList<UIPopUpBase.UIPopUpInfoBase> QueuedPopUps => m_popupQueue;
+
         /// <summary>Every popup of the set, in hierarchy order.</summary>
         public IReadOnlyList<UIPopUpBase> PopUps => m_popups;
 

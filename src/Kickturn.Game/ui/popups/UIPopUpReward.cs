@@ -160,28 +160,29 @@ namespace JL.UI.PopUp
             var profile = CurrentProfile;
             var reward = m_info?.Reward;
             if (profile == null || reward == null) return;
-            var ops = ProfileCalls.Operations;
             if (!string.IsNullOrEmpty(reward.Board))
             {
                 var board = SkateboardGameDatabase.WithoutPrefix(reward.Board, SkateboardGameDatabase.BOARD_PREFIX);
-                if (ops.IsItemPurchased(profile, ePickupType.BOARD, board))
+                if (profile.IsItemPurchased(ePickupType.BOARD, board))
                 {
                     PlaySound(UISound.CLICK_SOUND);
-                    ops.SetCurrentBoard(profile, board);
+                    profile.CurrentBoardID = board;
                 }
                 else Debug.LogWarning("UIPopUpReward: the board " + board + " is not the player's; it is not equipped.");
             }
             if (!string.IsNullOrEmpty(reward.Outfit))
             {
                 var outfit = SkateboardGameDatabase.WithoutPrefix(reward.Outfit, SkateboardGameDatabase.OUTFIT_PREFIX);
-                if (ops.IsItemPurchased(profile, ePickupType.OUTFIT, outfit))
+                if (profile.IsItemPurchased(ePickupType.OUTFIT, outfit))
                 {
                     PlaySound(UISound.CLICK_SOUND);
-                    ops.SetCurrentOutfit(profile, outfit);
+                    // An outfit is worn by the character it belongs to: wearing it makes that character the current one.
+                    if (SkateboardGameDatabase.Instance?.GetCharacterDefinitionFromOutfit(outfit) is { } owner) profile.CurrentCharacterID = owner.name;
+                    profile.GetCharacterProgress(profile.CurrentCharacterID).CurrentOutfitID = outfit;
                 }
                 else Debug.LogWarning("UIPopUpReward: the outfit " + outfit + " is not the player's; it is not equipped.");
             }
-            ops.Save(profile);
+            profile.Save(Guid.NewGuid());
         }
 
         public override void Close()
@@ -364,17 +365,17 @@ namespace JL.UI.PopUp
             if (m_info != null && m_info.RewardedLevel > 0) return m_info.RewardedLevel;
             var profile = CurrentProfile;
             if (profile == null) return 0;
-            return ProfileCalls.Operations.GetExperienceLevel(profile);
+            return SkateboardBackend.Existing?.GetCurrentXpLevel((int)profile.GetExperienceFloat()) ?? 0;
         }
 
+        // The profile grants the level's reward and owes it until the service confirms the grant.
         void GrantUnclaimed()
         {
             int shown = Level();
             var profile = CurrentProfile;
             if (profile == null || shown <= 0 || LastLevelClaim >= shown) return;
             LastLevelClaim = shown;
-            var reward = LevelUpReward(shown);
-            if (reward != null) ProfileCalls.Operations.ConsumeReward(profile, reward);
+            profile.ConsumeLevelUpReward(shown);
         }
 
         static RewardInfo? LevelUpReward(int aLevel) => SkateboardGameDatabase.Instance?.GetExperienceDefinition(aLevel)?.GetLevelUpReward(true);
@@ -451,17 +452,8 @@ namespace JL.UI.PopUp
             PopUpTexts.Set(m_unlockDescription, PopUpTexts.Localize(DESCRIPTION_KEY, [m_regionDefinition.regionID]));
         }
 
-        /// <summary>Grants the region's unlock reward once: the region is marked shown when it is granted.</summary>
-        public void ClaimReward()
-        {
-            var profile = CurrentProfile;
-            if (profile == null || m_regionDefinition == null) return;
-            var progress = profile.GetRegionProgress(m_regionDefinition.regionID);
-            if (progress.hasShownUnlockedUI) return;
-            ProfileCalls.Operations.ConsumeReward(profile, m_regionDefinition.UnlockReward);
-            progress.hasShownUnlockedUI = true;
-            ProfileCalls.Operations.Save(profile);
-        }
+        /// <summary>Grants the region's unlock reward once: the profile marks the region shown once the grant is confirmed.</summary>
+        public void ClaimReward() => CurrentProfile?.ConsumeRegionUnlockReward(m_regionDefinition);
 
         /// <summary>Opens the inventory on its board tab.</summary>
         public void OpenGearMenu()

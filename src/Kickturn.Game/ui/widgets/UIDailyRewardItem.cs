@@ -157,11 +157,27 @@ public class UIDailyChallengeRewardItem : UIDailyRewardItem
     {
         if (ClaimReady == null || !ClaimReady.activeInHierarchy) return;
         var profile = CurrentProfile;
-        if (profile == null || m_objectiveProgress == null || m_progress == null || m_progress.IsEXPCollected) return;
-        ProfileCalls.Operations.ConsumeReward(profile, m_objectiveProgress.CompletionReward);
-        if (m_slot != null) TaskCalls.Operations.SetSlotComplete(m_slot, m_progress);
-        else m_progress.IsEXPCollected = true;
-        SetClaimed();
-        PlaySound(UISound.ACCEPT_SOUND);
+        if (profile == null || m_objectiveProgress == null || m_progress == null || m_progress.IsEXPCollected || m_claiming) return;
+        m_claiming = true;
+        var slot = m_slot;
+        var progress = m_progress;
+        profile.ConsumeReward(m_objectiveProgress.CreateRewardInfo(), granted =>
+        {
+            m_claiming = false;
+            if (!granted)
+            {
+                Debug.LogWarning("UIDailyChallengeRewardItem: the reward of " + progress.AchievementName + " was not granted; it can be claimed again.");
+                return;
+            }
+            // Marked taken only once granted, so a refused grant leaves it to claim again.
+            if (slot != null) TaskCalls.Operations.SetSlotComplete(slot, progress);
+            else progress.IsEXPCollected = true;
+            profile.Save(Guid.NewGuid());
+            if (IsDestroyed) return;
+            SetClaimed();
+            PlaySound(UISound.ACCEPT_SOUND);
+        });
     }
+
+    bool m_claiming;
 }

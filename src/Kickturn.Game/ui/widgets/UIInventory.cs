@@ -175,12 +175,12 @@ public class UIInventoryItem : UIWidgetBase
     protected override void OnEnable()
     {
         m_onItemUnlock ??= OnItemUnlock;
-        ProfileCalls.OnItemUnlock += m_onItemUnlock;
+        SkateboardPlayerProfile.OnItemUnlock += m_onItemUnlock;
     }
 
     protected override void OnDisable()
     {
-        if (m_onItemUnlock != null) ProfileCalls.OnItemUnlock -= m_onItemUnlock;
+        if (m_onItemUnlock != null) SkateboardPlayerProfile.OnItemUnlock -= m_onItemUnlock;
     }
 
     public void SetInventoryItemValues(string aItemID, string aTextureID, ePickupType aType)
@@ -205,7 +205,7 @@ public class UIInventoryItem : UIWidgetBase
             Debug.LogError("Invalid item type");
             return false;
         }
-        return CurrentProfile is { } p && ProfileCalls.Operations.IsItemPurchased(p, m_itemType, m_itemID);
+        return CurrentProfile is { } p && p.IsItemPurchased(m_itemType, m_itemID);
     }
 
     public void OnClick()
@@ -219,7 +219,7 @@ public class UIInventoryItem : UIWidgetBase
         PlaySound(UISound.CLICK_SOUND);
         if (m_itemType == ePickupType.REGION && CurrentProfile is { } profile)
         {
-            ProfileCalls.Operations.SetCurrentRegionID(profile, m_itemID);
+            profile.CurrentRegionID = m_itemID;
             DashboardMenus.Show(eUIMenuDashboard.RegionView, true);
         }
         OnSelect?.Invoke(m_itemID);
@@ -331,7 +331,7 @@ public class UIItemCollection : UIWidgetBase
         var database = SkateboardGameDatabase.Instance;
         var profile = CurrentProfile;
         if (database == null || profile == null) return false;
-        int level = ProfileCalls.Operations.GetExperienceLevel(profile);
+        int level = profile.GetExperienceLevel();
         foreach (var collection in database.CollectionDefinitions)
             if (collection.itemCollection == collectionType && collection.unlockRequirement <= level) return true;
         return false;

@@ -63,7 +63,7 @@ public class UIProfileDataBinding : UILabelDataBinding
     {
         base.OnDestroy();
         if (UIBase.m_isAppQuitting || !Application.isPlaying || m_boundProfile == null || m_onDataChanged == null) return;
-        ProfileCalls.Operations.RemoveDataValueChanged(m_boundProfile, m_onDataChanged);
+        m_boundProfile.OnDataValueChanged -= m_onDataChanged;
         m_boundProfile = null;
     }
 
@@ -74,7 +74,7 @@ public class UIProfileDataBinding : UILabelDataBinding
         if (profile != null)
         {
             m_onDataChanged ??= UpdateText;
-            ProfileCalls.Operations.AddDataValueChanged(profile, m_onDataChanged);
+            profile.OnDataValueChanged += m_onDataChanged;
             m_boundProfile = profile;
         }
         Bind(profile);
@@ -134,51 +134,50 @@ public class UIProfileDataBinding : UILabelDataBinding
         if (v < V4_MIN - 1e-6) v = V4_MAX;
         else if (v > V4_MAX + 1e-6) v = V4_MIN;
         PlayerPrefs.SetFloat(aKey, (float)v);
-        if (SkateboardPlayerProfile.CurrentPlayerProfile is { } profile) ProfileCalls.Operations.DataValueChanged(profile);
+        SkateboardPlayerProfile.CurrentPlayerProfile?.DataValueChanged();
     }
 
     // ---------------------------------------------------------------- the sources
 
     void Bind(SkateboardPlayerProfile? p)
     {
-        var ops = ProfileCalls.Operations;
         switch (m_profileDataType)
         {
-            case eProfileDataType.coins: Long(() => p != null ? ops.GetCoins(p) : 0); break;
-            case eProfileDataType.fans: Long(() => p != null ? ops.GetFans(p) : 0); break;
-            case eProfileDataType.cash: Long(() => p != null ? ops.GetCash(p) : 0); break;
-            case eProfileDataType.tickets: Text(p, ops.GetFormattedTickets); break;
+            case eProfileDataType.coins: Long(() => p != null ? p.GetCoins() : 0); break;
+            case eProfileDataType.fans: Long(() => p != null ? p.GetFans() : 0); break;
+            case eProfileDataType.cash: Long(() => p != null ? p.GetCash() : 0); break;
+            case eProfileDataType.tickets: Text(p, x => x.GetFormattedTickets()); break;
             case eProfileDataType.name: GetStringValue = GetUserName; break;
             case eProfileDataType.speed: GetStringValue = () => Stat(eStatType.speed); break;
             case eProfileDataType.balance: GetStringValue = () => Stat(eStatType.balance); break;
             case eProfileDataType.air: GetStringValue = () => Stat(eStatType.ollie); break;
             case eProfileDataType.spin: GetStringValue = () => Stat(eStatType.spin); break;
-            case eProfileDataType.stance: Text(p, ops.GetCurrentStanceString); break;
-            case eProfileDataType.steeringMode: Setting(p, ops.GetSteeringSystemString, ops.OffsetSteeringSystem); break;
-            case eProfileDataType.sensitivity: Setting(p, ops.GetSensitivityLevelString, ops.OffsetSensitivityLevel); break;
-            case eProfileDataType.sensitivityInGame: Setting(p, ops.GetSensitivityLevelInGameString, ops.OffsetSensitivityLevel); break;
-            case eProfileDataType.unitSystem: Setting(p, ops.GetUnitTypeString, ops.OffsetUnitType); break;
-            case eProfileDataType.musicLevel: Setting(p, ops.GetMusicLevelString, ops.OffsetMusicLevel); break;
-            case eProfileDataType.sfxLevel: Setting(p, ops.GetSfxLevelString, ops.OffsetSfxLevel); break;
-            case eProfileDataType.sticklock: Setting(p, ops.GetStickLockString, ops.OffsetStickLock); break;
-            case eProfileDataType.uiOpacity: Setting(p, ops.GetOpacityLevelString, ops.OffsetOpacityLevel); break;
-            case eProfileDataType.playingHand: Setting(p, ops.GetPlayingHandString, ops.OffsetPlayingHand); break;
-            case eProfileDataType.uiLayout: Setting(p, ops.GetUILayoutString, ops.OffsetUILayout); break;
-            case eProfileDataType.V4Toggle: Setting(p, ops.Get4VEnabledString, ops.Offset4VEnabled); break;
-            case eProfileDataType.careerTotal: Text(p, ops.GetCareerPointsString); break;
-            case eProfileDataType.achievementsTotal: Text(p, ops.GetUnlockedAchievementsString); break;
-            case eProfileDataType.objectivesTotal: Text(p, ops.GetUnlockedObjectivesString); break;
-            case eProfileDataType.tracksUnlocked: Text(p, ops.GetUnlockedTracksString); break;
-            case eProfileDataType.snowboardsUnlocked: Text(p, ops.GetUnlockedSnowboardsString); break;
-            case eProfileDataType.outfitsUnlocked: Text(p, ops.GetUnlockedOutfitsString); break;
-            case eProfileDataType.progressTotal: Text(p, ops.GetProgressString); break;
-            case eProfileDataType.experienceLevel: Text(p, ops.GetExperienceLevelString); break;
-            case eProfileDataType.ticketsTime: Text(p, ops.GetFormattedTicketRenewTimeSpan); break;
-            case eProfileDataType.lootboxTime: Text(p, ops.GetFormattedLootboxRenewTimespan); break;
-            case eProfileDataType.dailyChallengeTime: Text(p, ops.GetFormattedDailyChallengeTimeSpan); break;
-            case eProfileDataType.dailyRewardTime: Text(p, ops.GetFormattedDailyRewardTimespan); break;
-            case eProfileDataType.playerScrews: Text(p, ops.GetPlayerScrewsString); break;
-            case eProfileDataType.currentRegionCareerTournamentUnlockTime: Text(p, ops.GetFormattedCurrentRegionCareerTournamentUnlockTime); break;
+            case eProfileDataType.stance: Text(p, x => x.GetCurrentStanceString()); break;
+            case eProfileDataType.steeringMode: Setting(p, x => x.GetSteeringSystemString(), (x, o) => x.OffsetSteeringSystem(o)); break;
+            case eProfileDataType.sensitivity: Setting(p, x => x.GetSensitivityLevelString(), (x, o) => x.OffsetSensitivityLevel(o)); break;
+            case eProfileDataType.sensitivityInGame: Setting(p, x => x.GetSensitivityLevelInGameString(), (x, o) => x.OffsetSensitivityLevel(o)); break;
+            case eProfileDataType.unitSystem: Setting(p, x => x.GetUnitTypeString(), (x, o) => x.OffsetUnitType(o)); break;
+            case eProfileDataType.musicLevel: Setting(p, x => x.GetMusicLevelString(), (x, o) => x.OffsetMusicLevel(o)); break;
+            case eProfileDataType.sfxLevel: Setting(p, x => x.GetSfxLevelString(), (x, o) => x.OffsetSfxLevel(o)); break;
+            case eProfileDataType.sticklock: Setting(p, x => x.GetStickLockString(), (x, o) => x.OffsetStickLock(o)); break;
+            case eProfileDataType.uiOpacity: Setting(p, x => x.GetOpacityLevelString(), (x, o) => x.OffsetOpacityLevel(o)); break;
+            case eProfileDataType.playingHand: Setting(p, x => x.GetPlayingHandString(), (x, o) => x.OffsetPlayingHand(o)); break;
+            case eProfileDataType.uiLayout: Setting(p, x => x.GetUILayoutString(), (x, o) => x.OffsetUILayout(o)); break;
+            case eProfileDataType.V4Toggle: Setting(p, x => x.Get4VEnabledString(), (x, o) => x.Offset4VEnabled(o)); break;
+            case eProfileDataType.careerTotal: Text(p, x => x.GetCareerPointsString()); break;
+            case eProfileDataType.achievementsTotal: Text(p, x => x.GetUnlockedAchievementsString()); break;
+            case eProfileDataType.objectivesTotal: Text(p, x => x.GetUnlockedObjectivesString()); break;
+            case eProfileDataType.tracksUnlocked: Text(p, x => x.GetUnlockedTracksString()); break;
+            case eProfileDataType.snowboardsUnlocked: Text(p, x => x.GetUnlockedSnowboardsString()); break;
+            case eProfileDataType.outfitsUnlocked: Text(p, x => x.GetUnlockedOutfitsString()); break;
+            case eProfileDataType.progressTotal: Text(p, x => x.GetProgressString()); break;
+            case eProfileDataType.experienceLevel: Text(p, x => x.GetExperienceLevelString()); break;
+            case eProfileDataType.ticketsTime: Text(p, x => x.GetFormattedTicketRenewTimeSpan()); break;
+            case eProfileDataType.lootboxTime: Text(p, x => x.GetFormattedLootboxRenewTimespan()); break;
+            case eProfileDataType.dailyChallengeTime: Text(p, x => x.GetFormattedDailyChallengeTimeSpan()); break;
+            case eProfileDataType.dailyRewardTime: Text(p, x => x.GetFormattedDailyRewardTimespan()); break;
+            case eProfileDataType.playerScrews: Text(p, x => x.GetPlayerScrewsString()); break;
+            case eProfileDataType.currentRegionCareerTournamentUnlockTime: Text(p, x => x.GetFormattedCurrentRegionCareerTournamentUnlockTime()); break;
             case eProfileDataType.divisionalLeaderboardTime: GetStringValue = () => Guarded(() => Offline ? OFFLINE_TIME_TEXT : QVPlugin.QVUtils.GetFormatTimeSpan(TournamentEnd())); break;
             case eProfileDataType.divisionalLeaderboardTimeShort: GetStringValue = () => Guarded(() => Offline ? OFFLINE_TIME_TEXT : QVPlugin.QVUtils.GetShortFormatTimeSpan(TournamentEnd())); break;
             case eProfileDataType.divisionalLeaderboardLongTime: GetStringValue = () => Guarded(() => QVPlugin.QVUtils.GetLongFormatTimeSpan(TournamentEnd())); break;
@@ -199,7 +198,7 @@ public class UIProfileDataBinding : UILabelDataBinding
                 break;
             case eProfileDataType.brov_timeleft_1: case eProfileDataType.brov_timeleft_2: case eProfileDataType.brov_timeleft_3:
                 int left = m_profileDataType - eProfileDataType.brov_timeleft_1;
-                GetStringValue = () => p != null ? ops.GetFormattedBrovTimeLeft(p, left) : "";
+                GetStringValue = () => p != null ? p.GetFormattedBrovTimeLeft(left) : "";
                 break;
             case eProfileDataType.brov_gameplay_1: case eProfileDataType.brov_gameplay_2: case eProfileDataType.brov_gameplay_3:
                 int play = m_profileDataType - eProfileDataType.brov_gameplay_1;
@@ -215,17 +214,17 @@ public class UIProfileDataBinding : UILabelDataBinding
             case eProfileDataType.spinOverall: GetStringValue = () => FormatOverallStat(BoardPercent(eStatType.spin), Stat(eStatType.spin)); break;
             case eProfileDataType.playerOverallStats: GetStringValue = GetOverallPlayerStats; break;
             case eProfileDataType.multiplier: GetStringValue = GetPlayerMultiplier; break;
-            case eProfileDataType.careerTournamentName: GetStringValue = () => p != null && ops.GetCurrentRegionDefinition(p) is { } r ? L(r.regionTournamentTitleLocalizationKey) : ""; break;
-            case eProfileDataType.careerTournamentLevelName: GetStringValue = () => p != null ? ops.GetCurrentRegionDefinition(p)?.GetTournamentLevel()?.name ?? "" : ""; break;
-            case eProfileDataType.careerTournamentBrovMode: GetStringValue = () => p != null ? ops.GetCurrentRegionDefinition(p)?.tournamentBrovMode ?? "" : ""; break;
+            case eProfileDataType.careerTournamentName: GetStringValue = () => p?.GetCurrentRegionDefinition() is { } r ? L(r.regionTournamentTitleLocalizationKey) : ""; break;
+            case eProfileDataType.careerTournamentLevelName: GetStringValue = () => p?.GetCurrentRegionDefinition()?.GetTournamentLevel()?.name ?? ""; break;
+            case eProfileDataType.careerTournamentBrovMode: GetStringValue = () => p?.GetCurrentRegionDefinition()?.tournamentBrovMode ?? ""; break;
             case eProfileDataType.backendversion: GetStringValue = () => "v" + QVBackendSettings.GameVersion; break;
             case eProfileDataType.playerProfileID: GetStringValue = () => AccountInfo?.profileId ?? ""; break;
             case eProfileDataType.boostDoubleBrovPointsTimeLeft:
                 GetStringValue = () => AccountInfo?.GetBoostTimeLeft(SkateboardBackendUserAccountInfo.BOOST_DOUBLE_BROV_POINTS) ?? "";
                 break;
             case eProfileDataType.graphicsQuality:
-                GetStringValue = ops.GetUserQualityLevelString;
-                OffsetProfileValue = offset => ops.OffsetUserQualityLevel(SkateboardPlayerProfile.CurrentPlayerProfile, offset);
+                GetStringValue = () => SkateboardQualitySettings.Instance.GetUserQualityLevelString();
+                OffsetProfileValue = offset => SkateboardQualitySettings.Instance.OffsetUserQualityLevel(offset);
                 break;
             case eProfileDataType.V4Baseline:
                 GetStringValue = () => Baseline(V4_BASELINE_KEY, V4_BASELINE_DEFAULT);
@@ -275,15 +274,14 @@ public class UIProfileDataBinding : UILabelDataBinding
     }
 
     string Stat(eStatType aStat)
-        => CurrentProfile is { } p ? ProfileCalls.Operations.GetCombinedStatInt(p, aStat, false, false).ToString(CultureInfo.InvariantCulture) : "";
+        => CurrentProfile is { } p ? p.GetCombinedStatInt(aStat, false, false).ToString(CultureInfo.InvariantCulture) : "";
 
     int StatSum()
     {
         var p = CurrentProfile;
         if (p == null) return 0;
-        var ops = ProfileCalls.Operations;
-        return ops.GetCombinedStatInt(p, eStatType.speed, true, true) + ops.GetCombinedStatInt(p, eStatType.balance, true, true)
-             + ops.GetCombinedStatInt(p, eStatType.ollie, true, true) + ops.GetCombinedStatInt(p, eStatType.spin, true, true);
+        return p.GetCombinedStatInt(eStatType.speed, true, true) + p.GetCombinedStatInt(eStatType.balance, true, true)
+             + p.GetCombinedStatInt(eStatType.ollie, true, true) + p.GetCombinedStatInt(eStatType.spin, true, true);
     }
 
     string BoardPercent(eStatType aStat) => CurrentBoardDefinition is { } board ? StatTexts.FormatFloatPercent(board.GetStatBoost(aStat)) : "";

@@ -34,7 +34,7 @@ public class UIPurchaseButton : UIWidgetBase
 
     /// <summary>The shop is offered only once the menus tutorial is done.</summary>
     public bool AutoGoToShopOnNoCoins
-        => m_autoGoToShopOnNoCoins && CurrentProfile is { } profile && ProfileCalls.Operations.HasCompletedTutorial(profile, eTutorialType.menus);
+        => m_autoGoToShopOnNoCoins && CurrentProfile is { } profile && profile.HasCompletedTutorial(eTutorialType.menus);
 
     public override void LateAwake()
     {
@@ -61,7 +61,7 @@ public class UIPurchaseButton : UIWidgetBase
     public void Purchase()
     {
         var profile = CurrentProfile;
-        var missing = profile != null ? ProfileCalls.Operations.CanUnlock(profile, m_unlockInfo) : eUnlockInfoType.coin;
+        var missing = profile != null ? profile.CanUnlock(m_unlockInfo) : eUnlockInfoType.coin;
         bool shop = AutoGoToShopOnNoCoins;
         Debug.Log("AutoGoToShopOnNoCoins: " + shop + " " + GetLockedReasonTitle(missing));
         switch (missing)
@@ -130,7 +130,7 @@ public class UIPurchaseButton : UIWidgetBase
     public void OnGoToShopYes(object? aObject)
     {
         if (!DashboardMenus.IsPresent) return;
-        var missing = CurrentProfile is { } profile ? ProfileCalls.Operations.CanUnlock(profile, m_unlockInfo) : eUnlockInfoType.cash;
+        var missing = CurrentProfile is { } profile ? profile.CanUnlock(m_unlockInfo) : eUnlockInfoType.cash;
         var tab = missing switch
         {
             eUnlockInfoType.coin => DashboardMenus.eShopTab.coins,

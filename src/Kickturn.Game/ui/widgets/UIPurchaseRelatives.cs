@@ -30,19 +30,38 @@ public class UIRewardConsumeButton : UIPurchaseButton
         PopUpTexts.SetActive(m_salesTag, bonus > 0);
     }
 
-    /// <summary>Pays, then grants; the listeners hear of it only once the payment went through.</summary>
+    /// <summary>
+    /// Pays through the profile, and once the service confirms the payment grants the bundle; only then do the
+    /// listeners hear of it. A payment that fails is told to the player. A press while a payment is under way does
+    /// nothing more.
+    /// </summary>
     public override void OnPurchaseImpl()
     {
         var profile = CurrentProfile;
-        if (profile == null || !ProfileCalls.Operations.ConsumeUnlockInfo(profile, m_unlockInfo))
+        if (profile == null)
         {
-            PlaySound(UISound.LOCKED_SOUND);
+            ShowPurchaseFailed();
             return;
         }
-        PlaySound(UISound.PURCHASE_CONFIRM);
-        ProfileCalls.Operations.ConsumeReward(profile, m_reward);
-        RaisePurchase();
+        if (m_paying) return;
+        m_paying = true;
+        var reward = m_reward;
+        profile.ConsumeUnlockInfo(m_unlockInfo, paid =>
+        {
+            m_paying = false;
+            if (!paid)
+            {
+                if (!IsDestroyed) ShowPurchaseFailed();
+                return;
+            }
+            profile.ConsumeReward(reward);
+            if (IsDestroyed) return;
+            PlaySound(UISound.PURCHASE_CONFIRM);
+            RaisePurchase();
+        });
     }
+
+    bool m_paying;
 }
 
 /// <summary>

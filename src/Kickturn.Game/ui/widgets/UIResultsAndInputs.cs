@@ -52,7 +52,7 @@ public class UIResultDataBinding : UILabelDataBinding
                 break;
             case eDataType.longestgrab: GetStringValue = () => Seconds(LocalPlayerResults?.longestGrab ?? 0f); break;
             case eDataType.longestair: GetStringValue = () => Seconds(LocalPlayerResults?.longestAir ?? 0f); break;
-            case eDataType.careertotal: GetStringValue = () => CurrentProfile is { } p ? ProfileCalls.Operations.GetCareerPointsString(p) : ""; break;
+            case eDataType.careertotal: GetStringValue = () => CurrentProfile is { } p ? p.GetCareerPointsString() : ""; break;
             case eDataType.brovMode: GetStringValue = () => BrovDefinition()?.LocalizedBrovMode ?? ""; break;
             case eDataType.brovLevelName:
                 GetStringValue = () => BrovLevel() is { } level ? Localization.Get(level.levelTitleLocalizationKey) : "";
@@ -61,7 +61,7 @@ public class UIResultDataBinding : UILabelDataBinding
                 GetStringValue = () => WendroSettings.SafeOfflineMode ? Place(1) : Place((LocalPlayerResults?.PLAYER_RESULT?.rank ?? 0) + 1);
                 break;
             case eDataType.careerTournamentRank:
-                GetStringValue = () => CurrentProfile is { } p && ProfileCalls.Operations.GetCurrentRegionDefinition(p) is { } region
+                GetStringValue = () => CurrentProfile is { } p && p.GetCurrentRegionDefinition() is { } region
                     ? Place(p.GetRegionProgress(region.regionID).tournamentRanking) : "";
                 break;
         }
@@ -134,7 +134,7 @@ public class UIProfileSliderDataBinding : UIWidgetBase
         if (profile != null)
         {
             m_onDataChanged ??= UpdateValue;
-            ProfileCalls.Operations.AddDataValueChanged(profile, m_onDataChanged);
+            profile.OnDataValueChanged += m_onDataChanged;
             m_boundProfile = profile;
         }
         switch (m_dataType)
@@ -144,7 +144,7 @@ public class UIProfileSliderDataBinding : UIWidgetBase
             case eSliderDataType.air: Stat(eStatType.ollie); break;
             case eSliderDataType.spin: Stat(eStatType.spin); break;
             case eSliderDataType.levelProgress:
-                GetSliderValue = () => CurrentProfile is { } p ? ProfileCalls.Operations.GetExperienceFloat(p) : 0f;
+                GetSliderValue = () => CurrentProfile is { } p ? p.GetExperienceFloat() : 0f;
                 UpdateLabels();
                 break;
         }
@@ -155,7 +155,7 @@ public class UIProfileSliderDataBinding : UIWidgetBase
     {
         base.OnDestroy();
         if (UIBase.m_isAppQuitting || m_boundProfile == null || m_onDataChanged == null) return;
-        ProfileCalls.Operations.RemoveDataValueChanged(m_boundProfile, m_onDataChanged);
+        m_boundProfile.OnDataValueChanged -= m_onDataChanged;
     }
 
     protected override void Update()
@@ -211,7 +211,7 @@ public class UIProfileSliderDataBinding : UIWidgetBase
         var backend = Backend;
         var profile = CurrentProfile;
         if (backend == null || profile == null) return;
-        int experience = (int)ProfileCalls.Operations.GetExperienceFloat(profile);
+        int experience = (int)profile.GetExperienceFloat();
         int level = backend.GetCurrentXpLevel(experience);
         int start = backend.GetCurrentXpBase(level), next = backend.GetCurrentXpBase(level + 1);
         GetMinValue = () => start;

@@ -1,38 +1,49 @@
 using JL.UI.PopUp;
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Tests.Progression;
 using Kickturn.Game.Tests.Skating.Tables;
 using Kickturn.Game.UI.Popups;
-using Kickturn.Game.UI.Widgets;
 using QVGameplay;
 
 namespace Kickturn.Game.Tests.UI.Popups;
 
 /// <summary>
 /// A headless host on the repository's assets with a world that has its player (so widgets finish their late
-/// set-up as they are made), the player's profile, an event system, and a record of the UI sounds asked for and
-/// of the profile's grants, payments and saves. The popup managers are made on first use from the real templates.
+/// set-up as they are made), the player's profile, an event system, and a record of the UI sounds asked for. The
+/// popup managers are made on first use from the real templates. The profile works on a record of its own, or,
+/// with <c>aService</c>, is logged in to the real local cloud service, which then grants, charges and saves.
 /// </summary>
 sealed class PopUpFixture : IDisposable
 {
     public readonly GameHost Host;
-    public readonly SkateboardPlayerProfile Profile;
     public readonly List<UISound> Sounds = new();
-    public readonly RecordingProfile Ops = new();
+    readonly ServiceProfileFixture? m_service;
 
-    public PopUpFixture()
+    public PopUpFixture(bool aService = false)
     {
-        Forget();
-        Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
+        if (aService)
+        {
+            m_service = new ServiceProfileFixture().Launch();
+            Host = m_service.Host;
+        }
+        else
+        {
+            Forget();
+            Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
+            SkateboardPlayerProfileManager.CreateInstance();
+        }
         QVWorldInfo.Instance!.AddPlayer(new QVPlayerInfo("tester", false, false, false, null));
-        Profile = SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
-        ProfileCalls.Operations = Ops;
         UISoundRequests.Requested += Sounds.Add;
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
+    public SkateboardPlayerProfile Profile => SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
     public UIPopUpManager Popups => UIPopUpManager.Instance!;
     public UISystemPopUpManager Spinners => UISystemPopUpManager.Instance!;
+
+    /// <summary>The local cloud service the profile is logged in to; only with <c>aService</c>.</summary>
+    public ServiceProfileFixture Service => m_service ?? throw new InvalidOperationException("This fixture has no service.");
 
     /// <summary>The popup of that type in the main set.</summary>
     public T PopUp<T>(ePopUpType aType) where T : UIPopUpBase => (T)Popups.GetPopUp(aType)!;
@@ -41,9 +52,20 @@ sealed class PopUpFixture : IDisposable
 
     public void Frames(int aFrames) => Host.RunFrames(aFrames);
 
+    /// <summary>Balances the test sets: the developer's offline currency, which the profile reads and charges at once.</summary>
+    public void Balances(long aCoins, long aCash = 0, long aScrews = 0)
+    {
+        WendroSettings.LoadedSettings = new WendroSettings { OfflineCurrency = true };
+        var record = Profile.PlayerProfileData;
+        (record.coins, record.cash, record.screws) = (aCoins, aCash, aScrews);
+    }
+
+    public void FinishMenusTutorial() => Profile.MenuTutorialStep = Profile.MenuTutorialMaxStep = 4;
+
     public void Dispose()
     {
-        Host.Dispose();
+        if (m_service != null) m_service.Dispose();
+        else Host.Dispose();
         Forget();
     }
 
@@ -52,37 +74,4 @@ sealed class PopUpFixture : IDisposable
         GameStatics.ResetForTests();
         Resources.ClearCache();
     }
-}
-
-/// <summary>The profile's operations with the grants, payments, equips and saves written down, and balances a test sets.</summary>
-sealed class RecordingProfile : ProfileOperations
-{
-    public long Coins, Cash, Screws;
-    public bool MenusTutorialDone;
-    public bool PaymentRefused;
-    public readonly List<RewardInfo> Granted = new();
-    public readonly List<UnlockInfo> Paid = new();
-    public readonly List<string> Equipped = new();
-    public int Saves;
-
-    public override long GetCoins(SkateboardPlayerProfile aProfile) => Coins;
-    public override long GetCash(SkateboardPlayerProfile aProfile) => Cash;
-    public override long GetScrews(SkateboardPlayerProfile aProfile) => Screws;
-    public override bool HasCompletedTutorial(SkateboardPlayerProfile aProfile, eTutorialType aType) => MenusTutorialDone;
-
-    public override bool ConsumeUnlockInfo(SkateboardPlayerProfile aProfile, UnlockInfo? aPrice)
-    {
-        if (PaymentRefused || aPrice == null) return false;
-        Paid.Add(aPrice);
-        return true;
-    }
-
-    public override void ConsumeReward(SkateboardPlayerProfile aProfile, RewardInfo? aReward)
-    {
-        if (aReward != null) Granted.Add(aReward);
-    }
-
-    public override void SetCurrentBoard(SkateboardPlayerProfile aProfile, string aBoardID) => Equipped.Add("board:" + aBoardID);
-    public override void SetCurrentOutfit(SkateboardPlayerProfile aProfile, string aOutfitID) => Equipped.Add("outfit:" + aOutfitID);
-    public override void Save(SkateboardPlayerProfile aProfile) => Saves++;
 }

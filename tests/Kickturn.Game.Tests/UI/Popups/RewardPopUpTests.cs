@@ -6,9 +6,18 @@ namespace Kickturn.Game.Tests.UI.Popups;
 [Collection("Runtime")]
 public sealed class RewardPopUpTests : IDisposable
 {
-    readonly PopUpFixture f = new();
+    PopUpFixture f = new();
 
     public void Dispose() => f.Dispose();
+
+    /// <summary>The fixture logged in to the local cloud service instead.</summary>
+    void OnService()
+    {
+        f.Dispose();
+        f = new PopUpFixture(aService: true);
+    }
+
+    static RewardInfo LevelUpReward(int aLevel) => SkateboardGameDatabase.Instance!.GetExperienceDefinition(aLevel)!.GetLevelUpReward(true);
 
     UIPopUpReward Reward => f.PopUp<UIPopUpReward>(ePopUpType.reward);
     UIPopUpXPFanFare LevelUp => f.PopUp<UIPopUpXPFanFare>(ePopUpType.XPFanfare);
@@ -50,8 +59,9 @@ public sealed class RewardPopUpTests : IDisposable
     }
 
     [Fact]
-    public void Equip_now_equips_a_board_the_close_callback_grants_and_runs_that_callback_once()
+    public void Equip_now_equips_a_board_the_close_callback_grants_runs_that_callback_once_and_saves()
     {
+        OnService();
         int closes = 0;
         ShowReward(new RewardInfo { Board = "board_Skyline" }, reward =>
         {
@@ -63,23 +73,27 @@ public sealed class RewardPopUpTests : IDisposable
         Reward.m_equipNowButton!.onClick.Invoke();
 
         Assert.Equal(1, closes);
-        Assert.Equal(["board:Skyline"], f.Ops.Equipped);
-        Assert.Equal(1, f.Ops.Saves);
+        Assert.Equal("Skyline", f.Profile.CurrentBoardID);
+        Assert.Equal(eSaveResult.pending, f.Profile.LastSaveResult);
         Assert.False(f.Popups.HasActivePopup);
+        Assert.Equal(eSaveResult.saved, f.Service.SettleSave());
+        Assert.Equal("Skyline", f.Service.Launch().Profile.CurrentBoardID);
     }
 
     [Fact]
     public void Equip_now_leaves_an_item_the_player_does_not_own()
     {
+        string board = f.Profile.CurrentBoardID;
         ShowReward(new RewardInfo { Board = "board_Skyline" });
         Reward.m_equipNowButton!.onClick.Invoke();
-        Assert.Empty(f.Ops.Equipped);
+        Assert.Equal(board, f.Profile.CurrentBoardID);
         Assert.True(f.Logged("is not the player's"));
     }
 
     [Fact]
     public void Claiming_the_first_of_two_level_ups_shows_the_second_and_only_the_last_opens_the_gear()
     {
+        f.Balances(0);
         var dashboard = new TestDashboard(eUIMenuDashboard.Hub, eUIMenuDashboard.Inventory);
         dashboard.Manager.ShowMenu(eUIMenuDashboard.Hub);
         f.Popups.AddPopUp(new UIPopUpXPFanFare.UIPopUpInfoXPFanfare { RewardedLevel = 5 });
@@ -87,30 +101,36 @@ public sealed class RewardPopUpTests : IDisposable
         Assert.Equal("5", LevelUp.level!.text);
         LevelUp.ClaimReward();
         Assert.Equal("6", LevelUp.level!.text);
-        Assert.Single(f.Ops.Granted);
+        Assert.Equal(LevelUpReward(5).Coins, f.Profile.GetCoins());
         Assert.False(dashboard.IsShown(eUIMenuDashboard.Inventory));
         LevelUp.ClaimReward();
-        Assert.Equal(2, f.Ops.Granted.Count);
+        Assert.Equal(LevelUpReward(5).Coins + LevelUpReward(6).Coins, f.Profile.GetCoins());
         Assert.True(dashboard.IsShown(eUIMenuDashboard.Inventory));
     }
 
     [Fact]
     public void A_level_up_closed_without_claiming_still_grants_its_reward_and_a_level_is_granted_once_a_run()
     {
+        f.Balances(0);
+        long coins = LevelUpReward(5).Coins;
         f.Popups.AddPopUp(new UIPopUpXPFanFare.UIPopUpInfoXPFanfare { RewardedLevel = 5 });
         LevelUp.m_closeButton!.onClick.Invoke();
-        Assert.Single(f.Ops.Granted);
+        Assert.Equal(coins, f.Profile.GetCoins());
         Assert.Equal(5, LevelUp.LastLevelClaim);
 
         f.Popups.AddPopUp(new UIPopUpXPFanFare.UIPopUpInfoXPFanfare { RewardedLevel = 5 });
         LevelUp.ClaimReward();
-        Assert.Single(f.Ops.Granted);
+        Assert.Equal(coins, f.Profile.GetCoins());
         Assert.False(LevelUp.CanBeClosedWithDeviceBack);
     }
 
-    [Fact]
-    public void A_region_reward_is_granted_once_when_the_popup_shows_and_marks_the_region_shown_only_then()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_region_reward_is_granted_once_when_the_popup_shows_and_marks_the_region_shown_only_when_granted(bool aGranted)
     {
+        // Without the offline balances the profile has no account to grant to.
+        if (aGranted) f.Balances(0);
         var region = SkateboardGameDatabase.Instance!.GetRegionDefinition(eRegionDefinitions.LOSANGELES)!;
         var progress = f.Profile.GetRegionProgress(region.regionID);
         Assert.False(progress.hasShownUnlockedUI);
@@ -121,9 +141,8 @@ public sealed class RewardPopUpTests : IDisposable
             f.PopUp<UIPopUpRegionUnlocked>(ePopUpType.regionunlocked).Close();
         }
 
-        Assert.Single(f.Ops.Granted);
-        Assert.Same(region.UnlockReward, f.Ops.Granted[0]);
-        Assert.True(progress.hasShownUnlockedUI);
+        Assert.Equal(aGranted ? region.UnlockReward.Coins : 0, f.Profile.GetCoins());
+        Assert.Equal(aGranted, progress.hasShownUnlockedUI);
     }
 
     [Fact]
@@ -143,6 +162,7 @@ public sealed class RewardPopUpTests : IDisposable
     [Fact]
     public void The_news_marks_the_shown_news_read_once_and_without_news_closes_at_once()
     {
+        OnService();
         f.Popups.AddPopUp(new UIPopUpInGameNews.UIPopUpInfoInGameNews());
         Assert.False(f.Popups.HasActivePopup);
 
@@ -150,13 +170,18 @@ public sealed class RewardPopUpTests : IDisposable
         var entry = new SkateboardBackendNews { entityId = "n1" };
         entry.data.message.EN = "News!";
         news.m_news.Add(entry);
+        var saves = new List<eSaveResult>();
         for (int i = 0; i < 2; i++)
         {
             f.Popups.AddPopUp(new UIPopUpInGameNews.UIPopUpInfoInGameNews());
             Assert.Equal("News!", f.PopUp<UIPopUpInGameNews>(ePopUpType.ingamenews).m_newsText!.text);
             f.Popups.ClosePopUp();
+            saves.Add(f.Profile.LastSaveResult);
+            f.Service.SettleSave();
         }
         Assert.Equal(["n1"], f.Profile.PlayerProfileData.readNews);
-        Assert.Equal(1, f.Ops.Saves);
+        // The first close saves; the second finds the news read and does not save (a save would answer skipped).
+        Assert.Equal([eSaveResult.pending, eSaveResult.saved], saves);
+        Assert.Equal(["n1"], f.Service.Launch().Record.readNews);
     }
 }

@@ -36,7 +36,7 @@ public sealed class DataBindingTests : IDisposable
     [Fact]
     public void A_profile_change_updates_every_bound_label_in_the_same_frame()
     {
-        f.Ops.Coins = 100;
+        f.Balances(100);
         var coins = Profile(eProfileDataType.coins);
         var steering = Profile(eProfileDataType.steeringMode);
         var truck = Profile(eProfileDataType.sensitivity);
@@ -48,7 +48,7 @@ public sealed class DataBindingTests : IDisposable
 
         Assert.NotEqual(stick, Shown(steering));
         Assert.NotEqual(medium, Shown(truck));
-        Assert.Equal(3, f.Ops.DataValueChangedListeners(f.Profile));
+        Assert.Equal(3, f.Profile.DataValueChangedListenerCount);
     }
 
     public static TheoryData<eProfileDataType, int, int> Steps => new()
@@ -100,7 +100,7 @@ public sealed class DataBindingTests : IDisposable
         SkateboardPlayerProfileManager.Instance!.m_defaultProfile = new SkateboardPlayerProfile();
         EngineObject.Destroy(label.gameObject);
         f.Frames(1);
-        Assert.Equal(0, f.Ops.DataValueChangedListeners(first));
+        Assert.Equal(0, first.DataValueChangedListenerCount);
     }
 
     [Fact]

@@ -82,9 +82,13 @@ public sealed class ListAndItemTests : IDisposable
         Assert.Equal(level.GetAchievementDescription(4), grid.GetToggleObjective(0)!.m_text!.text);
     }
 
-    [Fact]
-    public void A_daily_objective_reward_is_claimed_once_even_after_the_list_is_made_again()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_daily_objective_reward_is_claimed_once_even_after_the_list_is_made_again_and_stays_to_claim_while_not_granted(bool aGranted)
     {
+        // Without the offline balances the profile has no account to grant to.
+        if (aGranted) f.Balances(0);
         var achievement = new GameObject("daily_land_tricks").AddComponent<SkateboardAchievement>();
         achievement.premiumCompletionReward = new RewardInfo { Coins = 300 };
         var progress = new SkateboardAchievementProgress { AchievementName = achievement.name, LockState = eLockState.unlocked };
@@ -100,8 +104,8 @@ public sealed class ListAndItemTests : IDisposable
             cell.Claim();
         }
 
-        Assert.Single(f.Ops.Granted);
-        Assert.Equal(TaskOperations.STATE_COMPLETE, TaskCalls.Operations.SlotState(slot));
+        Assert.Equal(aGranted ? 300 : 0, f.Profile.GetCoins());
+        Assert.Equal(aGranted ? TaskOperations.STATE_COMPLETE : TaskOperations.STATE_REWARD_PENDING, TaskCalls.Operations.SlotState(slot));
     }
 
     [Theory]
@@ -124,7 +128,7 @@ public sealed class ListAndItemTests : IDisposable
         item.SetInventoryItemValues("hometown", "", ePickupType.REGION);
         item.OnClick();
         Assert.True(dashboard.IsShown(eUIMenuDashboard.RegionView));
-        Assert.Equal("hometown", ProfileCalls.Operations.GetCurrentRegionDefinition(f.Profile)!.regionID);
+        Assert.Equal("hometown", f.Profile.GetCurrentRegionDefinition()!.regionID);
 
         var board = new GameObject("BOARD").AddComponent<UIInventoryItem>();
         board.SetInventoryItemValues("Flame", "", ePickupType.BOARD);

@@ -3,6 +3,7 @@ using JL.UI.PopUp;
 using JL.UI.Widget;
 using Kickturn.Engine;
 using Kickturn.Game.Content.Popups;
+using Kickturn.Game.Tests.Progression;
 using Kickturn.Game.Tests.UI.Popups;
 using Kickturn.Game.UI.Theme;
 using Kickturn.Game.UI.Widgets;
@@ -12,10 +13,19 @@ namespace Kickturn.Game.Tests.UI.Widgets;
 [Collection("Runtime")]
 public sealed class PurchaseButtonTests : IDisposable
 {
-    readonly PopUpFixture f = new();
+    PopUpFixture f = new();
     readonly List<UnlockInfo> m_purchases = new();
 
     public void Dispose() => f.Dispose();
+
+    /// <summary>The fixture logged in to the local cloud service, whose account holds these balances.</summary>
+    void OnService(long aCoins)
+    {
+        f.Dispose();
+        f = new PopUpFixture(aService: true);
+        var service = f.Service;
+        Assert.True(service.Await(done => f.Profile.AddCurrency(new RewardInfo { Coins = aCoins - f.Profile.GetCoins() }, done)));
+    }
 
     T Button<T>(UnlockInfo aPrice) where T : UIPurchaseButton
     {
@@ -33,7 +43,7 @@ public sealed class PurchaseButtonTests : IDisposable
     [Fact]
     public void An_affordable_price_buys_at_once_with_the_confirm_sound()
     {
-        f.Ops.Coins = 500;
+        f.Balances(500);
         var price = new UnlockInfo { Coins = 500 };
         var button = Button<UIPurchaseButton>(price);
         button.PurchaseButton!.onClick.Invoke();
@@ -57,7 +67,7 @@ public sealed class PurchaseButtonTests : IDisposable
     [MemberData(nameof(Shortfalls))]
     public void A_price_the_player_cannot_pay_is_explained_and_offers_the_shop_once_the_menus_tutorial_is_done(UnlockInfo aPrice, bool aTutorialDone, LanguageKey aBody, bool aShop)
     {
-        f.Ops.MenusTutorialDone = aTutorialDone;
+        if (aTutorialDone) f.FinishMenusTutorial();
         Button<UIPurchaseButton>(aPrice).Purchase();
         var info = (UIPopUpBasic.UIPopupInfoBasic)f.Popups.CurrentInfo!;
         Assert.Equal(aBody, info.Body);
@@ -73,7 +83,7 @@ public sealed class PurchaseButtonTests : IDisposable
     public void Going_to_the_shop_opens_it_on_the_tab_of_the_missing_currency(int aCoins, int aCash, long aScrews, DashboardMenus.eShopTab aTab)
     {
         var dashboard = new TestDashboard(eUIMenuDashboard.Hub, eUIMenuDashboard.Shop, eUIMenuDashboard.RegionView);
-        f.Ops.MenusTutorialDone = true;
+        f.FinishMenusTutorial();
         Button<UIPurchaseButton>(new UnlockInfo { Coins = aCoins, Cash = aCash, Screws = aScrews }).Purchase();
         Message.m_rightButton!.onClick.Invoke();
         Assert.Equal(aTab, dashboard.ShopTab);
@@ -83,7 +93,7 @@ public sealed class PurchaseButtonTests : IDisposable
     [Fact]
     public void A_confirming_button_asks_first_and_a_press_while_another_popup_shows_only_clicks()
     {
-        f.Ops.Coins = 100;
+        f.Balances(100);
         var button = Button<UIPurchaseButton>(new UnlockInfo { Coins = 100 });
         button.m_type = UIPurchaseButton.eType.confirmPurchase;
         button.OnClick();
@@ -96,23 +106,29 @@ public sealed class PurchaseButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_bundle_is_granted_and_reported_only_after_its_payment_went_through()
+    public void A_bundle_is_granted_and_reported_only_after_the_service_confirms_its_payment_and_a_refused_one_is_told()
     {
-        f.Ops.Coins = 100;
+        OnService(100);
+        var service = f.Service;
         var bundle = Button<UIRewardConsumeButton>(new UnlockInfo { Coins = 100 });
-        var reward = new RewardInfo { Cash = 15_000 };
-        bundle.SetRewardInfo(reward);
+        bundle.SetRewardInfo(new RewardInfo { Cash = 15_000 });
+        long cash = f.Profile.GetCash();
 
-        f.Ops.PaymentRefused = true;
+        service.Faults.RefuseOperation = "script:" + SkateboardBackend.SCRIPT_ADD_CURRENCY;
+        service.Faults.RefuseCount = 1;
         bundle.Purchase();
-        Assert.Empty(f.Ops.Granted);
+        Assert.True(service.RunUntil(() => f.Popups.HasActivePopup));
+        Assert.Equal(LanguageKey.popup_body_purchase_failed, ((UIPopUpBasic.UIPopupInfoBasic)f.Popups.CurrentInfo!).Body);
         Assert.Empty(m_purchases);
         Assert.Equal(UISound.LOCKED_SOUND, f.Sounds[^1]);
+        Assert.Equal((100L, cash), (f.Profile.GetCoins(), f.Profile.GetCash()));
+        f.Popups.ClosePopUp();
 
-        f.Ops.PaymentRefused = false;
         bundle.Purchase();
-        Assert.Equal([reward], f.Ops.Granted);
-        Assert.Single(m_purchases);
+        Assert.Empty(m_purchases);
+        Assert.True(service.RunUntil(() => m_purchases.Count == 1 && f.Profile.GetCash() == cash + 15_000));
+        Assert.Equal(0L, f.Profile.GetCoins());
+        Assert.False(f.Popups.HasActivePopup);
     }
 
     [Theory]
@@ -131,13 +147,14 @@ public sealed class PurchaseButtonTests : IDisposable
     [Fact]
     public void A_stat_at_its_top_locks_its_button_and_a_failed_stat_purchase_is_told()
     {
-        f.Profile.m_statPercents[(int)eStatType.spin] = 1f;
+        var profile = StatsProfile.Install();
+        profile.Stats[(int)eStatType.spin] = 1f;
         var stat = Button<UIStatsPurchaseButton>(new UnlockInfo());
         stat.m_statType = eStatType.spin;
         stat.UpdateUIState();
         Assert.False(stat.PurchaseButton!.interactable);
 
-        f.Profile.m_statPercents[(int)eStatType.spin] = 0.5f;
+        profile.Stats[(int)eStatType.spin] = 0.5f;
         stat.UpdateUIState();
         Assert.True(stat.PurchaseButton.interactable);
         stat.OnAddStat();
