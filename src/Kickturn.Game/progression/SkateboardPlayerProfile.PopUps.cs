@@ -192,6 +192,21 @@ public partial class SkateboardPlayerProfile
     }
 
     /// <summary>
+    /// Queues the notices of regions opened in an earlier run whose reward is still owed (the game quit before
+    /// their popup showed, or the grant was refused); the career check runs it, so they come again after a restart.
+    /// </summary>
+    public void TryShowOwedRegionUnlockedPopUps()
+    {
+        if (!HasCompletedTutorial(eTutorialType.menus) || WendroSettings.SafeOfflineMode) return;
+        foreach (var progress in PlayerProfileData.regionProgresses)
+            if (progress is { isUnlocked: true, hasShownUnlockedUI: false } && !m_offeredRegions.Contains(progress.ID))
+            {
+                TryShowRegionUnlockedPopUp();
+                return;
+            }
+    }
+
+    /// <summary>
     /// Grants the region's unlock reward unless its notice was already shown; once the service confirms the grant
     /// the region is marked shown and the profile saves. <paramref name="aOnGranted"/> hears whether it was granted
     /// now; a region whose grant is under way is not granted twice.
