@@ -91,6 +91,18 @@ public sealed class RewardPopUpTests : IDisposable
     }
 
     [Fact]
+    public void Equip_now_wears_an_owned_outfit_on_the_character_it_belongs_to()
+    {
+        Assert.Equal("Duze", f.Profile.CurrentCharacterID);
+        f.Profile.GetOutfitProgress("Vivo_OutfitA").isUnlocked = true;
+        ShowReward(new RewardInfo { Outfit = "Vivo_OutfitA" });
+        Reward.m_equipNowButton!.onClick.Invoke();
+        Assert.Equal("Vivo", f.Profile.CurrentCharacterID);
+        Assert.Equal("Vivo_OutfitA", f.Profile.GetCharacterProgress("Vivo").CurrentOutfitID);
+        Assert.Equal("Duze_OutfitA", f.Profile.GetCharacterProgress("Duze").CurrentOutfitID);
+    }
+
+    [Fact]
     public void Claiming_the_first_of_two_level_ups_shows_the_second_and_only_the_last_opens_the_gear()
     {
         f.Balances(0);
