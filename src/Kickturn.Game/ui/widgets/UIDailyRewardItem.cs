@@ -98,7 +98,8 @@ public class UIDailyRewardItem : UIWidgetBase
 
 /// <summary>
 /// The reward cell of a daily objective row: claimable once the objective is unlocked; a claim grants the reward
-/// through the profile and records in the slot that it was taken, so the same reward is never granted twice.
+/// through the profile and, once the service confirms the grant, records in the slot that it was taken, so the same
+/// reward is never granted twice and a refused one can be claimed again.
 /// </summary>
 public class UIDailyChallengeRewardItem : UIDailyRewardItem
 {
@@ -111,6 +112,8 @@ public class UIDailyChallengeRewardItem : UIDailyRewardItem
 
     SkateboardDailyObjectiveProgress? m_slot;
     SkateboardAchievementProgress? m_progress;
+    // A claim's grant is under way: presses wait for its answer.
+    bool m_granting;
 
     protected override void Awake()
     {
@@ -157,13 +160,13 @@ public class UIDailyChallengeRewardItem : UIDailyRewardItem
     {
         if (ClaimReady == null || !ClaimReady.activeInHierarchy) return;
         var profile = CurrentProfile;
-        if (profile == null || m_objectiveProgress == null || m_progress == null || m_progress.IsEXPCollected || m_claiming) return;
-        m_claiming = true;
+        if (profile == null || m_objectiveProgress == null || m_progress == null || m_progress.IsEXPCollected || m_granting) return;
+        m_granting = true;
         var slot = m_slot;
         var progress = m_progress;
         profile.ConsumeReward(m_objectiveProgress.CreateRewardInfo(), granted =>
         {
-            m_claiming = false;
+            m_granting = false;
             if (!granted)
             {
                 Debug.LogWarning("UIDailyChallengeRewardItem: the reward of " + progress.AchievementName + " was not granted; it can be claimed again.");
@@ -178,6 +181,4 @@ public class UIDailyChallengeRewardItem : UIDailyRewardItem
             PlaySound(UISound.ACCEPT_SOUND);
         });
     }
-
-    bool m_claiming;
 }

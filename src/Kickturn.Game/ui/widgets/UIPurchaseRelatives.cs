@@ -17,6 +17,9 @@ public class UIRewardConsumeButton : UIPurchaseButton
     public GameObject? m_salesTag;
     public RewardInfo m_reward = new();
 
+    // A payment is under way: presses wait for its answer.
+    bool m_paying;
+
     public void SetRewardInfo(RewardInfo aReward)
     {
         m_reward = aReward ?? new RewardInfo();
@@ -60,8 +63,6 @@ public class UIRewardConsumeButton : UIPurchaseButton
             RaisePurchase();
         });
     }
-
-    bool m_paying;
 }
 
 /// <summary>
