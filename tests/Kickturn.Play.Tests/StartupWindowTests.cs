@@ -53,10 +53,11 @@ public sealed class StartupWindowTests
 
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.DoesNotContain("Scene loaded: UIDashboard", output);
-        // The notice's panel with its accent strip across the middle, below the logo.
+        // The network watchdog's connection popup over the loading screen and its own notice: the popup panel's
+        // accent strip across the middle, and the screen behind it dimmed by the shade.
         var picture = Load(shot);
-        Assert.True(Share(picture, UITheme.Accent, 350, 930, 358, 364, 40) > 0.8f, "no notice panel:\n" + output);
-        Assert.True(Share(picture, UITheme.Accent, 420, 860, 170, 330, 30) > 0.3f, "no logo");
+        Assert.True(Share(picture, UITheme.Accent, 350, 930, 199, 203, 40) > 0.8f, "no connection popup:\n" + output);
+        Assert.True(Share(picture, UITheme.Accent, 420, 860, 150, 185, 30) < 0.05f, "the loading screen behind the popup is not dimmed");
     }
 
     [Theory]

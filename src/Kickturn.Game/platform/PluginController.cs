@@ -63,7 +63,7 @@ namespace QVPlugin
         public static bool FocusChangeInitialized;
 
         /// <summary>Makes the in-game review popup's info record; the popups set it, until then no popup is queued.</summary>
-        public static Func<UIPopUpInfoBase>? ReviewPopUpFactory;
+        public static Func<UIPopUpBase.UIPopUpInfoBase>? ReviewPopUpFactory;
 
         float m_focusRetryTimer = -1f;
 

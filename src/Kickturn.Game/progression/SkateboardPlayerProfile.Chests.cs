@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Texts;
-using Kickturn.Game.Progression;
+using JL.UI.PopUp;
 using QVPlugin;
 
 /// <summary>
@@ -96,13 +96,11 @@ public partial class SkateboardPlayerProfile
         if (aChest is not ChestInfo chest || !PlayerProfileData.acquiredChests.Contains(chest) || m_grantingChests.Contains(chest)) return;
         chest.CreateReward(this);
         ConsumeChestInfoReward(chest);
-        ProfilePopUps.Queue.AddPopUp(new ProfilePopUpInfo(ProfilePopUpTypes.reward)
+        Queue(new UIPopUpReward.UIPopupInfoReward(chest.Reward ?? new RewardInfo())
         {
-            Reward = chest.Reward?.Clone(),
             Title = CHEST_TITLE_KEY,
             Body = CHEST_BODY_KEY,
             OnClose = OnChestRewardClosed,
-            OnCloseObject = chest.Reward,
         });
     }
 
@@ -228,9 +226,9 @@ public static class SkateboardDailyReward
     /// <summary>Queues the daily reward popup unless one is open or waiting, and notes that it was shown.</summary>
     public static void ShowDailyRewardAvailablePopup(Action<object?>? aOnClose)
     {
-        var queue = ProfilePopUps.Queue;
-        if (queue.HasQueuedPopUp(ProfilePopUpTypes.dailyreward)) return;
-        queue.AddPopUp(new ProfilePopUpInfo(ProfilePopUpTypes.dailyreward) { OnClose = aOnClose });
+        var queue = UIPopUpManager.Instance;
+        if (queue == null || queue.HasQueuedPopUp(ePopUpType.dailyreward)) return;
+        queue.AddPopUp(new UIPopUpDailyReward.UIPopupInfoDailyReward { OnClose = aOnClose });
         if (SkateboardPlayerProfile.CurrentPlayerProfile is { } profile) profile.HasShownRewardAvailablePopup = true;
     }
 }

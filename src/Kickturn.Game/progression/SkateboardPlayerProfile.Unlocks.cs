@@ -132,10 +132,12 @@ public partial class SkateboardPlayerProfile
     /// <summary>
     /// The career check of the current region: once the fans reach the region's fans figure its career tournament
     /// opens; once that tournament has been played and placed at or better than the required ranking, the region
-    /// counts as completed and the region it names opens. True when the region is completed.
+    /// counts as completed and the region it names opens. True when the region is completed. A region notice still
+    /// owed from an earlier run is queued first.
     /// </summary>
     public bool CheckConditionForUnlockingNextRegion()
     {
+        TryShowOwedRegionUnlockedPopUps();
         string regionID = CurrentRegionID;
         var region = Content?.GetRegionDefinition(regionID);
         if (region == null) return false;

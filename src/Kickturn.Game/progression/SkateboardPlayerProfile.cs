@@ -124,6 +124,9 @@ public partial class SkateboardPlayerProfile
     /// <summary>Raises <see cref="OnDataValueChanged"/>.</summary>
     public void DataValueChanged() => OnDataValueChanged?.Invoke();
 
+    /// <summary>How many listeners the data-changed event has; the menus' labels leave it when they go.</summary>
+    internal int DataValueChangedListenerCount => OnDataValueChanged?.GetInvocationList().Length ?? 0;
+
     // The backend when it exists; a lookup without a scene search, as the profile is read several times a frame.
     static SkateboardBackend? Backend => QVSingletonSlot<SkateboardBackend>.Registered;
 

@@ -84,6 +84,8 @@ public class SkateboardPlayerProfileData : QVSerializableJson
     public List<string> seenSQs = new();
     /// <summary>Highest experience level whose level-up popup was queued.</summary>
     public int lastLevelUpPopUp = 1;
+    /// <summary>Levels whose level-up popup was queued and whose reward the service has not confirmed; offered again.</summary>
+    public List<int> pendingLevelUpRewards = new();
     public List<int> shownSpecialOffers = new();
     /// <summary>Reserved; the GUID in its hyphenated text form.</summary>
     public string lastSpecialOfferGuid = Guid.Empty.ToString();

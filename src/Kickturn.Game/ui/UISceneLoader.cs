@@ -69,8 +69,8 @@ public class UISceneLoader : UIBase
     }
 
     /// <summary>
-    /// A menu scene plays at full speed with single touch and starts the menu music; a game scene takes
-    /// multi-touch. Then the callback, when one is set, hears the type.
+    /// A menu scene runs at full speed with single touch and starts the menu music; a game scene takes
+    /// multi-touch. Then the listeners hear the type.
     /// </summary>
     public static void OnSceneTypeLoaded(eSceneType aSceneType)
     {

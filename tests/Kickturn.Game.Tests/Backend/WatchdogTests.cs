@@ -26,7 +26,7 @@ public sealed class WatchdogTests : IDisposable
         return SkateboardNetworkWatchDog.Instance!;
     }
 
-    UIPopUpNetwork.UIPopUpNetworkInfo? OpenPopup => UIPopUpManager.Instance!.Current as UIPopUpNetwork.UIPopUpNetworkInfo;
+    UIPopUpNetwork.UIPopUpNetworkInfo? OpenPopup => UIPopUpManager.Instance!.CurrentInfo as UIPopUpNetwork.UIPopUpNetworkInfo;
 
     void Pause(TimeSpan aLength)
     {
@@ -109,13 +109,13 @@ public sealed class WatchdogTests : IDisposable
         Assert.Equal("internet_problem_body", OpenPopup!.m_localizationBodyKey);
         m_now += TimeSpan.FromSeconds(14);
         m_fixture.Frames(3);
-        Assert.Equal(1, UIPopUpManager.Instance!.Count);
+        Assert.Equal((true, 0), (UIPopUpManager.Instance!.HasActivePopup, UIPopUpManager.Instance.PopUpQueueCount));
         m_now += TimeSpan.FromSeconds(1);
         m_fixture.Frames(1);
         Assert.True(m_fixture.Logged("WATCHDOG - Update Active"));
         Assert.Equal(SkateboardNetworkWatchDog.eState.relogin, watchdog.State);
         Assert.True(OpenPopup!.m_bForceReconnectFromStart);
-        Assert.Equal(1, UIPopUpManager.Instance!.Count);
+        Assert.Equal((true, 0), (UIPopUpManager.Instance!.HasActivePopup, UIPopUpManager.Instance.PopUpQueueCount));
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class WatchdogTests : IDisposable
         m_now += TimeSpan.FromSeconds(30);
         m_fixture.Frames(3);
         Assert.Equal(SkateboardNetworkWatchDog.eState.ingameIdle, watchdog.State);
-        Assert.Null(UIPopUpManager.Instance!.Current);
+        Assert.Null(UIPopUpManager.Instance!.CurrentInfo);
         UISceneLoader.OnSceneTypeLoaded(eSceneType.menu);
         Assert.Equal(SkateboardNetworkWatchDog.eState.active, watchdog.State);
         Assert.NotNull(OpenPopup);
@@ -153,7 +153,7 @@ public sealed class WatchdogTests : IDisposable
         UISceneLoader.OnSceneTypeLoaded(eSceneType.menu);
         Assert.Equal(SkateboardNetworkWatchDog.eState.active, watchdog.State);
         Assert.Same(first, OpenPopup);
-        Assert.Equal(1, UIPopUpManager.Instance!.Count);
+        Assert.Equal((true, 0), (UIPopUpManager.Instance!.HasActivePopup, UIPopUpManager.Instance.PopUpQueueCount));
     }
 
     [Fact]

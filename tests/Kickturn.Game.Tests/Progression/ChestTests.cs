@@ -1,4 +1,7 @@
+using JL.UI.PopUp;
 using Kickturn.Game.Progression;
+
+using Kickturn.Game.Tests.UI.Popups;
 
 namespace Kickturn.Game.Tests.Progression;
 
@@ -78,8 +81,8 @@ public sealed class ChestTests : IDisposable
         Profile.OnChestPopUpOpenned(chest);
         Profile.ConsumeChestInfoReward(chest);
 
-        var shown = Assert.Single(m_game.PopUps.Queued);
-        Assert.Equal((ProfilePopUpTypes.reward, "congrats_title", "lootbox_body"), (shown.PopUpType, shown.Title, shown.Body));
+        var shown = Assert.IsType<UIPopUpReward.UIPopupInfoReward>(Assert.Single(m_game.PopUps.Held()));
+        Assert.Equal((ePopUpType.reward, "congrats_title", "lootbox_body"), (shown.PopUpType, shown.Title, shown.Body));
         Assert.Same(chest.Reward, shown.OnCloseObject);
         Assert.NotSame(chest.Reward, shown.Reward);
         Assert.Equal(chest.Reward!.Rarity, m_game.Content.GameDesignDefinition.GetChestDefinition(eChestTypes.Golden)!.PossibleRewards
@@ -106,7 +109,7 @@ public sealed class ChestTests : IDisposable
         Profile.HasShownRewardAvailablePopup = false;
         SkateboardDailyReward.ShowDailyRewardAvailablePopup(null);
 
-        Assert.Single(m_game.PopUps.Queued, p => p.PopUpType == ProfilePopUpTypes.dailyreward);
+        Assert.Single(m_game.PopUps.Held(), p => p.PopUpType == ePopUpType.dailyreward);
         Assert.False(Profile.HasShownRewardAvailablePopup);
         Assert.False(SkateboardDailyReward.TryShowDailyRewardPopup(null));
     }

@@ -5,25 +5,14 @@ using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Progression;
 using Kickturn.Game.Tests.Backend;
 using Kickturn.Game.Tests.Skating.Tables;
+using Kickturn.Game.Tests.UI.Popups;
 
 namespace Kickturn.Game.Tests.Progression;
 
-/// <summary>The popups the profile asked for, in order; none is ever open.</summary>
-sealed class RecordingPopUps : IProfilePopUpQueue
-{
-    public readonly List<ProfilePopUpInfo> Queued = new();
-
-    public void AddPopUp(ProfilePopUpInfo aInfo) => Queued.Add(aInfo);
-    public bool HasQueuedPopUp(ePopUpType aType) => Queued.Exists(info => info.PopUpType == aType);
-    public int PopUpQueueCount => Queued.Count;
-    public bool HasActivePopup => false;
-
-    public IEnumerable<ePopUpType> Types => Queued.Select(info => info.PopUpType);
-}
-
 /// <summary>
 /// A headless game on the repository's content with the profile manager and its profile, and no backend: the
-/// profile works on a record of its own. Popups are recorded. Every static of the game is reset before and after.
+/// profile works on a record of its own. Popups go to the game's popup manager, with stand-ins for the popups the
+/// popup set lacks. Every static of the game is reset before and after.
 /// </summary>
 sealed class ProfileFixture : IDisposable
 {
@@ -34,7 +23,7 @@ sealed class ProfileFixture : IDisposable
         GameStatics.ResetForTests();
         Resources.ClearCache();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
-        ProfilePopUps.Queue = PopUps;
+        PopUps = GamePopUps.Create();
         Profile = aProfile ?? new SkateboardPlayerProfile();
         SkateboardPlayerProfileManager.Instance!.m_defaultProfile = Profile;
     }
@@ -42,7 +31,7 @@ sealed class ProfileFixture : IDisposable
     public GameHost Host { get; }
     public SkateboardPlayerProfile Profile { get; }
     public SkateboardPlayerProfileData Record => Profile.PlayerProfileData;
-    public RecordingPopUps PopUps { get; } = new();
+    public UIPopUpManager PopUps { get; }
     public SkateboardGameDatabase Content => SkateboardGameDatabase.Instance!;
 
     public bool Logged(string aText) => Host.Logs.Any(line => line.message.Contains(aText, StringComparison.Ordinal));
@@ -72,7 +61,7 @@ sealed class ServiceProfileFixture : IDisposable
     public ManualCloudClock ClientClock { get; } = new(START);
     public ManualCloudClock ServiceClock { get; } = new(START);
     public CloudFaults Faults { get; } = new();
-    public RecordingPopUps PopUps { get; private set; } = new();
+    public UIPopUpManager PopUps => UIPopUpManager.Existing!;
 
     public BackendFixture Game => m_game!;
     public GameHost Host => Game.Host;
@@ -89,8 +78,7 @@ sealed class ServiceProfileFixture : IDisposable
         Resources.ClearCache();
         var settings = new LocalCloudSettings { ClientClock = ClientClock, ServiceClock = ServiceClock, Faults = Faults, ReplyTimeoutMs = 2000 };
         m_game = new BackendFixture(clientFactory: s => new LocalCloudClient(s), dataPath: m_dataFolder, settings: settings);
-        PopUps = new RecordingPopUps();
-        ProfilePopUps.Queue = PopUps;
+        GamePopUps.Create();
         SkateboardNetworkWatchDog.CreateInstance();
         Backend.Connect();
         Assert.True(Host.RunUntil(() => Backend.State == SkateboardBackend.eState.ready, 60), "not ready: " + Backend.DebugStatus);

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using JL.UI.PopUp;
 using Kickturn.Game.Progression;
 using Kickturn.Game.Tests.Backend;
+using Kickturn.Game.Tests.UI.Popups;
 using static Kickturn.Game.Tests.Backend.FakeCloudClient;
 
 namespace Kickturn.Game.Tests.Progression;
@@ -14,11 +15,11 @@ namespace Kickturn.Game.Tests.Progression;
 public sealed class ProfilePopUpTests : IDisposable
 {
     readonly BackendFixture m_fixture = new();
-    readonly RecordingPopUps m_popUps = new();
+    readonly UIPopUpManager m_popUps;
 
     public ProfilePopUpTests()
     {
-        ProfilePopUps.Queue = m_popUps;
+        m_popUps = GamePopUps.Create();
         SkateboardPlayerProfileManager.CreateInstance();
     }
 
@@ -51,18 +52,18 @@ public sealed class ProfilePopUpTests : IDisposable
         Profile.TryShowLevelUpPopUp();
         Profile.TryShowLevelUpPopUp();
 
-        Assert.Equal([2, 3, 4], m_popUps.Queued.Select(p => p.RewardedLevel));
-        Assert.All(m_popUps.Queued, p => Assert.Equal(ProfilePopUpTypes.XPFanfare, p.PopUpType));
+        Assert.Equal([2, 3, 4], m_popUps.Held().Cast<UIPopUpXPFanFare.UIPopUpInfoXPFanfare>().Select(p => p.RewardedLevel));
         Assert.Equal(4, Profile.PlayerProfileData.lastLevelUpPopUp);
+        Assert.Equal([2, 3, 4], Profile.PlayerProfileData.pendingLevelUpRewards);
         UserState(6);
         Profile.TryShowLevelUpPopUp();
-        Assert.Equal(3, m_popUps.Queued.Count);
+        Assert.Equal(3, m_popUps.Held().Count);
     }
 
     public static TheoryData<eBrovState, ePopUpType[]> Seasons => new()
     {
-        { eBrovState.season, [ProfilePopUpTypes.divisionReward, ProfilePopUpTypes.divisionLost] },
-        { eBrovState.preseason, [ProfilePopUpTypes.divisionReward, ProfilePopUpTypes.divisionReward] },
+        { eBrovState.season, [ePopUpType.divisionReward, ePopUpType.divisionLost] },
+        { eBrovState.preseason, [ePopUpType.divisionReward, ePopUpType.divisionReward] },
     };
 
     [Theory]
@@ -75,7 +76,7 @@ public sealed class ProfilePopUpTests : IDisposable
         Profile.TryClaimTournamentRewards();
         Profile.TryClaimTournamentRewards();
 
-        Assert.Equal(aTypes, m_popUps.Types);
+        Assert.Equal(aTypes, m_popUps.HeldTypes());
         Assert.Empty(Backend.BackendProgress!.tournamentRewards);
         Assert.Equal(["lbA", "lbB"], Profile.claimedTournamentrewards);
     }
@@ -89,9 +90,11 @@ public sealed class ProfilePopUpTests : IDisposable
             ? new JsonObject { ["success"] = true, ["reward"] = new JsonObject { ["Coins"] = 70 } }
             : new JsonObject { ["success"] = true });
 
-        m_popUps.Queued[1].Close();
+        // The second result's callback runs first, then the first result's popup closes.
+        var second = Assert.IsType<UIPopUpDivisionReward.UIPopUpInfoDivisionReward>(m_popUps.Held()[1]);
+        second.OnClose!(second.OnCloseObject);
         m_fixture.Frames(2);
-        m_popUps.Queued[0].Close();
+        m_popUps.CloseCurrent();
         m_fixture.Frames(2);
 
         var claims = Fake.Scripts(SkateboardBackend.SCRIPT_CLAIM_TOURNAMENT_REWARD).Select(r => (int)JsonNode.Parse(r.Json)!["index"]!).ToList();
@@ -106,7 +109,7 @@ public sealed class ProfilePopUpTests : IDisposable
         Profile.TryClaimTournamentRewards();
         Fake.Answer = _ => Reply.Script(new JsonObject { ["success"] = false, ["reward"] = new JsonObject { ["Coins"] = 50 } });
 
-        m_popUps.Queued[0].Close();
+        m_popUps.CloseCurrent();
         m_fixture.Frames(2);
 
         Assert.Single(Fake.Scripts(SkateboardBackend.SCRIPT_CLAIM_TOURNAMENT_REWARD));
@@ -124,38 +127,42 @@ public sealed class ProfilePopUpTests : IDisposable
         Profile.TryShowQualifiedPopUp();
         Profile.TryShowQualifiedPopUp();
 
-        Assert.Equal([ProfilePopUpTypes.brovqualified], m_popUps.Types);
+        Assert.Equal([ePopUpType.brovqualified], m_popUps.HeldTypes());
         Assert.Equal("div3_7", Profile.PlayerProfileData.lastTournamentLeaderboard);
     }
 
     [Fact]
     public void The_notification_offer_turns_notifications_on_with_its_left_button()
     {
+        var basic = (UIPopUpBasic)m_popUps.GetPopUp(ePopUpType.basic)!;
         Profile.QueueNotificationPopUp();
 
-        var offer = Assert.Single(m_popUps.Queued);
-        Assert.Equal((ProfilePopUpTypes.basic, "popup_quorrin_notification_body", "popup_btn_yes", "popup_button_later"),
-            (offer.PopUpType, offer.Body, offer.OnLeftText, offer.OnRightText));
-        offer.PressRight();
+        var offer = Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(Assert.Single(m_popUps.Held()));
+        Assert.Equal((LanguageKey.popup_quorrin_notification_body, LanguageKey.popup_btn_yes, LanguageKey.popup_button_later),
+            (offer.Body, offer.OnLeftText, offer.OnRightText));
+        Assert.Equal("popup_quorrin_notification_body", offer.Body.ToString());
+        basic.m_rightButton!.onClick.Invoke();
         Assert.False(Profile.PlayerProfileData.activeNotifications);
-        offer.PressLeft();
+        Assert.False(m_popUps.HasActivePopup);
+        Profile.QueueNotificationPopUp();
+        basic.m_leftButton!.onClick.Invoke();
         Assert.True(Profile.PlayerProfileData.activeNotifications);
     }
 
     [Fact]
     public void The_profiles_popups_go_to_the_games_popup_manager_by_their_types()
     {
-        ProfilePopUps.Queue = null!;
         UserState(2);
 
         Profile.TryShowLevelUpPopUp();
         Profile.QueueNotificationPopUp();
 
         var manager = UIPopUpManager.Instance!;
-        Assert.True(manager.HasQueuedPopUp(ProfilePopUpTypes.XPFanfare));
-        Assert.True(manager.HasQueuedPopUp(ProfilePopUpTypes.basic));
-        Assert.Equal((1, true), (ProfilePopUps.Queue.PopUpQueueCount, ProfilePopUps.Queue.HasActivePopup));
+        Assert.Same(m_popUps, manager);
+        Assert.True(manager.HasQueuedPopUp(ePopUpType.XPFanfare));
+        Assert.True(manager.HasQueuedPopUp(ePopUpType.basic));
+        Assert.Equal((1, true), (manager.PopUpQueueCount, manager.HasActivePopup));
         Profile.TryShowSuperQuorrinPopUp();
-        Assert.Equal(2, manager.Count);
+        Assert.Equal(2, manager.Held().Count);
     }
 }

@@ -20,8 +20,9 @@ public sealed class ProfileRecordTests : IDisposable
         "m_postbrovTutorialStep", "m_postbrovTutorialMaxStep", "hasConsumedInitialReward", "activeNotifications", "isValidAge", "hasCheckedAge",
         "legacyCheckCompleted", "lastTournamentLeaderboard", "musicLevel", "soundLevel", "steeringSystem", "truckLevel", "uiLayout", "playingHand",
         "opacity", "currentLanguage", "unitType", "is4VEnabled", "shownHints", "regionProgresses", "levelProgresses", "objectiveProgresses",
-        "achievementProgresses", "dailyObjectiveProgresses", "readNews", "seenSQs", "lastLevelUpPopUp", "shownSpecialOffers", "lastSpecialOfferGuid",
-        "specialOfferSessions", "rewardVideoSessions", "lastVideoSessionDay", "lastVideoSession", "acquiredChests", "totalMetersGrinded",
+        "achievementProgresses", "dailyObjectiveProgresses", "readNews", "seenSQs", "lastLevelUpPopUp", "pendingLevelUpRewards", "shownSpecialOffers",
+        "lastSpecialOfferGuid", "specialOfferSessions", "rewardVideoSessions", "lastVideoSessionDay", "lastVideoSession", "acquiredChests",
+        "totalMetersGrinded",
     ];
 
     readonly GameHost m_host = new();

@@ -1,4 +1,6 @@
+using JL.UI.PopUp;
 using Kickturn.Game.Progression;
+using Kickturn.Game.Tests.UI.Popups;
 
 namespace Kickturn.Game.Tests.Progression;
 
@@ -31,7 +33,7 @@ public sealed class UnlockTests : IDisposable
         foreach (var level in m_game.Content.LevelDefinitions)
             Assert.Equal(level.region == eRegionDefinitions.HOMETOWN, level.IsUnlocked());
         Assert.True(Profile.GetRegionProgress("hometown").hasShownUnlockedUI);
-        Assert.Empty(m_game.PopUps.Queued);
+        Assert.Empty(m_game.PopUps.Held());
         Assert.Equal("hometown", Profile.CurrentRegionID);
         // Reported whether or not anything listens to level unlocks.
         Assert.Contains("skatepark/Unlocked", reports);
@@ -99,15 +101,17 @@ public sealed class UnlockTests : IDisposable
     {
         Profile.OnInitialLoad();
         Profile.UnlockRegion("losangeles");
-        Assert.Empty(m_game.PopUps.Queued);
+        Assert.Empty(m_game.PopUps.Held());
         Assert.False(Profile.GetRegionProgress("losangeles").hasShownUnlockedUI);
 
         FinishMenusTutorial();
         Profile.UnlockRegion("arizona");
         Profile.TryShowRegionUnlockedPopUp();
 
-        Assert.Equal([eRegionDefinitions.LOSANGELES, eRegionDefinitions.ARIZONA], m_game.PopUps.Queued.Select(p => p.UnlockedRegion));
-        Assert.All(m_game.PopUps.Queued, p => Assert.Equal(ProfilePopUpTypes.regionunlocked, p.PopUpType));
+        var held = m_game.PopUps.Held();
+        Assert.All(held, p => Assert.Equal(ePopUpType.regionunlocked, p.PopUpType));
+        Assert.Equal([eRegionDefinitions.LOSANGELES, eRegionDefinitions.ARIZONA],
+            held.Cast<UIPopUpRegionUnlocked.UIPopUpInfoRegionUnlocked>().Select(p => p.UnlockedRegion));
     }
 
     [Fact]

@@ -141,7 +141,7 @@ public sealed class SceneLoaderTests : IDisposable
         var host = m_fixture.Host;
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScene.name == nameof(eScene.UIDashboard), 300));
 
-        var popup = Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(UIPopUpManager.Instance!.Current);
+        var popup = Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(UIPopUpManager.Instance!.CurrentInfo);
         Assert.Equal(LanguageKey.popup_warning_title, popup.Title);
         Assert.Equal("Unable to load scene:moscow", popup.BodyText);
     }

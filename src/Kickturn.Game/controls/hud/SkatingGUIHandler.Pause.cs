@@ -1,3 +1,4 @@
+using JL.UI.PopUp;
 using Kickturn.Engine;
 
 // Pausing and resuming: the pause button, the options menu one frame later, the scripted pause of the
@@ -75,12 +76,19 @@ public partial class SkatingGUIHandler
 
     // ---------------------------------------------------------------- input hub events
 
-    /// <summary>Cancel: resumes from the options menu's main page; the event stays for other listeners.</summary>
+    /// <summary>Cancel: goes to an open popup first; else resumes from the options menu's main page; the event stays for other listeners.</summary>
     public void OnControllerBack(ref eInputEvent aEvent)
     {
         var current = QVInput.Instance?.CurrentController;
         Debug.LogDebug("OnControllerBack-->>> " + (current?.GetType().Name ?? "none") + " Event Type: " + aEvent.controllerType);
-        if (!aEvent.isDirty && CONST.GAME_STATE == GameState.PAUSED && Alive(ingameOption) && ingameOption!.CanControllerResume())
+        if (aEvent.isDirty) return;
+        if (HasActivePopup())
+        {
+            aEvent.isDirty = true;
+            ClosePopUp();
+            return;
+        }
+        if (CONST.GAME_STATE == GameState.PAUSED && Alive(ingameOption) && ingameOption!.CanControllerResume())
             resume_game();
     }
 
@@ -92,6 +100,13 @@ public partial class SkatingGUIHandler
     void PauseOrResume(ref eInputEvent aEvent)
     {
         if (aEvent.isDirty) return;
+        // A popup takes the press: it closes when it allows the back button, and nothing opens or resumes under it.
+        if (HasActivePopup())
+        {
+            aEvent.isDirty = true;
+            ClosePopUp();
+            return;
+        }
         if (CONST.GAME_STATE != GameState.PAUSED)
         {
             aEvent.isDirty = true;
@@ -174,7 +189,10 @@ public partial class SkatingGUIHandler
     bool OptionsMenuShowing => Alive(ingameOption) && ingameOption!.IsActive();
 
     /// <summary>Whether the main popup queue shows a popup, which keeps the pause button from pausing; false without a popup manager.</summary>
-    protected virtual bool HasActivePopup() => false;
+    protected virtual bool HasActivePopup() => UIPopUpManager.Existing?.HasActivePopup == true;
+
+    /// <summary>The back button goes to the open popup, which closes when it allows it.</summary>
+    protected virtual void ClosePopUp() => UIPopUpManager.Existing?.ClosePopUp();
 
     // By name: the skating sounds answer it once they can be muted.
     void MuteSkatingSounds(bool aMute)

@@ -1,3 +1,4 @@
+using JL.UI.PopUp;
 using Kickturn.Engine;
 using Kickturn.Game.Controls.Options;
 using QVPlugin;
@@ -186,16 +187,20 @@ public partial class SkatingInGameOption : UIController
         QVApplication.LoadScene(RestartSceneName());
     }
 
+    /// <summary>The level's career objectives, as a popup over the menu.</summary>
     public void OnViewObjectives()
     {
         if (HasActivePopup()) return;
-        Debug.LogWarning("SkatingInGameOption: there is no popup manager yet; the career objectives are not shown.");
+        PlaySound(UISound.CLICK_SOUND);
+        AddPopUp(new UIPopUpCareerObjectives.UIPopUpInfoCareerObjectives());
     }
 
+    /// <summary>The trick list, as a popup over the menu.</summary>
     public void OnTrickList()
     {
         if (HasActivePopup()) return;
-        Debug.LogWarning("SkatingInGameOption: there is no popup manager yet; the trick list is not shown.");
+        PlaySound(UISound.CLICK_SOUND);
+        AddPopUp(new UIPopUpTrickList.UIPopUpInfoTrickList());
     }
 
     public void OnResumeGame()
@@ -214,7 +219,7 @@ public partial class SkatingInGameOption : UIController
     public void OnControllerBack(ref eInputEvent aEvent)
     {
         Debug.LogDebug("OnControllerBack -->: " + Time.time + " " + currentState);
-        if (aEvent.isDirty || CONST.GAME_STATE != GameState.PAUSED || !IsActive()) return;
+        if (aEvent.isDirty || CONST.GAME_STATE != GameState.PAUSED || !IsActive() || HasActivePopup()) return;
         aEvent.isDirty = true;
         switch (currentState)
         {
@@ -240,6 +245,7 @@ public partial class SkatingInGameOption : UIController
     public void OnChangeNavigation(QVInput.eInputNavigation aDirection, ref eInputEvent aEvent)
     {
         var direction = (eInputNavigation)aDirection;
+        if (HasActivePopup()) return;
         bool usable = CanUseCurrentNav(), accepts = CanBeActiveNav();
         if (currentNav != null) Debug.LogDebug("Owner: " + currentNav.owner?.name + " dir: " + direction + " " + usable + " " + accepts);
         if (aEvent.isDirty || !accepts) return;
@@ -276,7 +282,7 @@ public partial class SkatingInGameOption : UIController
     /// <summary>The ok press: the highlighted entry's callback.</summary>
     public void OnItemSelect(ref eInputEvent aEvent)
     {
-        if (aEvent.isDirty || !CanBeActiveNav()) return;
+        if (aEvent.isDirty || HasActivePopup() || !CanBeActiveNav()) return;
         if (LayoutGroupFocused)
         {
             aEvent.isDirty = true;
@@ -315,7 +321,10 @@ public partial class SkatingInGameOption : UIController
     protected virtual void PlaySound(UISound aSound) => PlaySoundById(aSound);
 
     /// <summary>True while a popup is up, which keeps the menu from taking input; false without a popup manager.</summary>
-    protected virtual bool HasActivePopup() => false;
+    protected virtual bool HasActivePopup() => UIPopUpManager.Existing?.HasActivePopup == true;
+
+    /// <summary>Queues a popup on the game's popup manager.</summary>
+    protected virtual void AddPopUp(UIPopUpBase.UIPopUpInfoBase aInfo) => UIPopUpManager.Instance?.AddPopUp(aInfo);
 
     void EndSession()
     {

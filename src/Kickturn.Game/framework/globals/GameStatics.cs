@@ -72,7 +72,6 @@ internal static class GameStatics
         SkateboardLevelImporterDatabase.ResetForTests,
         QVRenewableResource.ResetForTests,
         SkateboardPlayerProfile.ResetForTests,
-        Kickturn.Game.Progression.ProfilePopUps.ResetForTests,
         SkateboardObjectiveManager.ResetForTests,
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,
@@ -88,7 +87,11 @@ internal static class GameStatics
         ServerManager.ResetForTests,
         NetController.ResetForTests,
 
-        // ui, platform, presentation
+        // ui, popups and widgets, platform, presentation
+        Kickturn.Game.UI.Popups.UISoundRequests.ResetForTests,
+        Kickturn.Game.UI.Popups.PopUpLinks.ResetForTests,
+        Kickturn.Game.UI.Widgets.DashboardMenus.ResetForTests,
+        Kickturn.Game.UI.Widgets.TaskCalls.ResetForTests,
         QVCore.ResetForTests,
         QVApplication.ResetForTests,
         QVBuildInfo.ResetForTests,
@@ -137,6 +140,7 @@ internal static class GameStatics
         QVSingleton<SkateboardReplayManager>.ResetForTests,
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
+        QVSingleton<UISystemPopUpManager>.ResetForTests,
         QVSingleton<SkateboardBackend>.ResetForTests,
         QVSingleton<SkateboardNetworkWatchDog>.ResetForTests,
         QVSingleton<CloudController>.ResetForTests,

@@ -29,7 +29,7 @@ public class UIThemeButton : Button
         }
     }
 
-    UIButtonStyle? m_style;
+    [SerializeField] UIButtonStyle? m_style;
     string m_shownLook = "normal";
 
     /// <summary>Which look is showing: "normal", "hover", "focus", "pressed" or "disabled".</summary>

@@ -5,4 +5,9 @@
 [Serializable]
 public class UILeaderboardEntryInfo
 {
+    /// <summary>The final place, 0 for first.</summary>
+    public int rank;
+
+    /// <summary>The entry's round scores.</summary>
+    public List<long> scoreArray = new();
 }

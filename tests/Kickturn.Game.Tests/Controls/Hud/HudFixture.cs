@@ -77,8 +77,9 @@ sealed class HudFixture : IDisposable
 /// <summary>The HUD controller with a popup a test can open.</summary>
 class TestHud : SkatingGUIHandler
 {
-    public bool popupOpen;
-    protected override bool HasActivePopup() => popupOpen;
+    /// <summary>Set: a popup is (or is not) open whatever the popup manager says; unset: the popup manager answers.</summary>
+    public bool? popupOpen;
+    protected override bool HasActivePopup() => popupOpen ?? base.HasActivePopup();
 }
 
 /// <summary>The engine's call of the HUD step, once a frame while the run is in its game phase.</summary>

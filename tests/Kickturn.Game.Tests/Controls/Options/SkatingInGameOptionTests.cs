@@ -9,10 +9,11 @@ namespace Kickturn.Game.Tests.Controls.Options;
 public sealed class RecordingMenu : SkatingInGameOption
 {
     public readonly List<UISound> sounds = new();
-    public bool popupOpen;
+    /// <summary>Set: a popup is (or is not) open whatever the popup manager says; unset: the popup manager answers.</summary>
+    public bool? popupOpen;
 
     protected override void PlaySound(UISound aSound) => sounds.Add(aSound);
-    protected override bool HasActivePopup() => popupOpen;
+    protected override bool HasActivePopup() => popupOpen ?? base.HasActivePopup();
 }
 
 [Collection("Runtime")]

@@ -1,0 +1,110 @@
+using JL.UI.PopUp;
+using Kickturn.Engine;
+using Kickturn.Game.Content.UI;
+using Kickturn.Game.UI.Theme;
+
+namespace Kickturn.Game.Content.Popups;
+
+/// <summary>
+/// A scene for looking at the popups: over the dashboard's backdrop, every popup of the popup set and the spinner
+/// shows in turn for <see cref="PopUpPreview.STEP_FRAMES"/> frames with sample data, starting at frame
+/// <see cref="PopUpPreview.FIRST_FRAME"/>; the log names each one as it opens.
+/// </summary>
+[Scene(SCENE_NAME)]
+sealed class PopUpPreviewScene : ISceneBuilder
+{
+    public const string SCENE_NAME = "PopUpPreview";
+
+    public void Build(Scene scene)
+    {
+        UIKit.AddCamera().gameObject.AddComponent<GlobalsWhenOpenedDirectly>();
+        UIKit.AddEventSystem();
+        var canvas = UIKit.AddCanvas("PopUpPreviewCanvas");
+        UIKit.AddBackdrop(canvas.transform);
+        UIKit.AddLogo(canvas.transform, "LOGO", new Vector2(0f, 200f), 560f);
+        new GameObject(nameof(PopUpPreview)).AddComponent<PopUpPreview>();
+    }
+}
+
+/// <summary>Opens the sample popups one after the other.</summary>
+sealed class PopUpPreview : MonoBehaviour
+{
+    public const int FIRST_FRAME = 10;
+    public const int STEP_FRAMES = 30;
+
+    readonly List<(string name, Action open)> m_steps = new();
+    int m_step = -1;
+
+    protected override void Start()
+    {
+        var profile = SkateboardPlayerProfileManager.Instance?.m_defaultProfile;
+        if (profile != null)
+        {
+            profile.CurrentLevelID = "skatepark";
+            profile.PlayerProfileData._OFFLINEEXPERIENCEPOINTS = 1200;
+        }
+        var database = SkateboardGameDatabase.Instance;
+        if (database != null)
+        {
+            if (SkateboardGameDatabase.InstancesRoot == null) database.ReInstanciateDatabaseGameObjects();
+            database.LeaderboardDesignDefinition.PreSeasonDivisionDefinition.divisionLocalizationKey = "leaderboard_divisionI_label";
+        }
+        var news = SkateboardBackendNewsHandler.Instance;
+        if (news != null && news.m_news.Count == 0)
+        {
+            var entry = new SkateboardBackendNews { entityId = "preview_news" };
+            entry.data.message.EN = "The summer session is on! Skate any level this week to earn double fans.";
+            news.m_news.Add(entry);
+        }
+        var board = SkateboardGameDatabase.Instance?.BoardDefinitions is { Count: > 2 } boards ? boards[2].name : "";
+
+        Add("basic", () => Main(new UIPopUpBasic.UIPopupInfoBasic
+        {
+            Body = LanguageKey.popup_body_not_enough_coins_shop,
+            OnLeftText = LanguageKey.main_menu_btn_career,
+            OnRightText = LanguageKey.shop_icon_text,
+            HasExclamationMark = true,
+        }));
+        Add("reward", () => Main(new UIPopUpReward.UIPopupInfoReward(new RewardInfo { Coins = 1500, ExperiencePoints = 250, Board = board })
+        {
+            Title = "congrats_title",
+            Body = "lootbox_body",
+        }));
+        Add("XPFanfare", () => Main(new UIPopUpXPFanFare.UIPopUpInfoXPFanfare { RewardedLevel = 5 }));
+        Add("regionunlocked", () => Main(new UIPopUpRegionUnlocked.UIPopUpInfoRegionUnlocked { UnlockedRegion = eRegionDefinitions.LOSANGELES }));
+        Add("network", () => Main(new UIPopUpNetwork.UIPopUpNetworkInfo
+            { m_localizationTitleKey = "internet_problem", m_localizationBodyKey = "popup_something_went_wrong", m_bForceReconnectFromStart = true }));
+        Add("gameinformation", () => Main(new UIPopUpGameInformation.UIPopUpInfoGameInformation()));
+        Add("ingamenews", () => Main(new UIPopUpInGameNews.UIPopUpInfoInGameNews()));
+        Add("brovpointinfo", () => Main(new UIPopUpBrovPointInfo.UIPopUpInfoBrovPointInfo()));
+        Add("brovqualified", () => Main(new UIPopUpBrovQualified.UIPopUpInfoBrovQualifiedInfo()));
+        Add("objectiveRewards", () => Main(new UIPopUpObjectiveRewards.UIPopUpInfoObjectiveRewards { Region = eRegionDefinitions.HOMETOWN }));
+        Add("careerObjectives", () => Main(new UIPopUpCareerObjectives.UIPopUpInfoCareerObjectives()));
+        Add("completedobjectives", () => Main(new UIPopUpCompletedObjectives.UIPopUpInfoCompletedObjectives()));
+        Add("skipTutorial", () => Main(new UIPopUpSkipTutorial.UIPopUpInfoSkipTutorial()));
+        Add("ageverificationfailed", () => Main(new UIPopUpAgeVerificationFailed.UIPopUpInfoAgeVerficationFailed()));
+        Add("spinner", () => UISystemPopUpManager.Instance?.AddPopUp(new UIPopUpSpinner.UIPopupInfoSpinner { Title = LanguageKey.text_please_wait, Timeout = 60f }));
+    }
+
+    protected override void Update()
+    {
+        int frame = Time.frameCount - FIRST_FRAME;
+        if (frame < 0 || frame % STEP_FRAMES != 0) return;
+        int step = frame / STEP_FRAMES;
+        if (step == m_step || step >= m_steps.Count) return;
+        CloseOpen();
+        m_step = step;
+        Debug.Log("PopUpPreview: frame " + Time.frameCount + " shows " + m_steps[step].name);
+        m_steps[step].open();
+    }
+
+    void Add(string aName, Action aOpen) => m_steps.Add((aName, aOpen));
+
+    static void Main(UIPopUpBase.UIPopUpInfoBase aInfo) => UIPopUpManager.Instance?.AddPopUp(aInfo);
+
+    static void CloseOpen()
+    {
+        var manager = UIPopUpManager.Existing;
+        if (manager != null && manager.GetPopUp(manager.CurrentPopUp) is { } open && manager.HasActivePopup) open.Close();
+    }
+}

@@ -1,0 +1,54 @@
+namespace JL.UI.PopUp
+{
+    /// <summary>
+    /// A finished brov season with a rank reward. The profile queues its record once per result and claims the
+    /// result when it closes; the popup's screen, with the season's standings, comes with the division screens.
+    /// </summary>
+    public abstract class UIPopUpDivisionReward : UIPopUpBase
+    {
+        public class UIPopUpInfoDivisionReward : UIPopUpInfoBase
+        {
+            public object? OnCloseObject;
+            public Action<object?>? OnClose;
+            /// <summary>The finished season's result.</summary>
+            public TournamentReward? LeaderboardReward;
+
+            public override ePopUpType PopUpType => ePopUpType.divisionReward;
+        }
+
+        public override ePopUpType PopUpType => ePopUpType.divisionReward;
+    }
+
+    /// <summary>A finished brov season without a rank reward; queued and claimed like the reward popup.</summary>
+    public abstract class UIPopUpDivisionLost : UIPopUpBase
+    {
+        public class UIPopUpInfoDivisionLost : UIPopUpInfoBase
+        {
+            public object? OnCloseObject;
+            public Action<object?>? OnClose;
+            public TournamentReward? LeaderboardReward;
+
+            public override ePopUpType PopUpType => ePopUpType.divisionLost;
+        }
+
+        public override ePopUpType PopUpType => ePopUpType.divisionLost;
+    }
+
+    /// <summary>
+    /// The special competition's offer: the profile and the hub queue its record; the popup notes the competition
+    /// seen when it closes. Its screen comes with the competition screens.
+    /// </summary>
+    public abstract class UIPopUpQuorrinCompetition : UIPopUpBase
+    {
+        public class UIPopUpQuorrinCompetitionInfo : UIPopUpInfoBase
+        {
+            public object? onButtonObject;
+            /// <summary>Called with <see cref="onButtonObject"/> on every press of the enter button.</summary>
+            public Action<object?>? onButtonClick;
+
+            public override ePopUpType PopUpType => ePopUpType.superQuorrin;
+        }
+
+        public override ePopUpType PopUpType => ePopUpType.superQuorrin;
+    }
+}

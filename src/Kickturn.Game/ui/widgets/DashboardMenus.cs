@@ -1,0 +1,60 @@
+using JL.UI;
+using Kickturn.Engine;
+
+namespace Kickturn.Game.UI.Widgets;
+
+/// <summary>
+/// The dashboard menus that popups and widgets open, through the scene's dashboard menu manager: a menu shown
+/// (closing the others when asked), and the shop, inventory, options and promotion screens on the tab or game a
+/// widget asks for, which those screens answer through <see cref="Tabs"/>. Outside the dashboard nothing opens.
+/// </summary>
+public static class DashboardMenus
+{
+    /// <summary>The shop's tabs.</summary>
+    public enum eShopTab
+    {
+        cash = 0,
+        coins = 1,
+        boosts = 2,
+    }
+
+    /// <summary>The tabs and modes of the dashboard screens that widgets open.</summary>
+    public interface IMenuTabs
+    {
+        void SetShopDefaultTab(eShopTab aTab);
+        void ShowInventoryBoardTab();
+        void ShowOptionsSocialTab();
+        void SetPromoType(int aPromoType);
+    }
+
+    /// <summary>Set by the dashboard's screens while they are in the scene.</summary>
+    public static IMenuTabs? Tabs;
+
+    /// <summary>The scene's dashboard menu manager, or null.</summary>
+    public static UISceneMenuManagerDashboard? Manager
+        => EngineObject.FindObjectOfType<UISceneMenuManagerDashboard>() is { IsDestroyed: false } manager ? manager : null;
+
+    /// <summary>A dashboard menu manager is in the scene.</summary>
+    public static bool IsPresent => Manager != null;
+
+    /// <summary>Shows the menu; false outside the dashboard.</summary>
+    public static bool Show(eUIMenuDashboard aMenu, bool aCloseOthers)
+    {
+        var manager = Manager;
+        if (manager == null) return false;
+        manager.ShowMenu(aMenu, aCloseOthers);
+        return true;
+    }
+
+    /// <summary>The shop on the tab, closing the other menus.</summary>
+    public static bool ShowShop(eShopTab aTab)
+    {
+        var manager = Manager;
+        if (manager == null) return false;
+        Tabs?.SetShopDefaultTab(aTab);
+        manager.ShowMenu(eUIMenuDashboard.Shop, true);
+        return true;
+    }
+
+    internal static void ResetForTests() => Tabs = null;
+}

@@ -1,0 +1,34 @@
+using JL.UI;
+using Kickturn.Game.UI.Theme;
+using Kickturn.Game.UI.Widgets;
+
+namespace Kickturn.Game.Tests.UI.Popups;
+
+/// <summary>A dashboard menu manager with plain menus of the given names, whose shop tab and inventory board tab are written down.</summary>
+sealed class TestDashboard : DashboardMenus.IMenuTabs
+{
+    public readonly UISceneMenuManagerDashboard Manager;
+    public DashboardMenus.eShopTab? ShopTab;
+    public int BoardTabs;
+
+    public TestDashboard(params eUIMenuDashboard[] aMenus)
+    {
+        var canvas = UIKit.AddCanvas("Dashboard");
+        Manager = canvas.gameObject.AddComponent<UISceneMenuManagerDashboard>();
+        foreach (var name in aMenus)
+            Manager.m_menus.Add(UIKit.AddNode(canvas.transform, name.ToString()).gameObject.AddComponent<PlainMenu>());
+        DashboardMenus.Tabs = this;
+    }
+
+    public bool IsShown(eUIMenuDashboard aMenu) => Manager.FindMenu(aMenu)!.gameObject.activeSelf;
+
+    public void SetShopDefaultTab(DashboardMenus.eShopTab aTab) => ShopTab = aTab;
+    public void ShowInventoryBoardTab() => BoardTabs++;
+    public void ShowOptionsSocialTab() { }
+    public void SetPromoType(int aPromoType) { }
+
+    sealed class PlainMenu : UIBase
+    {
+        public override bool MenuCanBeClosedByBackButton => true;
+    }
+}
