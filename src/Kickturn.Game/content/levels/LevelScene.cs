@@ -44,3 +44,24 @@ sealed class SkateparkScene() : LevelScene("skatepark");
 
 [Scene("Training")]
 sealed class TrainingScene() : LevelScene("Training");
+
+[Scene("communitycenter")]
+sealed class CommunityCenterScene() : LevelScene("communitycenter");
+
+[Scene("sunsetroad")]
+sealed class SunsetRoadScene() : LevelScene("sunsetroad");
+
+[Scene("downtownplaza")]
+sealed class DowntownPlazaScene() : LevelScene("downtownplaza");
+
+[Scene("junkyard")]
+sealed class JunkyardScene() : LevelScene("junkyard");
+
+[Scene("indoorskatepark")]
+sealed class IndoorSkateparkScene() : LevelScene("indoorskatepark");
+
+[Scene("oceanside")]
+sealed class OceansideScene() : LevelScene("oceanside");
+
+[Scene("armybase")]
+sealed class ArmyBaseScene() : LevelScene("armybase");

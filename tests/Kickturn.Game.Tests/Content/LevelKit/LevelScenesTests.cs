@@ -7,7 +7,7 @@ namespace Kickturn.Game.Tests.Content.LevelKit;
 [Collection("Runtime")]
 public sealed class LevelScenesTests
 {
-    public static TheoryData<string> Levels => new() { "Training", "skatepark" };
+    public static TheoryData<string> Levels => new() { "Training", "skatepark", "communitycenter", "sunsetroad", "downtownplaza", "junkyard", "indoorskatepark", "oceanside", "armybase" };
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -200,7 +200,12 @@ public sealed class LevelScenesTests
     }
 
     /// <summary>The playable area of each level: inside its boundary walls.</summary>
-    public static TheoryData<string, float, float> Areas => new() { { "Training", 690f, 690f }, { "skatepark", 1690f, 1690f } };
+    public static TheoryData<string, float, float> Areas => new()
+    {
+        { "Training", 690f, 690f }, { "skatepark", 1690f, 1690f }, { "communitycenter", 1190f, 1090f }, { "sunsetroad", 990f, 690f },
+        { "downtownplaza", 1290f, 1090f }, { "junkyard", 1190f, 1190f }, { "indoorskatepark", 890f, 690f }, { "oceanside", 490f, 190f },
+        { "armybase", 1390f, 1190f },
+    };
 
     [Theory]
     [MemberData(nameof(Areas))]
