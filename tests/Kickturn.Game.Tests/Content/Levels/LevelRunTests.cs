@@ -20,7 +20,10 @@ public sealed class LevelRunTests
     /// <summary>Frames a skipped intro may take: the fade and the 0.5 s to PLAYING.</summary>
     const int SKIPPED_INTRO_FRAME_CAP = 120;
 
-    public static TheoryData<string> Levels => new() { "Training", "skatepark" };
+    public static TheoryData<string> Levels => new()
+    {
+        "Training", "skatepark", "communitycenter", "sunsetroad", "downtownplaza", "junkyard", "indoorskatepark", "oceanside", "armybase",
+    };
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -48,6 +51,8 @@ public sealed class LevelRunTests
     public static TheoryData<string, GameMode> Starts => new()
     {
         { "Training", GameMode.Career }, { "skatepark", GameMode.Career }, { "Training", GameMode.Tutorial }, { "skatepark", GameMode.Tutorial },
+        { "communitycenter", GameMode.Career }, { "sunsetroad", GameMode.Career }, { "downtownplaza", GameMode.Career }, { "junkyard", GameMode.Career },
+        { "indoorskatepark", GameMode.Career }, { "oceanside", GameMode.Career }, { "armybase", GameMode.Career },
     };
 
     [Theory]
