@@ -20,10 +20,7 @@ public sealed class LevelRunTests
     /// <summary>Frames a skipped intro may take: the fade and the 0.5 s to PLAYING.</summary>
     const int SKIPPED_INTRO_FRAME_CAP = 120;
 
-    public static TheoryData<string> Levels => new()
-    {
-        "Training", "skatepark", "communitycenter", "sunsetroad", "downtownplaza", "junkyard", "indoorskatepark", "oceanside", "armybase",
-    };
+    public static TheoryData<string> Levels => AllLevelsTests.Levels;
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -48,12 +45,17 @@ public sealed class LevelRunTests
     /// <summary>Seconds of straight pushing a new player gets from the start before anything is in the way.</summary>
     const int OPEN_LINE_SECONDS = 4;
 
-    public static TheoryData<string, GameMode> Starts => new()
+    /// <summary>Every level from its career start, and the teaching ones from the tutorial's too.</summary>
+    public static TheoryData<string, GameMode> Starts
     {
-        { "Training", GameMode.Career }, { "skatepark", GameMode.Career }, { "Training", GameMode.Tutorial }, { "skatepark", GameMode.Tutorial },
-        { "communitycenter", GameMode.Career }, { "sunsetroad", GameMode.Career }, { "downtownplaza", GameMode.Career }, { "junkyard", GameMode.Career },
-        { "indoorskatepark", GameMode.Career }, { "oceanside", GameMode.Career }, { "armybase", GameMode.Career },
-    };
+        get
+        {
+            var data = new TheoryData<string, GameMode>();
+            foreach (var scene in AllLevelsTests.Present) data.Add(scene, GameMode.Career);
+            foreach (var scene in new[] { "Training", "skatepark", "Tutorial" }.Where(AllLevelsTests.Present.Contains)) data.Add(scene, GameMode.Tutorial);
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Starts))]
