@@ -18,11 +18,11 @@ public static class LevelAmbience
         ["skatepark"] = [("park_day", 0.45f), ("city_distant", 0.3f)],
         ["Training"] = [("hall_air", 0.35f)],
         ["communitycenter"] = [("park_day", 0.45f), ("city_distant", 0.2f)],
-        ["sunsetroad"] = [("city_distant", 0.35f)],
+        ["sunsetroad"] = [("night_air", 0.45f), ("city_distant", 0.2f)],
         ["downtownplaza"] = [("city_distant", 0.45f), ("park_day", 0.15f)],
         ["junkyard"] = [("city_distant", 0.3f), ("park_day", 0.2f)],
         ["indoorskatepark"] = [("hall_air", 0.4f)],
-        ["oceanside"] = [("park_day", 0.4f), ("city_distant", 0.15f)],
+        ["oceanside"] = [("sea_shore", 0.5f), ("park_day", 0.25f)],
         ["armybase"] = [("park_day", 0.3f), ("hall_air", 0.15f)],
     };
 
