@@ -22,7 +22,7 @@ public static class LevelAmbience
         ["downtownplaza"] = [("city_distant", 0.45f), ("park_day", 0.15f)],
         ["junkyard"] = [("city_distant", 0.3f), ("park_day", 0.2f)],
         ["indoorskatepark"] = [("hall_air", 0.4f)],
-        ["oceanside"] = [("sea_shore", 0.5f), ("park_day", 0.25f)],
+        ["oceanside"] = [("park_day", 0.4f), ("city_distant", 0.15f)],
         ["armybase"] = [("park_day", 0.3f), ("hall_air", 0.15f)],
     };
 

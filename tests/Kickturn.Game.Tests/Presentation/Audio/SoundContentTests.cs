@@ -15,7 +15,7 @@ public sealed class SoundContentTests : IDisposable
     [
         "Audio/Skate_FX/skate_rolling_loop", "Audio/Skate_FX/skate_fireboard_loop", "Audio/Skate_FX/skate_sliding_loop",
         "Audio/Skate_FX/skate_grinding_loop", "Audio/Ambience/park_day", "Audio/Ambience/city_distant", "Audio/Ambience/hall_air",
-        "Audio/Ambience/sea_shore", "Audio/Ambience/night_air",
+        "Audio/Ambience/night_air",
     ];
 
     public static TheoryData<string> Sounds()

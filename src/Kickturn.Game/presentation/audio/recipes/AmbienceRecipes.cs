@@ -4,25 +4,19 @@ namespace Kickturn.Game.Presentation.Audio.Recipes;
 
 /// <summary>
 /// The levels' background beds, 8 s seamless loops at 22.05 kHz: a park's wind and birds, a city's distant
-/// traffic, the training hall's air, waves breaking on a shore, crickets in the night air. Their slow swells turn a whole number of times per loop, and events sit
+/// traffic, the training hall's air, crickets in the night air. Their slow swells turn a whole number of times per loop, and events sit
 /// clear of the loop point.
 /// </summary>
 [ClipRecipe(PARK_DAY)]
 [ClipRecipe(CITY_DISTANT)]
 [ClipRecipe(HALL_AIR)]
-[ClipRecipe(SEA_SHORE)]
 [ClipRecipe(NIGHT_AIR)]
 sealed class AmbienceRecipes : IClipRecipe
 {
     public const string PARK_DAY = "Audio/Ambience/park_day";
     public const string CITY_DISTANT = "Audio/Ambience/city_distant";
     public const string HALL_AIR = "Audio/Ambience/hall_air";
-    public const string SEA_SHORE = "Audio/Ambience/sea_shore";
     public const string NIGHT_AIR = "Audio/Ambience/night_air";
-
-    /// <summary>A wave breaks every two seconds, four to a loop, each done before the next loop point.</summary>
-    const float WAVE_PERIOD = 2f;
-    const float WAVE_SECONDS = 1.5f;
 
     const float LOOP_SECONDS = 8f;
     const float LOOP_CROSSFADE = 0.25f;
@@ -51,15 +45,6 @@ sealed class AmbienceRecipes : IClipRecipe
                 b.Noise(0f, b.Seconds, 1f, Envelope.Held(0f), seed, NoiseColor.Pink).LowPass(400f).Tremolo(0.25f, 0.2f);
                 // Mains hum: 100 and 200 Hz repeat exactly in 8 s.
                 b.Tone(0f, b.Seconds, 100f, 100f, Waveform.Sine, 0.05f, Envelope.Held(0f)).Tone(0f, b.Seconds, 200f, 200f, Waveform.Sine, 0.02f, Envelope.Held(0f));
-                break;
-            case SEA_SHORE:
-                b.Noise(0f, b.Seconds, 0.6f, Envelope.Held(0f), seed, NoiseColor.Brown).LowPass(450f).Tremolo(0.125f, 0.3f);
-                for (int i = 0; i < (int)(LOOP_SECONDS / WAVE_PERIOD); i++)
-                {
-                    var wave = new SynthBuffer(WAVE_SECONDS).Noise(0f, WAVE_SECONDS, 0.8f, new Envelope(0.45f, 0.95f, 0f, 0.1f), seed + 2u + (uint)i, NoiseColor.Pink)
-                        .BandPass(800f + 300f * (float)rng.NextDouble(), 0.6f);
-                    b.Add(wave, 0.2f + i * WAVE_PERIOD + 0.1f * (float)rng.NextDouble(), 0.7f);
-                }
                 break;
             case NIGHT_AIR:
                 b.Noise(0f, b.Seconds, 0.5f, Envelope.Held(0f), seed, NoiseColor.Pink).LowPass(300f).Tremolo(0.125f, 0.2f);
