@@ -199,6 +199,22 @@ public sealed class LevelScenesTests
         }
     }
 
+    /// <summary>How far above the kill height the skater's proxy must stay while on the lowest ground it can reach.</summary>
+    const float KILL_MARGIN = 10f;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_marker_and_bowl_floor_lies_above_the_kill_height(string scene)
+    {
+        // A bowl sunk below the kill height restarts whoever drops in.
+        var file = LevelFileReader.Load(scene);
+        foreach (var bowl in file.All<BowlPiece>())
+            Assert.True(bowl.Position.y - bowl.Depth > file.KillHeight + KILL_MARGIN,
+                $"{scene}: the floor of '{bowl.Name}' at {bowl.Position.y - bowl.Depth} is within {KILL_MARGIN} of the kill height {file.KillHeight}");
+        foreach (var marker in file.All<MarkerPiece>())
+            Assert.True(marker.Position.y > file.KillHeight + KILL_MARGIN, $"{scene}: '{marker.Name}' stands below the kill height");
+    }
+
     /// <summary>The playable area of each level: inside its boundary walls.</summary>
     public static TheoryData<string, float, float> Areas => new()
     {
