@@ -24,6 +24,13 @@ public static class LevelAmbience
         ["indoorskatepark"] = [("hall_air", 0.4f)],
         ["oceanside"] = [("park_day", 0.4f), ("city_distant", 0.15f)],
         ["armybase"] = [("park_day", 0.3f), ("hall_air", 0.15f)],
+        ["campus"] = [("park_day", 0.45f), ("city_distant", 0.2f)],
+        ["funfairbeach"] = [("park_day", 0.5f), ("city_distant", 0.25f)],
+        ["ghosttown"] = [("park_day", 0.55f)],
+        ["logresort"] = [("park_day", 0.4f)],
+        ["mall"] = [("hall_air", 0.4f), ("city_distant", 0.12f)],
+        ["newyork"] = [("city_distant", 0.5f), ("park_day", 0.3f)],
+        ["trainstation"] = [("hall_air", 0.35f), ("city_distant", 0.3f)],
     };
 
     static readonly (string clip, float volume)[] s_defaultBeds = [("park_day", 0.45f)];

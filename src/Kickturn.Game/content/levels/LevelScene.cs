@@ -65,3 +65,23 @@ sealed class OceansideScene() : LevelScene("oceanside");
 
 [Scene("armybase")]
 sealed class ArmyBaseScene() : LevelScene("armybase");
+[Scene("campus")]
+sealed class CampusScene() : LevelScene("campus");
+
+[Scene("funfairbeach")]
+sealed class FunfairBeachScene() : LevelScene("funfairbeach");
+
+[Scene("ghosttown")]
+sealed class GhostTownScene() : LevelScene("ghosttown");
+
+[Scene("logresort")]
+sealed class LogResortScene() : LevelScene("logresort");
+
+[Scene("mall")]
+sealed class MallScene() : LevelScene("mall");
+
+[Scene("newyork")]
+sealed class NewYorkScene() : LevelScene("newyork");
+
+[Scene("trainstation")]
+sealed class TrainStationScene() : LevelScene("trainstation");
