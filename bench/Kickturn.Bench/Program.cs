@@ -8,7 +8,7 @@ public static class Program
     /// Runs every benchmark side by side; pass BenchmarkDotNet options such as --job short. "--draw" runs the
     /// drawing harness instead (in a window: under xvfb-run on a machine without a display); "--draw-level NAME"
     /// and "--frame-level NAME" time the real game in a level, in a window and headless; "--start" and
-    /// "--headless-run" time the executable's start and a headless run.
+    /// "--headless-run" time the executable's start and a headless run; "--load" the executable's own load of the skatepark.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -17,6 +17,7 @@ public static class Program
         if (args.Contains("--frame-level")) return LevelHarness.Run(args, window: false);
         if (args.Contains("--start")) return StartHarness.Run(args, window: true);
         if (args.Contains("--headless-run")) return StartHarness.Run(args, window: false);
+        if (args.Contains("--load")) return StartHarness.RunLoad(args);
         var all = typeof(Program).Assembly;
         // One summary table for every benchmark, so the numbers read side by side.
         if (!args.Contains("--join")) args = [.. args, "--join"];

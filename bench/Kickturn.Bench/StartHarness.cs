@@ -7,11 +7,67 @@ namespace Kickturn.Bench;
 /// the skatepark and quit ("--scene skatepark --frames 1"; the quit is included, so it is an upper bound),
 /// and "--headless-run [GAME]" times 120 s of the skatepark headless; each five times in turn, printing the
 /// median. GAME is the Kickturn executable (or its dll) to time, by default the one beside the bench, so a
-/// published build can be timed against a plain one.
+/// published build can be timed against a plain one. "--load [GAME]" reads the executable's own time from the
+/// skatepark's request to its first drawn frame, headless, or in a window with "--window" (under xvfb-run).
 /// </summary>
 public static class StartHarness
 {
     const int Runs = 5;
+
+    public static int RunLoad(string[] args)
+    {
+        bool window = args.Contains("--window");
+        string game = GamePath(LevelHarness.Value(args, "--load"));
+        string data = Path.Combine(Path.GetTempPath(), "kickturn-load-" + Guid.NewGuid().ToString("N"));
+        string[] gameArgs = ["--scene", "skatepark", "--frames", "2", "--log-level", "debug", "--data-dir", data, .. (window ? Array.Empty<string>() : ["--headless"])];
+        string prefix = string.Format(Kickturn.Engine.Runtime.FIRST_FRAME_LOG, "skatepark", 0).Split(" 0 ms")[0] + " ";
+        var times = new List<double>();
+        try
+        {
+            for (int i = 0; i < Runs; i++)
+            {
+                var (code, output) = RunGame(game, gameArgs);
+                var line = output.Split('\n').FirstOrDefault(l => l.Contains(prefix, StringComparison.Ordinal));
+                if (code != 0 || line == null
+                    || !double.TryParse(line[(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture, out double ms))
+                {
+                    Console.Error.WriteLine($"Start harness: {game} exited with {code} without its load time; its last lines:\n" + string.Join("\n", output.Split('\n').TakeLast(8)));
+                    return 1;
+                }
+                times.Add(ms);
+            }
+        }
+        finally { DeleteData(data); }
+        Console.WriteLine($"skatepark load, request to first frame, {(window ? "window" : "headless")}, {game}: "
+            + $"median {LevelHarness.Percentile(times, 0.5):0} ms of {Runs} runs ({string.Join(", ", times.Select(t => t.ToString("0")))})");
+        return 0;
+    }
+
+    static string GamePath(string? aGiven) => aGiven ?? Path.Combine(AppContext.BaseDirectory, "Kickturn.dll");
+
+    static (int code, string output) RunGame(string game, string[] gameArgs)
+    {
+        var start = new ProcessStartInfo(game.EndsWith(".dll", StringComparison.Ordinal) ? "dotnet" : game)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (game.EndsWith(".dll", StringComparison.Ordinal)) start.ArgumentList.Add(game);
+        foreach (var a in gameArgs) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static void DeleteData(string data)
+    {
+        try { Directory.Delete(data, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 
     public static int Run(string[] args, bool window)
     {

@@ -90,7 +90,12 @@ public sealed class RaylibPlatform : IPlatform
         int remembered = m_antiAliasing.Attach();
         if (AntiAliasingPreference.WantsMultisampledWindow(m_options.Msaa, remembered)) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        // The font files are read and the tables' characters gathered while the window and its context open.
+        string fontsFolder = Path.Combine(Application.streamingAssetsPath, "Fonts"), languages = Path.Combine(Application.resourcesPath, "Languages");
+        var loadingFonts = Task.Run(() => Debug.HoldingLines(() => FontLibrary.Load(fontsFolder, languages)));
         RL.InitWindow(m_options.Width, m_options.Height, Application.productName);
+        var (fonts, fontLines) = loadingFonts.GetAwaiter().GetResult();
+        Debug.Replay(fontLines);
         WindowOpened = RL.IsWindowReady();
         if (!WindowOpened)
         {
@@ -102,7 +107,6 @@ public sealed class RaylibPlatform : IPlatform
         ApplyFrameRate();
         UpdateScreen();
         GlInfo.Report();
-        var fonts = FontLibrary.Load(Path.Combine(Application.streamingAssetsPath, "Fonts"), Path.Combine(Application.resourcesPath, "Languages"));
         if (!fonts.IsEmpty) TextMeasurer = new RaylibTextMeasurer(fonts);
         m_textures = new GpuTextureCache();
         m_world = new WorldRenderer(m_textures);

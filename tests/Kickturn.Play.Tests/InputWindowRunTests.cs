@@ -89,6 +89,33 @@ public sealed class InputWindowRunTests
         Assert.DoesNotContain("[error]", session.Output);
     }
 
+    /// <summary>The park left of the pause menu, below the score and above the music bar.</summary>
+    static readonly RectInt BesideMenu = new(0, 110, 400, 530), SkyBesideMenu = new(0, 110, 400, 80);
+
+    // Escape as soon as the run starts, while the intro's cover still clears; then a pause well after it.
+    const string EarlyPauseScenario = """
+        skip_intro key
+        key Escape; snap paused_at_start
+        key Escape; shots 3
+        key Escape; snap paused
+        key Escape; snap resumed
+        """;
+
+    [Fact]
+    public void A_pause_as_the_run_starts_opens_the_menu_over_the_same_clear_park_as_a_later_pause()
+    {
+        using var session = WindowSession.Play("skatepark", 900, EarlyPauseScenario);
+        var early = session.Shot("paused_at_start");
+        var later = session.Shot("paused");
+
+        Assert.True(MenuShown(early) && MenuShown(later), "Escape did not open the pause menu");
+        Assert.True(early.Changed(later, BesideMenu) < 0.02f, "the intro's cover stays over the park beside the pause menu");
+        var resumed = session.Shot("resumed");
+        Assert.False(MenuShown(resumed), "the second Escape did not resume");
+        Assert.True(resumed.Share(SkyBesideMenu, c => c.b > 200 && c.b > c.r + 40) > 0.5f, "the sky is not clear after the resume");
+        Assert.DoesNotContain("[error]", session.Output);
+    }
+
     // Escape pauses; the arrows move the highlight, Return opens ADJUST CONTROLS and its STEERING page, Escape
     // steps back to the STEERING row and Backspace to the main page, Escape resumes. Then the mouse pauses with the
     // pause button and resumes.

@@ -21,13 +21,19 @@ internal sealed class AssemblyScanner
             {
                 if (!m_scanned.Add(asm)) continue;
             }
-            if (asm.IsDynamic || !CanUseEngine(asm)) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var t in types) visit(t);
+            foreach (var t in TypesOf(asm)) visit(t);
         }
     }
+
+    // Every registry scans the same assemblies: their types are listed once per process.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Type[]> s_types = new();
+
+    static Type[] TypesOf(Assembly asm) => s_types.GetOrAdd(asm, static a =>
+    {
+        if (a.IsDynamic || !CanUseEngine(a)) return [];
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray()!; }
+    });
 
     static readonly string s_engineName = typeof(AssemblyScanner).Assembly.GetName().Name!;
 

@@ -69,10 +69,33 @@ public static class Debug
         _ => 3,
     };
 
+    // Lines a worker thread keeps for the thread that waits on it: sinks and listeners see one thread at a time.
+    [ThreadStatic] static List<(LogType type, string text)>? t_held;
+
+    /// <summary>Work for another thread, its log lines held back; <see cref="Replay"/> writes them where its result is taken.</summary>
+    public static (T result, List<(LogType type, string text)> lines) HoldingLines<T>(Func<T> work)
+    {
+        var lines = new List<(LogType type, string text)>();
+        var outer = t_held;
+        t_held = lines;
+        try { return (work(), lines); }
+        finally { t_held = outer; }
+    }
+
+    public static void Replay(List<(LogType type, string text)> lines)
+    {
+        foreach (var (type, text) in lines) Write(type, text);
+    }
+
     static void Write(LogType type, object? message)
     {
         if (Rank(type) < Rank(MinimumLevel)) return;
         string text = message?.ToString() ?? "Null";
+        if (t_held is { } held)
+        {
+            held.Add((type, text));
+            return;
+        }
         ILogSink[] sinks;
         lock (s_lock) sinks = s_sinks;
         foreach (var sink in sinks)

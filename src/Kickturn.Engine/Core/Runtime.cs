@@ -210,6 +210,7 @@ public sealed class Runtime : IDisposable
         Profile?.End("audio");
         Platform.Render(this);
         Profile?.End("drawing");
+        if (m_firstFrameDue) LogFirstFrame();
 
         // 9. end of frame
         Coroutines.RunEndOfFrame();
@@ -438,8 +439,22 @@ public sealed class Runtime : IDisposable
         PersistentScene.AddRoot(root);
     }
 
+    /// <summary>The line a load's time is read from: the scene's name and the milliseconds from its request to its first drawn frame.</summary>
+    public const string FIRST_FRAME_LOG = "Scene {0} drew its first frame {1:0} ms after it was asked for.";
+
+    long m_loadRequestTicks;
+    bool m_firstFrameDue;
+
+    void LogFirstFrame()
+    {
+        m_firstFrameDue = false;
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(m_loadRequestTicks).TotalMilliseconds;
+        Debug.LogDebug(string.Format(System.Globalization.CultureInfo.InvariantCulture, FIRST_FRAME_LOG, ActiveScene.name, ms));
+    }
+
     internal void RequestSceneSwitch(string sceneName, AsyncOperation? op)
     {
+        m_loadRequestTicks = System.Diagnostics.Stopwatch.GetTimestamp();
         if (m_pendingSceneName != null)
             Debug.LogWarning($"SceneManager: loading '{sceneName}' replaces the pending load of '{m_pendingSceneName}'.");
         SceneRegistry.TryGet(sceneName, out var factory, out m_pendingIndex);
@@ -452,6 +467,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Loads a scene now, outside the frame loop (the host's first scene and tests).</summary>
     public void LoadSceneNow(string sceneName)
     {
+        m_loadRequestTicks = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!SceneRegistry.TryGet(sceneName, out var factory, out int index))
         {
             Debug.LogError($"Scene '{sceneName}' couldn't be loaded because it is not a known scene. The current scene stays.");
@@ -511,6 +527,7 @@ public sealed class Runtime : IDisposable
         Clock.levelLoadTime = Clock.time;
         SceneManager.RaiseActiveChanged(old, scene);
         Debug.Log($"Scene loaded: {sceneName}");
+        m_firstFrameDue = true;
         BeginDeferredActivation();
         try { builder.Build(scene); }
         catch (Exception e) { Debug.LogException(e); }

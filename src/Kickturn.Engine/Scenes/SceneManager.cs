@@ -76,8 +76,10 @@ public static class SceneRegistry
 
     static void ScanAssemblies() => s_scanner.ScanNew(static t =>
     {
+        // The cheap test first: reading attributes off every type of the game is what a scan costs.
+        if (t.IsAbstract || !typeof(ISceneBuilder).IsAssignableFrom(t)) return;
         var attr = t.GetCustomAttribute<SceneAttribute>();
-        if (attr == null || !typeof(ISceneBuilder).IsAssignableFrom(t) || t.IsAbstract) return;
+        if (attr == null) return;
         lock (s_lock)
         {
             if (!s_scenes.ContainsKey(attr.Name))

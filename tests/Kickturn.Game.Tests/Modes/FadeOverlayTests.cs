@@ -69,4 +69,38 @@ public sealed class FadeOverlayTests : IDisposable
         m_fade.SetFadeIn(0f);
         Assert.Equal([eFadeState.In], m_completed);
     }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]
+    public void A_delayed_fade_out_covers_at_once_and_clears_after_its_delay_on_game_or_real_time(bool aRealTime, float aAlphaWhilePaused)
+    {
+        m_fade.runsOnRealTime = aRealTime;
+        m_fade.SetFadeOut(0.25f, 0.5f);
+        Assert.Equal((eFadeState.Out, 1f), (m_fade.fadeState, Alpha));
+        m_host.RunFrames(25);
+        Assert.Equal(1f, Alpha);
+
+        Time.timeScale = 0f;
+        m_host.RunFrames(60);
+        Assert.Equal(aAlphaWhilePaused, Alpha);
+        Time.timeScale = 1f;
+        m_host.RunFrames(60);
+        Assert.Equal(0f, Alpha);
+        Assert.Equal([eFadeState.Out], m_completed);
+    }
+
+    [Fact]
+    public void Finishing_a_fade_under_way_jumps_to_its_end_and_reports_once_and_finishing_none_does_nothing()
+    {
+        m_fade.SetFadeOut(0.5f, 0.5f);
+        m_host.RunFrames(10);
+        m_fade.FinishFade();
+        Assert.Equal((eFadeState.Out, 0f), (m_fade.fadeState, Alpha));
+
+        m_fade.FinishFade();
+        m_host.RunFrames(60);
+        Assert.Equal(0f, Alpha);
+        Assert.Equal([eFadeState.Out], m_completed);
+    }
 }

@@ -22,6 +22,7 @@ public partial class SkatingGUIHandler
         CONST.GAME_STATE = GameState.PAUSED;
         doPause = true;
         m_pauseFrame = Time.frameCount;
+        ClearIntroCover();
         ClearTrickButtons();
         activeButton = ButtonInput.NotActive;
     }
@@ -36,6 +37,7 @@ public partial class SkatingGUIHandler
         CONST.GAME_STATE = GameState.PAUSED;
         doPause = true;
         m_pauseFrame = Time.frameCount;
+        ClearIntroCover();
     }
 
     /// <summary>The options menu's resume: time runs, the menu hides and the level plays on in normal mode.</summary>
@@ -173,6 +175,13 @@ public partial class SkatingGUIHandler
         RefreshButtonUIBlock();
         uiInitialized = false;
         MuteSkatingSounds(false);
+    }
+
+    /// <summary>The intro's cover still clearing as play begins is done at once, so the menu opens over a clean picture.</summary>
+    void ClearIntroCover()
+    {
+        var cover = cinematicFadeInOut;
+        if (Alive(cover) && cover!.FadeState == eFadeState.Out) cover.FinishFade();
     }
 
     void ClearTrickButtons()

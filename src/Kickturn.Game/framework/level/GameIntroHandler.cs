@@ -288,6 +288,8 @@ public class GameIntroHandler : MonoBehaviour
             return;
         }
         fade.onComplete += OnFadeComplete;
+        // The cover is no game event: a pause or a lost focus must not hold it half-way over the picture.
+        fade.runsOnRealTime = true;
         fade.SetFadeIn(FADE_TIME);
     }
 

@@ -192,23 +192,19 @@ public partial class SkatingEngine
         Invoke(nameof(InvokeFadeOutBail), fadeWait);
     }
 
+    /// <summary>The intro's cover is opaque: it holds, then clears, on the overlay's own clock, so a pause cannot freeze it.</summary>
     public void OnFadeCompleteCinematic(eFadeState aState)
     {
         fadeState = aState;
-        Invoke(nameof(InvokeFadeOutCinematic), fadeWait);
+        var fade = ui_script?.cinematicFadeInOut;
+        if (fade != null && aState == eFadeState.In)
+            fade.SetFadeOut(fadeOutTime, fadeWait);
     }
 
     void InvokeFadeOutBail()
     {
         if (fadeState == eFadeState.In)
             ui_script?.bailFadeInOut?.SetFadeOut(fadeOutTime);
-    }
-
-    void InvokeFadeOutCinematic()
-    {
-        var fade = ui_script?.cinematicFadeInOut;
-        if (fade != null && fadeState == eFadeState.In)
-            fade.SetFadeOut(fadeOutTime);
     }
 
     /// <summary>The player's replay recorder, found or added on first use.</summary>

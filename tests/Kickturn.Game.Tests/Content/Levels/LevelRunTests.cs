@@ -141,6 +141,55 @@ public sealed class LevelRunTests
         Assert.Empty(loud);
     }
 
+    /// <summary>Frames from the start of the intro's fade to the middle of its fade-in, its hold and its clearing.</summary>
+    public static TheoryData<int> CoverMoments => new() { 20, 60, 90, 110 };
+
+    [Theory]
+    [MemberData(nameof(CoverMoments))]
+    public void Time_stopping_at_any_moment_of_the_intros_cover_still_lets_it_cover_and_clear(int aFrames)
+    {
+        using var run = new LevelRun("skatepark", GameMode.Career, 120);
+        run.Keys.PressKey(KeyCode.Return, run.Keys.FromNow(2), 2);
+        Assert.True(run.Host.RunUntil(() => run.Intro.State == GameIntroHandler.eStates.fadeOut, SKIPPED_INTRO_FRAME_CAP), "a key did not skip the fly-by");
+        run.Host.RunFrames(aFrames);
+
+        // A lost focus stops game time wherever the intro is.
+        Time.timeScale = 0f;
+        run.Host.RunFrames(120);
+
+        var cover = SkatingGUIHandler.INSTANCE!.cinematicFadeInOut!;
+        Assert.Equal(0f, cover.Alpha);
+        Assert.Equal(GameIntroHandler.eStates.done, run.Intro.State);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(30)]
+    public void Pausing_as_the_intros_cover_clears_opens_the_menu_over_a_clear_picture_and_play_resumes_clear(int aFramesAfterStart)
+    {
+        using var run = new LevelRun("skatepark", GameMode.Career, 120);
+        var keys = run.Keys;
+        keys.PressKey(KeyCode.Return, keys.FromNow(2), 2);
+        Assert.True(run.RunUntilPlaying(SKIPPED_INTRO_FRAME_CAP), "a key did not skip the intro");
+        var cover = SkatingGUIHandler.INSTANCE!.cinematicFadeInOut!;
+        run.Host.RunFrames(aFramesAfterStart);
+        Assert.True(cover.Alpha > 0f, "the cover had already cleared: the pause comes too late to test it");
+
+        keys.PressKey(KeyCode.Escape, keys.FromNow(1), 1);
+        Assert.True(run.Host.RunUntil(() => CONST.GAME_STATE == GameState.PAUSED, 10), "Escape did not pause");
+        run.Host.RunFrames(3);
+        Assert.True(SkatingGUIHandler.INSTANCE.ingameOption!.IsActive(), "the pause menu did not open");
+        Assert.Equal(0f, cover.Alpha);
+
+        keys.PressKey(KeyCode.Escape, keys.FromNow(1), 1);
+        Assert.True(run.Host.RunUntil(() => CONST.GAME_STATE == GameState.PLAYING, 10), "Escape did not resume");
+        run.Host.RunFrames(60);
+        Assert.Equal(0f, cover.Alpha);
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void A_touch_skips_the_fly_by_shots()
     {
