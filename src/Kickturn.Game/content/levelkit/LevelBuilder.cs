@@ -94,7 +94,14 @@ public static class LevelBuilder
             }
         }
         rails.Write(railData.transform);
-        art.Emit(geometry.transform, material);
+        LevelLight.Bake(art, level);
+        var textured = new Dictionary<int, Material>();
+        art.Emit(geometry.transform, material, code =>
+        {
+            if (!textured.TryGetValue(code, out var m))
+                textured[code] = m = new Material(Shader.Find("Standard")) { name = "level_art_" + code, color = Color.white, mainTexture = LevelMaterials.TextureOf(code) };
+            return m;
+        });
 
         foreach (var required in new[] { LevelNames.StartPosition01, LevelNames.StartPosition02, LevelNames.TaskPosition01 })
         {
@@ -223,7 +230,7 @@ public static class LevelBuilder
         go.transform.SetPositionAndRotation(l.Position, l.Rotation);
         var light = go.AddComponent<Light>();
         light.type = l.Kind;
-        light.color = l.Colour;
+        light.color = Opaque(l.Colour);
         light.intensity = l.Intensity;
         light.range = l.Range;
     }
@@ -234,19 +241,24 @@ public static class LevelBuilder
         go.transform.rotation = Quaternion.Euler(level.Sun.Pitch, level.Sun.Yaw, 0f);
         var sun = go.AddComponent<Light>();
         sun.type = LightType.Directional;
-        sun.color = level.Sun.Colour;
+        sun.color = Opaque(level.Sun.Colour);
         sun.intensity = level.Sun.Intensity;
         sun.shadows = LightShadows.Soft;
         RenderSettings.sun = sun;
         RenderSettings.ambientMode = AmbientMode.Flat;
-        RenderSettings.ambientLight = level.Ambient;
+        RenderSettings.ambientLight = Opaque(level.Ambient);
         RenderSettings.fog = level.Fog.Enabled;
         RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = level.Fog.Colour ?? level.HorizonOfSky;
+        RenderSettings.fogColor = Opaque(level.Fog.Colour ?? level.HorizonOfSky);
+        RenderSettings.skyGradient = true;
+        RenderSettings.skyTopColor = Opaque(level.TopOfSky);
+        RenderSettings.skyHorizonColor = Opaque(level.HorizonOfSky);
         RenderSettings.fogStartDistance = level.Fog.Start;
         RenderSettings.fogEndDistance = level.Fog.End;
         return sun;
     }
+
+    static Color Opaque(Color c) => new(c.r, c.g, c.b, 1f);
 
     /// <summary>The scene's gameplay camera, first placed on the follow node behind the start marker.</summary>
     static Camera GameplayCamera(LevelFile level, Transform followNode)
@@ -257,8 +269,9 @@ public static class LevelBuilder
         camera.fieldOfView = CameraFieldOfView;
         camera.nearClipPlane = CameraNear;
         camera.farClipPlane = CameraFar;
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = level.HorizonOfSky;
+        // The skybox clear draws the sky gradient; the background colour stays for anything that reads it.
+        camera.clearFlags = CameraClearFlags.Skybox;
+        camera.backgroundColor = Opaque(level.HorizonOfSky);
         go.AddComponent<AudioListener>();
         go.AddComponent<SkateboardCameraGameplay>();
         return camera;
