@@ -16,7 +16,7 @@ public static class LevelPalette
     public static readonly Color Wood = LevelMaterials.Tagged(0.7f, 0.52f, 0.33f, 6);
     public static readonly Color DarkWood = LevelMaterials.Tagged(0.46f, 0.33f, 0.21f, 7);
     public static readonly Color Brick = LevelMaterials.Tagged(0.6f, 0.31f, 0.23f, 8);
-    public static readonly Color Coping = LevelMaterials.Tagged(0.8f, 0.82f, 0.86f, 9);
+    public static readonly Color Coping = LevelMaterials.Tagged(0.64f, 0.66f, 0.7f, 9);
     public static readonly Color Metal = LevelMaterials.Tagged(0.46f, 0.49f, 0.54f, 10);
     public static readonly Color Red = LevelMaterials.Tagged(0.75f, 0.2f, 0.16f, 11);
     public static readonly Color Yellow = LevelMaterials.Tagged(0.92f, 0.76f, 0.16f, 12);
