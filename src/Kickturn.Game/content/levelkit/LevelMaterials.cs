@@ -41,12 +41,15 @@ public static class LevelMaterials
     /// <summary>A colour that carries material <paramref name="code"/>.</summary>
     public static Color Tagged(float r, float g, float b, int code) => new(r, g, b, 1f - code * CODE_STEP);
 
-    /// <summary>The material a colour carries; 0 for a plain or see-through colour.</summary>
+    /// <summary>
+    /// The material a colour carries, as the first code of the same texture and tiling (materials that differ
+    /// only in colour share a mesh); 0 for a plain or see-through colour.
+    /// </summary>
     public static int CodeOf(Color c)
     {
         if (c.a >= 1f || c.a < 0.5f) return 0;
         int code = (int)MathF.Round((1f - c.a) / CODE_STEP);
-        return code > 0 && code < s_surfaces.Length ? code : 0;
+        return code > 0 && code < s_surfaces.Length ? Array.IndexOf(s_surfaces, s_surfaces[code], 1) : 0;
     }
 
     static readonly Texture2D?[] s_textures = new Texture2D?[64];

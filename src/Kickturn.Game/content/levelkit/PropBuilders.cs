@@ -149,11 +149,11 @@ static class PropBuilders
 
     static void Tree(PropKit k)
     {
-        k.Cylinder(new(0, 0, 0), 15f, 1.3f, 7, Bark);
-        k.Tube([new(0, 11f, 0), new(3.5f, 16f, 1f)], 0.6f, 5, Bark);
-        k.Blob(new(0, 21f, 0), new(9f, 7.5f, 9f), k.Colour, 9, 5);
-        k.Blob(new(4.5f, 18f, 2f), new(6f, 5f, 6f), k.Shade(-0.12f), 8, 4);
-        k.Blob(new(-4f, 19f, -3f), new(6f, 5f, 6f), k.Shade(0.08f), 8, 4);
+        // Few sides: a park holds dozens of trees, and clumps read as leaves better than smooth balls.
+        k.Cylinder(new(0, 0, 0), 15f, 1.3f, 6, Bark);
+        k.Blob(new(0, 21f, 0), new(9f, 7.5f, 9f), k.Colour, 7, 4);
+        k.Blob(new(4.5f, 18f, 2f), new(6f, 5f, 6f), k.Shade(-0.12f), 6, 3);
+        k.Blob(new(-4f, 19f, -3f), new(6f, 5f, 6f), k.Shade(0.08f), 6, 3);
         k.Plain("_trunk", new(0, 7.5f, 0), new(2.6f, 15f, 2.6f), LevelLayers.SkateOnly);
     }
 
@@ -382,7 +382,7 @@ static class PropBuilders
     /// <summary>Rows of windows on all four faces, a little proud of them so they never fight the wall for depth.</summary>
     static void Windows(PropKit k, float w, float d, float h)
     {
-        const float storey = 14f, bay = 12f, ww = 6f, wh = 7f, proud = 0.6f;
+        const float storey = 16f, bay = 16f, ww = 8f, wh = 8f, proud = 0.6f;
         int storeys = Math.Max(1, (int)((h - 6f) / storey));
         for (int face = 0; face < 4; face++)
         {
