@@ -80,7 +80,7 @@ public static class LevelBuilder
                         break;
                     case LetterPiece l: Placed(l, letters.transform); break;
                     case ConsumablePiece c: consumableObjects.Add((Placed(c, Group(consumables.transform, c.Set)), c)); break;
-                    case LightPiece l: PointLight(l, geometry.transform); break;
+                    case LightPiece l: PointLight(l, geometry.transform, level.Time); break;
                     default:
                         var output = new PieceOutput();
                         BuildGeometry(piece, holes, output);
@@ -223,7 +223,10 @@ public static class LevelBuilder
         return go.transform;
     }
 
-    static void PointLight(LightPiece l, Transform parent)
+    /// <summary>How strongly a lamp's glow shows: faint by day, plain at night.</summary>
+    static float GlowAlpha(TimeOfDay time) => time switch { TimeOfDay.Night => 0.85f, TimeOfDay.Dusk => 0.55f, _ => 0.12f };
+
+    static void PointLight(LightPiece l, Transform parent, TimeOfDay time)
     {
         var go = new GameObject(l.Name);
         go.transform.SetParent(parent, false);
@@ -233,6 +236,30 @@ public static class LevelBuilder
         light.color = Opaque(l.Colour);
         light.intensity = l.Intensity;
         light.range = l.Range;
+        Glow(go, l, time);
+    }
+
+    /// <summary>
+    /// The lamp itself seen from afar: one soft, unlit disc facing the camera at the light (a particle that
+    /// never ages or moves), so a lamp reads as lit even where the ambient light is dark.
+    /// </summary>
+    static void Glow(GameObject go, LightPiece l, TimeOfDay time)
+    {
+        go.layer = LevelLayers.Art;
+        var glow = go.AddComponent<ParticleSystem>();
+        glow.playOnAwake = false;
+        glow.loop = false;
+        glow.emissionEnabled = false;
+        glow.maxParticles = 1;
+        glow.startSpeed = 0f;
+        glow.gravityModifier = 0f;
+        glow.shapeRadius = 0f;
+        glow.startLifetime = float.MaxValue;
+        glow.simulationSpace = ParticleSystemSimulationSpace.World;
+        glow.startSize = Math.Clamp(4f + l.Range * 0.02f, 4f, 16f) * Math.Clamp(l.Intensity, 0.5f, 2f);
+        glow.startColor = new Color(Math.Min(1f, l.Colour.r * 0.4f + 0.6f), Math.Min(1f, l.Colour.g * 0.4f + 0.6f), Math.Min(1f, l.Colour.b * 0.4f + 0.6f), GlowAlpha(time));
+        glow.Emit(1);
+        go.AddComponent<ParticleSystemRenderer>();
     }
 
     static Light Lighting(LevelFile level)
