@@ -14,7 +14,7 @@ namespace Kickturn.Game.Content.LevelKit;
 public sealed class LevelArt
 {
     /// <summary>Side of a cell, in level units: large enough that a cell's few materials do not make draws many.</summary>
-    public const float CELL_SIZE = 750f;
+    public const float CELL_SIZE = 1000f;
     /// <summary>A piece with more vertices than this is cut up by cells; smaller ones go whole into one.</summary>
     public const int SPLIT_ABOVE_VERTICES = 4000;
     /// <summary>Vertices a merged mesh may hold and still be drawn with 16-bit indices.</summary>

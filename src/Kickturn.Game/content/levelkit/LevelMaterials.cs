@@ -21,17 +21,21 @@ public static class LevelMaterials
     /// <summary>A material's pattern and how many level units one repeat of it covers.</summary>
     public readonly record struct Surface(Pattern Pattern, float Tile);
 
+    // Materials that share a pattern share its tiling too, so they share meshes; a cell then draws a handful.
     static readonly Surface[] s_surfaces =
     [
         default,
-        new(Pattern.Concrete, 36f), new(Pattern.Smooth, 56f), new(Pattern.Concrete, 30f), new(Pattern.Asphalt, 22f),
-        new(Pattern.Grass, 26f), new(Pattern.Planks, 20f), new(Pattern.Planks, 16f), new(Pattern.Brick, 22f),
-        new(Pattern.Brushed, 6f), new(Pattern.Brushed, 10f), new(Pattern.Painted, 24f), new(Pattern.Painted, 24f),
+        new(Pattern.Concrete, 36f), new(Pattern.Smooth, 56f), new(Pattern.Concrete, 36f), new(Pattern.Asphalt, 22f),
+        new(Pattern.Grass, 26f), new(Pattern.Planks, 20f), new(Pattern.Planks, 20f), new(Pattern.Brick, 22f),
+        new(Pattern.Brushed, 8f), new(Pattern.Brushed, 8f), new(Pattern.Painted, 24f), new(Pattern.Painted, 24f),
         new(Pattern.Painted, 24f), new(Pattern.Marble, 48f), new(Pattern.Granite, 22f), new(Pattern.Sand, 40f),
         new(Pattern.Snow, 60f), new(Pattern.Dirt, 30f), new(Pattern.Gravel, 14f), new(Pattern.Water, 70f),
         new(Pattern.Tiles, 16f), new(Pattern.Paving, 24f), new(Pattern.Plywood, 24f), new(Pattern.Log, 10f),
-        new(Pattern.Painted, 18f), new(Pattern.Rust, 20f), new(Pattern.Glass, 24f), new(Pattern.Painted, 30f),
+        new(Pattern.Painted, 24f), new(Pattern.Rust, 20f), new(Pattern.Glass, 24f), new(Pattern.Painted, 24f),
     ];
+
+    /// <summary>The code plain colours (trims, tyres, bark) draw with: paint, nearly white, so their colour holds.</summary>
+    const int PLAIN = 11;
 
     /// <summary>Materials by code; 0 is plain (no texture).</summary>
     public static int Count => s_surfaces.Length;
@@ -43,13 +47,13 @@ public static class LevelMaterials
 
     /// <summary>
     /// The material a colour carries, as the first code of the same texture and tiling (materials that differ
-    /// only in colour share a mesh); 0 for a plain or see-through colour.
+    /// only in colour share a mesh); plain colours draw as paint.
     /// </summary>
     public static int CodeOf(Color c)
     {
-        if (c.a >= 1f || c.a < 0.5f) return 0;
+        if (c.a >= 1f || c.a < 0.5f) return PLAIN;
         int code = (int)MathF.Round((1f - c.a) / CODE_STEP);
-        return code > 0 && code < s_surfaces.Length ? Array.IndexOf(s_surfaces, s_surfaces[code], 1) : 0;
+        return code > 0 && code < s_surfaces.Length ? Array.IndexOf(s_surfaces, s_surfaces[code], 1) : PLAIN;
     }
 
     static readonly Texture2D?[] s_textures = new Texture2D?[64];

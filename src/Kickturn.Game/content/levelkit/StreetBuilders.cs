@@ -56,7 +56,7 @@ static class StreetBuilders
         // Cast slabs differ a little from each other; a natural ground (grass, sand) or poured asphalt does not.
         float vary = LevelMaterials.Of(LevelMaterials.CodeOf(colour)).Pattern is LevelMaterials.Pattern.Concrete or LevelMaterials.Pattern.Smooth
             or LevelMaterials.Pattern.Paving or LevelMaterials.Pattern.Tiles or LevelMaterials.Pattern.Marble or LevelMaterials.Pattern.Granite
-            or LevelMaterials.Pattern.Planks or LevelMaterials.Pattern.Plywood || LevelMaterials.CodeOf(colour) == 0 ? 1f : 0f;
+            or LevelMaterials.Pattern.Planks or LevelMaterials.Pattern.Plywood or LevelMaterials.Pattern.Painted ? 1f : 0f;
         for (int i = 0; i < nx; i++)
         for (int j = 0; j < nz; j++)
         {
