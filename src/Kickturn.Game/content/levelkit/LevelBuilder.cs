@@ -65,6 +65,7 @@ public static class LevelBuilder
         var rails = new RailNetwork(level.FileName);
         var markers = new Dictionary<string, Transform>(StringComparer.Ordinal);
         var art = new LevelArt();
+        var ground = new LevelLight.Ground();
 
         foreach (var piece in level.Pieces)
         {
@@ -84,7 +85,7 @@ public static class LevelBuilder
                     default:
                         var output = new PieceOutput();
                         BuildGeometry(piece, holes, output);
-                        Emit(piece, output, geometry.transform, vertParent.transform, art, rails);
+                        Emit(piece, output, geometry.transform, vertParent.transform, art, rails, ground);
                         break;
                 }
             }
@@ -94,7 +95,7 @@ public static class LevelBuilder
             }
         }
         rails.Write(railData.transform);
-        LevelLight.Bake(art, level);
+        LevelLight.Bake(art, level, ground);
         var textured = new Dictionary<int, Material>();
         art.Emit(geometry.transform, material, code =>
         {
@@ -143,7 +144,7 @@ public static class LevelBuilder
     }
 
     /// <summary>The piece's object with its colliders (vert-only ones go under "v_parent"); its drawing joins the merged art.</summary>
-    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, LevelArt art, RailNetwork rails)
+    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, LevelArt art, RailNetwork rails, LevelLight.Ground ground)
     {
         var root = new GameObject(piece.Name);
         root.transform.SetParent(geometry, false);
@@ -157,11 +158,13 @@ public static class LevelBuilder
             {
                 go.transform.SetPositionAndRotation(piece.LocalToWorld.MultiplyPoint3x4(c.Origin), piece.Rotation);
                 go.AddComponent<MeshCollider>().mesh = c.Mesh.ToCollisionMesh();
+                if (!c.VertOnly) ground.Add(c.Mesh, piece.LocalToWorld);
             }
             else
             {
                 go.transform.SetPositionAndRotation(piece.LocalToWorld.MultiplyPoint3x4(c.BoxCentre), piece.Rotation * c.BoxRotation);
                 go.AddComponent<BoxCollider>().size = c.BoxSize;
+                ground.AddBoxTop(piece.LocalToWorld.MultiplyPoint3x4(c.BoxCentre), c.BoxSize, piece.Rotation * c.BoxRotation);
             }
         }
         var toWorld = piece.LocalToWorld;
@@ -241,15 +244,17 @@ public static class LevelBuilder
 
     /// <summary>
     /// The lamp itself seen from afar: one soft, unlit disc facing the camera at the light (a particle that
-    /// never ages or moves), so a lamp reads as lit even where the ambient light is dark.
+    /// never dies or moves), so a lamp reads as lit even where the ambient light is dark.
     /// </summary>
     static void Glow(GameObject go, LightPiece l, TimeOfDay time)
     {
         go.layer = LevelLayers.Art;
         var glow = go.AddComponent<ParticleSystem>();
-        glow.playOnAwake = false;
+        // One particle, emitted on the first frame the scene runs (the pool is made when the scene wakes).
+        glow.playOnAwake = true;
         glow.loop = false;
-        glow.emissionEnabled = false;
+        glow.duration = 0.05f;
+        glow.rateOverTime = 1000f;
         glow.maxParticles = 1;
         glow.startSpeed = 0f;
         glow.gravityModifier = 0f;
@@ -258,7 +263,6 @@ public static class LevelBuilder
         glow.simulationSpace = ParticleSystemSimulationSpace.World;
         glow.startSize = Math.Clamp(4f + l.Range * 0.02f, 4f, 16f) * Math.Clamp(l.Intensity, 0.5f, 2f);
         glow.startColor = new Color(Math.Min(1f, l.Colour.r * 0.4f + 0.6f), Math.Min(1f, l.Colour.g * 0.4f + 0.6f), Math.Min(1f, l.Colour.b * 0.4f + 0.6f), GlowAlpha(time));
-        glow.Emit(1);
         go.AddComponent<ParticleSystemRenderer>();
     }
 

@@ -132,7 +132,8 @@ public static class LevelMaterials
                 return mortar ? new Color(g * 0.82f, g * 0.8f, g * 0.78f) : new Color(g, g * 0.98f, g * 0.96f);
             }
             case Pattern.Brushed:
-                g = 0.96f + (Noise(u, v * 0.02f + u * 0.001f, 128, seed) - 0.5f) * 0.22f + broad * 0.06f;
+                // Streaks along v: each texel column its own shade, drifting slowly down the column.
+                g = 0.96f + (Hash01((uint)(u * TEXTURE_SIZE), seed) - 0.5f) * 0.16f + (Noise(u, v, 4, seed + 1) - 0.5f) * 0.1f + broad * 0.04f;
                 break;
             case Pattern.Painted:
                 g = 0.97f + broad * 0.08f + fine * 0.04f + Speck(u, v, seed, 0.01f) * -0.2f;
@@ -195,7 +196,8 @@ public static class LevelMaterials
                 return new Color(g * r, g * (2f - r) * 0.98f, g * (2f - r) * 0.9f);
             }
             case Pattern.Glass:
-                g = 1.05f - v * 0.18f + MathF.Max(0f, MathF.Sin((u + v) * MathF.PI * 3f)) * 0.08f;
+                // A soft sheen that comes round again at the edges, so panes tile.
+                g = 0.97f + MathF.Cos(v * MathF.Tau) * 0.07f + MathF.Max(0f, MathF.Sin((u + v) * MathF.PI * 2f)) * 0.08f;
                 break;
             default:
                 g = 1f;

@@ -233,5 +233,13 @@ public sealed class ShapeBuilder
         }
     }
 
+    /// <summary>Each triangle's corners under <paramref name="transform"/>, front-face winding.</summary>
+    public void ForEachTriangle(Matrix4x4 transform, Action<Vector3, Vector3, Vector3> visit)
+    {
+        for (int t = 0; t + 2 < m_triangles.Count; t += 3)
+            visit(transform.MultiplyPoint3x4(m_positions[m_triangles[t]]), transform.MultiplyPoint3x4(m_positions[m_triangles[t + 1]]),
+                  transform.MultiplyPoint3x4(m_positions[m_triangles[t + 2]]));
+    }
+
     public CollisionMesh ToCollisionMesh() => new(m_positions.ToArray(), m_triangles.ToArray());
 }
