@@ -8,11 +8,13 @@ public static class Program
     /// Runs every benchmark side by side; pass BenchmarkDotNet options such as --job short. "--draw" runs the
     /// drawing harness instead (in a window: under xvfb-run on a machine without a display); "--draw-level NAME"
     /// and "--frame-level NAME" time the real game in a level, in a window and headless; "--start" and
-    /// "--headless-run" time the executable's start and a headless run; "--load" the executable's own load of the skatepark.
+    /// "--headless-run" time the executable's start and a headless run; "--load" the executable's own load of the skatepark;
+    /// "--edge-pass" prices an edge-smoothing post pass.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Contains("--draw")) return DrawHarness.Run(args);
+        if (args.Contains("--edge-pass")) return EdgePassHarness.Run(args);
         if (args.Contains("--draw-level")) return LevelHarness.Run(args, window: true);
         if (args.Contains("--frame-level")) return LevelHarness.Run(args, window: false);
         if (args.Contains("--start")) return StartHarness.Run(args, window: true);

@@ -90,7 +90,15 @@ sealed unsafe class GpuTextureCache : IDisposable
             }
         }
         if (entry.gpu.Id == 0) return;
-        RL.SetTextureFilter(entry.gpu, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        // Trilinear asks for mipmaps: a tiled floor seen at a low angle would shimmer without them.
+        bool mipmapped = texture.filterMode == FilterMode.Trilinear && texture.mipmapCount > 1;
+        if (mipmapped) RL.GenTextureMipmaps(ref entry.gpu);
+        RL.SetTextureFilter(entry.gpu, texture.filterMode switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear when entry.gpu.Mipmaps > 1 => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
         RL.SetTextureWrap(entry.gpu, texture.wrapMode switch
         {
             TextureWrapMode.Clamp => TextureWrap.Clamp,

@@ -13,7 +13,7 @@ namespace Kickturn.Engine.Raylib;
 /// Cameras use the engine's own view and projection matrices, so what is drawn agrees with
 /// Camera.WorldToScreenPoint. Material textures come from the shared texture cache.
 /// </summary>
-sealed unsafe class WorldRenderer : IDisposable
+sealed unsafe partial class WorldRenderer : IDisposable
 {
     /// <summary>Materials in this queue or later, or with alpha below one, draw after the opaque ones.</summary>
     const int TransparentQueue = 3000;
@@ -113,6 +113,7 @@ sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         if (!first) Clear(camera);
+        DrawSky(camera);
         Rlgl.SetMatrixProjection(Coordinates.ToRaylibLayout(camera.projectionMatrix));
         Rlgl.SetMatrixModelView(Coordinates.ViewMatrix(camera.worldToCameraMatrix));
         Rlgl.EnableDepthTest();

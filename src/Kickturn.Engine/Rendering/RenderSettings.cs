@@ -24,6 +24,9 @@ public static class RenderSettings
     static AmbientMode s_ambientMode;
     static Material? s_skybox;
     static Light? s_sun;
+    static bool s_skyGradient;
+    static Color s_skyTopColor;
+    static Color s_skyHorizonColor;
 
     public static bool fog { get { Fresh(); return s_fog; } set { Fresh(); s_fog = value; } }
     public static Color fogColor { get { Fresh(); return s_fogColor; } set { Fresh(); s_fogColor = value; } }
@@ -42,8 +45,19 @@ public static class RenderSettings
     /// <summary>The directional light used as the sun, when one is named.</summary>
     public static Light? sun { get { Fresh(); return s_sun; } set { Fresh(); s_sun = value; } }
 
+    /// <summary>
+    /// A camera that clears to the skybox draws, instead of its flat background, a sky fading from the
+    /// horizon colour to the top colour straight up.
+    /// </summary>
+    public static bool skyGradient { get { Fresh(); return s_skyGradient; } set { Fresh(); s_skyGradient = value; } }
+    public static Color skyTopColor { get { Fresh(); return s_skyTopColor; } set { Fresh(); s_skyTopColor = value; } }
+    public static Color skyHorizonColor { get { Fresh(); return s_skyHorizonColor; } set { Fresh(); s_skyHorizonColor = value; } }
+
     public static void ResetToDefaults()
     {
+        s_skyGradient = false;
+        s_skyTopColor = new Color(0.3f, 0.5f, 0.85f, 1f);
+        s_skyHorizonColor = new Color(0.7f, 0.8f, 0.92f, 1f);
         s_fog = false;
         s_fogColor = new Color(0.5f, 0.5f, 0.5f, 1f);
         s_fogMode = FogMode.ExponentialSquared;

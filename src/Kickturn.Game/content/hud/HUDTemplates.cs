@@ -28,7 +28,11 @@ sealed class HUDTemplate : ITemplateBuilder
     public static readonly Color AMBER = new(1f, 0.78f, 0.2f, 1f);
     public static readonly Color SOFT = new(0.86f, 0.88f, 0.92f, 1f);
     public static readonly Color PLATE = new(0.05f, 0.06f, 0.09f, 0.62f);
-    public static readonly Color SHADE = new(0f, 0f, 0f, 0.42f);
+    /// <summary>
+    /// The corner shade behind the score: just enough for white text over a pale sky. Darker and wider, it
+    /// read as a smudge on the sky in every frame.
+    /// </summary>
+    public static readonly Color SHADE = new(0f, 0f, 0f, 0.2f);
     public static readonly Color GLOW = new(1f, 0.86f, 0.3f, 0.9f);
 
     /// <summary>Letters printed in the four collectible slots: the letter word the level's letters spell.</summary>
@@ -67,8 +71,8 @@ sealed class HUDTemplate : ITemplateBuilder
     static void BuildTop(GameObject aRoot)
     {
         var top = Stretch(aRoot, "TOP");
-        Picture(Node(top, "UI_header_frame", TopLeft, Vector2.zero, new Vector2(640f, 230f)), HudArt.CornerShade(), SHADE);
-        Picture(Node(top, "UI_header_frame_tv", TopLeft, new Vector2(40f, -24f), new Vector2(640f, 230f)), HudArt.CornerShade(), SHADE);
+        Picture(Node(top, "UI_header_frame", TopLeft, Vector2.zero, new Vector2(480f, 180f)), HudArt.CornerShade(), SHADE);
+        Picture(Node(top, "UI_header_frame_tv", TopLeft, new Vector2(40f, -24f), new Vector2(480f, 180f)), HudArt.CornerShade(), SHADE);
 
         var score = Node(top, "SCORE", TopLeft, new Vector2(30f, -18f), new Vector2(420f, 100f));
         Text(score, "UI_score", TopLeft, Vector2.zero, SpriteText.Anchor_Pos.Upper_Left, 46, WHITE, aOutline: 2f).Text = "000000";

@@ -65,6 +65,7 @@ public static class LevelBuilder
         var rails = new RailNetwork(level.FileName);
         var markers = new Dictionary<string, Transform>(StringComparer.Ordinal);
         var art = new LevelArt();
+        var ground = new LevelLight.Ground();
 
         foreach (var piece in level.Pieces)
         {
@@ -80,11 +81,11 @@ public static class LevelBuilder
                         break;
                     case LetterPiece l: Placed(l, letters.transform); break;
                     case ConsumablePiece c: consumableObjects.Add((Placed(c, Group(consumables.transform, c.Set)), c)); break;
-                    case LightPiece l: PointLight(l, geometry.transform); break;
+                    case LightPiece l: PointLight(l, geometry.transform, level.Time); break;
                     default:
                         var output = new PieceOutput();
                         BuildGeometry(piece, holes, output);
-                        Emit(piece, output, geometry.transform, vertParent.transform, art, rails);
+                        Emit(piece, output, geometry.transform, vertParent.transform, art, rails, ground);
                         break;
                 }
             }
@@ -94,7 +95,14 @@ public static class LevelBuilder
             }
         }
         rails.Write(railData.transform);
-        art.Emit(geometry.transform, material);
+        LevelLight.Bake(art, level, ground);
+        var textured = new Dictionary<int, Material>();
+        art.Emit(geometry.transform, material, code =>
+        {
+            if (!textured.TryGetValue(code, out var m))
+                textured[code] = m = new Material(Shader.Find("Standard")) { name = "level_art_" + code, color = Color.white, mainTexture = LevelMaterials.TextureOf(code) };
+            return m;
+        });
 
         foreach (var required in new[] { LevelNames.StartPosition01, LevelNames.StartPosition02, LevelNames.TaskPosition01 })
         {
@@ -136,7 +144,7 @@ public static class LevelBuilder
     }
 
     /// <summary>The piece's object with its colliders (vert-only ones go under "v_parent"); its drawing joins the merged art.</summary>
-    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, LevelArt art, RailNetwork rails)
+    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, LevelArt art, RailNetwork rails, LevelLight.Ground ground)
     {
         var root = new GameObject(piece.Name);
         root.transform.SetParent(geometry, false);
@@ -150,11 +158,13 @@ public static class LevelBuilder
             {
                 go.transform.SetPositionAndRotation(piece.LocalToWorld.MultiplyPoint3x4(c.Origin), piece.Rotation);
                 go.AddComponent<MeshCollider>().mesh = c.Mesh.ToCollisionMesh();
+                if (!c.VertOnly) ground.Add(c.Mesh, piece.LocalToWorld);
             }
             else
             {
                 go.transform.SetPositionAndRotation(piece.LocalToWorld.MultiplyPoint3x4(c.BoxCentre), piece.Rotation * c.BoxRotation);
                 go.AddComponent<BoxCollider>().size = c.BoxSize;
+                ground.AddBoxTop(piece.LocalToWorld.MultiplyPoint3x4(c.BoxCentre), c.BoxSize, piece.Rotation * c.BoxRotation);
             }
         }
         var toWorld = piece.LocalToWorld;
@@ -216,16 +226,44 @@ public static class LevelBuilder
         return go.transform;
     }
 
-    static void PointLight(LightPiece l, Transform parent)
+    /// <summary>How strongly a lamp's glow shows: faint by day, plain at night.</summary>
+    static float GlowAlpha(TimeOfDay time) => time switch { TimeOfDay.Night => 0.85f, TimeOfDay.Dusk => 0.55f, _ => 0.12f };
+
+    static void PointLight(LightPiece l, Transform parent, TimeOfDay time)
     {
         var go = new GameObject(l.Name);
         go.transform.SetParent(parent, false);
         go.transform.SetPositionAndRotation(l.Position, l.Rotation);
         var light = go.AddComponent<Light>();
         light.type = l.Kind;
-        light.color = l.Colour;
+        light.color = Opaque(l.Colour);
         light.intensity = l.Intensity;
         light.range = l.Range;
+        Glow(go, l, time);
+    }
+
+    /// <summary>
+    /// The lamp itself seen from afar: one soft, unlit disc facing the camera at the light (a particle that
+    /// never dies or moves), so a lamp reads as lit even where the ambient light is dark.
+    /// </summary>
+    static void Glow(GameObject go, LightPiece l, TimeOfDay time)
+    {
+        go.layer = LevelLayers.Art;
+        var glow = go.AddComponent<ParticleSystem>();
+        // One particle, emitted on the first frame the scene runs (the pool is made when the scene wakes).
+        glow.playOnAwake = true;
+        glow.loop = false;
+        glow.duration = 0.05f;
+        glow.rateOverTime = 1000f;
+        glow.maxParticles = 1;
+        glow.startSpeed = 0f;
+        glow.gravityModifier = 0f;
+        glow.shapeRadius = 0f;
+        glow.startLifetime = float.MaxValue;
+        glow.simulationSpace = ParticleSystemSimulationSpace.World;
+        glow.startSize = Math.Clamp(4f + l.Range * 0.02f, 4f, 16f) * Math.Clamp(l.Intensity, 0.5f, 2f);
+        glow.startColor = new Color(Math.Min(1f, l.Colour.r * 0.4f + 0.6f), Math.Min(1f, l.Colour.g * 0.4f + 0.6f), Math.Min(1f, l.Colour.b * 0.4f + 0.6f), GlowAlpha(time));
+        go.AddComponent<ParticleSystemRenderer>();
     }
 
     static Light Lighting(LevelFile level)
@@ -234,19 +272,24 @@ public static class LevelBuilder
         go.transform.rotation = Quaternion.Euler(level.Sun.Pitch, level.Sun.Yaw, 0f);
         var sun = go.AddComponent<Light>();
         sun.type = LightType.Directional;
-        sun.color = level.Sun.Colour;
+        sun.color = Opaque(level.Sun.Colour);
         sun.intensity = level.Sun.Intensity;
         sun.shadows = LightShadows.Soft;
         RenderSettings.sun = sun;
         RenderSettings.ambientMode = AmbientMode.Flat;
-        RenderSettings.ambientLight = level.Ambient;
+        RenderSettings.ambientLight = Opaque(level.Ambient);
         RenderSettings.fog = level.Fog.Enabled;
         RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = level.Fog.Colour ?? level.HorizonOfSky;
+        RenderSettings.fogColor = Opaque(level.Fog.Colour ?? level.HorizonOfSky);
+        RenderSettings.skyGradient = true;
+        RenderSettings.skyTopColor = Opaque(level.TopOfSky);
+        RenderSettings.skyHorizonColor = Opaque(level.HorizonOfSky);
         RenderSettings.fogStartDistance = level.Fog.Start;
         RenderSettings.fogEndDistance = level.Fog.End;
         return sun;
     }
+
+    static Color Opaque(Color c) => new(c.r, c.g, c.b, 1f);
 
     /// <summary>The scene's gameplay camera, first placed on the follow node behind the start marker.</summary>
     static Camera GameplayCamera(LevelFile level, Transform followNode)
@@ -257,8 +300,9 @@ public static class LevelBuilder
         camera.fieldOfView = CameraFieldOfView;
         camera.nearClipPlane = CameraNear;
         camera.farClipPlane = CameraFar;
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = level.HorizonOfSky;
+        // The skybox clear draws the sky gradient; the background colour stays for anything that reads it.
+        camera.clearFlags = CameraClearFlags.Skybox;
+        camera.backgroundColor = Opaque(level.HorizonOfSky);
         go.AddComponent<AudioListener>();
         go.AddComponent<SkateboardCameraGameplay>();
         return camera;

@@ -149,11 +149,11 @@ static class PropBuilders
 
     static void Tree(PropKit k)
     {
-        k.Cylinder(new(0, 0, 0), 15f, 1.3f, 7, Bark);
-        k.Tube([new(0, 11f, 0), new(3.5f, 16f, 1f)], 0.6f, 5, Bark);
-        k.Blob(new(0, 21f, 0), new(9f, 7.5f, 9f), k.Colour, 9, 5);
-        k.Blob(new(4.5f, 18f, 2f), new(6f, 5f, 6f), k.Shade(-0.12f), 8, 4);
-        k.Blob(new(-4f, 19f, -3f), new(6f, 5f, 6f), k.Shade(0.08f), 8, 4);
+        // Few sides: a park holds dozens of trees, and clumps read as leaves better than smooth balls.
+        k.Cylinder(new(0, 0, 0), 15f, 1.3f, 6, Bark);
+        k.Blob(new(0, 21f, 0), new(9f, 7.5f, 9f), k.Colour, 7, 4);
+        k.Blob(new(4.5f, 18f, 2f), new(6f, 5f, 6f), k.Shade(-0.12f), 6, 3);
+        k.Blob(new(-4f, 19f, -3f), new(6f, 5f, 6f), k.Shade(0.08f), 6, 3);
         k.Plain("_trunk", new(0, 7.5f, 0), new(2.6f, 15f, 2.6f), LevelLayers.SkateOnly);
     }
 
@@ -374,7 +374,7 @@ static class PropBuilders
         float w = size.x * 0.5f, h = size.y, d = size.z * 0.5f;
         k.Box(new(0, h * 0.5f, 0), new(size.x, h, size.z), k.Colour);
         k.Box(new(0, h + 0.8f, 0), new(size.x + 1.6f, 1.6f, size.z + 1.6f), k.Shade(-0.25f));
-        k.Box(new(0, 1.5f, 0), new(size.x + 0.8f, 3f, size.z + 0.8f), k.Shade(-0.3f));
+        k.Box(new(0, 1.5f, 0), new(size.x + 2f, 3f, size.z + 2f), k.Shade(-0.3f));
         Windows(k, w, d, h);
         k.Wall("", new(0, h * 0.5f, 0), new(size.x, h, size.z));
     }
@@ -382,7 +382,7 @@ static class PropBuilders
     /// <summary>Rows of windows on all four faces, a little proud of them so they never fight the wall for depth.</summary>
     static void Windows(PropKit k, float w, float d, float h)
     {
-        const float storey = 14f, bay = 12f, ww = 6f, wh = 7f, proud = 0.35f;
+        const float storey = 16f, bay = 16f, ww = 8f, wh = 8f, proud = 0.6f;
         int storeys = Math.Max(1, (int)((h - 6f) / storey));
         for (int face = 0; face < 4; face++)
         {
@@ -397,15 +397,16 @@ static class PropBuilders
                 // Now and then a lit one.
                 uint hash = unchecked((uint)(face * 7919 + s * 104729 + b * 1299709) * 2654435761u);
                 var glass = (hash >> 28) == 0 ? LevelPalette.Shade(Lit, -0.2f) : LevelPalette.Shade(Window, ((hash >> 20) & 7) / 7f * 0.3f - 0.1f);
-                Vector3 centre, extent;
-                switch (face)
+                // One quad a window, facing out: a building's windows are most of its vertices.
+                var (normal, acrossAxis) = face switch
                 {
-                    case 0: centre = new(along, y, -depth - proud); extent = new(ww, wh, 0.2f); break;
-                    case 1: centre = new(along, y, depth + proud); extent = new(ww, wh, 0.2f); break;
-                    case 2: centre = new(-depth - proud, y, along); extent = new(0.2f, wh, ww); break;
-                    default: centre = new(depth + proud, y, along); extent = new(0.2f, wh, ww); break;
-                }
-                k.Box(centre, extent, glass);
+                    0 => (Vector3.back, Vector3.right),
+                    1 => (Vector3.forward, Vector3.right),
+                    2 => (Vector3.left, Vector3.forward),
+                    _ => (Vector3.right, Vector3.forward),
+                };
+                var centre = normal * (depth + proud) + acrossAxis * along + Vector3.up * y;
+                k.Panel(centre, acrossAxis * (ww * 0.5f), Vector3.up * (wh * 0.5f), normal, glass);
             }
         }
     }
@@ -439,6 +440,13 @@ static class PropBuilders
         public Color Shade(float amount) => LevelPalette.Shade(piece.Colour, amount);
 
         public void Box(Vector3 centre, Vector3 size, Color colour) => output.Art.Box(centre * m_s, size * m_s, colour, Quaternion.identity);
+
+        /// <summary>A flat rectangle of half extents <paramref name="u"/> and <paramref name="v"/> facing <paramref name="normal"/>.</summary>
+        public void Panel(Vector3 centre, Vector3 u, Vector3 v, Vector3 normal, Color colour)
+        {
+            var c = centre * m_s;
+            output.Art.Quad(c - (u + v) * m_s, c + (u - v) * m_s, c + (u + v) * m_s, c + (v - u) * m_s, normal, colour);
+        }
 
         public void Tube(IReadOnlyList<Vector3> path, float radius, int sides, Color colour)
             => output.Art.Tube(path.Select(p => p * m_s).ToList(), radius * m_s, sides, colour);

@@ -14,6 +14,8 @@ static class RampBuilders
     /// <summary>How far above the lip the vert-only walls reach; a full vert air rises well under this.</summary>
     public const float VertWallHeight = 400f;
     const float CopingRadius = 0.8f;
+    /// <summary>How far a coping reaches past the piece's sides.</summary>
+    public const float CopingOverhang = 0.3f;
 
     /// <summary>How far in front of the lip the vert-only wall stands; it is met once the board is within ~70° of vertical.</summary>
     public static float VertWallInset(float radius) => MathF.Max(1.5f, radius * 0.05f);
@@ -32,7 +34,9 @@ static class RampBuilders
         sides.Quad(new(-w, 0, l), new(w, 0, l), new(w, h, l), new(-w, h, l), Vector3.forward, side);
         o.Solid(LevelNames.Ramp + k.Name, slope, LevelLayers.SkateOnly);
         o.Solid(k.Name + "_sides", sides, LevelLayers.SkateOnly);
-        o.Art.Tube([new(-w, h - 0.3f, l - 0.3f), new(w, h - 0.3f, l - 0.3f)], 0.45f, 8, LevelPalette.Coping);
+        // Copings run on the corner line itself, so every face meeting there cuts the tube square on (no
+        // shallow crossing to flicker), and stand a little past the sides so their caps never share a plane.
+        o.Art.Tube([new(-w - CopingOverhang, h, l), new(w + CopingOverhang, h, l)], 0.45f, 8, LevelPalette.Coping);
     }
 
     public static void Bank(BankPiece b, PieceOutput o)
@@ -160,7 +164,7 @@ static class RampBuilders
             VertOnly = true,
         });
 
-        var coping = new List<Vector3> { new(-w, top, r), new(w, top, r) };
+        var coping = new List<Vector3> { new(-w - CopingOverhang, top, r), new(w + CopingOverhang, top, r) };
         o.Art.Tube(coping.Select(frame.MultiplyPoint3x4).ToList(), CopingRadius, 10, LevelPalette.Coping);
         if (copingRail)
         {

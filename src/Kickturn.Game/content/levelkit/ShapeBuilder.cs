@@ -140,7 +140,7 @@ public sealed class ShapeBuilder
     /// <paramref name="into"/> picks from its world centre (a triangle keeps its winding and its vertices'
     /// normals and colours); a vertex shared by neighbouring triangles that land in one builder stays shared.
     /// </summary>
-    public static void Split(ShapeBuilder other, Matrix4x4 transform, Func<Vector3, ShapeBuilder> into)
+    public static void Split(ShapeBuilder other, Matrix4x4 transform, Func<Vector3, Color, ShapeBuilder> into)
     {
         int n = other.m_positions.Count;
         var world = new Vector3[n];
@@ -151,7 +151,7 @@ public sealed class ShapeBuilder
         for (int t = 0; t + 2 < other.m_triangles.Count; t += 3)
         {
             int a = other.m_triangles[t], b = other.m_triangles[t + 1], c = other.m_triangles[t + 2];
-            var target = into((world[a] + world[b] + world[c]) / 3f);
+            var target = into((world[a] + world[b] + world[c]) / 3f, other.m_colours[a]);
             target.m_triangles.Add(Copy(a));
             target.m_triangles.Add(Copy(b));
             target.m_triangles.Add(Copy(c));
@@ -183,8 +183,62 @@ public sealed class ShapeBuilder
         mesh.vertices = m_positions.ToArray();
         mesh.normals = m_normals.ToArray();
         mesh.colors = m_colours.ToArray();
+        if (m_uvs.Count == m_positions.Count && m_uvs.Count > 0) mesh.uv = m_uvs.ToArray();
         mesh.triangles = m_triangles.ToArray();
         return mesh;
+    }
+
+    readonly List<Vector2> m_uvs = new();
+
+    /// <summary>
+    /// Texture coordinates from each vertex's place, projected along its normal's main axis, one repeat per
+    /// <paramref name="tile"/> units; and every colour made opaque (the material code it carried is used up).
+    /// </summary>
+    public void ProjectTexture(float tile)
+    {
+        m_uvs.Clear();
+        float k = 1f / MathF.Max(tile, 0.01f);
+        for (int i = 0; i < m_positions.Count; i++)
+        {
+            var p = m_positions[i];
+            var n = m_normals[i];
+            float ax = MathF.Abs(n.x), ay = MathF.Abs(n.y), az = MathF.Abs(n.z);
+            // Walls run their pattern level (bricks, planks), so v follows height on them.
+            var uv = ay >= ax && ay >= az ? new Vector2(p.x, p.z) : ax >= az ? new Vector2(p.z, p.y) : new Vector2(p.x, p.y);
+            m_uvs.Add(uv * k);
+            var c = m_colours[i];
+            m_colours[i] = new Color(c.r, c.g, c.b, 1f);
+        }
+    }
+
+    /// <summary>Darkens each vertex by <paramref name="shade"/>(position, normal), from 0 (none) to 1 (black): baked light.</summary>
+    public void Darken(Func<Vector3, Vector3, float> shade)
+    {
+        for (int i = 0; i < m_positions.Count; i++)
+        {
+            float k = 1f - Math.Clamp(shade(m_positions[i], m_normals[i]), 0f, 1f);
+            var c = m_colours[i];
+            m_colours[i] = new Color(c.r * k, c.g * k, c.b * k, c.a);
+        }
+    }
+
+    /// <summary>Adds light to each vertex: <paramref name="light"/>(position, normal) is the colour added.</summary>
+    public void Brighten(Func<Vector3, Vector3, Color> light)
+    {
+        for (int i = 0; i < m_positions.Count; i++)
+        {
+            var add = light(m_positions[i], m_normals[i]);
+            var c = m_colours[i];
+            m_colours[i] = new Color(Math.Min(1f, c.r + add.r), Math.Min(1f, c.g + add.g), Math.Min(1f, c.b + add.b), c.a);
+        }
+    }
+
+    /// <summary>Each triangle's corners under <paramref name="transform"/>, front-face winding.</summary>
+    public void ForEachTriangle(Matrix4x4 transform, Action<Vector3, Vector3, Vector3> visit)
+    {
+        for (int t = 0; t + 2 < m_triangles.Count; t += 3)
+            visit(transform.MultiplyPoint3x4(m_positions[m_triangles[t]]), transform.MultiplyPoint3x4(m_positions[m_triangles[t + 1]]),
+                  transform.MultiplyPoint3x4(m_positions[m_triangles[t + 2]]));
     }
 
     public CollisionMesh ToCollisionMesh() => new(m_positions.ToArray(), m_triangles.ToArray());

@@ -9,7 +9,7 @@ namespace Kickturn.Game.Content.LevelKit;
 static class StreetBuilders
 {
     const float RailRadius = 0.6f;
-    const float EdgeRadius = 0.45f;
+    const float EdgeRadius = 0.4f;
     /// <summary>Longest stretch of rail between two posts or legs.</summary>
     const float PostSpacing = 30f;
     /// <summary>Blocks at least this wide and long have their tops drawn in slabs of <see cref="PlazaSlab"/>.</summary>
@@ -53,13 +53,17 @@ static class StreetBuilders
         int nx = Math.Clamp((int)MathF.Ceiling((x1 - x0) / slab), 1, 400);
         int nz = Math.Clamp((int)MathF.Ceiling((z1 - z0) / slab), 1, 400);
         float sx = (x1 - x0) / nx, sz = (z1 - z0) / nz;
+        // Cast slabs differ a little from each other; a natural ground (grass, sand) or poured asphalt does not.
+        float vary = LevelMaterials.Of(LevelMaterials.CodeOf(colour)).Pattern is LevelMaterials.Pattern.Concrete or LevelMaterials.Pattern.Smooth
+            or LevelMaterials.Pattern.Paving or LevelMaterials.Pattern.Tiles or LevelMaterials.Pattern.Marble or LevelMaterials.Pattern.Granite
+            or LevelMaterials.Pattern.Planks or LevelMaterials.Pattern.Plywood or LevelMaterials.Pattern.Painted ? 1f : 0f;
         for (int i = 0; i < nx; i++)
         for (int j = 0; j < nz; j++)
         {
             float ax = x0 + i * sx, az = z0 + j * sz;
             // A cheap hash of the slab's place keeps the pattern the same every load.
             uint hash = unchecked((uint)(int)MathF.Round(ax) * 73856093u ^ (uint)(int)MathF.Round(az) * 19349663u);
-            float shade = ((hash >> 7) & 7) / 7f * 0.06f - 0.03f;
+            float shade = (((hash >> 7) & 7) / 7f * 0.06f - 0.03f) * vary;
             art.Quad(new(ax, y, az), new(ax + sx, y, az), new(ax + sx, y, az + sz), new(ax, y, az + sz), Vector3.up,
                      LevelPalette.Shade(colour, shade));
         }
@@ -87,8 +91,9 @@ static class StreetBuilders
 
         foreach (int edge in b.Edges)
         {
-            float x = edge * (w - EdgeRadius);
-            o.Art.Tube([new(x, h - EdgeRadius * 0.6f, -l), new(x, h - EdgeRadius * 0.6f, l)], EdgeRadius, 8, LevelPalette.Coping);
+            // On the corner line: the top and the side cut the tube square on, so nothing flickers along it.
+            float over = RampBuilders.CopingOverhang;
+            o.Art.Tube([new(edge * w, h, -l - over), new(edge * w, h, l + over)], EdgeRadius, 8, LevelPalette.Coping);
             float inset = MathF.Min(1.5f, l * 0.2f);
             o.Rails.Add(new RailSpec(b.Name + (edge < 0 ? "_edge_l" : "_edge_r"),
                 [new(edge * (w - 0.5f), h, -l + inset), new(edge * (w - 0.5f), h, l - inset)], false));

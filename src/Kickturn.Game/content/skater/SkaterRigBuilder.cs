@@ -23,7 +23,8 @@ public static class SkaterRigBuilder
     static readonly string[] DEFAULT_TRUCKS = ["#b8bcc4", "#8a8e96", "#e8c040"];
     static readonly string[] DEFAULT_WHEELS = ["#f2efe4", "#606060"];
 
-    const int SEGMENTS = 12;
+    /// <summary>Sides of the round shapes: enough that limbs and wheels read round at 1280x720.</summary>
+    const int SEGMENTS = 16;
 
     /// <summary>A character template named <paramref name="aName"/>, in its bind pose.</summary>
     public static GameObject BuildCharacter(string aName, Build aBuild)
@@ -164,7 +165,8 @@ public static class SkaterRigBuilder
         p.Capsule(aShoulder, SkaterPalette.SLEEVES, shoulder, Vector3.Lerp(shoulder, elbow, 0.55f), 0.3f);
         p.Capsule(aShoulder, SkaterPalette.SKIN, Vector3.Lerp(shoulder, elbow, 0.5f), elbow, 0.24f);
         p.Capsule(aElbow, SkaterPalette.SKIN, elbow, hand, 0.22f);
-        p.Box(aHand, SkaterPalette.SKIN, hand + new Vector3(0.03f * aSide, -0.28f, 0f), new Vector3(0.26f, 0.5f, 0.36f));
+        // A rounded hand: palm and a knuckle line, no hard box corners against the sky.
+        p.Sphere(aHand, SkaterPalette.SKIN, hand + new Vector3(0.03f * aSide, -0.26f, 0f), 0.2f, new Vector3(0.75f, 1.35f, 1f));
     }
 
     static void AddLeg(PartMesh p, string aHip, string aKnee, string aAnkle)
@@ -187,7 +189,10 @@ public static class SkaterRigBuilder
             float sole = SkaterRig.DECK_TOP;
             p.Box(ankle, SkaterPalette.SOLE, new Vector3(a.x, sole + 0.07f, 0.28f), new Vector3(0.6f, 0.14f, 1.55f));
             p.Box(ankle, SkaterPalette.UPPER, new Vector3(a.x, (sole + 0.14f + top) * 0.5f, 0.12f), new Vector3(0.56f, top - sole - 0.14f, 1.1f));
-            p.Box(ankle, SkaterPalette.UPPER, new Vector3(a.x, sole + 0.26f, 0.82f), new Vector3(0.54f, 0.24f, 0.45f));
+            p.Box(ankle, SkaterPalette.UPPER, new Vector3(a.x, sole + 0.26f, 0.78f), new Vector3(0.54f, 0.24f, 0.4f));
+            // Rounded toe and heel caps.
+            p.Sphere(ankle, SkaterPalette.UPPER, new Vector3(a.x, sole + 0.22f, 0.98f), 0.28f, new Vector3(0.98f, 0.7f, 0.9f));
+            p.Sphere(ankle, SkaterPalette.SOLE, new Vector3(a.x, sole + 0.16f, -0.42f), 0.3f, new Vector3(0.98f, 0.55f, 0.6f));
             p.Box(ankle, SkaterPalette.LACES, new Vector3(a.x, sole + 0.4f, 0.55f), new Vector3(0.3f, 0.06f, 0.5f));
         }
     }

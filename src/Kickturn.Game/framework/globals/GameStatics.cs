@@ -49,6 +49,7 @@ internal static class GameStatics
         QVLevelInfo.ResetForTests,
         GameController.ResetForTests,
         QVSocketClientCrashWorkaround.ResetForTests,
+        Kickturn.Game.Content.LevelKit.LevelMaterials.ResetForTests,
 
         // skating
         SkatingScoreHandler.ResetForTests,

@@ -28,6 +28,22 @@ public sealed class LevelArtTests
         Assert.DoesNotContain(EngineObject.FindObjectsOfType<MeshRenderer>(), r => r.gameObject.layer == LevelLayers.Art && !cells.Any(c => c.gameObject == r.gameObject));
     }
 
+    /// <summary>What a level may hand the software renderer: it shades every vertex of every mesh in view.</summary>
+    const int MaxTriangles = 60000;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_draws_within_a_few_tens_of_thousands_of_triangles_in_few_meshes(string scene)
+    {
+        using var host = LevelFixture.Load(scene);
+        var cells = EngineObject.FindObjectsOfType<MeshFilter>()
+            .Where(f => f.gameObject.name.StartsWith(LevelNames.ArtPrefix, StringComparison.Ordinal)).ToList();
+        int triangles = cells.Sum(c => c.sharedMesh!.triangles.Length / 3);
+        Assert.True(triangles < MaxTriangles, $"{scene}: {triangles} triangles in {cells.Count} meshes");
+        Assert.True(cells.Count < 200, $"{scene}: {cells.Count} meshes");
+        Console.WriteLine($"{scene}: {triangles} triangles, {cells.Sum(c => c.sharedMesh!.vertexCount)} vertices, {cells.Count} meshes");
+    }
+
     [Fact]
     public void A_finely_cut_piece_across_several_cells_is_cut_up_by_cell_and_keeps_its_area()
     {
