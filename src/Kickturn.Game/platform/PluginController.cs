@@ -66,6 +66,7 @@ namespace QVPlugin
         public static Func<UIPopUpBase.UIPopUpInfoBase>? ReviewPopUpFactory;
 
         float m_focusRetryTimer = -1f;
+        float m_scaleBeforeFocusLost = -1f;
 
         public static PluginController? INSTANCE => Instance;
 
@@ -252,10 +253,23 @@ namespace QVPlugin
             FocusChangeInitialized = true;
         }
 
-        void OnFocusChange(bool aFocus)
+        /// <summary>
+        /// Game time stops while the window is out of focus. Coming back gives time the scale it had when focus
+        /// was lost, not always 1, and none while the game is paused: the pause menu that opens when focus is
+        /// lost keeps the game stopped behind it.
+        /// </summary>
+        internal void OnFocusChange(bool aFocus)
         {
             Debug.LogDebug("OnFocusChange");
-            Time.timeScale = aFocus ? 1f : 0f;
+            if (!aFocus)
+            {
+                if (m_scaleBeforeFocusLost < 0f) m_scaleBeforeFocusLost = Time.timeScale;
+                Time.timeScale = 0f;
+                return;
+            }
+            Time.timeScale = CONST.GAME_STATE == GameState.PAUSED ? 0f
+                           : m_scaleBeforeFocusLost >= 0f ? m_scaleBeforeFocusLost : 1f;
+            m_scaleBeforeFocusLost = -1f;
         }
 
         public void AdjustTimeScale(float aTimeScale) => Time.timeScale = aTimeScale;

@@ -251,4 +251,31 @@ public sealed class PluginControllerTests
         Assert.Equal(QVApplication.NOT_REACHABLE, QVApplication.internetReachability);
         Assert.False(QVApplication.IsInternetReachableSetting);
     }
+
+    [Theory]
+    [InlineData(1f, GameState.PLAYING, 1f)]
+    [InlineData(0f, GameState.PLAYING, 0f)]
+    [InlineData(1f, GameState.PAUSED, 0f)]
+    public void Focus_coming_back_gives_time_the_scale_it_had_unless_the_game_is_paused(float aScaleBefore, GameState aStateAtReturn, float aExpected)
+    {
+        var (f, _, controller) = StartUp();
+        using var _f = f;
+        var state = CONST.GAME_STATE;
+        try
+        {
+            Time.timeScale = aScaleBefore;
+            controller.OnFocusChange(false);
+            Assert.Equal(0f, Time.timeScale);
+            // Losing focus opens the pause menu in a level; a second loss changes nothing.
+            CONST.GAME_STATE = aStateAtReturn;
+            controller.OnFocusChange(false);
+            controller.OnFocusChange(true);
+            Assert.Equal(aExpected, Time.timeScale);
+        }
+        finally
+        {
+            CONST.GAME_STATE = state;
+            Time.timeScale = 1f;
+        }
+    }
 }
