@@ -44,3 +44,6 @@ sealed class SkateparkScene() : LevelScene("skatepark");
 
 [Scene("Training")]
 sealed class TrainingScene() : LevelScene("Training");
+
+[Scene("venicebeach")]
+sealed class VeniceBeachScene() : LevelScene("venicebeach");
