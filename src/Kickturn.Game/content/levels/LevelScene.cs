@@ -47,3 +47,6 @@ sealed class TrainingScene() : LevelScene("Training");
 
 [Scene("venicebeach")]
 sealed class VeniceBeachScene() : LevelScene("venicebeach");
+
+[Scene("chinatown")]
+sealed class ChinatownScene() : LevelScene("chinatown");

@@ -52,8 +52,7 @@ public sealed class AllLevelsTests
     public void A_level_builds_with_every_object_the_game_and_its_objectives_find_by_name(string scene)
     {
         using var host = LevelFixture.Load(scene);
-        Assert.Empty(host.Errors);
-        Assert.Empty(host.Warnings);
+        Assert.True(host.Errors.Count + host.Warnings.Count == 0, string.Join("\n", host.Errors.Concat(host.Warnings)));
 
         foreach (var name in new[]
                  {
