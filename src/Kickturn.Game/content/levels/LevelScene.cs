@@ -50,3 +50,6 @@ sealed class VeniceBeachScene() : LevelScene("venicebeach");
 
 [Scene("chinatown")]
 sealed class ChinatownScene() : LevelScene("chinatown");
+
+[Scene("sanfrancisco")]
+sealed class SanFranciscoScene() : LevelScene("sanfrancisco");
