@@ -130,6 +130,7 @@ public static class LevelBuilder
             case StairsPiece s: StreetBuilders.Stairs(s, o); break;
             case RailPiece r: StreetBuilders.Rail(r, o); break;
             case WallPiece w: StreetBuilders.Wall(w, o); break;
+            case PropPiece p: PropBuilders.Prop(p, o); break;
             default: throw new InvalidOperationException($"no builder for {piece.GetType().Name}");
         }
     }
@@ -241,7 +242,7 @@ public static class LevelBuilder
         RenderSettings.ambientLight = level.Ambient;
         RenderSettings.fog = level.Fog.Enabled;
         RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = level.Fog.Colour ?? level.Sky;
+        RenderSettings.fogColor = level.Fog.Colour ?? level.HorizonOfSky;
         RenderSettings.fogStartDistance = level.Fog.Start;
         RenderSettings.fogEndDistance = level.Fog.End;
         return sun;
@@ -257,7 +258,7 @@ public static class LevelBuilder
         camera.nearClipPlane = CameraNear;
         camera.farClipPlane = CameraFar;
         camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = level.Sky;
+        camera.backgroundColor = level.HorizonOfSky;
         go.AddComponent<AudioListener>();
         go.AddComponent<SkateboardCameraGameplay>();
         return camera;

@@ -6,7 +6,12 @@ namespace Kickturn.Game.Content.LevelKit;
 public sealed record LevelFile
 {
     public required string FileName { get; init; }
+    /// <summary>The sky at the horizon when no "skyHorizon" is given, and the camera's clear colour.</summary>
     public Color Sky { get; init; } = new(0.55f, 0.72f, 0.9f);
+    /// <summary>The sky straight up; null: a deeper shade of the horizon.</summary>
+    public Color? SkyTop { get; init; }
+    public Color? SkyHorizon { get; init; }
+    public TimeOfDay Time { get; init; } = TimeOfDay.Day;
     public Color Ambient { get; init; } = new(0.45f, 0.47f, 0.52f);
     public SunSettings Sun { get; init; } = new();
     public FogSettings Fog { get; init; } = new();
@@ -14,6 +19,32 @@ public sealed record LevelFile
     public float KillHeight { get; init; } = -200f;
     public LetterSettings Letters { get; init; } = new();
     public IReadOnlyList<LevelPiece> Pieces { get; init; } = [];
+
+    public Color TopOfSky => SkyTop ?? DeeperSky(HorizonOfSky);
+    public Color HorizonOfSky => SkyHorizon ?? Sky;
+
+    static Color DeeperSky(Color c) => new(c.r * 0.62f, c.g * 0.74f, Math.Min(1f, c.b * 1.02f));
+
+    /// <summary>The sky, ambient and sun a level gets from its "time" before its own settings apply.</summary>
+    public static LevelFile ForTime(string fileName, TimeOfDay time) => time switch
+    {
+        TimeOfDay.Dusk => new LevelFile
+        {
+            FileName = fileName, Time = time,
+            Sky = new(0.93f, 0.62f, 0.42f), SkyTop = new(0.3f, 0.3f, 0.55f),
+            Ambient = new(0.42f, 0.36f, 0.42f),
+            Sun = new SunSettings { Pitch = 14f, Yaw = -60f, Colour = new(1f, 0.72f, 0.48f), Intensity = 0.75f },
+        },
+        TimeOfDay.Night => new LevelFile
+        {
+            FileName = fileName, Time = time,
+            Sky = new(0.1f, 0.13f, 0.24f), SkyTop = new(0.02f, 0.03f, 0.08f),
+            Ambient = new(0.2f, 0.22f, 0.32f),
+            // Moonlight: enough to read shapes, the lamps do the rest.
+            Sun = new SunSettings { Pitch = 45f, Yaw = 20f, Colour = new(0.62f, 0.7f, 0.95f), Intensity = 0.32f },
+        },
+        _ => new LevelFile { FileName = fileName, Time = time, SkyTop = new(0.3f, 0.5f, 0.85f) },
+    };
 
     public IEnumerable<T> All<T>() where T : LevelPiece => Pieces.OfType<T>();
 
@@ -34,6 +65,8 @@ public sealed record LevelFile
         ],
     };
 }
+
+public enum TimeOfDay { Day, Dusk, Night }
 
 public sealed record SunSettings
 {

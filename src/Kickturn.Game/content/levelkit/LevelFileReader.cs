@@ -10,11 +10,14 @@ namespace Kickturn.Game.Content.LevelKit;
 /// cannot be read at all gives <see cref="LevelFile.Fallback"/>.
 ///
 /// The vocabulary. Units are world units (the skater stands about 9 tall and rolls at 100 to 140 a second),
-/// angles degrees, colours a palette name (concrete, smooth_concrete, dark_concrete, asphalt, grass, wood,
-/// dark_wood, brick, coping, metal, red, yellow, blue) or [r, g, b].
+/// angles degrees, colours a material name (concrete, smooth_concrete, dark_concrete, asphalt, grass, wood,
+/// dark_wood, brick, coping, metal, red, yellow, blue, marble, granite, sand, snow, dirt, gravel, water, tile,
+/// paving, plywood, log, painted_metal, rusty_metal, glass, white_paint) or [r, g, b].
 ///
 /// Top level:
+///   "time": "day", "dusk" or "night": the default sky, ambient light and sun (the settings below override them).
 ///   "sky": colour of the sky (the camera's background).       "ambient": colour of the ambient light.
+///   "skyTop", "skyHorizon": the sky gradient, straight up and at the horizon ("sky" when absent).
 ///   "sun": { "pitch", "yaw", "color", "intensity" }           the directional sun.
 ///   "fog": { "enabled", "color" (sky when absent), "start", "end" }   linear fog distances.
 ///   "killHeight": y below which the skater restarts ("stopfallbox_box").
@@ -52,7 +55,12 @@ namespace Kickturn.Game.Content.LevelKit;
 ///   letter       a candidate position of a collectible letter (its centre), under "ZOLTA_LETTERS".
 ///   consumable   "kind" ("clock": time attack, "item": scavenger hunt), "set" ("career", "brov", or for a
 ///                brov of one career mode "brov_time_attack", "brov_scavenger_hunt", "brov_trick_frenzy").
-///   light        "kind" ("point" or "spot"), "color", "intensity", "range": an extra light.
+///   light        "kind" ("point" or "spot"), "color", "intensity", "range": an extra light (a lamp's glow).
+///   prop         "kind", "scale" (1), "material" (the kind's own): a solid prop standing on the anchor.
+///                Kinds: bench, picnic_table (both grindable on their top edges), bin, dumpster, tree,
+///                palm, pine, bush, lamp, lantern, fence ("length" along x), car, van, bus, sign,
+///                billboard, cone, barrier, bollard, fountain, statue, crate, barrel, container, tent,
+///                umbrella, building ("size" [w, h, d], windows on its faces), tower, pillar ("height").
 /// Rails (hand rails, flat bars, edges, copings) become ordered nodes under "raildata"; "slide" puts
 /// "grindslide" in their node names.
 /// </summary>
@@ -88,6 +96,7 @@ public static class LevelFileReader
         ["light"] = ReadLight,
         ["letter"] = ReadLetter,
         ["consumable"] = ReadConsumable,
+        ["prop"] = ReadProp,
     };
 
     static readonly HashSet<string> s_nonGeometry = ["start", "task", "restart", "introcamera", "trigger", "light", "letter", "consumable"];
@@ -181,7 +190,11 @@ public static class LevelFileReader
     {
         var top = new PieceFields(root);
         var level = new LevelFile { FileName = fileName };
-        level = Setting(fileName, "sky", level, l => l with { Sky = top.Colour("sky", l.Sky) });
+        // The time of day sets the defaults of the sky, the ambient light and the sun, so it is read first.
+        level = Setting(fileName, "time", level, l => LevelFile.ForTime(fileName, ReadTime(top)));
+        level = Setting(fileName, "sky", level, l => top.Has("sky") ? l with { Sky = top.Colour("sky", l.Sky), SkyTop = null } : l);
+        level = Setting(fileName, "skyTop", level, l => l with { SkyTop = top.Has("skyTop") ? top.Colour("skyTop", default) : l.SkyTop });
+        level = Setting(fileName, "skyHorizon", level, l => l with { SkyHorizon = top.Has("skyHorizon") ? top.Colour("skyHorizon", default) : null });
         level = Setting(fileName, "ambient", level, l => l with { Ambient = top.Colour("ambient", l.Ambient) });
         level = Setting(fileName, "killHeight", level, l => l with { KillHeight = top.Number("killHeight", l.KillHeight, -MaxCoordinate, MaxCoordinate) });
         level = Setting(fileName, "sun", level, l => l with { Sun = ReadSun(top, l.Sun) });
@@ -218,6 +231,20 @@ public static class LevelFileReader
             Debug.LogError($"Level file '{fileName}': setting '{key}': {e.Message}. Its default is used.");
             return level;
         }
+    }
+
+    static readonly Dictionary<string, TimeOfDay> s_times = new(StringComparer.Ordinal)
+    {
+        ["day"] = TimeOfDay.Day,
+        ["dusk"] = TimeOfDay.Dusk,
+        ["night"] = TimeOfDay.Night,
+    };
+
+    static TimeOfDay ReadTime(PieceFields top)
+    {
+        string time = top.Text("time") ?? "day";
+        return s_times.TryGetValue(time, out var t) ? t
+            : throw new LevelFileException($"'time' must be \"day\", \"dusk\" or \"night\", not \"{time}\"");
     }
 
     static SunSettings ReadSun(PieceFields top, SunSettings d)
@@ -527,6 +554,62 @@ public static class LevelFileReader
                 : throw new LevelFileException($"'kind' must be one of {string.Join(", ", s_consumableKinds.Keys)}, not \"{kind}\""),
             Set = s_consumableSets.TryGetValue(set, out var s) ? s
                 : throw new LevelFileException($"'set' must be one of {string.Join(", ", s_consumableSets.Keys)}, not \"{set}\""),
+        };
+    }
+
+    /// <summary>Prop kinds by their file names ("picnic_table") and the material each has when none is given.</summary>
+    static readonly Dictionary<string, PropKind> s_propKinds =
+        Enum.GetValues<PropKind>().ToDictionary(PropKindName, StringComparer.Ordinal);
+
+    public static string PropKindName(PropKind kind)
+    {
+        var text = kind.ToString();
+        var name = new StringBuilder(text.Length + 4);
+        foreach (char ch in text)
+        {
+            if (char.IsUpper(ch) && name.Length > 0) name.Append('_');
+            name.Append(char.ToLowerInvariant(ch));
+        }
+        return name.ToString();
+    }
+
+    public static Color DefaultPropColour(PropKind kind) => kind switch
+    {
+        PropKind.Bench or PropKind.PicnicTable or PropKind.Crate => LevelPalette.Wood,
+        PropKind.Bin or PropKind.Lamp or PropKind.Sign => LevelPalette.PaintedMetal,
+        PropKind.Dumpster => new Color(0.2f, 0.42f, 0.26f),
+        PropKind.Tree or PropKind.Palm or PropKind.Pine or PropKind.Bush => LevelPalette.Grass,
+        PropKind.Lantern or PropKind.Car => LevelPalette.Red,
+        PropKind.Fence => LevelPalette.Metal,
+        PropKind.Van => LevelPalette.WhitePaint,
+        PropKind.Bus => LevelPalette.Yellow,
+        PropKind.Billboard => LevelPalette.Blue,
+        PropKind.Cone => new Color(0.95f, 0.45f, 0.12f),
+        PropKind.Barrier or PropKind.Pillar => LevelPalette.Concrete,
+        PropKind.Bollard => LevelPalette.Yellow,
+        PropKind.Fountain or PropKind.Statue => LevelPalette.Marble,
+        PropKind.Barrel => LevelPalette.RustyMetal,
+        PropKind.Container => new Color(0.62f, 0.2f, 0.14f),
+        PropKind.Tent or PropKind.Umbrella => new Color(0.9f, 0.35f, 0.3f),
+        PropKind.Tower => LevelPalette.Granite,
+        _ => LevelPalette.Brick,
+    };
+
+    static LevelPiece ReadProp(PieceFields f, LevelPiece c)
+    {
+        string word = f.Text("kind") ?? throw new LevelFileException("'kind' is missing");
+        if (!s_propKinds.TryGetValue(word, out var kind))
+            throw new LevelFileException($"unknown prop kind \"{word}\" (known: {string.Join(", ", s_propKinds.Keys)})");
+        // Fields of other kinds are left unread, so they come back as unknown fields.
+        return new PropPiece
+        {
+            Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+            Kind = kind,
+            Scale = f.Number("scale", 1f, 0.1f, 20f),
+            Colour = f.Colour("material", DefaultPropColour(kind)),
+            Length = kind == PropKind.Fence ? f.Number("length", 100f, 2f, MaxSize) : 0f,
+            Size = kind == PropKind.Building ? f.Size("size", new Vector3(200f, 120f, 200f), 4f, MaxSize) : Vector3.zero,
+            Height = kind == PropKind.Pillar ? f.Number("height", 60f, 2f, 2000f) : 0f,
         };
     }
 

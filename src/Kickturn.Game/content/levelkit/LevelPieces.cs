@@ -188,3 +188,27 @@ public sealed record LightPiece : LevelPiece
     public float Intensity { get; init; }
     public float Range { get; init; }
 }
+
+/// <summary>The things a place is furnished with; each kind has its own model and default material.</summary>
+public enum PropKind
+{
+    Bench, PicnicTable, Bin, Dumpster, Tree, Palm, Pine, Bush, Lamp, Lantern, Fence, Car, Van, Bus, Sign, Billboard,
+    Cone, Barrier, Bollard, Fountain, Statue, Crate, Barrel, Container, Tent, Umbrella, Building, Tower, Pillar,
+}
+
+/// <summary>
+/// A solid prop standing on the position, scaled by <see cref="Scale"/>. Only benches and picnic tables are
+/// grindable (their top edges); a ledge or rail piece placed on any other prop makes it grindable.
+/// </summary>
+public sealed record PropPiece : LevelPiece
+{
+    public PropKind Kind { get; init; }
+    public float Scale { get; init; } = 1f;
+    public Color Colour { get; init; }
+    /// <summary>A fence's length along its local x.</summary>
+    public float Length { get; init; }
+    /// <summary>A building's width (x), height and depth (z).</summary>
+    public Vector3 Size { get; init; }
+    /// <summary>A pillar's height.</summary>
+    public float Height { get; init; }
+}

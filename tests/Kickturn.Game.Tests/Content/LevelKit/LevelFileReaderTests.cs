@@ -30,6 +30,11 @@ public sealed class LevelFileReaderTests
         { """{ "type": "consumable", "name": "c3", "kind": "clock", "set": "party" }""", "piece 5 'c3' (consumable): 'set' must be one of career, brov" },
         { """{ "type": "trigger", "name": "pickup_x", "objective": "park_1" }""", "piece 5 'pickup_x' (trigger): only a \"secret_\" volume reports to an objective" },
         { """{ "type": "trigger", "name": "secret_x", "objective": "../park_1" }""", "piece 5 'secret_x' (trigger): 'objective' must be 1 to 64 letters, digits or '_'" },
+        { """{ "type": "prop", "name": "sofa_1", "kind": "sofa" }""", "piece 5 'sofa_1' (prop): unknown prop kind \"sofa\" (known: bench, picnic_table," },
+        { """{ "type": "prop", "name": "nothing" }""", "piece 5 'nothing' (prop): 'kind' is missing" },
+        { """{ "type": "prop", "name": "car_1", "kind": "car", "material": "chrome" }""", "piece 5 'car_1' (prop): 'material' names no colour: \"chrome\"" },
+        { """{ "type": "prop", "name": "giant", "kind": "cone", "scale": 0 }""", "piece 5 'giant' (prop): 'scale' must lie between 0.1 and 20" },
+        { """{ "type": "prop", "name": "flat_block", "kind": "building", "size": [100, 0, 100] }""", "piece 5 'flat_block' (prop): 'size' values must be at least 4" },
     };
 
     [Theory]
