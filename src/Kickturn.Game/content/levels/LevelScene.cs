@@ -53,3 +53,6 @@ sealed class ChinatownScene() : LevelScene("chinatown");
 
 [Scene("sanfrancisco")]
 sealed class SanFranciscoScene() : LevelScene("sanfrancisco");
+
+[Scene("ditch")]
+sealed class DitchScene() : LevelScene("ditch");
