@@ -56,3 +56,6 @@ sealed class SanFranciscoScene() : LevelScene("sanfrancisco");
 
 [Scene("ditch")]
 sealed class DitchScene() : LevelScene("ditch");
+
+[Scene("moscow")]
+sealed class MoscowScene() : LevelScene("moscow");
