@@ -59,3 +59,6 @@ sealed class DitchScene() : LevelScene("ditch");
 
 [Scene("moscow")]
 sealed class MoscowScene() : LevelScene("moscow");
+
+[Scene("museum")]
+sealed class MuseumScene() : LevelScene("museum");

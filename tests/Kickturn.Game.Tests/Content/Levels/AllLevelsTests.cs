@@ -118,11 +118,17 @@ public sealed class AllLevelsTests
             Assert.True(hit.normal.y > 0.9f, $"{scene}: {m.name} stands on a slope ({hit.collider!.gameObject.name})");
             var surface = hit.collider!.gameObject.name;
             Assert.True(surface.Contains(LevelNames.Floor, StringComparison.Ordinal), $"{scene}: {m.name} stands on {surface}, not on a floor");
-            // Nothing solid at the skater's body either: a marker inside a block respawns into it.
+            // Nothing solid where the skater's body goes either: a marker inside a block or a prop respawns into it.
             Assert.False(Physics.Raycast(hit.point + Vector3.up * 12f, Vector3.down, out var body, 11f, LevelLayers.CameraMask) && body.collider != hit.collider,
                 $"{scene}: {m.name} is inside {body.collider?.gameObject.name}");
+            var inside = Physics.OverlapSphere(hit.point + Vector3.up * BODY_HEIGHT, BODY_RADIUS, LevelLayers.SkatingMask | LevelLayers.CameraMask)
+                .Where(c => !c.isTrigger && c != hit.collider).Select(c => c.gameObject.name).ToList();
+            Assert.True(inside.Count == 0, $"{scene}: {m.name} overlaps {string.Join(", ", inside)}");
         }
     }
+
+    /// <summary>The skater's middle above its feet and the room it needs around it there.</summary>
+    const float BODY_HEIGHT = 5f, BODY_RADIUS = 3f;
 
     /// <summary>Spacing of the checks along a rail: finer than the thinnest gap a grind could fall through.</summary>
     const float RAIL_STEP = 2f;
