@@ -62,3 +62,6 @@ sealed class MoscowScene() : LevelScene("moscow");
 
 [Scene("museum")]
 sealed class MuseumScene() : LevelScene("museum");
+
+[Scene("forest")]
+sealed class ForestScene() : LevelScene("forest");
