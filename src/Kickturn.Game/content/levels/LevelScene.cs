@@ -65,3 +65,6 @@ sealed class MuseumScene() : LevelScene("museum");
 
 [Scene("forest")]
 sealed class ForestScene() : LevelScene("forest");
+
+[Scene("Tutorial")]
+sealed class TutorialScene() : LevelScene("Tutorial");
