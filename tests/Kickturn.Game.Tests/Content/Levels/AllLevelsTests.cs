@@ -116,6 +116,7 @@ public sealed class AllLevelsTests
             Assert.True(Physics.Raycast(m.position + Vector3.up * LevelFixture.Up, Vector3.down, out var hit, LevelFixture.MarkerRay, LevelLayers.SkatingMask),
                 $"{scene}: {m.name} at {m.position} has no ground within {LevelFixture.Up}");
             Assert.True(hit.normal.y > 0.9f, $"{scene}: {m.name} stands on a slope ({hit.collider!.gameObject.name})");
+            Assert.True(hit.point.y <= m.position.y + MARKER_SINK, $"{scene}: {m.name} at {m.position} is buried under {hit.collider!.gameObject.name}, whose top is at {hit.point.y}");
             var surface = hit.collider!.gameObject.name;
             Assert.True(surface.Contains(LevelNames.Floor, StringComparison.Ordinal), $"{scene}: {m.name} stands on {surface}, not on a floor");
             // Nothing solid where the skater's body goes either: a marker inside a block or a prop respawns into it.
@@ -125,6 +126,39 @@ public sealed class AllLevelsTests
                 .Where(c => !c.isTrigger && c != hit.collider).Select(c => c.gameObject.name).ToList();
             Assert.True(inside.Count == 0, $"{scene}: {m.name} overlaps {string.Join(", ", inside)}");
         }
+    }
+
+    /// <summary>How far below the ground a marker may sit: the engine drops a spawn a little and finds the ground above.</summary>
+    const float MARKER_SINK = 0.5f;
+
+    /// <summary>Frames a respawned skater gets to land and settle.</summary>
+    const int SETTLE_FRAMES = 90;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_skater_respawned_at_each_respawn_marker_comes_to_rest_on_the_ground_there(string scene)
+    {
+        // Free skating: every normal and secret respawn point may be chosen (tournament ones only in a tournament).
+        using var run = new LevelRun(scene, GameMode.FreeSkate, 120);
+        run.Keys.PressKey(KeyCode.Return, run.Keys.FromNow(2), 2);
+        Assert.True(run.RunUntilPlaying(SKIPPED_INTRO_FRAME_CAP), "the run never started");
+        var engine = run.Engine;
+        var proxy = engine.m_trans!;
+        // The rail handler takes the respawn points over at the start; the file says where they are.
+        var markers = LevelFileReader.Load(scene).All<MarkerPiece>().Where(m => m.Kind == MarkerKind.Restart && !m.Name.Contains("_tournament")).ToList();
+        Assert.NotEmpty(markers);
+        foreach (var m in markers)
+        {
+            // The respawn picks the point nearest the skater: put it there first.
+            proxy.position = m.Position;
+            engine.restart();
+            run.Host.RunFrames(SETTLE_FRAMES);
+            var p = proxy.position;
+            Assert.True(new Vector2(p.x - m.Position.x, p.z - m.Position.z).magnitude < 5f, $"{scene}: the skater respawned at {m.Name} drifted to {p}");
+            Assert.True(p.y > m.Position.y - LevelFixture.Up && p.y < m.Position.y + 2f, $"{scene}: the skater respawned at {m.Name} ({m.Position}) rests at height {p.y}");
+            Assert.False(engine.inAir, $"{scene}: the skater respawned at {m.Name} is still in the air");
+        }
+        Assert.Empty(run.Host.Errors);
     }
 
     /// <summary>The skater's middle above its feet and the room it needs around it there.</summary>
