@@ -200,7 +200,12 @@ public sealed class LevelScenesTests
     }
 
     /// <summary>The playable area of each level: inside its boundary walls.</summary>
-    public static TheoryData<string, float, float> Areas => new() { { "Training", 690f, 690f }, { "skatepark", 1690f, 1690f } };
+    public static TheoryData<string, float, float> Areas => new()
+    {
+        { "Training", 690f, 690f }, { "skatepark", 1690f, 1690f }, { "Tutorial", 490f, 790f }, { "venicebeach", 1490f, 1140f },
+        { "chinatown", 890f, 1190f }, { "sanfrancisco", 890f, 1390f }, { "ditch", 1190f, 1490f }, { "moscow", 1590f, 1290f },
+        { "museum", 1190f, 1090f }, { "forest", 990f, 990f },
+    };
 
     [Theory]
     [MemberData(nameof(Areas))]

@@ -8,8 +8,8 @@ namespace Kickturn.Game.Tests.Content.Levels;
 
 /// <summary>
 /// Every level whose file is in the repository, built headless as the game loads it: the objects the game
-/// finds by name, the objects its objectives need, ground under every marker, rails that can be ridden end to
-/// end, and a scripted run that never leaves the world.
+/// finds by name, the objects its objectives need, ground under every marker and a skater that comes to rest
+/// there when respawned, rails that can be ridden end to end, and a scripted run that never leaves the world.
 /// </summary>
 [Collection("Runtime")]
 public sealed class AllLevelsTests
