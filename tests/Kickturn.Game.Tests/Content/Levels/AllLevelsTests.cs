@@ -108,6 +108,8 @@ public sealed class AllLevelsTests
     public void A_skater_dropped_at_each_start_and_respawn_marker_lands_on_level_ground(string scene)
     {
         using var host = LevelFixture.Load(scene);
+        // A floor is one surface, seen only from above: one over a marker hides the spot and catches the skater's airs there.
+        var floors = LevelFileReader.Load(scene).All<FloorPiece>().Select(f => LevelNames.Floor + f.Name).ToHashSet();
         var markers = LevelFixture.Children(GameObject.Find(LevelNames.Restart)!.transform).ToList();
         markers.AddRange(new[] { LevelNames.StartPosition01, LevelNames.StartPosition02, LevelNames.TaskPosition01 }.Select(n => GameObject.Find(n)!.transform));
         foreach (var m in markers)
@@ -122,11 +124,17 @@ public sealed class AllLevelsTests
             // Nothing solid where the skater's body goes either: a marker inside a block or a prop respawns into it.
             Assert.False(Physics.Raycast(hit.point + Vector3.up * 12f, Vector3.down, out var body, 11f, LevelLayers.CameraMask) && body.collider != hit.collider,
                 $"{scene}: {m.name} is inside {body.collider?.gameObject.name}");
+            var over = Physics.RaycastAll(m.position + Vector3.up * OVERHEAD, Vector3.down, OVERHEAD, LevelLayers.SkatingMask)
+                .Where(h => floors.Contains(h.collider!.gameObject.name) && h.point.y > hit.point.y + 1f).Select(h => h.collider!.gameObject.name).ToList();
+            Assert.True(over.Count == 0, $"{scene}: {m.name} lies under the floor {string.Join(", ", over)}");
             var inside = Physics.OverlapSphere(hit.point + Vector3.up * BODY_HEIGHT, BODY_RADIUS, LevelLayers.SkatingMask | LevelLayers.CameraMask)
                 .Where(c => !c.isTrigger && c != hit.collider).Select(c => c.gameObject.name).ToList();
             Assert.True(inside.Count == 0, $"{scene}: {m.name} overlaps {string.Join(", ", inside)}");
         }
     }
+
+    /// <summary>How high above a marker the check for a floor over it starts.</summary>
+    const float OVERHEAD = 600f;
 
     /// <summary>How far below the ground a marker may sit: the engine drops a spawn a little and finds the ground above.</summary>
     const float MARKER_SINK = 0.5f;
