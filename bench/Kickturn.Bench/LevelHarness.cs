@@ -10,10 +10,10 @@ namespace Kickturn.Bench;
 /// Frame times of the real game: a level opened as the game opens it (full HUD, skater, level controller),
 /// its intro skipped, then the skater driven along a scripted line of pushes and carves.
 ///
-/// "--draw-level NAME" runs in a window (under xvfb-run for the software renderer) and prints the whole
+/// "--draw-level NAME" ("all": every level file present, one after another, with a table of them at the end) runs in a window (under xvfb-run for the software renderer) and prints the whole
 /// frame, the logic before drawing, the world pass and the canvas pass apart; "--frame-level NAME" runs
 /// headless and prints the whole frame, the skating engine's step and the bytes allocated per frame.
-/// Both print the load time (request to the first frame done) and the peak resident memory. Frames run
+/// Both print the load time (request to the first frame done), the peak resident memory and the scene's triangles. Frames run
 /// uncapped unless "--capped" keeps the game's 60 fps cap; "--frames N" (default 600) frames are
 /// measured after "--warmup N" (default 300) frames of the line; "--resolution WxH" sizes the window;
 /// "--reload" times a second load of the level (its code compiled by then); "--free" skates without a run
@@ -30,7 +30,7 @@ public static class LevelHarness
 
     public static int Run(string[] args, bool window)
     {
-        string level = Value(args, window ? "--draw-level" : "--frame-level") ?? "skatepark";
+        string asked = Value(args, window ? "--draw-level" : "--frame-level") ?? "skatepark";
         int frames = int.TryParse(Value(args, "--frames"), out int f) ? f : DefaultFrames;
         int warmup = int.TryParse(Value(args, "--warmup"), out int w) ? w : DefaultWarmup;
         var (width, height) = Resolution(Value(args, "--resolution"));
@@ -48,98 +48,120 @@ public static class LevelHarness
             IPlatform inner = raylib != null ? raylib : new HeadlessPlatform();
             var line = new SkateLine();
             // "--fixed-step" advances 1/60 s a frame, so two builds show the same frame for a picture check.
-            var driven = new DrivenPlatform(inner, line.Drive) { FixedFrameTime = args.Contains("--fixed-step") ? 1f / 60f : 0f };
+            var driven = new DrivenPlatform(inner, (input, frame) => line.Drive(input, frame)) { FixedFrameTime = args.Contains("--fixed-step") ? 1f / 60f : 0f };
             using var runtime = new Runtime(driven);
             if (raylib is { WindowOpened: false })
             {
                 Console.Error.WriteLine($"Level harness: no window ({raylib.FailureReason}); run it under xvfb-run.");
                 return 1;
             }
-            if (!SceneRegistry.Contains(level))
+            // "all": one run over every level file present, one after another in the same process.
+            string[] levels = asked == AllLevels ? LevelFiles() : [asked];
+            foreach (var name in levels)
+                if (!SceneRegistry.Contains(name))
+                {
+                    Console.Error.WriteLine($"Level harness: no level '{name}' (known: {string.Join(", ", SceneRegistry.Names)}).");
+                    return 2;
+                }
+            var summary = new List<string>();
+            foreach (var level in levels)
             {
-                Console.Error.WriteLine($"Level harness: no level '{level}' (known: {string.Join(", ", SceneRegistry.Names)}).");
-                return 2;
-            }
+                // The skatepark keeps its plaza circle; another level circles on the open line ahead of its start.
+                line = level == DefaultLevel ? new SkateLine() : new SkateLine(CircleAhead(level));
 
-            // A career run, as the game opens a level from the map; "--free" skates without a clock.
-            CONST.GAME_MODE = args.Contains("--free") ? GameMode.FreeSkate : GameMode.Career;
-            long loadStart = Stopwatch.GetTimestamp();
-            runtime.LoadSceneNow(level);
-            runtime.Step();
-            double loadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
-            // "--reload" loads the level a second time and times that: the code is compiled by then.
-            if (args.Contains("--reload"))
-            {
-                runtime.RunFrames(10);
-                loadStart = Stopwatch.GetTimestamp();
+                // A career run, as the game opens a level from the map; "--free" skates without a clock.
+                CONST.GAME_MODE = args.Contains("--free") ? GameMode.FreeSkate : GameMode.Career;
+                long loadStart = Stopwatch.GetTimestamp();
                 runtime.LoadSceneNow(level);
                 runtime.Step();
-                Console.WriteLine($"first load {loadMilliseconds:0} ms");
-                loadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
-            }
-            if (!runtime.RunUntil(() => line.Started, MaxIntroFrames))
-            {
-                Console.Error.WriteLine($"Level harness: the run in '{level}' did not start within {MaxIntroFrames} frames.");
-                return 1;
-            }
-            // Uncapped unless asked: the game's own target stays 60.
-            if (!capped) Application.targetFrameRate = 100_000;
-            runtime.TimedBehaviour = SkatingEngine.skateEngine;
-            // At least the warm-up frames and a few seconds: the runtime recompiles hot code optimised a
-            // while after its first calls, and headless frames are so short that frames alone would end too soon.
-            var warming = Stopwatch.StartNew();
-            // With "--fixed-step" the frame count alone decides, so two builds reach the same frame.
-            double minSeconds = driven.FixedFrameTime > 0f ? 0 : MinWarmupSeconds;
-            for (int i = 0; i < warmup || warming.Elapsed.TotalSeconds < minSeconds; i++) runtime.Step();
-            if (int.TryParse(Value(args, "--resizes"), out int resizes)) Resize(runtime, resizes, width, height);
+                double loadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+                // "--reload" loads the level a second time and times that: the code is compiled by then.
+                if (args.Contains("--reload"))
+                {
+                    runtime.RunFrames(10);
+                    loadStart = Stopwatch.GetTimestamp();
+                    runtime.LoadSceneNow(level);
+                    runtime.Step();
+                    Console.WriteLine($"first load {loadMilliseconds:0} ms");
+                    loadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+                }
+                if (!runtime.RunUntil(() => line.Started, MaxIntroFrames))
+                {
+                    Console.Error.WriteLine($"Level harness: the run in '{level}' did not start within {MaxIntroFrames} frames.");
+                    return 1;
+                }
+                // Uncapped unless asked: the game's own target stays 60.
+                if (!capped) Application.targetFrameRate = 100_000;
+                runtime.TimedBehaviour = SkatingEngine.skateEngine;
+                // At least the warm-up frames and a few seconds: the runtime recompiles hot code optimised a
+                // while after its first calls, and headless frames are so short that frames alone would end too soon.
+                var warming = Stopwatch.StartNew();
+                // With "--fixed-step" the frame count alone decides, so two builds reach the same frame.
+                double minSeconds = driven.FixedFrameTime > 0f ? 0 : MinWarmupSeconds;
+                for (int i = 0; i < warmup || warming.Elapsed.TotalSeconds < minSeconds; i++) runtime.Step();
+                if (int.TryParse(Value(args, "--resizes"), out int resizes)) Resize(runtime, resizes, width, height);
 
-            var frame = new double[frames];
-            var logic = new double[frames];
-            var skating = new double[frames];
-            var world = new double[frames];
-            var canvas = new double[frames];
-            var profile = args.Contains("--profile") ? new HookProfile() : null;
-            runtime.Profile = profile;
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            int gcBefore = GC.CollectionCount(0);
-            for (int i = 0; i < frames; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                runtime.Step();
-                frame[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                logic[i] = runtime.LogicMilliseconds;
-                skating[i] = runtime.TimedBehaviourMilliseconds;
-                world[i] = raylib?.WorldDrawMilliseconds ?? 0;
-                canvas[i] = raylib?.CanvasDrawMilliseconds ?? 0;
-            }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (profile?.OwnBytes ?? 0);
-            int collections = GC.CollectionCount(0) - gcBefore;
-            runtime.Profile = null;
+                var frame = new double[frames];
+                var logic = new double[frames];
+                var skating = new double[frames];
+                var world = new double[frames];
+                var canvas = new double[frames];
+                var profile = args.Contains("--profile") ? new HookProfile() : null;
+                runtime.Profile = profile;
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                int gcBefore = GC.CollectionCount(0);
+                for (int i = 0; i < frames; i++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    runtime.Step();
+                    frame[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    logic[i] = runtime.LogicMilliseconds;
+                    skating[i] = runtime.TimedBehaviourMilliseconds;
+                    world[i] = raylib?.WorldDrawMilliseconds ?? 0;
+                    canvas[i] = raylib?.CanvasDrawMilliseconds ?? 0;
+                }
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (profile?.OwnBytes ?? 0);
+                int collections = GC.CollectionCount(0) - gcBefore;
+                runtime.Profile = null;
 
-            string? shot = Value(args, "--screenshot");
-            if (shot != null && raylib != null && !raylib.SaveScreenshot(shot))
-                Console.Error.WriteLine($"Level harness: could not save {shot}.");
+                string? shot = Value(args, "--screenshot");
+                if (shot != null && raylib != null && !raylib.SaveScreenshot(shot))
+                    Console.Error.WriteLine($"Level harness: could not save {shot}.");
 
-            Console.WriteLine(window
-                ? $"'{level}' in a {width}x{height} window, {(capped ? "capped at 60 fps" : "uncapped")}, {frames} frames after {warmup} of the line:"
-                : $"'{level}' headless, {frames} frames after {warmup} of the line:");
-            Console.WriteLine();
-            Console.WriteLine("| part | median ms | 95th percentile ms | worst ms |");
-            Console.WriteLine("|---|---:|---:|---:|");
-            Row("whole frame", frame);
-            Row("logic (input, steps, updates, animation)", logic);
-            Row("skating engine step", skating);
-            if (window)
-            {
-                Row("world pass: cameras, meshes, shadows", world);
-                Row("canvas pass: HUD", canvas);
+                Console.WriteLine(window
+                    ? $"'{level}' in a {width}x{height} window, {(capped ? "capped at 60 fps" : "uncapped")}, {frames} frames after {warmup} of the line:"
+                    : $"'{level}' headless, {frames} frames after {warmup} of the line:");
+                Console.WriteLine();
+                Console.WriteLine("| part | median ms | 95th percentile ms | worst ms |");
+                Console.WriteLine("|---|---:|---:|---:|");
+                Row("whole frame", frame);
+                Row("logic (input, steps, updates, animation)", logic);
+                Row("skating engine step", skating);
+                if (window)
+                {
+                    Row("world pass: cameras, meshes, shadows", world);
+                    Row("canvas pass: HUD", canvas);
+                }
+                Console.WriteLine();
+                Console.WriteLine($"load, request to first frame: {loadMilliseconds:0} ms");
+                Console.WriteLine($"allocated: {allocated / (double)frames:0} B a frame ({allocated:N0} B in {frames} frames, {collections} gen-0 collections)");
+                Console.WriteLine($"resident memory: {ResidentMegabytes("VmRSS"):0} MB now, {ResidentMegabytes("VmHWM"):0} MB at the peak");
+                Console.WriteLine($"{1000.0 / Percentile(frame, 0.5):0} frames per second at the median.");
+                Console.WriteLine($"triangles in the scene's meshes: {SceneTriangles():N0}");
+                if (profile != null) PrintProfile(profile, frames);
+                Console.WriteLine();
+                summary.Add($"| {level} | {SceneTriangles():N0} | {loadMilliseconds:0} | {Percentile(frame, 0.5):0.00} | {Percentile(frame, 0.95):0.00} | {frame.Max():0.00} |"
+                    + (window ? $" {Percentile(world, 0.5):0.00} |" : $" {Percentile(skating, 0.5):0.00} |"));
+                Application.targetFrameRate = 60;
             }
-            Console.WriteLine();
-            Console.WriteLine($"load, request to first frame: {loadMilliseconds:0} ms");
-            Console.WriteLine($"allocated: {allocated / (double)frames:0} B a frame ({allocated:N0} B in {frames} frames, {collections} gen-0 collections)");
-            Console.WriteLine($"resident memory: {ResidentMegabytes("VmRSS"):0} MB now, {ResidentMegabytes("VmHWM"):0} MB at the peak");
-            Console.WriteLine($"{1000.0 / Percentile(frame, 0.5):0} frames per second at the median.");
-            if (profile != null) PrintProfile(profile, frames);
+            if (levels.Length > 1)
+            {
+                Console.WriteLine(window ? $"Every level, {width}x{height} window, {(capped ? "capped at 60 fps" : "uncapped")}:" : "Every level, headless:");
+                Console.WriteLine();
+                Console.WriteLine($"| level | triangles | load ms | median ms | 95th percentile ms | worst ms | {(window ? "world pass median ms" : "skating step median ms")} |");
+                Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+                foreach (var row in summary) Console.WriteLine(row);
+            }
             return 0;
         }
         finally
@@ -149,6 +171,35 @@ public static class LevelHarness
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    const string AllLevels = "all";
+    const string DefaultLevel = "skatepark";
+    /// <summary>How far ahead of the start the circle's centre lies: its radius and a margin, on the start's open line.</summary>
+    const float CircleAheadDistance = SkateLine.DEFAULT_RADIUS + 40f;
+
+    /// <summary>The level scenes whose file is under assets/Levels, in name order.</summary>
+    static string[] LevelFiles()
+        => Directory.GetFiles(Path.Combine(Application.streamingAssetsPath, "Levels"), "*.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>A point on the ground ahead of the level's first start, where a circle fits on its open line.</summary>
+    static Vector3 CircleAhead(string level)
+    {
+        var start = Kickturn.Game.Content.LevelKit.LevelFileReader.Load(level).All<Kickturn.Game.Content.LevelKit.MarkerPiece>()
+            .FirstOrDefault(m => m.Name == Kickturn.Game.Content.LevelKit.LevelNames.StartPosition01);
+        if (start == null) return SkateLine.DEFAULT_CENTRE;
+        var ahead = start.Position + start.Rotation * Vector3.forward * CircleAheadDistance;
+        return new Vector3(ahead.x, start.Position.y, ahead.z);
+    }
+
+    /// <summary>Triangles of every mesh in the loaded scene (the level's merged art, its props, the skater).</summary>
+    static long SceneTriangles()
+    {
+        long count = 0;
+        foreach (var filter in EngineObject.FindObjectsOfType<MeshFilter>())
+            if (filter.sharedMesh is { } mesh) count += mesh.triangles.Length / 3;
+        return count;
     }
 
     /// <summary>The hooks and phases that cost the most time, and every one that allocated, per frame.</summary>

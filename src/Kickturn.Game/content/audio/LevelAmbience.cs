@@ -22,7 +22,7 @@ public static class LevelAmbience
         ["downtownplaza"] = [("city_distant", 0.45f), ("park_day", 0.15f)],
         ["junkyard"] = [("city_distant", 0.3f), ("park_day", 0.2f)],
         ["indoorskatepark"] = [("hall_air", 0.4f)],
-        ["oceanside"] = [("park_day", 0.4f), ("city_distant", 0.15f)],
+        ["oceanside"] = [("sea_surf", 0.45f), ("park_day", 0.3f)],
         ["armybase"] = [("park_day", 0.3f), ("hall_air", 0.15f)],
         ["campus"] = [("park_day", 0.45f), ("city_distant", 0.2f)],
         ["funfairbeach"] = [("park_day", 0.5f), ("city_distant", 0.25f)],
@@ -31,9 +31,21 @@ public static class LevelAmbience
         ["mall"] = [("hall_air", 0.4f), ("city_distant", 0.12f)],
         ["newyork"] = [("city_distant", 0.5f), ("park_day", 0.3f)],
         ["trainstation"] = [("hall_air", 0.35f), ("city_distant", 0.3f)],
+        ["venicebeach"] = [("sea_surf", 0.45f), ("city_distant", 0.15f)],
+        ["chinatown"] = [("city_distant", 0.4f), ("fountain_water", 0.1f)],
+        ["sanfrancisco"] = [("city_distant", 0.4f), ("wind_open", 0.2f)],
+        ["ditch"] = [("wind_open", 0.4f), ("city_distant", 0.15f)],
+        ["moscow"] = [("city_distant", 0.3f), ("fountain_water", 0.25f)],
+        ["museum"] = [("fountain_water", 0.15f), ("park_day", 0.3f)],
+        ["forest"] = [("forest_birds", 0.45f), ("wind_open", 0.15f)],
+        ["Tutorial"] = [("park_day", 0.4f)],
     };
 
     static readonly (string clip, float volume)[] s_defaultBeds = [("park_day", 0.45f)];
+
+    /// <summary>Every clip any level's beds name.</summary>
+    internal static IEnumerable<string> ClipPaths
+        => s_beds.Values.Append(s_defaultBeds).SelectMany(beds => beds).Select(b => AMBIENCE_FOLDER + b.clip).Distinct();
 
     /// <summary>Adds the "SFX" object of <paramref name="aSceneName"/> to the scene being built.</summary>
     public static GameObject Add(string aSceneName)

@@ -85,3 +85,26 @@ sealed class NewYorkScene() : LevelScene("newyork");
 
 [Scene("trainstation")]
 sealed class TrainStationScene() : LevelScene("trainstation");
+[Scene("venicebeach")]
+sealed class VeniceBeachScene() : LevelScene("venicebeach");
+
+[Scene("chinatown")]
+sealed class ChinatownScene() : LevelScene("chinatown");
+
+[Scene("sanfrancisco")]
+sealed class SanFranciscoScene() : LevelScene("sanfrancisco");
+
+[Scene("ditch")]
+sealed class DitchScene() : LevelScene("ditch");
+
+[Scene("moscow")]
+sealed class MoscowScene() : LevelScene("moscow");
+
+[Scene("museum")]
+sealed class MuseumScene() : LevelScene("museum");
+
+[Scene("forest")]
+sealed class ForestScene() : LevelScene("forest");
+
+[Scene("Tutorial")]
+sealed class TutorialScene() : LevelScene("Tutorial");

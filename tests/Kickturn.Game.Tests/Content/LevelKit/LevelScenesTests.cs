@@ -220,7 +220,9 @@ public sealed class LevelScenesTests
     {
         { "Training", 690f, 690f }, { "skatepark", 1690f, 1690f }, { "communitycenter", 1190f, 1090f }, { "sunsetroad", 990f, 690f },
         { "downtownplaza", 1290f, 1090f }, { "junkyard", 1190f, 1190f }, { "indoorskatepark", 890f, 690f }, { "oceanside", 490f, 190f },
-        { "armybase", 1390f, 1190f },
+        { "armybase", 1390f, 1190f }, { "Tutorial", 490f, 790f }, { "venicebeach", 1490f, 1140f },
+        { "chinatown", 890f, 1190f }, { "sanfrancisco", 890f, 1390f }, { "ditch", 1190f, 1490f }, { "moscow", 1590f, 1290f },
+        { "museum", 1190f, 1090f }, { "forest", 990f, 990f },
     };
 
     [Theory]

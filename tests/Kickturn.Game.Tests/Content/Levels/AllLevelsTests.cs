@@ -8,8 +8,8 @@ namespace Kickturn.Game.Tests.Content.Levels;
 
 /// <summary>
 /// Every level whose file is in the repository, built headless as the game loads it: the objects the game
-/// finds by name, the objects its objectives need, ground under every marker, rails that can be ridden end to
-/// end, and a scripted run that never leaves the world.
+/// finds by name, the objects its objectives need, ground under every marker and a skater that comes to rest
+/// there when respawned, rails that can be ridden end to end, and a scripted run that never leaves the world.
 /// </summary>
 [Collection("Runtime")]
 public sealed class AllLevelsTests
@@ -52,8 +52,7 @@ public sealed class AllLevelsTests
     public void A_level_builds_with_every_object_the_game_and_its_objectives_find_by_name(string scene)
     {
         using var host = LevelFixture.Load(scene);
-        Assert.Empty(host.Errors);
-        Assert.Empty(host.Warnings);
+        Assert.True(host.Errors.Count + host.Warnings.Count == 0, string.Join("\n", host.Errors.Concat(host.Warnings)));
 
         foreach (var name in new[]
                  {
@@ -109,6 +108,8 @@ public sealed class AllLevelsTests
     public void A_skater_dropped_at_each_start_and_respawn_marker_lands_on_level_ground(string scene)
     {
         using var host = LevelFixture.Load(scene);
+        // A floor is one surface, seen only from above: one over a marker hides the spot and catches the skater's airs there.
+        var floors = LevelFileReader.Load(scene).All<FloorPiece>().Select(f => LevelNames.Floor + f.Name).ToHashSet();
         var markers = LevelFixture.Children(GameObject.Find(LevelNames.Restart)!.transform).ToList();
         markers.AddRange(new[] { LevelNames.StartPosition01, LevelNames.StartPosition02, LevelNames.TaskPosition01 }.Select(n => GameObject.Find(n)!.transform));
         foreach (var m in markers)
@@ -117,13 +118,59 @@ public sealed class AllLevelsTests
             Assert.True(Physics.Raycast(m.position + Vector3.up * LevelFixture.Up, Vector3.down, out var hit, LevelFixture.MarkerRay, LevelLayers.SkatingMask),
                 $"{scene}: {m.name} at {m.position} has no ground within {LevelFixture.Up}");
             Assert.True(hit.normal.y > 0.9f, $"{scene}: {m.name} stands on a slope ({hit.collider!.gameObject.name})");
+            Assert.True(hit.point.y <= m.position.y + MARKER_SINK, $"{scene}: {m.name} at {m.position} is buried under {hit.collider!.gameObject.name}, whose top is at {hit.point.y}");
             var surface = hit.collider!.gameObject.name;
             Assert.True(surface.Contains(LevelNames.Floor, StringComparison.Ordinal), $"{scene}: {m.name} stands on {surface}, not on a floor");
-            // Nothing solid at the skater's body either: a marker inside a block respawns into it.
+            // Nothing solid where the skater's body goes either: a marker inside a block or a prop respawns into it.
             Assert.False(Physics.Raycast(hit.point + Vector3.up * 12f, Vector3.down, out var body, 11f, LevelLayers.CameraMask) && body.collider != hit.collider,
                 $"{scene}: {m.name} is inside {body.collider?.gameObject.name}");
+            var over = Physics.RaycastAll(m.position + Vector3.up * OVERHEAD, Vector3.down, OVERHEAD, LevelLayers.SkatingMask)
+                .Where(h => floors.Contains(h.collider!.gameObject.name) && h.point.y > hit.point.y + 1f).Select(h => h.collider!.gameObject.name).ToList();
+            Assert.True(over.Count == 0, $"{scene}: {m.name} lies under the floor {string.Join(", ", over)}");
+            var inside = Physics.OverlapSphere(hit.point + Vector3.up * BODY_HEIGHT, BODY_RADIUS, LevelLayers.SkatingMask | LevelLayers.CameraMask)
+                .Where(c => !c.isTrigger && c != hit.collider).Select(c => c.gameObject.name).ToList();
+            Assert.True(inside.Count == 0, $"{scene}: {m.name} overlaps {string.Join(", ", inside)}");
         }
     }
+
+    /// <summary>How high above a marker the check for a floor over it starts.</summary>
+    const float OVERHEAD = 600f;
+
+    /// <summary>How far below the ground a marker may sit: the engine drops a spawn a little and finds the ground above.</summary>
+    const float MARKER_SINK = 0.5f;
+
+    /// <summary>Frames a respawned skater gets to land and settle.</summary>
+    const int SETTLE_FRAMES = 90;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_skater_respawned_at_each_respawn_marker_comes_to_rest_on_the_ground_there(string scene)
+    {
+        // Free skating: every normal and secret respawn point may be chosen (tournament ones only in a tournament).
+        using var run = new LevelRun(scene, GameMode.FreeSkate, 120);
+        run.Keys.PressKey(KeyCode.Return, run.Keys.FromNow(2), 2);
+        Assert.True(run.RunUntilPlaying(SKIPPED_INTRO_FRAME_CAP), "the run never started");
+        var engine = run.Engine;
+        var proxy = engine.m_trans!;
+        // The rail handler takes the respawn points over at the start; the file says where they are.
+        var markers = LevelFileReader.Load(scene).All<MarkerPiece>().Where(m => m.Kind == MarkerKind.Restart && !m.Name.Contains("_tournament")).ToList();
+        Assert.NotEmpty(markers);
+        foreach (var m in markers)
+        {
+            // The respawn picks the point nearest the skater: put it there first.
+            proxy.position = m.Position;
+            engine.restart();
+            run.Host.RunFrames(SETTLE_FRAMES);
+            var p = proxy.position;
+            Assert.True(new Vector2(p.x - m.Position.x, p.z - m.Position.z).magnitude < 5f, $"{scene}: the skater respawned at {m.Name} drifted to {p}");
+            Assert.True(p.y > m.Position.y - LevelFixture.Up && p.y < m.Position.y + 2f, $"{scene}: the skater respawned at {m.Name} ({m.Position}) rests at height {p.y}");
+            Assert.False(engine.inAir, $"{scene}: the skater respawned at {m.Name} is still in the air");
+        }
+        Assert.Empty(run.Host.Errors);
+    }
+
+    /// <summary>The skater's middle above its feet and the room it needs around it there.</summary>
+    const float BODY_HEIGHT = 5f, BODY_RADIUS = 3f;
 
     /// <summary>Spacing of the checks along a rail: finer than the thinnest gap a grind could fall through.</summary>
     const float RAIL_STEP = 2f;

@@ -104,9 +104,14 @@ public sealed class SkateparkAudioCaptureTests : IDisposable
         aLastTime = aSource.timeSamples;
     }
 
+    const int MUSIC_SEED = 1;
+
     [Fact]
     public void The_capture_of_a_run_holds_the_music_rolling_an_ollies_landing_and_a_grind_at_the_players_levels()
     {
+        // The level's playlist is shuffled from the shared random stream: a fixed seed plays the same track
+        // whatever ran before, so the music's share is measured against the same song every time.
+        Kickturn.Engine.Random.InitState(MUSIC_SEED);
         Assert.True(m_host.Runtime.Audio.StartCapture(m_capture));
         m_host.LoadScene("skatepark");
         Keys.PressKey(KeyCode.Return, 30, 2);

@@ -11,11 +11,11 @@ public sealed class SoundContentTests : IDisposable
 
     public void Dispose() => m_game.Dispose();
 
+    /// <summary>The skating loops and every level's ambience beds.</summary>
     static readonly string[] s_loops =
     [
         "Audio/Skate_FX/skate_rolling_loop", "Audio/Skate_FX/skate_fireboard_loop", "Audio/Skate_FX/skate_sliding_loop",
-        "Audio/Skate_FX/skate_grinding_loop", "Audio/Ambience/park_day", "Audio/Ambience/city_distant", "Audio/Ambience/hall_air",
-        "Audio/Ambience/night_air",
+        "Audio/Skate_FX/skate_grinding_loop", .. Kickturn.Game.Content.Audio.LevelAmbience.ClipPaths,
     ];
 
     public static TheoryData<string> Sounds()
