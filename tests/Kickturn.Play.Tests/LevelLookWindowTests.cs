@@ -15,7 +15,7 @@ public sealed class LevelLookWindowTests
 
     const string Scenario = """
         snap intro_first
-        shots 8; snap intro_later
+        shots 4; snap intro_later
         skip_intro key
         snap follow
         hold Up 6; snap pushed
