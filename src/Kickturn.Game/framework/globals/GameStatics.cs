@@ -103,6 +103,7 @@ internal static class GameStatics
         QVEtcetera.ResetForTests,
         QVSystemInfo.ResetForTests,
         QVQualitySettings.ResetForTests,
+        QVDynamicQualityAdjuster.ResetForTests,
         QVSoundController.ResetForTests,
         QVAudioSourceExtensions.ResetForTests,
         SkateboardQualitySettings.ResetForTests,
