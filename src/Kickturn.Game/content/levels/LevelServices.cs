@@ -39,6 +39,7 @@ public static class LevelServices
     {
         var info = new GameObject(LEVEL_INFO_NAME).AddComponent<SkateLevelInfo>();
         info.levelName = level.File.FileName;
+        info.lightMapPath = level.File.LightMap?.Texture ?? "";
         var lighting = info.lightingInfo;
         lighting.SunLight = level.Sun;
         lighting.LevelHasFog = level.File.Fog.Enabled;

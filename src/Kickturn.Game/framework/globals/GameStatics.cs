@@ -104,6 +104,8 @@ internal static class GameStatics
         QVSystemInfo.ResetForTests,
         QVQualitySettings.ResetForTests,
         QVDynamicQualityAdjuster.ResetForTests,
+        DirectionalShadow.ResetForTests,
+        ShaderLightMapData.ResetForTests,
         QVSoundController.ResetForTests,
         QVAudioSourceExtensions.ResetForTests,
         SkateboardQualitySettings.ResetForTests,

@@ -16,9 +16,9 @@ public class GameController : MonoBehaviour
     public const string OBJECT_NAME = "GameController";
     public const string MUSIC_OBJECT_NAME = "InGameMusic";
     public const string OBJECTIVES_ROOT_NAME = "Database_Instances";
-    public const string CHAR_LIGHTMAP_CONTROLLER_NAME = "Char_Lmap_controller";
-    const string CHAR_LIGHTMAP_START_LOCATOR = "Loc_LMw_Start";
-    const string CHAR_LIGHTMAP_END_LOCATOR = "Loc_LMw_End";
+    public const string CHAR_LIGHTMAP_CONTROLLER_NAME = ShaderLightMapData.CONTROLLER_NAME;
+    const string CHAR_LIGHTMAP_START_LOCATOR = ShaderLightMapData.START_LOCATOR;
+    const string CHAR_LIGHTMAP_END_LOCATOR = ShaderLightMapData.END_LOCATOR;
     const string SKATER_AUDIO_CHILD = "AudioComponent";
     const string SKATER_MESH_CHILD = "skater_mesh";
 
