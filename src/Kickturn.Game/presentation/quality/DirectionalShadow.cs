@@ -39,6 +39,9 @@ public class DirectionalShadow : MonoBehaviour
     public Projector? shadowProjector;
     public bool renderersNeedRefresh = true;
 
+    /// <summary>Runs where the camera draws, while the other renderers are hidden (tests look inside the pass).</summary>
+    internal Action? OnRenderRequested;
+
     // Hidden for one pass, with the state each had before it, so a renderer the game had hidden stays hidden.
     readonly List<(Renderer renderer, bool wasEnabled)> m_hidden = new();
 
@@ -246,6 +249,7 @@ public class DirectionalShadow : MonoBehaviour
         if (!shadowMap.IsCreated()) shadowMap.Create();
         if (SilhouetteShader != null) shadowmapCamera.RenderWithShader(SilhouetteShader, "");
         else shadowmapCamera.Render();
+        OnRenderRequested?.Invoke();
 
         foreach (var (r, wasEnabled) in m_hidden)
             if (r != null && IsAlive(r)) r.enabled = wasEnabled;
