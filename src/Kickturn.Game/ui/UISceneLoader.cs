@@ -86,6 +86,8 @@ public class UISceneLoader : UIBase
                 break;
         }
         SkateboardQualitySettings.OnSceneLoaded(aSceneType);
+        // A desktop made a TV by the developer settings shows the TV safe area on its UI cameras.
+        if (QVEtcetera.IsAmazonTV || QVEtcetera.IsGoogleTV) QVCameraDrawOverscan.ApplyOnUICameras();
         OnSceneTypeLoadedCallback?.Invoke(aSceneType);
     }
 
