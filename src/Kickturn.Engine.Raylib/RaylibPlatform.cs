@@ -223,7 +223,9 @@ public sealed class RaylibPlatform : IPlatform
     void DrawPasses(Runtime runtime, int width, int height, out double worldMilliseconds, out double canvasMilliseconds)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        RL.ClearBackground(ToRaylib(m_world!.BackgroundColor(runtime)));
+        // Cameras that draw into textures first: that switches the target, so before the window is cleared.
+        m_world!.DrawRequests(runtime, m_frame);
+        RL.ClearBackground(ToRaylib(m_world.BackgroundColor(runtime)));
         m_world.Draw(runtime, width, height, m_frame);
         // Hand the world to the GPU now: a software renderer then rasterizes it while the canvas is built.
         if (m_options.SyncPassTimings) WaitForGpu();

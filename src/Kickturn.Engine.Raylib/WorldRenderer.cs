@@ -13,7 +13,7 @@ namespace Kickturn.Engine.Raylib;
 /// Cameras use the engine's own view and projection matrices, so what is drawn agrees with
 /// Camera.WorldToScreenPoint. Material textures come from the shared texture cache.
 /// </summary>
-sealed unsafe class WorldRenderer : IDisposable
+sealed unsafe partial class WorldRenderer : IDisposable
 {
     /// <summary>Materials in this queue or later, or with alpha below one, draw after the opaque ones.</summary>
     const int TransparentQueue = 3000;
@@ -70,6 +70,7 @@ sealed unsafe class WorldRenderer : IDisposable
         if (m_disposed) return;
         m_disposed = true;
         m_meshes.Dispose();
+        DisposeProjectors();
         // Give the material raylib's shader and white texture back first: UnloadMaterial would otherwise
         // unload our shaders and the cache's texture too.
         var material = m_material;
@@ -123,6 +124,7 @@ sealed unsafe class WorldRenderer : IDisposable
 
         SetSceneUniforms(runtime, camera);
         DrawRenderers(runtime, camera);
+        DrawImmediateLines(camera);
 
         RL.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
@@ -192,6 +194,7 @@ sealed unsafe class WorldRenderer : IDisposable
             }
         }
         m_quads.DrawBlobShadows(runtime, camera, m_frame);
+        DrawProjectors(runtime, camera);
         if (m_transparent.Count > 0)
         {
             m_transparent.Sort(s_farthestFirst);
@@ -217,6 +220,7 @@ sealed unsafe class WorldRenderer : IDisposable
     {
         var mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh == null || mesh.IsDestroyed || mesh.vertexCount == 0) return;
+        m_tint = LightMapTint(renderer);
         if (renderer is MeshRenderer { rigidSkin: { } skin })
         {
             // One call per submesh through the skinned program; joint by joint where it cannot be used.
@@ -287,12 +291,12 @@ sealed unsafe class WorldRenderer : IDisposable
         // Submeshes past the material list draw with the last material, as engines do.
         var material = materials.Length == 0 ? null : materials[Math.Min(subMesh, materials.Length - 1)];
         if (material != null && material.IsDestroyed) material = null;
-        var colour = material?.color ?? Color.white;
+        var colour = m_silhouette ? Color.black : (material?.color ?? Color.white) * m_tint;
         m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(new Color(colour.r, colour.g, colour.b, 1f));
         var tiling = s_noTiling;
         var texture = m_white;
         bool textured = false;
-        if (material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
+        if (!m_silhouette && material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
         {
             texture = gpu;
             textured = true;

@@ -55,6 +55,7 @@ public class ShaderLightMapData : MonoBehaviour
             Debug.LogError($"ShaderLightMapData: the locators \"{locatorStartName}\" and \"{locatorEndName}\" span no area; no character light map.");
             return;
         }
+        Debug.LogDebug($"ShaderLightMapData: character light map \"{texturePath}\" over {lmShaderWorldSize.x:0} x {lmShaderWorldSize.z:0} from ({lmShaderWorldPosition.x:0}, {lmShaderWorldPosition.z:0}).");
         if (eventSendDelay > 0f) Invoke(nameof(NotifyObjectListeners), eventSendDelay);
         else NotifyObjectListeners();
         isInitialized = true;
