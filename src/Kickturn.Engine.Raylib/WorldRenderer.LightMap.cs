@@ -28,3 +28,35 @@ sealed partial class WorldRenderer
         return new Color(c.r, c.g, c.b, 1f);
     }
 }
+
+// Per-material blending: additive and multiplied materials draw with the see-through renderers and set their
+// own blend; everything else keeps the camera's alpha blend.
+sealed partial class WorldRenderer
+{
+    MaterialBlendMode m_blend = MaterialBlendMode.Alpha;
+
+    static bool BlendsItself(Material? material) => material != null && !material.IsDestroyed && material.blendMode != MaterialBlendMode.Alpha;
+
+    void ApplyBlend(Material? material)
+    {
+        var wanted = material != null && !material.IsDestroyed ? material.blendMode : MaterialBlendMode.Alpha;
+        if (wanted == m_blend) return;
+        m_blend = wanted;
+        switch (wanted)
+        {
+            case MaterialBlendMode.Additive:
+                Raylib_cs.Rlgl.SetBlendFactors(Raylib_cs.Rlgl.SRC_ALPHA, 1, Raylib_cs.Rlgl.FUNC_ADD);
+                Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+                break;
+            case MaterialBlendMode.Multiply:
+                Raylib_cs.Rlgl.SetBlendFactors(Raylib_cs.Rlgl.DST_COLOR, 0, Raylib_cs.Rlgl.FUNC_ADD);
+                Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+                break;
+            default:
+                Raylib_cs.Rlgl.SetBlendFactorsSeparate(Raylib_cs.Rlgl.SRC_ALPHA, Raylib_cs.Rlgl.ONE_MINUS_SRC_ALPHA, 1, Raylib_cs.Rlgl.ONE_MINUS_SRC_ALPHA,
+                    Raylib_cs.Rlgl.FUNC_ADD, Raylib_cs.Rlgl.FUNC_ADD);
+                Raylib_cs.Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+                break;
+        }
+    }
+}

@@ -35,11 +35,38 @@ sealed unsafe partial class WorldRenderer
     static readonly int s_shadowColorId = Shader.PropertyToID("_ShadowColor");
 
     readonly Dictionary<RenderTexture, RenderTexture2D> m_targets = new(ReferenceEqualityComparer.Instance);
+    // A camera's texture is kept three times over, taken in turn: the projectors sample the one drawn last, and
+    // a request draws into the one shown two requests ago. A software renderer runs a frame behind, and drawing
+    // into a texture a frame in flight still reads would wait for that frame.
+    readonly Dictionary<RenderTexture, CameraTargets> m_cameraTargets = new(ReferenceEqualityComparer.Instance);
+    const int CameraTargetCopies = 3;
+
+    sealed class CameraTargets
+    {
+        public readonly RenderTexture2D[] Ring = new RenderTexture2D[CameraTargetCopies];
+        public int Last;
+        public RenderTexture2D Shown => Ring[Last];
+        public RenderTexture2D Next()
+        {
+            Last = (Last + 1) % Ring.Length;
+            return Ring[Last];
+        }
+    }
     readonly List<RenderTexture> m_deadTargets = new();
     readonly List<Camera> m_requests = new();
     RShader m_projectorShader;
     int m_shadowColorLoc = -1, m_opacityLoc = -1;
     bool m_projectorShaderTried;
+    /// <summary>The target the whole frame is drawn into (a screenshot's), or null for the window: drawing into another texture rebinds it after.</summary>
+    public RenderTexture2D? OuterTarget { get; set; }
+
+    /// <summary>Ends drawing into an inner texture and goes back to the frame's own target.</summary>
+    void EndInnerTexture()
+    {
+        RL.EndTextureMode();
+        if (OuterTarget is { } outer) RL.BeginTextureMode(outer);
+    }
+
     // Set while a silhouette is drawn: every material draws flat black, unlit and unfogged.
     bool m_silhouette;
 
@@ -57,7 +84,7 @@ sealed unsafe partial class WorldRenderer
         {
             if (!camera.TakeRenderRequest(out var replacement, out _)) continue;
             if (camera.IsDestroyed || camera.targetTexture is not { } texture || texture.IsDestroyed) continue;
-            DrawIntoTarget(camera, Target(texture), replacement != null);
+            DrawIntoTarget(camera, CameraTargetsOf(texture, camera.backgroundColor).Next(), replacement != null);
         }
         SweepTargets();
     }
@@ -76,6 +103,32 @@ sealed unsafe partial class WorldRenderer
         return target;
     }
 
+    CameraTargets CameraTargetsOf(RenderTexture texture, Color clear)
+    {
+        if (m_cameraTargets.TryGetValue(texture, out var t) && t.Shown.Texture.Width == texture.width && t.Shown.Texture.Height == texture.height) return t;
+        if (t != null) Unload(t);
+        t = new CameraTargets();
+        for (int i = 0; i < t.Ring.Length; i++) t.Ring[i] = NewTarget(texture, clear);
+        m_cameraTargets[texture] = t;
+        return t;
+    }
+
+    static void Unload(CameraTargets aTargets)
+    {
+        foreach (var target in aTargets.Ring) RL.UnloadRenderTexture(target);
+    }
+
+    static RenderTexture2D NewTarget(RenderTexture texture, Color clear)
+    {
+        var target = RL.LoadRenderTexture(texture.width, texture.height);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(ToRaylib(clear));
+        RL.EndTextureMode();
+        return target;
+    }
+
     void SweepTargets()
     {
         m_deadTargets.Clear();
@@ -86,6 +139,14 @@ sealed unsafe partial class WorldRenderer
             m_deadTargets.Add(texture);
         }
         foreach (var t in m_deadTargets) m_targets.Remove(t);
+        m_deadTargets.Clear();
+        foreach (var (texture, targets) in m_cameraTargets)
+        {
+            if (!texture.IsDestroyed) continue;
+            Unload(targets);
+            m_deadTargets.Add(texture);
+        }
+        foreach (var t in m_deadTargets) m_cameraTargets.Remove(t);
     }
 
     /// <summary>The renderers the camera saw when it was asked to draw (hidden ones left out), into its texture.</summary>
@@ -109,7 +170,7 @@ sealed unsafe partial class WorldRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        RL.EndTextureMode();
+        EndInnerTexture();
         Camera.current = null;
     }
 
@@ -127,8 +188,8 @@ sealed unsafe partial class WorldRenderer
             {
                 var p = projectors[i];
                 if (!p.isActiveAndEnabled || !p.orthographic || p.material is not { } material || material.IsDestroyed) continue;
-                if (material.GetTexture(s_shadowTexId) is not RenderTexture map || !m_targets.TryGetValue(map, out var target)) continue;
-                DrawProjector(camera, p, material, target);
+                if (material.GetTexture(s_shadowTexId) is not RenderTexture map || !m_cameraTargets.TryGetValue(map, out var targets)) continue;
+                DrawProjector(camera, p, material, targets.Shown);
             }
         }
     }
@@ -171,6 +232,7 @@ sealed unsafe partial class WorldRenderer
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, 1, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
+        m_blend = MaterialBlendMode.Alpha;
     }
 
     /// <summary>A corner of the projector's square carried along its forward onto the plane; it fades with the distance travelled.</summary>
@@ -227,6 +289,8 @@ sealed unsafe partial class WorldRenderer
     {
         foreach (var target in m_targets.Values) RL.UnloadRenderTexture(target);
         m_targets.Clear();
+        foreach (var targets in m_cameraTargets.Values) Unload(targets);
+        m_cameraTargets.Clear();
         if (m_projectorShader.Id != 0) RL.UnloadShader(m_projectorShader);
         m_projectorShader = default;
     }

@@ -59,7 +59,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
         m_frame = frame;
         CollectCameras(runtime);
         m_seen.Clear();
-        for (int i = 0; i < m_cameras.Count; i++) DrawCamera(runtime, m_cameras[i], i == 0, width, height);
+        for (int i = 0; i < m_cameras.Count; i++)
+            if (!DrawCameraWithEffects(runtime, m_cameras[i], width, height)) DrawCamera(runtime, m_cameras[i], i == 0, width, height);
         Camera.current = null;
         UpdateVisibility(runtime);
         m_meshes.Sweep(m_frame);
@@ -71,6 +72,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         m_disposed = true;
         m_meshes.Dispose();
         DisposeProjectors();
+        DisposeEffects();
         // Give the material raylib's shader and white texture back first: UnloadMaterial would otherwise
         // unload our shaders and the cache's texture too.
         var material = m_material;
@@ -99,10 +101,10 @@ sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
-    void DrawCamera(Runtime runtime, Camera camera, bool first, int width, int height)
+    void DrawCamera(Runtime runtime, Camera camera, bool first, int width, int height, bool offscreen = false)
     {
         var px = camera.pixelRect;
-        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
+        int x = offscreen ? 0 : (int)MathF.Round(px.x), y = offscreen ? 0 : (int)MathF.Round(px.y);
         int w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
         if (w <= 0 || h <= 0) return;
         Camera.current = camera;
@@ -127,6 +129,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         DrawImmediateLines(camera);
 
         RL.EndBlendMode();
+        m_blend = MaterialBlendMode.Alpha;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
@@ -209,7 +212,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
     {
         var material = r.MaterialSpan.Length > 0 ? r.MaterialSpan[0] : null;
         if (material == null || material.IsDestroyed) return false;
-        return material.renderQueue >= TransparentQueue || Alpha(material) < 0.999f;
+        return material.renderQueue >= TransparentQueue || Alpha(material) < 0.999f || BlendsItself(material);
     }
 
     static float Alpha(Material material)
@@ -306,6 +309,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         }
         m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling, skinned);
+        ApplyBlend(material);
     }
 
     /// <summary>Renderers drawn by some camera this frame read isVisible; the rest are told they are hidden.</summary>

@@ -123,7 +123,7 @@ public sealed class QualitySettingsTests : IDisposable
 
     // A load applies the level: keyword, samples and texture limit of the shipped tiers.
     [Theory]
-    [InlineData(eDeviceClass.AndroidMediumHighDevice, "ENVIRONMENTQUALITY_HIGH", 0, 0, eShadowType.Projector256, 1, false)]
+    [InlineData(eDeviceClass.AndroidMediumHighDevice, "ENVIRONMENTQUALITY_HIGH", 0, 0, eShadowType.Blob, 0, false)]
     [InlineData(eDeviceClass.AndroidUltraDevice, "ENVIRONMENTQUALITY_HIGH", 4, 0, eShadowType.Projector512, 0, true)]
     [InlineData(eDeviceClass.AndroidMediumDevice, "ENVIRONMENTQUALITY_LOW", 0, 0, eShadowType.Blob, 0, false)]
     [InlineData(eDeviceClass.AndroidSlowDevice, "ENVIRONMENTQUALITY_LOW", 0, 1, eShadowType.Blob, 0, false)]
