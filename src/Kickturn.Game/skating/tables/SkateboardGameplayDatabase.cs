@@ -20,8 +20,8 @@ public class SkateboardGameplayDatabase : QVBaseSerializedMembers<SkateboardGame
 
     // Frame rate and volume
     public int GameTargetFrameRate = 60;
-    /// <summary>Menus run at 60 too; -1 would leave it to the platform.</summary>
-    public int MenuTargetFrameRate = 60;
+    /// <summary>-1: the platform's default.</summary>
+    public int MenuTargetFrameRate = -1;
     public float GlobalMusicVolumeMultiplicator = 0.8f;
     public float GlobalSFXVolumeMultiplicator = 1f;
 
