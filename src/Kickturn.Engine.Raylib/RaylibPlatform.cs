@@ -191,7 +191,9 @@ public sealed class RaylibPlatform : IPlatform
         {
             if (!RL.IsRenderTextureValid(target)) return false;
             RL.BeginTextureMode(target);
-            DrawPasses(m_runtime, m_drawnWidth, m_drawnHeight, out _, out _);
+            m_world!.OuterTarget = target;
+            try { DrawPasses(m_runtime, m_drawnWidth, m_drawnHeight, out _, out _); }
+            finally { m_world.OuterTarget = null; }
             RL.EndTextureMode();
             var image = RL.LoadImageFromTexture(target.Texture);
             try
@@ -234,6 +236,9 @@ public sealed class RaylibPlatform : IPlatform
         else GlFinish.Flush();
         long between = System.Diagnostics.Stopwatch.GetTimestamp();
         m_canvas!.Draw(runtime, width, height, m_frame);
+        // Cameras that draw into textures last: the switch of target waits for the renderer, and here the frame
+        // is handed over anyway. What they draw shows from the next frame on (a shadow map a frame old).
+        m_world.DrawRequests(runtime, m_frame);
         if (m_options.SyncPassTimings) WaitForGpu();
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         worldMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, between).TotalMilliseconds;

@@ -59,7 +59,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
         m_frame = frame;
         CollectCameras(runtime);
         m_seen.Clear();
-        for (int i = 0; i < m_cameras.Count; i++) DrawCamera(runtime, m_cameras[i], i == 0, width, height);
+        for (int i = 0; i < m_cameras.Count; i++)
+            if (!DrawCameraWithEffects(runtime, m_cameras[i], width, height)) DrawCamera(runtime, m_cameras[i], i == 0, width, height);
         Camera.current = null;
         UpdateVisibility(runtime);
         m_meshes.Sweep(m_frame);
@@ -70,6 +71,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
         if (m_disposed) return;
         m_disposed = true;
         m_meshes.Dispose();
+        DisposeProjectors();
+        DisposeEffects();
         // Give the material raylib's shader and white texture back first: UnloadMaterial would otherwise
         // unload our shaders and the cache's texture too.
         var material = m_material;
@@ -98,10 +101,10 @@ sealed unsafe partial class WorldRenderer : IDisposable
         }
     }
 
-    void DrawCamera(Runtime runtime, Camera camera, bool first, int width, int height)
+    void DrawCamera(Runtime runtime, Camera camera, bool first, int width, int height, bool offscreen = false)
     {
         var px = camera.pixelRect;
-        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
+        int x = offscreen ? 0 : (int)MathF.Round(px.x), y = offscreen ? 0 : (int)MathF.Round(px.y);
         int w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
         if (w <= 0 || h <= 0) return;
         Camera.current = camera;
@@ -124,8 +127,10 @@ sealed unsafe partial class WorldRenderer : IDisposable
 
         SetSceneUniforms(runtime, camera);
         DrawRenderers(runtime, camera);
+        DrawImmediateLines(camera);
 
         RL.EndBlendMode();
+        m_blend = MaterialBlendMode.Alpha;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
@@ -193,6 +198,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
             }
         }
         m_quads.DrawBlobShadows(runtime, camera, m_frame);
+        DrawProjectors(runtime, camera);
         if (m_transparent.Count > 0)
         {
             m_transparent.Sort(s_farthestFirst);
@@ -207,7 +213,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
     {
         var material = r.MaterialSpan.Length > 0 ? r.MaterialSpan[0] : null;
         if (material == null || material.IsDestroyed) return false;
-        return material.renderQueue >= TransparentQueue || Alpha(material) < 0.999f;
+        return material.renderQueue >= TransparentQueue || Alpha(material) < 0.999f || BlendsItself(material);
     }
 
     static float Alpha(Material material)
@@ -218,6 +224,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
     {
         var mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh == null || mesh.IsDestroyed || mesh.vertexCount == 0) return;
+        m_tint = LightMapTint(renderer);
         if (renderer is MeshRenderer { rigidSkin: { } skin })
         {
             // One call per submesh through the skinned program; joint by joint where it cannot be used.
@@ -288,12 +295,12 @@ sealed unsafe partial class WorldRenderer : IDisposable
         // Submeshes past the material list draw with the last material, as engines do.
         var material = materials.Length == 0 ? null : materials[Math.Min(subMesh, materials.Length - 1)];
         if (material != null && material.IsDestroyed) material = null;
-        var colour = material?.color ?? Color.white;
+        var colour = m_silhouette ? Color.black : (material?.color ?? Color.white) * m_tint;
         m_material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(new Color(colour.r, colour.g, colour.b, 1f));
         var tiling = s_noTiling;
         var texture = m_white;
         bool textured = false;
-        if (material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
+        if (!m_silhouette && material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
         {
             texture = gpu;
             textured = true;
@@ -303,6 +310,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         }
         m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling, skinned);
+        ApplyBlend(material);
     }
 
     /// <summary>Renderers drawn by some camera this frame read isVisible; the rest are told they are hidden.</summary>

@@ -53,6 +53,9 @@ public sealed class Runtime : IDisposable
         MainThreadId = Environment.CurrentManagedThreadId;
         s_current = this;
         Application.ResetForTests();
+        Graphics.ResetForTests();
+        RenderTexturePool.ResetForTests();
+        ImmediateLines.Clear();
         SceneManager.ResetEvents();
         Invokes = new InvokeScheduler(this);
         Coroutines = new CoroutineScheduler(this);
@@ -141,6 +144,8 @@ public sealed class Runtime : IDisposable
         var clock = Clock;
         long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         m_timedTicks = 0;
+        // Last frame's overlay lines were drawn with it.
+        ImmediateLines.Clear();
 
         // 1. platform events and input
         Profile?.Begin();

@@ -32,6 +32,9 @@ public static class SystemInfo
     /// <summary>Shader model level (30, 40, 50 ...); 0 without a graphics device.</summary>
     public static int graphicsShaderLevel { get; private set; }
 
+    /// <summary>Cameras can draw into textures (the platform keeps a surface per render texture; headless ones are stand-ins).</summary>
+    public static bool supportsRenderTextures => true;
+
     /// <summary>Render targets the engine's renderer writes at once (it draws every view into one).</summary>
     public static int supportedRenderTargetCount { get; private set; } = 1;
 

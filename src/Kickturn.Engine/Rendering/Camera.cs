@@ -261,8 +261,32 @@ public sealed class Camera : Behaviour, IRenderRegistered
         return true;
     }
 
+    /// <summary>
+    /// The renderers this camera's layers saw, enabled, when the last request was made: the platform draws a
+    /// request later in the frame, after a caller may have shown again what it hid for the request.
+    /// </summary>
+    public IReadOnlyList<Renderer> RequestedRenderers => m_requestedRenderers;
+    readonly List<Renderer> m_requestedRenderers = new();
+
+    void Snapshot()
+    {
+        m_requestedRenderers.Clear();
+        var runtime = Runtime.CurrentOrNull;
+        if (runtime == null) return;
+        foreach (var registry in RenderRegistry.ForAllLoadedScenes(runtime))
+        {
+            var renderers = registry.renderers;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if (r.isActiveAndEnabled && (m_cullingMask & (1 << r.gameObject.layer)) != 0) m_requestedRenderers.Add(r);
+            }
+        }
+    }
+
     void Request()
     {
+        Snapshot();
         m_renderRequested = true;
         if (m_requestedIn != null || gameObject.scene == null) return;
         m_requestedIn = RenderRegistry.For(gameObject.scene);

@@ -82,6 +82,14 @@ public class Material : EngineObject, ICloneableAsset
         set => SetTextureScale(s_mainTexId, value);
     }
 
+    /// <summary>How the platform blends this material over what is drawn: by alpha (the default), added or multiplied.</summary>
+    public MaterialBlendMode blendMode
+    {
+        get => m_blendMode;
+        set { m_blendMode = value; Touch(); }
+    }
+    MaterialBlendMode m_blendMode = MaterialBlendMode.Alpha;
+
     /// <summary>The draw queue; the shader's when the material has set none (-1).</summary>
     public int renderQueue
     {
@@ -191,6 +199,7 @@ public class Material : EngineObject, ICloneableAsset
         m_keywords.Clear();
         m_keywords.AddRange(mat.m_keywords);
         m_renderQueue = mat.m_renderQueue;
+        m_blendMode = mat.m_blendMode;
         Touch();
     }
 

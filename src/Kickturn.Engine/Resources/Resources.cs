@@ -138,6 +138,8 @@ public static partial class Resources
             }
             return null;
         }
+        // A material made by code: the material of the renderer a template of that path carries.
+        if (type == typeof(Material)) return Templates.Get(key)?.GetComponent<Renderer>()?.sharedMaterial;
         // Sounds made by code come first: a recipe stands for its path as a template does.
         if (type == typeof(AudioClip) && ClipRecipes.Get(key) is { } made) return made;
         var mediaExtension = MediaExtensionFor(type);

@@ -91,7 +91,14 @@ public class PickupGlow : MonoBehaviour
         var template = Resources.Load<GameObject>(m_glowType == eGlowType.letter ? LETTER_GLOW_PATH : ITEM_GLOW_PATH);
         if (template == null) return;
         m_idleGlow = Instantiate(template, transform.position, transform.rotation, transform);
+        // The glow sits behind the pickup as the camera sees it.
+        var away = m_idleGlow.GetComponent<TransformAwayFromCamera>() ?? m_idleGlow.AddComponent<TransformAwayFromCamera>();
+        away.m_pivot = transform;
+        away.m_distanceFromPivot = GLOW_DISTANCE;
     }
+
+    /// <summary>The glow's distance behind the pickup, in our world's units.</summary>
+    const float GLOW_DISTANCE = 4f * TransformAwayFromCamera.WORLD_SCALE;
 
     /// <summary>Hides the glow (for a pickup's authored events).</summary>
     public void OnPickup()

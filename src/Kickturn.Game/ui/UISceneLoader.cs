@@ -70,7 +70,7 @@ public class UISceneLoader : UIBase
 
     /// <summary>
     /// A menu scene runs at full speed with single touch and starts the menu music; a game scene takes
-    /// multi-touch. Then the listeners hear the type.
+    /// multi-touch. Then the quality settings take the scene's frame rate, and the listeners hear the type.
     /// </summary>
     public static void OnSceneTypeLoaded(eSceneType aSceneType)
     {
@@ -85,6 +85,9 @@ public class UISceneLoader : UIBase
                 SpriteToolkitSettings.MultiTouchEnabled = true;
                 break;
         }
+        SkateboardQualitySettings.OnSceneLoaded(aSceneType);
+        // A desktop made a TV by the developer settings shows the TV safe area on its UI cameras.
+        if (QVEtcetera.IsAmazonTV || QVEtcetera.IsGoogleTV) QVCameraDrawOverscan.ApplyOnUICameras();
         OnSceneTypeLoadedCallback?.Invoke(aSceneType);
     }
 

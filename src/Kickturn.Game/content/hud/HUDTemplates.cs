@@ -139,7 +139,7 @@ sealed class HUDTemplate : ITemplateBuilder
         var xAnimation = xPivot.AddComponent<Animation>();
         AddScaleClip(xAnimation, "X_UP", 0f, 1.7f, 0.14f, 0.92f, 0.24f, 1f);
         AddScaleClip(xAnimation, "X_DOWN", 0f, 0.6f, 0.16f, 1.06f, 0.26f, 1f);
-        xPivot.AddComponent<AutoShake>().m_amplitude = 5f;
+        xPivot.AddComponent<AutoShake>().m_shakeDelta = new Vector3(5f, 5f, 0f);
         Text(xPivot, "X_TEXT", Centre, Vector2.zero, SpriteText.Anchor_Pos.Middle_Center, 68, new Color(1f, 0.9f, 0.35f, 1f), aOutline: 2.5f);
     }
 
@@ -163,7 +163,7 @@ sealed class HUDTemplate : ITemplateBuilder
         AddScaleClip(pop, "ScoringOff", 0f, 1f, 0.08f, 1.1f, 0.22f, 0f);
         AddScaleClip(pop, "PopOn", 0f, 0f, 0.12f, 1.1f, 0.18f, 1f);
         AddScaleClip(pop, "PopOff", 0f, 1f, 0.15f, 0f);
-        pivot.AddComponent<AutoShake>().m_amplitude = 6f;
+        pivot.AddComponent<AutoShake>().m_shakeDelta = new Vector3(6f, 6f, 0f);
         // The plate first so the message is drawn over it.
         var backsplash = Node(pivot, "BACKSPLASH", Centre, Vector2.zero, new Vector2(100f, 66f));
         backsplash.AddComponent<HUDSprite>().width = 100f / HUDSprite.CANVAS_UNITS_PER_WORLD_UNIT;
@@ -177,7 +177,7 @@ sealed class HUDTemplate : ITemplateBuilder
         AddScaleClip(points, "ScoringOffDelay", 0f, 1f, 0.1f, 1f, 0.25f, 0f);
         AddScaleClip(points, "PopOn", 0f, 0f, 0.12f, 1.1f, 0.18f, 1f);
         AddScaleClip(points, "PopOff", 0f, 1f, 0.15f, 0f);
-        bottom.AddComponent<AutoShake>().m_amplitude = 4f;
+        bottom.AddComponent<AutoShake>().m_shakeDelta = new Vector3(4f, 4f, 0f);
     }
 
     /// <summary>

@@ -111,6 +111,7 @@ public static class LevelBuilder
             markers[required] = Marker(new MarkerPiece { Type = "start", Name = required, Position = new Vector3(0f, 2f, 0f) }, restart.transform);
         }
         var start = markers[LevelNames.StartPosition01];
+        if (level.LightMap is { } lightMap) LightMapLocators(lightMap, environment.transform);
 
         var sun = Lighting(level);
         var rig = LevelRig.Build(start.position, start.rotation);
@@ -123,6 +124,17 @@ public static class LevelBuilder
             Sun = sun, GameplayCamera = camera, Rig = rig, Start = start,
             Letters = letters, Consumables = consumables, ConsumableObjects = consumableObjects, SecretAreas = secretAreas,
         };
+    }
+
+    /// <summary>The two corners of the character light map, found by name by the level's light-map data.</summary>
+    static void LightMapLocators(LightMapSettings aMap, Transform aParent)
+    {
+        foreach (var (name, position) in new[] { (LightMapSettings.StartLocator, aMap.Start), (LightMapSettings.EndLocator, aMap.End) })
+        {
+            var locator = new GameObject(name);
+            locator.transform.SetParent(aParent, false);
+            locator.transform.position = position;
+        }
     }
 
     static void BuildGeometry(LevelPiece piece, IReadOnlyList<(float, float, float, float)> holes, PieceOutput o)

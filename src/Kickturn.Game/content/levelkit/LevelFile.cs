@@ -18,6 +18,8 @@ public sealed record LevelFile
     /// <summary>Height below which the skater is restarted ("stopfallbox_box").</summary>
     public float KillHeight { get; init; } = -200f;
     public LetterSettings Letters { get; init; } = new();
+    /// <summary>The skater's top-down light map; null for a level without one.</summary>
+    public LightMapSettings? LightMap { get; init; }
     public IReadOnlyList<LevelPiece> Pieces { get; init; } = [];
 
     public Color TopOfSky => SkyTop ?? DeeperSky(HorizonOfSky);
@@ -79,6 +81,17 @@ public sealed record SunSettings
 }
 
 /// <summary>How the run's letters are chosen among the level's letter pieces.</summary>
+/// <summary>The character light map: its texture's resource path and the two corners it spans (x and z).</summary>
+public sealed record LightMapSettings
+{
+    public const string StartLocator = ShaderLightMapData.START_LOCATOR;
+    public const string EndLocator = ShaderLightMapData.END_LOCATOR;
+
+    public required string Texture { get; init; }
+    public Vector3 Start { get; init; }
+    public Vector3 End { get; init; }
+}
+
 public sealed record LetterSettings
 {
     /// <summary>False: every letter piece is a letter of the run; true: four are drawn at random, far enough apart.</summary>

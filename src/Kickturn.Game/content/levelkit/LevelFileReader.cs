@@ -22,6 +22,8 @@ namespace Kickturn.Game.Content.LevelKit;
 ///   "fog": { "enabled", "color" (sky when absent), "start", "end" }   linear fog distances.
 ///   "killHeight": y below which the skater restarts ("stopfallbox_box").
 ///   "letters": { "draw" ("all" or "random"), "minDistance" }   how the run's letters are chosen.
+///   "lightMap": { "texture", "start" [x, y, z], "end" [x, y, z] }   the skater's top-down light map, a
+///                resource path, spanning the rectangle between the locators "Loc_LMw_Start" and "Loc_LMw_End".
 ///   "pieces": [ ... ] in order; rails are numbered in this order.
 ///
 /// Every piece: "type"; "name" (unique; defaults to "p" + its index; geometry names may not contain a
@@ -200,6 +202,7 @@ public static class LevelFileReader
         level = Setting(fileName, "sun", level, l => l with { Sun = ReadSun(top, l.Sun) });
         level = Setting(fileName, "fog", level, l => l with { Fog = ReadFog(top, l.Fog) });
         level = Setting(fileName, "letters", level, l => l with { Letters = ReadLetters(top, l.Letters) });
+        level = Setting(fileName, "lightMap", level, l => l with { LightMap = ReadLightMap(top) });
 
         var pieces = new List<LevelPiece>();
         if (!root.TryGetProperty("pieces", out var list) || list.ValueKind != JsonValueKind.Array)
@@ -276,6 +279,20 @@ public static class LevelFileReader
         if (fog.End <= fog.Start) throw new LevelFileException("'end' must lie beyond 'start'");
         Unknown(f, "fog");
         return fog;
+    }
+
+    static LightMapSettings? ReadLightMap(PieceFields top)
+    {
+        var f = top.Child("lightMap");
+        if (f == null) return null;
+        string texture = f.Text("texture") ?? throw new LevelFileException("'texture' is required");
+        if (texture.Length == 0 || texture.Length > 128 || !texture.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '/') || texture.Contains("..", StringComparison.Ordinal))
+            throw new LevelFileException("'texture' must be a resource path of letters, digits, '_', '-' and '/'");
+        var map = new LightMapSettings { Texture = texture, Start = f.Vector("start", null), End = f.Vector("end", null) };
+        if (MathF.Abs(map.End.x - map.Start.x) < 1f || MathF.Abs(map.End.z - map.Start.z) < 1f)
+            throw new LevelFileException("'start' and 'end' must span an area");
+        Unknown(f, "lightMap");
+        return map;
     }
 
     static LetterSettings ReadLetters(PieceFields top, LetterSettings d)

@@ -35,10 +35,23 @@ public static class LevelServices
     }
 
     /// <summary>The level's registered info, lit by the level file's sun and ambient light.</summary>
+    const float LEVEL_AIR_BLUR = 0.5f;
+    /// <summary>A fast push is about 140 units a second; the full blur comes a little above it.</summary>
+    const float LEVEL_BLUR_SPEED = 150f;
+    const float LEVEL_BLOOM_THRESHOLD = 0.6f;
+    const float LEVEL_BLOOM_INTENSITY = 0.4f;
+
     static void AddLevelInfo(BuiltLevel level)
     {
         var info = new GameObject(LEVEL_INFO_NAME).AddComponent<SkateLevelInfo>();
         info.levelName = level.File.FileName;
+        info.lightMapPath = level.File.LightMap?.Texture ?? "";
+        // Shown only where the quality level has post-process effects (the hardware tiers).
+        info.effectInfo.speedBlur = new Effects.SkateboardEffectSpeedBlur
+        {
+            m_isEnabled = true, mode = Effects.SpeedBlur.eMode.inAir, minBlurAmount = 0f, maxBlurAmount = LEVEL_AIR_BLUR, maxBlurSpeed = LEVEL_BLUR_SPEED,
+        };
+        info.effectInfo.bloom = new Effects.SkateboardEffectBloom { m_isEnabled = true, threshold = LEVEL_BLOOM_THRESHOLD, intensity = LEVEL_BLOOM_INTENSITY };
         var lighting = info.lightingInfo;
         lighting.SunLight = level.Sun;
         lighting.LevelHasFog = level.File.Fog.Enabled;

@@ -16,9 +16,9 @@ public class GameController : MonoBehaviour
     public const string OBJECT_NAME = "GameController";
     public const string MUSIC_OBJECT_NAME = "InGameMusic";
     public const string OBJECTIVES_ROOT_NAME = "Database_Instances";
-    public const string CHAR_LIGHTMAP_CONTROLLER_NAME = "Char_Lmap_controller";
-    const string CHAR_LIGHTMAP_START_LOCATOR = "Loc_LMw_Start";
-    const string CHAR_LIGHTMAP_END_LOCATOR = "Loc_LMw_End";
+    public const string CHAR_LIGHTMAP_CONTROLLER_NAME = ShaderLightMapData.CONTROLLER_NAME;
+    const string CHAR_LIGHTMAP_START_LOCATOR = ShaderLightMapData.START_LOCATOR;
+    const string CHAR_LIGHTMAP_END_LOCATOR = ShaderLightMapData.END_LOCATOR;
     const string SKATER_AUDIO_CHILD = "AudioComponent";
     const string SKATER_MESH_CHILD = "skater_mesh";
 
@@ -101,8 +101,8 @@ public class GameController : MonoBehaviour
 
         SetUpCharacterLightMap();
 
-        bool characterLighting = quality.characterLighting.GetValue(mode);
-        var skater = CreateSkater(mode, characterLighting);
+        bool ambientLighting = quality.characterLighting.GetValue(mode) == eCharacterLighting.Ambient;
+        var skater = CreateSkater(mode, ambientLighting);
         if (skater == null)
         {
             Debug.LogError("GameController: no skater could be built for this level; the run cannot start.");
@@ -115,7 +115,7 @@ public class GameController : MonoBehaviour
         else Debug.LogError("GameController: the skater has no \"" + SKATER_AUDIO_CHILD + "\" child; it plays no skating sounds.");
 
         var mesh = QVUtils.FindChildByName(skaterGO, SKATER_MESH_CHILD, true)?.GetComponent<SkaterSkinnedMesh>();
-        if (mesh != null) mesh.quality = quality.playerSkinQuality.GetValue(mode);
+        if (mesh != null) mesh.quality = (int)quality.playerSkinQuality.GetValue(mode);
 
         var rails = skaterGO.AddComponent<SkatingRailHandler>();
         var level = profile?.GetCurrentLevelDefinition();
@@ -132,7 +132,7 @@ public class GameController : MonoBehaviour
             skaterGO.AddComponent<SkateboardTournamentController>().skateEngine = engine;
         }
 
-        if (!characterLighting) SkateboardGraphics.AddFakeLightProjectionToSkater(skaterGO);
+        if (!ambientLighting) SkateboardGraphics.AddFakeLightProjectionToSkater(skaterGO);
 
         if (profile != null && profile.MusicLevel != 0 && !profile.IsUsingOwnMusic)
         {
@@ -324,13 +324,13 @@ public class GameController : MonoBehaviour
     /// The profile's skater, or the tutorial skater in Tutorial; a level opened directly without developer
     /// settings always gets the tutorial skater.
     /// </summary>
-    SkateboardSkaterBase? CreateSkater(GameMode aMode, bool aCharacterLighting)
+    SkateboardSkaterBase? CreateSkater(GameMode aMode, bool aAmbientLighting)
     {
         if (profile == null) return null;
         bool fromStartUp = UIIntroLoading.WAS_INTRO_LOADED || WendroSettings.LoadedSettings != null;
         return fromStartUp && aMode != GameMode.Tutorial
-            ? profile.CreateProfileCharacter(aCharacterLighting)
-            : profile.CreateTutorialCharacter(aCharacterLighting);
+            ? profile.CreateProfileCharacter(aAmbientLighting)
+            : profile.CreateTutorialCharacter(aAmbientLighting);
     }
 
     /// <summary>

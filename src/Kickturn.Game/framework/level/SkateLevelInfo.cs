@@ -54,9 +54,6 @@ public class SkateLevelInfo : QVLevelInfo
     const string WEATHER_TRIGGERS_NAME = "ParticleTriggers";
     static readonly string[] s_cameraWeatherChildren = ["SFX_snow", "SFX_rainDrop"];
 
-    /// <summary>Anti-aliasing samples by quality level 0..3: 1, 2 and 3 mean 2, 4 and 8; any other level none.</summary>
-    static readonly int[] s_antiAliasingSamples = [0, 2, 4, 8];
-
     public EngineObject[] preloadedObjects = [];
     public EffectInfo effectInfo = new();
     public PrecipitationInfo precipitationInfo = new();
@@ -93,9 +90,7 @@ public class SkateLevelInfo : QVLevelInfo
         var mode = CONST.GAME_MODE;
         var quality = Quality;
 
-        var antiAliasing = quality.antiAliasing;
-        int level = mode == GameMode.MultiPlayer ? antiAliasing.Multiplayer : antiAliasing.Singleplayer;
-        int samples = level >= 0 && level < s_antiAliasingSamples.Length ? s_antiAliasingSamples[level] : 0;
+        int samples = quality.antiAliasing.GetValue(mode);
         if (QualitySettings.antiAliasing != samples) QualitySettings.antiAliasing = samples;
 
         int textureLimit = quality.textureSize.GetValue(mode);

@@ -19,8 +19,8 @@ public class AudioAnimationObject
 
 /// <summary>
 /// Scales and turns objects in time with frequency bands of a playing source: 1024 spectrum samples in 32
-/// bands of 32. Nothing in the game gives it a source, so it stays idle. (The band graph drawn for
-/// development is left out: there is no immediate line drawing to show it.)
+/// bands of 32, with a development graph of the bands drawn over the main camera. Nothing in the game gives
+/// it a source, so it stays idle.
 /// </summary>
 public class AudioAnimation : MonoBehaviour
 {
@@ -57,7 +57,36 @@ public class AudioAnimation : MonoBehaviour
             for (int i = band * width; i < (band + 1) * width; i++) sum += m_spectrum[i];
             m_spectrumSum[band] = sum;
         }
+        DrawBands();
         foreach (var item in m_arObjects) Animate(item);
+    }
+
+    const float GRAPH_LENGTH = 16f, GRAPH_HEIGHT = 3f, GRID_STEP = 0.1f, GRID_TOP = 2.9f;
+    static readonly Color s_gridColour = new(1f, 0.92f, 0.016f, 1f);
+
+    /// <summary>The bands as bars from the object's place: green, red above their threshold, over a white base and a yellow grid.</summary>
+    void DrawBands()
+    {
+        var camera = Camera.main;
+        if (camera == null) return;
+        var o = transform.position;
+        ImmediateLines.Draw(camera, o, o + new Vector3(GRAPH_LENGTH, 0f, 0f), Color.white);
+        ImmediateLines.Draw(camera, o, o + new Vector3(0f, GRAPH_HEIGHT, 0f), Color.white);
+        for (int k = 1; k * GRID_STEP <= GRID_TOP + 1e-4f; k++)
+        {
+            var y = new Vector3(0f, k * GRID_STEP, 0f);
+            ImmediateLines.Draw(camera, o + y, o + y + new Vector3(GRAPH_LENGTH, 0f, 0f), s_gridColour);
+        }
+        for (int band = 0; band < c_nbSlipts; band++)
+        {
+            var colour = m_spectrumLimits[band] != 0f && m_spectrumSum[band] > m_spectrumLimits[band] ? Color.red : Color.green;
+            var x0 = o + new Vector3(c_splitWidth * band, 0f, 0f);
+            var x1 = x0 + new Vector3(c_splitWidth, 0f, 0f);
+            var up = new Vector3(0f, m_spectrumSum[band], 0f);
+            ImmediateLines.Draw(camera, x0, x0 + up, colour);
+            ImmediateLines.Draw(camera, x0 + up, x1 + up, colour);
+            ImmediateLines.Draw(camera, x1, x1 + up, colour);
+        }
     }
 
     /// <summary>Raises the band's threshold to at least the object's cap and adds the object.</summary>

@@ -21,7 +21,7 @@ sealed class ScorePiecesHost : IDisposable
         CONST.GAME_MODE = aMode;
         var level = new SkateboardQualityDefinition();
         level.uiAnimations.Singleplayer = level.uiAnimations.Multiplayer = aUIAnimations;
-        SkateboardQualitySettings.Instance = new SkateboardQualitySettings { QualityLevels = { level } };
+        SkateboardQualitySettings.Instance = SkateboardQualitySettings.WithEveryLevel(level);
         Canvas = new GameObject("HUD_1280", typeof(RectTransform));
         Canvas.AddComponent<Canvas>();
         var scaler = Canvas.AddComponent<CanvasScaler>();

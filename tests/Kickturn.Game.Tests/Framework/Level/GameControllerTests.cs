@@ -43,8 +43,8 @@ public sealed class GameControllerTests : IDisposable
 
         Assert.False(s.Engine.gPause);
         Assert.True(s.Camera.allowHDR);
-        Assert.Contains(s.Camera, level.effectInfo.bloom.m_appliedTo);
-        Assert.Empty(level.effectInfo.speedBlur.m_appliedTo);
+        Assert.NotNull(s.Camera.GetComponent<Effects.SkateboardBloom>());
+        Assert.Null(s.Camera.GetComponent<Effects.SpeedBlur>());
         Assert.Empty(s.Game.Errors);
     }
 

@@ -125,8 +125,8 @@ public sealed class LevelInfoTests : IDisposable
     {
         CONST.GAME_MODE = mode;
         QualitySettings.antiAliasing = 2;
-        LevelTestHost.Quality.antiAliasing.Singleplayer = single;
-        LevelTestHost.Quality.antiAliasing.Multiplayer = multi;
+        LevelTestHost.Quality.antiAliasing.Singleplayer = (eAntiAliasingLevel)single;
+        LevelTestHost.Quality.antiAliasing.Multiplayer = (eAntiAliasingLevel)multi;
         MakeLevelInfo();
 
         m_game.RunFrames(1);
@@ -137,7 +137,7 @@ public sealed class LevelInfoTests : IDisposable
     [Fact]
     public void The_level_start_applies_the_texture_limit_and_reports_a_game_scene()
     {
-        LevelTestHost.Quality.textureSize.Singleplayer = 2;
+        LevelTestHost.Quality.textureSize.Singleplayer = eTextureSize.Quarter;
         SpriteToolkitSettings.MultiTouchEnabled = false;
         MakeLevelInfo();
 
@@ -201,7 +201,7 @@ public sealed class LevelInfoTests : IDisposable
         m_game.LoadScene(() => new GameObject("LevelInfo", typeof(QVLevelInfo)));
         Assert.False(RenderSettings.fog);
 
-        QVQualitySettings.fogQuality = eQualityLevel.High;
+        QVQualitySettings.fogQuality = QVGameplay.eQualityLevel.High;
         RenderSettings.fog = true;
         m_game.LoadScene(() => new GameObject("LevelInfo", typeof(QVLevelInfo)));
         Assert.True(RenderSettings.fog);

@@ -1,8 +1,0 @@
-/// <summary>
-/// Level graphics helpers: what the skater's lighting needs to know of the level scene.
-/// </summary>
-public static class LevelGraphics
-{
-    /// <summary>The character light-map name of the scene's level info, or "" when the scene has none.</summary>
-    public static string GetCharacterLightmapName() => "";
-}
