@@ -161,7 +161,12 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
     public void TryShowEntryFlowMenus()
     {
         var profile = CurrentProfile;
-        if (profile == null || !profile.IsInitialized) return;
+        if (profile == null || !profile.IsInitialized)
+        {
+            // Opened without start-up (a developer's --scene): no profile to ask, so the hub.
+            if (ActiveMenuCount(false) == 0) ShowMenu(eUIMenuDashboard.Hub, true);
+            return;
+        }
         if (!profile.PlayerProfileData.isValidAge)
         {
             ShowMenu(eUIMenuDashboard.AgeVerification, true);

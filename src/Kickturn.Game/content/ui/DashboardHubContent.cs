@@ -85,10 +85,10 @@ static class DashboardHubContent
         return page;
     }
 
-    /// <summary>A panel right of the hub's column, clear of the top bar.</summary>
+    /// <summary>A panel in the middle of the screen, clear of the top bar.</summary>
     public static RectTransform Panel(RectTransform aMenu, Vector2 aSize)
     {
-        var panel = UIKit.AddPanel(aMenu, "PANEL", aSize, new Vector2(130f, -28f));
+        var panel = UIKit.AddPanel(aMenu, "PANEL", aSize, new Vector2(0f, -28f));
         panel.GetComponent<Image>()!.raycastTarget = true;
         return panel;
     }
