@@ -33,6 +33,12 @@ public abstract class UIDashboardMenuBase : UIBase
 
     public UISceneMenuManagerDashboard? MenuManagerDashboard => MenuManager as UISceneMenuManagerDashboard;
 
+    /// <summary>The game's popup queue: the one there, else a new one.</summary>
+    public static UIPopUpManager? MainPopups => UIPopUpManager.Existing ?? UIPopUpManager.Instance;
+
+    /// <summary>The spinners' popup queue: the one there, else a new one.</summary>
+    public static UISystemPopUpManager? SystemPopups => UISystemPopUpManager.Existing ?? UISystemPopUpManager.Instance;
+
     /// <summary>Runs when this menu's spinner times out or is cleared.</summary>
     public virtual void OnSpinnerTimeout() { }
 
@@ -43,7 +49,7 @@ public abstract class UIDashboardMenuBase : UIBase
     void ShowSpinner(LanguageKey aTitle, float aTimeout, Action aOnTimeout)
     {
         if (m_spinner != null) return;
-        var manager = UISystemPopUpManager.Instance;
+        var manager = SystemPopups;
         if (manager == null) return;
         var spinner = new UIPopUpSpinner.UIPopupInfoSpinner
         {
@@ -88,7 +94,7 @@ public abstract class UIDashboardMenuBase : UIBase
         PlaySound(UISound.CLICK_SOUND);
         if (QVApplication.internetReachability == QVApplication.NOT_REACHABLE)
         {
-            UIPopUpManager.Instance?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
+            UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
             {
                 Title = LanguageKey.popup_warning_title,
                 Body = LanguageKey.popup_connection_error_text,

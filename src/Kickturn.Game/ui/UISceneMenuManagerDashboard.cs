@@ -65,7 +65,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         // Every backend update redresses the skater and looks for popups, with or without an ad system.
         m_listenedBackend = SkateboardBackend.Existing;
         if (m_listenedBackend != null) m_listenedBackend.OnBackendDataUpdated += m_onBackendDataUpdated;
-        var popups = UIPopUpManager.Instance;
+        var popups = UIDashboardMenuBase.MainPopups;
         if (popups != null) popups.OnPopUpDisplay += m_onPopUpDisplay;
         m_listenedTutorial = MenuTutorial;
         if (m_listenedTutorial != null) m_listenedTutorial.OnTutorialCompleted += m_onTutorialCompleted;
@@ -182,7 +182,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
             CONST.GAME_MODE = GameMode.Tutorial;
             ShowMenu(eUIMenuDashboard.Hub, true);
             // The flow runs from several places; one offer on screen is enough.
-            var popups = UIPopUpManager.Instance;
+            var popups = UIDashboardMenuBase.MainPopups;
             if (popups != null && !popups.HasQueuedPopUp(ePopUpType.skipTutorial))
                 popups.AddPopUp(new UIPopUpSkipTutorial.UIPopUpInfoSkipTutorial { OnYes = ShowIngameTutorial, OnNo = ShowMenuTutorial });
             return;
@@ -235,7 +235,8 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
     {
         if (!CanShowGlobalPopups()) return;
         var profile = CurrentProfile!;
-        SkateboardDailyReward.TryShowDailyRewardPopup(null);
+        // A popup the popup set has no screen for would only be logged as missing.
+        if (UIPopUpManager.Existing?.GetPopUp(ePopUpType.dailyreward) != null) SkateboardDailyReward.TryShowDailyRewardPopup(null);
         profile.TryUnlockChests();
         profile.TryClaimTournamentRewards();
         profile.TryShowNewsPopUp();
@@ -307,7 +308,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
     /// <summary>The quit question; "yes" quits at once.</summary>
     public static void AskToQuit()
     {
-        var popups = UIPopUpManager.Instance;
+        var popups = UIDashboardMenuBase.MainPopups;
         if (popups == null || popups.HasQueuedPopUp(ePopUpType.basic) && popups.CurrentInfo is UIPopUpBasic.UIPopupInfoBasic { Body: LanguageKey.popup_quit_app_text }) return;
         popups.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
         {

@@ -124,7 +124,7 @@ namespace JL.UI
             m_datePicker?.SetPlaceHolderDate(DateTime.Today);
             if (m_confirmButton != null) m_confirmButton.interactable = m_datePicker != null && m_datePicker.IsValidDate;
             var record = CurrentProfile is { IsInitialized: true } profile ? profile.PlayerProfileData : null;
-            if (record != null && record.hasCheckedAge && !record.isValidAge && UIPopUpManager.Instance is { HasActivePopup: false } popups)
+            if (record != null && record.hasCheckedAge && !record.isValidAge && UIDashboardMenuBase.MainPopups is { HasActivePopup: false } popups)
                 popups.AddPopUp(new UIPopUpAgeVerificationFailed.UIPopUpInfoAgeVerficationFailed());
         }
 
@@ -155,11 +155,11 @@ namespace JL.UI
             }
             else if (age <= MAX_IMPLAUSIBLE_AGE)
             {
-                UIPopUpManager.Instance?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Body = picker.GetInvalidDateReason() });
+                UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Body = picker.GetInvalidDateReason() });
             }
             else
             {
-                if (UIPopUpManager.Instance is { HasActivePopup: false } popups)
+                if (UIDashboardMenuBase.MainPopups is { HasActivePopup: false } popups)
                     popups.AddPopUp(new UIPopUpAgeVerificationFailed.UIPopUpInfoAgeVerficationFailed());
                 record.hasCheckedAge = true;
                 TolvekBindings.Analytics.LogEvent("age_gate_failed");
@@ -259,7 +259,7 @@ namespace JL.UI
                 backend.SetUserName(new SetUserNameParams { playerName = name }, OnUserNameChange);
                 return;
             }
-            UIPopUpManager.Instance?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.popup_warning_title, Body = LanguageKey.popup_not_valid_text });
+            UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.popup_warning_title, Body = LanguageKey.popup_not_valid_text });
         }
 
         public void OnUserNameChange(SkateboardBackend.eSetUserNameResult aResult)
@@ -268,13 +268,13 @@ namespace JL.UI
             switch (aResult)
             {
                 case SkateboardBackend.eSetUserNameResult.notAvailable:
-                    UIPopUpManager.Instance?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.popup_warning_title, Body = LanguageKey.enter_name_not_available });
+                    UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.popup_warning_title, Body = LanguageKey.enter_name_not_available });
                     return;
                 case SkateboardBackend.eSetUserNameResult.success:
                     Complete();
                     return;
                 default:
-                    UIPopUpManager.Instance?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.popup_warning_title, Body = LanguageKey.popup_something_went_wrong });
+                    UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.popup_warning_title, Body = LanguageKey.popup_something_went_wrong });
                     return;
             }
         }
@@ -401,7 +401,7 @@ namespace JL.UI
         {
             if (!aSuccess)
             {
-                UIPopUpManager.Instance?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.jl_connection, Body = LanguageKey.popup_connection_error_text });
+                UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.jl_connection, Body = LanguageKey.popup_connection_error_text });
                 return;
             }
             if (m_tutorialCompletion != null && m_tutorialCompletion.HasListeners)

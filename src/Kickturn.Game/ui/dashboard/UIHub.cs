@@ -40,7 +40,7 @@ public class UIHub : UIDashboardMenuBase
     {
         PlaySound(UISound.CLICK_SOUND);
         if (QVSingletonSlot<SkateboardBackendSQHandler>.Registered?.GetSQ() == null) return;
-        UIPopUpManager.Instance?.AddPopUp(new UIPopUpQuorrinCompetition.UIPopUpQuorrinCompetitionInfo { ShadeAlpha = 1f });
+        UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpQuorrinCompetition.UIPopUpQuorrinCompetitionInfo { ShadeAlpha = 1f });
     }
 
     public void OnPlayBrov(int aBrovNumber)
@@ -90,7 +90,7 @@ public class UIHub : UIDashboardMenuBase
     public void OnNews()
     {
         PlaySound(UISound.CLICK_SOUND);
-        UIPopUpManager.Instance?.AddPopUp(new UIPopUpInGameNews.UIPopUpInfoInGameNews());
+        UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpInGameNews.UIPopUpInfoInGameNews());
     }
 
     /// <summary>The developer level-select scene: only a developer build with developer settings opens it.</summary>
