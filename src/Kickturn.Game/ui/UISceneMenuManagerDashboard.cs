@@ -203,6 +203,13 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
     /// <summary>The in-game tutorial: its level, straight in without the loading screen.</summary>
     public void ShowIngameTutorial()
     {
+        if (!QVApplication.DoesBuildContainsScene(nameof(eScene.Tutorial)))
+        {
+            // Loading a scene that is not there would leave the player on a blank screen.
+            Debug.LogWarning("UISceneMenuManagerDashboard: the tutorial level is not in the game; the menu tutorial comes next.");
+            ShowMenuTutorial();
+            return;
+        }
         CONST.GAME_MODE = GameMode.Tutorial;
         var profile = CurrentProfile;
         var level = SkateboardGameDatabase.Instance?.GetLevelDefinition(TUTORIAL_LEVEL_NAME);

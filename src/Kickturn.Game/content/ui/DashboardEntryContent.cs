@@ -37,6 +37,7 @@ static class DashboardEntryContent
         var confirm = UIKit.AddButton(panel, CONFIRM_BUTTON, DashboardTexts.CONFIRM, UITheme.Primary, new Vector2(0f, 110f), null, UIKit.Bottom);
         confirm.onClick.AddListener(gate.OnConfirm);
         gate.m_confirmButton = confirm;
+        picker.m_afterYear = confirm;
         var privacy = UIKit.AddButton(panel, PRIVACY_BUTTON, DashboardTexts.PRIVACY, UITheme.Secondary, new Vector2(-130f, UITheme.SpaceL), new Vector2(220f, 54f), UIKit.Bottom);
         privacy.onClick.AddListener(gate.OpenPrivacyPolicy);
         var terms = UIKit.AddButton(panel, TERMS_BUTTON, DashboardTexts.TERMS, UITheme.Secondary, new Vector2(130f, UITheme.SpaceL), new Vector2(220f, 54f), UIKit.Bottom);
@@ -96,6 +97,10 @@ static class DashboardEntryContent
         var cancel = UIKit.AddButton(panel, CANCEL_BUTTON, DashboardTexts.CANCEL, UITheme.Secondary, new Vector2(-130f, UITheme.SpaceL), UITheme.SmallButtonSize, UIKit.Bottom);
         cancel.onClick.AddListener(entry.OnCancel);
         entry.cancelButton = cancel.gameObject;
+        // Down from the name reaches the buttons below it, not the hub's column behind the shade.
+        field.navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnDown = save };
+        save.navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnUp = field, selectOnLeft = cancel };
+        cancel.navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnUp = field, selectOnRight = save };
         UIKit.FocusFirst(aMenu.gameObject, field);
         return entry;
     }

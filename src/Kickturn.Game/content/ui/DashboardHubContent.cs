@@ -85,9 +85,20 @@ static class DashboardHubContent
         return page;
     }
 
-    /// <summary>A panel in the middle of the screen, clear of the top bar.</summary>
+    /// <summary>Dims what is behind a screen (the hub) and keeps its clicks from reaching it.</summary>
+    public static void Shade(RectTransform aMenu)
+    {
+        var shade = UIKit.AddNode(aMenu, "SHADE");
+        shade.SetAsFirstSibling();
+        var image = shade.gameObject.AddComponent<Image>();
+        image.color = UITheme.Shade;
+        image.raycastTarget = true;
+    }
+
+    /// <summary>A panel in the middle of the screen, clear of the top bar, over a shade.</summary>
     public static RectTransform Panel(RectTransform aMenu, Vector2 aSize)
     {
+        Shade(aMenu);
         var panel = UIKit.AddPanel(aMenu, "PANEL", aSize, new Vector2(0f, -28f));
         panel.GetComponent<Image>()!.raycastTarget = true;
         return panel;

@@ -46,8 +46,7 @@ static class DashboardMenuContent
     static UIDashboardMenuBase BuildPage(eUIMenuDashboard aMenu, RectTransform aRect)
     {
         var page = aRect.gameObject.AddComponent<UIDashboardPage>();
-        var panel = UIKit.AddPanel(aRect, "PANEL", new Vector2(640f, 340f), new Vector2(0f, -20f));
-        panel.GetComponent<Image>()!.raycastTarget = true;
+        var panel = DashboardHubContent.Panel(aRect, new Vector2(640f, 340f));
         var title = UIKit.AddHeading(panel, "TITLE", "", new Vector2(0f, -60f), new Vector2(560f, 60f), TextAnchor.MiddleCenter, UIKit.Top);
         title.text = aMenu.ToString();
         UIKit.AddLabel(panel, "BODY", DashboardTexts.PAGE_NOT_OPEN, new Vector2(0f, 10f), new Vector2(560f, 80f));

@@ -19,8 +19,11 @@ sealed class DashboardScene : ISceneBuilder
     public const string CHARACTER_HOLDER_NAME = "CharacterHolder";
     public const string TUTORIALS_NAME = "Tutorials";
 
-    /// <summary>Where the hub's skater stands in front of the camera: right of the menu column.</summary>
-    static readonly Vector3 SkaterPosition = new(1.15f, -1.05f, 3.6f);
+    /// <summary>Where the hub's skater stands in front of the camera: right of the menu column, feet near the bottom.</summary>
+    static readonly Vector3 SkaterPosition = new(3f, -2.6f, 6f);
+
+    /// <summary>The skater models are built at level scale; the menu shows them at about half the screen's height.</summary>
+    const float SkaterScale = 0.3f;
 
     public void Build(Scene scene)
     {
@@ -34,6 +37,7 @@ sealed class DashboardScene : ISceneBuilder
         var holderObject = new GameObject(CHARACTER_HOLDER_NAME);
         holderObject.SetActive(false);
         holderObject.transform.localPosition = SkaterPosition;
+        holderObject.transform.localScale = Vector3.one * SkaterScale;
         var holder = holderObject.AddComponent<CharacterHolder>();
         holder.m_holderType = ePickupType.CHARACTER;
 

@@ -38,10 +38,29 @@ namespace JL.UI
 
         public bool IsValidDate => m_validYear && m_validMonth && m_validDay;
 
+        /// <summary>What takes the focus once the year is typed (the confirm button).</summary>
+        public Selectable? m_afterYear;
+
         protected override void Awake()
         {
-            foreach (var field in new[] { m_dayInput, m_monthInput, m_yearInput })
-                field?.onEndEdit.AddListener(_ => OnEndEdit());
+            var fields = new[] { m_dayInput, m_monthInput, m_yearInput };
+            for (int i = 0; i < fields.Length; i++)
+            {
+                var field = fields[i];
+                if (field == null) continue;
+                field.onEndEdit.AddListener(_ => OnEndEdit());
+                Selectable? next = i + 1 < fields.Length ? fields[i + 1] : m_afterYear;
+                field.onValueChanged.AddListener(text => MoveOnWhenFull(field, text, next));
+            }
+        }
+
+        // A full field hands the typing on, so a date is typed in one go on a keyboard.
+        static void MoveOnWhenFull(InputField aField, string aText, Selectable? aNext)
+        {
+            if (!aField.isFocused || aField.characterLimit <= 0 || aText.Length < aField.characterLimit) return;
+            aField.DeactivateInputField();
+            var events = EventSystem.current;
+            if (aNext != null && aNext.IsInteractable() && events != null && !events.alreadySelecting) events.SetSelectedGameObject(aNext.gameObject);
         }
 
         public void SetPlaceHolderDate(DateTime aDate)
