@@ -310,7 +310,8 @@ public sealed class DashboardFlowTests : IDisposable
     public void A_character_choice_whose_upload_cannot_start_says_so_and_stays_for_another_try()
     {
         ReachDashboard();
-        var choose = (UIChooseCharacter)Manager.ShowMenu(eUIMenuDashboard.ChooseCharacter, false)!;
+        var choose = (UIChooseCharacter)Manager.ShowMenu(eUIMenuDashboard.ChooseCharacter, true)!;
+        m_host.RunFrames(2);
         LogOut();
         Click(choose.m_nextButton!.gameObject);
 
