@@ -21,7 +21,7 @@ public sealed class StartupWindowTests
         """;
 
     /// <summary>The hub's menu column: its first button (centre x, top edge) and the distance between two buttons.</summary>
-    const int ColumnButtonX = 260, FirstButtonTop = 388, ButtonPitch = 84;
+    const int FirstButtonTop = 388, ButtonPitch = 84, RingLeft = 81;
 
     [Fact]
     public void The_game_opens_on_its_loading_screen_and_start_up_ends_on_the_age_gate_with_its_first_field_in_focus()
@@ -71,9 +71,9 @@ public sealed class StartupWindowTests
         Assert.Contains("SetUserName", output);
         var picture = Load(hub);
         Assert.True(DistinctColours(picture) > 50, "the hub is nearly blank:\n" + output);
-        // The focus ring above the career button, none above the options button below it.
-        Assert.True(Share(picture, UITheme.Focus, ColumnButtonX - 150, ColumnButtonX + 150, FirstButtonTop - 9, FirstButtonTop - 5, 48) > 0.6f, "no focus ring above the career button:\n" + output);
-        Assert.True(Share(picture, UITheme.Focus, ColumnButtonX - 150, ColumnButtonX + 150, FirstButtonTop + ButtonPitch - 9, FirstButtonTop + ButtonPitch - 5, 48) < 0.05f, "a focus ring around the options button");
+        // The focus ring's left edge beside the career button, and none beside the options button below it.
+        Assert.True(Share(picture, UITheme.Focus, RingLeft, RingLeft + 4, FirstButtonTop + 12, FirstButtonTop + 56, 48) > 0.6f, "no focus ring around the career button:\n" + output);
+        Assert.True(Share(picture, UITheme.Focus, RingLeft, RingLeft + 4, FirstButtonTop + ButtonPitch + 12, FirstButtonTop + ButtonPitch + 56, 48) < 0.05f, "a focus ring around the options button");
         // The top bar with the currencies.
         Assert.True(Share(picture, UITheme.Panel, 0, Width, 10, 54, 14) > 0.5f, "no top bar");
     }
