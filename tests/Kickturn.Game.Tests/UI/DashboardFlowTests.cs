@@ -34,7 +34,6 @@ public sealed class DashboardFlowTests : IDisposable
 
     public void Dispose()
     {
-        UIDatePicker.Today = () => DateTime.Today;
         m_host.Dispose();
         GameStatics.ResetForTests();
     }

@@ -34,6 +34,8 @@ namespace JL.UI
         /// <summary>Today, for the checks; tests set their own.</summary>
         public static Func<DateTime> Today = () => DateTime.Today;
 
+        internal static void ResetForTests() => Today = () => DateTime.Today;
+
         public DateTime DateTime => m_dateTime;
 
         public bool IsValidDate => m_validYear && m_validMonth && m_validDay;
