@@ -14,7 +14,8 @@ namespace Kickturn.Game.Tests.UI;
 [Collection("Runtime")]
 public sealed class ScreenTests : IDisposable
 {
-    const string Hub = "UIDashboardCanvas/UISceneMenuManagerDashboard/Hub/";
+    const string Hub = "UIDashboardCanvas/UISceneMenuManagerDashboard/Hub/COLUMN/";
+    const string Region = "UIDashboardCanvas/UISceneMenuManagerDashboard/RegionView/PANEL/";
 
     readonly MenuFixture m_fixture = new();
 
@@ -86,8 +87,8 @@ public sealed class ScreenTests : IDisposable
     public void The_hub_is_used_with_the_keys_alone_or_a_gamepad_alone_and_its_first_button_has_the_focus(string aDevice, KeyCode aDown, KeyCode aPress)
     {
         Open(nameof(eScene.UIDashboard));
-        var skate = Host.Find(Hub + "BTN_SKATE");
-        var quit = Host.Find(Hub + "BTN_QUIT");
+        var skate = Host.Find(Hub + "BTN_CAREER");
+        var quit = Host.Find(Hub + "BTN_OPTIONS");
         Assert.Same(skate, Focused);
         var script = Host.Headless!.Script;
 
@@ -112,6 +113,10 @@ public sealed class ScreenTests : IDisposable
         Assert.Same(skate, Focused);
 
         script.PressKey(aPress, script.FromNow(1));
+        Host.RunFrames(4);
+        // The career's screen takes the focus on its own first button.
+        Assert.Same(Host.Find(Region + "BTN_PLAY"), Focused);
+        script.PressKey(aPress, script.FromNow(1));
         Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.UISceneLoader), 10), aDevice + " did not press the focused button");
     }
 
@@ -119,7 +124,9 @@ public sealed class ScreenTests : IDisposable
     public void A_run_from_the_hub_goes_through_the_loading_scene_into_the_skatepark_and_its_end_comes_back_to_the_hub()
     {
         Open(nameof(eScene.UIDashboard));
-        Assert.True(UIAutomation.Click(Hub + "BTN_SKATE"));
+        Assert.True(UIAutomation.Click(Hub + "BTN_CAREER"));
+        Host.RunFrames(2);
+        Assert.True(UIAutomation.Click(Region + "BTN_PLAY"));
         Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.skatepark), 300));
 
         // The level's end asks for the dashboard through the loading scene, as a finished run does.
@@ -127,8 +134,8 @@ public sealed class ScreenTests : IDisposable
         Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.UISceneLoader), 5));
         Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.UIDashboard), 300));
         Host.RunFrames(2);
-        Assert.True(Host.Find(Hub + "BTN_SKATE").activeInHierarchy);
-        Assert.Same(Host.Find(Hub + "BTN_SKATE"), Focused);
+        Assert.True(Host.Find(Hub + "BTN_CAREER").activeInHierarchy);
+        Assert.Same(Host.Find(Hub + "BTN_CAREER"), Focused);
     }
 
     [Fact]

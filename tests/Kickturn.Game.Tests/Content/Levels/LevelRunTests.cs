@@ -236,10 +236,14 @@ public sealed class LevelRunTests
             return now == nameof(eScene.UIDashboard);
         }, 20 * 60), "the run never left the level");
 
-        // Out through the loading scene, with the run's results kept for the dashboard.
+        // Out through the loading scene, with the run's results kept for the dashboard, which shows them once
+        // on its results screen over the region view.
         Assert.Equal(["Training", nameof(eScene.UISceneLoader), nameof(eScene.UIDashboard)], scenes);
-        Assert.Equal(eResultsType.CAREER, results!.resultsType);
-        Assert.Equal(score, results.score);
+        Assert.Equal(score, results!.score);
+        run.Host.RunFrames(3);
+        Assert.True(run.Host.Find("UIDashboardCanvas/UISceneMenuManagerDashboard/Results").activeInHierarchy, "the dashboard did not open on the results");
+        Assert.True(run.Host.Find("UIDashboardCanvas/UISceneMenuManagerDashboard/RegionView").activeInHierarchy);
+        Assert.Equal(eResultsType.NONE, results.resultsType);
         Assert.Empty(run.Host.Errors);
     }
 }
