@@ -22,7 +22,7 @@ public partial class SkateboardBackend
     public void GetUserState(Action<GetUserStateResponse?>? aOnComplete, GetUserStateParameters aParameters)
     {
         string json = aParameters.ToJson(false);
-        Debug.Log("GetUserState:" + json);
+        Debug.LogDebug("GetUserState:" + json);
         var client = Wrapper;
         if (client == null)
         {
@@ -167,7 +167,7 @@ public partial class SkateboardBackend
         if (aRoot["xpLevels"] is JsonArray xpLevels) RefreshXpLevels(xpLevels);
         if (aRoot.ContainsKey("globalEntities"))
         {
-            Debug.Log("globalEntities:" + QVBackendCloudService.ForLog(aRoot["globalEntities"]?.ToJsonString() ?? ""));
+            Debug.LogDebug("globalEntities:" + QVBackendCloudService.ForLog(aRoot["globalEntities"]?.ToJsonString() ?? ""));
             m_globalEntities = new SkateboardBackendGlobalEntities(aRoot["globalEntities"]);
             RefreshBrovTimeout();
             if (aRoot.ContainsKey("databaseId")) Debug.Log("databaseId:" + QVCloudServiceHelper.TextForm(aRoot["databaseId"]));

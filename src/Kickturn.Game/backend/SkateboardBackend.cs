@@ -365,7 +365,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
     void OnLogin(bool aSuccess, string aMessage)
     {
-        Debug.Log("OnLogin:" + (aSuccess ? "True" : "False"));
+        Debug.LogDebug("OnLogin:" + (aSuccess ? "True" : "False"));
         if (!aSuccess)
         {
             m_authFailureResponse = AuthenticateFailureResponse.Parse(aMessage);
@@ -378,7 +378,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
         m_status = STATUS_LOGIN_SUCCESS;
         m_userAccount = ReadAccount(QVCloudServiceHelper.ParseOrNull(aMessage)?["data"]);
-        Debug.Log("UpdateUserAccountInfo:" + (m_userAccount?.playerName ?? ""));
+        Debug.LogDebug("UpdateUserAccountInfo:" + (m_userAccount?.playerName ?? ""));
         if (m_userAccount != null) UpdateDivisionLeaderboard();
         SetState(eState.backendsyncprogress);
         if (m_userAccount != null && !string.IsNullOrEmpty(m_userAccount.profileId)) OnProfileIdKnown?.Invoke(m_userAccount.profileId);

@@ -114,7 +114,7 @@ namespace QVPlugin
         public void Initialize()
         {
             if (hasInitialized) return;
-            Debug.Log("Initializing Plugins!");
+            Debug.LogDebug("Initializing Plugins!");
             _ = SkateboardQualitySettings.Instance;
             AnalyticsHandler.CreateInstance();
             SkateboardBackend.CreateInstance();
@@ -160,7 +160,7 @@ namespace QVPlugin
                 Debug.LogDebug("Loading Tolvek Config\n" + name);
                 var asset = Resources.Load<TextAsset>(name) ?? throw new FileNotFoundException("the configuration asset \"" + name + "\" is missing");
                 bool loaded = TolvekBindings.LoadConfig(asset.text);
-                Debug.Log("Tolvek Config Loaded:" + loaded);
+                Debug.LogDebug("Tolvek Config Loaded:" + loaded);
                 return loaded;
             }
             catch (Exception e)
@@ -201,7 +201,7 @@ namespace QVPlugin
                     Debug.Log("OnInitTolvekFailed");
                     return;
                 }
-                Debug.Log("OnInitTolvekSuccess");
+                Debug.LogDebug("OnInitTolvekSuccess");
                 var mediation = QVPlugins.Instance?.MediationController;
                 mediation?.AddMediator(eMediator.Tolvek, null);
                 mediation?.StartMediation();

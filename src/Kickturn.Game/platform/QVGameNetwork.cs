@@ -48,7 +48,7 @@ namespace QVPlugin
 
         public virtual void playerAuthenticated()
         {
-            Debug.Log("playerAuthenticated");
+            Debug.LogDebug("playerAuthenticated");
             OnLoggedInEvent?.Invoke();
         }
 

@@ -20,7 +20,7 @@ public partial class SkateboardGameDatabase
     /// </summary>
     public void ReInstanciateDatabaseGameObjects()
     {
-        Debug.Log("ReInstanciating Database Game Objects");
+        Debug.LogDebug("ReInstanciating Database Game Objects");
         RetireInstancesRoot();
         var root = new GameObject(INSTANCES_ROOT_NAME);
         EngineObject.DontDestroyOnLoad(root);

@@ -224,7 +224,7 @@ public class UIIntroLoading : UIBase
         }
         if (ArePluginsLoaded)
         {
-            Debug.Log("LoadPlugins all loaded!");
+            Debug.LogDebug("LoadPlugins all loaded!");
             m_stateMachine.SetState(eUIState.loadGame);
             return;
         }
@@ -252,14 +252,14 @@ public class UIIntroLoading : UIBase
         if (!network.IsAuthenticated())
         {
             if (network.LoginFailedCount != 0) return;
-            Debug.Log("CheckGameNetworkLoaded::GameNetwork.Login");
+            Debug.LogDebug("CheckGameNetworkLoaded::GameNetwork.Login");
             network.Login();
             return;
         }
         string alias = network.GetPlayerAlias();
         if (string.IsNullOrEmpty(alias)) return;
-        Debug.Log("GameNetwork Loaded!");
-        Debug.Log("QVPlugins.GetInstance().GameNetwork.GetPlayerAlias()=" + alias);
+        Debug.LogDebug("GameNetwork Loaded!");
+        Debug.LogDebug("QVPlugins.GetInstance().GameNetwork.GetPlayerAlias()=" + alias);
         m_isGameNetworkLoaded = true;
     }
 

@@ -358,7 +358,7 @@ public class QVBackendCloudService : QVBackendBase
     /// </summary>
     public static void PrintBCSuccess(string aJsonResponse, object? aObject)
     {
-        Debug.Log(string.Format("BCSuccess:aJsonResponse[{0}]:aObject[{1}]", ForLog(aJsonResponse), aObject?.ToString() ?? "null"));
+        Debug.LogDebug(string.Format("BCSuccess:aJsonResponse[{0}]:aObject[{1}]", ForLog(aJsonResponse), aObject?.ToString() ?? "null"));
         OnCloudServiceSuccess?.Invoke(aJsonResponse, aObject);
     }
 

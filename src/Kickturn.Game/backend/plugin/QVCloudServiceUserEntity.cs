@@ -66,7 +66,7 @@ public class QVCloudServiceUserEntity<T> : QVCloudServiceCommand where T : QVClo
     public bool UploadToBackend(Action<bool>? aOnComplete)
     {
         if (WendroSettings.SafeOfflineMode) return false;
-        Debug.Log("UploadToBackend");
+        Debug.LogDebug("UploadToBackend");
         CheckTimeout();
         if (m_networkState != eCloudServiceNetworkState.none)
         {
