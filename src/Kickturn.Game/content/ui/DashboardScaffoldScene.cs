@@ -22,7 +22,7 @@ sealed class DashboardScaffoldScene : ISceneBuilder
         camera.gameObject.AddComponent<GlobalsWhenOpenedDirectly>();
         UIKit.AddEventSystem();
         var canvas = UIKit.AddCanvas("UIDashboardCanvas");
-        UIKit.AddBackdrop(canvas.transform);
+        var backdrop = UIKit.AddBackdrop(canvas.transform);
         var managerRect = UIKit.AddNode(canvas.transform, nameof(UISceneMenuManagerDashboard));
         var manager = managerRect.gameObject.AddComponent<UISceneMenuManagerDashboard>();
 
@@ -35,6 +35,8 @@ sealed class DashboardScaffoldScene : ISceneBuilder
         skate.onClick.AddListener(hub.OnSkate);
         quit.onClick.AddListener(hub.OnQuit);
         UIKit.FocusFirst(rt.gameObject, skate);
+        Dashboard.CareerScreens.AddCareerButton(rt, new Vector2(0f, -60f + UITheme.ButtonSize.y + UITheme.SpaceM));
+        Dashboard.CareerScreens.Build(manager, backdrop.gameObject);
     }
 }
 

@@ -1,0 +1,56 @@
+using JL.UI;
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Content.UI.Dashboard;
+
+/// <summary>
+/// The dashboard opened on one career screen, for looking at it. KICKTURN_PREVIEW_MENU picks it: "region" (the
+/// default) or "results" (a career run of the skatepark that scored 12,345, with two objectives done).
+/// </summary>
+[Scene("CareerPreview")]
+sealed class CareerPreviewScene : ISceneBuilder
+{
+    public const string MENU_VARIABLE = "KICKTURN_PREVIEW_MENU";
+
+    public void Build(Scene scene)
+    {
+        new DashboardScaffoldScene().Build(scene);
+        new GameObject("CareerPreview").AddComponent<CareerPreviewOpener>().m_results = Environment.GetEnvironmentVariable(MENU_VARIABLE) == "results";
+    }
+}
+
+sealed class CareerPreviewOpener : MonoBehaviour
+{
+    const long SCORE = 12345;
+
+    public bool m_results;
+    int m_frames;
+
+    protected override void Update()
+    {
+        // After the hub has come up on its own.
+        if (++m_frames != 2) return;
+        var manager = FindObjectOfType<UISceneMenuManagerDashboard>();
+        var profile = SkateboardPlayerProfileManager.Instance?.m_defaultProfile;
+        if (manager == null || profile == null)
+        {
+            Debug.LogError("CareerPreview: no dashboard manager or no profile (" + (manager != null) + ", " + (profile != null) + ")");
+            return;
+        }
+        if (SkateboardGameDatabase.InstancesRoot == null) SkateboardGameDatabase.Instance?.ReInstanciateDatabaseGameObjects();
+        if (!m_results)
+        {
+            manager.ShowMenu(eUIMenuDashboard.RegionView, true);
+            return;
+        }
+        var level = SkateboardGameDatabase.Instance?.GetLevelDefinition(nameof(eScene.skatepark));
+        var results = new SkateboardPlayerResults(level?.name ?? "", false) { levelName = level?.name ?? "", resultsType = eResultsType.CAREER, bestCombo = 2100 };
+        results.score = SCORE;
+        profile.m_results = results;
+        foreach (var objective in level?.careerModeDefinition.objectiveDefinitions.Take(2) ?? [])
+            profile.UnlockObjective(objective.Name);
+        GetComponent<CareerPreviewOpener>()!.enabled = false;
+        var entry = manager.GetComponent<UICareerResultsEntry>();
+        entry?.ShowPendingResults();
+    }
+}
