@@ -44,6 +44,8 @@ public class UIRegionInfo : UIDashboardMenuBase
     public Text? m_regionLockedText;
     /// <summary>The tab bar's buttons, one per tab, hidden for a tab without a level.</summary>
     public List<GameObject> m_tabButtons = new();
+    /// <summary>The tab bar and its pages: shown only for a region that is open.</summary>
+    public List<GameObject> m_unlockedRegionParts = new();
     /// <summary>Screen parts hidden while the region view is on top, so the 3D skater behind the canvas shows.</summary>
     public List<GameObject> m_hiddenWhileOnTop = new();
 
@@ -96,8 +98,14 @@ public class UIRegionInfo : UIDashboardMenuBase
         SetOnTop(false);
     }
 
-    /// <summary>The back key and the Back button both return to the hub.</summary>
-    public override void OnDeviceClose() => OnBack();
+    /// <summary>
+    /// The back key returns to the hub, but only from the top: a screen over the region view that keeps the back
+    /// key to itself (the results) is not closed from under it.
+    /// </summary>
+    public override void OnDeviceClose()
+    {
+        if (ReferenceEquals(MenuManager?.GetTopActiveMenu(false), this)) OnBack();
+    }
 
     public void OnBack()
     {
@@ -122,7 +130,8 @@ public class UIRegionInfo : UIDashboardMenuBase
             if (m_tabMenuGroup != null)
             {
                 bool unlocked = region.IsUnlocked();
-                m_tabMenuGroup.gameObject.SetActive(unlocked);
+                foreach (var part in m_unlockedRegionParts)
+                    if (part != null) part.SetActive(unlocked);
                 m_tabMenuGroup.DefaultTab = selected >= 0 && CONST.GAME_MODE == GameMode.CareerTournament ? TOURNAMENT_TAB : Math.Max(0, tab);
                 if (unlocked) m_tabMenuGroup.ShowDefaultTab();
             }

@@ -152,6 +152,8 @@ static class CareerScreens
             infos[i] = new UITabMenuGroup.UITabMenuGroupInfo { TabMenu = page };
         }
         group.m_tabMenus = infos;
+        menu.m_unlockedRegionParts.Add(tabs.gameObject);
+        menu.m_unlockedRegionParts.Add(pages.gameObject);
         menu.m_tabMenuGroup = group;
         menu.m_levelImagesParent1 = menu.m_regionLevels[0].m_pictures;
         menu.m_levelImagesParent2 = menu.m_regionLevels[1].m_pictures;
