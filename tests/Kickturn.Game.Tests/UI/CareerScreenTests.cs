@@ -396,8 +396,21 @@ public sealed class CareerScreenTests : IDisposable
             Assert.Equal(coins, Profile.PlayerProfileData._OFFLINECOINS);
             Assert.Equal(1, sessions);
             Assert.True(RegionView.gameObject.activeSelf);
+            // Back on top, the region view has the focus again.
+            Assert.Same(Host.Find(Region + CareerScreens.TABS + "/" + CareerScreens.TabButton(0)), Focused);
         }
         finally { SkateboardPlayerProfile.OnSessionComplete -= heard; }
+    }
+
+    [Fact]
+    public void A_run_that_earned_nothing_is_offered_no_video()
+    {
+        OpenDashboard();
+        FinishRun(aObjectives: 0);
+        Manager.GetComponent<UICareerResultsEntry>()!.ShowPendingResults();
+        ResultsScreen.OnPostCareerResult(new BackendCareerResponse { success = true, reward = new RewardInfo() });
+        Assert.Empty(ResultsScreen.SetRandomVideoBtn!.GetComponentsInChildren<UIAdButton>(false));
+        Assert.Equal(Localization.Get(UIResults.CONTINUE_KEY), ResultsScreen.m_continueText!.text);
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public class UIRegionInfo : UIDashboardMenuBase
     readonly Action<string> m_onLevelPlay;
     readonly Action<string> m_onTournamentPlay;
     bool m_listening;
+    bool m_wasOnTop;
 
     public UIRegionInfo()
     {
@@ -353,6 +354,13 @@ public class UIRegionInfo : UIDashboardMenuBase
 
     void SetOnTop(bool aOnTop)
     {
+        // Back on top (a screen above it closed): the focus comes back to the region view's first button.
+        if (aOnTop && !m_wasOnTop && GetComponent<Kickturn.Game.UI.Theme.UIMenuFocus>() is { } focus)
+        {
+            var selected = EventSystem.current?.currentSelectedGameObject;
+            if (selected == null || !selected.activeInHierarchy || !selected.transform.IsChildOf(transform)) focus.Focus();
+        }
+        m_wasOnTop = aOnTop;
         if (m_characterHolder != null && m_characterHolder.gameObject.activeSelf != aOnTop) m_characterHolder.gameObject.SetActive(aOnTop);
         if (m_boardHolder != null && m_boardHolder.gameObject.activeSelf != aOnTop) m_boardHolder.gameObject.SetActive(aOnTop);
         foreach (var part in m_hiddenWhileOnTop)

@@ -175,6 +175,12 @@ public class UIResults : UIDashboardMenuBase
     /// <summary>Picks one doubler by weight and shows it when the reward has something for it to double.</summary>
     public void ShowVideoRewards(RewardInfo aReward)
     {
+        // A video for nothing: a reward with no amount to double offers none.
+        if (aReward.Cash <= 0 && aReward.Coins <= 0 && aReward.Fans <= 0 && aReward.ExperiencePoints <= 0)
+        {
+            SetRandomVideoBtn?.HideAll();
+            return;
+        }
         var picked = SetRandomVideoBtn != null ? SetRandomVideoBtn.SelectButton() : null;
         if (picked == null) return;
         switch (picked.m_rewardType)

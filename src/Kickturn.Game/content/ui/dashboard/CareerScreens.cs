@@ -326,6 +326,8 @@ static class CareerScreens
         var reward = UIKit.AddPanel(rt, "REWARD", new Vector2(740f, 340f), new Vector2(-UITheme.ScreenMargin, 0f), new Vector2(1f, 0.5f));
         UIKit.AddLabel(reward, "CAPTION", UICareerTexts.REWARD, new Vector2(0f, 140f), new Vector2(680f, 26f), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
         menu.m_uiReward = PopUpKit.UnlockInfo(reward, "AMOUNTS", new Vector2(0f, 106f), new Vector2(680f, 44f), null, false);
+        // A run that earned nothing shows no amount, not a "free" price.
+        if (menu.m_uiReward.transform.Find(UIUnlockInfo.FREE_NAME) is { } freeMark) EngineObject.DestroyImmediate(freeMark.gameObject);
         UIKit.AddLabel(reward, "OBJECTIVES_CAPTION", UICareerTexts.OBJECTIVES, new Vector2(0f, 68f), new Vector2(680f, 24f), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
         menu.m_objectivesList = ObjectiveList(reward, "OBJECTIVES", new Vector2(0f, 52f), UIKit.Centre);
 
