@@ -199,6 +199,7 @@ public sealed class CareerScreenTests : IDisposable
         Assert.False(Host.Find(Region + CareerScreens.TABS).activeSelf);
         Assert.False(Host.Find(Region + CareerScreens.PAGES).activeSelf);
         Assert.Contains("HOMETOWN", RegionView.m_regionLockedText!.text);
+        Assert.Same(Host.Find(Region + "HEADER/" + CareerScreens.NEXT_REGION_BUTTON), Focused);
 
         Assert.True(UIAutomation.Click(Region + "HEADER/" + CareerScreens.PREVIOUS_REGION_BUTTON));
         Host.RunFrames(2);

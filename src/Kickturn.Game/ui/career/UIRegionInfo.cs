@@ -46,6 +46,8 @@ public class UIRegionInfo : UIDashboardMenuBase
     public List<GameObject> m_tabButtons = new();
     /// <summary>The tab bar and its pages: shown only for a region that is open.</summary>
     public List<GameObject> m_unlockedRegionParts = new();
+    /// <summary>Takes the focus when the shown region is locked and its tabs are hidden.</summary>
+    public Selectable? m_lockedRegionFocus;
     /// <summary>Screen parts hidden while the region view is on top, so the 3D skater behind the canvas shows.</summary>
     public List<GameObject> m_hiddenWhileOnTop = new();
 
@@ -142,7 +144,20 @@ public class UIRegionInfo : UIDashboardMenuBase
         SetViewMode();
         InitBackgroundAlphas();
         if (m_tabMenuGroup != null) m_tabMenuGroup.DefaultTab = 0;
+        KeepFocus();
     }
+
+    // The button with the focus may have gone with the tabs of a locked region: the region arrows take it then.
+    void KeepFocus()
+    {
+        var events = EventSystem.current;
+        var selected = events?.currentSelectedGameObject;
+        if (events == null || (selected != null && selected.activeInHierarchy)) return;
+        if (IsRegionOpen()) GetComponent<Kickturn.Game.UI.Theme.UIMenuFocus>()?.Focus();
+        else if (m_lockedRegionFocus != null && m_lockedRegionFocus.gameObject.activeInHierarchy) events.SetSelectedGameObject(m_lockedRegionFocus.gameObject);
+    }
+
+    bool IsRegionOpen() => CurrentRegion?.IsUnlocked() ?? false;
 
     // Each level goes to the tab of its order; a level whose order has no tab is left out, and a tab without
     // a level is hidden.

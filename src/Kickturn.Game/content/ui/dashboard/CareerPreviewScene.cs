@@ -5,7 +5,8 @@ namespace Kickturn.Game.Content.UI.Dashboard;
 
 /// <summary>
 /// The dashboard opened on one career screen, for looking at it. KICKTURN_PREVIEW_MENU picks it: "region" (the
-/// default) or "results" (a career run of the skatepark that scored 12,345, with two objectives done).
+/// default), "tournament" (its tournament tab), "locked" (the next region, still locked) or "results" (a career
+/// run of the skatepark that scored 12,345, with two objectives done).
 /// </summary>
 [Scene("CareerPreview")]
 sealed class CareerPreviewScene : ISceneBuilder
@@ -15,7 +16,7 @@ sealed class CareerPreviewScene : ISceneBuilder
     public void Build(Scene scene)
     {
         new DashboardScaffoldScene().Build(scene);
-        new GameObject("CareerPreview").AddComponent<CareerPreviewOpener>().m_results = Environment.GetEnvironmentVariable(MENU_VARIABLE) == "results";
+        new GameObject("CareerPreview").AddComponent<CareerPreviewOpener>().m_menu = Environment.GetEnvironmentVariable(MENU_VARIABLE) ?? "region";
     }
 }
 
@@ -23,7 +24,7 @@ sealed class CareerPreviewOpener : MonoBehaviour
 {
     const long SCORE = 12345;
 
-    public bool m_results;
+    public string m_menu = "region";
     int m_frames;
 
     protected override void Update()
@@ -38,9 +39,11 @@ sealed class CareerPreviewOpener : MonoBehaviour
             return;
         }
         if (SkateboardGameDatabase.InstancesRoot == null) SkateboardGameDatabase.Instance?.ReInstanciateDatabaseGameObjects();
-        if (!m_results)
+        if (m_menu != "results")
         {
-            manager.ShowMenu(eUIMenuDashboard.RegionView, true);
+            var region = manager.ShowMenu(eUIMenuDashboard.RegionView, true) as UIRegionInfo;
+            if (m_menu == "tournament") region?.m_tabMenuGroup?.SetMenuVisible(UIRegionInfo.TOURNAMENT_TAB);
+            if (m_menu == "locked") region?.OnNextRegion();
             return;
         }
         var level = SkateboardGameDatabase.Instance?.GetLevelDefinition(nameof(eScene.skatepark));

@@ -85,6 +85,7 @@ static class CareerScreens
         previous.onClick.AddListener(menu.OnPreviousRegion);
         var next = UIKit.AddButton(header, NEXT_REGION_BUTTON, UICareerTexts.NEXT_REGION, UITheme.Secondary, new Vector2(PANEL_WIDTH / 2f - 60f, -35f), new Vector2(120f, 56f), UIKit.Top);
         next.onClick.AddListener(menu.OnNextRegion);
+        menu.m_lockedRegionFocus = next;
         menu.m_regionTitle = UIKit.AddTitle(header, "TITLE", "", new Vector2(0f, -30f), UIKit.Top, PANEL_WIDTH - 300f);
         menu.m_achievementsCompleted = UIKit.AddLabel(header, "OBJECTIVES_COUNT", "", new Vector2(0f, -90f), new Vector2(PANEL_WIDTH - 300f, 26f),
             UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
