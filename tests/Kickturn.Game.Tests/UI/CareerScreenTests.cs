@@ -163,7 +163,7 @@ public sealed class CareerScreenTests : IDisposable
         Assert.Equal(aPlay, Host.Find(page + "BUTTONS/" + CareerScreens.PLAY_BUTTON).activeSelf);
         Assert.Equal(aFreeSkate, Host.Find(page + "BUTTONS/" + CareerScreens.FREE_SKATE_BUTTON).activeSelf);
         Assert.Equal(aLocked, Host.Find(page + "LOCKED").activeSelf);
-        Assert.Equal(!aCompleted, RegionView.m_regionLevels[1].m_rewardsButton?.activeSelf ?? !aCompleted);
+        Assert.Equal(!aCompleted, Host.Find(page + "BUTTONS/" + CareerScreens.REWARDS_BUTTON).activeSelf);
     }
 
     [Fact]
@@ -174,6 +174,9 @@ public sealed class CareerScreenTests : IDisposable
         var holder = RegionView.m_characterHolder!.gameObject;
         var backdrop = Host.Find("UIDashboardCanvas/BACKDROP");
         Assert.True(holder.activeSelf);
+        // Its models are built once it first shows, and it wears the current character.
+        Assert.True(holder.transform.childCount > 0);
+        Assert.Equal(SkateboardPlayerProfile.CurrentCharacterDefinition!.ID, RegionView.m_characterHolder.m_currentCharacterID);
         Assert.False(backdrop.activeSelf);
 
         Manager.ShowMenu(eUIMenuDashboard.Results, false);

@@ -287,13 +287,18 @@ public class UIRegionInfo : UIDashboardMenuBase
         var region = CurrentRegion;
         if (region == null) return;
         if (m_regionTitle != null) m_regionTitle.text = region.DisplayName;
-        if (m_characterHolder != null && SkateboardPlayerProfile.CurrentCharacterDefinition is { } character)
-        {
-            m_characterHolder.m_currentCharacterID = character.ID;
-            m_characterHolder.ApplyItemTexture(character.CurrentOutfitID);
-        }
+        DressSkater();
         RefreshUnlockedView();
         ForceUpdateUI();
+    }
+
+    /// <summary>The 3D skater as the current character in the current outfit, shoes and board; once its models exist.</summary>
+    void DressSkater()
+    {
+        if (m_characterHolder == null || !m_characterHolder.gameObject.activeInHierarchy) return;
+        if (SkateboardPlayerProfile.CurrentCharacterDefinition is not { } character) return;
+        m_characterHolder.m_currentCharacterID = character.ID;
+        m_characterHolder.ApplyItemTexture(character.CurrentOutfitID);
     }
 
     public void RefreshUnlockedView()
@@ -376,7 +381,12 @@ public class UIRegionInfo : UIDashboardMenuBase
             if (selected == null || !selected.activeInHierarchy || !selected.transform.IsChildOf(transform)) focus.Focus();
         }
         m_wasOnTop = aOnTop;
-        if (m_characterHolder != null && m_characterHolder.gameObject.activeSelf != aOnTop) m_characterHolder.gameObject.SetActive(aOnTop);
+        if (m_characterHolder != null && m_characterHolder.gameObject.activeSelf != aOnTop)
+        {
+            // Woken the first time, the holder builds its models; dressed each time it shows.
+            m_characterHolder.gameObject.SetActive(aOnTop);
+            if (aOnTop) DressSkater();
+        }
         if (m_boardHolder != null && m_boardHolder.gameObject.activeSelf != aOnTop) m_boardHolder.gameObject.SetActive(aOnTop);
         foreach (var part in m_hiddenWhileOnTop)
             if (part != null && part.activeSelf == aOnTop) part.SetActive(!aOnTop);
@@ -391,6 +401,7 @@ public static class UICareerTexts
     public const string LEVEL_LOCKED = "career_level_locked";
     public const string PLAY = "career_btn_play";
     public const string FREE_SKATE = "career_btn_free_skate";
+    public const string REWARDS = "career_btn_rewards";
     public const string BACK = "career_btn_back";
     public const string PREVIOUS_REGION = "career_btn_previous_region";
     public const string NEXT_REGION = "career_btn_next_region";

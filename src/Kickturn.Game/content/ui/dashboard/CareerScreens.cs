@@ -22,6 +22,7 @@ static class CareerScreens
     public const string PAGES = "PANEL/PAGES";
     public const string PLAY_BUTTON = "BTN_PLAY";
     public const string FREE_SKATE_BUTTON = "BTN_FREE_SKATE";
+    public const string REWARDS_BUTTON = "BTN_REWARDS";
     public const string CONTINUE_BUTTON = "BTN_CONTINUE";
     public const string DOUBLERS = "DOUBLERS";
     public const string HOLDER_NAME = "CharacterHolder";
@@ -168,11 +169,12 @@ static class CareerScreens
         menu.m_regionLockedRoot = locked.gameObject;
         locked.gameObject.SetActive(false);
 
+        // Made asleep: the skaters' models are built when the region view first shows, not with the dashboard.
         var holder = new GameObject(HOLDER_NAME);
+        holder.SetActive(false);
         holder.transform.position = SKATER_POSITION;
         holder.transform.rotation = Quaternion.Euler(0f, SKATER_TURN, 0f);
         menu.m_characterHolder = holder.AddComponent<CharacterHolder>();
-        holder.SetActive(false);
 
         UIKit.FocusFirst(rt.gameObject, firstTab!);
         rt.gameObject.SetActive(false);
@@ -211,8 +213,8 @@ static class CareerScreens
         var buttons = UIKit.AddButtonRow(page, "BUTTONS", new Vector2(0f, UITheme.SpaceM), PANEL_WIDTH - 48f, UIKit.Bottom);
         buttons.pivot = UIKit.Bottom;
         var play = UIKit.AddButton(buttons, PLAY_BUTTON, UICareerTexts.PLAY, UITheme.Primary, Vector2.zero, new Vector2(300f, 68f));
-        // The price stands left of Play; a free level shows none.
-        var price = PopUpKit.UnlockInfo(play.transform, "PRICE", new Vector2(-270f, 0f), new Vector2(220f, 40f), null, false, true);
+        // The price sits on Play's right end; a free level shows none.
+        var price = PopUpKit.UnlockInfo(play.transform, "PRICE", new Vector2(92f, 3f), new Vector2(110f, 36f), null, false, true);
         if (price.transform.Find(UIUnlockInfo.FREE_NAME) is { } freeMark) EngineObject.DestroyImmediate(freeMark.gameObject);
         var purchase = play.gameObject.AddComponent<UIPurchaseButton>();
         purchase.m_unlockInfoUI = price;
@@ -221,6 +223,9 @@ static class CareerScreens
         var free = UIKit.AddButton(buttons, FREE_SKATE_BUTTON, UICareerTexts.FREE_SKATE, UITheme.Secondary, Vector2.zero, new Vector2(240f, 68f));
         free.onClick.AddListener(tab.OnFreeSkate);
         tab.m_freeSkateButton = free.gameObject;
+        var rewards = UIKit.AddButton(buttons, REWARDS_BUTTON, UICareerTexts.REWARDS, UITheme.Secondary, Vector2.zero, new Vector2(200f, 68f));
+        rewards.onClick.AddListener(aMenu.ShowPopUpObjectiveRewards);
+        tab.m_rewardsButton = rewards.gameObject;
         var locked = UIKit.AddNode(page, "LOCKED", new Vector2(0f, UITheme.SpaceM), new Vector2(420f, 68f), UIKit.Bottom);
         locked.pivot = UIKit.Bottom;
         UIKit.AddBlock(locked, "BACK", Vector2.zero, new Vector2(420f, 68f), UITheme.PanelInset);
