@@ -73,7 +73,7 @@ public sealed class CareerWindowTests
 
     // The region view: the orange Play button under its panel, the tab bar's first tab lit.
     static bool IsRegionView(Texture2D aShot)
-        => Share(aShot, UITheme.Accent, 720, 980, 600, 640, 40) > 0.7f && Share(aShot, UITheme.Accent, 500, 640, 262, 300, 50) > 0.6f;
+        => Share(aShot, UITheme.Accent, 600, 870, 600, 640, 40) > 0.7f && Share(aShot, UITheme.Accent, 500, 640, 262, 300, 50) > 0.6f;
 
     // The results: the figures panel on the left and the orange Continue button at the bottom.
     static bool IsResults(Texture2D aShot)

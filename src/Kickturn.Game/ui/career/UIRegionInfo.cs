@@ -349,7 +349,8 @@ public class UIRegionInfo : UIDashboardMenuBase
             if (map?.LevelImage == null) continue;
             map.dampVel = 0f;
             bool mine = map.Level == selected.scene;
-            map.LevelImage.color = new Color(1f, 1f, 1f, mine ? 1f : 0f);
+            var c = map.LevelImage.color;
+            map.LevelImage.color = new Color(c.r, c.g, c.b, mine ? 1f : 0f);
             map.LevelImage.gameObject.SetActive(mine);
         }
     }
@@ -364,8 +365,10 @@ public class UIRegionInfo : UIDashboardMenuBase
             {
                 if (map?.LevelImage == null) continue;
                 float target = map.Level == selected.scene ? 1f : 0f;
-                float alpha = Mathf.SmoothDamp(map.LevelImage.color.a, target, ref map.dampVel, DAMP_SPEED, dt);
-                map.LevelImage.color = new Color(1f, 1f, 1f, alpha);
+                var c = map.LevelImage.color;
+                float alpha = Mathf.SmoothDamp(c.a, target, ref map.dampVel, DAMP_SPEED, dt);
+                // Only the alpha fades: each picture keeps its own tint.
+                map.LevelImage.color = new Color(c.r, c.g, c.b, alpha);
                 map.LevelImage.gameObject.SetActive(!Mathf.Approximately(alpha, 0f));
             }
         }

@@ -40,7 +40,7 @@ static class CareerScreens
     const int LEVEL_TABS = 3;
 
     /// <summary>Where the skater stands in the world, left of the region panel, and its turn toward the camera.</summary>
-    static readonly Vector3 SKATER_POSITION = new(-8.7f, -4.5f, 13f);
+    static readonly Vector3 SKATER_POSITION = new(-8.7f, -3.9f, 13f);
     const float SKATER_TURN = 140f;
 
     /// <summary>
@@ -109,12 +109,10 @@ static class CareerScreens
         var pictures = UIKit.AddNode(panel, "PICTURES", new Vector2(0f, -UITheme.SpaceM), new Vector2(PANEL_WIDTH - 48f, 64f), UIKit.Top);
         pictures.pivot = UIKit.Top;
         var database = SkateboardGameDatabase.Instance;
-        int index = 0;
         foreach (var level in database?.LevelDefinitions ?? [])
         {
             if (level.region == eRegionDefinitions.NONE) continue;
-            var picture = UIKit.AddPicture(pictures, "BG_" + level.ID, UIThemeArt.LoadingPicture(index++ % UIThemeArt.LOADING_PICTURE_COUNT));
-            picture.preserveAspect = false;
+            var picture = LevelPicture(pictures, "BG_" + level.ID, level);
             picture.gameObject.SetActive(false);
             menu.m_backgroundImages.Add(new UILevelImageMap { Level = level.scene, LevelImage = picture });
         }
@@ -188,12 +186,8 @@ static class CareerScreens
 
         // One small picture per level, named by its ID, on the page's left.
         var pictures = UIKit.AddNode(page, "LEVEL_PICTURES", new Vector2(UITheme.SpaceM + 16f, -6f), new Vector2(100f, 56f), UIKit.TopLeft, UIKit.TopLeft);
-        int index = 0;
         foreach (var level in SkateboardGameDatabase.Instance?.LevelDefinitions ?? [])
-        {
-            var picture = UIKit.AddPicture(pictures, level.ID, UIThemeArt.LoadingPicture(index++ % UIThemeArt.LOADING_PICTURE_COUNT));
-            picture.gameObject.SetActive(false);
-        }
+            LevelPicture(pictures, level.ID, level).gameObject.SetActive(false);
         tab.m_pictures = pictures.gameObject;
 
         tab.m_levelName = UIKit.AddHeading(page, "NAME", "", new Vector2(160f, -2f), new Vector2(380f, 40f), TextAnchor.MiddleLeft, UIKit.TopLeft);
@@ -235,6 +229,26 @@ static class CareerScreens
         page.gameObject.SetActive(false);
         return tab;
     }
+
+    /// <summary>A level's picture filling its holder: a plate in its region's colour, lighter by the level's order.</summary>
+    static Image LevelPicture(RectTransform aHolder, string aName, SkateboardLevelDefinition aLevel)
+    {
+        var c = REGION_COLOURS[Math.Clamp((int)aLevel.region, 0, REGION_COLOURS.Length - 1)];
+        float lift = LEVEL_LIFT * Math.Clamp(aLevel.levelOrder - 1, 0, 2);
+        var image = UIKit.AddNode(aHolder, aName).gameObject.AddComponent<Image>();
+        image.sprite = UIThemeArt.Plate(UITheme.CornerRadius / 2);
+        image.type = Image.Type.Sliced;
+        image.color = new Color(Math.Min(1f, c.r + lift), Math.Min(1f, c.g + lift), Math.Min(1f, c.b + lift), 1f);
+        image.raycastTarget = false;
+        return image;
+    }
+
+    static readonly Color[] REGION_COLOURS =
+    [
+        new(0.3f, 0.32f, 0.36f, 1f), new(0.85f, 0.42f, 0.16f, 1f), new(0.18f, 0.55f, 0.72f, 1f),
+        new(0.78f, 0.6f, 0.22f, 1f), new(0.2f, 0.6f, 0.4f, 1f), new(0.55f, 0.32f, 0.68f, 1f),
+    ];
+    const float LEVEL_LIFT = 0.12f;
 
     static Text Rating(RectTransform aPage, string aName, Color aColor)
     {
