@@ -42,7 +42,7 @@ public static class CommandLine
           --headless                 run without a window, sound or GPU, as fast as possible
           --frames N                 quit after N frames
           --seconds S                quit after S seconds (unscaled game clock)
-          --scene NAME               open this scene first (default: UIIntro, else Demo)
+          --scene NAME               open this scene first (default: UIIntro, start-up)
           --data-dir DIR             keep saves, preferences and logs in DIR
           --dev-settings FILE        load developer settings from this local JSON file
           --audio-capture FILE.wav   write everything the mixer plays to a 16-bit WAV file

@@ -16,7 +16,6 @@ public static class GameApp
     public const int ExitUsage = 2;
 
     public const string StartupScene = "UIIntro";
-    public const string DemoScene = "Demo";
 
     /// <summary>Screenshots without a frame and no frame or time limit are taken after this frame.</summary>
     public const int DefaultScreenshotFrame = 60;
@@ -96,7 +95,7 @@ public static class GameApp
                 Debug.LogWarning($"Developer settings: could not load {options.DevSettings}; running without them.");
             if (options.DeepLink != null) Kickturn.Game.Platform.Sdk.DeepLinks.AbsoluteUrl = options.DeepLink;
             if (options.NoInternet) QVPlugin.QVApplication.internetReachability = QVPlugin.QVApplication.NOT_REACHABLE;
-            runtime.LoadSceneNow(options.Scene ?? DefaultScene());
+            runtime.LoadSceneNow(options.Scene ?? StartupScene);
 
             int frame = 0;
             while (!runtime.QuitRequested && !LimitReached(options, runtime, frame))
@@ -129,8 +128,6 @@ public static class GameApp
     static bool LimitReached(LaunchOptions options, Runtime runtime, int frame)
         => (options.Frames is int frames && frame >= frames)
            || (options.Seconds is double seconds && runtime.Clock.unscaledTime >= seconds);
-
-    static string DefaultScene() => SceneRegistry.Contains(StartupScene) ? StartupScene : DemoScene;
 
     static void Validate(LaunchOptions options)
     {

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Play.Tests.Demo;
 
 namespace Kickturn.Play.Tests;
 
@@ -69,9 +70,7 @@ public sealed class DemoSceneTests
 
     static void LoadDemo(Runtime runtime)
     {
-        // The scene registry finds scenes in loaded assemblies; a const alone does not load the executable's.
-        _ = typeof(GameApp).Assembly;
-        runtime.LoadSceneNow(GameApp.DemoScene);
+        runtime.LoadSceneNow(DemoScene.Name);
         runtime.RunFrames(2);
     }
 

@@ -20,14 +20,17 @@ public sealed class StartupWindowTests
         xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
         """;
 
+    /// <summary>The hub's menu column: its first button (centre x, top edge) and the distance between two buttons.</summary>
+    const int FirstButtonTop = 388, ButtonPitch = 84, RingLeft = 81;
+
     [Fact]
-    public void The_game_opens_on_its_loading_screen_and_start_up_ends_on_the_hub_with_its_first_button_in_focus()
+    public void The_game_opens_on_its_loading_screen_and_start_up_ends_on_the_age_gate_with_its_first_field_in_focus()
     {
         using var folder = new TempFolder();
-        string loading = folder.File("loading.png"), hub = folder.File("hub.png");
+        string loading = folder.File("loading.png"), gate = folder.File("gate.png");
 
         var (code, output) = WindowProcess.RunGame(Timeout, "--seconds", "9", "--data-dir", folder.File("data"),
-            "--screenshot", loading + "@15", "--screenshot", hub);
+            "--screenshot", loading + "@15", "--screenshot", gate);
 
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.Contains("Scene loaded: UIIntro", output);
@@ -36,11 +39,43 @@ public sealed class StartupWindowTests
         var first = Load(loading);
         // The logo's orange deck in the middle of the loading screen.
         Assert.True(Share(first, UITheme.Accent, 420, 860, 250, 420, 30) > 0.3f, "no logo on the loading screen");
-        var last = Load(hub);
-        Assert.True(DistinctColours(last) > 50, "the hub is nearly blank");
-        // The focus ring around the first button (centred, 60 below the middle, 340x68) and none around the second.
-        Assert.True(Share(last, UITheme.Focus, 470, 810, 376, 380, 48) > 0.6f, "no focus ring above the first button");
-        Assert.True(Share(last, UITheme.Focus, 470, 810, 468, 472, 48) < 0.05f, "a focus ring around the second button");
+        var last = Load(gate);
+        Assert.True(DistinctColours(last) > 50, "the age gate is nearly blank");
+        // The gate's panel in the middle, and its day field lit by the focus (left of the middle) while the year's is not.
+        Assert.True(Share(last, UITheme.Panel, 440, 840, 150, 200, 14) > 0.6f, "no panel");
+        Assert.True(Share(last, FocusedField, 400, 500, 365, 415, 40) > 0.6f, "the day field has no focus");
+        Assert.True(Share(last, FocusedField, 700, 870, 365, 415, 40) < 0.05f, "the year field looks focused");
+    }
+
+    static readonly Color FocusedField = UITheme.Focus * 0.55f + new Color(0f, 0f, 0f, 0.45f);
+
+    [Fact]
+    public void A_new_player_gets_from_start_up_through_the_age_gate_the_name_and_the_character_to_the_hub_with_the_keys_alone()
+    {
+        using var folder = new TempFolder();
+        string hub = folder.File("hub.png");
+        // The date in one go (each full field hands on to the next, the year to the confirm button), confirm; "no" to
+        // the tutorial; a name, Return, down to save; the first character; then the qualification popup due on the
+        // hub and the page it opens closed by the back key.
+        const string Keys = """
+            sleep 9
+            xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
+            sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
+            sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
+            sleep 3; xdotool key Return; sleep 3; xdotool key Escape; sleep 1; xdotool key Escape
+            """;
+
+        var output = RunWithInput(folder, Keys, 30, "--screenshot", hub);
+
+        Assert.Contains("Scene loaded: UIDashboard", output);
+        Assert.Contains("SetUserName", output);
+        var picture = Load(hub);
+        Assert.True(DistinctColours(picture) > 50, "the hub is nearly blank:\n" + output);
+        // The focus ring's left edge beside the career button, and none beside the options button below it.
+        Assert.True(Share(picture, UITheme.Focus, RingLeft, RingLeft + 4, FirstButtonTop + 12, FirstButtonTop + 56, 48) > 0.6f, "no focus ring around the career button:\n" + output);
+        Assert.True(Share(picture, UITheme.Focus, RingLeft, RingLeft + 4, FirstButtonTop + ButtonPitch + 12, FirstButtonTop + ButtonPitch + 56, 48) < 0.05f, "a focus ring around the options button");
+        // The top bar with the currencies.
+        Assert.True(Share(picture, UITheme.Panel, 0, Width, 10, 54, 14) > 0.5f, "no top bar");
     }
 
     [Fact]
@@ -61,8 +96,8 @@ public sealed class StartupWindowTests
     }
 
     [Theory]
-    [InlineData("keys", "xdotool key Return")]
-    [InlineData("mouse", "xdotool mousemove 640 420; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
+    [InlineData("keys", "xdotool key Return; sleep 1; xdotool key Return")]
+    [InlineData("mouse", "xdotool mousemove 260 422; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1; xdotool mousemove 640 388; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
     public void The_hub_leads_through_the_loading_scene_into_the_skatepark_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPress)
     {
         using var folder = new TempFolder();
@@ -77,8 +112,8 @@ public sealed class StartupWindowTests
     }
 
     [Theory]
-    [InlineData("keys", "xdotool key Down; sleep 0.5; xdotool key Return")]
-    [InlineData("mouse", "xdotool mousemove 640 512; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
+    [InlineData("keys", "xdotool key Down; sleep 0.5; xdotool key Down; sleep 0.5; xdotool key Return; sleep 1; xdotool key Return")]
+    [InlineData("mouse", "xdotool mousemove 260 590; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1; xdotool mousemove 790 440; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
     public void Quit_on_the_hub_ends_the_game_at_once_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPress)
     {
         using var folder = new TempFolder();

@@ -1,4 +1,4 @@
-using Kickturn.Demo;
+using Kickturn.Play.Tests.Demo;
 using Kickturn.Engine;
 
 namespace Kickturn.Play.Tests;
@@ -17,7 +17,7 @@ public sealed class TextureWindowTests
         string before = folder.File("before.png"), after = folder.File("after.png");
         const int Early = TextureSwapScene.RecolourFrame / 2, Late = TextureSwapScene.RecolourFrame + 10;
 
-        var (code, output) = WindowProcess.RunGame(Timeout,
+        var (code, output) = WindowProcess.RunTestHost(Timeout,
             "--scene", TextureSwapScene.Name, "--frames", $"{Late + 5}", "--resolution", $"{Width}x{Height}",
             "--data-dir", folder.File("data"), "--screenshot", $"{before}@{Early}", "--screenshot", $"{after}@{Late}");
 

@@ -15,6 +15,12 @@ static class WindowProcess
 
     public static string GamePath => Path.Combine(AppContext.BaseDirectory, "Kickturn.dll");
 
+    /// <summary>The game with the test scenes (see <see cref="DemoHost"/>) in a window on a fresh virtual display.</summary>
+    public static (int code, string output) RunTestHost(TimeSpan aTimeout, params string[] aGameArgs)
+        => RunOnDisplay(aTimeout, new[] { "dotnet", TestHostPath }.Concat(aGameArgs).ToArray());
+
+    public static string TestHostPath => Path.Combine(AppContext.BaseDirectory, "Kickturn.Play.Tests.dll");
+
     /// <summary>A tool the test cannot run without: a failure that says how to get it, never a silent skip.</summary>
     public static string Require(string aTool, string aPackage)
         => FindOnPath(aTool) ?? throw new Xunit.Sdk.XunitException(

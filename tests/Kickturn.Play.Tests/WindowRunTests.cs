@@ -1,4 +1,4 @@
-using Kickturn.Demo;
+using Kickturn.Play.Tests.Demo;
 using Kickturn.Engine;
 
 namespace Kickturn.Play.Tests;
@@ -16,8 +16,8 @@ public sealed class WindowRunTests
         using var folder = new TempFolder();
         string early = folder.File("early.png"), late = folder.File("late.png");
 
-        var (code, output) = WindowProcess.RunGame(Timeout,
-            "--scene", GameApp.DemoScene, "--frames", "180", "--resolution", $"{Width}x{Height}", "--data-dir", folder.File("data"),
+        var (code, output) = WindowProcess.RunTestHost(Timeout,
+            "--scene", DemoScene.Name, "--frames", "180", "--resolution", $"{Width}x{Height}", "--data-dir", folder.File("data"),
             "--screenshot", early + "@60", "--screenshot", late + "@150");
 
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");

@@ -230,12 +230,14 @@ public partial class SkateboardPlayerProfile
         }
 
         var entity = Backend?.Progress;
-        if (entity != null && entity.UploadToBackend(ok => OnUploadComplete(json, ok)))
+        // The entity takes one upload at a time (the character choice sends it too): wait rather than be refused.
+        bool entityBusy = entity != null && entity.NetworkState != eCloudServiceNetworkState.none;
+        if (entity != null && !entityBusy && entity.UploadToBackend(ok => OnUploadComplete(json, ok)))
         {
             m_uploadingJson = json;
             return m_lastSaveResult = eSaveResult.pending;
         }
-        // The entity takes one upload at a time: this save follows the one under way when it ends.
+        // This save follows the one under way when it ends.
         m_isSaveWaiting = uploading;
         return m_lastSaveResult = eSaveResult.error;
     }

@@ -1,11 +1,136 @@
+using JL.UI.PopUp;
+using Kickturn.Engine;
+using QVPlugin;
+
 namespace JL.UI;
 
 /// <summary>
-/// Base of every dashboard menu. So far only the menu base; the dashboard screens add its spinners and the
-/// rewarded-video flow.
+/// Base of every dashboard menu: a waiting spinner it queues and clears, and the rewarded-video flow. A
+/// screen drawn over the hub answers <see cref="IsHubVisible"/> true.
 /// </summary>
 public abstract class UIDashboardMenuBase : UIBase
 {
+    /// <summary>The spinner title when a caller gives none of its own.</summary>
+    public const string M_BASETITLE = "text_please_wait";
+
+    /// <summary>The waiting titles drawn at random.</summary>
+    static readonly LanguageKey[] s_waitTitles =
+    [
+        LanguageKey.text_please_wait, LanguageKey.text_please_wait1, LanguageKey.text_please_wait2,
+        LanguageKey.text_please_wait3, LanguageKey.text_please_wait4,
+    ];
+
+    /// <summary>How long a video request waits before it gives up.</summary>
+    public const float VIDEO_SPINNER_TIMEOUT = 10f;
+
+    public UIPopUpSpinner.UIPopupInfoSpinner? m_spinner;
+    public bool m_wantedToWatch;
+    public bool m_brovVideo;
+
+    public virtual bool IsHubVisible => false;
+
+    public int VideoAdIndex => m_brovVideo ? 1 : 0;
+
+    public UISceneMenuManagerDashboard? MenuManagerDashboard => MenuManager as UISceneMenuManagerDashboard;
+
+    /// <summary>The game's popup queue: the one there, else a new one.</summary>
+    public static UIPopUpManager? MainPopups => UIPopUpManager.Existing ?? UIPopUpManager.Instance;
+
+    /// <summary>The spinners' popup queue: the one there, else a new one.</summary>
+    public static UISystemPopUpManager? SystemPopups => UISystemPopUpManager.Existing ?? UISystemPopUpManager.Instance;
+
+    /// <summary>Runs when this menu's spinner times out or is cleared.</summary>
+    public virtual void OnSpinnerTimeout() { }
+
+    // ---------------------------------------------------------------- spinner
+
+    public void ShowSpinner(LanguageKey aTitle, float aTimeout) => ShowSpinner(aTitle, aTimeout, OnSpinnerTimeout);
+
+    void ShowSpinner(LanguageKey aTitle, float aTimeout, Action aOnTimeout)
+    {
+        if (m_spinner != null) return;
+        var manager = SystemPopups;
+        if (manager == null) return;
+        var spinner = new UIPopUpSpinner.UIPopupInfoSpinner
+        {
+            Title = aTitle,
+            Timeout = aTimeout,
+            ShadeAlpha = 1f,
+            OnTimeout = aOnTimeout,
+        };
+        spinner.OnClosed = _ => OnSpinnerPopupClosed(spinner);
+        m_spinner = spinner;
+        manager.AddPopUp(spinner);
+    }
+
+    public void ShowSpinner(float aTimeout) => ShowSpinner(s_waitTitles[Kickturn.Engine.Random.Range(0, s_waitTitles.Length)], aTimeout);
+
+    /// <summary>
+    /// Closes this menu's spinner now. One still waiting in the queue is withdrawn: left there it would show
+    /// later for its whole time-out over a screen that is no longer waiting.
+    /// </summary>
+    public void ClearSpinner()
+    {
+        var spinner = m_spinner;
+        if (spinner == null) return;
+        m_spinner = null;
+        if (spinner.EarlyTimeout != null) spinner.EarlyTimeout();
+        else UISystemPopUpManager.Existing?.WithdrawPopUp(spinner);
+        OnSpinnerTimeout();
+    }
+
+    void OnSpinnerPopupClosed(UIPopUpSpinner.UIPopupInfoSpinner aSpinner)
+    {
+        if (ReferenceEquals(m_spinner, aSpinner)) m_spinner = null;
+    }
+
+    // ---------------------------------------------------------------- rewarded video
+
+    /// <summary>Whether an ad system is there to play videos.</summary>
+    public static bool HasMediation => QVMediation.QVMediationController.INSTANCE is { IsDestroyed: false, IsImplemented: true };
+
+    public void TryShowVideoAd()
+    {
+        PlaySound(UISound.CLICK_SOUND);
+        if (QVApplication.internetReachability == QVApplication.NOT_REACHABLE)
+        {
+            UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
+            {
+                Title = LanguageKey.popup_warning_title,
+                Body = LanguageKey.popup_connection_error_text,
+            });
+            return;
+        }
+        m_wantedToWatch = true;
+        if (!HasMediation) return;
+        // A video that arrives after the wait ran out must not play unasked.
+        ShowSpinner(LanguageKey.text_please_wait, VIDEO_SPINNER_TIMEOUT, () =>
+        {
+            m_wantedToWatch = false;
+            OnSpinnerTimeout();
+        });
+    }
+
+    public override void OnVideoAdReady()
+    {
+        ClearSpinner();
+        if (m_wantedToWatch && HasMediation) UISoundController.GetInstance()?.PauseUIMusic(false);
+    }
+
+    public override void OnVideoAdFailed() => EndVideo();
+
+    public override void OnRewardReceived(int aReward) => EndVideo();
+
+    void EndVideo()
+    {
+        m_wantedToWatch = false;
+        ClearSpinner();
+        UISoundController.GetInstance()?.PlayUIMusic(false);
+    }
+
+    /// <summary>Shows no interstitial; the caller goes on at once.</summary>
+    public bool TryShowInterstitial(float aTypeShowRate) => false;
+
 }
 
 /// <summary>The dashboard's background menu: unclosable in its template, and never closed by the back key.</summary>

@@ -112,6 +112,33 @@ public sealed class WidgetTests
         Assert.Equal("SkatX", field.text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Return_pressed_as_a_key_alone_or_a_frame_after_its_character_ends_the_edit_and_does_not_start_it_again(bool aCharacterFirst)
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        var rect = UIFixture.MakeBox(ui.Canvas, "name", 100, 100, 300, 40);
+        rect.gameObject.AddComponent<Image>();
+        var field = rect.gameObject.AddComponent<InputField>();
+        field.textComponent = UIFixture.MakeStretched(rect, "label").gameObject.AddComponent<Text>();
+        int ends = 0;
+        field.onEndEdit.AddListener(_ => ends++);
+
+        UIAutomation.Click(rect.gameObject);
+        platform.Script.TypeText("kick", platform.Script.FromNow(1));
+        // A window sends Return as a key only; the headless script may send its character a frame ahead.
+        if (aCharacterFirst) platform.Script.TypeText("\n", platform.Script.FromNow(2));
+        platform.Script.PressKey(KeyCode.Return, platform.Script.FromNow(aCharacterFirst ? 3 : 2));
+        ui.Step(6);
+
+        Assert.Equal("kick", field.text);
+        Assert.False(field.isFocused);
+        Assert.Equal(1, ends);
+    }
+
     public static TheoryData<InputField.ContentType, string, string, string> ContentTypes => new()
     {
         // content type, typed, text, label shown

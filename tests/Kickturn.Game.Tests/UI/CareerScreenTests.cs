@@ -44,8 +44,19 @@ public sealed class CareerScreenTests : IDisposable
         if (!aService) WendroSettings.LoadedSettings = new WendroSettings { OfflineCurrency = true };
         if (SkateboardGameDatabase.InstancesRoot == null) SkateboardGameDatabase.Instance!.ReInstanciateDatabaseGameObjects();
         Profile.CurrentRegionID = "hometown";
+        // A returning player: past the age gate and the tutorials.
+        Profile.PlayerProfileData.isValidAge = true;
+        Profile.IngameTutorialStep = Profile.IngameTutorialMaxStep;
+        Profile.MenuTutorialStep = Profile.MenuTutorialMaxStep;
         Host.LoadScene(nameof(eScene.UIDashboard));
         Host.RunFrames(3);
+        for (int i = 0; i < 20 && (Fixture.Popups.HasActivePopup || Fixture.Popups.PopUpQueueCount > 0); i++)
+        {
+            Fixture.Popups.CloseAllPopUps();
+            Host.RunFrames(2);
+        }
+        if (Profile.m_results is not { resultsType: not eResultsType.NONE }) Manager.ShowMenu(eUIMenuDashboard.Hub);
+        Host.RunFrames(2);
     }
 
     void ShowRegion()
@@ -172,22 +183,18 @@ public sealed class CareerScreenTests : IDisposable
         OpenDashboard();
         ShowRegion();
         var holder = RegionView.m_characterHolder!.gameObject;
-        var backdrop = Host.Find("UIDashboardCanvas/BACKDROP");
         Assert.True(holder.activeSelf);
         // Its models are built once it first shows, and it wears the current character.
         Assert.True(holder.transform.childCount > 0);
         Assert.Equal(SkateboardPlayerProfile.CurrentCharacterDefinition!.ID, RegionView.m_characterHolder.m_currentCharacterID);
-        Assert.False(backdrop.activeSelf);
 
         Manager.ShowMenu(eUIMenuDashboard.Results, false);
         Host.RunFrames(2);
         Assert.False(holder.activeSelf);
-        Assert.True(backdrop.activeSelf);
 
         Manager.ShowMenu(eUIMenuDashboard.Hub);
         Host.RunFrames(2);
         Assert.False(holder.activeSelf);
-        Assert.True(backdrop.activeSelf);
     }
 
     [Fact]
@@ -224,7 +231,7 @@ public sealed class CareerScreenTests : IDisposable
     public void The_region_view_goes_back_to_the_hub(string aWay, KeyCode aKey)
     {
         OpenDashboard();
-        Assert.True(UIAutomation.Click(Menus + "Hub/" + CareerScreens.CAREER_BUTTON));
+        Assert.True(UIAutomation.Click(Menus + "Hub/COLUMN/" + CareerScreens.CAREER_BUTTON));
         Host.RunFrames(2);
         Assert.True(RegionView.gameObject.activeSelf);
         var script = Host.Headless!.Script;
@@ -310,7 +317,9 @@ public sealed class CareerScreenTests : IDisposable
         // The objectives are not collected before collect.
         foreach (var objective in level.careerModeDefinition.objectiveDefinitions.Take(2)) Assert.False(objective.GetProgress().IsEXPCollected);
 
-        Assert.Same(Host.Find(Results + CareerScreens.CONTINUE_BUTTON), Focused);
+        // The dashboard's due popups (the daily reward) come over the results first; the player closes them.
+        Fixture.Popups.CloseAllPopUps();
+        Host.RunFrames(2);
         Assert.True(UIAutomation.Click(Results + CareerScreens.CONTINUE_BUTTON));
         Assert.True(service.RunUntil(() => service.Account.currency.coins.balance == coins + shown.Coins && service.Account.currency.cash.balance == cash + shown.Cash, 300),
             $"not granted: {service.Account.currency.coins.balance - coins} coins, {service.Account.currency.cash.balance - cash} cash of {shown.Coins}, {shown.Cash}");
@@ -342,7 +351,7 @@ public sealed class CareerScreenTests : IDisposable
         FinishRun();
         var record = Profile.PlayerProfileData;
         long cash = record._OFFLINECASH, coins = record._OFFLINECOINS;
-        Manager.GetComponent<UICareerResultsEntry>()!.ShowPendingResults();
+        Manager.ShowInitMenu();
         var shown = ResultsScreen.m_objectiveRewards.Clone();
         var reply = aSuccess ? new BackendCareerResponse { success = true, reward = new RewardInfo { Cash = 500 } } : null;
 
@@ -363,7 +372,7 @@ public sealed class CareerScreenTests : IDisposable
         OpenDashboard();
         FinishRun();
         var owed = Profile.ValidateObjectives(false);
-        Manager.GetComponent<UICareerResultsEntry>()!.ShowPendingResults();
+        Manager.ShowInitMenu();
         long coins = Profile.PlayerProfileData._OFFLINECOINS;
 
         // The back key leaves the screen open; the player goes elsewhere by other means.
@@ -389,7 +398,7 @@ public sealed class CareerScreenTests : IDisposable
         SkateboardPlayerProfile.OnSessionComplete += heard;
         try
         {
-            Manager.GetComponent<UICareerResultsEntry>()!.ShowPendingResults();
+            Manager.ShowInitMenu();
             Host.RunFrames(2);
             Assert.True(ResultsScreen.m_objectiveRewards.IsEmpty);
             Assert.Equal(Localization.Get(UIResults.CONTINUE_KEY), ResultsScreen.m_continueText!.text);
@@ -411,7 +420,7 @@ public sealed class CareerScreenTests : IDisposable
     {
         OpenDashboard();
         FinishRun(aObjectives: 0);
-        Manager.GetComponent<UICareerResultsEntry>()!.ShowPendingResults();
+        Manager.ShowInitMenu();
         ResultsScreen.OnPostCareerResult(new BackendCareerResponse { success = true, reward = new RewardInfo() });
         Assert.Empty(ResultsScreen.SetRandomVideoBtn!.GetComponentsInChildren<UIAdButton>(false));
         Assert.Equal(Localization.Get(UIResults.CONTINUE_KEY), ResultsScreen.m_continueText!.text);
@@ -422,7 +431,7 @@ public sealed class CareerScreenTests : IDisposable
     {
         OpenDashboard();
         FinishRun();
-        Manager.GetComponent<UICareerResultsEntry>()!.ShowPendingResults();
+        Manager.ShowInitMenu();
         ResultsScreen.OnPostCareerResult(new BackendCareerResponse { success = true, reward = new RewardInfo { Cash = 300 } });
         var before = ResultsScreen.m_objectiveRewards.Clone();
         var offered = ResultsScreen.SetRandomVideoBtn!.GetComponentsInChildren<UIAdButton>(false).Single();

@@ -78,7 +78,7 @@ public sealed class StartupTests : IDisposable
     string Log => string.Join("\n", m_host.Logs.TakeLast(30).Select(l => l.message));
 
     [Fact]
-    public void Start_up_runs_its_states_in_order_with_their_waits_and_ends_on_the_dashboard_hub()
+    public void Start_up_runs_its_states_in_order_with_their_waits_and_ends_on_the_dashboard_age_gate_of_a_new_player()
     {
         m_host.LoadScene(nameof(eScene.UIIntro));
         var boot = m_host.Find("QVPlugin.QVUtilities.QVCore");
@@ -104,7 +104,7 @@ public sealed class StartupTests : IDisposable
         Assert.False(boot.IsDestroyed);
         Assert.True(m_host.Find("QVPlugin.QVUtilities.QVCore/CoreObjects").activeSelf);
         Assert.Equal(0, PlayerPrefs.GetInt(UIIntroLoading.NORMAL_TIMEOUT_KEY, 0));
-        Assert.True(m_host.Find("UIDashboardCanvas/UISceneMenuManagerDashboard/Hub").activeInHierarchy);
+        Assert.True(m_host.Find("UIDashboardCanvas/UISceneMenuManagerDashboard/AgeVerification").activeInHierarchy);
         Assert.Empty(m_host.Errors);
     }
 

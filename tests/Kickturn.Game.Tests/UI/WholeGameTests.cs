@@ -1,4 +1,5 @@
 using JL.UI;
+using JL.UI.PopUp;
 using Kickturn.Cloud;
 using Kickturn.Engine;
 using Kickturn.Game.Content.UI.Dashboard;
@@ -10,7 +11,7 @@ namespace Kickturn.Game.Tests.UI;
 
 /// <summary>
 /// The whole game, headless, as a player goes through it: start-up against the publisher SDK's desktop library
-/// and the local cloud, the hub, the region view, a level's Play, the loading scene, the level (the intro skipped,
+/// and the local cloud, a new player's entry (age gate, tutorial offer, name, skater), the hub, the region view, a level's Play, the loading scene, the level (the intro skipped,
 /// skated with scripted keys until the clock runs out), back through the loading scene to the results, collect;
 /// then the game started again over the same data, where the reward and the objectives are found saved.
 /// </summary>
@@ -45,7 +46,51 @@ public sealed class WholeGameTests : IDisposable
     SkateboardBackendCurrencies Balances => SkateboardBackend.Existing!.AccountInfo!.currency;
     string Log => string.Join("\n", Host.Logs.TakeLast(30).Select(l => l.message));
 
-    /// <summary>Starts the game over the data folder and runs start-up until the dashboard's hub shows.</summary>
+    UISceneMenuManagerDashboard Manager => Host.Get<UISceneMenuManagerDashboard>(Menus.TrimEnd('/'));
+    string[] ActiveMenus => Manager.GetActiveMenus(false).Select(m => m.gameObject.name).ToArray();
+    static UIPopUpManager Popups => UIPopUpManager.Existing!;
+
+    /// <summary>A new player's entry: the age gate, "no" to the tutorial, a name, the first skater, then the hub with its due popups closed.</summary>
+    void PassEntryFlow()
+    {
+        Assert.Equal(["AgeVerification"], ActiveMenus);
+        // Already logged in by start-up: the login screen is not needed.
+        Assert.False(Host.Find(Menus + "Login").activeSelf);
+        var picker = Host.Get<UIAgeVerification>(Menus + "AgeVerification").m_datePicker!;
+        var birth = DateTime.Today.AddYears(-25);
+        (picker.m_dayInput!.text, picker.m_monthInput!.text, picker.m_yearInput!.text) = (birth.Day.ToString(), birth.Month.ToString(), birth.Year.ToString());
+        picker.OnEndEdit();
+        Click(Menus + "AgeVerification/" + PathBelow(Host.Get<UIAgeVerification>(Menus + "AgeVerification").m_confirmButton!.gameObject, "AgeVerification"));
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
+        Assert.True(UIAutomation.Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject));
+        Assert.True(RunUntil(() => Host.Find(Menus + "EnterName").activeInHierarchy, 60), Log);
+        Host.Get<UIEnterName>(Menus + "EnterName").m_nameInput!.text = "WHOLEGAME";
+        Click(Menus + "EnterName/PANEL/BTN_SAVE");
+        Assert.True(RunUntil(() => Host.Find(Menus + "ChooseCharacter").activeInHierarchy, 300), "the name was not taken:\n" + Log);
+        Click(Menus + "ChooseCharacter/PANEL/BTN_NEXT");
+        Assert.True(RunUntil(() => ActiveMenus.SequenceEqual(["Hub"]), 300), "the character was not taken:\n" + Log);
+        CloseDuePopups();
+    }
+
+    void CloseDuePopups()
+    {
+        for (int i = 0; i < 20 && (Popups.HasActivePopup || Popups.PopUpQueueCount > 0); i++)
+        {
+            Popups.ClosePopUp();
+            Host.RunFrames(2);
+        }
+        Manager.ShowMenu(eUIMenuDashboard.Hub, true);
+        Host.RunFrames(2);
+    }
+
+    static string PathBelow(GameObject aObject, string aRoot)
+    {
+        var names = new List<string>();
+        for (var t = aObject.transform; t != null && t.gameObject.name != aRoot; t = t.parent) names.Insert(0, t.gameObject.name);
+        return string.Join("/", names);
+    }
+
+    /// <summary>Starts the game over the data folder and runs start-up until the dashboard shows its first screen.</summary>
     void Launch()
     {
         GameStatics.ResetForTests();
@@ -54,8 +99,8 @@ public sealed class WholeGameTests : IDisposable
         SdkHost.Library = m_library;
         QVBackendCloudService.ClientSettings = new LocalCloudSettings();
         Host.LoadScene(nameof(eScene.UIIntro));
-        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard) && Host.Exists(Menus + "Hub") && Host.Find(Menus + "Hub").activeInHierarchy, 3000),
-            "start-up did not reach the hub:\n" + Log);
+        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard), 3000), "start-up did not reach the dashboard:\n" + Log);
+        Host.RunFrames(3);
     }
 
     void Stop()
@@ -87,13 +132,14 @@ public sealed class WholeGameTests : IDisposable
     public void A_career_run_from_start_up_to_collect_keeps_its_reward_and_objectives_across_a_restart()
     {
         Launch();
+        PassEntryFlow();
         var level = SkateboardGameDatabase.Instance!.GetLevelDefinition(LEVEL)!;
         // Three kickflips.
         var kickflips = level.careerModeDefinition.objectiveDefinitions.Single(o => o.Name == KICKFLIPS_OBJECTIVE);
         long coins = Balances.coins.balance, cash = Balances.cash.balance;
 
         // The hub, the region view on its first level, Play.
-        Click(Menus + "Hub/" + CareerScreens.CAREER_BUTTON);
+        Click(Menus + "Hub/COLUMN/" + CareerScreens.CAREER_BUTTON);
         Assert.True(Host.Find(Region.TrimEnd('/')).activeSelf);
         Assert.Equal(LEVEL, Profile.CurrentLevelID);
         Click(Region + CareerScreens.PAGES + "/" + CareerScreens.LevelPage(0) + "/BUTTONS/" + CareerScreens.PLAY_BUTTON);
@@ -147,9 +193,10 @@ public sealed class WholeGameTests : IDisposable
         Assert.False(results.gameObject.activeSelf);
         Assert.Empty(Host.Errors);
 
-        // The game again over the same data.
+        // The game again over the same data: a returning player, straight to the hub.
         Stop();
         Launch();
+        Assert.True(Host.Find(Menus + "Hub").activeSelf, string.Join(",", ActiveMenus));
         Assert.Equal(coins + reward.Coins, Balances.coins.balance);
         Assert.Equal(cash + reward.Cash, Balances.cash.balance);
         Assert.Equal(careerPoints, Profile.CareerPoints);

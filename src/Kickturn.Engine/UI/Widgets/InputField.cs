@@ -41,6 +41,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <summary>Replaces the content type's own check when set.</summary>
     public OnValidateInput? onValidateInput;
 
+    int m_endedByReturnFrame = int.MinValue / 2;
+
     bool m_focused;
     int m_caret;
     readonly StringBuilder m_edit = new();
@@ -134,6 +136,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public virtual void OnSubmit(BaseEventData eventData)
     {
         if (!IsActive() || !IsInteractable()) return;
+        // The Return that just ended the typing (its character and its key press can come a frame apart) must not start it again.
+        if (Time.frameCount - m_endedByReturnFrame <= 1) return;
         if (!m_focused) ActivateInputField();
     }
 
@@ -144,6 +148,13 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         eventData.Use();
         if (Input.GetKeyDown(KeyCode.Escape))
         {
+            DeactivateInputField();
+            return;
+        }
+        // A window's Return is a key, not a typed character: it ends a single line's typing too.
+        if (m_LineType != LineType.MultiLineNewline && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
+        {
+            m_endedByReturnFrame = Time.frameCount;
             DeactivateInputField();
             return;
         }
@@ -185,6 +196,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             case '\n':
                 if (m_LineType != LineType.MultiLineNewline)
                 {
+                    m_endedByReturnFrame = Time.frameCount;
                     DeactivateInputField();
                     return;
                 }

@@ -237,14 +237,17 @@ sealed class PopUpTemplate : ITemplateBuilder
     {
         var (popup, panel) = Popup<UIPopUpAgeVerificationFailed>(aRoot, "AGE_VERIFICATION_FAILED", new Vector2(WIDE, 440f));
         popup.m_titleText = UIKit.AddTitle(panel, "TITLE", "", new Vector2(0f, -64f), UIKit.Top, 640f);
-        Body(panel, PopUpKeys.AGE_BODY, new Vector2(0f, 20f), new Vector2(660f, 140f));
+        Body(panel, PopUpKeys.AGE_BODY, new Vector2(0f, 50f), new Vector2(660f, 120f));
         var privacy = Bottom(panel, "BTN_PRIVACY", PopUpKeys.PRIVACY, UITheme.Secondary, -240f, new Vector2(220f, 58f));
         privacy.onClick.AddListener(popup.OpenPrivacyPolicy);
         var terms = Bottom(panel, "BTN_TERMS", PopUpKeys.TERMS, UITheme.Secondary, 0f, new Vector2(220f, 58f));
         terms.onClick.AddListener(popup.OpenTermsOfServices);
         var support = Bottom(panel, "BTN_SUPPORT", PopUpKeys.SUPPORT, UITheme.Primary, 240f, new Vector2(220f, 58f));
         support.onClick.AddListener(popup.SendEmail);
-        popup.m_defaultFocus = support;
+        var correct = UIKit.AddButton(panel, "BTN_CORRECT", PopUpKeys.AGE_CORRECT, UITheme.Primary, new Vector2(0f, UITheme.SpaceL + 58f + UITheme.SpaceS), new Vector2(460f, 58f), UIKit.Bottom);
+        correct.onClick.AddListener(popup.Close);
+        popup.m_btnCorrect = correct;
+        popup.m_defaultFocus = correct;
     }
 
     // ---------------------------------------------------------------- parts

@@ -34,6 +34,7 @@ static class PopUpKeys
     public const string SKIP_TITLE = "popup_skip_tutorial_title";
     public const string SKIP_BODY = "popup_skip_tutorial_body";
     public const string AGE_BODY = "popup_age_failed_body";
+    public const string AGE_CORRECT = "popup_btn_correct_date";
     public const string STATS_TITLE = "popup_stats_title";
 
     public const string STAT_SPEED = "popup_stat_speed";

@@ -42,13 +42,11 @@ public class UIResults : UIDashboardMenuBase
     RewardInfo m_objectiveSum = new();
     bool m_collected;
     bool m_isCareer;
-    UIPopUpSpinner.UIPopupInfoSpinner? m_spinner;
-    Action<object?>? m_onSpinnerClosed;
     Action<BackendCareerResponse?>? m_onPostCareerResult;
 
     public override bool MenuCanBeClosedByBackButton => false;
 
-    public bool IsHubVisible => true;
+    public override bool IsHubVisible => true;
 
     /// <summary>Whether collect has run since the screen opened.</summary>
     public bool IsCollected => m_collected;
@@ -105,7 +103,7 @@ public class UIResults : UIDashboardMenuBase
         var parameters = BuildCareerParams(aProfile, aResults, aLevel);
         if (!WendroSettings.SafeOfflineMode && Backend is { } backend)
         {
-            ShowSpinner();
+            ShowSpinner(LanguageKey.text_please_wait, SPINNER_TIMEOUT);
             m_onPostCareerResult ??= OnPostCareerResult;
             backend.PostCareerResult(parameters, m_onPostCareerResult);
         }
@@ -313,28 +311,4 @@ public class UIResults : UIDashboardMenuBase
         TournamentPoints = Math.Max(0, aShown.TournamentPoints - aObjectives.TournamentPoints),
     };
 
-    void ShowSpinner()
-    {
-        if (m_spinner != null) return;
-        m_onSpinnerClosed ??= OnSpinnerClosed;
-        var spinner = new UIPopUpSpinner.UIPopupInfoSpinner { Timeout = SPINNER_TIMEOUT, Title = LanguageKey.text_please_wait, OnClosed = m_onSpinnerClosed };
-        spinner.OnClosedObject = spinner;
-        m_spinner = spinner;
-        UISystemPopUpManager.Instance?.AddPopUp(spinner);
-    }
-
-    // A spinner still queued is withdrawn, so it never shows later for its whole time-out.
-    void ClearSpinner()
-    {
-        var spinner = m_spinner;
-        if (spinner == null) return;
-        m_spinner = null;
-        if (spinner.EarlyTimeout != null) spinner.EarlyTimeout();
-        else UISystemPopUpManager.Existing?.WithdrawPopUp(spinner);
-    }
-
-    void OnSpinnerClosed(object? aSpinner)
-    {
-        if (ReferenceEquals(aSpinner, m_spinner)) m_spinner = null;
-    }
 }

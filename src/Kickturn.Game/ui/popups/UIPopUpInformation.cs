@@ -256,7 +256,10 @@ namespace JL.UI.PopUp
         }
     }
 
-    /// <summary>The age check failed: the legal links and a mail to support; nothing closes it.</summary>
+    /// <summary>
+    /// The age check failed: the legal links and a mail to support. Its correct-date button (and the back key)
+    /// closes it, so a player who mistyped the date can enter it again.
+    /// </summary>
     public class UIPopUpAgeVerificationFailed : UIPopUpBase
     {
         public class UIPopUpInfoAgeVerficationFailed : UIPopUpInfoBase
@@ -273,9 +276,10 @@ namespace JL.UI.PopUp
         public string PrivacyPolicy = PRIVACY_POLICY;
         public string TermsOfServices = TERMS_OF_SERVICES;
         public UIPopUpInfoAgeVerficationFailed? m_info;
+        public Button? m_btnCorrect;
 
         public override ePopUpType PopUpType => ePopUpType.ageverificationfailed;
-        public override bool CanBeClosedWithDeviceBack => false;
+        public override bool CanBeClosedWithDeviceBack => m_btnCorrect != null;
 
         public override void Show(UIPopUpInfoBase aInfo)
         {

@@ -16,9 +16,15 @@ public class UIMenuFocus : MonoBehaviour
     /// <summary>Each time the menu is switched on: its first button takes the focus on the next update, once everything has woken.</summary>
     protected override void OnEnable() => m_pending = true;
 
+    /// <summary>
+    /// A popup over the menu keeps the focus on its own buttons; once it is gone and nothing has the focus
+    /// any more, the menu's first button takes it again, so the keys and pads never lose their place.
+    /// </summary>
     protected override void Update()
     {
-        if (!m_pending) return;
+        if (JL.UI.PopUp.UIPopUpManager.Existing is { HasActivePopup: true }) return;
+        var selected = EventSystem.current?.currentSelectedGameObject;
+        if (!m_pending && selected != null && selected.activeInHierarchy) return;
         m_pending = false;
         Focus();
     }

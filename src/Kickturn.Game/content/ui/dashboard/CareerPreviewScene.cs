@@ -15,7 +15,7 @@ sealed class CareerPreviewScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        new DashboardScaffoldScene().Build(scene);
+        new DashboardScene().Build(scene);
         new GameObject("CareerPreview").AddComponent<CareerPreviewOpener>().m_menu = Environment.GetEnvironmentVariable(MENU_VARIABLE) ?? "region";
     }
 }
@@ -53,7 +53,6 @@ sealed class CareerPreviewOpener : MonoBehaviour
         foreach (var objective in level?.careerModeDefinition.objectiveDefinitions.Take(2) ?? [])
             profile.UnlockObjective(objective.Name);
         GetComponent<CareerPreviewOpener>()!.enabled = false;
-        var entry = manager.GetComponent<UICareerResultsEntry>();
-        entry?.ShowPendingResults();
+        manager.ShowInitMenu();
     }
 }

@@ -3,7 +3,6 @@ using JL.UI.Utils;
 using JL.UI.Widget;
 using Kickturn.Engine;
 using Kickturn.Game.Content.Popups;
-using Kickturn.Game.UI.Widgets;
 using Kickturn.Game.UI.Theme;
 
 namespace Kickturn.Game.Content.UI.Dashboard;
@@ -24,9 +23,9 @@ static class CareerScreens
     public const string FREE_SKATE_BUTTON = "BTN_FREE_SKATE";
     public const string REWARDS_BUTTON = "BTN_REWARDS";
     public const string CONTINUE_BUTTON = "BTN_CONTINUE";
-    public const string DOUBLERS = "DOUBLERS";
-    public const string HOLDER_NAME = "CharacterHolder";
-    public const string CAREER_BUTTON = "BTN_CAREER";
+    public const string DOUBLERS = DashboardBuild.REWARDED_VIDEO_NAME;
+    public const string HOLDER_NAME = "RegionCharacterHolder";
+    public const string CAREER_BUTTON = DashboardHubContent.CAREER_BUTTON;
 
     /// <summary>The name of level tab page <paramref name="aIndex"/> (0 to 2) and of its button on the tab bar.</summary>
     public static string LevelPage(int aIndex) => "LEVEL_" + (aIndex + 1);
@@ -43,37 +42,13 @@ static class CareerScreens
     static readonly Vector3 SKATER_POSITION = new(-8.7f, -3.9f, 13f);
     const float SKATER_TURN = 140f;
 
-    /// <summary>
-    /// Puts the career screens under the dashboard's manager: the region view, the results screen, and the
-    /// opening of the results screen when the dashboard is reached at the end of a run.
-    /// </summary>
-    public static void Build(UISceneMenuManagerDashboard aManager, GameObject? aBackdrop)
-    {
-        BuildRegionView(aManager, aBackdrop);
-        BuildResults(aManager);
-        aManager.gameObject.AddComponent<UICareerResultsEntry>().m_manager = aManager;
-    }
-
-    /// <summary>A hub button that opens the region view.</summary>
-    public static UIThemeButton AddCareerButton(Transform aHub, Vector2 aPosition)
-    {
-        var button = UIKit.AddButton(aHub, CAREER_BUTTON, UICareerTexts.HUB_CAREER, UITheme.Primary, aPosition);
-        button.onClick.AddListener(() => DashboardMenus.Show(eUIMenuDashboard.RegionView, true));
-        return button;
-    }
-
     // ---------------------------------------------------------------- region view
 
-    /// <summary>
-    /// Builds the region view under the manager; <paramref name="aHiddenWhileOnTop"/> (the scene's backdrop) is
-    /// hidden while the region view is on top, so the skater standing in the world shows through.
-    /// </summary>
-    public static UIRegionInfo BuildRegionView(UISceneMenuManagerDashboard aManager, GameObject? aHiddenWhileOnTop)
+    /// <summary>Builds the region view in its menu object; the skater stands in the world to the left of its panel.</summary>
+    public static UIDashboardMenuBase BuildRegionView(DashboardBuild aBuild, RectTransform aMenu)
     {
-        var rt = UIKit.AddNode(aManager.transform, nameof(eUIMenuDashboard.RegionView));
+        var rt = aMenu;
         var menu = rt.gameObject.AddComponent<UIRegionInfo>();
-        aManager.m_menus.Add(menu);
-        if (aHiddenWhileOnTop != null) menu.m_hiddenWhileOnTop.Add(aHiddenWhileOnTop);
         float margin = UITheme.ScreenMargin;
 
         var back = UIKit.AddButton(rt, BACK_BUTTON, UICareerTexts.BACK, UITheme.Secondary, new Vector2(margin, -margin), new Vector2(170f, 56f), UIKit.TopLeft);
@@ -174,8 +149,10 @@ static class CareerScreens
         holder.transform.rotation = Quaternion.Euler(0f, SKATER_TURN, 0f);
         menu.m_characterHolder = holder.AddComponent<CharacterHolder>();
 
+        if (aBuild.Holders.TryGetValue(eUIMenuDashboard.RegionView, out var holders)
+            && holders.TryGetValue(DashboardBuild.LEVEL_IMAGES_PREFIX + DashboardBuild.REGION_VIEW_HOLDERS, out var tournamentPictures))
+            menu.m_levelImagesParent4 = tournamentPictures.gameObject;
         UIKit.FocusFirst(rt.gameObject, firstTab!);
-        rt.gameObject.SetActive(false);
         return menu;
     }
 
@@ -324,12 +301,11 @@ static class CareerScreens
 
     // ---------------------------------------------------------------- results
 
-    /// <summary>Builds the career results screen under the manager.</summary>
-    public static UIResults BuildResults(UISceneMenuManagerDashboard aManager)
+    /// <summary>Builds the career results screen in its menu object, its doublers in the scene's doubler holder.</summary>
+    public static UIDashboardMenuBase BuildResults(DashboardBuild aBuild, RectTransform aMenu)
     {
-        var rt = UIKit.AddNode(aManager.transform, nameof(eUIMenuDashboard.Results));
+        var rt = aMenu;
         var menu = rt.gameObject.AddComponent<UIResults>();
-        aManager.m_menus.Add(menu);
         // The screen opens over the region view and covers it whole.
         UIKit.AddBackdrop(rt);
 
@@ -352,8 +328,10 @@ static class CareerScreens
         menu.m_objectivesList = ObjectiveList(reward, "OBJECTIVES", new Vector2(0f, 52f), UIKit.Centre);
 
         // The doublers, one of which is offered once the server has answered, and collect.
-        var doublers = UIKit.AddButtonRow(rt, DOUBLERS, new Vector2(0f, 145f), 900f, UIKit.Bottom);
-        var randomize = doublers.gameObject.AddComponent<RewardedVideoRandomize>();
+        var doublers = aBuild.Holders.TryGetValue(eUIMenuDashboard.Results, out var holders) && holders.TryGetValue(DashboardBuild.REWARDED_VIDEO_NAME, out var holder)
+            ? holder : UIKit.AddNode(rt, DashboardBuild.REWARDED_VIDEO_NAME);
+        ButtonRow(doublers, new Vector2(0f, 145f), 900f);
+        var randomize = doublers.GetComponent<RewardedVideoRandomize>() ?? doublers.gameObject.AddComponent<RewardedVideoRandomize>();
         menu.SetRandomVideoBtn = randomize;
         var overlay = UIKit.AddNode(rt, "VIDEO");
         var shade = overlay.gameObject.AddComponent<Image>();
@@ -375,8 +353,20 @@ static class CareerScreens
         // The caption follows the reward, so it is not held to a key.
         if (collect.m_label?.GetComponent<UIAutoLocalize>() is { } localize) EngineObject.Destroy(localize);
         UIKit.FocusFirst(rt.gameObject, collect);
-        rt.gameObject.SetActive(false);
         return menu;
+    }
+
+    // The doublers' holder laid out as a row of buttons across the bottom.
+    static void ButtonRow(RectTransform aHolder, Vector2 aPosition, float aWidth)
+    {
+        UIKit.Place(aHolder, aPosition, new Vector2(aWidth, UITheme.ButtonSize.y), UIKit.Bottom);
+        var row = aHolder.gameObject.GetComponent<HorizontalLayoutGroup>() ?? aHolder.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.spacing = UITheme.SpaceM;
+        row.childControlWidth = false;
+        row.childControlHeight = false;
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
     }
 
     static void Figure(RectTransform aPanel, string aName, string aCaptionKey, UIResultDataBinding.eDataType aType, float aY, int aSize)

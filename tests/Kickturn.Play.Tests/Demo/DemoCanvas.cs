@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Demo;
+namespace Kickturn.Play.Tests.Demo;
 
 /// <summary>
 /// The demo's canvas: a panel with a title, a line in each of three scripts, a button that plays a

@@ -1,14 +1,16 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Demo;
+namespace Kickturn.Play.Tests.Demo;
 
 /// <summary>
-/// What the executable opens until the start-up scene exists: a few shapes on a lit floor with blob
-/// shadows, a fountain of particles, and a canvas of widgets over it (see <see cref="DemoCanvas"/>).
+/// The engine's test scene, opened by the window tests through the test host: a few shapes on a lit floor
+/// with blob shadows, a fountain of particles, and a canvas of widgets over it (see <see cref="DemoCanvas"/>).
 /// </summary>
-[Scene(GameApp.DemoScene)]
+[Scene(Name)]
 sealed class DemoScene : ISceneBuilder
 {
+    public const string Name = "Demo";
+
     public void Build(Scene scene)
     {
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };

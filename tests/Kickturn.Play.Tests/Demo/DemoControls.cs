@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Demo;
+namespace Kickturn.Play.Tests.Demo;
 
 /// <summary>
 /// What the demo's widgets do: the button counts its clicks and plays a short synthesized blip, the

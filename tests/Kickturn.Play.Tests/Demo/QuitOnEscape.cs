@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Demo;
+namespace Kickturn.Play.Tests.Demo;
 
 /// <summary>Escape leaves the demo.</summary>
 sealed class QuitOnEscape : MonoBehaviour

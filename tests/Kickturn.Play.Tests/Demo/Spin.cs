@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Demo;
+namespace Kickturn.Play.Tests.Demo;
 
 /// <summary>Turns its object about the vertical axis at a steady rate.</summary>
 sealed class Spin : MonoBehaviour

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Demo;
+namespace Kickturn.Play.Tests.Demo;
 
 /// <summary>Hops its object up and down above where it started, so its shadow grows faint and strong.</summary>
 sealed class Bounce : MonoBehaviour

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Demo;
+namespace Kickturn.Play.Tests.Demo;
 
 /// <summary>
 /// A check scene for the window test: one small texture the game made from pixels, drawn by the canvas

@@ -1,6 +1,6 @@
 using Kickturn.Engine;
 
-namespace Kickturn.Demo;
+namespace Kickturn.Play.Tests.Demo;
 
 /// <summary>The demo's pictures, drawn by code: a rounded box for 9-slicing, a round knob and a ring.</summary>
 static class DemoSprites

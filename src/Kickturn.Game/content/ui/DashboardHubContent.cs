@@ -1,0 +1,92 @@
+using JL.UI;
+using Kickturn.Engine;
+using Kickturn.Game.UI.Dashboard;
+using Kickturn.Game.UI.Theme;
+
+namespace Kickturn.Game.Content.UI;
+
+/// <summary>The hub, the login screen, and the stand-ins for the options and the region view.</summary>
+static class DashboardHubContent
+{
+    public const string CAREER_BUTTON = "BTN_CAREER";
+    public const string OPTIONS_BUTTON = "BTN_OPTIONS";
+    public const string QUIT_BUTTON = "BTN_QUIT";
+    public const string CONNECT_BUTTON = "BTN_CONNECT";
+    public const string STATUS_TEXT = "STATUS";
+    public const string CHANGE_NAME_BUTTON = "BTN_CHANGE_NAME";
+
+    /// <summary>The menu column on the left; the skater stands to its right.</summary>
+    static readonly Vector2 ColumnSize = new(440f, 540f);
+    static readonly Vector2 ColumnPosition = new(UITheme.ScreenMargin, -28f);
+
+    public static UIDashboardMenuBase BuildHub(DashboardBuild aBuild, RectTransform aMenu)
+    {
+        var hub = aMenu.gameObject.AddComponent<UIHub>();
+        var column = UIKit.AddPanel(aMenu, "COLUMN", ColumnSize, ColumnPosition, new Vector2(0f, 0.5f));
+        column.pivot = new Vector2(0f, 0.5f);
+        column.anchoredPosition = ColumnPosition;
+        UIKit.AddLogo(column, "LOGO", new Vector2(0f, -110f), 360f, UIKit.Top);
+        UIKit.AddLabel(column, "WELCOME", DashboardTexts.HUB_WELCOME, new Vector2(0f, -200f), new Vector2(380f, 40f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
+
+        var buttons = new List<Selectable>();
+        float y = -270f;
+        void Add(string aName, string aKey, UIButtonStyle aStyle, Action aAction, bool aShown)
+        {
+            if (!aShown) return;
+            var button = UIKit.AddButton(column, aName, aKey, aStyle, new Vector2(0f, y), null, UIKit.Top);
+            button.onClick.AddListener(() => aAction());
+            buttons.Add(button);
+            y -= UITheme.ButtonSize.y + UITheme.SpaceS;
+        }
+        // A button shows only when its screen is there to open.
+        Add(CAREER_BUTTON, DashboardTexts.CAREER, UITheme.Primary, hub.OnCareer, DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView));
+        Add(OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions, DashboardMenuContent.HasScreen(eUIMenuDashboard.Options));
+        Add(QUIT_BUTTON, DashboardTexts.QUIT, UITheme.Secondary, hub.OnQuit, true);
+        UIKit.FocusFirst(aMenu.gameObject, buttons[0]);
+        return hub;
+    }
+
+    public static UIDashboardMenuBase BuildLogin(DashboardBuild aBuild, RectTransform aMenu)
+    {
+        var login = aMenu.gameObject.AddComponent<UILogin>();
+        var panel = Panel(aMenu, new Vector2(620f, 360f));
+        UIKit.AddTitle(panel, "TITLE", DashboardTexts.LOGIN_TITLE, new Vector2(0f, -70f), UIKit.Top, 560f);
+        login.m_connectStatus = UIKit.AddLabel(panel, STATUS_TEXT, "", new Vector2(0f, 10f), new Vector2(540f, 70f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted);
+        var connect = UIKit.AddButton(panel, CONNECT_BUTTON, DashboardTexts.LOGIN_CONNECT, UITheme.Primary, new Vector2(0f, UITheme.SpaceL), null, UIKit.Bottom);
+        login.m_connectButton = connect;
+        UIKit.FocusFirst(aMenu.gameObject, connect);
+        return login;
+    }
+
+    /// <summary>Options, until their own screen comes: changing the name, and back.</summary>
+    public static UIDashboardMenuBase BuildOptions(DashboardBuild aBuild, RectTransform aMenu)
+    {
+        var page = aMenu.gameObject.AddComponent<UIOptionsEntry>();
+        var panel = Panel(aMenu, new Vector2(560f, 360f));
+        UIKit.AddTitle(panel, "TITLE", DashboardTexts.OPTIONS, new Vector2(0f, -70f), UIKit.Top, 500f);
+        var change = UIKit.AddButton(panel, CHANGE_NAME_BUTTON, DashboardTexts.OPTIONS_CHANGE_NAME, UITheme.Primary, new Vector2(0f, 0f));
+        change.onClick.AddListener(page.OnChangeName);
+        DashboardMenuContent.BackButton(panel, page);
+        UIKit.FocusFirst(aMenu.gameObject, change);
+        return page;
+    }
+
+    /// <summary>Dims what is behind a screen (the hub) and keeps its clicks from reaching it.</summary>
+    public static void Shade(RectTransform aMenu)
+    {
+        var shade = UIKit.AddNode(aMenu, "SHADE");
+        shade.SetAsFirstSibling();
+        var image = shade.gameObject.AddComponent<Image>();
+        image.color = UITheme.Shade;
+        image.raycastTarget = true;
+    }
+
+    /// <summary>A panel in the middle of the screen, clear of the top bar, over a shade.</summary>
+    public static RectTransform Panel(RectTransform aMenu, Vector2 aSize)
+    {
+        Shade(aMenu);
+        var panel = UIKit.AddPanel(aMenu, "PANEL", aSize, new Vector2(0f, -28f));
+        panel.GetComponent<Image>()!.raycastTarget = true;
+        return panel;
+    }
+}

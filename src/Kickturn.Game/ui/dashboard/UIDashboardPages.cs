@@ -1,0 +1,31 @@
+using JL.UI;
+using Kickturn.Engine;
+
+namespace Kickturn.Game.UI.Dashboard;
+
+/// <summary>A dashboard page that the back key closes: screens over the hub and the pages not open yet.</summary>
+public class UIDashboardPage : UIDashboardMenuBase
+{
+    public override bool MenuCanBeClosedByBackButton => true;
+    public override bool IsHubVisible => true;
+
+    /// <summary>Back: the page goes, and the hub comes back when nothing else is left.</summary>
+    public override void OnDeviceClose()
+    {
+        var manager = MenuManagerDashboard;
+        if (manager?.HubMenu is { } hub) hub.OnSubMenuClose();
+        else Close();
+    }
+}
+
+/// <summary>The options' entry page: the name can be changed from here.</summary>
+public class UIOptionsEntry : UIDashboardPage
+{
+    public void OnChangeName()
+    {
+        PlaySound(UISound.CLICK_SOUND);
+        if (MenuManagerDashboard is { } manager) UIEnterName.ShowForNameChange(manager);
+    }
+}
+
+

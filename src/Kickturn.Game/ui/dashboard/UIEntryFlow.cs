@@ -1,0 +1,434 @@
+using System.Text.RegularExpressions;
+using JL.UI.PopUp;
+using JL.UI.Widget;
+using Kickturn.Engine;
+using Kickturn.Game.UI.Popups;
+using QVPlugin;
+
+/// <summary>A screen of a tutorial that says when the player finished it, with the screen's marker.</summary>
+public class SkateboardTutorialScreenCompletiontrigger : MonoBehaviour
+{
+    public event Action<string>? OnMenuTutorialCompleted;
+
+    public bool HasListeners => OnMenuTutorialCompleted != null;
+
+    public void RaiseCompleted(string aMarker) => OnMenuTutorialCompleted?.Invoke(aMarker);
+}
+
+namespace JL.UI
+{
+    /// <summary>Three fields for a day, a month and a year, and whether they make a real date.</summary>
+    public class UIDatePicker : MonoBehaviour
+    {
+        public const int MIN_YEAR = 1900;
+        public static readonly Color VALID_COLOUR = new(0.123f, 0.278f, 0.525f, 1f);
+        public static readonly Color INVALID_COLOUR = new(0.6f, 0.6f, 0.6f, 1f);
+
+        public InputField? m_dayInput, m_monthInput, m_yearInput;
+        public Image? m_dayUnderline, m_monthUnderline, m_yearUnderline;
+        public DateTime m_dateTime;
+        public event Action<bool>? m_pickerInputValid;
+        public int m_year, m_month, m_day;
+        public bool m_validYear, m_validMonth, m_validDay;
+
+        /// <summary>Today, for the checks; tests set their own.</summary>
+        public static Func<DateTime> Today = () => DateTime.Today;
+
+        public DateTime DateTime => m_dateTime;
+
+        public bool IsValidDate => m_validYear && m_validMonth && m_validDay;
+
+        /// <summary>What takes the focus once the year is typed (the confirm button).</summary>
+        public Selectable? m_afterYear;
+
+        protected override void Awake()
+        {
+            var fields = new[] { m_dayInput, m_monthInput, m_yearInput };
+            for (int i = 0; i < fields.Length; i++)
+            {
+                var field = fields[i];
+                if (field == null) continue;
+                field.onEndEdit.AddListener(_ => OnEndEdit());
+                Selectable? next = i + 1 < fields.Length ? fields[i + 1] : m_afterYear;
+                field.onValueChanged.AddListener(text => MoveOnWhenFull(field, text, next));
+            }
+        }
+
+        // A full field hands the typing on, so a date is typed in one go on a keyboard.
+        static void MoveOnWhenFull(InputField aField, string aText, Selectable? aNext)
+        {
+            if (!aField.isFocused || aField.characterLimit <= 0 || aText.Length < aField.characterLimit) return;
+            aField.DeactivateInputField();
+            var events = EventSystem.current;
+            if (aNext != null && aNext.IsInteractable() && events != null && !events.alreadySelecting) events.SetSelectedGameObject(aNext.gameObject);
+        }
+
+        public void SetPlaceHolderDate(DateTime aDate)
+        {
+            SetPlaceholder(m_dayInput, "DD");
+            SetPlaceholder(m_monthInput, "MM");
+            SetPlaceholder(m_yearInput, "YYYY");
+        }
+
+        static void SetPlaceholder(InputField? aField, string aText)
+        {
+            if (aField?.placeholder is Text text) text.text = aText;
+        }
+
+        /// <summary>Any field ended editing: the three parts are checked again and the result told.</summary>
+        public void OnEndEdit()
+        {
+            m_validYear = int.TryParse(m_yearInput?.text, out m_year) && m_year <= Today().Year && m_year >= MIN_YEAR;
+            m_validMonth = int.TryParse(m_monthInput?.text, out m_month) && m_month is >= 1 and <= 12;
+            m_validDay = int.TryParse(m_dayInput?.text, out m_day) && m_validYear && m_validMonth && m_day >= 1 && m_day <= DateTime.DaysInMonth(m_year, m_month);
+            Colour(m_yearUnderline, m_validYear);
+            Colour(m_monthUnderline, m_validMonth);
+            Colour(m_dayUnderline, m_validDay);
+            bool valid = IsValidDate;
+            if (valid) m_dateTime = new DateTime(m_year, m_month, m_day);
+            m_pickerInputValid?.Invoke(valid);
+        }
+
+        static void Colour(Image? aLine, bool aValid)
+        {
+            if (aLine != null) aLine.color = aValid ? VALID_COLOUR : INVALID_COLOUR;
+        }
+
+        public LanguageKey GetInvalidDateReason()
+            => !m_validYear ? LanguageKey.age_verification_invalid_input_body_year
+                : !m_validMonth ? LanguageKey.age_verification_invalid_input_body_month
+                : !m_validDay ? LanguageKey.age_verification_invalid_input_body_day
+                : LanguageKey.age_verification_invalid_input_body_default;
+    }
+
+    /// <summary>
+    /// The age gate. A player under age sees the failed-age popup and keeps the gate: the popup can be closed
+    /// and the date corrected, so one wrong entry never locks the profile out.
+    /// </summary>
+    public class UIAgeVerification : UIDashboardMenuBase
+    {
+        public const int VAILD_AGE = 18;
+        /// <summary>Below this an entry is taken for a slip rather than an age.</summary>
+        public const int MAX_IMPLAUSIBLE_AGE = 5;
+        public const string TERMS_OF_SERVICES = UIPopUpAgeVerificationFailed.TERMS_OF_SERVICES;
+
+        public UIDatePicker? m_datePicker;
+        public string TermsOfServices = TERMS_OF_SERVICES;
+        public Button? m_confirmButton;
+
+        readonly Action<bool> m_onValid;
+
+        public UIAgeVerification() => m_onValid = OnDatePickerInputValid;
+
+        public override bool MenuCanBeClosedByBackButton => false;
+        public override bool IsHubVisible => true;
+
+        protected override void OnEnableImpl()
+        {
+            if (m_datePicker != null) m_datePicker.m_pickerInputValid += m_onValid;
+        }
+
+        protected override void OnDisableImpl()
+        {
+            if (m_datePicker != null) m_datePicker.m_pickerInputValid -= m_onValid;
+        }
+
+        public void OnDatePickerInputValid(bool aValid)
+        {
+            if (m_confirmButton != null) m_confirmButton.interactable = aValid;
+        }
+
+        protected override void OnMenuOpen()
+        {
+            m_datePicker?.SetPlaceHolderDate(DateTime.Today);
+            if (m_confirmButton != null) m_confirmButton.interactable = m_datePicker != null && m_datePicker.IsValidDate;
+            var record = CurrentProfile is { IsInitialized: true } profile ? profile.PlayerProfileData : null;
+            if (record != null && record.hasCheckedAge && !record.isValidAge && UIDashboardMenuBase.MainPopups is { HasActivePopup: false } popups)
+                popups.AddPopUp(new UIPopUpAgeVerificationFailed.UIPopUpInfoAgeVerficationFailed());
+        }
+
+        /// <summary>Whole years completed on <paramref name="aToday"/>; a 29 February birthday falls on 28 February in other years.</summary>
+        public static int AgeOn(DateTime aBirth, DateTime aToday)
+        {
+            int age = aToday.Year - aBirth.Year;
+            int day = Math.Min(aBirth.Day, DateTime.DaysInMonth(aToday.Year, aBirth.Month));
+            if (aToday.Date < new DateTime(aToday.Year, aBirth.Month, day)) age--;
+            return age;
+        }
+
+        public void OnConfirm()
+        {
+            var picker = m_datePicker;
+            var profile = CurrentProfile;
+            if (picker == null || !picker.IsValidDate || profile is not { IsInitialized: true }) return;
+            var record = profile.PlayerProfileData;
+            int age = AgeOn(picker.DateTime, UIDatePicker.Today());
+            if (age >= VAILD_AGE)
+            {
+                Debug.Log("Try to close menu");
+                record.hasCheckedAge = true;
+                record.isValidAge = true;
+                TolvekBindings.Analytics.LogEvent("age_gate_success");
+                PluginController.INSTANCE?.StartTolvekConsentProcess();
+                Close();
+            }
+            else if (age <= MAX_IMPLAUSIBLE_AGE)
+            {
+                UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Body = picker.GetInvalidDateReason() });
+            }
+            else
+            {
+                if (UIDashboardMenuBase.MainPopups is { HasActivePopup: false } popups)
+                    popups.AddPopUp(new UIPopUpAgeVerificationFailed.UIPopUpInfoAgeVerficationFailed());
+                record.hasCheckedAge = true;
+                TolvekBindings.Analytics.LogEvent("age_gate_failed");
+            }
+            profile.Save(Guid.NewGuid());
+        }
+
+        public void OpenPrivacyPolicy() => PopUpLinks.Open(TolvekBindings.ConsentHelper.GetPrivacyPolicyURL());
+
+        public void OpenTermsOfServices() => PopUpLinks.Open(TermsOfServices);
+    }
+
+    /// <summary>
+    /// The name entry: a screen of the menu tutorial, and the options' change-name screen. Opened by the entry
+    /// flow with a valid name already in the account it moves straight on; opened to change the name it stays.
+    /// </summary>
+    public class UIEnterName : UIDashboardMenuBase
+    {
+        public const string COMPLETION_MARKER = "entername";
+        public const float SAVE_SPINNER_TIMEOUT = 30f;
+        static readonly Regex s_nonWord = new(@"\W+", RegexOptions.CultureInvariant);
+
+        public InputField? m_nameInput;
+        public GameObject? cancelButton;
+        public SkateboardTutorialScreenCompletiontrigger? m_tutorialCompletion;
+
+        bool m_changeRequested;
+
+        public override bool MenuCanBeClosedByBackButton => false;
+        public override bool IsHubVisible => true;
+
+        static SkateboardGameDesignDefinition? Design => SkateboardGameDatabase.Instance?.GameDesignDefinition;
+        static bool LowerCase => Design?.EnterNameSupportsLowerCase ?? false;
+
+        protected override void Start()
+        {
+            if (m_nameInput == null) return;
+            m_nameInput.onValidateInput = OnValidateInput;
+            m_nameInput.characterLimit = Design?.EnterNameMaxCharacterLimit ?? 16;
+        }
+
+        /// <summary>Opens the screen to change the name: it stays up even when the account already has a valid one.</summary>
+        public static void ShowForNameChange(UISceneMenuManagerDashboard aManager)
+        {
+            if (aManager.FindMenu(eUIMenuDashboard.EnterName) is UIEnterName menu) menu.m_changeRequested = true;
+            aManager.ShowMenu(eUIMenuDashboard.EnterName, false);
+        }
+
+        string? AccountName => (Backend ?? SkateboardBackend.Existing)?.AccountInfo?.playerName;
+
+        protected override void OnMenuOpen()
+        {
+            string? name = AccountName;
+            bool change = m_changeRequested;
+            m_changeRequested = false;
+            if (m_nameInput != null) m_nameInput.text = change ? name ?? "" : "";
+            if (cancelButton != null) cancelButton.SetActive(!string.IsNullOrEmpty(name));
+            if (!change && SkateboardPlayerProfile.IsValidPlayerName(name))
+            {
+                SaveLocalProfiles();
+                MenuManagerDashboard?.TryShowEntryFlowMenus();
+                // The name is there already, so the tutorial's name step is done too; else it would wait for it forever.
+                if (m_tutorialCompletion != null && m_tutorialCompletion.HasListeners) m_tutorialCompletion.RaiseCompleted(COMPLETION_MARKER);
+            }
+        }
+
+        public char OnValidateInput(string aText, int aCharIndex, char aAddedChar)
+        {
+            try
+            {
+                string one = aAddedChar.ToString();
+                if (!LowerCase) one = one.ToUpperInvariant();
+                var pieces = s_nonWord.Split(one);
+                return pieces[0].Length > 0 ? pieces[0][0] : '\0';
+            }
+            catch (Exception e)
+            {
+                Debug.LogError("UIEnterName: the typed character was refused (" + e.Message + ").");
+                return '\0';
+            }
+        }
+
+        public void OnCancel()
+        {
+            PlaySound(UISound.BACK_SOUND);
+            Close();
+        }
+
+        public void OnSave()
+        {
+            string name = SkateboardPlayerProfile.ValidateName(m_nameInput?.text);
+            if (!LowerCase) name = name.ToUpperInvariant();
+            var backend = Backend ?? SkateboardBackend.Existing;
+            if (SkateboardPlayerProfile.IsValidPlayerName(name) && name.Length >= (Design?.EnterNameMinCharacterLimit ?? 0) && backend != null)
+            {
+                ShowSpinner(LanguageKey.loading_replay_wait, SAVE_SPINNER_TIMEOUT);
+                backend.SetUserName(new SetUserNameParams { playerName = name }, OnUserNameChange);
+                return;
+            }
+            UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.popup_warning_title, Body = LanguageKey.popup_not_valid_text });
+        }
+
+        public void OnUserNameChange(SkateboardBackend.eSetUserNameResult aResult)
+        {
+            ClearSpinner();
+            switch (aResult)
+            {
+                case SkateboardBackend.eSetUserNameResult.notAvailable:
+                    UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.popup_warning_title, Body = LanguageKey.enter_name_not_available });
+                    return;
+                case SkateboardBackend.eSetUserNameResult.success:
+                    Complete();
+                    return;
+                default:
+                    UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.popup_warning_title, Body = LanguageKey.popup_something_went_wrong });
+                    return;
+            }
+        }
+
+        void Complete()
+        {
+            if (m_tutorialCompletion != null && m_tutorialCompletion.HasListeners) m_tutorialCompletion.RaiseCompleted(COMPLETION_MARKER);
+            SaveLocalProfiles();
+            Close();
+        }
+    }
+
+    /// <summary>The first character choice, a screen of the menu tutorial: the arrows pick among the characters the player may have.</summary>
+    public class UIChooseCharacter : UIDashboardMenuBase
+    {
+        public const string COMPLETION_MARKER = "end_characterSelect";
+        public const float STAT_VALUE = 12f, STAT_MIN = 0f, STAT_MAX = 100f;
+        const string BOARD_PREFIX = "board_", WHEEL_PREFIX = "wheel_", TRUCK_PREFIX = "truck_";
+
+        public CharacterHolder? m_characterHolder;
+        public Text? m_characterName;
+        public UIProfileSliderDataBinding? m_speedSlider, m_balanceSlider, m_airSlider, m_spinSlider;
+        public SkateboardTutorialScreenCompletiontrigger? m_tutorialCompletion;
+        public Button? m_nextButton;
+        public int m_currentCharacterIndex;
+
+        public override bool MenuCanBeClosedByBackButton => false;
+        public override bool IsHubVisible => true;
+
+        static List<SkateboardCharacterDefinition>? Characters => SkateboardGameDatabase.Instance?.CharacterDefinitions;
+
+        public SkateboardCharacterDefinition? CurrentCharacter
+            => Characters is { } list && m_currentCharacterIndex >= 0 && m_currentCharacterIndex < list.Count ? list[m_currentCharacterIndex] : null;
+
+        protected override void OnMenuOpen()
+        {
+            foreach (var slider in new[] { m_speedSlider, m_spinSlider, m_balanceSlider, m_airSlider })
+                slider?.SetGetters(() => STAT_VALUE, () => STAT_MIN, () => STAT_MAX);
+            ShowCharacterDelta(0);
+        }
+
+        public void OnRightArrow() => ShowCharacterDelta(1);
+
+        public void OnLeftArrow() => ShowCharacterDelta(-1);
+
+        /// <summary>
+        /// Steps to the next available character, wrapping at both ends. Each character is looked at once at
+        /// most, so a list with none available ends the search; a step of 0 on one not available moves on.
+        /// </summary>
+        public void ShowCharacterDelta(int aStep)
+        {
+            var list = Characters;
+            if (list == null || list.Count == 0)
+            {
+                Debug.LogError("UIChooseCharacter: there are no characters to choose from.");
+                SetNextEnabled(false);
+                return;
+            }
+            int step = aStep == 0 ? 1 : Math.Sign(aStep);
+            int index = ((m_currentCharacterIndex + aStep) % list.Count + list.Count) % list.Count;
+            for (int tries = 0; tries < list.Count && list[index]?.IsAvailable() != true; tries++)
+                index = ((index + step) % list.Count + list.Count) % list.Count;
+            if (list[index]?.IsAvailable() != true)
+            {
+                Debug.LogError("UIChooseCharacter: no character is available to choose.");
+                SetNextEnabled(false);
+                return;
+            }
+            m_currentCharacterIndex = index;
+            SetNextEnabled(true);
+            var character = list[index];
+            if (m_characterName != null) m_characterName.text = character.CharacterLocalizedName;
+            var holder = m_characterHolder;
+            if (holder == null) return;
+            holder.SetCurrentCharacter(character.ID);
+            holder.DressCharacter(character.ID, character.CurrentOutfitID);
+            holder.ApplyShoeTexture(character.DefaultShoeID);
+            var reward = SkateboardGameDatabase.Instance?.GameDesignDefinition?.UserRewardInfo;
+            if (reward == null) return;
+            holder.ApplyBoardTexture(Strip(reward.Board, BOARD_PREFIX));
+            holder.ApplyWheelTexture(Strip(reward.Wheel, WHEEL_PREFIX));
+            holder.ApplyTruckTexture(Strip(reward.Truck, TRUCK_PREFIX));
+        }
+
+        static string Strip(string? aId, string aPrefix) => aId == null ? "" : aId.StartsWith(aPrefix, StringComparison.Ordinal) ? aId[aPrefix.Length..] : aId;
+
+        void SetNextEnabled(bool aEnabled)
+        {
+            if (m_nextButton != null) m_nextButton.interactable = aEnabled;
+        }
+
+        public void OnNext()
+        {
+            var backend = Backend ?? SkateboardBackend.Existing;
+            var progress = backend?.Progress;
+            var character = CurrentCharacter;
+            var profile = CurrentProfile;
+            if (progress == null || character == null || !character.IsAvailable() || profile is not { IsInitialized: true }) return;
+            if (progress.NetworkState != eCloudServiceNetworkState.none)
+            {
+                Debug.Log("Already uploading progress.");
+                PlaySound(UISound.LOCKED_SOUND);
+                return;
+            }
+            progress.localData.currentCharacterID = character.ID;
+            profile.UnlockCharacter(profile.CurrentCharacterID);
+            profile.CurrentCharacterID = character.ID;
+            profile.UnlockOutfit(character.CurrentOutfitID);
+            // The developer offline mode has no backend to upload to: the choice is kept locally.
+            if (WendroSettings.SafeOfflineMode)
+            {
+                OnUploaded(true);
+                return;
+            }
+            if (!progress.UploadToBackend(OnUploaded))
+            {
+                // Nothing will answer an upload that could not start: say so, and keep the menu for another try.
+                Debug.LogWarning("UIChooseCharacter: the chosen character could not be sent; the player may try again.");
+                OnUploaded(false);
+            }
+        }
+
+        void OnUploaded(bool aSuccess)
+        {
+            if (!aSuccess)
+            {
+                UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { Title = LanguageKey.jl_connection, Body = LanguageKey.popup_connection_error_text });
+                return;
+            }
+            if (m_tutorialCompletion != null && m_tutorialCompletion.HasListeners)
+            {
+                m_tutorialCompletion.RaiseCompleted(COMPLETION_MARKER);
+                MenuManagerDashboard?.ShowMenu(eUIMenuDashboard.Hub, true);
+            }
+            else MenuManagerDashboard?.TryShowEntryFlowMenus();
+        }
+    }
+}

@@ -1,0 +1,456 @@
+using JL.UI;
+using JL.UI.PopUp;
+using Kickturn.Cloud;
+using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Platform.Sdk;
+using Kickturn.Publisher;
+using QVPlugin;
+
+namespace Kickturn.Game.Tests.UI;
+
+/// <summary>
+/// The dashboard reached through the real start-up against the local cloud: the entry flow a new player walks
+/// (age gate, tutorial offer, name, character), the login screen's retry, the change of name from the options,
+/// and the rules the dashboard keeps (the back key, global popups, spinners).
+/// </summary>
+[Collection("Runtime")]
+public sealed class DashboardFlowTests : IDisposable
+{
+    const string Menus = "UIDashboardCanvas/UISceneMenuManagerDashboard/";
+
+    readonly GameHost m_host;
+    readonly DesktopTolvekSdk m_library;
+    readonly CloudFaults m_faults = new();
+
+    public DashboardFlowTests()
+    {
+        GameStatics.ResetForTests();
+        m_host = new GameHost();
+        m_library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = m_host.DataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
+        SdkHost.Library = m_library;
+        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = m_faults };
+    }
+
+    public void Dispose()
+    {
+        UIDatePicker.Today = () => DateTime.Today;
+        m_host.Dispose();
+        GameStatics.ResetForTests();
+    }
+
+    string Log => string.Join("\n", m_host.Logs.TakeLast(30).Select(l => l.message));
+
+    bool RunUntil(Func<bool> aCondition, int aMaxFrames)
+    {
+        for (int i = 0; i < aMaxFrames; i++)
+        {
+            if (aCondition()) return true;
+            m_host.RunFrames(1);
+            Assert.True(m_library.WaitUntilIdle(TimeSpan.FromSeconds(5)));
+        }
+        return aCondition();
+    }
+
+    UISceneMenuManagerDashboard Manager => m_host.Get<UISceneMenuManagerDashboard>(Menus.TrimEnd('/'));
+
+    T Menu<T>(eUIMenuDashboard aMenu) where T : UIBase => (T)Manager.FindMenu(aMenu)!;
+
+    bool Shown(eUIMenuDashboard aMenu) => Manager.FindMenu(aMenu) is { } menu && menu.gameObject.activeInHierarchy;
+
+    string[] ActiveMenus => Manager.GetActiveMenus(false).Select(m => m.gameObject.name).ToArray();
+
+    static UIPopUpManager Popups => UIPopUpManager.Existing!;
+
+    SkateboardPlayerProfile Profile => SkateboardPlayerProfile.CurrentPlayerProfile!;
+
+    void ReachDashboard()
+    {
+        m_host.LoadScene(nameof(eScene.UIIntro));
+        Assert.True(RunUntil(() => m_host.Runtime.ActiveScene.name == nameof(eScene.UIDashboard), 3000), "start-up did not reach the dashboard:\n" + Log);
+        m_host.RunFrames(3);
+    }
+
+    void Click(GameObject aButton)
+    {
+        Assert.True(UIAutomation.Click(aButton), aButton.name + " could not be clicked; the pointer finds " + PathOf(UIAutomation.HitTest(UIAutomation.ScreenCenter(aButton))));
+        m_host.RunFrames(2);
+    }
+
+    static string PathOf(GameObject? aObject)
+    {
+        var names = new List<string>();
+        for (var t = aObject?.transform; t != null; t = t.parent) names.Insert(0, t.gameObject.name);
+        return names.Count == 0 ? "nothing" : string.Join("/", names);
+    }
+
+    void Click(eUIMenuDashboard aMenu, string aPath) => Click(m_host.Find(Menus + aMenu + "/" + aPath));
+
+    void EnterDate(UIAgeVerification aGate, DateTime aBirth)
+    {
+        var picker = aGate.m_datePicker!;
+        picker.m_dayInput!.text = aBirth.Day.ToString();
+        picker.m_monthInput!.text = aBirth.Month.ToString();
+        picker.m_yearInput!.text = aBirth.Year.ToString();
+        picker.OnEndEdit();
+    }
+
+    /// <summary>A new player from start-up through the age gate, the tutorial offer, the name and the character to the bare hub.</summary>
+    void PassEntryFlow(string aName)
+    {
+        ReachDashboard();
+        Assert.Equal(["AgeVerification"], ActiveMenus);
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        EnterDate(gate, DateTime.Today.AddYears(-30));
+        Click(gate.m_confirmButton!.gameObject);
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
+        Assert.Equal(GameMode.Tutorial, CONST.GAME_MODE);
+        // "No" plays no in-game tutorial: the menu tutorial leads on to the name.
+        Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
+        Menu<UIEnterName>(eUIMenuDashboard.EnterName).m_nameInput!.text = aName;
+        Click(eUIMenuDashboard.EnterName, "PANEL/BTN_SAVE");
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the name was not taken:\n" + Log);
+        Click(eUIMenuDashboard.ChooseCharacter, "PANEL/BTN_NEXT");
+        Assert.True(RunUntil(() => ActiveMenus.SequenceEqual(["Hub"]), 300), "the character was not taken:\n" + Log);
+        // The popups due on the hub (qualification, news...) out of the way, and whatever they opened closed.
+        for (int i = 0; i < 20 && (Popups.HasActivePopup || Popups.PopUpQueueCount > 0); i++)
+        {
+            Popups.ClosePopUp();
+            m_host.RunFrames(2);
+        }
+        Assert.False(Popups.HasActivePopup);
+        Manager.ShowMenu(eUIMenuDashboard.Hub, true);
+        m_host.RunFrames(2);
+        Assert.Equal(["Hub"], ActiveMenus);
+    }
+
+    [Fact]
+    public void A_new_player_walks_from_start_up_through_the_age_gate_the_name_and_the_character_to_the_hub()
+    {
+        PassEntryFlow("GRINDER");
+
+        Assert.Equal(GameMode.UnDefine, CONST.GAME_MODE);
+        Assert.True(Profile.HasCompletedTutorial(eTutorialType.menus));
+        Assert.True(Profile.IngameTutorialStep >= Profile.IngameTutorialMaxStep);
+        Assert.True(Profile.PlayerProfileData.isValidAge);
+        Assert.Equal("GRINDER", SkateboardBackend.Existing!.AccountInfo!.playerName);
+        string chosen = SkateboardBackend.Existing.Progress!.localData.currentCharacterID;
+        Assert.NotEqual("", chosen);
+        Assert.Equal(chosen, Profile.CurrentCharacterID);
+        Assert.Equal(chosen, Manager.m_mainCharacterHolder!.m_currentCharacterID);
+        // Every screen of the 25, the top bar and the tutorials are in the scene by name.
+        foreach (var member in Enum.GetNames<eUIMenuDashboard>()) Assert.True(m_host.Exists(Menus + member), member);
+        Assert.True(m_host.Find(Menus + "TopBar").activeInHierarchy);
+        Assert.NotNull(SkateboardTutorialManager.GetManager(eTutorialType.prebrov));
+        Assert.NotNull(SkateboardTutorialManager.GetManager(eTutorialType.postbrov));
+        Assert.Empty(m_host.Errors);
+    }
+
+    [Fact]
+    public void A_wrong_birth_date_that_fails_the_gate_can_be_corrected_and_the_gate_then_lets_the_player_in()
+    {
+        ReachDashboard();
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        Assert.False(gate.m_confirmButton!.interactable);
+
+        EnterDate(gate, DateTime.Today.AddYears(-12));
+        Assert.True(gate.m_confirmButton.interactable);
+        Click(gate.m_confirmButton.gameObject);
+        Assert.Equal(ePopUpType.ageverificationfailed, Popups.CurrentPopUp);
+        Assert.True(Profile.PlayerProfileData.hasCheckedAge);
+        Assert.False(Profile.PlayerProfileData.isValidAge);
+
+        // The popup closes, by its button or the back key, and the gate is still there for a corrected date.
+        var failed = Popups.GetPopUp(ePopUpType.ageverificationfailed)!.GetComponent<UIPopUpAgeVerificationFailed>()!;
+        Click(failed.m_btnCorrect!.gameObject);
+        Assert.False(Popups.HasActivePopup);
+        Assert.Equal(["AgeVerification"], ActiveMenus);
+
+        // Reopened later, the gate shows the popup again, and it still closes.
+        gate.Close();
+        Manager.TryShowEntryFlowMenus();
+        Assert.Equal(ePopUpType.ageverificationfailed, Popups.CurrentPopUp);
+        Manager.OnDeviceBack();
+        Assert.False(Popups.HasActivePopup);
+
+        EnterDate(gate, DateTime.Today.AddYears(-40));
+        Click(gate.m_confirmButton.gameObject);
+        Assert.True(Profile.PlayerProfileData.isValidAge);
+        Assert.False(Shown(eUIMenuDashboard.AgeVerification));
+        Assert.True(Shown(eUIMenuDashboard.Hub));
+    }
+
+    [Fact]
+    public void A_date_that_gives_an_age_of_five_or_less_shows_the_invalid_date_text_and_leaves_the_age_unchecked()
+    {
+        ReachDashboard();
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        EnterDate(gate, DateTime.Today.AddYears(-3));
+        Click(gate.m_confirmButton!.gameObject);
+        var info = Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(Popups.CurrentInfo);
+        Assert.Equal(LanguageKey.age_verification_invalid_input_body_default, info.Body);
+        Assert.False(Profile.PlayerProfileData.hasCheckedAge);
+        Assert.True(Shown(eUIMenuDashboard.AgeVerification));
+    }
+
+    public static TheoryData<string, string, string, bool, bool, bool> Dates => new()
+    {
+        { "15", "6", "2008", true, true, true },
+        { "29", "2", "2004", true, true, true },
+        { "29", "2", "2005", true, true, false },
+        { "31", "4", "2000", true, true, false },
+        { "1", "13", "2000", true, false, false },
+        { "1", "1", "1899", false, true, false },
+        { "1", "1", "2999", false, true, false },
+        { "x", "1", "2000", true, true, false },
+        { "", "", "", false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dates))]
+    public void The_date_picker_checks_each_part_and_greys_the_underline_of_a_wrong_one(string aDay, string aMonth, string aYear, bool aYearOk, bool aMonthOk, bool aDayOk)
+    {
+        ReachDashboard();
+        var picker = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification).m_datePicker!;
+        bool? told = null;
+        picker.m_pickerInputValid += v => told = v;
+        picker.m_dayInput!.text = aDay;
+        picker.m_monthInput!.text = aMonth;
+        picker.m_yearInput!.text = aYear;
+        picker.OnEndEdit();
+
+        Assert.Equal((aYearOk, aMonthOk, aDayOk), (picker.m_validYear, picker.m_validMonth, picker.m_validDay));
+        Assert.Equal(aYearOk && aMonthOk && aDayOk, told);
+        Assert.Equal(aDayOk ? UIDatePicker.VALID_COLOUR : UIDatePicker.INVALID_COLOUR, picker.m_dayUnderline!.color);
+        Assert.Equal(aYearOk ? UIDatePicker.VALID_COLOUR : UIDatePicker.INVALID_COLOUR, picker.m_yearUnderline!.color);
+    }
+
+    [Theory]
+    [InlineData("2008-06-15", "2026-06-14", 17)]
+    [InlineData("2008-06-15", "2026-06-15", 18)]
+    [InlineData("2008-02-29", "2026-02-27", 17)]
+    [InlineData("2008-02-29", "2026-02-28", 18)]
+    [InlineData("2008-02-29", "2028-02-29", 20)]
+    [InlineData("2000-12-31", "2001-01-01", 0)]
+    public void The_age_counts_whole_years_and_a_leap_day_birthday_falls_on_the_last_of_february(string aBirth, string aToday, int aAge)
+        => Assert.Equal(aAge, UIAgeVerification.AgeOn(DateTime.Parse(aBirth), DateTime.Parse(aToday)));
+
+    [Fact]
+    public void The_name_field_takes_letters_digits_and_underscores_and_refuses_the_rest()
+    {
+        ReachDashboard();
+        var entry = Menu<UIEnterName>(eUIMenuDashboard.EnterName);
+        var design = SkateboardGameDatabase.Instance!.GameDesignDefinition!;
+        design.EnterNameSupportsLowerCase = false;
+        Assert.Equal(['A', '\0', 'B', '\0', 'C', '_', '7'], "a-b c_7".Select(c => entry.OnValidateInput("", 0, c)));
+        design.EnterNameSupportsLowerCase = true;
+        Assert.Equal('a', entry.OnValidateInput("", 0, 'a'));
+    }
+
+    [Fact]
+    public void Change_name_from_the_options_keeps_the_name_screen_up_and_saves_the_new_name()
+    {
+        PassEntryFlow("FLIPPER");
+        Click(m_host.Find(Menus + "Hub/COLUMN/BTN_OPTIONS"));
+        Assert.True(Shown(eUIMenuDashboard.Options));
+        Click(eUIMenuDashboard.Options, "PANEL/BTN_CHANGE_NAME");
+        m_host.RunFrames(10);
+        var entry = Menu<UIEnterName>(eUIMenuDashboard.EnterName);
+        Assert.True(entry.gameObject.activeInHierarchy, "the name screen closed by itself");
+        Assert.Equal("FLIPPER", entry.m_nameInput!.text);
+        Assert.True(entry.cancelButton!.activeSelf);
+
+        entry.m_nameInput.text = "KICKFLIP";
+        Click(eUIMenuDashboard.EnterName, "PANEL/BTN_SAVE");
+        Assert.True(RunUntil(() => !entry.gameObject.activeInHierarchy, 300), Log);
+        Assert.Equal("KICKFLIP", SkateboardBackend.Existing!.AccountInfo!.playerName);
+        Assert.True(Shown(eUIMenuDashboard.Options));
+
+        // A name that breaks the rules never reaches the backend.
+        Click(eUIMenuDashboard.Options, "PANEL/BTN_CHANGE_NAME");
+        entry.m_nameInput.text = "AB";
+        Click(eUIMenuDashboard.EnterName, "PANEL/BTN_SAVE");
+        Assert.Equal(LanguageKey.popup_not_valid_text, Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(Popups.CurrentInfo).Body);
+        Assert.Equal("KICKFLIP", SkateboardBackend.Existing.AccountInfo.playerName);
+    }
+
+    [Fact]
+    public void The_character_arrows_skip_characters_not_available_wrap_at_both_ends_and_never_loop_when_none_is()
+    {
+        ReachDashboard();
+        var choose = Menu<UIChooseCharacter>(eUIMenuDashboard.ChooseCharacter);
+        var characters = SkateboardGameDatabase.Instance!.CharacterDefinitions;
+        CONST.GAME_MODE = GameMode.Tutorial;
+        var available = Enumerable.Range(0, characters.Count).Where(i => characters[i].IsAvailable()).ToList();
+        Assert.True(available.Count > 1 && available.Count < characters.Count);
+
+        choose.m_currentCharacterIndex = available[^1];
+        choose.OnRightArrow();
+        Assert.Equal(available[0], choose.m_currentCharacterIndex);
+        choose.OnLeftArrow();
+        Assert.Equal(available[^1], choose.m_currentCharacterIndex);
+        // A step of 0 on a character not available moves on to one that is.
+        choose.m_currentCharacterIndex = Enumerable.Range(0, characters.Count).First(i => !characters[i].IsAvailable());
+        choose.ShowCharacterDelta(0);
+        Assert.Contains(choose.m_currentCharacterIndex, available);
+
+        var starters = characters.Where(c => c.IsAvailable()).ToList();
+        characters.RemoveAll(c => c.IsAvailable());
+        try
+        {
+            choose.ShowCharacterDelta(1);
+            Assert.False(choose.m_nextButton!.interactable);
+            Assert.Contains(m_host.Errors, e => e.Contains("no character is available"));
+        }
+        finally { characters.AddRange(starters); }
+    }
+
+    [Fact]
+    public void A_character_choice_whose_upload_cannot_start_says_so_and_stays_for_another_try()
+    {
+        ReachDashboard();
+        var choose = (UIChooseCharacter)Manager.ShowMenu(eUIMenuDashboard.ChooseCharacter, true)!;
+        m_host.RunFrames(2);
+        LogOut();
+        Click(choose.m_nextButton!.gameObject);
+
+        var info = Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(Popups.CurrentInfo);
+        Assert.Equal((LanguageKey.jl_connection, LanguageKey.popup_connection_error_text), (info.Title, info.Body));
+        Assert.True(choose.gameObject.activeInHierarchy);
+    }
+
+    /// <summary>The client forgets its session, as after the backend dropped it.</summary>
+    static void LogOut()
+    {
+        var cloud = (QVBackendCloudService)QVPlugins.Instance!.Backend!;
+        cloud.Init(QVBackendSettings.DispatcherURL, QVBackendSettings.SecretKey, QVBackendSettings.AppId, QVBackendSettings.GameVersion, SkateboardBackend.DEFAULT_WRAPPER_NAME);
+        SkateboardBackend.Existing!.SetState(SkateboardBackend.eState.none);
+        Assert.False(cloud.IsLoggedIn);
+    }
+
+    [Fact]
+    public void A_failed_login_brings_the_connect_button_back_and_a_second_try_goes_on_to_the_hub()
+    {
+        ReachDashboard();
+        Profile.PlayerProfileData.isValidAge = true;
+        Profile.IngameTutorialStep = Profile.IngameTutorialMaxStep;
+        Profile.MenuTutorialStep = Profile.MenuTutorialMaxStep;
+        LogOut();
+        Manager.TryShowEntryFlowMenus();
+        Assert.Equal(["Login"], ActiveMenus);
+        var login = Menu<UILogin>(eUIMenuDashboard.Login);
+        m_host.RunFrames(2);
+        Assert.True(login.m_connectButton!.gameObject.activeInHierarchy);
+
+        m_faults.RefuseOperation = "authenticate";
+        m_faults.RefuseCount = 1;
+        Assert.True(UIAutomation.Click(login.m_connectButton.gameObject));
+        Assert.False(login.m_connectButton.gameObject.activeSelf);
+        Assert.True(RunUntil(() => login.m_connectButton.gameObject.activeSelf, 300), "no way to try again:\n" + Log);
+        Assert.Contains("Refused", login.m_connectStatus!.text);
+
+        Click(login.m_connectButton.gameObject);
+        Assert.True(RunUntil(() => ActiveMenus.SequenceEqual(["Hub"]), 600), "the second try did not log in:\n" + Log);
+    }
+
+    [Fact]
+    public void Without_internet_the_login_screen_says_so_and_hides_the_button_until_the_connection_is_back()
+    {
+        ReachDashboard();
+        Profile.PlayerProfileData.isValidAge = true;
+        LogOut();
+        Manager.TryShowEntryFlowMenus();
+        var login = Menu<UILogin>(eUIMenuDashboard.Login);
+        QVApplication.internetReachability = QVApplication.NOT_REACHABLE;
+        m_host.RunFrames(2);
+        Assert.Equal(UILogin.NO_INTERNET_TEXT, login.m_connectStatus!.text);
+        Assert.False(login.m_connectButton!.gameObject.activeSelf);
+
+        QVApplication.internetReachability = QVApplication.REACHABLE_VIA_LOCAL_AREA_NETWORK;
+        m_host.RunFrames(2);
+        Assert.True(login.m_connectButton.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_bare_hub_asks_to_quit_and_over_another_screen_closes_that_screen()
+    {
+        PassEntryFlow("OLLIE");
+        Manager.OnDeviceBack();
+        var question = Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(Popups.CurrentInfo);
+        Assert.Equal((LanguageKey.popup_warning_title, LanguageKey.popup_quit_app_text), (question.Title, question.Body));
+        // A second press takes the popup away ("no").
+        Manager.OnDeviceBack();
+        Assert.False(Popups.HasActivePopup);
+
+        Manager.ShowMenu(eUIMenuDashboard.Options, false);
+        Assert.Equal(["Hub", "Options"], ActiveMenus);
+        Manager.OnDeviceBack();
+        Assert.Equal(["Hub"], ActiveMenus);
+        Assert.False(Popups.HasActivePopup);
+    }
+
+    [Fact]
+    public void Global_popups_wait_while_two_screens_are_open_and_the_skip_tutorial_offer_never_stacks()
+    {
+        PassEntryFlow("NOLLIE");
+        Manager.ShowMenu(eUIMenuDashboard.Options, false);
+        Assert.False(Manager.CanShowGlobalPopups());
+        Manager.ShowMenu(eUIMenuDashboard.Hub, true);
+        Assert.True(Manager.CanShowGlobalPopups());
+
+        Profile.IngameTutorialStep = 0;
+        Manager.TryShowEntryFlowMenus();
+        Manager.TryShowEntryFlowMenus();
+        int offers = (Popups.CurrentPopUp == ePopUpType.skipTutorial ? 1 : 0) + Popups.QueuedPopUps.Count(p => p.PopUpType == ePopUpType.skipTutorial);
+        Assert.Equal(1, offers);
+    }
+
+    [Fact]
+    public void A_spinner_shown_twice_is_one_spinner_and_one_cleared_while_still_queued_never_shows()
+    {
+        ReachDashboard();
+        var menu = Menu<UIDashboardMenuBase>(eUIMenuDashboard.EnterName);
+        var system = UISystemPopUpManager.Instance!;
+        // Something else is showing, so the menu's spinner waits in the queue.
+        system.AddPopUp(new UIPopUpSpinner.UIPopupInfoSpinner { Timeout = 30f });
+        menu.ShowSpinner(LanguageKey.text_please_wait, 30f);
+        var first = menu.m_spinner;
+        menu.ShowSpinner(LanguageKey.text_please_wait, 30f);
+        Assert.Same(first, menu.m_spinner);
+        Assert.Equal(1, system.PopUpQueueCount);
+
+        menu.ClearSpinner();
+        Assert.Null(menu.m_spinner);
+        Assert.Equal(0, system.PopUpQueueCount);
+    }
+
+    [Fact]
+    public void A_video_that_arrives_after_its_wait_ran_out_does_not_play()
+    {
+        ReachDashboard();
+        var menu = Menu<UIDashboardMenuBase>(eUIMenuDashboard.Hub);
+        menu.TryShowVideoAd();
+        Assert.True(menu.m_wantedToWatch);
+        if (menu.m_spinner != null)
+        {
+            m_host.RunSeconds(UIDashboardMenuBase.VIDEO_SPINNER_TIMEOUT + 1f);
+            Assert.False(menu.m_wantedToWatch);
+        }
+        menu.OnRewardReceived(0);
+        Assert.False(menu.m_wantedToWatch);
+    }
+
+    [Fact]
+    public void A_menu_shown_by_a_member_without_its_object_raises_no_menu_shown_event()
+    {
+        ReachDashboard();
+        var shown = new List<string>();
+        Manager.onMenuShown += shown.Add;
+        Manager.ShowMenu(eUIMenuDashboard.Options, false);
+        var trophy = Manager.FindMenu(eUIMenuDashboard.TrophyCase)!;
+        trophy.gameObject.name = "Gone";
+        Assert.Null(Manager.ShowMenu(eUIMenuDashboard.TrophyCase, false));
+        Assert.Equal(["Options"], shown);
+    }
+}
