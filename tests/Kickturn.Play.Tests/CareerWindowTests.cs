@@ -4,7 +4,8 @@ using Kickturn.Game.UI.Theme;
 namespace Kickturn.Play.Tests;
 
 /// <summary>
-/// A career run in a real window with the keyboard alone: start-up, the hub, the region view, a level's Play,
+/// A career run in a real window with the keyboard alone: start-up, a new player's entry (age gate, tutorial
+/// offer, name, skater), the hub, the region view, a level's Play,
 /// the loading scene, the level (the intro skipped, a short clock), back to the results, Continue, and the region
 /// view again, checked in pictures taken along the way.
 /// </summary>
@@ -13,7 +14,7 @@ public sealed class CareerWindowTests
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
 
     const int Width = 1280, Height = 720;
-    const int RUN_SECONDS = 75;
+    const int RUN_SECONDS = 100;
     const int SHOT_EVERY = 60;
 
     /// <summary>The keys, each step waiting for what the game prints when it is ready for it.</summary>
@@ -22,12 +23,16 @@ public sealed class CareerWindowTests
         xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
         until_logged() { for i in $(seq 1 240); do [ "$(grep -c "$1" "$LOG")" -ge "$2" ] && return 0; sleep 0.25; done; return 1; }
         until_logged "Scene loaded: UIDashboard" 1; sleep 3
-        xdotool key Up; sleep 1; xdotool key Return; sleep 2
+        xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
+        sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
+        sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
+        sleep 3; xdotool key Return; sleep 3; xdotool key Escape; sleep 1; xdotool key Escape
+        sleep 1; xdotool key Return; sleep 2
         xdotool key Down; sleep 1; xdotool key Return
         until_logged "Scene loaded: skatepark" 1; sleep 2
         xdotool key Return
         until_logged "OnPostCareerResult::" 1; sleep 2
-        xdotool key Return; sleep 3
+        xdotool key Escape; sleep 1; xdotool key Return; sleep 3
         echo "KEYS DONE"
         """;
 
@@ -39,6 +44,7 @@ public sealed class CareerWindowTests
         string log = folder.File("game.log");
         File.WriteAllText(folder.File("dev.json"), "{\"ForceCareerTimeout\": 4}");
         var shots = new List<string>();
+        // The daily reward's popup, due on the dashboard, is closed by the back key over the results.
         var game = new List<string> { "dotnet", WindowProcess.GamePath, "--seconds", RUN_SECONDS.ToString(), "--data-dir", folder.File("data"), "--dev-settings", folder.File("dev.json") };
         for (int frame = SHOT_EVERY; frame < RUN_SECONDS * 60; frame += SHOT_EVERY)
         {
