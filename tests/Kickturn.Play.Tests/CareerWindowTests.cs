@@ -14,7 +14,7 @@ public sealed class CareerWindowTests
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
 
     const int Width = 1280, Height = 720;
-    const int RUN_SECONDS = 100;
+    const int RUN_SECONDS = 120;
     const int SHOT_EVERY = 60;
 
     /// <summary>The keys, each step waiting for what the game prints when it is ready for it.</summary>
@@ -22,13 +22,13 @@ public sealed class CareerWindowTests
         w=$(xdotool search --sync --name Kickturn | head -n 1)
         xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
         until_logged() { for i in $(seq 1 240); do [ "$(grep -c "$1" "$LOG")" -ge "$2" ] && return 0; sleep 0.25; done; return 1; }
-        until_logged "Scene loaded: UIDashboard" 1; sleep 3
-        xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
-        sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
-        sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
-        sleep 3; xdotool key Return; sleep 3; xdotool key Escape; sleep 1; xdotool key Escape
-        sleep 1; xdotool key Return; sleep 2
-        xdotool key Down; sleep 1; xdotool key Return
+        until_logged "Scene loaded: UIDashboard" 1; sleep 4
+        xdotool type --delay 150 15061990; sleep 1; xdotool key Return
+        sleep 3; xdotool key Left; sleep 1; xdotool key Return
+        sleep 3; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.6; xdotool key Down; sleep 0.6; xdotool key Return
+        until_logged "SetUserName" 1; sleep 3; xdotool key Return; sleep 4; xdotool key Escape; sleep 1.5; xdotool key Escape
+        sleep 1.5; xdotool key Return; sleep 3
+        xdotool key Down; sleep 1.5; xdotool key Return
         until_logged "Scene loaded: skatepark" 1; sleep 2
         xdotool key Return
         until_logged "OnPostCareerResult::" 1; sleep 2

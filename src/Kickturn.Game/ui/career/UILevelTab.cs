@@ -100,7 +100,8 @@ public class UILevelTab : UITabMenuBase
         var level = CurrentLevelDefinition;
         if (level == null) return;
         var objectives = level.careerModeDefinition.objectiveDefinitions;
-        m_objectivesList?.PopulateList(objectives);
+        // The objectives' objects exist once start-up has built them (not in a scene opened on its own).
+        if (SkateboardGameDatabase.InstancesRoot != null) m_objectivesList?.PopulateList(objectives);
         if (m_scrollRect != null) m_scrollRect.verticalNormalizedPosition = 1f;
         if (objectives.Count == 0) return;
         var task = objectives[0]?.Prefab?.GetComponent<SkateboardTask>();

@@ -84,7 +84,8 @@ public class UIResults : UIDashboardMenuBase
         ApplyBoardBoosts(m_objectiveRewards, profile?.GetCurrentBoardDefinition());
         m_uiReward?.ShowRewardInfo(m_objectiveRewards);
         if (m_levelName != null) m_levelName.text = level != null ? Localization.Get(level.levelTitleLocalizationKey) : "";
-        if (m_objectivesList != null) m_objectivesList.PopulateList(level?.careerModeDefinition.objectiveDefinitions);
+        // The objectives' objects exist once start-up has built them (not in a level opened on its own).
+        if (m_objectivesList != null && SkateboardGameDatabase.InstancesRoot != null) m_objectivesList.PopulateList(level?.careerModeDefinition.objectiveDefinitions);
     }
 
     protected override void OnMenuClose()
@@ -101,7 +102,8 @@ public class UIResults : UIDashboardMenuBase
         aProfile.AddCareerPoints(aResults.score);
         SkateboardGameDatabase.Instance?.PostCareerLeaderboardTotal(aProfile.CareerPoints);
         var parameters = BuildCareerParams(aProfile, aResults, aLevel);
-        if (!WendroSettings.SafeOfflineMode && Backend is { } backend)
+        // Without an account there is no one to post to: no spinner waits for a reply that cannot come.
+        if (!WendroSettings.SafeOfflineMode && Backend is { IsUserAccountAvailable: true } backend)
         {
             ShowSpinner(LanguageKey.text_please_wait, SPINNER_TIMEOUT);
             m_onPostCareerResult ??= OnPostCareerResult;
