@@ -96,8 +96,8 @@ public sealed class StartupWindowTests
     }
 
     [Theory]
-    [InlineData("keys", "xdotool key Return; sleep 1; xdotool key Return")]
-    [InlineData("mouse", "xdotool mousemove 260 422; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1; xdotool mousemove 640 388; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
+    [InlineData("keys", "xdotool key Return; sleep 1.5; xdotool key Down; sleep 0.5; xdotool key Return")]
+    [InlineData("mouse", "xdotool mousemove 260 422; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1.5; xdotool mousemove 738 619; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
     public void The_hub_leads_through_the_loading_scene_into_the_skatepark_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPress)
     {
         using var folder = new TempFolder();

@@ -145,6 +145,18 @@ public class BackendCareerResponse : SkateboardBackendResponse
     public RewardInfo reward = new();
 }
 
+/// <summary>Parameters of "GetSkateboardResponse": where in the game it is asked.</summary>
+[Serializable]
+public class GetSkateboardResponseParams : SkateboardBackendParms
+{
+    public string provenance = "";
+}
+
+[Serializable]
+public class GetSkateboardResponse : SkateboardBackendResponse
+{
+}
+
 [Serializable]
 public class ClaimTournamentRewardResponse : SkateboardBackendResponse
 {

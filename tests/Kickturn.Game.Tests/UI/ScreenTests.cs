@@ -1,4 +1,5 @@
 using JL.UI;
+using JL.UI.PopUp;
 using JL.UI.Utils;
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Texts;
@@ -15,7 +16,8 @@ namespace Kickturn.Game.Tests.UI;
 public sealed class ScreenTests : IDisposable
 {
     const string Hub = "UIDashboardCanvas/UISceneMenuManagerDashboard/Hub/COLUMN/";
-    const string Region = "UIDashboardCanvas/UISceneMenuManagerDashboard/RegionView/PANEL/";
+    const string Region = "UIDashboardCanvas/UISceneMenuManagerDashboard/RegionView/";
+    const string RegionPlay = Region + Kickturn.Game.Content.UI.Dashboard.CareerScreens.PAGES + "/LEVEL_1/BUTTONS/BTN_PLAY";
 
     readonly MenuFixture m_fixture = new();
 
@@ -29,6 +31,23 @@ public sealed class ScreenTests : IDisposable
     {
         m_fixture.AddPlayers();
         Host.LoadScene(aScene);
+        Host.RunFrames(3);
+    }
+
+    /// <summary>The dashboard with a returning player's profile on the developer's offline mode, so the career's screens have levels to show.</summary>
+    void OpenDashboardWithProfile()
+    {
+        m_fixture.AddPlayers();
+        WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
+        var profile = SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
+        profile.PlayerProfileData.isValidAge = true;
+        profile.IngameTutorialStep = profile.IngameTutorialMaxStep;
+        profile.MenuTutorialStep = profile.MenuTutorialMaxStep;
+        if (SkateboardGameDatabase.InstancesRoot == null) SkateboardGameDatabase.Instance!.ReInstanciateDatabaseGameObjects();
+        Host.LoadScene(nameof(eScene.UIDashboard));
+        Host.RunFrames(3);
+        UIPopUpManager.Existing?.CloseAllPopUps();
+        Host.Get<UISceneMenuManagerDashboard>("UIDashboardCanvas/UISceneMenuManagerDashboard").ShowMenu(eUIMenuDashboard.Hub);
         Host.RunFrames(3);
     }
 
@@ -86,7 +105,7 @@ public sealed class ScreenTests : IDisposable
     [MemberData(nameof(Devices))]
     public void The_hub_is_used_with_the_keys_alone_or_a_gamepad_alone_and_its_first_button_has_the_focus(string aDevice, KeyCode aDown, KeyCode aPress)
     {
-        Open(nameof(eScene.UIDashboard));
+        OpenDashboardWithProfile();
         var skate = Host.Find(Hub + "BTN_CAREER");
         var quit = Host.Find(Hub + "BTN_OPTIONS");
         Assert.Same(skate, Focused);
@@ -114,8 +133,16 @@ public sealed class ScreenTests : IDisposable
 
         script.PressKey(aPress, script.FromNow(1));
         Host.RunFrames(4);
-        // The career's screen takes the focus on its own first button.
-        Assert.Same(Host.Find(Region + "BTN_PLAY"), Focused);
+        // The career's screen takes the focus on its first tab; down from there is the level's Play.
+        Assert.Same(Host.Find(Region + Kickturn.Game.Content.UI.Dashboard.CareerScreens.TABS + "/TAB_0"), Focused);
+        if (aDevice == "gamepad")
+        {
+            script.SetAxis(0, 5, 1f, script.FromNow(1));
+            script.SetAxis(0, 5, 0f, script.FromNow(2));
+        }
+        else script.PressKey(KeyCode.DownArrow, script.FromNow(1));
+        Host.RunFrames(4);
+        Assert.Same(Host.Find(RegionPlay), Focused);
         script.PressKey(aPress, script.FromNow(1));
         Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.UISceneLoader), 10), aDevice + " did not press the focused button");
     }
@@ -123,10 +150,10 @@ public sealed class ScreenTests : IDisposable
     [Fact]
     public void A_run_from_the_hub_goes_through_the_loading_scene_into_the_skatepark_and_its_end_comes_back_to_the_hub()
     {
-        Open(nameof(eScene.UIDashboard));
+        OpenDashboardWithProfile();
         Assert.True(UIAutomation.Click(Hub + "BTN_CAREER"));
         Host.RunFrames(2);
-        Assert.True(UIAutomation.Click(Region + "BTN_PLAY"));
+        Assert.True(UIAutomation.Click(RegionPlay));
         Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.skatepark), 300));
 
         // The level's end asks for the dashboard through the loading scene, as a finished run does.

@@ -14,7 +14,6 @@ static class DashboardHubContent
     public const string CONNECT_BUTTON = "BTN_CONNECT";
     public const string STATUS_TEXT = "STATUS";
     public const string CHANGE_NAME_BUTTON = "BTN_CHANGE_NAME";
-    public const string PLAY_BUTTON = "BTN_PLAY";
 
     /// <summary>The menu column on the left; the skater stands to its right.</summary>
     static readonly Vector2 ColumnSize = new(440f, 540f);
@@ -69,19 +68,6 @@ static class DashboardHubContent
         change.onClick.AddListener(page.OnChangeName);
         DashboardMenuContent.BackButton(panel, page);
         UIKit.FocusFirst(aMenu.gameObject, change);
-        return page;
-    }
-
-    /// <summary>The career's entry until the region screens come: a run in the skatepark, and back.</summary>
-    public static UIDashboardMenuBase BuildRegionView(DashboardBuild aBuild, RectTransform aMenu)
-    {
-        var page = aMenu.gameObject.AddComponent<UIRegionViewEntry>();
-        var panel = Panel(aMenu, new Vector2(560f, 360f));
-        UIKit.AddTitle(panel, "TITLE", DashboardTexts.REGION_TITLE, new Vector2(0f, -70f), UIKit.Top, 500f);
-        var play = UIKit.AddButton(panel, PLAY_BUTTON, DashboardTexts.REGION_PLAY, UITheme.Primary, new Vector2(0f, 0f));
-        play.onClick.AddListener(page.OnPlay);
-        DashboardMenuContent.BackButton(panel, page);
-        UIKit.FocusFirst(aMenu.gameObject, play);
         return page;
     }
 

@@ -27,7 +27,8 @@ static class DashboardMenuContent
         [eUIMenuDashboard.EnterName] = DashboardEntryContent.BuildEnterName,
         [eUIMenuDashboard.ChooseCharacter] = DashboardEntryContent.BuildChooseCharacter,
         [eUIMenuDashboard.Options] = DashboardHubContent.BuildOptions,
-        [eUIMenuDashboard.RegionView] = DashboardHubContent.BuildRegionView,
+        [eUIMenuDashboard.RegionView] = Dashboard.CareerScreens.BuildRegionView,
+        [eUIMenuDashboard.Results] = Dashboard.CareerScreens.BuildResults,
     };
 
     /// <summary>Whether a screen of its own fills the menu (the hub shows buttons only to those).</summary>

@@ -156,5 +156,10 @@ sealed class DashboardBuild(UISceneMenuManagerDashboard aManager, CharacterHolde
 /// <summary>A menu scene opened with --scene skips start-up: this sets up the globals (and so the players the menus wait for), as a level opened directly does.</summary>
 sealed class GlobalsWhenOpenedDirectly : MonoBehaviour
 {
-    protected override void Awake() => CONST.InitGlobal();
+    protected override void Awake()
+    {
+        CONST.InitGlobal();
+        // A profile of its own (not saved), so the career's screens have levels to show.
+        _ = SkateboardPlayerProfileManager.Instance;
+    }
 }

@@ -28,12 +28,4 @@ public class UIOptionsEntry : UIDashboardPage
     }
 }
 
-/// <summary>The career's entry page: a run in the skatepark through the loading scene.</summary>
-public class UIRegionViewEntry : UIDashboardPage
-{
-    public void OnPlay()
-    {
-        PlaySound(UISound.CLICK_SOUND);
-        MenuManager?.LoadUISceneMenu(eScene.skatepark, true);
-    }
-}
+

@@ -1,0 +1,58 @@
+using JL.UI;
+using Kickturn.Engine;
+
+namespace Kickturn.Game.Content.UI.Dashboard;
+
+/// <summary>
+/// The dashboard opened on one career screen, for looking at it. KICKTURN_PREVIEW_MENU picks it: "region" (the
+/// default), "tournament" (its tournament tab), "locked" (the next region, still locked) or "results" (a career
+/// run of the skatepark that scored 12,345, with two objectives done).
+/// </summary>
+[Scene("CareerPreview")]
+sealed class CareerPreviewScene : ISceneBuilder
+{
+    public const string MENU_VARIABLE = "KICKTURN_PREVIEW_MENU";
+
+    public void Build(Scene scene)
+    {
+        new DashboardScene().Build(scene);
+        new GameObject("CareerPreview").AddComponent<CareerPreviewOpener>().m_menu = Environment.GetEnvironmentVariable(MENU_VARIABLE) ?? "region";
+    }
+}
+
+sealed class CareerPreviewOpener : MonoBehaviour
+{
+    const long SCORE = 12345;
+
+    public string m_menu = "region";
+    int m_frames;
+
+    protected override void Update()
+    {
+        // After the hub has come up on its own.
+        if (++m_frames != 2) return;
+        var manager = FindObjectOfType<UISceneMenuManagerDashboard>();
+        var profile = SkateboardPlayerProfileManager.Instance?.m_defaultProfile;
+        if (manager == null || profile == null)
+        {
+            Debug.LogError("CareerPreview: no dashboard manager or no profile (" + (manager != null) + ", " + (profile != null) + ")");
+            return;
+        }
+        if (SkateboardGameDatabase.InstancesRoot == null) SkateboardGameDatabase.Instance?.ReInstanciateDatabaseGameObjects();
+        if (m_menu != "results")
+        {
+            var region = manager.ShowMenu(eUIMenuDashboard.RegionView, true) as UIRegionInfo;
+            if (m_menu == "tournament") region?.m_tabMenuGroup?.SetMenuVisible(UIRegionInfo.TOURNAMENT_TAB);
+            if (m_menu == "locked") region?.OnNextRegion();
+            return;
+        }
+        var level = SkateboardGameDatabase.Instance?.GetLevelDefinition(nameof(eScene.skatepark));
+        var results = new SkateboardPlayerResults(level?.name ?? "", false) { levelName = level?.name ?? "", resultsType = eResultsType.CAREER, bestCombo = 2100 };
+        results.score = SCORE;
+        profile.m_results = results;
+        foreach (var objective in level?.careerModeDefinition.objectiveDefinitions.Take(2) ?? [])
+            profile.UnlockObjective(objective.Name);
+        GetComponent<CareerPreviewOpener>()!.enabled = false;
+        manager.ShowInitMenu();
+    }
+}

@@ -1,0 +1,116 @@
+using Kickturn.Engine;
+using Kickturn.Game.UI.Theme;
+
+namespace Kickturn.Play.Tests;
+
+/// <summary>
+/// A career run in a real window with the keyboard alone: start-up, a new player's entry (age gate, tutorial
+/// offer, name, skater), the hub, the region view, a level's Play,
+/// the loading scene, the level (the intro skipped, a short clock), back to the results, Continue, and the region
+/// view again, checked in pictures taken along the way.
+/// </summary>
+public sealed class CareerWindowTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
+
+    const int Width = 1280, Height = 720;
+    const int RUN_SECONDS = 120;
+    const int SHOT_EVERY = 60;
+
+    /// <summary>The keys, each step waiting for what the game prints when it is ready for it.</summary>
+    const string Keys = """
+        w=$(xdotool search --sync --name Kickturn | head -n 1)
+        xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
+        until_logged() { for i in $(seq 1 240); do [ "$(grep -c "$1" "$LOG")" -ge "$2" ] && return 0; sleep 0.25; done; return 1; }
+        until_logged "Scene loaded: UIDashboard" 1; sleep 4
+        xdotool type --delay 150 15061990; sleep 1; xdotool key Return
+        sleep 3; xdotool key Left; sleep 1; xdotool key Return
+        sleep 3; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.6; xdotool key Down; sleep 0.6; xdotool key Return
+        until_logged "SetUserName" 1; sleep 3; xdotool key Return; sleep 4; xdotool key Escape; sleep 1.5; xdotool key Escape
+        sleep 1.5; xdotool key Return; sleep 3
+        xdotool key Down; sleep 1.5; xdotool key Return
+        until_logged "Scene loaded: skatepark" 1; sleep 2
+        xdotool key Return
+        until_logged "OnPostCareerResult::" 1; sleep 2
+        xdotool key Escape; sleep 1; xdotool key Return; sleep 3
+        echo "KEYS DONE"
+        """;
+
+    [Fact]
+    public void A_career_run_is_played_from_the_hub_to_the_results_and_back_to_the_region_view_with_the_keys_alone()
+    {
+        WindowProcess.Require("xdotool", "xdotool");
+        using var folder = new TempFolder();
+        string log = folder.File("game.log");
+        File.WriteAllText(folder.File("dev.json"), "{\"ForceCareerTimeout\": 4}");
+        var shots = new List<string>();
+        // The daily reward's popup, due on the dashboard, is closed by the back key over the results.
+        var game = new List<string> { "dotnet", WindowProcess.GamePath, "--seconds", RUN_SECONDS.ToString(), "--data-dir", folder.File("data"), "--dev-settings", folder.File("dev.json") };
+        for (int frame = SHOT_EVERY; frame < RUN_SECONDS * 60; frame += SHOT_EVERY)
+        {
+            shots.Add(folder.File($"shot{frame}.png"));
+            game.Add("--screenshot");
+            game.Add(shots[^1] + "@" + frame);
+        }
+        string script = "LOG=" + Quote(log) + "\n" + string.Join(" ", game.Select(Quote)) + " > \"$LOG\" 2>&1 & g=$!\n" + Keys + "\nwait $g\ncat \"$LOG\"\n";
+
+        var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script);
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.Contains("KEYS DONE", output);
+        int at = 0;
+        foreach (var step in new[] { "Scene loaded: UIDashboard", "Scene loaded: UISceneLoader", "Scene loaded: skatepark", "Scene loaded: UISceneLoader", "Scene loaded: UIDashboard", "OnPostCareerResult::" })
+        {
+            at = output.IndexOf(step, at, StringComparison.Ordinal);
+            Assert.True(at >= 0, "missing, in order: " + step + "\n" + output);
+            at += step.Length;
+        }
+
+        var taken = shots.Where(File.Exists).Select(Load).ToList();
+        int region = taken.FindIndex(IsRegionView);
+        int results = taken.FindIndex(IsResults);
+        Assert.True(region >= 0, "no picture of the region view");
+        Assert.True(results > region, "no picture of the results after the region view");
+        // Continue leads back to the region view, its first tab in focus.
+        var last = taken.FindLastIndex(IsRegionView);
+        Assert.True(last > results, "no picture of the region view after the results");
+        Assert.True(Share(taken[last], UITheme.Focus, 470, 670, 240, 320, 48) > 0.02f, "no focus ring on the region view's first tab");
+    }
+
+    // The region view: the orange Play button under its panel, the tab bar's first tab lit.
+    static bool IsRegionView(Texture2D aShot)
+        => Share(aShot, UITheme.Accent, 600, 870, 600, 640, 40) > 0.7f && Share(aShot, UITheme.Accent, 500, 640, 262, 300, 50) > 0.6f;
+
+    // The results: the figures panel on the left and the orange Continue button at the bottom.
+    static bool IsResults(Texture2D aShot)
+        => Share(aShot, UITheme.Accent, 480, 800, 628, 668, 50) > 0.7f && Share(aShot, UITheme.Accent, 60, 440, 198, 204, 40) > 0.7f;
+
+    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
+
+    static Texture2D Load(string path)
+    {
+        var texture = new Texture2D(1, 1);
+        Assert.True(texture.LoadImage(File.ReadAllBytes(path)), $"{path} is not a readable PNG");
+        Assert.Equal((Width, Height), (texture.width, texture.height));
+        return texture;
+    }
+
+    /// <summary>The share of pixels within <paramref name="aTolerance"/> of the colour in columns [x0, x1) and rows [y0, y1) from the top.</summary>
+    static float Share(Texture2D shot, Color colour, int x0, int x1, int y0, int y1, int aTolerance)
+    {
+        var pixels = shot.GetPixels32();
+        Color32 c = colour;
+        int hits = 0, total = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            int row = Height - 1 - y;
+            for (int x = x0; x < x1; x++)
+            {
+                var p = pixels[row * Width + x];
+                total++;
+                if (Math.Abs(p.r - c.r) <= aTolerance && Math.Abs(p.g - c.g) <= aTolerance && Math.Abs(p.b - c.b) <= aTolerance) hits++;
+            }
+        }
+        return total == 0 ? 0f : hits / (float)total;
+    }
+}
