@@ -306,8 +306,25 @@ public class UIIntroLoading : UIBase
         if (SkateboardBackend.DownloadDatabase) SkateboardGameDatabase.Instance?.ReInstanciateDatabaseGameObjects();
     }
 
+    /// <summary>
+    /// The profile's goals are set up and its first-load steps run (owned selections, open regions, a new
+    /// player's starting reward) before the dashboard opens; a failure in the goals is logged and start-up goes on.
+    /// </summary>
     void LoadGame()
     {
+        var profile = CurrentProfile;
+        try
+        {
+            SkateboardAchievementManager.Instance?.Initialize(profile);
+            var daily = SkateboardDailyObjectivesManager.Instance;
+            daily?.InitializeDailyObjectives(profile);
+            daily?.RefreshDailyObjectives(profile, false);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("loadGame: the goals could not be set up: " + e.Message);
+        }
+        profile?.OnInitialLoad();
         UISceneLoader.LoadScene(eScene.UIDashboard);
     }
 

@@ -105,6 +105,11 @@ public sealed class StartupTests : IDisposable
         Assert.True(m_host.Find("QVPlugin.QVUtilities.QVCore/CoreObjects").activeSelf);
         Assert.Equal(0, PlayerPrefs.GetInt(UIIntroLoading.NORMAL_TIMEOUT_KEY, 0));
         Assert.True(m_host.Find("UIDashboardCanvas/UISceneMenuManagerDashboard/AgeVerification").activeInHierarchy);
+        // The game was loaded for the new player: the starting reward is theirs and the day's objectives are drawn.
+        var record = SkateboardPlayerProfile.CurrentPlayerProfile!.PlayerProfileData;
+        Assert.True(record.hasConsumedInitialReward);
+        Assert.NotEmpty(record.dailyObjectiveProgresses);
+        Assert.NotEmpty(record.regionProgresses);
         Assert.Empty(m_host.Errors);
     }
 
