@@ -66,6 +66,7 @@ public static class LevelBuilder
         var markers = new Dictionary<string, Transform>(StringComparer.Ordinal);
         var art = new LevelArt();
         var ground = new LevelLight.Ground();
+        var lineups = new List<BrovLineupPiece>();
 
         foreach (var piece in level.Pieces)
         {
@@ -82,6 +83,8 @@ public static class LevelBuilder
                     case LetterPiece l: Placed(l, letters.transform); break;
                     case ConsumablePiece c: consumableObjects.Add((Placed(c, Group(consumables.transform, c.Set)), c)); break;
                     case LightPiece l: PointLight(l, geometry.transform, level.Time); break;
+                    // The cinematic takes the gameplay camera when it wakes: built once that camera exists.
+                    case BrovLineupPiece b: lineups.Add(b); break;
                     default:
                         var output = new PieceOutput();
                         BuildGeometry(piece, holes, output);
@@ -116,6 +119,7 @@ public static class LevelBuilder
         var sun = Lighting(level);
         var rig = LevelRig.Build(start.position, start.rotation);
         var camera = GameplayCamera(level, rig.Campos1);
+        foreach (var lineup in lineups) BrovLineup(lineup);
 
         return new BuiltLevel
         {
@@ -198,6 +202,39 @@ public static class LevelBuilder
         go.transform.SetParent(parent, false);
         go.transform.position = c.Position;
         go.transform.LookAt(c.LookAt);
+    }
+
+    /// <summary>The brov's line-up: spots facing their yaw and camera spots looking at their point, as children.</summary>
+    static void BrovLineup(BrovLineupPiece b)
+    {
+        var root = new GameObject(b.Name);
+        root.transform.SetPositionAndRotation(b.Position, b.Rotation);
+        var placements = new Transform?[b.Placements.Count];
+        for (int i = 0; i < placements.Length; i++)
+        {
+            var spot = new GameObject(LineupPlacement + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+            spot.transform.SetParent(root.transform, false);
+            spot.transform.SetPositionAndRotation(b.Placements[i].Position, Quaternion.Euler(0f, b.Placements[i].Yaw, 0f));
+            placements[i] = spot.transform;
+        }
+        var cinematic = root.AddComponent<TournamentIntroCinematic>();
+        cinematic.m_placements = placements;
+        cinematic.m_cameraFrom = Shot(root.transform, "camera_from", b.CameraFrom);
+        cinematic.m_cameraTo = Shot(root.transform, "camera_to", b.CameraTo);
+        cinematic.m_cameraFromOut = Shot(root.transform, "camera_from_out", b.CameraFromOut);
+        cinematic.m_cameraToOut = Shot(root.transform, "camera_to_out", b.CameraToOut);
+    }
+
+    /// <summary>The name of a line-up spot, followed by its number from 01.</summary>
+    public const string LineupPlacement = "placement_";
+
+    static Transform Shot(Transform parent, string name, LineupShot shot)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.position = shot.Position;
+        go.transform.LookAt(shot.LookAt);
+        return go.transform;
     }
 
     /// <summary>

@@ -57,6 +57,9 @@ namespace Kickturn.Game.Content.LevelKit;
 ///   letter       a candidate position of a collectible letter (its centre), under "ZOLTA_LETTERS".
 ///   consumable   "kind" ("clock": time attack, "item": scavenger hunt), "set" ("career", "brov", or for a
 ///                brov of one career mode "brov_time_attack", "brov_scavenger_hunt", "brov_trick_frenzy").
+///   brovlineup   "placements" [[x, y, z, yaw], ...] (world, at least one), "cameraFrom", "cameraTo",
+///                "cameraFromOut", "cameraToOut" (each { "position", "lookAt" }): where a brov's skaters line
+///                up and the intro and outro camera moves over them; one object with a tournament cinematic.
 ///   light        "kind" ("point" or "spot"), "color", "intensity", "range": an extra light (a lamp's glow).
 ///   prop         "kind", "scale" (1), "material" (the kind's own): a solid prop standing on the anchor.
 ///                Kinds: bench, picnic_table (both grindable on their top edges), bin, dumpster, tree,
@@ -99,9 +102,10 @@ public static class LevelFileReader
         ["letter"] = ReadLetter,
         ["consumable"] = ReadConsumable,
         ["prop"] = ReadProp,
+        ["brovlineup"] = ReadBrovLineup,
     };
 
-    static readonly HashSet<string> s_nonGeometry = ["start", "task", "restart", "introcamera", "trigger", "light", "letter", "consumable"];
+    static readonly HashSet<string> s_nonGeometry = ["start", "task", "restart", "introcamera", "trigger", "light", "letter", "consumable", "brovlineup"];
 
     static readonly Dictionary<string, ConsumableInfo.eConsumableType> s_consumableKinds = new(StringComparer.Ordinal)
     {
@@ -538,6 +542,35 @@ public static class LevelFileReader
         var look = f.Vector("lookAt", null);
         if ((look - c.Position).sqrMagnitude < 1f) throw new LevelFileException("'lookAt' must lie away from the camera's position");
         return new IntroCameraPiece { Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = 0f, LookAt = look };
+    }
+
+    static LevelPiece ReadBrovLineup(PieceFields f, LevelPiece c)
+    {
+        var placements = new List<(Vector3, float)>();
+        foreach (var row in f.Rows("placements", 4, 1))
+        {
+            if (row[3] < -360f || row[3] > 360f) throw new LevelFileException($"'placements' yaw must lie between -360 and 360, not {row[3]}");
+            placements.Add((new Vector3(row[0], row[1], row[2]), row[3]));
+        }
+        return new BrovLineupPiece
+        {
+            Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
+            Placements = placements,
+            CameraFrom = ReadShot(f, "cameraFrom"),
+            CameraTo = ReadShot(f, "cameraTo"),
+            CameraFromOut = ReadShot(f, "cameraFromOut"),
+            CameraToOut = ReadShot(f, "cameraToOut"),
+        };
+    }
+
+    static LineupShot ReadShot(PieceFields f, string key)
+    {
+        var shot = f.Child(key) ?? throw new LevelFileException($"'{key}' is missing");
+        var position = shot.Vector("position", null);
+        var look = shot.Vector("lookAt", null);
+        Unknown(shot, $"'{key}'");
+        if ((look - position).sqrMagnitude < 1f) throw new LevelFileException($"'{key}' must look at a point away from its position");
+        return new LineupShot(position, look);
     }
 
     static LevelPiece ReadTrigger(PieceFields f, LevelPiece c)

@@ -146,6 +146,23 @@ public sealed record IntroCameraPiece : LevelPiece
     public Vector3 LookAt { get; init; }
 }
 
+/// <summary>A camera spot of the brov line-up's camera moves, looking at a point.</summary>
+public readonly record struct LineupShot(Vector3 Position, Vector3 LookAt);
+
+/// <summary>
+/// Where a brov's skaters stand side by side before and after the run (world positions, each facing its yaw),
+/// and the camera moves over them: from <see cref="CameraFrom"/> to <see cref="CameraTo"/> for the intro,
+/// from <see cref="CameraFromOut"/> to <see cref="CameraToOut"/> for the outro.
+/// </summary>
+public sealed record BrovLineupPiece : LevelPiece
+{
+    public IReadOnlyList<(Vector3 Position, float Yaw)> Placements { get; init; } = [];
+    public LineupShot CameraFrom { get; init; }
+    public LineupShot CameraTo { get; init; }
+    public LineupShot CameraFromOut { get; init; }
+    public LineupShot CameraToOut { get; init; }
+}
+
 /// <summary>A volume under "environment" ("pickup_*", "secret_*", "special_trick_*") of the given size.</summary>
 public sealed record TriggerPiece : LevelPiece
 {

@@ -127,6 +127,17 @@ sealed class PieceFields(JsonElement element)
         return points;
     }
 
+    /// <summary>A list of at least <paramref name="minCount"/> rows of exactly <paramref name="width"/> numbers each.</summary>
+    public List<float[]> Rows(string key, int width, int minCount)
+    {
+        if (!TryGet(key, out var v)) throw new LevelFileException($"'{key}' is missing");
+        if (v.ValueKind != JsonValueKind.Array) throw new LevelFileException($"'{key}' must be a list of rows of {width} numbers, not {Show(v)}");
+        var rows = new List<float[]>();
+        foreach (var item in v.EnumerateArray()) rows.Add(Numbers(key, item, width, width, LevelFileReader.MaxCoordinate));
+        if (rows.Count < minCount) throw new LevelFileException($"'{key}' needs at least {minCount} rows, not {rows.Count}");
+        return rows;
+    }
+
     /// <summary>A list of words, each one of <paramref name="allowed"/>.</summary>
     public List<string> Words(string key, IReadOnlyCollection<string> allowed)
     {

@@ -34,6 +34,15 @@ public sealed class LevelFileReaderTests
         { """{ "type": "prop", "name": "nothing" }""", "piece 5 'nothing' (prop): 'kind' is missing" },
         { """{ "type": "prop", "name": "car_1", "kind": "car", "material": "chrome" }""", "piece 5 'car_1' (prop): 'material' names no colour: \"chrome\"" },
         { """{ "type": "prop", "name": "giant", "kind": "cone", "scale": 0 }""", "piece 5 'giant' (prop): 'scale' must lie between 0.1 and 20" },
+        { """{ "type": "brovlineup", "name": "l1", "cameraFrom": { "position": [0, 50, 100], "lookAt": [0, 0, 0] }, "cameraTo": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraFromOut": { "position": [0, 10, 50], "lookAt": [0, 0, 0] } }""", "piece 5 'l1' (brovlineup): 'placements' is missing" },
+        { """{ "type": "brovlineup", "name": "l2", "placements": [[0, 2, 0]], "cameraFrom": { "position": [0, 50, 100], "lookAt": [0, 0, 0] }, "cameraTo": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraFromOut": { "position": [0, 10, 50], "lookAt": [0, 0, 0] } }""", "piece 5 'l2' (brovlineup): 'placements' must hold 4 numbers, not 3" },
+        { """{ "type": "brovlineup", "name": "l3", "placements": [], "cameraFrom": { "position": [0, 50, 100], "lookAt": [0, 0, 0] }, "cameraTo": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraFromOut": { "position": [0, 10, 50], "lookAt": [0, 0, 0] } }""", "piece 5 'l3' (brovlineup): 'placements' needs at least 1 rows, not 0" },
+        { """{ "type": "brovlineup", "name": "l4", "placements": [[0, 2, 0, 720]], "cameraFrom": { "position": [0, 50, 100], "lookAt": [0, 0, 0] }, "cameraTo": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraFromOut": { "position": [0, 10, 50], "lookAt": [0, 0, 0] } }""", "piece 5 'l4' (brovlineup): 'placements' yaw must lie between -360 and 360" },
+        { """{ "type": "brovlineup", "name": "l5", "placements": [[0, 2, 0, 0]], "cameraFrom": { "position": [0, 50, 100], "lookAt": [0, 0, 0] }, "cameraTo": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraFromOut": { "position": [0, 10, 50], "lookAt": [0, 0, 0] } }""", "piece 5 'l5' (brovlineup): 'cameraToOut' is missing" },
+        { """{ "type": "brovlineup", "name": "l6", "placements": [[0, 2, 0, 0]], "cameraFrom": { "position": [0, 50, 100], "lookAt": [0, 0, 0] }, "cameraTo": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraFromOut": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraToOut": { "position": [0, 9, 9] } }""", "piece 5 'l6' (brovlineup): 'lookAt' is missing" },
+        { """{ "type": "brovlineup", "name": "l7", "placements": [[0, 2, 0, 0]], "cameraFrom": { "position": [0, 50, 100], "lookAt": [0, 0, 0] }, "cameraTo": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraFromOut": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraToOut": { "position": [1, 1, 1], "lookAt": [1, 1, 1] } }""", "piece 5 'l7' (brovlineup): 'cameraToOut' must look at a point away from its position" },
+        { """{ "type": "brovlineup", "name": "l8", "placements": [[0, 2, 0, 0]], "cameraFrom": { "position": [0, 50, 100], "lookAt": [0, 0, 0] }, "cameraTo": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraFromOut": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraToOut": { "position": [0, 9, 9], "lookAt": [0, 0, 0], "fov": 30 } }""", "piece 5 'l8' (brovlineup): unknown field 'fov' in 'cameraToOut'" },
+        { """{ "type": "brovlineup", "name": "l9", "placements": [[0, 2, 0, 0]], "cameraFrom": { "position": [0, 50, 100], "lookAt": [0, 0, 0] }, "cameraTo": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraFromOut": { "position": [0, 10, 50], "lookAt": [0, 0, 0] }, "cameraToOut": [0, 9, 9] }""", "piece 5 'l9' (brovlineup): 'cameraToOut' must be an object" },
         { """{ "type": "prop", "name": "flat_block", "kind": "building", "size": [100, 0, 100] }""", "piece 5 'flat_block' (prop): 'size' values must be at least 4" },
     };
 
@@ -108,4 +117,32 @@ public sealed class LevelFileReaderTests
         Assert.DoesNotContain(LevelFixture.Children(GameObject.Find("raildata")!.transform), n => n.name.StartsWith("nub", StringComparison.Ordinal));
         Assert.Contains(LevelFixture.Children(GameObject.Find("raildata")!.transform), n => n.name.StartsWith("good_block_edge", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_brov_lineup_builds_spots_facing_their_yaw_and_a_camera_move_that_ends_on_its_last_shot()
+    {
+        using var host = LevelFixture.LoadText("lineup.json", LevelFixture.Minimal.Replace("PIECE", """
+            { "type": "brovlineup", "name": "lineup", "placements": [[-10, 2, 0, 90], [10, 2, 0, -90]],
+              "cameraFrom": { "position": [0, 60, 200], "lookAt": [0, 8, 0] }, "cameraTo": { "position": [0, 14, 60], "lookAt": [0, 8, 0] },
+              "cameraFromOut": { "position": [0, 14, 60], "lookAt": [0, 8, 0] }, "cameraToOut": { "position": [150, 80, 0], "lookAt": [0, 8, 0] } }
+            """));
+        Assert.Empty(host.Errors);
+        var lineup = Assert.Single(LevelFixture.All(host).Select(g => g.GetComponent<TournamentIntroCinematic>()), c => c != null);
+        Assert.Equal(2, lineup!.m_placements.Length);
+        Assert.True((lineup.m_placements[0]!.position - new Vector3(-10f, 2f, 0f)).magnitude < 0.01f);
+        Assert.True((lineup.m_placements[0]!.forward - Vector3.right).magnitude < 0.01f, $"spot 1 faces {lineup.m_placements[0]!.forward}");
+        Assert.True((lineup.m_placements[1]!.forward - Vector3.left).magnitude < 0.01f, $"spot 2 faces {lineup.m_placements[1]!.forward}");
+        var toPoint = (new Vector3(0f, 8f, 0f) - lineup.m_cameraToOut!.position).normalized;
+        Assert.True(Vector3.Dot(lineup.m_cameraToOut.forward, toPoint) > 0.999f, "the outro's last shot looks away from its point");
+
+        // The move drives the level's own gameplay camera, so it must have found it when the line-up woke.
+        lineup.StartOutAnimation();
+        host.RunFrames(ANIMATION_FRAMES);
+        Assert.True(lineup.IsDone());
+        var camera = SkateboardCameraGameplay.MainCamera!.transform;
+        Assert.True((camera.position - lineup.m_cameraToOut.position).magnitude < 0.1f, $"the camera ended at {camera.position}");
+    }
+
+    /// <summary>Frames past the length of one camera move at 60 a second.</summary>
+    const int ANIMATION_FRAMES = (int)(TournamentIntroCinematic.ANIMATION_TIME * 60f) + 30;
 }

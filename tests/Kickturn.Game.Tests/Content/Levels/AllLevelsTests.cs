@@ -112,24 +112,66 @@ public sealed class AllLevelsTests
         var floors = LevelFileReader.Load(scene).All<FloorPiece>().Select(f => LevelNames.Floor + f.Name).ToHashSet();
         var markers = LevelFixture.Children(GameObject.Find(LevelNames.Restart)!.transform).ToList();
         markers.AddRange(new[] { LevelNames.StartPosition01, LevelNames.StartPosition02, LevelNames.TaskPosition01 }.Select(n => GameObject.Find(n)!.transform));
-        foreach (var m in markers)
+        foreach (var m in markers) AssertStandsClearOnAFloor(scene, m, floors);
+    }
+
+    /// <summary>A skater put at the spot stands on a level floor, not buried, not under another floor and clear of anything solid.</summary>
+    static void AssertStandsClearOnAFloor(string scene, Transform m, HashSet<string> floors)
+    {
+        // The skating casts and the camera's both need ground there: neither a rail top nor a vert-only face.
+        Assert.True(Physics.Raycast(m.position + Vector3.up * LevelFixture.Up, Vector3.down, out var hit, LevelFixture.MarkerRay, LevelLayers.SkatingMask),
+            $"{scene}: {m.name} at {m.position} has no ground within {LevelFixture.Up}");
+        Assert.True(hit.normal.y > 0.9f, $"{scene}: {m.name} stands on a slope ({hit.collider!.gameObject.name})");
+        Assert.True(hit.point.y <= m.position.y + MARKER_SINK, $"{scene}: {m.name} at {m.position} is buried under {hit.collider!.gameObject.name}, whose top is at {hit.point.y}");
+        var surface = hit.collider!.gameObject.name;
+        Assert.True(surface.Contains(LevelNames.Floor, StringComparison.Ordinal), $"{scene}: {m.name} stands on {surface}, not on a floor");
+        // Nothing solid where the skater's body goes either: a marker inside a block or a prop respawns into it.
+        Assert.False(Physics.Raycast(hit.point + Vector3.up * 12f, Vector3.down, out var body, 11f, LevelLayers.CameraMask) && body.collider != hit.collider,
+            $"{scene}: {m.name} is inside {body.collider?.gameObject.name}");
+        var over = Physics.RaycastAll(m.position + Vector3.up * OVERHEAD, Vector3.down, OVERHEAD, LevelLayers.SkatingMask)
+            .Where(h => floors.Contains(h.collider!.gameObject.name) && h.point.y > hit.point.y + 1f).Select(h => h.collider!.gameObject.name).ToList();
+        Assert.True(over.Count == 0, $"{scene}: {m.name} lies under the floor {string.Join(", ", over)}");
+        var inside = Physics.OverlapSphere(hit.point + Vector3.up * BODY_HEIGHT, BODY_RADIUS, LevelLayers.SkatingMask | LevelLayers.CameraMask)
+            .Where(c => !c.isTrigger && c != hit.collider).Select(c => c.gameObject.name).ToList();
+        Assert.True(inside.Count == 0, $"{scene}: {m.name} overlaps {string.Join(", ", inside)}");
+    }
+
+    /// <summary>Fewest skaters a brov's line-up must hold: the player and the ghosts of the brov's rivals.</summary>
+    const int LINEUP_SPOTS = 4;
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_that_holds_a_brov_lines_its_skaters_up_on_clear_ground_in_view_of_the_cameras(string scene)
+    {
+        using var host = LevelFixture.Load(scene);
+        var definition = SkateboardGameDatabase.Instance!.LevelDefinitions.SingleOrDefault(l => l.levelSceneName == scene);
+        var lineup = LevelFixture.All(host).Select(g => g.GetComponent<TournamentIntroCinematic>()).FirstOrDefault(c => c != null);
+        if (definition == null || definition.brovDefinitions.Count == 0) return;
+        Assert.True(lineup != null, $"{scene} holds a brov but no line-up");
+        var spots = lineup.m_placements;
+        Assert.True(spots.Length >= LINEUP_SPOTS, $"{scene}: the line-up has {spots.Length} spots, fewer than {LINEUP_SPOTS}");
+        var floors = LevelFileReader.Load(scene).All<FloorPiece>().Select(f => LevelNames.Floor + f.Name).ToHashSet();
+        var centre = Vector3.zero;
+        for (int i = 0; i < spots.Length; i++)
         {
-            // The skating casts and the camera's both need ground there: neither a rail top nor a vert-only face.
-            Assert.True(Physics.Raycast(m.position + Vector3.up * LevelFixture.Up, Vector3.down, out var hit, LevelFixture.MarkerRay, LevelLayers.SkatingMask),
-                $"{scene}: {m.name} at {m.position} has no ground within {LevelFixture.Up}");
-            Assert.True(hit.normal.y > 0.9f, $"{scene}: {m.name} stands on a slope ({hit.collider!.gameObject.name})");
-            Assert.True(hit.point.y <= m.position.y + MARKER_SINK, $"{scene}: {m.name} at {m.position} is buried under {hit.collider!.gameObject.name}, whose top is at {hit.point.y}");
-            var surface = hit.collider!.gameObject.name;
-            Assert.True(surface.Contains(LevelNames.Floor, StringComparison.Ordinal), $"{scene}: {m.name} stands on {surface}, not on a floor");
-            // Nothing solid where the skater's body goes either: a marker inside a block or a prop respawns into it.
-            Assert.False(Physics.Raycast(hit.point + Vector3.up * 12f, Vector3.down, out var body, 11f, LevelLayers.CameraMask) && body.collider != hit.collider,
-                $"{scene}: {m.name} is inside {body.collider?.gameObject.name}");
-            var over = Physics.RaycastAll(m.position + Vector3.up * OVERHEAD, Vector3.down, OVERHEAD, LevelLayers.SkatingMask)
-                .Where(h => floors.Contains(h.collider!.gameObject.name) && h.point.y > hit.point.y + 1f).Select(h => h.collider!.gameObject.name).ToList();
-            Assert.True(over.Count == 0, $"{scene}: {m.name} lies under the floor {string.Join(", ", over)}");
-            var inside = Physics.OverlapSphere(hit.point + Vector3.up * BODY_HEIGHT, BODY_RADIUS, LevelLayers.SkatingMask | LevelLayers.CameraMask)
-                .Where(c => !c.isTrigger && c != hit.collider).Select(c => c.gameObject.name).ToList();
-            Assert.True(inside.Count == 0, $"{scene}: {m.name} overlaps {string.Join(", ", inside)}");
+            var spot = spots[i]!;
+            AssertStandsClearOnAFloor(scene, spot, floors);
+            centre += spot.position / spots.Length;
+            for (int j = 0; j < i; j++)
+                Assert.True((spots[j]!.position - spot.position).magnitude >= 2f * BODY_RADIUS, $"{scene}: {spots[j]!.name} and {spot.name} stand in each other");
+        }
+        // Each camera of the two moves sees the skaters: nothing solid between it and the middle of the line.
+        foreach (var camera in new[] { lineup.m_cameraFrom, lineup.m_cameraTo, lineup.m_cameraFromOut, lineup.m_cameraToOut })
+        {
+            Assert.NotNull(camera);
+            var target = centre + Vector3.up * BODY_HEIGHT;
+            var toTarget = target - camera.position;
+            Assert.True(Vector3.Dot(camera.forward, toTarget.normalized) > 0.9f, $"{scene}: {camera.name} looks away from the line-up");
+            // A floor is seen only from above: a camera under one would look up through it.
+            Assert.True(Physics.Raycast(camera.position, Vector3.down, out var ground, OVERHEAD, LevelLayers.SkatingMask) && ground.point.y < camera.position.y - 1f,
+                $"{scene}: {camera.name} at {camera.position} is not above the ground");
+            Assert.False(Physics.Raycast(camera.position, toTarget.normalized, out var block, toTarget.magnitude, LevelLayers.SkatingMask | LevelLayers.CameraMask),
+                $"{scene}: {camera.name} at {camera.position} sees {block.collider?.gameObject.name} in front of the line-up");
         }
     }
 
