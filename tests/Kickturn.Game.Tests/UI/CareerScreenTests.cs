@@ -350,15 +350,35 @@ public sealed class CareerScreenTests : IDisposable
         Assert.Equal(nameof(eScene.UIDashboard), ActiveScene);
     }
 
-    [Fact]
-    public void The_track_view_s_play_loads_its_level_in_career_mode()
+    public static TheoryData<string> Pointers => new() { "mouse", "keys", "gamepad" };
+
+    [Theory]
+    [MemberData(nameof(Pointers))]
+    public void The_track_view_s_second_level_is_played_in_career_mode_by_mouse_keys_or_gamepad(string aDevice)
     {
         OpenDashboard();
         CONST.GAME_MODE = GameMode.FreeSkate;
         ShowTrack();
-        TrackView.OnButton2();
-        Host.RunFrames(1);
-        Assert.True(UIAutomation.Click(Track + CareerScreens.TRACK_PANEL + "/" + CareerScreens.PLAY_BUTTON));
+        var play = Host.Find(Track + CareerScreens.TRACK_PANEL + "/" + CareerScreens.PLAY_BUTTON);
+        if (aDevice == "mouse")
+        {
+            Assert.True(UIAutomation.Click(Track + CareerScreens.TRACK_PANEL + "/LEVELS/" + CareerScreens.LevelButton(1)));
+            Host.RunFrames(1);
+            Assert.True(UIAutomation.Click(Track + CareerScreens.TRACK_PANEL + "/" + CareerScreens.PLAY_BUTTON));
+        }
+        else
+        {
+            var script = Host.Headless!.Script;
+            KeyCode press = aDevice == "gamepad" ? KeyCode.JoystickButton0 : KeyCode.Return;
+            if (aDevice == "gamepad") script.ConnectJoystick(0, "Pad", script.FromNow(1));
+            script.PressKey(KeyCode.RightArrow, script.FromNow(2));
+            script.PressKey(press, script.FromNow(4));
+            script.PressKey(KeyCode.DownArrow, script.FromNow(6));
+            Host.RunFrames(8);
+            Assert.Equal("communitycenter", TrackView.CurrentLevelDefinition!.ID);
+            Assert.Same(play, Focused);
+            script.PressKey(press, script.FromNow(1));
+        }
         Assert.True(Host.RunUntil(() => ActiveScene == "communitycenter", 600), "the level did not load: " + ActiveScene);
         Assert.Equal(GameMode.Career, CONST.GAME_MODE);
         Assert.Equal("communitycenter", Profile.CurrentLevelID);

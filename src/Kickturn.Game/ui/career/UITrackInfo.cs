@@ -80,7 +80,13 @@ public class UITrackInfo : UIDashboardMenuBase
         for (int i = 0; i < m_levelButtons.Count; i++)
         {
             bool has = i < CurrentLevelDefinitions.Count;
-            if (m_levelButtons[i] != null) m_levelButtons[i].SetActive(has);
+            if (m_levelButtons[i] != null)
+            {
+                m_levelButtons[i].SetActive(has);
+                // The shown level's button in the main colour, as the region view's tabs.
+                if (m_levelButtons[i].GetComponent<Kickturn.Game.UI.Theme.UIThemeButton>() is { } look)
+                    look.Style = has && CurrentLevelDefinitions[i] == CurrentLevelDefinition ? Kickturn.Game.UI.Theme.UITheme.Primary : Kickturn.Game.UI.Theme.UITheme.Secondary;
+            }
             if (has && i < m_levelButtonLabels.Count && m_levelButtonLabels[i] != null)
                 m_levelButtonLabels[i].text = Localization.Get(CurrentLevelDefinitions[i].levelTitleLocalizationKey);
         }
