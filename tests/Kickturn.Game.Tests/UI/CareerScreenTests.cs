@@ -287,6 +287,205 @@ public sealed class CareerScreenTests : IDisposable
         finally { SceneManager.sceneLoaded -= count; }
     }
 
+    // ---------------------------------------------------------------- track view and promotion
+
+    const string Track = Menus + UITrackInfo.MENU_NAME + "/";
+    const string Promo = Menus + "Promo/";
+    UITrackInfo TrackView => Manager.FindMenu<UITrackInfo>()!;
+    UIPromo PromoScreen => Manager.FindMenu<UIPromo>()!;
+
+    void ShowTrack()
+    {
+        Manager.ShowMenu(UITrackInfo.MENU_NAME, true);
+        Host.RunFrames(2);
+    }
+
+    [Theory]
+    [InlineData(0, "skatepark")]
+    [InlineData(1, "communitycenter")]
+    [InlineData(2, "downtownplaza")]
+    public void The_track_view_s_level_buttons_show_the_region_s_levels(int aButton, string aLevel)
+    {
+        OpenDashboard();
+        Profile.CurrentLevelID = "downtownplaza";
+        ShowTrack();
+        // It opens on the region's first level, whatever the current one.
+        Assert.Equal("skatepark", TrackView.CurrentLevelDefinition!.ID);
+        Assert.True(UIAutomation.Click(Track + CareerScreens.TRACK_PANEL + "/LEVELS/" + CareerScreens.LevelButton(aButton)));
+        Host.RunFrames(2);
+        var level = SkateboardGameDatabase.Instance!.GetLevelDefinition(aLevel)!;
+        Assert.Same(level, TrackView.CurrentLevelDefinition);
+        Assert.Equal(aLevel, Profile.CurrentTrackID);
+        Assert.Equal(Localization.Get(level.levelTitleLocalizationKey), TrackView.m_levelName!.text);
+        Assert.Equal("HOMETOWN", TrackView.m_title!.text);
+        var career = level.careerModeDefinition;
+        Assert.Equal(string.Format(Localization.CurrentCulture, Localization.Get(UIRegionInfo.OBJECTIVES_COMPLETED_KEY), career.GetAchievementUnlockedCount(), career.GetAchievementCount()),
+            TrackView.m_achievementsCompleted!.text);
+        var list = TrackView.m_objectivesList!.transform;
+        int rows = 0;
+        for (int i = 0; i < list.childCount; i++)
+            if (list.GetChild(i).gameObject.activeSelf && list.GetChild(i).GetComponent<UIToggleObjective>() != null) rows++;
+        Assert.Equal(career.objectiveDefinitions.Count, rows);
+        Assert.Empty(Host.Errors);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_locked_level_in_the_track_view_hides_its_objectives_and_play(bool aUnlocked)
+    {
+        OpenDashboard();
+        Profile.GetRegionProgress("hometown");
+        Profile.GetLevelProgress("communitycenter").isUnlocked = aUnlocked;
+        ShowTrack();
+        TrackView.OnButton2();
+        Host.RunFrames(1);
+        Assert.Equal(aUnlocked, Host.Find(Track + CareerScreens.TRACK_PANEL + "/" + CareerScreens.OBJECTIVES_ROOT).activeSelf);
+        Assert.Equal(aUnlocked, Host.Find(Track + CareerScreens.TRACK_PANEL + "/" + CareerScreens.PLAY_BUTTON).activeSelf);
+        Assert.Equal(!aUnlocked, Host.Find(Track + CareerScreens.TRACK_PANEL + "/LOCKED").activeSelf);
+        if (aUnlocked) return;
+        // A locked level cannot be played another way either.
+        TrackView.OnPlay();
+        Host.RunFrames(30);
+        Assert.Equal(nameof(eScene.UIDashboard), ActiveScene);
+    }
+
+    public static TheoryData<string> Pointers => new() { "mouse", "keys", "gamepad" };
+
+    [Theory]
+    [MemberData(nameof(Pointers))]
+    public void The_track_view_s_second_level_is_played_in_career_mode_by_mouse_keys_or_gamepad(string aDevice)
+    {
+        OpenDashboard();
+        CONST.GAME_MODE = GameMode.FreeSkate;
+        ShowTrack();
+        var play = Host.Find(Track + CareerScreens.TRACK_PANEL + "/" + CareerScreens.PLAY_BUTTON);
+        if (aDevice == "mouse")
+        {
+            Assert.True(UIAutomation.Click(Track + CareerScreens.TRACK_PANEL + "/LEVELS/" + CareerScreens.LevelButton(1)));
+            Host.RunFrames(1);
+            Assert.True(UIAutomation.Click(Track + CareerScreens.TRACK_PANEL + "/" + CareerScreens.PLAY_BUTTON));
+        }
+        else
+        {
+            var script = Host.Headless!.Script;
+            KeyCode press = aDevice == "gamepad" ? KeyCode.JoystickButton0 : KeyCode.Return;
+            if (aDevice == "gamepad") script.ConnectJoystick(0, "Pad", script.FromNow(1));
+            script.PressKey(KeyCode.RightArrow, script.FromNow(2));
+            script.PressKey(press, script.FromNow(4));
+            script.PressKey(KeyCode.DownArrow, script.FromNow(6));
+            Host.RunFrames(8);
+            Assert.Equal("communitycenter", TrackView.CurrentLevelDefinition!.ID);
+            Assert.Same(play, Focused);
+            script.PressKey(press, script.FromNow(1));
+        }
+        Assert.True(Host.RunUntil(() => ActiveScene == "communitycenter", 600), "the level did not load: " + ActiveScene);
+        Assert.Equal(GameMode.Career, CONST.GAME_MODE);
+        Assert.Equal("communitycenter", Profile.CurrentLevelID);
+    }
+
+    [Fact]
+    public void The_track_view_given_an_unknown_level_logs_it_and_keeps_its_level()
+    {
+        OpenDashboard();
+        ShowTrack();
+        TrackView.OnButton2();
+        Host.RunFrames(1);
+        Host.ClearLogs();
+        TrackView.ShowLevel("nosuchlevel");
+        Assert.Contains(Host.Errors, e => e.Contains("Level definition does not exist:nosuchlevel"));
+        Assert.Equal("communitycenter", TrackView.CurrentLevelDefinition!.ID);
+        Assert.Equal("communitycenter", Profile.CurrentTrackID);
+    }
+
+    public static TheoryData<string, string, KeyCode> ScreensAndBackKeys()
+    {
+        var data = new TheoryData<string, string, KeyCode>();
+        foreach (var screen in new[] { UITrackInfo.MENU_NAME, "Promo" })
+            foreach (var row in BackKeys)
+                data.Add(screen, (string)row[0], (KeyCode)row[1]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndBackKeys))]
+    public void The_track_view_and_the_promotion_screen_go_back_to_the_hub(string aScreen, string aWay, KeyCode aKey)
+    {
+        OpenDashboard();
+        var screen = Manager.ShowMenu(aScreen, true)!;
+        Host.RunFrames(2);
+        // Each opens with the focus on one of its buttons, for keys and pads.
+        Assert.NotNull(Focused);
+        Assert.True(Focused!.transform.IsChildOf(screen.transform));
+        var script = Host.Headless!.Script;
+        if (aKey == KeyCode.None)
+        {
+            string back = aScreen == "Promo" ? Promo + CareerScreens.PROMO_PANEL + "/BUTTONS/" + CareerScreens.BACK_BUTTON : Track + CareerScreens.BACK_BUTTON;
+            Assert.True(UIAutomation.Click(back));
+        }
+        else
+        {
+            if (aKey == KeyCode.JoystickButton1) script.ConnectJoystick(0, "Pad", script.FromNow(1));
+            script.PressKey(aKey, script.FromNow(2));
+        }
+        Host.RunFrames(4);
+        Assert.False(screen.gameObject.activeSelf, aWay);
+        Assert.True(Host.Find(Menus + "Hub").activeSelf, aWay);
+    }
+
+    [Theory]
+    [InlineData(UIMapPromoButton.ePromoType.FirstGame, true, false, "https://games.kickturn.example/pocket-lighthouse")]
+    [InlineData(UIMapPromoButton.ePromoType.SecondGame, false, true, "https://games.kickturn.example/tidewater-kart")]
+    public void A_map_promotion_button_opens_its_game_s_picture_and_play_now_its_store_link(UIMapPromoButton.ePromoType aType, bool aFirst, bool aSecond, string aLink)
+    {
+        OpenDashboard();
+        var opened = new List<string>();
+        Application.UrlOpener = opened.Add;
+        try
+        {
+            var button = new GameObject("MapPromo");
+            button.AddComponent<Button>();
+            button.AddComponent<UIMapPromoButton>().m_promoType = aType;
+            button.GetComponent<UIMapPromoButton>()!.OnButtonClick();
+            Host.RunFrames(2);
+            Assert.True(PromoScreen.gameObject.activeSelf);
+            Assert.Equal(aFirst, Host.Find(Promo + CareerScreens.PROMO_PANEL + "/" + CareerScreens.PROMO_FIRST_GAME).activeSelf);
+            Assert.Equal(aSecond, Host.Find(Promo + CareerScreens.PROMO_PANEL + "/" + CareerScreens.PROMO_SECOND_GAME).activeSelf);
+            Assert.True(UIAutomation.Click(Promo + CareerScreens.PROMO_PANEL + "/BUTTONS/" + CareerScreens.PLAY_NOW_BUTTON));
+            Assert.Equal([aLink], opened);
+            Assert.Empty(Host.Errors);
+        }
+        finally { Application.UrlOpener = null; }
+    }
+
+    [Theory]
+    [InlineData("http://games.kickturn.example/pocket-lighthouse")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("games.kickturn.example/pocket-lighthouse")]
+    [InlineData("")]
+    public void The_promotion_screen_refuses_a_store_link_that_is_not_https(string aLink)
+    {
+        OpenDashboard();
+        QVPlugin.QVCONST.SetPromoSettings(new QVPlugin.QVPromoSettings { links = [new QVPlugin.QVPromoLink { index = UIPromo.FIRST_GAME_LINK, url = aLink }] });
+        var opened = new List<string>();
+        Application.UrlOpener = opened.Add;
+        try
+        {
+            Manager.ShowMenu(eUIMenuDashboard.Promo);
+            PromoScreen.SetPromoType(UIMapPromoButton.ePromoType.FirstGame);
+            Assert.False(PromoScreen.OnPlayNow());
+            Assert.Empty(opened);
+            Assert.Contains(Host.Errors, e => e.Contains("not an https address"));
+            // A type of no promoted game opens nothing and says nothing.
+            Host.ClearLogs();
+            PromoScreen.SetPromoType((UIMapPromoButton.ePromoType)2);
+            Assert.False(PromoScreen.OnPlayNow());
+            Assert.Empty(Host.Errors);
+        }
+        finally { Application.UrlOpener = null; }
+    }
+
     // ---------------------------------------------------------------- results
 
     [Fact]

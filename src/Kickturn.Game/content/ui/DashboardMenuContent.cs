@@ -29,6 +29,7 @@ static class DashboardMenuContent
         [eUIMenuDashboard.Options] = DashboardHubContent.BuildOptions,
         [eUIMenuDashboard.RegionView] = Dashboard.CareerScreens.BuildRegionView,
         [eUIMenuDashboard.Results] = Dashboard.CareerScreens.BuildResults,
+        [eUIMenuDashboard.Promo] = Dashboard.CareerScreens.BuildPromo,
     };
 
     /// <summary>Whether a screen of its own fills the menu (the hub shows buttons only to those).</summary>

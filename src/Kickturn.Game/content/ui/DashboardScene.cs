@@ -56,6 +56,8 @@ sealed class DashboardScene : ISceneBuilder
             var menu = DashboardMenuContent.Build(member, build, rect);
             manager.m_menus.Add(menu);
         }
+        // The single-level track view is no numbered menu: the career screens open it by its name.
+        manager.m_menus.Add(Dashboard.CareerScreens.BuildTrackInfo(build, UIKit.AddNode(managerRect, UITrackInfo.MENU_NAME)));
         manager.m_background = manager.FindMenu<UIBackground>();
         manager.m_hub = manager.FindMenu<UIHub>();
         manager.m_topBar = DashboardMenuContent.BuildTopBar(managerRect);

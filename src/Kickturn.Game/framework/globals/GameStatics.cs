@@ -97,6 +97,7 @@ internal static class GameStatics
         QVCore.ResetForTests,
         QVApplication.ResetForTests,
         QVBuildInfo.ResetForTests,
+        QVCONST.ResetForTests,
         UIIntroLoading.ResetForTests,
         UISceneLoader.ResetForTests,
         UISceneMenuManagerGameplay.ResetForTests,

@@ -429,4 +429,10 @@ public static class UICareerTexts
     public const string DOUBLE_ALL = "career_btn_double_all";
     public const string VIDEO_PLAYING = "career_video_playing";
     public const string HUB_CAREER = "career_hub_btn";
+    public const string PLAY_NOW = "career_btn_play_now";
+    public const string PROMO_CAPTION = "career_promo_caption";
+    public const string PROMO_FIRST_NAME = "career_promo_first_name";
+    public const string PROMO_FIRST_TEXT = "career_promo_first_text";
+    public const string PROMO_SECOND_NAME = "career_promo_second_name";
+    public const string PROMO_SECOND_TEXT = "career_promo_second_text";
 }

@@ -285,7 +285,13 @@ public class UICanvasTransitionBase : UIWidgetBase
 /// <summary>A map button that opens the promotion screen of one of the two cross-promoted games.</summary>
 public class UIMapPromoButton : UIWidgetBase
 {
-    public int m_promoType;
+    public enum ePromoType
+    {
+        FirstGame = 0,
+        SecondGame = 1,
+    }
+
+    public ePromoType m_promoType;
 
     public override void LateAwake()
     {
@@ -296,7 +302,9 @@ public class UIMapPromoButton : UIWidgetBase
     public void OnButtonClick()
     {
         PlaySound(UISound.CONTINUE_SOUND);
-        if (DashboardMenus.Show(eUIMenuDashboard.Promo, true)) DashboardMenus.Tabs?.SetPromoType(m_promoType);
+        if (!DashboardMenus.Show(eUIMenuDashboard.Promo, true)) return;
+        DashboardMenus.Tabs?.SetPromoType((int)m_promoType);
+        DashboardMenus.Manager?.FindMenu<JL.UI.UIPromo>()?.SetPromoType(m_promoType);
     }
 }
 

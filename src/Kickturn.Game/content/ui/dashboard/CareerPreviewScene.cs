@@ -5,7 +5,8 @@ namespace Kickturn.Game.Content.UI.Dashboard;
 
 /// <summary>
 /// The dashboard opened on one career screen, for looking at it. KICKTURN_PREVIEW_MENU picks it: "region" (the
-/// default), "tournament" (its tournament tab), "locked" (the next region, still locked) or "results" (a career
+/// default), "tournament" (its tournament tab), "locked" (the next region, still locked), "track" (the single-level track view, "track2" on its second level),
+/// "promo" and "promo2" (the promotion screen of each game) or "results" (a career
 /// run of the skatepark that scored 12,345, with two objectives done).
 /// </summary>
 [Scene("CareerPreview")]
@@ -39,6 +40,18 @@ sealed class CareerPreviewOpener : MonoBehaviour
             return;
         }
         if (SkateboardGameDatabase.InstancesRoot == null) SkateboardGameDatabase.Instance?.ReInstanciateDatabaseGameObjects();
+        if (m_menu.StartsWith("track", StringComparison.Ordinal))
+        {
+            var track = manager.ShowMenu(UITrackInfo.MENU_NAME, true) as UITrackInfo;
+            if (m_menu == "track2") track?.OnButton2();
+            return;
+        }
+        if (m_menu.StartsWith("promo", StringComparison.Ordinal))
+        {
+            var promo = manager.ShowMenu(eUIMenuDashboard.Promo, true) as UIPromo;
+            promo?.SetPromoType(m_menu == "promo2" ? UIMapPromoButton.ePromoType.SecondGame : UIMapPromoButton.ePromoType.FirstGame);
+            return;
+        }
         if (m_menu != "results")
         {
             var region = manager.ShowMenu(eUIMenuDashboard.RegionView, true) as UIRegionInfo;

@@ -299,6 +299,100 @@ static class CareerScreens
         return objective;
     }
 
+    // ---------------------------------------------------------------- track view
+
+    public const string TRACK_PANEL = "PANEL";
+    public const string OBJECTIVES_ROOT = "OBJECTIVES_ROOT";
+    public static string LevelButton(int aIndex) => "BTN_LEVEL_" + (aIndex + 1);
+
+    /// <summary>Builds the single-level track view in its menu object: the region, buttons for its levels, one level's objectives and Play.</summary>
+    public static UIDashboardMenuBase BuildTrackInfo(DashboardBuild aBuild, RectTransform aMenu)
+    {
+        var rt = aMenu;
+        var menu = rt.gameObject.AddComponent<UITrackInfo>();
+        UIKit.AddBackdrop(rt);
+        float margin = UITheme.ScreenMargin;
+        var back = UIKit.AddButton(rt, BACK_BUTTON, UICareerTexts.BACK, UITheme.Secondary, new Vector2(margin, -margin - 64f), new Vector2(170f, 56f), UIKit.TopLeft);
+        ((RectTransform)back.transform).pivot = UIKit.TopLeft;
+        back.onClick.AddListener(menu.OnBack);
+
+        var panel = UIKit.AddPanel(rt, TRACK_PANEL, new Vector2(PANEL_WIDTH, PANEL_HEIGHT + 60f), new Vector2(0f, -30f), UIKit.Centre);
+        menu.m_title = UIKit.AddTitle(panel, "TITLE", "", new Vector2(0f, -40f), UIKit.Top, PANEL_WIDTH - 60f);
+        var buttons = UIKit.AddButtonRow(panel, "LEVELS", new Vector2(0f, -110f), PANEL_WIDTH - 48f, UIKit.Top);
+        buttons.pivot = UIKit.Top;
+        var presses = new Action[] { menu.OnButton1, menu.OnButton2, menu.OnButton3 };
+        UIThemeButton? first = null;
+        for (int i = 0; i < presses.Length; i++)
+        {
+            var button = UIKit.AddButton(buttons, LevelButton(i), "", UITheme.Secondary, Vector2.zero, new Vector2(220f, 56f));
+            var press = presses[i];
+            button.onClick.AddListener(() => press());
+            menu.m_levelButtons.Add(button.gameObject);
+            if (button.m_label != null) menu.m_levelButtonLabels.Add(button.m_label);
+            first ??= button;
+        }
+        menu.m_levelName = UIKit.AddHeading(panel, "LEVEL_NAME", "", new Vector2(0f, -196f), new Vector2(PANEL_WIDTH - 60f, 44f), TextAnchor.MiddleCenter, UIKit.Top);
+        menu.m_achievementsCompleted = UIKit.AddLabel(panel, "OBJECTIVES_COUNT", "", new Vector2(0f, -232f), new Vector2(PANEL_WIDTH - 60f, 26f),
+            UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
+        var objectives = UIKit.AddNode(panel, OBJECTIVES_ROOT);
+        UIKit.Stretch(objectives);
+        menu.m_objectivesList = ObjectiveList(objectives, "OBJECTIVES", new Vector2(0f, -262f), UIKit.Top);
+        menu.m_objectivesRoot = objectives.gameObject;
+
+        var play = UIKit.AddButton(panel, PLAY_BUTTON, UICareerTexts.PLAY, UITheme.Primary, new Vector2(0f, UITheme.SpaceM), new Vector2(300f, 68f), UIKit.Bottom);
+        ((RectTransform)play.transform).pivot = UIKit.Bottom;
+        play.onClick.AddListener(menu.OnPlay);
+        menu.m_playButton = play.gameObject;
+        var locked = UIKit.AddNode(panel, "LOCKED", new Vector2(0f, UITheme.SpaceM), new Vector2(420f, 68f), UIKit.Bottom);
+        locked.pivot = UIKit.Bottom;
+        UIKit.AddBlock(locked, "BACK", Vector2.zero, new Vector2(420f, 68f), UITheme.PanelInset);
+        UIKit.AddHeading(locked, "TEXT", UICareerTexts.LEVEL_LOCKED, Vector2.zero, new Vector2(400f, 60f));
+        menu.m_lockedRoot = locked.gameObject;
+        locked.gameObject.SetActive(false);
+        UIKit.FocusFirst(rt.gameObject, first!);
+        return menu;
+    }
+
+    // ---------------------------------------------------------------- promotion
+
+    public const string PROMO_PANEL = "PANEL";
+    public const string PROMO_FIRST_GAME = "GAME_FIRST";
+    public const string PROMO_SECOND_GAME = "GAME_SECOND";
+    public const string PLAY_NOW_BUTTON = "BTN_PLAY_NOW";
+
+    /// <summary>Builds the promotion screen: one picture per promoted game (one shows at a time), Play Now and Back.</summary>
+    public static UIDashboardMenuBase BuildPromo(DashboardBuild aBuild, RectTransform aMenu)
+    {
+        var rt = aMenu;
+        var menu = rt.gameObject.AddComponent<UIPromo>();
+        UIKit.AddBackdrop(rt);
+        var panel = UIKit.AddPanel(rt, PROMO_PANEL, new Vector2(820f, 520f), new Vector2(0f, -30f), UIKit.Centre);
+        UIKit.AddLabel(panel, "CAPTION", UICareerTexts.PROMO_CAPTION, new Vector2(0f, -36f), new Vector2(760f, 30f), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
+        menu.m_imageFirstGame = PromoPicture(panel, PROMO_FIRST_GAME, UICareerTexts.PROMO_FIRST_NAME, UICareerTexts.PROMO_FIRST_TEXT, new Color(0.18f, 0.42f, 0.7f, 1f), UITheme.Focus);
+        menu.m_imageSecondGame = PromoPicture(panel, PROMO_SECOND_GAME, UICareerTexts.PROMO_SECOND_NAME, UICareerTexts.PROMO_SECOND_TEXT, new Color(0.12f, 0.5f, 0.45f, 1f), UITheme.Accent);
+        var buttons = UIKit.AddButtonRow(panel, "BUTTONS", new Vector2(0f, UITheme.SpaceL), 760f, UIKit.Bottom);
+        buttons.pivot = UIKit.Bottom;
+        var back = UIKit.AddButton(buttons, BACK_BUTTON, UICareerTexts.BACK, UITheme.Secondary, Vector2.zero, new Vector2(200f, 68f));
+        back.onClick.AddListener(menu.OnBack);
+        var playNow = UIKit.AddButton(buttons, PLAY_NOW_BUTTON, UICareerTexts.PLAY_NOW, UITheme.Primary, Vector2.zero, new Vector2(300f, 68f));
+        playNow.onClick.AddListener(() => menu.OnPlayNow());
+        menu.SetPromoType(UIMapPromoButton.ePromoType.FirstGame);
+        UIKit.FocusFirst(rt.gameObject, playNow);
+        return menu;
+    }
+
+    // A promoted game's picture: a plate in its colour with a stripe, its name and its line.
+    static GameObject PromoPicture(RectTransform aPanel, string aName, string aNameKey, string aTextKey, Color aColour, Color aStripe)
+    {
+        var picture = UIKit.AddBlock(aPanel, aName, new Vector2(0f, 30f), new Vector2(740f, 300f), aColour);
+        picture.sprite = UIThemeArt.Plate(UITheme.CornerRadius);
+        picture.type = Image.Type.Sliced;
+        UIKit.AddBlock(picture.transform, "STRIPE", new Vector2(0f, 40f), new Vector2(740f, 10f), aStripe);
+        UIKit.AddTitle(picture.transform, "NAME", aNameKey, new Vector2(0f, -10f), UIKit.Centre, 700f);
+        UIKit.AddLabel(picture.transform, "TEXT", aTextKey, new Vector2(0f, -90f), new Vector2(680f, 60f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Paper);
+        return picture.gameObject;
+    }
+
     // ---------------------------------------------------------------- results
 
     /// <summary>Builds the career results screen in its menu object, its doublers in the scene's doubler holder.</summary>
