@@ -131,6 +131,22 @@ public abstract class UIDashboardMenuBase : UIBase
     /// <summary>Shows no interstitial; the caller goes on at once.</summary>
     public bool TryShowInterstitial(float aTypeShowRate) => false;
 
+    /// <summary>Back to the hub, with the back sound.</summary>
+    protected void BackToHub()
+    {
+        PlaySound(UISound.BACK_SOUND);
+        MenuManager?.ShowMenu(eUIMenuDashboard.Hub.ToString(), true);
+    }
+
+    /// <summary>
+    /// The back key returns to the hub, but only from the top: a screen over this one that keeps the back key
+    /// to itself (the results) is not closed from under it.
+    /// </summary>
+    protected void BackToHubFromTop()
+    {
+        if (ReferenceEquals(MenuManager?.GetTopActiveMenu(false), this)) BackToHub();
+    }
+
 }
 
 /// <summary>The dashboard's background menu: unclosable in its template, and never closed by the back key.</summary>

@@ -18,16 +18,9 @@ public class UIPromo : UIDashboardMenuBase
 
     public override bool MenuCanBeClosedByBackButton => true;
 
-    public override void OnDeviceClose()
-    {
-        if (ReferenceEquals(MenuManager?.GetTopActiveMenu(false), this)) OnBack();
-    }
+    public override void OnDeviceClose() => BackToHubFromTop();
 
-    public void OnBack()
-    {
-        PlaySound(UISound.BACK_SOUND);
-        MenuManager?.ShowMenu(eUIMenuDashboard.Hub.ToString(), true);
-    }
+    public void OnBack() => BackToHub();
 
     public void SetPromoType(UIMapPromoButton.ePromoType aType)
     {

@@ -101,20 +101,9 @@ public class UIRegionInfo : UIDashboardMenuBase
         SetOnTop(false);
     }
 
-    /// <summary>
-    /// The back key returns to the hub, but only from the top: a screen over the region view that keeps the back
-    /// key to itself (the results) is not closed from under it.
-    /// </summary>
-    public override void OnDeviceClose()
-    {
-        if (ReferenceEquals(MenuManager?.GetTopActiveMenu(false), this)) OnBack();
-    }
+    public override void OnDeviceClose() => BackToHubFromTop();
 
-    public void OnBack()
-    {
-        PlaySound(UISound.BACK_SOUND);
-        MenuManager?.ShowMenu(eUIMenuDashboard.Hub.ToString(), true);
-    }
+    public void OnBack() => BackToHub();
 
     protected override void OnMenuOpen()
     {

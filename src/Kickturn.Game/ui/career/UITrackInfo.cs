@@ -28,16 +28,9 @@ public class UITrackInfo : UIDashboardMenuBase
 
     public override bool MenuCanBeClosedByBackButton => true;
 
-    public override void OnDeviceClose()
-    {
-        if (ReferenceEquals(MenuManager?.GetTopActiveMenu(false), this)) OnBack();
-    }
+    public override void OnDeviceClose() => BackToHubFromTop();
 
-    public void OnBack()
-    {
-        PlaySound(UISound.BACK_SOUND);
-        MenuManager?.ShowMenu(eUIMenuDashboard.Hub.ToString(), true);
-    }
+    public void OnBack() => BackToHub();
 
     protected override void OnMenuOpen()
     {
