@@ -17,7 +17,7 @@ public sealed class CareerWindowTests
     const int RUN_SECONDS = 120;
     const int SHOT_EVERY = 60;
 
-    /// <summary>The keys, each step waiting for what the game prints when it is ready for it.</summary>
+    /// <summary>The keys, each step waiting for what the game prints when it is ready for it (the service's replies at debug).</summary>
     const string Keys = """
         w=$(xdotool search --sync --name Kickturn | head -n 1)
         xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
@@ -45,7 +45,7 @@ public sealed class CareerWindowTests
         File.WriteAllText(folder.File("dev.json"), "{\"ForceCareerTimeout\": 4}");
         var shots = new List<string>();
         // The daily reward's popup, due on the dashboard, is closed by the back key over the results.
-        var game = new List<string> { "dotnet", WindowProcess.GamePath, "--seconds", RUN_SECONDS.ToString(), "--data-dir", folder.File("data"), "--dev-settings", folder.File("dev.json") };
+        var game = new List<string> { "dotnet", WindowProcess.GamePath, "--seconds", RUN_SECONDS.ToString(), "--data-dir", folder.File("data"), "--dev-settings", folder.File("dev.json"), "--log-level", "debug" };
         for (int frame = SHOT_EVERY; frame < RUN_SECONDS * 60; frame += SHOT_EVERY)
         {
             shots.Add(folder.File($"shot{frame}.png"));

@@ -65,7 +65,8 @@ public sealed class StartupWindowTests
             sleep 3; xdotool key Return; sleep 3; xdotool key Escape; sleep 1; xdotool key Escape
             """;
 
-        var output = RunWithInput(folder, Keys, 30, "--screenshot", hub);
+        // The service's replies are logged at debug: the name's reply shows the name reached the service.
+        var output = RunWithInput(folder, Keys, 30, "--screenshot", hub, "--log-level", "debug");
 
         Assert.Contains("Scene loaded: UIDashboard", output);
         Assert.Contains("SetUserName", output);
