@@ -43,7 +43,7 @@ static class DashboardEntryContent
         privacy.onClick.AddListener(gate.OpenPrivacyPolicy);
         var terms = UIKit.AddButton(panel, TERMS_BUTTON, DashboardTexts.TERMS, UITheme.Secondary, new Vector2(130f, UITheme.SpaceL), new Vector2(220f, 54f), UIKit.Bottom);
         terms.onClick.AddListener(gate.OpenTermsOfServices);
-        gate.m_padHint = UIKit.AddLabel(panel, PAD_HINT, DashboardTexts.AGE_PAD_HINT, new Vector2(0f, -84f), new Vector2(640f, 30f), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted).gameObject;
+        gate.m_padHint = UIKit.AddLabel(panel, PAD_HINT, DashboardTexts.AGE_PAD_HINT, new Vector2(0f, -57f), new Vector2(640f, 24f), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted).gameObject;
         gate.m_padHint.SetActive(false);
         UIKit.FocusFirst(aMenu.gameObject, picker.m_dayInput!);
         return gate;
