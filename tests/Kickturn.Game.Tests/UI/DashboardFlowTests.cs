@@ -3,7 +3,9 @@ using JL.UI.PopUp;
 using Kickturn.Cloud;
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Platform.Sdk;
+using Kickturn.Game.UI.Dashboard;
 using Kickturn.Publisher;
 using QVPlugin;
 
@@ -144,6 +146,204 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.NotNull(SkateboardTutorialManager.GetManager(eTutorialType.prebrov));
         Assert.NotNull(SkateboardTutorialManager.GetManager(eTutorialType.postbrov));
         Assert.Empty(m_host.Errors);
+    }
+
+    // ---------------------------------------------------------------- a gamepad alone, and the keys alone
+
+    const int PadY = 5;
+
+    static GameObject? Focused => EventSystem.current?.currentSelectedGameObject;
+
+    InputScript Script => m_host.Headless!.Script;
+
+    /// <summary>Taps the d-pad up (+1) or down (-1) and lets it back to rest.</summary>
+    void PadTap(int aUp, int aTimes = 1)
+    {
+        for (int i = 0; i < aTimes; i++)
+        {
+            // The pad reports y positive downwards.
+            Script.SetAxis(0, PadY, -aUp, Script.FromNow(1));
+            Script.SetAxis(0, PadY, 0f, Script.FromNow(2));
+            m_host.RunFrames(3);
+        }
+    }
+
+    void PadConfirm()
+    {
+        Script.PressKey(KeyCode.JoystickButton0, Script.FromNow(1));
+        m_host.RunFrames(3);
+    }
+
+    /// <summary>Past the gate and the tutorial offer by code, to the name screen a new account opens on.</summary>
+    UIEnterName ReachNameEntry()
+    {
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        EnterDate(gate, DateTime.Today.AddYears(-30));
+        Click(gate.m_confirmButton!.gameObject);
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
+        Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
+        m_host.RunFrames(2);
+        return Menu<UIEnterName>(eUIMenuDashboard.EnterName);
+    }
+
+    [Fact]
+    public void A_gamepad_alone_steps_the_date_in_moves_on_with_its_confirm_button_and_passes_the_gate()
+    {
+        ReachDashboard();
+        Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
+        m_host.RunFrames(3);
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        var picker = gate.m_datePicker!;
+        Assert.True(gate.m_padHint!.activeInHierarchy, "the pad hint is not shown with a pad plugged in");
+        Assert.Same(picker.m_dayInput!.gameObject, Focused);
+
+        // The first step shows the start, the day goes round at both ends, and the focus stays on the field.
+        PadTap(-1);
+        Assert.Equal("1", picker.m_dayInput.text);
+        PadTap(-1);
+        Assert.Equal("31", picker.m_dayInput.text);
+        PadTap(+1, 2);
+        Assert.Equal("2", picker.m_dayInput.text);
+        Assert.Same(picker.m_dayInput.gameObject, Focused);
+
+        // Left and right move between the fields as before; confirm moves on to the next one.
+        Script.SetAxis(0, 4, 1f, Script.FromNow(1));
+        Script.SetAxis(0, 4, 0f, Script.FromNow(2));
+        m_host.RunFrames(3);
+        Assert.Same(picker.m_monthInput!.gameObject, Focused);
+        PadTap(+1, 2);
+        Assert.Equal("2", picker.m_monthInput.text);
+        PadConfirm();
+        Assert.Same(picker.m_yearInput!.gameObject, Focused);
+        PadTap(-1);
+        Assert.Equal(UIDatePicker.PAD_START_YEAR.ToString(), picker.m_yearInput.text);
+        PadTap(-1, 3);
+        Assert.Equal("1997", picker.m_yearInput.text);
+        Assert.True(gate.m_confirmButton!.interactable, "a stepped date is not taken as valid");
+
+        PadConfirm();
+        Assert.Same(gate.m_confirmButton.gameObject, Focused);
+        PadConfirm();
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
+        Assert.Equal(new DateTime(1997, 2, 2), picker.DateTime);
+        Assert.True(Profile.PlayerProfileData.isValidAge);
+    }
+
+    [Fact]
+    public void Holding_the_pad_repeats_the_steps_and_the_year_stops_at_this_year()
+    {
+        ReachDashboard();
+        Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
+        m_host.RunFrames(3);
+        var picker = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification).m_datePicker!;
+        var year = (UIPadNumberField)picker.m_yearInput!;
+        EventSystem.current!.SetSelectedGameObject(year.gameObject);
+        year.text = (DateTime.Today.Year - 2).ToString();
+
+        // Held up for three seconds: well past this year if it did not stop, and still on the year field.
+        Script.SetAxis(0, PadY, -1f, Script.FromNow(1));
+        m_host.RunFrames(180);
+        Script.SetAxis(0, PadY, 0f, Script.FromNow(1));
+        m_host.RunFrames(2);
+        Assert.Equal(DateTime.Today.Year.ToString(), year.text);
+        Assert.Same(year.gameObject, Focused);
+
+        // A held day goes round and keeps counting; text that is no number starts from the start.
+        var day = (UIPadNumberField)picker.m_dayInput!;
+        day.text = "";
+        EventSystem.current.SetSelectedGameObject(day.gameObject);
+        day.Step(+1);
+        Assert.Equal("1", day.text);
+        for (int i = 0; i < 31; i++) day.Step(+1);
+        Assert.Equal("1", day.text);
+    }
+
+    [Fact]
+    public void A_gamepad_alone_confirms_the_offered_name_and_the_account_takes_it()
+    {
+        ReachDashboard();
+        var entry = ReachNameEntry();
+        string offered = entry.m_nameInput!.text;
+        Assert.StartsWith("PLAYER", offered);
+        Assert.Equal(UIEnterName.SUGGESTION_DIGITS, offered.Length - "PLAYER".Length);
+        Assert.True(SkateboardPlayerProfile.IsValidPlayerName(offered), offered);
+
+        Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
+        m_host.RunFrames(2);
+        Assert.Same(entry.m_nameInput.gameObject, Focused);
+        PadConfirm();
+        Assert.Same(m_host.Find(Menus + "EnterName/PANEL/BTN_SAVE"), Focused);
+        PadConfirm();
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the offered name was not taken:\n" + Log);
+        Assert.Equal(offered, SkateboardBackend.Existing!.AccountInfo!.playerName);
+    }
+
+    [Fact]
+    public void The_pad_down_from_the_name_field_reaches_the_save_button()
+    {
+        ReachDashboard();
+        var entry = ReachNameEntry();
+        Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
+        m_host.RunFrames(2);
+        PadTap(-1);
+        Assert.Same(m_host.Find(Menus + "EnterName/PANEL/BTN_SAVE"), Focused);
+        Assert.False(entry.m_nameInput!.isFocused);
+    }
+
+    public static TheoryData<LanguageCode, string, string> OfferedNames => new()
+    {
+        // language, its default name, what the offer starts with
+        { LanguageCode.EN, "PLAYER", "PLAYER" },
+        { LanguageCode.FR, "JOUEUR", "JOUEUR" },
+        // A default that is not ASCII cannot make a valid name: the plain stem stands in.
+        { LanguageCode.RU, "ИГРОК", UIEnterName.FALLBACK_NAME_STEM },
+        { LanguageCode.JA, "プレイヤー", UIEnterName.FALLBACK_NAME_STEM },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfferedNames))]
+    public void The_offered_name_keeps_the_name_rules_in_every_language(LanguageCode aLanguage, string aDefault, string aStem)
+    {
+        Assert.True(Localization.SwitchLanguage(aLanguage));
+        Assert.Equal(aDefault, Localization.Get("default_player_name"));
+        var design = new SkateboardGameDesignDefinition { EnterNameMaxCharacterLimit = 8 };
+        string offered = UIEnterName.SuggestName(design, false, new System.Random(7));
+        Assert.StartsWith(aStem[..Math.Min(aStem.Length, 8 - UIEnterName.SUGGESTION_DIGITS)], offered);
+        Assert.True(offered.Length <= 8 && offered.Length >= design.EnterNameMinCharacterLimit, offered);
+        Assert.True(SkateboardPlayerProfile.IsValidPlayerName(offered), offered);
+    }
+
+    [Fact]
+    public void The_keys_alone_still_type_the_date_and_a_name_that_replaces_the_offered_one()
+    {
+        ReachDashboard();
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        Assert.False(gate.m_padHint!.activeInHierarchy, "the pad hint shows with no pad");
+        // A full field hands the typing on: the date goes in one go, then Return on the confirm button.
+        foreach (char c in "15061990")
+        {
+            Script.TypeText(c.ToString(), Script.FromNow(1));
+            m_host.RunFrames(2);
+        }
+        Assert.Same(gate.m_confirmButton!.gameObject, Focused);
+        Assert.Equal(new DateTime(1990, 6, 15), gate.m_datePicker!.DateTime);
+        Script.PressKey(KeyCode.Return, Script.FromNow(1));
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
+        Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
+        m_host.RunFrames(2);
+
+        var entry = Menu<UIEnterName>(eUIMenuDashboard.EnterName);
+        Assert.True(entry.m_nameInput!.isFocused);
+        Script.TypeText("KEYS", Script.FromNow(1));
+        m_host.RunFrames(2);
+        Assert.Equal("KEYS", entry.m_nameInput.text);
+        Script.PressKey(KeyCode.Return, Script.FromNow(1));
+        Script.PressKey(KeyCode.DownArrow, Script.FromNow(3));
+        Script.PressKey(KeyCode.Return, Script.FromNow(5));
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the typed name was not taken:\n" + Log);
+        Assert.Equal("KEYS", SkateboardBackend.Existing!.AccountInfo!.playerName);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ static class DashboardEntryContent
 {
     public const string DAY_FIELD = "DAY", MONTH_FIELD = "MONTH", YEAR_FIELD = "YEAR";
     public const string UNDERLINE = "UNDERLINE";
+    public const string PAD_HINT = "PAD_HINT";
     public const string CONFIRM_BUTTON = "BTN_CONFIRM";
     public const string PRIVACY_BUTTON = "BTN_PRIVACY", TERMS_BUTTON = "BTN_TERMS";
     public const string NAME_FIELD = "NAME";
@@ -42,6 +43,8 @@ static class DashboardEntryContent
         privacy.onClick.AddListener(gate.OpenPrivacyPolicy);
         var terms = UIKit.AddButton(panel, TERMS_BUTTON, DashboardTexts.TERMS, UITheme.Secondary, new Vector2(130f, UITheme.SpaceL), new Vector2(220f, 54f), UIKit.Bottom);
         terms.onClick.AddListener(gate.OpenTermsOfServices);
+        gate.m_padHint = UIKit.AddLabel(panel, PAD_HINT, DashboardTexts.AGE_PAD_HINT, new Vector2(0f, -57f), new Vector2(640f, 24f), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted).gameObject;
+        gate.m_padHint.SetActive(false);
         UIKit.FocusFirst(aMenu.gameObject, picker.m_dayInput!);
         return gate;
     }
@@ -49,13 +52,16 @@ static class DashboardEntryContent
     static (InputField field, Image underline) DateField(RectTransform aParent, string aName, string aCaption, float aX, float aWidth, int aDigits)
     {
         UIKit.AddLabel(aParent, aName + "_CAPTION", aCaption, new Vector2(aX, 38f), new Vector2(aWidth, 30f), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
-        var field = AddField(aParent, aName, new Vector2(aX, -14f), new Vector2(aWidth, FieldBox.y), InputField.ContentType.IntegerNumber, aDigits);
+        var field = AddField<UIPadNumberField>(aParent, aName, new Vector2(aX, -14f), new Vector2(aWidth, FieldBox.y), InputField.ContentType.IntegerNumber, aDigits);
         var underline = UIKit.AddBlock(field.transform, UNDERLINE, new Vector2(0f, 0f), new Vector2(aWidth, 5f), UIDatePicker.INVALID_COLOUR, UIKit.Bottom);
         return (field, underline);
     }
 
     /// <summary>A text field: an inset box that lights up with the focus, its text and a grey placeholder.</summary>
     public static InputField AddField(Transform aParent, string aName, Vector2 aPosition, Vector2 aSize, InputField.ContentType aType, int aLimit)
+        => AddField<InputField>(aParent, aName, aPosition, aSize, aType, aLimit);
+
+    public static T AddField<T>(Transform aParent, string aName, Vector2 aPosition, Vector2 aSize, InputField.ContentType aType, int aLimit) where T : InputField
     {
         var rt = UIKit.AddNode(aParent, aName, aPosition, aSize);
         var box = rt.gameObject.AddComponent<Image>();
@@ -66,7 +72,7 @@ static class DashboardEntryContent
         text.resizeTextForBestFit = false;
         var placeholder = UIKit.AddText(rt, "PLACEHOLDER", "", UITheme.HeadingSize - 4, UITheme.Muted, TextAnchor.MiddleCenter, Vector2.zero, aSize - new Vector2(16f, 8f), UITheme.TitleFont);
         placeholder.resizeTextForBestFit = false;
-        var field = rt.gameObject.AddComponent<InputField>();
+        var field = rt.gameObject.AddComponent<T>();
         field.targetGraphic = box;
         field.textComponent = text;
         field.placeholder = placeholder;
@@ -90,10 +96,11 @@ static class DashboardEntryContent
         var panel = DashboardHubContent.Panel(aMenu, new Vector2(680f, 440f));
         UIKit.AddTitle(panel, "TITLE", DashboardTexts.NAME_TITLE, new Vector2(0f, -70f), UIKit.Top, 620f);
         UIKit.AddLabel(panel, "HINT", DashboardTexts.NAME_HINT, new Vector2(0f, -145f), new Vector2(600f, 40f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
-        var field = AddField(panel, NAME_FIELD, new Vector2(0f, 10f), new Vector2(480f, 70f), InputField.ContentType.Standard, 16);
+        var field = AddField<UIPadInputField>(panel, NAME_FIELD, new Vector2(0f, 10f), new Vector2(480f, 70f), InputField.ContentType.Standard, 16);
         entry.m_nameInput = field;
         var save = UIKit.AddButton(panel, SAVE_BUTTON, DashboardTexts.NAME_SAVE, UITheme.Primary, new Vector2(130f, UITheme.SpaceL), UITheme.SmallButtonSize, UIKit.Bottom);
         save.onClick.AddListener(entry.OnSave);
+        field.m_next = save;
         var cancel = UIKit.AddButton(panel, CANCEL_BUTTON, DashboardTexts.CANCEL, UITheme.Secondary, new Vector2(-130f, UITheme.SpaceL), UITheme.SmallButtonSize, UIKit.Bottom);
         cancel.onClick.AddListener(entry.OnCancel);
         entry.cancelButton = cancel.gameObject;

@@ -21,6 +21,7 @@ public static class DashboardTexts
     public const string AGE_DAY = "dashboard_age_day";
     public const string AGE_MONTH = "dashboard_age_month";
     public const string AGE_YEAR = "dashboard_age_year";
+    public const string AGE_PAD_HINT = "dashboard_age_pad_hint";
 
     public const string NAME_TITLE = "dashboard_name_title";
     public const string NAME_HINT = "dashboard_name_hint";

@@ -2,6 +2,8 @@ using System.Text.RegularExpressions;
 using JL.UI.PopUp;
 using JL.UI.Widget;
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Devices;
+using Kickturn.Game.UI.Dashboard;
 using Kickturn.Game.UI.Popups;
 using QVPlugin;
 
@@ -21,6 +23,9 @@ namespace JL.UI
     public class UIDatePicker : MonoBehaviour
     {
         public const int MIN_YEAR = 1900;
+        /// <summary>Where a pad's year steps start: a round year in the middle of likely players' births.</summary>
+        public const int PAD_START_YEAR = 2000;
+        public const int MAX_DAY = 31, MAX_MONTH = 12;
         public static readonly Color VALID_COLOUR = new(0.123f, 0.278f, 0.525f, 1f);
         public static readonly Color INVALID_COLOUR = new(0.6f, 0.6f, 0.6f, 1f);
 
@@ -53,7 +58,24 @@ namespace JL.UI
                 field.onEndEdit.AddListener(_ => OnEndEdit());
                 Selectable? next = i + 1 < fields.Length ? fields[i + 1] : m_afterYear;
                 field.onValueChanged.AddListener(text => MoveOnWhenFull(field, text, next));
+                if (field is UIPadNumberField pad) pad.m_next = next;
             }
+            SetPadRanges();
+        }
+
+        /// <summary>The ranges a pad steps through; the year's end follows today, so it is set again on each opening.</summary>
+        public void SetPadRanges()
+        {
+            SetRange(m_dayInput, 1, MAX_DAY, 1, true);
+            SetRange(m_monthInput, 1, MAX_MONTH, 1, true);
+            int thisYear = Today().Year;
+            SetRange(m_yearInput, MIN_YEAR, thisYear, Math.Clamp(PAD_START_YEAR, MIN_YEAR, thisYear), false);
+        }
+
+        static void SetRange(InputField? aField, int aMin, int aMax, int aStart, bool aWrap)
+        {
+            if (aField is not UIPadNumberField pad) return;
+            (pad.m_min, pad.m_max, pad.m_start, pad.m_wrap) = (aMin, Math.Max(aMin, aMax), aStart, aWrap);
         }
 
         // A full field hands the typing on, so a date is typed in one go on a keyboard.
@@ -117,6 +139,8 @@ namespace JL.UI
         public UIDatePicker? m_datePicker;
         public string TermsOfServices = TERMS_OF_SERVICES;
         public Button? m_confirmButton;
+        /// <summary>How to fill the date with a pad; shown while a pad is plugged in.</summary>
+        public GameObject? m_padHint;
 
         readonly Action<bool> m_onValid;
 
@@ -135,6 +159,28 @@ namespace JL.UI
             if (m_datePicker != null) m_datePicker.m_pickerInputValid -= m_onValid;
         }
 
+        protected override void Update()
+        {
+            base.Update();
+            ShowPadHint();
+        }
+
+        void ShowPadHint()
+        {
+            if (m_padHint == null) return;
+            bool pad = PadPlugged();
+            if (m_padHint.activeSelf != pad) m_padHint.SetActive(pad);
+        }
+
+        static bool PadPlugged()
+        {
+            var input = Runtime.CurrentOrNull?.Platform.Input;
+            if (input == null) return false;
+            for (int i = 0; i < InputState.MaxJoysticks; i++)
+                if (input.IsJoystickConnected(i)) return true;
+            return false;
+        }
+
         public void OnDatePickerInputValid(bool aValid)
         {
             if (m_confirmButton != null) m_confirmButton.interactable = aValid;
@@ -143,6 +189,8 @@ namespace JL.UI
         protected override void OnMenuOpen()
         {
             m_datePicker?.SetPlaceHolderDate(DateTime.Today);
+            m_datePicker?.SetPadRanges();
+            ShowPadHint();
             if (m_confirmButton != null) m_confirmButton.interactable = m_datePicker != null && m_datePicker.IsValidDate;
             var record = CurrentProfile is { IsInitialized: true } profile ? profile.PlayerProfileData : null;
             if (record != null && record.hasCheckedAge && !record.isValidAge && UIDashboardMenuBase.MainPopups is { HasActivePopup: false } popups)
@@ -201,6 +249,10 @@ namespace JL.UI
     {
         public const string COMPLETION_MARKER = "entername";
         public const float SAVE_SPINNER_TIMEOUT = 30f;
+        /// <summary>The stem of an offered name when the localized default is not ASCII.</summary>
+        public const string FALLBACK_NAME_STEM = "SKATER";
+        public const int SUGGESTION_DIGITS = 4;
+        const int DEFAULT_NAME_LIMIT = 16;
         static readonly Regex s_nonWord = new(@"\W+", RegexOptions.CultureInvariant);
 
         public InputField? m_nameInput;
@@ -208,6 +260,7 @@ namespace JL.UI
         public SkateboardTutorialScreenCompletiontrigger? m_tutorialCompletion;
 
         bool m_changeRequested;
+        string? m_suggestion;
 
         public override bool MenuCanBeClosedByBackButton => false;
         public override bool IsHubVisible => true;
@@ -236,7 +289,19 @@ namespace JL.UI
             string? name = AccountName;
             bool change = m_changeRequested;
             m_changeRequested = false;
-            if (m_nameInput != null) m_nameInput.text = change ? name ?? "" : "";
+            m_suggestion = null;
+            if (m_nameInput != null)
+            {
+                if (change && !string.IsNullOrEmpty(name)) m_nameInput.text = name;
+                else if (!change && SkateboardPlayerProfile.IsValidPlayerName(name)) m_nameInput.text = "";
+                else
+                {
+                    // A pad cannot type: a valid name is offered, and the first typed key replaces it.
+                    string offered = SuggestName(Design, LowerCase, System.Random.Shared);
+                    m_suggestion = offered.Length > 0 ? offered : null;
+                    m_nameInput.text = offered;
+                }
+            }
             if (cancelButton != null) cancelButton.SetActive(!string.IsNullOrEmpty(name));
             if (!change && SkateboardPlayerProfile.IsValidPlayerName(name))
             {
@@ -247,8 +312,37 @@ namespace JL.UI
             }
         }
 
+        /// <summary>
+        /// The localized default name (or the game services' alias) with digits after it, within the name
+        /// limits and valid for the name rules; a default that cannot make one (not ASCII) gives way to
+        /// <see cref="FALLBACK_NAME_STEM"/>.
+        /// </summary>
+        public static string SuggestName(SkateboardGameDesignDefinition? aDesign, bool aLowerCase, System.Random aRandom)
+        {
+            int max = aDesign?.EnterNameMaxCharacterLimit is > 0 and var limit ? limit : DEFAULT_NAME_LIMIT;
+            int min = aDesign?.EnterNameMinCharacterLimit ?? 0;
+            int digits = Math.Clamp(SUGGESTION_DIGITS, 1, max);
+            string number = aRandom.Next((int)Math.Pow(10, digits - 1), (int)Math.Pow(10, digits)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (string stem in new[] { SkateboardPlayerProfile.GetDefaultPlayerName(), FALLBACK_NAME_STEM })
+            {
+                string cleaned = s_nonWord.Replace(stem, "");
+                if (!aLowerCase) cleaned = cleaned.ToUpperInvariant();
+                if (cleaned.Length > max - digits) cleaned = cleaned[..(max - digits)];
+                string name = cleaned + number;
+                if (name.Length >= min && SkateboardPlayerProfile.IsValidPlayerName(name)) return name;
+            }
+            Debug.LogWarning("UIEnterName: no valid name could be offered; the field starts empty.");
+            return "";
+        }
+
         public char OnValidateInput(string aText, int aCharIndex, char aAddedChar)
         {
+            // The offered name goes at the first key typed at its end; a player who moved into it edits it instead.
+            if (m_suggestion != null && m_nameInput != null && aText == m_suggestion && aCharIndex == aText.Length)
+            {
+                m_suggestion = null;
+                m_nameInput.text = "";
+            }
             try
             {
                 string one = aAddedChar.ToString();
