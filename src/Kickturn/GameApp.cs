@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Kickturn.Engine;
 using Kickturn.Engine.Raylib;
 
@@ -78,6 +79,8 @@ public static class GameApp
             runtime?.RequestQuit();
         };
         Console.CancelKeyPress += onCancel;
+        // A terminate request (a logout, a session ending, a script that is done) quits the same way.
+        using var onTerminate = TerminateHandler(() => runtime?.RequestQuit());
         try
         {
             IPlatform platform = options.Headless
@@ -123,6 +126,19 @@ public static class GameApp
             try { runtime?.Dispose(); }
             catch (Exception e) { Debug.LogException(e); }
         }
+    }
+
+    static PosixSignalRegistration? TerminateHandler(Action aQuit)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                aQuit();
+            });
+        }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     static bool LimitReached(LaunchOptions options, Runtime runtime, int frame)

@@ -11,10 +11,11 @@ namespace Kickturn.Play.Tests;
 /// </summary>
 public sealed class CareerWindowTests
 {
-    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(180);
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(480);
 
     const int Width = 1280, Height = 720;
-    const int RUN_SECONDS = 120;
+    /// <summary>Only a safety net: the script ends the game once its keys are done, however slow the machine.</summary>
+    const int RUN_SECONDS = 400;
     const int SHOT_EVERY = 60;
 
     /// <summary>The keys, each step waiting for what the game prints when it is ready for it (the service's replies at debug).</summary>
@@ -34,6 +35,9 @@ public sealed class CareerWindowTests
         until_logged "OnPostCareerResult::" 1; sleep 2
         xdotool key Escape; sleep 1; xdotool key Return; sleep 3
         echo "KEYS DONE"
+        # Two more pictures of where the keys left the game, then it quits as a closed window does.
+        shots=$(grep -c "Screenshot: frame" "$LOG"); until_logged "Screenshot: frame" $((shots + 2))
+        kill -TERM $g
         """;
 
     [Fact]
@@ -56,7 +60,10 @@ public sealed class CareerWindowTests
 
         var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script);
 
-        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        // The pictures meant for frames after the quit are the only errors allowed.
+        var errors = output.Split('\n').Where(l => l.Contains("[error]") && !l.Contains("the game quit before frame")).ToList();
+        Assert.True(code is 0 or 1 && errors.Count == 0, $"the game exited with {code}:\n{string.Join("\n", errors)}\n{output}");
+        Assert.DoesNotContain("Exception", output);
         Assert.Contains("KEYS DONE", output);
         int at = 0;
         foreach (var step in new[] { "Scene loaded: UIDashboard", "Scene loaded: UISceneLoader", "Scene loaded: skatepark", "Scene loaded: UISceneLoader", "Scene loaded: UIDashboard", "OnPostCareerResult::" })

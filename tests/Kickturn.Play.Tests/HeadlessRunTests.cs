@@ -99,6 +99,31 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void A_terminate_signal_quits_like_the_close_button_and_saves_preferences()
+    {
+        using var data = new TempFolder();
+        string log = data.File("out.log");
+        // No limit: only the signal can end this run.
+        string script = $$"""
+            dotnet '{{WindowProcess.GamePath}}' --headless --data-dir '{{data.Path}}' > '{{log}}' 2>&1 & g=$!
+            for i in $(seq 1 400); do grep -q "Scene loaded" '{{log}}' && break; sleep 0.1; done
+            sleep 1; kill -TERM $g
+            for i in $(seq 1 300); do kill -0 $g 2>/dev/null || break; sleep 0.1; done
+            kill -0 $g 2>/dev/null && { kill -KILL $g; echo "still running"; exit 9; }
+            wait $g; echo "exit $?"
+            """;
+        var start = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        string said = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+
+        Assert.True(said.Contains("exit 0"), said + File.ReadAllText(log));
+        Assert.True(File.Exists(data.File(PlayerPrefs.FileName)), "no preferences were saved at the signal");
+    }
+
+    [Fact]
     public void Help_prints_every_option_and_exits_with_code_0()
     {
         var (code, output, _) = Captured(() => GameApp.Run(["--help"]));
