@@ -39,7 +39,10 @@ static class CareerScreens
     const int LEVEL_TABS = 3;
 
     /// <summary>Where the skater stands in the world, left of the region panel, and its turn toward the camera.</summary>
-    static readonly Vector3 SKATER_POSITION = new(-8.7f, -3.9f, 13f);
+    static readonly Vector3 SKATER_POSITION = new(-10.2f, -4.2f, 16f);
+
+    /// <summary>The top bar's height, which the screens' top-left buttons keep clear of.</summary>
+    const float TOP_BAR_CLEARANCE = 40f;
     const float SKATER_TURN = 140f;
 
     // ---------------------------------------------------------------- region view
@@ -51,7 +54,7 @@ static class CareerScreens
         var menu = rt.gameObject.AddComponent<UIRegionInfo>();
         float margin = UITheme.ScreenMargin;
 
-        var back = UIKit.AddButton(rt, BACK_BUTTON, UICareerTexts.BACK, UITheme.Secondary, new Vector2(margin, -margin), new Vector2(170f, 56f), UIKit.TopLeft);
+        var back = UIKit.AddButton(rt, BACK_BUTTON, UICareerTexts.BACK, UITheme.Secondary, new Vector2(margin, -margin - TOP_BAR_CLEARANCE), new Vector2(170f, 56f), UIKit.TopLeft);
         ((RectTransform)back.transform).pivot = UIKit.TopLeft;
         back.onClick.AddListener(menu.OnBack);
 
