@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kickturn.Engine;
 using Kickturn.Game.UI.Theme;
 
@@ -10,7 +9,10 @@ namespace Kickturn.Play.Tests;
 /// </summary>
 public sealed class StartupWindowTests
 {
-    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(360);
+
+    /// <summary>Only a safety net: a run with a script ends when the script is done, however slow the machine.</summary>
+    const int SAFETY_SECONDS = 240;
 
     const int Width = 1280, Height = 720;
 
@@ -29,10 +31,8 @@ public sealed class StartupWindowTests
         using var folder = new TempFolder();
         string loading = folder.File("loading.png"), gate = folder.File("gate.png");
 
-        var (code, output) = WindowProcess.RunGame(Timeout, "--seconds", "9", "--data-dir", folder.File("data"),
-            "--screenshot", loading + "@15", "--screenshot", gate);
+        var output = RunWithInput(folder, "until_logged \"Scene loaded: UIDashboard\" 1; sleep 4", "--screenshot", loading + "@15", "--screenshot", gate);
 
-        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         Assert.Contains("Scene loaded: UIIntro", output);
         Assert.Contains("Scene loaded: UIDashboard", output);
         Assert.DoesNotContain("[error]", output);
@@ -58,15 +58,15 @@ public sealed class StartupWindowTests
         // the tutorial; a name, Return, down to save; the first character; then the qualification popup due on the
         // hub and the page it opens closed by the back key.
         const string Keys = """
-            sleep 9
+            until_logged "Scene loaded: UIDashboard" 1; sleep 4
             xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
             sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
             sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
-            sleep 3; xdotool key Return; sleep 3; xdotool key Escape; sleep 1; xdotool key Escape
+            until_logged "SetUserName" 1; sleep 3; xdotool key Return; sleep 3; xdotool key Escape; sleep 1; xdotool key Escape; sleep 2
             """;
 
         // The service's replies are logged at debug: the name's reply shows the name reached the service.
-        var output = RunWithInput(folder, Keys, 30, "--screenshot", hub, "--log-level", "debug");
+        var output = RunWithInput(folder, Keys, "--screenshot", hub, "--log-level", "debug");
 
         Assert.Contains("Scene loaded: UIDashboard", output);
         Assert.Contains("SetUserName", output);
@@ -103,9 +103,9 @@ public sealed class StartupWindowTests
     {
         using var folder = new TempFolder();
         string shot = folder.File("level.png");
-        string script = $"sleep 2\n{aPress}\n";
+        string script = $"until_logged \"Scene loaded: UIDashboard\" 1; sleep 2\n{aPress}\nuntil_logged \"Scene loaded: skatepark\" 1; sleep 3\n";
 
-        var output = RunWithInput(folder, script, 14, "--scene", "UIDashboard", "--screenshot", shot);
+        var output = RunWithInput(folder, script, "--scene", "UIDashboard", "--screenshot", shot);
 
         Assert.Contains("Scene loaded: UISceneLoader", output);
         Assert.Contains("Scene loaded: skatepark", output);
@@ -118,11 +118,10 @@ public sealed class StartupWindowTests
     public void Quit_on_the_hub_ends_the_game_at_once_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPress)
     {
         using var folder = new TempFolder();
-        var clock = Stopwatch.StartNew();
 
-        var output = RunWithInput(folder, $"sleep 2\n{aPress}\n", 60, "--scene", "UIDashboard");
+        var output = RunWithInput(folder, $"until_logged \"Scene loaded: UIDashboard\" 1; sleep 2\n{aPress}\nuntil_gone 30\n", "--scene", "UIDashboard");
 
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(45), $"{aDevice}: the game did not quit from the hub:\n{output}");
+        Assert.False(output.Contains(StillRunning), $"{aDevice}: the game did not quit from the hub:\n{output}");
         Assert.DoesNotContain("Scene loaded: UISceneLoader", output);
     }
 
@@ -147,12 +146,29 @@ public sealed class StartupWindowTests
         finally { Environment.SetEnvironmentVariable("KICKTURN_PREVIEW_MENU", null); }
     }
 
-    /// <summary>The game for that many seconds while an xdotool script runs against its window; what it printed.</summary>
-    static string RunWithInput(TempFolder aFolder, string aInput, int aSeconds, params string[] aArgs)
+    const string StillRunning = "THE GAME IS STILL RUNNING";
+
+    /// <summary>
+    /// The game while an xdotool script runs against its window; what it printed. The script can wait for a log line
+    /// (<c>until_logged TEXT COUNT</c>) or for the game to end by itself (<c>until_gone SECONDS</c>); once the script is
+    /// done the game quits as a closed window does, and shots without a frame show that last frame.
+    /// </summary>
+    static string RunWithInput(TempFolder aFolder, string aInput, params string[] aArgs)
     {
         WindowProcess.Require("xdotool", "xdotool");
-        var game = new[] { "dotnet", WindowProcess.GamePath, "--seconds", aSeconds.ToString(), "--data-dir", aFolder.File("data") }.Concat(aArgs);
-        string script = string.Join(" ", game.Select(Quote)) + " & g=$!\n" + FocusWindow + "\n" + aInput + "\nwait $g\n";
+        var game = new[] { "dotnet", WindowProcess.GamePath, "--seconds", SAFETY_SECONDS.ToString(), "--data-dir", aFolder.File("data") }.Concat(aArgs);
+        string script = $$"""
+            LOG={{Quote(aFolder.File("game.log"))}}
+            {{string.Join(" ", game.Select(Quote))}} > "$LOG" 2>&1 & g=$!
+            until_logged() { for i in $(seq 1 480); do [ "$(grep -c "$1" "$LOG")" -ge "$2" ] && return 0; sleep 0.25; done; return 1; }
+            until_gone() { for i in $(seq 1 $(( $1 * 4 ))); do kill -0 $g 2>/dev/null || return 0; sleep 0.25; done; echo "{{StillRunning}}"; }
+            {{FocusWindow}}
+            {{aInput}}
+            kill -TERM $g 2>/dev/null
+            wait $g; code=$?
+            cat "$LOG"
+            exit $code
+            """;
         var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script);
         Assert.True(code == 0, $"the game exited with {code}:\n{output}");
         return output;

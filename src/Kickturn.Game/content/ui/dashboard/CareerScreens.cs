@@ -66,8 +66,9 @@ static class CareerScreens
         next.onClick.AddListener(menu.OnNextRegion);
         menu.m_lockedRegionFocus = next;
         menu.m_regionTitle = UIKit.AddTitle(header, "TITLE", "", new Vector2(0f, -30f), UIKit.Top, PANEL_WIDTH - 300f);
-        menu.m_achievementsCompleted = UIKit.AddLabel(header, "OBJECTIVES_COUNT", "", new Vector2(0f, -90f), new Vector2(PANEL_WIDTH - 300f, 26f),
-            UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
+        // Under Prev, clear of the title's tape.
+        menu.m_achievementsCompleted = UIKit.AddLabel(header, "OBJECTIVES_COUNT", "", new Vector2(-PANEL_WIDTH / 2f + 140f, -82f), new Vector2(260f, 22f),
+            UITheme.SmallSize, TextAnchor.MiddleLeft, UITheme.Muted, UIKit.Top);
 
         // The fans gathered toward the region's tournament, under the skater.
         var fans = UIKit.AddPanel(rt, "FANS", new Vector2(360f, 96f), new Vector2(margin, margin), UIKit.BottomLeft, false);
@@ -289,8 +290,9 @@ static class CareerScreens
             badge.sprite = UIThemeArt.Plate(8);
             badge.gameObject.SetActive(false);
         }
-        var text = UIKit.AddText(row, "TEXT", "", UITheme.SmallSize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(-120f, 3f), new Vector2(340f, 24f));
-        var bar = UIKit.AddProgressBar(row, "PROGRESS", new Vector2(-120f, -12f), new Vector2(340f, 5f));
+        // The text starts clear of the type badge.
+        var text = UIKit.AddText(row, "TEXT", "", UITheme.SmallSize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(-112f, 3f), new Vector2(328f, 24f));
+        var bar = UIKit.AddProgressBar(row, "PROGRESS", new Vector2(-112f, -12f), new Vector2(328f, 5f));
         var reward = PopUpKit.UnlockInfo(row, "REWARD", new Vector2(half - 150f, 0f), new Vector2(290f, 30f), null, false, true);
         reward.m_formatCurrency = true;
         var objective = row.gameObject.AddComponent<UIToggleObjective>();
