@@ -174,7 +174,7 @@ public static class LevelHarness
     }
 
     const string AllLevels = "all";
-    const string DefaultLevel = "skatepark";
+    internal const string DefaultLevel = "skatepark";
     /// <summary>How far ahead of the start the circle's centre lies: its radius and a margin, on the start's open line.</summary>
     const float CircleAheadDistance = SkateLine.DEFAULT_RADIUS + 40f;
 
@@ -184,7 +184,7 @@ public static class LevelHarness
             .Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal).ToArray();
 
     /// <summary>A point on the ground ahead of the level's first start, where a circle fits on its open line.</summary>
-    static Vector3 CircleAhead(string level)
+    internal static Vector3 CircleAhead(string level)
     {
         var start = Kickturn.Game.Content.LevelKit.LevelFileReader.Load(level).All<Kickturn.Game.Content.LevelKit.MarkerPiece>()
             .FirstOrDefault(m => m.Name == Kickturn.Game.Content.LevelKit.LevelNames.StartPosition01);

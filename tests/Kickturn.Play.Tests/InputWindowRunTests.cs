@@ -55,9 +55,9 @@ public sealed class InputWindowRunTests
         keep_log pushed
         snap pushed
         for i in 1 2; do
-          hold space 1; key Right
+          hold space 1; key Right; snap kicked$i
           hold d 1
-          hold space 1; hold Left 1
+          hold space 1; hold Left 1; snap grabbed$i
           hold w 2
         done
         snap skated
@@ -80,7 +80,9 @@ public sealed class InputWindowRunTests
         // A landing after a jump, a kick played, and the skater in another pose and place.
         Assert.Contains("check_landing", session.Output);
         Assert.True(KickPlayed(session.Output), "the kick key played no kick");
-        Assert.True(session.Shot("skated").Changed(idle, Skater) > 0.05f, "the tricks did not change the picture where the skater is");
+        // Some moment of the tricks looks unlike the skater at rest: one picture alone may catch a pose like it.
+        var moments = new[] { "kicked1", "grabbed1", "kicked2", "grabbed2", "skated" };
+        Assert.True(moments.Max(m => session.Shot(m).Changed(idle, Skater)) > 0.05f, "the tricks did not change the picture where the skater is");
         // The level plays on the keys: the on-screen controls never show.
         foreach (var name in new[] { "idle", "pushed", "skated", "resumed" })
             Assert.False(TouchControlsShown(session.Shot(name)), $"the on-screen controls show in {name}");

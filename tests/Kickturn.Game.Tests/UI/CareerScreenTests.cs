@@ -153,7 +153,24 @@ public sealed class CareerScreenTests : IDisposable
         Host.RunFrames(90);
         foreach (var map in RegionView.m_backgroundImages)
             Assert.Equal(map.Level == RegionView.SelectedLevelDefinition.scene, map.LevelImage!.gameObject.activeSelf);
+        // It is the level's own band, loaded as it first showed; a picture never shown is never loaded.
+        var shown = RegionView.m_backgroundImages.Single(m => m.LevelImage!.gameObject.activeSelf).LevelImage!;
+        Assert.Equal((UILevelPicture.BAND_WIDTH, UILevelPicture.BAND_HEIGHT), (shown.sprite!.texture.width, shown.sprite.texture.height));
+        Assert.Contains(RegionView.m_backgroundImages, m => m.LevelImage!.sprite?.texture is { width: not UILevelPicture.BAND_WIDTH } or null);
         Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void Every_career_level_has_a_picture_and_a_band_of_the_sizes_the_screens_show()
+    {
+        OpenDashboard();
+        foreach (var level in SkateboardGameDatabase.Instance!.LevelDefinitions.Where(l => l.region != eRegionDefinitions.NONE))
+        {
+            var picture = Resources.Load<Texture2D>(UILevelPicture.ResourcePath(level.levelSceneName, false));
+            var band = Resources.Load<Texture2D>(UILevelPicture.ResourcePath(level.levelSceneName, true));
+            Assert.True(picture is { width: 256, height: 144 }, level.levelSceneName + ": no 256x144 picture");
+            Assert.True(band is { width: UILevelPicture.BAND_WIDTH, height: UILevelPicture.BAND_HEIGHT }, level.levelSceneName + ": no band");
+        }
     }
 
     [Theory]

@@ -91,7 +91,7 @@ static class CareerScreens
         foreach (var level in database?.LevelDefinitions ?? [])
         {
             if (level.region == eRegionDefinitions.NONE) continue;
-            var picture = LevelPicture(pictures, "BG_" + level.ID, level);
+            var picture = LevelPicture(pictures, "BG_" + level.ID, level, aBand: true);
             picture.gameObject.SetActive(false);
             menu.m_backgroundImages.Add(new UILevelImageMap { Level = level.scene, LevelImage = picture });
         }
@@ -212,7 +212,7 @@ static class CareerScreens
     }
 
     /// <summary>A level's picture filling its holder: a plate in its region's colour, lighter by the level's order.</summary>
-    static Image LevelPicture(RectTransform aHolder, string aName, SkateboardLevelDefinition aLevel)
+    static Image LevelPicture(RectTransform aHolder, string aName, SkateboardLevelDefinition aLevel, bool aBand = false)
     {
         var c = REGION_COLOURS[Math.Clamp((int)aLevel.region, 0, REGION_COLOURS.Length - 1)];
         float lift = LEVEL_LIFT * Math.Clamp(aLevel.levelOrder - 1, 0, 2);
@@ -221,6 +221,9 @@ static class CareerScreens
         image.type = Image.Type.Sliced;
         image.color = new Color(Math.Min(1f, c.r + lift), Math.Min(1f, c.g + lift), Math.Min(1f, c.b + lift), 1f);
         image.raycastTarget = false;
+        var picture = image.gameObject.AddComponent<UILevelPicture>();
+        picture.m_scene = aLevel.levelSceneName;
+        picture.m_band = aBand;
         return image;
     }
 
