@@ -52,6 +52,20 @@ public static class UIThemeArt
         return White(ring * fade);
     });
 
+    /// <summary>A padlock: a body with a keyhole under a round shackle (white, tint it).</summary>
+    public static Sprite Padlock() => Picture("padlock", 28, 34, SUPERSAMPLE, (x, y, w, h) =>
+    {
+        float cx = w * 0.5f, top = h * 0.56f;
+        // Rows run from the bottom: the body below the shackle's centre line, the shackle's ring above it.
+        float body = Math.Max(MathF.Abs(x - cx) - w * 0.46f, MathF.Abs(y - top * 0.5f) - top * 0.5f + 1f);
+        float dx = x - cx, dy = Math.Max(0f, y - top);
+        float d = MathF.Sqrt(dx * dx + dy * dy), outer = w * 0.36f, inner = w * 0.22f;
+        float shackle = y > top * 0.8f ? Math.Min(Coverage(outer - d), Coverage(d - inner)) : 0f;
+        float hx = x - cx, hy = y - top * 0.5f;
+        float keyhole = Coverage(w * 0.08f - MathF.Sqrt(hx * hx + hy * hy));
+        return White(Math.Max(Coverage(-body) * (1f - keyhole), shackle));
+    });
+
     /// <summary>A strip of tape with notched ends, stretched under a title.</summary>
     public static Sprite Tape() => Picture("tape", 256, 32, SUPERSAMPLE, (x, y, w, h) =>
     {

@@ -75,7 +75,8 @@ static class CareerScreens
         fans.pivot = UIKit.BottomLeft;
         UIKit.AddLabel(fans, "CAPTION", UICareerTexts.FANS_TO_TOURNAMENT, new Vector2(0f, 20f), new Vector2(330f, 30f), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
         menu.m_lockedPercentage = UIKit.AddText(fans, "PERCENT", "", UITheme.HeadingSize, UITheme.Accent, TextAnchor.MiddleCenter, new Vector2(0f, -16f), new Vector2(200f, 44f), UITheme.TitleFont);
-        var lockBadge = UIKit.AddBlock(fans, "TOURNAMENT_LOCKED", new Vector2(-140f, -16f), new Vector2(44f, 30f), UITheme.PanelInset);
+        var lockBadge = UIKit.AddBlock(fans, "TOURNAMENT_LOCKED", new Vector2(-140f, -16f), new Vector2(28f, 34f), UITheme.Muted);
+        lockBadge.sprite = UIThemeArt.Padlock();
         menu.m_lockedRoot = lockBadge.gameObject;
         var trophy = UIKit.AddBlock(fans, "TROPHY", new Vector2(140f, -16f), new Vector2(36f, 36f), UITheme.Focus);
         trophy.sprite = UIThemeArt.Plate(18);
