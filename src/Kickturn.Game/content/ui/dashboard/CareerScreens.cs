@@ -326,8 +326,9 @@ static class CareerScreens
         back.onClick.AddListener(menu.OnBack);
 
         var panel = UIKit.AddPanel(rt, TRACK_PANEL, new Vector2(PANEL_WIDTH, PANEL_HEIGHT + 60f), new Vector2(0f, -30f), UIKit.Centre);
-        menu.m_title = UIKit.AddTitle(panel, "TITLE", "", new Vector2(0f, -40f), UIKit.Top, PANEL_WIDTH - 60f);
-        var buttons = UIKit.AddButtonRow(panel, "LEVELS", new Vector2(0f, -110f), PANEL_WIDTH - 48f, UIKit.Top);
+        // The title's tape clear of the level buttons under it.
+        menu.m_title = UIKit.AddTitle(panel, "TITLE", "", new Vector2(0f, -30f), UIKit.Top, PANEL_WIDTH - 60f);
+        var buttons = UIKit.AddButtonRow(panel, "LEVELS", new Vector2(0f, -114f), PANEL_WIDTH - 48f, UIKit.Top);
         buttons.pivot = UIKit.Top;
         var presses = new Action[] { menu.OnButton1, menu.OnButton2, menu.OnButton3 };
         UIThemeButton? first = null;
