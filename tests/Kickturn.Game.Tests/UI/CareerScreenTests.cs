@@ -198,7 +198,12 @@ public sealed class CareerScreenTests : IDisposable
     public void The_skater_stands_beside_the_region_view_only_while_it_is_on_top()
     {
         OpenDashboard();
+        // On the hub the skater stands beside its column instead, dressed as the current character.
+        var hubSkater = Host.Find(Kickturn.Game.Content.UI.DashboardHubContent.SKATER_HOLDER).GetComponent<CharacterHolder>()!;
+        Assert.True(hubSkater.gameObject.activeSelf);
+        Assert.Equal(SkateboardPlayerProfile.CurrentCharacterDefinition!.ID, hubSkater.m_currentCharacterID);
         ShowRegion();
+        Assert.False(hubSkater.gameObject.activeSelf);
         var holder = RegionView.m_characterHolder!.gameObject;
         Assert.True(holder.activeSelf);
         // Its models are built once it first shows, and it wears the current character.
@@ -212,6 +217,7 @@ public sealed class CareerScreenTests : IDisposable
         Manager.ShowMenu(eUIMenuDashboard.Hub);
         Host.RunFrames(2);
         Assert.False(holder.activeSelf);
+        Assert.True(hubSkater.gameObject.activeSelf);
     }
 
     [Fact]

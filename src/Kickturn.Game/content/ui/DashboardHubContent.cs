@@ -19,6 +19,11 @@ static class DashboardHubContent
     static readonly Vector2 ColumnSize = new(440f, 540f);
     static readonly Vector2 ColumnPosition = new(UITheme.ScreenMargin, -28f);
 
+    public const string SKATER_HOLDER = "HubCharacterHolder";
+    /// <summary>Where the skater stands in the world, right of the column, and its turn toward the camera.</summary>
+    static readonly Vector3 SKATER_POSITION = new(5.5f, -4.2f, 16f);
+    const float SKATER_TURN = 150f;
+
     public static UIDashboardMenuBase BuildHub(DashboardBuild aBuild, RectTransform aMenu)
     {
         var hub = aMenu.gameObject.AddComponent<UIHub>();
@@ -43,6 +48,15 @@ static class DashboardHubContent
         Add(OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions, DashboardMenuContent.HasScreen(eUIMenuDashboard.Options));
         Add(QUIT_BUTTON, DashboardTexts.QUIT, UITheme.Secondary, hub.OnQuit, true);
         UIKit.FocusFirst(aMenu.gameObject, buttons[0]);
+
+        // Made asleep: the skater's models are built when the hub first shows.
+        var holder = new GameObject(SKATER_HOLDER);
+        holder.SetActive(false);
+        holder.transform.position = SKATER_POSITION;
+        holder.transform.rotation = Quaternion.Euler(0f, SKATER_TURN, 0f);
+        var skater = aMenu.gameObject.AddComponent<UIHubSkater>();
+        skater.m_menu = hub;
+        skater.m_characterHolder = holder.AddComponent<CharacterHolder>();
         return hub;
     }
 
