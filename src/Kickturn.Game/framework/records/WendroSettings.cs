@@ -59,6 +59,9 @@ public class WendroSettings
     public GameMode ForcedGameMode = GameMode.UnDefine;
     public bool CustomBackend;
     public eDeviceClass ForcedDeviceClass = eDeviceClass.None;
+    /// <summary>When set, the skater starts at <see cref="ForcedStartPosition"/> (dropped onto the ground) instead of the level's start.</summary>
+    public bool ForceStartPosition;
+    public Vector3 ForcedStartPosition;
     public string ForcedBrovGUID = "";
     public string ForcedPlayerName = "";
 
@@ -81,6 +84,7 @@ public class WendroSettings
     public static GameMode SafeForcedGameMode => LoadedSettings?.ForcedGameMode ?? GameMode.UnDefine;
     public static bool SafeCustomBackend => LoadedSettings?.CustomBackend ?? false;
     public static eDeviceClass SafeForcedDeviceClass => LoadedSettings?.ForcedDeviceClass ?? eDeviceClass.None;
+    public static Vector3? SafeForcedStartPosition => LoadedSettings is { ForceStartPosition: true } s ? s.ForcedStartPosition : null;
 
     /// <summary>The content database's identifier of <see cref="CheatCharacter"/>; "" without a database.</summary>
     public string CheatCharacterName => SkateboardGameDatabase.Instance?.GetCharacterDefinition(CheatCharacter)?.name ?? "";

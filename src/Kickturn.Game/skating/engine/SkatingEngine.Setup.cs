@@ -65,6 +65,11 @@ public partial class SkatingEngine
 
         // Start point, dropped onto the ground.
         var start = FindRequired(StartPointName(mode));
+        if (WendroSettings.SafeForcedStartPosition is { } forcedStart)
+        {
+            start.transform.position = forcedStart;
+            Debug.Log($"SkatingEngine: the developer settings start the skater at {forcedStart}.");
+        }
         SkatingRailHandler.StickTransformToCollision(start.transform);
         Debug.LogDebug("SP-> " + start.name);
         Debug.LogDebug("userProfileOllie: " + userProfileOllie + " userProfileSpin: " + userProfileSpin + " userProfileSpeed: " + userProfileSpeed);
