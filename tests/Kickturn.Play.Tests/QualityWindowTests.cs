@@ -74,4 +74,26 @@ public sealed class QualityWindowTests
         else
             Assert.True(shaded > lit * 0.85f, $"with ambient light only the shirt darkens in the shade ({shaded:0} against {lit:0})");
     }
+
+    /// <summary>The far ground and wall on the left, deep in the fog, drawn by a few large triangles.</summary>
+    static readonly RectInt FarLeft = new(0, 205, 400, 30);
+
+    [Fact]
+    public void The_low_shader_tier_fogs_per_vertex_so_only_the_far_fogged_ground_looks_different()
+    {
+        Picture Idle(int aDeviceClass, TempFolder aSettings)
+        {
+            string file = aSettings.File($"dev{aDeviceClass}.json");
+            File.WriteAllText(file, $"{{\"ForcedDeviceClass\": {aDeviceClass}}}");
+            using var session = WindowSession.Play("skatepark", 300, "skip_intro key\nsnap idle", "--dev-settings", file);
+            Assert.DoesNotContain("[error]", session.Output);
+            return session.Shot("idle");
+        }
+        using var settings = new TempFolder();
+        // 9 is a medium device (ENVIRONMENTQUALITY_LOW), 12 the software renderer's class (ENVIRONMENTQUALITY_HIGH).
+        var low = Idle(9, settings);
+        var high = Idle(12, settings);
+        Assert.True(low.Changed(high, FarLeft) > 0.2f, $"the far ground is fogged alike ({low.Changed(high, FarLeft):P0} changed)");
+        Assert.True(low.Changed(high, OpenGround) < 0.01f, $"the near ground differs ({low.Changed(high, OpenGround):P0} changed)");
+    }
 }
