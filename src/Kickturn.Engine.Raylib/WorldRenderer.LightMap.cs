@@ -14,6 +14,9 @@ sealed partial class WorldRenderer
     /// <summary>Whether the renderer being drawn is a character's jointed mesh (lit by the pawn quality keywords).</summary>
     bool m_pawn;
 
+    /// <summary>The quality's texture limit for the camera being drawn: mipmapped world textures go up that many levels smaller.</summary>
+    int m_textureLimit;
+
     /// <summary>The light map's texel under the renderer (uv from its world x/z in the map's rectangle); white without one.</summary>
     static Color LightMapTint(Renderer renderer)
     {

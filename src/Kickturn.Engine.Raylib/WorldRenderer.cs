@@ -164,6 +164,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         var ambient = Rgb(RenderSettings.ambientLight) * RenderSettings.ambientIntensity;
         int fogMode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
         m_shader.UpdateVariants();
+        m_textureLimit = QualitySettings.masterTextureLimit;
         m_shader.SetScene(lightDirection, lightColor, ambient, Coordinates.ToRaylib(camera.transform.position),
             fogMode, Rgb(RenderSettings.fogColor), RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
     }
@@ -302,7 +303,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         var tiling = s_noTiling;
         var texture = m_white;
         bool textured = false;
-        if (!m_silhouette && material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
+        if (!m_silhouette && material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu, m_textureLimit))
         {
             texture = gpu;
             textured = true;
