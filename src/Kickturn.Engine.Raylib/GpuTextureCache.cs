@@ -10,7 +10,7 @@ namespace Kickturn.Engine.Raylib;
 /// top first, as raylib's images do, so texture coordinate t is 1 - v. Copies of destroyed textures and
 /// of textures nothing drew for a while are unloaded.
 /// </summary>
-sealed unsafe class GpuTextureCache : IDisposable
+sealed unsafe partial class GpuTextureCache : IDisposable
 {
     /// <summary>Frames a texture may go undrawn before its GPU copy is dropped.</summary>
     const int UnusedFramesBeforeUnload = 600;
@@ -19,6 +19,7 @@ sealed unsafe class GpuTextureCache : IDisposable
     {
         public RTexture gpu;
         public int version;
+        public int limit;
         public int lastUsedFrame;
     }
 
@@ -26,8 +27,12 @@ sealed unsafe class GpuTextureCache : IDisposable
     readonly List<Texture2D> m_evicted = new();
     Color32[] m_flipped = [];
 
-    /// <summary>The GPU copy of a texture, uploaded if needed; false for textures with no pixels to upload.</summary>
-    public bool TryGet(Texture? texture, int frame, out RTexture gpu)
+    /// <summary>
+    /// The GPU copy of a texture, uploaded if needed; false for textures with no pixels to upload. A texture
+    /// with mipmaps goes up <paramref name="textureLimit"/> mip levels smaller (the quality's texture limit),
+    /// and again at its next use when that limit changes.
+    /// </summary>
+    public bool TryGet(Texture? texture, int frame, out RTexture gpu, int textureLimit = 0)
     {
         gpu = default;
         if (texture is not Texture2D t || t.IsDestroyed || t.width <= 0 || t.height <= 0) return false;
@@ -36,10 +41,12 @@ sealed unsafe class GpuTextureCache : IDisposable
             entry = new Entry { version = t.Version - 1 };
             m_entries[t] = entry;
         }
-        if (entry.version != t.Version)
+        int limit = t.mipmapCount > 1 ? textureLimit : 0;
+        if (entry.version != t.Version || entry.limit != limit)
         {
-            Upload(t, entry);
+            Upload(t, entry, limit);
             entry.version = t.Version;
+            entry.limit = limit;
         }
         entry.lastUsedFrame = frame;
         gpu = entry.gpu;
@@ -68,14 +75,15 @@ sealed unsafe class GpuTextureCache : IDisposable
         m_entries.Clear();
     }
 
-    void Upload(Texture2D texture, Entry entry)
+    void Upload(Texture2D texture, Entry entry, int limit)
     {
         int w = texture.width, h = texture.height;
         var pixels = texture.PixelSpan;
         if (m_flipped.Length < w * h) m_flipped = new Color32[w * h];
         for (int y = 0; y < h; y++) pixels.Slice((h - 1 - y) * w, w).CopyTo(m_flipped.AsSpan(y * w, w));
+        var upload = limit > 0 ? Shrink(m_flipped, ref w, ref h, limit) : m_flipped;
 
-        fixed (Color32* data = m_flipped)
+        fixed (Color32* data = upload)
         {
             if (entry.gpu.Id != 0 && entry.gpu.Width == w && entry.gpu.Height == h)
             {

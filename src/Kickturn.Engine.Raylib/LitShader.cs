@@ -8,14 +8,15 @@ namespace Kickturn.Engine.Raylib;
 /// <summary>
 /// The world shader: a directional light, flat ambient light, fog (linear, exponential or squared)
 /// and vertex colours times the material colour and texture (tiled and offset by "uvTransform"), with
-/// "_Alpha" on top. It is compiled once per fog mode, with and without a texture, each program on first
+/// "_Alpha" on top. It is compiled once per fog mode, with and without a texture, lit per pixel or (for
+/// the low quality keywords, <see cref="LitVariants"/>) lit and fogged per vertex, each program on first
 /// use: a software renderer runs every branch of a shader for every pixel and samples even a white
 /// texture, so a program that leaves out the fog it does not use and the texture it does not need is
 /// cheaper, and draws the same picture (a white texel is exactly 1). raylib binds the standard
 /// attribute, matrix and sampler names itself (vertexPosition, vertexTexCoord, mvp, matModel, matNormal,
 /// colDiffuse, texture0).
 /// </summary>
-sealed unsafe class LitShader : IDisposable
+sealed unsafe partial class LitShader : IDisposable
 {
     // Each program's source starts with the version and its FOG_MODE and TEXTURED defines.
     const string VertexSource = """
@@ -30,6 +31,18 @@ sealed unsafe class LitShader : IDisposable
         // Rigid skinning: each vertex follows the one joint in its first id (raylib's bone attributes).
         in vec4 vertexBoneIds;
         uniform mat4 boneMatrices[MAX_BONES];
+        #endif
+        #if VERTEX_LIGHT
+        // The low-quality programs light and fog each vertex and let the raster blend them.
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform float fogDensity;
+        out vec3 vertexLight;
+        out float vertexKeep;
         #endif
         out vec3 worldPosition;
         out vec3 worldNormal;
@@ -49,6 +62,20 @@ sealed unsafe class LitShader : IDisposable
             worldNormal = vec3(matNormal * vec4(normal, 0.0));
             tint = vertexColor;
             texCoord = vertexTexCoord;
+        #if VERTEX_LIGHT
+            vertexLight = ambientColor + lightColor * max(dot(normalize(worldNormal), -lightDirection), 0.0);
+            float d = distance(viewPosition, worldPosition);
+        #if FOG_MODE == 1
+            vertexKeep = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            vertexKeep = exp(-fogDensity * d);
+        #elif FOG_MODE == 3
+            float k = fogDensity * d;
+            vertexKeep = exp(-k * k);
+        #else
+            vertexKeep = 1.0;
+        #endif
+        #endif
             gl_Position = mvp * position;
         }
         """;
@@ -58,6 +85,10 @@ sealed unsafe class LitShader : IDisposable
         in vec3 worldNormal;
         in vec4 tint;
         in vec2 texCoord;
+        #if VERTEX_LIGHT
+        in vec3 vertexLight;
+        in float vertexKeep;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 uvTransform;      // tiling xy, offset zw, in our bottom-up v
         uniform vec4 colDiffuse;
@@ -73,8 +104,10 @@ sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #if !VERTEX_LIGHT
             vec3 n = normalize(worldNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
+        #endif
         #if TEXTURED
             // Mesh t is 1 - v (rows are uploaded top first): tile and offset in v, then turn back.
             vec2 uv = vec2(texCoord.x * uvTransform.x + uvTransform.z, 1.0 - ((1.0 - texCoord.y) * uvTransform.y + uvTransform.w));
@@ -84,13 +117,20 @@ sealed unsafe class LitShader : IDisposable
         #else
             vec4 base = colDiffuse * tint;
         #endif
+        #if VERTEX_LIGHT
+            vec3 lit = base.rgb * vertexLight;
+        #else
             vec3 lit = base.rgb * (ambientColor + lightColor * diffuse);
-        #if FOG_MODE == 0
+        #endif
+        #if VERTEX_LIGHT
+            float keep = vertexKeep;
+        #elif FOG_MODE == 0
             float keep = 1.0;
         #else
             float d = distance(viewPosition, worldPosition);
         #endif
-        #if FOG_MODE == 1
+        #if VERTEX_LIGHT
+        #elif FOG_MODE == 1
             float keep = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
         #elif FOG_MODE == 2
             float keep = exp(-fogDensity * d);
@@ -117,7 +157,7 @@ sealed unsafe class LitShader : IDisposable
         public int sceneStamp = -1;
     }
 
-    readonly Program?[] m_programs = new Program?[FogModes * 4];
+    readonly Program?[] m_programs = new Program?[FogModes * 8];
     readonly RShader m_plain = new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     // The scene values of the camera being drawn; a program gets them when it is first used after a change.
@@ -149,9 +189,9 @@ sealed unsafe class LitShader : IDisposable
     /// own: the material's extra transparency and its texture's tiling and offset. raylib's plain shader
     /// when that program did not compile.
     /// </summary>
-    public RShader Select(bool textured, float alpha, System.Numerics.Vector4 uvTransform, bool skinned = false)
+    public RShader Select(bool textured, float alpha, System.Numerics.Vector4 uvTransform, bool skinned = false, bool pawn = false)
     {
-        var program = ProgramFor(m_fogMode, textured, skinned);
+        var program = ProgramFor(m_fogMode, textured, skinned, pawn ? m_variants.PawnVertexLight : m_variants.EnvironmentVertexLight);
         if (!program.compiled) return m_plain;
         if (program.sceneStamp != m_sceneStamp)
         {
@@ -183,14 +223,14 @@ sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Whether the skinned program of the scene's fog compiled (else skinned meshes are drawn joint by joint).</summary>
-    public bool CanSkin(bool textured) => ProgramFor(m_fogMode, textured, true).compiled;
+    public bool CanSkin(bool textured) => ProgramFor(m_fogMode, textured, true, m_variants.PawnVertexLight).compiled;
 
-    Program ProgramFor(int fogMode, bool textured, bool skinned)
+    Program ProgramFor(int fogMode, bool textured, bool skinned, bool vertexLight)
     {
-        int index = (fogMode * 2 + (textured ? 1 : 0)) * 2 + (skinned ? 1 : 0);
+        int index = ((fogMode * 2 + (textured ? 1 : 0)) * 2 + (skinned ? 1 : 0)) * 2 + (vertexLight ? 1 : 0);
         if (m_programs[index] is { } known) return known;
         var program = new Program();
-        string defines = $"#version 330\n#define FOG_MODE {fogMode}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SKINNED {(skinned ? 1 : 0)}\n#define MAX_BONES {MaxBones}\n";
+        string defines = $"#version 330\n#define FOG_MODE {fogMode}\n#define TEXTURED {(textured ? 1 : 0)}\n#define SKINNED {(skinned ? 1 : 0)}\n#define VERTEX_LIGHT {(vertexLight ? 1 : 0)}\n#define MAX_BONES {MaxBones}\n";
         program.shader = RL.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         program.compiled = program.shader.Id != 0 && program.shader.Id != Rlgl.GetShaderIdDefault();
         if (!program.compiled && skinned)

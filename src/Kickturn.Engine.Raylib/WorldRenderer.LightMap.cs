@@ -11,6 +11,11 @@ sealed partial class WorldRenderer
 
     /// <summary>The colour the renderer being drawn is multiplied by.</summary>
     Color m_tint = Color.white;
+    /// <summary>Whether the renderer being drawn is a character's jointed mesh (lit by the pawn quality keywords).</summary>
+    bool m_pawn;
+
+    /// <summary>The quality's texture limit for the camera being drawn: mipmapped world textures go up that many levels smaller.</summary>
+    int m_textureLimit;
 
     /// <summary>The light map's texel under the renderer (uv from its world x/z in the map's rectangle); white without one.</summary>
     static Color LightMapTint(Renderer renderer)

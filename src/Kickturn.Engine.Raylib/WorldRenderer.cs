@@ -163,6 +163,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
         var lightColor = sun != null ? Rgb(sun.color) * sun.intensity : NVector3.Zero;
         var ambient = Rgb(RenderSettings.ambientLight) * RenderSettings.ambientIntensity;
         int fogMode = RenderSettings.fog ? (int)RenderSettings.fogMode : 0;
+        m_shader.UpdateVariants();
+        m_textureLimit = QualitySettings.masterTextureLimit;
         m_shader.SetScene(lightDirection, lightColor, ambient, Coordinates.ToRaylib(camera.transform.position),
             fogMode, Rgb(RenderSettings.fogColor), RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
     }
@@ -225,6 +227,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         var mesh = renderer.GetComponent<MeshFilter>()?.sharedMesh;
         if (mesh == null || mesh.IsDestroyed || mesh.vertexCount == 0) return;
         m_tint = LightMapTint(renderer);
+        m_pawn = renderer is MeshRenderer { rigidSkin: not null };
         if (renderer is MeshRenderer { rigidSkin: { } skin })
         {
             // One call per submesh through the skinned program; joint by joint where it cannot be used.
@@ -300,7 +303,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         var tiling = s_noTiling;
         var texture = m_white;
         bool textured = false;
-        if (!m_silhouette && material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu))
+        if (!m_silhouette && material?.mainTexture is { } t && m_textures.TryGet(t, m_frame, out var gpu, m_textureLimit))
         {
             texture = gpu;
             textured = true;
@@ -309,7 +312,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
             tiling = new System.Numerics.Vector4(scale.x, scale.y, offset.x, offset.y);
         }
         m_material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling, skinned);
+        m_material.Shader = m_shader.Select(textured, material != null ? Alpha(material) : 1f, tiling, skinned, m_pawn);
         ApplyBlend(material);
     }
 

@@ -3,7 +3,7 @@ using Kickturn.Engine;
 
 namespace Kickturn.Play.Tests;
 
-/// <summary>Starts the real executable on a virtual X display and checks that a changed texture reaches the GPU.</summary>
+/// <summary>Starts the real executable on a virtual X display and checks what reaches the GPU of a changed texture.</summary>
 public sealed class TextureWindowTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -30,6 +30,55 @@ public sealed class TextureWindowTests
             AssertColour(TextureSwapScene.First, first, x, $"the {where} before the change");
             AssertColour(TextureSwapScene.Second, second, x, $"the {where} after the change");
         }
+    }
+
+    [Fact]
+    public void A_texture_limit_halves_the_world_copies_of_mipmapped_textures_drawn_before_and_after_it_but_not_the_canvas()
+    {
+        using var folder = new TempFolder();
+        string before = folder.File("before.png"), after = folder.File("after.png");
+        const int Early = TextureLimitScene.LimitFrame / 2, Late = TextureLimitScene.LateFrame + 10;
+
+        var (code, output) = WindowProcess.RunTestHost(Timeout,
+            "--scene", TextureLimitScene.Name, "--frames", $"{Late + 5}", "--resolution", $"{Width}x{Height}",
+            "--data-dir", folder.File("data"), "--screenshot", $"{before}@{Early}", "--screenshot", $"{after}@{Late}");
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        var first = Load(before).GetPixels32();
+        var second = Load(after).GetPixels32();
+        // Rows counted from the top of the picture; the canvas has the left half, the world quads the right.
+        var canvas = (x: 20, y: 20, w: 120, h: 140);
+        var top = (x: 180, y: 15, w: 120, h: 60);
+        var bottom = (x: 180, y: 105, w: 120, h: 60);
+        Assert.True(Checkered(first, top), "the world's checkerboard is not sharp before the limit");
+        Assert.True(Checkered(first, canvas) && Checkered(second, canvas), "the canvas lost its checkerboard");
+        Assert.True(Grey(second, top) > 0.95f, $"the checkerboard drawn before the limit is not halved ({Grey(second, top):P0} grey)");
+        Assert.True(Grey(second, bottom) > 0.95f, $"the checkerboard first drawn after the limit is not halved ({Grey(second, bottom):P0} grey)");
+    }
+
+    static Color32 At(Color32[] pixels, int x, int yFromTop) => pixels[(Height - 1 - yFromTop) * Width + x];
+
+    static bool Checkered(Color32[] pixels, (int x, int y, int w, int h) area)
+    {
+        int dark = 0, light = 0;
+        for (int y = area.y; y < area.y + area.h; y++)
+            for (int x = area.x; x < area.x + area.w; x++)
+            {
+                var p = At(pixels, x, y);
+                if (p.g < 40) dark++;
+                else if (p.g > 215) light++;
+            }
+        int all = area.w * area.h;
+        return dark > all / 4 && light > all / 4;
+    }
+
+    static float Grey(Color32[] pixels, (int x, int y, int w, int h) area)
+    {
+        int hits = 0;
+        for (int y = area.y; y < area.y + area.h; y++)
+            for (int x = area.x; x < area.x + area.w; x++)
+                if (At(pixels, x, y).g is > 100 and < 156) hits++;
+        return hits / (float)(area.w * area.h);
     }
 
     static void AssertColour(Color32 expected, Texture2D shot, int x, string what)

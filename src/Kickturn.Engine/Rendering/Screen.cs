@@ -49,6 +49,7 @@ public static class Screen
     static Resolution s_currentResolution;
     static Resolution[] s_resolutions = [];
     static Rect? s_safeArea;
+    static float s_safeAreaInset;
     static ScreenOrientation s_orientation;
     static int s_sleepTimeout;
     static ResolutionRequest? s_request;
@@ -73,7 +74,14 @@ public static class Screen
     public static Resolution[] resolutions { get { Fresh(); return (Resolution[])s_resolutions.Clone(); } }
 
     /// <summary>The part of the screen clear of notches and TV overscan; the whole screen unless the platform says otherwise.</summary>
-    public static Rect safeArea { get { Fresh(); return s_safeArea ?? new Rect(0, 0, s_width, s_height); } }
+    public static Rect safeArea { get { Fresh(); return s_safeAreaInset > 0f ? Inset(s_width, s_height, s_safeAreaInset) : s_safeArea ?? new Rect(0, 0, s_width, s_height); } }
+
+    /// <summary>A screen of that size with the share <paramref name="fraction"/> of its width and height kept clear on each side.</summary>
+    public static Rect Inset(int width, int height, float fraction)
+    {
+        float mx = fraction * width, my = fraction * height;
+        return new Rect(mx, my, width - 2f * mx, height - 2f * my);
+    }
 
     public static ScreenOrientation orientation { get { Fresh(); return s_orientation; } set { Fresh(); s_orientation = value; } }
 
@@ -137,6 +145,16 @@ public static class Screen
         s_safeArea = area;
     }
 
+    /// <summary>
+    /// For the platform: a TV's overscan, as the share of the width and height it may crop on each side; the
+    /// safe area then follows every size change. 0 gives the safe area back to <see cref="SetSafeArea"/>.
+    /// </summary>
+    public static void SetSafeAreaInset(float fraction)
+    {
+        Fresh();
+        s_safeAreaInset = float.IsFinite(fraction) ? Math.Clamp(fraction, 0f, 0.25f) : 0f;
+    }
+
     public static void ResetToDefaults()
     {
         s_width = DefaultWidth;
@@ -146,6 +164,7 @@ public static class Screen
         s_currentResolution = new Resolution(DefaultWidth, DefaultHeight, DefaultRefreshRate);
         s_resolutions = [s_currentResolution];
         s_safeArea = null;
+        s_safeAreaInset = 0f;
         s_orientation = ScreenOrientation.LandscapeLeft;
         s_sleepTimeout = SleepTimeout.SystemSetting;
         s_request = null;

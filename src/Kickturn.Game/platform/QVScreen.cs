@@ -41,6 +41,7 @@ namespace QVPlugin
         protected override void Awake()
         {
             m_hasValidatedDependencies = true;
+            FollowOverscan();
             m_lastWidth = Width;
             m_lastHeight = Height;
         }
@@ -48,6 +49,7 @@ namespace QVPlugin
         /// <summary>After all updates: a changed size calls <see cref="OnScreenResizeImpl"/> and raises the event.</summary>
         protected override void LateUpdate()
         {
+            FollowOverscan();
             int w = Width, h = Height;
             if (w == m_lastWidth && h == m_lastHeight) return;
             m_lastWidth = w;
@@ -57,6 +59,10 @@ namespace QVPlugin
         }
 
         protected virtual void OnScreenResizeImpl() { }
+
+        /// <summary>A desktop made a TV reports a TV's overscan margin as its safe area.</summary>
+        static void FollowOverscan()
+            => Screen.SetSafeAreaInset(QVEtcetera.IsGoogleTV || QVEtcetera.IsAmazonTV ? QVCameraDrawOverscan.MARGIN : 0f);
 
         /// <summary>True when a touch, or else the mouse, lies in the rectangle (normalised coordinates, 0 to 1).</summary>
         public static bool IsScreenRectTouched(Rect aRect)

@@ -178,8 +178,20 @@ public abstract class UIBase : MonoBehaviour
         Debug.LogDebug("Applying safe area...:" + area);
         if (area.x == 0f && area.y == 0f && area.width == 0f && area.height == 0f) return;
         if (rectTransform is not { } rect) return;
-        rect.offsetMin = new Vector2(area.x, rect.offsetMin.y);
-        rect.offsetMax = new Vector2(-(QVScreen.Width - area.width), rect.offsetMax.y);
+        var (left, right) = SafeInsets(area, QVScreen.Width, rect.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f);
+        rect.offsetMin = new Vector2(left, rect.offsetMin.y);
+        rect.offsetMax = new Vector2(-right, rect.offsetMax.y);
+    }
+
+    /// <summary>
+    /// The left and right insets, in canvas units, that keep a full-width rect inside the safe area: the right one
+    /// is what lies past the area's right edge (not the screen width less the area's width, which counts the left
+    /// margin twice).
+    /// </summary>
+    public static (float left, float right) SafeInsets(Rect aArea, float aScreenWidth, float aScaleFactor)
+    {
+        float scale = aScaleFactor > 0f && float.IsFinite(aScaleFactor) ? aScaleFactor : 1f;
+        return (aArea.x / scale, (aScreenWidth - aArea.xMax) / scale);
     }
 
     void HearSceneLoaded(Scene aScene, LoadSceneMode aMode) => OnSceneLoaded(aScene, aMode);

@@ -1,5 +1,7 @@
 using Kickturn.Engine;
 using QVPlugin;
+using JL.UI;
+using Kickturn.Game.Platform;
 
 namespace Kickturn.Game.Tests.Platform;
 
@@ -28,6 +30,42 @@ public sealed class SmallServicesTests
         Assert.Equal(Screen.safeArea, QVScreen.SafeArea);
         Assert.True(screen.CanScreenResize);
     }
+
+    [Theory]
+    [InlineData(PlatformDesktopSettings.TV_NONE, 0f, 0f, 1920f, 1080f, 0f, 0f, 1280f, 720f)]
+    [InlineData(PlatformDesktopSettings.TV_GOOGLE, 96f, 54f, 1728f, 972f, 64f, 36f, 1152f, 648f)]
+    [InlineData(PlatformDesktopSettings.TV_AMAZON_LITE, 96f, 54f, 1728f, 972f, 64f, 36f, 1152f, 648f)]
+    public void A_desktop_made_a_tv_reports_the_overscan_margin_as_its_safe_area_and_it_follows_a_resize(
+        string aTv, float x, float y, float w, float h, float x2, float y2, float w2, float h2)
+    {
+        using var f = new PlatformFixture();
+        PlatformDesktopSettings.Current = new PlatformDesktopSettings { tvKind = aTv };
+        Screen.SetSize(1920, 1080);
+        QVPlugins.CreateInstance();
+        f.Frames();
+        Assert.Equal(new Rect(x, y, w, h), QVScreen.SafeArea);
+
+        Screen.SetSize(1280, 720);
+        Assert.Equal(new Rect(x2, y2, w2, h2), QVScreen.SafeArea);
+
+        // Back to a plain desktop: the whole screen again from the next frame.
+        QVEtcetera.IsGoogleTV = false;
+        QVEtcetera.IsAmazonTV = false;
+        f.Frames();
+        Assert.Equal(new Rect(0, 0, 1280, 720), QVScreen.SafeArea);
+    }
+
+    [Theory]
+    // A TV's margin on both sides; the same in a canvas drawn at twice the scale.
+    [InlineData(64f, 1152f, 1280f, 1f, 64f, 64f)]
+    [InlineData(64f, 1152f, 1280f, 2f, 32f, 32f)]
+    // A notch on the left only leaves the right edge alone.
+    [InlineData(80f, 1200f, 1280f, 1f, 80f, 0f)]
+    [InlineData(0f, 1280f, 1280f, 1f, 0f, 0f)]
+    // A scale that cannot be right counts as one.
+    [InlineData(64f, 1152f, 1280f, 0f, 64f, 64f)]
+    public void A_menu_keeps_inside_the_safe_area_by_the_margins_outside_it_on_each_side(float aX, float aWidth, float aScreen, float aScale, float aLeft, float aRight)
+        => Assert.Equal((aLeft, aRight), UIBase.SafeInsets(new Rect(aX, 0f, aWidth, 720f), aScreen, aScale));
 
     enum eTwo { first = 0, second = 1 }
 

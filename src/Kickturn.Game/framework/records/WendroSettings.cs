@@ -59,6 +59,11 @@ public class WendroSettings
     public GameMode ForcedGameMode = GameMode.UnDefine;
     public bool CustomBackend;
     public eDeviceClass ForcedDeviceClass = eDeviceClass.None;
+    /// <summary>When set, the skater starts at <see cref="ForcedStartPosition"/> (dropped onto the ground) instead of the level's start.</summary>
+    public bool ForceStartPosition;
+    public Vector3 ForcedStartPosition;
+    /// <summary>An <see cref="eShadowType"/> value the skater's shadow takes instead of the quality level's; -1 keeps the level's.</summary>
+    public int ForcedShadowType = -1;
     public string ForcedBrovGUID = "";
     public string ForcedPlayerName = "";
 
@@ -81,6 +86,9 @@ public class WendroSettings
     public static GameMode SafeForcedGameMode => LoadedSettings?.ForcedGameMode ?? GameMode.UnDefine;
     public static bool SafeCustomBackend => LoadedSettings?.CustomBackend ?? false;
     public static eDeviceClass SafeForcedDeviceClass => LoadedSettings?.ForcedDeviceClass ?? eDeviceClass.None;
+    public static eShadowType? SafeForcedShadowType
+        => LoadedSettings?.ForcedShadowType is int t && Enum.IsDefined((eShadowType)t) ? (eShadowType)t : null;
+    public static Vector3? SafeForcedStartPosition => LoadedSettings is { ForceStartPosition: true } s ? s.ForcedStartPosition : null;
 
     /// <summary>The content database's identifier of <see cref="CheatCharacter"/>; "" without a database.</summary>
     public string CheatCharacterName => SkateboardGameDatabase.Instance?.GetCharacterDefinition(CheatCharacter)?.name ?? "";

@@ -21,7 +21,7 @@ public partial class SkatingEngine
         var mode = CONST.GAME_MODE;
         var quality = SkateboardQualitySettings.Instance.GetCurrentQuality();
         sparkEnabled = quality.sparkEffect.GetValue(mode);
-        m_shadowType = quality.shadowType.GetValue(mode);
+        m_shadowType = WendroSettings.SafeForcedShadowType ?? quality.shadowType.GetValue(mode);
 
         CreateRunResults();
         LoadLookTextures();
@@ -65,6 +65,11 @@ public partial class SkatingEngine
 
         // Start point, dropped onto the ground.
         var start = FindRequired(StartPointName(mode));
+        if (WendroSettings.SafeForcedStartPosition is { } forcedStart)
+        {
+            start.transform.position = forcedStart;
+            Debug.Log($"SkatingEngine: the developer settings start the skater at {forcedStart}.");
+        }
         SkatingRailHandler.StickTransformToCollision(start.transform);
         Debug.LogDebug("SP-> " + start.name);
         Debug.LogDebug("userProfileOllie: " + userProfileOllie + " userProfileSpin: " + userProfileSpin + " userProfileSpeed: " + userProfileSpeed);
@@ -74,7 +79,9 @@ public partial class SkatingEngine
         if (m_shadowType == eShadowType.Mesh)
         {
             sm1 = g_proxy!.transform.FindDeep("skater_mesh");
-            sm2 = board_mesh?.FindDeep("board_mesh");
+            // The shadow's own board part: the board root's "board_mesh" is the board that is drawn, and hiding
+            // the shadow would make it see-through.
+            sm2 = g_proxy.transform.FindDeep("board_mesh");
         }
 
         FindMaterials();

@@ -82,6 +82,27 @@ public sealed class WendroSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{"ForcedShadowType":4}""", eShadowType.Mesh)]
+    [InlineData("""{"ForcedShadowType":0}""", eShadowType.None)]
+    [InlineData("""{"ForcedShadowType":-1}""", null)]
+    [InlineData("""{"ForcedShadowType":9}""", null)]
+    [InlineData("{}", null)]
+    public void A_forced_shadow_type_counts_only_when_it_names_a_shadow_type(string aJson, eShadowType? aExpected)
+    {
+        Assert.True(WendroSettings.LoadFromJson(aJson));
+        Assert.Equal(aExpected, WendroSettings.SafeForcedShadowType);
+    }
+
+    [Fact]
+    public void A_forced_start_position_is_read_only_with_its_switch_on()
+    {
+        WendroSettings.LoadFromJson("""{"ForcedStartPosition":{"x":1400,"y":2,"z":450}}""");
+        Assert.Null(WendroSettings.SafeForcedStartPosition);
+        WendroSettings.LoadFromJson("""{"ForceStartPosition":true,"ForcedStartPosition":{"x":1400,"y":2,"z":450}}""");
+        Assert.Equal(new Vector3(1400f, 2f, 450f), WendroSettings.SafeForcedStartPosition);
+    }
+
+    [Theory]
     [InlineData("{\"OfflineMode\":")]
     [InlineData("[]")]
     [InlineData("")]

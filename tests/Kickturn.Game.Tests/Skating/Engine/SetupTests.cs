@@ -86,6 +86,41 @@ public class SetupTests
     }
 
     [Fact]
+    public void A_forced_mesh_shadow_builds_its_body_and_board_parts_and_hiding_them_leaves_the_drawn_board_alone()
+    {
+        using var f = new SkatingFixture(aStart: false, aLevel: _ =>
+            WendroSettings.LoadedSettings = new WendroSettings { ForcedShadowType = (int)eShadowType.Mesh });
+        var proxy = f.Engine.g_proxy!.transform;
+        Assert.Equal("shadow_mesh", f.Engine.shadow_mesh!.name);
+        Assert.True(f.Engine.sm1!.IsChildOf(proxy) && f.Engine.sm1.name == "skater_mesh");
+        Assert.True(f.Engine.sm2!.IsChildOf(proxy) && f.Engine.sm2.name == "board_mesh");
+        var board = f.Engine.board_mesh!.FindDeep("board_mesh")!.GetComponent<Renderer>()!.sharedMaterial!;
+        float boardAlpha = board.color.a;
+
+        float Alpha(Transform aPart) => aPart.GetComponent<Renderer>()!.sharedMaterial!.color.a;
+        f.Engine.toggle_shadow(false);
+        Assert.Equal((0f, 0f), (Alpha(f.Engine.sm1), Alpha(f.Engine.sm2)));
+        f.Engine.toggle_shadow(true);
+        Assert.Equal((1f, 1f), (Alpha(f.Engine.sm1), Alpha(f.Engine.sm2)));
+        Assert.Equal(boardAlpha, board.color.a);
+
+        // The ground proxy follows the surface under the skater.
+        f.Start();
+        f.Frames(3);
+        Assert.InRange(proxy.position.y, -0.01f, 0.3f);
+    }
+
+    [Fact]
+    public void A_forced_start_position_moves_the_start_point_there_on_the_ground()
+    {
+        using var f = new SkatingFixture(aStart: false, aLevel: _ =>
+            WendroSettings.LoadedSettings = new WendroSettings { ForceStartPosition = true, ForcedStartPosition = new Vector3(300f, 2f, -200f) });
+        var start = f.Engine.start_node!.position;
+        Assert.Equal((300f, -200f), (start.x, start.z));
+        Assert.Equal(0.1f, start.y, 3);
+    }
+
+    [Fact]
     public void A_level_without_a_named_proxy_is_reported_and_still_runs()
     {
         using var f = new SkatingFixture(aLevel: _ => EngineObject.DestroyImmediate(GameObject.Find("proxy_balance")));
