@@ -291,9 +291,15 @@ public sealed class EventSystem : UIBehaviour
         // The mouse: hover always, the left button (a first finger drives it when touches simulate the mouse).
         var mouse = Pointer(MousePointerId);
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0), held = input.GetMouseButton(0);
-        // With no mouse at all there is nothing to hover: no hit-test for a cursor that is not there.
+        // With no mouse (none reported, or the finger that drove it lifted) nothing is hovered: no hit-test
+        // for a cursor that is not there.
         if (input.MouseKnown || down || up || held) ProcessPointer(runtime, mouse, input.MousePosition, down, up, held, true);
-        else CanvasUpdate.Run(runtime);
+        else
+        {
+            CanvasUpdate.Run(runtime);
+            mouse.pointerCurrentRaycast = default;
+            if (mouse.pointerEnter != null) ExitAndEnter(mouse, null);
+        }
         var scroll = input.ScrollDelta;
         if (scroll.sqrMagnitude > 0f && mouse.pointerCurrentRaycast.gameObject is { } over)
         {
