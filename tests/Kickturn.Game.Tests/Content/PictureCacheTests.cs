@@ -10,11 +10,11 @@ public sealed class PictureCacheTests : IDisposable
     readonly string m_folder = Path.Combine(Path.GetTempPath(), "kickturn-pictures-" + Guid.NewGuid().ToString("N"));
     int m_draws;
 
-    public PictureCacheTests() => PictureCache.s_folderOverride = m_folder;
+    public PictureCacheTests() => DataCache.FolderOverride = m_folder;
 
     public void Dispose()
     {
-        PictureCache.ResetForTests();
+        DataCache.FolderOverride = null;
         if (Directory.Exists(m_folder)) Directory.Delete(m_folder, true);
     }
 
@@ -25,7 +25,9 @@ public sealed class PictureCacheTests : IDisposable
             for (int i = 0; i < aPixels.Length; i++) aPixels[i] = new Color32((byte)i, (byte)(key.Length + width), (byte)height, 200);
         });
 
-    string OnlyFile() => Assert.Single(Directory.GetFiles(m_folder));
+    string Folder => Path.Combine(m_folder, PictureCache.KIND);
+
+    string OnlyFile() => Assert.Single(Directory.GetFiles(Folder));
 
     [Fact]
     public void A_picture_is_drawn_once_and_read_back_the_same_while_another_key_or_size_is_drawn_anew()
@@ -38,7 +40,7 @@ public sealed class PictureCacheTests : IDisposable
         Get("hud/ring");
         Get(width: 5);
         Assert.Equal(3, m_draws);
-        Assert.Equal(3, Directory.GetFiles(m_folder).Length);
+        Assert.Equal(3, Directory.GetFiles(Folder).Length);
     }
 
     public static TheoryData<string> Damages => new() { "cut short", "one byte more", "empty", "another picture's file", "bad mark" };
@@ -58,7 +60,7 @@ public sealed class PictureCacheTests : IDisposable
             case "bad mark": bytes[0] ^= 0xFF; break;
             case "another picture's file":
                 Get("hud/ring");
-                var other = Directory.GetFiles(m_folder).Single(f => f != path);
+                var other = Directory.GetFiles(Folder).Single(f => f != path);
                 bytes = File.ReadAllBytes(other);
                 break;
         }
@@ -67,7 +69,7 @@ public sealed class PictureCacheTests : IDisposable
 
         using var log = new LogCapture();
         Assert.Equal(good, Get());
-        Assert.Single(log.Errors("Picture cache"));
+        Assert.Single(log.Errors("Data cache"));
         Assert.Equal(drawsBefore + 1, m_draws);
 
         Assert.Equal(good, Get());

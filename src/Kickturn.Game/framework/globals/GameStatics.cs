@@ -50,7 +50,6 @@ internal static class GameStatics
         GameController.ResetForTests,
         QVSocketClientCrashWorkaround.ResetForTests,
         Kickturn.Game.Content.LevelKit.LevelMaterials.ResetForTests,
-        Kickturn.Game.Content.PictureCache.ResetForTests,
 
         // skating
         SkatingScoreHandler.ResetForTests,
