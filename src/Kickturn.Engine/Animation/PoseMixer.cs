@@ -52,6 +52,7 @@ internal sealed class PoseMixer
     readonly List<Channel> m_channels = new();
     readonly List<Channel> m_layerTouched = new();
     readonly Dictionary<AnimationClip, ClipBinding> m_bindings = new();
+    int m_validatedVersion = -1;
 
     public PoseMixer(Transform root) => m_root = root;
 
@@ -74,9 +75,14 @@ internal sealed class PoseMixer
         return binding;
     }
 
-    /// <summary>Drops every binding when a bound transform no longer sits at its path; called once per pose.</summary>
+    /// <summary>
+    /// Drops every binding when a bound transform no longer sits at its path; called once per pose, it looks
+    /// again only after something in any hierarchy was reparented, renamed or destroyed.
+    /// </summary>
     public void Validate()
     {
+        if (m_validatedVersion == Transform.s_hierarchyVersion) return;
+        m_validatedVersion = Transform.s_hierarchyVersion;
         for (int i = 0; i < m_channels.Count; i++)
         {
             var c = m_channels[i];

@@ -57,6 +57,8 @@ public static class ClipRecipes
 
     static readonly object s_lock = new();
     static readonly Dictionary<string, Func<string, object>> s_found = new(StringComparer.Ordinal);
+    /// <summary>The class of each found recipe that is built whole (its code stamps what the data cache keeps).</summary>
+    static readonly Dictionary<string, Type> s_foundWhole = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Func<string, object>> s_registered = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Built> s_built = new(StringComparer.Ordinal);
     static readonly AssemblyScanner s_scanner = new();
@@ -143,6 +145,9 @@ public static class ClipRecipes
             }
         }
 
+        var code = CacheableCode(key);
+        if (code != null && Kept(key, code) is { } kept) return Store(key, kept);
+
         object result;
         try
         {
@@ -160,6 +165,7 @@ public static class ClipRecipes
         {
             case AudioClip clip when clip.channels == 1:
                 built = new Built { Data = clip.m_data, Frequency = clip.frequency };
+                if (code != null) Keep(key, code, built);
                 break;
             case ClipRender plan:
                 built = new Built { Data = new float[plan.Samples], Frequency = plan.Frequency, State = AudioDataLoadState.Loading };
@@ -183,6 +189,11 @@ public static class ClipRecipes
                 return null;
         }
 
+        return Store(key, built);
+    }
+
+    static Built Store(string key, Built built)
+    {
         lock (s_lock)
         {
             // Another thread may have built it meanwhile; the first one stays, so every clip shares one array.
@@ -193,6 +204,41 @@ public static class ClipRecipes
         }
         return built;
     }
+
+    /// <summary>The code of a found, whole-built recipe of the key (a registered one may capture anything: not kept).</summary>
+    static System.Reflection.Assembly? CacheableCode(string key)
+    {
+        lock (s_lock)
+        {
+            if (s_registered.ContainsKey(key)) return null;
+            return s_foundWhole.TryGetValue(key, out var type) ? type.Assembly : null;
+        }
+    }
+
+    static Built? Kept(string key, System.Reflection.Assembly code)
+    {
+        var bytes = DataCache.Read(CacheKind, key, code);
+        if (bytes == null) return null;
+        if (bytes.Length < 8 || bytes.Length % 4 != 0 || BitConverter.ToInt32(bytes) <= 0)
+        {
+            Debug.LogError($"ClipRecipes: the kept samples of '{key}' are damaged; the sound is made again.");
+            return null;
+        }
+        var data = new float[bytes.Length / 4 - 1];
+        bytes.AsSpan(4).CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(data.AsSpan()));
+        return new Built { Data = data, Frequency = BitConverter.ToInt32(bytes) };
+    }
+
+    static void Keep(string key, System.Reflection.Assembly code, Built built)
+    {
+        var bytes = new byte[4 + built.Data.Length * 4];
+        BitConverter.TryWriteBytes(bytes, built.Frequency);
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(built.Data.AsSpan()).CopyTo(bytes.AsSpan(4));
+        DataCache.Write(CacheKind, key, code, bytes);
+    }
+
+    /// <summary>The data cache's kind for synthesised sounds.</summary>
+    public const string CacheKind = "sounds";
 
     static void TrimStreamed()
     {
@@ -237,6 +283,7 @@ public static class ClipRecipes
                 Debug.LogError($"ClipRecipes: '{key}' has two recipes; {type.FullName} is ignored.");
                 return;
             }
+            if (!streamed) s_foundWhole[key] = type;
             s_found[key] = p =>
             {
                 var instance = Activator.CreateInstance(type, nonPublic: true)!;

@@ -17,7 +17,13 @@ public abstract class EngineObject
     public virtual string name
     {
         get => m_name;
-        set => m_name = value ?? "";
+        set
+        {
+            value ??= "";
+            if (value == m_name) return;
+            m_name = value;
+            Transform.s_hierarchyVersion++;
+        }
     }
 
     /// <summary>True once the end-of-frame destroy (or an immediate destroy) has run.</summary>

@@ -341,6 +341,7 @@ public sealed class GameObject : EngineObject
         m_scene?.RemoveRoot(this);
         m_scene = null;
         m_destroyed = true;
+        Transform.s_hierarchyVersion++;
     }
 
     internal void RemoveComponentNow(Component c)

@@ -145,6 +145,7 @@ public class Transform : Component, IEnumerable<Transform>
         var worldScale = lossyScale;
 
         var go = gameObject;
+        s_hierarchyVersion++;
         if (m_parent != null) m_parent.m_children.Remove(this);
         else go.m_scene?.RemoveRoot(go);
 
@@ -177,6 +178,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         m_children.Remove(child);
         child.m_parent = null;
+        s_hierarchyVersion++;
     }
 
     public Transform GetChild(int index) => m_children[index];
@@ -321,6 +323,12 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Bumped by every change to any transform, so the physics world can skip its check when nothing moved.</summary>
     internal static int s_anyChange;
 
+    /// <summary>
+    /// Bumped when any object's path may have changed: a reparent, a rename, a destroyed object or a replaced
+    /// transform, so that path bindings are checked once per change instead of every frame.
+    /// </summary>
+    internal static int s_hierarchyVersion;
+
     /// <summary>Bumped whenever this transform's world placement may have changed (its own change or a parent's).</summary>
     internal int m_changeVersion;
 
@@ -363,6 +371,7 @@ public class Transform : Component, IEnumerable<Transform>
         m_localRotation = old.m_localRotation;
         m_localScale = old.m_localScale;
         m_parent = old.m_parent;
+        s_hierarchyVersion++;
         if (m_parent != null) m_parent.m_children[m_parent.m_children.IndexOf(old)] = this;
         m_children.AddRange(old.m_children);
         foreach (var c in m_children) c.m_parent = this;

@@ -299,6 +299,9 @@ public sealed class InputState
     /// <summary>Pixels, origin at the bottom left (the first touch's position when touches drive the mouse).</summary>
     public Vector2 MousePosition => m_simulateMouse && m_touches.Count > 0 ? m_primaryPosition : m_mousePosition;
 
+    /// <summary>Whether a mouse position was ever reported (headless, no mouse is there until a script moves one).</summary>
+    public bool MouseKnown => m_mouseKnown || (m_simulateMouse && m_touches.Count > 0);
+
     /// <summary>Pixels the mouse moved since the previous frame.</summary>
     public Vector2 MouseDelta => MousePosition - m_prevMousePosition;
 

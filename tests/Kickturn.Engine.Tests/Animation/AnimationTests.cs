@@ -227,6 +227,38 @@ public sealed class AnimationTests
     }
 
     [Theory]
+    [InlineData("moved")]
+    [InlineData("destroyed")]
+    [InlineData("replaced transform")]
+    public void A_bound_transform_that_leaves_its_path_after_many_poses_gives_the_path_to_its_new_holder(string how)
+    {
+        using var rig = new Rig();
+        var clip = new AnimationClip("tail", WrapMode.Loop).SetKeys("Hips/Tail", "localPosition.z", 0f, 4f, 1f, 4f);
+        var tail = new GameObject("Tail").transform;
+        tail.SetParent(rig.hips, false);
+        rig.animation.AddClip(clip, "tail");
+        rig.animation.Play("tail");
+        rig.Frames(5);
+        Assert.Equal(4f, tail.localPosition.z, 4);
+
+        var second = new GameObject("Tail").transform;
+        switch (how)
+        {
+            case "moved": tail.SetParent(rig.root.transform, false); break;
+            case "destroyed": EngineObject.DestroyImmediate(tail.gameObject); break;
+            // A rect transform taking over keeps the object at its path, as a new transform object.
+            case "replaced transform": second = tail.gameObject.AddComponent<RectTransform>(); break;
+        }
+        if (how != "replaced transform") second.SetParent(rig.hips, false);
+        tail.localPosition = Vector3.zero;
+        second.localPosition = Vector3.zero;
+        rig.Frames(1);
+
+        Assert.Equal(4f, second.localPosition.z, 4);
+        if (how == "moved") Assert.Equal(0f, tail.localPosition.z);
+    }
+
+    [Theory]
     [InlineData(0.5f, WrapMode.Loop, 3, 0)]
     [InlineData(0.5f, WrapMode.Loop, 4, 1)]
     [InlineData(0.5f, WrapMode.Loop, 7, 1)]

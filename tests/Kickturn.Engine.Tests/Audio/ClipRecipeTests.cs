@@ -93,6 +93,61 @@ public sealed class ClipRecipeTests : IDisposable
         Assert.All(data, s => Assert.Equal(0.25f, s));
     }
 
+    [ClipRecipe(KeptRecipe.PATH)]
+    sealed class KeptRecipe : IClipRecipe
+    {
+        public const string PATH = "Test/Recipes/kept";
+        public static int s_builds;
+
+        public AudioClip Build(string path)
+        {
+            Interlocked.Increment(ref s_builds);
+            return new SynthBuffer(0.05f, 8000).Tone(0f, 0.05f, 700f, 300f, Waveform.Saw, 0.4f, Envelope.Held()).ToClip("kept");
+        }
+    }
+
+    static float[] LoadKept()
+    {
+        ClipRecipes.ForgetBuilt();
+        using var host = new GameHost();
+        var clip = Res.Load<AudioClip>(KeptRecipe.PATH)!;
+        var data = new float[clip.samples];
+        clip.GetData(data, 0);
+        Assert.Equal(8000, clip.frequency);
+        return data;
+    }
+
+    [Fact]
+    public void A_found_recipe_is_kept_in_the_data_cache_and_a_damaged_entry_is_reported_and_made_again()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kickturn-sounds-" + Guid.NewGuid().ToString("N"));
+        DataCache.FolderOverride = folder;
+        try
+        {
+            int before = KeptRecipe.s_builds;
+            var made = LoadKept();
+            // A later start reads the samples instead of making them.
+            Assert.Equal(made, LoadKept());
+            Assert.Equal(1, KeptRecipe.s_builds - before);
+
+            var entry = Assert.Single(Directory.GetFiles(Path.Combine(folder, ClipRecipes.CacheKind)));
+            var bytes = File.ReadAllBytes(entry);
+            File.WriteAllBytes(entry, bytes[..^3]);
+            using (var log = new Kickturn.Engine.Tests.Records.LogCapture())
+            {
+                Assert.Equal(made, LoadKept());
+                Assert.Single(log.Errors("Data cache"));
+            }
+            Assert.Equal(2, KeptRecipe.s_builds - before);
+            Assert.Equal(bytes, File.ReadAllBytes(entry));
+        }
+        finally
+        {
+            DataCache.ResetForTests();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_failing_recipe_is_reported_and_loads_as_nothing()
     {

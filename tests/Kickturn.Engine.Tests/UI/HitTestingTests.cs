@@ -114,6 +114,27 @@ public sealed class HitTestingTests
     }
 
     [Fact]
+    public void Without_a_mouse_nothing_is_hovered_until_a_mouse_position_is_reported()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = new UIScene(rt, platform);
+        // Under the origin, where a mouse that was never reported would otherwise sit.
+        var corner = UIFixture.MakeBox(ui.Canvas, "corner", 0, 0, 100, 100);
+        corner.gameObject.AddComponent<Image>();
+        var log = corner.gameObject.AddComponent<PointerLog>();
+
+        ui.Step(3);
+        Assert.Empty(log.events);
+        Assert.False(ui.EventSystem.IsPointerOverGameObject());
+
+        platform.Script.MoveMouse(new Vector2(50, 50), platform.Script.FromNow(1));
+        ui.Step(3);
+        Assert.Equal(["enter"], log.events);
+        Assert.True(ui.EventSystem.IsPointerOverGameObject());
+    }
+
+    [Fact]
     public void Pointer_events_reach_the_handlers_above_the_hit_object_once_each()
     {
         var platform = new HeadlessPlatform();

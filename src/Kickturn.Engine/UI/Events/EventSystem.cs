@@ -290,8 +290,16 @@ public sealed class EventSystem : UIBehaviour
         var input = runtime.Platform.Input;
         // The mouse: hover always, the left button (a first finger drives it when touches simulate the mouse).
         var mouse = Pointer(MousePointerId);
-        var mousePos = input.MousePosition;
-        ProcessPointer(runtime, mouse, mousePos, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), input.GetMouseButton(0), true);
+        bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0), held = input.GetMouseButton(0);
+        // With no mouse (none reported, or the finger that drove it lifted) nothing is hovered: no hit-test
+        // for a cursor that is not there.
+        if (input.MouseKnown || down || up || held) ProcessPointer(runtime, mouse, input.MousePosition, down, up, held, true);
+        else
+        {
+            CanvasUpdate.Run(runtime);
+            mouse.pointerCurrentRaycast = default;
+            if (mouse.pointerEnter != null) ExitAndEnter(mouse, null);
+        }
         var scroll = input.ScrollDelta;
         if (scroll.sqrMagnitude > 0f && mouse.pointerCurrentRaycast.gameObject is { } over)
         {

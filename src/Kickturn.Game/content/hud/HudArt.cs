@@ -198,11 +198,13 @@ static class HudArt
         int w = Math.Max(1, (int)MathF.Round(aWidth * SUPERSAMPLE));
         int h = Math.Max(1, (int)MathF.Round(aHeight * SUPERSAMPLE));
         var texture = new Texture2D(w, h) { name = "HUD_" + aKey, filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
-        var pixels = new Color[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                pixels[y * w + x] = aShader(x, y, w, h);
-        texture.SetPixels(pixels);
+        var pixels = PictureCache.Get("hud/" + aKey, w, h, aPixels =>
+        {
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    aPixels[y * w + x] = aShader(x, y, w, h);
+        });
+        texture.SetPixels32(pixels);
         texture.Apply();
         // Pixels per unit makes the sprite's native size its size in canvas units.
         return Sprite.Create(texture, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), 100f * SUPERSAMPLE, 0, SpriteMeshType.FullRect, aBorder)!;

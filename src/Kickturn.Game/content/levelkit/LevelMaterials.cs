@@ -70,15 +70,17 @@ public static class LevelMaterials
             // Mipmapped: a floor seen at a low angle would shimmer otherwise.
             filterMode = FilterMode.Trilinear,
         };
-        var pixels = new Color32[TEXTURE_SIZE * TEXTURE_SIZE];
-        uint seed = (uint)pattern * 7919u + 17u;
-        for (int y = 0; y < TEXTURE_SIZE; y++)
-        for (int x = 0; x < TEXTURE_SIZE; x++)
+        var pixels = PictureCache.Get(texture.name, TEXTURE_SIZE, TEXTURE_SIZE, aPixels =>
         {
-            float u = (x + 0.5f) / TEXTURE_SIZE, v = (y + 0.5f) / TEXTURE_SIZE;
-            var c = Shade(pattern, u, v, seed);
-            pixels[y * TEXTURE_SIZE + x] = new Color(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
-        }
+            uint seed = (uint)pattern * 7919u + 17u;
+            for (int y = 0; y < TEXTURE_SIZE; y++)
+            for (int x = 0; x < TEXTURE_SIZE; x++)
+            {
+                float u = (x + 0.5f) / TEXTURE_SIZE, v = (y + 0.5f) / TEXTURE_SIZE;
+                var c = Shade(pattern, u, v, seed);
+                aPixels[y * TEXTURE_SIZE + x] = new Color(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
+            }
+        });
         texture.SetPixels32(pixels);
         texture.Apply();
         s_textures[(int)pattern] = texture;
