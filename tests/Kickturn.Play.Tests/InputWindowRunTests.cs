@@ -68,7 +68,7 @@ public sealed class InputWindowRunTests
     [Fact]
     public void Real_key_presses_push_straight_ahead_jump_play_tricks_and_pause_in_the_skatepark_on_the_keyboard_look()
     {
-        using var session = WindowSession.Play("skatepark", 1700, KeyScenario, "--log-level", "debug");
+        using var session = WindowSession.Play("skatepark", 2100, KeyScenario, "--log-level", "debug");
         var idle = session.Shot("idle");
         var pushed = session.Shot("pushed");
 

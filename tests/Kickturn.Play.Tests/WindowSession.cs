@@ -59,7 +59,8 @@ sealed class WindowSession : IDisposable
             snap() { next_shot > /dev/null; cp "$(next_shot)" "$D/$1.png"; }
             keep_log() { cp "$D/out.log" "$D/$1.log"; }
             key() { for k in "$@"; do xdotool key "$k"; next_shot > /dev/null; done; }
-            hold() { xdotool keydown "$1"; shots "$2"; xdotool keyup "$1"; }
+            # From a fresh picture, so the key is held for the whole N pictures, not for what is left of the current one.
+            hold() { next_shot > /dev/null; xdotool keydown "$1"; shots "$2"; xdotool keyup "$1"; }
             press() { xdotool mousemove "$1" "$2" mousedown 1; next_shot > /dev/null; xdotool mouseup 1; next_shot > /dev/null; }
             click() { xdotool mousemove "$1" "$2" click 1; next_shot > /dev/null; }
             drag() {
