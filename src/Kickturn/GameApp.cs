@@ -105,6 +105,7 @@ public static class GameApp
             {
                 runtime.Step();
                 frame++;
+                if (frame == 1) LogStart();
                 shots.TakeDue(platform, frame);
             }
             shots.TakeRemaining(platform);
@@ -126,6 +127,15 @@ public static class GameApp
             try { runtime?.Dispose(); }
             catch (Exception e) { Debug.LogException(e); }
         }
+    }
+
+    public const string START_LOG = "Start: the first frame was drawn {0:0} ms after the process started.";
+
+    static void LogStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        Debug.LogDebug(string.Format(System.Globalization.CultureInfo.InvariantCulture, START_LOG, ms));
     }
 
     static PosixSignalRegistration? TerminateHandler(Action aQuit)

@@ -329,11 +329,14 @@ public static class UIThemeArt
         int w = Math.Max(1, (int)MathF.Round(aWidth * aScale));
         int h = Math.Max(1, (int)MathF.Round(aHeight * aScale));
         var texture = new Texture2D(w, h) { name = "UI_" + aKey, filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
-        var pixels = new Color[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                pixels[y * w + x] = aShader(x + 0.5f, y + 0.5f, w, h);
-        texture.SetPixels(pixels);
+        // Kept in the data cache: the start-up screen's backdrop and logo alone take tens of milliseconds to draw.
+        var pixels = Kickturn.Game.Content.PictureCache.Get("ui/" + aKey, w, h, aPixels =>
+        {
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    aPixels[y * w + x] = aShader(x + 0.5f, y + 0.5f, w, h);
+        });
+        texture.SetPixels32(pixels);
         texture.Apply();
         // Pixels per unit makes the sprite's native size its size in canvas units.
         var sprite = Sprite.Create(texture, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), 100f * aScale, 0, SpriteMeshType.FullRect, aBorder)!;
