@@ -25,6 +25,7 @@ public sealed class LaunchOptions
     public LogType LogLevel { get; set; } = LogType.Log;
     public string? DeepLink { get; set; }
     public bool NoInternet { get; set; }
+    public bool FixedStep { get; set; }
 
     /// <summary>The run stops by itself (a frame or time limit), so "the last frame" is known.</summary>
     public bool HasLimit => Frames != null || Seconds != null;
@@ -55,6 +56,8 @@ public static class CommandLine
           --log-level LEVEL          debug, info, warning or error (default info)
           --deep-link URL            start as if opened with this link (logged and passed on, never run)
           --no-internet              play as if the device had lost its connection
+          --fixed-step               advance the game 1/60 s a frame, however long a frame takes
+                                     (a run by frame counts then plays the same on a busy machine)
           --help                     print this and exit
         """;
 
@@ -110,6 +113,9 @@ public static class CommandLine
                     break;
                 case "--no-internet":
                     o.NoInternet = true;
+                    break;
+                case "--fixed-step":
+                    o.FixedStep = true;
                     break;
                 default:
                     throw new CommandLineException($"unknown argument '{arg}'");

@@ -83,11 +83,12 @@ public static class GameApp
         using var onTerminate = TerminateHandler(() => runtime?.RequestQuit());
         try
         {
-            IPlatform platform = options.Headless
+            IPlatform device = options.Headless
                 ? new HeadlessPlatform()
                 : new RaylibPlatform(new RaylibWindowOptions(options.Width, options.Height, options.Fullscreen));
+            IPlatform platform = options.FixedStep ? new DrivenPlatform(device, static (_, _) => { }) { FixedFrameTime = FixedFrameTime } : device;
             runtime = new Runtime(platform);
-            if (platform is RaylibPlatform { WindowOpened: false } failed)
+            if (device is RaylibPlatform { WindowOpened: false } failed)
             {
                 Debug.LogError($"Window: could not open a window ({failed.FailureReason}). Run with --headless to play without one.");
                 return ExitError;
@@ -128,6 +129,9 @@ public static class GameApp
             catch (Exception e) { Debug.LogException(e); }
         }
     }
+
+    /// <summary>What a frame advances the game by with --fixed-step.</summary>
+    public const float FixedFrameTime = 1f / 60f;
 
     public const string START_LOG = "Start: the first frame was drawn {0:0} ms after the process started.";
 

@@ -51,7 +51,7 @@ public sealed class InputWindowRunTests
     const string KeyScenario = """
         skip_intro key
         snap idle
-        hold w 5
+        hold w 4
         keep_log pushed
         snap pushed
         for i in 1 2; do

@@ -10,6 +10,24 @@ public sealed class WindowRunTests
 
     const int Width = 640, Height = 360;
 
+    [Theory]
+    // A level's first frame takes far longer than 1/60 s, and the clock clamps only at a third of a second.
+    [InlineData(true, 30, 31)]
+    [InlineData(false, 1, 25)]
+    public void A_window_run_by_time_lasts_its_frames_at_a_fixed_step_however_long_the_load_took(bool aFixed, int aLowest, int aHighest)
+    {
+        using var folder = new TempFolder();
+        string[] step = aFixed ? ["--fixed-step"] : [];
+
+        var (code, output) = WindowProcess.RunGame(Timeout, ["--scene", "skatepark", "--seconds", "0.5", "--resolution", $"{Width}x{Height}",
+            "--data-dir", folder.File("data"), "--screenshot", folder.File("last.png"), .. step]);
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        var said = System.Text.RegularExpressions.Regex.Match(output, @"Screenshot: frame (\d+) saved");
+        Assert.True(said.Success, output);
+        Assert.InRange(int.Parse(said.Groups[1].Value), aLowest, aHighest);
+    }
+
     [Fact]
     public void The_demo_draws_its_world_and_canvas_in_a_window_and_the_picture_moves()
     {

@@ -33,7 +33,8 @@ sealed class WindowSession : IDisposable
         var session = new WindowSession();
         var shots = new List<string>();
         for (int f = ShotEvery; f <= aFrames; f += ShotEvery) shots.AddRange(["--screenshot", session.ShotPath(f) + "@" + f]);
-        var game = new[] { "dotnet", WindowProcess.GamePath, "--scene", aScene, "--frames", aFrames.ToString(),
+        // A fixed step: the scenario paces itself by frames, so a busy machine must not make them longer in game time.
+        var game = new[] { "dotnet", WindowProcess.GamePath, "--scene", aScene, "--frames", aFrames.ToString(), "--fixed-step",
             "--resolution", $"{Width}x{Height}", "--data-dir", session.m_folder.File("data") }.Concat(aGameArgs).Concat(shots);
 
         string script = $$"""
