@@ -13,17 +13,7 @@ public sealed class TextureWindowTests
     [Fact]
     public void A_texture_whose_pixels_change_and_are_applied_is_drawn_in_its_new_colour_by_the_canvas_and_the_world()
     {
-        using var folder = new TempFolder();
-        string before = folder.File("before.png"), after = folder.File("after.png");
-        const int Early = TextureSwapScene.RecolourFrame / 2, Late = TextureSwapScene.RecolourFrame + 10;
-
-        var (code, output) = WindowProcess.RunTestHost(Timeout,
-            "--scene", TextureSwapScene.Name, "--frames", $"{Late + 5}", "--resolution", $"{Width}x{Height}",
-            "--data-dir", folder.File("data"), "--screenshot", $"{before}@{Early}", "--screenshot", $"{after}@{Late}");
-
-        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-        var first = Load(before);
-        var second = Load(after);
+        var (first, second) = BeforeAndAfter(TextureSwapScene.Name, TextureSwapScene.RecolourFrame / 2, TextureSwapScene.RecolourFrame + 10);
         // The canvas draws the texture on the left half, the world quad shows it on the right.
         foreach (var (x, where) in new[] { (Width / 4, "canvas"), (Width * 3 / 4, "world") })
         {
@@ -35,17 +25,9 @@ public sealed class TextureWindowTests
     [Fact]
     public void A_texture_limit_halves_the_world_copies_of_mipmapped_textures_drawn_before_and_after_it_but_not_the_canvas()
     {
-        using var folder = new TempFolder();
-        string before = folder.File("before.png"), after = folder.File("after.png");
-        const int Early = TextureLimitScene.LimitFrame / 2, Late = TextureLimitScene.LateFrame + 10;
-
-        var (code, output) = WindowProcess.RunTestHost(Timeout,
-            "--scene", TextureLimitScene.Name, "--frames", $"{Late + 5}", "--resolution", $"{Width}x{Height}",
-            "--data-dir", folder.File("data"), "--screenshot", $"{before}@{Early}", "--screenshot", $"{after}@{Late}");
-
-        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
-        var first = Load(before).GetPixels32();
-        var second = Load(after).GetPixels32();
+        var (early, late) = BeforeAndAfter(TextureLimitScene.Name, TextureLimitScene.LimitFrame / 2, TextureLimitScene.LateFrame + 10);
+        var first = early.GetPixels32();
+        var second = late.GetPixels32();
         // Rows counted from the top of the picture; the canvas has the left half, the world quads the right.
         var canvas = (x: 20, y: 20, w: 120, h: 140);
         var top = (x: 180, y: 15, w: 120, h: 60);
@@ -86,6 +68,20 @@ public sealed class TextureWindowTests
         var p = shot.GetPixels32()[Height / 2 * Width + x];
         bool near = Math.Abs(p.r - expected.r) <= 3 && Math.Abs(p.g - expected.g) <= 3 && Math.Abs(p.b - expected.b) <= 3;
         Assert.True(near, $"{what} is ({p.r}, {p.g}, {p.b}), not ({expected.r}, {expected.g}, {expected.b})");
+    }
+
+    /// <summary>The test scene run in a window, pictured at an early and a late frame.</summary>
+    static (Texture2D early, Texture2D late) BeforeAndAfter(string aScene, int aEarly, int aLate)
+    {
+        using var folder = new TempFolder();
+        string before = folder.File("before.png"), after = folder.File("after.png");
+
+        var (code, output) = WindowProcess.RunTestHost(Timeout,
+            "--scene", aScene, "--frames", $"{aLate + 5}", "--resolution", $"{Width}x{Height}",
+            "--data-dir", folder.File("data"), "--screenshot", $"{before}@{aEarly}", "--screenshot", $"{after}@{aLate}");
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        return (Load(before), Load(after));
     }
 
     static Texture2D Load(string path)
