@@ -5,10 +5,10 @@ using Kickturn.Engine;
 namespace Kickturn.Game.Content.LevelKit;
 
 /// <summary>
-/// A level's merged, baked meshes kept in the data cache under the level file's name and the hash of its
-/// bytes, so a later load of an unchanged level reads them instead of merging and baking every vertex again.
-/// An entry is stamped with the build of the code that made it; one that does not read back whole is logged
-/// and the meshes are made again.
+/// A level's merged, baked meshes kept in the data cache under the level file's name, with the hash of the
+/// file's bytes, so a later load of an unchanged level reads them instead of merging and baking every vertex
+/// again; a changed file replaces its entry. An entry is stamped with the build of the code that made it; one
+/// that does not read back whole is logged and the meshes are made again.
 /// </summary>
 public static class LevelArtCache
 {
@@ -16,17 +16,16 @@ public static class LevelArtCache
     const int VERSION = 1;
     const int MAX_NAME_BYTES = 256;
 
-    static string? KeyOf(LevelFile level) => level.ContentHash is { } hash ? level.FileName + "#" + hash : null;
 
     /// <summary>The kept parts of <paramref name="level"/>, or null when there are none to trust.</summary>
     public static List<LevelArt.Part>? Read(LevelFile level)
     {
-        if (KeyOf(level) is not { } key) return null;
-        var data = DataCache.Read(KIND, key, typeof(LevelArtCache).Assembly);
+        if (level.ContentHash is not { } hash) return null;
+        var data = DataCache.Read(KIND, level.FileName, typeof(LevelArtCache).Assembly);
         if (data == null) return null;
         try
         {
-            return Decode(data);
+            return Decode(data, hash);
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or DecoderFallbackException or OverflowException)
         {
@@ -38,16 +37,19 @@ public static class LevelArtCache
     /// <summary>Keeps <paramref name="parts"/> for later loads of the same level file.</summary>
     public static void Write(LevelFile level, IReadOnlyList<LevelArt.Part> parts)
     {
-        if (KeyOf(level) is not { } key) return;
-        DataCache.Write(KIND, key, typeof(LevelArtCache).Assembly, Encode(parts));
+        if (level.ContentHash is not { } hash) return;
+        DataCache.Write(KIND, level.FileName, typeof(LevelArtCache).Assembly, Encode(parts, hash));
     }
 
-    internal static byte[] Encode(IReadOnlyList<LevelArt.Part> parts)
+    internal static byte[] Encode(IReadOnlyList<LevelArt.Part> parts, string fileHash)
     {
         using var stream = new MemoryStream();
         using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(VERSION);
+            var hash = Encoding.UTF8.GetBytes(fileHash);
+            w.Write(hash.Length);
+            w.Write(hash);
             w.Write(parts.Count);
             foreach (var p in parts)
             {
@@ -84,14 +86,20 @@ public static class LevelArtCache
         return hash ^ (hash >> 33);
     }
 
-    /// <summary>Reads what <see cref="Encode"/> wrote; anything else throws <see cref="InvalidDataException"/>.</summary>
-    internal static List<LevelArt.Part> Decode(byte[] data)
+    /// <summary>
+    /// Reads what <see cref="Encode"/> wrote: null when it was made from other bytes of the file (an older
+    /// version of it); anything else throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    internal static List<LevelArt.Part>? Decode(byte[] data, string fileHash)
     {
         if (data.Length < sizeof(ulong)) throw new InvalidDataException("it ends early");
         int body = data.Length - sizeof(ulong);
         if (BitConverter.ToUInt64(data, body) != Checksum(data.AsSpan(0, body))) throw new InvalidDataException("its checksum does not match");
         var r = new Reader(data, body);
         if (r.Int() != VERSION) throw new InvalidDataException("unknown layout");
+        int hashLength = r.Count(1);
+        if (hashLength > MAX_NAME_BYTES) throw new InvalidDataException("the file's hash is too long");
+        if (!r.Bytes(hashLength).SequenceEqual(Encoding.UTF8.GetBytes(fileHash))) return null;
         int count = r.Count(1);
         var parts = new List<LevelArt.Part>(count);
         var strict = new UTF8Encoding(false, throwOnInvalidBytes: true);

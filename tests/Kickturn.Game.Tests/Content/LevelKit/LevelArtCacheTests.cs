@@ -54,7 +54,7 @@ public sealed class LevelArtCacheTests : IDisposable
     }
 
     [Fact]
-    public void An_unchanged_level_reads_its_meshes_back_the_same_and_a_changed_one_makes_its_own()
+    public void An_unchanged_level_reads_its_meshes_back_the_same_and_a_changed_one_replaces_them()
     {
         var built = Art(Text);
         Assert.NotEmpty(built);
@@ -65,9 +65,13 @@ public sealed class LevelArtCacheTests : IDisposable
         AssertSame(built, Art(Text));
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(entry));
 
+        using var log = new LogCapture();
         var moved = Art(Text.Replace("[100, 0, -200]", "[120, 0, -200]"));
-        Assert.Equal(2, Entries().Length);
         Assert.NotEqual(built.Sum(a => a.positions.Sum(p => p.x)), moved.Sum(a => a.positions.Sum(p => p.x)));
+        Assert.Equal(entry, Assert.Single(Entries()));
+        Assert.NotEqual(stamp, File.GetLastWriteTimeUtc(entry));
+        AssertSame(built, Art(Text));
+        Assert.Empty(log.Errors("Data cache"));
     }
 
     public static TheoryData<string> Damages => new() { "cut short", "a flipped bit in a vertex", "empty", "another level's entry" };
