@@ -19,7 +19,8 @@ namespace Kickturn.Bench;
 /// "--reload" times a second load of the level (its code compiled by then); "--free" skates without a run
 /// clock instead of a career run; "--resizes N" resizes the window N times up to 3840x2160 after the warm-up and reports the memory;
 /// "--screenshot FILE" saves the last frame ("--fixed-step" makes the frame the same in every run); "--wait" makes each pass wait for the GPU; "--profile" adds
-/// the time and allocation of each hook and frame phase.
+/// the time and allocation of each hook and frame phase; "--data-dir DIR" keeps the data folder (and its cache) in DIR
+/// across runs instead of a fresh one, to time loads as a player's later starts have them.
 /// </summary>
 public static class LevelHarness
 {
@@ -36,7 +37,8 @@ public static class LevelHarness
         var (width, height) = Resolution(Value(args, "--resolution"));
         bool capped = args.Contains("--capped");
 
-        string data = Path.Combine(Path.GetTempPath(), "kickturn-bench-" + Guid.NewGuid().ToString("N"));
+        string? keptData = Value(args, "--data-dir");
+        string data = keptData ?? Path.Combine(Path.GetTempPath(), "kickturn-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         Application.persistentDataPath = data;
         PlayerPrefs.Reload();
@@ -168,7 +170,7 @@ public static class LevelHarness
         {
             Debug.RemoveSink(log);
             log.Dispose();
-            try { Directory.Delete(data, recursive: true); }
+            try { if (keptData == null) Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
     }

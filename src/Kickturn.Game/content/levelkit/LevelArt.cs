@@ -76,30 +76,53 @@ public sealed class LevelArt
             }
     }
 
+    /// <summary>One merged mesh: its object's name, its material code and its arrays (uvs null when untextured).</summary>
+    public sealed record Part(string Name, int Code, Vector3[] Positions, Vector3[] Normals, Color[] Colours, Vector2[]? Uvs, int[] Triangles)
+    {
+        public Mesh ToMesh()
+        {
+            var mesh = new Mesh { name = Name, vertices = Positions, normals = Normals, colors = Colours };
+            if (Uvs != null) mesh.uv = Uvs;
+            mesh.triangles = Triangles;
+            return mesh;
+        }
+    }
+
+    /// <summary>The merged meshes, textured by their materials' tiles; called once, after <see cref="Bake"/>.</summary>
+    public List<Part> Parts()
+    {
+        var parts = new List<Part>();
+        foreach (var key in m_order)
+        {
+            var builders = m_cells[key];
+            float tile = key.code != 0 ? LevelMaterials.Of(key.code).Tile : 1f;
+            for (int i = 0; i < builders.Count; i++)
+            {
+                builders[i].ProjectTexture(tile);
+                parts.Add(builders[i].ToPart($"{LevelNames.ArtPrefix}{key.x}_{key.z}_{i}_{key.code}", key.code));
+            }
+        }
+        return parts;
+    }
+
     /// <summary>
     /// One drawn object per merged mesh under <paramref name="aParent"/>, on the art layer; returns how many.
     /// Plain art draws with <paramref name="aPlain"/>, a textured material with <paramref name="aMaterialOf"/>'s
     /// material for its code (plain when that gives null).
     /// </summary>
-    public int Emit(Transform aParent, Material aPlain, Func<int, Material?>? aMaterialOf = null)
+    public int Emit(Transform aParent, Material aPlain, Func<int, Material?>? aMaterialOf = null) => Place(Parts(), aParent, aPlain, aMaterialOf);
+
+    /// <summary>As <see cref="Emit"/>, for parts already made (or read back from the data cache).</summary>
+    public static int Place(IReadOnlyList<Part> aParts, Transform aParent, Material aPlain, Func<int, Material?>? aMaterialOf = null)
     {
-        int count = 0;
-        foreach (var key in m_order)
+        foreach (var part in aParts)
         {
-            var builders = m_cells[key];
-            var material = key.code != 0 ? aMaterialOf?.Invoke(key.code) ?? aPlain : aPlain;
-            float tile = key.code != 0 ? LevelMaterials.Of(key.code).Tile : 1f;
-            for (int i = 0; i < builders.Count; i++)
-            {
-                string name = $"{LevelNames.ArtPrefix}{key.x}_{key.z}_{i}_{key.code}";
-                builders[i].ProjectTexture(tile);
-                var go = new GameObject(name) { layer = LevelLayers.Art };
-                go.transform.SetParent(aParent, false);
-                go.AddComponent<MeshFilter>().sharedMesh = builders[i].ToMesh(name);
-                go.AddComponent<MeshRenderer>().sharedMaterial = material;
-                count++;
-            }
+            var material = part.Code != 0 ? aMaterialOf?.Invoke(part.Code) ?? aPlain : aPlain;
+            var go = new GameObject(part.Name) { layer = LevelLayers.Art };
+            go.transform.SetParent(aParent, false);
+            go.AddComponent<MeshFilter>().sharedMesh = part.ToMesh();
+            go.AddComponent<MeshRenderer>().sharedMaterial = material;
         }
-        return count;
+        return aParts.Count;
     }
 }

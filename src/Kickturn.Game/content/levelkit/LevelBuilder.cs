@@ -64,8 +64,10 @@ public static class LevelBuilder
             .ToList();
         var rails = new RailNetwork(level.FileName);
         var markers = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        var art = new LevelArt();
-        var ground = new LevelLight.Ground();
+        // An unchanged level's merged, baked meshes are read back; only its colliders are built again.
+        var keptArt = LevelArtCache.Read(level);
+        var art = keptArt == null ? new LevelArt() : null;
+        var ground = keptArt == null ? new LevelLight.Ground() : null;
         var lineups = new List<BrovLineupPiece>();
 
         foreach (var piece in level.Pieces)
@@ -98,9 +100,16 @@ public static class LevelBuilder
             }
         }
         rails.Write(railData.transform);
-        LevelLight.Bake(art, level, ground);
+        List<LevelArt.Part> artParts;
+        if (art != null)
+        {
+            LevelLight.Bake(art, level, ground!);
+            artParts = art.Parts();
+            LevelArtCache.Write(level, artParts);
+        }
+        else artParts = keptArt!;
         var textured = new Dictionary<int, Material>();
-        art.Emit(geometry.transform, material, code =>
+        LevelArt.Place(artParts, geometry.transform, material, code =>
         {
             if (!textured.TryGetValue(code, out var m))
                 textured[code] = m = new Material(Shader.Find("Standard")) { name = "level_art_" + code, color = Color.white, mainTexture = LevelMaterials.TextureOf(code) };
@@ -160,12 +169,12 @@ public static class LevelBuilder
     }
 
     /// <summary>The piece's object with its colliders (vert-only ones go under "v_parent"); its drawing joins the merged art.</summary>
-    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, LevelArt art, RailNetwork rails, LevelLight.Ground ground)
+    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, LevelArt? art, RailNetwork rails, LevelLight.Ground? ground)
     {
         var root = new GameObject(piece.Name);
         root.transform.SetParent(geometry, false);
         root.transform.SetPositionAndRotation(piece.Position, piece.Rotation);
-        art.Add(o.Art, piece.LocalToWorld);
+        art?.Add(o.Art, piece.LocalToWorld);
         foreach (var c in o.Colliders)
         {
             var go = new GameObject(c.Name) { layer = c.Layer };
@@ -174,13 +183,13 @@ public static class LevelBuilder
             {
                 go.transform.SetPositionAndRotation(piece.LocalToWorld.MultiplyPoint3x4(c.Origin), piece.Rotation);
                 go.AddComponent<MeshCollider>().mesh = c.Mesh.ToCollisionMesh();
-                if (!c.VertOnly) ground.Add(c.Mesh, piece.LocalToWorld);
+                if (!c.VertOnly) ground?.Add(c.Mesh, piece.LocalToWorld);
             }
             else
             {
                 go.transform.SetPositionAndRotation(piece.LocalToWorld.MultiplyPoint3x4(c.BoxCentre), piece.Rotation * c.BoxRotation);
                 go.AddComponent<BoxCollider>().size = c.BoxSize;
-                ground.AddBoxTop(piece.LocalToWorld.MultiplyPoint3x4(c.BoxCentre), c.BoxSize, piece.Rotation * c.BoxRotation);
+                ground?.AddBoxTop(piece.LocalToWorld.MultiplyPoint3x4(c.BoxCentre), c.BoxSize, piece.Rotation * c.BoxRotation);
             }
         }
         var toWorld = piece.LocalToWorld;

@@ -6,6 +6,8 @@ namespace Kickturn.Game.Content.LevelKit;
 public sealed record LevelFile
 {
     public required string FileName { get; init; }
+    /// <summary>A hash of the file's bytes (the key of what is built from it and kept); null when not read from a file.</summary>
+    public string? ContentHash { get; init; }
     /// <summary>The sky at the horizon when no "skyHorizon" is given, and the camera's clear colour.</summary>
     public Color Sky { get; init; } = new(0.55f, 0.72f, 0.9f);
     /// <summary>The sky straight up; null: a deeper shade of the horizon.</summary>

@@ -180,7 +180,7 @@ public static class LevelFileReader
                 Debug.LogError($"Level file '{fileName}': the file must hold one JSON object, not {doc.RootElement.ValueKind}. The level is built as a plain floor.");
                 return LevelFile.Fallback(fileName);
             }
-            return ReadLevel(fileName, doc.RootElement);
+            return ReadLevel(fileName, doc.RootElement) with { ContentHash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes)) };
         }
     }
 

@@ -190,6 +190,10 @@ public sealed class ShapeBuilder
 
     readonly List<Vector2> m_uvs = new();
 
+    /// <summary>The builder's arrays as a merged level mesh.</summary>
+    public LevelArt.Part ToPart(string name, int code) => new(name, code, m_positions.ToArray(), m_normals.ToArray(), m_colours.ToArray(),
+        m_uvs.Count == m_positions.Count && m_uvs.Count > 0 ? m_uvs.ToArray() : null, m_triangles.ToArray());
+
     /// <summary>
     /// Texture coordinates from each vertex's place, projected along its normal's main axis, one repeat per
     /// <paramref name="tile"/> units; and every colour made opaque (the material code it carried is used up).

@@ -112,6 +112,47 @@ public sealed class ReplicationTests : IDisposable
         Assert.True(info.TryReadUpdate(holder, out _));
     }
 
+    class Holder
+    {
+        public string? name;
+        public Vector3 place;
+    }
+
+    sealed class LargerHolder : Holder
+    {
+        public double extra = 9.0;
+        public int count = 7;
+    }
+
+    [Fact]
+    public void A_fields_reader_is_shared_and_reads_each_object_of_its_class_and_subclasses_as_its_own()
+    {
+        var place = typeof(Holder).GetField(nameof(Holder.place))!;
+        var name = typeof(Holder).GetField(nameof(Holder.name))!;
+        var first = new Holder { name = "first", place = new Vector3(1, 2, 3) };
+        var second = new LargerHolder { name = "second", place = new Vector3(4, 5, 6) };
+        var onFirst = new QVReplicatedBehaviour.ReplicatedFieldInfo("p", place, false);
+        var onSecond = new QVReplicatedBehaviour.ReplicatedFieldInfo("p", place, false);
+        var nameOnSecond = new QVReplicatedBehaviour.ReplicatedFieldInfo("n", name, false);
+
+        Assert.True(onFirst.TryReadUpdate(first, out var firstPlace));
+        Assert.True(onSecond.TryReadUpdate(second, out var secondPlace));
+        Assert.True(nameOnSecond.TryReadUpdate(second, out var secondName));
+        Assert.Equal(new Vector3(1, 2, 3), firstPlace);
+        Assert.Equal(new Vector3(4, 5, 6), secondPlace);
+        Assert.Equal("second", secondName);
+
+        onSecond.lastReplicatedValue = secondPlace;
+        nameOnSecond.lastReplicatedValue = "second";
+        Assert.False(onSecond.TryReadUpdate(second, out _));
+        second.place = new Vector3(4, 5, 7);
+        second.name = "renamed";
+        Assert.True(onSecond.TryReadUpdate(second, out secondPlace));
+        Assert.True(nameOnSecond.TryReadUpdate(second, out secondName));
+        Assert.Equal(new Vector3(4, 5, 7), secondPlace);
+        Assert.Equal("renamed", secondName);
+    }
+
     [Fact]
     public void A_float_creeping_below_the_threshold_is_queued_once_it_has_moved_past_it_since_the_last_queued_value()
     {

@@ -70,7 +70,7 @@ public class QVReplicatedBehaviour : QVFrameworkBehaviour
         /// </summary>
         public bool TryReadUpdate(object aTarget, out object? aValue)
         {
-            m_reader ??= FieldReader.For(fieldInfo);
+            m_reader ??= FieldReader.For(fieldInfo, aTarget);
             if (!alwaysSend && !m_reader.Changed(aTarget, lastReplicatedValue))
             {
                 aValue = null;
@@ -80,35 +80,51 @@ public class QVReplicatedBehaviour : QVFrameworkBehaviour
             return true;
         }
 
-        /// <summary>Reads one field without boxing, through a compiled accessor.</summary>
+        /// <summary>Reads one field without boxing; one reader per field for the whole process.</summary>
         abstract class FieldReader
         {
+            static readonly ConcurrentDictionary<FieldInfo, FieldReader> s_readers = new();
+
             public abstract bool Changed(object aTarget, object? aLast);
             public abstract object? Read(object aTarget);
 
-            public static FieldReader For(FieldInfo aField)
-                => (FieldReader)Activator.CreateInstance(typeof(FieldReader<>).MakeGenericType(aField.FieldType), aField)!;
+            public static FieldReader For(FieldInfo aField, object aTarget)
+                => s_readers.GetOrAdd(aField, static (field, target)
+                    => (FieldReader)Activator.CreateInstance(typeof(FieldReader<>).MakeGenericType(field.FieldType), field, target)!, aTarget);
+        }
+
+        /// <summary>An object's first field, as a place to measure field offsets from.</summary>
+        sealed class RawData
+        {
+            public byte Data;
         }
 
         sealed class FieldReader<T> : FieldReader
         {
-            readonly Func<object, T> m_get;
+            // A field sits at the same offset in every instance of its class and its subclasses, so the offset,
+            // measured once, replaces a compiled accessor (compiling one is slow at a level's load).
+            readonly nint m_offset;
 
-            public FieldReader(FieldInfo aField)
+            public FieldReader(FieldInfo aField, object aTarget)
             {
-                var target = System.Linq.Expressions.Expression.Parameter(typeof(object));
-                var field = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(target, aField.DeclaringType!), aField);
-                m_get = System.Linq.Expressions.Expression.Lambda<Func<object, T>>(field, target).Compile();
+                var reference = TypedReference.MakeTypedReference(aTarget, [aField]);
+                ref T field = ref __refvalue(reference, T);
+                m_offset = System.Runtime.CompilerServices.Unsafe.ByteOffset(
+                    ref System.Runtime.CompilerServices.Unsafe.As<RawData>(aTarget).Data,
+                    ref System.Runtime.CompilerServices.Unsafe.As<T, byte>(ref field));
             }
 
-            public override object? Read(object aTarget) => m_get(aTarget);
+            T Get(object aTarget) => System.Runtime.CompilerServices.Unsafe.As<byte, T>(ref System.Runtime.CompilerServices.Unsafe.AddByteOffset(
+                ref System.Runtime.CompilerServices.Unsafe.As<RawData>(aTarget).Data, m_offset));
+
+            public override object? Read(object aTarget) => Get(aTarget);
 
             static TTo As<TTo>(ref T aValue) => System.Runtime.CompilerServices.Unsafe.As<T, TTo>(ref aValue);
 
             public override bool Changed(object aTarget, object? aLast)
             {
                 if (aLast is not T last) return true;
-                var now = m_get(aTarget);
+                var now = Get(aTarget);
                 // Unsafe.As reinterprets in place: no box, even where the JIT does not optimise.
                 if (typeof(T) == typeof(Vector3)) return Vector3.Distance(As<Vector3>(ref now), As<Vector3>(ref last)) > DISTANCE_THRESHOLD;
                 if (typeof(T) == typeof(Vector2)) return Vector2.Distance(As<Vector2>(ref now), As<Vector2>(ref last)) > DISTANCE_THRESHOLD;
