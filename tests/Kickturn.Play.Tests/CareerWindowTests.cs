@@ -22,7 +22,6 @@ public sealed class CareerWindowTests
     const string Keys = """
         w=$(xdotool search --sync --name Kickturn | head -n 1)
         xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
-        until_logged() { for i in $(seq 1 240); do [ "$(grep -c "$1" "$LOG")" -ge "$2" ] && return 0; sleep 0.25; done; return 1; }
         until_logged "Scene loaded: UIDashboard" 1; sleep 4
         xdotool type --delay 150 15061990; sleep 1; xdotool key Return
         sleep 3; xdotool key Left; sleep 1; xdotool key Return
@@ -56,7 +55,7 @@ public sealed class CareerWindowTests
             game.Add("--screenshot");
             game.Add(shots[^1] + "@" + frame);
         }
-        string script = "LOG=" + Quote(log) + "\n" + string.Join(" ", game.Select(Quote)) + " > \"$LOG\" 2>&1 & g=$!\n" + Keys + "\nwait $g\ncat \"$LOG\"\n";
+        string script = "LOG=" + WindowShots.Quote(log) + "\n" + string.Join(" ", game.Select(WindowShots.Quote)) + " > \"$LOG\" 2>&1 & g=$!\n" + WindowShots.UntilLogged + "\n" + Keys + "\nwait $g\ncat \"$LOG\"\n";
 
         var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script);
 
@@ -92,32 +91,8 @@ public sealed class CareerWindowTests
     static bool IsResults(Texture2D aShot)
         => Share(aShot, UITheme.Accent, 480, 800, 628, 668, 50) > 0.7f && Share(aShot, UITheme.Accent, 60, 440, 198, 204, 40) > 0.7f;
 
-    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
-    static Texture2D Load(string path)
-    {
-        var texture = new Texture2D(1, 1);
-        Assert.True(texture.LoadImage(File.ReadAllBytes(path)), $"{path} is not a readable PNG");
-        Assert.Equal((Width, Height), (texture.width, texture.height));
-        return texture;
-    }
+    static Texture2D Load(string path) => WindowShots.Load(path, Width, Height);
 
-    /// <summary>The share of pixels within <paramref name="aTolerance"/> of the colour in columns [x0, x1) and rows [y0, y1) from the top.</summary>
-    static float Share(Texture2D shot, Color colour, int x0, int x1, int y0, int y1, int aTolerance)
-    {
-        var pixels = shot.GetPixels32();
-        Color32 c = colour;
-        int hits = 0, total = 0;
-        for (int y = y0; y < y1; y++)
-        {
-            int row = Height - 1 - y;
-            for (int x = x0; x < x1; x++)
-            {
-                var p = pixels[row * Width + x];
-                total++;
-                if (Math.Abs(p.r - c.r) <= aTolerance && Math.Abs(p.g - c.g) <= aTolerance && Math.Abs(p.b - c.b) <= aTolerance) hits++;
-            }
-        }
-        return total == 0 ? 0f : hits / (float)total;
-    }
+    static float Share(Texture2D shot, Color colour, int x0, int x1, int y0, int y1, int aTolerance) => WindowShots.Share(shot, colour, x0, x1, y0, y1, aTolerance);
 }

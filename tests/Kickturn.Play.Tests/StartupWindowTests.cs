@@ -158,9 +158,9 @@ public sealed class StartupWindowTests
         WindowProcess.Require("xdotool", "xdotool");
         var game = new[] { "dotnet", WindowProcess.GamePath, "--seconds", SAFETY_SECONDS.ToString(), "--data-dir", aFolder.File("data") }.Concat(aArgs);
         string script = $$"""
-            LOG={{Quote(aFolder.File("game.log"))}}
-            {{string.Join(" ", game.Select(Quote))}} > "$LOG" 2>&1 & g=$!
-            until_logged() { for i in $(seq 1 480); do [ "$(grep -c "$1" "$LOG")" -ge "$2" ] && return 0; sleep 0.25; done; return 1; }
+            LOG={{WindowShots.Quote(aFolder.File("game.log"))}}
+            {{string.Join(" ", game.Select(WindowShots.Quote))}} > "$LOG" 2>&1 & g=$!
+            {{WindowShots.UntilLogged}}
             until_gone() { for i in $(seq 1 $(( $1 * 4 ))); do kill -0 $g 2>/dev/null || return 0; sleep 0.25; done; echo "{{StillRunning}}"; }
             {{FocusWindow}}
             {{aInput}}
@@ -174,35 +174,10 @@ public sealed class StartupWindowTests
         return output;
     }
 
-    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 
-    static Texture2D Load(string path)
-    {
-        Assert.True(File.Exists(path), path + " was not written");
-        var texture = new Texture2D(1, 1);
-        Assert.True(texture.LoadImage(File.ReadAllBytes(path)), $"{path} is not a readable PNG");
-        Assert.Equal((Width, Height), (texture.width, texture.height));
-        return texture;
-    }
+    static Texture2D Load(string path) => WindowShots.Load(path, Width, Height);
 
     static int DistinctColours(Texture2D shot) => shot.GetPixels32().Distinct().Count();
 
-    /// <summary>The share of pixels within <paramref name="aTolerance"/> of the colour in columns [x0, x1) and rows [y0, y1) from the top.</summary>
-    static float Share(Texture2D shot, Color colour, int x0, int x1, int y0, int y1, int aTolerance)
-    {
-        var pixels = shot.GetPixels32();
-        Color32 c = colour;
-        int hits = 0, total = 0;
-        for (int y = y0; y < y1; y++)
-        {
-            int row = Height - 1 - y;
-            for (int x = x0; x < x1; x++)
-            {
-                var p = pixels[row * Width + x];
-                total++;
-                if (Math.Abs(p.r - c.r) <= aTolerance && Math.Abs(p.g - c.g) <= aTolerance && Math.Abs(p.b - c.b) <= aTolerance) hits++;
-            }
-        }
-        return total == 0 ? 0f : hits / (float)total;
-    }
+    static float Share(Texture2D shot, Color colour, int x0, int x1, int y0, int y1, int aTolerance) => WindowShots.Share(shot, colour, x0, x1, y0, y1, aTolerance);
 }

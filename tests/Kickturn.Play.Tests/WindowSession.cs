@@ -38,9 +38,9 @@ sealed class WindowSession : IDisposable
             "--resolution", $"{Width}x{Height}", "--data-dir", session.m_folder.File("data") }.Concat(aGameArgs).Concat(shots);
 
         string script = $$"""
-            D={{Quote(session.m_folder.Path)}}
+            D={{WindowShots.Quote(session.m_folder.Path)}}
             mkdir -p "$D/shots"
-            {{string.Join(" ", game.Select(Quote))}} > "$D/out.log" 2>&1 &
+            {{string.Join(" ", game.Select(WindowShots.Quote))}} > "$D/out.log" 2>&1 &
             G=$!
             W=$(xdotool search --sync --name Kickturn | head -n 1)
             xdotool windowactivate "$W" 2>/dev/null; xdotool windowfocus "$W" 2>/dev/null
@@ -112,8 +112,6 @@ sealed class WindowSession : IDisposable
     public void Dispose() => m_folder.Dispose();
 
     string ShotPath(int aFrame) => Path.Combine(m_folder.Path, "shots", aFrame + ".png");
-
-    static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 }
 
 /// <summary>A window picture, read in screen terms: x from the left, y from the top.</summary>
