@@ -119,6 +119,8 @@ internal static class Cloner
         if (type.IsArray)
         {
             var arr = (Array)value;
+            // Plain-data elements copy as they are, so the whole array is copied at once.
+            if (type.GetArrayRank() == 1 && IsPlainData(type.GetElementType()!)) return arr.Clone();
             var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
             for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), type.GetElementType()!, map, depth + 1), i);
             return copy;
@@ -134,7 +136,7 @@ internal static class Cloner
         if (type.IsValueType)
         {
             // Structs of plain data copy as they are; those holding references get the same treatment field by field.
-            if (!HasReferenceFields(type)) return value;
+            if (IsPlainData(type)) return value;
             var boxed = RuntimeHelpers.GetUninitializedObject(type);
             CopyFields(value, boxed, map, depth);
             return boxed;
@@ -150,6 +152,12 @@ internal static class Cloner
         }
         return value;
     }
+
+    static readonly ConcurrentDictionary<Type, bool> s_plainData = new();
+
+    /// <summary>A type whose values copy as they are: primitives, enums, strings and structs holding no references.</summary>
+    static bool IsPlainData(Type t) => s_plainData.GetOrAdd(t, static t => t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal)
+        || (t.IsValueType && !HasReferenceFields(t)));
 
     static bool HasReferenceFields(Type t) => FieldsOf(t).Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(decimal)
         && (!f.FieldType.IsValueType || HasReferenceFields(f.FieldType)));

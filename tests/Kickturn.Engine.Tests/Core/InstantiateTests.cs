@@ -12,6 +12,12 @@ public sealed class InstantiateTests
         public GameObject? target;
     }
 
+    public struct Pin
+    {
+        public float weight;
+        public GameObject? target;
+    }
+
     sealed class Holder : MonoBehaviour
     {
         public int number;
@@ -24,6 +30,8 @@ public sealed class InstantiateTests
         public int[] array = [];
         public List<GameObject> insideList = new();
         public Slot slot = new();
+        public Vector3[] points = [];
+        public Pin[] pins = [];
 
         public string Secret { get => secret; set => secret = value; }
         public string Unmarked { get => unmarked; set => unmarked = value; }
@@ -65,6 +73,8 @@ public sealed class InstantiateTests
         holder.array = [4, 5];
         holder.insideList.AddRange([root, hidden]);
         holder.slot = new Slot { label = "slot", target = hidden };
+        holder.points = [new Vector3(1f, 2f, 3f)];
+        holder.pins = [new Pin { weight = 0.5f, target = hidden }];
         root.AddComponent<AwakeReader>();
         return (root, holder, outside, asset);
     }
@@ -99,6 +109,8 @@ public sealed class InstantiateTests
         Assert.Equal([rootCopy, hiddenCopy], copy.insideList);
         Assert.Same(hiddenCopy, copy.slot.target);
         Assert.NotSame(holder.slot, copy.slot);
+        Assert.Same(hiddenCopy, Assert.Single(copy.pins).target);
+        Assert.Equal(0.5f, copy.pins[0].weight);
     }
 
     [Fact]
@@ -110,9 +122,11 @@ public sealed class InstantiateTests
         var copy = EngineObject.Instantiate(holder);
         copy.list.Add(99);
         copy.array[0] = 99;
+        copy.points[0] = Vector3.zero;
 
         Assert.Equal([1, 2, 3], holder.list);
         Assert.Equal([4, 5], holder.array);
+        Assert.Equal([new Vector3(1f, 2f, 3f)], holder.points);
         Assert.Equal([1, 2, 3, 99], copy.list);
         // Copying a component copies its object's subtree, not the whole tree above it.
         Assert.Equal("body(Clone)", copy.name);

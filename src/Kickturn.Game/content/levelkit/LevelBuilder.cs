@@ -88,7 +88,7 @@ public static class LevelBuilder
                     // The cinematic takes the gameplay camera when it wakes: built once that camera exists.
                     case BrovLineupPiece b: lineups.Add(b); break;
                     default:
-                        var output = new PieceOutput();
+                        var output = new PieceOutput(aDrawn: art != null);
                         BuildGeometry(piece, holes, output);
                         Emit(piece, output, geometry.transform, vertParent.transform, art, rails, ground);
                         break;

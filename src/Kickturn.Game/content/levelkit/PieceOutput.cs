@@ -24,7 +24,10 @@ public sealed record RailSpec(string Name, IReadOnlyList<Vector3> Points, bool S
 /// <summary>What one piece's builder makes: drawn triangles, colliders and rails, all in the piece's frame.</summary>
 public sealed class PieceOutput
 {
-    public ShapeBuilder Art { get; } = new();
+    /// <summary>The piece's drawing; left empty when <paramref name="aDrawn"/> is false (the level's drawing is kept).</summary>
+    public PieceOutput(bool aDrawn = true) => Art = new ShapeBuilder(!aDrawn);
+
+    public ShapeBuilder Art { get; }
     public List<ColliderSpec> Colliders { get; } = new();
     public List<RailSpec> Rails { get; } = new();
 

@@ -13,6 +13,12 @@ public sealed class ShapeBuilder
     readonly List<Vector3> m_normals = new();
     readonly List<Color> m_colours = new();
     readonly List<int> m_triangles = new();
+    readonly bool m_discard;
+
+    public ShapeBuilder() { }
+
+    /// <summary>A builder that keeps nothing when <paramref name="aDiscard"/>: a level whose drawing is kept skips making it.</summary>
+    public ShapeBuilder(bool aDiscard) => m_discard = aDiscard;
 
     public bool IsEmpty => m_triangles.Count == 0;
 
@@ -20,6 +26,7 @@ public sealed class ShapeBuilder
 
     public int Vertex(Vector3 position, Vector3 normal, Color colour)
     {
+        if (m_discard) return 0;
         m_positions.Add(position);
         m_normals.Add(normal);
         m_colours.Add(colour);
@@ -29,6 +36,7 @@ public sealed class ShapeBuilder
     /// <summary>A triangle of existing vertices, turned so that its front faces <paramref name="facing"/>.</summary>
     public void Triangle(int a, int b, int c, Vector3 facing)
     {
+        if (m_discard) return;
         var n = Vector3.Cross(m_positions[b] - m_positions[a], m_positions[c] - m_positions[a]);
         if (Vector3.Dot(n, facing) < 0f) (b, c) = (c, b);
         m_triangles.Add(a);
@@ -39,6 +47,7 @@ public sealed class ShapeBuilder
     /// <summary>A flat quad (corners in order around it) facing <paramref name="facing"/>.</summary>
     public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 facing, Color colour)
     {
+        if (m_discard) return;
         var n = Vector3.Normalize(facing);
         int i0 = Vertex(p0, n, colour), i1 = Vertex(p1, n, colour), i2 = Vertex(p2, n, colour), i3 = Vertex(p3, n, colour);
         Triangle(i0, i1, i2, n);
@@ -48,6 +57,7 @@ public sealed class ShapeBuilder
     /// <summary>A flat fan from <paramref name="hub"/> over the outline points, for outlines every point of which the hub sees.</summary>
     public void Fan(Vector3 hub, IReadOnlyList<Vector3> outline, Vector3 facing, Color colour)
     {
+        if (m_discard) return;
         var n = Vector3.Normalize(facing);
         int h = Vertex(hub, n, colour);
         int first = m_positions.Count;
@@ -58,6 +68,7 @@ public sealed class ShapeBuilder
     /// <summary>An axis-aligned box (before <paramref name="rotation"/>) with all six faces outward.</summary>
     public void Box(Vector3 centre, Vector3 size, Color colour, Quaternion rotation)
     {
+        if (m_discard) return;
         var h = size * 0.5f;
         for (int axis = 0; axis < 3; axis++)
         for (int sign = -1; sign <= 1; sign += 2)
@@ -80,6 +91,7 @@ public sealed class ShapeBuilder
     /// </summary>
     public void Grid(Vector3[,] points, Vector3[,] normals, Color colour)
     {
+        if (m_discard) return;
         int rows = points.GetLength(0), cols = points.GetLength(1);
         int first = m_positions.Count;
         for (int r = 0; r < rows; r++)
@@ -98,7 +110,7 @@ public sealed class ShapeBuilder
     /// <summary>A round tube along a path (coping, rails, posts), open at the ends unless capped.</summary>
     public void Tube(IReadOnlyList<Vector3> path, float radius, int sides, Color colour, bool capped = true)
     {
-        if (path.Count < 2) return;
+        if (m_discard || path.Count < 2) return;
         int n = Math.Max(3, sides);
         int first = m_positions.Count;
         for (int i = 0; i < path.Count; i++)
@@ -167,6 +179,7 @@ public sealed class ShapeBuilder
 
     public void Append(ShapeBuilder other, Matrix4x4 transform)
     {
+        if (m_discard) return;
         int offset = m_positions.Count;
         for (int i = 0; i < other.m_positions.Count; i++)
         {

@@ -74,6 +74,36 @@ public sealed class LevelArtCacheTests : IDisposable
         Assert.Empty(log.Errors("Data cache"));
     }
 
+    /// <summary>Every collider of the loaded level with its shape, in scene order.</summary>
+    static List<(string name, Vector3 position, Vector3 box, Vector3[] vertices, int[] triangles)> Colliders(string text)
+    {
+        using var host = LevelFixture.LoadText("kept.json", text);
+        return EngineObject.FindObjectsOfType<Collider>()
+            .Select(c => (c.gameObject.name, c.transform.position, (c as BoxCollider)?.size ?? Vector3.zero,
+                (c as MeshCollider)?.mesh?.vertices ?? [], (c as MeshCollider)?.mesh?.triangles ?? []))
+            .ToList();
+    }
+
+    [Fact]
+    public void A_kept_level_builds_the_same_colliders_as_a_fresh_one()
+    {
+        string text = LevelFixture.Minimal.Replace("PIECE", Pieces + """
+            ,
+            { "type": "kicker", "name": "kick", "position": [0, 0, 120] }
+            """);
+        var fresh = Colliders(text);
+        Assert.Single(Entries());
+        var kept = Colliders(text);
+
+        Assert.Contains(fresh, c => c.triangles.Length > 0);
+        Assert.Equal(fresh.Select(c => (c.name, c.position, c.box)), kept.Select(c => (c.name, c.position, c.box)));
+        for (int i = 0; i < fresh.Count; i++)
+        {
+            Assert.Equal(fresh[i].vertices, kept[i].vertices);
+            Assert.Equal(fresh[i].triangles, kept[i].triangles);
+        }
+    }
+
     public static TheoryData<string> Damages => new() { "cut short", "a flipped bit in a vertex", "empty", "another level's entry" };
 
     [Theory]
