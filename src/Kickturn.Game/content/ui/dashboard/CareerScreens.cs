@@ -202,12 +202,7 @@ static class CareerScreens
         var rewards = UIKit.AddButton(buttons, REWARDS_BUTTON, UICareerTexts.REWARDS, UITheme.Secondary, Vector2.zero, new Vector2(200f, 68f));
         rewards.onClick.AddListener(aMenu.ShowPopUpObjectiveRewards);
         tab.m_rewardsButton = rewards.gameObject;
-        var locked = UIKit.AddNode(page, "LOCKED", new Vector2(0f, UITheme.SpaceM), new Vector2(420f, 68f), UIKit.Bottom);
-        locked.pivot = UIKit.Bottom;
-        UIKit.AddBlock(locked, "BACK", Vector2.zero, new Vector2(420f, 68f), UITheme.PanelInset);
-        UIKit.AddHeading(locked, "TEXT", UICareerTexts.LEVEL_LOCKED, Vector2.zero, new Vector2(400f, 60f));
-        tab.m_lockedRoot = locked.gameObject;
-        locked.gameObject.SetActive(false);
+        tab.m_lockedRoot = LockedBar(page);
         page.gameObject.SetActive(false);
         return tab;
     }
@@ -234,6 +229,17 @@ static class CareerScreens
         new(0.78f, 0.6f, 0.22f, 1f), new(0.2f, 0.6f, 0.4f, 1f), new(0.55f, 0.32f, 0.68f, 1f),
     ];
     const float LEVEL_LIFT = 0.12f;
+
+    /// <summary>The bar that says a level is locked, in Play's place at the bottom; hidden until a locked level shows.</summary>
+    static GameObject LockedBar(RectTransform aParent)
+    {
+        var locked = UIKit.AddNode(aParent, "LOCKED", new Vector2(0f, UITheme.SpaceM), new Vector2(420f, 68f), UIKit.Bottom);
+        locked.pivot = UIKit.Bottom;
+        UIKit.AddBlock(locked, "BACK", Vector2.zero, new Vector2(420f, 68f), UITheme.PanelInset);
+        UIKit.AddHeading(locked, "TEXT", UICareerTexts.LEVEL_LOCKED, Vector2.zero, new Vector2(400f, 60f));
+        locked.gameObject.SetActive(false);
+        return locked.gameObject;
+    }
 
     static Text Rating(RectTransform aPage, string aName, Color aColor)
     {
@@ -353,12 +359,7 @@ static class CareerScreens
         ((RectTransform)play.transform).pivot = UIKit.Bottom;
         play.onClick.AddListener(menu.OnPlay);
         menu.m_playButton = play.gameObject;
-        var locked = UIKit.AddNode(panel, "LOCKED", new Vector2(0f, UITheme.SpaceM), new Vector2(420f, 68f), UIKit.Bottom);
-        locked.pivot = UIKit.Bottom;
-        UIKit.AddBlock(locked, "BACK", Vector2.zero, new Vector2(420f, 68f), UITheme.PanelInset);
-        UIKit.AddHeading(locked, "TEXT", UICareerTexts.LEVEL_LOCKED, Vector2.zero, new Vector2(400f, 60f));
-        menu.m_lockedRoot = locked.gameObject;
-        locked.gameObject.SetActive(false);
+        menu.m_lockedRoot = LockedBar(panel);
         UIKit.FocusFirst(rt.gameObject, first!);
         return menu;
     }
