@@ -6,6 +6,33 @@ sealed partial class GpuTextureCache
 {
     Color32[] m_halved = [];
     Color32[] m_halvedSpare = [];
+    Color32[] m_chain = [];
+
+    /// <summary>
+    /// Writes the picture followed by each smaller level down to 1x1 into <paramref name="chain"/> (grown as
+    /// needed), packed one after another as the GPU upload reads them; returns how many levels there are.
+    /// </summary>
+    internal static int MipChain(ReadOnlySpan<Color32> source, int width, int height, ref Color32[] chain)
+    {
+        int total = 0, levels = 1;
+        for (int w = width, h = height; ; levels++)
+        {
+            total += w * h;
+            if (w == 1 && h == 1) break;
+            (w, h) = LimitedSize(w, h, 1);
+        }
+        if (chain.Length < total) chain = new Color32[total];
+        source[..(width * height)].CopyTo(chain);
+        int at = 0;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            var (nw, nh) = LimitedSize(w, h, 1);
+            Halve(chain.AsSpan(at, w * h), w, h, chain.AsSpan(at + w * h, nw * nh), nw, nh);
+            at += w * h;
+            (w, h) = (nw, nh);
+        }
+        return levels;
+    }
 
     /// <summary>The size a texture goes up at under a texture limit of that many steps.</summary>
     public static (int width, int height) LimitedSize(int width, int height, int limit)

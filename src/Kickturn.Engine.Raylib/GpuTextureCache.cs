@@ -82,25 +82,32 @@ sealed unsafe partial class GpuTextureCache : IDisposable
         if (m_flipped.Length < w * h) m_flipped = new Color32[w * h];
         for (int y = 0; y < h; y++) pixels.Slice((h - 1 - y) * w, w).CopyTo(m_flipped.AsSpan(y * w, w));
         var upload = limit > 0 ? Shrink(m_flipped, ref w, ref h, limit) : m_flipped;
+        // Trilinear asks for mipmaps: a tiled floor seen at a low angle would shimmer without them. The chain
+        // is made here rather than by the driver: the software renderer takes milliseconds per texture for it,
+        // and over a hundred for its first.
+        bool mipmapped = texture.filterMode == FilterMode.Trilinear && texture.mipmapCount > 1;
+        int levels = 1;
+        if (mipmapped)
+        {
+            levels = MipChain(upload, w, h, ref m_chain);
+            upload = m_chain;
+        }
 
         fixed (Color32* data = upload)
         {
-            if (entry.gpu.Id != 0 && entry.gpu.Width == w && entry.gpu.Height == h)
+            if (levels == 1 && entry.gpu.Id != 0 && entry.gpu.Width == w && entry.gpu.Height == h && entry.gpu.Mipmaps == 1)
             {
                 RL.UpdateTexture(entry.gpu, data);
             }
             else
             {
                 Unload(entry);
-                var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 entry.gpu = RL.LoadTextureFromImage(image);
                 if (entry.gpu.Id == 0) Debug.LogError($"Renderer: the texture '{texture.name}' ({w}x{h}) could not be uploaded; it is drawn white.");
             }
         }
         if (entry.gpu.Id == 0) return;
-        // Trilinear asks for mipmaps: a tiled floor seen at a low angle would shimmer without them.
-        bool mipmapped = texture.filterMode == FilterMode.Trilinear && texture.mipmapCount > 1;
-        if (mipmapped) RL.GenTextureMipmaps(ref entry.gpu);
         RL.SetTextureFilter(entry.gpu, texture.filterMode switch
         {
             FilterMode.Point => TextureFilter.Point,

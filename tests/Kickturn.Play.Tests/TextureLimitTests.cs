@@ -29,4 +29,30 @@ public sealed class TextureLimitTests
         Assert.Equal(new Color32(128, 128, 128, 255), halved[0]);
         Assert.Equal(red, halved[1]);
     }
+
+    [Theory]
+    [InlineData(4, 2, 3)]
+    [InlineData(1, 1, 1)]
+    [InlineData(5, 3, 3)]
+    [InlineData(128, 128, 8)]
+    public void A_mip_chain_packs_every_level_down_to_one_texel_each_the_halving_of_the_one_before(int aWidth, int aHeight, int aLevels)
+    {
+        var source = new Color32[aWidth * aHeight];
+        for (int i = 0; i < source.Length; i++) source[i] = new Color32((byte)(i * 37), (byte)(i * 11), (byte)(255 - i), (byte)(i * 5));
+        Color32[] chain = [];
+        Assert.Equal(aLevels, GpuTextureCache.MipChain(source, aWidth, aHeight, ref chain));
+
+        Assert.Equal(source, chain[..source.Length]);
+        int at = 0, w = aWidth, h = aHeight;
+        for (int level = 1; level < aLevels; level++)
+        {
+            var (nw, nh) = GpuTextureCache.LimitedSize(w, h, 1);
+            var expected = new Color32[nw * nh];
+            GpuTextureCache.Halve(chain.AsSpan(at, w * h), w, h, expected, nw, nh);
+            at += w * h;
+            Assert.Equal(expected, chain[at..(at + nw * nh)]);
+            (w, h) = (nw, nh);
+        }
+        Assert.Equal((1, 1), (w, h));
+    }
 }
