@@ -7,8 +7,9 @@ namespace Kickturn.Engine.Raylib;
 /// <summary>
 /// The desktop platform: a resizable raylib window, GPU drawing of the cameras' views with the
 /// canvases on top, the audio device and keyboard, mouse and gamepads. Frames are drawn straight into
-/// the window's back buffer: an off-screen target and its copy to the window cost a software renderer
-/// about 7 ms a frame. Texts are measured with the fonts in assets/Fonts once the window is open.
+/// the window's back buffer (an off-screen target and its copy to the window cost a software renderer
+/// about 7 ms a frame), except a world the game asks to draw at fewer lines than the window has. Texts
+/// are measured with the fonts in assets/Fonts once the window is open.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
@@ -37,6 +38,8 @@ public sealed class RaylibPlatform : IPlatform
     Runtime? m_runtime;
     int m_frame;
     int m_drawnWidth, m_drawnHeight;
+    bool m_multisampled;
+    RenderTexture2D m_worldTarget;
     bool m_firstFrame = true;
     bool m_focused = true;
     bool m_minimized;
@@ -88,7 +91,8 @@ public sealed class RaylibPlatform : IPlatform
         // Multisampling belongs to the window's surface, so it is chosen once here, from the window option
         // or else the game's last choice; a change while running is kept for the next start.
         int remembered = m_antiAliasing.Attach();
-        if (AntiAliasingPreference.WantsMultisampledWindow(m_options.Msaa, remembered)) flags |= ConfigFlags.Msaa4xHint;
+        m_multisampled = AntiAliasingPreference.WantsMultisampledWindow(m_options.Msaa, remembered);
+        if (m_multisampled) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
         // The font files are read and the tables' characters gathered while the window and its context open.
         string fontsFolder = Path.Combine(Application.streamingAssetsPath, "Fonts"), languages = Path.Combine(Application.resourcesPath, "Languages");
@@ -156,7 +160,7 @@ public sealed class RaylibPlatform : IPlatform
 
         m_frame++;
         RL.BeginDrawing();
-        DrawPasses(runtime, width, height, out double world, out double canvas);
+        DrawPasses(runtime, width, height, null, out double world, out double canvas);
         RL.EndDrawing();
         WorldDrawMilliseconds = world;
         CanvasDrawMilliseconds = canvas;
@@ -173,6 +177,7 @@ public sealed class RaylibPlatform : IPlatform
         m_resizedFrame = -1;
         m_canvas!.DropUnusedSince(m_frame - FramesInUse);
         m_textures!.DropUnusedSince(m_frame - FramesInUse);
+        if (m_worldTarget.Id != 0 && m_worldTarget.Texture.Height != WorldSize(m_drawnWidth, m_drawnHeight).height) DropWorldTarget();
         NativeHeap.GiveBackFreedMemory();
     }
 
@@ -191,9 +196,8 @@ public sealed class RaylibPlatform : IPlatform
         {
             if (!RL.IsRenderTextureValid(target)) return false;
             RL.BeginTextureMode(target);
-            m_world!.OuterTarget = target;
-            try { DrawPasses(m_runtime, m_drawnWidth, m_drawnHeight, out _, out _); }
-            finally { m_world.OuterTarget = null; }
+            try { DrawPasses(m_runtime, m_drawnWidth, m_drawnHeight, target, out _, out _); }
+            finally { m_world!.OuterTarget = null; }
             RL.EndTextureMode();
             var image = RL.LoadImageFromTexture(target.Texture);
             try
@@ -218,6 +222,7 @@ public sealed class RaylibPlatform : IPlatform
         m_canvas = null;
         m_world?.Dispose();
         m_world = null;
+        DropWorldTarget();
         m_textures?.Dispose();
         m_textures = null;
         m_runtime = null;
@@ -225,12 +230,24 @@ public sealed class RaylibPlatform : IPlatform
         WindowOpened = false;
     }
 
-    /// <summary>Clears the bound target and draws the cameras, then the canvases; out: each pass's milliseconds.</summary>
-    void DrawPasses(Runtime runtime, int width, int height, out double worldMilliseconds, out double canvasMilliseconds)
+    /// <summary>
+    /// Clears the bound target and draws the cameras, then the canvases; <paramref name="outer"/> is the bound
+    /// target when it is not the window. Out: each pass's milliseconds.
+    /// </summary>
+    void DrawPasses(Runtime runtime, int width, int height, RenderTexture2D? outer, out double worldMilliseconds, out double canvasMilliseconds)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        RL.ClearBackground(ToRaylib(m_world!.BackgroundColor(runtime)));
-        m_world.Draw(runtime, width, height, m_frame);
+        var (worldWidth, worldHeight) = WorldSize(width, height);
+        m_world!.OuterTarget = outer;
+        if (worldHeight == height)
+        {
+            RL.ClearBackground(ToRaylib(m_world.BackgroundColor(runtime)));
+            m_world.Draw(runtime, width, height, m_frame);
+        }
+        else
+        {
+            DrawScaledWorld(runtime, width, height, worldWidth, worldHeight, outer);
+        }
         // Hand the world to the GPU now: a software renderer then rasterizes it while the canvas is built.
         if (m_options.SyncPassTimings) WaitForGpu();
         else GlFinish.Flush();
@@ -243,6 +260,52 @@ public sealed class RaylibPlatform : IPlatform
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         worldMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, between).TotalMilliseconds;
         canvasMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(between, end).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// The size the world is drawn at: the surface's, or <see cref="Screen.maxWorldHeight"/> lines when the
+    /// surface is taller. A multisampled window keeps its own size: an off-screen target is never multisampled.
+    /// </summary>
+    (int width, int height) WorldSize(int width, int height)
+    {
+        int limit = Screen.maxWorldHeight;
+        if (limit <= 0 || height <= limit || m_multisampled) return (width, height);
+        return (Math.Max(1, (int)MathF.Round((float)width * limit / height)), limit);
+    }
+
+    /// <summary>
+    /// The world into a smaller target, then scaled up over the whole surface: a software renderer's time goes
+    /// with the pixels it fills, and the copy costs less than the lines it saves.
+    /// </summary>
+    void DrawScaledWorld(Runtime runtime, int width, int height, int worldWidth, int worldHeight, RenderTexture2D? outer)
+    {
+        if (m_worldTarget.Id != 0 && (m_worldTarget.Texture.Width != worldWidth || m_worldTarget.Texture.Height != worldHeight)) DropWorldTarget();
+        if (m_worldTarget.Id == 0)
+        {
+            m_worldTarget = RL.LoadRenderTexture(worldWidth, worldHeight);
+            RL.SetTextureFilter(m_worldTarget.Texture, TextureFilter.Bilinear);
+            Debug.LogDebug($"Renderer: the world is drawn at {worldWidth}x{worldHeight} and scaled up to {width}x{height}.");
+        }
+        RL.BeginTextureMode(m_worldTarget);
+        m_world!.OuterTarget = m_worldTarget;
+        RL.ClearBackground(ToRaylib(m_world.BackgroundColor(runtime)));
+        m_world.Draw(runtime, worldWidth, worldHeight, m_frame, (float)worldHeight / height);
+        m_world.OuterTarget = outer;
+        RL.EndTextureMode();
+        if (outer is { } o) RL.BeginTextureMode(o);
+        // A copy: the target's alpha must not blend the picture away. Render textures are stored bottom-up.
+        Rlgl.SetBlendFactors(1, 0, Rlgl.FUNC_ADD);
+        RL.BeginBlendMode(BlendMode.Custom);
+        RL.DrawTexturePro(m_worldTarget.Texture, new Rectangle(0, 0, worldWidth, -worldHeight), new Rectangle(0, 0, width, height),
+            System.Numerics.Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
+    }
+
+    void DropWorldTarget()
+    {
+        if (m_worldTarget.Id != 0) RL.UnloadRenderTexture(m_worldTarget);
+        m_worldTarget = default;
     }
 
     static void WaitForGpu()

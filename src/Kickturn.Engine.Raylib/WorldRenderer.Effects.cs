@@ -93,9 +93,7 @@ sealed unsafe partial class WorldRenderer : IGraphicsDevice
     bool DrawCameraWithEffects(Runtime runtime, Camera camera, int width, int height)
     {
         if (!CollectEffects(camera)) return false;
-        var px = camera.pixelRect;
-        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y);
-        int w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
+        var (x, y, w, h) = ScaledRect(camera);
         if (w <= 0 || h <= 0) return true;
         var (a, b) = EffectTargets(camera, w, h);
 

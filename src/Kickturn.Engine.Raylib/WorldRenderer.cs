@@ -34,6 +34,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
     readonly HashSet<Renderer> m_seen = new(ReferenceEqualityComparer.Instance);
     readonly List<Renderer> m_wasSeen = new();
     int m_frame;
+    /// <summary>The bound target's pixels per window pixel: below one when the world is drawn smaller and scaled up.</summary>
+    float m_scale = 1f;
     bool m_disposed;
 
     public WorldRenderer(GpuTextureCache textures)
@@ -53,10 +55,14 @@ sealed unsafe partial class WorldRenderer : IDisposable
         return m_cameras.Count > 0 ? m_cameras[0].backgroundColor : Color.black;
     }
 
-    /// <summary>Draws all cameras into the bound target of the given size.</summary>
-    public void Draw(Runtime runtime, int width, int height, int frame)
+    /// <summary>
+    /// Draws all cameras into the bound target of the given size, which is <paramref name="scale"/> times the
+    /// window's (the cameras' rects are in window pixels).
+    /// </summary>
+    public void Draw(Runtime runtime, int width, int height, int frame, float scale = 1f)
     {
         m_frame = frame;
+        m_scale = scale;
         CollectCameras(runtime);
         m_seen.Clear();
         for (int i = 0; i < m_cameras.Count; i++)
@@ -103,9 +109,8 @@ sealed unsafe partial class WorldRenderer : IDisposable
 
     void DrawCamera(Runtime runtime, Camera camera, bool first, int width, int height, bool offscreen = false)
     {
-        var px = camera.pixelRect;
-        int x = offscreen ? 0 : (int)MathF.Round(px.x), y = offscreen ? 0 : (int)MathF.Round(px.y);
-        int w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
+        var (x, y, w, h) = ScaledRect(camera);
+        if (offscreen) (x, y) = (0, 0);
         if (w <= 0 || h <= 0) return;
         Camera.current = camera;
 
@@ -137,6 +142,13 @@ sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
+    }
+
+    /// <summary>The camera's rect in the bound target's pixels.</summary>
+    (int x, int y, int w, int h) ScaledRect(Camera camera)
+    {
+        var px = camera.pixelRect;
+        return ((int)MathF.Round(px.x * m_scale), (int)MathF.Round(px.y * m_scale), (int)MathF.Round(px.width * m_scale), (int)MathF.Round(px.height * m_scale));
     }
 
     /// <summary>Later cameras clear only their own rect: colour and depth, depth alone, or nothing.</summary>

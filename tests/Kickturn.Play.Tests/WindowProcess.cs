@@ -9,6 +9,10 @@ static class WindowProcess
     public static (int code, string output) RunGame(TimeSpan aTimeout, params string[] aGameArgs)
         => RunOnDisplay(aTimeout, new[] { "dotnet", GamePath }.Concat(aGameArgs).ToArray());
 
+    /// <summary>The game in a window on a fresh virtual display of that size.</summary>
+    public static (int code, string output) RunGameOnScreen(TimeSpan aTimeout, int aWidth, int aHeight, params string[] aGameArgs)
+        => Run(XvfbRun(), aTimeout, new[] { "-a", "-s", $"-screen 0 {aWidth}x{aHeight}x24", "dotnet", GamePath }.Concat(aGameArgs).ToArray());
+
     /// <summary>A command on a fresh virtual display (a 24-bit screen: the default 8-bit one has no GL visual).</summary>
     public static (int code, string output) RunOnDisplay(TimeSpan aTimeout, params string[] aCommand)
         => Run(XvfbRun(), aTimeout, new[] { "-a", "-s", "-screen 0 1280x720x24" }.Concat(aCommand).ToArray());

@@ -53,6 +53,7 @@ public static class Screen
     static ScreenOrientation s_orientation;
     static int s_sleepTimeout;
     static ResolutionRequest? s_request;
+    static int s_maxWorldHeight;
 
     public static int width { get { Fresh(); return s_width; } }
     public static int height { get { Fresh(); return s_height; } }
@@ -82,6 +83,12 @@ public static class Screen
         float mx = fraction * width, my = fraction * height;
         return new Rect(mx, my, width - 2f * mx, height - 2f * my);
     }
+
+    /// <summary>
+    /// The most lines the cameras' world is drawn at: a taller surface shows it scaled up, with the canvases
+    /// still drawn at the surface's own size. 0 draws the world at the surface's size.
+    /// </summary>
+    public static int maxWorldHeight { get { Fresh(); return s_maxWorldHeight; } set { Fresh(); s_maxWorldHeight = Math.Max(0, value); } }
 
     public static ScreenOrientation orientation { get { Fresh(); return s_orientation; } set { Fresh(); s_orientation = value; } }
 
@@ -168,6 +175,7 @@ public static class Screen
         s_orientation = ScreenOrientation.LandscapeLeft;
         s_sleepTimeout = SleepTimeout.SystemSetting;
         s_request = null;
+        s_maxWorldHeight = 0;
     }
 
     static void Apply(ResolutionRequest r)

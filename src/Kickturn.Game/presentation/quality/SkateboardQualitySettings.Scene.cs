@@ -18,6 +18,13 @@ public partial class SkateboardQualitySettings
 
     static void UpdateResolutionScaling(eSceneType aType)
     {
+        // A desktop window keeps its size: there a game scene's world is drawn at 720 lines and scaled up.
+        if (RunsInDesktopWindow)
+        {
+            bool scales = ScalesResolution(QVApplication.Platform, HasShieldEffects(), aDesktopWindow: false);
+            Screen.maxWorldHeight = scales && aType == eSceneType.game ? SCALED_HEIGHT : 0;
+            return;
+        }
         if (!HasResolutionScaling) return;
         var current = Screen.currentResolution;
         if (aType == eSceneType.game && Screen.height > SCALED_HEIGHT && m_nativeResolution.width == 0) m_nativeResolution = current;

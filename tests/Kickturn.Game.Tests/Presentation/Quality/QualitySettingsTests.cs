@@ -175,11 +175,12 @@ public sealed class QualitySettingsTests : IDisposable
         => Assert.Equal(aScales, SkateboardQualitySettings.ScalesResolution(aPlatform, aShield, aDesktop));
 
     [Theory]
-    [InlineData(eSceneType.game, 60)]
-    [InlineData(eSceneType.menu, 60)]
-    [InlineData(eSceneType.downloader, 60)]
-    public void The_scene_hook_sets_the_frame_rate_and_never_resizes_the_desktop_window(eSceneType aType, int aRate)
+    [InlineData(eSceneType.game, 60, 720)]
+    [InlineData(eSceneType.menu, 60, 0)]
+    [InlineData(eSceneType.downloader, 60, 0)]
+    public void The_scene_hook_sets_the_frame_rate_and_never_resizes_the_desktop_window_but_draws_a_game_world_at_720_lines(eSceneType aType, int aRate, int aWorldLines)
     {
+        Screen.maxWorldHeight = 1;
         ForceClass(eDeviceClass.AndroidUltraDevice);
         Table.LoadQualitySettings();
         Application.targetFrameRate = -1;
@@ -189,6 +190,7 @@ public sealed class QualitySettingsTests : IDisposable
         Assert.Equal(aRate, Application.targetFrameRate);
         Assert.False(SkateboardQualitySettings.HasResolutionScaling);
         Assert.False(Screen.TryTakeResolutionRequest(out _));
+        Assert.Equal(aWorldLines, Screen.maxWorldHeight);
     }
 
     [Fact]
