@@ -80,9 +80,9 @@ internal static class Messages
         var found = new List<MethodInfo>();
         for (var cur = t; cur != null && cur != typeof(object); cur = cur.BaseType)
         {
-            foreach (var m in cur.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            foreach (var m in DeclaredNamed(cur, n))
             {
-                if (m.Name != n || m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
+                if (m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
                 // An override and its base are one method: keep the most derived.
                 if (found.Any(f => f.GetBaseDefinition() == m.GetBaseDefinition())) continue;
                 found.Add(m);
@@ -90,4 +90,16 @@ internal static class Messages
         }
         return found.ToArray();
     });
+
+    /// <summary>
+    /// The methods a class itself declares under a name, in declaration order. Looked up by name, so only
+    /// those are read: listing all of a class's methods reads every one, for each class up the chain.
+    /// </summary>
+    static IEnumerable<MethodInfo> DeclaredNamed(Type type, string name)
+    {
+        // A name ending in '*' would be a prefix match to the lookup by name.
+        if (name.EndsWith('*'))
+            return type.GetMethods(Flags | BindingFlags.DeclaredOnly).Where(m => m.Name == name);
+        return type.GetMember(name, MemberTypes.Method, Flags | BindingFlags.DeclaredOnly).Cast<MethodInfo>();
+    }
 }
