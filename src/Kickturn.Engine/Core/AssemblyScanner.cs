@@ -85,6 +85,7 @@ internal sealed class AssemblyScanner(Type attribute)
             if (!asm.TryGetRawMetadata(out byte* blob, out int length)) return null;
             var reader = new MetadataReader(blob, length);
             var found = new Dictionary<string, List<int>>(StringComparer.Ordinal);
+            bool sorted = true;
             foreach (var handle in reader.CustomAttributes)
             {
                 var ca = reader.GetCustomAttribute(handle);
@@ -92,13 +93,15 @@ internal sealed class AssemblyScanner(Type attribute)
                 var name = AttributeName(reader, ca.Constructor);
                 if (name == null) continue;
                 if (!found.TryGetValue(name, out var tokens)) found[name] = tokens = new List<int>();
-                tokens.Add(MetadataTokens.GetToken(ca.Parent));
+                int token = MetadataTokens.GetToken(ca.Parent);
+                if (tokens.Count > 0 && token < tokens[^1]) sorted = false;
+                tokens.Add(token);
             }
             foreach (var tokens in found.Values)
             {
-                // In the order the types are declared, as listing them would give; a type with the attribute
-                // twice is visited once.
-                tokens.Sort();
+                // In the order the types are declared, as listing them would give (compilers write the table
+                // in that order already); a type with the attribute twice is visited once.
+                if (!sorted) tokens.Sort();
                 int kept = 0;
                 for (int i = 0; i < tokens.Count; i++)
                     if (kept == 0 || tokens[kept - 1] != tokens[i]) tokens[kept++] = tokens[i];
