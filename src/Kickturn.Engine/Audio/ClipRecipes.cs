@@ -61,7 +61,7 @@ public static class ClipRecipes
     static readonly Dictionary<string, Type> s_foundWhole = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Func<string, object>> s_registered = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Built> s_built = new(StringComparer.Ordinal);
-    static readonly AssemblyScanner s_scanner = new();
+    static readonly AssemblyScanner s_scanner = new(typeof(ClipRecipeAttribute));
     static readonly ConditionalWeakTable<Runtime, Dictionary<string, AudioClip>> s_clips = new();
     static readonly Dictionary<string, AudioClip> s_clipsWithoutRuntime = new(StringComparer.Ordinal);
     static long s_useCounter;

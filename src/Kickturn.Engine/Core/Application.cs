@@ -23,12 +23,19 @@ public static class Application
     {
         get
         {
-            s_persistentDataPath ??= DefaultDataPath();
-            Directory.CreateDirectory(s_persistentDataPath);
-            return s_persistentDataPath;
+            var path = s_persistentDataPath ??= DefaultDataPath();
+            // Once per folder: the caches ask for it on every read.
+            if (!ReferenceEquals(s_createdDataPath, path))
+            {
+                Directory.CreateDirectory(path);
+                s_createdDataPath = path;
+            }
+            return path;
         }
         set => s_persistentDataPath = Path.GetFullPath(value);
     }
+
+    static string? s_createdDataPath;
 
     /// <summary>The authored assets folder, beside the executable unless the host says otherwise.</summary>
     public static string streamingAssetsPath

@@ -177,7 +177,7 @@ internal static class Cloner
             {
                 if (f.IsStatic || f.IsInitOnly || f.IsLiteral) continue;
                 if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                if (!f.IsPublic && f.GetCustomAttribute<SerializeField>() == null) continue;
+                if (!f.IsPublic && !f.IsDefined(typeof(SerializeField), false)) continue;
                 fields.Add(f);
             }
         }

@@ -153,7 +153,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (m_broken || m_disposed) return;
             string line = string.Concat(
-                DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture), " ",
+                TimeStamp(DateTime.UtcNow), " ",
                 type.ToString().ToLowerInvariant(), ": ", message, Environment.NewLine);
             int most = s_utf8.GetMaxByteCount(line.Length);
             if (m_bytes.Length < most) m_bytes = new byte[Math.Max(most, m_bytes.Length * 2)];
@@ -167,6 +167,32 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 m_broken = true;
                 Debug.LogWarning($"Log: cannot write {m_path} ({e.Message.Trim()}); logging to the console only.");
             }
+        }
+    }
+
+    /// <summary>
+    /// "HH:mm:ss.fff", written by hand: the first date formatted with a pattern sets up the format tables,
+    /// several milliseconds of the level load in which the first line is logged.
+    /// </summary>
+    internal static string TimeStamp(DateTime time)
+    {
+        Span<char> text = stackalloc char[12];
+        Digits(text[..2], time.Hour);
+        text[2] = ':';
+        Digits(text[3..5], time.Minute);
+        text[5] = ':';
+        Digits(text[6..8], time.Second);
+        text[8] = '.';
+        Digits(text[9..], time.Millisecond);
+        return new string(text);
+    }
+
+    static void Digits(Span<char> into, int value)
+    {
+        for (int i = into.Length - 1; i >= 0; i--)
+        {
+            into[i] = (char)('0' + value % 10);
+            value /= 10;
         }
     }
 

@@ -21,8 +21,12 @@ public sealed class GameObject : EngineObject
     public GameObject(string name, params Type[] components)
     {
         this.name = name;
-        var transformType = components.FirstOrDefault(t => typeof(Transform).IsAssignableFrom(t)) ?? typeof(Transform);
-        m_transform = (Transform)Activator.CreateInstance(transformType, nonPublic: true)!;
+        Type? transformType = null;
+        foreach (var t in components)
+            if (typeof(Transform).IsAssignableFrom(t)) { transformType = t; break; }
+        m_transform = transformType == null || transformType == typeof(Transform)
+            ? new Transform()
+            : (Transform)Activator.CreateInstance(transformType, nonPublic: true)!;
         m_transform.m_gameObject = this;
         m_components.Add(m_transform);
 
@@ -96,7 +100,8 @@ public sealed class GameObject : EngineObject
             throw new ArgumentException($"'{type.Name}' is not a concrete component type.", nameof(type));
         if (typeof(Transform).IsAssignableFrom(type))
             return ReplaceTransform(type);
-        if (Attribute.IsDefined(type, typeof(DisallowMultipleComponent), true))
+        var rules = ComponentRules.Of(type);
+        if (rules.DisallowMultiple)
         {
             var existing = GetComponent(type);
             if (existing != null)
@@ -108,11 +113,32 @@ public sealed class GameObject : EngineObject
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         component.m_gameObject = this;
         m_components.Add(component);
-        foreach (RequireComponent req in type.GetCustomAttributes(typeof(RequireComponent), true))
-            foreach (var needed in req.Types)
-                if (needed != null && GetComponent(needed) == null) AddComponent(needed);
+        foreach (var needed in rules.Required)
+            if (GetComponent(needed) == null) AddComponent(needed);
         if (m_activeInHierarchy) Runtime.CurrentOrNull?.ActivateComponent(component);
         return component;
+    }
+
+    /// <summary>A component class's adding rules, read from its attributes once: reading attributes costs more than adding.</summary>
+    sealed class ComponentRules
+    {
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ComponentRules> s_of = new();
+
+        public readonly bool DisallowMultiple;
+        /// <summary>The classes its RequireComponent attributes list, in their order.</summary>
+        public readonly Type[] Required;
+
+        ComponentRules(Type type)
+        {
+            DisallowMultiple = Attribute.IsDefined(type, typeof(DisallowMultipleComponent), true);
+            var required = new List<Type>();
+            foreach (RequireComponent req in type.GetCustomAttributes(typeof(RequireComponent), true))
+                foreach (var needed in req.Types)
+                    if (needed != null) required.Add(needed);
+            Required = required.ToArray();
+        }
+
+        public static ComponentRules Of(Type type) => s_of.GetOrAdd(type, static t => new ComponentRules(t));
     }
 
     Component ReplaceTransform(Type type)

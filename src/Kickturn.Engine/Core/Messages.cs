@@ -9,7 +9,8 @@ internal static class Messages
 {
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> s_cache = new();
+    // By type, then by name: a table keyed by a (type, name) pair is compiled at run time, one of classes shares code already compiled.
+    static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, MethodInfo[]>> s_cache = new();
 
     /// <summary>The parameterless method of that name on the type or a base type, any visibility.</summary>
     public static MethodInfo? FindParameterless(Type type, string methodName)
@@ -74,20 +75,35 @@ internal static class Messages
         return noArgs;
     }
 
-    static MethodInfo[] Resolve(Type type, string methodName) => s_cache.GetOrAdd((type, methodName), static key =>
+    static MethodInfo[] Resolve(Type type, string methodName)
+        => s_cache.GetOrAdd(type, static _ => new ConcurrentDictionary<string, MethodInfo[]>(StringComparer.Ordinal))
+            .GetOrAdd(methodName, static (n, t) => Find(t, n), type);
+
+    static MethodInfo[] Find(Type t, string n)
     {
-        var (t, n) = key;
         var found = new List<MethodInfo>();
         for (var cur = t; cur != null && cur != typeof(object); cur = cur.BaseType)
         {
-            foreach (var m in cur.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            foreach (var m in DeclaredNamed(cur, n))
             {
-                if (m.Name != n || m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
+                if (m.IsGenericMethodDefinition || m.GetParameters().Length > 1) continue;
                 // An override and its base are one method: keep the most derived.
                 if (found.Any(f => f.GetBaseDefinition() == m.GetBaseDefinition())) continue;
                 found.Add(m);
             }
         }
         return found.ToArray();
-    });
+    }
+
+    /// <summary>
+    /// The methods a class itself declares under a name, in declaration order. Looked up by name, so only
+    /// those are read: listing all of a class's methods reads every one, for each class up the chain.
+    /// </summary>
+    static IEnumerable<MethodInfo> DeclaredNamed(Type type, string name)
+    {
+        // A name ending in '*' would be a prefix match to the lookup by name.
+        if (name.EndsWith('*'))
+            return type.GetMethods(Flags | BindingFlags.DeclaredOnly).Where(m => m.Name == name);
+        return type.GetMember(name, MemberTypes.Method, Flags | BindingFlags.DeclaredOnly).Cast<MethodInfo>();
+    }
 }

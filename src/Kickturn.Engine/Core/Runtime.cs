@@ -645,7 +645,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Which per-frame callbacks a behaviour type overrides; only those are called.</summary>
     static class Hooks
     {
-        public readonly record struct Flags(bool Update, bool LateUpdate, bool FixedUpdate);
+        // A class, not a struct: a dictionary of a struct is compiled at run time, a dictionary of classes shares code already compiled.
+        public sealed record Flags(bool Update, bool LateUpdate, bool FixedUpdate);
 
         static readonly ConcurrentDictionary<Type, Flags> s_cache = new();
 

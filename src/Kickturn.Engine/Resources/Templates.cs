@@ -27,7 +27,7 @@ public static class Templates
     static readonly object s_lock = new();
     static readonly Dictionary<string, Func<GameObject>> s_found = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Func<GameObject>> s_registered = new(StringComparer.Ordinal);
-    static readonly AssemblyScanner s_scanner = new();
+    static readonly AssemblyScanner s_scanner = new(typeof(TemplateAttribute));
     static readonly ConditionalWeakTable<Runtime, Dictionary<string, GameObject?>> s_built = new();
     static readonly Dictionary<string, GameObject?> s_builtWithoutRuntime = new(StringComparer.Ordinal);
 

@@ -29,7 +29,7 @@ public static class SceneRegistry
 {
     static readonly object s_lock = new();
     static readonly Dictionary<string, (Func<ISceneBuilder> factory, int index)> s_scenes = new(StringComparer.Ordinal);
-    static readonly AssemblyScanner s_scanner = new();
+    static readonly AssemblyScanner s_scanner = new(typeof(SceneAttribute));
 
     public static void Register(string name, Func<ISceneBuilder> factory, int buildIndex = -1)
     {
@@ -76,7 +76,7 @@ public static class SceneRegistry
 
     static void ScanAssemblies() => s_scanner.ScanNew(static t =>
     {
-        // The cheap test first: reading attributes off every type of the game is what a scan costs.
+        // Only types carrying the attribute come here; the builder must still be a concrete one.
         if (t.IsAbstract || !typeof(ISceneBuilder).IsAssignableFrom(t)) return;
         var attr = t.GetCustomAttribute<SceneAttribute>();
         if (attr == null) return;

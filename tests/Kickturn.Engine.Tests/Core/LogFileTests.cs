@@ -22,6 +22,18 @@ public sealed class LogFileTests
         finally { Directory.Delete(Path.GetDirectoryName(path)!, recursive: true); }
     }
 
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(9, 5, 7, 3)]
+    [InlineData(13, 45, 30, 50)]
+    [InlineData(23, 59, 59, 999)]
+    public void A_line_is_stamped_with_the_time_as_the_pattern_would_write_it(int hour, int minute, int second, int millisecond)
+    {
+        var time = new DateTime(2026, 12, 28, hour, minute, second, millisecond, DateTimeKind.Utc);
+
+        Assert.Equal(time.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture), FileLogSink.TimeStamp(time));
+    }
+
     [Fact]
     public void A_log_on_a_full_disk_is_given_up_with_one_warning_and_never_throws_not_even_at_exit()
     {

@@ -11,6 +11,51 @@ public sealed class MessageTests
         void OnScore(int points) => heard.Add(points);
     }
 
+    class BaseListener : MonoBehaviour
+    {
+        public readonly List<string> heard = new();
+
+        protected virtual void OnTurn() => heard.Add("base turn");
+        void OnLand() => heard.Add("base land");
+        public void OnGrind() => heard.Add("base grind");
+    }
+
+    sealed class DerivedListener : BaseListener
+    {
+        protected override void OnTurn() => heard.Add("derived turn");
+        public new void OnGrind() => heard.Add("derived grind");
+        void OnSpin() => heard.Add("spin");
+        void OnSpin(int degrees) => heard.Add($"spin {degrees}");
+        void OnSpin(string? name) => heard.Add($"spin {name ?? "nothing"}");
+    }
+
+    public static TheoryData<string, object?, string[]> Receivers => new()
+    {
+        // An override is one method with its base: only the most derived runs.
+        { "OnTurn", null, ["derived turn"] },
+        // A base class's private method is found up the chain.
+        { "OnLand", null, ["base land"] },
+        // A method hiding a base one is picked over it.
+        { "OnGrind", null, ["derived grind"] },
+        // Overloads: the one taking the value's type wins (a null goes to a reference), else the parameterless one.
+        { "OnSpin", 180, ["spin 180"] },
+        { "OnSpin", "kickflip", ["spin kickflip"] },
+        { "OnSpin", 2.5f, ["spin"] },
+        { "OnSpin", null, ["spin nothing"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Receivers))]
+    public void A_message_picks_the_method_up_the_class_chain_and_among_overloads(string message, object? value, string[] heard)
+    {
+        using var rt = new Runtime(new HeadlessPlatform());
+        var listener = new GameObject("listener").AddComponent<DerivedListener>();
+
+        listener.SendMessage(message, value);
+
+        Assert.Equal(heard, listener.heard);
+    }
+
     static (GameObject root, Listener root_, Listener active, Listener inactive) Tree()
     {
         var root = new GameObject("root");
