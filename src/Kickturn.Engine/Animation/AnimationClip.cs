@@ -67,9 +67,17 @@ public sealed class AnimationClip : EngineObject, ICloneableAsset
             track = new ClipTrack(relativePath, kind);
             m_tracks.Add(track);
         }
+        var replaced = track.curves[component];
         track.curves[component] = curve;
         if (curve == null && track.IsEmpty) m_tracks.Remove(track);
-        CurvesChanged();
+        if (replaced == null && curve != null)
+        {
+            // A new curve can only lengthen the clip: no need to look at every other track (clips are built
+            // a curve at a time).
+            m_version++;
+            if (curve.length > 0) m_length = Math.Max(m_length, curve[curve.length - 1].time);
+        }
+        else CurvesChanged();
     }
 
     public void ClearCurves()
