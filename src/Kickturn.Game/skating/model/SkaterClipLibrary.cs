@@ -28,8 +28,7 @@ public static class SkaterClipLibrary
     public const string POSE_FILE = FOLDER + "/Poses/skater";
 
     static readonly string[] MOVABLE = [SkaterRig.ROOT, SkaterRig.DECK, SkaterRig.HIPS];
-    static readonly string[] EULER_PROPERTIES = ["localEulerAngles.x", "localEulerAngles.y", "localEulerAngles.z"];
-    static readonly string[] POSITION_PROPERTIES = ["localPosition.x", "localPosition.y", "localPosition.z"];
+    const string EULER_ANGLES = "localEulerAngles", POSITION = "localPosition";
 
     sealed class Cache
     {
@@ -54,7 +53,7 @@ public static class SkaterClipLibrary
         public readonly Dictionary<string, (ClipCurves? curves, List<string> errors)> clips = new(StringComparer.Ordinal);
     }
 
-    /// <summary>A clip's wrap and its curves, in the order of <see cref="s_tracks"/>: plain data, made on any thread.</summary>
+    /// <summary>A clip's wrap and its x, y, z curves, three per track of <see cref="s_tracks"/>: plain data, made on any thread.</summary>
     sealed record ClipCurves(WrapMode wrap, AnimationCurve[] curves);
 
     /// <summary>Every clip's tracks: per joint its Euler angles, and for the movable joints the position.</summary>
@@ -370,9 +369,9 @@ public static class SkaterClipLibrary
         for (int j = 0; j < SkaterRig.JOINTS.Length; j++)
         {
             string path = SkaterRig.PathOf(SkaterRig.JOINTS[j].name)!;
-            foreach (var property in EULER_PROPERTIES) tracks.Add((path, property));
+            tracks.Add((path, EULER_ANGLES));
             if (Array.IndexOf(MOVABLE, SkaterRig.JOINTS[j].name) < 0) continue;
-            foreach (var property in POSITION_PROPERTIES) tracks.Add((path, property));
+            tracks.Add((path, POSITION));
         }
         return tracks.ToArray();
     }
@@ -380,7 +379,7 @@ public static class SkaterClipLibrary
     /// <summary>The curves of <see cref="s_tracks"/> through the key poses.</summary>
     static AnimationCurve[] Curves(bool aLoop, bool aLinear, float[] aTimes, Pose[] aPoses)
     {
-        var curves = new AnimationCurve[s_tracks.Length];
+        var curves = new AnimationCurve[3 * s_tracks.Length];
         var values = new float[aTimes.Length];
         int next = 0;
         for (int j = 0; j < SkaterRig.JOINTS.Length; j++)
@@ -404,7 +403,8 @@ public static class SkaterClipLibrary
     static AnimationClip MakeClip(string aName, ClipCurves aCurves)
     {
         var clip = new AnimationClip(aName, aCurves.wrap) { frameRate = 30f };
-        for (int i = 0; i < s_tracks.Length; i++) clip.SetCurve(s_tracks[i].path, s_tracks[i].property, aCurves.curves[i]);
+        var curves = aCurves.curves;
+        for (int i = 0; i < s_tracks.Length; i++) clip.SetCurves(s_tracks[i].path, s_tracks[i].property, curves[3 * i], curves[3 * i + 1], curves[3 * i + 2]);
         return clip;
     }
 
