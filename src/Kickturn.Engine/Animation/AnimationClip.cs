@@ -67,9 +67,49 @@ public sealed class AnimationClip : EngineObject, ICloneableAsset
             track = new ClipTrack(relativePath, kind);
             m_tracks.Add(track);
         }
+        var replaced = track.curves[component];
         track.curves[component] = curve;
         if (curve == null && track.IsEmpty) m_tracks.Remove(track);
-        CurvesChanged();
+        if (replaced == null && curve != null)
+        {
+            // A new curve can only lengthen the clip: no need to look at every other track (clips are built
+            // a curve at a time).
+            m_version++;
+            if (curve.length > 0) m_length = Math.Max(m_length, curve[curve.length - 1].time);
+        }
+        else CurvesChanged();
+    }
+
+    /// <summary>
+    /// Sets (or with null removes) the x, y and z curves of a vector property of the transform at the path,
+    /// "localPosition", "localEulerAngles" or "localScale", as three <see cref="SetCurve"/> calls would.
+    /// </summary>
+    public void SetCurves(string relativePath, string vectorProperty, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z)
+    {
+        if (!TryParseGroup(vectorProperty, out var kind) || kind == TrackKind.Rotation)
+        {
+            Debug.LogError($"AnimationClip '{name}': the property '{vectorProperty}' is not a vector that can be animated; the curves are ignored.");
+            return;
+        }
+        relativePath ??= "";
+        var track = FindTrack(relativePath, kind);
+        if (track == null)
+        {
+            if (x == null && y == null && z == null) return;
+            track = new ClipTrack(relativePath, kind);
+            m_tracks.Add(track);
+        }
+        bool added = track.IsEmpty;
+        track.curves[0] = x;
+        track.curves[1] = y;
+        track.curves[2] = z;
+        if (track.IsEmpty) m_tracks.Remove(track);
+        if (added)
+        {
+            m_version++;
+            m_length = Math.Max(m_length, track.EndTime);
+        }
+        else CurvesChanged();
     }
 
     public void ClearCurves()
@@ -189,9 +229,7 @@ public sealed class AnimationClip : EngineObject, ICloneableAsset
         {
             x[i] = values![i].x; y[i] = values[i].y; z[i] = values[i].z;
         }
-        SetCurve(relativePath, property + ".x", LinearCurve(times, x));
-        SetCurve(relativePath, property + ".y", LinearCurve(times, y));
-        SetCurve(relativePath, property + ".z", LinearCurve(times, z));
+        SetCurves(relativePath, property, LinearCurve(times, x), LinearCurve(times, y), LinearCurve(times, z));
         return this;
     }
 
@@ -225,15 +263,21 @@ public sealed class AnimationClip : EngineObject, ICloneableAsset
         if (string.IsNullOrEmpty(property)) return false;
         int dot = property.LastIndexOf('.');
         if (dot < 0 || dot != property.Length - 2) return false;
-        var group = property.AsSpan(0, dot);
+        if (!TryParseGroup(property.AsSpan(0, dot), out kind)) return false;
         char c = property[^1];
+        component = c switch { 'x' => 0, 'y' => 1, 'z' => 2, 'w' => 3, _ => -1 };
+        return component >= 0 && (component < 3 || kind == TrackKind.Rotation);
+    }
+
+    static bool TryParseGroup(ReadOnlySpan<char> group, out TrackKind kind)
+    {
+        kind = TrackKind.Position;
         if (group.SequenceEqual("localPosition")) kind = TrackKind.Position;
         else if (group.SequenceEqual("localRotation")) kind = TrackKind.Rotation;
         else if (group.SequenceEqual("localEulerAngles")) kind = TrackKind.EulerRotation;
         else if (group.SequenceEqual("localScale")) kind = TrackKind.Scale;
         else return false;
-        component = c switch { 'x' => 0, 'y' => 1, 'z' => 2, 'w' => 3, _ => -1 };
-        return component >= 0 && (component < 3 || kind == TrackKind.Rotation);
+        return true;
     }
 
     EngineObject ICloneableAsset.CloneAsset()

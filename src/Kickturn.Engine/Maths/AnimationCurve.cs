@@ -66,21 +66,38 @@ public sealed class AnimationCurve
         set
         {
             Keyframe[] source = value ?? [];
-            m_Keys = new Keyframe[source.Length];
-            Array.Copy(source, m_Keys, source.Length);
-            m_Count = source.Length;
-            // Stable insertion sort: keeps authored order for equal times and allocates nothing.
-            for (int i = 1; i < m_Count; i++)
+            var copy = new Keyframe[source.Length];
+            Array.Copy(source, copy, source.Length);
+            Adopt(copy);
+        }
+    }
+
+    /// <summary>
+    /// A curve over <paramref name="keys"/> itself rather than a copy, for an array built just for it: the
+    /// caller hands it over and leaves it alone. The keys are put in time order in place.
+    /// </summary>
+    public static AnimationCurve FromOwnedKeys(Keyframe[] keys)
+    {
+        var curve = new AnimationCurve();
+        curve.Adopt(keys ?? []);
+        return curve;
+    }
+
+    private void Adopt(Keyframe[] keys)
+    {
+        m_Keys = keys;
+        m_Count = keys.Length;
+        // Stable insertion sort: keeps authored order for equal times and allocates nothing.
+        for (int i = 1; i < m_Count; i++)
+        {
+            Keyframe k = m_Keys[i];
+            int j = i - 1;
+            while (j >= 0 && m_Keys[j].time > k.time)
             {
-                Keyframe k = m_Keys[i];
-                int j = i - 1;
-                while (j >= 0 && m_Keys[j].time > k.time)
-                {
-                    m_Keys[j + 1] = m_Keys[j];
-                    j--;
-                }
-                m_Keys[j + 1] = k;
+                m_Keys[j + 1] = m_Keys[j];
+                j--;
             }
+            m_Keys[j + 1] = k;
         }
     }
 

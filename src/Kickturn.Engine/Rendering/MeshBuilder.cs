@@ -9,7 +9,7 @@ public static class MeshBuilder
     /// <summary>A box of the given size; each face has its own four vertices, so normals stay flat.</summary>
     public static Mesh Box(Vector3 size)
     {
-        var b = new Builder();
+        var b = new Builder(24, 36);
         var h = size * 0.5f;
         // Each face: its outward axis and two in-plane axes; corners are centre ± u ± v.
         AddBoxFace(b, new Vector3(h.x, 0, 0), new Vector3(0, 0, h.z), new Vector3(0, h.y, 0));
@@ -58,7 +58,7 @@ public static class MeshBuilder
     public static Mesh Cylinder(float radius, float height, int segments = 24)
     {
         int n = Math.Max(3, segments);
-        var b = new Builder();
+        var b = new Builder(4 * n + 6, 12 * n);
         float h = height * 0.5f;
         for (int i = 0; i <= n; i++)
         {
@@ -84,7 +84,7 @@ public static class MeshBuilder
     {
         int slices = Math.Max(3, segments);
         int rings = Math.Max(2, slices / 2);
-        var b = new Builder();
+        var b = new Builder((rings + 1) * (slices + 1), 6 * rings * slices);
         AddRoundRows(b, radius, slices, rings, 0f);
         var mesh = b.Build("Sphere");
         return mesh;
@@ -96,7 +96,7 @@ public static class MeshBuilder
         int slices = Math.Max(3, segments);
         int rings = Math.Max(2, slices / 2);
         if (rings % 2 == 1) rings++;
-        var b = new Builder();
+        var b = new Builder((rings + 2) * (slices + 1), 6 * (rings + 1) * slices);
         float shaft = MathF.Max(0f, height * 0.5f - radius);
         AddRoundRows(b, radius, slices, rings, shaft);
         return b.Build("Capsule");
@@ -248,7 +248,7 @@ public static class MeshBuilder
     static void AddRoundRows(Builder b, float radius, int slices, int rings, float shaft)
     {
         // A capsule repeats the equator ring so the straight part gets its own rows.
-        var ringAngles = new List<(float theta, float offset)>();
+        var ringAngles = new List<(float theta, float offset)>(rings + 2);
         for (int r = 0; r <= rings; r++)
         {
             float theta = r * MathF.PI / rings;
@@ -289,10 +289,21 @@ public static class MeshBuilder
     /// <summary>Collects vertices and triangles; every triangle is wound to face the direction it is given.</summary>
     sealed class Builder
     {
-        readonly List<Vector3> m_positions = new();
-        readonly List<Vector3> m_normals = new();
-        readonly List<Vector2> m_uv = new();
-        readonly List<int> m_tris = new();
+        readonly List<Vector3> m_positions;
+        readonly List<Vector3> m_normals;
+        readonly List<Vector2> m_uv;
+        readonly List<int> m_tris;
+
+        public Builder() : this(0, 0) { }
+
+        /// <summary>Room for the shape's vertices and triangle indices, where it knows them, so no list grows.</summary>
+        public Builder(int vertices, int indices)
+        {
+            m_positions = new List<Vector3>(vertices);
+            m_normals = new List<Vector3>(vertices);
+            m_uv = new List<Vector2>(vertices);
+            m_tris = new List<int>(indices);
+        }
 
         public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
         {

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kickturn.Engine.Tests.Anim;
 
 /// <summary>A skater-like rig: Skater / Hips / Spine, sampled at 8 frames a second so times stay exact.</summary>
@@ -339,6 +341,56 @@ public sealed class AnimationTests
         rig.Frames(3);
         Assert.Equal(0, rig.runtime.Animation.AnimationCount);
         Assert.Equal(0f, rig.animation["move"]!.time);
+    }
+
+    // Each step sets curves on "Hips" that end at the given times ("-" for none): "property=end" one curve,
+    // "vector=x,y,z" three at once.
+    [Theory]
+    [InlineData(2f, "localPosition.x=2")]
+    [InlineData(3f, "localPosition.x=1", "localEulerAngles.y=3")]
+    [InlineData(1f, "localPosition.x=3", "localPosition.x=1")]
+    [InlineData(1f, "localPosition.x=3", "localScale.y=1", "localPosition.x=-")]
+    [InlineData(4f, "localPosition=1,2,4")]
+    [InlineData(2f, "localPosition.z=5", "localPosition=1,2,-")]
+    [InlineData(0f, "localEulerAngles=3,3,3", "localEulerAngles=-,-,-")]
+    [InlineData(6f, "localEulerAngles=1,-,-", "localScale.x=6", "localEulerAngles=-,2,-")]
+    public void A_clips_length_follows_the_last_key_of_the_curves_it_holds(float length, params string[] steps)
+    {
+        var clip = new AnimationClip("edited");
+        foreach (var step in steps)
+        {
+            var (property, ends) = (step.Split('=')[0], step.Split('=')[1].Split(','));
+            var curves = ends.Select(e => e == "-" ? null : AnimationCurve.Linear(0f, 0f, float.Parse(e, CultureInfo.InvariantCulture), 1f)).ToArray();
+            if (curves.Length == 3) clip.SetCurves("Hips", property, curves[0], curves[1], curves[2]);
+            else clip.SetCurve("Hips", property, curves[0]);
+        }
+
+        Assert.Equal(length, clip.length);
+        Assert.Equal(length == 0f, clip.empty);
+    }
+
+    [Fact]
+    public void Three_curves_set_at_once_pose_as_three_set_apart_and_a_rotation_is_refused()
+    {
+        using var rig = new Rig();
+        using var log = new Records.LogCapture();
+        var x = AnimationCurve.Linear(0f, 1f, 1f, 2f);
+        var z = AnimationCurve.Linear(0f, -1f, 2f, 3f);
+        var together = new AnimationClip("together");
+        together.SetCurves("Hips", "localPosition", x, null, z);
+        together.SetCurves("Hips", "localRotation", x, x, x);
+        var apart = new AnimationClip("apart");
+        apart.SetCurve("Hips", "localPosition.x", x);
+        apart.SetCurve("Hips", "localPosition.z", z);
+
+        together.SampleAnimation(rig.root, 0.5f);
+        var posed = rig.hips.localPosition;
+        rig.hips.localPosition = Vector3.zero;
+        apart.SampleAnimation(rig.root, 0.5f);
+
+        Assert.Equal(rig.hips.localPosition, posed);
+        Assert.Equal(Quaternion.identity, rig.hips.localRotation);
+        Assert.Single(log.Errors("'localRotation'"));
     }
 
     [Fact]

@@ -67,4 +67,16 @@ public class AnimationCurveTests
         Assert.Equal(1f, curve.Evaluate(0.99f));
         Assert.Equal(3f, curve.Evaluate(1f));
     }
+
+    [Fact]
+    public void Keys_handed_over_are_sorted_in_place_keeping_the_order_of_equal_times()
+    {
+        Keyframe[] keys = [new(2f, 4f), new(0f, 0f), new(1f, 10f), new(1f, 11f)];
+        var handedOver = AnimationCurve.FromOwnedKeys(keys);
+        var copied = new AnimationCurve(new Keyframe(2f, 4f), new Keyframe(0f, 0f), new Keyframe(1f, 10f), new Keyframe(1f, 11f));
+
+        Assert.Equal(new[] { 0f, 10f, 11f, 4f }, Array.ConvertAll(keys, k => k.value));
+        Assert.Equal(copied.keys, handedOver.keys);
+        foreach (float t in new[] { -1f, 0.5f, 1f, 1.5f, 3f }) Assert.Equal(copied.Evaluate(t), handedOver.Evaluate(t));
+    }
 }

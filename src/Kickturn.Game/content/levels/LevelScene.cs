@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Content.LevelKit;
+using Kickturn.Game.Skating.Model;
 
 namespace Kickturn.Game.Content.Levels;
 
@@ -28,6 +29,8 @@ public abstract class LevelScene : ISceneBuilder
     /// <summary>Reading and checking the file is the heavy part done before the switch.</summary>
     public IEnumerable<float> Prepare()
     {
+        // A level with services gets a skater: its clips are read on a worker while the level is built.
+        if (m_withServices) SkaterClipLibrary.WarmUp();
         m_file = m_read();
         yield return 1f;
     }

@@ -54,7 +54,7 @@ public static class SkaterRigBuilder
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.sharedMaterial = NewMaterial(materialName);
             var skin = go.AddComponent<SkaterSkinnedMesh>();
-            skin.Bind(parts[i].ToMesh(meshName, defaults[i]), joints, parts[i].bones.ToArray());
+            skin.Bind(parts[i].ToMesh(meshName, defaults[i]), joints, parts[i].bones);
         }
 
         var animation = model.AddComponent<Animation>();
@@ -120,7 +120,7 @@ public static class SkaterRigBuilder
         go.transform.SetParent(aItem.transform, false);
         go.AddComponent<MeshFilter>();
         go.AddComponent<MeshRenderer>().sharedMaterial = NewMaterial(aMaterial);
-        go.AddComponent<SkaterSkinnedMesh>().Bind(part.ToMesh(aMesh, aColors), aJoints, part.bones.ToArray());
+        go.AddComponent<SkaterSkinnedMesh>().Bind(part.ToMesh(aMesh, aColors), aJoints, part.bones);
     }
 
     static Vector3 At(string aJoint) => SkaterRig.JOINTS[SkaterRig.IndexOf(aJoint)].position;
@@ -251,14 +251,18 @@ public static class SkaterRigBuilder
 
     // ------------------------------------------------------------------ mesh assembly
 
-    /// <summary>The shapes of one mesh part: vertices in the model's space, each with its joint and colour slot.</summary>
+    /// <summary>
+    /// The shapes of one mesh part: each placed in the model's space with its joint and colour slot, and
+    /// merged into one mesh of exactly their size at the end.
+    /// </summary>
     sealed class PartMesh
     {
-        public readonly List<Vector3> vertices = new();
-        public readonly List<Vector3> normals = new();
-        public readonly List<int> slots = new();
-        public readonly List<int> bones = new();
-        public readonly List<int> triangles = new();
+        readonly List<(Mesh shape, Matrix4x4 place, int bone, int slot)> m_shapes = new();
+        int m_vertexCount;
+        int m_indexCount;
+
+        /// <summary>Each vertex's joint, filled by <see cref="ToMesh"/>.</summary>
+        public int[] bones = [];
 
         public void Box(string aJoint, int aSlot, Vector3 aCentre, Vector3 aSize, Quaternion? aRotation = null)
             => Add(MeshBuilder.Box(aSize), Matrix4x4.TRS(aCentre, aRotation ?? Quaternion.identity, Vector3.one), aJoint, aSlot);
@@ -279,35 +283,43 @@ public static class SkaterRigBuilder
 
         void Add(Mesh aShape, Matrix4x4 aPlace, string aJoint, int aSlot)
         {
-            int bone = SkaterRig.IndexOf(aJoint);
-            int first = vertices.Count;
-            var v = aShape.VertexSpan;
-            var n = aShape.NormalSpan;
-            for (int i = 0; i < v.Length; i++)
-            {
-                vertices.Add(aPlace.MultiplyPoint3x4(v[i]));
-                normals.Add(Vector3.Normalize(aPlace.MultiplyVector(i < n.Length ? n[i] : Vector3.up)));
-                slots.Add(aSlot);
-                bones.Add(bone);
-            }
-            foreach (int index in aShape.triangles) triangles.Add(first + index);
+            m_shapes.Add((aShape, aPlace, SkaterRig.IndexOf(aJoint), aSlot));
+            m_vertexCount += aShape.VertexSpan.Length;
+            m_indexCount += aShape.GetTriangleSpan(0).Length;
         }
 
         public Mesh ToMesh(string aName, string[] aDefaultColors)
         {
-            var uv = new Vector2[slots.Count];
-            var colors = new Color[slots.Count];
-            for (int i = 0; i < uv.Length; i++)
+            var vertices = new Vector3[m_vertexCount];
+            var normals = new Vector3[m_vertexCount];
+            var uv = new Vector2[m_vertexCount];
+            var colors = new Color[m_vertexCount];
+            var triangles = new int[m_indexCount];
+            bones = new int[m_vertexCount];
+            int at = 0, index = 0;
+            foreach (var (shape, place, bone, slot) in m_shapes)
             {
-                uv[i] = SkaterPalette.UV(slots[i]);
-                colors[i] = SkaterPalette.ColorOf(aDefaultColors[Math.Min(slots[i], aDefaultColors.Length - 1)]);
+                var slotUv = SkaterPalette.UV(slot);
+                var slotColor = SkaterPalette.ColorOf(aDefaultColors[Math.Min(slot, aDefaultColors.Length - 1)]);
+                var v = shape.VertexSpan;
+                var n = shape.NormalSpan;
+                int first = at;
+                for (int i = 0; i < v.Length; i++, at++)
+                {
+                    vertices[at] = place.MultiplyPoint3x4(v[i]);
+                    normals[at] = Vector3.Normalize(place.MultiplyVector(i < n.Length ? n[i] : Vector3.up));
+                    uv[at] = slotUv;
+                    colors[at] = slotColor;
+                    bones[at] = bone;
+                }
+                foreach (int t in shape.GetTriangleSpan(0)) triangles[index++] = first + t;
             }
             var mesh = new Mesh { name = aName };
-            mesh.vertices = vertices.ToArray();
-            mesh.normals = normals.ToArray();
+            mesh.vertices = vertices;
+            mesh.normals = normals;
             mesh.uv = uv;
             mesh.colors = colors;
-            mesh.triangles = triangles.ToArray();
+            mesh.triangles = triangles;
             return mesh;
         }
     }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Text;
 using System.Text.Json;
 using Kickturn.Engine;
 using Kickturn.Game.Content.Skater;
@@ -17,7 +18,9 @@ namespace Kickturn.Game.Skating.Model;
 /// (only the root, deck and hips move). Every key holds every joint, so a clip never leaves a joint where an
 /// earlier clip put it. Curves are smooth through the keys; "linear": true keeps straight segments (steady
 /// spins). A pose file entry has the same joint map, plus "base": the pose it starts from.
-/// Clips are read once per runtime and shared by every model.
+/// Clips are read once per runtime and shared by every model. A level asks for them with <see cref="WarmUp"/>
+/// when it is requested: a worker reads the files and makes the curves while the level is built, and the
+/// first load on the main thread only puts them into clips.
 /// </summary>
 public static class SkaterClipLibrary
 {
@@ -25,12 +28,36 @@ public static class SkaterClipLibrary
     public const string POSE_FILE = FOLDER + "/Poses/skater";
 
     static readonly string[] MOVABLE = [SkaterRig.ROOT, SkaterRig.DECK, SkaterRig.HIPS];
+    const string EULER_ANGLES = "localEulerAngles", POSITION = "localPosition";
 
     sealed class Cache
     {
         public readonly Dictionary<string, AnimationClip?> clips = new(StringComparer.Ordinal);
         public Dictionary<string, Pose>? poses;
+        /// <summary>A warm-up still reading, and the folder it reads.</summary>
+        public Task<Warm?>? reading;
+        public string? readingFolder;
+        /// <summary>What the warm-up read, until every clip it holds is loaded.</summary>
+        public Warm? warm;
     }
+
+    /// <summary>
+    /// What a warm-up read off the main thread: the folder's clip names, the poses, and each clip's curves
+    /// (null for a damaged clip) with the errors its load reports, as a load on the main thread would.
+    /// </summary>
+    sealed class Warm
+    {
+        public required string[] names;
+        public required Dictionary<string, Pose> poses;
+        public required List<string> poseErrors;
+        public readonly Dictionary<string, (ClipCurves? curves, List<string> errors)> clips = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>A clip's wrap and its x, y, z curves, three per track of <see cref="s_tracks"/>: plain data, made on any thread.</summary>
+    sealed record ClipCurves(WrapMode wrap, AnimationCurve[] curves);
+
+    /// <summary>Every clip's tracks: per joint its Euler angles, and for the movable joints the position.</summary>
+    static readonly (string path, string property)[] s_tracks = BuildTracks();
 
     static readonly ConditionalWeakTable<Runtime, Cache> s_caches = new();
     static Cache s_withoutRuntime = new();
@@ -50,14 +77,34 @@ public static class SkaterClipLibrary
         }
     }
 
+    /// <summary>
+    /// Starts reading every clip on a worker, for this runtime's first loads; nothing when they are read or
+    /// being read already. Only files are read there: the clips are made on the main thread.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var cache = CurrentCache();
+        if (cache.clips.Count > 0 || cache.poses != null || cache.warm != null || cache.reading != null) return;
+        string folder = Path.Combine(Application.resourcesPath, FOLDER);
+        cache.readingFolder = folder;
+        cache.reading = Task.Run(() => ReadFolder(folder));
+    }
+
     /// <summary>The clip of that name, or null (logged) when it is not authored or cannot be read.</summary>
     public static AnimationClip? Load(string? aClipName)
     {
         if (string.IsNullOrEmpty(aClipName)) return null;
         var cache = CurrentCache();
         if (cache.clips.TryGetValue(aClipName, out var cached)) return cached;
+        Settle(cache);
         AnimationClip? clip = null;
         if (aClipName.IndexOfAny(['/', '\\', '.']) >= 0) Debug.LogError($"SkaterClipLibrary: \"{aClipName}\" is not a clip name.");
+        else if (cache.warm != null && cache.warm.clips.Remove(aClipName, out var read))
+        {
+            Poses(cache);
+            Report(read.errors);
+            if (read.curves != null) clip = MakeClip(aClipName, read.curves);
+        }
         else
         {
             var asset = Resources.Load<TextAsset>(FOLDER + "/" + aClipName);
@@ -71,11 +118,10 @@ public static class SkaterClipLibrary
     /// <summary>The names of every authored clip, sorted.</summary>
     public static string[] Names()
     {
-        var folder = Path.Combine(Application.resourcesPath, FOLDER);
-        if (!Directory.Exists(folder)) return [];
-        return Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly)
-            .Select(Path.GetFileNameWithoutExtension).OfType<string>()
-            .OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        var cache = CurrentCache();
+        Settle(cache);
+        if (cache.warm != null) return (string[])cache.warm.names.Clone();
+        return ListNames(Path.Combine(Application.resourcesPath, FOLDER));
     }
 
     /// <summary>Every authored clip that reads, in name order.</summary>
@@ -104,54 +150,131 @@ public static class SkaterClipLibrary
         return runtime == null ? s_withoutRuntime : s_caches.GetValue(runtime, static _ => new Cache());
     }
 
+    /// <summary>Takes the warm-up's result once it is read; one read from another folder is dropped.</summary>
+    static void Settle(Cache aCache)
+    {
+        if (aCache.reading is not { } reading) return;
+        aCache.reading = null;
+        Warm? warm = null;
+        try { warm = reading.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            // The loads below read the files themselves and report what is wrong with them.
+            Debug.LogWarning($"SkaterClipLibrary: reading the clips ahead failed ({e.Message}); they are read as they are loaded.");
+        }
+        if (warm != null && aCache.readingFolder == Path.Combine(Application.resourcesPath, FOLDER)) aCache.warm = warm;
+    }
+
     static Dictionary<string, Pose> Poses(Cache aCache)
     {
         if (aCache.poses != null) return aCache.poses;
-        aCache.poses = new Dictionary<string, Pose>(StringComparer.Ordinal);
+        Settle(aCache);
+        if (aCache.warm != null)
+        {
+            Report(aCache.warm.poseErrors);
+            return aCache.poses = aCache.warm.poses;
+        }
         var asset = Resources.Load<TextAsset>(POSE_FILE);
-        if (asset == null)
-        {
-            Debug.LogError($"SkaterClipLibrary: the pose file {POSE_FILE} is missing; clips start from the bind pose.");
-            return aCache.poses;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(asset.text);
-            var entries = doc.RootElement.GetProperty("poses");
-            var pending = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            foreach (var entry in entries.EnumerateObject()) pending[entry.Name] = entry.Value.Clone();
-            foreach (var name in pending.Keys) ResolvePose(name, pending, aCache.poses, new HashSet<string>(StringComparer.Ordinal));
-        }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
-        {
-            Debug.LogError($"SkaterClipLibrary: the pose file {POSE_FILE} is damaged ({e.Message}); clips start from the bind pose.");
-        }
+        var errors = new List<string>();
+        aCache.poses = ReadPoses(asset?.text, errors);
+        Report(errors);
         return aCache.poses;
     }
 
-    static Pose ResolvePose(string aName, Dictionary<string, JsonElement> aPending, Dictionary<string, Pose> aDone, HashSet<string> aVisiting)
+    static void Report(List<string> aErrors)
+    {
+        foreach (var error in aErrors) Debug.LogError(error);
+    }
+
+    static string[] ListNames(string aFolder)
+    {
+        if (!Directory.Exists(aFolder)) return [];
+        return Directory.GetFiles(aFolder, "*.json", SearchOption.TopDirectoryOnly)
+            .Select(Path.GetFileNameWithoutExtension).OfType<string>()
+            .OrderBy(n => n, StringComparer.Ordinal).ToArray();
+    }
+
+    /// <summary>
+    /// The worker's part: every clip of the folder read as the loads would read it, or null when a file
+    /// cannot be read here, so the loads read them themselves.
+    /// </summary>
+    static Warm? ReadFolder(string aFolder)
+    {
+        try
+        {
+            string poseFile = Path.Combine(aFolder, "Poses", Path.GetFileName(POSE_FILE) + ".json");
+            if (!File.Exists(poseFile)) return null;
+            var poseErrors = new List<string>();
+            var warm = new Warm { names = ListNames(aFolder), poses = ReadPoses(ReadText(poseFile), poseErrors), poseErrors = poseErrors };
+            foreach (var name in warm.names)
+            {
+                if (name.IndexOfAny(['/', '\\', '.']) >= 0) continue;
+                var errors = new List<string>();
+                var curves = ReadCurves(name, ReadText(Path.Combine(aFolder, name + ".json")), warm.poses, errors);
+                warm.clips[name] = (curves, errors);
+            }
+            return warm;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A file's text as a text asset gives it: UTF-8 without a byte-order mark.</summary>
+    static string ReadText(string aFile)
+    {
+        var data = File.ReadAllBytes(aFile);
+        int skip = data.Length >= 3 && data[0] == 0xEF && data[1] == 0xBB && data[2] == 0xBF ? 3 : 0;
+        return Encoding.UTF8.GetString(data, skip, data.Length - skip);
+    }
+
+    static Dictionary<string, Pose> ReadPoses(string? aText, List<string> aErrors)
+    {
+        var poses = new Dictionary<string, Pose>(StringComparer.Ordinal);
+        if (aText == null)
+        {
+            aErrors.Add($"SkaterClipLibrary: the pose file {POSE_FILE} is missing; clips start from the bind pose.");
+            return poses;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(aText);
+            var entries = doc.RootElement.GetProperty("poses");
+            var pending = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var entry in entries.EnumerateObject()) pending[entry.Name] = entry.Value.Clone();
+            foreach (var name in pending.Keys) ResolvePose(name, pending, poses, new HashSet<string>(StringComparer.Ordinal), aErrors);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            aErrors.Add($"SkaterClipLibrary: the pose file {POSE_FILE} is damaged ({e.Message}); clips start from the bind pose.");
+        }
+        return poses;
+    }
+
+    static Pose ResolvePose(string aName, Dictionary<string, JsonElement> aPending, Dictionary<string, Pose> aDone, HashSet<string> aVisiting, List<string> aErrors)
     {
         if (aDone.TryGetValue(aName, out var done)) return done;
         if (!aPending.TryGetValue(aName, out var element))
         {
-            Debug.LogError($"SkaterClipLibrary: no pose \"{aName}\"; the bind pose stands in.");
+            aErrors.Add($"SkaterClipLibrary: no pose \"{aName}\"; the bind pose stands in.");
             return new Pose();
         }
         if (!aVisiting.Add(aName))
         {
-            Debug.LogError($"SkaterClipLibrary: the pose \"{aName}\" is based on itself.");
+            aErrors.Add($"SkaterClipLibrary: the pose \"{aName}\" is based on itself.");
             return new Pose();
         }
         var pose = element.TryGetProperty("base", out var baseName) && baseName.GetString() is { } b
-            ? ResolvePose(b, aPending, aDone, aVisiting).Copy()
+            ? ResolvePose(b, aPending, aDone, aVisiting, aErrors).Copy()
             : new Pose();
-        ApplyJoints(pose, element, "pose " + aName);
+        ApplyJoints(pose, element, "pose " + aName, aErrors);
         aDone[aName] = pose;
         return pose;
     }
 
     /// <summary>Overrides the pose's joints from a {"joint": {"r": [..], "p": [..]}} map; other members are skipped.</summary>
-    static void ApplyJoints(Pose aPose, JsonElement aMap, string aWhere)
+    static void ApplyJoints(Pose aPose, JsonElement aMap, string aWhere, List<string> aErrors)
     {
         foreach (var member in aMap.EnumerateObject())
         {
@@ -159,14 +282,14 @@ public static class SkaterClipLibrary
             int joint = SkaterRig.IndexOf(member.Name);
             if (joint < 0)
             {
-                Debug.LogError($"SkaterClipLibrary: {aWhere} names no joint \"{member.Name}\"; it is skipped.");
+                aErrors.Add($"SkaterClipLibrary: {aWhere} names no joint \"{member.Name}\"; it is skipped.");
                 continue;
             }
             if (member.Value.TryGetProperty("r", out var r)) aPose.rotation[joint] = ReadVector(r);
             if (member.Value.TryGetProperty("p", out var p))
             {
                 if (Array.IndexOf(MOVABLE, member.Name) >= 0) aPose.offset[joint] = ReadVector(p);
-                else Debug.LogError($"SkaterClipLibrary: {aWhere} moves \"{member.Name}\"; only the root, deck and hips move.");
+                else aErrors.Add($"SkaterClipLibrary: {aWhere} moves \"{member.Name}\"; only the root, deck and hips move.");
             }
         }
     }
@@ -178,6 +301,15 @@ public static class SkaterClipLibrary
     }
 
     static AnimationClip? Parse(string aClipName, string aJson, Dictionary<string, Pose> aPoses)
+    {
+        var errors = new List<string>();
+        var curves = ReadCurves(aClipName, aJson, aPoses, errors);
+        Report(errors);
+        return curves == null ? null : MakeClip(aClipName, curves);
+    }
+
+    /// <summary>A clip's curves from its text, or null when it is damaged; what is wrong goes to <paramref name="aErrors"/>.</summary>
+    static ClipCurves? ReadCurves(string aClipName, string aJson, Dictionary<string, Pose> aPoses, List<string> aErrors)
     {
         try
         {
@@ -198,25 +330,25 @@ public static class SkaterClipLibrary
                 times[k] = key.GetProperty("t").GetSingle();
                 if (k > 0 && times[k] <= times[k - 1]) throw new FormatException($"key {k} does not come after the key before");
                 var pose = key.TryGetProperty("pose", out var poseName)
-                    ? PoseNamed(poseName.GetString(), aPoses, aClipName).Copy()
+                    ? PoseNamed(poseName.GetString(), aPoses, aClipName, aErrors).Copy()
                     : previous.Copy();
-                if (key.TryGetProperty("set", out var set)) ApplyJoints(pose, set, "clip " + aClipName);
+                if (key.TryGetProperty("set", out var set)) ApplyJoints(pose, set, "clip " + aClipName, aErrors);
                 poses[k] = pose;
                 previous = pose;
             }
-            return Build(aClipName, wrap, linear, times, poses);
+            return new ClipCurves(wrap, Curves(wrap == WrapMode.Loop, linear, times, poses));
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            Debug.LogError($"SkaterClipLibrary: the clip \"{aClipName}\" is damaged ({e.Message}); it is left out.");
+            aErrors.Add($"SkaterClipLibrary: the clip \"{aClipName}\" is damaged ({e.Message}); it is left out.");
             return null;
         }
     }
 
-    static Pose PoseNamed(string? aName, Dictionary<string, Pose> aPoses, string aClipName)
+    static Pose PoseNamed(string? aName, Dictionary<string, Pose> aPoses, string aClipName, List<string> aErrors)
     {
         if (aName != null && aPoses.TryGetValue(aName, out var pose)) return pose;
-        Debug.LogError($"SkaterClipLibrary: the clip \"{aClipName}\" asks for a pose \"{aName}\" that does not exist; the bind pose stands in.");
+        aErrors.Add($"SkaterClipLibrary: the clip \"{aClipName}\" asks for a pose \"{aName}\" that does not exist; the bind pose stands in.");
         return new Pose();
     }
 
@@ -231,27 +363,48 @@ public static class SkaterClipLibrary
 
     // ------------------------------------------------------------------ curves
 
-    static AnimationClip Build(string aName, WrapMode aWrap, bool aLinear, float[] aTimes, Pose[] aPoses)
+    static (string path, string property)[] BuildTracks()
     {
-        var clip = new AnimationClip(aName, aWrap) { frameRate = 30f };
-        bool loop = aWrap == WrapMode.Loop;
-        var values = new float[aTimes.Length];
+        var tracks = new List<(string, string)>();
         for (int j = 0; j < SkaterRig.JOINTS.Length; j++)
         {
             string path = SkaterRig.PathOf(SkaterRig.JOINTS[j].name)!;
+            tracks.Add((path, EULER_ANGLES));
+            if (Array.IndexOf(MOVABLE, SkaterRig.JOINTS[j].name) < 0) continue;
+            tracks.Add((path, POSITION));
+        }
+        return tracks.ToArray();
+    }
+
+    /// <summary>The curves of <see cref="s_tracks"/> through the key poses.</summary>
+    static AnimationCurve[] Curves(bool aLoop, bool aLinear, float[] aTimes, Pose[] aPoses)
+    {
+        var curves = new AnimationCurve[3 * s_tracks.Length];
+        var values = new float[aTimes.Length];
+        int next = 0;
+        for (int j = 0; j < SkaterRig.JOINTS.Length; j++)
+        {
             for (int c = 0; c < 3; c++)
             {
                 for (int k = 0; k < aTimes.Length; k++) values[k] = aPoses[k].rotation[j][c];
-                clip.SetCurve(path, "localEulerAngles." + "xyz"[c], Curve(aTimes, values, loop, aLinear));
+                curves[next++] = Curve(aTimes, values, aLoop, aLinear);
             }
             if (Array.IndexOf(MOVABLE, SkaterRig.JOINTS[j].name) < 0) continue;
             var bind = SkaterRig.LocalBindPosition(j);
             for (int c = 0; c < 3; c++)
             {
                 for (int k = 0; k < aTimes.Length; k++) values[k] = bind[c] + aPoses[k].offset[j][c];
-                clip.SetCurve(path, "localPosition." + "xyz"[c], Curve(aTimes, values, loop, aLinear));
+                curves[next++] = Curve(aTimes, values, aLoop, aLinear);
             }
         }
+        return curves;
+    }
+
+    static AnimationClip MakeClip(string aName, ClipCurves aCurves)
+    {
+        var clip = new AnimationClip(aName, aCurves.wrap) { frameRate = 30f };
+        var curves = aCurves.curves;
+        for (int i = 0; i < s_tracks.Length; i++) clip.SetCurves(s_tracks[i].path, s_tracks[i].property, curves[3 * i], curves[3 * i + 1], curves[3 * i + 2]);
         return clip;
     }
 
@@ -284,7 +437,7 @@ public static class SkaterClipLibrary
             else inSlope = outSlope = 0f;
             keys[i] = new Keyframe(t[i], v[i], inSlope, outSlope);
         }
-        return new AnimationCurve(keys);
+        return AnimationCurve.FromOwnedKeys(keys);
     }
 
     static float Slope(float t0, float v0, float t1, float v1) => t1 > t0 ? (v1 - v0) / (t1 - t0) : 0f;

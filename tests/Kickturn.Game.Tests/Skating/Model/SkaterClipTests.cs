@@ -182,6 +182,86 @@ public sealed class SkaterClipTests : IDisposable
         Assert.Null(SkaterClipLibrary.Load(name));
     }
 
+    [Fact]
+    public void Clips_read_ahead_for_a_level_pose_the_rig_as_clips_read_on_load()
+    {
+        var onLoad = SkaterClipLibrary.Names().Select(n => SkaterClipLibrary.Load(n)!).ToList();
+        SkaterClipLibrary.ResetForTests();
+
+        SkaterClipLibrary.WarmUp();
+        var names = SkaterClipLibrary.Names();
+        // What was read ahead is all there is to load now.
+        Directory.Delete(Path.Combine(m_fixture.ResourcesPath, SkaterClipLibrary.FOLDER), recursive: true);
+        var readAhead = names.Select(n => SkaterClipLibrary.Load(n)).ToList();
+
+        Assert.Equal(onLoad.Select(c => c.name), names);
+        var rig = BareRig();
+        for (int i = 0; i < onLoad.Count; i++)
+        {
+            var clip = readAhead[i];
+            Assert.NotNull(clip);
+            Assert.Equal((onLoad[i].wrapMode, onLoad[i].length), (clip.wrapMode, clip.length));
+            foreach (float f in new[] { 0f, 0.3f, 0.5f, 0.8f, 1f })
+                Assert.Equal(Pose(rig, onLoad[i], f), Pose(rig, clip, f));
+        }
+        Assert.Empty(m_fixture.Host.Errors);
+    }
+
+    // A damaged file read ahead is reported when its clip is loaded, as a load that reads it reports it.
+    public static TheoryData<string, string, string> DamagedFiles => new()
+    {
+        { "not JSON", "Animations/idle", "{ \"keys\": [ " },
+        { "an unknown joint", "Animations/idle", "{ \"keys\": [ { \"t\": 0, \"set\": { \"tail_jt\": { \"r\": [0, 0, 0] } } }, { \"t\": 1 } ] }" },
+        { "an unknown pose", "Animations/idle", "{ \"keys\": [ { \"t\": 0, \"pose\": \"no_such_pose\" } ] }" },
+        { "a damaged pose file", SkaterClipLibrary.POSE_FILE, "{ \"poses\": [ " },
+        { "a pose based on itself", SkaterClipLibrary.POSE_FILE, "{ \"poses\": { \"stance\": { \"base\": \"stance\" } } }" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_read_ahead_is_reported_on_load_as_a_load_reading_it_reports_it(string damage, string file, string text)
+    {
+        File.WriteAllText(Path.Combine(m_fixture.ResourcesPath, file + ".json"), text);
+        var (onLoad, onLoadErrors) = LoadLogged("idle");
+        SkaterClipLibrary.ResetForTests();
+
+        SkaterClipLibrary.WarmUp();
+        var (readAhead, readAheadErrors) = LoadLogged("idle");
+
+        Assert.NotEmpty(onLoadErrors);
+        Assert.Equal(onLoadErrors, readAheadErrors);
+        Assert.Equal(onLoad?.length, readAhead?.length);
+        _ = damage;
+    }
+
+    (AnimationClip? clip, string[] errors) LoadLogged(string aName)
+    {
+        int before = m_fixture.Host.Errors.Count;
+        var clip = SkaterClipLibrary.Load(aName);
+        return (clip, m_fixture.Host.Errors.Skip(before).ToArray());
+    }
+
+    /// <summary>The rig's joints alone, no meshes, so the clips are sampled without a template that reads them.</summary>
+    static GameObject BareRig()
+    {
+        var model = new GameObject("rig");
+        var joints = new Transform[SkaterRig.JOINTS.Length];
+        for (int i = 0; i < joints.Length; i++)
+        {
+            joints[i] = new GameObject(SkaterRig.JOINTS[i].name).transform;
+            int parent = SkaterRig.IndexOf(SkaterRig.JOINTS[i].parent);
+            joints[i].SetParent(parent < 0 ? model.transform : joints[parent], false);
+        }
+        return model;
+    }
+
+    static string Pose(GameObject aRig, AnimationClip aClip, float aFraction)
+    {
+        aClip.SampleAnimation(aRig, aClip.length * aFraction);
+        return string.Join(" ", SkaterRig.JOINTS.Select(j => aRig.transform.Find(SkaterRig.PathOf(j.name)!)!)
+            .Select(t => $"{t.localPosition.x:R},{t.localPosition.y:R},{t.localPosition.z:R}/{t.localRotation.x:R},{t.localRotation.y:R},{t.localRotation.z:R},{t.localRotation.w:R}"));
+    }
+
     /// <summary>Distance from a point to the deck's box (its length and width, at its surface).</summary>
     static float GapToDeck(Transform aDeck, Vector3 aPoint)
     {
