@@ -6,7 +6,8 @@ namespace Kickturn.Game.Tests.Content.Hud;
 
 /// <summary>
 /// The HUD's pictures are read ahead at a level's start from what the last start remembered: what it remembers
-/// must name every picture the HUD shows, at the size the picture cache keeps it, or the read-ahead misses it.
+/// must name every picture the HUD shows (kept from an earlier level or made), at its size in pixels, or the
+/// read-ahead misses it.
 /// </summary>
 [Collection("Runtime")]
 public sealed class HudReadAheadTests : IDisposable
@@ -22,7 +23,7 @@ public sealed class HudReadAheadTests : IDisposable
     }
 
     [Fact]
-    public void A_level_start_remembers_every_picture_its_HUD_shows_at_the_size_the_cache_keeps()
+    public void A_level_start_remembers_every_picture_its_HUD_shows_at_its_size_in_pixels()
     {
         var shown = new HashSet<PictureCache.Entry>();
         using (var run = new LevelRun("skatepark", GameMode.Career, 120))
@@ -36,6 +37,5 @@ public sealed class HudReadAheadTests : IDisposable
 
         Assert.NotEmpty(shown);
         Assert.Subset(remembered.ToHashSet(), shown);
-        Assert.All(remembered, e => Assert.NotNull(DataCache.Read(PictureCache.KIND, e.Name, typeof(PictureCache).Assembly, e.Width * e.Height * 4)));
     }
 }
