@@ -240,10 +240,27 @@ public static class ClipRecipes
     /// <summary>The data cache's kind for synthesised sounds.</summary>
     public const string CacheKind = "sounds";
 
+    /// <summary>Drops the least recently used streamed clips beyond the cache size (a plain loop: it runs as a level loads).</summary>
     static void TrimStreamed()
     {
-        var streamed = s_built.Where(kv => kv.Value.Fill != null).OrderBy(kv => kv.Value.LastUse).ToList();
-        for (int i = 0; i < streamed.Count - StreamedCacheSize; i++) s_built.Remove(streamed[i].Key);
+        while (true)
+        {
+            int streamed = 0;
+            string? oldest = null;
+            long oldestUse = long.MaxValue;
+            foreach (var (key, built) in s_built)
+            {
+                if (built.Fill == null) continue;
+                streamed++;
+                if (built.LastUse < oldestUse)
+                {
+                    oldestUse = built.LastUse;
+                    oldest = key;
+                }
+            }
+            if (streamed <= StreamedCacheSize || oldest == null) return;
+            s_built.Remove(oldest);
+        }
     }
 
     static Dictionary<string, AudioClip> Clips()

@@ -93,6 +93,34 @@ public sealed class ClipRecipeTests : IDisposable
         Assert.All(data, s => Assert.Equal(0.25f, s));
     }
 
+    [Fact]
+    public void Only_the_most_recently_used_streamed_clips_stay_built_and_a_dropped_one_is_planned_again()
+    {
+        int count = ClipRecipes.StreamedCacheSize + 2;
+        var paths = Enumerable.Range(0, count).Select(i => Unique("track" + i)).ToArray();
+        var plans = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            int index = i;
+            ClipRecipes.RegisterStreamed(paths[i], _ =>
+            {
+                plans[index]++;
+                return new ClipRender(100, 8000, data => Array.Fill(data, 0.5f));
+            });
+        }
+        // Track 1 is used again after the others, so tracks 0 and 2 are the oldest when the last two come in.
+        using (new Runtime(new HeadlessPlatform()))
+            foreach (int i in new[] { 0, 1, 2, 3 }) Res.Load<AudioClip>(paths[i]);
+        using (new Runtime(new HeadlessPlatform()))
+            foreach (int i in new[] { 1, 4, 5 }) Res.Load<AudioClip>(paths[i]);
+        Assert.Equal([1, 1, 1, 1, 1, 1], plans);
+
+        // A new runtime's clip comes from what is still built, else from a new plan.
+        using (new Runtime(new HeadlessPlatform()))
+            foreach (int i in new[] { 1, 3, 4, 5, 0, 2 }) Res.Load<AudioClip>(paths[i]);
+        Assert.Equal([2, 1, 2, 1, 1, 1], plans);
+    }
+
     [ClipRecipe(KeptRecipe.PATH)]
     sealed class KeptRecipe : IClipRecipe
     {

@@ -77,6 +77,31 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task A_remembered_set_is_read_ahead_but_its_kept_pictures_and_each_picture_is_handed_out_once()
+    {
+        var disc = Get();
+        var ring = Get("hud/ring", 2, 2);
+        Get("hud/kept");
+        PictureCache.Remember("test", PictureCache.Line("hud/disc", 4, 3) + PictureCache.Line("hud/kept", 4, 3)
+            + PictureCache.Line("hud/ring", 2, 2) + "a damaged line\n");
+        Assert.Equal(
+            [new PictureCache.Entry("hud/disc", 4, 3), new PictureCache.Entry("hud/kept", 4, 3), new PictureCache.Entry("hud/ring", 2, 2)],
+            PictureCache.Remembered("test"));
+        Assert.Empty(PictureCache.Remembered("another set"));
+
+        await PictureCache.ReadAhead("test", new HashSet<string> { "hud/kept" }).WaitAsync(TimeSpan.FromSeconds(10));
+        // With the files gone, only what was read ahead comes back undrawn, and only the first time.
+        foreach (var file in Directory.GetFiles(Folder)) File.Delete(file);
+        int draws = m_draws;
+        Assert.Equal(ring, Get("hud/ring", 2, 2));
+        Assert.Equal(disc, Get());
+        Assert.Equal(draws, m_draws);
+        Get("hud/kept");
+        Get();
+        Assert.Equal(draws + 2, m_draws);
+    }
+
+    [Fact]
     public void Without_a_writable_folder_pictures_are_still_drawn()
     {
         File.WriteAllText(m_folder, "a file where the folder should be");

@@ -17,6 +17,13 @@ namespace Kickturn.Game.Content.Hud;
 sealed class HUDTemplate : ITemplateBuilder
 {
     public const string PATH = "Prefabs/UI/HUD_1280";
+    public const string GAMEPLAY = "GAMEPLAY";
+    public const string GAMEPLAY_TABLET = "GAMEPLAY_TABLET";
+    /// <summary>
+    /// The HUD with one of the two layouts only, at <see cref="PATH"/> + this + the layout's root name: a level
+    /// keeps one layout, so it need not build, copy and drop the other.
+    /// </summary>
+    public const string ONE_LAYOUT = "_";
     public const int LETTER_SLOTS = 4;
     public const int SORTING_ORDER = 10;
     /// <summary>The fades draw over the gameplay menu's canvas (20) too, and under the options menu (50).</summary>
@@ -38,7 +45,10 @@ sealed class HUDTemplate : ITemplateBuilder
     /// <summary>Letters printed in the four collectible slots: the letter word the level's letters spell.</summary>
     static readonly string[] SLOT_LETTERS = SkateZoltaLetterManager.LETTER_WORD.Select(c => c.ToString()).ToArray();
 
-    public GameObject Build()
+    public GameObject Build() => Build(null);
+
+    /// <summary>The HUD with the layout of that root name only, or with both.</summary>
+    internal static GameObject Build(string? aOnlyLayout)
     {
         var root = new GameObject("HUD_1280", typeof(RectTransform));
         var canvas = root.AddComponent<Canvas>();
@@ -56,8 +66,8 @@ sealed class HUDTemplate : ITemplateBuilder
         BuildCombo(root);
         BuildBalanceBar(root);
         BuildCenter(root);
-        HudGameplayLayout.Build(root, "GAMEPLAY", 1f);
-        HudGameplayLayout.Build(root, "GAMEPLAY_TABLET", HudGameplayLayout.TABLET_SPACING);
+        if (aOnlyLayout is null or GAMEPLAY) HudGameplayLayout.Build(root, GAMEPLAY, 1f);
+        if (aOnlyLayout is null or GAMEPLAY_TABLET) HudGameplayLayout.Build(root, GAMEPLAY_TABLET, HudGameplayLayout.TABLET_SPACING);
         HudBars.BuildBottom(root);
         HudBars.BuildCinematic(root);
         Fade(root, "TUTORIAL_FADE_IN_OUT");
@@ -212,4 +222,18 @@ sealed class HUDTemplate : ITemplateBuilder
         fade.AddComponent<SkateboardTutorialHUDFadeInOut>();
         fade.AddComponent<HudFadeImage>();
     }
+}
+
+/// <summary>The HUD with the phone layout only.</summary>
+[Template(HUDTemplate.PATH + HUDTemplate.ONE_LAYOUT + HUDTemplate.GAMEPLAY)]
+sealed class HUDPhoneTemplate : ITemplateBuilder
+{
+    public GameObject Build() => HUDTemplate.Build(HUDTemplate.GAMEPLAY);
+}
+
+/// <summary>The HUD with the tablet layout only.</summary>
+[Template(HUDTemplate.PATH + HUDTemplate.ONE_LAYOUT + HUDTemplate.GAMEPLAY_TABLET)]
+sealed class HUDTabletTemplate : ITemplateBuilder
+{
+    public GameObject Build() => HUDTemplate.Build(HUDTemplate.GAMEPLAY_TABLET);
 }

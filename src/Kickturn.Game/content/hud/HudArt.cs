@@ -12,7 +12,43 @@ static class HudArt
     /// <summary>Pixels per canvas unit of the pictures: drawn at twice the 1280 reference so 2560-wide screens stay sharp.</summary>
     internal const float SUPERSAMPLE = 2f;
 
+    /// <summary>The picture set the HUD's pictures are remembered under, to be read ahead at the next start.</summary>
+    const string READ_AHEAD_SET = "hud";
+
     static readonly Dictionary<string, Sprite> s_cache = new();
+    /// <summary>The pictures asked for since <see cref="ReadAhead"/>, kept or made, as the lines of a picture set; null when not noting them.</summary>
+    static System.Text.StringBuilder? s_used;
+    static readonly HashSet<string> s_usedKeys = new();
+
+    /// <summary>
+    /// Starts reading, on a worker, the pictures the last HUD build asked for that are not kept here, and notes
+    /// what is asked for from now on until <see cref="RememberUsed"/>. Called when a level's HUD is added, well
+    /// before it is built.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        var kept = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var key in s_cache.Keys)
+            if (TryCached(key, out _)) kept.Add(PREFIX + key);
+        PictureCache.ReadAhead(READ_AHEAD_SET, kept);
+        s_used = new System.Text.StringBuilder();
+        s_usedKeys.Clear();
+    }
+
+    /// <summary>Drops what was read ahead and stops noting, remembering nothing (a HUD gone before it was built).</summary>
+    public static void ForgetReadAhead()
+    {
+        PictureCache.ForgetReadAhead();
+        s_used = null;
+        s_usedKeys.Clear();
+    }
+
+    /// <summary>Remembers the pictures asked for since <see cref="ReadAhead"/> for the next start; drops what was read and not used.</summary>
+    public static void RememberUsed()
+    {
+        if (s_used is { Length: > 0 } used) PictureCache.Remember(READ_AHEAD_SET, used.ToString());
+        ForgetReadAhead();
+    }
 
     /// <summary>A filled disc of that diameter (canvas units).</summary>
     public static Sprite Disc(int aDiameter) => Cached("disc" + aDiameter, aDiameter, aDiameter, (x, y, w, h) =>
@@ -80,8 +116,9 @@ static class HudArt
     public static Sprite Plate(int aRadius)
     {
         string key = "plate" + aRadius;
-        if (TryCached(key, out var sprite)) return sprite;
         int size = aRadius * 2 + 2;
+        NoteUse(key, size, size);
+        if (TryCached(key, out var sprite)) return sprite;
         var made = Make(key, size, size, (x, y, w, h) =>
         {
             float r = aRadius * SUPERSAMPLE;
@@ -173,6 +210,7 @@ static class HudArt
 
     static Sprite Cached(string aKey, int aWidth, int aHeight, Shader aShader)
     {
+        NoteUse(aKey, aWidth, aHeight);
         if (TryCached(aKey, out var sprite)) return sprite;
         var made = Make(aKey, aWidth, aHeight, aShader, Vector4.zero);
         s_cache[aKey] = made;
@@ -193,12 +231,20 @@ static class HudArt
     static Sprite Make(string aKey, int aWidth, int aHeight, Func<int, int, int, int, float> aAlpha, Vector4 aBorder)
         => Make(aKey, aWidth, aHeight, (x, y, w, h) => new Color(1f, 1f, 1f, aAlpha(x, y, w, h)), aBorder);
 
+    static void NoteUse(string aKey, int aWidth, int aHeight)
+    {
+        if (s_used != null && s_usedKeys.Add(aKey)) s_used.Append(PictureCache.Line(PREFIX + aKey, Pixels(aWidth), Pixels(aHeight)));
+    }
+
+    /// <summary>Pixels of a picture side of that many canvas units.</summary>
+    static int Pixels(int aUnits) => Math.Max(1, (int)MathF.Round(aUnits * SUPERSAMPLE));
+
     static Sprite Make(string aKey, int aWidth, int aHeight, Shader aShader, Vector4 aBorder)
     {
-        int w = Math.Max(1, (int)MathF.Round(aWidth * SUPERSAMPLE));
-        int h = Math.Max(1, (int)MathF.Round(aHeight * SUPERSAMPLE));
+        int w = Pixels(aWidth);
+        int h = Pixels(aHeight);
         var texture = new Texture2D(w, h) { name = "HUD_" + aKey, filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Clamp };
-        var pixels = PictureCache.Get("hud/" + aKey, w, h, aPixels =>
+        var pixels = PictureCache.Get(PREFIX + aKey, w, h, aPixels =>
         {
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
@@ -209,6 +255,9 @@ static class HudArt
         // Pixels per unit makes the sprite's native size its size in canvas units.
         return Sprite.Create(texture, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), 100f * SUPERSAMPLE, 0, SpriteMeshType.FullRect, aBorder)!;
     }
+
+    /// <summary>The HUD's pictures' keys in the picture cache.</summary>
+    const string PREFIX = "hud/";
 
     static string Key(Color c) => "_" + (int)(c.r * 255f) + "_" + (int)(c.g * 255f) + "_" + (int)(c.b * 255f);
 

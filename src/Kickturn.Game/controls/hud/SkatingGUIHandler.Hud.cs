@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Content.Hud;
 using Kickturn.Game.Controls.Options;
 
 // The HUD tree: building it from the template, the on-screen controls of each input mode and their
@@ -51,8 +52,12 @@ public partial class SkatingGUIHandler
     void BuildHud()
     {
         var path = CONST.UI_PREFAB_BASE_PATH + "HUD_" + CONST.GetResolutionText();
+        bool tablet = CONST.GetResolutionText() == "1280" && m_isTablet;
+        // The HUD with the kept layout only, where there is one: the other is never shown.
+        var layout = HUDTemplate.ONE_LAYOUT + (tablet ? HUDTemplate.GAMEPLAY_TABLET : HUDTemplate.GAMEPLAY);
         // The base path gains the resolution folder once the globals are set up; the HUD sits beside it too.
-        var template = Resources.Load<GameObject>(path) ?? Resources.Load<GameObject>(HUD_TEMPLATE_PATH);
+        var template = Resources.Load<GameObject>(path + layout) ?? Resources.Load<GameObject>(path)
+            ?? Resources.Load<GameObject>(HUD_TEMPLATE_PATH + layout) ?? Resources.Load<GameObject>(HUD_TEMPLATE_PATH);
         if (template == null)
         {
             Debug.LogError("SkatingGUIHandler: no HUD template " + path + "; the level runs without a HUD.");
@@ -63,9 +68,8 @@ public partial class SkatingGUIHandler
         HUD_GO.name = HUD_OBJECT_NAME;
         var root = HUD_GO.transform;
 
-        bool tablet = CONST.GetResolutionText() == "1280" && m_isTablet;
-        m_gameplayRoot = root.Find(tablet ? "GAMEPLAY_TABLET" : "GAMEPLAY");
-        var other = root.Find(tablet ? "GAMEPLAY" : "GAMEPLAY_TABLET");
+        m_gameplayRoot = root.Find(tablet ? HUDTemplate.GAMEPLAY_TABLET : HUDTemplate.GAMEPLAY);
+        var other = root.Find(tablet ? HUDTemplate.GAMEPLAY : HUDTemplate.GAMEPLAY_TABLET);
         if (other != null)
         {
             // Out of the tree at once, so nothing below finds it before the end-of-frame destroy.

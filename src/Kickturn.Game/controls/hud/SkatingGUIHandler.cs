@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Content.Hud;
 using Kickturn.Game.Controls.Hud;
 
 /// <summary>The HUD's mode: normal play, or the controls layout editor.</summary>
@@ -131,8 +132,15 @@ public partial class SkatingGUIHandler : MonoBehaviour
 
     // ---------------------------------------------------------------- lifecycle
 
-    /// <summary>When added: the level's HUD from now on, until <see cref="Init"/> confirms it.</summary>
-    protected override void Awake() => INSTANCE = this;
+    /// <summary>
+    /// When added: the level's HUD from now on, until <see cref="Init"/> confirms it. The HUD's pictures are read
+    /// ahead on a worker meanwhile, while the rest of the level loads.
+    /// </summary>
+    protected override void Awake()
+    {
+        INSTANCE = this;
+        HudArt.ReadAhead();
+    }
 
     /// <summary>When enabled: the globals, then the input hub's menu events.</summary>
     protected override void OnEnable()
@@ -168,6 +176,7 @@ public partial class SkatingGUIHandler : MonoBehaviour
     {
         if (m_boundResize) QVCore.Instance.onScreenResize -= OnScreenResize;
         m_boundResize = false;
+        HudArt.ForgetReadAhead();
         if (ReferenceEquals(INSTANCE, this)) INSTANCE = null;
     }
 
@@ -194,6 +203,7 @@ public partial class SkatingGUIHandler : MonoBehaviour
         BuildHud();
         // The engine fades its bails in on this overlay, template or not.
         if (bailFadeInOut == null) bailFadeInOut = gameObject.AddComponent<SkateboardTutorialHUDFadeInOut>();
+        HudArt.RememberUsed();
     }
 
     // ---------------------------------------------------------------- the frame

@@ -42,10 +42,11 @@ public class UIVeskMeter : UIGameplayWidget
     public float m_activeStateTime;
     /// <summary>A quarter second after the meter last emptied.</summary>
     public float m_deactivateStateTime = DEACTIVATED_LONG_AGO;
-    /// <summary>The start and end effects, under the skater.</summary>
+    /// <summary>The start and end effects, under the skater; made a frame after the meter, or when first played.</summary>
     public GameObject? m_veskInFx, m_veskOutFx;
 
     readonly QVStateMachine<eState> m_stateMachine = new();
+    bool m_effectsMade;
 
     public eState State => m_stateMachine.State;
     public bool IsActive => State == eState.active;
@@ -77,8 +78,8 @@ public class UIVeskMeter : UIGameplayWidget
     public override void LateAwake()
     {
         base.LateAwake();
-        m_veskInFx = CreateFX(VESK_IN_FX_PATH);
-        m_veskOutFx = CreateFX(VESK_OUT_FX_PATH);
+        // The effects play once the meter has filled at the earliest: the level's first frame does not wait for them.
+        StartCoroutine(MakeEffectsNextFrame());
         m_stateMachine.AddState(eState.none, new QVState(InitNone, UpdateNone, null));
         m_stateMachine.AddState(eState.full, new QVState(null, UpdateFull, FinalizeFull));
         m_stateMachine.AddState(eState.active, new QVState(InitActive, UpdateActive, null));
@@ -122,6 +123,7 @@ public class UIVeskMeter : UIGameplayWidget
     /// <summary>Ends the mode at once; the ring refills its display to what was left of the mode.</summary>
     public void ForceEndVeskMode()
     {
+        MakeEffects();
         PlayEffect(m_veskOutFx);
         float left = m_meterValue;
         m_stateMachine.SetState(eState.none);
@@ -175,6 +177,7 @@ public class UIVeskMeter : UIGameplayWidget
     void InitActive()
     {
         m_activeStateTime = Time.time;
+        MakeEffects();
         PlayEffect(m_veskInFx);
     }
 
@@ -187,12 +190,28 @@ public class UIVeskMeter : UIGameplayWidget
             m_radialFillImage.fillAmount = Mathf.Lerp(m_minChangeForUpdate, m_maxRadialFill, remaining);
         if (remaining <= 0f)
         {
+            MakeEffects();
             PlayEffect(m_veskOutFx);
             m_stateMachine.SetState(eState.none);
         }
     }
 
     // ---------------------------------------------------------------- effects
+
+    System.Collections.IEnumerator MakeEffectsNextFrame()
+    {
+        yield return null;
+        MakeEffects();
+    }
+
+    /// <summary>The start and end effects, once.</summary>
+    void MakeEffects()
+    {
+        if (m_effectsMade) return;
+        m_effectsMade = true;
+        m_veskInFx = CreateFX(VESK_IN_FX_PATH);
+        m_veskOutFx = CreateFX(VESK_OUT_FX_PATH);
+    }
 
     /// <summary>An effect from the resources, placed under the skater and kept hidden until played.</summary>
     public GameObject? CreateFX(string aResourcePath)

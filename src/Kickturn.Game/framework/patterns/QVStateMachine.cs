@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kickturn.Engine;
 
 namespace QVPlugin.QVPattern;
@@ -6,11 +7,16 @@ namespace QVPlugin.QVPattern;
 /// A state machine keyed by an enumeration. The owner registers a state for every key (AddState), enters the
 /// first with SetState and calls UpdateState once per frame; the machine has no clock of its own. Times are
 /// unscaled, so a game paused with a time scale of 0 keeps counting state time.
+/// States are kept by the key's number in two small arrays rather than a dictionary keyed by the enumeration:
+/// the framework's generic collections over each game enumeration would be compiled at run time, a few
+/// milliseconds per machine type while a level loads.
 /// </summary>
 public class QVStateMachine<T> where T : struct, Enum
 {
     T m_currentState;
-    readonly Dictionary<T, QVState> m_states = new();
+    long[] m_keys = new long[8];
+    QVState[] m_states = new QVState[8];
+    int m_count;
     int m_setStateCount;
     float m_stateInitTime;
 
@@ -29,7 +35,22 @@ public class QVStateMachine<T> where T : struct, Enum
     public float StateActiveTime => Time.unscaledTime - m_stateInitTime;
 
     /// <summary>Registers the state of a key, replacing any earlier one.</summary>
-    public void AddState(T aKey, QVState aState) => m_states[aKey] = aState;
+    public void AddState(T aKey, QVState aState)
+    {
+        long key = Number(aKey);
+        int at = IndexOf(key);
+        if (at < 0)
+        {
+            if (m_count == m_keys.Length)
+            {
+                Array.Resize(ref m_keys, m_count * 2);
+                Array.Resize(ref m_states, m_count * 2);
+            }
+            at = m_count++;
+            m_keys[at] = key;
+        }
+        m_states[at] = aState;
+    }
 
     /// <summary>
     /// Leaves the current state (its finalize action), enters <paramref name="aKey"/> (its init action) and restarts
@@ -40,9 +61,7 @@ public class QVStateMachine<T> where T : struct, Enum
     {
         if (m_setStateCount < 1)
         {
-            foreach (var value in Enum.GetValues<T>().Distinct())
-                if (!m_states.ContainsKey(value))
-                    Debug.LogError("Missing QVState for QVStateMachine state:" + value);
+            ReportMissingStates();
         }
         else
         {
@@ -63,5 +82,39 @@ public class QVStateMachine<T> where T : struct, Enum
     }
 
     // An unregistered key was already reported by the first SetState; entering one runs nothing.
-    QVState? Lookup(T aKey) => m_states.TryGetValue(aKey, out var state) ? state : null;
+    QVState? Lookup(T aKey)
+    {
+        int at = IndexOf(Number(aKey));
+        return at < 0 ? null : m_states[at];
+    }
+
+    int IndexOf(long aKey)
+    {
+        for (int i = 0; i < m_count; i++)
+            if (m_keys[i] == aKey) return i;
+        return -1;
+    }
+
+    /// <summary>Each value of the enumeration without a state, once (names that share a value are one key).</summary>
+    void ReportMissingStates()
+    {
+        var values = Enum.GetValuesAsUnderlyingType(typeof(T));
+        var reported = new List<long>();
+        foreach (var value in values)
+        {
+            long key = value is ulong big ? unchecked((long)big) : Convert.ToInt64(value);
+            if (IndexOf(key) >= 0 || reported.Contains(key)) continue;
+            reported.Add(key);
+            Debug.LogError("Missing QVState for QVStateMachine state:" + Enum.ToObject(typeof(T), value));
+        }
+    }
+
+    /// <summary>The key's number, whatever the enumeration's underlying size.</summary>
+    static long Number(T aKey) => Unsafe.SizeOf<T>() switch
+    {
+        1 => Unsafe.As<T, byte>(ref aKey),
+        2 => Unsafe.As<T, short>(ref aKey),
+        4 => Unsafe.As<T, int>(ref aKey),
+        _ => Unsafe.As<T, long>(ref aKey),
+    };
 }

@@ -1,6 +1,5 @@
 using Kickturn.Game.Framework.Patterns;
 using System.Collections;
-using System.Text.RegularExpressions;
 using Kickturn.Engine;
 using QVPlugin.QVPattern;
 
@@ -30,8 +29,8 @@ public partial class UISoundController : QVSingleton<UISoundController>
     /// <summary>A finished menu track starts the next only this long after the last one did, so several ends in a frame start one.</summary>
     const float MENU_LOOP_GUARD_SECONDS = 0.5f;
 
-    /// <summary>Track names come from the backend's content database: only these become resource paths.</summary>
-    static readonly Regex s_trackName = new("^[A-Za-z0-9_-]{1,64}$", RegexOptions.CultureInvariant);
+    /// <summary>Longest track name that becomes a resource path.</summary>
+    const int TRACK_NAME_MAX = 64;
 
     /// <summary>Set by the ads layer: true while a full-screen video is on screen, when no music may start.</summary>
     public static Func<bool>? IsInterstitialOrVideoShowing;
@@ -187,7 +186,7 @@ public partial class UISoundController : QVSingleton<UISoundController>
     {
         Debug.LogDebug("UISoundController: PlayMusic " + aFile);
         AudioClip? clip = null;
-        if (aFile != null && s_trackName.IsMatch(aFile))
+        if (IsTrackName(aFile))
         {
             clip = LoadMusicClip(aFile);
             if (clip == null) Debug.LogError("UISoundController: no music track \"" + MUSIC_PATH + aFile + "\"; it is skipped.");
@@ -237,6 +236,18 @@ public partial class UISoundController : QVSingleton<UISoundController>
             Debug.LogException(e);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Track names come from the backend's content database: only plain names of letters, digits, '_' and '-'
+    /// become resource paths. A loop, not a pattern: the first level start would pay for the pattern's matcher.
+    /// </summary>
+    static bool IsTrackName(string? aName)
+    {
+        if (string.IsNullOrEmpty(aName) || aName.Length > TRACK_NAME_MAX) return false;
+        foreach (char c in aName)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_' && c != '-') return false;
+        return true;
     }
 
     static bool IsUsingOwnMusic => SkateboardPlayerProfile.CurrentPlayerProfile?.IsUsingOwnMusic ?? false;

@@ -279,6 +279,39 @@ public sealed class HudTemplateTests
         }
     }
 
+    /// <summary>Every object below the root, in tree order, with its place, size, activity and components.</summary>
+    static List<string> Outline(Transform aRoot, string? aSkippedChild = null)
+    {
+        var lines = new List<string>();
+        void Walk(Transform t, string path)
+        {
+            var rt = t as RectTransform;
+            lines.Add($"{path} {t.gameObject.activeSelf} {rt?.anchoredPosition} {rt?.sizeDelta} {t.localScale} " +
+                string.Join(",", t.gameObject.GetComponents<Component>().Select(c => c.GetType().Name)));
+            for (int i = 0; i < t.childCount; i++)
+            {
+                var child = t.GetChild(i);
+                if (t == aRoot && child.name == aSkippedChild) continue;
+                Walk(child, path + "/" + child.name);
+            }
+        }
+        Walk(aRoot, aRoot.name);
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("GAMEPLAY", "GAMEPLAY_TABLET")]
+    [InlineData("GAMEPLAY_TABLET", "GAMEPLAY")]
+    public void The_HUD_with_one_layout_is_the_whole_HUD_without_the_other_layout(string aKept, string aDropped)
+    {
+        using var host = NewHost();
+        var whole = Resources.Load<GameObject>(HUDTemplate.PATH)!.transform;
+        var one = Resources.Load<GameObject>(HUDTemplate.PATH + HUDTemplate.ONE_LAYOUT + aKept)!.transform;
+
+        Assert.NotNull(one.Find(aKept));
+        Assert.Equal(Outline(whole, aDropped), Outline(one));
+    }
+
     // ---------------------------------------------------------------- pictures
 
     [Fact]

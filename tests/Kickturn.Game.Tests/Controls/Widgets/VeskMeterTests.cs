@@ -115,6 +115,22 @@ public sealed class VeskMeterTests : IDisposable
         Assert.Equal(0f, Meter.m_radialFillImage!.fillAmount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_effects_are_made_once_and_hidden_whether_the_mode_starts_before_the_next_frame_or_after(bool aStartAtOnce)
+    {
+        if (aStartAtOnce) StartMode();
+        m_fixture.Frames(3);
+
+        static GameObject[] Named(string aName)
+            => EngineObject.FindObjectsOfType<Transform>(true).Where(t => t.name.StartsWith(aName)).Select(t => t.gameObject).ToArray();
+        var fxIn = Assert.Single(Named("VeskInFX"));
+        var fxOut = Assert.Single(Named("VeskOutFX"));
+        Assert.Equal((aStartAtOnce, false), (fxIn.activeSelf, fxOut.activeSelf));
+        Assert.Equal((fxIn, fxOut), (Meter.m_veskInFx, Meter.m_veskOutFx));
+    }
+
     [Fact]
     public void Ending_the_mode_early_refills_the_ring_to_what_was_left()
     {

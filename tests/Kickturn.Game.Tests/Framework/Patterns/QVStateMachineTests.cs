@@ -111,6 +111,37 @@ public sealed class QVStateMachineTests : IDisposable
         Assert.Equal(["Boot.init", "Boot.finalize", "Done.init", "Done.update"], journal);
     }
 
+    public enum Small : byte { Idle = 0, Top = 255 }
+    public enum Signed : short { Low = -1, Zero = 0, High = 1 }
+    // A key whose low 32 bits are Low's, and a second name for it.
+    public enum Wide : long { Low = 1, High = (1L << 40) | 1, HighAlias = High }
+
+    /// <summary>Registers every key but the missing ones, then enters each key in turn; returns the journal.</summary>
+    List<string> EnterEach<T>(params T[] aMissing) where T : struct, Enum
+    {
+        var journal = new List<string>();
+        var machine = new QVStateMachine<T>();
+        var keys = Enum.GetValues<T>();
+        foreach (var key in keys.Except(aMissing))
+            machine.AddState(key, new QVState(() => journal.Add(key + ".init"), null, () => journal.Add(key + ".finalize")));
+        foreach (var key in keys) machine.SetState(key);
+        return journal;
+    }
+
+    [Fact]
+    public void Keys_of_every_enumeration_size_stay_apart_and_a_value_with_two_names_is_reported_once()
+    {
+        Assert.Equal(["Idle.init", "Idle.finalize", "Top.init"], EnterEach<Small>());
+        Assert.Empty(m_host.Errors);
+
+        Assert.Equal(["Zero.init", "Zero.finalize", "Low.init"], EnterEach(Signed.High));
+        Assert.Equal(["Missing QVState for QVStateMachine state:High"], m_host.Errors);
+
+        Assert.Equal(["Low.init", "Low.finalize"], EnterEach(Wide.High));
+        Assert.Equal(2, m_host.Errors.Count);
+        Assert.StartsWith("Missing QVState for QVStateMachine state:High", m_host.Errors[1]);
+    }
+
     [Fact]
     public void A_fixed_sized_queue_of_three_keeps_the_newest_three()
     {

@@ -165,6 +165,9 @@ public sealed class UISoundControllerTests : IDisposable
     [InlineData("Music/../../secret")]
     [InlineData("")]
     [InlineData("a name with spaces")]
+    [InlineData("track\n")]
+    [InlineData("caf\u00e9")]
+    [InlineData("a_name_of_sixty_five_characters_is_one_too_long_for_any_track_xyz")]
     public void A_track_name_that_is_not_a_plain_file_name_is_refused_and_finishes_at_once(string aName)
     {
         bool finished = false;
