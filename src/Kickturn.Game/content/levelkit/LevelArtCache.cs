@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Kickturn.Engine;
@@ -16,21 +17,127 @@ public static class LevelArtCache
     const int VERSION = 1;
     const int MAX_NAME_BYTES = 256;
 
-
     /// <summary>The kept parts of <paramref name="level"/>, or null when there are none to trust.</summary>
-    public static List<LevelArt.Part>? Read(LevelFile level)
+    public static List<LevelArt.Part>? Read(LevelFile level) => Read(level, null);
+
+    /// <summary>
+    /// As <see cref="Read(LevelFile)"/>, taking what <paramref name="early"/> read ahead when it read the same
+    /// file's entry: its log lines are written here, where reading them in place would have written them.
+    /// </summary>
+    public static List<LevelArt.Part>? Read(LevelFile level, Early? early)
     {
+        // The worker is done before this thread reads or writes the cache itself.
+        early?.Wait();
         if (level.ContentHash is not { } hash) return null;
-        var data = DataCache.Read(KIND, level.FileName, typeof(LevelArtCache).Assembly);
-        if (data == null) return null;
+        Opened? opened;
+        if (early != null && early.FileName == level.FileName && early.TryTake(out var data, out var entry, out var damage))
+        {
+            if (data == null) return null;
+            opened = entry;
+            if (damage != null) return Damaged(level, damage);
+        }
+        else
+        {
+            var bytes = DataCache.Read(KIND, level.FileName, typeof(LevelArtCache).Assembly);
+            if (bytes == null) return null;
+            try { opened = Open(bytes); }
+            catch (Exception e) when (IsDamage(e)) { return Damaged(level, e); }
+        }
         try
         {
-            return Decode(data, hash);
+            return opened!.For(hash);
         }
-        catch (Exception e) when (e is InvalidDataException or ArgumentException or DecoderFallbackException or OverflowException)
+        catch (Exception e) when (IsDamage(e))
         {
-            Debug.LogError($"Data cache: the meshes kept for level file '{level.FileName}' are damaged ({e.Message}); they are made again.");
-            return null;
+            return Damaged(level, e);
+        }
+    }
+
+    static bool IsDamage(Exception e) => e is InvalidDataException or ArgumentException or DecoderFallbackException or OverflowException;
+
+    static List<LevelArt.Part>? Damaged(LevelFile level, Exception e)
+    {
+        Debug.LogError($"Data cache: the meshes kept for level file '{level.FileName}' are damaged ({e.Message}); they are made again.");
+        return null;
+    }
+
+    /// <summary>
+    /// A level file's entry read and decoded on a worker while the file itself is read, before its hash is
+    /// known, with the pixels of the textures its parts draw with; <see cref="Read(LevelFile, Early)"/> takes
+    /// it once the file is in, <see cref="PixelsOf"/> a texture's pixels where the texture is made.
+    /// </summary>
+    public sealed class Early
+    {
+        readonly Task<(byte[]? data, Opened? entry, Exception? damage, ExceptionDispatchInfo? fault, List<(LogType, string)> lines)> m_work;
+        // Each pattern's pixels with the log lines reading them made, written where the texture is made.
+        readonly Dictionary<LevelMaterials.Pattern, (Color32[] pixels, List<(LogType, string)> lines)> m_pixels = new();
+        bool m_taken;
+
+        public Early(string fileName)
+        {
+            FileName = fileName;
+            m_work = Task.Run(() =>
+            {
+                var ((data, entry, damage, fault), lines) = Debug.HoldingLines(() => ReadAhead(fileName));
+                if (entry != null) ReadPixels(entry);
+                return (data, entry, damage, fault, lines);
+            });
+        }
+
+        void ReadPixels(Opened entry)
+        {
+            foreach (int code in entry.Codes)
+            {
+                if (code == 0) continue;
+                var pattern = LevelMaterials.Of(code).Pattern;
+                if (m_pixels.ContainsKey(pattern)) continue;
+                try { m_pixels[pattern] = Debug.HoldingLines(() => LevelMaterials.PixelsOf(pattern)); }
+                // Left to the main thread, which meets the same fault where it makes the texture.
+                catch (Exception) { return; }
+            }
+        }
+
+        /// <summary>Waits for the worker, taking nothing.</summary>
+        internal void Wait() => m_work.Wait();
+
+        /// <summary>A pattern's pixels read ahead (once taken), its log lines written now; null when there are none.</summary>
+        public Color32[]? PixelsOf(LevelMaterials.Pattern pattern)
+        {
+            if (!m_taken || !m_pixels.Remove(pattern, out var kept)) return null;
+            Debug.Replay(kept.lines);
+            return kept.pixels;
+        }
+
+        static (byte[]?, Opened?, Exception?, ExceptionDispatchInfo?) ReadAhead(string fileName)
+        {
+            try
+            {
+                var data = DataCache.Read(KIND, fileName, typeof(LevelArtCache).Assembly);
+                if (data == null) return (null, null, null, null);
+                try { return (data, Open(data), null, null); }
+                catch (Exception e) when (IsDamage(e)) { return (data, null, e, null); }
+            }
+            catch (Exception e)
+            {
+                return (null, null, null, ExceptionDispatchInfo.Capture(e));
+            }
+        }
+
+        public string FileName { get; }
+
+        /// <summary>Waits for the worker and writes its log lines; a fault it met is thrown here. False once taken.</summary>
+        internal bool TryTake(out byte[]? data, out Opened? entry, out Exception? damage)
+        {
+            data = null;
+            entry = null;
+            damage = null;
+            if (m_taken) return false;
+            m_taken = true;
+            var (read, opened, damaged, fault, lines) = m_work.GetAwaiter().GetResult();
+            Debug.Replay(lines);
+            fault?.Throw();
+            (data, entry, damage) = (read, opened, damaged);
+            return true;
         }
     }
 
@@ -90,7 +197,27 @@ public static class LevelArtCache
     /// Reads what <see cref="Encode"/> wrote: null when it was made from other bytes of the file (an older
     /// version of it); anything else throws <see cref="InvalidDataException"/>.
     /// </summary>
-    internal static List<LevelArt.Part>? Decode(byte[] data, string fileHash)
+    internal static List<LevelArt.Part>? Decode(byte[] data, string fileHash) => Open(data).For(fileHash);
+
+    /// <summary>
+    /// An entry decoded before the file's hash is known: the hash it was made from, and its parts or what was
+    /// wrong with them, which only counts when the hash is the file's.
+    /// </summary>
+    internal sealed class Opened(byte[] hash, List<LevelArt.Part>? parts, ExceptionDispatchInfo? damage)
+    {
+        /// <summary>The material codes of the parts, in order (none when they are damaged).</summary>
+        public IEnumerable<int> Codes => parts?.Select(p => p.Code) ?? [];
+
+        public List<LevelArt.Part>? For(string fileHash)
+        {
+            if (!hash.AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(fileHash))) return null;
+            damage?.Throw();
+            return parts;
+        }
+    }
+
+    /// <summary>Checks the entry's checksum and layout and decodes its parts; throws <see cref="InvalidDataException"/> on damage ahead of the hash.</summary>
+    internal static Opened Open(byte[] data)
     {
         if (data.Length < sizeof(ulong)) throw new InvalidDataException("it ends early");
         int body = data.Length - sizeof(ulong);
@@ -99,7 +226,19 @@ public static class LevelArtCache
         if (r.Int() != VERSION) throw new InvalidDataException("unknown layout");
         int hashLength = r.Count(1);
         if (hashLength > MAX_NAME_BYTES) throw new InvalidDataException("the file's hash is too long");
-        if (!r.Bytes(hashLength).SequenceEqual(Encoding.UTF8.GetBytes(fileHash))) return null;
+        var hash = r.Bytes(hashLength).ToArray();
+        try
+        {
+            return new Opened(hash, Parts(ref r), null);
+        }
+        catch (Exception e)
+        {
+            return new Opened(hash, null, ExceptionDispatchInfo.Capture(e));
+        }
+    }
+
+    static List<LevelArt.Part> Parts(ref Reader r)
+    {
         int count = r.Count(1);
         var parts = new List<LevelArt.Part>(count);
         var strict = new UTF8Encoding(false, throwOnInvalidBytes: true);

@@ -41,7 +41,8 @@ public static class LevelBuilder
     public const float CameraNear = 1f;
     public const float CameraFar = 9000f;
 
-    public static BuiltLevel Build(LevelFile level)
+    /// <summary>Builds <paramref name="level"/>; <paramref name="earlyArt"/> is its kept art when already being read.</summary>
+    public static BuiltLevel Build(LevelFile level, LevelArtCache.Early? earlyArt = null)
     {
         var geometry = new GameObject(LevelNames.Geometry);
         var vertParent = new GameObject(LevelNames.VertParent);
@@ -65,7 +66,7 @@ public static class LevelBuilder
         var rails = new RailNetwork(level.FileName);
         var markers = new Dictionary<string, Transform>(StringComparer.Ordinal);
         // An unchanged level's merged, baked meshes are read back; only its colliders are built again.
-        var keptArt = LevelArtCache.Read(level);
+        var keptArt = LevelArtCache.Read(level, earlyArt);
         var art = keptArt == null ? new LevelArt() : null;
         var ground = keptArt == null ? new LevelLight.Ground() : null;
         var lineups = new List<BrovLineupPiece>();
@@ -112,7 +113,7 @@ public static class LevelBuilder
         LevelArt.Place(artParts, geometry.transform, material, code =>
         {
             if (!textured.TryGetValue(code, out var m))
-                textured[code] = m = new Material(Shader.Find("Standard")) { name = "level_art_" + code, color = Color.white, mainTexture = LevelMaterials.TextureOf(code) };
+                textured[code] = m = new Material(Shader.Find("Standard")) { name = "level_art_" + code, color = Color.white, mainTexture = LevelMaterials.TextureOf(code, earlyArt == null ? null : earlyArt.PixelsOf) };
             return m;
         });
 
