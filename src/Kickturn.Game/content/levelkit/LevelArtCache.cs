@@ -68,9 +68,20 @@ public static class LevelArtCache
     /// </summary>
     public sealed class Early
     {
-        readonly Task<(byte[]? data, Opened? entry, Exception? damage, ExceptionDispatchInfo? fault, List<(LogType, string)> lines)> m_work;
+        // What the worker hands over, as a class: a task of a class runs code the runtime has compiled ahead.
+        sealed class Ahead
+        {
+            public byte[]? Data;
+            public Opened? Entry;
+            public Exception? Damage;
+            public ExceptionDispatchInfo? Fault;
+            public List<(LogType, string)> Lines = [];
+        }
+
+        readonly Task<Ahead> m_work;
         // Each pattern's pixels with the log lines reading them made, written where the texture is made.
-        readonly Dictionary<LevelMaterials.Pattern, (Color32[] pixels, List<(LogType, string)> lines)> m_pixels = new();
+        readonly Color32[]?[] m_pixels = new Color32[]?[Enum.GetNames(typeof(LevelMaterials.Pattern)).Length];
+        readonly List<(LogType, string)>?[] m_pixelLines = new List<(LogType, string)>?[Enum.GetNames(typeof(LevelMaterials.Pattern)).Length];
         bool m_taken;
 
         public Early(string fileName)
@@ -78,10 +89,31 @@ public static class LevelArtCache
             FileName = fileName;
             m_work = Task.Run(() =>
             {
-                var ((data, entry, damage, fault), lines) = Debug.HoldingLines(() => ReadAhead(fileName));
-                if (entry != null) ReadPixels(entry);
-                return (data, entry, damage, fault, lines);
+                var (ahead, lines) = Debug.HoldingLines(() => ReadAhead(fileName));
+                ahead.Lines = lines;
+                if (ahead.Entry != null) ReadPixels(ahead.Entry);
+                return ahead;
             });
+        }
+
+        public string FileName { get; }
+
+        static Ahead ReadAhead(string fileName)
+        {
+            var ahead = new Ahead();
+            try
+            {
+                ahead.Data = DataCache.Read(KIND, fileName, typeof(LevelArtCache).Assembly);
+                if (ahead.Data == null) return ahead;
+                try { ahead.Entry = Open(ahead.Data); }
+                catch (Exception e) when (IsDamage(e)) { ahead.Damage = e; }
+            }
+            catch (Exception e)
+            {
+                ahead.Data = null;
+                ahead.Fault = ExceptionDispatchInfo.Capture(e);
+            }
+            return ahead;
         }
 
         void ReadPixels(Opened entry)
@@ -89,9 +121,14 @@ public static class LevelArtCache
             foreach (int code in entry.Codes)
             {
                 if (code == 0) continue;
-                var pattern = LevelMaterials.Of(code).Pattern;
-                if (m_pixels.ContainsKey(pattern)) continue;
-                try { m_pixels[pattern] = Debug.HoldingLines(() => LevelMaterials.PixelsOf(pattern)); }
+                int pattern = (int)LevelMaterials.Of(code).Pattern;
+                if (m_pixels[pattern] != null) continue;
+                try
+                {
+                    var (pixels, lines) = Debug.HoldingLines(() => LevelMaterials.PixelsOf((LevelMaterials.Pattern)pattern));
+                    m_pixelLines[pattern] = lines;
+                    m_pixels[pattern] = pixels;
+                }
                 // Left to the main thread, which meets the same fault where it makes the texture.
                 catch (Exception) { return; }
             }
@@ -99,31 +136,6 @@ public static class LevelArtCache
 
         /// <summary>Waits for the worker, taking nothing.</summary>
         internal void Wait() => m_work.Wait();
-
-        /// <summary>A pattern's pixels read ahead (once taken), its log lines written now; null when there are none.</summary>
-        public Color32[]? PixelsOf(LevelMaterials.Pattern pattern)
-        {
-            if (!m_taken || !m_pixels.Remove(pattern, out var kept)) return null;
-            Debug.Replay(kept.lines);
-            return kept.pixels;
-        }
-
-        static (byte[]?, Opened?, Exception?, ExceptionDispatchInfo?) ReadAhead(string fileName)
-        {
-            try
-            {
-                var data = DataCache.Read(KIND, fileName, typeof(LevelArtCache).Assembly);
-                if (data == null) return (null, null, null, null);
-                try { return (data, Open(data), null, null); }
-                catch (Exception e) when (IsDamage(e)) { return (data, null, e, null); }
-            }
-            catch (Exception e)
-            {
-                return (null, null, null, ExceptionDispatchInfo.Capture(e));
-            }
-        }
-
-        public string FileName { get; }
 
         /// <summary>Waits for the worker and writes its log lines; a fault it met is thrown here. False once taken.</summary>
         internal bool TryTake(out byte[]? data, out Opened? entry, out Exception? damage)
@@ -133,11 +145,21 @@ public static class LevelArtCache
             damage = null;
             if (m_taken) return false;
             m_taken = true;
-            var (read, opened, damaged, fault, lines) = m_work.GetAwaiter().GetResult();
-            Debug.Replay(lines);
-            fault?.Throw();
-            (data, entry, damage) = (read, opened, damaged);
+            var ahead = m_work.GetAwaiter().GetResult();
+            Debug.Replay(ahead.Lines);
+            ahead.Fault?.Throw();
+            (data, entry, damage) = (ahead.Data, ahead.Entry, ahead.Damage);
             return true;
+        }
+
+        /// <summary>A pattern's pixels read ahead (once taken), its log lines written now; null when there are none.</summary>
+        public Color32[]? PixelsOf(LevelMaterials.Pattern pattern)
+        {
+            int at = (int)pattern;
+            if (!m_taken || m_pixels[at] is not { } pixels) return null;
+            m_pixels[at] = null;
+            Debug.Replay(m_pixelLines[at]!);
+            return pixels;
         }
     }
 
@@ -206,7 +228,14 @@ public static class LevelArtCache
     internal sealed class Opened(byte[] hash, List<LevelArt.Part>? parts, ExceptionDispatchInfo? damage)
     {
         /// <summary>The material codes of the parts, in order (none when they are damaged).</summary>
-        public IEnumerable<int> Codes => parts?.Select(p => p.Code) ?? [];
+        public IEnumerable<int> Codes
+        {
+            get
+            {
+                if (parts == null) yield break;
+                foreach (var p in parts) yield return p.Code;
+            }
+        }
 
         public List<LevelArt.Part>? For(string fileHash)
         {
