@@ -60,9 +60,7 @@ public static class LevelBuilder
         killBox.transform.position = new Vector3(0f, level.KillHeight, 0f);
 
         var material = new Material(Shader.Find("Standard")) { name = "level_art", color = Color.white };
-        var holes = level.All<BowlPiece>()
-            .Select(b => (b.Position.x - b.OuterHalfX, b.Position.z - b.OuterHalfZ, b.Position.x + b.OuterHalfX, b.Position.z + b.OuterHalfZ))
-            .ToList();
+        var holes = Holes(level);
         var rails = new RailNetwork(level.FileName);
         var markers = new Dictionary<string, Transform>(StringComparer.Ordinal);
         // An unchanged level's merged, baked meshes are read back; only its colliders are built again.
@@ -151,7 +149,21 @@ public static class LevelBuilder
         }
     }
 
-    static void BuildGeometry(LevelPiece piece, IReadOnlyList<(float, float, float, float)> holes, PieceOutput o)
+    /// <summary>The rectangles the bowls cut out of the floors (min x, min z, max x, max z).</summary>
+    static (float x0, float z0, float x1, float z1)[] Holes(LevelFile level)
+    {
+        int count = 0;
+        foreach (var piece in level.Pieces)
+            if (piece is BowlPiece) count++;
+        var holes = new (float, float, float, float)[count];
+        count = 0;
+        foreach (var piece in level.Pieces)
+            if (piece is BowlPiece b)
+                holes[count++] = (b.Position.x - b.OuterHalfX, b.Position.z - b.OuterHalfZ, b.Position.x + b.OuterHalfX, b.Position.z + b.OuterHalfZ);
+        return holes;
+    }
+
+    static void BuildGeometry(LevelPiece piece, (float, float, float, float)[] holes, PieceOutput o)
     {
         switch (piece)
         {
@@ -195,7 +207,11 @@ public static class LevelBuilder
         }
         var toWorld = piece.LocalToWorld;
         foreach (var rail in o.Rails)
-            rails.Add(piece.Name, rail.Name, rail.Points.Select(toWorld.MultiplyPoint3x4).ToList(), rail.Slide);
+        {
+            var points = new List<Vector3>(rail.Points.Count);
+            for (int i = 0; i < rail.Points.Count; i++) points.Add(toWorld.MultiplyPoint3x4(rail.Points[i]));
+            rails.Add(piece.Name, rail.Name, points, rail.Slide);
+        }
     }
 
     static Transform Marker(MarkerPiece m, Transform restart)
