@@ -68,9 +68,11 @@ public static class LevelBuilder
         var art = keptArt == null ? new LevelArt() : null;
         var ground = keptArt == null ? new LevelLight.Ground() : null;
         var lineups = new List<BrovLineupPiece>();
+        var made = new PieceGeometry(level.Pieces, holes, drawn: art != null, IsGeometry);
 
-        foreach (var piece in level.Pieces)
+        for (int index = 0; index < level.Pieces.Count; index++)
         {
+            var piece = level.Pieces[index];
             try
             {
                 switch (piece)
@@ -87,9 +89,14 @@ public static class LevelBuilder
                     // The cinematic takes the gameplay camera when it wakes: built once that camera exists.
                     case BrovLineupPiece b: lineups.Add(b); break;
                     default:
-                        var output = new PieceOutput(aDrawn: art != null);
-                        BuildGeometry(piece, holes, output);
-                        Emit(piece, output, geometry.transform, vertParent.transform, art, rails, ground);
+                        var ahead = made.Take(index);
+                        var output = ahead?.Output;
+                        if (output == null)
+                        {
+                            output = new PieceOutput(aDrawn: art != null);
+                            BuildGeometry(piece, holes, output);
+                        }
+                        Emit(piece, output, ahead?.Meshes ?? [], geometry.transform, vertParent.transform, art, rails, ground);
                         break;
                 }
             }
@@ -163,7 +170,12 @@ public static class LevelBuilder
         return holes;
     }
 
-    static void BuildGeometry(LevelPiece piece, (float, float, float, float)[] holes, PieceOutput o)
+    /// <summary>Whether a piece goes to <see cref="BuildGeometry"/>: everything the switch in <see cref="Build"/> leaves to its default.</summary>
+    static bool IsGeometry(LevelPiece piece)
+        => piece is not (MarkerPiece or IntroCameraPiece or TriggerPiece or LetterPiece or ConsumablePiece or LightPiece or BrovLineupPiece);
+
+    /// <summary>A geometry piece's shapes, colliders and rails: plain data, made on the level's worker.</summary>
+    internal static void BuildGeometry(LevelPiece piece, (float, float, float, float)[] holes, PieceOutput o)
     {
         switch (piece)
         {
@@ -181,21 +193,25 @@ public static class LevelBuilder
         }
     }
 
-    /// <summary>The piece's object with its colliders (vert-only ones go under "v_parent"); its drawing joins the merged art.</summary>
-    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, LevelArt? art, RailNetwork rails, LevelLight.Ground? ground)
+    /// <summary>
+    /// The piece's object with its colliders (vert-only ones go under "v_parent"), each with its mesh from
+    /// <paramref name="meshes"/> where the worker made it; its drawing joins the merged art.
+    /// </summary>
+    static void Emit(LevelPiece piece, PieceOutput o, CollisionMesh?[] meshes, Transform geometry, Transform vertParent, LevelArt? art, RailNetwork rails, LevelLight.Ground? ground)
     {
         var root = new GameObject(piece.Name);
         root.transform.SetParent(geometry, false);
         root.transform.SetPositionAndRotation(piece.Position, piece.Rotation);
         art?.Add(o.Art, piece.LocalToWorld);
-        foreach (var c in o.Colliders)
+        for (int k = 0; k < o.Colliders.Count; k++)
         {
+            var c = o.Colliders[k];
             var go = new GameObject(c.Name) { layer = c.Layer };
             go.transform.SetParent(c.VertOnly ? vertParent : root.transform, false);
             if (c.Mesh != null)
             {
                 go.transform.SetPositionAndRotation(piece.LocalToWorld.MultiplyPoint3x4(c.Origin), piece.Rotation);
-                go.AddComponent<MeshCollider>().mesh = c.Mesh.ToCollisionMesh();
+                go.AddComponent<MeshCollider>().mesh = (k < meshes.Length ? meshes[k] : null) ?? c.Mesh.ToCollisionMesh();
                 if (!c.VertOnly) ground?.Add(c.Mesh, piece.LocalToWorld);
             }
             else
