@@ -134,6 +134,18 @@ public static class LevelArtCache
             }
         }
 
+        /// <summary>
+        /// Whether <see cref="Read(LevelFile, Early)"/> will give <paramref name="level"/> kept parts, found from the
+        /// worker's read without writing or throwing anything; callable from any thread.
+        /// </summary>
+        internal bool Keeps(LevelFile level)
+        {
+            if (level.ContentHash is not { } hash || level.FileName != FileName) return false;
+            var ahead = m_work.GetAwaiter().GetResult();
+            if (ahead.Data == null || ahead.Fault != null || ahead.Damage != null || ahead.Entry == null) return false;
+            return ahead.Entry.Holds(hash);
+        }
+
         /// <summary>Waits for the worker, taking nothing.</summary>
         internal void Wait() => m_work.Wait();
 
@@ -236,6 +248,9 @@ public static class LevelArtCache
                 foreach (var p in parts) yield return p.Code;
             }
         }
+
+        /// <summary>Whether <see cref="For"/> gives parts, found without throwing.</summary>
+        public bool Holds(string fileHash) => damage == null && parts != null && hash.AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(fileHash));
 
         public List<LevelArt.Part>? For(string fileHash)
         {

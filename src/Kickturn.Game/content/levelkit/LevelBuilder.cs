@@ -41,8 +41,18 @@ public static class LevelBuilder
     public const float CameraNear = 1f;
     public const float CameraFar = 9000f;
 
-    /// <summary>Builds <paramref name="level"/>; <paramref name="earlyArt"/> is its kept art when already being read.</summary>
-    public static BuiltLevel Build(LevelFile level, LevelArtCache.Early? earlyArt = null)
+    /// <summary>
+    /// Starts building <paramref name="level"/>'s geometry pieces on a worker ahead of <see cref="Build"/>,
+    /// drawn unless <paramref name="earlyArt"/> holds the level's art to keep.
+    /// </summary>
+    public static PieceGeometry Begin(LevelFile level, LevelArtCache.Early earlyArt)
+        => new(level.Pieces, Holes(level), () => !earlyArt.Keeps(level), IsGeometry);
+
+    /// <summary>
+    /// Builds <paramref name="level"/>; <paramref name="earlyArt"/> is its kept art when already being read,
+    /// <paramref name="pieces"/> its geometry pieces when <see cref="Begin"/> started them.
+    /// </summary>
+    public static BuiltLevel Build(LevelFile level, LevelArtCache.Early? earlyArt = null, PieceGeometry? pieces = null)
     {
         var geometry = new GameObject(LevelNames.Geometry);
         var vertParent = new GameObject(LevelNames.VertParent);
@@ -68,7 +78,8 @@ public static class LevelBuilder
         var art = keptArt == null ? new LevelArt() : null;
         var ground = keptArt == null ? new LevelLight.Ground() : null;
         var lineups = new List<BrovLineupPiece>();
-        var made = new PieceGeometry(level.Pieces, holes, drawn: art != null, IsGeometry);
+        // Pieces begun as the art turned out (the worker read the same entry) are taken as they are.
+        var made = pieces != null && pieces.Drawn == (art != null) ? pieces : new PieceGeometry(level.Pieces, holes, () => art != null, IsGeometry);
 
         for (int index = 0; index < level.Pieces.Count; index++)
         {

@@ -8,7 +8,7 @@ namespace Kickturn.Game.Content.LevelKit;
 /// made so far: shapes, collider meshes and rails are plain data. A piece's fault and log lines come out
 /// where it is taken, as if it had been built there.
 /// </summary>
-sealed class PieceGeometry
+public sealed class PieceGeometry
 {
     /// <summary>One piece's builds: its output and collider meshes (by collider; null where left to the taker).</summary>
     public sealed class Made
@@ -23,16 +23,28 @@ sealed class PieceGeometry
     readonly object m_lock = new();
     // Pieces [0, m_done) are made (a slot stays null for a piece that is not geometry).
     int m_done;
+    bool? m_drawn;
 
-    /// <summary>Starts making <paramref name="pieces"/>' geometry, drawn or not, with the floors cut by <paramref name="holes"/>.</summary>
-    public PieceGeometry(IReadOnlyList<LevelPiece> pieces, (float, float, float, float)[] holes, bool drawn, Func<LevelPiece, bool> isGeometry)
+    /// <summary>
+    /// Starts making <paramref name="pieces"/>' geometry with the floors cut by <paramref name="holes"/>, drawn
+    /// as <paramref name="drawn"/> says once the worker asks it.
+    /// </summary>
+    public PieceGeometry(IReadOnlyList<LevelPiece> pieces, (float, float, float, float)[] holes, Func<bool> drawn, Func<LevelPiece, bool> isGeometry)
     {
         m_made = new Made?[pieces.Count];
         Task.Run(() =>
         {
+            bool draw;
+            try { draw = drawn(); }
+            catch (Exception) { draw = true; }
+            lock (m_lock)
+            {
+                m_drawn = draw;
+                Monitor.PulseAll(m_lock);
+            }
             for (int i = 0; i < pieces.Count; i++)
             {
-                var made = isGeometry(pieces[i]) ? Make(pieces[i], holes, drawn) : null;
+                var made = isGeometry(pieces[i]) ? Make(pieces[i], holes, draw) : null;
                 lock (m_lock)
                 {
                     m_made[i] = made;
@@ -69,6 +81,19 @@ sealed class PieceGeometry
             return made;
         });
         return made;
+    }
+
+    /// <summary>Whether the pieces are made with their drawing (known once the worker has asked).</summary>
+    public bool Drawn
+    {
+        get
+        {
+            lock (m_lock)
+            {
+                while (m_drawn == null) Monitor.Wait(m_lock);
+                return m_drawn.Value;
+            }
+        }
     }
 
     /// <summary>

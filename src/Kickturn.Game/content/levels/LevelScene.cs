@@ -14,6 +14,7 @@ public abstract class LevelScene : ISceneBuilder
     readonly bool m_withServices;
     LevelFile? m_file;
     LevelArtCache.Early? m_earlyArt;
+    PieceGeometry? m_pieces;
 
     protected LevelScene(string sceneName)
     {
@@ -34,19 +35,22 @@ public abstract class LevelScene : ISceneBuilder
 
     /// <summary>
     /// Reading and checking the file is the heavy part done before the switch. The level's kept art is plain
-    /// data too, so a worker reads and decodes it meanwhile; the build takes it, with its log lines.
+    /// data too, so a worker reads and decodes it meanwhile, and another starts on the geometry pieces once the
+    /// file is in; the build takes both, with their log lines.
     /// </summary>
     public IEnumerable<float> Prepare()
     {
         m_earlyArt = new LevelArtCache.Early(m_fileName);
         m_file = m_read();
+        m_pieces = LevelBuilder.Begin(m_file, m_earlyArt);
         yield return 1f;
     }
 
     public void Build(Scene scene)
     {
-        var level = LevelBuilder.Build(m_file ?? m_read(), m_earlyArt);
+        var level = m_file != null ? LevelBuilder.Build(m_file, m_earlyArt, m_pieces) : LevelBuilder.Build(m_read(), m_earlyArt);
         m_earlyArt = null;
+        m_pieces = null;
         if (m_withServices) LevelServices.Add(level);
     }
 }
