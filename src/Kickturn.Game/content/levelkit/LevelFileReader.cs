@@ -201,8 +201,8 @@ public static class LevelFileReader
 
     /// <summary>
     /// 128 bits of the file's bytes in hex, telling one version of a level file from another for its kept art.
-    /// Two word-wise multiply mixes rather than a cryptographic digest, whose set-up alone costs a load
-    /// milliseconds; nobody forges a level file against their own cache.
+    /// Two word-wise multiply mixes rather than a cryptographic digest, whose first use alone costs a load
+    /// several milliseconds; nobody forges a level file against their own cache.
     /// </summary>
     internal static string HashOf(ReadOnlySpan<byte> bytes)
     {
