@@ -36,7 +36,12 @@ internal static class BvhBuilder
         if (n == 0) return order;
         var centroids = new Vector3[n];
         for (int i = 0; i < n; i++) centroids[i] = (mins[i] + maxs[i]) * 0.5f;
-        var ctx = new Context(mins.ToArray(), maxs.ToArray(), centroids, order, nodes, Math.Max(1, maxLeafSize));
+        // Room for about the tree's nodes up front (leaves hold about half their limit), not a doubling per level;
+        // no tree over n items has more than 2n - 1.
+        int leaf = Math.Max(1, maxLeafSize);
+        int expected = (int)Math.Min(2L * n - 1, 4L * n / leaf + 1);
+        if (nodes.Capacity < expected) nodes.Capacity = expected;
+        var ctx = new Context(mins.ToArray(), maxs.ToArray(), centroids, order, nodes, leaf);
         ctx.Split(0, n);
         return order;
     }

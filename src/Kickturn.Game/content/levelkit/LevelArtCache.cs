@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Kickturn.Engine;
@@ -16,21 +17,161 @@ public static class LevelArtCache
     const int VERSION = 1;
     const int MAX_NAME_BYTES = 256;
 
-
     /// <summary>The kept parts of <paramref name="level"/>, or null when there are none to trust.</summary>
-    public static List<LevelArt.Part>? Read(LevelFile level)
+    public static List<LevelArt.Part>? Read(LevelFile level) => Read(level, null);
+
+    /// <summary>
+    /// As <see cref="Read(LevelFile)"/>, taking what <paramref name="early"/> read ahead when it read the same
+    /// file's entry: its log lines are written here, where reading them in place would have written them.
+    /// </summary>
+    public static List<LevelArt.Part>? Read(LevelFile level, Early? early)
     {
+        // The worker is done before this thread reads or writes the cache itself.
+        early?.Wait();
         if (level.ContentHash is not { } hash) return null;
-        var data = DataCache.Read(KIND, level.FileName, typeof(LevelArtCache).Assembly);
-        if (data == null) return null;
+        Opened? opened;
+        if (early != null && early.FileName == level.FileName && early.TryTake(out var data, out var entry, out var damage))
+        {
+            if (data == null) return null;
+            opened = entry;
+            if (damage != null) return Damaged(level, damage);
+        }
+        else
+        {
+            var bytes = DataCache.Read(KIND, level.FileName, typeof(LevelArtCache).Assembly);
+            if (bytes == null) return null;
+            try { opened = Open(bytes); }
+            catch (Exception e) when (IsDamage(e)) { return Damaged(level, e); }
+        }
         try
         {
-            return Decode(data, hash);
+            return opened!.For(hash);
         }
-        catch (Exception e) when (e is InvalidDataException or ArgumentException or DecoderFallbackException or OverflowException)
+        catch (Exception e) when (IsDamage(e))
         {
-            Debug.LogError($"Data cache: the meshes kept for level file '{level.FileName}' are damaged ({e.Message}); they are made again.");
-            return null;
+            return Damaged(level, e);
+        }
+    }
+
+    static bool IsDamage(Exception e) => e is InvalidDataException or ArgumentException or DecoderFallbackException or OverflowException;
+
+    static List<LevelArt.Part>? Damaged(LevelFile level, Exception e)
+    {
+        Debug.LogError($"Data cache: the meshes kept for level file '{level.FileName}' are damaged ({e.Message}); they are made again.");
+        return null;
+    }
+
+    /// <summary>
+    /// A level file's entry read and decoded on a worker while the file itself is read, before its hash is
+    /// known, with the pixels of the textures its parts draw with; <see cref="Read(LevelFile, Early)"/> takes
+    /// it once the file is in, <see cref="PixelsOf"/> a texture's pixels where the texture is made.
+    /// </summary>
+    public sealed class Early
+    {
+        // What the worker hands over, as a class: a task of a class runs code the runtime has compiled ahead.
+        sealed class Ahead
+        {
+            public byte[]? Data;
+            public Opened? Entry;
+            public Exception? Damage;
+            public ExceptionDispatchInfo? Fault;
+            public List<(LogType, string)> Lines = [];
+        }
+
+        readonly Task<Ahead> m_work;
+        // Each pattern's pixels with the log lines reading them made, written where the texture is made.
+        readonly Color32[]?[] m_pixels = new Color32[]?[Enum.GetNames(typeof(LevelMaterials.Pattern)).Length];
+        readonly List<(LogType, string)>?[] m_pixelLines = new List<(LogType, string)>?[Enum.GetNames(typeof(LevelMaterials.Pattern)).Length];
+        bool m_taken;
+
+        public Early(string fileName)
+        {
+            FileName = fileName;
+            m_work = Task.Run(() =>
+            {
+                var (ahead, lines) = Debug.HoldingLines(() => ReadAhead(fileName));
+                ahead.Lines = lines;
+                if (ahead.Entry != null) ReadPixels(ahead.Entry);
+                return ahead;
+            });
+        }
+
+        public string FileName { get; }
+
+        static Ahead ReadAhead(string fileName)
+        {
+            var ahead = new Ahead();
+            try
+            {
+                ahead.Data = DataCache.Read(KIND, fileName, typeof(LevelArtCache).Assembly);
+                if (ahead.Data == null) return ahead;
+                try { ahead.Entry = Open(ahead.Data); }
+                catch (Exception e) when (IsDamage(e)) { ahead.Damage = e; }
+            }
+            catch (Exception e)
+            {
+                ahead.Data = null;
+                ahead.Fault = ExceptionDispatchInfo.Capture(e);
+            }
+            return ahead;
+        }
+
+        void ReadPixels(Opened entry)
+        {
+            foreach (int code in entry.Codes)
+            {
+                if (code == 0) continue;
+                int pattern = (int)LevelMaterials.Of(code).Pattern;
+                if (m_pixels[pattern] != null) continue;
+                try
+                {
+                    var (pixels, lines) = Debug.HoldingLines(() => LevelMaterials.PixelsOf((LevelMaterials.Pattern)pattern));
+                    m_pixelLines[pattern] = lines;
+                    m_pixels[pattern] = pixels;
+                }
+                // Left to the main thread, which meets the same fault where it makes the texture.
+                catch (Exception) { return; }
+            }
+        }
+
+        /// <summary>
+        /// Whether <see cref="Read(LevelFile, Early)"/> will give <paramref name="level"/> kept parts, found from the
+        /// worker's read without writing or throwing anything; callable from any thread.
+        /// </summary>
+        internal bool Keeps(LevelFile level)
+        {
+            if (level.ContentHash is not { } hash || level.FileName != FileName) return false;
+            var ahead = m_work.GetAwaiter().GetResult();
+            if (ahead.Data == null || ahead.Fault != null || ahead.Damage != null || ahead.Entry == null) return false;
+            return ahead.Entry.Holds(hash);
+        }
+
+        /// <summary>Waits for the worker, taking nothing.</summary>
+        internal void Wait() => m_work.Wait();
+
+        /// <summary>Waits for the worker and writes its log lines; a fault it met is thrown here. False once taken.</summary>
+        internal bool TryTake(out byte[]? data, out Opened? entry, out Exception? damage)
+        {
+            data = null;
+            entry = null;
+            damage = null;
+            if (m_taken) return false;
+            m_taken = true;
+            var ahead = m_work.GetAwaiter().GetResult();
+            Debug.Replay(ahead.Lines);
+            ahead.Fault?.Throw();
+            (data, entry, damage) = (ahead.Data, ahead.Entry, ahead.Damage);
+            return true;
+        }
+
+        /// <summary>A pattern's pixels read ahead (once taken), its log lines written now; null when there are none.</summary>
+        public Color32[]? PixelsOf(LevelMaterials.Pattern pattern)
+        {
+            int at = (int)pattern;
+            if (!m_taken || m_pixels[at] is not { } pixels) return null;
+            m_pixels[at] = null;
+            Debug.Replay(m_pixelLines[at]!);
+            return pixels;
         }
     }
 
@@ -90,7 +231,37 @@ public static class LevelArtCache
     /// Reads what <see cref="Encode"/> wrote: null when it was made from other bytes of the file (an older
     /// version of it); anything else throws <see cref="InvalidDataException"/>.
     /// </summary>
-    internal static List<LevelArt.Part>? Decode(byte[] data, string fileHash)
+    internal static List<LevelArt.Part>? Decode(byte[] data, string fileHash) => Open(data).For(fileHash);
+
+    /// <summary>
+    /// An entry decoded before the file's hash is known: the hash it was made from, and its parts or what was
+    /// wrong with them, which only counts when the hash is the file's.
+    /// </summary>
+    internal sealed class Opened(byte[] hash, List<LevelArt.Part>? parts, ExceptionDispatchInfo? damage)
+    {
+        /// <summary>The material codes of the parts, in order (none when they are damaged).</summary>
+        public IEnumerable<int> Codes
+        {
+            get
+            {
+                if (parts == null) yield break;
+                foreach (var p in parts) yield return p.Code;
+            }
+        }
+
+        /// <summary>Whether <see cref="For"/> gives parts, found without throwing.</summary>
+        public bool Holds(string fileHash) => damage == null && parts != null && hash.AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(fileHash));
+
+        public List<LevelArt.Part>? For(string fileHash)
+        {
+            if (!hash.AsSpan().SequenceEqual(Encoding.UTF8.GetBytes(fileHash))) return null;
+            damage?.Throw();
+            return parts;
+        }
+    }
+
+    /// <summary>Checks the entry's checksum and layout and decodes its parts; throws <see cref="InvalidDataException"/> on damage ahead of the hash.</summary>
+    internal static Opened Open(byte[] data)
     {
         if (data.Length < sizeof(ulong)) throw new InvalidDataException("it ends early");
         int body = data.Length - sizeof(ulong);
@@ -99,7 +270,19 @@ public static class LevelArtCache
         if (r.Int() != VERSION) throw new InvalidDataException("unknown layout");
         int hashLength = r.Count(1);
         if (hashLength > MAX_NAME_BYTES) throw new InvalidDataException("the file's hash is too long");
-        if (!r.Bytes(hashLength).SequenceEqual(Encoding.UTF8.GetBytes(fileHash))) return null;
+        var hash = r.Bytes(hashLength).ToArray();
+        try
+        {
+            return new Opened(hash, Parts(ref r), null);
+        }
+        catch (Exception e)
+        {
+            return new Opened(hash, null, ExceptionDispatchInfo.Capture(e));
+        }
+    }
+
+    static List<LevelArt.Part> Parts(ref Reader r)
+    {
         int count = r.Count(1);
         var parts = new List<LevelArt.Part>(count);
         var strict = new UTF8Encoding(false, throwOnInvalidBytes: true);

@@ -41,7 +41,18 @@ public static class LevelBuilder
     public const float CameraNear = 1f;
     public const float CameraFar = 9000f;
 
-    public static BuiltLevel Build(LevelFile level)
+    /// <summary>
+    /// Starts building <paramref name="level"/>'s geometry pieces on a worker ahead of <see cref="Build"/>,
+    /// drawn unless <paramref name="earlyArt"/> holds the level's art to keep.
+    /// </summary>
+    public static PieceGeometry Begin(LevelFile level, LevelArtCache.Early earlyArt)
+        => new(level.Pieces, Holes(level), () => !earlyArt.Keeps(level), IsGeometry);
+
+    /// <summary>
+    /// Builds <paramref name="level"/>; <paramref name="earlyArt"/> is its kept art when already being read,
+    /// <paramref name="pieces"/> its geometry pieces when <see cref="Begin"/> started them.
+    /// </summary>
+    public static BuiltLevel Build(LevelFile level, LevelArtCache.Early? earlyArt = null, PieceGeometry? pieces = null)
     {
         var geometry = new GameObject(LevelNames.Geometry);
         var vertParent = new GameObject(LevelNames.VertParent);
@@ -59,19 +70,20 @@ public static class LevelBuilder
         killBox.transform.position = new Vector3(0f, level.KillHeight, 0f);
 
         var material = new Material(Shader.Find("Standard")) { name = "level_art", color = Color.white };
-        var holes = level.All<BowlPiece>()
-            .Select(b => (b.Position.x - b.OuterHalfX, b.Position.z - b.OuterHalfZ, b.Position.x + b.OuterHalfX, b.Position.z + b.OuterHalfZ))
-            .ToList();
+        var holes = Holes(level);
         var rails = new RailNetwork(level.FileName);
         var markers = new Dictionary<string, Transform>(StringComparer.Ordinal);
         // An unchanged level's merged, baked meshes are read back; only its colliders are built again.
-        var keptArt = LevelArtCache.Read(level);
+        var keptArt = LevelArtCache.Read(level, earlyArt);
         var art = keptArt == null ? new LevelArt() : null;
         var ground = keptArt == null ? new LevelLight.Ground() : null;
         var lineups = new List<BrovLineupPiece>();
+        // Pieces begun as the art turned out (the worker read the same entry) are taken as they are.
+        var made = pieces != null && pieces.Drawn == (art != null) ? pieces : new PieceGeometry(level.Pieces, holes, () => art != null, IsGeometry);
 
-        foreach (var piece in level.Pieces)
+        for (int index = 0; index < level.Pieces.Count; index++)
         {
+            var piece = level.Pieces[index];
             try
             {
                 switch (piece)
@@ -88,9 +100,14 @@ public static class LevelBuilder
                     // The cinematic takes the gameplay camera when it wakes: built once that camera exists.
                     case BrovLineupPiece b: lineups.Add(b); break;
                     default:
-                        var output = new PieceOutput(aDrawn: art != null);
-                        BuildGeometry(piece, holes, output);
-                        Emit(piece, output, geometry.transform, vertParent.transform, art, rails, ground);
+                        var ahead = made.Take(index);
+                        var output = ahead?.Output;
+                        if (output == null)
+                        {
+                            output = new PieceOutput(aDrawn: art != null);
+                            BuildGeometry(piece, holes, output);
+                        }
+                        Emit(piece, output, ahead?.Meshes ?? [], geometry.transform, vertParent.transform, art, rails, ground);
                         break;
                 }
             }
@@ -112,7 +129,7 @@ public static class LevelBuilder
         LevelArt.Place(artParts, geometry.transform, material, code =>
         {
             if (!textured.TryGetValue(code, out var m))
-                textured[code] = m = new Material(Shader.Find("Standard")) { name = "level_art_" + code, color = Color.white, mainTexture = LevelMaterials.TextureOf(code) };
+                textured[code] = m = new Material(Shader.Find("Standard")) { name = "level_art_" + code, color = Color.white, mainTexture = LevelMaterials.TextureOf(code, earlyArt == null ? null : earlyArt.PixelsOf) };
             return m;
         });
 
@@ -150,7 +167,26 @@ public static class LevelBuilder
         }
     }
 
-    static void BuildGeometry(LevelPiece piece, IReadOnlyList<(float, float, float, float)> holes, PieceOutput o)
+    /// <summary>The rectangles the bowls cut out of the floors (min x, min z, max x, max z).</summary>
+    static (float x0, float z0, float x1, float z1)[] Holes(LevelFile level)
+    {
+        int count = 0;
+        foreach (var piece in level.Pieces)
+            if (piece is BowlPiece) count++;
+        var holes = new (float, float, float, float)[count];
+        count = 0;
+        foreach (var piece in level.Pieces)
+            if (piece is BowlPiece b)
+                holes[count++] = (b.Position.x - b.OuterHalfX, b.Position.z - b.OuterHalfZ, b.Position.x + b.OuterHalfX, b.Position.z + b.OuterHalfZ);
+        return holes;
+    }
+
+    /// <summary>Whether a piece goes to <see cref="BuildGeometry"/>: everything the switch in <see cref="Build"/> leaves to its default.</summary>
+    static bool IsGeometry(LevelPiece piece)
+        => piece is not (MarkerPiece or IntroCameraPiece or TriggerPiece or LetterPiece or ConsumablePiece or LightPiece or BrovLineupPiece);
+
+    /// <summary>A geometry piece's shapes, colliders and rails: plain data, made on the level's worker.</summary>
+    internal static void BuildGeometry(LevelPiece piece, (float, float, float, float)[] holes, PieceOutput o)
     {
         switch (piece)
         {
@@ -168,21 +204,25 @@ public static class LevelBuilder
         }
     }
 
-    /// <summary>The piece's object with its colliders (vert-only ones go under "v_parent"); its drawing joins the merged art.</summary>
-    static void Emit(LevelPiece piece, PieceOutput o, Transform geometry, Transform vertParent, LevelArt? art, RailNetwork rails, LevelLight.Ground? ground)
+    /// <summary>
+    /// The piece's object with its colliders (vert-only ones go under "v_parent"), each with its mesh from
+    /// <paramref name="meshes"/> where the worker made it; its drawing joins the merged art.
+    /// </summary>
+    static void Emit(LevelPiece piece, PieceOutput o, CollisionMesh?[] meshes, Transform geometry, Transform vertParent, LevelArt? art, RailNetwork rails, LevelLight.Ground? ground)
     {
         var root = new GameObject(piece.Name);
         root.transform.SetParent(geometry, false);
         root.transform.SetPositionAndRotation(piece.Position, piece.Rotation);
         art?.Add(o.Art, piece.LocalToWorld);
-        foreach (var c in o.Colliders)
+        for (int k = 0; k < o.Colliders.Count; k++)
         {
+            var c = o.Colliders[k];
             var go = new GameObject(c.Name) { layer = c.Layer };
             go.transform.SetParent(c.VertOnly ? vertParent : root.transform, false);
             if (c.Mesh != null)
             {
                 go.transform.SetPositionAndRotation(piece.LocalToWorld.MultiplyPoint3x4(c.Origin), piece.Rotation);
-                go.AddComponent<MeshCollider>().mesh = c.Mesh.ToCollisionMesh();
+                go.AddComponent<MeshCollider>().mesh = (k < meshes.Length ? meshes[k] : null) ?? c.Mesh.ToCollisionMesh();
                 if (!c.VertOnly) ground?.Add(c.Mesh, piece.LocalToWorld);
             }
             else
@@ -194,7 +234,11 @@ public static class LevelBuilder
         }
         var toWorld = piece.LocalToWorld;
         foreach (var rail in o.Rails)
-            rails.Add(piece.Name, rail.Name, rail.Points.Select(toWorld.MultiplyPoint3x4).ToList(), rail.Slide);
+        {
+            var points = new List<Vector3>(rail.Points.Count);
+            for (int i = 0; i < rail.Points.Count; i++) points.Add(toWorld.MultiplyPoint3x4(rail.Points[i]));
+            rails.Add(piece.Name, rail.Name, points, rail.Slide);
+        }
     }
 
     static Transform Marker(MarkerPiece m, Transform restart)

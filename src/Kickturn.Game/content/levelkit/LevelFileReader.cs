@@ -107,14 +107,29 @@ public static class LevelFileReader
 
     static readonly HashSet<string> s_nonGeometry = ["start", "task", "restart", "introcamera", "trigger", "light", "letter", "consumable", "brovlineup"];
 
-    static readonly Dictionary<string, ConsumableInfo.eConsumableType> s_consumableKinds = new(StringComparer.Ordinal)
-    {
-        ["clock"] = ConsumableInfo.eConsumableType.time_attack,
-        ["item"] = ConsumableInfo.eConsumableType.scavenger_hunt,
-    };
+    // Words to enums by switch and by index rather than in dictionaries of enums: each of those is code the
+    // runtime compiles on the spot, on the way to a level's first frame.
+    static readonly string[] s_consumableKinds = ["clock", "item"];
 
-    static readonly Dictionary<string, ConsumableSet> s_consumableSets =
-        Enum.GetValues<ConsumableSet>().ToDictionary(ConsumableSetNames.Of, StringComparer.Ordinal);
+    static bool ConsumableKind(string word, out ConsumableInfo.eConsumableType kind)
+    {
+        switch (word)
+        {
+            case "clock": kind = ConsumableInfo.eConsumableType.time_attack; return true;
+            case "item": kind = ConsumableInfo.eConsumableType.scavenger_hunt; return true;
+            default: kind = default; return false;
+        }
+    }
+
+    static readonly ConsumableSet[] s_consumableSetValues = (ConsumableSet[])Enum.GetValues(typeof(ConsumableSet));
+    static readonly string[] s_consumableSets = NamesOf(s_consumableSetValues.Length, i => ConsumableSetNames.Of(s_consumableSetValues[i]));
+
+    static string[] NamesOf(int count, Func<int, string> name)
+    {
+        var names = new string[count];
+        for (int i = 0; i < count; i++) names[i] = name(i);
+        return names;
+    }
 
     /// <summary>The file of a level scene: assets/Levels/&lt;scene&gt;.json.</summary>
     public static string PathOf(string sceneName) => Path.Combine(Application.streamingAssetsPath, "Levels", sceneName + ".json");
@@ -180,8 +195,32 @@ public static class LevelFileReader
                 Debug.LogError($"Level file '{fileName}': the file must hold one JSON object, not {doc.RootElement.ValueKind}. The level is built as a plain floor.");
                 return LevelFile.Fallback(fileName);
             }
-            return ReadLevel(fileName, doc.RootElement) with { ContentHash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes)) };
+            return ReadLevel(fileName, doc.RootElement) with { ContentHash = HashOf(bytes) };
         }
+    }
+
+    /// <summary>
+    /// 128 bits of the file's bytes in hex, telling one version of a level file from another for its kept art.
+    /// Two word-wise multiply mixes rather than a cryptographic digest, whose first use alone costs a load
+    /// several milliseconds; nobody forges a level file against their own cache.
+    /// </summary>
+    internal static string HashOf(ReadOnlySpan<byte> bytes)
+    {
+        ulong a = 0x9E3779B97F4A7C15UL ^ (ulong)bytes.Length, b = 0xC2B2AE3D27D4EB4FUL + (ulong)bytes.Length;
+        var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (ulong w in words)
+        {
+            a = (a ^ w) * 0xFF51AFD7ED558CCDUL + 0x2545F4914F6CDD1DUL;
+            b = ((b + w) ^ (b >> 29)) * 0xC4CEB9FE1A85EC53UL;
+        }
+        for (int i = words.Length * sizeof(ulong); i < bytes.Length; i++)
+        {
+            a = (a ^ bytes[i]) * 0xFF51AFD7ED558CCDUL;
+            b = (b + bytes[i]) * 0xC4CEB9FE1A85EC53UL;
+        }
+        a ^= a >> 33;
+        b ^= b >> 31;
+        return a.ToString("X16", System.Globalization.CultureInfo.InvariantCulture) + b.ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -240,18 +279,16 @@ public static class LevelFileReader
         }
     }
 
-    static readonly Dictionary<string, TimeOfDay> s_times = new(StringComparer.Ordinal)
-    {
-        ["day"] = TimeOfDay.Day,
-        ["dusk"] = TimeOfDay.Dusk,
-        ["night"] = TimeOfDay.Night,
-    };
-
     static TimeOfDay ReadTime(PieceFields top)
     {
         string time = top.Text("time") ?? "day";
-        return s_times.TryGetValue(time, out var t) ? t
-            : throw new LevelFileException($"'time' must be \"day\", \"dusk\" or \"night\", not \"{time}\"");
+        return time switch
+        {
+            "day" => TimeOfDay.Day,
+            "dusk" => TimeOfDay.Dusk,
+            "night" => TimeOfDay.Night,
+            _ => throw new LevelFileException($"'time' must be \"day\", \"dusk\" or \"night\", not \"{time}\""),
+        };
     }
 
     static SunSettings ReadSun(PieceFields top, SunSettings d)
@@ -600,16 +637,16 @@ public static class LevelFileReader
         return new ConsumablePiece
         {
             Type = c.Type, Name = c.Name, Index = c.Index, Position = c.Position, Yaw = c.Yaw,
-            Kind = s_consumableKinds.TryGetValue(kind, out var k) ? k
-                : throw new LevelFileException($"'kind' must be one of {string.Join(", ", s_consumableKinds.Keys)}, not \"{kind}\""),
-            Set = s_consumableSets.TryGetValue(set, out var s) ? s
-                : throw new LevelFileException($"'set' must be one of {string.Join(", ", s_consumableSets.Keys)}, not \"{set}\""),
+            Kind = ConsumableKind(kind, out var k) ? k
+                : throw new LevelFileException($"'kind' must be one of {string.Join(", ", s_consumableKinds)}, not \"{kind}\""),
+            Set = Array.IndexOf(s_consumableSets, set) is int s and >= 0 ? s_consumableSetValues[s]
+                : throw new LevelFileException($"'set' must be one of {string.Join(", ", s_consumableSets)}, not \"{set}\""),
         };
     }
 
     /// <summary>Prop kinds by their file names ("picnic_table") and the material each has when none is given.</summary>
-    static readonly Dictionary<string, PropKind> s_propKinds =
-        Enum.GetValues<PropKind>().ToDictionary(PropKindName, StringComparer.Ordinal);
+    static readonly PropKind[] s_propKindValues = (PropKind[])Enum.GetValues(typeof(PropKind));
+    static readonly string[] s_propKinds = NamesOf(s_propKindValues.Length, i => PropKindName(s_propKindValues[i]));
 
     public static string PropKindName(PropKind kind)
     {
@@ -648,8 +685,9 @@ public static class LevelFileReader
     static LevelPiece ReadProp(PieceFields f, LevelPiece c)
     {
         string word = f.Text("kind") ?? throw new LevelFileException("'kind' is missing");
-        if (!s_propKinds.TryGetValue(word, out var kind))
-            throw new LevelFileException($"unknown prop kind \"{word}\" (known: {string.Join(", ", s_propKinds.Keys)})");
+        int known = Array.IndexOf(s_propKinds, word);
+        if (known < 0) throw new LevelFileException($"unknown prop kind \"{word}\" (known: {string.Join(", ", s_propKinds)})");
+        var kind = s_propKindValues[known];
         // Fields of other kinds are left unread, so they come back as unknown fields.
         return new PropPiece
         {

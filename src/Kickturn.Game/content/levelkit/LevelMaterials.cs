@@ -59,33 +59,41 @@ public static class LevelMaterials
     static readonly Texture2D?[] s_textures = new Texture2D?[64];
 
     /// <summary>The texture of a material, made on first use (and again after its runtime is gone).</summary>
-    public static Texture2D TextureOf(int code)
+    public static Texture2D TextureOf(int code) => TextureOf(code, null);
+
+    /// <summary>As <see cref="TextureOf(int)"/>; <paramref name="aReadAhead"/> gives a pattern's pixels when a worker already has them.</summary>
+    public static Texture2D TextureOf(int code, Func<Pattern, Color32[]?>? aReadAhead)
     {
         var pattern = s_surfaces[code].Pattern;
         if (s_textures[(int)pattern] is { IsDestroyed: false } made) return made;
         var texture = new Texture2D(TEXTURE_SIZE, TEXTURE_SIZE, TextureFormat.RGBA32, true)
         {
-            name = "level_" + pattern.ToString().ToLowerInvariant(),
+            name = TextureName(pattern),
             wrapMode = TextureWrapMode.Repeat,
             // Mipmapped: a floor seen at a low angle would shimmer otherwise.
             filterMode = FilterMode.Trilinear,
         };
-        var pixels = PictureCache.Get(texture.name, TEXTURE_SIZE, TEXTURE_SIZE, aPixels =>
-        {
-            uint seed = (uint)pattern * 7919u + 17u;
-            for (int y = 0; y < TEXTURE_SIZE; y++)
-            for (int x = 0; x < TEXTURE_SIZE; x++)
-            {
-                float u = (x + 0.5f) / TEXTURE_SIZE, v = (y + 0.5f) / TEXTURE_SIZE;
-                var c = Shade(pattern, u, v, seed);
-                aPixels[y * TEXTURE_SIZE + x] = new Color(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
-            }
-        });
+        var pixels = aReadAhead?.Invoke(pattern) ?? PixelsOf(pattern);
         texture.SetPixels32(pixels);
         texture.Apply();
         s_textures[(int)pattern] = texture;
         return texture;
     }
+
+    static string TextureName(Pattern pattern) => "level_" + pattern.ToString().ToLowerInvariant();
+
+    /// <summary>A pattern's pixels, from the picture cache or drawn: plain data, so a worker may read them ahead.</summary>
+    public static Color32[] PixelsOf(Pattern pattern) => PictureCache.Get(TextureName(pattern), TEXTURE_SIZE, TEXTURE_SIZE, aPixels =>
+    {
+        uint seed = (uint)pattern * 7919u + 17u;
+        for (int y = 0; y < TEXTURE_SIZE; y++)
+        for (int x = 0; x < TEXTURE_SIZE; x++)
+        {
+            float u = (x + 0.5f) / TEXTURE_SIZE, v = (y + 0.5f) / TEXTURE_SIZE;
+            var c = Shade(pattern, u, v, seed);
+            aPixels[y * TEXTURE_SIZE + x] = new Color(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), 1f);
+        }
+    });
 
     internal static void ResetForTests() => Array.Clear(s_textures);
 

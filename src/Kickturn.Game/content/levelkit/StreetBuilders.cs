@@ -19,32 +19,55 @@ static class StreetBuilders
     // ---------------------------------------------------------------- floor
 
     /// <summary>A floor cut around the holes (world rectangles min x, min z, max x, max z) the bowls leave.</summary>
-    public static void Floor(FloorPiece f, IReadOnlyList<(float x0, float z0, float x1, float z1)> holes, PieceOutput o)
+    public static void Floor(FloorPiece f, (float x0, float z0, float x1, float z1)[] holes, PieceOutput o)
     {
         float hx = f.Size.x * 0.5f, hz = f.Size.y * 0.5f;
         float cx = f.Position.x, cz = f.Position.z;
         // Cells between every edge of the floor and of the holes inside it; a cell inside a hole is left out.
-        var xs = new SortedSet<float> { cx - hx, cx + hx };
-        var zs = new SortedSet<float> { cz - hz, cz + hz };
+        var xl = new float[2 + 2 * holes.Length];
+        var zl = new float[2 + 2 * holes.Length];
+        int nx = 0, nz = 0;
+        AddEdge(xl, ref nx, cx - hx);
+        AddEdge(xl, ref nx, cx + hx);
+        AddEdge(zl, ref nz, cz - hz);
+        AddEdge(zl, ref nz, cz + hz);
         foreach (var h in holes)
         {
-            foreach (float x in new[] { h.x0, h.x1 }) if (x > cx - hx && x < cx + hx) xs.Add(x);
-            foreach (float z in new[] { h.z0, h.z1 }) if (z > cz - hz && z < cz + hz) zs.Add(z);
+            if (h.x0 > cx - hx && h.x0 < cx + hx) AddEdge(xl, ref nx, h.x0);
+            if (h.x1 > cx - hx && h.x1 < cx + hx) AddEdge(xl, ref nx, h.x1);
+            if (h.z0 > cz - hz && h.z0 < cz + hz) AddEdge(zl, ref nz, h.z0);
+            if (h.z1 > cz - hz && h.z1 < cz + hz) AddEdge(zl, ref nz, h.z1);
         }
-        var xl = xs.ToList();
-        var zl = zs.ToList();
         var collider = new ShapeBuilder();
-        for (int i = 0; i + 1 < xl.Count; i++)
-        for (int j = 0; j + 1 < zl.Count; j++)
+        for (int i = 0; i + 1 < nx; i++)
+        for (int j = 0; j + 1 < nz; j++)
         {
             float mx = (xl[i] + xl[i + 1]) * 0.5f, mz = (zl[j] + zl[j + 1]) * 0.5f;
-            if (holes.Any(h => mx > h.x0 && mx < h.x1 && mz > h.z0 && mz < h.z1)) continue;
+            if (InHole(holes, mx, mz)) continue;
             // Local to the piece (which stands at the floor's centre).
             float x0 = xl[i] - cx, x1 = xl[i + 1] - cx, z0 = zl[j] - cz, z1 = zl[j + 1] - cz;
             collider.Quad(new(x0, 0, z0), new(x1, 0, z0), new(x1, 0, z1), new(x0, 0, z1), Vector3.up, f.Colour);
             Slabs(o.Art, x0, z0, x1, z1, f.Slab, f.Colour);
         }
         o.Collider(LevelNames.Floor + f.Name, collider);
+    }
+
+    /// <summary>Puts an edge into its sorted place among the first <paramref name="count"/>, unless one equal to it is there.</summary>
+    static void AddEdge(float[] edges, ref int count, float edge)
+    {
+        int at = count;
+        while (at > 0 && edges[at - 1] > edge) at--;
+        if (at > 0 && edges[at - 1] == edge) return;
+        Array.Copy(edges, at, edges, at + 1, count - at);
+        edges[at] = edge;
+        count++;
+    }
+
+    static bool InHole((float x0, float z0, float x1, float z1)[] holes, float x, float z)
+    {
+        foreach (var h in holes)
+            if (x > h.x0 && x < h.x1 && z > h.z0 && z < h.z1) return true;
+        return false;
     }
 
     /// <summary>The drawn floor in slabs of slightly different shades, so the ground reads as paving when moving.</summary>

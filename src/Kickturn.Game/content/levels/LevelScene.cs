@@ -11,12 +11,16 @@ namespace Kickturn.Game.Content.Levels;
 public abstract class LevelScene : ISceneBuilder
 {
     readonly Func<LevelFile> m_read;
+    readonly string m_fileName;
     readonly bool m_withServices;
     LevelFile? m_file;
+    LevelArtCache.Early? m_earlyArt;
+    PieceGeometry? m_pieces;
 
     protected LevelScene(string sceneName)
     {
         m_read = () => LevelFileReader.Load(sceneName);
+        m_fileName = sceneName + ".json";
         m_withServices = true;
     }
 
@@ -24,20 +28,32 @@ public abstract class LevelScene : ISceneBuilder
     /// A level kit's build of text in hand (tests), reported under <paramref name="fileName"/>: the geometry,
     /// proxies and camera only, since no level definition or run goes with such a scene.
     /// </summary>
-    protected LevelScene(string fileName, string text) => m_read = () => LevelFileReader.Read(fileName, text);
+    protected LevelScene(string fileName, string text)
+    {
+        m_read = () => LevelFileReader.Read(fileName, text);
+        m_fileName = fileName;
+    }
 
-    /// <summary>Reading and checking the file is the heavy part done before the switch.</summary>
+    /// <summary>
+    /// Reading and checking the file is the heavy part done before the switch. The level's kept art is plain
+    /// data too, so a worker reads and decodes it meanwhile, and another starts on the geometry pieces once the
+    /// file is in; the build takes both, with their log lines.
+    /// </summary>
     public IEnumerable<float> Prepare()
     {
         // A level with services gets a skater: its clips are read on a worker while the level is built.
         if (m_withServices) SkaterClipLibrary.WarmUp();
+        m_earlyArt = new LevelArtCache.Early(m_fileName);
         m_file = m_read();
+        m_pieces = LevelBuilder.Begin(m_file, m_earlyArt);
         yield return 1f;
     }
 
     public void Build(Scene scene)
     {
-        var level = LevelBuilder.Build(m_file ?? m_read());
+        var level = m_file != null ? LevelBuilder.Build(m_file, m_earlyArt, m_pieces) : LevelBuilder.Build(m_read(), m_earlyArt);
+        m_earlyArt = null;
+        m_pieces = null;
         if (m_withServices) LevelServices.Add(level);
     }
 }

@@ -138,6 +138,34 @@ public sealed class LevelArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void Lines_of_the_kept_art_read_on_a_worker_come_out_on_the_loading_thread_before_the_pieces_lines()
+    {
+        string text = LevelFixture.Minimal.Replace("PIECE", Pieces + """
+            ,
+            { "type": "handrail", "name": "stub", "position": [0, 0, 300], "points": [[0, 0, 0], [0, 0, 2]] }
+            """);
+        Art(text);
+        string entry = Assert.Single(Entries());
+        File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..^3]);
+
+        var lines = new List<(int thread, LogType type, string text)>();
+        Action<LogType, string> listen = (type, message) =>
+        {
+            if (message.Contains("kept.json", StringComparison.Ordinal)) lock (lines) lines.Add((Environment.CurrentManagedThreadId, type, message));
+        };
+        Debug.LogMessageReceived += listen;
+        try { Art(text); }
+        finally { Debug.LogMessageReceived -= listen; }
+
+        Assert.All(lines, l => Assert.Equal(Environment.CurrentManagedThreadId, l.thread));
+        var errors = lines.Where(l => l.type == LogType.Error).Select(l => l.text).ToList();
+        int cache = errors.FindIndex(e => e.StartsWith("Data cache:", StringComparison.Ordinal));
+        int rail = errors.FindIndex(e => e.Contains("'stub'", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.StartsWith("Data cache:", StringComparison.Ordinal));
+        Assert.InRange(cache, 0, rail - 1);
+    }
+
+    [Fact]
     public void A_level_not_read_from_a_file_is_not_kept()
     {
         var level = LevelFile.Fallback("missing.json");
