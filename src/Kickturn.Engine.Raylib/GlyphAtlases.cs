@@ -95,6 +95,21 @@ sealed unsafe class GlyphAtlases : IDisposable
             return;
         }
         RL.SetTextureFilter(atlas.font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(atlas.font);
+    }
+
+    /// <summary>
+    /// raylib keeps a copy of every glyph's pixels beside the atlas, for drawing text into images on the CPU;
+    /// texts are only drawn from the atlas texture, so the copies go (a few megabytes an atlas at large sizes).
+    /// UnloadFont frees every glyph's pixels again, which for a null pointer does nothing.
+    /// </summary>
+    static void DropGlyphImages(RFont font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image.Data = null;
+        }
     }
 
     static void Unload(Atlas atlas)
