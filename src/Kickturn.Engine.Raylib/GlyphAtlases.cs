@@ -1,6 +1,8 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RFont = Raylib_cs.Font;
+using RImage = Raylib_cs.Image;
+using RTexture = Raylib_cs.Texture2D;
 
 namespace Kickturn.Engine.Raylib;
 
@@ -18,7 +20,8 @@ sealed unsafe class GlyphAtlases : IDisposable
     /// <summary>Frames an atlas may go unused before it is unloaded.</summary>
     const int UnusedFramesBeforeUnload = 600;
 
-    static readonly byte[] s_fileType = ".ttf\0"u8.ToArray();
+    /// <summary>Empty pixels round each glyph in the atlas (raylib's own choice for its fonts).</summary>
+    const int GlyphPadding = 4;
 
     sealed class Atlas
     {
@@ -78,23 +81,63 @@ sealed unsafe class GlyphAtlases : IDisposable
         var data = face.file.data;
         // raylib warns about every glyph taller than the size asked for (accents, tall Cyrillic); that is expected here.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        fixed (byte* type = s_fileType)
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
         {
-            atlas.font = RL.LoadFontFromMemory((sbyte*)type, bytes, data.Length, pixelSize, cps, codepoints.Length);
+            atlas.font = Rasterize(bytes, data.Length, pixelSize, cps, codepoints.Length);
         }
         RL.SetTraceLogLevel(RaylibLog.Level);
-        // raylib answers a failed load with its built-in font, which is not ours to unload.
-        atlas.failed = atlas.font.Texture.Id == 0 || atlas.font.Texture.Id == RL.GetFontDefault().Texture.Id || atlas.font.GlyphCount != codepoints.Length;
+        atlas.failed = atlas.font.Texture.Id == 0 || atlas.font.GlyphCount != codepoints.Length;
         if (atlas.failed)
         {
             Debug.LogError($"Fonts: raylib could not rasterize {face.name} at {pixelSize} px; its characters are not drawn at that size.");
-            if (atlas.font.Texture.Id != 0 && atlas.font.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(atlas.font);
+            if (atlas.font.Glyphs != null) RL.UnloadFont(atlas.font);
             atlas.font = default;
             return;
         }
         RL.SetTextureFilter(atlas.font.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>
+    /// What raylib's LoadFontFromMemory does, less two copies: it keeps every glyph's pixels beside the atlas
+    /// (for drawing text into images on the CPU, which the game never does) and uploads the atlas with two
+    /// bytes a pixel, white and coverage. Here the glyph pixels go once packed, and the atlas goes up as
+    /// coverage alone, read back as white with that alpha, so it draws the same at half the memory.
+    /// UnloadFont frees every glyph's pixels again, which for a null pointer does nothing.
+    /// </summary>
+    static RFont Rasterize(byte* data, int dataSize, int pixelSize, int* codepoints, int count)
+    {
+        var glyphs = RL.LoadFontData(data, dataSize, pixelSize, codepoints, count, FontType.Default);
+        if (glyphs == null) return default;
+        var font = new RFont { BaseSize = pixelSize, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs };
+        Rectangle* recs = null;
+        var image = RL.GenImageFontAtlas(glyphs, &recs, count, pixelSize, GlyphPadding, 0);
+        font.Recs = recs;
+        for (int i = 0; i < count; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image.Data = null;
+        }
+        if (image.Data != null)
+        {
+            font.Texture = CoverageSwizzle.Available ? UploadCoverage(image) : RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+        }
+        return font;
+    }
+
+    /// <summary>Uploads a white-and-coverage atlas as one byte of coverage a pixel, drawn as white with that alpha.</summary>
+    static RTexture UploadCoverage(RImage image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha) return RL.LoadTextureFromImage(image);
+        // In place, front to back: each byte written lies behind every byte still to be read.
+        byte* pixels = (byte*)image.Data;
+        int count = image.Width * image.Height;
+        for (int i = 0; i < count; i++) pixels[i] = pixels[2 * i + 1];
+        image.Format = PixelFormat.UncompressedGrayscale;
+        var texture = RL.LoadTextureFromImage(image);
+        if (texture.Id != 0) CoverageSwizzle.Apply(texture.Id);
+        return texture;
     }
 
     static void Unload(Atlas atlas)
