@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Kickturn.Engine.Raylib;
 
 /// <summary>
@@ -40,16 +38,10 @@ static unsafe class CoverageSwizzle
     static void Look()
     {
         s_looked = true;
-        foreach (string name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        if (GlLibrary.TryGetExport("glBindTexture", out nint bind) && GlLibrary.TryGetExport("glTexParameteriv", out nint parameter))
         {
-            if (NativeLibrary.TryLoad(name, out nint library)
-                && NativeLibrary.TryGetExport(library, "glBindTexture", out nint bind)
-                && NativeLibrary.TryGetExport(library, "glTexParameteriv", out nint parameter))
-            {
-                s_bindTexture = (delegate* unmanaged<int, uint, void>)bind;
-                s_texParameteriv = (delegate* unmanaged<int, int, int*, void>)parameter;
-                break;
-            }
+            s_bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+            s_texParameteriv = (delegate* unmanaged<int, int, int*, void>)parameter;
         }
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Kickturn.Engine.Raylib;
 
 /// <summary>
@@ -30,14 +28,7 @@ static unsafe class GlFinish
     static void Look()
     {
         s_looked = true;
-        foreach (string name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-        {
-            if (NativeLibrary.TryLoad(name, out nint library) && NativeLibrary.TryGetExport(library, "glFinish", out nint finish))
-            {
-                s_finish = (delegate* unmanaged<void>)finish;
-                if (NativeLibrary.TryGetExport(library, "glFlush", out nint flush)) s_flush = (delegate* unmanaged<void>)flush;
-                break;
-            }
-        }
+        if (GlLibrary.TryGetExport("glFinish", out nint finish)) s_finish = (delegate* unmanaged<void>)finish;
+        if (GlLibrary.TryGetExport("glFlush", out nint flush)) s_flush = (delegate* unmanaged<void>)flush;
     }
 }

@@ -21,21 +21,18 @@ static unsafe class GlInfo
     public static void Report()
     {
         string renderer = "", vendor = "", version = "";
-        foreach (string name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        if (GlLibrary.TryGetExport("glGetString", out nint getString))
         {
-            if (!NativeLibrary.TryLoad(name, out nint library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "glGetString", out nint getString)) continue;
             var glGetString = (delegate* unmanaged<int, byte*>)getString;
             renderer = Read(glGetString(GL_RENDERER));
             vendor = Read(glGetString(GL_VENDOR));
             version = Read(glGetString(GL_VERSION));
-            if (NativeLibrary.TryGetExport(library, "glGetIntegerv", out nint getIntegerv))
-            {
-                int value = 0;
-                ((delegate* unmanaged<int, int*, void>)getIntegerv)(GL_MAX_DRAW_BUFFERS, &value);
-                MaxDrawBuffers = Math.Max(0, value);
-            }
-            break;
+        }
+        if (GlLibrary.TryGetExport("glGetIntegerv", out nint getIntegerv))
+        {
+            int value = 0;
+            ((delegate* unmanaged<int, int*, void>)getIntegerv)(GL_MAX_DRAW_BUFFERS, &value);
+            MaxDrawBuffers = Math.Max(0, value);
         }
         int api = ParseVersion(version);
         SystemInfo.ReportGraphics(renderer, vendor, version, api, ShaderLevel(api), 1, MaxDrawBuffers);
