@@ -42,13 +42,25 @@ public sealed class PieceGeometry
                 m_drawn = draw;
                 Monitor.PulseAll(m_lock);
             }
-            for (int i = 0; i < pieces.Count; i++)
+            try
             {
-                var made = isGeometry(pieces[i]) ? Make(pieces[i], holes, draw) : null;
+                for (int i = 0; i < pieces.Count; i++)
+                {
+                    var made = isGeometry(pieces[i]) ? Make(pieces[i], holes, draw) : null;
+                    lock (m_lock)
+                    {
+                        m_made[i] = made;
+                        m_done = i + 1;
+                        Monitor.PulseAll(m_lock);
+                    }
+                }
+            }
+            finally
+            {
+                // Whatever stopped the worker, the taker never waits for it: the pieces left are built where taken.
                 lock (m_lock)
                 {
-                    m_made[i] = made;
-                    m_done = i + 1;
+                    m_done = pieces.Count;
                     Monitor.PulseAll(m_lock);
                 }
             }
