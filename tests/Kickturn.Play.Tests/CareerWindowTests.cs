@@ -57,7 +57,14 @@ public sealed class CareerWindowTests
         }
         string script = "LOG=" + WindowShots.Quote(log) + "\n" + string.Join(" ", game.Select(WindowShots.Quote)) + " > \"$LOG\" 2>&1 & g=$!\n" + WindowShots.UntilLogged + "\n" + Keys + "\nwait $g\ncat \"$LOG\"\n";
 
-        var (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script);
+        (int code, string output) = (0, "");
+        try { (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script); }
+        catch (TimeoutException e)
+        {
+            // Where the game stood when time ran out: its log's last lines.
+            var lines = File.Exists(log) ? File.ReadAllLines(log).Where(l => !l.Contains("Screenshot: ")).TakeLast(80) : [];
+            throw new Xunit.Sdk.XunitException(e.Message + "; the game's last lines:\n" + string.Join("\n", lines));
+        }
 
         // The pictures meant for frames after the quit are the only errors allowed.
         var errors = output.Split('\n').Where(l => l.Contains("[error]") && !l.Contains("the game quit before frame")).ToList();
