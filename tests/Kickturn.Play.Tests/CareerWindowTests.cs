@@ -55,7 +55,9 @@ public sealed class CareerWindowTests
             game.Add("--screenshot");
             game.Add(shots[^1] + "@" + frame);
         }
-        string script = "LOG=" + WindowShots.Quote(log) + "\n" + string.Join(" ", game.Select(WindowShots.Quote)) + " > \"$LOG\" 2>&1 & g=$!\n" + WindowShots.UntilLogged + "\n" + Keys + "\nwait $g\ncat \"$LOG\"\n";
+        // The keys' steps are traced to a file of their own, read when the run times out.
+        string trace = folder.File("keys.trace");
+        string script = "LOG=" + WindowShots.Quote(log) + "\nexec 5>" + WindowShots.Quote(trace) + "; BASH_XTRACEFD=5; PS4='+ $(date +%T.%N | cut -c1-12) '; set -x\n" + string.Join(" ", game.Select(WindowShots.Quote)) + " > \"$LOG\" 2>&1 & g=$!\n" + WindowShots.UntilLogged + "\n" + Keys + "\nwait $g\ncat \"$LOG\"\n";
 
         (int code, string output) = (0, "");
         try { (code, output) = WindowProcess.RunOnDisplay(Timeout, "bash", "-c", script); }
@@ -63,7 +65,8 @@ public sealed class CareerWindowTests
         {
             // Where the game stood when time ran out: its log's last lines.
             var lines = File.Exists(log) ? File.ReadAllLines(log).Where(l => !l.Contains("Screenshot: ")).TakeLast(80) : [];
-            throw new Xunit.Sdk.XunitException(e.Message + "; the game's last lines:\n" + string.Join("\n", lines));
+            var keys = File.Exists(trace) ? File.ReadAllLines(trace).Where(l => !l.Contains("sleep 0.25") && !l.Contains("grep -c") && !l.Contains("-ge ")).TakeLast(60) : [];
+            throw new Xunit.Sdk.XunitException(e.Message + "; the game's last lines:\n" + string.Join("\n", lines) + "\nthe keys' last steps:\n" + string.Join("\n", keys));
         }
 
         // The pictures meant for frames after the quit are the only errors allowed.
