@@ -346,6 +346,24 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.Equal("KEYS", SkateboardBackend.Existing!.AccountInfo!.playerName);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void A_date_typed_faster_than_the_frames_run_fills_all_three_fields(int aPerFrame)
+    {
+        // A slow frame gathers several characters: what a full field cannot take goes on in the next one.
+        ReachDashboard();
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        const string date = "15061990";
+        for (int at = 0; at < date.Length; at += aPerFrame)
+        {
+            Script.TypeText(date.Substring(at, Math.Min(aPerFrame, date.Length - at)), Script.FromNow(1));
+            m_host.RunFrames(2);
+        }
+        Assert.Equal(new DateTime(1990, 6, 15), gate.m_datePicker!.DateTime);
+        Assert.Same(gate.m_confirmButton!.gameObject, Focused);
+    }
+
     [Fact]
     public void A_wrong_birth_date_that_fails_the_gate_can_be_corrected_and_the_gate_then_lets_the_player_in()
     {

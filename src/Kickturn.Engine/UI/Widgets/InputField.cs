@@ -159,12 +159,26 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             return;
         }
         MoveCaretByKeys();
-        var typed = Input.inputString;
-        if (typed.Length == 0) return;
-        foreach (char c in typed)
+        TypeFrom(Input.inputString, 0);
+    }
+
+    /// <summary>
+    /// Types the frame's text from <paramref name="from"/> on. A field that stops mid-text because it handed the
+    /// focus on (a full day field moving to the month) passes the rest to the field that took it: a slow frame
+    /// that gathered several characters loses none of them. A Return that ended the edit keeps the rest out.
+    /// </summary>
+    void TypeFrom(string typed, int from)
+    {
+        for (int i = from; i < typed.Length; i++)
         {
-            if (!m_focused) break;
-            Type(c);
+            if (!m_focused)
+            {
+                if (m_endedByReturnFrame != Time.frameCount && EventSystem.current?.currentSelectedGameObject is { } selected
+                    && !ReferenceEquals(selected, gameObject) && selected.GetComponent<InputField>() is { m_focused: true } next)
+                    next.TypeFrom(typed, i);
+                return;
+            }
+            Type(typed[i]);
         }
     }
 
