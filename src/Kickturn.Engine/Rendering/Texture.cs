@@ -178,19 +178,38 @@ public sealed class Texture2D : Texture, ICloneableAsset
 
     public bool LoadImage(byte[] data, bool markNonReadable)
     {
-        if (!PngCodec.TryDecode(data, out int w, out int h, out var topDownPixels, out bool hasAlpha, out string error))
+        if (!TryDecodeImage(data, out var image, out string error))
         {
             Debug.LogError($"Texture2D '{name}': the image could not be loaded ({error}); the texture is unchanged.");
             return false;
         }
-        m_width = w;
-        m_height = h;
-        format = hasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24;
-        m_pixels = new Color32[w * h];
-        for (int row = 0; row < h; row++)
-            Array.Copy(topDownPixels, row * w, m_pixels, (h - 1 - row) * w, w);
-        Version++;
+        TakeImage(image);
         return true;
+    }
+
+    /// <summary>A PNG file's size and pixels, rows from the bottom, as a texture holds them.</summary>
+    internal readonly record struct DecodedImage(int Width, int Height, Color32[] Pixels, bool HasAlpha);
+
+    /// <summary>Decodes a PNG file without a texture to put it in, so any thread can do it.</summary>
+    internal static bool TryDecodeImage(byte[] data, out DecodedImage image, out string error)
+    {
+        image = default;
+        if (!PngCodec.TryDecode(data, out int w, out int h, out var topDownPixels, out bool hasAlpha, out error)) return false;
+        var pixels = new Color32[w * h];
+        for (int row = 0; row < h; row++)
+            Array.Copy(topDownPixels, row * w, pixels, (h - 1 - row) * w, w);
+        image = new DecodedImage(w, h, pixels, hasAlpha);
+        return true;
+    }
+
+    /// <summary>Replaces size and pixels with a decoded image's; the texture keeps its pixel array.</summary>
+    internal void TakeImage(DecodedImage image)
+    {
+        m_width = image.Width;
+        m_height = image.Height;
+        format = image.HasAlpha ? TextureFormat.RGBA32 : TextureFormat.RGB24;
+        m_pixels = image.Pixels;
+        Version++;
     }
 
     /// <summary>The texture as a PNG file: RGB for RGB24, RGBA otherwise.</summary>

@@ -103,6 +103,7 @@ public static partial class Resources
     public static void ClearCache()
     {
         Cache().Clear();
+        ReadsAhead().Clear();
         Templates.ClearBuilt();
     }
 
@@ -170,16 +171,28 @@ public static partial class Resources
         return File.Exists(file) ? LoadFile(file, ext, type) : null;
     }
 
-    /// <summary>Reads and decodes one file, through the runtime's cache.</summary>
+    /// <summary>Reads and decodes one file, through the runtime's cache (or what a worker read ahead for it).</summary>
     static object? LoadFile(string file, string ext, Type type)
     {
         // What a file becomes depends only on its extension, except for settings records.
-        bool record = ext == ".json" && type != typeof(EngineObject) && type != typeof(object) && type != typeof(TextAsset)
-                      && !typeof(EngineObject).IsAssignableFrom(type);
+        bool record = IsRecord(ext, type);
         var kind = record ? type : typeof(EngineObject);
         var cache = Cache();
         if (cache.TryGetValue((file, kind), out var cached) && !(cached is EngineObject eo && eo.IsDestroyed)) return cached;
 
+        var name = Path.GetFileNameWithoutExtension(file);
+        if (!TakeReadAhead(file, kind, name, out object? asset)) asset = ReadFile(file, ext, type, record, name);
+        if (asset != null) cache[(file, kind)] = asset;
+        return asset;
+    }
+
+    static bool IsRecord(string ext, Type type)
+        => ext == ".json" && type != typeof(EngineObject) && type != typeof(object) && type != typeof(TextAsset)
+           && !typeof(EngineObject).IsAssignableFrom(type);
+
+    /// <summary>Reads and decodes one file; only a settings record may be read on another thread.</summary>
+    static object? ReadFile(string file, string ext, Type type, bool record, string name)
+    {
         byte[] data;
         try { data = File.ReadAllBytes(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -188,31 +201,18 @@ public static partial class Resources
             return null;
         }
 
-        var name = Path.GetFileNameWithoutExtension(file);
-        object? asset;
         if (record)
         {
             if (Utf8Text.TryDecode(data, out string text, out string? problem))
-                asset = JsonUtility.FromJson(text, type, Path.GetFileName(file));
-            else
-            {
-                Debug.LogError($"Resources: '{Path.GetFileName(file)}' is damaged ({problem}); it is not used.");
-                asset = null;
-            }
+                return JsonUtility.FromJson(text, type, Path.GetFileName(file));
+            Debug.LogError($"Resources: '{Path.GetFileName(file)}' is damaged ({problem}); it is not used.");
+            return null;
         }
-        else if (s_textExtensions.Contains(ext))
-        {
-            asset = new TextAsset(name, data);
-        }
-        else
-        {
-            EngineObject? media = null;
-            DecodeTexture(name, ext, data, ref media);
-            DecodeClip(name, ext, data, ref media);
-            asset = media;
-        }
-        if (asset != null) cache[(file, kind)] = asset;
-        return asset;
+        if (s_textExtensions.Contains(ext)) return new TextAsset(name, data);
+        EngineObject? media = null;
+        DecodeTexture(name, ext, data, ref media);
+        DecodeClip(name, ext, data, ref media);
+        return media;
     }
 
     static Dictionary<(string file, Type kind), object> Cache()

@@ -63,6 +63,12 @@ public partial class SkateboardGameDatabase
         internal set => s_instance = value;
     }
 
+    /// <summary>Starts reading the resource on a worker when nothing is loaded yet, for the first <see cref="Instance"/> to take.</summary>
+    public static void ReadAhead()
+    {
+        if (s_instance == null) Resources.ReadAhead<SkateboardGameDatabase>(RESOURCE_NAME);
+    }
+
     internal static void ResetForTests()
     {
         s_instance = null;

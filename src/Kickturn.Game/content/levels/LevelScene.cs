@@ -37,14 +37,20 @@ public abstract class LevelScene : ISceneBuilder
     /// <summary>
     /// Reading and checking the file is the heavy part done before the switch. The level's kept art is plain
     /// data too, so a worker reads and decodes it meanwhile, and another starts on the geometry pieces once the
-    /// file is in; the build takes both, with their log lines.
+    /// file is in; the build takes both, with their log lines. The tables and the light map that the level's
+    /// services load as they wake are read on workers meanwhile too.
     /// </summary>
     public IEnumerable<float> Prepare()
     {
         // A level with services gets a skater: its clips are read on a worker while the level is built.
-        if (m_withServices) SkaterClipLibrary.WarmUp();
+        if (m_withServices)
+        {
+            SkaterClipLibrary.WarmUp();
+            ReadTablesAhead();
+        }
         m_earlyArt = new LevelArtCache.Early(m_fileName);
         m_file = m_read();
+        if (m_withServices && m_file.LightMap?.Texture is { Length: > 0 } lightMap) Resources.ReadAhead<Texture2D>(lightMap);
         m_pieces = LevelBuilder.Begin(m_file, m_earlyArt);
         yield return 1f;
     }
@@ -55,6 +61,15 @@ public abstract class LevelScene : ISceneBuilder
         m_earlyArt = null;
         m_pieces = null;
         if (m_withServices) LevelServices.Add(level);
+    }
+
+    /// <summary>The tables the level's objects read as they wake and start, in the order they ask for them.</summary>
+    static void ReadTablesAhead()
+    {
+        SkateboardQualitySettings.ReadAhead();
+        SkateboardGameplayDatabase.ReadAhead();
+        SkateboardGameDatabase.ReadAhead();
+        SkateboardTricksDatabase.ReadAhead();
     }
 }
 

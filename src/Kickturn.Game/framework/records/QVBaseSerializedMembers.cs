@@ -39,6 +39,12 @@ public class QVBaseSerializedMembers<T> where T : QVBaseSerializedMembers<T>
         }
     }
 
+    /// <summary>Starts reading the asset on a worker when none is held yet, for the first <see cref="Instance"/> to take.</summary>
+    public static void ReadAhead()
+    {
+        if (instance == null) Resources.ReadAhead<T>(typeof(T).FullName ?? typeof(T).Name);
+    }
+
     /// <summary>Forgets the loaded asset, so tests can load another one.</summary>
     internal static void ResetForTests()
     {

@@ -94,6 +94,12 @@ public partial class SkateboardQualitySettings
         internal set => instance = value;
     }
 
+    /// <summary>Starts reading the resource on a worker when nothing is loaded yet, for the first <see cref="Instance"/> to take.</summary>
+    public static void ReadAhead()
+    {
+        if (instance == null) Resources.ReadAhead<SkateboardQualitySettings>(RESOURCE_NAME);
+    }
+
     internal static void ResetForTests()
     {
         instance = null;
