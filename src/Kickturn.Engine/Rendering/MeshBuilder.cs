@@ -178,9 +178,17 @@ public static class MeshBuilder
     /// </summary>
     public static Mesh Combine(IEnumerable<(Mesh mesh, Matrix4x4 transform)> parts)
     {
-        var list = parts?.Where(p => EngineObject.IsAlive(p.mesh)).ToList() ?? [];
-        bool anyUv = list.Any(p => p.mesh.UVSpan.Length > 0);
-        bool anyColor = list.Any(p => p.mesh.ColorSpan.Length > 0);
+        // Plain loops: the query operators over this tuple of a struct were compiled at first use, in a level's load.
+        var list = new List<(Mesh mesh, Matrix4x4 transform)>();
+        bool anyUv = false, anyColor = false;
+        if (parts != null)
+            foreach (var p in parts)
+            {
+                if (!EngineObject.IsAlive(p.mesh)) continue;
+                list.Add(p);
+                anyUv |= p.mesh.UVSpan.Length > 0;
+                anyColor |= p.mesh.ColorSpan.Length > 0;
+            }
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
