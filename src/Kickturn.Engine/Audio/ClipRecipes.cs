@@ -64,6 +64,18 @@ public static class ClipRecipes
     static readonly AssemblyScanner s_scanner = new(typeof(ClipRecipeAttribute));
     static readonly ConditionalWeakTable<Runtime, Dictionary<string, AudioClip>> s_clips = new();
     static readonly Dictionary<string, AudioClip> s_clipsWithoutRuntime = new(StringComparer.Ordinal);
+
+    // Kept samples being read on a worker, by key; touched on the main thread only. A class, so the task's
+    // code is the runtime's compiled-ahead code.
+    sealed class Ahead
+    {
+        public List<(LogType type, string text)> Lines = [];
+        public bool Kept;
+        public Exception? Fault;
+    }
+
+    static readonly ConditionalWeakTable<Runtime, Dictionary<string, Task<Ahead>>> s_ahead = new();
+    static readonly Dictionary<string, Task<Ahead>> s_aheadWithoutRuntime = new(StringComparer.Ordinal);
     static long s_useCounter;
 
     /// <summary>Registers (or replaces) a recipe of a path; the process forgets what it built from the old one.</summary>
@@ -100,12 +112,48 @@ public static class ClipRecipes
         }
     }
 
+    /// <summary>
+    /// Starts reading the samples kept for the path's recipe (in the data cache) on a worker, for the load that
+    /// asks for the clip; a sound not kept yet is made where it is asked for, as before.
+    /// </summary>
+    public static void ReadAhead(string path) => ReadAhead(path, null);
+
+    /// <summary><see cref="ReadAhead(string)"/>, with <paramref name="onWorker"/> run on the worker first (tests make it fail there).</summary>
+    internal static void ReadAhead(string path, Action<string>? onWorker)
+    {
+        var key = ResourcePath.Normalize(path);
+        // The recipes are looked up here: the assemblies are scanned on the main thread only.
+        if (key == null || !TryGetRecipe(key, out _)) return;
+        lock (s_lock)
+        {
+            if (s_built.ContainsKey(key)) return;
+        }
+        var code = CacheableCode(key);
+        var pending = ReadsAhead();
+        if (code == null || pending.ContainsKey(key)) return;
+        pending[key] = Task.Run(() =>
+        {
+            try
+            {
+                onWorker?.Invoke(key);
+                var (kept, lines) = Debug.HoldingLines(() => Kept(key, code));
+                if (kept != null) Store(key, kept);
+                return new Ahead { Lines = lines, Kept = kept != null };
+            }
+            catch (Exception e)
+            {
+                return new Ahead { Fault = e };
+            }
+        });
+    }
+
     /// <summary>The clip of a normalised path for the current runtime, built when needed; null when no recipe has it.</summary>
     internal static AudioClip? Get(string key)
     {
         var clips = Clips();
         if (clips.TryGetValue(key, out var clip) && !clip.IsDestroyed) return clip;
         if (!TryGetRecipe(key, out var recipe)) return null;
+        TakeReadAhead(key);
         var built = Build(key, recipe);
         if (built == null) return null;
         clip = new AudioClip(Path.GetFileName(key), built.Data, 1, built.Frequency,
@@ -132,6 +180,7 @@ public static class ClipRecipes
     {
         lock (s_lock) s_built.Clear();
         Clips().Clear();
+        ReadsAhead().Clear();
     }
 
     static Built? Build(string key, Func<string, object> recipe)
@@ -261,6 +310,27 @@ public static class ClipRecipes
             if (streamed <= StreamedCacheSize || oldest == null) return;
             s_built.Remove(oldest);
         }
+    }
+
+    /// <summary>
+    /// Waits for the worker reading the key's samples ahead, if one is, and writes its log lines: what it read
+    /// is built already. Samples it did not find are read or made by the build, which then says why.
+    /// </summary>
+    static void TakeReadAhead(string key)
+    {
+        if (!ReadsAhead().Remove(key, out var work)) return;
+        var ahead = work.GetAwaiter().GetResult();
+        if (ahead.Fault != null)
+            Debug.LogError($"ClipRecipes: reading the kept samples of '{key}' ahead failed ({ahead.Fault.Message}); they are read here instead.");
+        else if (ahead.Kept)
+            Debug.Replay(ahead.Lines);
+    }
+
+    static Dictionary<string, Task<Ahead>> ReadsAhead()
+    {
+        var runtime = Runtime.CurrentOrNull;
+        if (runtime == null) return s_aheadWithoutRuntime;
+        return s_ahead.GetValue(runtime, static _ => new Dictionary<string, Task<Ahead>>(StringComparer.Ordinal));
     }
 
     static Dictionary<string, AudioClip> Clips()

@@ -176,6 +176,45 @@ public sealed class ClipRecipeTests : IDisposable
         }
     }
 
+    public static TheoryData<string, int, string?> ReadAheadCases => new()
+    {
+        { "kept", 0, null },
+        { "damaged", 1, "Data cache" },
+        { "worker fails", 0, "ahead failed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadAheadCases))]
+    public void Samples_read_ahead_load_as_the_kept_ones_and_a_read_that_fails_leaves_them_to_the_load(string aCase, int aBuilds, string? aError)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kickturn-sounds-" + Guid.NewGuid().ToString("N"));
+        DataCache.FolderOverride = folder;
+        try
+        {
+            var made = LoadKept();
+            var entry = Assert.Single(Directory.GetFiles(Path.Combine(folder, ClipRecipes.CacheKind)));
+            if (aCase == "damaged") File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..^3]);
+            ClipRecipes.ForgetBuilt();
+            int before = KeptRecipe.s_builds;
+
+            using var host = new GameHost();
+            ClipRecipes.ReadAhead(KeptRecipe.PATH, aCase == "worker fails" ? _ => throw new InvalidOperationException("the worker broke") : null);
+            var clip = Res.Load<AudioClip>(KeptRecipe.PATH)!;
+            var data = new float[clip.samples];
+            clip.GetData(data, 0);
+
+            Assert.Equal(made, data);
+            Assert.Equal(aBuilds, KeptRecipe.s_builds - before);
+            if (aError == null) Assert.Empty(host.Errors);
+            else Assert.Single(host.Errors, e => e.Contains(aError, StringComparison.Ordinal));
+        }
+        finally
+        {
+            DataCache.ResetForTests();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_failing_recipe_is_reported_and_loads_as_nothing()
     {

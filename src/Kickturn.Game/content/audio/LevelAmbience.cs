@@ -47,12 +47,17 @@ public static class LevelAmbience
     internal static IEnumerable<string> ClipPaths
         => s_beds.Values.Append(s_defaultBeds).SelectMany(beds => beds).Select(b => AMBIENCE_FOLDER + b.clip).Distinct();
 
+    /// <summary>Starts reading the kept sounds of <paramref name="aSceneName"/>'s beds on workers, for <see cref="Add"/> to take.</summary>
+    public static void ReadAhead(string aSceneName)
+    {
+        foreach (var (clip, _) in BedsOf(aSceneName)) ClipRecipes.ReadAhead(AMBIENCE_FOLDER + clip);
+    }
+
     /// <summary>Adds the "SFX" object of <paramref name="aSceneName"/> to the scene being built.</summary>
     public static GameObject Add(string aSceneName)
     {
         var root = new GameObject(OBJECT_NAME);
-        var beds = s_beds.TryGetValue(aSceneName ?? "", out var listed) ? listed : s_defaultBeds;
-        foreach (var (clip, volume) in beds)
+        foreach (var (clip, volume) in BedsOf(aSceneName))
         {
             // Made switched off, so the bed starts (on its own) once it is whole.
             var go = new GameObject("SFX_" + clip);
@@ -69,4 +74,7 @@ public static class LevelAmbience
         }
         return root;
     }
+
+    static (string clip, float volume)[] BedsOf(string aSceneName)
+        => s_beds.TryGetValue(aSceneName ?? "", out var listed) ? listed : s_defaultBeds;
 }

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Content.Audio;
 using Kickturn.Game.Content.LevelKit;
 using Kickturn.Game.Skating.Model;
 
@@ -50,7 +51,11 @@ public abstract class LevelScene : ISceneBuilder
         }
         m_earlyArt = new LevelArtCache.Early(m_fileName);
         m_file = m_read();
-        if (m_withServices && m_file.LightMap?.Texture is { Length: > 0 } lightMap) Resources.ReadAhead<Texture2D>(lightMap);
+        if (m_withServices)
+        {
+            LevelAmbience.ReadAhead(Path.GetFileNameWithoutExtension(m_file.FileName));
+            if (m_file.LightMap?.Texture is { Length: > 0 } lightMap) Resources.ReadAhead<Texture2D>(lightMap);
+        }
         m_pieces = LevelBuilder.Begin(m_file, m_earlyArt);
         yield return 1f;
     }
