@@ -38,8 +38,8 @@ public abstract class LevelScene : ISceneBuilder
     /// <summary>
     /// Reading and checking the file is the heavy part done before the switch. The level's kept art is plain
     /// data too, so a worker reads and decodes it meanwhile, and another starts on the geometry pieces once the
-    /// file is in; the build takes both, with their log lines. The tables and the light map that the level's
-    /// services load as they wake are read on workers meanwhile too.
+    /// file is in; the build takes both, with their log lines. The tables, the light map and the kept sounds
+    /// that the level's services load as they wake are read on workers meanwhile too.
     /// </summary>
     public IEnumerable<float> Prepare()
     {
@@ -54,6 +54,8 @@ public abstract class LevelScene : ISceneBuilder
         if (m_withServices)
         {
             LevelAmbience.ReadAhead(Path.GetFileNameWithoutExtension(m_file.FileName));
+            SkatingSoundHandler.ReadAhead();
+            UISoundController.ReadAheadIngameSounds();
             if (m_file.LightMap?.Texture is { Length: > 0 } lightMap) Resources.ReadAhead<Texture2D>(lightMap);
         }
         m_pieces = LevelBuilder.Begin(m_file, m_earlyArt);

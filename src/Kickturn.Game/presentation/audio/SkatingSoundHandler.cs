@@ -215,6 +215,14 @@ public class SkatingSoundHandler : MonoBehaviour
 
     public float GetRollVolume() => as_roll?.volume ?? 0f;
 
+    /// <summary>Starts reading the kept samples of the sounds <see cref="Init"/> loads on workers, while a level loads.</summary>
+    public static void ReadAhead()
+    {
+        foreach (var path in arSkatingSoundPaths) ClipRecipes.ReadAhead(path);
+        foreach (var path in arSfxSoundPaths) ClipRecipes.ReadAhead(path);
+        foreach (var path in arGrindSoundPaths) ClipRecipes.ReadAhead(path);
+    }
+
     // ---------------------------------------------------------------- helpers
 
     AudioSource AddSource(string aPath)

@@ -107,6 +107,13 @@ public partial class UISoundController
         return m_clips[id] = Resources.Load<AudioClip>(row.Path);
     }
 
+    /// <summary>Starts reading the kept samples of the in-game six on workers, while a level loads.</summary>
+    public static void ReadAheadIngameSounds()
+    {
+        foreach (var row in SOUNDS)
+            if (row.LoadedAtCreation) ClipRecipes.ReadAhead(row.Path);
+    }
+
     /// <summary>Loads the in-game six at creation, so the first combo does not load while skating.</summary>
     void PreloadIngameSounds()
     {
