@@ -5,8 +5,10 @@ namespace Kickturn.Engine.Raylib;
 
 /// <summary>
 /// The sky gradient: a grid over the camera's rect, each corner coloured by how far above the horizon its
-/// view ray points, drawn before the world with depth off. A grid, not one quad, so the fade follows the
-/// horizon when the camera pitches or rolls; it is a few dozen vertices, which costs nothing next to a frame.
+/// view ray points. A grid, not one quad, so the fade follows the horizon when the camera pitches or rolls;
+/// it is a few dozen vertices, which costs nothing next to a frame. It lies on the far plane and is drawn
+/// after the opaque world, so only the pixels nothing covers are filled: raylib's depth test passes equal
+/// depths, and a clear leaves the far plane's. Anything drawn later without writing depth still lands on it.
 /// </summary>
 sealed unsafe partial class WorldRenderer
 {
@@ -27,10 +29,12 @@ sealed unsafe partial class WorldRenderer
             m_skyColours[r * (SkyColumns + 1) + c] = Color.Lerp(horizon, top, SkyBlend(ray.direction.y));
         }
 
+        var projection = Rlgl.GetMatrixProjection();
+        var view = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(NMatrix.Identity);
         Rlgl.SetMatrixModelView(NMatrix.Identity);
-        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
         for (int r = 0; r < SkyRows; r++)
@@ -43,14 +47,18 @@ sealed unsafe partial class WorldRenderer
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
     }
 
     void SkyVertex(int c, int r)
     {
         var colour = m_skyColours[r * (SkyColumns + 1) + c];
         Rlgl.Color4ub(colour.r, colour.g, colour.b, 255);
-        // Viewport (0..1, bottom up) to the rect's clip space.
-        Rlgl.Vertex2f(c * 2f / SkyColumns - 1f, r * 2f / SkyRows - 1f);
+        // Viewport (0..1, bottom up) to the rect's clip space, on the far plane.
+        Rlgl.Vertex3f(c * 2f / SkyColumns - 1f, r * 2f / SkyRows - 1f, 1f);
     }
 
     /// <summary>0 at and below the horizon, 1 straight up; most of the change in the first tens of degrees.</summary>

@@ -9,7 +9,8 @@ namespace Kickturn.Engine.Raylib;
 
 /// <summary>
 /// Draws every enabled camera of the loaded scenes, lowest depth first, with the lit shader: opaque
-/// renderers first, then blob shadows, then see-through renderers back to front, then particles.
+/// renderers nearest first, then the sky where they left the far plane, then blob shadows, then see-through
+/// renderers back to front, then particles.
 /// Cameras use the engine's own view and projection matrices, so what is drawn agrees with
 /// Camera.WorldToScreenPoint. Material textures come from the shared texture cache.
 /// </summary>
@@ -22,6 +23,9 @@ sealed unsafe partial class WorldRenderer : IDisposable
     static readonly System.Numerics.Vector4 s_noTiling = new(1f, 1f, 0f, 0f);
     // A Comparison, not a Comparer: List.Sort wraps a Comparer in a new delegate on every call.
     static readonly Comparison<(Renderer renderer, float distance)> s_farthestFirst = static (a, b) => b.distance.CompareTo(a.distance);
+    // Equal distances keep registry order, so which of two coplanar surfaces wins does not change between frames.
+    static readonly Comparison<(Renderer renderer, float distance, int order)> s_nearestFirst =
+        static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.order.CompareTo(b.order);
 
     readonly LitShader m_shader = new();
     readonly GpuMeshCache m_meshes = new();
@@ -31,6 +35,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
     readonly Raylib_cs.Texture2D m_white;
     readonly List<Camera> m_cameras = new();
     readonly List<(Renderer renderer, float distance)> m_transparent = new();
+    readonly List<(Renderer renderer, float distance, int order)> m_opaque = new();
     readonly HashSet<Renderer> m_seen = new(ReferenceEqualityComparer.Instance);
     readonly List<Renderer> m_wasSeen = new();
     int m_frame;
@@ -121,7 +126,6 @@ sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         if (!first) Clear(camera);
-        DrawSky(camera);
         Rlgl.SetMatrixProjection(Coordinates.ToRaylibLayout(camera.projectionMatrix));
         Rlgl.SetMatrixModelView(Coordinates.ViewMatrix(camera.worldToCameraMatrix));
         Rlgl.EnableDepthTest();
@@ -200,6 +204,7 @@ sealed unsafe partial class WorldRenderer : IDisposable
         var eye = camera.transform.position;
         var frustum = ViewFrustum.Of(camera);
         m_transparent.Clear();
+        m_opaque.Clear();
         foreach (var registry in RenderRegistry.ForAllLoadedScenes(runtime))
         {
             var renderers = registry.renderers;
@@ -208,9 +213,14 @@ sealed unsafe partial class WorldRenderer : IDisposable
                 var r = renderers[i];
                 if (r is not MeshRenderer || (camera.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
                 if (IsTransparent(r)) m_transparent.Add((r, (r.transform.position - eye).sqrMagnitude));
-                else DrawMeshRenderer(r, frustum);
+                else m_opaque.Add((r, (r.bounds.center - eye).sqrMagnitude, m_opaque.Count));
             }
         }
+        // Nearest first: the depth test then turns away what lies behind before it is shaded, which is most of a
+        // software renderer's frame. By the box's centre, since merged level art is placed in world space.
+        m_opaque.Sort(s_nearestFirst);
+        foreach (var (r, _, _) in m_opaque) DrawMeshRenderer(r, frustum);
+        DrawSky(camera);
         m_quads.DrawBlobShadows(runtime, camera, m_frame);
         DrawProjectors(runtime, camera);
         if (m_transparent.Count > 0)
