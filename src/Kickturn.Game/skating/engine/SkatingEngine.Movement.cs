@@ -156,7 +156,7 @@ public partial class SkatingEngine
                 navMode = "normal";
             if (free && (myStat == SkaterStates.LeanForward || myStat == SkaterStates.LeanBack || (!inAir && nextAnim == "air_idle2")))
             {
-                animOverride = 0;
+                animOverride = CommandLevel.Any;
                 nextAnim = "";
                 PushCommand(SkaterStates.Idle);
             }
@@ -315,7 +315,7 @@ public partial class SkatingEngine
             PushCommand(SkaterStates.UpCommand);
         if (a >= CONST.MAX_PUSH_ANGLE)
         {
-            animOverride = 0;
+            animOverride = CommandLevel.Any;
             PushCommand(SkaterStates.Idle);
         }
     }

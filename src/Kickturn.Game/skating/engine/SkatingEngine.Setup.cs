@@ -251,7 +251,7 @@ public partial class SkatingEngine
     {
         inAir = false;
         isOkToInterrupt = true;
-        animOverride = 0;
+        animOverride = CommandLevel.Any;
         m_trans!.position = aPosition;
     }
 
