@@ -100,6 +100,13 @@ namespace QVPlugin
             if (!hasFocus) ScheduleNotPlayedNotifications();
         }
 
+        /// <summary>A desktop window can close without losing focus first: quitting schedules the reminders too.</summary>
+        protected override void OnApplicationQuit()
+        {
+            base.OnApplicationQuit();
+            ScheduleNotPlayedNotifications();
+        }
+
         protected override void OnDestroy()
         {
             QVGameNetwork.OnLoggedInEvent -= playerAuthenticated;
@@ -120,7 +127,7 @@ namespace QVPlugin
             SkateboardBackend.CreateInstance();
             SkateboardNetworkWatchDog.CreateInstance();
             SkateboardBackend.Schedule24hLeftNotification = Schedule24hLeftNotification;
-            AndroidLocalNotifications.ReportDue(DateTime.UtcNow);
+            AndroidLocalNotifications.ReportDue();
 
             var plugins = QVPlugins.Instance;
             TryCatchAction(() =>

@@ -1,5 +1,6 @@
 using JL.UI.PopUp;
 using Kickturn.Engine;
+using QVMediation;
 using QVPlugin;
 
 namespace JL.UI;
@@ -26,6 +27,7 @@ public abstract class UIDashboardMenuBase : UIBase
     public UIPopUpSpinner.UIPopupInfoSpinner? m_spinner;
     public bool m_wantedToWatch;
     public bool m_brovVideo;
+    bool m_isWatchingVideo;
 
     public virtual bool IsHubVisible => false;
 
@@ -86,9 +88,15 @@ public abstract class UIDashboardMenuBase : UIBase
 
     // ---------------------------------------------------------------- rewarded video
 
-    /// <summary>Whether an ad system is there to play videos.</summary>
-    public static bool HasMediation => QVMediation.QVMediationController.INSTANCE is { IsDestroyed: false, IsImplemented: true };
+    /// <summary>Set by <see cref="TryShowVideoAd"/> until the video shows, fails or the wait runs out.</summary>
+    protected override bool WaitsForVideo => m_wantedToWatch;
 
+    protected override bool WatchesVideo => m_isWatchingVideo;
+
+    /// <summary>True from the show of this menu's video until its reward or its close.</summary>
+    public bool IsWatchingVideo => m_isWatchingVideo;
+
+    /// <summary>Asks for a video: shown at once when one is loaded, else requested and waited for under the spinner.</summary>
     public void TryShowVideoAd()
     {
         PlaySound(UISound.CLICK_SOUND);
@@ -101,29 +109,50 @@ public abstract class UIDashboardMenuBase : UIBase
             });
             return;
         }
+        if (m_wantedToWatch || m_isWatchingVideo) return;
         m_wantedToWatch = true;
-        if (!HasMediation) return;
+        var controller = QVMediationController.INSTANCE;
+        if (controller == null) return;
         // A video that arrives after the wait ran out must not play unasked.
         ShowSpinner(LanguageKey.text_please_wait, VIDEO_SPINNER_TIMEOUT, () =>
         {
             m_wantedToWatch = false;
             OnSpinnerTimeout();
         });
+        if (controller.IsVideoAdLoaded(VideoAdIndex)) OnVideoAdReady();
+        else controller.RequestVideoAd(VideoAdIndex);
     }
 
+    /// <summary>The wait ends; the video shows unless another asker took it first.</summary>
     public override void OnVideoAdReady()
     {
         ClearSpinner();
-        if (m_wantedToWatch && HasMediation) UISoundController.GetInstance()?.PauseUIMusic(false);
+        var controller = QVMediationController.INSTANCE;
+        if (!m_wantedToWatch || controller == null) return;
+        m_wantedToWatch = false;
+        if (!controller.IsVideoAdLoaded(VideoAdIndex)) return;
+        UISoundController.GetInstance()?.PauseUIMusic(false);
+        m_isWatchingVideo = true;
+        controller.ShowVideoAd(VideoAdIndex);
     }
 
     public override void OnVideoAdFailed() => EndVideo();
 
+    public override void OnVideoAdCancelled() => EndVideo();
+
     public override void OnRewardReceived(int aReward) => EndVideo();
+
+    /// <summary>A menu closed while it waits or watches forgets its video: nothing plays or pays for it later.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (m_wantedToWatch || m_isWatchingVideo) EndVideo();
+    }
 
     void EndVideo()
     {
         m_wantedToWatch = false;
+        m_isWatchingVideo = false;
         ClearSpinner();
         UISoundController.GetInstance()?.PlayUIMusic(false);
     }

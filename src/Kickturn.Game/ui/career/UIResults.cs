@@ -17,7 +17,7 @@ namespace JL.UI;
 /// added on top. Leaving the screen or the game before collect loses nothing: the objectives are offered again
 /// by the next results screen.
 /// </summary>
-public class UIResults : UIDashboardMenuBase
+public class UIResults : UIDashboardMenuBase, IRewardedVideoResults
 {
     /// <summary>How long the screen waits for "PostCareerResult" behind its spinner.</summary>
     public const float SPINNER_TIMEOUT = 10f;
