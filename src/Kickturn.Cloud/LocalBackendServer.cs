@@ -143,7 +143,10 @@ public sealed class LocalBackendServer : IDisposable
         else return ServiceReply.BadRequest("Script data is not a JSON object", CloudReasonCodes.InvalidJson);
         // Every script works in the season that holds now, whatever it touches.
         Divisions.CurrentSeason(ctx);
-        return ServiceReply.Script(Scripts.Run(ctx, name, parameters));
+        var response = Scripts.Run(ctx, name, parameters);
+        if (!CloudJson.GetBool(response, "success"))
+            ctx.Log?.Invoke(CloudLogLevel.Info, "Cloud service: script \"" + name + "\" refused, changing nothing: " + CloudJson.GetString(response, "reason"));
+        return ServiceReply.Script(response);
     }
 
     void Seed() => m_store.InTransaction(tx =>

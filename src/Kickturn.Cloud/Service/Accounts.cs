@@ -101,15 +101,24 @@ internal static class Accounts
     }
 
     /// <summary>Adds a signed amount (a grant when positive, a payment when negative). False, changing
-    /// nothing, when the balance would fall below zero.</summary>
+    /// nothing, when the balance would fall below zero or a total would overflow.</summary>
     public static bool TryChangeBalance(RequestContext ctx, string profileId, string currency, long amount)
     {
         if (amount == 0) return true;
+        if (amount == long.MinValue) return false;
         var row = Currencies(ctx, profileId)[currency];
-        long balance = row.Balance + amount;
+        long balance, awarded, consumed;
+        try
+        {
+            balance = checked(row.Balance + amount);
+            awarded = amount > 0 ? checked(row.Awarded + amount) : row.Awarded;
+            consumed = amount < 0 ? checked(row.Consumed - amount) : row.Consumed;
+        }
+        catch (OverflowException)
+        {
+            return false;
+        }
         if (balance < 0) return false;
-        long awarded = amount > 0 ? row.Awarded + amount : row.Awarded;
-        long consumed = amount < 0 ? row.Consumed - amount : row.Consumed;
         ctx.Tx.Execute("""
             INSERT INTO currencies (profile_id, currency, consumed, purchased, awarded, balance) VALUES (@p, @c, @consumed, @purchased, @awarded, @balance)
             ON CONFLICT (profile_id, currency) DO UPDATE SET consumed = excluded.consumed, awarded = excluded.awarded, balance = excluded.balance
@@ -151,8 +160,8 @@ internal static class Accounts
     {
         if (amount == 0) return true;
         var account = Find(ctx, profileId)!;
-        long points = account.ExperiencePoints + amount;
-        if (points < 0) return false;
+        long points = Saturating.Add(account.ExperiencePoints, amount);
+        if (points < 0 || points == long.MaxValue) return false;
         ctx.Tx.Execute("UPDATE accounts SET experience_points = @x WHERE profile_id = @p", ("@x", points), ("@p", profileId));
         return true;
     }
@@ -214,4 +223,15 @@ internal static class Accounts
 
     public static void SetAttributes(RequestContext ctx, string profileId, JsonObject attributes) =>
         ctx.Tx.Execute("UPDATE accounts SET attributes = @a WHERE profile_id = @p", ("@a", attributes.ToJsonString()), ("@p", profileId));
+}
+
+/// <summary>Sums of times and amounts that stop at the 64-bit range instead of wrapping round.</summary>
+internal static class Saturating
+{
+    public static long Add(long a, long b)
+    {
+        long sum = unchecked(a + b);
+        if (((a ^ sum) & (b ^ sum)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return sum;
+    }
 }

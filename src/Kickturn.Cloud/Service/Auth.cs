@@ -72,6 +72,7 @@ internal static class Auth
         ctx.Tx.Execute("DELETE FROM processed_requests WHERE created_at < @t", ("@t", ctx.Now - ProcessedRequestLifetimeMs));
 
         ctx.ProfileId = account.ProfileId;
+        Grants.Prune(ctx);
         ctx.SessionId = token;
         return ServiceReply.Ok(Accounts.Record(ctx, Accounts.Find(ctx, account.ProfileId)!, newUser));
     }

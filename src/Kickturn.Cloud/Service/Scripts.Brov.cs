@@ -113,7 +113,10 @@ internal static partial class Scripts
         return response;
     }
 
-    /// <summary>Removes a pending season reward and returns it (the client credits it).</summary>
+    /// <summary>
+    /// Takes a pending season reward off the list and returns it with its grant: the client credits it, and
+    /// until it does the reward stays owed (listed in the user state), so a claim is never lost between the two.
+    /// </summary>
     static JsonObject ClaimTournamentReward(RequestContext ctx, JsonObject p)
     {
         long index = CloudJson.GetLong(p, "index", -1);
@@ -121,8 +124,13 @@ internal static partial class Scripts
         if (index < 0 || index >= pending.Count) return Fail("no such reward");
         var (seq, record) = pending[(int)index];
         ctx.Tx.Execute("DELETE FROM tournament_rewards WHERE profile_id = @p AND seq = @s", ("@p", ctx.ProfileId), ("@s", seq));
+        var claimed = CloudJson.ParseObject(record);
+        var reward = (claimed?["rankReward"] as JsonObject)?.DeepClone() as JsonObject ?? ServiceContent.Reward();
         var response = Ok();
-        response["reward"] = (CloudJson.ParseObject(record)?["rankReward"] as JsonObject)?.DeepClone() ?? ServiceContent.Reward();
+        response["reward"] = reward;
+        string key = CloudJson.GetString(claimed, "leaderboardId") + "@" + CloudJson.GetLong(claimed, "versionId").ToString(CultureInfo.InvariantCulture)
+            + "@" + seq.ToString(CultureInfo.InvariantCulture);
+        if (Grants.Owe(ctx, CloudGrantSources.DivisionResult, key, reward) is { } grant) response[CloudGrantKeys.Grant] = grant;
         response["backendProgress"] = Divisions.BackendProgress(ctx, ctx.ProfileId);
         return response;
     }
@@ -185,12 +193,12 @@ internal static partial class Scripts
     static JsonObject ForceLeaderboardEnd(RequestContext ctx, JsonObject p)
     {
         var season = Divisions.CurrentSeason(ctx);
-        long ms = Math.Max(0, CloudJson.GetLong(p, "milliseconds"));
-        ctx.Tx.Execute("UPDATE seasons SET play_end = @e WHERE version_id = @v", ("@e", ctx.Now + ms), ("@v", season.VersionId));
+        long end = Saturating.Add(ctx.Now, Math.Max(0, CloudJson.GetLong(p, "milliseconds")));
+        ctx.Tx.Execute("UPDATE seasons SET play_end = @e WHERE version_id = @v", ("@e", end), ("@v", season.VersionId));
         foreach (var slot in ServiceContent.Brovs)
-            Entities.UpsertGlobalEntity(ctx, slot.IndexedId, ServiceContent.BrovEntityType, ServiceContent.BrovEntityData(slot, ctx.Now + ms));
+            Entities.UpsertGlobalEntity(ctx, slot.IndexedId, ServiceContent.BrovEntityType, ServiceContent.BrovEntityData(slot, end));
         var response = Ok();
-        response["tPlayEnd"] = (ctx.Now + ms).ToString(CultureInfo.InvariantCulture);
+        response["tPlayEnd"] = end.ToString(CultureInfo.InvariantCulture);
         return response;
     }
 }
