@@ -14,6 +14,8 @@ public class StoreTests
         public bool IsAvailable => inner.IsAvailable;
         public string UnavailableReason => inner.UnavailableReason;
         public int SchemaVersion => inner.SchemaVersion;
+        public bool MayRecover => inner.MayRecover;
+        public void MarkUnavailable(string why, bool mayRecover = false) => inner.MarkUnavailable(why, mayRecover);
         public void Dispose() => inner.Dispose();
 
         public T InTransaction<T>(Func<ICloudTransaction, T> work) => inner.InTransaction(tx => work(new Failing(tx, this)));

@@ -53,7 +53,9 @@ internal static class Grants
     /// </summary>
     public static JsonObject? Owe(RequestContext ctx, string source, string key, JsonObject reward)
     {
-        if (RewardFields.Amounts.All(f => CloudJson.GetLong(reward, f) <= 0) && RewardFields.Items.All(f => CloudJson.GetString(reward, f).Length == 0)) return null;
+        // Brov points are credited by the script itself; they alone leave nothing for the game to grant.
+        if (RewardFields.Amounts.All(f => f == RewardFields.TournamentPoints || CloudJson.GetLong(reward, f) <= 0)
+            && RewardFields.Items.All(f => CloudJson.GetString(reward, f).Length == 0)) return null;
         string id = source + ":" + key;
         ctx.Tx.Execute("""
             INSERT INTO reward_grants (profile_id, grant_id, source, reward, state, created_at, updated_at) VALUES (@p, @g, @s, @r, @st, @t, @t)

@@ -71,12 +71,13 @@ internal static partial class Scripts
             bool done = ctx.Tx.Scalar("SELECT run_id FROM brov_runs WHERE profile_id = @p AND brov_class = @c LIMIT 1",
                 ("@p", ctx.ProfileId), ("@c", PreBrovRunClass)) != null;
             if (done) return Fail("tutorial result already posted");
+            string tutorialRun = Guid.NewGuid().ToString();
             ctx.Tx.Execute("""
                 INSERT INTO brov_runs (run_id, profile_id, brov_guid, brov_class, version_id, ghost_ids, started_at, state, points, points_doubled)
                 VALUES (@id, @p, @g, @c, @v, '[]', @t, @posted, 0, 1)
-                """, ("@id", Guid.NewGuid().ToString()), ("@p", ctx.ProfileId), ("@g", guid), ("@c", PreBrovRunClass), ("@v", season.VersionId),
+                """, ("@id", tutorialRun), ("@p", ctx.ProfileId), ("@g", guid), ("@c", PreBrovRunClass), ("@v", season.VersionId),
                 ("@t", ctx.Now), ("@posted", BrovRunState.Posted));
-            return PostedReply(ctx, ServiceContent.BrovClassReward(division, ServiceContent.NormalClass, 0), position: 0, points: 0, scored.FinalScore);
+            return PostedReply(ctx, tutorialRun, ServiceContent.BrovClassReward(division, ServiceContent.NormalClass, 0), position: 0, points: 0, scored.FinalScore);
         }
 
         if (slot == null) return Fail("not a current brov");
@@ -98,15 +99,17 @@ internal static partial class Scripts
             ("@posted", BrovRunState.Posted), ("@pts", Math.Max(0, points)), ("@id", run.Id));
         if (scored.CanBeGhost) BrovEntries.StoreGhost(ctx, Account(ctx), slot, run.Class, scored);
 
-        return PostedReply(ctx, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
+        return PostedReply(ctx, run.Id, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
     }
 
-    static JsonObject PostedReply(RequestContext ctx, JsonObject reward, int position, long points, long finalScore)
+    // The reward is owed under the run until the game grants it with the grant the reply carries.
+    static JsonObject PostedReply(RequestContext ctx, string runId, JsonObject reward, int position, long points, long finalScore)
     {
         reward["TournamentPoints"] = points;
         reward["MetaData"] = "TournamentResults";
         var response = Ok();
         response["reward"] = reward;
+        if (Grants.Owe(ctx, CloudGrantSources.BrovResult, runId, reward) is { } grant) response[CloudGrantKeys.Grant] = grant;
         response["rank"] = position;
         response["finalScore"] = finalScore;
         response["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);

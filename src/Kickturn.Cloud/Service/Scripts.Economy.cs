@@ -25,7 +25,7 @@ internal static partial class Scripts
     /// Null on success, else why it was refused (the caller then rolls everything back). Nothing wraps round: an
     /// amount that would overflow is refused, a stat stops at its top, a stock at its cap and an end time at the
     /// largest time.</summary>
-    static string? ApplyReward(RequestContext ctx, JsonObject reward, bool capGrants)
+    internal static string? ApplyReward(RequestContext ctx, JsonObject reward, bool capGrants)
     {
         string player = ctx.ProfileId;
         foreach (var (field, currency) in CurrencyFields)

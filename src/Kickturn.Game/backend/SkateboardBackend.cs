@@ -63,6 +63,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
     readonly QVStateMachine<eState> m_stateMachine = new();
     string m_status = STATUS_NONE;
     AuthenticateFailureResponse? m_authFailureResponse;
+    bool m_isUnreachable;
     SkateboardBackendUserAccountInfo? m_userAccount;
     SkateboardDivisionData? m_divisionData;
     SkateboardPoolRewards? m_poolRewards;
@@ -138,6 +139,10 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
     public eState State => m_stateMachine.State;
     public string DebugStatus => m_status;
     public AuthenticateFailureResponse? AuthFailureResponse => m_authFailureResponse;
+
+    /// <summary>The last log-in could not reach the service or its store (a time-out, a store in use or that
+    /// cannot be written): nothing was refused, and the start-up screen shows its offline notice and tries again.</summary>
+    public bool IsUnreachable => m_isUnreachable;
 
     public SkateboardBackendUserAccountInfo? AccountInfo
     {
@@ -366,6 +371,16 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
     void OnLogin(bool aSuccess, string aMessage)
     {
         Debug.LogDebug("OnLogin:" + (aSuccess ? "True" : "False"));
+        bool wasUnreachable = m_isUnreachable;
+        m_isUnreachable = !aSuccess && CloudReasonCodes.IsUnreachable((int)CloudJson.GetLong(CloudJson.ParseObject(aMessage), "reason_code"));
+        if (m_isUnreachable)
+        {
+            // Not a refusal: the upgrade screen is for those. The log says so once, not at every try.
+            if (!wasUnreachable) Debug.LogWarning("The backend cannot be reached; the game tries again: " + QVBackendCloudService.ForLog(aMessage));
+            SetState(eState.none);
+            m_status = aMessage ?? "";
+            return;
+        }
         if (!aSuccess)
         {
             m_authFailureResponse = AuthenticateFailureResponse.Parse(aMessage);

@@ -87,6 +87,9 @@ sealed class ServiceProfileFixture : IDisposable
         return this;
     }
 
+    /// <summary>Gives the player balances, experience and stats in the service's store, as its own scripts would.</summary>
+    public void Credit(RewardInfo aReward) => Kickturn.Game.Tests.Backend.ServiceStore.Credit(Game, aReward);
+
     /// <summary>Runs frames until the condition holds, moving the client's clock so time-outs can pass.</summary>
     public bool RunUntil(Func<bool> aCondition, int aFrames = 120)
     {

@@ -52,15 +52,17 @@ public sealed class ValidationAndResetTests : IDisposable
     }
 
     [Fact]
-    public void An_objective_the_content_no_longer_has_is_collected_with_nothing_and_an_error()
+    public void An_objective_the_content_does_not_have_is_never_marked_and_stays_to_collect()
     {
         var gone = Profile.GetObjectiveProgress("retired_objective");
         gone.isUnlocked = true;
 
         Assert.True(Profile.ValidateObjectives(true).IsEmpty);
+        Profile.Save(Guid.NewGuid());
 
-        Assert.True(gone.IsEXPCollected);
-        Assert.Contains(m_game.Host.Errors, e => e == "Cannot find objective for SkateboardObjectiveProgress: retired_objective");
+        Assert.False(gone.IsEXPCollected);
+        Assert.Contains(Profile.PlayerProfileData.objectiveProgresses, p => p.objectiveID == "retired_objective" && p.isUnlocked && !p.IsEXPCollected);
+        Assert.Contains(m_game.Host.Errors, e => e.StartsWith("Cannot find objective for SkateboardObjectiveProgress: retired_objective", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -179,7 +181,7 @@ public sealed class ServiceValidationTests : IDisposable
     {
         m_game.Launch();
         var profile = m_game.Profile;
-        Assert.True(m_game.Await(done => profile.AddCurrency(new RewardInfo { Coins = 300 }, done)));
+        m_game.Credit(new RewardInfo { Coins = 300 });
         Kickturn.Game.Framework.Texts.Localization.SwitchLanguage(LanguageCode.FR);
         profile.UnlockBoard("Camo");
         profile.MenuTutorialStep = 4;

@@ -86,7 +86,7 @@ sealed class IntroScene : ISceneBuilder
 
         var notice = UIKit.AddPanel(rt, "OFFLINE", NoticeSize, new Vector2(0f, -65f));
         UIKit.AddHeading(notice, "TITLE", UITexts.OFFLINE_TITLE, new Vector2(0f, 30f), new Vector2(NoticeSize.x - 2f * UITheme.SpaceM, 44f));
-        UIKit.AddLabel(notice, "BODY", UITexts.OFFLINE_BODY, new Vector2(0f, -28f), new Vector2(NoticeSize.x - 2f * UITheme.SpaceM, 60f), UITheme.SmallSize, aColor: UITheme.Muted);
+        UIKit.AddLabel(notice, UIIntroLoading.OFFLINE_BODY_NAME, UITexts.OFFLINE_BODY, new Vector2(0f, -28f), new Vector2(NoticeSize.x - 2f * UITheme.SpaceM, 60f), UITheme.SmallSize, aColor: UITheme.Muted);
         notice.gameObject.SetActive(false);
         menu.m_hackOfflineAlert = notice.gameObject;
 
