@@ -27,7 +27,7 @@ public sealed class LocalBackendServer : IDisposable
     public LocalBackendServer(LocalCloudSettings settings)
         : this(settings, () => string.IsNullOrEmpty(settings.DataFolder)
             ? SqliteCloudStore.Unavailable("no data folder was given", settings.Log)
-            : SqliteCloudStore.Open(Path.Combine(settings.DataFolder, settings.StoreFileName), settings.Log))
+            : SqliteCloudStore.Open(Path.Combine(settings.DataFolder, settings.StoreFileName), settings.Log, readOnlyFile: settings.StoreOpensAsReadOnlyFile))
     {
     }
 
@@ -57,7 +57,7 @@ public sealed class LocalBackendServer : IDisposable
     // A store in use by another program may be free later: it is tried again, not at every request.
     ICloudStore Open()
     {
-        if (m_store != null && (m_store.IsAvailable || !m_store.MayRecover || Environment.TickCount64 < m_reopenAt)) return m_store;
+        if (m_store != null && (m_store.IsAvailable || !m_store.MayRecover || Now < m_reopenAt)) return m_store;
         var opened = m_open();
         if (!ReferenceEquals(opened, m_store))
         {
@@ -65,7 +65,7 @@ public sealed class LocalBackendServer : IDisposable
             m_store = opened;
             if (opened.IsAvailable) Seed(opened);
         }
-        if (!opened.IsAvailable && opened.MayRecover) m_reopenAt = Environment.TickCount64 + ReopenAfterMs;
+        if (!opened.IsAvailable && opened.MayRecover) m_reopenAt = Now + ReopenAfterMs;
         return opened;
     }
 
@@ -117,7 +117,7 @@ public sealed class LocalBackendServer : IDisposable
         ServiceReply reply;
         if (operation == CloudOperations.Authenticate)
         {
-            reply = Auth.Authenticate(ctx, data);
+            reply = Auth.Authenticate(ctx, data, m_store?.StartedAfterDamage == true);
             commit = reply.Commit;
             return reply.ToJson();
         }

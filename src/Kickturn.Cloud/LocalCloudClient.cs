@@ -96,12 +96,27 @@ public sealed class LocalCloudClient : ICloudClient
     public void Reconnect(CloudSuccessHandler? success, CloudFailureHandler? failure, object? cbObject = null) =>
         Authenticate(forceCreate: false, success, failure, cbObject);
 
+    /// <summary>
+    /// Logs in with the stored identity. When the identity file could not be read this run, the login asks the
+    /// service to find the account again (with the game's copy of its progress to tell it among several), and
+    /// keeps the identity the service answers with.
+    /// </summary>
     void Authenticate(bool forceCreate, CloudSuccessHandler? success, CloudFailureHandler? failure, object? cbObject)
     {
-        var data = new JsonObject { ["anonymousId"] = StoredAnonymousId, ["profileId"] = StoredProfileId, ["forceCreate"] = forceCreate };
+        var data = new JsonObject
+        {
+            ["anonymousId"] = StoredAnonymousId, ["profileId"] = StoredProfileId, ["forceCreate"] = forceCreate, ["wrapper"] = m_wrapper,
+        };
+        if (m_identity.WasSetAside && StoredProfileId.Length == 0)
+        {
+            data["recover"] = true;
+            data["progressHint"] = m_settings.ProgressHint?.Invoke() ?? "";
+        }
         Send(CloudOperations.Authenticate, data, success, failure, cbObject, onOk: reply =>
         {
             m_sessionId = CloudJson.GetString(reply, "sessionId");
+            string foundAgain = CloudJson.GetString(reply, "anonymousId");
+            if (foundAgain.Length > 0) m_identity.Set(m_wrapper, AnonymousIdKey, foundAgain);
             m_identity.Set(m_wrapper, ProfileIdKey, CloudJson.GetString(reply, "profileId"));
         });
     }

@@ -41,9 +41,17 @@ public sealed class LocalCloudSettings
 
     public CloudLogSink? Log { get; set; }
 
+    /// <summary>The game's own copy of the player's progress (JSON text, "" without one): sent only when the
+    /// stored identity was lost, so the service can tell the player's account among several.</summary>
+    public Func<string>? ProgressHint { get; set; }
+
     public CloudFaults Faults { get; set; } = new();
 
     public LocalBackendSettings Backend { get; set; } = new();
+
+    /// <summary>Opens the store as SQLite opens a file it may not write (what a read-only file or folder gives a
+    /// user without the right to change it), for tests that run with every right.</summary>
+    internal bool StoreOpensAsReadOnlyFile { get; set; }
 }
 
 /// <summary>Faults the client injects between itself and the service, for tests and for trying the game's
@@ -120,6 +128,14 @@ public sealed class LocalBackendSettings
     /// <summary>Lets the debug scripts (tester name, forced season end, division players, history edits,
     /// leaving a tournament) change anything. Off: they answer <c>success:false</c>.</summary>
     public bool AllowDebugScripts { get; set; }
+
+    /// <summary>
+    /// The local store is the player's own file: an identity lost with a damaged identity file is found again in
+    /// it (the one account that client used, or the one whose progress matches the game's copy), and an account
+    /// lost with a damaged store is made again under the identity the client kept. A hosted service cannot trust
+    /// a caller so, and keeps this off.
+    /// </summary>
+    public bool AllowIdentityRecovery { get; set; } = true;
 
     /// <summary>A request text longer than this is refused.</summary>
     public int MaxRequestChars { get; set; } = 4 * 1024 * 1024;

@@ -15,6 +15,7 @@ public class StoreTests
         public string UnavailableReason => inner.UnavailableReason;
         public int SchemaVersion => inner.SchemaVersion;
         public bool MayRecover => inner.MayRecover;
+        public bool StartedAfterDamage => inner.StartedAfterDamage;
         public void MarkUnavailable(string why, bool mayRecover = false) => inner.MarkUnavailable(why, mayRecover);
         public void Dispose() => inner.Dispose();
 
@@ -127,6 +128,7 @@ public class StoreTests
             {
                 foreach (string table in new[] { "seasons", "leaderboard_entries", "brov_runs", "ghost_replays", "tournament_rewards", "division_history", "sq_registrations", "processed_requests", "reward_grants" })
                     tx.Execute("DROP TABLE " + table);
+                tx.Execute("ALTER TABLE accounts DROP COLUMN wrapper");
                 tx.Execute("DELETE FROM schema_migrations WHERE version > 1");
                 return 0;
             });

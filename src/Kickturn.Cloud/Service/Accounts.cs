@@ -65,10 +65,11 @@ internal static class Accounts
         r.Long(5), r.Long(6), (int)r.Long(7),
         r.Long(8), r.GetString(9), r.GetString(10));
 
-    /// <summary>A new account with empty balances, starting statistics and the seeded progress entity.</summary>
-    public static AccountRow Create(RequestContext ctx, string anonymousId)
+    /// <summary>A new account with empty balances, starting statistics and the seeded progress entity, under a
+    /// new profile id or the one given (an account made again after a damaged store).</summary>
+    public static AccountRow Create(RequestContext ctx, string anonymousId, string? profileId = null)
     {
-        string profileId = Guid.NewGuid().ToString();
+        profileId ??= Guid.NewGuid().ToString();
         ctx.Tx.Execute("INSERT INTO accounts (" + AccountColumns + ", name_key) VALUES (@p, @a, '', '', 0, @t, @t, 0, 0, '{}', '', '')",
             ("@p", profileId), ("@a", anonymousId), ("@t", ctx.Now));
         foreach (string currency in CurrencyNames)
@@ -85,6 +86,28 @@ internal static class Accounts
         }
         Entities.InsertEntity(ctx, profileId, ctx.Settings.ProgressEntityType, seed.ToJsonString(), CloudAcl.ReadOnlyJson);
         return Find(ctx, profileId)!;
+    }
+
+    /// <summary>
+    /// The account a client whose stored identity was lost used: the one account that client (by its wrapper
+    /// name, or none recorded) has, else among several the one whose progress is the game's own copy, else the
+    /// one that client used last, else the one with progress used last. Null when there is none to find.
+    /// </summary>
+    public static AccountRow? FindLost(RequestContext ctx, string wrapper, JsonObject? progressHint)
+    {
+        var candidates = ctx.Tx.Query("SELECT " + AccountColumns + ", wrapper FROM accounts WHERE wrapper = @w OR wrapper = '' ORDER BY last_login DESC, profile_id",
+            r => (Account: ReadAccount(r), Wrapper: r.GetString(11)), ("@w", wrapper));
+        if (candidates.Count <= 1) return candidates.Count == 1 ? candidates[0].Account : null;
+        var progress = candidates.ToDictionary(c => c.Account.ProfileId,
+            c => CloudJson.ParseObject(Entities.ProgressEntity(ctx, c.Account.ProfileId).Data)?["playerProfileData"] as JsonObject);
+        if (progressHint != null)
+            foreach (var c in candidates)
+                if (JsonNode.DeepEquals(progress[c.Account.ProfileId], progressHint)) return c.Account;
+        foreach (var c in candidates)
+            if (wrapper.Length > 0 && c.Wrapper == wrapper) return c.Account;
+        foreach (var c in candidates)
+            if (progress[c.Account.ProfileId] is { Count: > 0 }) return c.Account;
+        return null;
     }
 
     // ---- balances -----------------------------------------------------------------------------------

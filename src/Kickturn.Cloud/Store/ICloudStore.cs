@@ -24,6 +24,9 @@ internal interface ICloudStore : IDisposable
     /// <summary>Schema version of the open store.</summary>
     int SchemaVersion { get; }
 
+    /// <summary>The store was started anew this run because the old one was damaged and set aside.</summary>
+    bool StartedAfterDamage { get; }
+
     T InTransaction<T>(Func<ICloudTransaction, T> work);
 }
 
@@ -50,6 +53,7 @@ internal abstract class DbCloudStore : ICloudStore
     public string UnavailableReason { get; protected set; } = "";
     public bool MayRecover { get; protected set; }
     public int SchemaVersion { get; protected set; }
+    public virtual bool StartedAfterDamage => false;
 
     public virtual void MarkUnavailable(string why, bool mayRecover = false)
     {

@@ -24,11 +24,14 @@ internal sealed class SqliteCloudStore : DbCloudStore
     public const int BusyTimeoutMs = 2000;
 
     readonly CloudLogSink? m_log;
+    bool m_readOnlyFile;
 
     public string FilePath { get; }
 
     /// <summary>Where a damaged file was moved this run, or "".</summary>
     public string KeptAsidePath { get; private set; } = "";
+
+    public override bool StartedAfterDamage => KeptAsidePath.Length > 0 && IsAvailable;
 
     SqliteCloudStore(string filePath, CloudLogSink? log)
     {
@@ -44,10 +47,11 @@ internal sealed class SqliteCloudStore : DbCloudStore
         return store;
     }
 
-    /// <summary>Opens (or creates) the store and brings its schema to <paramref name="targetVersion"/>.</summary>
-    public static SqliteCloudStore Open(string filePath, CloudLogSink? log, int targetVersion = -1)
+    /// <summary>Opens (or creates) the store and brings its schema to <paramref name="targetVersion"/>. With
+    /// <paramref name="readOnlyFile"/> the file is opened as SQLite opens one it may not write.</summary>
+    public static SqliteCloudStore Open(string filePath, CloudLogSink? log, int targetVersion = -1, bool readOnlyFile = false)
     {
-        var store = new SqliteCloudStore(filePath, log);
+        var store = new SqliteCloudStore(filePath, log) { m_readOnlyFile = readOnlyFile };
         store.OpenOrRecover(targetVersion < 0 ? CloudSchema.LatestVersion : targetVersion);
         return store;
     }
@@ -110,7 +114,7 @@ internal sealed class SqliteCloudStore : DbCloudStore
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = m_readOnlyFile ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
             // The provider's own wait for a lock, on top of SQLite's: a locked store is reported, not waited for.
             DefaultTimeout = BusyTimeoutMs / 1000,
@@ -130,9 +134,12 @@ internal sealed class SqliteCloudStore : DbCloudStore
             MarkUnavailable("it was written by a newer build (schema " + version + ", this build knows " + CloudSchema.LatestVersion + ")");
             return;
         }
-        // A file SQLite could only open for reading (a read-only file or folder) is found here, before any write.
+        // A file SQLite could only open for reading (a read-only file or folder) is found here: the header is
+        // written with the value it holds, and the write taken back.
+        long userVersion = Convert.ToInt64(PragmaScalar("PRAGMA user_version") ?? 0L, CultureInfo.InvariantCulture);
         Pragma("BEGIN IMMEDIATE");
-        Pragma("ROLLBACK");
+        try { Pragma("PRAGMA user_version = " + userVersion.ToString(CultureInfo.InvariantCulture)); }
+        finally { Pragma("ROLLBACK"); }
         Pragma("PRAGMA journal_mode = WAL");
         Pragma("PRAGMA synchronous = FULL");
         SchemaVersion = CloudMigrator.MigrateTo(this, targetVersion, m_log);
