@@ -24,7 +24,7 @@ public partial class SkateboardObjectiveProgress
     /// A copy of the objective's reward while it is still to collect, without counting it collected (the profile
     /// does that once the grant is confirmed); null once collected. An objective the content does not have (a
     /// damaged or partly read content database) gives null and is logged once, and the record is kept as it is:
-    /// its reward is collected once the content has it again.
+    /// its reward is collected once the content has it again. So is one whose object is not built yet.
     /// </summary>
     public RewardInfo? PendingReward()
     {
@@ -36,6 +36,8 @@ public partial class SkateboardObjectiveProgress
             m_reportedMissing = true;
             return null;
         }
+        // Before the content's objects are built the reward is not known: nothing is handed out, nothing marked.
+        if (definition.Objective == null) return null;
         return definition.CreateRewardInfo();
     }
 

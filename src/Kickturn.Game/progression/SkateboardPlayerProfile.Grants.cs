@@ -2,7 +2,8 @@ using JL.UI.PopUp;
 using Kickturn.Engine;
 
 /// <summary>
-/// Collects the game was killed in the middle of, ended at the next start. A reward and its "collected" mark are
+/// What a start finds to mend. Collects the game was killed in the middle of are ended; a damaged store made
+/// again is refilled from the progress copy kept in the preferences, and the player is told what was found again. A reward and its "collected" mark are
 /// one write on the service (<see cref="RewardGrant"/>), so what the service says it has granted is collected
 /// again here (it answers "already granted" and changes nothing, and the mark, the items and the save follow as
 /// they would have), and what its scripts worked out but the game never granted is granted now and shown.
@@ -11,6 +12,38 @@ public partial class SkateboardPlayerProfile
 {
     const string OWED_REWARD_TITLE_KEY = "congrats_title";
     const string OWED_REWARD_BODY_KEY = "owed_reward_body";
+
+    /// <summary>
+    /// When the log-in found the account again after damage, says so in a popup, and after a damaged store takes
+    /// the progress copy kept in the preferences (the account's balances were in the damaged store and start again;
+    /// the damaged file is kept beside it). The first load runs it.
+    /// </summary>
+    public void RestoreAfterRecovery()
+    {
+        var backend = Backend;
+        if (backend == null || backend.RecoveredFrom.Length == 0 || WendroSettings.SafeOfflineMode) return;
+        bool store = backend.RecoveredFrom == SkateboardBackend.RECOVERED_STORE;
+        if (store)
+        {
+            string copy = PlayerPrefs.GetString(BACKUP_KEY, "");
+            var restored = copy.Length > 0 ? JsonUtility.FromJson<SkateboardPlayerProfileData>(copy) : null;
+            if (restored != null)
+            {
+                PlayerProfileData = restored;
+                Debug.LogWarning("The cloud store was damaged and set aside; the progress was restored from the copy in the preferences.");
+                Save(Guid.NewGuid());
+            }
+            else
+            {
+                Debug.LogWarning("The cloud store was damaged and set aside; there is no readable progress copy to restore.");
+            }
+        }
+        Queue(new UIPopUpBasic.UIPopupInfoBasic
+        {
+            Title = LanguageKey.popup_recovered_title,
+            Body = store ? LanguageKey.popup_recovered_store_body : LanguageKey.popup_recovered_identity_body,
+        });
+    }
 
     /// <summary>Ends the collects a kill cut short; the first load runs it, once the backend's user state is in.</summary>
     public void SettleRewardGrants()

@@ -154,6 +154,7 @@ public partial class SkateboardPlayerProfile
     /// </summary>
     public void OnInitialLoad()
     {
+        RestoreAfterRecovery();
         CheckCurrentCharacterUnlocked();
         var record = PlayerProfileData;
         if (!record.hasConsumedInitialReward && record.currentLanguage == LanguageCode.NONE) TakeCurrentLanguage(record);
