@@ -177,6 +177,27 @@ public sealed class ServiceValidationTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_an_edited_content_file_raised_is_refused_by_the_service_and_stays_to_collect()
+    {
+        m_game.Launch();
+        var content = SkateboardGameDatabase.Instance!;
+        content.ReInstanciateDatabaseGameObjects();
+        var objective = content.GetLevelDefinition("skatepark")!.careerModeDefinition.objectiveDefinitions[0];
+        // What a content file edited by hand gives the game; the service keeps the build's own copy.
+        objective.Prefab!.GetComponent<SkateboardTask>()!.premiumCompletionReward.Coins = 9_999_999;
+        var progress = m_game.Profile.GetObjectiveProgress(objective.Name);
+        progress.isUnlocked = true;
+        long coins = m_game.Profile.GetCoins();
+
+        m_game.Profile.ValidateObjectives(true);
+        Assert.True(m_game.RunUntil(() => m_game.Host.Logs.Any(l => l.message.Contains("AddCurrency: the backend refused objective:" + objective.Name))));
+
+        Assert.Contains(m_game.Host.Logs, l => l.message.Contains("more than the source gives"));
+        Assert.False(progress.IsEXPCollected);
+        Assert.Equal(coins, m_game.Profile.GetCoins());
+    }
+
+    [Fact]
     public void A_reset_starts_the_progress_again_keeps_the_account_and_outlives_a_restart()
     {
         m_game.Launch();
