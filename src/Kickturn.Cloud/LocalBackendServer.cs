@@ -85,10 +85,8 @@ public sealed class LocalBackendServer : IDisposable
         string operation = CloudJson.GetString(request, "operation");
         var data = request["data"] as JsonObject ?? new JsonObject();
         var store = Open();
-        if (!store.IsAvailable)
-            return (operation == CloudOperations.Authenticate
-                ? Auth.LoginRefused(CloudStatus.Unavailable, CloudReasonCodes.StoreUnavailable, "Service store unavailable")
-                : ServiceReply.Refused(CloudStatus.Unavailable, CloudReasonCodes.StoreUnavailable, "Service store unavailable")).ToJson();
+        // Not a refusal of the player: the game shows its offline notice and tries again, so no login texts come with it.
+        if (!store.IsAvailable) return ServiceReply.Refused(CloudStatus.Unavailable, CloudReasonCodes.StoreUnavailable, "Service store unavailable").ToJson();
 
         try
         {
