@@ -158,7 +158,8 @@ public class StoreTests
 
         Assert.False(login.Ok);
         Assert.Equal(CloudReasonCodes.StoreUnavailable, login.Reason);
-        Assert.NotNull(CloudJson.ParseObject(CloudJson.GetString(login.Json, "upgradeAppId")));
+        // Not a refusal of the player: the game reports the service unreachable, so no upgrade texts come with it.
+        Assert.False(login.Json.ContainsKey("upgradeAppId"));
         Assert.Contains(cloud.Log, l => l.Level == CloudLogLevel.Error && l.Message.Contains("newer build"));
         cloud.Client.Dispose();
         Assert.Equal(before, Snapshot(file));
