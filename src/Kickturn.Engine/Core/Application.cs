@@ -77,7 +77,7 @@ public static class Application
         }
         if (UrlOpener != null) UrlOpener(uri.AbsoluteUri);
         // Scheme and host only: an address's user part, path and query may carry credentials and tokens.
-        else Debug.Log("Application: open " + uri.Scheme + "://" + uri.Host + " (path of " + uri.PathAndQuery.Length + " characters)");
+        else Debug.Log($"Application: open {uri.Scheme}://{uri.Host} (path of {uri.PathAndQuery.Length} characters)");
         return true;
     }
 

@@ -23,7 +23,7 @@ public partial class SkateboardBackend
     public void GetUserState(Action<GetUserStateResponse?>? aOnComplete, GetUserStateParameters aParameters)
     {
         string json = aParameters.ToJson(false);
-        Debug.LogDebug("GetUserState:" + json);
+        Debug.LogDebug($"GetUserState:{json}");
         var client = Wrapper;
         if (client == null)
         {
@@ -126,7 +126,7 @@ public partial class SkateboardBackend
         foreach (var (key, refresh) in due)
         {
             m_timedRefreshes.Remove(key);
-            GetUserState(aReply => Debug.Log("OnTimedRefresh:" + (aReply?.success.ToString() ?? "null")), refresh.EventParameters);
+            GetUserState(aReply => Debug.Log($"OnTimedRefresh:{aReply?.success.ToString() ?? "null"}"), refresh.EventParameters);
             m_lastUserStateCheckTime = Time.unscaledTime + USERSTATE_TIMEOUT_AFTERCHECK;
         }
     }
@@ -169,10 +169,10 @@ public partial class SkateboardBackend
         if (aRoot[CloudGrantKeys.RewardGrants] is JsonObject grants) TakeRewardGrants(grants);
         if (aRoot.ContainsKey("globalEntities"))
         {
-            Debug.LogDebug("globalEntities:" + QVBackendCloudService.ForLog(aRoot["globalEntities"]?.ToJsonString() ?? ""));
+            Debug.LogDebug($"globalEntities:{QVBackendCloudService.ForLog(aRoot["globalEntities"]?.ToJsonString() ?? "")}");
             m_globalEntities = new SkateboardBackendGlobalEntities(aRoot["globalEntities"]);
             RefreshBrovTimeout();
-            if (aRoot.ContainsKey("databaseId")) Debug.Log("databaseId:" + QVCloudServiceHelper.TextForm(aRoot["databaseId"]));
+            if (aRoot.ContainsKey("databaseId")) Debug.Log($"databaseId:{QVCloudServiceHelper.TextForm(aRoot["databaseId"])}");
             ApplyDatabase(aRoot);
         }
         UpdateUnlockAndRewardInfo(aRoot);
@@ -190,7 +190,7 @@ public partial class SkateboardBackend
         var current = m_userProgress;
         if (current != null && (current.NetworkState != eCloudServiceNetworkState.none || current.HasLocalChanges || incoming.version < current.version))
         {
-            Debug.Log("Progress from the backend (version " + incoming.version + ") left aside: the local progress (version " + current.version + ") has changes not yet saved.");
+            Debug.Log($"Progress from the backend (version {incoming.version}) left aside: the local progress (version {current.version}) has changes not yet saved.");
             return;
         }
         m_userProgress = incoming;

@@ -81,17 +81,11 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
     float m_lastUserStateCheckTime;
     bool m_isDatabaseLoaded;
 
+    // A copy not yet awake (inside a scene build) is found once and kept, never searched for per call.
+    static readonly SceneInstance<SkateboardBackend> s_unregistered = new(aIncludeInactive: true);
+
     /// <summary>The facade when one was created; never creates one.</summary>
-    public static SkateboardBackend? Existing
-    {
-        get
-        {
-            var registered = QVSingletonSlot<SkateboardBackend>.Registered;
-            if (registered != null) return registered;
-            var found = FindObjectOfType<SkateboardBackend>(includeInactive: true);
-            return found != null && !found.IsDestroyed ? found : null;
-        }
-    }
+    public static SkateboardBackend? Existing => QVSingletonSlot<SkateboardBackend>.Registered ?? s_unregistered.Get();
 
     // ---------------------------------------------------------------- lifecycle
 
@@ -309,7 +303,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
     public void SetState(eState aState)
     {
-        Debug.Log("Backend state:" + aState);
+        Debug.Log($"Backend state:{aState}");
         m_stateMachine.SetState(aState);
     }
 
@@ -379,13 +373,13 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
     void OnLogin(bool aSuccess, string aMessage)
     {
-        Debug.LogDebug("OnLogin:" + (aSuccess ? "True" : "False"));
+        Debug.LogDebug($"OnLogin:{aSuccess}");
         bool wasUnreachable = m_isUnreachable;
         m_isUnreachable = !aSuccess && CloudReasonCodes.IsUnreachable((int)CloudJson.GetLong(CloudJson.ParseObject(aMessage), "reason_code"));
         if (m_isUnreachable)
         {
             // Not a refusal: the upgrade screen is for those. The log says so once, not at every try.
-            if (!wasUnreachable) Debug.LogWarning("The backend cannot be reached; the game tries again: " + QVBackendCloudService.ForLog(aMessage));
+            if (!wasUnreachable) Debug.LogWarning($"The backend cannot be reached; the game tries again: {QVBackendCloudService.ForLog(aMessage)}");
             SetState(eState.none);
             m_status = aMessage ?? "";
             return;
@@ -405,7 +399,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
         m_userAccount = ReadAccount(accountData);
         string recovered = QVCloudServiceHelper.TextForm(accountData?["recovered"]);
         if (recovered.Length > 0) m_recoveredFrom = recovered;
-        Debug.LogDebug("UpdateUserAccountInfo:" + (m_userAccount?.playerName ?? ""));
+        Debug.LogDebug($"UpdateUserAccountInfo:{m_userAccount?.playerName}");
         if (m_userAccount != null) UpdateDivisionLeaderboard();
         SetState(eState.backendsyncprogress);
         if (m_userAccount != null && !string.IsNullOrEmpty(m_userAccount.profileId)) OnProfileIdKnown?.Invoke(m_userAccount.profileId);
@@ -441,7 +435,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
         SetState(eState.ready);
     }
 
-    public void OnResultsUploaded(bool aSuccess) => Debug.Log("OnResultsUploaded:" + aSuccess);
+    public void OnResultsUploaded(bool aSuccess) => Debug.Log($"OnResultsUploaded:{aSuccess}");
 
     public void UpdateUserProgress(string aJson) { }
 

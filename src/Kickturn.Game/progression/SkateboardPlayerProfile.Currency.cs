@@ -146,8 +146,8 @@ public partial class SkateboardPlayerProfile
             aOnGranted?.Invoke(true);
             return;
         }
-        Debug.Log("ConsumeReward::" + aReward);
-        Debug.Log("BoxesLeft" + PlayerProfileData.acquiredChests.Count);
+        Debug.Log($"ConsumeReward::{aReward}");
+        Debug.Log($"BoxesLeft{PlayerProfileData.acquiredChests.Count}");
         AddCurrency(aReward, aGrant, granted =>
         {
             if (granted) UnlockItems(aReward);
@@ -179,7 +179,7 @@ public partial class SkateboardPlayerProfile
         var progress = GetOutfitProgress(aOutfitID);
         if (progress.isUnlocked) return;
         progress.isUnlocked = true;
-        Debug.Log("Outfit Unlocked!" + progress.ID);
+        Debug.Log($"Outfit Unlocked!{progress.ID}");
         ReportProgression(progress.ID, UNLOCKED);
     }
 
