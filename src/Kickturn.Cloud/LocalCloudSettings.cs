@@ -91,10 +91,14 @@ public sealed class CloudFaults
     /// <summary>Counts a step; false when the client has halted before it.</summary>
     internal bool TryStep()
     {
-        if (HaltAfterSteps < 0) return true;
-        if (Halted) return false;
-        Steps++;
-        return true;
+        // The worker hands requests over while the main thread delivers replies.
+        lock (this)
+        {
+            if (HaltAfterSteps < 0) return true;
+            if (Halted) return false;
+            Steps++;
+            return true;
+        }
     }
 }
 

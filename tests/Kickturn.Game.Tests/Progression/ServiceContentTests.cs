@@ -1,7 +1,5 @@
 using Kickturn.Cloud.Service;
 using Kickturn.Engine;
-using Kickturn.Game.Framework.Globals;
-using Kickturn.Game.Tests.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Progression;
 
@@ -13,28 +11,18 @@ namespace Kickturn.Game.Tests.Progression;
 [Collection("Runtime")]
 public sealed class ServiceContentTests : IDisposable
 {
-    readonly GameHost m_host;
+    // A profile is there, so level-up rewards hold the brov pack's part as they do in play.
+    readonly ProfileFixture m_game = new();
     readonly SkateboardGameDatabase m_content;
     static readonly ContentRewards Service = ContentRewards.Embedded;
 
     public ServiceContentTests()
     {
-        GameStatics.ResetForTests();
-        Resources.ClearCache();
-        WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
-        m_host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
-        m_content = SkateboardGameDatabase.Instance!;
+        m_content = m_game.Content;
         m_content.ReInstanciateDatabaseGameObjects();
-        // Level-up rewards hold the brov pack's part once there is a profile.
-        SkateboardPlayerProfileManager.CreateInstance();
     }
 
-    public void Dispose()
-    {
-        m_host.Dispose();
-        GameStatics.ResetForTests();
-        Resources.ClearCache();
-    }
+    public void Dispose() => m_game.Dispose();
 
     // A reward the way the game writes it, whichever side it came from.
     static string Game(RewardInfo aReward) => aReward.ToJson(false);
