@@ -126,6 +126,23 @@ public class RecoveryTests
     }
 
     [Fact]
+    public void A_lost_identity_is_never_found_in_another_clients_account()
+    {
+        using var cloud = new CloudFixture();
+        string player = CloudJson.GetString(cloud.Login().Data, "profileId");
+        cloud.Restart(s => s.IdentityFileName = "game_services_identity.json");
+        cloud.Client.SetWrapperName("GameServices");
+        File.WriteAllText(Path.Combine(cloud.Folder, "game_services_identity.json"), "{\"wrappers\":");
+        cloud.Restart(s => s.IdentityFileName = "game_services_identity.json");
+        cloud.Client.SetWrapperName("GameServices");
+
+        var login = cloud.Login();
+
+        Assert.NotEqual(player, CloudJson.GetString(login.Data, "profileId"));
+        Assert.True(CloudJson.GetBool(login.Data, "newUser"));
+    }
+
+    [Fact]
     public void A_store_set_aside_as_damaged_makes_the_account_again_under_the_kept_identity_and_says_so()
     {
         using var cloud = new CloudFixture();

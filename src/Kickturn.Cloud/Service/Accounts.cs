@@ -89,26 +89,31 @@ internal static class Accounts
     }
 
     /// <summary>
-    /// The account a client whose stored identity was lost used: the one account that client (by its wrapper
-    /// name, or none recorded) has, else among several the one whose progress is the game's own copy, else the
-    /// one that client used last, else the one with progress used last. Null when there is none to find.
+    /// The account a client whose stored identity was lost used. Among the accounts that client logged in to (by
+    /// its wrapper name): the one, or among several the one whose progress is the game's own copy, else the one
+    /// used last. A store from before wrapper names were kept is searched only with the game's copy: the account
+    /// whose progress it is, else the one account with progress. Null when there is none to find, so another
+    /// client's account is never taken.
     /// </summary>
     public static AccountRow? FindLost(RequestContext ctx, string wrapper, JsonObject? progressHint)
     {
         var candidates = ctx.Tx.Query("SELECT " + AccountColumns + ", wrapper FROM accounts WHERE wrapper = @w OR wrapper = '' ORDER BY last_login DESC, profile_id",
             r => (Account: ReadAccount(r), Wrapper: r.GetString(11)), ("@w", wrapper));
-        if (candidates.Count <= 1) return candidates.Count == 1 ? candidates[0].Account : null;
-        var progress = candidates.ToDictionary(c => c.Account.ProfileId,
-            c => CloudJson.ParseObject(Entities.ProgressEntity(ctx, c.Account.ProfileId).Data)?["playerProfileData"] as JsonObject);
-        if (progressHint != null)
-            foreach (var c in candidates)
-                if (JsonNode.DeepEquals(progress[c.Account.ProfileId], progressHint)) return c.Account;
-        foreach (var c in candidates)
-            if (wrapper.Length > 0 && c.Wrapper == wrapper) return c.Account;
-        foreach (var c in candidates)
-            if (progress[c.Account.ProfileId] is { Count: > 0 }) return c.Account;
-        return null;
+        var own = wrapper.Length > 0 ? candidates.Where(c => c.Wrapper == wrapper).Select(c => c.Account).ToList() : [];
+        if (own.Count == 1) return own[0];
+        if (own.Count > 1) return Matching(ctx, own, progressHint) ?? own[0];
+        if (progressHint == null) return null;
+        var legacy = candidates.Where(c => c.Wrapper.Length == 0).Select(c => c.Account).ToList();
+        if (Matching(ctx, legacy, progressHint) is { } matched) return matched;
+        var withProgress = legacy.Where(a => ProgressRecord(ctx, a) is { Count: > 0 }).ToList();
+        return withProgress.Count == 1 ? withProgress[0] : null;
     }
+
+    static AccountRow? Matching(RequestContext ctx, List<AccountRow> accounts, JsonObject? progressHint) =>
+        progressHint == null ? null : accounts.FirstOrDefault(a => JsonNode.DeepEquals(ProgressRecord(ctx, a), progressHint));
+
+    static JsonObject? ProgressRecord(RequestContext ctx, AccountRow account) =>
+        CloudJson.ParseObject(Entities.ProgressEntity(ctx, account.ProfileId).Data)?["playerProfileData"] as JsonObject;
 
     // ---- balances -----------------------------------------------------------------------------------
 

@@ -184,11 +184,15 @@ internal static class Grants
     }
 
     /// <summary>Writes the grant's mark; the caller has applied the reward in the same transaction.</summary>
-    public static void MarkGranted(RequestContext ctx, Checked grant, JsonObject reward) =>
+    public static void MarkGranted(RequestContext ctx, Checked grant, JsonObject reward)
+    {
+        var granted = (JsonObject)reward.DeepClone();
+        granted.Remove(CloudGrantKeys.Grant);
         ctx.Tx.Execute("""
             INSERT INTO reward_grants (profile_id, grant_id, source, reward, state, created_at, updated_at) VALUES (@p, @g, @s, @r, @st, @t, @t)
             ON CONFLICT (profile_id, grant_id) DO UPDATE SET state = excluded.state, updated_at = excluded.updated_at
-            """, ("@p", ctx.ProfileId), ("@g", grant.Id), ("@s", grant.Source), ("@r", reward.ToJsonString()), ("@st", StateGranted), ("@t", ctx.Now));
+            """, ("@p", ctx.ProfileId), ("@g", grant.Id), ("@s", grant.Source), ("@r", granted.ToJsonString()), ("@st", StateGranted), ("@t", ctx.Now));
+    }
 
     /// <summary>The reply's account of a grant.</summary>
     public static JsonObject Reply(Checked grant) => new() { [CloudGrantKeys.Id] = grant.Id, [CloudGrantKeys.AlreadyGranted] = grant.AlreadyGranted };

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Tests.UI.Popups;
 
 namespace Kickturn.Game.Tests.Progression;
 
@@ -128,5 +129,28 @@ public sealed class KilledCollectTests
             FirstLoad(game);
             Assert.Equal(Plus(before, reward), Balances(game));
         }
+    }
+
+    [Fact]
+    public void A_career_bonus_a_kill_left_ungranted_is_granted_once_at_the_next_start_and_shown()
+    {
+        using var game = Pending(s_collects[0]);
+        long cash = game.Profile.GetCash();
+        BackendCareerResponse? posted = null;
+        game.Backend.PostCareerResult(new BackendCareerParams { LeaderboardID = "skatepark", TotalScore = 4321 }, reply => posted = reply);
+        Assert.True(game.RunUntil(() => posted != null));
+        Assert.NotNull(RewardGrant.FromRecord(posted!.grant));
+        game.Kill();
+
+        game.Launch();
+        FirstLoad(game);
+        long granted = game.Profile.GetCash() - cash;
+        bool shown = game.PopUps.HeldTypes().Contains(JL.UI.PopUp.ePopUpType.reward);
+        game.Launch();
+        FirstLoad(game);
+
+        Assert.Equal(posted.reward.Cash, granted);
+        Assert.True(shown);
+        Assert.Equal(cash + posted.reward.Cash, game.Profile.GetCash());
     }
 }
