@@ -114,9 +114,9 @@ public sealed class StartupTests : IDisposable
     public void A_store_held_by_another_program_shows_the_offline_notice_and_start_up_goes_on_once_it_is_free()
     {
         var clock = new ManualCloudClock(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = m_faults, ServiceClock = clock };
-        string file = Path.Combine(m_host.DataPath, "cloud.db");
-        using (var service = new LocalBackendServer(new LocalCloudSettings { DataFolder = m_host.DataPath })) Assert.True(service.IsAvailable);
+        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = Faults, ServiceClock = clock };
+        string file = Path.Combine(Host.DataPath, "cloud.db");
+        using (var service = new LocalBackendServer(new LocalCloudSettings { DataFolder = Host.DataPath })) Assert.True(service.IsAvailable);
         var held = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=False");
         held.Open();
         using (var command = held.CreateCommand())
@@ -125,10 +125,10 @@ public sealed class StartupTests : IDisposable
             command.ExecuteNonQuery();
         }
 
-        m_host.LoadScene(nameof(eScene.UIIntro));
+        Host.LoadScene(nameof(eScene.UIIntro));
         Assert.True(RunUntil(() => SkateboardBackend.Existing?.IsUnreachable == true, 3000), "the locked store was not reported:\n" + Log);
-        m_host.RunSeconds(1f);
-        var notice = m_host.Find(Menus + "UIIntroLoading/OFFLINE");
+        Host.RunSeconds(1f);
+        var notice = Host.Find(Menus + "UIIntroLoading/OFFLINE");
         Assert.True(notice.activeSelf);
         Assert.Equal(UITexts.STORE_UNREACHABLE_BODY, notice.transform.Find(UIIntroLoading.OFFLINE_BODY_NAME)!.GetComponent<JL.UI.Utils.UIAutoLocalize>()!.Key);
         Assert.Equal(State.backendlogin, Loading.State);
@@ -142,16 +142,16 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void A_store_that_cannot_be_written_shows_the_offline_notice_and_nothing_escapes_the_start()
     {
-        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = m_faults, StoreOpensAsReadOnlyFile = true };
-        m_host.LoadScene(nameof(eScene.UIIntro));
+        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = Faults, StoreOpensAsReadOnlyFile = true };
+        Host.LoadScene(nameof(eScene.UIIntro));
 
         Assert.True(RunUntil(() => SkateboardBackend.Existing?.IsUnreachable == true, 3000), "the read-only store was not reported:\n" + Log);
-        m_host.RunSeconds(10f);
+        Host.RunSeconds(10f);
 
-        Assert.True(m_host.Find(Menus + "UIIntroLoading/OFFLINE").activeSelf);
+        Assert.True(Host.Find(Menus + "UIIntroLoading/OFFLINE").activeSelf);
         Assert.Equal(State.backendlogin, Loading.State);
-        Assert.Single(m_host.Errors, e => e.Contains("cannot be written"));
-        Assert.DoesNotContain(m_host.Logs, l => l.type == LogType.Exception);
+        Assert.Single(Host.Errors, e => e.Contains("cannot be written"));
+        Assert.DoesNotContain(Host.Logs, l => l.type == LogType.Exception);
     }
 
     [Fact]
