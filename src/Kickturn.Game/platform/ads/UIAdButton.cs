@@ -217,8 +217,7 @@ namespace JL.UI.Widget
             gameObject.SetActive(false);
             if (box == null) return;
             var profile = CurrentProfile;
-            profile?.ConsumeReward(box);
-            profile?.TryUnlockChests();
+            profile?.ConsumeReward(box, RewardGrant.VideoReward(), _ => profile.TryUnlockChests());
             UIPopUpManager.Instance?.AddPopUp(new UIPopUpReward.UIPopupInfoReward(box) { Title = nameof(LanguageKey.congrats_title) });
         }
 
