@@ -43,12 +43,13 @@ public sealed class UIVideoAdScreen : MonoBehaviour
     static readonly KeyCode[] s_closeAnyTime = [KeyCode.Escape, KeyCode.Backspace, KeyCode.JoystickButton1];
     static readonly KeyCode[] s_closeWhenFinished = [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.JoystickButton0];
 
-    static readonly Vector2 PANEL_SIZE = new(820f, 520f);
-    static readonly Vector2 FRAME_SIZE = new(740f, 190f);
-    const float FRAME_Y = 60f;
-    const float BAR_Y = -70f;
-    const float SECONDS_Y = -108f;
-    const float HINT_Y = -148f;
+    // The panel top down: the title, the stand-in's frame, the bar, the seconds, the hint; the buttons at the bottom.
+    static readonly Vector2 PANEL_SIZE = new(820f, 560f);
+    static readonly Vector2 FRAME_SIZE = new(740f, 170f);
+    const float FRAME_Y = 56f;
+    const float BAR_Y = -66f;
+    const float SECONDS_Y = -100f;
+    const float HINT_Y = -136f;
     const float BUTTONS_BOTTOM = UITheme.PanelButtonsBottom;
 
     static UIVideoAdScreen? s_instance;
