@@ -1,5 +1,6 @@
 using JL.UI.PopUp;
 using Kickturn.Engine;
+using Kickturn.Game.Platform.Ads;
 using QVMediation;
 using QVPlugin;
 
@@ -100,15 +101,7 @@ public abstract class UIDashboardMenuBase : UIBase
     public void TryShowVideoAd()
     {
         PlaySound(UISound.CLICK_SOUND);
-        if (QVApplication.internetReachability == QVApplication.NOT_REACHABLE)
-        {
-            UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
-            {
-                Title = LanguageKey.popup_warning_title,
-                Body = LanguageKey.popup_connection_error_text,
-            });
-            return;
-        }
+        if (RewardedVideoFlow.WarnIfOffline(MainPopups)) return;
         if (m_wantedToWatch || m_isWatchingVideo) return;
         m_wantedToWatch = true;
         var controller = QVMediationController.INSTANCE;
@@ -119,8 +112,7 @@ public abstract class UIDashboardMenuBase : UIBase
             m_wantedToWatch = false;
             OnSpinnerTimeout();
         });
-        if (controller.IsVideoAdLoaded(VideoAdIndex)) OnVideoAdReady();
-        else controller.RequestVideoAd(VideoAdIndex);
+        RewardedVideoFlow.LoadOrTake(controller, VideoAdIndex, OnVideoAdReady);
     }
 
     /// <summary>The wait ends; the video shows unless another asker took it first.</summary>
@@ -130,10 +122,7 @@ public abstract class UIDashboardMenuBase : UIBase
         var controller = QVMediationController.INSTANCE;
         if (!m_wantedToWatch || controller == null) return;
         m_wantedToWatch = false;
-        if (!controller.IsVideoAdLoaded(VideoAdIndex)) return;
-        UISoundController.GetInstance()?.PauseUIMusic(false);
-        m_isWatchingVideo = true;
-        controller.ShowVideoAd(VideoAdIndex);
+        m_isWatchingVideo = RewardedVideoFlow.Show(controller, VideoAdIndex);
     }
 
     public override void OnVideoAdFailed() => EndVideo();
@@ -154,7 +143,7 @@ public abstract class UIDashboardMenuBase : UIBase
         m_wantedToWatch = false;
         m_isWatchingVideo = false;
         ClearSpinner();
-        UISoundController.GetInstance()?.PlayUIMusic(false);
+        RewardedVideoFlow.Ended();
     }
 
     /// <summary>Shows no interstitial; the caller goes on at once.</summary>

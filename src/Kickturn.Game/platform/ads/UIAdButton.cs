@@ -1,5 +1,6 @@
 using JL.UI.PopUp;
 using Kickturn.Engine;
+using Kickturn.Game.Platform.Ads;
 using QVMediation;
 
 namespace JL.UI.Widget
@@ -106,7 +107,7 @@ namespace JL.UI.Widget
             if (m_isWatching)
             {
                 m_isWatching = false;
-                UISoundController.Existing?.PlayUIMusic(false);
+                RewardedVideoFlow.Ended();
             }
         }
 
@@ -115,15 +116,7 @@ namespace JL.UI.Widget
         public void OnClick()
         {
             PlaySound(UISound.CLICK_SOUND);
-            if (QVApplication.internetReachability == QVApplication.NOT_REACHABLE)
-            {
-                UIPopUpManager.Instance?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
-                {
-                    Title = LanguageKey.popup_warning_title,
-                    Body = LanguageKey.popup_connection_error_text,
-                });
-                return;
-            }
+            if (RewardedVideoFlow.WarnIfOffline(UIPopUpManager.Instance)) return;
             // A second press while the first one waits or its video plays asks for nothing more.
             if (m_wantedToWatch || m_isWatching) return;
             m_wantedToWatch = true;
@@ -131,8 +124,8 @@ namespace JL.UI.Widget
             if (controller == null) return;
             m_onSpinnerTimeout ??= OnSpinnerTimeout;
             ShowSpinner(LanguageKey.text_please_wait, SPINNER_TIMEOUT, m_onSpinnerTimeout);
-            if (controller.IsVideoAdLoaded(0)) HandleVideoAdReady();
-            else controller.RequestVideoAd(0);
+            m_onReady ??= HandleVideoAdReady;
+            RewardedVideoFlow.LoadOrTake(controller, 0, m_onReady);
         }
 
         /// <summary>A video is ready: this button's wait ends, and its video shows unless another button took it first.</summary>
@@ -142,10 +135,7 @@ namespace JL.UI.Widget
             var controller = QVMediationController.INSTANCE;
             if (!m_wantedToWatch || controller == null) return;
             m_wantedToWatch = false;
-            if (!controller.IsVideoAdLoaded(0)) return;
-            UISoundController.Existing?.PauseUIMusic(false);
-            m_isWatching = true;
-            controller.ShowVideoAd(0);
+            m_isWatching = RewardedVideoFlow.Show(controller, 0);
         }
 
         /// <summary>The load this button waited for failed: no video for it, so it goes away.</summary>
@@ -154,7 +144,7 @@ namespace JL.UI.Widget
             if (!m_wantedToWatch) return;
             m_wantedToWatch = false;
             ClearSpinner();
-            UISoundController.Existing?.PlayUIMusic(false);
+            RewardedVideoFlow.Ended();
             gameObject.SetActive(false);
         }
 
@@ -164,7 +154,7 @@ namespace JL.UI.Widget
             if (!m_isWatching) return;
             m_isWatching = false;
             ClearSpinner();
-            UISoundController.Existing?.PlayUIMusic(false);
+            RewardedVideoFlow.Ended();
         }
 
         /// <summary>The reward of this button's video: applied by the button's type, once.</summary>
@@ -173,7 +163,7 @@ namespace JL.UI.Widget
             if (!m_isWatching) return;
             m_isWatching = false;
             ClearSpinner();
-            UISoundController.Existing?.PlayUIMusic(false);
+            RewardedVideoFlow.Ended();
             switch (m_rewardType)
             {
                 case eRewardType.SilverBox:
