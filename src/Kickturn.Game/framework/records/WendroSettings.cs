@@ -29,7 +29,25 @@ public class WendroSettings
     /// <summary>The loaded record, or null: then the game runs without developer overrides.</summary>
     public static WendroSettings? LoadedSettings;
 
-    internal static void ResetForTests() => LoadedSettings = null;
+    /// <summary>
+    /// The text of the developer-settings file this run was started with (--dev-settings), or null. The game hands
+    /// it to the local cloud as its operator's setting, which makes the local account a developer's for the run: the
+    /// service then sends these settings back in its user-state replies and runs the developer-only scripts. A
+    /// record that came from a reply never sets it.
+    /// </summary>
+    public static string? LocalFileJson { get; private set; }
+
+    /// <summary>
+    /// This run is a developer's: settings came from the developer's own file or from the local cloud, which sends
+    /// them only to an account its operator marked. Every developer tool is gated by it.
+    /// </summary>
+    public static bool IsDeveloper => LoadedSettings != null;
+
+    internal static void ResetForTests()
+    {
+        LoadedSettings = null;
+        LocalFileJson = null;
+    }
 
     public eMode Mode = eMode.normal;
     public int ForceFPS = -1;
@@ -155,6 +173,7 @@ public class WendroSettings
             return false;
         }
         if (!LoadFromJson(text)) return false;
+        LocalFileJson = text;
 
         Debug.Log("Developer settings loaded from " + Path.GetFileName(aPath) + ".");
         if (LoadedSettings!.ClearPlayerProgress)
