@@ -93,6 +93,72 @@ sealed unsafe class CanvasDrawer : IDisposable
         m_atlases.Sweep(frame);
     }
 
+    /// <summary>
+    /// Draws the immediate-mode GUI's last pass over the canvases: its filled rects as plain quads and its labels'
+    /// runs with the glyph atlases, each clipped to its scroll view or area. GUI rects are y down from the top.
+    /// </summary>
+    public void DrawGui(ImmediateGui gui, int width, int height, int frame)
+    {
+        var commands = gui.DrawCommands;
+        if (commands.Count == 0) return;
+        m_frame = frame;
+        m_targetHeight = height;
+        m_rotated = false;
+        var chain = m_fonts.Chain(Text.DefaultFont);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, 1, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        bool scissor = false;
+        var clip = default(Rect);
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            var box = ToEngine(command.Rect, height);
+            var wanted = ToEngine(command.Clip, height);
+            if (command.Clipped != scissor || (command.Clipped && wanted != clip))
+            {
+                CloseQuads();
+                if (scissor) RL.EndScissorMode();
+                scissor = command.Clipped;
+                clip = wanted;
+                if (scissor)
+                {
+                    var sb = Coordinates.ScissorBox(clip, width, height);
+                    RL.BeginScissorMode(sb.x, sb.y, sb.width, sb.height);
+                }
+            }
+            if (scissor && !clip.Overlaps(box)) continue;
+            if (!command.IsText)
+            {
+                OpenQuads(Rlgl.GetTextureIdDefault(), ToRaylib(command.Color));
+                Vertex(box.xMin, box.yMax, 0f, 0f);
+                Vertex(box.xMin, box.yMin, 0f, 1f);
+                Vertex(box.xMax, box.yMin, 1f, 1f);
+                Vertex(box.xMax, box.yMax, 1f, 0f);
+                continue;
+            }
+            if (chain == null || command.Runs == null) continue;
+            float ascent = chain.primary.file.ascent * command.FontSize;
+            foreach (var piece in command.Runs)
+            {
+                float top = height - (command.Rect.y + piece.Line * command.LineHeight);
+                var run = new TextRun { text = piece.Text, fontSize = command.FontSize };
+                var colour = piece.HasColor ? piece.Color * new Color(1f, 1f, 1f, command.Color.a) : command.Color;
+                DrawRun(chain, run, command.Rect.x + piece.X, top - ascent, Vector2.one, colour);
+            }
+        }
+        CloseQuads();
+        if (scissor) RL.EndScissorMode();
+        RL.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A GUI rect (y down from the top) in engine pixels (y up from the bottom).</summary>
+    static Rect ToEngine(Rect r, int height) => new(r.x, height - r.yMax, r.width, r.height);
+
     /// <summary>Unloads the glyph atlases not used since <paramref name="frame"/>.</summary>
     public void DropUnusedSince(int frame) => m_atlases.DropUnusedSince(frame);
 
