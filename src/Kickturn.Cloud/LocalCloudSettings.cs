@@ -103,7 +103,9 @@ public sealed class LocalBackendSettings
     public int MaxRequestChars { get; set; } = 4 * 1024 * 1024;
 
     /// <summary>The most of one currency a single "AddCurrency" may grant.</summary>
-    public long MaxGrantPerCurrency { get; set; } = 10_000_000;
+    public long MaxGrantPerCurrency { get; set; } = DefaultMaxGrantPerCurrency;
+
+    public const long DefaultMaxGrantPerCurrency = 10_000_000;
 
     public int MinNameLength { get; set; } = 1;
     public int MaxNameLength { get; set; } = 32;

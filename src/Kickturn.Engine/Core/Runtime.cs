@@ -58,6 +58,7 @@ public sealed class Runtime : IDisposable
         Graphics.ResetForTests();
         RenderTexturePool.ResetForTests();
         ImmediateLines.Clear();
+        GuiText.ResetForTests();
         SceneManager.ResetEvents();
         Invokes = new InvokeScheduler(this);
         Coroutines = new CoroutineScheduler(this);

@@ -162,6 +162,8 @@ internal static class GameStatics
         TUSingleton<TolvekEvents>.ResetForTests,
         TUSingleton<TolvekDeepLinkManager>.ResetForTests,
         TUSingleton<TUDebugGUI>.ResetForTests,
+        // the developer tools' singletons
+        QVSingleton<JL.UI.DebugPopUp.UIPopUpDebugManager>.ResetForTests,
 
         // the serialized-members assets
         QVBaseSerializedMembers<QVGameDatabase>.ResetForTests,
