@@ -1,4 +1,5 @@
 using JL.UI;
+using Kickturn.Game.Devtools;
 using Kickturn.Engine;
 using Kickturn.Game.UI;
 using Kickturn.Game.UI.Theme;
@@ -34,7 +35,7 @@ sealed class IntroScene : ISceneBuilder
         var manager = managerRect.gameObject.AddComponent<UISceneMenuManagerLoading>();
 
         var loading = Loading(managerRect, boot);
-        var debug = DebugScreen(managerRect);
+        var debug = DebugScreen(managerRect, loading);
         var upgrade = Upgrade(managerRect);
         manager.m_menus.AddRange([loading, debug, upgrade]);
         loading.m_gdpr = Consent(canvas.transform);
@@ -95,19 +96,31 @@ sealed class IntroScene : ISceneBuilder
         return menu;
     }
 
-    internal static UIIntroDebug DebugScreen(Transform aManager)
+    internal static UIIntroDebug DebugScreen(Transform aManager, UIIntroLoading? aLoading = null)
     {
         var rt = UIKit.AddNode(aManager, nameof(eUIMenuLoading.UIIntroDebug));
-        var menu = rt.gameObject.AddComponent<UIIntroDebug>();
         UIKit.AddBackdrop(rt);
-        var panel = UIKit.AddPanel(rt, "PANEL", new Vector2(720f, 420f), Vector2.zero);
-        UIKit.AddTitle(panel, "TITLE", UITexts.DEBUG_TITLE, new Vector2(0f, 140f), aWidth: 640f);
-        menu.m_status = UIKit.AddText(panel, "STATUS", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 10f), new Vector2(640f, 150f));
-        var back = UIKit.AddButton(panel, "BTN_BACK", UITexts.BUTTON_BACK, UITheme.Primary, new Vector2(0f, -140f), UITheme.SmallButtonSize);
-        menu.m_backButton = back;
-        UIKit.FocusFirst(rt.gameObject, back);
+        var panel = UIKit.AddPanel(rt, "PANEL", DebugPanelSize, Vector2.zero);
+        UIKit.AddTitle(panel, "TITLE", UITexts.DEBUG_TITLE, new Vector2(0f, -70f), UIKit.Top, 720f);
+        var logs = UIKit.AddText(panel, "LOGS", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleCenter, new Vector2(0f, 80f), new Vector2(DebugPanelSize.x - 2f * UITheme.SpaceXL, 110f));
+        var top = UIKit.AddButtonRow(panel, "TOOLS", new Vector2(0f, -40f), DebugPanelSize.x - 2f * UITheme.SpaceM);
+        var showLogs = UIKit.AddButton(top, "BTN_SHOW_LOGS", DevtoolsTexts.SHOW_LOGS, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
+        var crash = UIKit.AddButton(top, "BTN_TEST_CRASH", DevtoolsTexts.TEST_CRASH, UITheme.Danger, Vector2.zero, UITheme.SmallButtonSize);
+        var backend = UIKit.AddButtonRow(panel, "BACKEND", new Vector2(0f, -40f - UITheme.SmallButtonSize.y - UITheme.SpaceS), DebugPanelSize.x - 2f * UITheme.SpaceM);
+        var name = UIKit.AddButton(backend, "BTN_NEW_NAME", DevtoolsTexts.NEW_TESTER_NAME, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
+        var division = UIKit.AddButton(backend, "BTN_DIVISION_PLAYERS", DevtoolsTexts.DIVISION_TEST, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
+        var back = UIKit.AddButton(panel, "BTN_BACK", UITexts.BUTTON_BACK, UITheme.Primary, new Vector2(0f, UITheme.SpaceL), UITheme.SmallButtonSize, UIKit.Bottom);
+
+        var go = rt.gameObject;
+        var menu = go.AddComponent<UIIntroDebug>();
+        menu.m_introLoadingMenu = aLoading;
+        menu.m_logs = logs;
+        (menu.m_showLogsButton, menu.m_testCrashButton, menu.m_newNameButton, menu.m_divisionButton, menu.m_backButton) = (showLogs, crash, name, division, back);
+        UIKit.FocusFirst(go, back);
         return menu;
     }
+
+    static readonly Vector2 DebugPanelSize = new(820f, 520f);
 
     internal static UIIntroUpgrade Upgrade(Transform aManager)
     {
