@@ -49,6 +49,8 @@ public partial class UIPopUpDebugManager : QVSingleton<UIPopUpDebugManager>
     {
         if (Runtime.CurrentOrNull == null) return;
         Instance?.InitializeGlobalActions();
+        // The gizmo view's key is heard from now on.
+        QVPlugin.QVUtilities.QVGizmosManager.CreateInstance();
     }
 
     /// <summary>Registers the global actions, once per manager; later calls do nothing.</summary>

@@ -78,6 +78,15 @@ internal static class GameStatics
         SkateZoltaPickupConsumableManager.ResetForTests,
         Kickturn.Game.Modes.GoalServices.ResetForTests,
 
+        // devtools
+        CHEATS.ResetForTests,
+        SkateboardCheat.ResetForTests,
+        QVGizmos.ResetForTests,
+        QVTimeMachineTrails.ResetForTests,
+        QVPlugin.QVDebugDrawRect.ResetForTests,
+        TestManagerCloud.ResetForTests,
+        TestManagerTwitter.ResetForTests,
+
         // backend
         SkateboardBackend.ResetForTests,
         SkateboardNetworkWatchDog.ResetForTests,
@@ -164,6 +173,12 @@ internal static class GameStatics
         TUSingleton<TUDebugGUI>.ResetForTests,
         // the developer tools' singletons
         QVSingleton<JL.UI.DebugPopUp.UIPopUpDebugManager>.ResetForTests,
+        QVSingleton<WendroSettingsLoader>.ResetForTests,
+        QVSingleton<JLSettingsLoader>.ResetForTests,
+        QVSingleton<QVDebugCommands>.ResetForTests,
+        QVSingleton<QVTimedLogs>.ResetForTests,
+        QVSingleton<QVGizmosManager>.ResetForTests,
+        QVSingleton<JLDebugFlagManager>.ResetForTests,
 
         // the serialized-members assets
         QVBaseSerializedMembers<QVGameDatabase>.ResetForTests,
