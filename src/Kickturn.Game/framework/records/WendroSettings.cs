@@ -218,7 +218,7 @@ public class WendroSettings
         if (!LoadFromJson(text)) return false;
         LocalFileJson = text;
 
-        Debug.Log("Developer settings loaded from " + Path.GetFileName(aPath) + ".");
+        Debug.Log($"Developer settings loaded from {Path.GetFileName(aPath)}.");
         if (LoadedSettings!.ClearPlayerProgress) ClearPreferences();
         return true;
     }
