@@ -36,7 +36,7 @@ public static class RecordedBrovs
         string guidText = settings?.ForcedBrovGUID ?? "";
         if (!Guid.TryParse(guidText, out var guid))
         {
-            Debug.LogError("Invalid Brov GUID:" + guidText);
+            Debug.LogError($"Invalid Brov GUID:{guidText}");
             return null;
         }
         var entry = aReplay.BrovEntryInfo;
@@ -63,12 +63,12 @@ public static class RecordedBrovs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError("Recorded brov: " + Path.GetFileName(path) + " could not be written (" + e.Message + "); the game goes back to the menus.");
+            Debug.LogError($"Recorded brov: {Path.GetFileName(path)} could not be written ({e.Message}); the game goes back to the menus.");
             try { File.Delete(temp); }
             catch (IOException) { }
             return null;
         }
-        Debug.Log("Recorded brov: the ghost entry is in " + Path.Combine(FOLDER, Path.GetFileName(path)) + ".");
+        Debug.Log($"Recorded brov: the ghost entry is in {Path.Combine(FOLDER, Path.GetFileName(path))}.");
         return path;
     }
 }

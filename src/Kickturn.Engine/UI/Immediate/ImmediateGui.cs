@@ -178,7 +178,7 @@ public sealed class ImmediateGui
     {
         if (m_groups.Count > 0)
         {
-            Debug.LogError("ImmediateGui: " + m_groups.Count + " group(s) were left open by the GUI pass; they are closed.");
+            Debug.LogError($"ImmediateGui: {m_groups.Count} group(s) were left open by the GUI pass; they are closed.");
             m_groups.Clear();
         }
         m_drawn.Clear();

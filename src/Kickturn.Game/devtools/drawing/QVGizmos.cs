@@ -169,7 +169,7 @@ namespace QVPlugin.QVUtilities
         public void SetView(bool aOn)
         {
             m_viewOn = aOn && WendroSettings.IsDeveloper;
-            Debug.Log("Gizmo view " + (m_viewOn ? "on" : "off") + ".");
+            Debug.Log($"Gizmo view {(m_viewOn ? "on" : "off")}.");
         }
 
         protected override void Update()

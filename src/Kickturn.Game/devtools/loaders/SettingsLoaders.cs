@@ -34,7 +34,7 @@ static class SettingsLoading
         try { return File.ReadAllText(aPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Debug.LogError("Exception when ReadAllText settings:" + e.Message);
+            Debug.LogError($"Exception when ReadAllText settings:{e.Message}");
             return "";
         }
     }

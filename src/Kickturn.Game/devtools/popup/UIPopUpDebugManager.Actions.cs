@@ -82,7 +82,7 @@ public partial class UIPopUpDebugManager
         Add("Set Mill hat", () => ProfileOrThrow().CurrentHatID = MILL_HAT);
         Add("SHOW divHistory[0] LEADERBOARD ", ShowFirstDivisionHistoryLeaderboard);
         Add("Leave Tournaments", () => Backend()?.CallCloudServiceScript<SkateboardBackendResponse>(SkateboardBackend.SCRIPT_LEAVE_TOURNAMENT, (System.Text.Json.Nodes.JsonNode?)null,
-            reply => Debug.Log("LeaveTournament: " + (reply?.success ?? false))));
+            reply => Debug.Log($"LeaveTournament: {reply?.success ?? false}")));
         Add("Add Dummy Division History", () => AddDummyDivisionHistory(-1));
         Add("Add Dummy Division History 1st place", () => AddDummyDivisionHistory(0));
         Add("Add Dummy Division History 2nd place", () => AddDummyDivisionHistory(1));
@@ -177,7 +177,7 @@ public partial class UIPopUpDebugManager
         else popups.AddPopUp(aInfo);
     }
 
-    static void Missing(string aLabel, string aWhy) => Debug.LogWarning("Debug action '" + aLabel + "': " + aWhy + " here; nothing happens.");
+    static void Missing(string aLabel, string aWhy) => Debug.LogWarning($"Debug action '{aLabel}': {aWhy} here; nothing happens.");
 
     /// <summary>The publisher SDK's own debug panel, which the ad controller opens; nothing without the controller.</summary>
     static void ShowSdkDebugMenu()
@@ -206,7 +206,7 @@ public partial class UIPopUpDebugManager
         long most = LocalBackendSettings.DefaultMaxGrantPerCurrency;
         if (aAmounts.Coins > most || aAmounts.Cash > most || aAmounts.Fans > most || aAmounts.ExperiencePoints > most)
         {
-            Debug.LogWarning("Debug action '" + aLabel + "': one grant gives at most " + most + "; that much is granted.");
+            Debug.LogWarning($"Debug action '{aLabel}': one grant gives at most {most}; that much is granted.");
             aAmounts.Coins = Math.Min(aAmounts.Coins, most);
             aAmounts.Cash = Math.Min(aAmounts.Cash, most);
             aAmounts.Fans = Math.Min(aAmounts.Fans, most);
@@ -252,7 +252,7 @@ public partial class UIPopUpDebugManager
         }
         backend.DebugGrantCurrency(aAmounts, aClear, granted =>
         {
-            if (!granted) Debug.LogWarning("Debug action '" + aLabel + "': the local cloud refused the grant.");
+            if (!granted) Debug.LogWarning($"Debug action '{aLabel}': the local cloud refused the grant.");
             profile.DataValueChanged();
         });
     }
@@ -271,7 +271,7 @@ public partial class UIPopUpDebugManager
         else if (division.demotionRequirement > LOST_RANK_MIN) rank = Random.Range(LOST_RANK_MIN, division.demotionRequirement);
         else
         {
-            Debug.LogWarning("UIPopUpDebugManager: the division's demotion rank " + division.demotionRequirement + " leaves no lost rank from " + LOST_RANK_MIN + "; it is used itself.");
+            Debug.LogWarning($"UIPopUpDebugManager: the division's demotion rank {division.demotionRequirement} leaves no lost rank from {LOST_RANK_MIN}; it is used itself.");
             rank = division.demotionRequirement;
         }
         var result = new TournamentReward
@@ -293,7 +293,7 @@ public partial class UIPopUpDebugManager
             Debug.Log("UIPopUpDebugManager: no division history.");
             return;
         }
-        backend.FetchDivisionLeaderboard(history[0].id, board => Debug.Log("lb:" + (board?.Record != null ? JsonUtility.ToJson(board.Record) : "null")));
+        backend.FetchDivisionLeaderboard(history[0].id, board => Debug.Log($"lb:{(board?.Record != null ? JsonUtility.ToJson(board.Record) : "null")}"));
     }
 
     /// <summary>A made-up finished season of a random division, posted to the developer-only history script; a rank below 0 draws one.</summary>

@@ -93,7 +93,7 @@ public partial class UIPopUpDebugManager : QVSingleton<UIPopUpDebugManager>
         var template = Resources.Load<GameObject>(DEBUG_PREFAB);
         if (template == null)
         {
-            Debug.LogError("UIPopUpDebugManager: no template at " + DEBUG_PREFAB + "; the debug popup cannot open.");
+            Debug.LogError($"UIPopUpDebugManager: no template at {DEBUG_PREFAB}; the debug popup cannot open.");
             return;
         }
         var go = Instantiate(template);
@@ -103,7 +103,7 @@ public partial class UIPopUpDebugManager : QVSingleton<UIPopUpDebugManager>
         var popup = go.GetComponent<UIDebugPopup>();
         if (popup == null)
         {
-            Debug.LogError("UIPopUpDebugManager: the template at " + DEBUG_PREFAB + " has no UIDebugPopup on its root.");
+            Debug.LogError($"UIPopUpDebugManager: the template at {DEBUG_PREFAB} has no UIDebugPopup on its root.");
             Destroy(go);
             return;
         }

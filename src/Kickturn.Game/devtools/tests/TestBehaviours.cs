@@ -10,7 +10,7 @@ public class TestUI : MonoBehaviour
     protected override void Start()
     {
         bool granted = QVEtcetera.CheckApplicationPermission(PERMISSION);
-        Debug.Log("Permission: " + (granted ? "True" : "False"));
+        Debug.Log($"Permission: {(granted ? "True" : "False")}");
         if (!granted) QVPlugins.Instance?.Alert?.showAlertWithTitleMessageAndButton("Permission", PERMISSION, "OK");
     }
 }
@@ -57,15 +57,15 @@ public class SampleMultiplayerUI : MonoBehaviour
 /// <summary>Logs what touches it: triggers here (there are no dynamic bodies, so no collision ever comes).</summary>
 public class CollisionTest : MonoBehaviour
 {
-    public void OnCollisionEnter(object aCollision) => Debug.Log("Collision Enter:" + aCollision);
+    public void OnCollisionEnter(object aCollision) => Debug.Log($"Collision Enter:{aCollision}");
 
-    protected override void OnTriggerEnter(Collider other) => Debug.Log("OnTriggerEnter:" + other.name);
+    protected override void OnTriggerEnter(Collider other) => Debug.Log($"OnTriggerEnter:{other.name}");
 }
 
 /// <summary>Logs the screen's size when it starts ("1280x720").</summary>
 public class CheckResolution : MonoBehaviour
 {
-    protected override void Start() => Debug.Log(Screen.width + "x" + Screen.height);
+    protected override void Start() => Debug.Log($"{Screen.width}x{Screen.height}");
 }
 
 public class GUITest : MonoBehaviour { }

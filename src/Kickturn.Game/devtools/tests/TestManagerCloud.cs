@@ -48,7 +48,7 @@ public class TestManagerCloud : TestManagerBase
             set
             {
                 if (DateTime.TryParseExact(value ?? "", DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed)) SomeDate = parsed;
-                else Debug.LogError("QVCloudSave can't parse DateTime value:" + "the text '" + value + "' is not a date of the form " + DATE_FORMAT + ".");
+                else Debug.LogError($"QVCloudSave can't parse DateTime value:the text '{value}' is not a date of the form {DATE_FORMAT}.");
             }
         }
 
@@ -171,7 +171,7 @@ public class TestManagerCloud : TestManagerBase
         if (xml.Length == 0) return null;
         if (xml.Length > MAX_XML_CHARS)
         {
-            Debug.LogError("TestManagerCloud: the preference " + aKey + " holds " + xml.Length + " characters, more than a test record may; it is not read.");
+            Debug.LogError($"TestManagerCloud: the preference {aKey} holds {xml.Length} characters, more than a test record may; it is not read.");
             return null;
         }
         return QVSerializable.FromXML<T>(xml);
@@ -258,7 +258,7 @@ public class TestManagerCloud : TestManagerBase
 
     void OnPerformLocalSaveWithGUID(Guid aGuid)
     {
-        Debug.Log("PerformLocalSaveWithGUID:" + aGuid);
+        Debug.Log($"PerformLocalSaveWithGUID:{aGuid}");
         SaveLocal(aGuid);
     }
 
@@ -266,7 +266,7 @@ public class TestManagerCloud : TestManagerBase
 
     void OnCloudSaveDownloaded(eQVCloudSaveState aState, QVCloudSave? aSave)
     {
-        Debug.Log("OnCloudSaveDownloaded:" + aState);
+        Debug.Log($"OnCloudSaveDownloaded:{aState}");
         m_debugCloudData = aSave;
         switch (aState)
         {
@@ -285,13 +285,13 @@ public class TestManagerCloud : TestManagerBase
 
     void OnCloudSaveDownloadError(eQVCloudSaveDownloadError aError, string aMessage)
     {
-        Debug.LogError("OnCloudSaveDownloadError!\nError:" + aError + "\nMessage:" + aMessage);
+        Debug.LogError($"OnCloudSaveDownloadError!\nError:{aError}\nMessage:{aMessage}");
         m_debugState = eQVCloudDebugState.Error;
     }
 
     void OnCloudSaveUploadError(eQVCloudSaveUploadError aError, string aMessage)
     {
-        Debug.LogError("OnCloudSaveUploadError!\nError:" + aError + "\nMessage:" + aMessage);
+        Debug.LogError($"OnCloudSaveUploadError!\nError:{aError}\nMessage:{aMessage}");
         m_debugState = eQVCloudDebugState.Error;
     }
 

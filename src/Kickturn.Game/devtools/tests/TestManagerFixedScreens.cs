@@ -102,7 +102,7 @@ public class TestManagerLocalNotification : TestManagerFixedScreen
     public const string ACTION = nameof(NotificationAction);
     public int counter;
 
-    readonly Action<Hashtable> m_onReceived = info => Debug.Log("Local notification received - User Info: " + Describe(info));
+    readonly Action<Hashtable> m_onReceived = info => Debug.Log($"Local notification received - User Info: {Describe(info)}");
 
     static string Describe(Hashtable aTable) => string.Join(", ", aTable.Keys.Cast<object>().Select(k => k + "=" + aTable[k]));
 
@@ -133,7 +133,7 @@ public class TestManagerLocalNotification : TestManagerFixedScreen
 public class TestManagerMail : TestManagerFixedScreen
 {
     static readonly Action s_shared = () => Debug.Log("Email share succeeded.");
-    static readonly Action<string> s_failed = error => Debug.LogError("Email share failed - Error: " + error);
+    static readonly Action<string> s_failed = error => Debug.LogError($"Email share failed - Error: {error}");
 
     static QVMail Mail => Plugins?.Mail ?? throw new InvalidOperationException("there is no mail plugin");
 
@@ -169,10 +169,10 @@ public class TestManagerTwitter : TestManagerFixedScreen
     public static int count;
 
     static readonly Action s_initialized = () => Debug.Log("Twitter successfully initialized");
-    static readonly Action<string> s_loggedIn = name => Debug.Log("Twitter login succeeded - Username: " + name);
-    static readonly Action<string> s_loginFailed = error => Debug.LogError("Twitter login failed: " + error);
-    static readonly Action<object> s_finished = result => Debug.Log("On request did finish - Result: " + result);
-    static readonly Action<string> s_failed = error => Debug.LogError("On request did fail - Error: " + error);
+    static readonly Action<string> s_loggedIn = name => Debug.Log($"Twitter login succeeded - Username: {name}");
+    static readonly Action<string> s_loginFailed = error => Debug.LogError($"Twitter login failed: {error}");
+    static readonly Action<object> s_finished = result => Debug.Log($"On request did finish - Result: {result}");
+    static readonly Action<string> s_failed = error => Debug.LogError($"On request did fail - Error: {error}");
 
     static QVTwitter Twitter => Plugins?.Twitter ?? throw new InvalidOperationException("there is no social plugin");
 

@@ -167,12 +167,12 @@ public class WendroSettings
     {
         if (!Enum.IsDefined(Mode))
         {
-            Debug.LogWarning("Developer settings: Mode " + (int)Mode + " is not a mode; it reads as normal.");
+            Debug.LogWarning($"Developer settings: Mode {(int)Mode} is not a mode; it reads as normal.");
             Mode = eMode.normal;
         }
         if (!Enum.IsDefined(ForcedDeviceClass))
         {
-            Debug.LogWarning("Developer settings: ForcedDeviceClass " + (int)ForcedDeviceClass + " is not a device class; none is forced.");
+            Debug.LogWarning($"Developer settings: ForcedDeviceClass {(int)ForcedDeviceClass} is not a device class; none is forced.");
             ForcedDeviceClass = eDeviceClass.None;
         }
         ForcedPlayerName = CleanName(ForcedPlayerName ?? "", NameLengthLimit);
@@ -227,7 +227,7 @@ public class WendroSettings
     public static bool IsLocalPath(string aPath)
     {
         if (!aPath.Contains("://", StringComparison.Ordinal)) return true;
-        Debug.LogError("Developer settings: " + aPath + " is not a local file; settings are never fetched, so none are loaded.");
+        Debug.LogError($"Developer settings: {aPath} is not a local file; settings are never fetched, so none are loaded.");
         return false;
     }
 
@@ -247,11 +247,11 @@ public class WendroSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError("Developer settings: ClearPlayerProgress is set, but the preferences could not be copied aside (" + e.Message + "); they are kept.");
+            Debug.LogError($"Developer settings: ClearPlayerProgress is set, but the preferences could not be copied aside ({e.Message}); they are kept.");
             return;
         }
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
-        Debug.LogWarning("Developer settings: ClearPlayerProgress is set; every local preference was deleted (the old ones are in " + Path.GetFileName(copy) + ").");
+        Debug.LogWarning($"Developer settings: ClearPlayerProgress is set; every local preference was deleted (the old ones are in {Path.GetFileName(copy)}).");
     }
 }
