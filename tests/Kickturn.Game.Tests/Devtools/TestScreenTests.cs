@@ -121,3 +121,53 @@ public sealed class TestScreenTests : IDisposable
         Assert.Contains("Cannot debug download because the download info is null!", Host.Errors);
     }
 }
+
+/// <summary>The test menu and every test scene worked with the keys alone, as a developer at the keyboard would.</summary>
+[Collection("Runtime")]
+public sealed class TestScenesByKeysTests : IDisposable
+{
+    readonly MenuFixture m_fixture = new();
+
+    public void Dispose() => m_fixture.Dispose();
+
+    GameHost Host => m_fixture.Host;
+
+    /// <summary>Down until the button has the focus, then Return.</summary>
+    void PressByKeys(Func<string, bool> aLabel)
+    {
+        var gui = Host.Runtime.Gui;
+        var buttons = gui.Controls.Where(c => c.Kind == GuiControlKind.Button).ToList();
+        int target = buttons.FindIndex(b => aLabel(b.Text));
+        Assert.True(target >= 0, "no such button among: " + string.Join(" | ", buttons.Select(b => b.Text)));
+        Assert.True(gui.OwnsKeys);
+        var script = Host.Headless!.Script;
+        int moves = (target - gui.FocusIndex + buttons.Count) % buttons.Count;
+        for (int i = 0; i < moves; i++)
+        {
+            script.PressKey(KeyCode.DownArrow, script.FromNow(1));
+            Host.RunFrames(3);
+        }
+        Assert.Equal(target, gui.FocusIndex);
+        script.PressKey(KeyCode.Return, script.FromNow(1));
+        Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void Every_test_scene_opens_from_the_test_menu_by_keys_and_its_back_button_returns_to_the_menu()
+    {
+        Host.LoadScene(TestEntry.MAIN_TEST_SCENE);
+        Host.RunFrames(3);
+        foreach (var (name, scene, _) in TestManager.Entries)
+        {
+            // The menu is new each time: the plugins this platform lacks open after the debug button.
+            PressByKeys(l => l == TestManager.DEBUG_BUTTON);
+            Host.RunFrames(2);
+            PressByKeys(l => l == name || l == TestManager.NULL_PLUGIN_PREFIX + name);
+            Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == scene, 5), $"{name} did not open {scene}");
+            Host.RunFrames(3);
+            PressByKeys(l => l is "Back" or TestManagerBase.BACK);
+            Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == TestEntry.MAIN_TEST_SCENE, 5), $"no way back from {scene}");
+            Host.RunFrames(3);
+        }
+    }
+}

@@ -30,8 +30,9 @@ public class UIHub : UIDashboardMenuBase
     public void OnDailyObjectives()
     {
         PlaySound(UISound.LOCKED_SOUND);
-        // A developer's debug menu opens over the daily objectives.
+        // A developer's debug menu opens over the daily objectives; while their screen is not there, over the hub.
         if (WendroSettings.IsDeveloper) JL.UI.DebugPopUp.UIPopUpDebugManager.Instance?.Show();
+        if (Dashboard?.FindMenu(nameof(eUIMenuDashboard.DailyObjectives)) is Kickturn.Game.UI.Dashboard.UIDashboardPage) return;
         Dashboard?.ShowMenu(eUIMenuDashboard.DailyObjectives, false);
     }
 
