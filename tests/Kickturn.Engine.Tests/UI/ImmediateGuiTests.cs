@@ -160,7 +160,7 @@ public sealed class ImmediateGuiTests
     }
 
     [Fact]
-    public void Without_anything_to_select_on_the_canvas_the_keys_move_the_focus_and_the_scroll_view_keeps_it_in_view()
+    public void Without_an_event_system_the_keys_move_the_focus_and_the_scroll_view_keeps_it_in_view()
     {
         var (rt, platform, presses, scroll) = Column(30);
         using var _ = rt;

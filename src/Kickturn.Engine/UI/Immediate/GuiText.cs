@@ -15,7 +15,7 @@ public static class GuiText
 {
     const int MaxCachedLayouts = 4096;
 
-    static readonly Dictionary<(string text, int width, int size), GuiTextRun[]> s_layouts = new();
+    static readonly Dictionary<(string text, int width, int size, bool centred), GuiTextRun[]> s_layouts = new();
     static readonly List<GuiTextRun> s_runs = new();
 
     /// <summary>The text as drawn: every tag taken out. The same string when it has no tag.</summary>
@@ -31,14 +31,18 @@ public static class GuiText
         return sb.ToString();
     }
 
-    /// <summary>The label's runs, wrapped at <paramref name="aWidth"/> pixels (no wrapping at 0 or less), and the line count.</summary>
-    public static GuiTextRun[] Layout(string aText, float aWidth, int aFontSize, ITextMeasurer aMeasurer, out int aLines)
+    /// <summary>
+    /// The label's runs, wrapped at <paramref name="aWidth"/> pixels (no wrapping at 0 or less), each line centred in that
+    /// width when asked, and the line count.
+    /// </summary>
+    public static GuiTextRun[] Layout(string aText, float aWidth, int aFontSize, ITextMeasurer aMeasurer, out int aLines, bool aCentred = false)
     {
-        var key = (aText, (int)MathF.Max(0f, aWidth), aFontSize);
+        var key = (aText, (int)MathF.Max(0f, aWidth), aFontSize, aCentred);
         if (!s_layouts.TryGetValue(key, out var runs))
         {
             if (s_layouts.Count >= MaxCachedLayouts) s_layouts.Clear();
             runs = Build(aText, key.Item2, aFontSize, aMeasurer);
+            if (aCentred) Centre(runs, key.Item2, aFontSize, aMeasurer);
             s_layouts[key] = runs;
         }
         aLines = runs.Length == 0 ? 1 : runs[^1].Line + 1;
@@ -46,6 +50,21 @@ public static class GuiText
     }
 
     internal static void ResetForTests() => s_layouts.Clear();
+
+    /// <summary>Moves each line's runs so the line sits in the middle of the width.</summary>
+    static void Centre(GuiTextRun[] aRuns, int aWidth, int aSize, ITextMeasurer aMeasurer)
+    {
+        for (int first = 0; first < aRuns.Length;)
+        {
+            int end = first;
+            while (end < aRuns.Length && aRuns[end].Line == aRuns[first].Line) end++;
+            var last = aRuns[end - 1];
+            float width = last.X + aMeasurer.Measure(last.Text, Text.DefaultFont, aSize).x;
+            float shift = MathF.Max(0f, (aWidth - width) * 0.5f);
+            for (int i = first; i < end; i++) aRuns[i] = aRuns[i] with { X = aRuns[i].X + shift };
+            first = end;
+        }
+    }
 
     static GuiTextRun[] Build(string aText, int aWidth, int aSize, ITextMeasurer aMeasurer)
     {

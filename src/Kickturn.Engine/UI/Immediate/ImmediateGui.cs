@@ -30,7 +30,7 @@ public struct GuiDrawCommand
 /// areas, vertical groups and scroll views (whose positions the callers keep), labels, buttons and boxes, and
 /// fixed-rect controls (<see cref="GUI"/>, <see cref="GUILayout"/>). It takes the mouse (a button fires when
 /// pressed and released on it), and the keys and pads once it holds the focus: Tab or a pad's RB hands the focus
-/// between the canvas and the GUI (which takes it by itself when the canvas has nothing to select); then the
+/// between the canvas and the GUI (which takes it by itself in a scene with no event system); then the
 /// arrows, the left stick or the d-pad move it between buttons, Return, Space or A press, Page Up and Page Down
 /// or the right stick scroll, and Escape, Backspace or B give it back to the canvas. Headless, tests press a
 /// button by its label (<see cref="Press"/>), as <see cref="UIAutomation"/> clicks the canvas.
@@ -226,12 +226,12 @@ public sealed class ImmediateGui
         }
 
         if (m_lastButtons > 0 && (input.GetKeyDown(KeyCode.Tab) || padRB)) TakeKeys(!m_ownsKeys);
-        else if (!m_ownsKeys && m_lastButtons > 0 && !CanvasCanTakeKeys()) TakeKeys(true);
+        else if (!m_ownsKeys && m_lastButtons > 0 && EventSystem.current == null) TakeKeys(true);
         if (!m_ownsKeys) return;
 
         if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.Backspace) || padB)
         {
-            if (CanvasCanTakeKeys()) m_ownsKeys = false;
+            if (EventSystem.current != null) m_ownsKeys = false;
             return;
         }
         m_submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space) || padA;
@@ -265,8 +265,6 @@ public sealed class ImmediateGui
         m_focus = ((m_focus < 0 ? (aMove > 0 ? -1 : 0) : m_focus) + aMove + m_lastButtons) % m_lastButtons;
         m_reveal = true;
     }
-
-    static bool CanvasCanTakeKeys() => EventSystem.current != null && Selectable.FindFirst() != null;
 
     // ---------------------------------------------------------------- groups
 
@@ -431,10 +429,12 @@ public sealed class ImmediateGui
         Label(rect, aText, runs, TextAnchor.UpperLeft);
     }
 
+    /// <summary>A layout button: as high as asked, and never lower than its label's lines.</summary>
     internal bool LayoutButton(string aText, float aHeight)
     {
-        float height = aHeight > 0f ? aHeight : LineHeight + 2f * Padding;
-        return Button(NextRect(height), aText);
+        float width = Math.Max(0f, Parent().Rect.width - 4f * Padding);
+        GuiText.Layout(aText, width, FontSize, m_runtime.Platform.TextMeasurer, out int lines, aCentred: true);
+        return Button(NextRect(Math.Max(aHeight, lines * LineHeight + 2f * Padding)), aText);
     }
 
     internal void LayoutBox(string aText, float aHeight)
@@ -463,7 +463,7 @@ public sealed class ImmediateGui
         if (!visible) return;
         Fill(aRect, BoxColor);
         if (aText.Length > 0)
-            DrawText(aRect, GuiText.Layout(aText, aRect.width, FontSize, m_runtime.Platform.TextMeasurer, out _), TextAnchor.UpperCenter, Color.white);
+            DrawText(aRect, GuiText.Layout(aText, aRect.width - 2f * Padding, FontSize, m_runtime.Platform.TextMeasurer, out _, aCentred: true), TextAnchor.UpperCenter, Color.white);
     }
 
     /// <summary>A button: true in the pass it is pressed (by the mouse, the keys or a pad, or automation).</summary>
@@ -505,7 +505,7 @@ public sealed class ImmediateGui
             Fill(new Rect(aRect.x, aRect.y, FocusStroke, aRect.height), FocusColor);
             Fill(new Rect(aRect.xMax - FocusStroke, aRect.y, FocusStroke, aRect.height), FocusColor);
         }
-        var runs = GuiText.Layout(aText, aRect.width - 2f * Padding, FontSize, m_runtime.Platform.TextMeasurer, out _);
+        var runs = GuiText.Layout(aText, aRect.width - 2f * Padding, FontSize, m_runtime.Platform.TextMeasurer, out _, aCentred: true);
         DrawText(aRect, runs, TextAnchor.MiddleCenter, Color.white);
         return pressed;
     }
@@ -560,14 +560,10 @@ public sealed class ImmediateGui
         var rect = aRect;
         if (aAlign is TextAnchor.MiddleCenter or TextAnchor.UpperCenter)
         {
-            // Centred: as wide as the widest line, in the middle of the rect (middle: vertically too).
+            // Centred runs sit in the width inside the padding; middle: the lines in the middle of the rect's height.
             int lines = aRuns[^1].Line + 1;
-            float widest = 0f;
-            var measurer = m_runtime.Platform.TextMeasurer;
-            foreach (var run in aRuns) widest = Math.Max(widest, run.X + measurer.Measure(run.Text, Text.DefaultFont, FontSize).x);
-            float x = aRect.x + (aRect.width - widest) * 0.5f;
             float y = aAlign == TextAnchor.MiddleCenter ? aRect.y + (aRect.height - lines * lineHeight) * 0.5f : aRect.y + Padding;
-            rect = new Rect(x, y, widest, lines * lineHeight);
+            rect = new Rect(aRect.x + Padding, y, aRect.width - 2f * Padding, lines * lineHeight);
         }
         m_commands.Add(new GuiDrawCommand
         {

@@ -23,7 +23,10 @@ sealed class DebugPopUpTemplate : ITemplateBuilder
     static readonly Vector2 PanelSize = new(820f, 640f);
     static readonly Vector2 ListSize = new(760f, 400f);
     static readonly Vector2 EntrySize = new(720f, 48f);
-    static readonly Vector2 SpeedSize = new(96f, 48f);
+    static readonly Vector2 SpeedSize = new(88f, 48f);
+    static readonly Vector2 SpeedCaptionSize = new(160f, 48f);
+    /// <summary>The speed row's place under the title.</summary>
+    const float SpeedRowTop = 120f;
 
     public GameObject Build()
     {
@@ -39,8 +42,8 @@ sealed class DebugPopUpTemplate : ITemplateBuilder
         PopUpKit.Title(panel, DevtoolsTexts.POPUP_TITLE);
         popup.m_closeButton = PopUpKit.Close(panel);
 
-        var speeds = UIKit.AddButtonRow(panel, "SPEED", new Vector2(0f, -120f), PanelSize.x - 2f * UITheme.SpaceM, UIKit.Top);
-        UIKit.AddLabel(speeds, "CAPTION", DevtoolsTexts.TIME_SCALE, Vector2.zero, new Vector2(200f, SpeedSize.y), UITheme.BodySize, TextAnchor.MiddleRight, UITheme.Muted);
+        var speeds = UIKit.AddButtonRow(panel, "SPEED", new Vector2(0f, -SpeedRowTop), PanelSize.x - 2f * UITheme.SpaceM, UIKit.Top);
+        UIKit.AddLabel(speeds, "CAPTION", DevtoolsTexts.TIME_SCALE, Vector2.zero, SpeedCaptionSize, UITheme.BodySize, TextAnchor.MiddleRight, UITheme.Muted);
         foreach (float scale in TimeScales)
         {
             var button = UIKit.AddButton(speeds, "SPEED_" + scale.ToString(System.Globalization.CultureInfo.InvariantCulture), "", UITheme.Secondary, Vector2.zero, SpeedSize);

@@ -18,9 +18,12 @@ sealed class LevelSelectScene : ISceneBuilder
     public const string MENU_PATH = "UILevelSelectCanvas/UISceneMenuManagerLevelSelect/UILevelSelect";
     const int COLUMNS = 4;
     static readonly Vector2 PanelSize = new(1200f, 660f);
+    const float TitleWidth = 700f;
     static readonly Vector2 CellSize = new(270f, 46f);
     static readonly Vector2 CellStep = new(CellSize.x + UITheme.SpaceS, CellSize.y + UITheme.SpaceXS);
     const float CAPTION = 22f;
+    /// <summary>Where the career heading sits below the panel's top, the gap under a heading, and the brov heading's gap.</summary>
+    const float CareerTop = 130f, HeadingGap = 32f, BrovHeadingGap = 24f, HeadingHeight = 34f;
 
     /// <summary>The career levels: every level scene and Training, in the scene list's order.</summary>
     public static IEnumerable<eScene> CareerScenes()
@@ -50,15 +53,15 @@ sealed class LevelSelectScene : ISceneBuilder
         var menuRect = UIKit.AddNode(managerRect, nameof(UILevelSelect));
 
         var panel = UIKit.AddPanel(menuRect, "PANEL", PanelSize, Vector2.zero);
-        UIKit.AddTitle(panel, "TITLE", DevtoolsTexts.LEVEL_SELECT_TITLE, new Vector2(0f, -52f), UIKit.Top, 700f);
-        float y = -130f;
-        UIKit.AddHeading(panel, "CAREER", DevtoolsTexts.LEVEL_SELECT_CAREER, new Vector2(0f, y), new Vector2(PanelSize.x - 2f * UITheme.SpaceXL, 34f), TextAnchor.MiddleLeft, UIKit.Top);
-        y -= 32f;
+        UIKit.AddTitle(panel, "TITLE", DevtoolsTexts.LEVEL_SELECT_TITLE, new Vector2(0f, -UITheme.PanelTitleTop), UIKit.Top, TitleWidth);
+        float y = -CareerTop;
+        UIKit.AddHeading(panel, "CAREER", DevtoolsTexts.LEVEL_SELECT_CAREER, new Vector2(0f, y), new Vector2(PanelSize.x - 2f * UITheme.SpaceXL, HeadingHeight), TextAnchor.MiddleLeft, UIKit.Top);
+        y -= HeadingGap;
         Selectable? first = null;
         y = Grid(panel, CareerScenes().ToList(), false, y, ref first);
         y -= UITheme.SpaceS;
-        UIKit.AddHeading(panel, "BROVS", DevtoolsTexts.LEVEL_SELECT_BROVS, new Vector2(0f, y), new Vector2(PanelSize.x - 2f * UITheme.SpaceXL, 34f), TextAnchor.MiddleLeft, UIKit.Top);
-        Grid(panel, BrovScenes().ToList(), true, y - 24f - CAPTION, ref first);
+        UIKit.AddHeading(panel, "BROVS", DevtoolsTexts.LEVEL_SELECT_BROVS, new Vector2(0f, y), new Vector2(PanelSize.x - 2f * UITheme.SpaceXL, HeadingHeight), TextAnchor.MiddleLeft, UIKit.Top);
+        Grid(panel, BrovScenes().ToList(), true, y - BrovHeadingGap - CAPTION, ref first);
 
         // The fields and buttons first: the menu finds its buttons when it is created, at the end of the build.
         var menu = menuRect.gameObject.AddComponent<UILevelSelect>();

@@ -28,9 +28,12 @@ public class UIScrollFollowFocus : MonoBehaviour
         if (m_scroll?.content is not { } content) return;
         Canvas.ForceUpdateCanvases();
         var view = m_scroll.viewport.screenRect;
-        var row = aRow.screenRect;
         float scale = content.screenScale.y;
         if (scale == 0f) return;
+        // The focus ring round the row shows too.
+        float ring = (UITheme.FocusRingGap + UITheme.FocusRingStroke) * scale;
+        var row = aRow.screenRect;
+        row = Rect.MinMaxRect(row.xMin, row.yMin - ring, row.xMax, row.yMax + ring);
         float shift = 0f;
         if (row.yMin < view.yMin) shift = view.yMin - row.yMin;
         else if (row.yMax > view.yMax) shift = view.yMax - row.yMax;
