@@ -1,10 +1,6 @@
 using JL.UI;
 using JL.UI.PopUp;
-using Kickturn.Cloud;
 using Kickturn.Engine;
-using Kickturn.Game.Framework.Globals;
-using Kickturn.Game.Platform.Sdk;
-using Kickturn.Publisher;
 
 namespace Kickturn.Game.Tests.UI;
 
@@ -20,8 +16,7 @@ sealed class WholeGame : IDisposable
     public const string Menus = "UIDashboardCanvas/UISceneMenuManagerDashboard/";
 
     readonly string m_dataPath = Path.Combine(Path.GetTempPath(), "kickturn-whole-game-" + Guid.NewGuid().ToString("N"));
-    GameHost? m_host;
-    DesktopTolvekSdk? m_library;
+    CloudGameHost? m_game;
 
     public void Dispose()
     {
@@ -29,7 +24,7 @@ sealed class WholeGame : IDisposable
         try { Directory.Delete(m_dataPath, recursive: true); } catch (IOException) { }
     }
 
-    public GameHost Host => m_host!;
+    public GameHost Host => m_game!.Host;
     public string ActiveScene => Host.Runtime.ActiveScene.name;
     public InputScript Keys => Host.Headless!.Script;
     public SkateboardPlayerProfile Profile => SkateboardPlayerProfileManager.Existing!.m_defaultProfile;
@@ -85,11 +80,7 @@ sealed class WholeGame : IDisposable
     /// <param name="aArrived">When start-up has arrived; the dashboard's scene by default.</param>
     public void Launch(Action? aBeforeStart = null, Func<bool>? aArrived = null)
     {
-        GameStatics.ResetForTests();
-        m_host = new GameHost(dataPath: m_dataPath);
-        m_library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = m_dataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
-        SdkHost.Library = m_library;
-        QVBackendCloudService.ClientSettings = new LocalCloudSettings();
+        m_game = new CloudGameHost(m_dataPath);
         aBeforeStart?.Invoke();
         Host.LoadScene(nameof(eScene.UIIntro));
         Assert.True(RunUntil(aArrived ?? (() => ActiveScene == nameof(eScene.UIDashboard)), 3000), "start-up did not arrive:\n" + Log);
@@ -108,22 +99,12 @@ sealed class WholeGame : IDisposable
 
     public void Stop()
     {
-        m_host?.Dispose();
-        m_host = null;
-        GameStatics.ResetForTests();
+        m_game?.Dispose();
+        m_game = null;
     }
 
     /// <summary>Frames until the condition holds, the SDK's thread let finish between frames.</summary>
-    public bool RunUntil(Func<bool> aCondition, int aMaxFrames)
-    {
-        for (int i = 0; i < aMaxFrames; i++)
-        {
-            if (aCondition()) return true;
-            Host.RunFrames(1);
-            Assert.True(m_library!.WaitUntilIdle(TimeSpan.FromSeconds(5)));
-        }
-        return aCondition();
-    }
+    public bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game!.RunUntil(aCondition, aMaxFrames);
 
     public void Click(string aPath)
     {
