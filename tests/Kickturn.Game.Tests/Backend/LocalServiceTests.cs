@@ -109,6 +109,27 @@ public sealed class LocalServiceTests : IDisposable
         Assert.Equal(aFromFile, reply!.success);
     }
 
+    /// <summary>The scripts the developer tools run (the debug popup, the intro debug screen).</summary>
+    public static TheoryData<string> ScriptNames => new()
+    {
+        SkateboardBackend.SCRIPT_GET_SERVER_STATE, SkateboardBackend.SCRIPT_LEAVE_TOURNAMENT, SkateboardBackend.SCRIPT_TRY_UPDATE_DIVISION_HISTORY,
+        SkateboardBackend.SCRIPT_CLAIM_TOURNAMENT_REWARD, SkateboardBackend.SCRIPT_SET_TESTER_NAME, SkateboardBackend.SCRIPT_DEBUG_CREATE_DIVISION_PLAYERS,
+        SkateboardBackend.SCRIPT_DEBUG_GRANT_CURRENCY, SkateboardBackend.SCRIPT_DEBUG_RESET_DAILY_REWARD_DATE,
+    };
+
+    [Theory]
+    [MemberData(nameof(ScriptNames))]
+    public void Every_script_the_developer_tools_run_is_one_the_local_cloud_knows(string aScript)
+    {
+        Launch();
+        LoginToReady();
+        int reason = 0;
+        bool answered = false;
+        SkateboardBackend.Wrapper!.RunScript(aScript, "{}", (_, _) => answered = true, (_, r, _, _) => { reason = r; answered = true; }, null);
+        Assert.True(Game.Host.RunUntil(() => answered, 60));
+        Assert.NotEqual(CloudReasonCodes.UnknownScript, reason);
+    }
+
     [Fact]
     public void A_career_result_and_the_saved_progress_are_found_after_a_restart()
     {

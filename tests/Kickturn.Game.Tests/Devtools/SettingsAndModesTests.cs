@@ -72,20 +72,26 @@ public sealed class SettingsAndModesTests : IDisposable
     [Fact]
     public void The_streaming_assets_loaders_read_their_files_only_when_started_and_the_cheat_text_is_kept_unread()
     {
+        string assets = Application.streamingAssetsPath;
         Application.streamingAssetsPath = m_folder;
-        File.WriteAllText(Path.Combine(m_folder, "WendroSettings.txt"), "{\"Mode\": 2}");
-        File.WriteAllText(Path.Combine(m_folder, "CheatSettings.txt"), "free money");
-        var settings = WendroSettingsLoader.Instance!;
-        var cheats = QVPlugin.JLSettingsLoader.Instance!;
-        m_fixture.Frames(2);
-        Assert.False(WendroSettings.IsDeveloper);
+        try
+        {
+            File.WriteAllText(Path.Combine(m_folder, "WendroSettings.txt"), "{\"Mode\": 2}");
+            File.WriteAllText(Path.Combine(m_folder, "CheatSettings.txt"), "free money");
+            var settings = WendroSettingsLoader.Instance!;
+            var cheats = QVPlugin.JLSettingsLoader.Instance!;
+            m_fixture.Frames(2);
+            Assert.False(WendroSettings.IsDeveloper);
 
-        Run(settings.LoadSettings());
-        Run(cheats.LoadSettings());
+            Run(settings.LoadSettings());
+            Run(cheats.LoadSettings());
 
-        Assert.Equal(WendroSettings.eMode.backendDebug, WendroSettings.SafeMode);
-        Assert.Equal("free money", cheats.JSONCachedSettings);
-        Assert.True(m_fixture.Logged("Cheat settings loaded!\nfree money"));
+            Assert.Equal(WendroSettings.eMode.backendDebug, WendroSettings.SafeMode);
+            Assert.Equal("free money", cheats.JSONCachedSettings);
+            Assert.True(m_fixture.Logged("Cheat settings loaded!\nfree money"));
+        }
+        // The assets folder is the process's: the next test must find the game's.
+        finally { Application.streamingAssetsPath = assets; }
     }
 
     static void Run(System.Collections.IEnumerator aRoutine)
