@@ -79,7 +79,8 @@ public sealed class DeveloperWindowTests
         using var folder = new TempFolder();
         string shot = folder.File("draw.png");
 
-        var (code, output) = WindowProcess.RunTestHost(Timeout, "--dev-settings", Sample("normal"), "--scene", DebugDrawScene.Name, "--frames", "300",
+        // A fixed step: frame 300 is 5 s of game time, where the outline's pulse (|cos 2t|) is near its brightest.
+        var (code, output) = WindowProcess.RunTestHost(Timeout, "--fixed-step", "--dev-settings", Sample("normal"), "--scene", DebugDrawScene.Name, "--frames", "300",
             "--data-dir", folder.File("data"), "--screenshot", shot);
 
         Assert.True(code == 0, output);
