@@ -10,7 +10,7 @@ namespace Kickturn.Cloud.Service;
 /// response object; a response without <c>success:true</c> rolls the whole request back, so a refused
 /// script changes nothing. Rewards returned by "PostCareerResult", "PostTournamentResult" and
 /// "ClaimTournamentRewardWithBackendProgress" are not credited here: the game credits them itself
-/// through "AddCurrency".
+/// through "AddCurrency", with the grant the reply carries (<see cref="Grants"/>).
 /// </summary>
 internal static partial class Scripts
 {
@@ -87,6 +87,7 @@ internal static partial class Scripts
         if (CloudJson.GetBool(p, "attributes")) response["attributes"] = Accounts.Attributes(account);
         // Only the operator marks a developer; the settings go to nobody else.
         if (ctx.DeveloperSettings is { } developer) response["WendroSettings"] = developer;
+        if (userState) response[CloudGrantKeys.RewardGrants] = Grants.UserState(ctx);
 
         var boards = new JsonArray();
         if (autoDivision)

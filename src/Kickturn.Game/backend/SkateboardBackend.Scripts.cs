@@ -160,7 +160,14 @@ public partial class SkateboardBackend
     /// Grants (or, with negative amounts, charges) the reward on the backend. Brov points are never granted
     /// here: they are set to 0 in the reward first.
     /// </summary>
-    public void AddCurrency(RewardInfo aRewardInfo, Action<bool>? aOnComplete)
+    public void AddCurrency(RewardInfo aRewardInfo, Action<bool>? aOnComplete) => AddCurrency(aRewardInfo, null, aOnComplete);
+
+    /// <summary>
+    /// The same, naming what the reward is granted for: the service checks it against that source and applies it
+    /// once however often it is sent, so the completion hears true also for a grant it had applied before (the
+    /// caller then marks it collected as it would have).
+    /// </summary>
+    public void AddCurrency(RewardInfo aRewardInfo, RewardGrant? aGrant, Action<bool>? aOnComplete)
     {
         if (aRewardInfo.TournamentPoints > 0)
         {
@@ -168,7 +175,14 @@ public partial class SkateboardBackend
             aRewardInfo.TournamentPoints = 0;
         }
         ReportGrant(aRewardInfo);
-        Run(SCRIPT_ADD_CURRENCY, aRewardInfo.ToJson(false), aResponse => TakeBalances(aResponse, aOnComplete), () => aOnComplete?.Invoke(false));
+        string json = aRewardInfo.ToJson(false);
+        if (aGrant != null && QVCloudServiceHelper.ParseOrNull(json) is JsonObject sent)
+        {
+            sent[CloudGrantKeys.Grant] = aGrant.ToJson();
+            json = sent.ToJsonString();
+        }
+        Run(SCRIPT_ADD_CURRENCY, json, aResponse => TakeBalances(SCRIPT_ADD_CURRENCY, aResponse, aGrant, aOnComplete),
+            () => aOnComplete?.Invoke(false));
     }
 
     /// <summary>
@@ -183,14 +197,16 @@ public partial class SkateboardBackend
             ["Coins"] = aAmounts.Coins, ["Cash"] = aAmounts.Cash, ["Fans"] = aAmounts.Fans, ["Screws"] = aAmounts.Screws,
             ["ExperiencePoints"] = aAmounts.ExperiencePoints, ["clear"] = new JsonArray(aClear.Select(c => (JsonNode?)c).ToArray()),
         };
-        Run(SCRIPT_DEBUG_GRANT_CURRENCY, parameters.ToJsonString(), aResponse => TakeBalances(aResponse, aOnComplete), () => aOnComplete?.Invoke(false));
+        Run(SCRIPT_DEBUG_GRANT_CURRENCY, parameters.ToJsonString(),
+            aResponse => TakeBalances(SCRIPT_DEBUG_GRANT_CURRENCY, aResponse, null, aOnComplete), () => aOnComplete?.Invoke(false));
     }
 
     /// <summary>A grant's reply: the account's balances and experience as the service now holds them.</summary>
-    void TakeBalances(JsonNode? aResponse, Action<bool>? aOnComplete)
+    void TakeBalances(string aScript, JsonNode? aResponse, RewardGrant? aGrant, Action<bool>? aOnComplete)
     {
         if (!IsSuccess(aResponse))
         {
+            Debug.LogWarning($"{aScript}: the backend refused {aGrant?.ToString() ?? "the payment"}: {QVCloudServiceHelper.TextForm(aResponse?["reason"])}");
             aOnComplete?.Invoke(false);
             return;
         }
@@ -200,6 +216,7 @@ public partial class SkateboardBackend
             if (consumed?["currencyMap"] is JsonObject currencies) m_userAccount.UpdateCurrency(currencies);
             if (consumed?["incrementExperiencePointsRet"]?["data"] is JsonObject experience) m_userAccount.UpdateSelf(experience);
         }
+        if (aGrant != null) NoteGranted(aGrant);
         UpdateUnlockAndRewardInfo(aResponse);
         OnBackendDataUpdated?.Invoke();
         aOnComplete?.Invoke(true);
