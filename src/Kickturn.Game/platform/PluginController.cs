@@ -16,7 +16,7 @@ namespace QVPlugin
     /// consent process. When the SDK reports consent done (on its own thread), the SDK start-up runs on the
     /// Android UI thread: analytics, notifications, remote configuration and, where ads may show, the ad module
     /// and mediation. Besides start-up it keeps the game-services login choice, pauses game time while a
-    /// controller reports lost window focus, schedules the come-back reminders when the game loses focus and
+    /// controller reports lost window focus, schedules the come-back reminders when the game loses focus or quits and
     /// the tournament's last-day reminder for the backend, and throttles the store-review popup.
     /// </summary>
     public class PluginController : QVSingleton<PluginController>

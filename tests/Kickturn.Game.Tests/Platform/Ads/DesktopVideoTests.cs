@@ -1,3 +1,5 @@
+using JL.UI.DebugPopUp;
+using JL.UI.PopUp;
 using Kickturn.Engine;
 using Kickturn.Game.Platform.Ads;
 using Kickturn.Publisher;
@@ -58,5 +60,29 @@ public sealed class DesktopVideoTests
         Assert.NotEqual(f.Host.Runtime.MainThreadId, f.Sdk.ThreadId);
         Assert.Equal(aMode == DesktopAdsMode.Off ? 0 : 1, f.Platform.Count("Video ad loaded by: QVTolvek") + f.Platform.Count("Video ad failed to load by: QVTolvek"));
         Assert.Equal(aHeard.Length > 1 ? 1 : 0, f.Platform.Count("Video screen: a placeholder video is on screen."));
+    }
+
+    [Fact]
+    public void The_debug_actions_load_and_show_a_video_and_each_listener_shows_the_reward_once()
+    {
+        using var f = new VideoFixture();
+        UIPopUpManager.CreateInstance();
+        Assert.True(WendroSettings.LoadFromJson("{}"));
+        void Press(string aLabel) => UIPopUpDebugManager.Existing!.Actions.Single(a => a.m_name == aLabel).m_action!(null);
+
+        Press("Show Video Ad 1");
+        Press("RequestVideoAd 1");
+        Assert.True(f.RunUntil(() => f.Controller.IsVideoAdLoaded(1), 60));
+        Press("Listen to Video Ad rewards");
+        Press("Listen to Video Ad rewards");
+        Press("Show Video Ad 1");
+        f.WatchToTheEnd();
+
+        // The show before the load did nothing; the one video pays each listener once.
+        Assert.Equal(1, f.Platform.Count("Video Displayed"));
+        Assert.Equal(2, f.Platform.Count("Video Ad Reward!!!250"));
+        var popups = UIPopUpManager.Existing!;
+        var shown = new[] { popups.CurrentInfo }.Concat(popups.QueuedPopUps).OfType<UIPopUpBasic.UIPopupInfoBasic>().ToList();
+        Assert.Equal(["Reward!250", "Reward!250"], shown.Select(p => p.BodyText));
     }
 }
