@@ -87,6 +87,9 @@ public sealed class HeadlessRunTests
     [InlineData("--screenshot", "a.png@")]
     [InlineData("--frames", "10", "--screenshot", "a.png@20")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot-every", "25")]
+    [InlineData("--screenshot-every", "0", "shots")]
+    [InlineData("--headless", "--screenshot-every", "25", "shots")]
     [InlineData("--jump")]
     [InlineData("frames")]
     public void A_bad_command_line_exits_with_code_2_and_a_one_line_reason(params string[] args)
@@ -129,7 +132,7 @@ public sealed class HeadlessRunTests
         var (code, output, _) = Captured(() => GameApp.Run(["--help"]));
 
         Assert.Equal(GameApp.ExitOk, code);
-        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--scene", "--data-dir", "--screenshot", "--screenshot-frame", "--resolution", "--fullscreen", "--log-level", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--scene", "--data-dir", "--screenshot", "--screenshot-frame", "--screenshot-every", "--resolution", "--fullscreen", "--log-level", "--help" })
             Assert.Contains(option, output);
     }
 
