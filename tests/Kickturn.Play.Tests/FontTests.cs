@@ -3,7 +3,8 @@ using Kickturn.Engine.Raylib;
 
 namespace Kickturn.Play.Tests;
 
-/// <summary>The shipped fonts, read the way the window reads them (no window needed).</summary>
+/// <summary>The shipped fonts, read the way the window reads them (no window needed). The log is process-wide.</summary>
+[Collection("Runtime")]
 public sealed class FontTests
 {
     static readonly string FontsFolder = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts");

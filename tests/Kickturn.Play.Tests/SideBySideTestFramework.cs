@@ -8,7 +8,7 @@ namespace Kickturn.Play.Tests;
 /// xunit runs the tests of one collection one after another, and a class is a collection of its own. A window test
 /// spends its time waiting for a game on a display of its own, so here every test case outside a named collection
 /// gets a collection of its own and runs beside the others, up to the assembly's thread limit. Tests in a named
-/// collection ("Runtime": those that make a runtime in this process) keep it and run one at a time, after the rest.
+/// collection ("Runtime": those that make a runtime in this process) keep it and run one at a time.
 /// </summary>
 public sealed class SideBySideTestFramework(IMessageSink aDiagnostics) : XunitTestFramework(aDiagnostics)
 {
