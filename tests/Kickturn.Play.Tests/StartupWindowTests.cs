@@ -78,8 +78,13 @@ public sealed class StartupWindowTests
         Assert.True(picture.Share(new RectInt(420, 150, 440, 35), UITheme.Accent, 30) < 0.05f, "the loading screen behind the popup is not dimmed");
     }
 
-    /// <summary>The hub as a returning player finds it: the dashboard opened directly, its menu ready for input.</summary>
-    static string OnTheHub(string aThen) => $"until_logged \"{Menu}{nameof(eUIMenuDashboard.Hub)}\"; shots 2\n{aThen}\n";
+    /// <summary>The scenario played on the hub as a returning player finds it: the dashboard opened directly, its menu ready for input.</summary>
+    static WindowSession OnTheHub(string aScenario) => WindowSession.Play(new WindowRun
+    {
+        Scene = "UIDashboard",
+        Scenario = $"until_logged \"{Menu}{nameof(eUIMenuDashboard.Hub)}\"; shots 2\n{aScenario}",
+        Args = ["--log-level", "debug"],
+    });
 
     static readonly string ToRegionView = $"until_logged \"{Menu}{nameof(eUIMenuDashboard.RegionView)}\"; shots 1";
 
@@ -88,12 +93,7 @@ public sealed class StartupWindowTests
     [InlineData("mouse", "press 260 422; {0}; press 738 619")]
     public void The_hub_leads_through_the_loading_scene_into_the_skatepark_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPresses)
     {
-        using var session = WindowSession.Play(new WindowRun
-        {
-            Scene = "UIDashboard",
-            Scenario = OnTheHub(string.Format(aPresses, ToRegionView)) + "until_logged \"Scene loaded: skatepark\"; shots 3; snap level",
-            Args = ["--log-level", "debug"],
-        });
+        using var session = OnTheHub(string.Format(aPresses, ToRegionView) + "\nuntil_logged \"Scene loaded: skatepark\"; shots 3; snap level");
 
         Assert.Contains("Scene loaded: UISceneLoader", session.Output);
         Assert.True(session.Shot("level").Colours > 50, aDevice + ": the level is not drawn");
@@ -107,12 +107,7 @@ public sealed class StartupWindowTests
     [InlineData("mouse", "press 260 590; {0}; xdotool mousemove 767 486 mousedown 1; next_shot > /dev/null; xdotool mouseup 1")]
     public void Quit_on_the_hub_ends_the_game_at_once_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPresses)
     {
-        using var session = WindowSession.Play(new WindowRun
-        {
-            Scene = "UIDashboard",
-            Scenario = OnTheHub(string.Format(aPresses, QuitAsked)) + "until_gone",
-            Args = ["--log-level", "debug"],
-        });
+        using var session = OnTheHub(string.Format(aPresses, QuitAsked) + "\nuntil_gone");
 
         Assert.False(session.Output.Contains(WindowSession.StillRunning), $"{aDevice}: the game did not quit from the hub:\n{session.Output}");
         Assert.DoesNotContain("Scene loaded: UISceneLoader", session.Output);
