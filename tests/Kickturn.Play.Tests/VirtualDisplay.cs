@@ -44,7 +44,9 @@ sealed class VirtualDisplay : IDisposable
     static Process Start(string aXvfb, int aNumber, int aWidth, int aHeight, System.Text.StringBuilder aSaid)
     {
         var start = new ProcessStartInfo(aXvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { ":" + aNumber, "-screen", "0", $"{aWidth}x{aHeight}x24", "-nolisten", "tcp" })
+        // No reset when the last client leaves: the readiness probe, and the game's own probe before its window, are
+        // clients that leave, and a client that connects while the server resets is turned away.
+        foreach (var arg in new[] { ":" + aNumber, "-screen", "0", $"{aWidth}x{aHeight}x24", "-nolisten", "tcp", "-noreset" })
             start.ArgumentList.Add(arg);
         var server = Process.Start(start)!;
         server.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (aSaid) aSaid.AppendLine(e.Data); };
