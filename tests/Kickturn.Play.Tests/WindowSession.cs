@@ -18,6 +18,9 @@ sealed record WindowRun
     /// <summary>More options for the game.</summary>
     public string[] Args { get; init; } = [];
 
+    /// <summary>A data folder the test prepared; by default the session makes an empty one of its own.</summary>
+    public string? DataDir { get; init; }
+
     /// <summary>Developer settings (JSON), written to a file of the session's own and passed with --dev-settings.</summary>
     public string? DevSettings { get; init; }
 
@@ -114,7 +117,7 @@ sealed class WindowSession : IDisposable
         if (aRun.Scene != null) game.AddRange(["--scene", aRun.Scene]);
         // A fixed step: the scenario paces itself by frames, so a busy machine must not make them longer in game time.
         game.AddRange(["--frames", aRun.Frames.ToString(), "--fixed-step", "--resolution", $"{aRun.Width}x{aRun.Height}",
-            "--data-dir", m_folder.File("data"), "--screenshot-every", ShotEvery.ToString(), m_folder.File("shots")]);
+            "--data-dir", aRun.DataDir ?? m_folder.File("data"), "--screenshot-every", ShotEvery.ToString(), m_folder.File("shots")]);
         if (aRun.DevSettings != null)
         {
             File.WriteAllText(m_folder.File("dev.json"), aRun.DevSettings);
@@ -225,9 +228,6 @@ sealed class WindowSession : IDisposable
         Assert.True(QoiImage.TryDecode(File.ReadAllBytes(path), out int width, out int height, out var pixels), $"{path} is not a readable QOI picture");
         return new Picture(aName, width, height, pixels);
     }
-
-    /// <summary>A file the game wrote into its data folder.</summary>
-    public string DataFile(string aRelative) => Path.Combine(m_folder.File("data"), aRelative);
 
     public void Dispose() => m_folder.Dispose();
 }
