@@ -7,6 +7,9 @@ static class WindowProcess
 {
     public const int ScreenWidth = 1280, ScreenHeight = 720;
 
+    /// <summary>Mesa's variable for the number of threads its software renderer draws with.</summary>
+    const string RendererThreads = "LP_NUM_THREADS";
+
     /// <summary>The game in a window on a fresh virtual display; its exit code and everything it printed.</summary>
     public static (int code, string output) RunGame(TimeSpan aTimeout, params string[] aGameArgs)
         => RunOnDisplay(aTimeout, ScreenWidth, ScreenHeight, null, [.. GameCommand, .. aGameArgs]);
@@ -57,6 +60,9 @@ static class WindowProcess
         };
         foreach (var arg in aCommand[1..]) start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = display.Name;
+        // The software renderer starts a thread per core for every game; with many games side by side a few each
+        // draw as much for less switching, and leave the other test processes their share of the machine.
+        if (Environment.GetEnvironmentVariable(RendererThreads) == null) start.Environment[RendererThreads] = "4";
         foreach (var (name, value) in aEnvironment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
         using var process = Process.Start(start)!;
