@@ -14,9 +14,11 @@ static class NewPlayerWalk
 {
     const string Menu = UIBase.MENU_OPEN_LOG, PopUp = UIPopUpManager.POPUP_OPEN_LOG;
 
-    const string Scenario = $$"""
-        snap loading
-        until_logged "{{Menu}}{{nameof(eUIMenuDashboard.AgeVerification)}}"; shots 3; snap gate
+    /// <summary>From the start to the age gate, ready for input.</summary>
+    const string ToAgeGate = $$"""until_logged "{{Menu}}{{nameof(eUIMenuDashboard.AgeVerification)}}"; shots 3""";
+
+    /// <summary>From the age gate to the hub, by keys, each step once the game is ready for it.</summary>
+    const string AgeGateToHub = $$"""
         # The date in one go: each full field hands on to the next, the year to the confirm button.
         type_text 15061990; key Return
         until_logged "{{PopUp}}{{nameof(ePopUpType.skipTutorial)}}"; shots 1; key Left Return
@@ -25,7 +27,17 @@ static class NewPlayerWalk
         # The qualification popup due on the hub, and the page it opens, closed by the back key.
         until_logged "{{PopUp}}{{nameof(ePopUpType.brovqualified)}}"; shots 1; key Escape
         until_logged "{{Menu}}{{nameof(eUIMenuDashboard.OnlineTournament)}}"; shots 1; key Escape
-        until_logged "{{Menu}}{{nameof(eUIMenuDashboard.Hub)}}" 2; shots 2; snap hub
+        until_logged "{{Menu}}{{nameof(eUIMenuDashboard.Hub)}}" 2; shots 2
+        """;
+
+    /// <summary>A new player from the start to the hub by keys, for a scenario that goes on from there (run at debug level).</summary>
+    public const string ToHub = ToAgeGate + "\n" + AgeGateToHub;
+
+    const string Scenario = $$"""
+        snap loading
+        {{ToAgeGate}}; snap gate
+        {{AgeGateToHub}}
+        snap hub
         key Return
         until_logged "{{Menu}}{{nameof(eUIMenuDashboard.RegionView)}}"; shots 2; snap region
         key Down Return
