@@ -16,7 +16,7 @@ public sealed class CareerWindowTests
     [Fact]
     public void A_career_run_is_played_from_the_hub_to_the_results_and_back_to_the_region_view_with_the_keys_alone()
     {
-        var session = NewPlayerWalk.Session;
+        using var session = NewPlayerWalk.IntoACareerRun();
 
         Assert.DoesNotContain("[error]", session.Output);
         Assert.DoesNotContain("Exception", session.Output);

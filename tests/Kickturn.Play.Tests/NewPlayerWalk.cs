@@ -4,11 +4,11 @@ using JL.UI.PopUp;
 namespace Kickturn.Play.Tests;
 
 /// <summary>
-/// A new player's first session with the keyboard alone, played once for every test that checks a part of it:
+/// A new player's first session with the keyboard alone, each played once for every test that checks a part of it:
 /// start-up's loading screen, the age gate, the tutorial offer ("no"), the name, the first skater, the popups due
-/// on the hub, the hub, the region view, a level's Play, the loading scene, the level (the intro skipped, a four
-/// second clock), the results, Continue and the region view again. Each step waits for what the game logs when it
-/// is ready for it (menus and popups, and the service's replies, at debug level).
+/// on the hub and the hub; then on into a career run: the region view, a level's Play, the loading scene, the level
+/// (the intro skipped, a four second clock), the results, Continue and the region view again. Each step waits for
+/// what the game logs when it is ready for it (menus and popups, and the service's replies, at debug level).
 /// </summary>
 static class NewPlayerWalk
 {
@@ -33,11 +33,14 @@ static class NewPlayerWalk
     /// <summary>A new player from the start to the hub by keys, for a scenario that goes on from there (run at debug level).</summary>
     public const string ToHub = ToAgeGate + "\n" + AgeGateToHub;
 
-    const string Scenario = $$"""
-        snap loading
-        {{ToAgeGate}}; snap gate
-        {{AgeGateToHub}}
-        snap hub
+    /// <summary>The walk to the hub as a player makes it, pictured on the way: the loading screen, the age gate, the hub.</summary>
+    public static WindowSession ToTheHub => WindowSession.Shared("a new player to the hub", () => new WindowRun
+    {
+        Scenario = $"snap loading\n{ToAgeGate}; snap gate\n{AgeGateToHub}\nsnap hub",
+        Args = ["--log-level", "debug"],
+    });
+
+    const string CareerRun = $$"""
         key Return
         until_logged "{{Menu}}{{nameof(eUIMenuDashboard.RegionView)}}"; shots 2; snap region
         key Down Return
@@ -47,10 +50,13 @@ static class NewPlayerWalk
         key Escape Return; shots 2; snap region_again
         """;
 
-    /// <summary>The walk, started by the first test that asks for it.</summary>
-    public static WindowSession Session => WindowSession.Shared(nameof(NewPlayerWalk), () => new WindowRun
+    /// <summary>
+    /// The walk on from the hub into a career run and back, pictured at the region view, the results and the region
+    /// view again. A four-second run clock comes from developer settings, which give the hub a developer's button too.
+    /// </summary>
+    public static WindowSession IntoACareerRun() => WindowSession.Play(new WindowRun
     {
-        Scenario = Scenario,
+        Scenario = ToHub + "\n" + CareerRun,
         Args = ["--log-level", "debug"],
         DevSettings = """{"ForceCareerTimeout": 4}""",
     });

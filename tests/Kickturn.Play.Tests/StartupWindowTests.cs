@@ -31,7 +31,7 @@ public sealed class StartupWindowTests
     [Fact]
     public void The_game_opens_on_its_loading_screen_and_start_up_ends_on_the_age_gate_with_its_first_field_in_focus()
     {
-        var session = NewPlayerWalk.Session;
+        var session = NewPlayerWalk.ToTheHub;
 
         Assert.Contains("Scene loaded: UIIntro", session.Output);
         Assert.Contains("Scene loaded: UIDashboard", session.Output);
@@ -48,7 +48,7 @@ public sealed class StartupWindowTests
     [Fact]
     public void A_new_player_gets_from_start_up_through_the_age_gate_the_name_and_the_character_to_the_hub_with_the_keys_alone()
     {
-        var session = NewPlayerWalk.Session;
+        var session = NewPlayerWalk.ToTheHub;
 
         // The service's replies are logged at debug: the name's reply shows the name reached the service.
         Assert.Contains("SetUserName", session.Output);
