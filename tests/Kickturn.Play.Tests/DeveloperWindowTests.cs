@@ -52,15 +52,17 @@ public sealed class DeveloperWindowTests
     }
 
     [Fact]
-    public void The_level_select_and_a_trailer_run_look_as_they_should()
+    public async Task The_level_select_and_a_trailer_run_look_as_they_should()
     {
         using var folder = new TempFolder();
         string select = folder.File("select.png"), trailer = folder.File("trailer.png");
 
-        var (code, output) = WindowProcess.RunGame(Timeout, "--scene", "UILevelSelect", "--frames", "30", "--data-dir", folder.File("data1"), "--screenshot", select);
-        Assert.True(code == 0, output);
-        (code, output) = WindowProcess.RunGame(Timeout, "--dev-settings", Sample("trailer"), "--scene", "skatepark", "--seconds", "8", "--data-dir", folder.File("data2"),
+        // The two games run side by side.
+        var selecting = Task.Run(() => WindowProcess.RunGame(Timeout, "--scene", "UILevelSelect", "--frames", "30", "--data-dir", folder.File("data1"), "--screenshot", select));
+        var (code, output) = WindowProcess.RunGame(Timeout, "--dev-settings", Sample("trailer"), "--scene", "skatepark", "--seconds", "8", "--data-dir", folder.File("data2"),
             "--screenshot", trailer);
+        Assert.True(code == 0, output);
+        (code, output) = await selecting;
         Assert.True(code == 0, output);
 
         var grid = Load(select);
@@ -89,17 +91,17 @@ public sealed class DeveloperWindowTests
         Assert.True(Share(picture, new Color(1f, 0f, 0f, 1f), Width / 4 - 1, Width / 4 + 2, Height / 4 + 10, Height * 3 / 4 - 10, 120) > 0.2f, "no outline");
     }
 
-    [Fact]
-    public void The_test_menu_and_two_test_screens_draw_their_panels()
+    [Theory]
+    [InlineData("MainTestScene")]
+    [InlineData("AnalyticsTestScene")]
+    [InlineData("CloudTestScene")]
+    public void The_test_menu_and_the_test_screens_draw_their_panels(string aScene)
     {
         using var folder = new TempFolder();
-        foreach (var scene in new[] { "MainTestScene", "AnalyticsTestScene", "CloudTestScene" })
-        {
-            string shot = folder.File(scene + ".png");
-            var (code, output) = WindowProcess.RunGame(Timeout, "--scene", scene, "--frames", "20", "--data-dir", folder.File("data-" + scene), "--screenshot", shot);
-            Assert.True(code == 0, output);
-            // The panel's buttons on the left half.
-            Assert.True(Share(Load(shot), ImmediateGui.ButtonColor, 100, 500, 180, 300, 30) > 0.15f, scene + " has no panel");
-        }
+        string shot = folder.File(aScene + ".png");
+        var (code, output) = WindowProcess.RunGame(Timeout, "--scene", aScene, "--frames", "20", "--data-dir", folder.File("data"), "--screenshot", shot);
+        Assert.True(code == 0, output);
+        // The panel's buttons on the left half.
+        Assert.True(Share(Load(shot), ImmediateGui.ButtonColor, 100, 500, 180, 300, 30) > 0.15f, aScene + " has no panel");
     }
 }
