@@ -136,4 +136,27 @@ public sealed class LayoutAdapterTests
         QVCore.Instance.ForceResize();
         Assert.Equal(new Vector3(1f, 0.5f, 1f), template.transform.localScale);
     }
+
+    [Fact]
+    public void Camera_to_camera_placement_follows_a_sprite_handle_when_its_screen_is_built_and_on_each_resize()
+    {
+        using var f = new Fixture();
+        var from = new GameObject("from").AddComponent<Camera>();
+        var to = new GameObject("to").AddComponent<Camera>();
+        var icon = f.Label("icon", 0f, "GLOBE");
+        var placed = new GameObject("globe").AddComponent<CameraToCameraTransform>();
+        placed.m_cameraFromGameobjectNames = ["icon"];
+        placed.m_cameraFrom = from;
+        placed.m_cameraTo = to;
+        placed.m_overrideYPosition = true;
+        f.Globals.Host.RunFrames(1);
+        Assert.NotNull(placed.m_transformHandles);
+        var first = placed.transform.position;
+
+        icon.transform.position += new Vector3(200f, 0f, 0f);
+        QVCore.Instance.ForceResize();
+
+        Assert.NotEqual(first, placed.transform.position);
+        Assert.True(placed.transform.position.x > first.x);
+    }
 }
