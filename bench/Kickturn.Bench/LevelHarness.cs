@@ -55,7 +55,7 @@ public static class LevelHarness
             var line = new SkateLine();
             // "--fixed-step" advances 1/60 s a frame, so two builds show the same frame for a picture check.
             var driven = new DrivenPlatform(inner, (input, frame) => line.Drive(input, frame)) { FixedFrameTime = args.Contains("--fixed-step") ? 1f / 60f : 0f };
-            using var runtime = new Runtime(driven);
+            using var runtime = new Runtime(driven) { HandsMemoryBackBetweenScenes = true };
             if (raylib is { WindowOpened: false })
             {
                 Console.Error.WriteLine($"Level harness: no window ({raylib.FailureReason}); run it under xvfb-run.");
@@ -186,7 +186,7 @@ public static class LevelHarness
     const float CircleAheadDistance = SkateLine.DEFAULT_RADIUS + 40f;
 
     /// <summary>The level scenes whose file is under assets/Levels, in name order.</summary>
-    static string[] LevelFiles()
+    internal static string[] LevelFiles()
         => Directory.GetFiles(Path.Combine(Application.streamingAssetsPath, "Levels"), "*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal).ToArray();
 
@@ -266,7 +266,7 @@ public static class LevelHarness
         return i >= 0 && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : null;
     }
 
-    static (int width, int height) Resolution(string? text)
+    internal static (int width, int height) Resolution(string? text)
     {
         var parts = (text ?? "").Split('x');
         return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0 ? (w, h) : (1280, 720);
