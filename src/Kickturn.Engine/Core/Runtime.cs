@@ -111,6 +111,27 @@ public sealed class Runtime : IDisposable
 
     long m_timedTicks;
 
+    /// <summary>
+    /// When set (the game's executable), a scene switch hands the collector's memory back to the system between
+    /// tearing the old scene down and building the new one, once the heap has grown since the last time: that is
+    /// when the least is alive, and it keeps a player going from level to level at the memory of the first.
+    /// Tests leave it off: they switch scenes by the thousand and measure no memory.
+    /// </summary>
+    public bool HandsMemoryBackBetweenScenes { get; set; }
+
+    /// <summary>Growth of the managed heap since the last hand-back that makes a scene switch hand memory back again.</summary>
+    const long GrowthBeforeHandingBack = 16L << 20;
+
+    long m_heapAfterHandBack;
+
+    void HandMemoryBack()
+    {
+        if (GC.GetTotalMemory(false) < m_heapAfterHandBack + GrowthBeforeHandingBack) return;
+        // Aggressive: blocking and compacting the large objects too, and the freed pages decommitted.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        m_heapAfterHandBack = GC.GetTotalMemory(false);
+    }
+
     /// <summary>True while a scene switch or background load is waiting to happen.</summary>
     public bool IsLoadingScene => m_pendingSceneName != null;
 
@@ -526,6 +547,7 @@ public sealed class Runtime : IDisposable
         old.physics.Clear();
         m_pendingDestroy.RemoveAll(e => e.obj.IsDestroyed);
         SceneManager.RaiseUnloaded(old);
+        if (HandsMemoryBackBetweenScenes) HandMemoryBack();
 
         var scene = new Scene(sceneName, buildIndex);
         ActiveScene = scene;
