@@ -123,24 +123,32 @@ public sealed class Runtime : IDisposable
     long m_timedTicks;
 
     /// <summary>
-    /// When set (the game's executable), a scene switch hands the collector's memory back to the system between
-    /// tearing the old scene down and building the new one, once the heap has grown since the last time: that is
-    /// when the least is alive, and it keeps a player going from level to level at the memory of the first.
-    /// Tests leave it off: they switch scenes by the thousand and measure no memory.
+    /// When set (the game's executable), a new scene hands the collector's memory back to the system once it has
+    /// run a second, if the heap has grown since the last time: what the last scene, the build and the first
+    /// frames left behind is dead by then, and a player going from level to level stays at the memory of the
+    /// first. It costs one collection of what is alive (tens of milliseconds on a busy machine) a second into a
+    /// scene. Tests leave it off: they switch scenes by the thousand and measure no memory.
     /// </summary>
     public bool HandsMemoryBackBetweenScenes { get; set; }
 
-    /// <summary>Growth of the managed heap since the last hand-back that makes a scene switch hand memory back again.</summary>
+    /// <summary>Growth of the managed heap since the last hand-back that makes a new scene hand memory back again.</summary>
     const long GrowthBeforeHandingBack = 16L << 20;
 
+    /// <summary>Frames a new scene runs before it hands memory back.</summary>
+    const int FramesBeforeHandingBack = 60;
+
     long m_heapAfterHandBack;
+    int m_framesSinceSwitch = -1;
 
     void HandMemoryBack()
     {
-        if (GC.GetTotalMemory(false) < m_heapAfterHandBack + GrowthBeforeHandingBack) return;
+        long before = GC.GetTotalMemory(false);
+        if (before < m_heapAfterHandBack + GrowthBeforeHandingBack) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // Aggressive: blocking and compacting the large objects too, and the freed pages decommitted.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         m_heapAfterHandBack = GC.GetTotalMemory(false);
+        Debug.LogDebug($"Memory: the managed heap went from {before >> 20} to {m_heapAfterHandBack >> 20} MB in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
     }
 
     /// <summary>True while a scene switch or background load is waiting to happen.</summary>
@@ -251,6 +259,11 @@ public sealed class Runtime : IDisposable
         Platform.Render(this);
         Profile?.End("drawing");
         if (m_firstFrameDue) LogFirstFrame();
+        if (m_framesSinceSwitch >= 0 && ++m_framesSinceSwitch > FramesBeforeHandingBack)
+        {
+            m_framesSinceSwitch = -1;
+            if (HandsMemoryBackBetweenScenes) HandMemoryBack();
+        }
 
         // 10. end of frame
         Coroutines.RunEndOfFrame();
@@ -576,7 +589,7 @@ public sealed class Runtime : IDisposable
         old.physics.Clear();
         m_pendingDestroy.RemoveAll(e => e.obj.IsDestroyed);
         SceneManager.RaiseUnloaded(old);
-        if (HandsMemoryBackBetweenScenes) HandMemoryBack();
+        m_framesSinceSwitch = 0;
 
         var scene = new Scene(sceneName, buildIndex);
         ActiveScene = scene;
