@@ -124,31 +124,25 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// When set (the game's executable), a new scene hands the collector's memory back to the system once it has
-    /// run a second, if the heap has grown since the last time: what the last scene, the build and the first
-    /// frames left behind is dead by then, and a player going from level to level stays at the memory of the
-    /// first. It costs one collection of what is alive (tens of milliseconds on a busy machine) a second into a
-    /// scene. Tests leave it off: they switch scenes by the thousand and measure no memory.
+    /// run a second: what the last scene, the build and the first frames left behind is dead by then, and a
+    /// player going from level to level stays near the memory of the first. It costs one collection of what is
+    /// alive (tens of milliseconds on a busy machine) a second into a scene. Tests leave it off: they switch
+    /// scenes by the thousand and measure no memory.
     /// </summary>
     public bool HandsMemoryBackBetweenScenes { get; set; }
-
-    /// <summary>Growth of the managed heap since the last hand-back that makes a new scene hand memory back again.</summary>
-    const long GrowthBeforeHandingBack = 16L << 20;
 
     /// <summary>Frames a new scene runs before it hands memory back.</summary>
     const int FramesBeforeHandingBack = 60;
 
-    long m_heapAfterHandBack;
     int m_framesSinceSwitch = -1;
 
     void HandMemoryBack()
     {
         long before = GC.GetTotalMemory(false);
-        if (before < m_heapAfterHandBack + GrowthBeforeHandingBack) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // Aggressive: blocking and compacting the large objects too, and the freed pages decommitted.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        m_heapAfterHandBack = GC.GetTotalMemory(false);
-        Debug.LogDebug($"Memory: the managed heap went from {before >> 20} to {m_heapAfterHandBack >> 20} MB in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
+        Debug.LogDebug($"Memory: the managed heap went from {before >> 20} to {GC.GetTotalMemory(false) >> 20} MB in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
     }
 
     /// <summary>True while a scene switch or background load is waiting to happen.</summary>
