@@ -39,132 +39,113 @@ public static class DashboardHarness
         int rounds = int.TryParse(LevelHarness.Value(args, "--rounds"), out int r) ? Math.Max(1, r) : 1;
         var (width, height) = LevelHarness.Resolution(LevelHarness.Value(args, "--resolution"));
         bool capped = !args.Contains("--uncapped");
-        string? keptData = LevelHarness.Value(args, "--data-dir");
-        string data = keptData ?? Path.Combine(Path.GetTempPath(), "kickturn-dashboard-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        Application.persistentDataPath = data;
-        PlayerPrefs.Reload();
-        using var log = new FileLogSink(Path.Combine(data, "kickturn.log"));
-        Debug.AddSink(log);
-        var logLevel = Debug.MinimumLevel;
-        Debug.MinimumLevel = LogType.Log;
-        try
+        using var data = new BenchData("kickturn-dashboard-", LevelHarness.Value(args, "--data-dir"));
+        var raylib = new RaylibPlatform(new RaylibWindowOptions(width, height));
+        using var runtime = new Runtime(raylib) { HandsMemoryBackBetweenScenes = true };
+        if (!raylib.WindowOpened)
         {
-            var raylib = new RaylibPlatform(new RaylibWindowOptions(width, height));
-            using var runtime = new Runtime(raylib) { HandsMemoryBackBetweenScenes = true };
-            if (!raylib.WindowOpened)
+            Console.Error.WriteLine($"Dashboard harness: no window ({raylib.FailureReason}); run it under xvfb-run.");
+            return 1;
+        }
+        var rows = new List<string>();
+        var times = new List<double>();
+        int hitches = 0;
+        // Each frame is profiled on its own; the worst frame's profile says where its time went.
+        HookProfile? worst = null;
+        double worstMilliseconds = 0;
+        void Step(int count)
+        {
+            for (int i = 0; i < count; i++)
             {
-                Console.Error.WriteLine($"Dashboard harness: no window ({raylib.FailureReason}); run it under xvfb-run.");
-                return 1;
+                var profile = new HookProfile();
+                runtime.Profile = profile;
+                long start = Stopwatch.GetTimestamp();
+                runtime.Step();
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                runtime.Profile = null;
+                times.Add(ms);
+                if (ms <= worstMilliseconds) continue;
+                worstMilliseconds = ms;
+                worst = profile;
             }
-            var rows = new List<string>();
-            var times = new List<double>();
-            int hitches = 0;
-            // Each frame is profiled on its own; the worst frame's profile says where its time went.
-            HookProfile? worst = null;
-            double worstMilliseconds = 0;
-            void Step(int count)
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    var profile = new HookProfile();
-                    runtime.Profile = profile;
-                    long start = Stopwatch.GetTimestamp();
-                    runtime.Step();
-                    double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    runtime.Profile = null;
-                    times.Add(ms);
-                    if (ms <= worstMilliseconds) continue;
-                    worstMilliseconds = ms;
-                    worst = profile;
-                }
-            }
-            void Row(string what)
-            {
-                int over = times.Count(t => t > HitchMilliseconds);
-                hitches += over;
-                string where = worst == null ? "" : string.Join(", ", worst.Entries.OrderByDescending(e => e.entry.ticks).Take(3)
-                    .Select(e => $"{(e.key.type != null ? e.key.type.Name + "." + e.key.hook : e.key.hook)} {e.entry.Milliseconds:0.0}"));
-                rows.Add($"| {what} | {LevelHarness.Percentile(times, 0.5):0.0} | {times.Max():0.0} | {over} | {where} |");
-                times.Clear();
-                worst = null;
-                worstMilliseconds = 0;
-            }
+        }
+        void Row(string what)
+        {
+            int over = times.Count(t => t > HitchMilliseconds);
+            hitches += over;
+            string where = worst == null ? "" : string.Join(", ", worst.Entries.OrderByDescending(e => e.entry.ticks).Take(3)
+                .Select(e => $"{(e.key.type != null ? e.key.type.Name + "." + e.key.hook : e.key.hook)} {e.entry.Milliseconds:0.0}"));
+            rows.Add($"| {what} | {LevelHarness.Percentile(times, 0.5):0.0} | {times.Max():0.0} | {over} | {where} |");
+            times.Clear();
+            worst = null;
+            worstMilliseconds = 0;
+        }
 
-            runtime.LoadSceneNow(nameof(eScene.UIIntro));
-            if (!runtime.RunUntil(() => runtime.ActiveScene.name == nameof(eScene.UIDashboard), MaxStartFrames))
+        runtime.LoadSceneNow(nameof(eScene.UIIntro));
+        if (!runtime.RunUntil(() => runtime.ActiveScene.name == nameof(eScene.UIDashboard), MaxStartFrames))
+        {
+            Console.Error.WriteLine("Dashboard harness: start-up did not reach the dashboard.");
+            return 1;
+        }
+        if (!capped) Application.targetFrameRate = 100_000;
+        Step(frames * 2);
+        Row("dashboard opening (the entry flow's first screen)");
+        var manager = GameObject.Find(ManagerPath)?.GetComponent<UISceneMenuManagerDashboard>();
+        if (manager == null)
+        {
+            Console.Error.WriteLine($"Dashboard harness: no {ManagerPath}.");
+            return 1;
+        }
+        for (int round = 1; round <= rounds; round++)
+        {
+            string suffix = rounds > 1 ? $" (round {round})" : "";
+            manager.ShowMenu(eUIMenuDashboard.Hub, true);
+            Step(frames);
+            Row("hub" + suffix);
+            foreach (var screen in s_screens)
             {
-                Console.Error.WriteLine("Dashboard harness: start-up did not reach the dashboard.");
-                return 1;
-            }
-            if (!capped) Application.targetFrameRate = 100_000;
-            Step(frames * 2);
-            Row("dashboard opening (the entry flow's first screen)");
-            var manager = GameObject.Find(ManagerPath)?.GetComponent<UISceneMenuManagerDashboard>();
-            if (manager == null)
-            {
-                Console.Error.WriteLine($"Dashboard harness: no {ManagerPath}.");
-                return 1;
-            }
-            for (int round = 1; round <= rounds; round++)
-            {
-                string suffix = rounds > 1 ? $" (round {round})" : "";
-                manager.ShowMenu(eUIMenuDashboard.Hub, true);
+                manager.ShowMenu(screen, true);
                 Step(frames);
-                Row("hub" + suffix);
-                foreach (var screen in s_screens)
+                if (screen == eUIMenuDashboard.RegionView && manager.FindMenu(screen) is UIRegionInfo region)
                 {
-                    manager.ShowMenu(screen, true);
-                    Step(frames);
-                    if (screen == eUIMenuDashboard.RegionView && manager.FindMenu(screen) is UIRegionInfo region)
+                    Row("region view" + suffix);
+                    for (int tab = 1; region.m_tabMenuGroup != null && tab < region.m_tabMenuGroup.TabCount; tab++)
                     {
-                        Row("region view" + suffix);
-                        for (int tab = 1; region.m_tabMenuGroup != null && tab < region.m_tabMenuGroup.TabCount; tab++)
-                        {
-                            region.m_tabMenuGroup.OnNextTab();
-                            Step(frames / 2);
-                        }
-                        Row("region view, each tab in turn" + suffix);
-                        for (int step = 0; step < 3; step++)
-                        {
-                            region.OnNextRegion();
-                            Step(frames / 2);
-                        }
-                        Row("region view, the next regions" + suffix);
+                        region.m_tabMenuGroup.OnNextTab();
+                        Step(frames / 2);
                     }
-                    else Row(screen + suffix);
-                    manager.ShowMenu(eUIMenuDashboard.Hub, true);
-                    Step(frames / 2);
-                    Row("  back to the hub" + suffix);
+                    Row("region view, each tab in turn" + suffix);
+                    for (int step = 0; step < 3; step++)
+                    {
+                        region.OnNextRegion();
+                        Step(frames / 2);
+                    }
+                    Row("region view, the next regions" + suffix);
                 }
-                var popups = UIPopUpManager.Existing;
-                if (popups != null)
-                {
-                    popups.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { BodyText = "Bench" });
-                    Step(frames);
-                    popups.CloseAllPopUps();
-                    Step(frames / 2);
-                    Row("a popup opened and closed" + suffix);
-                }
+                else Row(screen + suffix);
+                manager.ShowMenu(eUIMenuDashboard.Hub, true);
+                Step(frames / 2);
+                Row("  back to the hub" + suffix);
             }
-            Application.targetFrameRate = 60;
+            var popups = UIPopUpManager.Existing;
+            if (popups != null)
+            {
+                popups.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { BodyText = "Bench" });
+                Step(frames);
+                popups.CloseAllPopUps();
+                Step(frames / 2);
+                Row("a popup opened and closed" + suffix);
+            }
+        }
+        Application.targetFrameRate = 60;
 
-            Console.WriteLine($"The dashboard's screens in a {width}x{height} window, {(capped ? "capped at 60 fps" : "uncapped")}, {frames} frames a screen:");
-            Console.WriteLine();
-            Console.WriteLine($"| step | median ms | worst ms | frames over {HitchMilliseconds:0} ms | the worst frame's largest parts, ms |");
-            Console.WriteLine("|---|---:|---:|---:|---|");
-            foreach (var row in rows) Console.WriteLine(row);
-            Console.WriteLine();
-            Console.WriteLine($"frames over {HitchMilliseconds:0} ms in the walk: {hitches}");
-            return 0;
-        }
-        finally
-        {
-            Debug.MinimumLevel = logLevel;
-            Debug.RemoveSink(log);
-            log.Dispose();
-            try { if (keptData == null) Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
-        }
+        Console.WriteLine($"The dashboard's screens in a {width}x{height} window, {(capped ? "capped at 60 fps" : "uncapped")}, {frames} frames a screen:");
+        Console.WriteLine();
+        Console.WriteLine($"| step | median ms | worst ms | frames over {HitchMilliseconds:0} ms | the worst frame's largest parts, ms |");
+        Console.WriteLine("|---|---:|---:|---:|---|");
+        foreach (var row in rows) Console.WriteLine(row);
+        Console.WriteLine();
+        Console.WriteLine($"frames over {HitchMilliseconds:0} ms in the walk: {hitches}");
+        return 0;
     }
 }
