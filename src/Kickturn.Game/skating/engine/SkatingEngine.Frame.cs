@@ -520,6 +520,9 @@ public partial class SkatingEngine
         ShowTime(gTime);
     }
 
+    /// <summary>The tutorial's one-second clock, a repeating call by this name; the end-round step cancels it.</summary>
+    public const string TUTORIAL_CLOCK = nameof(update_time_tutorial);
+
     void update_time_tutorial()
     {
         if (gPause || tutorial_manager == null || tutorial_manager.GetCurrentObjective() == null)

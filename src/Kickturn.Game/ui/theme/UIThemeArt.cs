@@ -8,7 +8,7 @@ namespace Kickturn.Game.UI.Theme;
 /// behind every screen and the seven pictures of the loading screen. Shapes are white so an Image's colour
 /// tints them; each picture is made once and kept (one destroyed with its runtime is made again).
 /// </summary>
-public static class UIThemeArt
+public static partial class UIThemeArt
 {
     /// <summary>Pixels per canvas unit of the small pictures, so they stay sharp on screens twice the reference size.</summary>
     const float SUPERSAMPLE = 2f;

@@ -36,7 +36,7 @@ static class CareerScreens
     const float ROW_HEIGHT = 34f, ROW_GAP = 4f;
     const int VISIBLE_ROWS = 5;
     const float LIST_WIDTH = 700f;
-    const int LEVEL_TABS = 3;
+    public const int LEVEL_TABS = 3;
 
     /// <summary>Where the skater stands in the world, left of the region panel, and its turn toward the camera.</summary>
     static readonly Vector3 SKATER_POSITION = new(-10.2f, -4.2f, 16f);
