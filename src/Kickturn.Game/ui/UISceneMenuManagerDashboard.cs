@@ -233,6 +233,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         if (m_listenedTutorial != null) m_listenedTutorial.OnTutorialCompleted -= m_onTutorialCompleted;
         m_listenedTutorial = null;
         CONST.GAME_MODE = GameMode.UnDefine;
+        UIPopUpHintManager.Instance?.ShowHint(UIPopUpHintManager.eHintType.qualify);
         AnalyticsHandler.Instance?.FireProgressionEvent(AnalyticsHandler.eProgressionStatus.Complete, "Tutorial", "menus");
     }
 
@@ -244,6 +245,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         var profile = CurrentProfile!;
         // A popup the popup set has no screen for would only be logged as missing.
         if (UIPopUpManager.Existing?.GetPopUp(ePopUpType.dailyreward) != null) SkateboardDailyReward.TryShowDailyRewardPopup(null);
+        UIPopUpHintManager.Instance?.ShowRandomHint();
         profile.TryUnlockChests();
         profile.TryClaimTournamentRewards();
         profile.TryShowNewsPopUp();

@@ -34,6 +34,7 @@ sealed class PopUpTemplate : ITemplateBuilder
         CompletedObjectives(root);
         SkipTutorial(root);
         AgeFailed(root);
+        HelpPopUps.Build(root);
         return root;
     }
 
