@@ -139,6 +139,8 @@ public class SkateboardTutorialMenuLensHandler : MonoBehaviour
     public bool m_forceRotate;
     public Camera? m_2DCamera;
     public GameObject? m_arrow;
+    /// <summary>The control a forwarded click presses: it keeps the keyboard and pad focus while the lens is up.</summary>
+    public Selectable? m_holdFocus;
 
     Image? m_image;
 
@@ -147,14 +149,29 @@ public class SkateboardTutorialMenuLensHandler : MonoBehaviour
 
     Image? FrameImage => m_image ??= GetComponent<Image>();
 
-    /// <summary>Each frame while a target is set: follow it.</summary>
+    /// <summary>Each frame while a target is set: follow it, and keep the focus on the control a click goes to.</summary>
     protected override void LateUpdate()
     {
         if (m_targetPosition != null && !m_targetPosition.IsDestroyed) UpdateImageOverlay();
+        HoldFocus();
+    }
+
+    protected override void OnDisable() => m_holdFocus = null;
+
+    // A popup over the lens (a bubble) keeps its own focus; once it closes, Return or A presses exactly the exposed control.
+    void HoldFocus()
+    {
+        var target = m_holdFocus;
+        var events = EventSystem.current;
+        if (target == null || target.IsDestroyed || events == null || events.alreadySelecting) return;
+        if (JL.UI.PopUp.UIPopUpManager.Existing is { HasActivePopup: true }) return;
+        if (!target.gameObject.activeInHierarchy || ReferenceEquals(events.currentSelectedGameObject, target.gameObject)) return;
+        events.SetSelectedGameObject(target.gameObject);
     }
 
     public void FocusTarget(RectTransform aTarget, Action? aOnClick, bool aUseSquare, bool aUseShade, bool aForceRotate)
     {
+        m_holdFocus = null;
         var overlay = m_tutorialCameraTemplate;
         overlay?.gameObject.SetActive(true);
         if (aUseShade)
@@ -205,7 +222,11 @@ public class SkateboardTutorialMenuLensHandler : MonoBehaviour
         m_arrow?.SetActive(false);
     }
 
-    public void ClearLenses() => m_tutorialCameraTemplate?.ClearLenses();
+    public void ClearLenses()
+    {
+        m_holdFocus = null;
+        m_tutorialCameraTemplate?.ClearLenses();
+    }
 
     /// <summary>The frame takes the target's size and place; the arrow flips when the target sits high or when forced.</summary>
     public void UpdateImageOverlay()

@@ -182,6 +182,7 @@ public class SkateboardTutorialMenuLensTask : SkateboardTutorialBaseTask
         if (m_handler != null && target != null)
         {
             m_handler.FocusTarget(target, m_buttonToInvokeWithLens != null ? OnLensClicked : null, m_useSquare, m_useShade, m_forceRotate);
+            m_handler.m_holdFocus = m_buttonToInvokeWithLens;
             m_handler.gameObject.SetActive(true);
         }
         CompleteTask();

@@ -96,7 +96,27 @@ public sealed class DashboardFlowTests : IDisposable
         picker.OnEndEdit();
     }
 
-    /// <summary>A new player from start-up through the age gate, the tutorial offer, the name and the character to the bare hub.</summary>
+    /// <summary>Closes the tutorial bubble that shows (or comes within a few frames), as a click on its button does.</summary>
+    void CloseBubble()
+    {
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.tutorial, 120), "no bubble came:\n" + Log);
+        Click(Popups.GetPopUp(ePopUpType.tutorial)!.GetComponent<UIPopUpTutorial>()!.m_closeButton!.gameObject);
+    }
+
+    /// <summary>The menu tutorial's first steps: its bubble, the character, its bubble; then the name screen shows.</summary>
+    void PassCharacterStep()
+    {
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 60), Log);
+        CloseBubble();
+        Click(eUIMenuDashboard.ChooseCharacter, "PANEL/BTN_NEXT");
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 300), "the character was not taken:\n" + Log);
+        CloseBubble();
+    }
+
+    /// <summary>
+    /// A new player from start-up through the age gate, the tutorial offer, the menu tutorial (the character, the
+    /// name, the hub's way into the region view, the level screen) to the bare hub.
+    /// </summary>
     void PassEntryFlow(string aName)
     {
         ReachDashboard();
@@ -106,23 +126,33 @@ public sealed class DashboardFlowTests : IDisposable
         Click(gate.m_confirmButton!.gameObject);
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Assert.Equal(GameMode.Tutorial, CONST.GAME_MODE);
-        // "No" plays no in-game tutorial: the menu tutorial leads on to the name.
+        // "No" plays no in-game tutorial: the menu tutorial leads on to the character and the name.
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
+        PassCharacterStep();
         Menu<UIEnterName>(eUIMenuDashboard.EnterName).m_nameInput!.text = aName;
         Click(eUIMenuDashboard.EnterName, "PANEL/BTN_SAVE");
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the name was not taken:\n" + Log);
-        Click(eUIMenuDashboard.ChooseCharacter, "PANEL/BTN_NEXT");
-        Assert.True(RunUntil(() => ActiveMenus.SequenceEqual(["Hub"]), 300), "the character was not taken:\n" + Log);
-        // The popups due on the hub (qualification, news...) out of the way, and whatever they opened closed.
-        for (int i = 0; i < 20 && (Popups.HasActivePopup || Popups.PopUpQueueCount > 0); i++)
+        Assert.True(RunUntil(() => ActiveMenus.SequenceEqual(["Hub"]), 300), "the name was not taken:\n" + Log);
+        CloseBubble();
+        // The lens over the career button forwards the click to it.
+        var overlay = Manager.GetComponentInChildren<JL.UI.UICamera.UITutorialCamera>(true)!;
+        Assert.True(RunUntil(() => overlay.m_currentLenses.Count == 1, 60), Log);
+        Click(overlay.m_currentLenses[0]);
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.RegionView), 60), Log);
+        CloseBubble();
+        CloseBubble();
+        Assert.True(RunUntil(() => Profile.HasCompletedTutorial(eTutorialType.menus), 60), Log);
+        // Back on the hub, the popups due there (the qualify hint, the run's hint, the qualification, news...) out
+        // of the way, and whatever they opened closed: each showing of the hub looks for more.
+        for (int round = 0; round < 3; round++)
         {
-            Popups.ClosePopUp();
-            m_host.RunFrames(2);
+            Manager.ShowMenu(eUIMenuDashboard.Hub, true);
+            for (int i = 0; i < 20 && (Popups.HasActivePopup || Popups.PopUpQueueCount > 0); i++)
+            {
+                Popups.ClosePopUp();
+                m_host.RunFrames(2);
+            }
         }
-        Assert.False(Popups.HasActivePopup);
-        Manager.ShowMenu(eUIMenuDashboard.Hub, true);
-        m_host.RunFrames(2);
+        Assert.Equal(ePopUpType.none, Popups.CurrentPopUp);
         Assert.Equal(["Hub"], ActiveMenus);
     }
 
@@ -174,7 +204,7 @@ public sealed class DashboardFlowTests : IDisposable
         m_host.RunFrames(3);
     }
 
-    /// <summary>Past the gate and the tutorial offer by code, to the name screen a new account opens on.</summary>
+    /// <summary>Past the gate, the tutorial offer and the character by code, to the name screen a new account opens on.</summary>
     UIEnterName ReachNameEntry()
     {
         var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
@@ -182,7 +212,7 @@ public sealed class DashboardFlowTests : IDisposable
         Click(gate.m_confirmButton!.gameObject);
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
+        PassCharacterStep();
         m_host.RunFrames(2);
         return Menu<UIEnterName>(eUIMenuDashboard.EnterName);
     }
@@ -275,8 +305,7 @@ public sealed class DashboardFlowTests : IDisposable
         PadConfirm();
         Assert.Same(m_host.Find(Menus + "EnterName/PANEL/BTN_SAVE"), Focused);
         PadConfirm();
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the offered name was not taken:\n" + Log);
-        Assert.Equal(offered, SkateboardBackend.Existing!.AccountInfo!.playerName);
+        Assert.True(RunUntil(() => SkateboardBackend.Existing!.AccountInfo!.playerName == offered, 300), "the offered name was not taken:\n" + Log);
     }
 
     [Fact]
@@ -331,7 +360,7 @@ public sealed class DashboardFlowTests : IDisposable
         Script.PressKey(KeyCode.Return, Script.FromNow(1));
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
+        PassCharacterStep();
         m_host.RunFrames(2);
 
         var entry = Menu<UIEnterName>(eUIMenuDashboard.EnterName);
@@ -342,8 +371,7 @@ public sealed class DashboardFlowTests : IDisposable
         Script.PressKey(KeyCode.Return, Script.FromNow(1));
         Script.PressKey(KeyCode.DownArrow, Script.FromNow(3));
         Script.PressKey(KeyCode.Return, Script.FromNow(5));
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the typed name was not taken:\n" + Log);
-        Assert.Equal("KEYS", SkateboardBackend.Existing!.AccountInfo!.playerName);
+        Assert.True(RunUntil(() => SkateboardBackend.Existing!.AccountInfo!.playerName == "KEYS", 300), "the typed name was not taken:\n" + Log);
     }
 
     [Theory]

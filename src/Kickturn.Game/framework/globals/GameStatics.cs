@@ -77,6 +77,7 @@ internal static class GameStatics
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,
         Kickturn.Game.Modes.GoalServices.ResetForTests,
+        SkateboardTutorialConfigurationModifier.ResetForTests,
 
         // backend
         SkateboardBackend.ResetForTests,
@@ -147,6 +148,8 @@ internal static class GameStatics
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
         QVSingleton<UISystemPopUpManager>.ResetForTests,
+        QVSingleton<UIPopUpHintManager>.ResetForTests,
+        UIPopUpHintManager.ResetForTests,
         QVSingleton<SkateboardBackend>.ResetForTests,
         QVSingleton<SkateboardNetworkWatchDog>.ResetForTests,
         QVSingleton<CloudController>.ResetForTests,

@@ -511,8 +511,9 @@ namespace JL.UI
             }
             if (m_tutorialCompletion != null && m_tutorialCompletion.HasListeners)
             {
-                m_tutorialCompletion.RaiseCompleted(COMPLETION_MARKER);
+                // The hub first: the tutorial's next step opens its own screen when it hears the marker.
                 MenuManagerDashboard?.ShowMenu(eUIMenuDashboard.Hub, true);
+                m_tutorialCompletion.RaiseCompleted(COMPLETION_MARKER);
             }
             else MenuManagerDashboard?.TryShowEntryFlowMenus();
         }

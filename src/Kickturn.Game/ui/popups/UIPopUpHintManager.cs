@@ -34,11 +34,7 @@ namespace JL.UI.PopUp
         QVRandomIndexArray? m_hintOrder;
         bool m_initializedHints;
 
-        internal static new void ResetForTests()
-        {
-            hasShownHint = false;
-            QVSingleton<UIPopUpHintManager>.ResetForTests();
-        }
+        internal static new void ResetForTests() => hasShownHint = false;
 
         /// <summary>The registered types in ascending order; the shuffled order picks among their positions.</summary>
         public IReadOnlyList<eHintType> RegisteredTypes => m_hintPopUps.Keys.ToList();
