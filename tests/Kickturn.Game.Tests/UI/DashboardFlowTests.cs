@@ -96,22 +96,7 @@ public sealed class DashboardFlowTests : IDisposable
         picker.OnEndEdit();
     }
 
-    /// <summary>Closes the tutorial bubble that shows (or comes within a few frames), as a click on its button does.</summary>
-    void CloseBubble()
-    {
-        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.tutorial, 120), "no bubble came:\n" + Log);
-        Click(Popups.GetPopUp(ePopUpType.tutorial)!.GetComponent<UIPopUpTutorial>()!.m_closeButton!.gameObject);
-    }
-
-    /// <summary>The menu tutorial's first steps: its bubble, the character, its bubble; then the name screen shows.</summary>
-    void PassCharacterStep()
-    {
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 60), Log);
-        CloseBubble();
-        Click(eUIMenuDashboard.ChooseCharacter, "PANEL/BTN_NEXT");
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 300), "the character was not taken:\n" + Log);
-        CloseBubble();
-    }
+    MenuTutorialWalker Walker => new(m_host, RunUntil, () => Log);
 
     /// <summary>
     /// A new player from start-up through the age gate, the tutorial offer, the menu tutorial (the character, the
@@ -128,31 +113,10 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.Equal(GameMode.Tutorial, CONST.GAME_MODE);
         // "No" plays no in-game tutorial: the menu tutorial leads on to the character and the name.
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
-        PassCharacterStep();
-        Menu<UIEnterName>(eUIMenuDashboard.EnterName).m_nameInput!.text = aName;
-        Click(eUIMenuDashboard.EnterName, "PANEL/BTN_SAVE");
-        Assert.True(RunUntil(() => ActiveMenus.SequenceEqual(["Hub"]), 300), "the name was not taken:\n" + Log);
-        CloseBubble();
-        // The lens over the career button forwards the click to it.
-        var overlay = Manager.GetComponentInChildren<JL.UI.UICamera.UITutorialCamera>(true)!;
-        Assert.True(RunUntil(() => overlay.m_currentLenses.Count == 1, 60), Log);
-        Click(overlay.m_currentLenses[0]);
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.RegionView), 60), Log);
-        CloseBubble();
-        CloseBubble();
-        Assert.True(RunUntil(() => Profile.HasCompletedTutorial(eTutorialType.menus), 60), Log);
-        // Back on the hub, the popups due there (the qualify hint, the run's hint, the qualification, news...) out
-        // of the way, and whatever they opened closed: each showing of the hub looks for more.
-        for (int round = 0; round < 3; round++)
-        {
-            Manager.ShowMenu(eUIMenuDashboard.Hub, true);
-            for (int i = 0; i < 20 && (Popups.HasActivePopup || Popups.PopUpQueueCount > 0); i++)
-            {
-                Popups.ClosePopUp();
-                m_host.RunFrames(2);
-            }
-        }
-        Assert.Equal(ePopUpType.none, Popups.CurrentPopUp);
+        Walker.PassCharacter();
+        Walker.PassName(aName);
+        Walker.PassHubAndRegion();
+        Walker.CloseDuePopups();
         Assert.Equal(["Hub"], ActiveMenus);
     }
 
@@ -212,7 +176,7 @@ public sealed class DashboardFlowTests : IDisposable
         Click(gate.m_confirmButton!.gameObject);
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
-        PassCharacterStep();
+        Walker.PassCharacter();
         m_host.RunFrames(2);
         return Menu<UIEnterName>(eUIMenuDashboard.EnterName);
     }
@@ -360,7 +324,7 @@ public sealed class DashboardFlowTests : IDisposable
         Script.PressKey(KeyCode.Return, Script.FromNow(1));
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
-        PassCharacterStep();
+        Walker.PassCharacter();
         m_host.RunFrames(2);
 
         var entry = Menu<UIEnterName>(eUIMenuDashboard.EnterName);
