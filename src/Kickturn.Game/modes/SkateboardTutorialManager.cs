@@ -120,6 +120,18 @@ public class SkateboardTutorialManager : MonoBehaviour
 
     // ---------------------------------------------------------------- lifecycle
 
+    /// <summary>The managers whose objects are active, in the order they came up: the dashboard asks every frame.</summary>
+    static readonly List<SkateboardTutorialManager> s_enabled = new();
+
+    internal static void ResetForTests() => s_enabled.Clear();
+
+    protected override void OnEnable()
+    {
+        if (!s_enabled.Contains(this)) s_enabled.Add(this);
+    }
+
+    protected override void OnDisable() => s_enabled.Remove(this);
+
     protected override void OnDestroy()
     {
         Unhook();
@@ -131,7 +143,7 @@ public class SkateboardTutorialManager : MonoBehaviour
     /// <summary>The first live manager of that type in the loaded scenes whose object is active; null when none.</summary>
     public static SkateboardTutorialManager? GetManager(eTutorialType aType)
     {
-        foreach (var manager in FindObjectsOfType<SkateboardTutorialManager>())
+        foreach (var manager in s_enabled)
             if (!manager.IsDestroyed && manager.m_tutorialType == aType) return manager;
         return null;
     }

@@ -15,7 +15,7 @@ public class SkateboardTutorialOpenMenuTask : SkateboardTutorialBaseTask
     public override void ActivateTask()
     {
         base.ActivateTask();
-        var manager = FindObjectOfType<UISceneMenuManagerDashboard>();
+        var manager = Kickturn.Game.UI.Widgets.DashboardMenus.Manager;
         if (manager == null || !Enum.TryParse<eUIMenuDashboard>(m_menuToTrack, false, out _))
         {
             Debug.LogError("SkateboardTutorialOpenMenuTask: \"" + m_menuToTrack + "\" is no dashboard menu to wait for.");
@@ -64,7 +64,7 @@ public class SkateboardTutorialForceOpenMenuTask : SkateboardTutorialBaseTask
     public override void ActivateTask()
     {
         base.ActivateTask();
-        var manager = FindObjectOfType<UISceneMenuManagerDashboard>();
+        var manager = Kickturn.Game.UI.Widgets.DashboardMenus.Manager;
         if (manager != null && manager.ShowMenu(m_menuToTrack, true) == null)
             Debug.LogError("SkateboardTutorialForceOpenMenuTask: the dashboard has no menu \"" + m_menuToTrack + "\".");
         CompleteTask();

@@ -67,8 +67,16 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         if (m_listenedBackend != null) m_listenedBackend.OnBackendDataUpdated += m_onBackendDataUpdated;
         var popups = UIDashboardMenuBase.MainPopups;
         if (popups != null) popups.OnPopUpDisplay += m_onPopUpDisplay;
-        m_listenedTutorial = MenuTutorial;
-        if (m_listenedTutorial != null) m_listenedTutorial.OnTutorialCompleted += m_onTutorialCompleted;
+        ListenToMenuTutorial(MenuTutorial);
+    }
+
+    /// <summary>Hears the menu tutorial's completion once; the tutorial may come up after the manager does.</summary>
+    void ListenToMenuTutorial(SkateboardTutorialManager? aTutorial)
+    {
+        if (aTutorial == null || ReferenceEquals(aTutorial, m_listenedTutorial)) return;
+        if (m_listenedTutorial != null) m_listenedTutorial.OnTutorialCompleted -= m_onTutorialCompleted;
+        m_listenedTutorial = aTutorial;
+        aTutorial.OnTutorialCompleted += m_onTutorialCompleted;
     }
 
     protected override void OnDestroy()
@@ -197,7 +205,11 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         CONST.GAME_MODE = GameMode.Tutorial;
         ShowMenu(eUIMenuDashboard.Hub, true);
         var tutorial = MenuTutorial;
-        if (tutorial != null && !tutorial.IsTutorialActive) tutorial.BeginTutorial();
+        if (tutorial != null && !tutorial.IsTutorialActive)
+        {
+            ListenToMenuTutorial(tutorial);
+            tutorial.BeginTutorial();
+        }
     }
 
     /// <summary>The in-game tutorial: its level, straight in without the loading screen.</summary>

@@ -77,6 +77,7 @@ internal static class GameStatics
         SkateZoltaPickupConsumableManager.ResetForTests,
         Kickturn.Game.Modes.GoalServices.ResetForTests,
         SkateboardTutorialConfigurationModifier.ResetForTests,
+        SkateboardTutorialManager.ResetForTests,
 
         // backend
         SkateboardBackend.ResetForTests,

@@ -41,7 +41,7 @@ namespace JL.UI.PopUp
 
         public static SkateboardPlayerProfile? CurrentProfile => SkateboardPlayerProfile.CurrentPlayerProfile is { IsInitialized: true } profile ? profile : null;
 
-        public static UISceneMenuManagerDashboard? MenuManager => FindObjectOfType<UISceneMenuManagerDashboard>();
+        public static UISceneMenuManagerDashboard? MenuManager => Kickturn.Game.UI.Widgets.DashboardMenus.Manager;
 
         protected override void OnSingletonAwake()
         {

@@ -87,7 +87,7 @@ namespace JL.UI.PopUp
         public void OnPlay()
         {
             PlaySound(UISound.CLICK_SOUND);
-            var dashboard = FindObjectOfType<UISceneMenuManagerDashboard>();
+            var dashboard = Kickturn.Game.UI.Widgets.DashboardMenus.Manager;
             if (dashboard == null) return;
             if (CurrentProfile is { } profile) profile.currentSelectBrovID = 0;
             dashboard.ShowMenu(eUIMenuDashboard.TournamentInfo, false);
