@@ -108,7 +108,8 @@ public class SkateboardTutorialManager : MonoBehaviour
         }
     }
 
-    static SkateboardPlayerProfile? Profile => SkateboardPlayerProfile.CurrentPlayerProfile is { IsInitialized: true } profile ? profile : null;
+    /// <summary>The player's profile; one not yet logged in keeps its steps in a record of its own, never saved.</summary>
+    static SkateboardPlayerProfile? Profile => SkateboardPlayerProfile.CurrentPlayerProfile;
 
     static void Analytics(AnalyticsHandler.eProgressionStatus aStatus, string? aSecond)
     {
