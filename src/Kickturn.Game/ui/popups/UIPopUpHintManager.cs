@@ -39,7 +39,7 @@ namespace JL.UI.PopUp
         /// <summary>The registered types in ascending order; the shuffled order picks among their positions.</summary>
         public IReadOnlyList<eHintType> RegisteredTypes => m_hintPopUps.Keys.ToList();
 
-        public static SkateboardPlayerProfile? CurrentProfile => SkateboardPlayerProfile.CurrentPlayerProfile is { IsInitialized: true } profile ? profile : null;
+        public static SkateboardPlayerProfile? CurrentProfile => SkateboardPlayerProfile.CurrentPlayerProfile;
 
         public static UISceneMenuManagerDashboard? MenuManager => Kickturn.Game.UI.Widgets.DashboardMenus.Manager;
 
