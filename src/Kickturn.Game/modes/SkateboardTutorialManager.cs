@@ -141,10 +141,17 @@ public class SkateboardTutorialManager : MonoBehaviour
 
     // ---------------------------------------------------------------- queries
 
-    /// <summary>The first live manager of that type in the loaded scenes whose object is active; null when none.</summary>
+    /// <summary>
+    /// The first live manager of that type in the loaded scenes whose object is active; null when none. Until a
+    /// scene's managers are enabled, the scene is searched for one.
+    /// </summary>
     public static SkateboardTutorialManager? GetManager(eTutorialType aType)
     {
         foreach (var manager in s_enabled)
+            if (!manager.IsDestroyed && manager.m_tutorialType == aType) return manager;
+        // A scene still waking (the dashboard decides its first screen before its tutorials are enabled).
+        if (s_enabled.Count > 0) return null;
+        foreach (var manager in FindObjectsOfType<SkateboardTutorialManager>(includeInactive: true))
             if (!manager.IsDestroyed && manager.m_tutorialType == aType) return manager;
         return null;
     }

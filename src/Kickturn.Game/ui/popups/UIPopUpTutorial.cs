@@ -47,10 +47,16 @@ namespace JL.UI.PopUp
         public override ePopUpType PopUpType => ePopUpType.tutorial;
         public override bool CanBeClosedWithDeviceBack => true;
 
-        /// <summary>Each frame while shown: the control names follow the input mode.</summary>
+        /// <summary>
+        /// Each frame while shown: the control names follow the input mode, and the close button keeps the focus (a
+        /// screen opening under the bubble must not take it, or Return would press that screen's button).
+        /// </summary>
         protected override void Update()
         {
             if (m_info != null && InputModeInUse.Current != m_shownMode) UpdateText();
+            var events = EventSystem.current;
+            if (m_closeButton != null && events != null && !events.alreadySelecting && !ReferenceEquals(events.currentSelectedGameObject, m_closeButton.gameObject))
+                events.SetSelectedGameObject(m_closeButton.gameObject);
         }
 
         public override void Show(UIPopUpInfoBase aInfo)
