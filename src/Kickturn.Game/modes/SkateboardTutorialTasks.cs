@@ -175,7 +175,11 @@ public class SkateboardTutorialSpawnTask : SkateboardTutorialBaseTask
     }
 }
 
-/// <summary>Pauses or resumes the skater (a bubble is read with the skater paused).</summary>
+/// <summary>
+/// Pauses or resumes the skater (a bubble is read with the skater paused). A pause asked for before the run is under
+/// way (the level's first objective, while the intro hands over) waits for it: the run's start would resume the
+/// skater under the bubble, and the clock would run while the player reads.
+/// </summary>
 public class SkateboardTutorialPauseTask : SkateboardTutorialBaseTask
 {
     public bool m_IsPaused;
@@ -183,6 +187,19 @@ public class SkateboardTutorialPauseTask : SkateboardTutorialBaseTask
     public override void ActivateTask()
     {
         base.ActivateTask();
+        if (m_IsPaused && Engine != null && !IsUnderWay) return;
+        Apply();
+    }
+
+    public override void OnTaskUpdate()
+    {
+        if (IsUnderWay) Apply();
+    }
+
+    static bool IsUnderWay => CONST.GAME_STATE == GameState.PLAYING && Engine is { gMode: SkatingEngine.eGameMode.game };
+
+    void Apply()
+    {
         var engine = Engine;
         if (engine != null && engine.gPause != m_IsPaused) engine.pause_game();
         CompleteTask();

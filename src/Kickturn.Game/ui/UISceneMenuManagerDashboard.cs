@@ -22,8 +22,8 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
     /// <summary>Seconds between two looks for due popups.</summary>
     public const float GLOBAL_POPUP_PERIOD = 1f;
 
-    /// <summary>The level definition the in-game tutorial plays.</summary>
-    public const string TUTORIAL_LEVEL_NAME = "Tutorial";
+    /// <summary>The level definition the in-game tutorial plays: the one of the "Tutorial" scene.</summary>
+    public static SkateboardLevelDefinition? TutorialLevel => SkateboardGameDatabase.Instance?.GetLevelDefinitionBySceneName(nameof(eScene.Tutorial));
 
     public CharacterHolder? m_mainCharacterHolder;
     public UIBackground? m_background;
@@ -224,7 +224,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         }
         CONST.GAME_MODE = GameMode.Tutorial;
         var profile = CurrentProfile;
-        var level = SkateboardGameDatabase.Instance?.GetLevelDefinition(TUTORIAL_LEVEL_NAME);
+        var level = TutorialLevel;
         if (profile != null && level != null) profile.CurrentLevelID = level.name;
         LoadUISceneMenu(eScene.Tutorial, false);
     }

@@ -19,7 +19,9 @@ static class HelpPopUps
     public const string NEXT = "tricklist_btn_next";
 
     public static readonly Vector2 BookSize = new(1140f, 660f);
-    public static readonly Vector2 PageSize = new(1060f, 440f);
+    public static readonly Vector2 PageSize = new(1060f, 420f);
+    /// <summary>Where the pages sit in the book: below the title, above the page buttons.</summary>
+    static readonly Vector2 PagePosition = new(0f, -20f);
     static readonly Vector2 TrainingSize = new(860f, 520f);
     static readonly Vector2 HintSize = new(760f, 460f);
     static readonly Vector2 PictureSize = new(200f, 200f);
@@ -54,12 +56,13 @@ static class HelpPopUps
         popup.m_textLayout = textLayout.gameObject;
 
         var imageLayout = UIKit.AddNode(panel, "IMAGE_LAYOUT");
-        var image = UIKit.AddBlock(imageLayout, UIPopUpTutorial.IMAGE_NAME, new Vector2(UITheme.SpaceXL + BUBBLE_PICTURE / 2f, 0f), new Vector2(BUBBLE_PICTURE, BUBBLE_PICTURE),
+        // Anchored at its left middle, the picture's own left middle sits there.
+        var image = UIKit.AddBlock(imageLayout, UIPopUpTutorial.IMAGE_NAME, new Vector2(UITheme.SpaceXL, 0f), new Vector2(BUBBLE_PICTURE, BUBBLE_PICTURE),
             Color.white, new Vector2(0f, 0.5f));
         image.preserveAspect = true;
         float textWidth = size.x - 3f * UITheme.SpaceXL - BUBBLE_PICTURE;
         UIKit.AddText(imageLayout, UIPopUpTutorial.TEXT_NAME, "", UITheme.HeadingSize - 6, UITheme.Paper, TextAnchor.MiddleLeft,
-            new Vector2(-UITheme.SpaceXL - textWidth / 2f, -UITheme.SpaceM - textHeight / 2f), new Vector2(textWidth, textHeight), UITheme.BodyFont, UIKit.TopRight);
+            new Vector2(-UITheme.SpaceXL, -UITheme.SpaceM), new Vector2(textWidth, textHeight), UITheme.BodyFont, UIKit.TopRight);
         imageLayout.gameObject.SetActive(false);
         popup.m_imageLayout = imageLayout.gameObject;
 
@@ -78,7 +81,7 @@ static class HelpPopUps
         var close = Close(panel);
         close.navigation = new Navigation { mode = Navigation.Mode.None };
         popup.m_closeButton = close;
-        var pages = UIKit.AddNode(panel, "PAGES", new Vector2(0f, 6f), PageSize);
+        var pages = UIKit.AddNode(panel, "PAGES", PagePosition, PageSize);
         foreach (var mode in new[] { eUIInputMode.TOUCH, eUIInputMode.GAMEPAD, eUIInputMode.KEYBOARD })
         {
             var setRect = UIKit.AddNode(pages, "PAGES_" + mode);
@@ -203,7 +206,7 @@ abstract class TrickListPageTemplate(int aPage, eUIInputMode aMode) : ITemplateB
 {
     public const string FOLDER = "Prefabs/UI/1280/TRICK LIST/TRICK_LIST_PAGE_";
     public const string RESOLUTION = "1280";
-    const float ROW_HEIGHT = 34f;
+    const float ROW_HEIGHT = 32f;
     const float NAME_WIDTH = 470f;
 
     /// <summary>The part of a page's path that names its input mode.</summary>

@@ -69,10 +69,11 @@ static class TrickListContent
             2 => [.. Defaults(table, eTrickType.grab, "[GRAB]", NOTE_AIR), .. Defaults(table, eTrickType.groundgrab, "[GRAB]", NOTE_GROUND)],
             3 => Grinds(),
             4 => [
-                new([SkaterStates.Manual], "", "[CROUCH], [CROUCH]", NOTE_DOUBLE_TAP),
-                new([SkaterStates.NoseManual], "", "[PUSH], [PUSH]", NOTE_DOUBLE_TAP),
-                new([SkaterStates.Handplant], "", "[LEFT], [LEFT]", NOTE_COPING),
-                new([SkaterStates.Eggplant], "", "[RIGHT], [RIGHT]", NOTE_COPING),
+                // The note says the control is tapped twice.
+                new([SkaterStates.Manual], "", "[CROUCH]", NOTE_DOUBLE_TAP),
+                new([SkaterStates.NoseManual], "", "[PUSH]", NOTE_DOUBLE_TAP),
+                new([SkaterStates.Handplant], "", "[LEFT]", NOTE_COPING),
+                new([SkaterStates.Eggplant], "", "[RIGHT]", NOTE_COPING),
             ],
             5 => [
                 new([], SPIN, "[LEFT] / [RIGHT]", NOTE_AIR),
@@ -83,20 +84,19 @@ static class TrickListContent
         };
     }
 
-    /// <summary>The default tricks of a kind, one row per trick, with every direction that starts it.</summary>
+    /// <summary>The default tricks of a kind, one row per trick, with the first direction that starts it.</summary>
     static List<Row> Defaults(SkateboardTricksDatabase aTable, eTrickType aKind, string aButton, string aNote)
     {
-        var rows = new List<(string name, string id, List<string> inputs)>();
+        var rows = new List<(string name, string id, string input)>();
         foreach (var (direction, held) in s_directions)
         {
             var trick = aTable.GetDefaultTrick(aKind, direction);
             if (trick == null || string.IsNullOrEmpty(trick.LocalizationKey)) continue;
             string input = held.Length == 0 ? aButton : held + " + " + aButton;
-            int at = rows.FindIndex(r => r.name == trick.LocalizationKey);
-            if (at < 0) rows.Add((trick.LocalizationKey, trick.ID, [input]));
-            else if (!rows[at].inputs.Contains(input) && rows[at].inputs.Count < 2) rows[at].inputs.Add(input);
+            // One way to do each trick is enough: the simplest, found first.
+            if (rows.FindIndex(r => r.name == trick.LocalizationKey) < 0) rows.Add((trick.LocalizationKey, trick.ID, input));
         }
-        return rows.Select(r => new Row([r.id], "", string.Join(" / ", r.inputs), aNote)).ToList();
+        return rows.Select(r => new Row([r.id], "", r.input, aNote)).ToList();
     }
 
     /// <summary>The grinds the rail handler picks by the direction held, along the rail and across it.</summary>

@@ -77,6 +77,10 @@ static class DashboardTutorials
         overlay.m_lensTemplate = lens;
 
         var handlerRect = UIKit.AddNode(aManager, SkateboardTutorialMenuLensHandler.OBJECT_NAME, Vector2.zero, new Vector2(100f, 100f));
+        // Its frame and arrow draw above the overlay's shade and lenses.
+        var handlerCanvas = handlerRect.gameObject.AddComponent<Canvas>();
+        handlerCanvas.overrideSorting = true;
+        handlerCanvas.sortingOrder = OVERLAY_SORTING_ORDER + 1;
         var frame = handlerRect.gameObject.AddComponent<Image>();
         frame.raycastTarget = false;
         frame.color = UITheme.Focus;

@@ -323,7 +323,8 @@ public partial class SkatingEngine
             case GameMode.Tutorial:
                 CancelInvoke(nameof(update_time_tutorial));
                 StartClock(nameof(update_time_tutorial));
-                ShowTime(0);
+                // The objective has set its budget: the clock shows it while the player reads its bubbles.
+                ShowTime(gTime);
                 break;
             case GameMode.Tournament:
             case GameMode.CareerTournament:

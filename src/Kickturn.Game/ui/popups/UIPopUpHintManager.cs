@@ -199,7 +199,7 @@ namespace JL.UI.PopUp
             if (dashboard == null || profile == null) return;
             profile.IngameTutorialStep = 0;
             CONST.GAME_MODE = GameMode.Tutorial;
-            var level = SkateboardGameDatabase.Instance?.GetLevelDefinition(UISceneMenuManagerDashboard.TUTORIAL_LEVEL_NAME);
+            var level = UISceneMenuManagerDashboard.TutorialLevel;
             if (level != null) profile.CurrentLevelID = level.name;
             dashboard.LoadUISceneMenu(eScene.Tutorial, false);
         }

@@ -24,6 +24,9 @@ namespace JL.UI.PopUp
 
         public Text? m_hint;
 
+        bool m_closePlaced;
+        Vector2 m_closePosition;
+
         protected abstract Button? ActionButton { get; }
 
         protected UIPopUpInfoHint? Hint => m_info as UIPopUpInfoHint;
@@ -39,13 +42,23 @@ namespace JL.UI.PopUp
                 button.onClick.AddListener(OnButtonClick);
                 button.gameObject.SetActive(Hint?.CanAct ?? false);
             }
-            m_defaultFocus = button != null && button.gameObject.activeSelf ? button : m_closeButton;
+            bool acts = button != null && button.gameObject.activeSelf;
+            m_defaultFocus = acts ? button : m_closeButton;
+            PlaceClose(acts);
             UpdateText();
         }
 
         public override void UpdateText()
         {
             if (m_hint != null) m_hint.text = Localization.Get(Hint?.hintLocalizationKey ?? "");
+        }
+
+        /// <summary>Beside the action button when there is one; alone, in the middle.</summary>
+        void PlaceClose(bool aBesideAction)
+        {
+            if (m_closeButton == null || m_closeButton.transform is not RectTransform rect) return;
+            if (!m_closePlaced) (m_closePlaced, m_closePosition) = (true, rect.anchoredPosition);
+            rect.anchoredPosition = aBesideAction ? m_closePosition : new Vector2(0f, m_closePosition.y);
         }
 
         /// <summary>The record's action, then the close.</summary>

@@ -27,6 +27,8 @@ namespace JL.UI.PopUp
         public Text? m_pageNumber;
 
         eUIInputMode m_shownMode;
+        /// <summary>The device in use when the pages were last chosen by it.</summary>
+        eUIInputMode m_deviceMode;
         int m_lastTurn;
 
         public override ePopUpType PopUpType => ePopUpType.trickList;
@@ -51,7 +53,7 @@ namespace JL.UI.PopUp
         /// <summary>Each frame while open: the pages follow the device, and the keys and pad turn them.</summary>
         protected override void Update()
         {
-            if (InputModeInUse.Current != m_shownMode) ShowPage(m_currentPage);
+            if (InputModeInUse.Current != m_deviceMode) ShowPage(m_currentPage);
             int turn = TurnAsked();
             if (turn != 0 && turn != m_lastTurn)
             {
@@ -61,14 +63,21 @@ namespace JL.UI.PopUp
             m_lastTurn = PadLean();
         }
 
-        public void NextPage() => ShowPage(Math.Min(m_currentPage + 1, PAGE_COUNT - 1));
+        public void NextPage() => ShowPage(m_shownMode, Math.Min(m_currentPage + 1, PAGE_COUNT - 1));
 
-        public void PreviousPage() => ShowPage(Math.Max(m_currentPage - 1, 0));
+        public void PreviousPage() => ShowPage(m_shownMode, Math.Max(m_currentPage - 1, 0));
 
         /// <summary>Shows exactly that page of the input mode in use, with its title and number.</summary>
         public void ShowPage(int aIndex)
         {
-            m_shownMode = InputModeInUse.Current;
+            m_deviceMode = InputModeInUse.Current;
+            ShowPage(m_deviceMode, aIndex);
+        }
+
+        /// <summary>Shows exactly that page of that input mode's set (the pages of another device, to look at them).</summary>
+        public void ShowPage(eUIInputMode aMode, int aIndex)
+        {
+            m_shownMode = aMode;
             m_currentPage = Math.Clamp(aIndex, 0, PAGE_COUNT - 1);
             for (int mode = 0; mode < m_pageSets.Length; mode++)
             {

@@ -44,16 +44,26 @@ public static partial class UIThemeArt
         return v > 0f && u > 0f ? c : new Color(0f, 0f, 0f, 0f);
     });
 
-    /// <summary>A five-pointed star: the rating mark.</summary>
+    /// <summary>A five-pointed star, point up: the rating mark.</summary>
     public static Sprite Star() => Picture("star", 48, 48, SUPERSAMPLE, (x, y, w, h) =>
     {
-        float dx = x - w * 0.5f, dy = y - h * 0.5f;
-        float angle = MathF.Atan2(dy, dx) - MathF.PI / 2f;
-        float sector = MathF.PI * 2f / 5f;
-        float a = ((angle % sector) + sector) % sector - sector / 2f;
-        float outer = w * 0.48f, inner = w * 0.2f;
-        float edge = Mathf.Lerp(outer, inner, MathF.Abs(a) / (sector / 2f));
-        return White(Coverage(edge - MathF.Sqrt(dx * dx + dy * dy)));
+        // The distance to a regular star: fold the point into one wedge of the star, then measure to its edge.
+        const float K1X = 0.809016994f, K1Y = -0.587785252f;
+        float px = MathF.Abs(x - w * 0.5f), py = y - h * 0.48f;
+        float r = w * 0.46f, inner = 0.45f;
+        float d1 = Math.Max(K1X * px + K1Y * py, 0f);
+        px -= 2f * d1 * K1X;
+        py -= 2f * d1 * K1Y;
+        float d2 = Math.Max(-K1X * px + K1Y * py, 0f);
+        px -= 2f * d2 * -K1X;
+        py -= 2f * d2 * K1Y;
+        px = MathF.Abs(px);
+        py -= r;
+        float bax = inner * -K1Y, bay = inner * K1X - 1f;
+        float t = Math.Clamp((px * bax + py * bay) / (bax * bax + bay * bay), 0f, r);
+        float dx = px - bax * t, dy = py - bay * t;
+        float distance = MathF.Sqrt(dx * dx + dy * dy) * MathF.Sign(py * bax - px * bay);
+        return White(Coverage(-distance));
     });
 
     /// <summary>A lightning bolt: the boost mark.</summary>
