@@ -50,19 +50,26 @@ public sealed class StartupWindowTests
     static readonly Color FocusedField = UITheme.Focus * 0.55f + new Color(0f, 0f, 0f, 0.45f);
 
     [Fact]
-    public void A_new_player_gets_from_start_up_through_the_age_gate_the_name_and_the_character_to_the_hub_with_the_keys_alone()
+    public void A_new_player_gets_from_start_up_through_the_age_gate_and_the_menu_tutorial_to_the_hub_with_the_keys_alone()
     {
         using var folder = new TempFolder();
         string hub = folder.File("hub.png");
         // The date in one go (each full field hands on to the next, the year to the confirm button), confirm; "no" to
-        // the tutorial; a name, Return, down to save; the first character; then the qualification popup due on the
-        // hub and the page it opens closed by the back key.
+        // the tutorial; the menu tutorial: its bubble, the first character, its bubble, a name (Return, down to save),
+        // the hub's bubble, Return on the career button the lens holds, the level screen's two bubbles; then the
+        // qualify hint and the run's hint closed by the back key, the level screen left for the hub, the
+        // qualification popup due there and the page it opens closed by the back key.
         const string Keys = """
             until_logged "Scene loaded: UIDashboard" 1; sleep 4
             xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
             sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
+            sleep 3; xdotool key Return; sleep 1.5; xdotool key Return
+            sleep 4; xdotool key Return
             sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
-            until_logged "SetUserName" 1; sleep 3; xdotool key Return; sleep 3; xdotool key Escape; sleep 1; xdotool key Escape; sleep 2
+            until_logged "SetUserName" 1; sleep 3; xdotool key Return; sleep 1.5; xdotool key Return
+            sleep 3; xdotool key Return; sleep 1.5; xdotool key Return
+            sleep 2; xdotool key Escape; sleep 2; xdotool key Escape; sleep 2; xdotool key Escape
+            sleep 3; xdotool key Escape; sleep 1; xdotool key Escape; sleep 2
             """;
 
         // The service's replies are logged at debug: the name's reply shows the name reached the service.

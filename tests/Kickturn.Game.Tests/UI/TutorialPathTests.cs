@@ -114,6 +114,13 @@ public sealed class TutorialPathTests : IDisposable
         Press(KeyCode.Return);
         Assert.True(RunUntil(() => ActiveScene == nameof(eScene.Tutorial) && SkateboardTutorialManager.GetManager(eTutorialType.in_game) is { IsTutorialActive: true }, 600), Log);
 
+        // The first bubbles are read with the skater paused and the clock standing at the objective's budget.
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.tutorial, 600), Log);
+        Host.RunFrames(120);
+        var engine = SkatingEngine.skateEngine!;
+        Assert.True(engine.gPause);
+        Assert.Equal(SkateboardTutorialManager.GetManager(eTutorialType.in_game)!.GetCurrentObjective()!.m_taskTime, engine.gTime);
+
         var player = new InGameTutorialPlayer(Host);
         for (int objective = 0; objective < InGameTutorialPlayer.OBJECTIVES.Length; objective++)
         {
