@@ -49,6 +49,7 @@ public class SkateboardTutorialManager : MonoBehaviour
     public SkateboardGroupSoundHandler? m_groupSoundHandler;
 
     SkateboardTutorialObjective? m_hookedCompleted, m_hookedFailed;
+    eUIInputMode m_inputMode = eUIInputMode.TOUCH;
     SkateboardTutorialHUDFadeInOut? m_hookedFade;
     Coroutine? m_saveRetry;
     readonly Action<bool> m_onObjectiveCompleted;
@@ -132,6 +133,16 @@ public class SkateboardTutorialManager : MonoBehaviour
     }
 
     protected override void OnDisable() => s_enabled.Remove(this);
+
+    /// <summary>Each frame of the in-game tutorial: a change of device shows the objective's controls in the new device's look.</summary>
+    protected override void Update()
+    {
+        if (m_tutorialType != eTutorialType.in_game || !IsTutorialActive) return;
+        var mode = Kickturn.Game.Controls.Devices.InputModeInUse.Current;
+        if (mode == m_inputMode) return;
+        m_inputMode = mode;
+        SkateboardTutorialConfigurationModifier.Applied?.ApplyControls();
+    }
 
     protected override void OnDestroy()
     {

@@ -12,30 +12,9 @@ public class SkateboardTutorialMoveTrigger : MonoBehaviour
 }
 
 /// <summary>
-/// An area a trick must end in. The player has more than one collider that counts, so the area counts them in and
-/// out: one leaving while another stays is still inside.
+/// Whether the player's body (a collider tagged "PickupItem") is inside the volume. The body is more than one
+/// collider, so they are counted in and out; a switched-off volume hears no exits and starts empty again.
 /// </summary>
-public class SkateboardTutorialTrickTrigger : MonoBehaviour
-{
-    int m_inside;
-
-    public bool IsInside => m_inside > 0;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (SkateboardTutorialTrigger.IsPlayer(other)) m_inside++;
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (SkateboardTutorialTrigger.IsPlayer(other) && m_inside > 0) m_inside--;
-    }
-
-    // A switched-off volume hears no exits: it starts empty when it comes back.
-    protected override void OnDisable() => m_inside = 0;
-}
-
-/// <summary>Whether the player's body (a collider tagged "PickupItem") is inside the volume.</summary>
 public class SkateboardTutorialTrigger : MonoBehaviour
 {
     public const string PLAYER_TAG = SkateboardPickupConsumable.PLAYER_TAG;
@@ -57,6 +36,15 @@ public class SkateboardTutorialTrigger : MonoBehaviour
     }
 
     protected override void OnDisable() => m_inside = 0;
+}
+
+/// <summary>
+/// An area a trick must end in. The player has more than one collider that counts, so the area counts them in and
+/// out: one leaving while another stays is still inside.
+/// </summary>
+public class SkateboardTutorialTrickTrigger : SkateboardTutorialTrigger
+{
+    public bool IsInside => isTriggerEntered;
 }
 
 /// <summary>

@@ -1,13 +1,10 @@
 using JL.UI;
 using JL.UI.PopUp;
-using Kickturn.Cloud;
 using Kickturn.Engine;
 using Kickturn.Game.Content.Levels;
 using Kickturn.Game.Framework.Globals;
-using Kickturn.Game.Platform.Sdk;
 using Kickturn.Game.Tests.Content.Levels;
 using Kickturn.Game.Tests.Modes;
-using Kickturn.Publisher;
 using QVPlugin;
 
 namespace Kickturn.Game.Tests.UI;
@@ -25,55 +22,25 @@ public sealed class TutorialPathTests : IDisposable
     /// <summary>The objective left to run out of time: the ollie, whose budget is the shortest.</summary>
     const int TIMED_OUT = 2;
 
-    readonly string m_dataPath = Path.Combine(Path.GetTempPath(), "kickturn-tutorial-path-" + Guid.NewGuid().ToString("N"));
-    GameHost? m_host;
-    DesktopTolvekSdk? m_library;
+    readonly LaunchedGame m_game = new("tutorial-path");
 
-    public void Dispose()
-    {
-        Stop();
-        try { Directory.Delete(m_dataPath, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => m_game.Dispose();
 
-    GameHost Host => m_host!;
+    GameHost Host => m_game.Host;
     InputScript Keys => Host.Headless!.Script;
-    string ActiveScene => Host.Runtime.ActiveScene.name;
+    string ActiveScene => m_game.ActiveScene;
     SkateboardPlayerProfile Profile => SkateboardPlayerProfile.CurrentPlayerProfile!;
-    string Log => string.Join("\n", Host.Logs.TakeLast(30).Select(l => l.message));
+    string Log => m_game.Log;
     UISceneMenuManagerDashboard Manager => Host.Get<UISceneMenuManagerDashboard>(Menus.TrimEnd('/'));
     string[] ActiveMenus => Manager.GetActiveMenus(false).Select(m => m.gameObject.name).ToArray();
     static UIPopUpManager Popups => UIPopUpManager.Existing!;
     static GameObject? Focused => EventSystem.current?.currentSelectedGameObject;
 
-    void Launch()
-    {
-        GameStatics.ResetForTests();
-        m_host = new GameHost(dataPath: m_dataPath);
-        m_library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = m_dataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
-        SdkHost.Library = m_library;
-        QVBackendCloudService.ClientSettings = new LocalCloudSettings();
-        Host.LoadScene(nameof(eScene.UIIntro));
-        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard), 3000), "start-up did not reach the dashboard:\n" + Log);
-        Host.RunFrames(3);
-    }
+    void Launch() => m_game.Launch();
 
-    void Stop()
-    {
-        m_host?.Dispose();
-        m_host = null;
-        GameStatics.ResetForTests();
-    }
+    void Stop() => m_game.Stop();
 
-    bool RunUntil(Func<bool> aCondition, int aMaxFrames)
-    {
-        for (int i = 0; i < aMaxFrames; i++)
-        {
-            if (aCondition()) return true;
-            Host.RunFrames(1);
-            Assert.True(m_library!.WaitUntilIdle(TimeSpan.FromSeconds(5)));
-        }
-        return aCondition();
-    }
+    bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game.RunUntil(aCondition, aMaxFrames);
 
     void Press(KeyCode aKey)
     {

@@ -1,11 +1,8 @@
 using JL.UI;
 using JL.UI.PopUp;
-using Kickturn.Cloud;
 using Kickturn.Engine;
 using Kickturn.Game.Content.UI.Dashboard;
 using Kickturn.Game.Framework.Globals;
-using Kickturn.Game.Platform.Sdk;
-using Kickturn.Publisher;
 
 namespace Kickturn.Game.Tests.UI;
 
@@ -29,22 +26,16 @@ public sealed class WholeGameTests : IDisposable
     const int KICKFLIP_TRIES = 8;
     const int BANK_FRAMES = 40;
 
-    readonly string m_dataPath = Path.Combine(Path.GetTempPath(), "kickturn-whole-game-" + Guid.NewGuid().ToString("N"));
-    GameHost? m_host;
-    DesktopTolvekSdk? m_library;
+    readonly LaunchedGame m_game = new("whole-game");
 
-    public void Dispose()
-    {
-        Stop();
-        try { Directory.Delete(m_dataPath, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => m_game.Dispose();
 
-    GameHost Host => m_host!;
-    string ActiveScene => Host.Runtime.ActiveScene.name;
+    GameHost Host => m_game.Host;
+    string ActiveScene => m_game.ActiveScene;
     InputScript Keys => Host.Headless!.Script;
     SkateboardPlayerProfile Profile => SkateboardPlayerProfileManager.Existing!.m_defaultProfile;
     SkateboardBackendCurrencies Balances => SkateboardBackend.Existing!.AccountInfo!.currency;
-    string Log => string.Join("\n", Host.Logs.TakeLast(30).Select(l => l.message));
+    string Log => m_game.Log;
 
     UISceneMenuManagerDashboard Manager => Host.Get<UISceneMenuManagerDashboard>(Menus.TrimEnd('/'));
     string[] ActiveMenus => Manager.GetActiveMenus(false).Select(m => m.gameObject.name).ToArray();
@@ -77,37 +68,11 @@ public sealed class WholeGameTests : IDisposable
         return string.Join("/", names);
     }
 
-    /// <summary>Starts the game over the data folder and runs start-up until the dashboard shows its first screen.</summary>
-    void Launch()
-    {
-        GameStatics.ResetForTests();
-        m_host = new GameHost(dataPath: m_dataPath);
-        m_library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = m_dataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
-        SdkHost.Library = m_library;
-        QVBackendCloudService.ClientSettings = new LocalCloudSettings();
-        Host.LoadScene(nameof(eScene.UIIntro));
-        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard), 3000), "start-up did not reach the dashboard:\n" + Log);
-        Host.RunFrames(3);
-    }
+    void Launch() => m_game.Launch();
 
-    void Stop()
-    {
-        m_host?.Dispose();
-        m_host = null;
-        GameStatics.ResetForTests();
-    }
+    void Stop() => m_game.Stop();
 
-    /// <summary>Frames until the condition holds, the SDK's thread let finish between frames.</summary>
-    bool RunUntil(Func<bool> aCondition, int aMaxFrames)
-    {
-        for (int i = 0; i < aMaxFrames; i++)
-        {
-            if (aCondition()) return true;
-            Host.RunFrames(1);
-            Assert.True(m_library!.WaitUntilIdle(TimeSpan.FromSeconds(5)));
-        }
-        return aCondition();
-    }
+    bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game.RunUntil(aCondition, aMaxFrames);
 
     void Click(string aPath)
     {

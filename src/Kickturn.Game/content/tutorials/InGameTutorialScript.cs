@@ -154,25 +154,19 @@ static class InGameTutorialScript
     static void AllButtons(SkateboardTutorialConfigurationModifier m)
         => Hud(direction: true, ollie: true, kick: true, grab: true, grind: true)(m);
 
-    static SkateboardTutorialMoveTrigger? Gate(string aName)
-    {
-        var volume = GameObject.Find(aName);
-        if (volume == null)
-        {
-            Debug.LogError("InGameTutorialScript: the level has no gate \"" + aName + "\"; its step waits until the time runs out.");
-            return null;
-        }
-        return volume.GetComponent<SkateboardTutorialMoveTrigger>() ?? volume.AddComponent<SkateboardTutorialMoveTrigger>();
-    }
+    static SkateboardTutorialMoveTrigger? Gate(string aName) => Volume<SkateboardTutorialMoveTrigger>(aName, "gate");
 
-    static SkateboardTutorialTrickTrigger? Area(string aName)
+    static SkateboardTutorialTrickTrigger? Area(string aName) => Volume<SkateboardTutorialTrickTrigger>(aName, "trick area");
+
+    /// <summary>The level's volume of that name with the trigger component its task listens to.</summary>
+    static T? Volume<T>(string aName, string aWhat) where T : Component
     {
         var volume = GameObject.Find(aName);
         if (volume == null)
         {
-            Debug.LogError("InGameTutorialScript: the level has no trick area \"" + aName + "\"; its step waits until the time runs out.");
+            Debug.LogError("InGameTutorialScript: the level has no " + aWhat + " \"" + aName + "\"; its step waits until the time runs out.");
             return null;
         }
-        return volume.GetComponent<SkateboardTutorialTrickTrigger>() ?? volume.AddComponent<SkateboardTutorialTrickTrigger>();
+        return volume.GetComponent<T>() ?? volume.AddComponent<T>();
     }
 }
