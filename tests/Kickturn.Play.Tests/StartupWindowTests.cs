@@ -57,19 +57,21 @@ public sealed class StartupWindowTests
         // The date in one go (each full field hands on to the next, the year to the confirm button), confirm; "no" to
         // the tutorial; the menu tutorial: its bubble, the first character, its bubble, a name (Return, down to save),
         // the hub's bubble, Return on the career button the lens holds, the level screen's two bubbles; then the
-        // qualify hint and the run's hint closed by the back key, the level screen left for the hub, the
-        // qualification popup due there and the page it opens closed by the back key.
+        // qualify hint and the run's hint closed by the back key, and the qualification popup (due on whichever
+        // screen the periodic check finds) and the tournament page it opens in place of the others closed by it.
         const string Keys = """
             until_logged "Scene loaded: UIDashboard" 1; sleep 4
             xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
             sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
-            sleep 3; xdotool key Return; sleep 1.5; xdotool key Return
-            sleep 4; xdotool key Return
+            until_logged "UIPopUpTutorial: shows" 1; sleep 1; xdotool key Return; sleep 1.5; xdotool key Return
+            until_logged "UIPopUpTutorial: shows" 2; sleep 1; xdotool key Return
             sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
-            until_logged "SetUserName" 1; sleep 3; xdotool key Return; sleep 1.5; xdotool key Return
-            sleep 3; xdotool key Return; sleep 1.5; xdotool key Return
-            sleep 2; xdotool key Escape; sleep 2; xdotool key Escape; sleep 2; xdotool key Escape
-            sleep 3; xdotool key Escape; sleep 1; xdotool key Escape; sleep 2
+            until_logged "UIPopUpTutorial: shows" 3; sleep 1; xdotool key Return; sleep 1.5; xdotool key Return
+            until_logged "UIPopUpTutorial: shows" 4; sleep 1; xdotool key Return
+            until_logged "UIPopUpTutorial: shows" 5; sleep 1; xdotool key Return
+            until_logged "PopUp: shows hint" 1; sleep 1; xdotool key Escape
+            until_logged "PopUp: shows hint" 2; sleep 1; xdotool key Escape
+            until_logged "PopUp: shows brovqualified" 1; sleep 1; xdotool key Escape; sleep 2; xdotool key Escape; sleep 2
             """;
 
         // The service's replies are logged at debug: the name's reply shows the name reached the service.

@@ -33,6 +33,9 @@ namespace JL.UI.PopUp
         /// <summary>The resource path of the popup set's template.</summary>
         public virtual string POPUP_PREFAB_PATH => UIPopUpManager.POPUP_PREFAB;
 
+        /// <summary>The debug line each showing logs, with the popup's type: what a scripted player waits for.</summary>
+        public const string SHOWN_LOG = "PopUp: shows ";
+
         /// <summary>The manager when one was created; never creates one.</summary>
         public static T? Existing => QVSingletonSlot<T>.Registered;
 
@@ -192,6 +195,7 @@ namespace JL.UI.PopUp
             m_currentInfo = aInfo;
             popup.OnPopUpClose = m_onCurrentClose;
             m_showing = true;
+            Debug.LogDebug(SHOWN_LOG + aInfo.PopUpType);
             try { popup.Open(aInfo); }
             catch (Exception e)
             {

@@ -14,6 +14,8 @@ namespace JL.UI.PopUp
     /// </summary>
     public class UIPopUpTutorial : UIPopUpBase
     {
+        /// <summary>The debug line each showing logs, with the text's key: what a scripted player waits for.</summary>
+        public const string SHOWN_LOG = "UIPopUpTutorial: shows ";
         public const string IMAGE_NAME = "image";
         public const string TEXT_NAME = "lblText";
 
@@ -62,6 +64,7 @@ namespace JL.UI.PopUp
         public override void Show(UIPopUpInfoBase aInfo)
         {
             m_info = aInfo as UIPopUpInfoTutorial ?? new UIPopUpInfoTutorial();
+            Debug.LogDebug($"{SHOWN_LOG}{m_info.localizationKey}");
             if (m_panBackground != null)
             {
                 m_panBackground.anchoredPosition = m_info.AnchoredPosition;
