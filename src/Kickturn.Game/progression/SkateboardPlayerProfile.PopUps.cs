@@ -10,10 +10,6 @@ using Kickturn.Engine;
 /// </summary>
 public partial class SkateboardPlayerProfile
 {
-    const string NOTIFICATION_BODY_KEY = "popup_quorrin_notification_body";
-    const string NOTIFICATION_YES_KEY = "popup_btn_yes";
-    const string NOTIFICATION_LATER_KEY = "popup_button_later";
-
     /// <summary>Leaderboard ids whose division result popup was queued during this run.</summary>
     public List<string> claimedTournamentrewards = new();
 
@@ -72,7 +68,7 @@ public partial class SkateboardPlayerProfile
             return;
         }
         var reward = Content?.GetExperienceDefinition(aLevel)?.GetLevelUpReward(true);
-        ConsumeReward(reward, granted =>
+        ConsumeReward(reward, RewardGrant.LevelUp(aLevel), granted =>
         {
             m_grantingLevelUps.Remove(aLevel);
             if (granted && PlayerProfileData.pendingLevelUpRewards.Remove(aLevel)) Save(Guid.NewGuid());
@@ -127,10 +123,13 @@ public partial class SkateboardPlayerProfile
             });
     }
 
-    /// <summary>Grants the reward of a claim the backend confirmed.</summary>
+    /// <summary>
+    /// Grants the reward of a claim the backend confirmed, under the grant its reply carries; a game killed before
+    /// the grant finds the reward owed at its next start.
+    /// </summary>
     public void OnClaimTournamentRewardResponse(ClaimTournamentRewardResponse? aReply)
     {
-        if (aReply is { success: true, reward: { } reward }) ConsumeReward(reward);
+        if (aReply is { success: true, reward: { } reward }) ConsumeReward(reward, RewardGrant.FromRecord(aReply.grant), null);
     }
 
     // ---------------------------------------------------------------- news, qualification, competition
@@ -219,7 +218,7 @@ public partial class SkateboardPlayerProfile
             return;
         }
         string regionID = aRegion.regionID;
-        ConsumeReward(aRegion.UnlockReward, granted =>
+        ConsumeReward(aRegion.UnlockReward, RewardGrant.Region(regionID), granted =>
         {
             m_grantingRegions.Remove(regionID);
             if (granted)

@@ -114,7 +114,7 @@ public sealed class LocalServiceTests : IDisposable
     {
         Launch();
         LoginToReady();
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(new RewardInfo { Coins = 1000, Cash = 1000 }, done)));
+        ServiceStore.Credit(Game, new RewardInfo { Coins = 1000, Cash = 1000 });
         long coins = Coins;
 
         var started = Await<StartBrovResponse>(done => Backend.StartBrov(0, done));
@@ -136,7 +136,11 @@ public sealed class LocalServiceTests : IDisposable
         }, done));
         Assert.True(posted!.success);
         long before = Coins;
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(posted.reward.Clone(), done)));
+        var brovGrant = RewardGrant.FromRecord(posted.grant);
+        Assert.NotNull(brovGrant);
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(posted.reward.Clone(), brovGrant, done)));
+        Assert.Equal(before + posted.reward.Coins, Coins);
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(posted.reward.Clone(), brovGrant, done)));
         Assert.Equal(before + posted.reward.Coins, Coins);
 
         var again = Await<UploadResultsRet>(done => Backend.PostTournamentResult(new PostTournamentResultParams { replay = BrovEntry(started.brovInfo.GUID, 5000) }, done));
@@ -157,6 +161,9 @@ public sealed class LocalServiceTests : IDisposable
         var claimed = Await<ClaimTournamentRewardResponse>(done => Backend.ClaimTournamentReward(done));
         Assert.True(claimed!.success);
         Assert.Empty(Backend.BackendProgress!.tournamentRewards);
+        long cash = Backend.AccountInfo!.currency.cash.balance;
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(claimed.reward.Clone(), RewardGrant.FromRecord(claimed.grant), done)));
+        Assert.Equal(cash + claimed.reward.Cash, Backend.AccountInfo!.currency.cash.balance);
         var twice = Await<ClaimTournamentRewardResponse>(done => Backend.ClaimTournamentReward(done));
         Assert.False(twice!.success);
         Assert.True(coins > 0);
@@ -170,7 +177,7 @@ public sealed class LocalServiceTests : IDisposable
     {
         Launch();
         LoginToReady();
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(new RewardInfo { Coins = 100 }, done)));
+        ServiceStore.Credit(Game, new RewardInfo { Coins = 100 });
         long coins = Coins;
 
         Backend.Progress!.Data.currentBoardID = "board_first";
@@ -200,8 +207,10 @@ public sealed class LocalServiceTests : IDisposable
         Assert.False(Backend.Progress.HasLocalChanges);
 
         m_faults.DropReplyCount = fault == "lost" ? 1 : 0;
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(new RewardInfo { Coins = 50 }, done)));
-        Assert.Equal(coins + 50, Coins);
+        // An achievement's reward, as the content gives it: 300 coins.
+        var reward = new RewardInfo { Coins = 300, Fans = 100, ExperiencePoints = 600 };
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(reward, RewardGrant.Achievement("Achievement_combo_1"), done)));
+        Assert.Equal(coins + 300, Coins);
 
         m_faults.RefuseCount = 0;
         m_faults.DropReplyCount = 0;
@@ -209,7 +218,7 @@ public sealed class LocalServiceTests : IDisposable
         Launch();
         LoginToReady();
         Assert.Equal("board_first", Backend.Progress!.Data.currentBoardID);
-        Assert.Equal(coins + 50, Coins);
+        Assert.Equal(coins + 300, Coins);
     }
 
     [Fact]

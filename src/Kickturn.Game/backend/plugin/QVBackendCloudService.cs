@@ -48,6 +48,8 @@ public class QVBackendCloudService : QVBackendBase
         var settings = ClientSettings ?? new LocalCloudSettings();
         if (string.IsNullOrEmpty(settings.DataFolder)) settings.DataFolder = Application.persistentDataPath;
         settings.Log ??= RouteLog;
+        // The local copy of the progress tells the player's account among several when the identity file is lost.
+        settings.ProgressHint ??= () => PlayerPrefs.GetString(SkateboardPlayerProfile.BACKUP_KEY, "");
         var factory = ClientFactory;
         if (factory == null)
         {
