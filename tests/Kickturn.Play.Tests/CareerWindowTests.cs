@@ -5,7 +5,8 @@ namespace Kickturn.Play.Tests;
 
 /// <summary>
 /// A career run in a real window with the keyboard alone: start-up, a new player's entry (age gate, tutorial
-/// offer, name, skater), the hub, the region view, a level's Play,
+/// offer, the menu tutorial's skater, name, hub and region view, and the popups due after it), the hub, the
+/// region view, a level's Play,
 /// the loading scene, the level (the intro skipped, a short clock), back to the results, Continue, and the region
 /// view again, checked in pictures taken along the way.
 /// </summary>
@@ -25,9 +26,16 @@ public sealed class CareerWindowTests
         until_logged "Scene loaded: UIDashboard" 1; sleep 4
         xdotool type --delay 150 15061990; sleep 1; xdotool key Return
         sleep 3; xdotool key Left; sleep 1; xdotool key Return
-        sleep 3; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.6; xdotool key Down; sleep 0.6; xdotool key Return
-        until_logged "SetUserName" 1; sleep 3; xdotool key Return; sleep 4; xdotool key Escape; sleep 1.5; xdotool key Escape
-        sleep 1.5; xdotool key Return; sleep 3
+        until_logged "UIPopUpTutorial: shows" 1; sleep 1; xdotool key Return; sleep 1.5; xdotool key Return
+        until_logged "UIPopUpTutorial: shows" 2; sleep 1; xdotool key Return
+        sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.6; xdotool key Down; sleep 0.6; xdotool key Return
+        until_logged "UIPopUpTutorial: shows" 3; sleep 1; xdotool key Return; sleep 1.5; xdotool key Return
+        until_logged "UIPopUpTutorial: shows" 4; sleep 1; xdotool key Return
+        until_logged "UIPopUpTutorial: shows" 5; sleep 1; xdotool key Return
+        until_logged "PopUp: shows hint" 1; sleep 1; xdotool key Escape
+        until_logged "PopUp: shows hint" 2; sleep 1; xdotool key Escape
+        until_logged "PopUp: shows brovqualified" 1; sleep 1; xdotool key Escape; sleep 2; xdotool key Escape
+        sleep 2; xdotool key Return; sleep 3
         xdotool key Down; sleep 1.5; xdotool key Return
         until_logged "Scene loaded: skatepark" 1; sleep 2
         xdotool key Return

@@ -1,8 +1,4 @@
-using Kickturn.Cloud;
 using Kickturn.Engine;
-using Kickturn.Game.Framework.Globals;
-using Kickturn.Game.Platform.Sdk;
-using Kickturn.Publisher;
 
 namespace Kickturn.Game.Tests.UI;
 
@@ -13,23 +9,18 @@ namespace Kickturn.Game.Tests.UI;
 sealed class LaunchedGame : IDisposable
 {
     readonly string m_dataPath;
-    GameHost? m_host;
-    DesktopTolvekSdk? m_library;
+    CloudGameHost? m_game;
 
     public LaunchedGame(string aName) => m_dataPath = Path.Combine(Path.GetTempPath(), "kickturn-" + aName + "-" + Guid.NewGuid().ToString("N"));
 
-    public GameHost Host => m_host!;
+    public GameHost Host => m_game!.Host;
     public string ActiveScene => Host.Runtime.ActiveScene.name;
     public string Log => string.Join("\n", Host.Logs.TakeLast(30).Select(l => l.message));
 
     /// <summary>Starts the game over the data folder and runs start-up until the dashboard shows its first screen.</summary>
     public void Launch()
     {
-        GameStatics.ResetForTests();
-        m_host = new GameHost(dataPath: m_dataPath);
-        m_library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = m_dataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
-        SdkHost.Library = m_library;
-        QVBackendCloudService.ClientSettings = new LocalCloudSettings();
+        m_game = new CloudGameHost(m_dataPath);
         Host.LoadScene(nameof(eScene.UIIntro));
         Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard), 3000), "start-up did not reach the dashboard:\n" + Log);
         Host.RunFrames(3);
@@ -37,22 +28,11 @@ sealed class LaunchedGame : IDisposable
 
     public void Stop()
     {
-        m_host?.Dispose();
-        m_host = null;
-        GameStatics.ResetForTests();
+        m_game?.Dispose();
+        m_game = null;
     }
 
-    /// <summary>Frames until the condition holds, the SDK's thread let finish between frames.</summary>
-    public bool RunUntil(Func<bool> aCondition, int aMaxFrames)
-    {
-        for (int i = 0; i < aMaxFrames; i++)
-        {
-            if (aCondition()) return true;
-            Host.RunFrames(1);
-            Assert.True(m_library!.WaitUntilIdle(TimeSpan.FromSeconds(5)));
-        }
-        return aCondition();
-    }
+    public bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game!.RunUntil(aCondition, aMaxFrames);
 
     public void Dispose()
     {
