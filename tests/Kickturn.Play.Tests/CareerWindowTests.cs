@@ -20,22 +20,11 @@ public sealed class CareerWindowTests
     const int SHOT_EVERY = 60;
 
     /// <summary>The keys, each step waiting for what the game prints when it is ready for it (the service's replies at debug).</summary>
-    const string Keys = """
+    const string Keys = $$"""
         w=$(xdotool search --sync --name Kickturn | head -n 1)
         xdotool windowactivate "$w" 2>/dev/null; xdotool windowfocus "$w" 2>/dev/null
-        until_logged "Scene loaded: UIDashboard" 1; sleep 4
-        xdotool type --delay 150 15061990; sleep 1; xdotool key Return
-        sleep 3; xdotool key Left; sleep 1; xdotool key Return
-        until_logged "UIPopUpTutorial: shows" 1; sleep 1; xdotool key Return; sleep 1.5; xdotool key Return
-        until_logged "UIPopUpTutorial: shows" 2; sleep 1; xdotool key Return
-        sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.6; xdotool key Down; sleep 0.6; xdotool key Return
-        until_logged "UIPopUpTutorial: shows" 3; sleep 1; xdotool key Return; sleep 1.5; xdotool key Return
-        until_logged "UIPopUpTutorial: shows" 4; sleep 1; xdotool key Return
-        until_logged "UIPopUpTutorial: shows" 5; sleep 1; xdotool key Return
-        until_logged "PopUp: shows hint" 1; sleep 1; xdotool key Escape
-        until_logged "PopUp: shows hint" 2; sleep 1; xdotool key Escape
-        until_logged "PopUp: shows brovqualified" 1; sleep 1; xdotool key Escape; sleep 2; xdotool key Escape
-        sleep 2; xdotool key Return; sleep 3
+        {{StartupWindowTests.NewPlayerToHub}}
+        xdotool key Return; sleep 3
         xdotool key Down; sleep 1.5; xdotool key Return
         until_logged "Scene loaded: skatepark" 1; sleep 2
         xdotool key Return

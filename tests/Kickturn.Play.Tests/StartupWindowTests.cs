@@ -54,28 +54,8 @@ public sealed class StartupWindowTests
     {
         using var folder = new TempFolder();
         string hub = folder.File("hub.png");
-        // The date in one go (each full field hands on to the next, the year to the confirm button), confirm; "no" to
-        // the tutorial; the menu tutorial: its bubble, the first character, its bubble, a name (Return, down to save),
-        // the hub's bubble, Return on the career button the lens holds, the level screen's two bubbles; then the
-        // qualify hint and the run's hint closed by the back key, and the qualification popup (due on whichever
-        // screen the periodic check finds) and the tournament page it opens in place of the others closed by it.
-        const string Keys = """
-            until_logged "Scene loaded: UIDashboard" 1; sleep 4
-            xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
-            sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
-            until_logged "UIPopUpTutorial: shows" 1; sleep 1; xdotool key Return; sleep 1.5; xdotool key Return
-            until_logged "UIPopUpTutorial: shows" 2; sleep 1; xdotool key Return
-            sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
-            until_logged "UIPopUpTutorial: shows" 3; sleep 1; xdotool key Return; sleep 1.5; xdotool key Return
-            until_logged "UIPopUpTutorial: shows" 4; sleep 1; xdotool key Return
-            until_logged "UIPopUpTutorial: shows" 5; sleep 1; xdotool key Return
-            until_logged "PopUp: shows hint" 1; sleep 1; xdotool key Escape
-            until_logged "PopUp: shows hint" 2; sleep 1; xdotool key Escape
-            until_logged "PopUp: shows brovqualified" 1; sleep 1; xdotool key Escape; sleep 2; xdotool key Escape; sleep 2
-            """;
-
         // The service's replies are logged at debug: the name's reply shows the name reached the service.
-        var output = RunWithInput(folder, Keys, "--screenshot", hub, "--log-level", "debug");
+        var output = RunWithInput(folder, NewPlayerToHub, "--screenshot", hub, "--log-level", "debug");
 
         Assert.Contains("Scene loaded: UIDashboard", output);
         Assert.Contains("SetUserName", output);
@@ -155,6 +135,28 @@ public sealed class StartupWindowTests
         finally { Environment.SetEnvironmentVariable("KICKTURN_PREVIEW_MENU", null); }
     }
 
+    /// <summary>
+    /// A new player to the hub by keys: the date in one go (each full field hands on to the next, the year to the
+    /// confirm button), confirm; "no" to the tutorial; the menu tutorial: its bubble, the first character, its bubble,
+    /// a name (Return, down to save), the hub's bubble, Return on the career button the lens holds, the level screen's
+    /// two bubbles; then the qualify hint and the run's hint closed by the back key, and the qualification popup (due
+    /// on whichever screen the periodic check finds) and the tournament page it opens in place of the others closed by it.
+    /// </summary>
+    internal const string NewPlayerToHub = """
+            until_logged "Scene loaded: UIDashboard" 1; sleep 4
+            xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
+            sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
+            until_logged "UIPopUpTutorial: shows" 1; sleep 1; xdotool key Return; sleep 1.5; xdotool key Return
+            until_logged "UIPopUpTutorial: shows" 2; sleep 1; xdotool key Return
+            sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
+            until_logged "UIPopUpTutorial: shows" 3; sleep 1; xdotool key Return; sleep 1.5; xdotool key Return
+            until_logged "UIPopUpTutorial: shows" 4; sleep 1; xdotool key Return
+            until_logged "UIPopUpTutorial: shows" 5; sleep 1; xdotool key Return
+            until_logged "PopUp: shows hint" 1; sleep 1; xdotool key Escape
+            until_logged "PopUp: shows hint" 2; sleep 1; xdotool key Escape
+            until_logged "PopUp: shows brovqualified" 1; sleep 1; xdotool key Escape; sleep 2; xdotool key Escape; sleep 2
+            """;
+
     const string StillRunning = "THE GAME IS STILL RUNNING";
 
     /// <summary>
@@ -162,7 +164,8 @@ public sealed class StartupWindowTests
     /// (<c>until_logged TEXT COUNT</c>) or for the game to end by itself (<c>until_gone SECONDS</c>); once the script is
     /// done the game quits as a closed window does, and shots without a frame show that last frame.
     /// </summary>
-    static string RunWithInput(TempFolder aFolder, string aInput, params string[] aArgs)
+
+    internal static string RunWithInput(TempFolder aFolder, string aInput, params string[] aArgs)
     {
         WindowProcess.Require("xdotool", "xdotool");
         var game = new[] { "dotnet", WindowProcess.GamePath, "--seconds", SAFETY_SECONDS.ToString(), "--data-dir", aFolder.File("data") }.Concat(aArgs);

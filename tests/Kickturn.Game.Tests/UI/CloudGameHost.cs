@@ -12,7 +12,7 @@ namespace Kickturn.Game.Tests.UI;
 /// </summary>
 sealed class CloudGameHost : IDisposable
 {
-    /// <param name="aDataPath">A data folder the caller keeps (and deletes); a temporary one when null.</param>
+    /// <param name="aDataPath">The data folder; a new one of the host's when null.</param>
     public CloudGameHost(string? aDataPath = null)
     {
         GameStatics.ResetForTests();

@@ -22,7 +22,7 @@ public sealed class TutorialPathTests : IDisposable
     /// <summary>The objective left to run out of time: the ollie, whose budget is the shortest.</summary>
     const int TIMED_OUT = 2;
 
-    readonly LaunchedGame m_game = new("tutorial-path");
+    readonly WholeGame m_game = new();
 
     public void Dispose() => m_game.Dispose();
 

@@ -1,8 +1,11 @@
 using JL.UI;
 using JL.UI.PopUp;
+using Kickturn.Cloud;
 using Kickturn.Engine;
 using Kickturn.Game.Content.UI.Dashboard;
 using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Platform.Sdk;
+using Kickturn.Publisher;
 
 namespace Kickturn.Game.Tests.UI;
 
@@ -26,59 +29,25 @@ public sealed class WholeGameTests : IDisposable
     const int KICKFLIP_TRIES = 8;
     const int BANK_FRAMES = 40;
 
-    readonly LaunchedGame m_game = new("whole-game");
+    readonly WholeGame m_game = new();
 
     public void Dispose() => m_game.Dispose();
 
     GameHost Host => m_game.Host;
     string ActiveScene => m_game.ActiveScene;
-    InputScript Keys => Host.Headless!.Script;
-    SkateboardPlayerProfile Profile => SkateboardPlayerProfileManager.Existing!.m_defaultProfile;
-    SkateboardBackendCurrencies Balances => SkateboardBackend.Existing!.AccountInfo!.currency;
+    InputScript Keys => m_game.Keys;
+    SkateboardPlayerProfile Profile => m_game.Profile;
+    SkateboardBackendCurrencies Balances => m_game.Balances;
     string Log => m_game.Log;
+    UISceneMenuManagerDashboard Manager => m_game.Manager;
+    string[] ActiveMenus => m_game.ActiveMenus;
+    static UIPopUpManager Popups => WholeGame.Popups;
 
-    UISceneMenuManagerDashboard Manager => Host.Get<UISceneMenuManagerDashboard>(Menus.TrimEnd('/'));
-    string[] ActiveMenus => Manager.GetActiveMenus(false).Select(m => m.gameObject.name).ToArray();
-    static UIPopUpManager Popups => UIPopUpManager.Existing!;
-
-    /// <summary>A new player's entry: the age gate, "no" to the tutorial, the menu tutorial, then the hub with its due popups closed.</summary>
-    void PassEntryFlow()
-    {
-        Assert.Equal(["AgeVerification"], ActiveMenus);
-        // Already logged in by start-up: the login screen is not needed.
-        Assert.False(Host.Find(Menus + "Login").activeSelf);
-        var picker = Host.Get<UIAgeVerification>(Menus + "AgeVerification").m_datePicker!;
-        var birth = DateTime.Today.AddYears(-25);
-        (picker.m_dayInput!.text, picker.m_monthInput!.text, picker.m_yearInput!.text) = (birth.Day.ToString(), birth.Month.ToString(), birth.Year.ToString());
-        picker.OnEndEdit();
-        Click(Menus + "AgeVerification/" + PathBelow(Host.Get<UIAgeVerification>(Menus + "AgeVerification").m_confirmButton!.gameObject, "AgeVerification"));
-        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
-        Assert.True(UIAutomation.Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject));
-        var walker = new MenuTutorialWalker(Host, RunUntil, () => Log);
-        walker.PassCharacter();
-        walker.PassName("WHOLEGAME");
-        walker.PassHubAndRegion();
-        walker.CloseDuePopups();
-    }
-
-    static string PathBelow(GameObject aObject, string aRoot)
-    {
-        var names = new List<string>();
-        for (var t = aObject.transform; t != null && t.gameObject.name != aRoot; t = t.parent) names.Insert(0, t.gameObject.name);
-        return string.Join("/", names);
-    }
-
+    void PassEntryFlow() => m_game.PassEntryFlow();
     void Launch() => m_game.Launch();
-
     void Stop() => m_game.Stop();
-
     bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game.RunUntil(aCondition, aMaxFrames);
-
-    void Click(string aPath)
-    {
-        Host.RunFrames(1);
-        Assert.True(UIAutomation.Click(aPath), "could not click " + aPath + "\n" + Log);
-    }
+    void Click(string aPath) => m_game.Click(aPath);
 
     [Fact]
     public void A_career_run_from_start_up_to_collect_keeps_its_reward_and_objectives_across_a_restart()
