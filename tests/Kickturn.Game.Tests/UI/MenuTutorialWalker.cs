@@ -70,6 +70,7 @@ sealed class MenuTutorialWalker(GameHost aHost, Func<Func<bool>, int, bool> aRun
         for (int round = 0; round < 3; round++)
         {
             Manager.ShowMenu(eUIMenuDashboard.Hub, true);
+            aHost.RunFrames(2);
             for (int i = 0; i < 20 && (Popups.HasActivePopup || Popups.PopUpQueueCount > 0); i++)
             {
                 Popups.ClosePopUp();
