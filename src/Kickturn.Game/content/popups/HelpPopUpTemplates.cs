@@ -116,8 +116,9 @@ static class HelpPopUps
         for (int i = 0; i < UIPopUpTraining.TRAINING_TITLES.Length; i++)
         {
             var page = UIKit.AddNode(panel, "PAGE_" + (UIPopUpTraining.eTrainingType)i);
-            var picture = UIKit.AddBlock(page, "PICTURE", new Vector2(-TrainingSize.x / 2f + UITheme.SpaceXL + PictureSize.x / 2f, 10f), PictureSize, UITheme.Teal);
-            picture.sprite = UIThemeArt.LoadingPicture(i);
+            var picture = UIKit.AddBlock(page, "PICTURE", new Vector2(-TrainingSize.x / 2f + UITheme.SpaceXL + PictureSize.x / 2f, 10f), PictureSize, Color.white);
+            picture.sprite = null;
+            popup.m_pictures[i] = picture;
             UIKit.AddLabel(page, "BODY", UIPopUpTraining.BodyKey(i), new Vector2(PictureSize.x / 2f + UITheme.SpaceM / 2f, 10f),
                 new Vector2(TrainingSize.x - PictureSize.x - 3f * UITheme.SpaceXL, 240f), UITheme.BodySize, TextAnchor.MiddleLeft);
             page.gameObject.SetActive(false);

@@ -1,6 +1,7 @@
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.UI.Popups;
+using Kickturn.Game.UI.Theme;
 
 namespace JL.UI.PopUp
 {
@@ -48,6 +49,8 @@ namespace JL.UI.PopUp
 
         public Text? m_title;
         public GameObject?[] m_pages = new GameObject?[TRAINING_TITLES.Length];
+        /// <summary>Each page's picture, drawn when its page first shows so the dashboard does not wait for all eight.</summary>
+        public Image?[] m_pictures = new Image?[TRAINING_TITLES.Length];
         public Button? m_closeButton;
         public UIPopUpInfoTraining? m_info;
         int m_shownPage;
@@ -70,6 +73,8 @@ namespace JL.UI.PopUp
         {
             m_shownPage = aIndex;
             for (int i = 0; i < m_pages.Length; i++) m_pages[i]?.SetActive(i == aIndex);
+            if (aIndex >= 0 && aIndex < m_pictures.Length && m_pictures[aIndex] is { sprite: null } picture)
+                picture.sprite = UIThemeArt.LoadingThumbnail(aIndex, (int)picture.rectTransform.sizeDelta.y);
             UpdateText();
         }
 

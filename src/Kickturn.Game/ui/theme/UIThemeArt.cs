@@ -128,6 +128,13 @@ public static partial class UIThemeArt
         return Picture("loading" + i, 1280, 720, PICTURE_SCALE, (x, y, w, h) => Spot(i, x / w, y / h, w, h));
     }
 
+    /// <summary>A loading picture's spot drawn in a small square of that side: the full picture takes half a second to draw.</summary>
+    public static Sprite LoadingThumbnail(int aIndex, int aSide)
+    {
+        int i = ((aIndex % LOADING_PICTURE_COUNT) + LOADING_PICTURE_COUNT) % LOADING_PICTURE_COUNT;
+        return Picture("loading" + i + "_" + aSide, aSide, aSide, 1f, (x, y, w, h) => Spot(i, x / w, y / h, w, h));
+    }
+
     static Color Spot(int aIndex, float u, float v, float w, float h)
     {
         var (skyLow, skyHigh, sunColor) = Skies[aIndex];

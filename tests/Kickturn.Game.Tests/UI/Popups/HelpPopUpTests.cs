@@ -89,11 +89,13 @@ public sealed class HelpPopUpTests : IDisposable
     }
 
     [Fact]
-    public void The_training_popup_of_spins_shows_page_five_alone_with_its_title()
+    public void The_training_popup_of_spins_shows_page_five_alone_with_its_title_and_picture()
     {
         f.Popups.AddPopUp(new UIPopUpTraining.UIPopUpInfoTraining(UIPopUpTraining.eTrainingType.spins));
         var training = f.PopUp<UIPopUpTraining>(ePopUpType.training);
         Assert.Equal([false, false, false, false, false, true, false, false], training.m_pages.Select(p => p!.activeSelf));
+        // Only the page shown has had its picture drawn.
+        Assert.Equal([false, false, false, false, false, true, false, false], training.m_pictures.Select(p => p!.sprite != null));
         Assert.Equal(Localization.Get("tutorialv2_task3_tip_title"), training.m_title!.text);
         Assert.Equal("tutorialv2_task3_tip_body", UIPopUpTraining.BodyKey(5));
     }
