@@ -85,6 +85,9 @@ public sealed class StartupWindowTests
         Assert.True(Share(picture, UITheme.Accent, 420, 860, 150, 185, 30) < 0.05f, "the loading screen behind the popup is not dimmed");
     }
 
+    /// <summary>The dashboard's first frame drawn (a debug line), then a moment for its first button to take the focus: on a busy machine the frame comes seconds after the scene.</summary>
+    const string UntilHubDrawn = "until_logged \"Scene UIDashboard drew its first frame\" 1; sleep 1";
+
     [Theory]
     [InlineData("keys", "xdotool key Return; sleep 1.5; xdotool key Down; sleep 0.5; xdotool key Return")]
     [InlineData("mouse", "xdotool mousemove 260 422; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1.5; xdotool mousemove 738 619; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
@@ -92,9 +95,9 @@ public sealed class StartupWindowTests
     {
         using var folder = new TempFolder();
         string shot = folder.File("level.png");
-        string script = $"until_logged \"Scene loaded: UIDashboard\" 1; sleep 2\n{aPress}\nuntil_logged \"Scene loaded: skatepark\" 1; sleep 3\n";
+        string script = $"{UntilHubDrawn}\n{aPress}\nuntil_logged \"Scene loaded: skatepark\" 1; sleep 3\n";
 
-        var output = RunWithInput(folder, script, "--scene", "UIDashboard", "--screenshot", shot);
+        var output = RunWithInput(folder, script, "--scene", "UIDashboard", "--screenshot", shot, "--log-level", "debug");
 
         Assert.Contains("Scene loaded: UISceneLoader", output);
         Assert.Contains("Scene loaded: skatepark", output);
@@ -108,7 +111,7 @@ public sealed class StartupWindowTests
     {
         using var folder = new TempFolder();
 
-        var output = RunWithInput(folder, $"until_logged \"Scene loaded: UIDashboard\" 1; sleep 2\n{aPress}\nuntil_gone 30\n", "--scene", "UIDashboard");
+        var output = RunWithInput(folder, $"{UntilHubDrawn}\n{aPress}\nuntil_gone 30\n", "--scene", "UIDashboard", "--log-level", "debug");
 
         Assert.False(output.Contains(StillRunning), $"{aDevice}: the game did not quit from the hub:\n{output}");
         Assert.DoesNotContain("Scene loaded: UISceneLoader", output);
