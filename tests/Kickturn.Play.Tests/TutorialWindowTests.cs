@@ -1,3 +1,5 @@
+using JL.UI;
+using JL.UI.PopUp;
 using Kickturn.Engine;
 using Kickturn.Game.UI.Theme;
 
@@ -11,34 +13,32 @@ namespace Kickturn.Play.Tests;
 public sealed class TutorialWindowTests
 {
     const int FRAMES = 5400;
-
-    // Waits until the game has logged the line (once the count given), a picture at a time.
-    const string UntilLogged = """
-        until_log() { until [ "$(grep -c "$1" "$D/out.log")" -ge "${2:-1}" ]; do shots 1; done; }
-        """;
+    const string Menu = UIBase.MENU_OPEN_LOG, PopUp = UIPopUpManager.POPUP_OPEN_LOG, Bubble = UIPopUpTutorial.SHOWN_LOG;
 
     [Fact]
     public void A_new_player_reads_the_tutorials_bubbles_and_walks_the_menu_tutorial_with_the_keys_alone()
     {
-        const string Scenario = UntilLogged + "\n" + """
-            until_log "Scene loaded: UIDashboard"; shots 6
-            key 1 5 0 6 1 9 9 0; shots 2; key Return
-            shots 8; snap offer; key Return
-            until_log "Scene loaded: Tutorial"; shots 14; snap bubble_welcome
-            key Return; shots 3; snap bubble_push
+        // Yes, the offer's default, plays the in-game tutorial; END SESSION in its pause menu leaves it done and
+        // goes on to the menu tutorial.
+        const string Scenario = $$"""
+            until_logged "{{Menu}}{{nameof(eUIMenuDashboard.AgeVerification)}}"; shots 3
+            type_text 15061990; key Return
+            until_logged "{{PopUp}}{{nameof(ePopUpType.skipTutorial)}}"; shots 1; snap offer; key Return
+            until_logged "Scene loaded: Tutorial"; until_logged "{{Bubble}}tutorial_ingame_welcome"; snap bubble_welcome
+            key Return; until_logged "{{Bubble}}tutorial_ingame_push"; snap bubble_push
             key Return; shots 2; hold w 10
-            shots 10; snap bubble_steer
+            until_logged "{{Bubble}}tutorial_ingame_steer"; snap bubble_steer
             key Return; shots 2; key Escape; shots 3; snap pause
             key Return
-            until_log "Scene loaded: UIDashboard" 2; shots 8; snap bubble_character
+            until_logged "Scene loaded: UIDashboard" 2; until_logged "{{Bubble}}tutorial_menu_character"; snap bubble_character
             key Return; shots 3; key Return
-            shots 8; snap bubble_name
+            until_logged "{{Bubble}}tutorial_menu_name"; snap bubble_name
             key Return; shots 3
-            key T U T O R; shots 1; key Return; shots 1; key Down; shots 1; key Return
-            until_log "SetUserName"; shots 8; snap bubble_hub
+            type_text TUTOR; key Return Down Return
+            until_logged "SetUserName"; until_logged "{{Bubble}}tutorial_menu_hub"; snap bubble_hub
             key Return; shots 3; snap lens_hub
-            key Return; shots 6; snap bubble_region
-            key Return; shots 3; snap bubble_play
+            key Return; until_logged "{{Bubble}}tutorial_menu_region"; snap bubble_region
+            key Return; until_logged "{{Bubble}}tutorial_menu_play"; snap bubble_play
             key Return; shots 6; snap done
             """;
 

@@ -17,6 +17,9 @@ namespace JL.UI.PopUp
         /// <summary>True when the first popup of a run shows, false when the queue has run empty.</summary>
         public event Action<bool>? OnPopUpDisplay;
 
+        /// <summary>Logged at debug level, with the popup's type, once a popup shows and has the focus: scripts of the game wait for it.</summary>
+        public const string POPUP_OPEN_LOG = "PopUp open: ";
+
         /// <summary>Raised after each close of the current popup.</summary>
         public event Action<UIPopUpBase>? OnPopUpClose;
 
@@ -32,9 +35,6 @@ namespace JL.UI.PopUp
 
         /// <summary>The resource path of the popup set's template.</summary>
         public virtual string POPUP_PREFAB_PATH => UIPopUpManager.POPUP_PREFAB;
-
-        /// <summary>The debug line each showing logs, with the popup's type: what a scripted player waits for.</summary>
-        public const string SHOWN_LOG = "PopUp: shows ";
 
         /// <summary>The manager when one was created; never creates one.</summary>
         public static T? Existing => QVSingletonSlot<T>.Registered;
@@ -195,7 +195,6 @@ namespace JL.UI.PopUp
             m_currentInfo = aInfo;
             popup.OnPopUpClose = m_onCurrentClose;
             m_showing = true;
-            Debug.LogDebug(SHOWN_LOG + aInfo.PopUpType);
             try { popup.Open(aInfo); }
             catch (Exception e)
             {
@@ -212,6 +211,7 @@ namespace JL.UI.PopUp
             if (aIsFirstPopup) OnPopUpDisplay?.Invoke(true);
             PerformDirtyCanvasRefresh();
             popup.FocusDefault();
+            Debug.LogDebug($"{POPUP_OPEN_LOG}{aInfo.PopUpType}");
         }
 
         void OnCurrentPopUpClose(UIPopUpBase aPopup)
