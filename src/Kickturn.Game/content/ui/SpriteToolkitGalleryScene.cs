@@ -48,13 +48,8 @@ sealed class GalleryRow(string key, RectTransform root, Image frame, SpriteContr
 
     public void Step(int by) => step?.Invoke(by);
 
-    /// <summary>A tap as the mouse gives it, so the component reacts the same way to both.</summary>
-    public void Tap()
-    {
-        var at = (Vector3)root.screenRect.center;
-        var ptr = new POINTER_INFO { evt = POINTER_INFO.INPUT_EVENT.TAP, targetObj = control, id = -1, devicePos = at, origPos = at };
-        control.DispatchInput(ref ptr);
-    }
+    /// <summary>Taps the row's control as the mouse would.</summary>
+    public void Tap() => SpriteToolkitGallery.TapOn(control);
 
     public void ShowFocus(bool focused) => frame.color = focused ? UITheme.Accent : UITheme.PanelInset;
 }
@@ -238,20 +233,31 @@ sealed class SpriteToolkitGallery : MonoBehaviour
         var (root, slot) = Row("gallery_caption_stepper");
         var button = Button(slot, "BUTTON", UITheme.AsphaltHigh);
         Looks(button.transform, "");
-        var arrow = new Vector2(SpriteToolkitGalleryScene.ROW_HEIGHT - UITheme.SpaceS, SpriteToolkitGalleryScene.ROW_HEIGHT - UITheme.SpaceS);
-        var left = Box(button.transform, UIButtonExtentionMulti.LEFT_BUTTON, new Vector2(-(SpriteToolkitGalleryScene.CONTROL_WIDTH - arrow.x) / 2f, 0f), arrow, UITheme.Accent).gameObject.AddComponent<UIButton>();
-        var right = Box(button.transform, UIButtonExtentionMulti.RIGHT_BUTTON, new Vector2((SpriteToolkitGalleryScene.CONTROL_WIDTH - arrow.x) / 2f, 0f), arrow, UITheme.Accent).gameObject.AddComponent<UIButton>();
-        Caption(left.transform, "ARROW", "<", UITheme.Ink, arrow);
-        Caption(right.transform, "ARROW", ">", UITheme.Ink, arrow);
+        var (left, right) = Arrows(button.transform, UIButtonExtentionMulti.LEFT_BUTTON, UIButtonExtentionMulti.RIGHT_BUTTON);
         var multi = button.gameObject.AddComponent<UIButtonExtentionMulti>();
         multi.LocalizedStrings = s_stances;
-        var rowIndex = m_rows.Count;
         Add("gallery_caption_stepper", root, button, by => TapOn(by > 0 ? right : left));
-        foreach (var a in new[] { left, right })
-            a.AddInputDelegate((ref POINTER_INFO ptr) => { if (ptr.evt == POINTER_INFO.INPUT_EVENT.PRESS) SetFocus(rowIndex); });
     }
 
-    static void TapOn(SpriteControl control)
+    /// <summary>A tappable arrow at each end of the slot; pressing one focuses the row being built.</summary>
+    (UIButton left, UIButton right) Arrows(Transform parent, string leftName, string rightName)
+    {
+        var arrow = new Vector2(SpriteToolkitGalleryScene.ROW_HEIGHT - UITheme.SpaceS, SpriteToolkitGalleryScene.ROW_HEIGHT - UITheme.SpaceS);
+        float x = (SpriteToolkitGalleryScene.CONTROL_WIDTH - arrow.x) / 2f;
+        int rowIndex = m_rows.Count;
+        UIButton Make(string name, float at, string glyph)
+        {
+            var rt = Box(parent, name, new Vector2(at, 0f), arrow, UITheme.Accent);
+            var button = rt.gameObject.AddComponent<UIButton>();
+            Caption(rt, "ARROW", glyph, UITheme.Ink, arrow);
+            button.AddInputDelegate((ref POINTER_INFO ptr) => { if (ptr.evt == POINTER_INFO.INPUT_EVENT.PRESS) SetFocus(rowIndex); });
+            return button;
+        }
+        return (Make(leftName, -x, "<"), Make(rightName, x, ">"));
+    }
+
+    /// <summary>A tap as the mouse gives it, so the component reacts the same way to both.</summary>
+    public static void TapOn(SpriteControl control)
     {
         var at = (Vector3)((RectTransform)control.transform).screenRect.center;
         var ptr = new POINTER_INFO { evt = POINTER_INFO.INPUT_EVENT.TAP, targetObj = control, id = -1, devicePos = at, origPos = at };
@@ -308,19 +314,10 @@ sealed class SpriteToolkitGallery : MonoBehaviour
         toggle.states = ["1", "2", "3", "4"];
         var shown = Caption(rt, "STATE", "1 / 4", UITheme.Paper);
         toggle.StateChanged += i => shown.Text = $"{i + 1} / {toggle.states.Length}";
-        var arrow = new Vector2(SpriteToolkitGalleryScene.ROW_HEIGHT - UITheme.SpaceS, SpriteToolkitGalleryScene.ROW_HEIGHT - UITheme.SpaceS);
-        var left = Box(rt, "ARROW_LEFT", new Vector2(-(SpriteToolkitGalleryScene.CONTROL_WIDTH - arrow.x) / 2f, 0f), arrow, UITheme.Accent);
-        var right = Box(rt, "ARROW_RIGHT", new Vector2((SpriteToolkitGalleryScene.CONTROL_WIDTH - arrow.x) / 2f, 0f), arrow, UITheme.Accent);
-        var leftButton = left.gameObject.AddComponent<UIButton>();
-        var rightButton = right.gameObject.AddComponent<UIButton>();
-        left.gameObject.AddComponent<ToggleButtonArrowL>();
-        right.gameObject.AddComponent<ToggleButtonArrowR>();
-        Caption(left, "ARROW", "<", UITheme.Ink, arrow);
-        Caption(right, "ARROW", ">", UITheme.Ink, arrow);
-        var rowIndex = m_rows.Count;
+        var (leftButton, rightButton) = Arrows(rt, "ARROW_LEFT", "ARROW_RIGHT");
+        leftButton.gameObject.AddComponent<ToggleButtonArrowL>();
+        rightButton.gameObject.AddComponent<ToggleButtonArrowR>();
         Add("gallery_toggle_arrows", root, toggle, by => TapOn(by > 0 ? rightButton : leftButton));
-        foreach (var a in new[] { leftButton, rightButton })
-            a.AddInputDelegate((ref POINTER_INFO ptr) => { if (ptr.evt == POINTER_INFO.INPUT_EVENT.PRESS) SetFocus(rowIndex); });
     }
 
     void AddChildCollider()
@@ -340,9 +337,7 @@ sealed class SpriteToolkitGallery : MonoBehaviour
     {
         var (root, slot) = Row("gallery_label_after_label");
         var button = Button(slot, "BUTTON", UITheme.AsphaltHigh);
-        var first = Caption(button.transform, "FIRST", Localization.Get(s_stances[0]), UITheme.Paper);
-        first.SetAnchor(SpriteText.Anchor_Pos.Middle_Left);
-        ((RectTransform)first.transform).anchoredPosition = new Vector2(-SpriteToolkitGalleryScene.CONTROL_WIDTH / 2f + UITheme.SpaceXS, 0f);
+        var first = ReferenceLabel(button.transform);
         var second = Caption(button.transform, "SECOND", Localization.Get("gallery_after"), UITheme.Focus);
         second.SetAnchor(SpriteText.Anchor_Pos.Middle_Left);
         // The layout helpers take their reference when created, so they are made while their object sleeps.
@@ -351,12 +346,7 @@ sealed class SpriteToolkitGallery : MonoBehaviour
         after.m_refLabelGO = first.gameObject;
         after.m_forcedOffset = UITheme.SpaceXS;
         second.gameObject.SetActive(true);
-        int index = 0;
-        Add("gallery_label_after_label", root, button, by =>
-        {
-            index = (index + by + s_stances.Length) % s_stances.Length;
-            first.Text = Localization.Get(s_stances[index]);
-        });
+        Add("gallery_label_after_label", root, button, StanceStepper(first));
     }
 
     void AddButtonAfterLabel()
@@ -364,9 +354,7 @@ sealed class SpriteToolkitGallery : MonoBehaviour
         var (root, slot) = Row("gallery_button_after_label");
         var holder = UIKit.AddNode(slot, "HOLDER");
         UIKit.Stretch(holder);
-        var label = Caption(holder, "LABEL", Localization.Get(s_stances[0]), UITheme.Paper);
-        label.SetAnchor(SpriteText.Anchor_Pos.Middle_Left);
-        ((RectTransform)label.transform).anchoredPosition = new Vector2(-SpriteToolkitGalleryScene.CONTROL_WIDTH / 2f + UITheme.SpaceXS, 0f);
+        var label = ReferenceLabel(holder);
         var button = Box(holder, "BUTTON", Vector2.zero, new Vector2(UITheme.SpaceL, UITheme.SpaceL), UITheme.Accent).gameObject.AddComponent<UIButton>();
         button.gameObject.SetActive(false);
         var align = button.gameObject.AddComponent<AlignButtonWithLabel>();
@@ -374,13 +362,26 @@ sealed class SpriteToolkitGallery : MonoBehaviour
         align.m_labelAnchor = SpriteText.Anchor_Pos.Middle_Left;
         align.m_forcedOffset = UITheme.SpaceXS;
         button.gameObject.SetActive(true);
+        Add("gallery_button_after_label", root, button, StanceStepper(label));
+    }
+
+    static SpriteText ReferenceLabel(Transform parent)
+    {
+        var label = Caption(parent, "LABEL", Localization.Get(s_stances[0]), UITheme.Paper);
+        label.SetAnchor(SpriteText.Anchor_Pos.Middle_Left);
+        ((RectTransform)label.transform).anchoredPosition = new Vector2(-SpriteToolkitGalleryScene.CONTROL_WIDTH / 2f + UITheme.SpaceXS, 0f);
+        return label;
+    }
+
+    // A step shows the next or previous stance on the label; its followers move with its text.
+    static Action<int> StanceStepper(SpriteText label)
+    {
         int index = 0;
-        Add("gallery_button_after_label", root, button, by =>
+        return by =>
         {
             index = (index + by + s_stances.Length) % s_stances.Length;
             label.Text = Localization.Get(s_stances[index]);
-            align.Reposition();
-        });
+        };
     }
 
     void AddTyping()
