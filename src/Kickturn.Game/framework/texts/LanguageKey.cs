@@ -9,6 +9,7 @@ public enum LanguageKey
     age_verification_invalid_input_body_month = 2,
     age_verification_invalid_input_body_year = 3,
     enter_name_not_available = 700,
+    internet_problem = 800,
     jl_connection = 850,
     loading_replay_wait = 880,
     main_menu_btn_career = 900,
