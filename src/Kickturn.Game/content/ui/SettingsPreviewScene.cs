@@ -61,6 +61,24 @@ sealed class SettingsPreviewOpener : MonoBehaviour
             case "language":
                 options?.OnTab(UIOptions.eOptionState.language);
                 break;
+            case "review":
+                Show(UIPopUpReview.MakeInfo());
+                break;
+            case "sq":
+                Show(new UIPopUpQuorrinCompetition.UIPopUpQuorrinCompetitionInfo { ShadeAlpha = 1f });
+                break;
+            case "sq2":
+                Show(new UIPopUpQuorrinCompetition2.UIPopUpQuorrinCompetition2Info { ShadeAlpha = 1f });
+                break;
+            case "sqinfo":
+                Show(new UIPopUpQuorrinInfo.UIPopUpInfoQuorrinInfo { ShadeAlpha = 1f });
+                break;
         }
+    }
+
+    static void Show(UIPopUpBase.UIPopUpInfoBase aInfo)
+    {
+        if (UIPopUpManager.Existing is { } popups) popups.AddPopUp(aInfo);
+        else Debug.LogError("SettingsPreview: no popup manager.");
     }
 }

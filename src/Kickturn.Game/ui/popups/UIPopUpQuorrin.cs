@@ -236,3 +236,23 @@ namespace JL.UI.PopUp
         }
     }
 }
+
+namespace JL.UI.PopUp
+{
+    /// <summary>The special competition popups' text keys: what the templates show until an event's own texts replace them.</summary>
+    public static class QuorrinTexts
+    {
+        public const string TITLE = "sq_popup_title";
+        public const string SUBTITLE = "sq_popup_subtitle";
+        public const string BODY = "sq_popup_body";
+        public const string RULES = "sq_popup_rules";
+        public const string ACCEPT_RULES = "sq_popup_accept_rules";
+        public const string ENTER = "sq_popup_enter";
+        public const string TITLE_2 = "sq_popup_confirmed_title";
+        public const string SUBTITLE_2 = "sq_popup_confirmed_subtitle";
+        public const string BODY_2 = "sq_popup_confirmed_body";
+        public const string PLAY = "sq_popup_play";
+        public const string INFO_TITLE = "sq_info_title";
+        public const string INFO_BODY = "sq_info_body";
+    }
+}

@@ -35,11 +35,15 @@ public class UIThemeToggle : MonoBehaviour
         else m_button.Style = m_toggle.isOn ? UITheme.Primary : UITheme.Secondary;
     }
 
-    /// <summary>The button's press turns the toggle on; bound once, whether the parts were set before or after the wake-up.</summary>
+    /// <summary>
+    /// The button's press turns the toggle on; bound once, whether the parts were set before or after the wake-up,
+    /// and a copy made from a template (whose listener came along with the copy) is not bound twice.
+    /// </summary>
     void Bind()
     {
         if (m_bound || m_button == null || m_toggle == null) return;
         m_bound = true;
+        m_button.onClick.RemoveListener(TurnOn);
         m_button.onClick.AddListener(TurnOn);
     }
 
