@@ -101,6 +101,8 @@ internal static class GameStatics
         Kickturn.Game.UI.Widgets.DashboardMenus.ResetForTests,
         JL.UI.UIDatePicker.ResetForTests,
         Kickturn.Game.UI.Widgets.TaskCalls.ResetForTests,
+        Kickturn.Game.UI.Widgets.UIOnScreenKeyboard.ResetForTests,
+        UITextTouch.ResetForTests,
         QVCore.ResetForTests,
         QVApplication.ResetForTests,
         QVBuildInfo.ResetForTests,
