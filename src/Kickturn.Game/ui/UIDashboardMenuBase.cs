@@ -86,21 +86,25 @@ public abstract class UIDashboardMenuBase : UIBase
 
     // ---------------------------------------------------------------- rewarded video
 
+    /// <summary>Without the internet: the connection warning is queued and true is answered, so the action stops.</summary>
+    public static bool WarnWhenOffline()
+    {
+        if (QVApplication.internetReachability != QVApplication.NOT_REACHABLE) return false;
+        MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
+        {
+            Title = LanguageKey.popup_warning_title,
+            Body = LanguageKey.popup_connection_error_text,
+        });
+        return true;
+    }
+
     /// <summary>Whether an ad system is there to play videos.</summary>
     public static bool HasMediation => QVMediation.QVMediationController.INSTANCE is { IsDestroyed: false, IsImplemented: true };
 
     public void TryShowVideoAd()
     {
         PlaySound(UISound.CLICK_SOUND);
-        if (QVApplication.internetReachability == QVApplication.NOT_REACHABLE)
-        {
-            UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
-            {
-                Title = LanguageKey.popup_warning_title,
-                Body = LanguageKey.popup_connection_error_text,
-            });
-            return;
-        }
+        if (WarnWhenOffline()) return;
         m_wantedToWatch = true;
         if (!HasMediation) return;
         // A video that arrives after the wait ran out must not play unasked.

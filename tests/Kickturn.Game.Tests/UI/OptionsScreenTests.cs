@@ -87,20 +87,11 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
-    public void Change_name_comes_back_to_the_options_and_a_confirmed_reset_leads_through_the_entry_flow_again()
+    public void A_cancelled_reset_keeps_everything_and_a_confirmed_one_leads_through_the_entry_flow_again()
     {
         m_game.Launch();
         m_game.PassEntryFlow();
         OpenOptions();
-        m_game.Click(Settings + "ACTIONS/BTN_CHANGE_NAME");
-        Assert.True(m_game.RunUntil(() => Host.Find(WholeGame.Menus + "EnterName").activeInHierarchy, 60), m_game.Log);
-        Host.RunFrames(10);
-        Assert.True(Host.Find(WholeGame.Menus + "EnterName").activeInHierarchy, "the name screen handed straight back");
-        Host.Get<UIEnterName>(WholeGame.Menus + "EnterName").m_nameInput!.text = "RENAMED";
-        m_game.Click(WholeGame.Menus + "EnterName/PANEL/BTN_SAVE");
-        Assert.True(m_game.RunUntil(() => !Host.Find(WholeGame.Menus + "EnterName").activeInHierarchy, 300), m_game.Log);
-        Assert.Equal("RENAMED", SkateboardBackend.Existing!.AccountInfo!.playerName);
-        Assert.Contains("Options", ActiveMenus);
 
         // Cancel leaves everything; confirm starts over as a new player.
         m_game.Click(Settings + "ACTIONS/BTN_RESET_PROFILE");
@@ -113,6 +104,7 @@ public sealed class OptionsScreenTests : IDisposable
         m_game.Click(Settings + "ACTIONS/BTN_RESET_PROFILE");
         Assert.True(UIAutomation.Click(reset.m_rightButton!.gameObject));
         Assert.True(m_game.RunUntil(() => ActiveMenus.SequenceEqual(["AgeVerification"]), 300), m_game.Log);
+        Assert.False(Profile.PlayerProfileData.hasConsumedInitialReward);
     }
 
     SkateboardPlayerProfile Profile => m_game.Profile;

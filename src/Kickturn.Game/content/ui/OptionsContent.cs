@@ -47,7 +47,7 @@ static class OptionsContent
 
     /// <summary>A setting row: its title, arrows and value, side by side.</summary>
     const float RowTitleWidth = 212f, ArrowWidth = 48f, ValueWidth = 216f;
-    static readonly float RowWidth = RowTitleWidth + 2f * ArrowWidth + ValueWidth + 3f * UITheme.SpaceXS;
+    internal static readonly float RowWidth = RowTitleWidth + 2f * ArrowWidth + ValueWidth + 3f * UITheme.SpaceXS;
     const float RowGap = 4f;
 
     /// <summary>The action grid: two columns of buttons.</summary>
@@ -144,27 +144,34 @@ static class OptionsContent
         return page;
     }
 
-    /// <summary>A row: the setting's title, its arrows for the mouse, and its value for the keys and pads.</summary>
-    static Selectable SettingRow(RectTransform aRows, eProfileDataType aSetting)
+    /// <summary>
+    /// A setting's row: its title, its arrows for the mouse, and its value for the keys and pads. A value that names its setting itself
+    /// (the in-level settings read "OPACITY: LOW") takes the title's room instead.
+    /// </summary>
+    internal static Selectable SettingRow(RectTransform aRows, eProfileDataType aSetting, bool aValueNamesItself = false)
     {
         var row = UIKit.AddNode(aRows, aSetting.ToString(), Vector2.zero, new Vector2(RowWidth, UITheme.RowHeight));
         row.gameObject.AddComponent<LayoutElement>().preferredHeight = UITheme.RowHeight;
         UIKit.AddBlock(row, "BACK", Vector2.zero, new Vector2(RowWidth, UITheme.RowHeight), UITheme.PanelInset);
         var select = row.gameObject.AddComponent<UIOptionSelect>();
-        float x = UITheme.SpaceS;
-        select.m_text = UIKit.AddText(row, "TITLE", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(x, 0f),
-            new Vector2(RowTitleWidth - UITheme.SpaceS, UITheme.RowHeight - UITheme.SpaceXS), UITheme.BodyFont, UIKit.Left);
-        x = RowTitleWidth + UITheme.SpaceXS;
+        float x = UITheme.SpaceXS, valueWidth = RowWidth - 2f * ArrowWidth - 4f * UITheme.SpaceXS;
+        if (!aValueNamesItself)
+        {
+            select.m_text = UIKit.AddText(row, "TITLE", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(UITheme.SpaceS, 0f),
+                new Vector2(RowTitleWidth - UITheme.SpaceS, UITheme.RowHeight - UITheme.SpaceXS), UITheme.BodyFont, UIKit.Left);
+            x = RowTitleWidth + UITheme.SpaceXS;
+            valueWidth = ValueWidth;
+        }
         var buttonHeight = UITheme.RowHeight - 2f;
         select.m_leftButton = Arrow(row, "BTN_LEFT", "\u25C0", new Vector2(x, 0f), new Vector2(ArrowWidth, buttonHeight));
         x += ArrowWidth + UITheme.SpaceXS;
-        var value = UIKit.AddButton<UIOptionStepButton>(row, VALUE, "", UITheme.Secondary, new Vector2(x, 0f), new Vector2(ValueWidth, buttonHeight), UIKit.Left);
+        var value = UIKit.AddButton<UIOptionStepButton>(row, VALUE, "", UITheme.Secondary, new Vector2(x, 0f), new Vector2(valueWidth, buttonHeight), UIKit.Left);
         value.m_option = select;
         var binding = value.m_label!.gameObject.AddComponent<UIProfileDataBinding>();
         binding.m_profileDataType = aSetting;
         binding.m_text = value.m_label;
         select.m_dataBinding = binding;
-        x += ValueWidth + UITheme.SpaceXS;
+        x += valueWidth + UITheme.SpaceXS;
         select.m_rightButton = Arrow(row, "BTN_RIGHT", "\u25B6", new Vector2(x, 0f), new Vector2(ArrowWidth, buttonHeight));
         return value;
     }

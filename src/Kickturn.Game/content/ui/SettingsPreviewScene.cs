@@ -9,7 +9,8 @@ namespace Kickturn.Game.Content.UI;
 /// <summary>
 /// The dashboard opened on the options screen or one of the settings popups, for looking at them.
 /// KICKTURN_PREVIEW_MENU picks it: "options" (the default), "social", "profile", "language", "keyboard" (the
-/// on-screen keyboard over the social page), "review", "sq", "sq2" and "sqinfo" (the special competition's popups);
+/// on-screen keyboard over the social page), "review", "sq", "sq2" and "sqinfo" (the special competition's popups),
+/// "pause" and "pausecontrols" (the pause layer's main and controls menus);
 /// KICKTURN_PREVIEW_LANGUAGE (EN, DE, RU, JA ...) the language.
 /// </summary>
 [Scene("SettingsPreview")]
@@ -72,6 +73,10 @@ sealed class SettingsPreviewOpener : MonoBehaviour
                 break;
             case "sqinfo":
                 Show(new UIPopUpQuorrinInfo.UIPopUpInfoQuorrinInfo { ShadeAlpha = 1f });
+                break;
+            case "pause":
+            case "pausecontrols":
+                UISceneMenuManagerPause.Instance?.ShowMenu(m_menu == "pause" ? eUIMenuPauseMenu.UIPauseMenuMain : eUIMenuPauseMenu.UIPauseMenuAdjustControls);
                 break;
         }
     }

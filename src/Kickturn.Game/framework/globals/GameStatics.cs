@@ -109,6 +109,7 @@ internal static class GameStatics
         QVCONST.ResetForTests,
         UIIntroLoading.ResetForTests,
         UISceneLoader.ResetForTests,
+        UISceneMenuManagerPause.ResetForTests,
         DEVICE.ResetForTests,
         QVEtcetera.ResetForTests,
         QVSystemInfo.ResetForTests,

@@ -15,6 +15,7 @@ public enum LanguageKey
     main_menu_btn_career = 900,
     none = 1072,
     options_privacy_desktop_body = 1100,
+    pause_menu_no_ticket_body = 1150,
     popup_body_not_enough_cash = 1200,
     popup_body_not_enough_cash_shop = 1201,
     popup_body_not_enough_coins = 1202,
@@ -51,5 +52,7 @@ public enum LanguageKey
     text_please_wait2 = 1852,
     text_please_wait3 = 1853,
     text_please_wait4 = 1854,
+    tutorialv2_popup_desc_tutorial_exit = 1950,
+    tutorialv2_popup_title_tutorial = 1951,
     win8_snap_warning_larger = 2056,
 }

@@ -164,6 +164,18 @@ public static class UIKit
         return image;
     }
 
+    /// <summary>A panel over everything: a canvas of its own, a shade that takes every click outside the panel, and the panel in the middle taking those on it.</summary>
+    public static (Canvas canvas, RectTransform panel) AddShadedPanel(string aName, int aSortingOrder, Vector2 aPanelSize)
+    {
+        var canvas = AddCanvas(aName, aSortingOrder);
+        var shade = AddNode(canvas.transform, "SHADE").gameObject.AddComponent<Image>();
+        shade.color = UITheme.Shade;
+        shade.raycastTarget = true;
+        var panel = AddPanel(canvas.transform, "PANEL", aPanelSize, Vector2.zero);
+        panel.GetComponent<Image>()!.raycastTarget = true;
+        return (canvas, panel);
+    }
+
     /// <summary>A full-size picture filling the parent (the loading pictures).</summary>
     public static Image AddPicture(Transform aParent, string aName, Sprite aSprite)
     {

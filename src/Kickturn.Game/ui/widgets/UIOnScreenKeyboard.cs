@@ -120,14 +120,8 @@ public class UIOnScreenKeyboard : MonoBehaviour
 
     static UIOnScreenKeyboard Build()
     {
-        var canvas = UIKit.AddCanvas(OBJECT_NAME, SORTING_ORDER);
-        var root = canvas.gameObject;
-        var shade = UIKit.AddNode(canvas.transform, "SHADE").gameObject.AddComponent<Image>();
-        shade.color = UITheme.Shade;
-        shade.raycastTarget = true;
-        var keyboard = root.AddComponent<UIOnScreenKeyboard>();
-        var panel = UIKit.AddPanel(canvas.transform, "PANEL", PanelSize, Vector2.zero);
-        panel.GetComponent<Image>()!.raycastTarget = true;
+        var (canvas, panel) = UIKit.AddShadedPanel(OBJECT_NAME, SORTING_ORDER, PanelSize);
+        var keyboard = canvas.gameObject.AddComponent<UIOnScreenKeyboard>();
         float inner = PanelSize.x - 2f * UITheme.PanelPadding;
         keyboard.m_title = UIKit.AddHeading(panel, "TITLE", "", new Vector2(0f, -TitleTop), new Vector2(inner, UITheme.LineBox(UITheme.HeadingSize)), TextAnchor.MiddleCenter, UIKit.Top);
         var well = UIKit.AddBlock(panel, "WELL", new Vector2(0f, -TypedTop), new Vector2(inner, UITheme.FieldHeight), UITheme.PanelInset, UIKit.Top);

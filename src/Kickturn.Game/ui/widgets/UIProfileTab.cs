@@ -51,15 +51,7 @@ public class UIProfileTab : UITabMenuBase
     public void OnContact()
     {
         PlaySound(UISound.CLICK_SOUND);
-        if (QVApplication.internetReachability == QVApplication.NOT_REACHABLE)
-        {
-            UIPopUpManager.Instance?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
-            {
-                Title = LanguageKey.popup_warning_title,
-                Body = LanguageKey.popup_connection_error_text,
-            });
-            return;
-        }
+        if (UIDashboardMenuBase.WarnWhenOffline()) return;
         var settings = PlatformDesktopSettings.Current;
         if (settings.supportEmail.Length == 0)
         {
