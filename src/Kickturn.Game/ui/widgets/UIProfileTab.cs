@@ -51,7 +51,7 @@ public class UIProfileTab : UITabMenuBase
     public void OnContact()
     {
         PlaySound(UISound.CLICK_SOUND);
-        if (UIDashboardMenuBase.WarnWhenOffline()) return;
+        if (Kickturn.Game.Platform.Ads.RewardedVideoFlow.WarnIfOffline(UIDashboardMenuBase.MainPopups)) return;
         var settings = PlatformDesktopSettings.Current;
         if (settings.supportEmail.Length == 0)
         {
