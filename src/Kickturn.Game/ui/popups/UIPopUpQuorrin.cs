@@ -106,10 +106,15 @@ namespace JL.UI.PopUp
             if (!IsDestroyed && gameObject.activeSelf && ReferenceEquals(m_competitionInfo, aShown)) Close();
         }
 
-        /// <summary>The event's rules page: a link from the backend, opened only when it is a safe one.</summary>
         public void OnRules()
         {
             PlaySound(UISound.CLICK_SOUND);
+            OpenRules();
+        }
+
+        /// <summary>The event's rules page: a link from the backend, opened only when it is a safe one.</summary>
+        internal static void OpenRules()
+        {
             if (SQ?.data is { } data) PopUpLinks.Open(data.rulesURL.GetLocalizedText());
         }
 
@@ -199,7 +204,7 @@ namespace JL.UI.PopUp
         public void OnRules()
         {
             PlaySound(UISound.CLICK_SOUND);
-            if (UIPopUpQuorrinCompetition.SQ?.data is { } data) PopUpLinks.Open(data.rulesURL.GetLocalizedText());
+            UIPopUpQuorrinCompetition.OpenRules();
         }
     }
 
