@@ -77,7 +77,7 @@ public sealed class OptionsScreenTests : IDisposable
         Host.RunSeconds((float)PlayerPrefs.SaveDelay + 0.5f);
         m_game.Stop();
         m_game.Launch();
-        m_game.CloseDuePopups();
+        new MenuTutorialWalker(Host, m_game.RunUntil, () => m_game.Log).CloseDuePopups();
         Assert.Equal(LanguageCode.DE, Localization.CurrentLanguage);
         Assert.Equal((musicSet, qualitySet), (Profile.MusicLevel, SkateboardQualitySettings.UserQualityLevel));
         OpenOptions();

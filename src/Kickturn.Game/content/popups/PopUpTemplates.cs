@@ -72,6 +72,7 @@ sealed partial class PopUpTemplate : ITemplateBuilder
         QuorrinCompetition(root);
         QuorrinConfirmation(root);
         QuorrinInformation(root);
+        HelpPopUps.Build(root);
         return root;
     }
 
