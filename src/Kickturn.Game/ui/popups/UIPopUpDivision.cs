@@ -33,22 +33,4 @@ namespace JL.UI.PopUp
 
         public override ePopUpType PopUpType => ePopUpType.divisionLost;
     }
-
-    /// <summary>
-    /// The special competition's offer: the profile and the hub queue its record; the popup notes the competition
-    /// seen when it closes. Its screen comes with the competition screens.
-    /// </summary>
-    public abstract class UIPopUpQuorrinCompetition : UIPopUpBase
-    {
-        public class UIPopUpQuorrinCompetitionInfo : UIPopUpInfoBase
-        {
-            public object? onButtonObject;
-            /// <summary>Called with <see cref="onButtonObject"/> on every press of the enter button.</summary>
-            public Action<object?>? onButtonClick;
-
-            public override ePopUpType PopUpType => ePopUpType.superQuorrin;
-        }
-
-        public override ePopUpType PopUpType => ePopUpType.superQuorrin;
-    }
 }

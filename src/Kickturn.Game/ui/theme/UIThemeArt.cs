@@ -66,6 +66,21 @@ public static partial class UIThemeArt
         return White(Math.Max(Coverage(-body) * (1f - keyhole), shackle));
     });
 
+    /// <summary>A five-pointed star with a point up (white, tint it): the rating stars.</summary>
+    public static Sprite Star(int aSize) => Picture("star" + aSize, aSize, aSize, SUPERSAMPLE, (x, y, w, h) =>
+    {
+        float dx = x - w * 0.5f, dy = y - h * 0.5f;
+        float outer = w * 0.5f - 1f, inner = outer * 0.42f;
+        // Folded into the half-sector between a point (straight up) and the next notch, the edge is a straight line.
+        float half = MathF.PI / 5f;
+        float turn = (MathF.Atan2(dx, dy) + 2f * MathF.PI) % (2f * half);
+        if (turn > half) turn = 2f * half - turn;
+        float ax = 0f, ay = outer, bx = inner * MathF.Sin(half), by = inner * MathF.Cos(half);
+        float ex = bx - ax, ey = by - ay, rx = MathF.Sin(turn), ry = MathF.Cos(turn);
+        float edge = (ax * ey - ay * ex) / (rx * ey - ry * ex);
+        return White(Coverage(edge - MathF.Sqrt(dx * dx + dy * dy)));
+    });
+
     /// <summary>A strip of tape with notched ends, stretched under a title.</summary>
     public static Sprite Tape() => Picture("tape", 256, 32, SUPERSAMPLE, (x, y, w, h) =>
     {
