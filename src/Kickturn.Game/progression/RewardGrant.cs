@@ -30,6 +30,10 @@ public sealed class RewardGrant
     /// <summary>A bundle bought with its price in the same grant; each purchase is its own.</summary>
     public static RewardGrant Shop(string aItemID) => new(CloudGrantSources.Shop, aItemID, Guid.NewGuid().ToString());
 
+    /// <summary>A board or an outfit bought with its price in the same grant, under the purchase's own id.</summary>
+    public static RewardGrant ItemPurchase(ePickupType aKind, string aItemID, string aPurchaseID)
+        => new(CloudGrantSources.Shop, CloudGrantKeys.ItemPurchaseKey(aKind == ePickupType.BOARD ? nameof(RewardInfo.Board) : nameof(RewardInfo.Outfit), aItemID), aPurchaseID);
+
     const string STARTING_REWARD_KEY = "account";
 
     /// <summary>The grant a script's reply carries with a reward it worked out (a career bonus, a brov or division
