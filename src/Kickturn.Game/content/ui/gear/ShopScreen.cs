@@ -134,7 +134,7 @@ static class ShopScreen
 
     // ---------------------------------------------------------------- coins
 
-    static UITabMenuBase CoinsPage(RectTransform aPages, UIShop aShop)
+    static UITabMenuBase CoinsPage(RectTransform aPages, UIShop aShop, bool aHasDailyReward = false)
     {
         var page = GearKit.Page(aPages, COINS_PAGE);
         var tab = page.gameObject.AddComponent<UIShopTabMenuCoins>();
@@ -142,9 +142,11 @@ static class ShopScreen
         UIKit.AddLabel(page, "BODY", UIGearTexts.COINS_BODY, new Vector2(0f, -UITheme.LineBox(UITheme.HeadingSize) - UITheme.SpaceS), new Vector2(Inner, UITheme.LinesBox(4, UITheme.BodySize)),
             UITheme.BodySize, TextAnchor.UpperCenter, UITheme.Paper, UIKit.Top);
         var ways = UIKit.AddButtonRow(page, "WAYS", new Vector2(0f, UITheme.PanelPadding + UITheme.ButtonHeight), Inner, UIKit.Bottom);
-        UIKit.AddButton(ways, DAILY_REWARD_BUTTON, UIGearTexts.COINS_DAILY_REWARD, UITheme.Primary, Vector2.zero, COIN_WAY_SIZE).onClick.AddListener(tab.OnDailyReward);
-        UIKit.AddButton(ways, DAILY_OBJECTIVES_BUTTON, UIGearTexts.COINS_DAILY_OBJECTIVES, UITheme.Secondary, Vector2.zero, COIN_WAY_SIZE).onClick.AddListener(tab.OnDailyObjectives);
-        UIKit.AddButton(ways, CAREER_BUTTON, UIGearTexts.COINS_CAREER, UITheme.Secondary, Vector2.zero, COIN_WAY_SIZE).onClick.AddListener(tab.OnCareer);
+        // A way is offered only where its screen is there to open.
+        if (aHasDailyReward) UIKit.AddButton(ways, DAILY_REWARD_BUTTON, UIGearTexts.COINS_DAILY_REWARD, UITheme.Secondary, Vector2.zero, COIN_WAY_SIZE).onClick.AddListener(tab.OnDailyReward);
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives))
+            UIKit.AddButton(ways, DAILY_OBJECTIVES_BUTTON, UIGearTexts.COINS_DAILY_OBJECTIVES, UITheme.Secondary, Vector2.zero, COIN_WAY_SIZE).onClick.AddListener(tab.OnDailyObjectives);
+        UIKit.AddButton(ways, CAREER_BUTTON, UIGearTexts.COINS_CAREER, UITheme.Primary, Vector2.zero, COIN_WAY_SIZE).onClick.AddListener(tab.OnCareer);
         return tab;
     }
 
