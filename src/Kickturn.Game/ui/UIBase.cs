@@ -19,6 +19,9 @@ public abstract class UIBase : MonoBehaviour
     /// <summary>The boolean animator parameter that shows and hides an animated menu.</summary>
     public const string ISACTIVEPARAMETERNAME = "IsActive";
 
+    /// <summary>Logged at debug level, with the menu's name, each time a menu opens: scripts of the game wait for it.</summary>
+    public const string MENU_OPEN_LOG = "Menu open: ";
+
     /// <summary>Whether the manager's close-others rule may close this menu; a template may set it false.</summary>
     public bool m_menuCanBeClosed = true;
 
@@ -184,6 +187,7 @@ public abstract class UIBase : MonoBehaviour
         if (m_animator == null) m_animator = GetComponent<Animator>();
         if (m_animator != null && MenuAnimations) m_animator.SetBool(ISACTIVEPARAMETERNAME, true);
         OnMenuOpen();
+        Debug.LogDebug($"{MENU_OPEN_LOG}{gameObject.name}");
     }
 
     /// <summary>
