@@ -76,6 +76,8 @@ internal static class GameStatics
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,
         Kickturn.Game.Modes.GoalServices.ResetForTests,
+        SkateboardTutorialConfigurationModifier.ResetForTests,
+        SkateboardTutorialManager.ResetForTests,
 
         // devtools
         CHEATS.ResetForTests,
@@ -155,6 +157,8 @@ internal static class GameStatics
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
         QVSingleton<UISystemPopUpManager>.ResetForTests,
+        QVSingleton<UIPopUpHintManager>.ResetForTests,
+        UIPopUpHintManager.ResetForTests,
         QVSingleton<SkateboardBackend>.ResetForTests,
         QVSingleton<SkateboardNetworkWatchDog>.ResetForTests,
         QVSingleton<CloudController>.ResetForTests,
