@@ -467,7 +467,7 @@ public partial class SkatingInGameOption : UIController
     static void SetPageNormal(GameObject? page)
     {
         if (page == null || page.IsDestroyed || !page.activeInHierarchy) return;
-        // Set directly: nothing on a page answers a message by name for it.
         foreach (var button in page.GetComponentsInChildren<UIButton>()) button.SetControlState(UIButton.CONTROL_STATE.NORMAL);
+        page.BroadcastMessage(SpriteMessages.SET_NORMAL, null, SendMessageOptions.DontRequireReceiver);
     }
 }
