@@ -6,11 +6,9 @@ namespace Kickturn.Cloud.Service;
 /// carries. The GUIDs match the game's content database.</summary>
 internal sealed record BrovSlot(string IndexedId, string Guid, string Level, string Mode, string Class, string Name);
 
-/// <summary>A shop row of "PurchaseShopReward": what it costs and what it gives.</summary>
-internal sealed record ShopRow(string ItemId, long PriceCoins, long PriceCash, string RewardField, long RewardAmount);
-
 /// <summary>
-/// The service's design data: the brovs, the division table, the experience table, prices and daily rewards.
+/// The service's design data: the brovs, the division table, the experience table and the stat prices; the shop
+/// rows, daily rewards and other grants are the build's content (<see cref="ContentRewards"/>).
 /// Plain numbers and JSON records; the game reads the division table and the experience table from the
 /// user-state reply.
 /// </summary>
@@ -80,18 +78,6 @@ internal static class ServiceContent
         new("brov_info_1", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a61", "skatepark", "street", NormalClass, "Skatepark Street"),
         new("brov_info_2", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a62", "venicebeach", "park", NormalClass, "Venice Beach Park"),
         new("brov_info_3", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a63", "indoorskatepark", "vert", NormalClass, "Indoor Vert"),
-    ];
-
-    public static readonly ShopRow[] Shop =
-    [
-        new("BrovTimeBoost", 5, 0, "BrovBoostTime", 1),
-        new("BrovStatBoost", 5, 0, "BrovBoostStat", 1),
-        new("BrovVeskBoost", 5, 0, "BrovBoostVesk", 1),
-        new("DoubleXPBoost", 20, 0, "DoubleExperiencePointsDurationMS", 60L * 60 * 1000),
-        new("DoubleCashBoost", 20, 0, "DoubleCashDurationMS", 60L * 60 * 1000),
-        new("DoubleCoinBoost", 0, 5000, "DoubleCoinsDurationMS", 60L * 60 * 1000),
-        new("DoubleFanBoost", 20, 0, "DoubleFansDurationMS", 60L * 60 * 1000),
-        new("DoubleBrovPointBoost", 30, 0, "DoubleBrovPointsDurationMS", 60L * 60 * 1000),
     ];
 
     // Server statistics of the debug "GetServerState".

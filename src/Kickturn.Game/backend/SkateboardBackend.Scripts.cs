@@ -14,7 +14,6 @@ public partial class SkateboardBackend
     public const string SCRIPT_ADD_CURRENCY = "AddCurrency";
     public const string SCRIPT_PURCHASE_SHOP_REWARD = "PurchaseShopReward";
     public const string SCRIPT_PURCHASE_STAT = "PurchaseStat";
-    public const string SCRIPT_PURCHASE_ITEM = "PurchaseItem";
     public const string SCRIPT_POST_TOURNAMENT_RESULT = "PostTournamentResult";
     public const string SCRIPT_START_BROV = "StartBrov";
     public const string SCRIPT_START_ROUND = "StartRound";
@@ -250,25 +249,6 @@ public partial class SkateboardBackend
             return;
         }
         RunWithSuccessWalk(SCRIPT_PURCHASE_STAT, new PurchaseStatParams { statType = aStatType.ToString() }.ToJson(false), aOnComplete);
-    }
-
-    public void PurchaseItem(string aItemID, ePickupType aPickupType, eBackendCurrency aCurrency, bool aAutoEquip, Action<bool>? aOnComplete)
-    {
-        Debug.Log(string.Format("PurchaseItem:aItemID={0}", aItemID));
-        string prefix = SkateboardBackendUserInventory.GetItemIDPrefix(aPickupType);
-        string id = aItemID ?? "";
-        if (!id.StartsWith(prefix, StringComparison.Ordinal)) id = prefix + id;
-        var parameters = new PurchaseItemParams { entityType = id, currencyType = aCurrency.ToString(), autoEquip = aAutoEquip };
-        Run(SCRIPT_PURCHASE_ITEM, parameters.ToJson(false), aResponse =>
-        {
-            if (aResponse is JsonObject response)
-            {
-                if (response.ContainsKey("inventory")) m_userInventory = new SkateboardBackendUserInventory(response["inventory"]);
-                if (response["currencyMap"] is JsonObject currencies) m_userAccount?.UpdateCurrency(currencies);
-            }
-            OnBackendDataUpdated?.Invoke();
-            aOnComplete?.Invoke(aResponse is JsonObject answered && answered.ContainsKey("singletonRet"));
-        }, () => aOnComplete?.Invoke(false));
     }
 
     public void PostTournamentResult(PostTournamentResultParams aParams, Action<UploadResultsRet?>? aOnComplete)

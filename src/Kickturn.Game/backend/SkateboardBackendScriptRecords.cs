@@ -52,14 +52,6 @@ public class PurchaseStatParams : SkateboardBackendParms
 }
 
 [Serializable]
-public class PurchaseItemParams : SkateboardBackendParms
-{
-    public string entityType = "";
-    public string currencyType = "";
-    public bool autoEquip;
-}
-
-[Serializable]
 public class PostTournamentResultParams : SkateboardBackendParms
 {
     public const string PLATFORM = "GooglePlay";

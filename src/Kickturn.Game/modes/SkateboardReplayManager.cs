@@ -18,6 +18,9 @@ public partial class SkateboardReplayManager : QVSingleton<SkateboardReplayManag
         return true;
     }
 
+    /// <summary>The messages the skating engine sends this by name.</summary>
+    public const string LOAD_GHOSTS_MESSAGE = nameof(LoadGhostsFromResources), CREATE_GHOSTS_MESSAGE = nameof(CreateGhosts);
+
     /// <summary>Called by name with the tutorial ghosts' resource paths. Reading ghosts from replays is not in this build yet.</summary>
     void LoadGhostsFromResources(List<string> aPaths)
         => Debug.Log($"Replays: {aPaths.Count} tutorial ghost replays named; this build cannot read ghost replays yet, so none races.");

@@ -131,6 +131,29 @@ public sealed class LocalServiceTests : IDisposable
     }
 
     [Fact]
+    public void Every_script_the_game_names_is_one_the_local_cloud_knows()
+    {
+        var names = typeof(SkateboardBackend).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.Name.StartsWith("SCRIPT_", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!).ToArray();
+        Launch();
+        LoginToReady();
+
+        var unknown = new List<string>();
+        foreach (string script in names)
+        {
+            int reason = 0;
+            bool answered = false;
+            SkateboardBackend.Wrapper!.RunScript(script, "{}", (_, _) => answered = true, (_, r, _, _) => { reason = r; answered = true; }, null);
+            Assert.True(Game.Host.RunUntil(() => answered, 60), script);
+            if (reason == CloudReasonCodes.UnknownScript) unknown.Add(script);
+        }
+
+        Assert.NotEmpty(names);
+        Assert.Empty(unknown);
+    }
+
+    [Fact]
     public void A_career_result_and_the_saved_progress_are_found_after_a_restart()
     {
         Launch();

@@ -229,7 +229,7 @@ public partial class SkatingGUIHandler
 
     // By name: the skating sounds answer it once they can be muted.
     void MuteSkatingSounds(bool aMute)
-        => gScript?.sound_script?.gameObject.SendMessage("mute_skatingFX", aMute, SendMessageOptions.DontRequireReceiver);
+        => gScript?.sound_script?.gameObject.SendMessage(nameof(SkatingSoundHandler.mute_skatingFX), aMute, SendMessageOptions.DontRequireReceiver);
 
     static void SetTimeScale(float aScale)
     {

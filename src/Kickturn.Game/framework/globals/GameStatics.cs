@@ -101,6 +101,7 @@ internal static class GameStatics
         Kickturn.Game.UI.Popups.UISoundRequests.ResetForTests,
         Kickturn.Game.UI.Popups.PopUpLinks.ResetForTests,
         Kickturn.Game.UI.Widgets.DashboardMenus.ResetForTests,
+        JL.UI.Animation.UIAutoSpin.ResetForTests,
         JL.UI.UIDatePicker.ResetForTests,
         Kickturn.Game.UI.Widgets.TaskCalls.ResetForTests,
         Kickturn.Game.UI.Widgets.UIOnScreenKeyboard.ResetForTests,

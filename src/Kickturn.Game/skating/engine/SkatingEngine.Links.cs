@@ -171,11 +171,11 @@ public partial class SkatingEngine
             if (SkateboardReplayManager.IsPlainReplayName(name)) paths.Add(TUTORIAL_GHOSTS_PATH + name);
             else Debug.LogError("SkatingEngine: the tutorial replay name \"" + name + "\" is not a plain file name; it is left out.");
         }
-        SkateboardReplayManager.Instance?.SendMessage("LoadGhostsFromResources", paths, SendMessageOptions.DontRequireReceiver);
+        SkateboardReplayManager.Instance?.SendMessage(SkateboardReplayManager.LOAD_GHOSTS_MESSAGE, paths, SendMessageOptions.DontRequireReceiver);
     }
 
     static void CreateGhosts() =>
-        SkateboardReplayManager.Instance?.SendMessage("CreateGhosts", null, SendMessageOptions.DontRequireReceiver);
+        SkateboardReplayManager.Instance?.SendMessage(SkateboardReplayManager.CREATE_GHOSTS_MESSAGE, null, SendMessageOptions.DontRequireReceiver);
 
     void EndLevel() => GameController.INSTANCE?.end_game();
 
