@@ -265,7 +265,7 @@ public partial class SkateboardBackend
                 aOnComplete?.Invoke(null);
                 return;
             }
-            aOnComplete?.Invoke(JsonUtility.FromJson<StartBrovResponse>(aResponse!.ToJsonString()));
+            aOnComplete?.Invoke(StartBrovResponse.Read((JsonObject)aResponse!));
         }, () => aOnComplete?.Invoke(null));
     }
 
@@ -295,8 +295,7 @@ public partial class SkateboardBackend
                 var replays = new List<SkateboardTournamentReplay>();
                 if (aResponse?["matchmaking"]?["data"]?["matchesFound"] is JsonArray matches)
                     foreach (var match in matches)
-                        if (match?["replay"]?["data"] is JsonObject data
-                            && QVPlugin.QVSerializableJson.FromJson<SkateboardTournamentReplay>(data.ToJsonString(), true) is { CanBeGhost: true } replay)
+                        if (match?["replay"]?["data"] is JsonObject data && SkateboardTournamentReplay.ReadGhost(data.ToJsonString()) is { } replay)
                             replays.Add(replay);
                 aOnComplete?.Invoke(level, replays);
             }

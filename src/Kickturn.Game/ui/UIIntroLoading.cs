@@ -331,6 +331,12 @@ public class UIIntroLoading : UIBase
     /// <summary>Developer brov recording: the forced brov's level, played as a brov through the loading screen.</summary>
     void RecordBrov()
     {
+        // The mode records a computer ghost under a made-up identity: only on an account the operator marked.
+        if (!Kickturn.Game.Modes.RecordedBrovs.MayRecord())
+        {
+            m_stateMachine.SetState(eUIState.loadGame);
+            return;
+        }
         CONST.GAME_MODE = GameMode.Tournament;
         string guid = WendroSettings.LoadedSettings?.ForcedBrovGUID ?? "";
         var level = SkateboardGameDatabase.Instance?.GetLevelBrovDefinition(guid) != null ? FindLevelOfBrov(guid) : null;
@@ -342,6 +348,7 @@ public class UIIntroLoading : UIBase
         }
         profile.CurrentLevelID = level.name;
         profile.CurrentLevelBrovGUID = guid;
+        profile.CurrentLevelBrovClass = SkateboardDivisionDefinition.CLASS_NORMAL;
         var scene = UISceneLoader.GetSceneFromName(level.levelSceneName);
         if (scene != eScene.Invalid) Manager?.LoadUISceneMenu(scene, true);
     }

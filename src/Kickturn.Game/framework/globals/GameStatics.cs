@@ -77,6 +77,8 @@ internal static class GameStatics
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,
         Kickturn.Game.Modes.GoalServices.ResetForTests,
+        SkateboardTournamentController.ResetForTests,
+        TimeManager.ResetForTests,
 
         // backend
         SkateboardBackend.ResetForTests,
@@ -144,6 +146,7 @@ internal static class GameStatics
         QVSingleton<SkateboardAchievementManager>.ResetForTests,
         QVSingleton<SkateboardDailyObjectivesManager>.ResetForTests,
         QVSingleton<SkateboardReplayManager>.ResetForTests,
+        QVSingleton<SkateboardTournamentManager>.ResetForTests,
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
         QVSingleton<UISystemPopUpManager>.ResetForTests,
