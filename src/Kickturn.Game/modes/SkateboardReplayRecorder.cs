@@ -98,7 +98,9 @@ public class SkateboardReplayRecorder : MonoBehaviour
     {
         int skip = Math.Max(1, aFrameSkip);
         float step = Time.fixedDeltaTime;
-        int frames = aExpectedSeconds > 0f && step > 0f ? (int)MathF.Ceiling(aExpectedSeconds / (step * skip)) + 1 : 0;
+        // The level's own step: a round begun from the popup starts while the pause has shrunk the step.
+        float levelStep = GameController.INSTANCE?.gameFixedDelta ?? step;
+        int frames = aExpectedSeconds > 0f && levelStep > 0f ? (int)MathF.Ceiling(aExpectedSeconds / (levelStep * skip)) + 1 : 0;
         m_replayInfo = new SkateboardReplayInfo(skip, frames) { FixedDeltaTime = step };
         m_stockUsed = 0;
         while (m_frameStock.Count < frames) m_frameStock.Add(new SkateboardReplayFrame());
@@ -125,7 +127,11 @@ public class SkateboardReplayRecorder : MonoBehaviour
     void UpdateRecording()
     {
         m_nbUpdate++;
-        if (m_replayInfo == null || m_nbUpdate % m_replayInfo.FrameSkip != 0) return;
+        if (m_replayInfo == null) return;
+        // The step length the round is played at: a round begun behind the paused popup started with the
+        // pause's shrunken step.
+        if (m_nbUpdate == 1) m_replayInfo.FixedDeltaTime = Time.fixedDeltaTime;
+        if (m_nbUpdate % m_replayInfo.FrameSkip != 0) return;
         var frame = m_stockUsed < m_frameStock.Count ? m_frameStock[m_stockUsed++] : new SkateboardReplayFrame();
         FillFrame(frame);
         m_replayInfo.AddFrame(frame);

@@ -16,6 +16,9 @@ public partial class SkateboardTournamentController
     // The player's standings entry and each ghost's, by entry object: ghosts may share a profile id (the
     // recorded computer ghosts carry one), so an entry is never looked up by id.
     static UILeaderboardEntryInfo? s_playerEntry;
+
+    /// <summary>The player's standings entry of the tournament, as made at its start.</summary>
+    internal static UILeaderboardEntryInfo? PlayerEntry { get => s_playerEntry; set => s_playerEntry = value; }
     UILeaderboardEntryInfo? m_playerLiveEntry;
     readonly Dictionary<UILeaderboardEntryInfo, SkatingJLPlayer> m_ghostOfEntry = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<UILeaderboardEntryInfo, SkatingJLPlayer> m_ghostOfLiveEntry = new(ReferenceEqualityComparer.Instance);

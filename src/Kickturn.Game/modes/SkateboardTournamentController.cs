@@ -71,6 +71,11 @@ public partial class SkateboardTournamentController : MonoBehaviour
     /// <summary>Fixes the tournaments' random draws (tests, recordings); null draws a new seed for each.</summary>
     public static int? RandomSeed;
 
+    /// <summary>Makes each tournament's random source from the seed; tests put their own in.</summary>
+    internal static Func<int?, ITournamentRandom> RandomFactory = DefaultRandom;
+
+    static ITournamentRandom DefaultRandom(int? aSeed) => new TournamentRandom(aSeed);
+
     /// <summary>The standings popup record queued last (the brov screens' popup shows it).</summary>
     public UIPopUpTournamentLeaderboard.UIPopUpInfoTournamentLeaderboard? RoundPopUpInfo { get; private set; }
 
@@ -80,6 +85,7 @@ public partial class SkateboardTournamentController : MonoBehaviour
         m_leaderboardEntries = null;
         s_playerEntry = null;
         RandomSeed = null;
+        RandomFactory = DefaultRandom;
     }
 
     // ---------------------------------------------------------------- lifecycle
@@ -172,7 +178,7 @@ public partial class SkateboardTournamentController : MonoBehaviour
     /// <summary>Called by name by the skating engine when play starts: the player's entry, fresh standings, boosts off, the first popup.</summary>
     public void StartTournament()
     {
-        Random = new TournamentRandom(RandomSeed);
+        Random = RandomFactory(RandomSeed);
         if (IsBrov) SkateboardReplayManager.Instance?.OnTournamentStart(m_playerProfile, skateEngine);
         m_leaderboardEntries = new List<UILeaderboardEntryInfo>();
         m_gameplayLeaderboardEntries = new List<UILeaderboardEntryInfo>();
@@ -203,7 +209,33 @@ public partial class SkateboardTournamentController : MonoBehaviour
             info.OnBeginRound = TournamentComplete;
         }
         RoundPopUpInfo = info;
-        UIPopUpManager.Instance?.AddPopUp(info);
+        var popups = UIPopUpManager.Instance;
+        if (popups != null && popups.GetPopUp(ePopUpType.tournament) != null)
+        {
+            popups.AddPopUp(info);
+            return;
+        }
+        // Without a standings popup in the set the tournament must not stand paused for good: the round
+        // begins (without boosts) on the next frame, once this frame's pause behind the popup has been made.
+        if (!m_warnedNoPopUp)
+        {
+            m_warnedNoPopUp = true;
+            Debug.LogWarning("Tournament Controller: there is no standings popup to show; each round begins without it.");
+        }
+        m_beginWithoutPopUp = info;
+    }
+
+    bool m_warnedNoPopUp;
+    UIPopUpTournamentLeaderboard.UIPopUpInfoTournamentLeaderboard? m_beginWithoutPopUp;
+
+    /// <summary>Each frame (paused or not): a round waiting for a popup that cannot show begins, as the popup's begin without boosts would.</summary>
+    protected override void Update()
+    {
+        var pending = m_beginWithoutPopUp;
+        if (pending == null) return;
+        m_beginWithoutPopUp = null;
+        m_playerProfile?.activeBoosts.Clear();
+        pending.OnBeginRound?.Invoke(null);
     }
 
     /// <summary>The popup's begin: the round's score cleared, its boosts applied, the recordings started, the clock running and the game resumed.</summary>
