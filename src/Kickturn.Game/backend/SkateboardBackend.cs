@@ -295,7 +295,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
     public void SetState(eState aState)
     {
-        Debug.Log("Backend state:" + aState);
+        Debug.Log($"Backend state:{aState}");
         m_stateMachine.SetState(aState);
     }
 
@@ -365,7 +365,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
     void OnLogin(bool aSuccess, string aMessage)
     {
-        Debug.LogDebug("OnLogin:" + (aSuccess ? "True" : "False"));
+        Debug.LogDebug($"OnLogin:{aSuccess}");
         if (!aSuccess)
         {
             m_authFailureResponse = AuthenticateFailureResponse.Parse(aMessage);
@@ -378,7 +378,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
         m_status = STATUS_LOGIN_SUCCESS;
         m_userAccount = ReadAccount(QVCloudServiceHelper.ParseOrNull(aMessage)?["data"]);
-        Debug.LogDebug("UpdateUserAccountInfo:" + (m_userAccount?.playerName ?? ""));
+        Debug.LogDebug($"UpdateUserAccountInfo:{m_userAccount?.playerName}");
         if (m_userAccount != null) UpdateDivisionLeaderboard();
         SetState(eState.backendsyncprogress);
         if (m_userAccount != null && !string.IsNullOrEmpty(m_userAccount.profileId)) OnProfileIdKnown?.Invoke(m_userAccount.profileId);
@@ -414,7 +414,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
         SetState(eState.ready);
     }
 
-    public void OnResultsUploaded(bool aSuccess) => Debug.Log("OnResultsUploaded:" + aSuccess);
+    public void OnResultsUploaded(bool aSuccess) => Debug.Log($"OnResultsUploaded:{aSuccess}");
 
     public void UpdateUserProgress(string aJson) { }
 

@@ -17,7 +17,14 @@ static class DashboardHubContent
 
     /// <summary>The menu column on the left; the skater stands to its right.</summary>
     static readonly Vector2 ColumnSize = new(440f, 540f);
-    static readonly Vector2 ColumnPosition = new(UITheme.ScreenMargin, -28f);
+    static readonly Vector2 ColumnPosition = new(UITheme.ScreenMargin, -UITheme.PanelDrop);
+    const float LogoTop = 110f, LogoWidth = 360f;
+    const float WelcomeTop = 200f;
+    const float ButtonsTop = 270f;
+    static readonly float ContentWidth = ColumnSize.x - 2f * UITheme.PanelPadding - UITheme.SpaceXS;
+
+    static readonly Vector2 LoginSize = new(620f, 360f);
+    static readonly Vector2 OptionsSize = new(560f, 360f);
 
     public const string SKATER_HOLDER = "HubCharacterHolder";
     /// <summary>Where the skater stands in the world, right of the column, and its turn toward the camera.</summary>
@@ -27,14 +34,13 @@ static class DashboardHubContent
     public static UIDashboardMenuBase BuildHub(DashboardBuild aBuild, RectTransform aMenu)
     {
         var hub = aMenu.gameObject.AddComponent<UIHub>();
-        var column = UIKit.AddPanel(aMenu, "COLUMN", ColumnSize, ColumnPosition, new Vector2(0f, 0.5f));
-        column.pivot = new Vector2(0f, 0.5f);
-        column.anchoredPosition = ColumnPosition;
-        UIKit.AddLogo(column, "LOGO", new Vector2(0f, -110f), 360f, UIKit.Top);
-        UIKit.AddLabel(column, "WELCOME", DashboardTexts.HUB_WELCOME, new Vector2(0f, -200f), new Vector2(380f, 40f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
+        var column = UIKit.AddPanel(aMenu, "COLUMN", ColumnSize, ColumnPosition, UIKit.Left);
+        UIKit.AddLogo(column, "LOGO", new Vector2(0f, -LogoTop), LogoWidth, UIKit.Top);
+        UIKit.AddLabel(column, "WELCOME", DashboardTexts.HUB_WELCOME, new Vector2(0f, -WelcomeTop), new Vector2(ContentWidth, UITheme.LineBox(UITheme.BodySize)),
+            UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
 
         var buttons = new List<Selectable>();
-        float y = -270f;
+        float y = -ButtonsTop;
         void Add(string aName, string aKey, UIButtonStyle aStyle, Action aAction, bool aShown)
         {
             if (!aShown) return;
@@ -63,10 +69,11 @@ static class DashboardHubContent
     public static UIDashboardMenuBase BuildLogin(DashboardBuild aBuild, RectTransform aMenu)
     {
         var login = aMenu.gameObject.AddComponent<UILogin>();
-        var panel = Panel(aMenu, new Vector2(620f, 360f));
-        UIKit.AddTitle(panel, "TITLE", DashboardTexts.LOGIN_TITLE, new Vector2(0f, -70f), UIKit.Top, 560f);
-        login.m_connectStatus = UIKit.AddLabel(panel, STATUS_TEXT, "", new Vector2(0f, 10f), new Vector2(540f, 70f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted);
-        var connect = UIKit.AddButton(panel, CONNECT_BUTTON, DashboardTexts.LOGIN_CONNECT, UITheme.Primary, new Vector2(0f, UITheme.SpaceL), null, UIKit.Bottom);
+        var panel = Panel(aMenu, LoginSize);
+        Title(panel, DashboardTexts.LOGIN_TITLE);
+        login.m_connectStatus = UIKit.AddLabel(panel, STATUS_TEXT, "", Vector2.zero, new Vector2(InnerWidth(panel), 2f * UITheme.LineBox(UITheme.BodySize)),
+            UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted);
+        var connect = UIKit.AddButton(panel, CONNECT_BUTTON, DashboardTexts.LOGIN_CONNECT, UITheme.Primary, new Vector2(0f, UITheme.PanelButtonsBottom), null, UIKit.Bottom);
         login.m_connectButton = connect;
         UIKit.FocusFirst(aMenu.gameObject, connect);
         return login;
@@ -76,9 +83,9 @@ static class DashboardHubContent
     public static UIDashboardMenuBase BuildOptions(DashboardBuild aBuild, RectTransform aMenu)
     {
         var page = aMenu.gameObject.AddComponent<UIOptionsEntry>();
-        var panel = Panel(aMenu, new Vector2(560f, 360f));
-        UIKit.AddTitle(panel, "TITLE", DashboardTexts.OPTIONS, new Vector2(0f, -70f), UIKit.Top, 500f);
-        var change = UIKit.AddButton(panel, CHANGE_NAME_BUTTON, DashboardTexts.OPTIONS_CHANGE_NAME, UITheme.Primary, new Vector2(0f, 0f));
+        var panel = Panel(aMenu, OptionsSize);
+        Title(panel, DashboardTexts.OPTIONS);
+        var change = UIKit.AddButton(panel, CHANGE_NAME_BUTTON, DashboardTexts.OPTIONS_CHANGE_NAME, UITheme.Primary, Vector2.zero);
         change.onClick.AddListener(page.OnChangeName);
         DashboardMenuContent.BackButton(panel, page);
         UIKit.FocusFirst(aMenu.gameObject, change);
@@ -99,8 +106,15 @@ static class DashboardHubContent
     public static RectTransform Panel(RectTransform aMenu, Vector2 aSize)
     {
         Shade(aMenu);
-        var panel = UIKit.AddPanel(aMenu, "PANEL", aSize, new Vector2(0f, -28f));
+        var panel = UIKit.AddPanel(aMenu, "PANEL", aSize, new Vector2(0f, -UITheme.PanelDrop));
         panel.GetComponent<Image>()!.raycastTarget = true;
         return panel;
     }
+
+    /// <summary>A panel's title, its padding clear of both sides.</summary>
+    public static Text Title(RectTransform aPanel, string aKey)
+        => UIKit.AddTitle(aPanel, "TITLE", aKey, new Vector2(0f, -UITheme.PanelTitleTop), UIKit.Top, InnerWidth(aPanel));
+
+    /// <summary>The width inside a panel's padding.</summary>
+    public static float InnerWidth(RectTransform aPanel) => aPanel.sizeDelta.x - 2f * UITheme.PanelPadding;
 }

@@ -18,6 +18,13 @@ static class DashboardMenuContent
 
     public const string BACK_BUTTON_NAME = "BTN_BACK";
 
+    static readonly Vector2 PageSize = new(640f, 340f);
+
+    /// <summary>The top bar: the name on the left, then one cell per currency from the right, a badge and its amount.</summary>
+    const float NameWidth = 360f, CellWidth = 190f, CellGap = UITheme.SpaceXS + 2f;
+    static readonly float BarTextHeight = UITheme.TopBarHeight - 2f * UITheme.SpaceXS;
+    const int BarTextSize = UITheme.BodySize + 2;
+
     static readonly Dictionary<eUIMenuDashboard, Builder> s_builders = new()
     {
         [eUIMenuDashboard.Background] = (_, menu) => Unclosable(menu.gameObject.AddComponent<UIBackground>()),
@@ -48,10 +55,11 @@ static class DashboardMenuContent
     static UIDashboardMenuBase BuildPage(eUIMenuDashboard aMenu, RectTransform aRect)
     {
         var page = aRect.gameObject.AddComponent<UIDashboardPage>();
-        var panel = DashboardHubContent.Panel(aRect, new Vector2(640f, 340f));
-        var title = UIKit.AddHeading(panel, "TITLE", "", new Vector2(0f, -60f), new Vector2(560f, 60f), TextAnchor.MiddleCenter, UIKit.Top);
+        var panel = DashboardHubContent.Panel(aRect, PageSize);
+        float width = DashboardHubContent.InnerWidth(panel);
+        var title = UIKit.AddHeading(panel, "TITLE", "", new Vector2(0f, -UITheme.PanelTitleTop), new Vector2(width, UITheme.LineBox(UITheme.HeadingSize)), TextAnchor.MiddleCenter, UIKit.Top);
         title.text = aMenu.ToString();
-        UIKit.AddLabel(panel, "BODY", DashboardTexts.PAGE_NOT_OPEN, new Vector2(0f, 10f), new Vector2(560f, 80f));
+        UIKit.AddLabel(panel, "BODY", DashboardTexts.PAGE_NOT_OPEN, Vector2.zero, new Vector2(width, 2f * UITheme.LineBox(UITheme.BodySize)));
         var back = BackButton(panel, page);
         UIKit.FocusFirst(aRect.gameObject, back);
         return page;
@@ -60,7 +68,7 @@ static class DashboardMenuContent
     /// <summary>The Back button at the bottom of a panel: the page goes back as the back key would.</summary>
     public static UIThemeButton BackButton(RectTransform aPanel, UIDashboardMenuBase aPage, float aX = 0f)
     {
-        var back = UIKit.AddButton(aPanel, BACK_BUTTON_NAME, DashboardTexts.BACK, UITheme.Secondary, new Vector2(aX, UITheme.SpaceL), UITheme.SmallButtonSize, UIKit.Bottom);
+        var back = UIKit.AddButton(aPanel, BACK_BUTTON_NAME, DashboardTexts.BACK, UITheme.Secondary, new Vector2(aX, UITheme.PanelButtonsBottom), UITheme.SmallButtonSize, UIKit.Bottom);
         back.onClick.AddListener(aPage.OnDeviceClose);
         return back;
     }
@@ -68,44 +76,40 @@ static class DashboardMenuContent
     /// <summary>The bar across the top: the player's name and the four currencies, always in sight.</summary>
     public static UIHubTopBar BuildTopBar(RectTransform aManager)
     {
-        var bar = UIKit.AddNode(aManager, DashboardScene.TOP_BAR_NAME, Vector2.zero, new Vector2(0f, 64f), UIKit.Top);
-        bar.anchorMin = new Vector2(0f, 1f);
-        bar.anchorMax = new Vector2(1f, 1f);
-        bar.sizeDelta = new Vector2(0f, 64f);
+        var bar = UIKit.AddNode(aManager, DashboardScene.TOP_BAR_NAME, Vector2.zero, new Vector2(0f, UITheme.TopBarHeight), UIKit.Top);
+        bar.anchorMin = UIKit.TopLeft;
+        bar.anchorMax = UIKit.TopRight;
+        bar.sizeDelta = new Vector2(0f, UITheme.TopBarHeight);
         var strip = bar.gameObject.AddComponent<Image>();
         strip.color = UITheme.Panel;
         strip.raycastTarget = false;
         var topBar = bar.gameObject.AddComponent<UIHubTopBar>();
-        Value(bar, "NAME", eProfileDataType.name, new Vector2(UITheme.ScreenMargin, 0f), new Vector2(360f, 44f), UIKit.BottomLeft, TextAnchor.MiddleLeft, UITheme.Paper);
-        var currencies = new (string name, eProfileDataType type, string letter, Color colour)[]
+        Value(bar, "NAME", eProfileDataType.name, new Vector2(UITheme.ScreenMargin, 0f), new Vector2(NameWidth, BarTextHeight));
+        var currencies = new (string name, eProfileDataType type, eUnlockInfoType kind)[]
         {
-            ("COINS", eProfileDataType.coins, "C", new Color(1f, 0.8f, 0.2f, 1f)),
-            ("CASH", eProfileDataType.cash, "$", UITheme.Positive),
-            ("FANS", eProfileDataType.fans, "F", UITheme.Teal),
-            ("SCREWS", eProfileDataType.playerScrews, "S", UITheme.Muted),
+            ("COINS", eProfileDataType.coins, eUnlockInfoType.coin),
+            ("CASH", eProfileDataType.cash, eUnlockInfoType.cash),
+            ("FANS", eProfileDataType.fans, eUnlockInfoType.fans),
+            ("SCREWS", eProfileDataType.playerScrews, eUnlockInfoType.screws),
         };
         float x = -UITheme.ScreenMargin;
         for (int i = currencies.Length - 1; i >= 0; i--)
         {
-            var (name, type, letter, colour) = currencies[i];
-            var cell = UIKit.AddNode(bar, name, new Vector2(x, 0f), new Vector2(190f, 44f), new Vector2(1f, 0.5f));
-            var badge = UIKit.AddBlock(cell, "BADGE", new Vector2(0f, 0f), new Vector2(36f, 36f), colour, new Vector2(0f, 0.5f));
-            badge.sprite = UIThemeArt.Plate(18);
-            UIKit.AddText(badge.transform, "LETTER", "", 20, UITheme.Ink, TextAnchor.MiddleCenter, Vector2.zero, new Vector2(36f, 36f), UITheme.TitleFont).text = letter;
-            Value(cell, "VALUE", type, new Vector2(46f, 0f), new Vector2(144f, 40f), new Vector2(0f, 0.5f), TextAnchor.MiddleLeft, UITheme.Paper);
-            x -= 200f;
+            var (name, type, kind) = currencies[i];
+            var (colour, letter) = Popups.PopUpKit.Currency(kind);
+            var cell = UIKit.AddNode(bar, name, new Vector2(x, 0f), new Vector2(CellWidth, BarTextHeight), UIKit.Right);
+            Popups.PopUpKit.Badge(cell, "BADGE", letter, colour, Vector2.zero, UITheme.BadgeSize, UIKit.Left);
+            float valueX = UITheme.BadgeSize + UITheme.SpaceXS + 2f;
+            Value(cell, "VALUE", type, new Vector2(valueX, 0f), new Vector2(CellWidth - valueX, BarTextHeight));
+            x -= CellWidth + CellGap;
         }
         return topBar;
     }
 
-    static void Value(RectTransform aParent, string aName, eProfileDataType aType, Vector2 aPosition, Vector2 aSize, Vector2 aAnchor, TextAnchor aAlign, Color aColour)
+    /// <summary>A value of the profile on the bar, left-aligned from its position on the parent's left edge.</summary>
+    static void Value(RectTransform aParent, string aName, eProfileDataType aType, Vector2 aPosition, Vector2 aSize)
     {
-        var text = UIKit.AddText(aParent, aName, "", UITheme.BodySize + 2, aColour, aAlign, aPosition, aSize, UITheme.TitleFont, aAnchor);
-        text.rectTransform.pivot = new Vector2(0f, 0.5f);
-        if (aAlign == TextAnchor.MiddleLeft && aAnchor == UIKit.BottomLeft)
-        {
-            text.rectTransform.anchorMin = text.rectTransform.anchorMax = new Vector2(0f, 0.5f);
-        }
+        var text = UIKit.AddText(aParent, aName, "", BarTextSize, UITheme.Paper, TextAnchor.MiddleLeft, aPosition, aSize, UITheme.TitleFont, UIKit.Left);
         var binding = text.gameObject.AddComponent<UIProfileDataBinding>();
         binding.m_profileDataType = aType;
         binding.m_text = text;

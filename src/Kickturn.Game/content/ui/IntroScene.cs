@@ -21,6 +21,17 @@ sealed class IntroScene : ISceneBuilder
     public const string CORE_OBJECTS_NAME = "CoreObjects";
 
     static readonly Vector2 NoticeSize = new(620f, 150f);
+    const float LogoY = 120f, LogoWidth = 640f, SpinnerBottom = 150f, LoadingBottom = 96f, NoticeY = -65f;
+    static readonly Vector2 DebugSize = new(720f, 420f);
+    static readonly Vector2 UpgradeSize = new(860f, 380f);
+    const float UpgradeLogoTop = 110f, UpgradeLogoWidth = 420f, UpgradePanelY = -60f;
+    static readonly Vector2 ConsentSize = new(720f, 360f);
+    const float VersionWidth = 300f;
+
+    /// <summary>The width inside a panel's padding, and where its title and bottom row sit from its centre.</summary>
+    static float Inner(Vector2 aPanel) => aPanel.x - 2f * UITheme.PanelPadding;
+    static float TitleY(Vector2 aPanel) => aPanel.y / 2f - UITheme.PanelTitleTop;
+    static float ButtonsY(Vector2 aPanel) => -aPanel.y / 2f + UITheme.PanelButtonsBottom + UITheme.ButtonHeight / 2f;
 
     public void Build(Scene scene)
     {
@@ -80,18 +91,19 @@ sealed class IntroScene : ISceneBuilder
         menu.m_menuCanBeClosed = false;
         menu.m_core = aBoot;
 
-        UIKit.AddLogo(rt, "LOGO", new Vector2(0f, 120f), 640f);
-        menu.m_imgSpinner = UIKit.AddSpinner(rt, "SPINNER", new Vector2(0f, 150f), 56f, UIKit.Bottom);
-        menu.m_txtLoading = UIKit.AddLabel(rt, "LOADING", UITexts.PLEASE_WAIT, new Vector2(0f, 96f), new Vector2(600f, 40f), UITheme.BodySize, aAnchor: UIKit.Bottom);
+        UIKit.AddLogo(rt, "LOGO", new Vector2(0f, LogoY), LogoWidth);
+        menu.m_imgSpinner = UIKit.AddSpinner(rt, "SPINNER", new Vector2(0f, SpinnerBottom), UITheme.SpinnerSize, UIKit.Bottom);
+        menu.m_txtLoading = UIKit.AddLabel(rt, "LOADING", UITexts.PLEASE_WAIT, new Vector2(0f, LoadingBottom), new Vector2(LogoWidth, UITheme.LineBox(UITheme.BodySize)), UITheme.BodySize, aAnchor: UIKit.Bottom);
 
-        var notice = UIKit.AddPanel(rt, "OFFLINE", NoticeSize, new Vector2(0f, -65f));
-        UIKit.AddHeading(notice, "TITLE", UITexts.OFFLINE_TITLE, new Vector2(0f, 30f), new Vector2(NoticeSize.x - 2f * UITheme.SpaceM, 44f));
-        UIKit.AddLabel(notice, "BODY", UITexts.OFFLINE_BODY, new Vector2(0f, -28f), new Vector2(NoticeSize.x - 2f * UITheme.SpaceM, 60f), UITheme.SmallSize, aColor: UITheme.Muted);
+        var notice = UIKit.AddPanel(rt, "OFFLINE", NoticeSize, new Vector2(0f, NoticeY));
+        float lines = NoticeSize.y / 2f - UITheme.PanelPadding;
+        UIKit.AddHeading(notice, "TITLE", UITexts.OFFLINE_TITLE, new Vector2(0f, lines - UITheme.LineBox(UITheme.HeadingSize) / 2f), new Vector2(Inner(NoticeSize), UITheme.LineBox(UITheme.HeadingSize)));
+        UIKit.AddLabel(notice, "BODY", UITexts.OFFLINE_BODY, new Vector2(0f, -lines + UITheme.LinesBox(2, UITheme.SmallSize) / 2f), new Vector2(Inner(NoticeSize), UITheme.LinesBox(2, UITheme.SmallSize)), UITheme.SmallSize, aColor: UITheme.Muted);
         notice.gameObject.SetActive(false);
         menu.m_hackOfflineAlert = notice.gameObject;
 
         UIKit.AddText(rt, "VERSION", "", UITheme.SmallSize, UITheme.Muted, TextAnchor.LowerRight, new Vector2(-UITheme.SpaceM, UITheme.SpaceM),
-            new Vector2(300f, 30f), UITheme.BodyFont, UIKit.BottomRight).text = "v" + CONST.APP_VERSION;
+            new Vector2(VersionWidth, UITheme.LineBox(UITheme.SmallSize)), UITheme.BodyFont, UIKit.BottomRight).text = "v" + CONST.APP_VERSION;
         return menu;
     }
 
@@ -100,10 +112,10 @@ sealed class IntroScene : ISceneBuilder
         var rt = UIKit.AddNode(aManager, nameof(eUIMenuLoading.UIIntroDebug));
         var menu = rt.gameObject.AddComponent<UIIntroDebug>();
         UIKit.AddBackdrop(rt);
-        var panel = UIKit.AddPanel(rt, "PANEL", new Vector2(720f, 420f), Vector2.zero);
-        UIKit.AddTitle(panel, "TITLE", UITexts.DEBUG_TITLE, new Vector2(0f, 140f), aWidth: 640f);
-        menu.m_status = UIKit.AddText(panel, "STATUS", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(0f, 10f), new Vector2(640f, 150f));
-        var back = UIKit.AddButton(panel, "BTN_BACK", UITexts.BUTTON_BACK, UITheme.Primary, new Vector2(0f, -140f), UITheme.SmallButtonSize);
+        var panel = UIKit.AddPanel(rt, "PANEL", DebugSize, Vector2.zero);
+        UIKit.AddTitle(panel, "TITLE", UITexts.DEBUG_TITLE, new Vector2(0f, TitleY(DebugSize)), aWidth: Inner(DebugSize));
+        menu.m_status = UIKit.AddText(panel, "STATUS", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, Vector2.zero, new Vector2(Inner(DebugSize), UITheme.LinesBox(5, UITheme.BodySize)));
+        var back = UIKit.AddButton(panel, "BTN_BACK", UITexts.BUTTON_BACK, UITheme.Primary, new Vector2(0f, ButtonsY(DebugSize)), UITheme.SmallButtonSize);
         menu.m_backButton = back;
         UIKit.FocusFirst(rt.gameObject, back);
         return menu;
@@ -114,11 +126,11 @@ sealed class IntroScene : ISceneBuilder
         var rt = UIKit.AddNode(aManager, nameof(eUIMenuLoading.UIIntroUpgrade));
         var menu = rt.gameObject.AddComponent<UIIntroUpgrade>();
         UIKit.AddBackdrop(rt);
-        UIKit.AddLogo(rt, "LOGO", new Vector2(0f, -110f), 420f, UIKit.Top);
-        var panel = UIKit.AddPanel(rt, "PANEL", new Vector2(860f, 380f), new Vector2(0f, -60f));
-        UIKit.AddTitle(panel, "TITLE", UITexts.LOGIN_FAILED_TITLE, new Vector2(0f, 120f), aWidth: 780f);
-        menu.m_errorMessage = UIKit.AddText(panel, "MESSAGE", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleCenter, new Vector2(0f, 10f), new Vector2(780f, 120f));
-        var row = UIKit.AddButtonRow(panel, "BUTTONS", new Vector2(0f, -120f), 780f);
+        UIKit.AddLogo(rt, "LOGO", new Vector2(0f, -UpgradeLogoTop), UpgradeLogoWidth, UIKit.Top);
+        var panel = UIKit.AddPanel(rt, "PANEL", UpgradeSize, new Vector2(0f, UpgradePanelY));
+        UIKit.AddTitle(panel, "TITLE", UITexts.LOGIN_FAILED_TITLE, new Vector2(0f, TitleY(UpgradeSize)), aWidth: Inner(UpgradeSize));
+        menu.m_errorMessage = UIKit.AddText(panel, "MESSAGE", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleCenter, Vector2.zero, new Vector2(Inner(UpgradeSize), UITheme.LinesBox(4, UITheme.BodySize)));
+        var row = UIKit.AddButtonRow(panel, "BUTTONS", new Vector2(0f, ButtonsY(UpgradeSize)), Inner(UpgradeSize));
         var store = UIKit.AddButton(row, "BTN_STORE", UITexts.BUTTON_STORE, UITheme.Primary, Vector2.zero, UITheme.SmallButtonSize);
         var retry = UIKit.AddButton(row, "BTN_RETRY", UITexts.BUTTON_RETRY, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
         var quit = UIKit.AddButton(row, "BTN_QUIT", UITexts.BUTTON_QUIT, UITheme.Danger, Vector2.zero, UITheme.SmallButtonSize);
@@ -135,10 +147,10 @@ sealed class IntroScene : ISceneBuilder
     {
         var rt = UIKit.AddNode(aCanvas, nameof(UIGDPR));
         var gdpr = rt.gameObject.AddComponent<UIGDPR>();
-        var panel = UIKit.AddPanel(rt, "PANEL", new Vector2(720f, 360f), Vector2.zero);
-        UIKit.AddTitle(panel, "TITLE", UITexts.GDPR_TITLE, new Vector2(0f, 115f), aWidth: 640f);
-        UIKit.AddLabel(panel, "BODY", UITexts.GDPR_BODY, new Vector2(0f, 15f), new Vector2(640f, 110f));
-        var row = UIKit.AddButtonRow(panel, "BUTTONS", new Vector2(0f, -110f), 640f);
+        var panel = UIKit.AddPanel(rt, "PANEL", ConsentSize, Vector2.zero);
+        UIKit.AddTitle(panel, "TITLE", UITexts.GDPR_TITLE, new Vector2(0f, TitleY(ConsentSize)), aWidth: Inner(ConsentSize));
+        UIKit.AddLabel(panel, "BODY", UITexts.GDPR_BODY, new Vector2(0f, UITheme.SpaceS), new Vector2(Inner(ConsentSize), UITheme.LinesBox(4, UITheme.BodySize)));
+        var row = UIKit.AddButtonRow(panel, "BUTTONS", new Vector2(0f, ButtonsY(ConsentSize)), Inner(ConsentSize));
         var privacy = UIKit.AddButton(row, "BTN_PRIVACY", UITexts.GDPR_PRIVACY, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
         var accept = UIKit.AddButton(row, "BTN_ACCEPT", UITexts.GDPR_ACCEPT, UITheme.Primary, Vector2.zero, UITheme.SmallButtonSize);
         gdpr.m_acceptButton = accept.gameObject.AddComponent<UIGDPRMenuButton>();

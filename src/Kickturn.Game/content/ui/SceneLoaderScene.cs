@@ -18,6 +18,12 @@ sealed class SceneLoaderScene : ISceneBuilder
     public const string PROGRESS_BAR_NAME = "PROGRESS";
 
     const float BAND_HEIGHT = 210f;
+    const float BAND_OPACITY = 0.88f;
+    /// <summary>The band's lines from its top: the heading, the tip's heading and the tip; the bar along its bottom.</summary>
+    const float HEADING_Y = 24f, TIP_HEADING_Y = 84f, TIP_Y = 112f, BAR_BOTTOM = 26f;
+    const float HEADING_WIDTH = 600f, TIP_HEADING_WIDTH = 300f;
+    const float LOADER_SPINNER = 44f;
+    const float LOGO_WIDTH = 300f, LOGO_TOP = 40f;
 
     public void Build(Scene scene)
     {
@@ -36,31 +42,32 @@ sealed class SceneLoaderScene : ISceneBuilder
         UIKit.AddPicture(rt, PICTURE_NAME, UIThemeArt.LoadingPicture(picture));
 
         var band = UIKit.AddNode(rt, "BAND", Vector2.zero, new Vector2(0f, BAND_HEIGHT), UIKit.Bottom);
-        band.anchorMin = new Vector2(0f, 0f);
-        band.anchorMax = new Vector2(1f, 0f);
+        band.anchorMin = UIKit.BottomLeft;
+        band.anchorMax = UIKit.BottomRight;
         band.sizeDelta = new Vector2(0f, BAND_HEIGHT);
         var shade = band.gameObject.AddComponent<Image>();
-        shade.color = new Color(UITheme.Asphalt.r, UITheme.Asphalt.g, UITheme.Asphalt.b, 0.88f);
+        shade.color = new Color(UITheme.Asphalt.r, UITheme.Asphalt.g, UITheme.Asphalt.b, BAND_OPACITY);
         shade.raycastTarget = false;
         var edge = UIKit.AddNode(band, "EDGE", Vector2.zero, new Vector2(0f, UITheme.PanelEdge), UIKit.Top);
-        edge.anchorMin = new Vector2(0f, 1f);
-        edge.anchorMax = new Vector2(1f, 1f);
+        edge.anchorMin = UIKit.TopLeft;
+        edge.anchorMax = UIKit.TopRight;
         edge.sizeDelta = new Vector2(0f, UITheme.PanelEdge);
         var strip = edge.gameObject.AddComponent<Image>();
         strip.color = UITheme.Accent;
         strip.raycastTarget = false;
 
-        float margin = UITheme.ScreenMargin;
+        float margin = UITheme.ScreenMargin, width = UITheme.ReferenceResolution.x - 2f * margin;
+        float headingHeight = UITheme.LineBox(UITheme.HeadingSize);
         UIKit.AddText(band, "TITLE", UITexts.LOADING_TITLE, UITheme.HeadingSize, UITheme.Paper, TextAnchor.MiddleLeft,
-            new Vector2(margin, -24f), new Vector2(600f, 50f), UITheme.TitleFont, UIKit.TopLeft);
-        UIKit.AddSpinner(band, "SPINNER", new Vector2(-margin - 22f, -49f), 44f, UIKit.TopRight);
+            new Vector2(margin, -HEADING_Y), new Vector2(HEADING_WIDTH, headingHeight), UITheme.TitleFont, UIKit.TopLeft);
+        UIKit.AddSpinner(band, "SPINNER", new Vector2(-margin - LOADER_SPINNER / 2f, -HEADING_Y - headingHeight / 2f), LOADER_SPINNER, UIKit.TopRight);
         UIKit.AddText(band, "TIP_HEADING", UITexts.LOADING_TIP_HEADING, UITheme.SmallSize, UITheme.Teal, TextAnchor.MiddleLeft,
-            new Vector2(margin, -84f), new Vector2(300f, 26f), UITheme.TitleFont, UIKit.TopLeft);
+            new Vector2(margin, -TIP_HEADING_Y), new Vector2(TIP_HEADING_WIDTH, UITheme.LineBox(UITheme.SmallSize)), UITheme.TitleFont, UIKit.TopLeft);
         UIKit.AddText(band, TIP_NAME, UITexts.LoadingTip(tip), UITheme.BodySize, UITheme.Paper, TextAnchor.UpperLeft,
-            new Vector2(margin, -112f), new Vector2(1280f - 2f * margin, 50f), UITheme.BodyFont, UIKit.TopLeft);
-        var bar = UIKit.AddProgressBar(band, PROGRESS_BAR_NAME, new Vector2(0f, 26f), new Vector2(1280f - 2f * margin, 18f), UIKit.Bottom);
+            new Vector2(margin, -TIP_Y), new Vector2(width, UITheme.LinesBox(2, UITheme.BodySize)), UITheme.BodyFont, UIKit.TopLeft);
+        var bar = UIKit.AddProgressBar(band, PROGRESS_BAR_NAME, new Vector2(0f, BAR_BOTTOM), new Vector2(width, UITheme.BarHeight), UIKit.Bottom);
         loader.m_progressBar = bar;
 
-        UIKit.AddLogo(rt, "LOGO", new Vector2(margin + 150f, -margin - 40f), 300f, UIKit.TopLeft);
+        UIKit.AddLogo(rt, "LOGO", new Vector2(margin + LOGO_WIDTH / 2f, -margin - LOGO_TOP), LOGO_WIDTH, UIKit.TopLeft);
     }
 }

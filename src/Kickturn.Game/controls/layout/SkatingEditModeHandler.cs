@@ -269,7 +269,7 @@ public class SkatingEditModeHandler : MonoBehaviour
     /// <summary>Resets the placement for the current hand and applies a preset.</summary>
     public void SetLayout(UILayout index)
     {
-        Debug.LogDebug("set layout index" + index);
+        Debug.LogDebug($"set layout index{index}");
         resetToDefaultHandPosition(GetHandSettings());
         float a = index switch
         {

@@ -89,7 +89,7 @@ public class GameController : MonoBehaviour
 
         if (UIIntroLoading.WAS_INTRO_LOADED && CONST.GAME_MODE != GameMode.Tutorial) LogSelectionAnalytics();
 
-        Debug.LogDebug("GameController -> Awake -> levelIndex: " + levelID);
+        Debug.LogDebug($"GameController -> Awake -> levelIndex: {levelID}");
     }
 
     /// <summary>Called before the first frame: the skater, its engine (which starts the intro), objectives, tournament, music.</summary>
@@ -179,7 +179,7 @@ public class GameController : MonoBehaviour
     public void ChangeGameState()
     {
         CONST.GAME_STATE = GameState.PLAYING;
-        Debug.Log(RUN_STARTED_LOG + levelID);
+        Debug.Log($"{RUN_STARTED_LOG}{levelID}");
     }
 
     /// <summary>Pauses the music and the engine. The engine's pause is a toggle: every <see cref="ResumeGame"/> follows one pause.</summary>
@@ -317,7 +317,7 @@ public class GameController : MonoBehaviour
         data.locatorStartName = CHAR_LIGHTMAP_START_LOCATOR;
         data.locatorEndName = CHAR_LIGHTMAP_END_LOCATOR;
         data.texturePath = CONST.GetCharLMPath();
-        Debug.LogDebug("GameController -> : " + data.texturePath);
+        Debug.LogDebug($"GameController -> : {data.texturePath}");
     }
 
     /// <summary>
@@ -371,7 +371,7 @@ public class GameController : MonoBehaviour
     {
         if (aDefinition == null)
         {
-            Debug.LogWarning("GameController: no current definition for " + aEventName + "; its analytics event is not sent.");
+            Debug.LogWarning($"GameController: no current definition for {aEventName}; its analytics event is not sent.");
             return;
         }
         QVUtils.TryLogAnalytics(aEventName, aParameterName, aDefinition.name);

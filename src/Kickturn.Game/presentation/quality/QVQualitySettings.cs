@@ -108,7 +108,7 @@ public static class QVQualitySettings
         if (InitialLoadDone && !ApplyIfNotInitial) return;
         DEVICE.ProfileDevice();
         SetPresetAndroid();
-        Debug.LogDebug("LoadQualitySettings --->>> Loaded!" + DEVICE.DEVICE_CLASS);
+        Debug.LogDebug($"LoadQualitySettings --->>> Loaded!{DEVICE.DEVICE_CLASS}");
         InitialLoadDone = true;
     }
 

@@ -40,7 +40,7 @@ public partial class SkatingEngine
         else if (command != null && s_commandTable.TryGetValue(command, out var entry))
             play_animation(entry.State, entry.Level);
         else
-            Debug.LogWarning("Invalid command:" + command);
+            Debug.LogWarning($"Invalid command:{command}");
 
         sCommand = SkaterStates.None;
     }
@@ -408,10 +408,10 @@ public partial class SkatingEngine
         hasGrabStarted = false;
         float held = Time.time - grabStartAt;
         var results = CurrentPlayerResults;
-        Debug.LogDebug("Grab End time-> " + held);
+        Debug.LogDebug($"Grab End time-> {held}");
         if (results != null && held > results.LONGEST_GRAB)
             results.LONGEST_GRAB = Mathf.RoundToInt(held);
-        Debug.LogDebug("Grab Time-> " + (results?.LONGEST_GRAB ?? 0));
+        Debug.LogDebug($"Grab Time-> {results?.LONGEST_GRAB ?? 0}");
     }
 
     /// <summary>Delayed call of the ground tricks: one late upward push.</summary>

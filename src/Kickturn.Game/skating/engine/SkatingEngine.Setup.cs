@@ -71,8 +71,8 @@ public partial class SkatingEngine
             Debug.Log($"SkatingEngine: the developer settings start the skater at {forcedStart}.");
         }
         SkatingRailHandler.StickTransformToCollision(start.transform);
-        Debug.LogDebug("SP-> " + start.name);
-        Debug.LogDebug("userProfileOllie: " + userProfileOllie + " userProfileSpin: " + userProfileSpin + " userProfileSpeed: " + userProfileSpeed);
+        Debug.LogDebug($"SP-> {start.name}");
+        Debug.LogDebug($"userProfileOllie: {userProfileOllie} userProfileSpin: {userProfileSpin} userProfileSpeed: {userProfileSpeed}");
         start_node = start.transform;
         rot_follow = FindRequired("proxy_r360").transform;
 
@@ -414,7 +414,7 @@ public partial class SkatingEngine
 
     T AddStandIn<T>() where T : Component
     {
-        Debug.LogWarning("SkatingEngine: the level has no " + typeof(T).Name + "; the skater carries its own.");
+        Debug.LogWarning($"SkatingEngine: the level has no {typeof(T).Name}; the skater carries its own.");
         return gameObject.AddComponent<T>();
     }
 

@@ -228,22 +228,12 @@ public partial class SkatingEngine : MonoBehaviour
         set
         {
             if (_isPlant != value)
-                Debug.LogDebug(value ? "IsPlant:True" : "IsPlant:False");
+                Debug.LogDebug($"IsPlant:{value}");
             _isPlant = value;
         }
     }
 
     public bool IsPlant { get => isPlant; set => isPlant = value; }
-
-    // The few blend times the engine uses, each logged line made once: a state change must not allocate.
-    static readonly Dictionary<float, string> s_blendFactorLines = new();
-
-    static string BlendFactorLine(float aValue)
-    {
-        if (!s_blendFactorLines.TryGetValue(aValue, out var line))
-            s_blendFactorLines[aValue] = line = "BF:" + aValue;
-        return line;
-    }
 
     public float mySpeed { get => _mySpeed; set => _mySpeed = value; }
     public float MySpeed { get => _mySpeed; set => _mySpeed = value; }
@@ -255,7 +245,7 @@ public partial class SkatingEngine : MonoBehaviour
         set
         {
             if (_blendFactor != value)
-                Debug.LogDebug(BlendFactorLine(value));
+                Debug.LogDebug($"BF:{value}");
             _blendFactor = value;
         }
     }

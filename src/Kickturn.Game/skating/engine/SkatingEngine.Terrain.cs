@@ -86,7 +86,7 @@ public partial class SkatingEngine
         RaycastHit hit = default;
         if (m_trans.position.y < levelMinHeight)
         {
-            Debug.LogDebug("levelMinHeight: " + levelMinHeight + " m_trans.position.y: " + m_trans.position.y);
+            Debug.LogDebug($"levelMinHeight: {levelMinHeight} m_trans.position.y: {m_trans.position.y}");
             restart();
         }
         else
@@ -123,7 +123,7 @@ public partial class SkatingEngine
                     surfaceFound = true;
                     lastGroundNormal = hit.normal;
                     castLength = FLOOR_CAST_LENGTH;
-                    Debug.LogDebug("Down ray-> " + NameOf(hit));
+                    Debug.LogDebug($"Down ray-> {NameOf(hit)}");
                     isSwitchJump = false;
                     isAlignedToSwitch = false;
                     isOkToCast = true;
@@ -184,7 +184,7 @@ public partial class SkatingEngine
                 transform.position = m_trans.position;
                 sr2_trans.eulerAngles = new Vector3(0f, m_trans.eulerAngles.y, 0f);
                 g_trans.eulerAngles = sr2_trans.eulerAngles;
-                Debug.LogDebug("Adjusting -> " + m_trans.position);
+                Debug.LogDebug($"Adjusting -> {m_trans.position}");
             }
         }
     }
@@ -413,7 +413,7 @@ public partial class SkatingEngine
 
         if (a > CONST.BUMP_ANGLE)
         {
-            Debug.LogDebug("Bump......" + hitName);
+            Debug.LogDebug($"Bump......{hitName}");
             Bump(n);
             if (inAir && Tuning.DoesAirBumpBail)
             {
@@ -437,7 +437,7 @@ public partial class SkatingEngine
                 PushCommand(SkaterStates.Bounce);
                 LockMoving(CONST.BOUNCE_INPUT_LOCK);
             }
-            Debug.LogDebug("After: " + proxy.eulerAngles.y);
+            Debug.LogDebug($"After: {proxy.eulerAngles.y}");
         }
     }
 
@@ -475,7 +475,7 @@ public partial class SkatingEngine
 
     void UnlockVertLock()
     {
-        Debug.LogDebug("UnlockVertLock -> " + Time.time);
+        Debug.LogDebug($"UnlockVertLock -> {Time.time}");
         isVertLocked = false;
     }
 }

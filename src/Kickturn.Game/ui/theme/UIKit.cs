@@ -30,6 +30,27 @@ public static class UIKit
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+
+    /// <summary>A panel's drop shadow.</summary>
+    static readonly Color PanelShadow = new(0f, 0f, 0f, 0.45f);
+    static readonly Vector2 PanelShadowOffset = new(0f, -UITheme.SpaceXS);
+
+    /// <summary>The title's tape: how far below the text's centre it runs, as a share of the type size.</summary>
+    const float TapeDrop = 0.42f;
+    const float TapeOpacity = 0.85f;
+
+    /// <summary>The progress bar's fill inside its track.</summary>
+    const float BarInset = 4f;
+
+    /// <summary>The logo: the deck is four times as wide as it is tall, the name on it about half its height, the deck a little tilted.</summary>
+    const float LogoAspect = 0.25f, LogoNameSize = 0.56f, LogoNameWidth = 0.68f, LogoNameHeight = 0.8f, LogoTilt = 4f;
+    static readonly Color LogoShadow = new(0f, 0f, 0f, 0.55f);
+    static readonly Vector2 LogoShadowOffset = new(UITheme.SpaceXS, -10f);
+    static readonly Color LogoLift = new(1f, 0.85f, 0.6f, 0.6f);
+    static readonly Vector2 LogoLiftOffset = new(-2f, 2f);
+    public const float LogoWidth = 600f;
 
     // ---------------------------------------------------------------- scene set-up
 
@@ -112,15 +133,22 @@ public static class UIKit
     /// </summary>
     public static RectTransform AddButtonRow(Transform aParent, string aName, Vector2 aPosition, float aWidth, Vector2? aAnchor = null)
     {
-        var rt = AddNode(aParent, aName, aPosition, new Vector2(aWidth, UITheme.ButtonSize.y), aAnchor);
-        var row = rt.gameObject.AddComponent<HorizontalLayoutGroup>();
+        var rt = AddNode(aParent, aName, aPosition, new Vector2(aWidth, UITheme.ButtonHeight), aAnchor);
+        LayOutAsButtonRow(rt);
+        return rt;
+    }
+
+    /// <summary>Lays the rect's children out as a button row (see <see cref="AddButtonRow"/>).</summary>
+    public static HorizontalLayoutGroup LayOutAsButtonRow(RectTransform aRow)
+    {
+        var row = aRow.gameObject.GetComponent<HorizontalLayoutGroup>() ?? aRow.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.childAlignment = TextAnchor.MiddleCenter;
         row.spacing = UITheme.SpaceM;
         row.childControlWidth = false;
         row.childControlHeight = false;
         row.childForceExpandWidth = false;
         row.childForceExpandHeight = false;
-        return rt;
+        return row;
     }
 
     // ---------------------------------------------------------------- surfaces
@@ -154,13 +182,13 @@ public static class UIKit
         image.type = Image.Type.Sliced;
         image.color = UITheme.Panel;
         var shadow = rt.gameObject.AddComponent<Shadow>();
-        shadow.effectColor = new Color(0f, 0f, 0f, 0.45f);
-        shadow.effectDistance = new Vector2(0f, -8f);
+        shadow.effectColor = PanelShadow;
+        shadow.effectDistance = PanelShadowOffset;
         if (aAccentEdge)
         {
             var edge = AddNode(rt, "EDGE", new Vector2(0f, -UITheme.SpaceXS), new Vector2(aSize.x - 2f * UITheme.CornerRadius, UITheme.PanelEdge), Top);
             var strip = edge.gameObject.AddComponent<Image>();
-            strip.sprite = UIThemeArt.Plate(3);
+            strip.sprite = UIThemeArt.Plate((int)(UITheme.PanelEdge / 2f));
             strip.type = Image.Type.Sliced;
             strip.color = UITheme.Accent;
             strip.raycastTarget = false;
@@ -182,16 +210,17 @@ public static class UIKit
     // ---------------------------------------------------------------- texts
 
     /// <summary>A screen title: big bold text with the sticker shadow, on a strip of tape.</summary>
-    public static Text AddTitle(Transform aParent, string aName, string aKey, Vector2 aPosition, Vector2? aAnchor = null, float aWidth = 900f)
+    public static Text AddTitle(Transform aParent, string aName, string aKey, Vector2 aPosition, Vector2? aAnchor = null, float aWidth = UITheme.TitleWidth)
     {
-        var holder = AddNode(aParent, aName, aPosition, new Vector2(aWidth, UITheme.TitleSize * 1.5f), aAnchor);
-        var tape = AddNode(holder, "TAPE", new Vector2(0f, -UITheme.TitleSize * 0.42f), new Vector2(Math.Min(aWidth, 420f), 18f), Centre);
-        tape.localRotation = Quaternion.Euler(0f, 0f, -1.5f);
+        var box = new Vector2(aWidth, UITheme.TitleSize * UITheme.TitleBoxScale);
+        var holder = AddNode(aParent, aName, aPosition, box, aAnchor);
+        var tape = AddNode(holder, "TAPE", new Vector2(0f, -UITheme.TitleSize * TapeDrop), new Vector2(Math.Min(aWidth, UITheme.TitleTapeWidth), UITheme.TitleTapeHeight), Centre);
+        tape.localRotation = Quaternion.Euler(0f, 0f, UITheme.TitleTapeTilt);
         var strip = tape.gameObject.AddComponent<Image>();
         strip.sprite = UIThemeArt.Tape();
-        strip.color = new Color(UITheme.Accent.r, UITheme.Accent.g, UITheme.Accent.b, 0.85f);
+        strip.color = new Color(UITheme.Accent.r, UITheme.Accent.g, UITheme.Accent.b, TapeOpacity);
         strip.raycastTarget = false;
-        var text = AddText(holder, "TEXT", aKey, UITheme.TitleSize, UITheme.Paper, TextAnchor.MiddleCenter, Vector2.zero, new Vector2(aWidth, UITheme.TitleSize * 1.5f), UITheme.TitleFont);
+        var text = AddText(holder, "TEXT", aKey, UITheme.TitleSize, UITheme.Paper, TextAnchor.MiddleCenter, Vector2.zero, box, UITheme.TitleFont);
         var shadow = text.gameObject.AddComponent<Shadow>();
         shadow.effectColor = UITheme.Accent;
         shadow.effectDistance = UITheme.TitleShadowOffset;
@@ -264,7 +293,7 @@ public static class UIKit
         faceImage.color = aStyle.Face;
         faceImage.raycastTarget = false;
         var label = AddText(face, "LABEL", aKey, UITheme.ButtonTextSize, aStyle.Label, TextAnchor.MiddleCenter, Vector2.zero,
-            new Vector2(size.x - 2f * UITheme.SpaceM, size.y - UITheme.ButtonLip - UITheme.SpaceXS), UITheme.TitleFont);
+            new Vector2(size.x - 2f * UITheme.ButtonLabelInset, size.y - UITheme.ButtonLip - UITheme.SpaceXS), UITheme.TitleFont);
 
         var button = rt.gameObject.AddComponent<UIThemeButton>();
         button.targetGraphic = lip;
@@ -285,10 +314,10 @@ public static class UIKit
         track.color = UITheme.PanelInset;
         track.raycastTarget = false;
         var area = AddNode(rt, "Fill Area");
-        Stretch(area, 4f);
+        Stretch(area, Math.Min(BarInset, aSize.y / 4f));
         var fill = AddNode(area, "Fill");
         var fillImage = fill.gameObject.AddComponent<Image>();
-        fillImage.sprite = UIThemeArt.Plate((int)Math.Min(UITheme.CornerRadius, aSize.y * 0.5f - 4f));
+        fillImage.sprite = UIThemeArt.Plate((int)Math.Max(1f, Math.Min(UITheme.CornerRadius, aSize.y * 0.5f - BarInset)));
         fillImage.type = Image.Type.Sliced;
         fillImage.color = UITheme.Accent;
         fillImage.raycastTarget = false;
@@ -304,7 +333,7 @@ public static class UIKit
     }
 
     /// <summary>The spinner: an orange arc turning clockwise.</summary>
-    public static Image AddSpinner(Transform aParent, string aName, Vector2 aPosition, float aDiameter = 56f, Vector2? aAnchor = null)
+    public static Image AddSpinner(Transform aParent, string aName, Vector2 aPosition, float aDiameter = UITheme.SpinnerSize, Vector2? aAnchor = null)
     {
         var rt = AddNode(aParent, aName, aPosition, new Vector2(aDiameter, aDiameter), aAnchor, Centre);
         var image = rt.gameObject.AddComponent<Image>();
@@ -316,22 +345,23 @@ public static class UIKit
     }
 
     /// <summary>The game's logo: its name in bold on a tilted orange deck.</summary>
-    public static RectTransform AddLogo(Transform aParent, string aName, Vector2 aPosition, float aWidth = 600f, Vector2? aAnchor = null)
+    public static RectTransform AddLogo(Transform aParent, string aName, Vector2 aPosition, float aWidth = LogoWidth, Vector2? aAnchor = null)
     {
-        float height = aWidth * 0.25f;
+        float height = aWidth * LogoAspect;
         var rt = AddNode(aParent, aName, aPosition, new Vector2(aWidth, height), aAnchor, Centre);
-        rt.localRotation = Quaternion.Euler(0f, 0f, 4f);
+        rt.localRotation = Quaternion.Euler(0f, 0f, LogoTilt);
         var deck = rt.gameObject.AddComponent<Image>();
         deck.sprite = UIThemeArt.Deck();
         deck.color = UITheme.Accent;
         deck.raycastTarget = false;
         var shadow = rt.gameObject.AddComponent<Shadow>();
-        shadow.effectColor = new Color(0f, 0f, 0f, 0.55f);
-        shadow.effectDistance = new Vector2(8f, -10f);
-        var name = AddText(rt, "NAME", UITexts.GAME_TITLE, (int)(height * 0.56f), UITheme.Ink, TextAnchor.MiddleCenter, Vector2.zero, new Vector2(aWidth * 0.68f, height * 0.8f), UITheme.TitleFont);
+        shadow.effectColor = LogoShadow;
+        shadow.effectDistance = LogoShadowOffset;
+        var name = AddText(rt, "NAME", UITexts.GAME_TITLE, (int)(height * LogoNameSize), UITheme.Ink, TextAnchor.MiddleCenter, Vector2.zero,
+            new Vector2(aWidth * LogoNameWidth, height * LogoNameHeight), UITheme.TitleFont);
         var lift = name.gameObject.AddComponent<Shadow>();
-        lift.effectColor = new Color(1f, 0.85f, 0.6f, 0.6f);
-        lift.effectDistance = new Vector2(-2f, 2f);
+        lift.effectColor = LogoLift;
+        lift.effectDistance = LogoLiftOffset;
         return rt;
     }
 

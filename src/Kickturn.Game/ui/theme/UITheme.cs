@@ -12,8 +12,9 @@ namespace Kickturn.Game.UI.Theme;
 /// AddLabel, AddButton, AddProgressBar, AddSpinner), pass a <see cref="UIButtonStyle"/> for each button
 /// (<see cref="Primary"/> for the one main action, <see cref="Secondary"/> for the rest, <see cref="Danger"/>
 /// for leaving or losing something), and give each menu a first button with <see cref="UIKit.FocusFirst"/>, so
-/// the focus is on it whenever the menu opens. Take sizes from the spacing and type scale here rather than inventing new numbers, so
-/// screens line up with each other. Buttons react to hover, focus and press on their own (<see cref="UIThemeButton"/>).
+/// the focus is on it whenever the menu opens. Take every size and offset from the metrics here (spacing, panel padding,
+/// button sizes, line boxes), so a change here moves every screen alike; a number only one screen uses is a named constant at the
+/// top of its builder, never a bare literal in the layout. Buttons react to hover, focus and press on their own (<see cref="UIThemeButton"/>).
 /// </summary>
 public static class UITheme
 {
@@ -93,14 +94,78 @@ public static class UITheme
     public const float SpaceL = 32f;
     public const float SpaceXL = 48f;
 
-    /// <summary>Corner radius of panels and buttons.</summary>
+    /// <summary>Corner radius of panels and buttons; blocks inside a panel use half of it.</summary>
     public const int CornerRadius = 12;
 
     /// <summary>A screen's margin from the canvas edge.</summary>
     public const float ScreenMargin = 40f;
 
-    public static readonly Vector2 ButtonSize = new(340f, 68f);
-    public static readonly Vector2 SmallButtonSize = new(230f, 58f);
+    /// <summary>The dashboard's top bar (name and currencies) across the canvas top.</summary>
+    public const float TopBarHeight = 64f;
+
+    /// <summary>From the canvas top to where a dashboard screen's own controls start, clear of the top bar.</summary>
+    public const float ContentTop = TopBarHeight + SpaceS;
+
+    /// <summary>A centred screen panel sits this much below the canvas centre, so it keeps clear of the top bar.</summary>
+    public const float PanelDrop = 28f;
+
+    /// <summary>From a panel's edge to its contents, on every side.</summary>
+    public const float PanelPadding = SpaceM;
+
+    /// <summary>From a panel's top to the centre line of its title.</summary>
+    public const float PanelTitleTop = 64f;
+
+    /// <summary>From a panel's bottom edge to its bottom row of buttons.</summary>
+    public const float PanelButtonsBottom = SpaceL;
+
+    /// <summary>The accent strip along a panel's top.</summary>
+    public const float PanelEdge = 6f;
+
+    // ---------------------------------------------------------------- text boxes
+
+    /// <summary>A title's box is this many times its type size tall; its tape strip sits across the lower part.</summary>
+    public const float TitleBoxScale = 1.5f;
+
+    /// <summary>The tape under a title: at most this wide, this tall, tilted by this many degrees.</summary>
+    public const float TitleTapeWidth = 420f;
+    public const float TitleTapeHeight = 18f;
+    public const float TitleTapeTilt = -1.5f;
+
+    /// <summary>The widest a title gets when a screen gives no width.</summary>
+    public const float TitleWidth = 900f;
+
+    /// <summary>The height of a box that holds one line of text of that size, with room for accents and descenders.</summary>
+    public static float LineBox(int aTextSize) => MathF.Ceiling(aTextSize * 1.5f);
+
+    /// <summary>The height of a box that holds that many lines of text of that size.</summary>
+    public static float LinesBox(int aLines, int aTextSize) => aLines * MathF.Ceiling(aTextSize * 1.3f) + MathF.Ceiling(aTextSize * 0.2f);
+
+    // ---------------------------------------------------------------- controls
+
+    public const float ButtonHeight = 68f;
+    public const float SmallButtonHeight = 58f;
+    public const float CompactButtonHeight = 56f;
+
+    /// <summary>The one main action of a screen or a column of menu buttons.</summary>
+    public static readonly Vector2 ButtonSize = new(340f, ButtonHeight);
+
+    /// <summary>A main action that shares its row with others (Play beside Free skate).</summary>
+    public static readonly Vector2 ActionButtonSize = new(300f, ButtonHeight);
+
+    /// <summary>A second action in such a row.</summary>
+    public static readonly Vector2 SideButtonSize = new(240f, ButtonHeight);
+
+    /// <summary>The buttons of a popup or dialog's bottom row.</summary>
+    public static readonly Vector2 SmallButtonSize = new(230f, SmallButtonHeight);
+
+    /// <summary>Back, Close, the tabs of a tab bar and a region's level buttons.</summary>
+    public static readonly Vector2 CompactButtonSize = new(170f, CompactButtonHeight);
+
+    /// <summary>Prev and Next beside a title.</summary>
+    public static readonly Vector2 StepButtonSize = new(120f, CompactButtonHeight);
+
+    /// <summary>A button with one sign or letter on it (an arrow, a social link, a keypad key).</summary>
+    public static readonly Vector2 IconButtonSize = new(CompactButtonHeight + SpaceS, CompactButtonHeight);
 
     /// <summary>The darker lip under a button's face, and how far the face sinks into it when pressed.</summary>
     public const float ButtonLip = 6f;
@@ -110,8 +175,60 @@ public static class UITheme
     public const float FocusRingGap = 6f;
     public const float FocusRingStroke = 4f;
 
-    /// <summary>The accent strip along a panel's top.</summary>
-    public const float PanelEdge = 6f;
+    /// <summary>How far a button's label keeps from its face's edges.</summary>
+    public const float ButtonLabelInset = SpaceM;
+
+    /// <summary>A number or name field: its height and its text size.</summary>
+    public const float FieldHeight = 64f;
+    public const int FieldTextSize = HeadingSize - 4;
+
+    /// <summary>The underline of a field that shows whether its value is valid.</summary>
+    public const float FieldUnderline = 5f;
+
+    /// <summary>A row of a list (amounts, settings) and the gap between rows.</summary>
+    public const float RowHeight = 44f;
+    public const float RowGap = SpaceXS;
+
+    /// <summary>A round badge with a letter (a currency), at full size and beside small text.</summary>
+    public const float BadgeSize = 36f;
+    public const float SmallBadgeSize = 26f;
+
+    /// <summary>A progress bar's height, and a thin one under a line of text.</summary>
+    public const float BarHeight = 22f;
+    public const float ThinBarHeight = 6f;
+
+    /// <summary>The spinner's diameter.</summary>
+    public const float SpinnerSize = 56f;
+
+    // ---------------------------------------------------------------- currencies
+
+    /// <summary>Each kind of amount's colour, the same on the top bar, rows, prices and rewards.</summary>
+    public static readonly Color Coins = new(1f, 0.8f, 0.2f, 1f);
+    public static readonly Color Cash = new(0.45f, 0.85f, 0.35f, 1f);
+    public static readonly Color Fans = new(1f, 0.45f, 0.65f, 1f);
+    public static readonly Color Experience = Teal;
+    public static readonly Color Points = new(0.7f, 0.55f, 1f, 1f);
+    public static readonly Color Screws = new(0.7f, 0.74f, 0.8f, 1f);
+
+    // ---------------------------------------------------------------- regions
+
+    /// <summary>Each region's colour, on its levels' plates where no picture shows.</summary>
+    static readonly Color[] RegionColours =
+    [
+        new(0.3f, 0.32f, 0.36f, 1f), new(0.85f, 0.42f, 0.16f, 1f), new(0.18f, 0.55f, 0.72f, 1f),
+        new(0.78f, 0.6f, 0.22f, 1f), new(0.2f, 0.6f, 0.4f, 1f), new(0.55f, 0.32f, 0.68f, 1f),
+    ];
+
+    /// <summary>How much lighter each later level of a region is.</summary>
+    const float LevelLift = 0.12f;
+
+    /// <summary>A level's plate colour: its region's, lighter by the level's order (1 to 3) in it.</summary>
+    public static Color LevelColour(int aRegion, int aLevelOrder)
+    {
+        var c = RegionColours[Math.Clamp(aRegion, 0, RegionColours.Length - 1)];
+        float lift = LevelLift * Math.Clamp(aLevelOrder - 1, 0, 2);
+        return new Color(Math.Min(1f, c.r + lift), Math.Min(1f, c.g + lift), Math.Min(1f, c.b + lift), 1f);
+    }
 
     // ---------------------------------------------------------------- button styles
 
