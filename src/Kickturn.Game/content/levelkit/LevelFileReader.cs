@@ -52,7 +52,8 @@ namespace Kickturn.Game.Content.LevelKit;
 ///   task         marker "taskPosition01" (the tutorial's start).
 ///   restart      respawn markers under "restart"; "_secret" or "_tournament" in the name sets the type.
 ///   introcamera  "lookAt" [x, y, z]: fly-by camera "intro_*" under "INTRO_CAMERAS".
-///   trigger      "size" [x, y, z]: a volume under "environment" named "pickup_*", "secret_*" or "special_trick_*";
+///   trigger      "size" [x, y, z]: a volume under "environment" named "pickup_*", "secret_*", "special_trick_*" or
+///                "tournament_boundary*" (a brov's playing area, a trigger the player leaves and enters);
 ///                "objective" names the key of the area objective a secret volume reports to.
 ///   letter       a candidate position of a collectible letter (its centre), under "ZOLTA_LETTERS".
 ///   consumable   "kind" ("clock": time attack, "item": scavenger hunt), "set" ("career", "brov", or for a
@@ -417,8 +418,9 @@ public static class LevelFileReader
                 throw new LevelFileException($"an intro camera's name must start with \"{LevelNames.IntroCamera}\"");
             case "trigger" when !name.StartsWith(LevelNames.Pickup, StringComparison.Ordinal)
                                 && !name.StartsWith(LevelNames.Secret, StringComparison.Ordinal)
-                                && !name.StartsWith(LevelNames.SpecialTrick, StringComparison.Ordinal):
-                throw new LevelFileException($"a trigger's name must start with \"{LevelNames.Pickup}\", \"{LevelNames.Secret}\" or \"{LevelNames.SpecialTrick}\"");
+                                && !name.StartsWith(LevelNames.SpecialTrick, StringComparison.Ordinal)
+                                && !name.StartsWith(LevelNames.TournamentBoundary, StringComparison.Ordinal):
+                throw new LevelFileException($"a trigger's name must start with \"{LevelNames.Pickup}\", \"{LevelNames.Secret}\", \"{LevelNames.SpecialTrick}\" or \"{LevelNames.TournamentBoundary}\"");
         }
         if (s_nonGeometry.Contains(type)) return;
         foreach (var word in LevelNames.Reserved)
