@@ -121,7 +121,7 @@ public class StoreTests
         using (var old = SqliteCloudStore.Open(file, null))
             old.InTransaction(tx =>
             {
-                foreach (string table in new[] { "seasons", "leaderboard_entries", "brov_runs", "ghost_replays", "tournament_rewards", "division_history", "sq_registrations", "processed_requests" })
+                foreach (string table in new[] { "seasons", "leaderboard_entries", "brov_runs", "ghost_replays", "tournament_rewards", "division_history", "sq_registrations", "processed_requests", "brov_posts" })
                     tx.Execute("DROP TABLE " + table);
                 tx.Execute("DELETE FROM schema_migrations WHERE version > 1");
                 return 0;

@@ -53,13 +53,22 @@ internal static partial class Scripts
     /// <summary>
     /// Closes the player's open run of the posted brov. The final score comes from the posted recordings, the
     /// finishing position from that score against the ghosts handed out at the start, the brov points and
-    /// the reward from the position; the client's own rank and its developer flag are not used. The reward is
-    /// returned, not credited; the brov points are credited here, once. The pre-brov tutorial's run, which
-    /// opens no run, counts once per account and earns no brov points.
+    /// the reward from the position; the client's own rank is not used, and its developer flag only keeps the
+    /// run from being stored as a ghost. The reward is returned, not credited; the brov points are credited
+    /// here, once: the same entry posted again is answered as the first time and changes nothing. The
+    /// pre-brov tutorial's run, which opens no run, counts once per account, earns no brov points and is
+    /// kept as no ghost.
     /// </summary>
     static JsonObject PostTournamentResult(RequestContext ctx, JsonObject p)
     {
-        var scored = BrovEntries.Score(CloudJson.GetString(p, "replay"));
+        string replay = CloudJson.GetString(p, "replay");
+        // The same entry posted again (a results screen opened twice, a resend after a restart) gets the first answer.
+        string entryHash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(replay)));
+        if (ctx.Tx.Scalar("SELECT result FROM brov_posts WHERE profile_id = @p AND entry_hash = @h", ("@p", ctx.ProfileId), ("@h", entryHash)) is string first
+            && CloudJson.ParseObject(first) is { } answered)
+            return PostedReply(ctx, (JsonObject)answered["reward"]!.DeepClone(), (int)CloudJson.GetLong(answered, "rank"), CloudJson.GetLong(answered, "points"),
+                CloudJson.GetLong(answered, "finalScore"));
+        var scored = BrovEntries.Score(replay);
         if (scored == null) return Fail("replay is not a brov entry");
         string guid = CloudJson.GetString(scored.Entry["BrovEntryInfo"] as JsonObject, "BrovGUID");
         var slot = ServiceContent.FindBrov(guid);
@@ -76,7 +85,7 @@ internal static partial class Scripts
                 VALUES (@id, @p, @g, @c, @v, '[]', @t, @posted, 0, 1)
                 """, ("@id", Guid.NewGuid().ToString()), ("@p", ctx.ProfileId), ("@g", guid), ("@c", PreBrovRunClass), ("@v", season.VersionId),
                 ("@t", ctx.Now), ("@posted", BrovRunState.Posted));
-            return PostedReply(ctx, ServiceContent.BrovClassReward(division, ServiceContent.NormalClass, 0), position: 0, points: 0, scored.FinalScore);
+            return Remember(ctx, entryHash, ServiceContent.BrovClassReward(division, ServiceContent.NormalClass, 0), position: 0, points: 0, scored.FinalScore);
         }
 
         if (slot == null) return Fail("not a current brov");
@@ -96,9 +105,19 @@ internal static partial class Scripts
             Accounts.GetStatistic(ctx, ctx.ProfileId, position == 0 ? Stat.DivisionWins : Stat.DivisionLosses) + 1);
         ctx.Tx.Execute("UPDATE brov_runs SET state = @posted, points = @pts WHERE run_id = @id",
             ("@posted", BrovRunState.Posted), ("@pts", Math.Max(0, points)), ("@id", run.Id));
-        if (scored.CanBeGhost) BrovEntries.StoreGhost(ctx, Account(ctx), slot, run.Class, scored);
+        // A developer's run is no ghost for players: it may have been played with any setting.
+        if (scored.CanBeGhost && !CloudJson.GetBool(p, "dev")) BrovEntries.StoreGhost(ctx, Account(ctx), slot, run.Class, scored);
 
-        return PostedReply(ctx, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
+        return Remember(ctx, entryHash, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
+    }
+
+    /// <summary>Keeps the answer to a posted entry (without the statistics, which are current at each answer) and answers it.</summary>
+    static JsonObject Remember(RequestContext ctx, string entryHash, JsonObject reward, int position, long points, long finalScore)
+    {
+        var result = new JsonObject { ["reward"] = reward.DeepClone(), ["rank"] = position, ["points"] = points, ["finalScore"] = finalScore };
+        ctx.Tx.Execute("INSERT INTO brov_posts (profile_id, entry_hash, result, posted_at) VALUES (@p, @h, @r, @t)",
+            ("@p", ctx.ProfileId), ("@h", entryHash), ("@r", result.ToJsonString()), ("@t", ctx.Now));
+        return PostedReply(ctx, reward, position, points, finalScore);
     }
 
     static JsonObject PostedReply(RequestContext ctx, JsonObject reward, int position, long points, long finalScore)

@@ -3,8 +3,8 @@ using System.Text.Json.Nodes;
 namespace Kickturn.Cloud.Service;
 
 /// <summary>One of the three brovs on offer: its global entity and the brov definition the "StartBrov" reply
-/// carries. The GUIDs match the game's content database.</summary>
-internal sealed record BrovSlot(string IndexedId, string Guid, string Level, string Mode, string Class, string Name);
+/// carries. They are the game's content database's brovs (a test checks the two agree).</summary>
+internal sealed record BrovSlot(string IndexedId, string Guid, string Level, string Definition, string Mode, string GameplayMode, string Class, string Name);
 
 /// <summary>A shop row of "PurchaseShopReward": what it costs and what it gives.</summary>
 internal sealed record ShopRow(string ItemId, long PriceCoins, long PriceCash, string RewardField, long RewardAmount);
@@ -67,8 +67,15 @@ internal static class ServiceContent
 
     public static readonly string[] DivisionNames = ["rookie", "amateur", "semipro", "pro", "legend"];
 
-    /// <summary>Brov points by finishing position (0 is first); positions past the end take the last value.</summary>
-    public static readonly long[] BrovPointsPerRank = [5, 3, 1, 0, -2];
+    /// <summary>Brov points by finishing position (0 is first), one for each of a brov's seven standings;
+    /// positions past the end take the last value. The game's content holds the same table (a test checks it).</summary>
+    public static readonly long[] BrovPointsPerRank = [5, 3, 1, 0, -2, -2, -2];
+
+    /// <summary>The country of the computer skaters' ghosts.</summary>
+    public const string AiCountry = "AI";
+
+    /// <summary>The id of computer skater n: on the division boards and on its seed ghosts.</summary>
+    public static string AiProfileId(int n) => "ai_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static readonly string[] AiNames =
     [
@@ -78,9 +85,9 @@ internal static class ServiceContent
 
     public static readonly BrovSlot[] Brovs =
     [
-        new("brov_info_1", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a61", "skatepark", "street", NormalClass, "Skatepark Street"),
-        new("brov_info_2", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a62", "venicebeach", "park", NormalClass, "Venice Beach Park"),
-        new("brov_info_3", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a63", "indoorskatepark", "vert", NormalClass, "Indoor Vert"),
+        new("brov_info_1", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a61", "skatepark", "skatepark_street", "street", "highscore", NormalClass, "Skatepark Street"),
+        new("brov_info_2", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a62", "venicebeach", "venicebeach_park", "park", "combo", NormalClass, "Venice Beach Park"),
+        new("brov_info_3", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a63", "indoorskatepark", "indoorskatepark_vert", "vert", "highscore", NormalClass, "Indoor Vert"),
     ];
 
     public static readonly ShopRow[] Shop =
@@ -102,11 +109,11 @@ internal static class ServiceContent
 
     public static JsonObject BrovDefinition(BrovSlot slot) => new()
     {
-        ["Name"] = slot.Name,
+        ["Name"] = slot.Definition,
         ["GUID"] = slot.Guid,
         ["DefaultDifficultyScore"] = BrovDefaultDifficultyScore,
         ["BrovMode"] = slot.Mode,
-        ["GameplayMode"] = "highscore",
+        ["GameplayMode"] = slot.GameplayMode,
         ["MetaData"] = "",
         ["IsAvailable"] = true,
         ["RoundCount"] = BrovRoundCount,

@@ -89,6 +89,10 @@ internal static class CloudSchema
             "CREATE TABLE processed_requests (request_id TEXT PRIMARY KEY, profile_id TEXT NOT NULL, reply TEXT NOT NULL, created_at BIGINT NOT NULL)",
             "CREATE INDEX processed_requests_age ON processed_requests (created_at)",
         ],
+        // 4: brov results by the entry posted, so the same entry posted again gets the first answer.
+        [
+            "CREATE TABLE brov_posts (profile_id TEXT NOT NULL, entry_hash TEXT NOT NULL, result TEXT NOT NULL, posted_at BIGINT NOT NULL, PRIMARY KEY (profile_id, entry_hash))",
+        ],
     ];
 
     public static int LatestVersion => Steps.Length;
