@@ -163,7 +163,8 @@ public sealed class LocalBackendServer : IDisposable
         string[] files;
         try
         {
-            files = Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories);
+            // One sub-folder per level; the folder's own files (the recording script) are no seeds.
+            files = Directory.GetDirectories(folder).SelectMany(level => Directory.GetFiles(level, "*.json", SearchOption.AllDirectories)).ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -108,7 +108,7 @@ public sealed class LocalBackendSettings
     /// <summary>Posted brov entries kept as ghosts per brov; the oldest go first. Seed ghosts are never dropped.</summary>
     public int MaxGhostsPerBrov { get; set; } = 50;
 
-    /// <summary>A folder of seed ghosts (posted results named after the computer skaters, in any sub-folder),
+    /// <summary>A folder of seed ghosts (posted results named after the computer skaters, in its sub-folders),
     /// kept at every start so that a new store has ghosts to hand out; "" for none.</summary>
     public string SeedGhostsFolder { get; set; } = "";
 

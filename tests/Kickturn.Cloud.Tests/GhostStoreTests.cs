@@ -155,15 +155,18 @@ public class GhostStoreTests
     public void Seed_ghosts_are_kept_at_the_first_start_under_the_computer_skaters_ids_and_are_never_dropped()
     {
         string seeds = Path.Combine(Path.GetTempPath(), "kickturn-seeds-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(seeds);
+        string skatepark = Path.Combine(seeds, "skatepark");
+        Directory.CreateDirectory(skatepark);
         string Seed(string aName, string aGuid, long aScore) => new JsonObject
         {
             ["replay"] = BrovEntryBuilder.Entry(aGuid, [aScore, aScore, aScore], playerName: aName, profileId: "00000000-0000-0000-0000-000000000000"),
         }.ToJsonString();
-        File.WriteAllText(Path.Combine(seeds, "matt.json"), Seed("Matt", Skatepark, 400));
-        File.WriteAllText(Path.Combine(seeds, "simon.json"), Seed("Simon", Skatepark, 300));
-        File.WriteAllText(Path.Combine(seeds, "stranger.json"), Seed("Somebody", Skatepark, 300));
-        File.WriteAllText(Path.Combine(seeds, "old.json"), Seed("Vince", "00000000-1111-2222-3333-444444444444", 300));
+        File.WriteAllText(Path.Combine(skatepark, "matt.json"), Seed("Matt", Skatepark, 400));
+        File.WriteAllText(Path.Combine(skatepark, "simon.json"), Seed("Simon", Skatepark, 300));
+        File.WriteAllText(Path.Combine(skatepark, "stranger.json"), Seed("Somebody", Skatepark, 300));
+        File.WriteAllText(Path.Combine(skatepark, "old.json"), Seed("Vince", "00000000-1111-2222-3333-444444444444", 300));
+        // The folder's own files are the recording script, no seeds.
+        File.WriteAllText(Path.Combine(seeds, "recordings.json"), Seed("Brian", Skatepark, 300));
         try
         {
             using var cloud = new CloudFixture(configure: s => { s.Backend.SeedGhostsFolder = seeds; s.Backend.MaxGhostsPerBrov = 1; });
@@ -193,7 +196,7 @@ public class GhostStoreTests
         using var cloud = new CloudFixture(configure: s => s.Backend.SeedGhostsFolder = SeedFolder);
         cloud.Login();
 
-        Assert.DoesNotContain(cloud.Log, l => l.Message.Contains("seed ghost"));
+        Assert.DoesNotContain(cloud.Log, l => l.Message.Contains("is left out"));
         foreach (var slot in ServiceContent.Brovs)
         {
             var served = (JsonArray)cloud.Script("StartBrov", BrovAndSeasonTests.BrovData(slot.Guid))["replays"]!;
