@@ -176,6 +176,9 @@ public partial class SkateboardTournamentController
         if (m_playerLiveEntry != null && aPlayerSkater != null && !aPlayerSkater.IsDestroyed) aPlayerSkater.SetRank(m_playerLiveEntry.rank);
     }
 
+    /// <summary>The ghost a live entry ranks; null for the player's entry.</summary>
+    internal SkatingJLPlayer? GhostOf(UILeaderboardEntryInfo aLiveEntry) => m_ghostOfLiveEntry.GetValueOrDefault(aLiveEntry);
+
     /// <summary>The first live entry of that id, or null.</summary>
     public UILeaderboardEntryInfo? GetGameplayLeaderboardEntry(string? aPlayerID)
         => m_gameplayLeaderboardEntries.Find(e => e.id == aPlayerID);
