@@ -1,5 +1,6 @@
 using JL.UI.Widget;
 using Kickturn.Engine;
+using Kickturn.Game.Modes;
 using QVPlugin.QVPattern;
 
 /// <summary>
@@ -135,6 +136,7 @@ public partial class SkateboardReplayManager : QVSingleton<SkateboardReplayManag
         foreach (var replay in m_ghostReplays)
             if (CreateGhost(replay) is { } ghost) ghosts.Add(ghost);
         m_ghosts = ghosts;
+        if (ghosts.Count > 0) GhostNameLabels.Ensure();
     }
 
     // ---------------------------------------------------------------- the player's entry

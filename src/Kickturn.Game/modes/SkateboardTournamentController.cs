@@ -179,7 +179,11 @@ public partial class SkateboardTournamentController : MonoBehaviour
     public void StartTournament()
     {
         Random = RandomFactory(RandomSeed);
-        if (IsBrov) SkateboardReplayManager.Instance?.OnTournamentStart(m_playerProfile, skateEngine);
+        if (IsBrov)
+        {
+            SkateboardReplayManager.Instance?.OnTournamentStart(m_playerProfile, skateEngine);
+            GhostNameLabels.Ensure();
+        }
         m_leaderboardEntries = new List<UILeaderboardEntryInfo>();
         m_gameplayLeaderboardEntries = new List<UILeaderboardEntryInfo>();
         m_playerProfile?.ResetBrovBoosts();

@@ -43,7 +43,7 @@ public sealed class BrovContentTests : IDisposable
     }
 
     [Fact]
-    public void Every_level_that_holds_a_brov_has_its_area_round_the_starts_and_a_spot_for_each_standing()
+    public void Every_level_that_holds_a_brov_has_its_area_round_the_brov_respawns_and_a_spot_for_each_standing()
     {
         int standings = Content.LeaderboardDesignDefinition.BrovReplayCount + 1;
         foreach (var level in Content.LevelDefinitions.Where(l => l.brovDefinitions.Count > 0))
@@ -54,7 +54,10 @@ public sealed class BrovContentTests : IDisposable
             var lineup = Assert.Single(file.All<BrovLineupPiece>());
 
             Assert.Equal(standings, lineup.Placements.Count);
-            Assert.All(file.All<MarkerPiece>().Where(m => m.Kind is MarkerKind.Start or MarkerKind.Restart), m => Assert.True(bounds.Contains(m.Position), level.name + ": " + m.Name + " lies outside the brov area"));
+            // A brov respawns only on tournament and secret points, so the plain ones may lie outside.
+            var brovPoints = file.All<MarkerPiece>().Where(m => m.Kind == MarkerKind.Start
+                || (m.Kind == MarkerKind.Restart && (m.Name.Contains("_tournament", StringComparison.Ordinal) || m.Name.Contains("_secret", StringComparison.Ordinal))));
+            Assert.All(brovPoints, m => Assert.True(bounds.Contains(m.Position), level.name + ": " + m.Name + " lies outside the brov area"));
             Assert.All(lineup.Placements, p => Assert.True(bounds.Contains(p.Position), level.name + ": a line-up spot lies outside the brov area"));
         }
     }
