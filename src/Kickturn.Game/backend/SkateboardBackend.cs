@@ -79,17 +79,11 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
     float m_lastUserStateCheckTime;
     bool m_isDatabaseLoaded;
 
+    // A copy not yet awake (inside a scene build) is found once and kept, never searched for per call.
+    static readonly SceneInstance<SkateboardBackend> s_unregistered = new(aIncludeInactive: true);
+
     /// <summary>The facade when one was created; never creates one.</summary>
-    public static SkateboardBackend? Existing
-    {
-        get
-        {
-            var registered = QVSingletonSlot<SkateboardBackend>.Registered;
-            if (registered != null) return registered;
-            var found = FindObjectOfType<SkateboardBackend>(includeInactive: true);
-            return found != null && !found.IsDestroyed ? found : null;
-        }
-    }
+    public static SkateboardBackend? Existing => QVSingletonSlot<SkateboardBackend>.Registered ?? s_unregistered.Get();
 
     // ---------------------------------------------------------------- lifecycle
 

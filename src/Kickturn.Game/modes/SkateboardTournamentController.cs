@@ -1,6 +1,7 @@
 using JL.UI.PopUp;
 using JL.UI.Widget;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Modes;
 
@@ -40,9 +41,10 @@ public partial class SkateboardTournamentController : MonoBehaviour
     /// <summary>The player's engine, given by the level controller.</summary>
     public SkatingEngine? skateEngine;
 
+    static readonly SceneInstance<SkateboardTournamentController> s_scene = new();
+
     /// <summary>The live controller of the loaded level; null once it is gone.</summary>
-    public static SkateboardTournamentController? Instance => s_instance != null && !s_instance.IsDestroyed ? s_instance : null;
-    static SkateboardTournamentController? s_instance;
+    public static SkateboardTournamentController? Instance => s_scene.Get();
 
     /// <summary>The current round's clock runs.</summary>
     public bool roundStart;
@@ -81,7 +83,6 @@ public partial class SkateboardTournamentController : MonoBehaviour
 
     internal static void ResetForTests()
     {
-        s_instance = null;
         m_leaderboardEntries = null;
         s_playerEntry = null;
         RandomSeed = null;
@@ -93,7 +94,7 @@ public partial class SkateboardTournamentController : MonoBehaviour
     /// <summary>At creation: becomes the live controller, takes the profile and the level played.</summary>
     protected override void Awake()
     {
-        if (Instance == null) s_instance = this;
+        s_scene.Register(this);
         tournamentEnd = false;
         m_playerProfile = SkateboardPlayerProfile.CurrentPlayerProfile;
         m_levelDefinition = SkateboardGameDatabase.Instance?.GetLevelDefinition(m_playerProfile?.CurrentTrackID);
@@ -102,7 +103,7 @@ public partial class SkateboardTournamentController : MonoBehaviour
     /// <summary>At destruction: the next level's controller becomes the live one.</summary>
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        s_scene.Unregister(this);
     }
 
     // ---------------------------------------------------------------- rules

@@ -84,7 +84,7 @@ public partial class SkatingInGameOption : UIController
             var own = button;
             own.StateChanged += state => FollowPointer(own, state);
         }
-        engine = FindObjectOfType<SkatingEngine>();
+        engine = SkatingEngine.skateEngine;
         ActivateOption();
     }
 

@@ -279,7 +279,7 @@ public partial class SkateboardPlayerControls : MonoBehaviour
             aHold = false;
             if (myStat == aLean)
             {
-                animOverride = 0;
+                animOverride = SkatingEngine.CommandLevel.Any;
                 E.PushCommand(SkaterStates.Idle);
             }
             return;

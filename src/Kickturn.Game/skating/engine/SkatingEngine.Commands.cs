@@ -69,7 +69,7 @@ public partial class SkatingEngine
             if (state != null && state.normalizedTime >= m_currentTrick.ChainableTimeNorm)
             {
                 isOkToInterrupt = true;
-                animOverride = 0;
+                animOverride = CommandLevel.Any;
             }
         }
         if (!isOkToInterrupt)
@@ -302,7 +302,7 @@ public partial class SkatingEngine
             isTrick = false;
             isOkToInterrupt = true;
             isPlant = false;
-            animOverride = 0;
+            animOverride = CommandLevel.Any;
             m_currentTrick = null;
             if (inAir)
                 PushCommand(SkaterStates.IdleAirCommand);
@@ -373,7 +373,7 @@ public partial class SkatingEngine
     {
         if (myStat != SkaterStates.Idle || mySpeed > 0f || Time.time - elapsedTime <= BORED_AFTER)
             return;
-        animOverride = 0;
+        animOverride = CommandLevel.Any;
         switch (Random.Range(1, 4))
         {
             case 1: PushCommand(SkaterStates.BoredA); break;
@@ -393,7 +393,7 @@ public partial class SkatingEngine
                 score_script?.DoTricklistPerfect();
             }
             isOkToInterrupt = true;
-            animOverride = 0;
+            animOverride = CommandLevel.Any;
             blendFactor = DEFAULT_BLEND;
             PushCommand(SkaterStates.IdleAirCommand);
         }

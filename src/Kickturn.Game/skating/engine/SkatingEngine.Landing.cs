@@ -245,7 +245,7 @@ public partial class SkatingEngine
                 case eBalanceGrindReleaseCode._2:
                     Debug.LogDebug("balance_hide -> release_balance_grind");
                     isBalance = false;
-                    animOverride = 0;
+                    animOverride = CommandLevel.Any;
                     isOkToInterrupt = true;
                     score_script?.DoTricklistPerfect();
                     break;
@@ -263,7 +263,7 @@ public partial class SkatingEngine
                 isGrind = false;
                 isOkToInterrupt = true;
                 RailOnSlider = false;
-                animOverride = 0;
+                animOverride = CommandLevel.Any;
                 remove_spark();
                 if (releaseCode == eBalanceGrindReleaseCode.noBail)
                 {
@@ -285,7 +285,7 @@ public partial class SkatingEngine
                 Debug.LogDebug("Bail point: release_balance_grind -> grind ");
                 isOkToInterrupt = true;
                 RailOnSlider = false;
-                animOverride = 0;
+                animOverride = CommandLevel.Any;
                 Bail(eBailType.good);
                 isGrind = false;
                 pop = 0f;

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using Kickturn.Game.Skating.Engine;
 
 // Set-up at creation, the fade hooks and the renderer switches.
@@ -18,6 +19,7 @@ public partial class SkatingEngine
     /// <summary>Set-up at creation: wires every collaborator of the run, finds the proxies and places the skater.</summary>
     protected override void Awake()
     {
+        s_sceneEngine.Register(this);
         var mode = CONST.GAME_MODE;
         var quality = SkateboardQualitySettings.Instance.GetCurrentQuality();
         sparkEnabled = quality.sparkEffect.GetValue(mode);
@@ -188,6 +190,7 @@ public partial class SkatingEngine
 
     protected override void OnDestroy()
     {
+        s_sceneEngine.Unregister(this);
         if (tutorial_manager != null)
             tutorial_manager.OnTutorialCompleted -= onTutorialCompleted;
     }
@@ -248,7 +251,7 @@ public partial class SkatingEngine
     {
         inAir = false;
         isOkToInterrupt = true;
-        animOverride = 0;
+        animOverride = CommandLevel.Any;
         m_trans!.position = aPosition;
     }
 

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using Kickturn.Game.Skating.Engine;
 
 /// <summary>
@@ -286,8 +287,10 @@ public partial class SkatingEngine : MonoBehaviour
     public bool IsManual => isBalance && m_trickType == eTrickType.manual;
     public CameraSkate? camSkate => m_camSkate;
 
-    /// <summary>The scene's engine, searched on every call.</summary>
-    public static SkatingEngine? skateEngine => FindObjectOfType<SkatingEngine>();
+    static readonly SceneInstance<SkatingEngine> s_sceneEngine = new();
+
+    /// <summary>The scene's engine, kept from its wake-up (or the one search before it) until it is destroyed.</summary>
+    public static SkatingEngine? skateEngine => s_sceneEngine.Get();
 
     static SkateboardGameplayDatabase Tuning => SkateboardGameplayDatabase.Instance;
 

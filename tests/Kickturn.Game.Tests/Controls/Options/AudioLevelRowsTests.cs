@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Framework.Globals;
 using QVPlugin.QVPattern;
 
@@ -22,22 +23,9 @@ public sealed class AudioLevelRowsTests : IDisposable
         Forget();
     }
 
-    static void Forget()
-    {
-        UISoundController.ResetForTests();
-        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
-        SkateboardPlayerProfile.ResetAudioForTests();
-    }
+    static void Forget() => GameStatics.ResetForTests();
 
-    RecordingMenu Open()
-    {
-        CONST.GAME_MODE = GameMode.FreeSkate;
-        CONST.GAME_STATE = GameState.PLAYING;
-        var menu = new GameObject(SkatingInGameOption.OBJECT_NAME).AddComponent<RecordingMenu>();
-        menu.autoDestoryLoading = false;
-        m_globals.Host.RunFrames(1);
-        return menu;
-    }
+    RecordingMenu Open() => RecordingMenu.Open(m_globals, GameMode.FreeSkate);
 
     static SkateboardPlayerProfile Profile => SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
 
