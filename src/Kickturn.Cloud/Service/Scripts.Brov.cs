@@ -80,12 +80,13 @@ internal static partial class Scripts
             bool done = ctx.Tx.Scalar("SELECT run_id FROM brov_runs WHERE profile_id = @p AND brov_class = @c LIMIT 1",
                 ("@p", ctx.ProfileId), ("@c", PreBrovRunClass)) != null;
             if (done) return Fail("tutorial result already posted");
+            string tutorialRun = Guid.NewGuid().ToString();
             ctx.Tx.Execute("""
                 INSERT INTO brov_runs (run_id, profile_id, brov_guid, brov_class, version_id, ghost_ids, started_at, state, points, points_doubled)
                 VALUES (@id, @p, @g, @c, @v, '[]', @t, @posted, 0, 1)
-                """, ("@id", Guid.NewGuid().ToString()), ("@p", ctx.ProfileId), ("@g", guid), ("@c", PreBrovRunClass), ("@v", season.VersionId),
+                """, ("@id", tutorialRun), ("@p", ctx.ProfileId), ("@g", guid), ("@c", PreBrovRunClass), ("@v", season.VersionId),
                 ("@t", ctx.Now), ("@posted", BrovRunState.Posted));
-            return Remember(ctx, entryHash, ServiceContent.BrovClassReward(division, ServiceContent.NormalClass, 0), position: 0, points: 0, scored.FinalScore);
+            return Remember(ctx, entryHash, tutorialRun, ServiceContent.BrovClassReward(division, ServiceContent.NormalClass, 0), position: 0, points: 0, scored.FinalScore);
         }
 
         if (slot == null) return Fail("not a current brov");
@@ -108,13 +109,16 @@ internal static partial class Scripts
         // A developer's run is no ghost for players: it may have been played with any setting.
         if (scored.CanBeGhost && !CloudJson.GetBool(p, "dev")) BrovEntries.StoreGhost(ctx, Account(ctx), slot, run.Class, scored);
 
-        return Remember(ctx, entryHash, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
+        return Remember(ctx, entryHash, run.Id, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
     }
 
-    /// <summary>Keeps the answer to a posted entry (without the statistics, which are current at each answer) and answers it.</summary>
-    static JsonObject Remember(RequestContext ctx, string entryHash, JsonObject reward, int position, long points, long finalScore)
+    /// <summary>
+    /// Keeps the answer to a posted entry with the run it closed (without the statistics, which are current at
+    /// each answer) and answers it.
+    /// </summary>
+    static JsonObject Remember(RequestContext ctx, string entryHash, string runId, JsonObject reward, int position, long points, long finalScore)
     {
-        var result = new JsonObject { ["reward"] = reward.DeepClone(), ["rank"] = position, ["points"] = points, ["finalScore"] = finalScore };
+        var result = new JsonObject { ["run"] = runId, ["reward"] = reward.DeepClone(), ["rank"] = position, ["points"] = points, ["finalScore"] = finalScore };
         ctx.Tx.Execute("INSERT INTO brov_posts (profile_id, entry_hash, result, posted_at) VALUES (@p, @h, @r, @t)",
             ("@p", ctx.ProfileId), ("@h", entryHash), ("@r", result.ToJsonString()), ("@t", ctx.Now));
         return PostedReply(ctx, reward, position, points, finalScore);
