@@ -69,13 +69,7 @@ public class BrovAndSeasonTests
         Assert.Equal(250, CloudJson.GetLong(posted, "finalScore"));
         Assert.Equal(5, CloudJson.GetLong((JsonObject)posted["reward"]!, "TournamentPoints"));
         Assert.Equal(0, cloud.Balance("cash"));
-
-        // The same entry again gets the same answer and changes nothing; another entry finds no open run.
-        var again = Post(cloud, [100, 200, 300]);
-        Assert.True(CloudJson.GetBool(again, "success"));
-        Assert.True(JsonNode.DeepEquals(posted["reward"], again["reward"]));
-        Assert.Equal((0L, 250L), (CloudJson.GetLong(again, "rank"), CloudJson.GetLong(again, "finalScore")));
-        Assert.False(CloudJson.GetBool(Post(cloud, [100, 200, 301]), "success"));
+        Assert.False(CloudJson.GetBool(Post(cloud, [100, 200, 300]), "success"));
         Assert.Equal(5, BoardScore(cloud));
     }
 
@@ -142,9 +136,7 @@ public class BrovAndSeasonTests
         var first = cloud.Script("PostTournamentResult", tutorial);
         Assert.True(CloudJson.GetBool(first, "success"));
         Assert.Equal(0, CloudJson.GetLong((JsonObject)first["reward"]!, "TournamentPoints"));
-        Assert.True(JsonNode.DeepEquals(first["reward"], cloud.Script("PostTournamentResult", tutorial)["reward"]));
-        var another = BrovEntryBuilder.PostParams(BrovEntryBuilder.Entry(Skatepark, [200, 200, 200]), gameState: "prebrov");
-        Assert.False(CloudJson.GetBool(cloud.Script("PostTournamentResult", another), "success"));
+        Assert.False(CloudJson.GetBool(cloud.Script("PostTournamentResult", tutorial), "success"));
         Assert.Empty(cloud.Script("StartBrov", BrovData())["replays"]!.AsArray());
     }
 

@@ -4,21 +4,28 @@ namespace Kickturn.Cloud.Tests;
 
 public class EconomyScriptTests
 {
-    public static TheoryData<string, long, long, bool, long, long> Grants => new()
+    public static TheoryData<string, long, long, bool, long, long> Payments => new()
     {
         // reward JSON, starting cash, starting coins, accepted, cash after, coins after
-        { "{\"Cash\":100}", 0, 0, true, 100, 0 },
         { "{\"Cash\":-60,\"Coins\":-5}", 100, 10, true, 40, 5 },
         { "{\"Cash\":-101}", 100, 0, false, 100, 0 },
-        { "{\"Coins\":50,\"Cash\":-101}", 100, 0, false, 100, 0 },
-        { "{\"Cash\":10000001}", 0, 0, false, 0, 0 },
+        { "{\"Cash\":-10000001}", 20000000, 0, false, 20000000, 0 },
+        { "{\"Cash\":-9223372036854775808}", 100, 0, false, 100, 0 },
+        // Without a source nothing is granted, whatever else the reward pays.
+        { "{\"Cash\":100}", 0, 0, false, 0, 0 },
+        { "{\"Coins\":50,\"Cash\":-10}", 100, 0, false, 100, 0 },
+        { "{\"StatSpeed\":50}", 0, 0, false, 0, 0 },
+        { "{\"BrovBoostTime\":9000000000000000000}", 0, 0, false, 0, 0 },
+        { "{\"DoubleCoinsDurationMS\":9223372036854775807}", 0, 0, false, 0, 0 },
+        { "{\"Character\":\"character_ally\"}", 0, 0, false, 0, 0 },
+        // A payment is of balances only.
         { "{\"ExperiencePoints\":-1}", 0, 0, false, 0, 0 },
         { "{\"BrovBoostTime\":-1}", 0, 0, false, 0, 0 },
     };
 
     [Theory]
-    [MemberData(nameof(Grants))]
-    public void AddCurrency_never_leaves_a_balance_below_zero_and_applies_a_reward_whole_or_not_at_all(
+    [MemberData(nameof(Payments))]
+    public void AddCurrency_without_a_source_only_pays_never_below_zero_and_whole_or_not_at_all(
         string reward, long cash, long coins, bool accepted, long cashAfter, long coinsAfter)
     {
         using var cloud = new CloudFixture();
@@ -37,15 +44,15 @@ public class EconomyScriptTests
     {
         using var cloud = new CloudFixture();
         cloud.Login();
+        cloud.AddExperience(9000);
 
-        var consumed = (JsonObject)cloud.Script("AddCurrency", new JsonObject { ["ExperiencePoints"] = 10000, ["Fans"] = 3, ["BrovBoostVesk"] = 2 })["consumeRet"]!;
+        var consumed = (JsonObject)cloud.Script("AddCurrency", CloudFixture.AchievementGrant())["consumeRet"]!;
 
-        Assert.Equal(3, CloudJson.GetLong((JsonObject)consumed["currencyMap"]!["fans"]!, "balance"));
+        Assert.Equal(200, CloudJson.GetLong((JsonObject)consumed["currencyMap"]!["fans"]!, "balance"));
         var xp = (JsonObject)consumed["incrementExperiencePointsRet"]!["data"]!;
         Assert.Equal(10000, CloudJson.GetLong(xp, "experiencePoints"));
         Assert.Equal(3, CloudJson.GetLong(xp, "experienceLevel"));
         Assert.False(xp.ContainsKey("server_time"));
-        Assert.Equal(2, cloud.Statistic("boost_brov_vesk"));
     }
 
     [Fact]
@@ -90,7 +97,7 @@ public class EconomyScriptTests
     {
         using var cloud = new CloudFixture();
         cloud.Login();
-        cloud.Script("AddCurrency", new JsonObject { ["BrovBoostTime"] = 1 });
+        cloud.SetStatistic("boost_brov_time", 1);
 
         Assert.False(CloudJson.GetBool(cloud.Script("StartRound", new JsonObject { ["BrovBoostTime"] = -1, ["BrovBoostStat"] = -1 }), "success"));
         Assert.Equal(1, cloud.Statistic("boost_brov_time"));

@@ -55,20 +55,12 @@ internal static partial class Scripts
     /// finishing position from that score against the ghosts handed out at the start, the brov points and
     /// the reward from the position; the client's own rank is not used, and its developer flag only keeps the
     /// run from being stored as a ghost. The reward is returned, not credited; the brov points are credited
-    /// here, once: the same entry posted again is answered as the first time and changes nothing. The
-    /// pre-brov tutorial's run, which opens no run, counts once per account, earns no brov points and is
-    /// kept as no ghost.
+    /// here, once. The pre-brov tutorial's run, which opens no run, counts once per account, earns no brov
+    /// points and is kept as no ghost.
     /// </summary>
     static JsonObject PostTournamentResult(RequestContext ctx, JsonObject p)
     {
-        string replay = CloudJson.GetString(p, "replay");
-        // The same entry posted again (a results screen opened twice, a resend after a restart) gets the first answer.
-        string entryHash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(replay)));
-        if (ctx.Tx.Scalar("SELECT result FROM brov_posts WHERE profile_id = @p AND entry_hash = @h", ("@p", ctx.ProfileId), ("@h", entryHash)) is string first
-            && CloudJson.ParseObject(first) is { } answered)
-            return PostedReply(ctx, (JsonObject)answered["reward"]!.DeepClone(), (int)CloudJson.GetLong(answered, "rank"), CloudJson.GetLong(answered, "points"),
-                CloudJson.GetLong(answered, "finalScore"));
-        var scored = BrovEntries.Score(replay);
+        var scored = BrovEntries.Score(CloudJson.GetString(p, "replay"));
         if (scored == null) return Fail("replay is not a brov entry");
         string guid = CloudJson.GetString(scored.Entry["BrovEntryInfo"] as JsonObject, "BrovGUID");
         var slot = ServiceContent.FindBrov(guid);
@@ -86,7 +78,7 @@ internal static partial class Scripts
                 VALUES (@id, @p, @g, @c, @v, '[]', @t, @posted, 0, 1)
                 """, ("@id", tutorialRun), ("@p", ctx.ProfileId), ("@g", guid), ("@c", PreBrovRunClass), ("@v", season.VersionId),
                 ("@t", ctx.Now), ("@posted", BrovRunState.Posted));
-            return Remember(ctx, entryHash, tutorialRun, ServiceContent.BrovClassReward(division, ServiceContent.NormalClass, 0), position: 0, points: 0, scored.FinalScore);
+            return PostedReply(ctx, tutorialRun, ServiceContent.BrovClassReward(division, ServiceContent.NormalClass, 0), position: 0, points: 0, scored.FinalScore);
         }
 
         if (slot == null) return Fail("not a current brov");
@@ -109,34 +101,27 @@ internal static partial class Scripts
         // A developer's run is no ghost for players: it may have been played with any setting.
         if (scored.CanBeGhost && !CloudJson.GetBool(p, "dev")) BrovEntries.StoreGhost(ctx, Account(ctx), slot, run.Class, scored);
 
-        return Remember(ctx, entryHash, run.Id, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
+        return PostedReply(ctx, run.Id, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
     }
 
-    /// <summary>
-    /// Keeps the answer to a posted entry with the run it closed (without the statistics, which are current at
-    /// each answer) and answers it.
-    /// </summary>
-    static JsonObject Remember(RequestContext ctx, string entryHash, string runId, JsonObject reward, int position, long points, long finalScore)
-    {
-        var result = new JsonObject { ["run"] = runId, ["reward"] = reward.DeepClone(), ["rank"] = position, ["points"] = points, ["finalScore"] = finalScore };
-        ctx.Tx.Execute("INSERT INTO brov_posts (profile_id, entry_hash, result, posted_at) VALUES (@p, @h, @r, @t)",
-            ("@p", ctx.ProfileId), ("@h", entryHash), ("@r", result.ToJsonString()), ("@t", ctx.Now));
-        return PostedReply(ctx, reward, position, points, finalScore);
-    }
-
-    static JsonObject PostedReply(RequestContext ctx, JsonObject reward, int position, long points, long finalScore)
+    // The reward is owed under the run until the game grants it with the grant the reply carries.
+    static JsonObject PostedReply(RequestContext ctx, string runId, JsonObject reward, int position, long points, long finalScore)
     {
         reward["TournamentPoints"] = points;
         reward["MetaData"] = "TournamentResults";
         var response = Ok();
         response["reward"] = reward;
+        if (Grants.Owe(ctx, CloudGrantSources.BrovResult, runId, reward) is { } grant) response[CloudGrantKeys.Grant] = grant;
         response["rank"] = position;
         response["finalScore"] = finalScore;
         response["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
         return response;
     }
 
-    /// <summary>Removes a pending season reward and returns it (the client credits it).</summary>
+    /// <summary>
+    /// Takes a pending season reward off the list and returns it with its grant: the client credits it, and
+    /// until it does the reward stays owed (listed in the user state), so a claim is never lost between the two.
+    /// </summary>
     static JsonObject ClaimTournamentReward(RequestContext ctx, JsonObject p)
     {
         long index = CloudJson.GetLong(p, "index", -1);
@@ -144,8 +129,13 @@ internal static partial class Scripts
         if (index < 0 || index >= pending.Count) return Fail("no such reward");
         var (seq, record) = pending[(int)index];
         ctx.Tx.Execute("DELETE FROM tournament_rewards WHERE profile_id = @p AND seq = @s", ("@p", ctx.ProfileId), ("@s", seq));
+        var claimed = CloudJson.ParseObject(record);
+        var reward = (claimed?["rankReward"] as JsonObject)?.DeepClone() as JsonObject ?? ServiceContent.Reward();
         var response = Ok();
-        response["reward"] = (CloudJson.ParseObject(record)?["rankReward"] as JsonObject)?.DeepClone() ?? ServiceContent.Reward();
+        response["reward"] = reward;
+        string key = CloudJson.GetString(claimed, "leaderboardId") + "@" + CloudJson.GetLong(claimed, "versionId").ToString(CultureInfo.InvariantCulture)
+            + "@" + seq.ToString(CultureInfo.InvariantCulture);
+        if (Grants.Owe(ctx, CloudGrantSources.DivisionResult, key, reward) is { } grant) response[CloudGrantKeys.Grant] = grant;
         response["backendProgress"] = Divisions.BackendProgress(ctx, ctx.ProfileId);
         return response;
     }
@@ -208,12 +198,12 @@ internal static partial class Scripts
     static JsonObject ForceLeaderboardEnd(RequestContext ctx, JsonObject p)
     {
         var season = Divisions.CurrentSeason(ctx);
-        long ms = Math.Max(0, CloudJson.GetLong(p, "milliseconds"));
-        ctx.Tx.Execute("UPDATE seasons SET play_end = @e WHERE version_id = @v", ("@e", ctx.Now + ms), ("@v", season.VersionId));
+        long end = Saturating.Add(ctx.Now, Math.Max(0, CloudJson.GetLong(p, "milliseconds")));
+        ctx.Tx.Execute("UPDATE seasons SET play_end = @e WHERE version_id = @v", ("@e", end), ("@v", season.VersionId));
         foreach (var slot in ServiceContent.Brovs)
-            Entities.UpsertGlobalEntity(ctx, slot.IndexedId, ServiceContent.BrovEntityType, ServiceContent.BrovEntityData(slot, ctx.Now + ms));
+            Entities.UpsertGlobalEntity(ctx, slot.IndexedId, ServiceContent.BrovEntityType, ServiceContent.BrovEntityData(slot, end));
         var response = Ok();
-        response["tPlayEnd"] = (ctx.Now + ms).ToString(CultureInfo.InvariantCulture);
+        response["tPlayEnd"] = end.ToString(CultureInfo.InvariantCulture);
         return response;
     }
 }

@@ -10,7 +10,7 @@ namespace Kickturn.Cloud.Service;
 /// response object; a response without <c>success:true</c> rolls the whole request back, so a refused
 /// script changes nothing. Rewards returned by "PostCareerResult", "PostTournamentResult" and
 /// "ClaimTournamentRewardWithBackendProgress" are not credited here: the game credits them itself
-/// through "AddCurrency".
+/// through "AddCurrency", with the grant the reply carries (<see cref="Grants"/>).
 /// </summary>
 internal static partial class Scripts
 {
@@ -83,6 +83,7 @@ internal static partial class Scripts
             response["globalEntities"] = new JsonObject { ["entityList"] = ToArray(Entities.GlobalEntities(ctx, ServiceContent.BrovEntityType)) };
         if (CloudJson.GetBool(p, "xpLevels")) response["xpLevels"] = ServiceContent.XpLevels();
         if (CloudJson.GetBool(p, "attributes")) response["attributes"] = Accounts.Attributes(account);
+        if (userState) response[CloudGrantKeys.RewardGrants] = Grants.UserState(ctx);
 
         var boards = new JsonArray();
         if (autoDivision)

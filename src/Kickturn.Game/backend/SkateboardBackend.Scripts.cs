@@ -156,18 +156,34 @@ public partial class SkateboardBackend
     /// Grants (or, with negative amounts, charges) the reward on the backend. Brov points are never granted
     /// here: they are set to 0 in the reward first.
     /// </summary>
-    public void AddCurrency(RewardInfo aRewardInfo, Action<bool>? aOnComplete)
+    public void AddCurrency(RewardInfo aRewardInfo, Action<bool>? aOnComplete) => AddCurrency(aRewardInfo, null, aOnComplete);
+
+    /// <summary>
+    /// The same, naming what the reward is granted for: the service checks it against that source and applies it
+    /// once however often it is sent, so the completion hears true also for a grant it had applied before (the
+    /// caller then marks it collected as it would have).
+    /// </summary>
+    public void AddCurrency(RewardInfo aRewardInfo, RewardGrant? aGrant, Action<bool>? aOnComplete)
     {
-        if (aRewardInfo.TournamentPoints > 0)
+        // A lost brov's negative points too: the service has already taken them with the result.
+        if (aRewardInfo.TournamentPoints != 0)
         {
             Debug.LogWarning("No tournament points consuming.");
             aRewardInfo.TournamentPoints = 0;
         }
         ReportGrant(aRewardInfo);
-        Run(SCRIPT_ADD_CURRENCY, aRewardInfo.ToJson(false), aResponse =>
+        string json = aRewardInfo.ToJson(false);
+        if (aGrant != null && QVCloudServiceHelper.ParseOrNull(json) is JsonObject sent)
+        {
+            sent[CloudGrantKeys.Grant] = aGrant.ToJson();
+            json = sent.ToJsonString();
+        }
+        Run(SCRIPT_ADD_CURRENCY, json, aResponse =>
         {
             if (!IsSuccess(aResponse))
             {
+                Debug.LogWarning("AddCurrency: the backend refused " + (aGrant?.ToString() ?? "the payment") + ": "
+                    + QVCloudServiceHelper.TextForm(aResponse?["reason"]));
                 aOnComplete?.Invoke(false);
                 return;
             }
@@ -177,6 +193,7 @@ public partial class SkateboardBackend
                 if (consumed?["currencyMap"] is JsonObject currencies) m_userAccount.UpdateCurrency(currencies);
                 if (consumed?["incrementExperiencePointsRet"]?["data"] is JsonObject experience) m_userAccount.UpdateSelf(experience);
             }
+            if (aGrant != null) NoteGranted(aGrant);
             UpdateUnlockAndRewardInfo(aResponse);
             OnBackendDataUpdated?.Invoke();
             aOnComplete?.Invoke(true);

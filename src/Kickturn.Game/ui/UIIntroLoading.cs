@@ -9,8 +9,9 @@ using QVPlugin.QVPattern;
 /// profile its first load and open the dashboard:
 /// init (globals, the boot objects, the plugin controller) → videos → backendlogin → loadPlugins (1 s) →
 /// validatePlugins (until the plugins are ready, or 30 s; 15 s once a launch has timed out) → loadGame.
-/// Without a connection the offline notice shows and the log-in starts as soon as the network is back; a
-/// refused log-in ends on the upgrade screen, from which the player may try again.
+/// Without a connection, or with a backend that cannot be reached (its store locked or read-only), the offline
+/// notice shows and the log-in is tried again every few seconds; a refused log-in ends on the upgrade screen,
+/// from which the player may try again.
 /// </summary>
 public class UIIntroLoading : UIBase
 {
@@ -286,6 +287,7 @@ public class UIIntroLoading : UIBase
             return;
         }
         if (m_stateMachine.State != eUIState.backendlogin) return;
+        ShowOfflineNotice(QVApplication.internetReachability != 0);
         if (backend != null && backend.State != SkateboardBackend.eState.none) return;
         if (Time.unscaledTime - m_lastLoginAttempt >= LOGIN_RETRY_SECONDS) TryLogin();
     }
@@ -293,11 +295,26 @@ public class UIIntroLoading : UIBase
     void TryLogin()
     {
         bool online = QVApplication.internetReachability != 0;
-        if (m_hackOfflineAlert != null && m_hackOfflineAlert.activeSelf != !online) m_hackOfflineAlert.SetActive(!online);
+        ShowOfflineNotice(online);
         if (!online) return;
         m_lastLoginAttempt = Time.unscaledTime;
         SkateboardBackend.Existing?.Connect();
     }
+
+    // The notice shows while there is no network, or while the backend cannot be reached over it; its body says which.
+    void ShowOfflineNotice(bool aOnline)
+    {
+        bool unreachable = aOnline && SkateboardBackend.Existing?.IsUnreachable == true;
+        bool shown = !aOnline || unreachable;
+        if (m_hackOfflineAlert == null) return;
+        if (m_hackOfflineAlert.activeSelf != shown) m_hackOfflineAlert.SetActive(shown);
+        var body = m_hackOfflineAlert.transform.Find(OFFLINE_BODY_NAME)?.GetComponent<JL.UI.Utils.UIAutoLocalize>();
+        string key = unreachable ? Kickturn.Game.UI.UITexts.STORE_UNREACHABLE_BODY : Kickturn.Game.UI.UITexts.OFFLINE_BODY;
+        if (body != null && body.Key != key) body.Key = key;
+    }
+
+    /// <summary>The object name of the offline notice's body text.</summary>
+    public const string OFFLINE_BODY_NAME = "BODY";
 
     /// <summary>Leaving the log-in: the notice goes, and the objectives are made anew from the content the log-in brought.</summary>
     void EndBackendLogin()

@@ -114,7 +114,7 @@ public sealed class LocalServiceTests : IDisposable
     {
         Launch();
         LoginToReady();
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(new RewardInfo { Coins = 1000, Cash = 1000 }, done)));
+        ServiceStore.Credit(Game, new RewardInfo { Coins = 1000, Cash = 1000 });
         long coins = Coins;
 
         var started = Await<StartBrovResponse>(done => Backend.StartBrov(0, done));
@@ -129,17 +129,22 @@ public sealed class LocalServiceTests : IDisposable
         Assert.Equal(0, Backend.AccountInfo.statistics.boost_brov_time);
         Assert.False(AwaitFlag(done => Backend.StartRound(new RewardInfo { BrovBoostTime = -1 }, done)));
 
+        // Above every seed ghost the brov is played against, so the first place's reward is owed.
         var posted = Await<UploadResultsRet>(done => Backend.PostTournamentResult(new PostTournamentResultParams
         {
-            replay = BrovEntry(started.brovInfo.GUID, 5000),
+            replay = BrovEntry(started.brovInfo.GUID, WinningScore),
             rank = 0,
         }, done));
         Assert.True(posted!.success);
         long before = Coins;
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(posted.reward.Clone(), done)));
+        var brovGrant = RewardGrant.FromRecord(posted.grant);
+        Assert.NotNull(brovGrant);
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(posted.reward.Clone(), brovGrant, done)));
+        Assert.Equal(before + posted.reward.Coins, Coins);
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(posted.reward.Clone(), brovGrant, done)));
         Assert.Equal(before + posted.reward.Coins, Coins);
 
-        var again = Await<UploadResultsRet>(done => Backend.PostTournamentResult(new PostTournamentResultParams { replay = BrovEntry(started.brovInfo.GUID, 5000) }, done));
+        var again = Await<UploadResultsRet>(done => Backend.PostTournamentResult(new PostTournamentResultParams { replay = BrovEntry(started.brovInfo.GUID, WinningScore) }, done));
         Assert.False(again!.success);
 
         Backend.UpdateDivisionLeaderboard();
@@ -157,6 +162,9 @@ public sealed class LocalServiceTests : IDisposable
         var claimed = Await<ClaimTournamentRewardResponse>(done => Backend.ClaimTournamentReward(done));
         Assert.True(claimed!.success);
         Assert.Empty(Backend.BackendProgress!.tournamentRewards);
+        long cash = Backend.AccountInfo!.currency.cash.balance;
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(claimed.reward.Clone(), RewardGrant.FromRecord(claimed.grant), done)));
+        Assert.Equal(cash + claimed.reward.Cash, Backend.AccountInfo!.currency.cash.balance);
         var twice = Await<ClaimTournamentRewardResponse>(done => Backend.ClaimTournamentReward(done));
         Assert.False(twice!.success);
         Assert.True(coins > 0);
@@ -170,7 +178,7 @@ public sealed class LocalServiceTests : IDisposable
     {
         Launch();
         LoginToReady();
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(new RewardInfo { Coins = 100 }, done)));
+        ServiceStore.Credit(Game, new RewardInfo { Coins = 100 });
         long coins = Coins;
 
         Backend.Progress!.Data.currentBoardID = "board_first";
@@ -200,8 +208,10 @@ public sealed class LocalServiceTests : IDisposable
         Assert.False(Backend.Progress.HasLocalChanges);
 
         m_faults.DropReplyCount = fault == "lost" ? 1 : 0;
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(new RewardInfo { Coins = 50 }, done)));
-        Assert.Equal(coins + 50, Coins);
+        // An achievement's reward, as the content gives it: 300 coins.
+        var reward = new RewardInfo { Coins = 300, Fans = 100, ExperiencePoints = 600 };
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(reward, RewardGrant.Achievement("Achievement_combo_1"), done)));
+        Assert.Equal(coins + 300, Coins);
 
         m_faults.RefuseCount = 0;
         m_faults.DropReplyCount = 0;
@@ -209,7 +219,7 @@ public sealed class LocalServiceTests : IDisposable
         Launch();
         LoginToReady();
         Assert.Equal("board_first", Backend.Progress!.Data.currentBoardID);
-        Assert.Equal(coins + 50, Coins);
+        Assert.Equal(coins + 300, Coins);
     }
 
     [Fact]
@@ -263,20 +273,29 @@ public sealed class LocalServiceTests : IDisposable
         Assert.False(Backend.Progress.HasLocalChanges);
     }
 
+    const long WinningScore = 1_000_000;
+
+    static JsonObject Position() => new() { ["x"] = 0, ["y"] = 0, ["z"] = 0 };
+
+    static JsonObject Rotation() => new() { ["x"] = 0, ["y"] = 0, ["z"] = 0, ["w"] = 30 };
+
     static string BrovEntry(string aGuid, long aScore)
     {
         var rounds = new JsonArray();
         var headers = new JsonArray();
         for (int i = 0; i < 3; i++)
         {
+            // Two frames of a recording the game could have made: the service scores only those.
             var recording = new JsonObject
             {
+                ["FrameSkip"] = 5,
+                ["FixedDeltaTime"] = 0.02,
                 ["arScores"] = new JsonArray(0, aScore),
                 ["arIsSwitched"] = new JsonArray(false, false),
                 ["arIsVeskMode"] = new JsonArray(false, false),
-                ["arPositions"] = new JsonArray(0, 0),
-                ["arRotations"] = new JsonArray(0, 0),
-                ["arAnimations"] = new JsonArray(0, 0),
+                ["arPositions"] = new JsonArray(Position(), Position()),
+                ["arRotations"] = new JsonArray(Rotation(), Rotation()),
+                ["arAnimations"] = new JsonArray("idle", "idle"),
             };
             rounds.Add(Pack(recording.ToJsonString()));
             headers.Add(new JsonObject { ["FinalScore"] = aScore });

@@ -27,11 +27,13 @@ public sealed class ScriptTests : IDisposable
 
     void Respond(string json) => Fake.Answer = _ => Reply.Script(JsonNode.Parse(json));
 
-    [Fact]
-    public void Add_currency_never_sends_brov_points_and_reports_the_grant()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-2)]
+    public void Add_currency_never_sends_brov_points_won_or_lost_and_reports_the_grant(long aPoints)
     {
         Respond("""{"success":true,"consumeRet":{"currencyMap":{"coins":{"balance":100}},"incrementExperiencePointsRet":{"data":{"experiencePoints":40,"experienceLevel":2}}}}""");
-        var reward = new RewardInfo { TournamentPoints = 5, Coins = 100, Cash = -50 };
+        var reward = new RewardInfo { TournamentPoints = aPoints, Coins = 100, Cash = -50 };
         bool? done = null;
         Backend.AddCurrency(reward, ok => done = ok);
         m_fixture.Frames(2);

@@ -144,8 +144,16 @@ public sealed class BrovWholePathTests : IDisposable
         Assert.True(upload!.success);
         Assert.Contains((int)upload.reward.TournamentPoints, SkateboardLeaderboardDesignDefinition.Current.BrovPointsPerRank);
         long cash = m_game.Balances.cash.balance;
-        Profile.ConsumeReward(upload.reward);
-        Assert.True(m_game.RunUntil(() => m_game.Balances.cash.balance == cash + upload.reward.Cash, 120), "the reward was not granted:\n" + Log);
+        // The last places win nothing and are owed nothing; any other reward is granted under the run the service
+        // closed, so a grant sent again credits nothing more.
+        var grant = RewardGrant.FromRecord(upload.grant);
+        Assert.Equal(upload.reward.Cash > 0 || upload.reward.ExperiencePoints > 0, grant?.Source == CloudGrantSources.BrovResult);
+        bool? granted = null, again = null;
+        Profile.ConsumeReward(upload.reward, grant, ok => granted = ok);
+        Assert.True(m_game.RunUntil(() => granted != null, 120) && granted == true, "the reward was not granted:\n" + Log);
+        Profile.ConsumeReward(upload.reward, grant, ok => again = ok);
+        Assert.True(m_game.RunUntil(() => again != null, 120), "no answer to the grant sent again:\n" + Log);
+        Assert.Equal(cash + upload.reward.Cash, m_game.Balances.cash.balance);
         var rounds = entry.ReplayInfos.ToList();
         string profileId = SkateboardBackend.Existing!.AccountInfo!.profileId;
         Replays.ClearResults();

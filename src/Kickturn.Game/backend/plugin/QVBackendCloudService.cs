@@ -53,6 +53,8 @@ public class QVBackendCloudService : QVBackendBase
         if (string.IsNullOrEmpty(settings.Backend.SeedGhostsFolder))
             settings.Backend.SeedGhostsFolder = Path.Combine(Application.streamingAssetsPath, SEED_GHOSTS_FOLDER);
         settings.Log ??= RouteLog;
+        // The local copy of the progress tells the player's account among several when the identity file is lost.
+        settings.ProgressHint ??= () => PlayerPrefs.GetString(SkateboardPlayerProfile.BACKUP_KEY, "");
         var factory = ClientFactory;
         if (factory == null)
         {

@@ -98,7 +98,7 @@ sealed class IntroScene : ISceneBuilder
         var notice = UIKit.AddPanel(rt, "OFFLINE", NoticeSize, new Vector2(0f, NoticeY));
         float lines = NoticeSize.y / 2f - UITheme.PanelPadding;
         UIKit.AddHeading(notice, "TITLE", UITexts.OFFLINE_TITLE, new Vector2(0f, lines - UITheme.LineBox(UITheme.HeadingSize) / 2f), new Vector2(Inner(NoticeSize), UITheme.LineBox(UITheme.HeadingSize)));
-        UIKit.AddLabel(notice, "BODY", UITexts.OFFLINE_BODY, new Vector2(0f, -lines + UITheme.LinesBox(2, UITheme.SmallSize) / 2f), new Vector2(Inner(NoticeSize), UITheme.LinesBox(2, UITheme.SmallSize)), UITheme.SmallSize, aColor: UITheme.Muted);
+        UIKit.AddLabel(notice, UIIntroLoading.OFFLINE_BODY_NAME, UITexts.OFFLINE_BODY, new Vector2(0f, -lines + UITheme.LinesBox(2, UITheme.SmallSize) / 2f), new Vector2(Inner(NoticeSize), UITheme.LinesBox(2, UITheme.SmallSize)), UITheme.SmallSize, aColor: UITheme.Muted);
         notice.gameObject.SetActive(false);
         menu.m_hackOfflineAlert = notice.gameObject;
 

@@ -106,6 +106,9 @@ public class WendroSettings
     /// <summary>The default settings file in the assets folder; nothing loads it by itself.</summary>
     public static string SettingsPath => Path.Combine(Application.streamingAssetsPath, "WendroSettings.txt");
 
+    /// <summary>The largest developer-settings file read: a record of switches is a few kilobytes.</summary>
+    public const int MAX_FILE_BYTES = 256 * 1024;
+
     /// <summary>Does nothing; the debug actions that change the loaded record call it first.</summary>
     public static void ValidateInstance() { }
 
@@ -142,6 +145,12 @@ public class WendroSettings
         byte[] bytes;
         try
         {
+            long length = new FileInfo(aPath).Length;
+            if (length > MAX_FILE_BYTES)
+            {
+                Debug.LogError("Developer settings " + Path.GetFileName(aPath) + " are not read: the file holds " + length + " bytes, more than " + MAX_FILE_BYTES + ".");
+                return false;
+            }
             bytes = File.ReadAllBytes(aPath);
         }
         catch (Exception e)
