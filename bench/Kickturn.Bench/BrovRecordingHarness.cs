@@ -29,6 +29,7 @@ public static class BrovRecordingHarness
     /// <summary>Three rounds of a minute, the intro, the round ends and the outro, with room to spare.</summary>
     const int MAX_BROV_FRAMES = 60 * 60 * 6;
     const int PARALLEL_RUNS = 4;
+    const int REPLY_WAIT_MS = 10_000;
 
     sealed record Ghost(string Name, int Seed, float Radius, int TrickInterval, string[] Tricks, string Character, string Board);
 
@@ -113,10 +114,12 @@ public static class BrovRecordingHarness
         Directory.CreateDirectory(data);
         Application.persistentDataPath = data;
         PlayerPrefs.Reload();
-        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Backend = { NewAccountsAreTesters = true } };
+        // A run paced by frames: each reply is in on the frame it is due, however long the store takes.
+        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Backend = { NewAccountsAreTesters = true }, WaitForReplyMs = REPLY_WAIT_MS };
+        // The record mode is switched on at the dashboard: at start-up it would go straight into the level,
+        // past the brov button's road the recording enters by.
         WendroSettings.LoadedSettings = new WendroSettings
         {
-            Mode = WendroSettings.eMode.recordBrov,
             ForcedBrovGUID = recording.Brov,
             ForcedPlayerName = ghost.Name,
             ForcePreBrovTutorialStep = recording.Tutorial ? -1 : ForcedFinishedStep,
@@ -139,9 +142,11 @@ public static class BrovRecordingHarness
             runtime.LoadSceneNow(nameof(eScene.UIIntro));
             if (!runtime.RunUntil(StartUpDone, MAX_STARTUP_FRAMES))
             {
-                Console.Error.WriteLine($"Recording {ghost.Name}: start-up never reached the dashboard.");
+                Console.Error.WriteLine($"Recording {ghost.Name}: start-up never reached the dashboard; it is in {runtime.ActiveScene.name}, the backend "
+                    + (SkateboardBackend.Existing?.State.ToString() ?? "missing") + ".");
                 return 1;
             }
+            WendroSettings.LoadedSettings.Mode = WendroSettings.eMode.recordBrov;
             var profile = SkateboardPlayerProfileManager.Existing!.m_defaultProfile;
             profile.CurrentCharacterID = ghost.Character;
             profile.CurrentBoardID = ghost.Board;

@@ -129,9 +129,15 @@ public sealed class LocalBackendSettings
     /// <summary>A session unused for this long is expired (reason 40303).</summary>
     public long SessionIdleTimeoutMs { get; set; } = 30L * 60 * 1000;
 
-    /// <summary>Lets the debug scripts (tester name, forced season end, division players, history edits,
-    /// leaving a tournament) change anything. Off: they answer <c>success:false</c>.</summary>
-    public bool AllowDebugScripts { get; set; }
+    /// <summary>
+    /// The operator's developer settings for this run: the text of the developer-settings file the service was
+    /// started with (a JSON object), or null. With them, the accounts this service serves are developers':
+    /// every user-state reply carries the object as "WendroSettings", and the developer-only scripts (tester
+    /// name, division players and history, leaving a tournament, a forced season end, the debug grants and the
+    /// daily-reward reset) run. Without them those scripts answer <c>success:false</c>, whatever a client sends.
+    /// Only the operator sets this; nothing stores it.
+    /// </summary>
+    public string? DeveloperSettingsJson { get; set; }
 
     /// <summary>
     /// The local store is the player's own file: an identity lost with a damaged identity file is found again in
@@ -145,7 +151,9 @@ public sealed class LocalBackendSettings
     public int MaxRequestChars { get; set; } = 4 * 1024 * 1024;
 
     /// <summary>The most of one currency a single "AddCurrency" may grant.</summary>
-    public long MaxGrantPerCurrency { get; set; } = 10_000_000;
+    public long MaxGrantPerCurrency { get; set; } = DefaultMaxGrantPerCurrency;
+
+    public const long DefaultMaxGrantPerCurrency = 10_000_000;
 
     public int MinNameLength { get; set; } = 1;
     public int MaxNameLength { get; set; } = 32;

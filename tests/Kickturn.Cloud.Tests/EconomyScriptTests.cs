@@ -199,20 +199,63 @@ public class EconomyScriptTests
         if (accepted) Assert.Equal(name, CloudJson.GetString((JsonObject)response["userState"]!, "playerName"));
     }
 
+    const string DeveloperSettings = "{\"Mode\":0,\"OfflineMode\":false}";
+
     [Theory]
     [InlineData("SetTesterName", "{\"playerName\":\"Tester\"}")]
     [InlineData("ForceLeaderboardEnd", "{\"milliseconds\":10000}")]
     [InlineData("TryUpdateDivisionHistory", "{\"id\":\"^D^x^27\",\"finalRank\":1}")]
     [InlineData("LeaveTournament", "")]
     [InlineData("DEBUG_CreateDivisionPlayers", "{}")]
-    public void Debug_scripts_change_nothing_unless_the_service_allows_them(string script, string parameters)
+    [InlineData("DEBUG_GrantCurrency", "{\"Coins\":1000}")]
+    [InlineData("DEBUG_ResetDailyRewardDate", "{}")]
+    public void Developer_scripts_run_only_for_an_account_the_operator_marked(string script, string parameters)
     {
         using var cloud = new CloudFixture();
         cloud.Login();
-        Assert.False(CloudJson.GetBool(cloud.Script(script, parameters.Length == 0 ? null : JsonNode.Parse(parameters)), "success"));
+        // A client's own claim to be a developer changes nothing.
+        var claimed = JsonNode.Parse(parameters.Length == 0 ? "{}" : parameters)!.AsObject();
+        claimed["dev"] = true;
+        Assert.False(CloudJson.GetBool(cloud.Script(script, claimed), "success"));
 
-        cloud.Restart(s => s.Backend.AllowDebugScripts = true);
+        cloud.Restart(s => s.Backend.DeveloperSettingsJson = DeveloperSettings);
         cloud.Login();
         Assert.True(CloudJson.GetBool(cloud.Script(script, parameters.Length == 0 ? null : JsonNode.Parse(parameters)), "success"));
+    }
+
+    [Fact]
+    public void Only_a_developers_user_state_carries_the_developer_settings()
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+        Assert.False(cloud.Script("GetUserState", new JsonObject { ["userState"] = true }).ContainsKey("WendroSettings"));
+
+        cloud.Restart(s => s.Backend.DeveloperSettingsJson = DeveloperSettings);
+        cloud.Login();
+        var state = cloud.Script("GetUserState", new JsonObject { ["autoDivision"] = true });
+        Assert.Equal(0, CloudJson.GetLong((JsonObject)state["WendroSettings"]!, "Mode", -1));
+    }
+
+    public static TheoryData<string, long, long> DebugGrants => new()
+    {
+        // parameters, coins before, coins after
+        { "{\"Coins\":1000}", 250, 1250 },
+        { "{\"clear\":[\"Coins\"]}", 250, 0 },
+        { "{\"clear\":[\"Coins\"],\"Coins\":1}", 250, 1 },
+        { "{\"Coins\":999999999}", 250, 250 },
+        { "{\"Coins\":-5}", 250, 250 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DebugGrants))]
+    public void A_debug_grant_gives_within_the_limit_and_a_clear_sets_the_balance_the_service_holds_to_zero(string parameters, long before, long after)
+    {
+        using var cloud = new CloudFixture(configure: s => s.Backend.DeveloperSettingsJson = DeveloperSettings);
+        cloud.Login();
+        cloud.Grant(coins: before - cloud.Balance("coins"));
+
+        cloud.Script("DEBUG_GrantCurrency", JsonNode.Parse(parameters));
+
+        Assert.Equal(after, cloud.Balance("coins"));
     }
 }

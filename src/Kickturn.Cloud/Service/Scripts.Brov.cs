@@ -162,7 +162,7 @@ internal static partial class Scripts
         return response;
     }
 
-    // ---- debug scripts (only with AllowDebugScripts) ------------------------------------------------
+    // ---- developer scripts (developer accounts only) ------------------------------------------------
 
     static JsonObject TryUpdateDivisionHistory(RequestContext ctx, JsonObject p)
     {

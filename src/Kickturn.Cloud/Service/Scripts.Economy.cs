@@ -146,6 +146,46 @@ internal static partial class Scripts
         return response;
     }
 
+    /// <summary>
+    /// A developer's test grant: the currencies and experience given (never negative, each at most the grant limit),
+    /// and every currency named in "clear" set to 0 first, from the balance the service holds.
+    /// </summary>
+    static JsonObject DebugGrantCurrency(RequestContext ctx, JsonObject p)
+    {
+        if (p["clear"] is JsonArray clear)
+            foreach (var name in clear)
+            {
+                string field = CloudJson.TextForm(name);
+                int index = Array.FindIndex(CurrencyFields, f => f.Field == field);
+                if (index < 0) return Fail("cannot clear " + field);
+                string currency = CurrencyFields[index].Currency;
+                long balance = Accounts.Currencies(ctx, ctx.ProfileId).TryGetValue(currency, out var row) ? row.Balance : 0;
+                Accounts.TryChangeBalance(ctx, ctx.ProfileId, currency, -balance);
+            }
+        var grant = new JsonObject();
+        foreach (var field in CurrencyFields.Select(f => f.Field).Append("ExperiencePoints"))
+        {
+            long amount = CloudJson.GetLong(p, field);
+            if (amount < 0) return Fail(field + " is negative");
+            if (amount > 0) grant[field] = amount;
+        }
+        if (ApplyReward(ctx, grant, capGrants: true) is { } refused) return Fail(refused);
+        var response = Ok();
+        var consumed = Balances(ctx);
+        consumed["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
+        response["consumeRet"] = consumed;
+        return response;
+    }
+
+    /// <summary>A developer's daily reward made due at once: its date goes back to 0.</summary>
+    static JsonObject DebugResetDailyRewardDate(RequestContext ctx)
+    {
+        Accounts.SetStatistic(ctx, ctx.ProfileId, Stat.DailyRewardDate, 0);
+        var response = Ok();
+        response["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
+        return response;
+    }
+
     static bool TryRepeatBrovPoints(RequestContext ctx, long points)
     {
         var season = Divisions.CurrentSeason(ctx);

@@ -1,6 +1,7 @@
 using JL.UI.PopUp;
 using JL.UI.Widget;
 using Kickturn.Engine;
+using Kickturn.Game.Devtools;
 using Kickturn.Game.Framework.Patterns;
 using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Modes;
@@ -311,10 +312,12 @@ public partial class SkateboardTournamentController : MonoBehaviour
             if (results != null) results.resultsType = eResultsType.CAREERTOURNAMENT;
         }
 
-        if (WendroSettings.SafeMode == WendroSettings.eMode.recordBrov && SkateboardReplayManager.Instance?.TournamentReplay is { } entry)
+        if (WendroSettings.SafeMode == WendroSettings.eMode.recordBrov && SkateboardReplayManager.Instance is { TournamentReplay: { } entry } manager
+            && RecordedBrovs.MayRecord())
         {
-            if (RecordedBrovs.MayRecord() && RecordedBrovs.Write(entry)) return;
-            Debug.LogError("Tournament Controller: the brov was not recorded; the game goes back to the menus.");
+            // Quits once written; back at the menus when not.
+            RecordedBrovs.RecordAndQuit(entry, manager.CreatePostTournamentParameters());
+            return;
         }
         var intro = FindObjectOfType<GameIntroHandler>();
         if (intro != null) intro.OnGameEnd();

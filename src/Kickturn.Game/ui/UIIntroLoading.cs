@@ -1,6 +1,7 @@
 using System.Collections;
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Devtools;
 using QVPlugin.QVPattern;
 
 /// <summary>
@@ -41,6 +42,9 @@ public class UIIntroLoading : UIBase
 
     /// <summary>Unscaled seconds between log-in attempts while the backend is not logged in and the network is there.</summary>
     public const float LOGIN_RETRY_SECONDS = 3f;
+
+    /// <summary>The brov class a developer's ghost recording plays in.</summary>
+    public const string RECORD_BROV_CLASS = "normal";
 
     /// <summary>Set when the start-up screen is created; false when a level scene was opened directly.</summary>
     public static bool WAS_INTRO_LOADED;
@@ -89,6 +93,7 @@ public class UIIntroLoading : UIBase
     {
         WAS_INTRO_LOADED = true;
         m_gdpr?.gameObject.SetActive(false);
+        WendroSettingsLoader.CreateInstance();
     }
 
     /// <summary>While enabled: hears the game-services sign-in.</summary>
@@ -117,7 +122,7 @@ public class UIIntroLoading : UIBase
         m.AddState(eUIState.backendlogin, new QVState(BeginBackendLogin, WaitForBackend, EndBackendLogin));
         m.AddState(eUIState.showPrestitial, new QVState(null, null, null));
         m.AddState(eUIState.loadGame, new QVState(LoadGame, null, null));
-        m.AddState(eUIState.loadLevelSelect, new QVState(() => Manager?.LoadUISceneMenu(eScene.UILevelSelect, false), null, null));
+        m.AddState(eUIState.loadLevelSelect, new QVState(LoadLevelSelect, null, null));
         m.AddState(eUIState.debugBackend, new QVState(() => Manager?.ShowMenu(eUIMenuLoading.UIIntroDebug), null, null));
         m.AddState(eUIState.backendError, new QVState(() => Manager?.ShowMenu(eUIMenuLoading.UIIntroUpgrade), null, null));
     }
@@ -142,7 +147,7 @@ public class UIIntroLoading : UIBase
         m_stateMachine.SetState(QVApplication.Platform == QVApplication.ePlatform.GooglePlay && !QVApplication.isEditor ? eUIState.loadPermissions : eUIState.init);
     }
 
-    /// <summary>The state after the plugins, by the developer settings' mode. Nothing calls it; a scene may.</summary>
+    /// <summary>The state after the plugins, by the developer settings' mode: a developer's start goes through it.</summary>
     public void LoadNextScene()
     {
         switch (WendroSettings.SafeMode)
@@ -159,6 +164,15 @@ public class UIIntroLoading : UIBase
     {
         if (!m_started || m_stateMachine.State != eUIState.backendError) return;
         SetInitState();
+    }
+
+    /// <summary>
+    /// Leaving the intro debug screen: from its own state start-up goes on to load the game (it would otherwise wait
+    /// on a loading screen for good); from any other state nothing.
+    /// </summary>
+    public void LeaveDebugBackend()
+    {
+        if (m_started && m_stateMachine.State == eUIState.debugBackend) m_stateMachine.SetState(eUIState.loadGame);
     }
 
     /// <summary>Signed in: the choice is remembered and the check runs at once.</summary>
@@ -226,7 +240,7 @@ public class UIIntroLoading : UIBase
         if (ArePluginsLoaded)
         {
             Debug.LogDebug("LoadPlugins all loaded!");
-            m_stateMachine.SetState(eUIState.loadGame);
+            AfterPlugins();
             return;
         }
         float timeout = PlayerPrefs.GetInt(NORMAL_TIMEOUT_KEY, 0) == 1 ? NORMAL_TIMEOUT : FIRST_LAUNCH_TIMEOUT;
@@ -234,8 +248,15 @@ public class UIIntroLoading : UIBase
         {
             PlayerPrefs.SetInt(NORMAL_TIMEOUT_KEY, 1);
             Debug.LogWarning("LoadPlugins timeout.");
-            m_stateMachine.SetState(eUIState.loadGame);
+            AfterPlugins();
         }
+    }
+
+    /// <summary>A developer's start goes by the settings' mode; everyone else's loads the game.</summary>
+    void AfterPlugins()
+    {
+        if (WendroSettings.IsDeveloper) LoadNextScene();
+        else m_stateMachine.SetState(eUIState.loadGame);
     }
 
     /// <summary>Signed in with a name: done; not signed in: one sign-in is started unless one has already failed.</summary>
@@ -329,6 +350,19 @@ public class UIIntroLoading : UIBase
     /// </summary>
     void LoadGame()
     {
+        PrepareProfile();
+        UISceneLoader.LoadScene(eScene.UIDashboard);
+    }
+
+    /// <summary>The developer level select, with the profile set up as for the dashboard, since its levels are played with it.</summary>
+    void LoadLevelSelect()
+    {
+        PrepareProfile();
+        Manager?.LoadUISceneMenu(eScene.UILevelSelect, false);
+    }
+
+    void PrepareProfile()
+    {
         var profile = CurrentProfile;
         try
         {
@@ -342,18 +376,18 @@ public class UIIntroLoading : UIBase
             Debug.LogError("loadGame: the goals could not be set up: " + e.Message);
         }
         profile?.OnInitialLoad();
-        UISceneLoader.LoadScene(eScene.UIDashboard);
     }
 
     /// <summary>Developer brov recording: the forced brov's level, played as a brov through the loading screen.</summary>
     void RecordBrov()
     {
         // The mode records a computer ghost under a made-up identity: only on an account the operator marked.
-        if (!Kickturn.Game.Modes.RecordedBrovs.MayRecord())
+        if (!RecordedBrovs.MayRecord())
         {
             m_stateMachine.SetState(eUIState.loadGame);
             return;
         }
+        PrepareProfile();
         CONST.GAME_MODE = GameMode.Tournament;
         string guid = WendroSettings.LoadedSettings?.ForcedBrovGUID ?? "";
         var level = SkateboardGameDatabase.Instance?.GetLevelBrovDefinition(guid) != null ? FindLevelOfBrov(guid) : null;
@@ -365,7 +399,7 @@ public class UIIntroLoading : UIBase
         }
         profile.CurrentLevelID = level.name;
         profile.CurrentLevelBrovGUID = guid;
-        profile.CurrentLevelBrovClass = SkateboardDivisionDefinition.CLASS_NORMAL;
+        profile.CurrentLevelBrovClass = RECORD_BROV_CLASS;
         var scene = UISceneLoader.GetSceneFromName(level.levelSceneName);
         if (scene != eScene.Invalid) Manager?.LoadUISceneMenu(scene, true);
     }

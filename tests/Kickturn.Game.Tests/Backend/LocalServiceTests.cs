@@ -30,7 +30,7 @@ public sealed class LocalServiceTests : IDisposable
     SkateboardBackend Backend => Game.Backend;
 
     /// <summary>Starts a new runtime over the same data folder, as a restart of the game would.</summary>
-    void Launch()
+    void Launch(Action? aBeforeBackend = null)
     {
         m_game?.Dispose();
         var settings = new LocalCloudSettings
@@ -40,7 +40,9 @@ public sealed class LocalServiceTests : IDisposable
             Faults = m_faults,
             ReplyTimeoutMs = 2000,
         };
-        m_game = new BackendFixture(clientFactory: s => new LocalCloudClient(s), dataPath: m_dataFolder, settings: settings);
+        m_game = new BackendFixture(clientFactory: s => new LocalCloudClient(s), dataPath: m_dataFolder, settings: settings, createBackend: false);
+        aBeforeBackend?.Invoke();
+        SkateboardBackend.CreateInstance();
         SkateboardNetworkWatchDog.CreateInstance();
     }
 
@@ -82,6 +84,50 @@ public sealed class LocalServiceTests : IDisposable
         Assert.NotEmpty(Backend.XpLevels!);
         Assert.NotNull(Backend.DivisionalTournamentInfo);
         Assert.False(Game.Logged(Backend.AccountInfo.sessionId is { Length: > 0 } session ? session : "\u0000"));
+    }
+
+    public sealed class ScriptReply { public bool success; }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_run_started_from_a_developer_settings_file_is_a_developers_account_on_the_local_cloud(bool aFromFile)
+    {
+        Launch(() =>
+        {
+            if (!aFromFile) return;
+            string file = Path.Combine(m_dataFolder, "developer.json");
+            File.WriteAllText(file, "{\"Mode\":0}");
+            Assert.True(WendroSettings.LoadFromFile(file));
+            // What follows must come from the service's reply.
+            WendroSettings.LoadedSettings = null;
+        });
+        LoginToReady();
+
+        Assert.Equal(aFromFile, WendroSettings.LoadedSettings != null);
+        var reply = Await<ScriptReply>(done => Backend.CallCloudServiceScript<ScriptReply>("SetTesterName", new JsonObject { ["playerName"] = "tester" }, done));
+        Assert.Equal(aFromFile, reply!.success);
+    }
+
+    /// <summary>The scripts the developer tools run (the debug popup, the intro debug screen).</summary>
+    public static TheoryData<string> ScriptNames => new()
+    {
+        SkateboardBackend.SCRIPT_GET_SERVER_STATE, SkateboardBackend.SCRIPT_LEAVE_TOURNAMENT, SkateboardBackend.SCRIPT_TRY_UPDATE_DIVISION_HISTORY,
+        SkateboardBackend.SCRIPT_CLAIM_TOURNAMENT_REWARD, SkateboardBackend.SCRIPT_SET_TESTER_NAME, SkateboardBackend.SCRIPT_DEBUG_CREATE_DIVISION_PLAYERS,
+        SkateboardBackend.SCRIPT_DEBUG_GRANT_CURRENCY, SkateboardBackend.SCRIPT_DEBUG_RESET_DAILY_REWARD_DATE,
+    };
+
+    [Theory]
+    [MemberData(nameof(ScriptNames))]
+    public void Every_script_the_developer_tools_run_is_one_the_local_cloud_knows(string aScript)
+    {
+        Launch();
+        LoginToReady();
+        int reason = 0;
+        bool answered = false;
+        SkateboardBackend.Wrapper!.RunScript(aScript, "{}", (_, _) => answered = true, (_, r, _, _) => { reason = r; answered = true; }, null);
+        Assert.True(Game.Host.RunUntil(() => answered, 60));
+        Assert.NotEqual(CloudReasonCodes.UnknownScript, reason);
     }
 
     [Fact]

@@ -20,12 +20,12 @@ namespace Kickturn.Game.Tests.Modes;
 public sealed class BrovWholePathTests : IDisposable
 {
     const string LEVEL = "skatepark";
-    const string Menus = WholeGameSession.Menus;
+    const string Menus = WholeGame.Menus;
     const int ROUND_FRAMES = 60 * 75;
     const int LEVEL_FRAMES = 60 * 30;
 
     readonly IDisposable m_popup = StandInRoundPopUp.Install();
-    readonly WholeGameSession m_game = new();
+    readonly WholeGame m_game = new();
     bool m_skating;
 
     public void Dispose()
@@ -47,7 +47,7 @@ public sealed class BrovWholePathTests : IDisposable
     {
         // Round the plaza by the start, and round a circle ahead of the tournament's respawn after it.
         var line = new SkateLine(aKeepClock: false, aTrickInterval: 90, aTricks: [SkatingGUIHandler.KICK_KEY, SkatingGUIHandler.GRAB_KEY], aCentreAhead: 130f);
-        m_game.Launch(new DrivenPlatform(new HeadlessPlatform(), (input, frame) => { if (m_skating) line.Drive(input, frame); }));
+        m_game.Launch(aPlatform: new DrivenPlatform(new HeadlessPlatform(), (input, frame) => { if (m_skating) line.Drive(input, frame); }));
         m_game.PassEntryFlow(aName);
     }
 

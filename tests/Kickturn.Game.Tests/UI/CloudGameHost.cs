@@ -12,10 +12,12 @@ namespace Kickturn.Game.Tests.UI;
 /// </summary>
 sealed class CloudGameHost : IDisposable
 {
-    public CloudGameHost()
+    /// <param name="aDataPath">The data folder; a new one of the host's when null.</param>
+    /// <param name="aPlatform">The platform to run on (a driven one for scripted keys); headless by default.</param>
+    public CloudGameHost(string? aDataPath = null, IPlatform? aPlatform = null)
     {
         GameStatics.ResetForTests();
-        Host = new GameHost();
+        Host = new GameHost(aPlatform, dataPath: aDataPath);
         Library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = Host.DataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
         SdkHost.Library = Library;
         QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = Faults };
@@ -34,6 +36,18 @@ sealed class CloudGameHost : IDisposable
             aBeforeFrame?.Invoke();
             Host.RunFrames(1);
             Assert.True(Library.WaitUntilIdle(TimeSpan.FromSeconds(5)));
+        }
+        return aCondition();
+    }
+
+    /// <summary>Frames until the condition holds, the SDK's thread let finish once a second of frames: for long stretches of play.</summary>
+    public bool RunLongUntil(Func<bool> aCondition, int aMaxFrames)
+    {
+        for (int i = 0; i < aMaxFrames; i++)
+        {
+            if (aCondition()) return true;
+            Host.RunFrames(1);
+            if (i % 60 == 0) Assert.True(Library.WaitUntilIdle(TimeSpan.FromSeconds(5)));
         }
         return aCondition();
     }

@@ -18,7 +18,7 @@ namespace Kickturn.Game.Tests.UI;
 [Collection("Runtime")]
 public sealed class WholeGameTests : IDisposable
 {
-    const string Menus = WholeGameSession.Menus;
+    const string Menus = "UIDashboardCanvas/UISceneMenuManagerDashboard/";
     const string Region = Menus + "RegionView/";
     const string Results = Menus + "Results/";
     const string LEVEL = "skatepark";
@@ -29,7 +29,7 @@ public sealed class WholeGameTests : IDisposable
     const int KICKFLIP_TRIES = 8;
     const int BANK_FRAMES = 40;
 
-    readonly WholeGameSession m_game = new();
+    readonly WholeGame m_game = new();
 
     public void Dispose() => m_game.Dispose();
 
@@ -39,11 +39,13 @@ public sealed class WholeGameTests : IDisposable
     SkateboardPlayerProfile Profile => m_game.Profile;
     SkateboardBackendCurrencies Balances => m_game.Balances;
     string Log => m_game.Log;
+    UISceneMenuManagerDashboard Manager => m_game.Manager;
     string[] ActiveMenus => m_game.ActiveMenus;
+    static UIPopUpManager Popups => WholeGame.Popups;
 
+    void PassEntryFlow() => m_game.PassEntryFlow();
     void Launch() => m_game.Launch();
     void Stop() => m_game.Stop();
-    void PassEntryFlow() => m_game.PassEntryFlow();
     bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game.RunUntil(aCondition, aMaxFrames);
     void Click(string aPath) => m_game.Click(aPath);
 

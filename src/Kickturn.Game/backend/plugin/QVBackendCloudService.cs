@@ -53,6 +53,8 @@ public class QVBackendCloudService : QVBackendBase
         if (string.IsNullOrEmpty(settings.Backend.SeedGhostsFolder))
             settings.Backend.SeedGhostsFolder = Path.Combine(Application.streamingAssetsPath, SEED_GHOSTS_FOLDER);
         settings.Log ??= RouteLog;
+        // The developer's own settings file is the local cloud's operator setting: it marks this run's account.
+        settings.Backend.DeveloperSettingsJson ??= WendroSettings.LocalFileJson;
         // The local copy of the progress tells the player's account among several when the identity file is lost.
         settings.ProgressHint ??= () => PlayerPrefs.GetString(SkateboardPlayerProfile.BACKUP_KEY, "");
         var factory = ClientFactory;

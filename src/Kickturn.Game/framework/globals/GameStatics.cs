@@ -79,6 +79,15 @@ internal static class GameStatics
         SkateboardTournamentController.ResetForTests,
         TimeManager.ResetForTests,
 
+        // devtools
+        CHEATS.ResetForTests,
+        SkateboardCheat.ResetForTests,
+        QVGizmos.ResetForTests,
+        QVTimeMachineTrails.ResetForTests,
+        QVPlugin.QVDebugDrawRect.ResetForTests,
+        TestManagerCloud.ResetForTests,
+        TestManagerTwitter.ResetForTests,
+
         // backend
         SkateboardBackend.ResetForTests,
         SkateboardNetworkWatchDog.ResetForTests,
@@ -159,6 +168,14 @@ internal static class GameStatics
         TUSingleton<TolvekEvents>.ResetForTests,
         TUSingleton<TolvekDeepLinkManager>.ResetForTests,
         TUSingleton<TUDebugGUI>.ResetForTests,
+        // the developer tools' singletons
+        QVSingleton<JL.UI.DebugPopUp.UIPopUpDebugManager>.ResetForTests,
+        QVSingleton<WendroSettingsLoader>.ResetForTests,
+        QVSingleton<JLSettingsLoader>.ResetForTests,
+        QVSingleton<QVDebugCommands>.ResetForTests,
+        QVSingleton<QVTimedLogs>.ResetForTests,
+        QVSingleton<QVGizmosManager>.ResetForTests,
+        QVSingleton<JLDebugFlagManager>.ResetForTests,
 
         // the serialized-members assets
         QVBaseSerializedMembers<QVGameDatabase>.ResetForTests,

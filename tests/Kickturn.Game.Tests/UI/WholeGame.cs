@@ -1,25 +1,22 @@
 using JL.UI;
 using JL.UI.PopUp;
-using Kickturn.Cloud;
 using Kickturn.Engine;
-using Kickturn.Game.Framework.Globals;
-using Kickturn.Game.Platform.Sdk;
-using Kickturn.Publisher;
 
 namespace Kickturn.Game.Tests.UI;
 
 /// <summary>
 /// The whole game, headless, over one data folder: start-up against the publisher SDK's desktop library and the
-/// local cloud until the dashboard, a new player's entry through the real screens, and frames run with the SDK's
-/// thread let finish between them.
+/// local cloud to the dashboard, a new player's entry to the hub, frames run with the SDK's thread let finish.
 /// </summary>
-sealed class WholeGameSession : IDisposable
+sealed class WholeGame : IDisposable
 {
+    /// <summary>The data folder every launch uses.</summary>
+    public string DataPath => m_dataPath;
+
     public const string Menus = "UIDashboardCanvas/UISceneMenuManagerDashboard/";
 
     readonly string m_dataPath = Path.Combine(Path.GetTempPath(), "kickturn-whole-game-" + Guid.NewGuid().ToString("N"));
-    GameHost? m_host;
-    DesktopTolvekSdk? m_library;
+    CloudGameHost? m_game;
 
     public void Dispose()
     {
@@ -27,8 +24,7 @@ sealed class WholeGameSession : IDisposable
         try { Directory.Delete(m_dataPath, recursive: true); } catch (IOException) { }
     }
 
-    public GameHost Host => m_host!;
-    public string DataPath => m_dataPath;
+    public GameHost Host => m_game!.Host;
     public string ActiveScene => Host.Runtime.ActiveScene.name;
     public InputScript Keys => Host.Headless!.Script;
     public SkateboardPlayerProfile Profile => SkateboardPlayerProfileManager.Existing!.m_defaultProfile;
@@ -72,7 +68,7 @@ sealed class WholeGameSession : IDisposable
         Host.RunFrames(2);
     }
 
-    static string PathBelow(GameObject aObject, string aRoot)
+    public static string PathBelow(GameObject aObject, string aRoot)
     {
         var names = new List<string>();
         for (var t = aObject.transform; t != null && t.gameObject.name != aRoot; t = t.parent) names.Insert(0, t.gameObject.name);
@@ -80,49 +76,39 @@ sealed class WholeGameSession : IDisposable
     }
 
     /// <summary>Starts the game over the data folder and runs start-up until the dashboard shows its first screen.</summary>
+    /// <param name="aBeforeStart">Runs after the statics are reset and before start-up (a developer's settings file).</param>
+    /// <param name="aArrived">When start-up has arrived; the dashboard's scene by default.</param>
     /// <param name="aPlatform">The platform to run on (a driven one for scripted keys); headless by default.</param>
-    public void Launch(IPlatform? aPlatform = null)
+    public void Launch(Action? aBeforeStart = null, Func<bool>? aArrived = null, IPlatform? aPlatform = null)
     {
-        GameStatics.ResetForTests();
-        m_host = new GameHost(aPlatform, dataPath: m_dataPath);
-        m_library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = m_dataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
-        SdkHost.Library = m_library;
-        QVBackendCloudService.ClientSettings = new LocalCloudSettings();
+        m_game = new CloudGameHost(m_dataPath, aPlatform);
+        aBeforeStart?.Invoke();
         Host.LoadScene(nameof(eScene.UIIntro));
-        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard), 3000), "start-up did not reach the dashboard:\n" + Log);
+        Assert.True(RunUntil(aArrived ?? (() => ActiveScene == nameof(eScene.UIDashboard)), 3000), "start-up did not arrive:\n" + Log);
         Host.RunFrames(3);
+    }
+
+    /// <summary>Runs frames until the call's completion was heard; fails the test when it never is.</summary>
+    public T? Await<T>(Action<Action<T?>> aCall, int aFrames = 300) where T : class
+    {
+        T? result = null;
+        bool heard = false;
+        aCall(r => { result = r; heard = true; });
+        Assert.True(RunUntil(() => heard, aFrames), "no answer:\n" + Log);
+        return result;
     }
 
     public void Stop()
     {
-        m_host?.Dispose();
-        m_host = null;
-        GameStatics.ResetForTests();
+        m_game?.Dispose();
+        m_game = null;
     }
 
     /// <summary>Frames until the condition holds, the SDK's thread let finish between frames.</summary>
-    public bool RunUntil(Func<bool> aCondition, int aMaxFrames)
-    {
-        for (int i = 0; i < aMaxFrames; i++)
-        {
-            if (aCondition()) return true;
-            Host.RunFrames(1);
-            Assert.True(m_library!.WaitUntilIdle(TimeSpan.FromSeconds(5)));
-        }
-        return aCondition();
-    }
+    public bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game!.RunUntil(aCondition, aMaxFrames);
 
     /// <summary>Frames until the condition holds, the SDK's thread let finish once a second of frames: for long stretches of play.</summary>
-    public bool RunLongUntil(Func<bool> aCondition, int aMaxFrames)
-    {
-        for (int i = 0; i < aMaxFrames; i++)
-        {
-            if (aCondition()) return true;
-            Host.RunFrames(1);
-            if (i % 60 == 0) Assert.True(m_library!.WaitUntilIdle(TimeSpan.FromSeconds(5)));
-        }
-        return aCondition();
-    }
+    public bool RunLongUntil(Func<bool> aCondition, int aMaxFrames) => m_game!.RunLongUntil(aCondition, aMaxFrames);
 
     public void Click(string aPath)
     {
