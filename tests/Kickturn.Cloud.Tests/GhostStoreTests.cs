@@ -141,6 +141,30 @@ public class GhostStoreTests
     }
 
     [Fact]
+    public void Other_players_runs_are_served_before_the_seed_ghosts_which_fill_the_rest()
+    {
+        using var cloud = new CloudFixture(configure: s => s.Backend.SeedGhostsFolder = SeedFolder);
+        cloud.Login();
+        var players = new List<string>();
+        for (int player = 0; player < 2; player++)
+        {
+            cloud.AsAnotherPlayer(() =>
+            {
+                players.Add(cloud.Client.StoredProfileId);
+                cloud.Script("StartBrov", BrovData());
+                cloud.Script("PostTournamentResult", BrovEntryBuilder.PostParams(BrovEntryBuilder.Entry(Skatepark, [100, 100, 100])));
+            });
+        }
+
+        var served = Served(cloud).Select(g => CloudJson.GetString((JsonObject)g!["BrovEntryInfo"]!, "ProfileID")).ToList();
+
+        Assert.Equal(6, served.Count);
+        Assert.Equal(players.Order(), served.Take(2).Order());
+        Assert.All(served.Skip(2), id => Assert.StartsWith("ai_", id));
+        Assert.Equal(6, served.Distinct().Count());
+    }
+
+    [Fact]
     public void The_shared_fixture_the_game_writes_reads_as_a_ghost_with_its_final_score()
     {
         string entry = File.ReadAllText(Path.Combine(Repository(), "tests", "fixtures", "replays", "brov_entry.json"));

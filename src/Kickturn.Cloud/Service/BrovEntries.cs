@@ -173,25 +173,31 @@ internal static class BrovEntries
     public sealed record Ghost(string ReplayId, string ProfileId, long FinalScore, JsonObject Entry);
 
     /// <summary>
-    /// Up to <paramref name="count"/> ghosts of a brov, never the player's own: one run of each other player
-    /// first (players chosen at random), then further runs of theirs, at random, while there are too few.
+    /// Up to <paramref name="count"/> ghosts of a brov, never the player's own: the newest run of each other
+    /// player first (players chosen at random), then the seed ghosts, which are there to fill a brov few have
+    /// played, then further runs of the players, at random, while there are still too few.
     /// </summary>
     public static List<Ghost> ChooseGhosts(RequestContext ctx, string brovGuid, string profileId, int count)
     {
-        var all = ctx.Tx.Query("SELECT replay_id, profile_id, final_score, entry FROM ghost_replays WHERE brov_guid = @g AND profile_id <> @p ORDER BY created_at DESC, replay_id",
-            r => (r.GetString(0), r.GetString(1), r.Long(2), r.GetString(3)), ("@g", brovGuid), ("@p", profileId));
+        var all = ctx.Tx.Query("SELECT replay_id, profile_id, final_score, entry, is_seed FROM ghost_replays WHERE brov_guid = @g AND profile_id <> @p ORDER BY created_at DESC, replay_id",
+            r => (r.GetString(0), r.GetString(1), r.Long(2), r.GetString(3), r.Long(4) != 0), ("@g", brovGuid), ("@p", profileId));
         var newestOfEach = new List<Ghost>();
+        var seeds = new List<Ghost>();
         var further = new List<Ghost>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (id, owner, score, text) in all)
+        foreach (var (id, owner, score, text, isSeed) in all)
         {
             if (CloudJson.ParseObject(text) is not { } entry) continue;
-            (seen.Add(owner) ? newestOfEach : further).Add(new Ghost(id, owner, score, entry));
+            var ghost = new Ghost(id, owner, score, entry);
+            if (!seen.Add(owner)) further.Add(ghost);
+            else (isSeed ? seeds : newestOfEach).Add(ghost);
         }
-        Random.Shared.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(newestOfEach));
-        Random.Shared.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(further));
-        var chosen = newestOfEach.Take(count).ToList();
-        chosen.AddRange(further.Take(count - chosen.Count));
+        var chosen = new List<Ghost>(count);
+        foreach (var tier in new[] { newestOfEach, seeds, further })
+        {
+            Random.Shared.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tier));
+            chosen.AddRange(tier.Take(count - chosen.Count));
+        }
         return chosen;
     }
 
