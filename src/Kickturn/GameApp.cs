@@ -165,6 +165,8 @@ public static class GameApp
             throw new CommandLineException($"unknown scene '{options.Scene}' (known: {string.Join(", ", SceneRegistry.Names)})");
         if (options.Headless && options.Screenshots.Count > 0)
             throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
+        if (options.Headless && options.ScreenshotSeries != null)
+            throw new CommandLineException("--screenshot-every needs a window; it cannot be combined with --headless");
         if (options.ScreenshotFrame != null && options.Screenshots.Count == 0)
             throw new CommandLineException("--screenshot-frame needs a --screenshot");
         if (options.Frames is int frames)

@@ -15,9 +15,9 @@ public sealed class BrovWindowTests
     const string NearTheNorthEdge = "\"ForceStartPosition\": true, \"ForcedStartPosition\": {\"x\": -900, \"y\": 2, \"z\": 1300}";
 
     /// <summary>The row of names over the lined-up skaters.</summary>
-    static readonly RectInt LineupNames = new(0, 300, Picture.Width, 100);
+    static readonly RectInt LineupNames = new(0, 300, WindowSession.Width, 100);
     /// <summary>The sky and the far park, where the ghosts ride off from the start.</summary>
-    static readonly RectInt FarPark = new(0, 100, Picture.Width, 260);
+    static readonly RectInt FarPark = new(0, 100, WindowSession.Width, 260);
     /// <summary>The forced scoring message across the middle of the screen.</summary>
     static readonly RectInt Message = new(330, 230, 620, 65);
 
@@ -28,12 +28,7 @@ public sealed class BrovWindowTests
     static bool WarningRed(Color32 c) => c.r > 200 && c.g < 60 && c.b < 60;
 
     static WindowSession Brov(int aFrames, string aScenario, string aSettings)
-    {
-        using var settings = new TempFolder();
-        string file = settings.File("dev.json");
-        File.WriteAllText(file, "{" + aSettings + "}");
-        return WindowSession.Play("skatepark", aFrames, aScenario, "--dev-settings", file);
-    }
+        => WindowSession.Play(new WindowRun { Scene = "skatepark", Frames = aFrames, Scenario = aScenario, DevSettings = "{" + aSettings + "}" });
 
     [Fact]
     public void The_intro_lines_the_ghosts_up_under_their_names_and_the_round_shows_them_in_rank_colours()

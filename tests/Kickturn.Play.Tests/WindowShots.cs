@@ -5,9 +5,6 @@ namespace Kickturn.Play.Tests;
 /// <summary>What the window tests share to script the game and read its pictures.</summary>
 static class WindowShots
 {
-    /// <summary>A bash function: <c>until_logged TEXT COUNT</c> waits (up to two minutes) until "$LOG" holds TEXT that many times.</summary>
-    public const string UntilLogged = """until_logged() { for i in $(seq 1 480); do [ "$(grep -c "$1" "$LOG")" -ge "$2" ] && return 0; sleep 0.25; done; return 1; }""";
-
     /// <summary>One word for bash, whatever it holds.</summary>
     public static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 

@@ -1,6 +1,7 @@
 using JL.UI;
 using JL.UI.PopUp;
 using Kickturn.Engine;
+using Kickturn.Publisher;
 
 namespace Kickturn.Game.Tests.UI;
 
@@ -78,10 +79,11 @@ sealed class WholeGame : IDisposable
     /// <summary>Starts the game over the data folder and runs start-up until the dashboard shows its first screen.</summary>
     /// <param name="aBeforeStart">Runs after the statics are reset and before start-up (a developer's settings file).</param>
     /// <param name="aArrived">When start-up has arrived; the dashboard's scene by default.</param>
+    /// <param name="aAds">The ads of the game's own SDK library (see <see cref="CloudGameHost"/>); null for one with no waits.</param>
     /// <param name="aPlatform">The platform to run on (a driven one for scripted keys); headless by default.</param>
-    public void Launch(Action? aBeforeStart = null, Func<bool>? aArrived = null, IPlatform? aPlatform = null)
+    public void Launch(Action? aBeforeStart = null, Func<bool>? aArrived = null, Action<DesktopSdkSettings>? aAds = null, IPlatform? aPlatform = null)
     {
-        m_game = new CloudGameHost(m_dataPath, aPlatform);
+        m_game = new CloudGameHost(m_dataPath, aAds, aPlatform);
         aBeforeStart?.Invoke();
         Host.LoadScene(nameof(eScene.UIIntro));
         Assert.True(RunUntil(aArrived ?? (() => ActiveScene == nameof(eScene.UIDashboard)), 3000), "start-up did not arrive:\n" + Log);

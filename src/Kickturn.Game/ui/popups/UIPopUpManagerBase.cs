@@ -17,6 +17,9 @@ namespace JL.UI.PopUp
         /// <summary>True when the first popup of a run shows, false when the queue has run empty.</summary>
         public event Action<bool>? OnPopUpDisplay;
 
+        /// <summary>Logged at debug level, with the popup's type, once a popup shows and has the focus: scripts of the game wait for it.</summary>
+        public const string POPUP_OPEN_LOG = "PopUp open: ";
+
         /// <summary>Raised after each close of the current popup.</summary>
         public event Action<UIPopUpBase>? OnPopUpClose;
 
@@ -208,6 +211,7 @@ namespace JL.UI.PopUp
             if (aIsFirstPopup) OnPopUpDisplay?.Invoke(true);
             PerformDirtyCanvasRefresh();
             popup.FocusDefault();
+            Debug.LogDebug($"{POPUP_OPEN_LOG}{aInfo.PopUpType}");
         }
 
         void OnCurrentPopUpClose(UIPopUpBase aPopup)

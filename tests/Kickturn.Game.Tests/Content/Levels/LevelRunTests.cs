@@ -1,6 +1,7 @@
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Tests.Content.LevelKit;
 using Kickturn.Game.Tests.Progression;
 using Kickturn.Game.Tests.Skating.Tables;
 using QVGameplay;
@@ -13,7 +14,7 @@ namespace Kickturn.Game.Tests.Content.Levels;
 /// intro to PLAYING, the development keyboard skates, and the run clock ends the run.
 /// </summary>
 [Collection("Runtime")]
-public sealed class LevelRunTests
+public sealed class LevelRunTests : EveryLevelTests
 {
     /// <summary>Frames the intro may take: two 3 s fly-by shots, the 0.75 s fade and the 0.5 s to PLAYING, with room to spare.</summary>
     const int INTRO_FRAME_CAP = 900;

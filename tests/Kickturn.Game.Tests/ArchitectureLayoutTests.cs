@@ -2,9 +2,13 @@ using System.Text.RegularExpressions;
 
 namespace Kickturn.Game.Tests;
 
-/// <summary>The README's layout tables name every project and every folder of the game with the namespaces it holds.</summary>
-public sealed partial class ReadmeLayoutTests
+/// <summary>
+/// The layout tables of docs/architecture.md name every project, and every folder of the engine and of the game,
+/// with the namespaces it holds.
+/// </summary>
+public sealed partial class ArchitectureLayoutTests
 {
+    const string Document = "docs/architecture.md";
     const string GameRoot = "src/Kickturn.Game";
     const string Global = "global";
 
@@ -27,14 +31,14 @@ public sealed partial class ReadmeLayoutTests
     private static partial Regex Quoted();
 
     /// <summary>
-    /// The rows of one table of the README's layout section, the one whose first column is
+    /// The rows of one table of the document's layout section, the one whose first column is
     /// <paramref name="aHeader"/>: the path in the first cell, the namespaces in the last.
     /// </summary>
     static Dictionary<string, SortedSet<string>> LayoutRows(string aHeader)
     {
-        var text = File.ReadAllText(Path.Combine(s_root, "README.md"));
+        var text = File.ReadAllText(Path.Combine(s_root, Document));
         int start = text.IndexOf("\n## Layout\n", StringComparison.Ordinal);
-        Assert.True(start >= 0, "the README has no Layout section");
+        Assert.True(start >= 0, $"{Document} has no Layout section");
         int end = text.IndexOf("\n## ", start + 1, StringComparison.Ordinal);
         var rows = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
         string table = "";
@@ -52,7 +56,7 @@ public sealed partial class ReadmeLayoutTests
             var names = cells[^2] is "none" or "see below" ? new SortedSet<string>(StringComparer.Ordinal)
                 : new SortedSet<string>(cells[^2].Split(',', StringSplitOptions.TrimEntries)
                     .Select(n => Quoted().Match(n) is { Success: true } m ? m.Groups[1].Value : n), StringComparer.Ordinal);
-            Assert.True(rows.TryAdd(path, names), $"the README names {path} twice");
+            Assert.True(rows.TryAdd(path, names), $"{Document} names {path} twice");
         }
         Assert.NotEmpty(rows);
         return rows;
@@ -70,20 +74,22 @@ public sealed partial class ReadmeLayoutTests
 
     static string Relative(string aPath) => Path.GetRelativePath(s_root, aPath).Replace(Path.DirectorySeparatorChar, '/');
 
-    [Fact]
-    public void Every_folder_of_the_game_has_a_row_with_exactly_its_namespaces()
+    [Theory]
+    [InlineData("engine folder", "src/Kickturn.Engine")]
+    [InlineData("game folder", GameRoot)]
+    public void Every_folder_of_the_engine_and_the_game_has_a_row_with_exactly_its_namespaces(string aTable, string aProject)
     {
-        var rows = LayoutRows("folder");
-        var game = Path.Combine(s_root, GameRoot);
-        var folders = Directory.EnumerateDirectories(game, "*", SearchOption.AllDirectories)
-            .Where(d => !Relative(d).Split('/').Any(part => part is "bin" or "obj"))
+        var rows = LayoutRows(aTable);
+        var project = Path.Combine(s_root, aProject);
+        var folders = Directory.EnumerateDirectories(project, "*", SearchOption.AllDirectories)
+            .Where(d => !Path.GetRelativePath(project, d).Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj"))
             .Where(d => Directory.EnumerateFiles(d).Any())
-            .ToDictionary(d => Path.GetRelativePath(game, d).Replace(Path.DirectorySeparatorChar, '/'), d => NamespacesOf(SourceFiles(d, false)));
+            .ToDictionary(d => Path.GetRelativePath(project, d).Replace(Path.DirectorySeparatorChar, '/'), d => NamespacesOf(SourceFiles(d, false)));
 
         Assert.Empty(folders.Keys.Where(f => !rows.ContainsKey(f)).Order());
         Assert.Empty(rows.Keys.Where(r => !folders.ContainsKey(r)).Order());
         foreach (var (folder, namespaces) in folders)
-            Assert.True(namespaces.SetEquals(rows[folder]), $"{folder} holds {string.Join(", ", namespaces)}; the README says {string.Join(", ", rows[folder])}");
+            Assert.True(namespaces.SetEquals(rows[folder]), $"{aProject}/{folder} holds {string.Join(", ", namespaces)}; {Document} says {string.Join(", ", rows[folder])}");
     }
 
     [Fact]
@@ -103,7 +109,7 @@ public sealed partial class ReadmeLayoutTests
             var listed = rows[project];
             bool Covered(string ns) => listed.Any(l => l == ns
                 || l.EndsWith(".*") && (ns == l[..^2] || ns.StartsWith(l[..^1], StringComparison.Ordinal)));
-            Assert.True(namespaces.All(Covered), $"{project} holds {string.Join(", ", namespaces)}; the README says {string.Join(", ", listed)}");
+            Assert.True(namespaces.All(Covered), $"{project} holds {string.Join(", ", namespaces)}; {Document} says {string.Join(", ", listed)}");
         }
     }
 }
