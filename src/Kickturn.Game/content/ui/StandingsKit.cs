@@ -158,6 +158,7 @@ static class StandingsKit
         line.m_promotionBP = UIKit.AddText(notPromoted, "POINTS", "", UITheme.BodySize, UITheme.Points, TextAnchor.MiddleRight, Vector2.zero,
             new Vector2(UITheme.SpaceXL * 2f, UITheme.RowHeight), UITheme.TitleFont, UIKit.Right);
         notPromoted.gameObject.SetActive(false);
+        line.m_notPromoted = notPromoted.gameObject;
         return line;
     }
 
