@@ -66,6 +66,9 @@ internal static class ServiceContent
 
     public static readonly string[] DivisionNames = ["rookie", "amateur", "semipro", "pro", "legend"];
 
+    /// <summary>Each division's type, which picks its card and trophy colour in the game.</summary>
+    public static readonly string[] DivisionTypes = ["bronze", "silver", "silver", "gold", "legend"];
+
     /// <summary>Brov points by finishing position (0 is first), one for each of a brov's seven standings;
     /// positions past the end take the last value. The game's content holds the same table (a test checks it).</summary>
     public static readonly long[] BrovPointsPerRank = [5, 3, 1, 0, -2, -2, -2];
@@ -173,7 +176,7 @@ internal static class ServiceContent
             ["promotionRequirement"] = PromotedRanks,
             ["demotionRequirement"] = DemotedAfterRank,
             ["requiredRating"] = PromotionPoints(division),
-            ["divisionType"] = "brov",
+            ["divisionType"] = DivisionTypes[division],
             ["divisionLocalizationKey"] = "division_" + DivisionNames[division],
             ["NormalCost"] = Price(0, 100 * tier),
             ["SpecialCost"] = Price(0, 300 * tier),
@@ -182,10 +185,12 @@ internal static class ServiceContent
         long[] rankShare = [10, 6, 4, 2, 1, 0, 0];
         for (int rank = 0; rank < 7; rank++)
         {
-            definition["NormalRewardRank" + (rank + 1)] = Reward(cash: 50 * tier * rankShare[rank], xp: 100 * tier * rankShare[rank]);
-            definition["SpecialRewardRank" + (rank + 1)] = Reward(cash: 150 * tier * rankShare[rank], xp: 200 * tier * rankShare[rank]);
+            // The points the screens show for a place are the points a posted run is credited.
+            long points = BrovPointsPerRank[rank];
+            definition["NormalRewardRank" + (rank + 1)] = Reward(cash: 50 * tier * rankShare[rank], xp: 100 * tier * rankShare[rank], points: points);
+            definition["SpecialRewardRank" + (rank + 1)] = Reward(cash: 150 * tier * rankShare[rank], xp: 200 * tier * rankShare[rank], points: points);
             definition["PremiumRewardRank" + (rank + 1)] = Reward(cash: 300 * tier * rankShare[rank], xp: 300 * tier * rankShare[rank],
-                coins: rank == 0 ? 5 * tier : 0);
+                coins: rank == 0 ? 5 * tier : 0, points: points);
         }
         var rankRewards = new JsonArray();
         (int Rank, long Cash, long Coins)[] seasonRows = [(1, 5000, 20), (3, 3000, 10), (5, 2000, 5), (10, 1000, 0), (20, 500, 0)];

@@ -269,7 +269,7 @@ public class UIBrovList : UIBaseScoreList
     /// <summary>
     /// The brov points a place earns, as the service credits them: by the design's table in the pre-season, else
     /// the rank reward of the selected brov's class in the player's division, doubled for the player's brov run
-    /// while the double-points boost lasts. Places past a table take its last entry.
+    /// while the double-points boost lasts (points above 0 only). Places past a table take its last entry.
     /// </summary>
     public int PointsForPlace(int aPlace, bool aPlayerBrovRun)
     {
@@ -277,7 +277,8 @@ public class UIBrovList : UIBaseScoreList
         if (design.brovState == eBrovState.preseason) return design.GetBrovPointsForRank(aPlace);
         var rewards = design.GetRankRewards(BrovEntityData).ToList();
         int points = (int)rewards[Math.Clamp(aPlace, 0, rewards.Count - 1)].TournamentPoints;
-        if (aPlayerBrovRun && Backend?.AccountInfo?.IsBoostActive(SkateboardBackendUserAccountInfo.BOOST_DOUBLE_BROV_POINTS) == true) points *= 2;
+        // As the service credits it: only points above 0 are doubled.
+        if (points > 0 && aPlayerBrovRun && Backend?.AccountInfo?.IsBoostActive(SkateboardBackendUserAccountInfo.BOOST_DOUBLE_BROV_POINTS) == true) points *= 2;
         return points;
     }
 

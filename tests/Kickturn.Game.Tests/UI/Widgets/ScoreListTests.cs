@@ -196,4 +196,29 @@ public sealed class ScoreListTests : IDisposable
         Assert.Equal(aMode == GameMode.Tournament ? 7 : 3, rows.Length);
         Assert.Equal(aPoints[0], player.points);
     }
+
+    [Theory]
+    [InlineData(false, new[] { 5, 3, 1, 0, -2, -2, -2, -2 })]
+    [InlineData(true, new[] { 10, 6, 2, 0, -2, -2, -2, -2 })]
+    public void The_points_a_place_shows_in_every_class_of_the_local_clouds_divisions_are_the_points_it_credits(bool aBoost, int[] aCredited)
+    {
+        var table = (System.Text.Json.Nodes.JsonArray)Kickturn.Cloud.Service.ServiceContent.DivisionData()["Division_Info"]!["DivisionDefinitions"]!;
+        for (int division = 0; division < table.Count; division++)
+        {
+            f.UserState((System.Text.Json.Nodes.JsonArray)table.DeepClone(), division, aBoost ? StandingsFixture.SERVER_TIME + 60_000 : 0);
+            SkateboardLeaderboardDesignDefinition.Override = new() { BrovState = eBrovState.season };
+            var definition = SkateboardLeaderboardDesignDefinition.Current.DivisionDefinitions[division];
+            Assert.Contains(definition.divisionType, new[] { "bronze", "silver", "gold", "legend" });
+            var list = List(UIBrovList.eScoreType.ResultScreen);
+            foreach (var brovClass in new[] { "normal", "special", "premium" })
+            {
+                var brov = new SkateboardBackendBrovEntityData { Class = brovClass };
+                Assert.Equal(SkateboardDivisionDefinition.CLASS_RANKS, definition.GetClassRewards(brovClass).Count);
+                Assert.Equal(aCredited.Select(p => (long)p).Take(7), SkateboardLeaderboardDesignDefinition.Current.GetRankRewards(brov).ToList().Select(r => aBoost ? DoubledAboveZero(r.TournamentPoints) : r.TournamentPoints));
+            }
+            Assert.Equal(aCredited, Enumerable.Range(0, aCredited.Length).Select(place => list.PointsForPlace(place, aPlayerBrovRun: true)));
+        }
+    }
+
+    static long DoubledAboveZero(long aPoints) => aPoints > 0 ? aPoints * 2 : aPoints;
 }

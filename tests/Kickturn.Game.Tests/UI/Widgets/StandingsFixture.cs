@@ -44,9 +44,14 @@ sealed class StandingsFixture : IDisposable
 
     /// <summary>The user state: the player in <paramref name="aDivision"/> of divisions "div0".. with the types above, with a history.</summary>
     public void UserState(int aDivision = 1, long aBoostEnd = 0, int aDivisionCount = 7, params (int division, int finalRank)[] aHistory)
+        => UserState(null, aDivision, aBoostEnd, aDivisionCount, aHistory);
+
+    /// <summary>The user state with a given division table (made up as above when null).</summary>
+    public void UserState(JsonArray? aDivisions, int aDivision = 1, long aBoostEnd = 0, int aDivisionCount = 7, params (int division, int finalRank)[] aHistory)
     {
-        var divisions = new JsonArray();
-        for (int i = 0; i < aDivisionCount; i++)
+        var divisions = aDivisions ?? new JsonArray();
+        if (aDivisions != null) aDivisionCount = aDivisions.Count;
+        for (int i = 0; aDivisions == null && i < aDivisionCount; i++)
         {
             var normal = new JsonObject { ["Name"] = "div" + i, ["divisionType"] = TYPES[i % TYPES.Length], ["requiredRating"] = 10 * i };
             for (int rank = 1; rank <= 7; rank++) normal["NormalRewardRank" + rank] = new JsonObject { ["TournamentPoints"] = 80 - 10 * rank };
