@@ -310,6 +310,12 @@ public static class LevelBuilder
             go.AddComponent<BoxCollider>().isTrigger = true;
             go.AddComponent<TournamentBoundaryTrigger>();
         }
+        // The tutorial's volumes answer the skater's body from the start; the others get theirs from the rail code.
+        else if (t.Name.StartsWith(LevelNames.TutorialGate, StringComparison.Ordinal) || t.Name.StartsWith(LevelNames.TutorialArea, StringComparison.Ordinal))
+        {
+            go.layer = SkateTrigger.TRIGGER_LAYER;
+            go.AddComponent<BoxCollider>().isTrigger = true;
+        }
         return go;
     }
 

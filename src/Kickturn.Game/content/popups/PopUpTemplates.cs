@@ -68,6 +68,7 @@ sealed class PopUpTemplate : ITemplateBuilder
         CompletedObjectives(root);
         SkipTutorial(root);
         AgeFailed(root);
+        HelpPopUps.Build(root);
         return root;
     }
 

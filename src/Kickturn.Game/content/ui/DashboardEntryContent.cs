@@ -92,7 +92,6 @@ static class DashboardEntryContent
         var entry = aMenu.gameObject.AddComponent<UIEnterName>();
         var trigger = aMenu.gameObject.AddComponent<SkateboardTutorialScreenCompletiontrigger>();
         entry.m_tutorialCompletion = trigger;
-        aBuild.TutorialTriggers.Add(trigger);
         var panel = DashboardHubContent.Panel(aMenu, new Vector2(680f, 440f));
         UIKit.AddTitle(panel, "TITLE", DashboardTexts.NAME_TITLE, new Vector2(0f, -70f), UIKit.Top, 620f);
         UIKit.AddLabel(panel, "HINT", DashboardTexts.NAME_HINT, new Vector2(0f, -145f), new Vector2(600f, 40f), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
@@ -118,7 +117,6 @@ static class DashboardEntryContent
         var trigger = aMenu.gameObject.AddComponent<SkateboardTutorialScreenCompletiontrigger>();
         choose.m_tutorialCompletion = trigger;
         choose.m_characterHolder = aBuild.Holder;
-        aBuild.TutorialTriggers.Add(trigger);
         // On the left, where the hub's column is: the skater shows on the right.
         var panel = UIKit.AddPanel(aMenu, "PANEL", new Vector2(480f, 560f), new Vector2(UITheme.ScreenMargin, -28f), new Vector2(0f, 0.5f));
         panel.pivot = new Vector2(0f, 0.5f);

@@ -329,7 +329,12 @@ public partial class SkatingInGameOption : UIController
     void EndSession()
     {
         PlaySound(UISound.CLICK_SOUND);
-        if (CONST.GAME_MODE == GameMode.Tutorial) CONST.GAME_MODE = GameMode.UnDefine;
+        if (CONST.GAME_MODE == GameMode.Tutorial)
+        {
+            // The way out of the in-game tutorial: it counts as done, so the dashboard goes on to the menu tutorial.
+            if (SkateboardPlayerProfile.CurrentPlayerProfile is { } profile) profile.IngameTutorialStep = profile.IngameTutorialMaxStep;
+            CONST.GAME_MODE = GameMode.UnDefine;
+        }
         if (HasActivePopup()) return;
         InGameOptionHud.SetTimeScale(1f);
         if (engine != null && !engine.IsDestroyed) engine.exit_game();

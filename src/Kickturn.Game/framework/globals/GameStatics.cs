@@ -78,6 +78,8 @@ internal static class GameStatics
         Kickturn.Game.Modes.GoalServices.ResetForTests,
         SkateboardTournamentController.ResetForTests,
         TimeManager.ResetForTests,
+        SkateboardTutorialConfigurationModifier.ResetForTests,
+        SkateboardTutorialManager.ResetForTests,
 
         // devtools
         CHEATS.ResetForTests,
@@ -157,6 +159,8 @@ internal static class GameStatics
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
         QVSingleton<UISystemPopUpManager>.ResetForTests,
+        QVSingleton<UIPopUpHintManager>.ResetForTests,
+        UIPopUpHintManager.ResetForTests,
         QVSingleton<SkateboardBackend>.ResetForTests,
         QVSingleton<SkateboardNetworkWatchDog>.ResetForTests,
         QVSingleton<CloudController>.ResetForTests,

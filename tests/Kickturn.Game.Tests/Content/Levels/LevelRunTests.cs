@@ -62,7 +62,8 @@ public sealed class LevelRunTests : EveryLevelTests
     [MemberData(nameof(Starts))]
     public void Pushing_straight_ahead_from_the_start_rides_an_open_line_for_seconds_without_a_bump(string scene, GameMode mode)
     {
-        using var run = new LevelRun(scene, mode, 120);
+        // A finished in-game tutorial: its lessons would hold the skater still while their bubbles are read.
+        using var run = new LevelRun(scene, mode, 120, mode == GameMode.Tutorial ? p => p.IngameTutorialStep = p.IngameTutorialMaxStep : null);
         var keys = run.Keys;
         keys.PressKey(KeyCode.Return, keys.FromNow(2), 2);
         Assert.True(run.RunUntilPlaying(SKIPPED_INTRO_FRAME_CAP), "a key did not skip the intro");

@@ -38,7 +38,7 @@ static class CareerScreens
     const float ROW_HEIGHT = 34f, ROW_GAP = 4f;
     const int VISIBLE_ROWS = 5;
     const float LIST_WIDTH = 700f;
-    const int LEVEL_TABS = 3;
+    public const int LEVEL_TABS = 3;
 
     /// <summary>The region's name between Prev and Next, above the panel; the objectives count under it.</summary>
     const float HEADER_HEIGHT = 70f;
