@@ -168,7 +168,8 @@ public partial class SkateboardBackend
     /// </summary>
     public void AddCurrency(RewardInfo aRewardInfo, RewardGrant? aGrant, Action<bool>? aOnComplete)
     {
-        if (aRewardInfo.TournamentPoints > 0)
+        // A lost brov's negative points too: the service has already taken them with the result.
+        if (aRewardInfo.TournamentPoints != 0)
         {
             Debug.LogWarning("No tournament points consuming.");
             aRewardInfo.TournamentPoints = 0;
@@ -284,7 +285,7 @@ public partial class SkateboardBackend
                 aOnComplete?.Invoke(null);
                 return;
             }
-            aOnComplete?.Invoke(JsonUtility.FromJson<StartBrovResponse>(aResponse!.ToJsonString()));
+            aOnComplete?.Invoke(StartBrovResponse.Read((JsonObject)aResponse!));
         }, () => aOnComplete?.Invoke(null));
     }
 
@@ -314,8 +315,7 @@ public partial class SkateboardBackend
                 var replays = new List<SkateboardTournamentReplay>();
                 if (aResponse?["matchmaking"]?["data"]?["matchesFound"] is JsonArray matches)
                     foreach (var match in matches)
-                        if (match?["replay"]?["data"] is JsonObject data
-                            && QVPlugin.QVSerializableJson.FromJson<SkateboardTournamentReplay>(data.ToJsonString(), true) is { CanBeGhost: true } replay)
+                        if (match?["replay"]?["data"] is JsonObject data && SkateboardTournamentReplay.ReadGhost(data.ToJsonString()) is { } replay)
                             replays.Add(replay);
                 aOnComplete?.Invoke(level, replays);
             }

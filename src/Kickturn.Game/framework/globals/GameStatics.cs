@@ -76,6 +76,8 @@ internal static class GameStatics
         SkateboardObjective.ResetForTests,
         SkateZoltaPickupConsumableManager.ResetForTests,
         Kickturn.Game.Modes.GoalServices.ResetForTests,
+        SkateboardTournamentController.ResetForTests,
+        TimeManager.ResetForTests,
         SkateboardTutorialConfigurationModifier.ResetForTests,
         SkateboardTutorialManager.ResetForTests,
 
@@ -157,6 +159,7 @@ internal static class GameStatics
         QVSingleton<SkateboardAchievementManager>.ResetForTests,
         QVSingleton<SkateboardDailyObjectivesManager>.ResetForTests,
         QVSingleton<SkateboardReplayManager>.ResetForTests,
+        QVSingleton<SkateboardTournamentManager>.ResetForTests,
         QVSingleton<UISoundController>.ResetForTests,
         QVSingleton<UIPopUpManager>.ResetForTests,
         QVSingleton<UISystemPopUpManager>.ResetForTests,

@@ -33,4 +33,24 @@ namespace JL.UI.PopUp
 
         public override ePopUpType PopUpType => ePopUpType.divisionLost;
     }
+
+    /// <summary>
+    /// A past season's standings, opened from a division card's previous-results button. Its screen comes with
+    /// the division screens.
+    /// </summary>
+    public abstract class UIPopUpDivisionData : UIPopUpBase
+    {
+        public class UIPopUpInfoDivisionData : UIPopUpInfoBase
+        {
+            /// <summary>The season's leaderboard id.</summary>
+            public string LeaderboardID = "";
+            public string DivisionName = "";
+            public string DivisionLocalizationKey = "";
+            public int FinalRank = -1;
+
+            public override ePopUpType PopUpType => ePopUpType.divisionData;
+        }
+
+        public override ePopUpType PopUpType => ePopUpType.divisionData;
+    }
 }
