@@ -17,15 +17,3 @@ public class UIDashboardPage : UIDashboardMenuBase
         else Close();
     }
 }
-
-/// <summary>The options' entry page: the name can be changed from here.</summary>
-public class UIOptionsEntry : UIDashboardPage
-{
-    public void OnChangeName()
-    {
-        PlaySound(UISound.CLICK_SOUND);
-        if (MenuManagerDashboard is { } manager) UIEnterName.ShowForNameChange(manager);
-    }
-}
-
-
