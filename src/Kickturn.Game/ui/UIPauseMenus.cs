@@ -5,6 +5,7 @@ using Kickturn.Engine;
 using Kickturn.Game.Controls.Options;
 using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.UI.Popups;
+using Kickturn.Game.UI.Theme;
 using QVPlugin;
 
 /// <summary>
@@ -24,9 +25,68 @@ public abstract class UIPauseMenuBase : UIBase
     /// <summary>The menu the back key leads to, by name; none resumes the run.</summary>
     protected abstract string? BackMenu { get; }
 
+    /// <summary>The entry of the menu before that opened this one: it has the focus again when the player comes back.</summary>
+    Selectable? m_openedFrom;
+
+    bool m_rowsBound;
+
+    /// <summary>The layer's panel, fitted round the shown entries of the column: room for the title above, padding below.</summary>
+    public RectTransform? m_panel, m_column;
+    public float m_panelTop, m_panelBottom;
+
     protected override void OnMenuOpen()
     {
         if (MenuManagerPause?.m_titleText is { } title) title.text = LocalizedTitle;
+        FitPanel();
+        BindSettingRows();
+        // The rows show what the HUD plays with, which the layout editor and the old settings keep apart from the record.
+        if (CurrentProfile is { } profile) InGameOptionHud.ReadControlSettings(profile);
+    }
+
+    /// <summary>
+    /// The panel's height follows the entries the mode leaves shown, so it shows no empty band under them, and up
+    /// and down go from each shown entry to the next, past the hidden ones.
+    /// </summary>
+    protected void FitPanel()
+    {
+        if (m_panel == null || m_column == null) return;
+        float height = 0f;
+        var entries = new List<Selectable>();
+        foreach (Transform child in m_column)
+        {
+            if (!child.gameObject.activeSelf || child.GetComponent<LayoutElement>() is not { } element) continue;
+            height += element.preferredHeight;
+            if (Entry(child) is { } entry) entries.Add(entry);
+        }
+        int shown = m_column.Cast<Transform>().Count(c => c.gameObject.activeSelf && c.GetComponent<LayoutElement>() != null);
+        if (shown > 1 && m_column.GetComponent<VerticalLayoutGroup>() is { } layout) height += (shown - 1) * layout.spacing;
+        m_panel.sizeDelta = new Vector2(m_panel.sizeDelta.x, m_panelTop + height + m_panelBottom);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            entries[i].navigation = new Navigation
+            {
+                mode = Navigation.Mode.Explicit,
+                selectOnUp = i > 0 ? entries[i - 1] : null,
+                selectOnDown = i < entries.Count - 1 ? entries[i + 1] : null,
+            };
+        }
+    }
+
+    /// <summary>What takes the focus in a column entry: the button itself, or a setting row's value (its arrows take none).</summary>
+    static Selectable? Entry(Transform aChild)
+        => aChild.GetComponent<Selectable>() ?? aChild.GetComponentsInChildren<Selectable>().FirstOrDefault(s => s.navigation.mode != Navigation.Mode.None);
+
+    /// <summary>Each setting row of the menu reaches the HUD as soon as it steps.</summary>
+    void BindSettingRows()
+    {
+        if (m_rowsBound) return;
+        m_rowsBound = true;
+        foreach (var row in GetComponentsInChildren<UIOptionSelect>(true)) row.Stepped += ApplySettings;
+    }
+
+    static void ApplySettings()
+    {
+        if (CurrentProfile is { } profile) InGameOptionHud.ApplyControlSettings(profile);
     }
 
     public override void OnDeviceClose() => OnBack();
@@ -34,16 +94,32 @@ public abstract class UIPauseMenuBase : UIBase
     public void OnBack()
     {
         Sound(UISound.CLICK_SOUND);
-        var manager = MenuManagerPause;
-        if (manager == null) return;
-        if (BackMenu is { } back) manager.ShowMenu(back, true);
-        else manager.Resume();
+        GoBack();
     }
 
-    protected void Show(eUIMenuPauseMenu aMenu)
+    /// <summary>One menu up, its entry that led here focused again; from the main menu the run resumes.</summary>
+    protected void GoBack()
+    {
+        var manager = MenuManagerPause;
+        if (manager == null) return;
+        if (BackMenu is not { } back)
+        {
+            manager.Resume();
+            return;
+        }
+        var shown = manager.ShowPauseMenu(back);
+        if (m_openedFrom != null && shown != null && shown.GetComponent<UIMenuFocus>() is { } focus) focus.FocusOnce(m_openedFrom);
+    }
+
+    protected void Show(eUIMenuPauseMenu aMenu) => Show(aMenu.ToString());
+
+    protected void Show(string aMenu)
     {
         Sound(UISound.CLICK_SOUND);
-        MenuManagerPause?.ShowMenu(aMenu);
+        var from = EventSystem.current?.currentSelectedGameObject?.GetComponent<Selectable>();
+        var manager = MenuManagerPause;
+        if (manager == null) return;
+        if (manager.ShowPauseMenu(aMenu) is UIPauseMenuBase shown && from != null && from.transform.IsChildOf(transform)) shown.m_openedFrom = from;
     }
 
     protected static void Sound(UISound aSound) => UISoundRequests.Play(aSound);
@@ -61,6 +137,7 @@ public class UIPauseMenuMain : UIPauseMenuBase
     public Button? m_endSessionButton, m_restartSessionButton, m_trickListButton, m_howToPlayButton, m_controlsButton, m_resumeButton;
     public Button? m_objectivesButton;
     public Image? m_restartTicket;
+    public Selectable? m_musicLevel, m_soundLevel;
 
     /// <summary>Makes the how-to-play popup's record; set by the tutorial popups, and until then the button is hidden.</summary>
     public static Func<UIPopUpBase.UIPopUpInfoBase>? HowToPlayPopUpFactory;
@@ -76,6 +153,7 @@ public class UIPauseMenuMain : UIPauseMenuBase
         if (m_restartTicket != null) m_restartTicket.gameObject.SetActive(CONST.GAME_MODE != GameMode.Tutorial);
         SetShown(m_howToPlayButton, HowToPlayPopUpFactory != null);
         SetShown(m_objectivesButton, CONST.GAME_MODE == GameMode.Career);
+        FitPanel();
     }
 
     static void SetShown(Button? aButton, bool aShown)
@@ -134,11 +212,7 @@ public class UIPauseMenuMain : UIPauseMenuBase
 
     public void OnControls() => Show(eUIMenuPauseMenu.UIPauseMenuAdjustControls);
 
-    public void OnObjectives()
-    {
-        Sound(UISound.CLICK_SOUND);
-        MenuManagerPause?.ShowMenu(UIPauseMenuObjectives.MENU_NAME, true);
-    }
+    public void OnObjectives() => Show(UIPauseMenuObjectives.MENU_NAME);
 
     public void OnResume() => ResumeGame();
 
@@ -180,10 +254,21 @@ public class UIPauseMenuAdjustControls : UIPauseMenuBase
     public void OnNavigationSettings() => Show(eUIMenuPauseMenu.UIPauseMenuNavigation);
 }
 
-/// <summary>The layout menu: the HUD's layout preset, and its reset to the first one.</summary>
+/// <summary>
+/// The layout menu: the HUD's layout preset, and its reset to the first one. Over a level it lends the layer the
+/// options menu's layout editor (the preset, the reset and the controls dragged on the HUD itself), and its DONE
+/// comes back to the controls menu; without a HUD it shows its own rows.
+/// </summary>
 public class UIPauseMenuChangePosition : UIPauseMenuBase
 {
     protected override string? BackMenu => nameof(eUIMenuPauseMenu.UIPauseMenuAdjustControls);
+
+    protected override void OnMenuOpen()
+    {
+        base.OnMenuOpen();
+        // The layer steps aside so the HUD's controls can be seen and dragged.
+        if (InGameOptionHud.OpenLayoutEditor(GoBack)) MenuManagerPause?.HideAllMenus();
+    }
 
     public void OnResetToDefault()
     {

@@ -6,7 +6,8 @@ using Kickturn.Game.Framework.Patterns;
 /// The pause layer's manager: made on first use from the template "Prefabs/NewUI/PauseMenuPrefab" and ended by
 /// the next scene load, like the HUD's. Showing a menu raises <see cref="OnDisplay"/> so the pause root comes up.
 /// The back key walks the menus up and resumes from the main one; in a level the HUD's input hub hands it the
-/// key, so it does not read the keys itself. A developer switch opens it in place of the in-level options menu.
+/// key, so it does not read the keys itself. It is the pause menu of every level; a developer switch opens the older
+/// in-level options menu instead.
 /// </summary>
 public class UISceneMenuManagerPause : UISceneMenuManager
 {
@@ -26,8 +27,8 @@ public class UISceneMenuManagerPause : UISceneMenuManager
 
     bool m_inputLocked;
 
-    /// <summary>The developer switch: a level's pause opens this layer instead of the in-level options menu.</summary>
-    public static bool ReplacesOptionsMenu;
+    /// <summary>A level's pause opens this layer; a developer switch turns it off for the older in-level options menu.</summary>
+    public static bool ReplacesOptionsMenu = true;
 
     public override string SceneName => "PauseMenu";
 
@@ -70,15 +71,22 @@ public class UISceneMenuManagerPause : UISceneMenuManager
     /// <summary>The HUD's input hub hands the back keys over; reading them here as well would walk two steps a press.</summary>
     protected override void Update() { }
 
-    /// <summary>The back key: an open popup takes it, else the top menu goes one step up (the main menu resumes).</summary>
+    /// <summary>
+    /// The device's back key (Escape let go): over a level the HUD's input hub has already handed that press to
+    /// <see cref="OnHUDBack"/>, so it is left alone there; elsewhere it walks the menus as <see cref="OnHUDBack"/> does.
+    /// </summary>
     public override void OnDeviceBack()
+    {
+        if (Kickturn.Game.Controls.Options.InGameOptionHud.HandsBackKeys) return;
+        OnHUDBack();
+    }
+
+    /// <summary>The back key: an open popup takes it, else the top menu goes one step up (the main menu resumes).</summary>
+    public void OnHUDBack()
     {
         if (!IsPauseMenuRootVisible) return;
         base.OnDeviceBack();
     }
-
-    /// <summary>The base back-key handling, for a back button on the HUD.</summary>
-    public void OnHUDBack() => base.OnDeviceBack();
 
     /// <summary>Whether the layer is up over a level.</summary>
     public static bool IsShowing => s_scene.Registered is { } layer && layer.IsPauseMenuRootVisible && layer.HasActiveMenu();
@@ -93,15 +101,18 @@ public class UISceneMenuManagerPause : UISceneMenuManager
 
     internal static void ResetForTests()
     {
-        ReplacesOptionsMenu = false;
+        ReplacesOptionsMenu = true;
         UIPauseMenuMain.HowToPlayPopUpFactory = null;
     }
 
     /// <summary>Brings the layer up when it is hidden, then shows the menu, closing the others.</summary>
-    public UIBase? ShowMenu(eUIMenuPauseMenu aMenu)
+    public UIBase? ShowMenu(eUIMenuPauseMenu aMenu) => ShowPauseMenu(aMenu.ToString());
+
+    /// <summary>The same by the menu's name, for the menus the enumeration does not list (the objectives page).</summary>
+    public UIBase? ShowPauseMenu(string aMenu)
     {
         if (!HasActiveMenu() || !IsPauseMenuRootVisible) OnDisplay?.Invoke(true);
-        return ShowMenu(aMenu.ToString(), true);
+        return ShowMenu(aMenu, true);
     }
 
     /// <summary>Hides the layer when any of its menus is up.</summary>

@@ -177,18 +177,18 @@ public sealed class TutorialPathTests : IDisposable
         keys.PressKey(KeyCode.Return, keys.FromNow(2), 2);
         Assert.True(run.RunUntilPlaying(300));
         keys.PressKey(KeyCode.Escape, keys.FromNow(1));
-        Assert.True(run.Host.RunUntil(() => CONST.GAME_STATE == GameState.PAUSED && SkatingGUIHandler.INSTANCE?.ingameOption is { } o && o.gameObject.activeInHierarchy, 120));
-        var option = SkatingGUIHandler.INSTANCE!.ingameOption!;
+        Assert.True(run.Host.RunUntil(() => CONST.GAME_STATE == GameState.PAUSED && UISceneMenuManagerPause.IsShowing, 120));
+        var main = UISceneMenuManagerPause.Instance!.FindMenu<UIPauseMenuMain>()!;
         run.Host.RunFrames(2);
-        var trickList = option.mainButtons.SingleOrDefault(b => b.name == "BTN_" + nameof(SkatingInGameOption.OnTrickList));
-        Assert.True(trickList != null, string.Join(", ", option.mainButtons.Select(b => b.name)));
+        var trickList = main.m_trickListButton!.gameObject;
+        GameObject? Focused() => EventSystem.current?.currentSelectedGameObject;
 
-        for (int i = 0; i < option.mainButtons.Count && option.currentNav?.owner != trickList; i++)
+        for (int i = 0; i < 8 && Focused() != trickList; i++)
         {
             keys.PressKey(KeyCode.DownArrow, keys.FromNow(1));
             run.Host.RunFrames(4);
         }
-        Assert.Same(trickList, option.currentNav?.owner);
+        Assert.Same(trickList, Focused());
         keys.PressKey(KeyCode.Return, keys.FromNow(1));
         Assert.True(run.Host.RunUntil(() => UIPopUpManager.Existing?.CurrentPopUp == ePopUpType.trickList, 30));
 
@@ -197,7 +197,7 @@ public sealed class TutorialPathTests : IDisposable
         Assert.False(UIPopUpManager.Existing!.HasActivePopup);
         // The press that closed the book neither resumed the run nor turned the menu's page.
         Assert.Equal(GameState.PAUSED, CONST.GAME_STATE);
-        Assert.True(option.gameObject.activeInHierarchy);
-        Assert.Equal(SkatingInGameOption.eIngameOptionState.GameSettings, option.currentState);
+        Assert.True(UISceneMenuManagerPause.IsShowing);
+        Assert.Equal(["UIPauseMenuMain"], UISceneMenuManagerPause.Instance.GetActiveMenus(false).Select(m => m.gameObject.name));
     }
 }

@@ -23,7 +23,7 @@ sealed class PauseMenuTemplate : ITemplateBuilder
     public const string DONE = "ingame_option_done", RESET = "ingame_option_reset";
 
     static readonly Vector2 PanelSize = new(640f, 680f);
-    const float TitleTop = UITheme.PanelTitleTop, MenuTop = 190f;
+    const float TitleTop = UITheme.PanelTitleTop, MenuTop = 150f;
     static readonly Vector2 ButtonSize = new(420f, UITheme.CompactButtonHeight);
     const float TicketBadge = 30f;
 
@@ -44,7 +44,10 @@ sealed class PauseMenuTemplate : ITemplateBuilder
         var pauseRoot = root.gameObject.AddComponent<UIPauseMenuRoot>();
         manager.m_pauseMenuRoot = pauseRoot;
         var panel = UIKit.AddPanel(root, "PANEL", PanelSize, Vector2.zero);
-        panel.GetComponent<Image>()!.raycastTarget = true;
+        var face = panel.GetComponent<Image>()!;
+        face.raycastTarget = true;
+        // Opaque: the HUD's timer and score must not show through the menu.
+        face.color = new Color(UITheme.Panel.r, UITheme.Panel.g, UITheme.Panel.b, 1f);
         manager.m_titleText = UIKit.AddTitle(panel, "TITLE", PAUSED_TITLE, new Vector2(0f, -TitleTop), UIKit.Top, PanelSize.x - 2f * UITheme.PanelPadding);
 
         manager.m_menus.Add(Main(panel));
@@ -55,14 +58,17 @@ sealed class PauseMenuTemplate : ITemplateBuilder
         return go;
     }
 
-    static (T menu, RectTransform column) Menu<T>(RectTransform aPanel, string aTitleKey) where T : UIPauseMenuBase
+    static (T menu, RectTransform column) Menu<T>(RectTransform aPanel, string aTitleKey, float aSpacing = UITheme.SpaceS) where T : UIPauseMenuBase
     {
         var size = new Vector2(PanelSize.x, PanelSize.y - MenuTop - UITheme.PanelPadding);
         var node = UIKit.AddNode(aPanel, typeof(T).Name, new Vector2(0f, -MenuTop), size, UIKit.Top);
         node.pivot = UIKit.Top;
         var menu = node.gameObject.AddComponent<T>();
         menu.m_titleKey = aTitleKey;
-        var column = PopUpKit.Column(node, "COLUMN", Vector2.zero, size, UITheme.SpaceS);
+        var column = PopUpKit.Column(node, "COLUMN", Vector2.zero, size, aSpacing);
+        column.anchorMin = column.anchorMax = column.pivot = UIKit.Top;
+        column.anchoredPosition = Vector2.zero;
+        (menu.m_panel, menu.m_column, menu.m_panelTop, menu.m_panelBottom) = (aPanel, column, MenuTop, UITheme.PanelPadding + UITheme.SpaceS);
         return (menu, column);
     }
 
@@ -77,7 +83,8 @@ sealed class PauseMenuTemplate : ITemplateBuilder
 
     static UIPauseMenuMain Main(RectTransform aPanel)
     {
-        var (menu, column) = Menu<UIPauseMenuMain>(aPanel, PAUSED_TITLE);
+        // The longest menu: its entries sit closer so the career's seven and the two sound rows fit.
+        var (menu, column) = Menu<UIPauseMenuMain>(aPanel, PAUSED_TITLE, UITheme.SpaceXS);
         menu.m_resumeButton = Button(column, "BTN_RESUME", RESUME, UITheme.Primary, menu.OnResume);
         menu.m_restartSessionButton = Button(column, "BTN_RESTART", RESTART, UITheme.Secondary, menu.OnRestartSession);
         // The ticket a restart costs, at the button's right end.
@@ -88,6 +95,9 @@ sealed class PauseMenuTemplate : ITemplateBuilder
         menu.m_trickListButton = Button(column, "BTN_TRICK_LIST", TRICK_LIST, UITheme.Secondary, menu.OnTrickList);
         menu.m_howToPlayButton = Button(column, "BTN_HOW_TO_PLAY", HOW_TO_PLAY, UITheme.Secondary, menu.OnHowToPlay);
         menu.m_controlsButton = Button(column, "BTN_CONTROLS", CONTROLS, UITheme.Secondary, menu.OnControls);
+        // The music and sound levels, stepped with left and right as on the options screen.
+        menu.m_musicLevel = OptionsContent.SettingRow(column, eProfileDataType.musicLevel);
+        menu.m_soundLevel = OptionsContent.SettingRow(column, eProfileDataType.sfxLevel);
         UIKit.FocusFirst(menu.gameObject, menu.m_resumeButton);
         return menu;
     }

@@ -1,5 +1,6 @@
 using JL.UI.PopUp;
 using Kickturn.Engine;
+using Kickturn.Game.Controls.Options;
 
 // Pausing and resuming: the pause button, the options menu one frame later, the scripted pause of the
 // tutorials and brov rounds, focus loss, and the input hub's start, cancel and device-back events.
@@ -136,7 +137,9 @@ public partial class SkatingGUIHandler
     {
         if (!UISceneMenuManagerPause.IsShowing || UISceneMenuManagerPause.Instance is not { } layer) return false;
         aEvent.isDirty = true;
-        layer.OnDeviceBack();
+        // Escape is both start and cancel: the press that closed a popup over the layer does not step it back as well.
+        if (UIPopUpManager.Existing?.LastCloseFrame == Time.frameCount) return true;
+        layer.OnHUDBack();
         return true;
     }
 
@@ -174,6 +177,8 @@ public partial class SkatingGUIHandler
     {
         if (UISceneMenuManagerPause.ReplacesOptionsMenu && UISceneMenuManagerPause.Instance is { } layer)
         {
+            // As the options menu does: the level's music and engine pause with it.
+            InGameOptionHud.PauseLevel();
             layer.ShowMenu(eUIMenuPauseMenu.UIPauseMenuMain);
             return;
         }
@@ -184,6 +189,13 @@ public partial class SkatingGUIHandler
         }
         // The new menu opens itself when it starts.
         ingameOption = new GameObject(SkatingInGameOption.OBJECT_NAME).AddComponent<SkatingInGameOption>();
+    }
+
+    /// <summary>The pause layer's layout editor: the options menu's position page over the HUD, made on first use.</summary>
+    public void OpenLayoutEditor(Action aDone)
+    {
+        if (!Alive(ingameOption)) ingameOption = new GameObject(SkatingInGameOption.OBJECT_NAME).AddComponent<SkatingInGameOption>();
+        ingameOption!.OpenLayoutEditor(aDone);
     }
 
     /// <summary>The level plays on: its music and engine resume and the state is PLAYING again.</summary>

@@ -39,6 +39,7 @@ public static class InGameOptionHud
     /// <summary>The pause layer's resume: as the options menu's, time runs and the level plays on in normal mode.</summary>
     public static void ResumeFromPauseLayer()
     {
+        if (SkatingEditModeHandler.INSTANCE is { IsDestroyed: false } editor) editor.isEditMode = false;
         if (Hud() is { } hud)
         {
             hud.ResumeFromPauseLayer();
@@ -89,6 +90,54 @@ public static class InGameOptionHud
             ControlSettings.SteeringSystem = aSteer;
         }
     }
+
+    /// <summary>The pause layer's layout editor over the HUD; false where there is no HUD to edit.</summary>
+    public static bool OpenLayoutEditor(Action aDone)
+    {
+        if (Hud() is not { } hud) return false;
+        hud.OpenLayoutEditor(aDone);
+        return true;
+    }
+
+    /// <summary>
+    /// The profile's control rows take the settings the HUD plays with, so the pause layer's rows start from what
+    /// is on screen.
+    /// </summary>
+    public static void ReadControlSettings(SkateboardPlayerProfile aProfile)
+    {
+        aProfile.Opacity = ControlSettings.Opacity;
+        aProfile.PlayingHand = ControlSettings.PlayingHand;
+        aProfile.UILayout = ControlSettings.UILayout;
+        aProfile.SteeringSystem = ControlSettings.SteeringSystem;
+        aProfile.TruckLevel = ControlSettings.TruckLevel;
+    }
+
+    /// <summary>What the pause layer's rows chose reaches the HUD and the stored settings at once.</summary>
+    public static void ApplyControlSettings(SkateboardPlayerProfile aProfile)
+    {
+        if (aProfile.Opacity != ControlSettings.Opacity) SetOpacity(aProfile.Opacity);
+        if (aProfile.SteeringSystem != ControlSettings.SteeringSystem) ChangeSteer(aProfile.SteeringSystem);
+        ControlSettings.TruckLevel = aProfile.TruckLevel;
+        var editor = SkatingEditModeHandler.INSTANCE is { IsDestroyed: false } e ? e : null;
+        if (aProfile.PlayingHand != ControlSettings.PlayingHand)
+        {
+            if (editor == null) ControlSettings.PlayingHand = aProfile.PlayingHand;
+            else
+            {
+                editor.setHandPosition(aProfile.PlayingHand);
+                editor.SyncStickWithHand(aProfile.PlayingHand);
+            }
+        }
+        if (aProfile.UILayout != ControlSettings.UILayout)
+        {
+            if (editor == null) ControlSettings.UILayout = aProfile.UILayout;
+            else editor.SetLayout(aProfile.UILayout);
+        }
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Whether a level's HUD hands the back keys to the pause layer.</summary>
+    public static bool HandsBackKeys => Hud() != null;
 
     static SkatingGUIHandler? Hud() => SkatingGUIHandler.INSTANCE is { IsDestroyed: false } hud ? hud : null;
 }

@@ -85,7 +85,24 @@ public partial class SkatingInGameOption
 
     public void OnNavigationConfirm() => ReturnToAdjustPage(m_navGO);
 
-    public void OnResetConfirm() => ReturnToAdjustPage(m_positionGO);
+    public void OnResetConfirm()
+    {
+        if (m_onLayoutDone is { } done)
+        {
+            // Lent to the pause layer: the HUD leaves edit mode and the layer's controls menu comes back.
+            PlaySound(UISound.CLICK_SOUND);
+            m_onLayoutDone = null;
+            Editor(false)?.SelectGroup(SkatingEditModeHandler.eEditGroup.None);
+            InGameOptionHud.SetEditMode(false);
+            m_pushedStack.Clear();
+            currentNav = null;
+            currentState = eIngameOptionState.GameSettings;
+            DeActivateOption();
+            done();
+            return;
+        }
+        ReturnToAdjustPage(m_positionGO);
+    }
 
     /// <summary>
     /// Back on the adjust page from one of its pages; keys and pads find the highlight on the row that opened it.

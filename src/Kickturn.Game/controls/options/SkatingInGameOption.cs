@@ -86,6 +86,7 @@ public partial class SkatingInGameOption : UIController
         }
         engine = SkatingEngine.skateEngine;
         ActivateOption();
+        if (m_onLayoutDone != null) OnAdjustPosition();
     }
 
     /// <summary>
@@ -158,6 +159,24 @@ public partial class SkatingInGameOption : UIController
         currentNav = null;
         if (QVInput.AnyActiveController) FindNextNav();
     }
+
+    /// <summary>Set while the pause layer borrows the position page: its DONE and the back keys hand the player back.</summary>
+    Action? m_onLayoutDone;
+
+    /// <summary>
+    /// The pause layer's layout editor: the menu opens straight on its position page over the HUD in edit mode;
+    /// leaving it hides the menu and calls <paramref name="aDone"/>. Made before its first frame, it opens when it starts.
+    /// </summary>
+    public void OpenLayoutEditor(Action aDone)
+    {
+        m_onLayoutDone = aDone;
+        if (prefabGO == null) return;
+        ActivateOption();
+        OnAdjustPosition();
+    }
+
+    /// <summary>Whether the pause layer borrows the position page now.</summary>
+    public bool IsLayoutEditorLent => m_onLayoutDone != null && IsActive();
 
     public void DeActivateOption()
     {

@@ -13,6 +13,16 @@ public class UIMenuFocus : MonoBehaviour
 
     bool m_pending;
 
+    /// <summary>Takes the focus once instead of the first button: the entry a player comes back to.</summary>
+    Selectable? m_once;
+
+    /// <summary>At the next opening (or now, while open) this one takes the focus instead of the first button.</summary>
+    public void FocusOnce(Selectable aSelectable)
+    {
+        m_once = aSelectable;
+        m_pending = true;
+    }
+
     /// <summary>Each time the menu is switched on: its first button takes the focus on the next update, once everything has woken.</summary>
     protected override void OnEnable() => m_pending = true;
 
@@ -33,7 +43,10 @@ public class UIMenuFocus : MonoBehaviour
     /// <summary>Gives the focus to the first button when it can take it; otherwise leaves the focus where it is.</summary>
     public void Focus()
     {
-        if (m_firstSelected is not { IsDestroyed: false } first || !first.gameObject.activeInHierarchy || !first.IsInteractable()) return;
+        var once = m_once;
+        m_once = null;
+        var first = once is { IsDestroyed: false } && once.gameObject.activeInHierarchy && once.IsInteractable() ? once : m_firstSelected;
+        if (first is not { IsDestroyed: false } || !first.gameObject.activeInHierarchy || !first.IsInteractable()) return;
         var events = EventSystem.current;
         if (events == null || events.alreadySelecting) return;
         events.SetSelectedGameObject(first.gameObject);

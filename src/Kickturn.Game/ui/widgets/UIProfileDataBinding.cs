@@ -340,16 +340,21 @@ public class UIOptionSelect : UIWidgetBase
 
     public override void OnLanguageChange() => UpdateText();
 
+    /// <summary>Raised after each step, for a screen that applies the setting at once.</summary>
+    public event Action? Stepped;
+
     public void OnLeft()
     {
         PlaySound(UISound.CLICK_SOUND, false, true);
         m_dataBinding?.DecrementValue();
+        Stepped?.Invoke();
     }
 
     public void OnRight()
     {
         PlaySound(UISound.CLICK_SOUND, false, true);
         m_dataBinding?.IncrementValue();
+        Stepped?.Invoke();
     }
 
     public void UpdateText()

@@ -182,7 +182,7 @@ public sealed class LevelRunTests : EveryLevelTests
         keys.PressKey(KeyCode.Escape, keys.FromNow(1), 1);
         Assert.True(run.Host.RunUntil(() => CONST.GAME_STATE == GameState.PAUSED, 10), "Escape did not pause");
         run.Host.RunFrames(3);
-        Assert.True(SkatingGUIHandler.INSTANCE.ingameOption!.IsActive(), "the pause menu did not open");
+        Assert.True(UISceneMenuManagerPause.IsShowing, "the pause menu did not open");
         Assert.Equal(0f, cover.Alpha);
 
         keys.PressKey(KeyCode.Escape, keys.FromNow(1), 1);

@@ -23,9 +23,11 @@ sealed class HudFixture : IDisposable
     public readonly PadController Pad = new();
 
     /// <param name="aTouchPlay">False leaves the HUD as a level starts on the desktop, on the keyboard.</param>
-    public HudFixture(GameMode aMode = GameMode.Career, bool aTouchPlay = true)
+    /// <param name="aOptionsMenu">True pauses into the older in-level options menu, as the developer switch does.</param>
+    public HudFixture(GameMode aMode = GameMode.Career, bool aTouchPlay = true, bool aOptionsMenu = false)
     {
         TestState.Forget();
+        if (aOptionsMenu) UISceneMenuManagerPause.ReplacesOptionsMenu = false;
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = aMode;
         CONST.GAME_STATE = GameState.PLAYING;

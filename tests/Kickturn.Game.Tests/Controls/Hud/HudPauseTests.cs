@@ -5,7 +5,10 @@ namespace Kickturn.Game.Tests.Controls.Hud;
 [Collection("Runtime")]
 public sealed class HudPauseTests
 {
-    static int Menus() => EngineObject.FindObjectsOfType<SkatingInGameOption>().Count(m => !m.IsDestroyed);
+    /// <summary>The pause menus shown over the level.</summary>
+    static int Menus() => EngineObject.FindObjectsOfType<UISceneMenuManagerPause>().Count(m => !m.IsDestroyed && m.IsPauseMenuRootVisible && m.HasActiveMenu());
+
+    static UISceneMenuManagerPause Layer => UISceneMenuManagerPause.Instance!;
 
     [Fact]
     public void Pausing_twice_in_one_frame_stops_time_clears_the_buttons_and_opens_the_options_menu_once_the_next_frame()
@@ -24,7 +27,7 @@ public sealed class HudPauseTests
 
         f.Run(2);
         Assert.Equal(1, Menus());
-        Assert.True(f.Gui.ingameOption!.IsActive());
+        Assert.True(UISceneMenuManagerPause.IsShowing);
         Assert.False(f.Gui.doPause);
     }
 
@@ -40,8 +43,8 @@ public sealed class HudPauseTests
         Assert.False(f.Gui.doPause);
         Assert.Equal(GameState.PLAYING, CONST.GAME_STATE);
 
-        f.Gui.resume_game();
-        Assert.False(f.Gui.ingameOption!.IsActive());
+        Layer.FindMenu<UIPauseMenuMain>()!.OnResume();
+        Assert.False(UISceneMenuManagerPause.IsShowing);
         f.Gui.popupOpen = true;
         f.Gui.OnPauseGame();
         Assert.Equal(GameState.PLAYING, CONST.GAME_STATE);
@@ -77,7 +80,7 @@ public sealed class HudPauseTests
         f.Script.PressKey(KeyCode.Escape, f.Script.FromNow(1), 1);
         Assert.True(f.Host.RunUntil(() => CONST.GAME_STATE == GameState.PLAYING, 5));
         Assert.Equal(1f, Time.timeScale);
-        Assert.False(f.Gui.ingameOption!.IsActive());
+        Assert.Equal(0, Menus());
         Assert.Empty(f.Host.Errors);
     }
 
@@ -87,15 +90,17 @@ public sealed class HudPauseTests
         using var f = new HudFixture();
         f.Gui.OnPauseGame();
         f.Run(2);
-        var menu = f.Gui.ingameOption!;
+        var menu = Layer.FindMenu<UIPauseMenuMain>()!;
         f.Gui.ChangeUIMode(eUIMode.edit);
+        f.Gui.editModeHandler!.isEditMode = true;
         CONST.PLAYING_HAND = PlayingHand.LeftHanded;
         f.Gui.uiInitialized = true;
 
-        menu.OnResumeGame();
+        Assert.True(UIAutomation.Click(menu.m_resumeButton!.gameObject));
 
         Assert.Equal((GameState.PLAYING, 1f, eUIMode.normal, false), (CONST.GAME_STATE, Time.timeScale, f.Gui.MODE, f.Gui.uiInitialized));
-        Assert.False(menu.IsActive());
+        Assert.False(f.Gui.editModeHandler.isEditMode);
+        Assert.Equal(0, Menus());
         Assert.Equal(0f, f.Gui.ButtonUIBlock.x);
     }
 

@@ -3,11 +3,13 @@ using Kickturn.Engine;
 
 namespace Kickturn.Game.Tests.Controls.Hud;
 
-/// <summary>The HUD asking the real popup manager: a popup up in a level keeps the options menu from opening over it and takes the back presses.</summary>
+/// <summary>The HUD asking the real popup manager: a popup up in a level keeps the pause menu from opening over it and takes the back presses.</summary>
 [Collection("Runtime")]
 public sealed class HudPopupTests
 {
-    static int Menus() => EngineObject.FindObjectsOfType<SkatingInGameOption>().Count(m => !m.IsDestroyed && m.IsActive());
+    static int Menus() => UISceneMenuManagerPause.IsShowing ? 1 : 0;
+
+    static UIPauseMenuMain Main => UISceneMenuManagerPause.Instance!.FindMenu<UIPauseMenuMain>()!;
 
     static void ShowMessage(bool aClosable = true)
         => UIPopUpManager.Instance!.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic { BodyText = "message", HasCloseButton = aClosable, OnRightText = LanguageKey.popup_btn_yes });
@@ -46,21 +48,24 @@ public sealed class HudPopupTests
     }
 
     [Fact]
-    public void The_level_objectives_open_as_a_popup_over_the_options_menu_and_back_returns_to_the_menu()
+    public void The_level_objectives_open_on_the_pause_menu_and_back_returns_to_its_main_menu_with_a_popup_over_it_closed_first()
     {
         using var f = new HudFixture(GameMode.Career);
         f.Gui.OnPauseGame();
         f.Run(2);
-        var menu = f.Gui.ingameOption!;
 
-        menu.OnViewObjectives();
-        Assert.Equal(ePopUpType.careerObjectives, UIPopUpManager.Instance!.CurrentPopUp);
-        menu.OnResumeGame();
-        Assert.Equal(GameState.PAUSED, CONST.GAME_STATE);
+        Main.OnObjectives();
+        var layer = UISceneMenuManagerPause.Instance!;
+        Assert.Equal([UIPauseMenuObjectives.MENU_NAME], layer.GetActiveMenus(false).Select(m => m.gameObject.name));
+        ShowMessage();
+        f.Script.PressKey(KeyCode.Escape, f.Script.FromNow(1), 1);
+        f.Run(3);
+        Assert.False(UIPopUpManager.Instance!.HasActivePopup);
+        Assert.Equal([UIPauseMenuObjectives.MENU_NAME], layer.GetActiveMenus(false).Select(m => m.gameObject.name));
 
         f.Script.PressKey(KeyCode.Escape, f.Script.FromNow(1), 1);
         f.Run(3);
-        Assert.False(UIPopUpManager.Instance.HasActivePopup);
+        Assert.Equal(["UIPauseMenuMain"], layer.GetActiveMenus(false).Select(m => m.gameObject.name));
         Assert.Equal((GameState.PAUSED, 1), (CONST.GAME_STATE, Menus()));
     }
 
@@ -70,7 +75,7 @@ public sealed class HudPopupTests
         using var f = new HudFixture(GameMode.Career);
         f.Gui.OnPauseGame();
         f.Run(2);
-        f.Gui.ingameOption!.OnTrickList();
+        Main.OnTrickList();
         Assert.Equal(ePopUpType.trickList, UIPopUpManager.Instance!.CurrentPopUp);
     }
 }

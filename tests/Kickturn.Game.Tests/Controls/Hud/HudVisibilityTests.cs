@@ -61,12 +61,13 @@ public sealed class HudVisibilityTests
         }
         f.Run(6);
         // A tap on the pause button pauses; the look is judged once the run goes on.
-        if (CONST.GAME_STATE == GameState.PAUSED) g.resume_game();
+        bool paused = UISceneMenuManagerPause.IsShowing;
+        if (paused) UISceneMenuManagerPause.Instance!.Resume();
         f.Run(2);
 
         Assert.Equal(aShown, g.uiActive);
         Assert.Equal(aShown, Shown(g.ollieBTN) && g.m_gameplayUI.Joystick.gameObject.activeSelf);
-        Assert.Equal(aWhere == "pause button", g.ingameOption != null);
+        Assert.Equal(aWhere == "pause button", paused);
     }
 
     /// <summary>The touch that shows the hidden controls is the first touch of play: the control under it takes it.</summary>

@@ -244,10 +244,10 @@ public sealed class SkatingEditModeHandlerTests
         f.Gui.editModeHandler!.resetToDefaultHandPosition(aHand);
         f.Gui.OnPauseGame();
         f.Run(3);
-        var menu = f.Gui.ingameOption!;
-        menu.OnAdjustControl();
-        menu.OnAdjustPosition();
+        var layer = UISceneMenuManagerPause.Instance!;
+        layer.FindMenu<UIPauseMenuAdjustControls>()!.OnChangePosition();
         f.Run(2);
+        Assert.False(UISceneMenuManagerPause.IsShowing);
         var control = Rect(f, aControl);
         var to = control.screenRect.center + new Vector2(aDx, aDy);
         f.Script.Drag(control.screenRect.center, to, f.Script.FromNow(1), 6);
@@ -255,8 +255,10 @@ public sealed class SkatingEditModeHandlerTests
         Assert.Equal(to.x, control.screenRect.center.x, 1);
         Assert.Equal(to.y, control.screenRect.center.y, 1);
 
-        // Back in the run, and later runs: the HUD places its controls from what was stored.
-        f.Gui.resume_game();
+        // Done, back on the pause menu and in the run, and later runs: the HUD places its controls from what was stored.
+        f.Gui.ingameOption!.OnResetConfirm();
+        Assert.Equal(["UIPauseMenuAdjustControls"], layer.GetActiveMenus(false).Select(m => m.gameObject.name));
+        layer.Resume();
         control.anchoredPosition = Vector2.zero;
         f.Gui.uiInitialized = false;
         f.Run(2);

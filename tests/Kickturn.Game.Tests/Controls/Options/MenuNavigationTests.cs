@@ -54,7 +54,7 @@ public sealed class MenuNavigationTests
     [Fact]
     public void The_keyboard_alone_pauses_moves_the_highlight_over_every_button_opens_each_page_and_steps_back_to_the_run()
     {
-        using var f = new HudFixture(GameMode.FreeSkate);
+        using var f = new HudFixture(GameMode.FreeSkate, aOptionsMenu: true);
         Tap(f, KeyCode.Escape);
         f.Run(2);
         Assert.True(Menu(f).IsActive());
@@ -113,7 +113,7 @@ public sealed class MenuNavigationTests
     [Fact]
     public void A_gamepad_alone_pauses_moves_the_highlight_with_its_stick_and_d_pad_chooses_with_a_and_goes_back_with_b_and_back()
     {
-        using var f = new HudFixture(GameMode.FreeSkate);
+        using var f = new HudFixture(GameMode.FreeSkate, aOptionsMenu: true);
         PlugInPad(f);
         PadButton(f, BUTTON_START);
         f.Run(2);
@@ -168,7 +168,7 @@ public sealed class MenuNavigationTests
     [MemberData(nameof(Backs))]
     public void Every_page_is_left_one_page_back_with_the_back_keys_and_the_pad_buttons(string aPage, string aPress)
     {
-        using var f = new HudFixture(GameMode.FreeSkate);
+        using var f = new HudFixture(GameMode.FreeSkate, aOptionsMenu: true);
         PlugInPad(f);
         f.Gui.OnPauseGame();
         f.Run(3);
@@ -222,7 +222,7 @@ public sealed class MenuNavigationTests
     [MemberData(nameof(SettingRows))]
     public void Every_setting_row_steps_with_left_right_and_ok_on_the_keys_and_the_pad_as_a_click_on_its_arrows_does(string aRow, string aDevice)
     {
-        using var f = new HudFixture(GameMode.FreeSkate);
+        using var f = new HudFixture(GameMode.FreeSkate, aOptionsMenu: true);
         bool pad = aDevice == "pad";
         if (pad) PlugInPad(f);
         void Down() { if (pad) PadPush(f, DPAD_Y, 1f); else Tap(f, KeyCode.DownArrow); }
@@ -267,7 +267,7 @@ public sealed class MenuNavigationTests
     [InlineData("pad")]
     public void Move_controls_is_entered_used_and_left_with_the_keys_alone_or_a_pad_alone(string aDevice)
     {
-        using var f = new HudFixture(GameMode.FreeSkate, aTouchPlay: false);
+        using var f = new HudFixture(GameMode.FreeSkate, aTouchPlay: false, aOptionsMenu: true);
         bool pad = aDevice == "pad";
         if (pad) PlugInPad(f);
         void Down() { if (pad) PadPush(f, DPAD_Y, 1f); else Tap(f, KeyCode.DownArrow); }
@@ -347,7 +347,7 @@ public sealed class MenuNavigationTests
     [Fact]
     public void The_position_page_opened_with_the_mouse_is_walked_left_and_right_with_the_keys()
     {
-        using var f = new HudFixture(GameMode.FreeSkate);
+        using var f = new HudFixture(GameMode.FreeSkate, aOptionsMenu: true);
         f.Gui.OnPauseGame();
         f.Run(3);
         Menu(f).OnAdjustControl();
@@ -371,7 +371,7 @@ public sealed class MenuNavigationTests
     [Fact]
     public void The_mouse_and_the_keys_share_one_highlight_and_a_resting_pointer_lights_nothing()
     {
-        using var f = new HudFixture(GameMode.FreeSkate, aTouchPlay: false);
+        using var f = new HudFixture(GameMode.FreeSkate, aTouchPlay: false, aOptionsMenu: true);
         var middle = new Vector2(QVScreen.Width * 0.5f, QVScreen.Height * 0.5f);
         f.Script.MoveMouse(middle, f.Script.FromNow(1));
         f.Run(2);
@@ -408,7 +408,7 @@ public sealed class MenuNavigationTests
     [Fact]
     public void Keys_pressed_while_the_run_plays_leave_the_hidden_menu_as_it_was()
     {
-        using var f = new HudFixture(GameMode.FreeSkate);
+        using var f = new HudFixture(GameMode.FreeSkate, aOptionsMenu: true);
         Tap(f, KeyCode.Escape);
         f.Run(2);
         Tap(f, KeyCode.DownArrow);
