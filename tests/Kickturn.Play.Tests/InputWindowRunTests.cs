@@ -17,22 +17,37 @@ public sealed class InputWindowRunTests
     static readonly RectInt Stance = new(580, 76, 120, 20);
     static readonly RectInt TrickButtons = new(940, 390, 320, 320);
     static readonly RectInt Stick = new(80, 430, 220, 220);
-    static readonly RectInt MenuPanel = new(450, 214, 380, 310);
-    /// <summary>The middle of each row of the pause menu's main page and of the steering page; the adjust page's left column.</summary>
-    static readonly int[] MainRows = [180, 244, 308, 372, 436, 500, 564], AdjustRows = [240, 304, 368, 432, 496], SteeringRows = [300, 364, 428];
-    const int MenuColumn = 460, AdjustColumn = 60, ButtonWidth = 360;
+    /// <summary>The pause menu's panel left of its entries, in the band every page's panel covers.</summary>
+    static readonly RectInt MenuPanel = new(326, 300, 30, 120);
+    /// <summary>
+    /// Where the focus ring's left side sits beside each entry (a button, or a row's value) of the pause menu's main page
+    /// in free skate, of its controls page and of its steering page.
+    /// </summary>
+    static readonly Vector2Int[] MainRows = [new(420, 231), new(420, 295), new(420, 359), new(420, 423), new(420, 487)],
+        AdjustRows = [new(420, 273), new(420, 333), new(420, 399), new(420, 471), new(420, 543)],
+        SteeringRows = [new(632, 349), new(420, 406), new(420, 472)];
+    /// <summary>The column of the controls page's entries (the scenario clicks the right arrow of its opacity row at 882, 273).</summary>
+    static readonly RectInt AdjustColumn = new(440, 255, 400, 245);
+    /// <summary>The page's title, the same whichever entry has the focus.</summary>
+    static readonly RectInt PageTitle = new(340, 170, 600, 60);
 
-    static bool Pale(Color32 c) => c.r > 230 && c.g > 190 && c.b is > 70 and < 170;
+    /// <summary>The theme's focus ring, drawn round the entry that has the focus.</summary>
+    static bool Ring(Color32 c) => c.r > 230 && c.g > 190 && c.b < 130;
+    /// <summary>The face of the pause menu's buttons, blue-grey as the theme's second buttons.</summary>
+    static bool Slate(Color32 c) => c.b > c.r + 20 && c.b is > 60 and < 160;
+    /// <summary>The theme's dark panel over the dimmed park.</summary>
+    static bool PanelInk(Color32 c) => c.r is > 14 and < 36 && c.g is > 18 and < 40 && c.b is > 28 and < 52 && c.b > c.r + 8;
     static bool Light(Color32 c) => c.r > 215 && c.g > 215 && c.b > 215;
 
-    /// <summary>The row whose button shows the highlight, or -1 when none does.</summary>
-    static int HighlightedRow(Picture aShot, int aColumn, int[] aRows)
+    /// <summary>The entry whose focus ring shows, or -1 when none does.</summary>
+    static int HighlightedRow(Picture aShot, Vector2Int[] aRows)
     {
         int best = -1;
         float most = 0.3f;
         for (int i = 0; i < aRows.Length; i++)
         {
-            float share = aShot.Share(new RectInt(aColumn, aRows[i] - 18, ButtonWidth, 36), Pale);
+            // The ring's left side, just outside the entry's edge.
+            float share = aShot.Share(new RectInt(aRows[i].x, aRows[i].y - 12, 4, 24), Ring);
             if (share > most) (best, most) = (i, share);
         }
         return best;
@@ -44,7 +59,7 @@ public sealed class InputWindowRunTests
     static bool TouchControlsShown(Picture aShot)
         => aShot.Share(TrickButtons, Picture.Vivid) > 0.02f && aShot.Share(Stick, Light) > 0.02f;
 
-    static bool MenuShown(Picture aShot) => aShot.Share(MenuPanel, Picture.Vivid) > 0.3f;
+    static bool MenuShown(Picture aShot) => aShot.Share(MenuPanel, PanelInk) > 0.6f;
 
     // Push straight ahead from the start, then ollie with a kick in the air, steer, ollie with a grab; then pause
     // with Escape and resume with Escape.
@@ -92,7 +107,7 @@ public sealed class InputWindowRunTests
     }
 
     /// <summary>The park left of the pause menu, below the score and above the music bar.</summary>
-    static readonly RectInt BesideMenu = new(0, 110, 400, 530), SkyBesideMenu = new(0, 110, 400, 80);
+    static readonly RectInt BesideMenu = new(0, 110, 310, 530), SkyBesideMenu = new(0, 110, 310, 80);
 
     // Escape as soon as the run starts, while the intro's cover still clears; then a pause well after it.
     const string EarlyPauseScenario = """
@@ -118,23 +133,23 @@ public sealed class InputWindowRunTests
         Assert.DoesNotContain("[error]", session.Output);
     }
 
-    // Escape pauses; the arrows move the highlight, Return opens ADJUST CONTROLS and its STEERING page, Escape
-    // steps back to the STEERING row and Backspace to the main page, Escape resumes. Then the mouse pauses with the
-    // pause button and resumes.
+    // Escape pauses on RESUME; the arrows move the focus, Return opens ADJUST CONTROLS and its STEERING page, Escape
+    // steps back to the STEERING entry and Backspace to the main page's ADJUST CONTROLS, Escape resumes. Then the mouse
+    // pauses with the pause button and resumes with RESUME.
     const string MenuScenario = """
         skip_intro key
         snap idle
         key Escape; snap menu
         key Down; snap down
-        key Down Down; snap adjust_row
+        key Down Down Down; snap adjust_row
         key Return; snap adjust
-        key Down Return; snap steering
+        key Down Down Down Return; snap steering
         key Down Down; snap steering_done
         key Escape; snap back_adjust
         key BackSpace; snap back_main
         key Escape; snap resumed
         press 640 43; snap mouse_menu
-        press 640 564; snap mouse_resumed
+        press 640 231; snap mouse_resumed
         """;
 
     [Fact]
@@ -142,26 +157,27 @@ public sealed class InputWindowRunTests
     {
         using var session = WindowSession.Play("skatepark", 1700, MenuScenario);
 
-        Assert.Equal(0, HighlightedRow(session.Shot("menu"), MenuColumn, MainRows));
-        Assert.Equal(1, HighlightedRow(session.Shot("down"), MenuColumn, MainRows));
-        Assert.Equal(3, HighlightedRow(session.Shot("adjust_row"), MenuColumn, MainRows));
+        Assert.Equal(0, HighlightedRow(session.Shot("menu"), MainRows));
+        Assert.Equal(1, HighlightedRow(session.Shot("down"), MainRows));
+        Assert.Equal(4, HighlightedRow(session.Shot("adjust_row"), MainRows));
         var adjust = session.Shot("adjust");
-        Assert.Equal(0, HighlightedRow(adjust, AdjustColumn, AdjustRows));
-        Assert.True(adjust.Changed(session.Shot("adjust_row"), new RectInt(40, 150, 1200, 420)) > 0.2f, "Return did not open the adjust page");
-        Assert.Equal(0, HighlightedRow(session.Shot("steering"), MenuColumn, SteeringRows));
-        Assert.Equal(2, HighlightedRow(session.Shot("steering_done"), MenuColumn, SteeringRows));
+        Assert.Equal(0, HighlightedRow(adjust, AdjustRows));
+        Assert.True(adjust.Changed(session.Shot("adjust_row"), new RectInt(330, 150, 620, 420)) > 0.2f, "Return did not open the adjust page");
+        Assert.Equal(0, HighlightedRow(session.Shot("steering"), SteeringRows));
+        Assert.Equal(2, HighlightedRow(session.Shot("steering_done"), SteeringRows));
         var backAdjust = session.Shot("back_adjust");
-        Assert.True(backAdjust.Changed(adjust, new RectInt(440, 150, 800, 420)) < 0.02f, "Escape did not step back to the adjust page");
-        Assert.Equal(1, HighlightedRow(backAdjust, AdjustColumn, AdjustRows));
+        Assert.True(backAdjust.Changed(adjust, PageTitle) < 0.02f, "Escape did not step back to the adjust page");
+        Assert.Equal(3, HighlightedRow(backAdjust, AdjustRows));
         var backMain = session.Shot("back_main");
-        Assert.Equal(0, HighlightedRow(backMain, MenuColumn, MainRows));
+        Assert.Equal(4, HighlightedRow(backMain, MainRows));
         Assert.True(MenuShown(backMain), "Backspace did not step back to the main page");
         var resumed = session.Shot("resumed");
         Assert.False(MenuShown(resumed) || TouchControlsShown(resumed), "Escape on the main page did not resume on the keyboard look");
 
         var mouseMenu = session.Shot("mouse_menu");
         Assert.True(MenuShown(mouseMenu), "a click on the pause button did not pause");
-        Assert.Equal(-1, HighlightedRow(mouseMenu, MenuColumn, MainRows));
+        // The focus is always shown: a mouse pause too opens on RESUME.
+        Assert.Equal(0, HighlightedRow(mouseMenu, MainRows));
         var mouseResumed = session.Shot("mouse_resumed");
         Assert.False(MenuShown(mouseResumed), "a click on RESUME did not resume");
         Assert.False(TouchControlsShown(mouseResumed), "a click on the menus handed play to the on-screen controls");
@@ -174,26 +190,26 @@ public sealed class InputWindowRunTests
     const string SettingsScenario = """
         skip_intro key
         shots 4
-        key Escape Down Down Down Return Down Down; snap opacity
+        key Escape Down Down Down Down Return; snap opacity
         key Left; snap opacity_left
-        key Up Up Return; snap position
+        key Down Down Return; snap position
         hold Right 1; snap moved
         key Tab; snap grab
         hold Up 1; snap grab_up
         key BackSpace; snap back
-        click 400 368; snap arrow_right
+        click 882 273; snap arrow_right
         """;
 
     [Fact]
     public void The_keys_step_a_setting_and_move_the_controls_in_the_layout_editor_and_the_mouse_steps_a_setting_with_its_arrow()
     {
         using var session = WindowSession.Play("skatepark", 1500, SettingsScenario);
-        var opacityRow = new RectInt(AdjustColumn + 60, AdjustRows[2] - 18, ButtonWidth - 120, 36);
+        var opacityRow = new RectInt(490, AdjustRows[0].y - 18, 300, 36);
         var opacity = session.Shot("opacity");
-        Assert.Equal(2, HighlightedRow(opacity, AdjustColumn, AdjustRows));
+        Assert.Equal(0, HighlightedRow(opacity, AdjustRows));
         var left = session.Shot("opacity_left");
         Assert.True(left.Changed(opacity, opacityRow) > 0.02f, "Left on the opacity row did not change its value");
-        Assert.Equal(2, HighlightedRow(left, AdjustColumn, AdjustRows));
+        Assert.Equal(0, HighlightedRow(left, AdjustRows));
 
         // The stick moves right, off its place and onto the park beside it.
         var position = session.Shot("position");
@@ -206,9 +222,9 @@ public sealed class InputWindowRunTests
         Assert.True(session.Shot("grab_up").Changed(grab, above) > 0.05f, "Tab and a held Up did not move the grab button");
 
         var back = session.Shot("back");
-        Assert.True(back.Share(new RectInt(AdjustColumn, AdjustRows[0] - 18, ButtonWidth, AdjustRows[4] - AdjustRows[0] + 36), Picture.Vivid) > 0.5f,
-            "Backspace did not step back to the adjust page");
-        Assert.Equal(0, HighlightedRow(back, AdjustColumn, AdjustRows));
+        float buttons = back.Share(AdjustColumn, Slate);
+        Assert.True(buttons > 0.5f, $"Backspace did not step back to the adjust page (entry faces {buttons:0.00})");
+        Assert.Equal(2, HighlightedRow(back, AdjustRows));
         Assert.True(session.Shot("arrow_right").Changed(back, opacityRow) > 0.02f, "a click on the opacity row's right arrow did not change its value");
         Assert.DoesNotContain("[error]", session.Output);
     }
@@ -219,7 +235,7 @@ public sealed class InputWindowRunTests
         skip_intro key
         snap idle
         click 640 43; snap paused
-        click 640 564; snap resumed
+        click 640 231; snap resumed
         keep_log resumed
         click 1100 650; snap tapped
         shots 3; keep_log tapped

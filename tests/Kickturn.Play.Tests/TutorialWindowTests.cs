@@ -29,7 +29,7 @@ public sealed class TutorialWindowTests
             key Return; shots 2; hold w 10
             until_logged "{{Bubble}}tutorial_ingame_steer"; snap bubble_steer
             key Return; shots 2; key Escape; shots 3; snap pause
-            key Return
+            key Down Down Return; until_logged "{{PopUp}}{{nameof(ePopUpType.basic)}}"; shots 1; key Return
             until_logged "Scene loaded: UIDashboard" 2; until_logged "{{Bubble}}tutorial_menu_character"; snap bubble_character
             key Return; shots 3; key Return
             until_logged "{{Bubble}}tutorial_menu_name"; snap bubble_name

@@ -225,7 +225,12 @@ public class UIPauseMenuMain : UIPauseMenuBase
     /// <summary>The run ends as the options menu ends it: the tutorial mode is left, time runs and the engine exits.</summary>
     public void OnMainMenuConfirm(object? aSender)
     {
-        if (CONST.GAME_MODE == GameMode.Tutorial) CONST.GAME_MODE = GameMode.UnDefine;
+        if (CONST.GAME_MODE == GameMode.Tutorial)
+        {
+            // Leaving the lesson counts it as done, so the dashboard goes on to the menu tutorial instead of offering it again.
+            if (CurrentProfile is { } profile) profile.IngameTutorialStep = profile.IngameTutorialMaxStep;
+            CONST.GAME_MODE = GameMode.UnDefine;
+        }
         MenuManagerPause?.HideAllMenus();
         InGameOptionHud.SetTimeScale(1f);
         if (SkatingEngine.skateEngine is { IsDestroyed: false } engine) engine.exit_game();

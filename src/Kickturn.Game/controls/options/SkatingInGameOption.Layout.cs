@@ -28,6 +28,7 @@ public partial class SkatingInGameOption
     protected override void Update()
     {
         if (currentState != eIngameOptionState.AdjustPosition || !CanBeActiveNav() || positionGO is not { activeInHierarchy: true }) return;
+        if (!m_okArmed && OkKeyDown()) m_okArmed = true;
         ShowLayoutHint();
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         if (Input.GetKeyDown(KeyCode.Tab)) StepLayoutFocus(!shift);
@@ -96,6 +97,15 @@ public partial class SkatingInGameOption
         var key = QVInput.IsActive(eControllerType.Joystick) ? HINT_PAD : HINT_KEYS;
         if (text.Key != key) text.Key = key;
     }
+
+    /// <summary>
+    /// Lent to the pause layer, the editor opens on the press (key down) of the layer's button; the ok event comes
+    /// with the key's release, which must not choose the next control. Only an ok pressed here counts.
+    /// </summary>
+    bool m_okArmed = true;
+
+    static bool OkKeyDown() => Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)
+                               || QVInputBindings.GetButtonDown("joystick button 0");
 
     GameObject? m_layoutHint;
     UIAutoLocalize? m_layoutHintText;

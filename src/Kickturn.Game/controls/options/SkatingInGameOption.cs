@@ -170,6 +170,7 @@ public partial class SkatingInGameOption : UIController
     public void OpenLayoutEditor(Action aDone)
     {
         m_onLayoutDone = aDone;
+        m_okArmed = false;
         if (prefabGO == null) return;
         ActivateOption();
         OnAdjustPosition();
@@ -302,6 +303,12 @@ public partial class SkatingInGameOption : UIController
     public void OnItemSelect(ref eInputEvent aEvent)
     {
         if (aEvent.isDirty || HasActivePopup() || !CanBeActiveNav()) return;
+        if (!m_okArmed)
+        {
+            aEvent.isDirty = true;
+            m_okArmed = true;
+            return;
+        }
         if (LayoutGroupFocused)
         {
             aEvent.isDirty = true;

@@ -343,17 +343,20 @@ public class UIOptionSelect : UIWidgetBase
     /// <summary>Raised after each step, for a screen that applies the setting at once.</summary>
     public event Action? Stepped;
 
-    public void OnLeft()
-    {
-        PlaySound(UISound.CLICK_SOUND, false, true);
-        m_dataBinding?.DecrementValue();
-        Stepped?.Invoke();
-    }
+    public void OnLeft() => Step(-1);
 
-    public void OnRight()
+    public void OnRight() => Step(1);
+
+    void Step(int aStep)
     {
         PlaySound(UISound.CLICK_SOUND, false, true);
-        m_dataBinding?.IncrementValue();
+        if (m_dataBinding != null)
+        {
+            if (aStep < 0) m_dataBinding.DecrementValue();
+            else m_dataBinding.IncrementValue();
+            // Some settings (the layout, the hand, the opacity) change without the data-changed event: the value shows the step anyway.
+            m_dataBinding.UpdateText();
+        }
         Stepped?.Invoke();
     }
 

@@ -100,11 +100,16 @@ public sealed class HudPauseLayerTests
         f.Run(2);
         var opacity = ControlSettings.Opacity;
         var hand = CONST.PLAYING_HAND;
+        string Label() => Focused!.GetComponentInChildren<Text>()!.text;
+        var shown = Label();
         Tap(f, KeyCode.LeftArrow);
         Assert.NotEqual(opacity, ControlSettings.Opacity);
         Assert.Equal(ControlSettings.Opacity, profile.Opacity);
+        Assert.NotEqual(shown, Label());
+        Assert.Equal(profile.GetOpacityLevelString(), Label());
         Tap(f, KeyCode.DownArrow);
         Tap(f, KeyCode.RightArrow);
+        Assert.Equal(profile.GetPlayingHandString(), Label());
         Assert.NotEqual(hand, CONST.PLAYING_HAND);
         Assert.Equal(CONST.PLAYING_HAND, ControlSettings.PlayingHand);
 
@@ -132,6 +137,13 @@ public sealed class HudPauseLayerTests
         Assert.False(UISceneMenuManagerPause.IsShowing);
         Assert.True(editor.IsLayoutEditorLent);
         Assert.Equal((SkatingInGameOption.eIngameOptionState.AdjustPosition, eUIMode.edit), (editor.currentState, f.Gui.MODE));
+        // The keys move the stick first, as the editor opened from the older menu does.
+        var stick = (RectTransform)f.Gui.m_gameplayUI!.Joystick!.transform;
+        var from = stick.screenRect.center;
+        Assert.Equal(SkatingEditModeHandler.eEditGroup.Stick, SkatingEditModeHandler.INSTANCE!.selectedGroup);
+        f.Script.PressKey(KeyCode.RightArrow, f.Script.FromNow(1), 20);
+        f.Run(24);
+        Assert.True(stick.screenRect.center.x > from.x + 20f, $"a held arrow did not move the stick ({from.x} to {stick.screenRect.center.x})");
 
         // The back keys leave the editor, not the pause: the controls menu is back with its entry focused.
         Tap(f, KeyCode.Escape);
