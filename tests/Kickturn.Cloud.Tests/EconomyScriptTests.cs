@@ -236,6 +236,39 @@ public class EconomyScriptTests
         Assert.Equal(0, CloudJson.GetLong((JsonObject)state["WendroSettings"]!, "Mode", -1));
     }
 
+    public static TheoryData<string?, bool> SpecialCompetitionSeeds => new()
+    {
+        // developer settings, a competition on show
+        { null, false },
+        { DeveloperSettings, false },
+        { "{\"Mode\":0,\"SeedSpecialCompetition\":true}", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialCompetitionSeeds))]
+    public void Only_a_developer_setting_seeds_a_special_competition_and_a_sign_up_reaches_the_one_it_seeds(string? developer, bool seeded)
+    {
+        using var cloud = new CloudFixture(configure: s => s.Backend.DeveloperSettingsJson = developer);
+        cloud.Login();
+        static JsonArray Shown(JsonObject state) => (JsonArray)((JsonObject)state["sq"]!)["entityList"]!;
+        var list = Shown(cloud.Script("GetUserState", new JsonObject { ["userState"] = true }));
+        Assert.Equal(seeded ? 1 : 0, list.Count);
+        // A second request seeds nothing more.
+        Assert.Equal(list.Count, Shown(cloud.Script("GetUserState", new JsonObject { ["userState"] = true })).Count);
+        string id = seeded ? CloudJson.GetString((JsonObject)list[0]!, "entityId") : "sq_developer";
+        if (seeded)
+        {
+            var data = (JsonObject)((JsonObject)list[0]!)["data"]!;
+            Assert.True(CloudJson.GetBool(data, "available"));
+            Assert.InRange(CloudFixture.Start, CloudJson.GetLong(data, "availableDateBegin"), CloudJson.GetLong(data, "availableDateEnd"));
+        }
+
+        var reply = cloud.Script("EnrollInSQ", new JsonObject { ["SQID"] = id, ["email"] = "skater@example.com" });
+        Assert.Equal(seeded, CloudJson.GetBool(reply, "success"));
+        if (seeded) Assert.True(CloudJson.GetBool((JsonObject)((JsonObject)Shown(reply)[0]!)["data"]!, "playerRegistered"));
+        Assert.DoesNotContain(cloud.Log, l => l.Message.Contains("skater@example.com"));
+    }
+
     public static TheoryData<string, long, long> DebugGrants => new()
     {
         // parameters, coins before, coins after

@@ -23,7 +23,7 @@ public sealed class InputWindowRunTests
     /// Where the focus ring's left side sits beside each entry (a button, or a row's value) of the pause menu's main page
     /// in free skate, of its controls page and of its steering page.
     /// </summary>
-    static readonly Vector2Int[] MainRows = [new(420, 231), new(420, 295), new(420, 359), new(420, 423), new(420, 487)],
+    static readonly Vector2Int[] MainRows = [new(420, 220), new(420, 276), new(420, 332), new(420, 388), new(420, 444), new(420, 500)],
         AdjustRows = [new(420, 273), new(420, 333), new(420, 399), new(420, 471), new(420, 543)],
         SteeringRows = [new(632, 349), new(420, 406), new(420, 472)];
     /// <summary>The column of the controls page's entries (the scenario clicks the right arrow of its opacity row at 882, 273).</summary>
@@ -141,7 +141,7 @@ public sealed class InputWindowRunTests
         snap idle
         key Escape; snap menu
         key Down; snap down
-        key Down Down Down; snap adjust_row
+        key Down Down Down Down; snap adjust_row
         key Return; snap adjust
         key Down Down Down Return; snap steering
         key Down Down; snap steering_done
@@ -149,7 +149,7 @@ public sealed class InputWindowRunTests
         key BackSpace; snap back_main
         key Escape; snap resumed
         press 640 43; snap mouse_menu
-        press 640 231; snap mouse_resumed
+        press 640 220; snap mouse_resumed
         """;
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class InputWindowRunTests
 
         Assert.Equal(0, HighlightedRow(session.Shot("menu"), MainRows));
         Assert.Equal(1, HighlightedRow(session.Shot("down"), MainRows));
-        Assert.Equal(4, HighlightedRow(session.Shot("adjust_row"), MainRows));
+        Assert.Equal(5, HighlightedRow(session.Shot("adjust_row"), MainRows));
         var adjust = session.Shot("adjust");
         Assert.Equal(0, HighlightedRow(adjust, AdjustRows));
         Assert.True(adjust.Changed(session.Shot("adjust_row"), new RectInt(330, 150, 620, 420)) > 0.2f, "Return did not open the adjust page");
@@ -169,7 +169,7 @@ public sealed class InputWindowRunTests
         Assert.True(backAdjust.Changed(adjust, PageTitle) < 0.02f, "Escape did not step back to the adjust page");
         Assert.Equal(3, HighlightedRow(backAdjust, AdjustRows));
         var backMain = session.Shot("back_main");
-        Assert.Equal(4, HighlightedRow(backMain, MainRows));
+        Assert.Equal(5, HighlightedRow(backMain, MainRows));
         Assert.True(MenuShown(backMain), "Backspace did not step back to the main page");
         var resumed = session.Shot("resumed");
         Assert.False(MenuShown(resumed) || TouchControlsShown(resumed), "Escape on the main page did not resume on the keyboard look");
@@ -190,7 +190,7 @@ public sealed class InputWindowRunTests
     const string SettingsScenario = """
         skip_intro key
         shots 4
-        key Escape Down Down Down Down Return; snap opacity
+        key Escape Down Down Down Down Down Return; snap opacity
         key Left; snap opacity_left
         key Down Down Return; snap position
         hold Right 1; snap moved
@@ -235,7 +235,7 @@ public sealed class InputWindowRunTests
         skip_intro key
         snap idle
         click 640 43; snap paused
-        click 640 231; snap resumed
+        click 640 220; snap resumed
         keep_log resumed
         click 1100 650; snap tapped
         shots 3; keep_log tapped

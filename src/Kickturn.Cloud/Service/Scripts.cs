@@ -149,6 +149,7 @@ internal static partial class Scripts
 
     static JsonObject SqList(RequestContext ctx)
     {
+        SeedDeveloperSq(ctx);
         var registered = ctx.Tx.Query("SELECT sq_id FROM sq_registrations WHERE profile_id = @p", r => r.GetString(0), ("@p", ctx.ProfileId)).ToHashSet(StringComparer.Ordinal);
         var list = new JsonArray();
         foreach (var entity in Entities.GlobalEntities(ctx, ServiceContent.SqEntityType))
@@ -157,6 +158,18 @@ internal static partial class Scripts
             list.Add(entity);
         }
         return new JsonObject { ["entityList"] = list };
+    }
+
+    /// <summary>
+    /// A developer's run that asks for it ("SeedSpecialCompetition" in the developer settings) gets one special
+    /// competition on show, so its popups can be reached; a player's run never does, so no one is asked for an
+    /// e-mail address for a competition that does not run.
+    /// </summary>
+    static void SeedDeveloperSq(RequestContext ctx)
+    {
+        if (ctx.DeveloperSettings is not { } developer || !CloudJson.GetBool(developer, ServiceContent.SeedSqSetting)) return;
+        if (Entities.GlobalEntities(ctx, ServiceContent.SqEntityType).Count > 0) return;
+        Entities.UpsertGlobalEntity(ctx, ServiceContent.SeedSqIndexedId, ServiceContent.SqEntityType, ServiceContent.SeedSqData(ctx.Now));
     }
 
     // ---- names --------------------------------------------------------------------------------------

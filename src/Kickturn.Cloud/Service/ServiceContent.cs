@@ -17,6 +17,28 @@ internal static class ServiceContent
     public const string BrovEntityType = "brov";
     public const string NewsEntityType = "news";
     public const string SqEntityType = "sq";
+
+    /// <summary>The developer setting that seeds one special competition, and that competition's id.</summary>
+    public const string SeedSqSetting = "SeedSpecialCompetition", SeedSqIndexedId = "sq_developer";
+
+    /// <summary>The board the seeded competition features.</summary>
+    public const string SeedSqBoard = "Skyline";
+
+    /// <summary>How long the seeded competition runs from the first request that seeds it.</summary>
+    public const long SeedSqLengthMs = 14L * 24 * 60 * 60 * 1000;
+
+    /// <summary>
+    /// The seeded competition: on show from now for two weeks, with no texts of its own (the popups keep their
+    /// template texts) and no rules link.
+    /// </summary>
+    public static JsonObject SeedSqData(long now) => new()
+    {
+        ["available"] = true,
+        ["availableDateBegin"] = now - 1,
+        ["availableDateEnd"] = now + SeedSqLengthMs,
+        ["boardID"] = SeedSqBoard,
+        ["playerRegistered"] = false,
+    };
     public const string DivisionBoardPrefix = "div";
     public const string NormalClass = "normal";
     public const string SpecialClass = "special";

@@ -139,8 +139,13 @@ public class UIPauseMenuMain : UIPauseMenuBase
     public Image? m_restartTicket;
     public Selectable? m_musicLevel, m_soundLevel;
 
-    /// <summary>Makes the how-to-play popup's record; set by the tutorial popups, and until then the button is hidden.</summary>
-    public static Func<UIPopUpBase.UIPopUpInfoBase>? HowToPlayPopUpFactory;
+    public const string HOW_TO_PLAY_BODY = "pause_menu_how_to_play_body";
+
+    /// <summary>The how-to-play bubble: the tutorials' text popup with the game's short explanation.</summary>
+    public static UIPopUpBase.UIPopUpInfoBase HowToPlayPopUp() => new UIPopUpTutorial.UIPopUpInfoTutorial { localizationKey = HOW_TO_PLAY_BODY };
+
+    /// <summary>Makes the how-to-play popup's record; without one the button is hidden.</summary>
+    public static Func<UIPopUpBase.UIPopUpInfoBase>? HowToPlayPopUpFactory = HowToPlayPopUp;
 
     protected override string? BackMenu => null;
 
@@ -165,11 +170,15 @@ public class UIPauseMenuMain : UIPauseMenuBase
     {
         Sound(UISound.CLICK_SOUND);
         bool tutorial = CONST.GAME_MODE == GameMode.Tutorial;
+        var title = tutorial ? LanguageKey.tutorialv2_popup_title_tutorial : LanguageKey.popup_warning_title;
+        var body = tutorial ? LanguageKey.tutorialv2_popup_desc_tutorial_exit : LanguageKey.popup_quit_app_text;
         Queue(new UIPopUpBasic.UIPopupInfoBasic
         {
             HasCloseButton = false,
-            Title = tutorial ? LanguageKey.tutorialv2_popup_title_tutorial : LanguageKey.popup_warning_title,
-            Body = tutorial ? LanguageKey.tutorialv2_popup_desc_tutorial_exit : LanguageKey.popup_quit_app_text,
+            Title = title,
+            Body = body,
+            // The basic popup shows no title: the tutorial's question leads its body, so Yes and No answer something.
+            BodyText = tutorial ? PopUpTexts.Localize(title) + "\n" + PopUpTexts.Localize(body) : "",
             OnRightText = LanguageKey.popup_btn_yes,
             OnRight = OnMainMenuConfirm,
             OnLeftText = LanguageKey.popup_btn_no,

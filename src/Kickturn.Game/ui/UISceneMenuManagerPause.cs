@@ -102,7 +102,7 @@ public class UISceneMenuManagerPause : UISceneMenuManager
     internal static void ResetForTests()
     {
         ReplacesOptionsMenu = true;
-        UIPauseMenuMain.HowToPlayPopUpFactory = null;
+        UIPauseMenuMain.HowToPlayPopUpFactory = UIPauseMenuMain.HowToPlayPopUp;
     }
 
     /// <summary>Brings the layer up when it is hidden, then shows the menu, closing the others.</summary>

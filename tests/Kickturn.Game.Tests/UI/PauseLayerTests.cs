@@ -51,8 +51,7 @@ public sealed class PauseLayerTests : IDisposable
         Assert.Equal((aEndAndRestart, aEndAndRestart), (main.m_endSessionButton!.gameObject.activeSelf, main.m_restartSessionButton!.gameObject.activeSelf));
         Assert.Equal(aTicket, main.m_restartTicket!.gameObject.activeSelf);
         Assert.Equal(aObjectives, main.m_objectivesButton!.gameObject.activeSelf);
-        // No how-to-play popup here yet: its button stays hidden.
-        Assert.False(main.m_howToPlayButton!.gameObject.activeSelf);
+        Assert.True(main.m_howToPlayButton!.gameObject.activeSelf);
         f.Frames(2);
         Assert.Equal(main.m_resumeButton!.gameObject, EventSystem.current!.currentSelectedGameObject);
     }
@@ -88,6 +87,30 @@ public sealed class PauseLayerTests : IDisposable
         var end = Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(f.Popups.CurrentInfo);
         Assert.Equal((LanguageKey.popup_warning_title, LanguageKey.popup_quit_app_text), (end.Title, end.Body));
         Assert.DoesNotContain(UISound.LOCKED_SOUND, f.Sounds);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Career, "Do you really want to quit?")]
+    [InlineData(GameMode.Tutorial, "Leave the tutorial?\nYou can replay the tutorial any time from the options.")]
+    public void The_end_asks_its_question_in_the_popups_body_which_alone_shows(GameMode aMode, string aShown)
+    {
+        CONST.GAME_MODE = aMode;
+        m_layer.ShowMenu(eUIMenuPauseMenu.UIPauseMenuMain);
+        Menu<UIPauseMenuMain>().OnEndSession();
+        f.Frames(2);
+        var body = f.Popups.GetComponentsInChildren<UIPopUpBasic>().Single(p => p.gameObject.activeInHierarchy).m_body!;
+        Assert.Equal(aShown, body.text);
+    }
+
+    [Fact]
+    public void How_to_play_opens_the_tutorial_bubble_with_the_games_short_explanation_over_the_menu()
+    {
+        m_layer.ShowMenu(eUIMenuPauseMenu.UIPauseMenuMain);
+        Assert.True(UIAutomation.Click(Menu<UIPauseMenuMain>().m_howToPlayButton!.gameObject));
+        var shown = Assert.IsType<UIPopUpTutorial.UIPopUpInfoTutorial>(f.Popups.CurrentInfo);
+        Assert.Equal(UIPauseMenuMain.HOW_TO_PLAY_BODY, shown.localizationKey);
+        Assert.NotEqual(UIPauseMenuMain.HOW_TO_PLAY_BODY, Kickturn.Game.Framework.Texts.Localization.Get(UIPauseMenuMain.HOW_TO_PLAY_BODY));
+        Assert.Equal(["UIPauseMenuMain"], Shown);
     }
 
     [Theory]

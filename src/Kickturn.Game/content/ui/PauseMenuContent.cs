@@ -25,6 +25,8 @@ sealed class PauseMenuTemplate : ITemplateBuilder
     static readonly Vector2 PanelSize = new(640f, 680f);
     const float TitleTop = UITheme.PanelTitleTop, MenuTop = 150f;
     static readonly Vector2 ButtonSize = new(420f, UITheme.CompactButtonHeight);
+    /// <summary>The main menu's buttons, a little lower so the career's seven and the two sound rows fit the window.</summary>
+    static readonly Vector2 MainButtonSize = new(ButtonSize.x, UITheme.RowHeight + UITheme.SpaceXS / 2f);
     const float TicketBadge = 30f;
 
     /// <summary>How many objectives the objectives page shows at once.</summary>
@@ -72,10 +74,11 @@ sealed class PauseMenuTemplate : ITemplateBuilder
         return (menu, column);
     }
 
-    static UIThemeButton Button(RectTransform aColumn, string aName, string aKey, UIButtonStyle aStyle, Action aAction)
+    static UIThemeButton Button(RectTransform aColumn, string aName, string aKey, UIButtonStyle aStyle, Action aAction, Vector2? aSize = null)
     {
-        var button = UIKit.AddButton(aColumn, aName, aKey, aStyle, Vector2.zero, ButtonSize);
-        button.gameObject.AddComponent<LayoutElement>().preferredHeight = ButtonSize.y;
+        var size = aSize ?? ButtonSize;
+        var button = UIKit.AddButton(aColumn, aName, aKey, aStyle, Vector2.zero, size);
+        button.gameObject.AddComponent<LayoutElement>().preferredHeight = size.y;
         // The menu's own method, so the copy made from this template calls its own menu.
         button.onClick.AddListener(aAction);
         return button;
@@ -85,16 +88,16 @@ sealed class PauseMenuTemplate : ITemplateBuilder
     {
         // The longest menu: its entries sit closer so the career's seven and the two sound rows fit.
         var (menu, column) = Menu<UIPauseMenuMain>(aPanel, PAUSED_TITLE, UITheme.SpaceXS);
-        menu.m_resumeButton = Button(column, "BTN_RESUME", RESUME, UITheme.Primary, menu.OnResume);
-        menu.m_restartSessionButton = Button(column, "BTN_RESTART", RESTART, UITheme.Secondary, menu.OnRestartSession);
+        menu.m_resumeButton = Button(column, "BTN_RESUME", RESUME, UITheme.Primary, menu.OnResume, MainButtonSize);
+        menu.m_restartSessionButton = Button(column, "BTN_RESTART", RESTART, UITheme.Secondary, menu.OnRestartSession, MainButtonSize);
         // The ticket a restart costs, at the button's right end.
         menu.m_restartTicket = PopUpKit.Badge(menu.m_restartSessionButton.transform, "TICKET", "T", UITheme.Points,
             new Vector2(-UITheme.SpaceM - TicketBadge / 2f, 0f), TicketBadge, UIKit.Right);
-        menu.m_endSessionButton = Button(column, "BTN_END", END, UITheme.Secondary, menu.OnEndSession);
-        menu.m_objectivesButton = Button(column, "BTN_OBJECTIVES", OBJECTIVES, UITheme.Secondary, menu.OnObjectives);
-        menu.m_trickListButton = Button(column, "BTN_TRICK_LIST", TRICK_LIST, UITheme.Secondary, menu.OnTrickList);
-        menu.m_howToPlayButton = Button(column, "BTN_HOW_TO_PLAY", HOW_TO_PLAY, UITheme.Secondary, menu.OnHowToPlay);
-        menu.m_controlsButton = Button(column, "BTN_CONTROLS", CONTROLS, UITheme.Secondary, menu.OnControls);
+        menu.m_endSessionButton = Button(column, "BTN_END", END, UITheme.Secondary, menu.OnEndSession, MainButtonSize);
+        menu.m_objectivesButton = Button(column, "BTN_OBJECTIVES", OBJECTIVES, UITheme.Secondary, menu.OnObjectives, MainButtonSize);
+        menu.m_trickListButton = Button(column, "BTN_TRICK_LIST", TRICK_LIST, UITheme.Secondary, menu.OnTrickList, MainButtonSize);
+        menu.m_howToPlayButton = Button(column, "BTN_HOW_TO_PLAY", HOW_TO_PLAY, UITheme.Secondary, menu.OnHowToPlay, MainButtonSize);
+        menu.m_controlsButton = Button(column, "BTN_CONTROLS", CONTROLS, UITheme.Secondary, menu.OnControls, MainButtonSize);
         // The music and sound levels, stepped with left and right as on the options screen.
         menu.m_musicLevel = OptionsContent.SettingRow(column, eProfileDataType.musicLevel);
         menu.m_soundLevel = OptionsContent.SettingRow(column, eProfileDataType.sfxLevel);

@@ -57,6 +57,8 @@ public class WendroSettings
     public bool AnonymousLogin;
     public bool OfflineMode;
     public bool OfflineCurrency;
+    /// <summary>Read by the local cloud, which is handed this file: it puts one special competition on show.</summary>
+    public bool SeedSpecialCompetition;
     public int ForceTournamentTimeout = -1;
     public int ForceTournamentScore = -1;
     public int ForceCareerTimeout = -1;

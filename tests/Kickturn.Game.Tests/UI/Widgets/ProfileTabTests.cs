@@ -7,7 +7,7 @@ using QVPlugin;
 
 namespace Kickturn.Game.Tests.UI.Widgets;
 
-/// <summary>The options' profile page: the support mail, the configured links and the desktop's privacy page.</summary>
+/// <summary>The options' profile page: the support mail, the configured links, the desktop's privacy page and the game-services button.</summary>
 [Collection("Runtime")]
 public sealed class ProfileTabTests : IDisposable
 {
@@ -71,5 +71,24 @@ public sealed class ProfileTabTests : IDisposable
         var page = Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(f.Popups.CurrentInfo);
         Assert.Equal(LanguageKey.options_privacy_desktop_body, page.Body);
         Assert.Empty(m_opened);
+    }
+
+    [Fact]
+    public void The_game_services_button_takes_one_press_in_its_lock_time_and_the_others_sound_locked()
+    {
+        var button = new GameObject("GAME_SERVICES").AddComponent<UIGameNetworkButton>();
+        button.m_type = UIGameNetworkButton.eType.show_achievements;
+        int Clicks() => f.Sounds.Count(s => s == UISound.CLICK_SOUND);
+        int Locked() => f.Sounds.Count(s => s == UISound.LOCKED_SOUND);
+
+        button.OnButton();
+        button.OnButton();
+        f.Host.RunSeconds(UIGameNetworkButton.m_clickLockTime - 0.5f);
+        button.OnButton();
+        Assert.Equal((1, 2), (Clicks(), Locked()));
+
+        f.Host.RunSeconds(1f);
+        button.OnButton();
+        Assert.Equal((2, 2), (Clicks(), Locked()));
     }
 }
