@@ -88,6 +88,7 @@ public static class GameApp
                 : new RaylibPlatform(new RaylibWindowOptions(options.Width, options.Height, options.Fullscreen));
             IPlatform platform = options.FixedStep ? new DrivenPlatform(device, static (_, _) => { }) { FixedFrameTime = FixedFrameTime } : device;
             runtime = new Runtime(platform);
+            if (!options.Headless) Application.UrlOpener = SystemBrowser.Open;
             if (device is RaylibPlatform { WindowOpened: false } failed)
             {
                 Debug.LogError($"Window: could not open a window ({failed.FailureReason}). Run with --headless to play without one.");

@@ -135,6 +135,22 @@ public sealed class Runtime : IDisposable
 
     public void RequestQuit() => m_quitRequested = true;
 
+    /// <summary>The scene a load was asked for, switched to at the end of a frame; null when none is pending.</summary>
+    public string? PendingSceneName => m_pendingSceneName;
+
+    /// <summary>
+    /// Forgets a pending scene load and a quit request, for tools that press a control to see what it would do
+    /// and then carry on where they were.
+    /// </summary>
+    public void CancelPendingSwitches()
+    {
+        m_pendingSceneName = null;
+        m_pendingOp = null;
+        m_pendingBuilder = null;
+        m_preparing = null;
+        m_quitRequested = false;
+    }
+
     // ---------------------------------------------------------------- the frame
 
     /// <summary>Runs one frame in the order written in the class summary.</summary>

@@ -231,6 +231,87 @@ public sealed class DashboardFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_keys_alone_type_the_date_move_on_with_return_or_tab_and_reach_confirm_down_from_any_field()
+    {
+        ReachDashboard();
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        var picker = gate.m_datePicker!;
+        Assert.Same(picker.m_dayInput!.gameObject, Focused);
+
+        // Return after the day moves on to the month, which takes the next digits at once; Tab does the same.
+        Script.TypeText("7", Script.FromNow(1));
+        Script.PressKey(KeyCode.Return, Script.FromNow(2));
+        Script.TypeText("3", Script.FromNow(4));
+        Script.PressKey(KeyCode.Tab, Script.FromNow(5));
+        Script.TypeText("1990", Script.FromNow(7));
+        m_host.RunFrames(9);
+        Assert.Equal(("7", "3", "1990"), (picker.m_dayInput.text, picker.m_monthInput!.text, picker.m_yearInput!.text));
+        Assert.Same(gate.m_confirmButton!.gameObject, Focused);
+
+        // Down from any part of the date reaches Confirm; from Confirm, Down reaches the links.
+        foreach (var field in new[] { picker.m_dayInput, picker.m_monthInput, picker.m_yearInput })
+        {
+            EventSystem.current!.SetSelectedGameObject(field.gameObject);
+            Script.PressKey(KeyCode.Escape, Script.FromNow(1));
+            Script.PressKey(KeyCode.DownArrow, Script.FromNow(2));
+            m_host.RunFrames(3);
+            Assert.Same(gate.m_confirmButton.gameObject, Focused);
+        }
+        Script.PressKey(KeyCode.DownArrow, Script.FromNow(1));
+        m_host.RunFrames(2);
+        Assert.Same(m_host.Find(Menus + "AgeVerification/PANEL/BTN_PRIVACY"), Focused);
+        Script.PressKey(KeyCode.UpArrow, Script.FromNow(1));
+        Script.PressKey(KeyCode.Return, Script.FromNow(3));
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
+        Assert.Equal(new DateTime(1990, 3, 7), picker.DateTime);
+    }
+
+    [Theory]
+    [InlineData("BTN_PRIVACY", UIPopUpAgeVerificationFailed.PRIVACY_POLICY)]
+    [InlineData("BTN_TERMS", UIPopUpAgeVerificationFailed.TERMS_OF_SERVICES)]
+    public void The_age_gate_s_privacy_and_terms_buttons_open_their_pages(string aButton, string aPage)
+    {
+        ReachDashboard();
+        var opened = new List<string>();
+        Application.UrlOpener = opened.Add;
+        try { Click(eUIMenuDashboard.AgeVerification, "PANEL/" + aButton); }
+        finally { Application.UrlOpener = null; }
+        Assert.Equal([aPage], opened);
+    }
+
+    [Fact]
+    public void The_mouse_alone_sets_the_date_with_the_steppers_or_the_wheel_and_passes_the_gate()
+    {
+        ReachDashboard();
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        var picker = gate.m_datePicker!;
+        const string Picker = "PANEL/DATE_PICKER/";
+        // Steppers: the day down once from empty shows the start, then goes round.
+        Click(eUIMenuDashboard.AgeVerification, Picker + "DAY_DOWN");
+        Click(eUIMenuDashboard.AgeVerification, Picker + "DAY_DOWN");
+        Assert.Equal("31", picker.m_dayInput!.text);
+        Click(eUIMenuDashboard.AgeVerification, Picker + "MONTH_UP");
+        Click(eUIMenuDashboard.AgeVerification, Picker + "MONTH_UP");
+        Assert.Equal("2", picker.m_monthInput!.text);
+        // The wheel over the year steps it: down counts down from where the pad starts.
+        Script.MoveMouse(UIAutomation.ScreenCenter(picker.m_yearInput!.gameObject), Script.FromNow(1));
+        m_host.RunFrames(2);
+        var wheel = new PointerEventData(EventSystem.current) { scrollDelta = new Vector2(0f, -1f) };
+        ExecuteEvents.ExecuteHierarchy(UIAutomation.HitTest(UIAutomation.ScreenCenter(picker.m_yearInput.gameObject)), wheel, ExecuteEvents.scrollHandler);
+        ExecuteEvents.ExecuteHierarchy(UIAutomation.HitTest(UIAutomation.ScreenCenter(picker.m_yearInput.gameObject)), wheel, ExecuteEvents.scrollHandler);
+        Assert.Equal((UIDatePicker.PAD_START_YEAR - 1).ToString(), picker.m_yearInput.text);
+        // 31 February is no date: Confirm waits until the day fits the month.
+        Assert.False(gate.m_confirmButton!.interactable);
+        Click(eUIMenuDashboard.AgeVerification, Picker + "DAY_DOWN");
+        Click(eUIMenuDashboard.AgeVerification, Picker + "DAY_DOWN");
+        Click(eUIMenuDashboard.AgeVerification, Picker + "DAY_DOWN");
+        Assert.True(gate.m_confirmButton.interactable);
+        Click(gate.m_confirmButton.gameObject);
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
+        Assert.Equal(new DateTime(UIDatePicker.PAD_START_YEAR - 1, 2, 28), picker.DateTime);
+    }
+
+    [Fact]
     public void Holding_the_pad_repeats_the_steps_and_the_year_stops_at_this_year()
     {
         ReachDashboard();
@@ -280,15 +361,28 @@ public sealed class DashboardFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_pad_down_from_the_name_field_reaches_the_save_button()
+    public void A_pad_alone_types_a_name_on_the_keypad_under_the_field_and_saves_it()
     {
         ReachDashboard();
         var entry = ReachNameEntry();
+        var field = entry.m_nameInput!;
         Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
         m_host.RunFrames(2);
+        // Down from the field lands on the keypad's first row, under it; A on a key types it, the backspace takes it back.
+        PadTap(-1);
+        Assert.Same(m_host.Find(Menus + "EnterName/PANEL/KEYPAD/KEY_6"), Focused);
+        Assert.False(field.isFocused);
+        string offered = field.text;
+        PadConfirm();
+        PadConfirm();
+        Assert.Equal("66", field.text[^2..]);
+        m_host.Find(Menus + "EnterName/PANEL/KEYPAD/KEY_BACKSPACE").GetComponent<Button>()!.Select();
+        PadConfirm();
+        Assert.Equal("6", field.text[^1..]);
+        Assert.NotEqual(offered, field.text);
+        // Down from the backspace, at the keypad's bottom right, reaches Save.
         PadTap(-1);
         Assert.Same(m_host.Find(Menus + "EnterName/PANEL/BTN_SAVE"), Focused);
-        Assert.False(entry.m_nameInput!.isFocused);
     }
 
     public static TheoryData<LanguageCode, string, string> OfferedNames => new()

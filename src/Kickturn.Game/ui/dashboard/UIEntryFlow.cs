@@ -236,7 +236,12 @@ namespace JL.UI
             profile.Save(Guid.NewGuid());
         }
 
-        public void OpenPrivacyPolicy() => PopUpLinks.Open(TolvekBindings.ConsentHelper.GetPrivacyPolicyURL());
+        /// <summary>The publisher's privacy page, or the game's own when the publisher names none that may be opened.</summary>
+        public void OpenPrivacyPolicy()
+        {
+            string? url = TolvekBindings.ConsentHelper.GetPrivacyPolicyURL();
+            PopUpLinks.Open(PopUpLinks.IsAllowed(url) ? url : UIPopUpAgeVerificationFailed.PRIVACY_POLICY);
+        }
 
         public void OpenTermsOfServices() => PopUpLinks.Open(TermsOfServices);
     }

@@ -40,13 +40,12 @@ static class CareerScreens
     const float LIST_WIDTH = 700f;
     const int LEVEL_TABS = 3;
 
-    /// <summary>The region's name between Prev and Next, above the panel; the objectives count under it.</summary>
+    /// <summary>The region's name between Prev and Next, above the panel.</summary>
     const float HEADER_HEIGHT = 70f;
     const float REGION_TITLE_WIDTH = PANEL_WIDTH - 300f;
-    static readonly Vector2 OBJECTIVES_COUNT_SIZE = new(260f, 22f);
 
-    /// <summary>The fans gathered toward the tournament, in a panel under the skater.</summary>
-    static readonly Vector2 FANS_SIZE = new(360f, 96f);
+    /// <summary>The region's progress under the skater: its objectives done, and the fans gathered toward its tournament.</summary>
+    static readonly Vector2 FANS_SIZE = new(360f, 130f);
     const float FANS_MARK_X = 140f;
     static readonly Vector2 PADLOCK_SIZE = new(28f, 34f);
 
@@ -87,7 +86,7 @@ static class CareerScreens
         back.onClick.AddListener(() => aBack());
     }
 
-    /// <summary>The region's name between the arrows that step through the regions, and its objectives count.</summary>
+    /// <summary>The region's name between the arrows that step through the regions.</summary>
     static void AddRegionHeader(RectTransform aMenu, UIRegionInfo aMenuInfo)
     {
         var header = UIKit.AddNode(aMenu, "HEADER", new Vector2(-UITheme.ScreenMargin - PANEL_WIDTH / 2f, -UITheme.ScreenMargin), new Vector2(PANEL_WIDTH, HEADER_HEIGHT), UIKit.TopRight, UIKit.Top);
@@ -99,25 +98,27 @@ static class CareerScreens
         next.onClick.AddListener(aMenuInfo.OnNextRegion);
         aMenuInfo.m_lockedRegionFocus = next;
         aMenuInfo.m_regionTitle = UIKit.AddTitle(header, "TITLE", "", new Vector2(0f, -HEADER_HEIGHT / 2f), UIKit.Top, REGION_TITLE_WIDTH);
-        // Under Prev, clear of the title's tape.
-        float countY = -HEADER_HEIGHT - OBJECTIVES_COUNT_SIZE.y / 2f;
-        aMenuInfo.m_achievementsCompleted = UIKit.AddLabel(header, "OBJECTIVES_COUNT", "", new Vector2(-PANEL_WIDTH / 2f + UITheme.SpaceXS + OBJECTIVES_COUNT_SIZE.x / 2f, countY),
-            OBJECTIVES_COUNT_SIZE, UITheme.SmallSize, TextAnchor.MiddleLeft, UITheme.Muted, UIKit.Top);
     }
 
-    /// <summary>The fans gathered toward the region's tournament, under the skater: the share, a padlock while it is locked, a trophy once won.</summary>
+    /// <summary>
+    /// The region's progress under the skater, clear of the header's buttons: its objectives done, then the fans
+    /// gathered toward its tournament with a padlock while it is locked and a trophy once won.
+    /// </summary>
     static void AddFansTowardTournament(RectTransform aMenu, UIRegionInfo aMenuInfo)
     {
         var fans = UIKit.AddPanel(aMenu, "FANS", FANS_SIZE, new Vector2(UITheme.ScreenMargin, UITheme.ScreenMargin), UIKit.BottomLeft, false);
-        float width = FANS_SIZE.x - 2f * UITheme.SpaceS;
-        float captionY = UITheme.SpaceM, valueY = -UITheme.SpaceS;
-        UIKit.AddLabel(fans, "CAPTION", UICareerTexts.FANS_TO_TOURNAMENT, new Vector2(0f, captionY), new Vector2(width, UITheme.LineBox(UITheme.SmallSize)), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
-        aMenuInfo.m_lockedPercentage = UIKit.AddText(fans, "PERCENT", "", UITheme.HeadingSize, UITheme.Accent, TextAnchor.MiddleCenter, new Vector2(0f, valueY),
-            new Vector2(2f * (FANS_MARK_X - UITheme.BadgeSize), UITheme.LineBox(UITheme.HeadingSize)), UITheme.TitleFont);
-        var lockBadge = UIKit.AddBlock(fans, "TOURNAMENT_LOCKED", new Vector2(-FANS_MARK_X, valueY), PADLOCK_SIZE, UITheme.Muted);
+        float width = FANS_SIZE.x - 2f * UITheme.SpaceS, small = UITheme.LineBox(UITheme.SmallSize), value = UITheme.LineBox(UITheme.HeadingSize);
+        float y = FANS_SIZE.y / 2f - UITheme.SpaceS - small / 2f;
+        aMenuInfo.m_achievementsCompleted = UIKit.AddLabel(fans, "OBJECTIVES_COUNT", "", new Vector2(0f, y), new Vector2(width, small), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Paper);
+        y -= small;
+        UIKit.AddLabel(fans, "CAPTION", UICareerTexts.FANS_TO_TOURNAMENT, new Vector2(0f, y), new Vector2(width, small), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
+        y -= (small + value) / 2f;
+        aMenuInfo.m_lockedPercentage = UIKit.AddText(fans, "PERCENT", "", UITheme.HeadingSize, UITheme.Accent, TextAnchor.MiddleCenter, new Vector2(0f, y),
+            new Vector2(2f * (FANS_MARK_X - UITheme.BadgeSize), value), UITheme.TitleFont);
+        var lockBadge = UIKit.AddBlock(fans, "TOURNAMENT_LOCKED", new Vector2(-FANS_MARK_X, y), PADLOCK_SIZE, UITheme.Muted);
         lockBadge.sprite = UIThemeArt.Padlock();
         aMenuInfo.m_lockedRoot = lockBadge.gameObject;
-        var trophy = UIKit.AddBlock(fans, "TROPHY", new Vector2(FANS_MARK_X, valueY), new Vector2(UITheme.BadgeSize, UITheme.BadgeSize), UITheme.Focus);
+        var trophy = UIKit.AddBlock(fans, "TROPHY", new Vector2(FANS_MARK_X, y), new Vector2(UITheme.BadgeSize, UITheme.BadgeSize), UITheme.Focus);
         trophy.sprite = UIThemeArt.Plate((int)(UITheme.BadgeSize / 2f));
         aMenuInfo.m_imageTrophy = trophy.gameObject;
     }
