@@ -20,7 +20,8 @@ namespace Kickturn.Bench;
 /// clock instead of a career run; "--resizes N" resizes the window N times up to 3840x2160 after the warm-up and reports the memory;
 /// "--screenshot FILE" saves the last frame ("--fixed-step" makes the frame the same in every run); "--wait" makes each pass wait for the GPU; "--profile" adds
 /// the time and allocation of each hook and frame phase; "--data-dir DIR" keeps the data folder (and its cache) in DIR
-/// across runs instead of a fresh one, to time loads as a player's later starts have them.
+/// across runs instead of a fresh one, to time loads as a player's later starts have them; "--debug-log" logs at debug level
+/// instead of the game's default info.
 /// </summary>
 public static class LevelHarness
 {
@@ -44,6 +45,9 @@ public static class LevelHarness
         PlayerPrefs.Reload();
         using var log = new FileLogSink(Path.Combine(data, "kickturn.log"));
         Debug.AddSink(log);
+        // The game's own level unless asked: its debug lines are built only at debug level.
+        var logLevel = Debug.MinimumLevel;
+        Debug.MinimumLevel = args.Contains("--debug-log") ? LogType.Debug : LogType.Log;
         try
         {
             RaylibPlatform? raylib = window ? new RaylibPlatform(new RaylibWindowOptions(width, height, SyncPassTimings: args.Contains("--wait"))) : null;
@@ -168,6 +172,7 @@ public static class LevelHarness
         }
         finally
         {
+            Debug.MinimumLevel = logLevel;
             Debug.RemoveSink(log);
             log.Dispose();
             try { if (keptData == null) Directory.Delete(data, recursive: true); }

@@ -70,7 +70,7 @@ public static class LightMapBaker
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, PngCodec.Encode(size, size, pixels, withAlpha: false));
         Console.WriteLine($"{level}: {size}x{size} light map of {w:0} x {d:0} units written to {path}");
-        Debug.Log("Light map baked: " + path);
+        Debug.Log($"Light map baked: {path}");
         return 0;
     }
 

@@ -52,7 +52,7 @@ static unsafe partial class MouseTaps
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
-            Debug.LogDebug("MouseTaps: " + e.Message + "; a click shorter than a frame may be lost.");
+            Debug.LogDebug($"MouseTaps: {e.Message}; a click shorter than a frame may be lost.");
         }
         return Hooked;
     }

@@ -114,7 +114,7 @@ public sealed class StartupWindowTests
 
     [Theory]
     [InlineData("keys", "xdotool key Down; sleep 0.5; xdotool key Down; sleep 0.5; xdotool key Return; sleep 1; xdotool key Return")]
-    [InlineData("mouse", "xdotool mousemove 260 590; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1; xdotool mousemove 790 440; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
+    [InlineData("mouse", "xdotool mousemove 260 590; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1; sleep 1; xdotool mousemove 767 486; sleep 0.3; xdotool mousedown 1; sleep 0.2; xdotool mouseup 1")]
     public void Quit_on_the_hub_ends_the_game_at_once_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPress)
     {
         using var folder = new TempFolder();

@@ -76,7 +76,7 @@ public static class Application
             return false;
         }
         if (UrlOpener != null) UrlOpener(uri.AbsoluteUri);
-        else Debug.Log("Application: open " + uri.GetLeftPart(UriPartial.Path));
+        else Debug.Log($"Application: open {uri.GetLeftPart(UriPartial.Path)}");
         return true;
     }
 

@@ -91,6 +91,7 @@ internal static class Cloner
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             copy.m_gameObject = dst;
             dst.m_components.Add(copy);
+            EngineObject.FindsChanged();
             map[c] = copy;
         }
         foreach (var child in src.transform.m_children)

@@ -81,6 +81,7 @@ public abstract class Behaviour : Component
         {
             if (m_enabled == value) return;
             m_enabled = value;
+            if (value) FindsChanged();
             if (m_gameObject == null || !m_gameObject.activeInHierarchy || m_destroyed) return;
             var runtime = Runtime.CurrentOrNull;
             if (value) runtime?.EnableBehaviour(this);

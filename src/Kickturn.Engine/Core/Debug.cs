@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Kickturn.Engine;
@@ -39,11 +40,26 @@ public static class Debug
         lock (s_lock) s_sinks = s_sinks.Where(s => s != sink).ToArray();
     }
 
+    /// <summary>Whether a line of this level reaches the sinks: a line below the minimum level is never formatted.</summary>
+    public static bool IsEnabled(LogType type) => Rank(type) >= Rank(MinimumLevel);
+
     /// <summary>Developer chatter: what a player or an operator does not need to see.</summary>
     public static void LogDebug(object? message) => Write(LogType.Debug, message);
     public static void Log(object? message) => Write(LogType.Log, message);
     public static void LogWarning(object? message) => Write(LogType.Warning, message);
     public static void LogError(object? message) => Write(LogType.Error, message);
+
+    // A plain or constant text goes straight through; without these a constant interpolated line is ambiguous.
+    public static void LogDebug(string? message) => Write(LogType.Debug, message);
+    public static void Log(string? message) => Write(LogType.Log, message);
+    public static void LogWarning(string? message) => Write(LogType.Warning, message);
+    public static void LogError(string? message) => Write(LogType.Error, message);
+
+    // An interpolated line is built only when its level passes: below it, its holes are never even formatted.
+    public static void LogDebug(ref LogLine<DebugLevel> line) => Write(ref line);
+    public static void Log(ref LogLine<InfoLevel> line) => Write(ref line);
+    public static void LogWarning(ref LogLine<WarningLevel> line) => Write(ref line);
+    public static void LogError(ref LogLine<ErrorLevel> line) => Write(ref line);
     public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, string.Format(format, args));
     public static void LogWarningFormat(string format, params object?[] args) => Write(LogType.Warning, string.Format(format, args));
     public static void LogErrorFormat(string format, params object?[] args) => Write(LogType.Error, string.Format(format, args));
@@ -87,9 +103,14 @@ public static class Debug
         foreach (var (type, text) in lines) Write(type, text);
     }
 
+    static void Write<TLevel>(ref LogLine<TLevel> line) where TLevel : ILogLevel
+    {
+        if (line.Enabled) Write(TLevel.Type, line.ToStringAndClear());
+    }
+
     static void Write(LogType type, object? message)
     {
-        if (Rank(type) < Rank(MinimumLevel)) return;
+        if (!IsEnabled(type)) return;
         string text = message?.ToString() ?? "Null";
         if (t_held is { } held)
         {

@@ -79,6 +79,17 @@ public abstract class EngineObject
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
         => Cloner.Instantiate(original, parent, position, rotation, true);
 
+    /// <summary>
+    /// Bumped whenever a find by type could answer differently than before: a component added, an object or a
+    /// behaviour turned on, an object moved in or between scenes. A cache that found nothing searches again only
+    /// once this has moved.
+    /// </summary>
+    public static int FindVersion => s_findVersion;
+
+    static int s_findVersion;
+
+    internal static void FindsChanged() => Interlocked.Increment(ref s_findVersion);
+
     /// <summary>The first active object of type T in the loaded scenes, or null.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {

@@ -76,6 +76,7 @@ public sealed class GameObject : EngineObject
         bool now = m_scene != null && parentActive && m_activeSelf && !m_destroyed;
         if (now == m_activeInHierarchy) return;
         m_activeInHierarchy = now;
+        if (now) FindsChanged();
         var runtime = Runtime.CurrentOrNull;
         if (now)
         {
@@ -113,6 +114,7 @@ public sealed class GameObject : EngineObject
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         component.m_gameObject = this;
         m_components.Add(component);
+        FindsChanged();
         foreach (var needed in rules.Required)
             if (GetComponent(needed) == null) AddComponent(needed);
         if (m_activeInHierarchy) Runtime.CurrentOrNull?.ActivateComponent(component);
@@ -383,15 +385,21 @@ public sealed class GameObject : EngineObject
     internal void SetSceneRecursive(Scene? scene)
     {
         m_scene = scene;
+        FindsChanged();
         foreach (var child in m_transform.m_children) child.gameObject.SetSceneRecursive(scene);
     }
 
-    internal void SetActiveSelfSilently(bool value) => m_activeSelf = value;
+    internal void SetActiveSelfSilently(bool value)
+    {
+        m_activeSelf = value;
+        FindsChanged();
+    }
 
     /// <summary>Recomputes the hierarchy flags of a freshly built tree without callbacks (they are deferred).</summary>
     internal void RefreshActiveFlags(bool parentActive)
     {
         m_activeInHierarchy = m_scene != null && parentActive && m_activeSelf;
+        if (m_activeInHierarchy) FindsChanged();
         foreach (var child in m_transform.m_children) child.gameObject.RefreshActiveFlags(m_activeInHierarchy);
     }
 }

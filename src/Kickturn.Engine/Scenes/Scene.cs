@@ -36,6 +36,7 @@ public sealed class Scene
     internal void AddRoot(GameObject go)
     {
         if (!m_roots.Contains(go)) m_roots.Add(go);
+        EngineObject.FindsChanged();
     }
 
     internal void RemoveRoot(GameObject go) => m_roots.Remove(go);

@@ -128,9 +128,9 @@ public class QVCloud : QVPluginBase
         if (!hooks || m_state != eQVCloudState.idle || !IsAvailable())
         {
             Debug.Log("!!!QVCloud::LoadData cannot run!!!");
-            Debug.Log("HasValidEvents()=" + hooks);
-            Debug.Log("m_state=" + m_state);
-            Debug.Log("IsAvailable()=" + IsAvailable());
+            Debug.Log($"HasValidEvents()={hooks}");
+            Debug.Log($"m_state={m_state}");
+            Debug.Log($"IsAvailable()={IsAvailable()}");
             return false;
         }
         try
@@ -247,7 +247,7 @@ public class QVCloud : QVPluginBase
     /// <summary>The download decision. The save's text is not logged: it holds the player's data.</summary>
     public virtual void OnGetCloudStringComplete(string aGameSaveXML)
     {
-        Debug.Log("OnGetCloudStringComplete::aGameSaveXML:" + (aGameSaveXML?.Length ?? 0) + " characters");
+        Debug.Log($"OnGetCloudStringComplete::aGameSaveXML:{aGameSaveXML?.Length ?? 0} characters");
         SetState(eQVCloudState.idle, 0f);
 
         if (string.IsNullOrEmpty(aGameSaveXML))

@@ -389,7 +389,7 @@ public partial class SkateboardBackend
     public void SetUserAttributes(Action<bool>? aOnComplete)
         => CallCloudServiceScript<SkateboardBackendResponse>(SCRIPT_SET_USER_ATTRIBUTES, m_profileAttributes ?? new JsonObject(), aReply =>
         {
-            Debug.Log("OnUpdateAttributes:" + (aReply != null));
+            Debug.Log($"OnUpdateAttributes:{aReply != null}");
             aOnComplete?.Invoke(aReply != null);
         });
 

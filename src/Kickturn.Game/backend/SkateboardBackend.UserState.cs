@@ -22,7 +22,7 @@ public partial class SkateboardBackend
     public void GetUserState(Action<GetUserStateResponse?>? aOnComplete, GetUserStateParameters aParameters)
     {
         string json = aParameters.ToJson(false);
-        Debug.LogDebug("GetUserState:" + json);
+        Debug.LogDebug($"GetUserState:{json}");
         var client = Wrapper;
         if (client == null)
         {
@@ -125,7 +125,7 @@ public partial class SkateboardBackend
         foreach (var (key, refresh) in due)
         {
             m_timedRefreshes.Remove(key);
-            GetUserState(aReply => Debug.Log("OnTimedRefresh:" + (aReply?.success.ToString() ?? "null")), refresh.EventParameters);
+            GetUserState(aReply => Debug.Log($"OnTimedRefresh:{aReply?.success.ToString() ?? "null"}"), refresh.EventParameters);
             m_lastUserStateCheckTime = Time.unscaledTime + USERSTATE_TIMEOUT_AFTERCHECK;
         }
     }
@@ -167,10 +167,10 @@ public partial class SkateboardBackend
         if (aRoot["xpLevels"] is JsonArray xpLevels) RefreshXpLevels(xpLevels);
         if (aRoot.ContainsKey("globalEntities"))
         {
-            Debug.LogDebug("globalEntities:" + QVBackendCloudService.ForLog(aRoot["globalEntities"]?.ToJsonString() ?? ""));
+            Debug.LogDebug($"globalEntities:{QVBackendCloudService.ForLog(aRoot["globalEntities"]?.ToJsonString() ?? "")}");
             m_globalEntities = new SkateboardBackendGlobalEntities(aRoot["globalEntities"]);
             RefreshBrovTimeout();
-            if (aRoot.ContainsKey("databaseId")) Debug.Log("databaseId:" + QVCloudServiceHelper.TextForm(aRoot["databaseId"]));
+            if (aRoot.ContainsKey("databaseId")) Debug.Log($"databaseId:{QVCloudServiceHelper.TextForm(aRoot["databaseId"])}");
             ApplyDatabase(aRoot);
         }
         UpdateUnlockAndRewardInfo(aRoot);
@@ -188,7 +188,7 @@ public partial class SkateboardBackend
         var current = m_userProgress;
         if (current != null && (current.NetworkState != eCloudServiceNetworkState.none || current.HasLocalChanges || incoming.version < current.version))
         {
-            Debug.Log("Progress from the backend (version " + incoming.version + ") left aside: the local progress (version " + current.version + ") has changes not yet saved.");
+            Debug.Log($"Progress from the backend (version {incoming.version}) left aside: the local progress (version {current.version}) has changes not yet saved.");
             return;
         }
         m_userProgress = incoming;

@@ -79,17 +79,11 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
     float m_lastUserStateCheckTime;
     bool m_isDatabaseLoaded;
 
+    // A copy not yet awake (inside a scene build) is found once and kept, never searched for per call.
+    static readonly SceneInstance<SkateboardBackend> s_unregistered = new(aIncludeInactive: true);
+
     /// <summary>The facade when one was created; never creates one.</summary>
-    public static SkateboardBackend? Existing
-    {
-        get
-        {
-            var registered = QVSingletonSlot<SkateboardBackend>.Registered;
-            if (registered != null) return registered;
-            var found = FindObjectOfType<SkateboardBackend>(includeInactive: true);
-            return found != null && !found.IsDestroyed ? found : null;
-        }
-    }
+    public static SkateboardBackend? Existing => QVSingletonSlot<SkateboardBackend>.Registered ?? s_unregistered.Get();
 
     // ---------------------------------------------------------------- lifecycle
 
@@ -295,7 +289,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
     public void SetState(eState aState)
     {
-        Debug.Log("Backend state:" + aState);
+        Debug.Log($"Backend state:{aState}");
         m_stateMachine.SetState(aState);
     }
 
@@ -365,7 +359,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
     void OnLogin(bool aSuccess, string aMessage)
     {
-        Debug.LogDebug("OnLogin:" + (aSuccess ? "True" : "False"));
+        Debug.LogDebug($"OnLogin:{aSuccess}");
         if (!aSuccess)
         {
             m_authFailureResponse = AuthenticateFailureResponse.Parse(aMessage);
@@ -378,7 +372,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
 
         m_status = STATUS_LOGIN_SUCCESS;
         m_userAccount = ReadAccount(QVCloudServiceHelper.ParseOrNull(aMessage)?["data"]);
-        Debug.LogDebug("UpdateUserAccountInfo:" + (m_userAccount?.playerName ?? ""));
+        Debug.LogDebug($"UpdateUserAccountInfo:{m_userAccount?.playerName}");
         if (m_userAccount != null) UpdateDivisionLeaderboard();
         SetState(eState.backendsyncprogress);
         if (m_userAccount != null && !string.IsNullOrEmpty(m_userAccount.profileId)) OnProfileIdKnown?.Invoke(m_userAccount.profileId);
@@ -414,7 +408,7 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
         SetState(eState.ready);
     }
 
-    public void OnResultsUploaded(bool aSuccess) => Debug.Log("OnResultsUploaded:" + aSuccess);
+    public void OnResultsUploaded(bool aSuccess) => Debug.Log($"OnResultsUploaded:{aSuccess}");
 
     public void UpdateUserProgress(string aJson) { }
 

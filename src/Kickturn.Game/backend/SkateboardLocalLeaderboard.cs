@@ -69,7 +69,7 @@ public static class SkateboardLocalLeaderboard
         string counter = LevelCounter(aLevelID);
         int index = PlayerPrefs.GetInt(counter, 0);
         Write(Stem(counter, index), aName, aTotalScore, DateTime.Now.ToShortDateString(), aCharName);
-        Debug.Log("Index: " + index + " name: " + aName + " level: " + aLevelID + " score: " + aTotalScore);
+        Debug.Log($"Index: {index} name: {aName} level: {aLevelID} score: {aTotalScore}");
         PlayerPrefs.SetInt(counter, index + 1);
     }
 
@@ -124,7 +124,7 @@ public static class SkateboardLocalLeaderboard
                 date = PlayerPrefs.GetString(stem + FIELD_DATE, DEFAULT_DATE),
                 char_name = withSkater ? PlayerPrefs.GetString(stem + FIELD_CHARNAME, DEFAULT_CHARNAME) : "",
             };
-            if (logScores) Debug.Log(stem + "SCORE->" + record.score);
+            if (logScores) Debug.Log($"{stem}SCORE->{record.score}");
             records.Add(record);
         }
         records.Sort(s_sorter);

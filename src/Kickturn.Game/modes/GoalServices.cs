@@ -47,7 +47,7 @@ public static class GoalServices
     {
         var reporter = AchievementReporter;
         if (reporter != null) return reporter(aGameNetworkID);
-        Debug.Log("Game services: no signed-in client; achievement " + aGameNetworkID + " is not reported yet.");
+        Debug.Log($"Game services: no signed-in client; achievement {aGameNetworkID} is not reported yet.");
         return false;
     }
 
@@ -61,7 +61,7 @@ public static class GoalServices
     /// <summary>An analytics design event (AnalyticsHandler.FireDesignEvent).</summary>
     public static void DesignEvent(string aName, float aValue)
     {
-        Debug.Log("Design event: " + aName + " = " + aValue.ToString(CultureInfo.InvariantCulture));
+        Debug.Log($"Design event: {aName} = {aValue.ToString(CultureInfo.InvariantCulture)}");
         DesignReporter?.Invoke(aName, aValue);
     }
 

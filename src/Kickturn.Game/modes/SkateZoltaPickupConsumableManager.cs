@@ -48,7 +48,7 @@ public class SkateZoltaPickupConsumableManager : MonoBehaviour
     public void PickupConsumable(SkateboardPickupConsumable aConsumable)
     {
         var type = aConsumable.consumableInfo?.ConsumableType ?? ConsumableInfo.eConsumableType.none;
-        Debug.Log("Pickup Manager: Pickup Consumable : " + type);
+        Debug.Log($"Pickup Manager: Pickup Consumable : {type}");
         switch (type)
         {
             case ConsumableInfo.eConsumableType.scavenger_hunt:

@@ -162,7 +162,7 @@ public partial class SkateboardAchievementProgress
         }
         if (string.IsNullOrEmpty(aAchievement.m_googlePlayID))
         {
-            Debug.LogWarning("Cannot report achievement " + aAchievement.name + ". GameNetworkID is empty!");
+            Debug.LogWarning($"Cannot report achievement {aAchievement.name}. GameNetworkID is empty!");
             UnlockedOnce = true;
             return;
         }

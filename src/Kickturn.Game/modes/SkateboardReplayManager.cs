@@ -20,7 +20,7 @@ public partial class SkateboardReplayManager : QVSingleton<SkateboardReplayManag
 
     /// <summary>Called by name with the tutorial ghosts' resource paths. Reading ghosts from replays is not in this build yet.</summary>
     void LoadGhostsFromResources(List<string> aPaths)
-        => Debug.Log("Replays: " + aPaths.Count + " tutorial ghost replays named; this build cannot read ghost replays yet, so none races.");
+        => Debug.Log($"Replays: {aPaths.Count} tutorial ghost replays named; this build cannot read ghost replays yet, so none races.");
 
     /// <summary>Called by name when a brov starts. Building ghost skaters is not in this build yet.</summary>
     void CreateGhosts() => Debug.Log("Replays: this build cannot play ghost replays yet, so the brov has no ghost skaters.");

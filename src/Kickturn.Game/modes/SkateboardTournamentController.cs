@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 
 /// <summary>
 /// The tournament run of a brov or a career tournament, added to the skater in those modes, with the links and
@@ -15,6 +16,8 @@ public partial class SkateboardTournamentController : MonoBehaviour
     /// <summary>The last round is over.</summary>
     public bool tournamentEnd;
 
-    /// <summary>The scene's tournament controller, or null.</summary>
-    public static SkateboardTournamentController? Instance => FindObjectOfType<SkateboardTournamentController>();
+    static readonly SceneInstance<SkateboardTournamentController> s_scene = new();
+
+    /// <summary>The scene's tournament controller, or null; found once and kept until it is destroyed.</summary>
+    public static SkateboardTournamentController? Instance => s_scene.Get();
 }

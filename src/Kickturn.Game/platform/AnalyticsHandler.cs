@@ -60,7 +60,7 @@ public class AnalyticsHandler : QVSingleton<AnalyticsHandler>
     protected override void OnSingletonAwake()
     {
         m_path = Path.Combine(Application.persistentDataPath, DesktopSdkSettings.DefaultAnalyticsFileName);
-        Debug.LogDebug("AnalyticsHandler: events go to " + DesktopSdkSettings.DefaultAnalyticsFileName + " in the data folder.");
+        Debug.LogDebug($"AnalyticsHandler: events go to {DesktopSdkSettings.DefaultAnalyticsFileName} in the data folder.");
     }
 
     public void SetCustomId(string aUserId) => m_userTag = QVSystemInfo.MaskedIdentifier(aUserId);

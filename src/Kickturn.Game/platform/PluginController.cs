@@ -157,10 +157,10 @@ namespace QVPlugin
             if (string.IsNullOrEmpty(name)) return false;
             try
             {
-                Debug.LogDebug("Loading Tolvek Config\n" + name);
+                Debug.LogDebug($"Loading Tolvek Config\n{name}");
                 var asset = Resources.Load<TextAsset>(name) ?? throw new FileNotFoundException("the configuration asset \"" + name + "\" is missing");
                 bool loaded = TolvekBindings.LoadConfig(asset.text);
-                Debug.LogDebug("Tolvek Config Loaded:" + loaded);
+                Debug.LogDebug($"Tolvek Config Loaded:{loaded}");
                 return loaded;
             }
             catch (Exception e)
@@ -194,7 +194,7 @@ namespace QVPlugin
             if (!CanAppDisplayAds()) return;
             TolvekBindings.Ads.Initialize(result =>
             {
-                Debug.LogDebug("Enqueue:" + result);
+                Debug.LogDebug($"Enqueue:{result}");
                 m_tolvekAdsInitialized = result;
                 if (!result)
                 {
@@ -279,7 +279,7 @@ namespace QVPlugin
         public void remoteConfigInitComplete()
         {
             var mediators = SnowboardRemoteConfigManager.Instance?.GetActiveMediator() ?? "";
-            Debug.LogDebug("PluginController: active mediators " + string.Join(",", mediators.Split(',')));
+            Debug.LogDebug($"PluginController: active mediators {string.Join(",", mediators.Split(','))}");
         }
 
         public void playerAuthenticated() { }

@@ -21,7 +21,7 @@ namespace QVPlugin
 
         public void SetActivityViewEnabled(bool aIsEnabled, float aAutoCloseDelay)
         {
-            Debug.LogDebug("QVActivityView::SetActivityViewEnabled::aIsEnabled:" + aIsEnabled + "::aAutoCloseDelay:" + aAutoCloseDelay.ToString(CultureInfo.InvariantCulture));
+            Debug.LogDebug($"QVActivityView::SetActivityViewEnabled::aIsEnabled:{aIsEnabled}::aAutoCloseDelay:{aAutoCloseDelay.ToString(CultureInfo.InvariantCulture)}");
             m_lastActiveTime = Time.unscaledTime;
             m_autoCloseDelay = aAutoCloseDelay;
             SetActivityViewEnabledImpl(aIsEnabled, aAutoCloseDelay);
@@ -45,7 +45,7 @@ namespace QVPlugin
 
         protected override void SetActivityViewEnabledImpl(bool aIsEnabled, float aAutoCloseDelay)
         {
-            Debug.LogDebug("QVActivityViewAndroid::SetActivityViewEnabledImpl::aIsEnabled:" + aIsEnabled);
+            Debug.LogDebug($"QVActivityViewAndroid::SetActivityViewEnabledImpl::aIsEnabled:{aIsEnabled}");
             m_autoCloseDelay = 0f;
             QVEtcetera.SetActivitySpinnerVisible(aIsEnabled, SPINNER_MESSAGE, (int)MathF.Round(aAutoCloseDelay * 1000f, MidpointRounding.ToEven));
         }

@@ -93,7 +93,7 @@ namespace QVPlugin
         public override bool ShouldShowPermissionDialog(QVAppPermissionType aType)
         {
             bool show = m_permissionTypeMap.TryGetValue(aType, out var name) && QVEtcetera.ShouldShowPermissionDialog(name);
-            Debug.LogDebug("ShouldShowPermissionDialog: " + show);
+            Debug.LogDebug($"ShouldShowPermissionDialog: {show}");
             return show;
         }
 
@@ -106,7 +106,7 @@ namespace QVPlugin
         /// <summary>The requester's listener: logs the outcome.</summary>
         public sealed class QVPermissionListenerProxy
         {
-            public void onComplete(bool aGranted) => Debug.LogDebug("Permission status :" + aGranted);
+            public void onComplete(bool aGranted) => Debug.LogDebug($"Permission status :{aGranted}");
         }
     }
 

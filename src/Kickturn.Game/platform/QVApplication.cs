@@ -65,7 +65,7 @@ public partial class QVApplication : QVSingleton<QVApplication>
         if (WendroSettings.LoadedSettings != null && Input.GetKeyUp(INTERNET_SWITCH_KEY))
         {
             internetReachability = internetReachability == NOT_REACHABLE ? REACHABLE_VIA_LOCAL_AREA_NETWORK : NOT_REACHABLE;
-            Debug.Log("QVApplication: internet reachability is now " + internetReachability + " (developer switch).");
+            Debug.Log($"QVApplication: internet reachability is now {internetReachability} (developer switch).");
         }
     }
 
@@ -146,7 +146,7 @@ public partial class QVApplication : QVSingleton<QVApplication>
     /// nothing is written elsewhere; the platform draws at one size, so the size factor is not used.</summary>
     public static void CaptureScreenshot(string aFileName, int aSizeFactor)
     {
-        Debug.Log("Capturing screenshot:" + aFileName);
+        Debug.Log($"Capturing screenshot:{aFileName}");
         if (string.IsNullOrEmpty(aFileName) || aFileName != Path.GetFileName(aFileName) || aFileName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
         {
             Debug.LogError("QVApplication: a screenshot needs a plain file name.");

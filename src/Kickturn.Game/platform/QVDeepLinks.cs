@@ -67,7 +67,7 @@ public class QVDisableOnPlatform : MonoBehaviour
         foreach (var platform in m_disabledPlatforms)
         {
             if (platform != Application.platform) continue;
-            Debug.Log("Disabling game object for platform:" + platform);
+            Debug.Log($"Disabling game object for platform:{platform}");
             gameObject.SetActive(false);
         }
     }
@@ -84,7 +84,7 @@ public class QVDisableOnQVPlatform : MonoBehaviour
         foreach (var platform in m_disabledPlatforms)
         {
             if (platform != QVApplication.Platform) continue;
-            Debug.Log("Disabling game object for platform:" + platform);
+            Debug.Log($"Disabling game object for platform:{platform}");
             gameObject.SetActive(false);
         }
     }

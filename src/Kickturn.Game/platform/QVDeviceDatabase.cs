@@ -107,7 +107,7 @@ public class QVDeviceAndroidDefinition : QVDeviceDefinition
     {
         var record = CurrentDeviceRecord();
         var result = Classify(record, QVEtcetera.isLargeDevice, SystemInfo.processorCount, Application.isEditor);
-        Debug.LogDebug(record + "\nClass=>" + result);
+        Debug.LogDebug($"{record}\nClass=>{result}");
         return result;
     }
 
@@ -172,6 +172,6 @@ public class QVDeviceAndroidDefinition : QVDeviceDefinition
     public void DebugDevices()
     {
         if (qvAndroidDevices == null) return;
-        foreach (var device in qvAndroidDevices) Debug.Log(device + "\nClass=>" + GetDeviceClass(device));
+        foreach (var device in qvAndroidDevices) Debug.Log($"{device}\nClass=>{GetDeviceClass(device)}");
     }
 }

@@ -90,7 +90,7 @@ public static class QVEtcetera
                 {
                     s_loggedModel = model;
                     s_loggedManufacturer = manufacturer;
-                    Debug.LogDebug("Model: " + model + " Manu: " + manufacturer);
+                    Debug.LogDebug($"Model: {model} Manu: {manufacturer}");
                 }
                 return IsAmazonModel(model, manufacturer, FIRE_TV_LITE_PREFIX);
             }
@@ -116,7 +116,7 @@ public static class QVEtcetera
         {
             string manufacturer = DeviceManufacturer;
             int api = OSSDKVersion;
-            Debug.LogDebug("Manuf: " + manufacturer + " SDK: " + api);
+            Debug.LogDebug($"Manuf: {manufacturer} SDK: {api}");
             return manufacturer.Equals(AMAZON, StringComparison.OrdinalIgnoreCase) && (api == AMAZON_OS_API_LOW || api == AMAZON_OS_API_HIGH);
         }
     }

@@ -54,32 +54,32 @@ namespace QVPlugin
 
         public virtual void playerFailedToAuthenticate(string aError)
         {
-            Debug.Log("playerFailedToAuthenticate: " + aError);
+            Debug.Log($"playerFailedToAuthenticate: {aError}");
             m_loginFailedCount++;
             OnLoginFailedEvent?.Invoke();
         }
 
         public virtual void reportScoreFailed(string aError)
         {
-            Debug.Log("reportScoreFailed: -->> " + aError);
+            Debug.Log($"reportScoreFailed: -->> {aError}");
             OnReportScoreFailed?.Invoke();
         }
 
         public virtual void reportScoreFinished(string aInfo)
         {
-            Debug.LogDebug("reportScoreFinished: --->> " + aInfo);
+            Debug.LogDebug($"reportScoreFinished: --->> {aInfo}");
             OnReportScoreSuccessful?.Invoke();
         }
 
         public virtual void reportAchievementFinished(string aIdentifier)
         {
-            Debug.LogDebug("reportAchievementFinishedEvent: " + aIdentifier);
+            Debug.LogDebug($"reportAchievementFinishedEvent: {aIdentifier}");
             OnReportAchievementSuccessful?.Invoke();
         }
 
         public virtual void reportAchievementFailed(string aError)
         {
-            Debug.Log("reportAchievementFailedEvent: " + aError);
+            Debug.Log($"reportAchievementFailedEvent: {aError}");
             OnReportAchievementFailed?.Invoke();
         }
 
@@ -162,7 +162,7 @@ namespace QVPlugin
         void OnAuthenticated(bool aSuccess)
         {
             m_isChangingLoginState = false;
-            Debug.Log("Authenticated:" + aSuccess);
+            Debug.Log($"Authenticated:{aSuccess}");
             if (aSuccess)
             {
                 playerAuthenticated();
@@ -207,13 +207,13 @@ namespace QVPlugin
 
         static void OnUIResult(string aPrefix, GameServicesUIStatus aStatus)
         {
-            Debug.LogDebug(aPrefix + aStatus);
+            Debug.LogDebug($"{aPrefix}{aStatus}");
             if (aStatus == GameServicesUIStatus.NotAuthorized) GameNetworkLoginState = PluginController.eGameNetworkLoginState.userLogout;
         }
 
         public override void ReportLeaderboardScore(long aScore, string aLeaderboardId)
         {
-            Debug.LogDebug("ReportLeaderboardScore: " + aLeaderboardId + ":" + aScore);
+            Debug.LogDebug($"ReportLeaderboardScore: {aLeaderboardId}:{aScore}");
             if (!IsAuthenticated())
             {
                 RaiseNotAuthenticated();
@@ -221,7 +221,7 @@ namespace QVPlugin
             }
             m_client!.ReportScore(aScore, aLeaderboardId, success =>
             {
-                Debug.LogDebug("ReportLeaderboardScore:" + success);
+                Debug.LogDebug($"ReportLeaderboardScore:{success}");
                 if (success) reportScoreFinished(aLeaderboardId);
                 else reportScoreFailed(aLeaderboardId);
             });
@@ -230,7 +230,7 @@ namespace QVPlugin
         /// <summary>Unlocks the achievement; a success is logged as information, a failure as an error.</summary>
         public override void ReportAchievements(string aAchievementId)
         {
-            Debug.LogDebug("ReportAchievements: " + aAchievementId);
+            Debug.LogDebug($"ReportAchievements: {aAchievementId}");
             if (!IsAuthenticated())
             {
                 RaiseNotAuthenticated();
@@ -240,7 +240,7 @@ namespace QVPlugin
             {
                 if (success)
                 {
-                    Debug.Log("ReportAchievements:" + success);
+                    Debug.Log($"ReportAchievements:{success}");
                     reportAchievementFinished(aAchievementId);
                 }
                 else
@@ -257,7 +257,7 @@ namespace QVPlugin
         /// </summary>
         public override void ReportIncrementalAchievements(string aAchievementId, long aCurrentSteps, long aTotalSteps)
         {
-            Debug.LogDebug("ReportIncrementalAchievements: " + aAchievementId + " with increment of 1 step");
+            Debug.LogDebug($"ReportIncrementalAchievements: {aAchievementId} with increment of 1 step");
             if (!IsAuthenticated())
             {
                 RaiseNotAuthenticated();
@@ -265,7 +265,7 @@ namespace QVPlugin
             }
             m_client!.SetAchievementSteps(aAchievementId, aCurrentSteps, aTotalSteps, success =>
             {
-                if (success) Debug.Log("ReportIncrementalAchievements:" + success);
+                if (success) Debug.Log($"ReportIncrementalAchievements:{success}");
                 else Debug.LogError("ReportIncrementalAchievements:" + success);
             });
         }

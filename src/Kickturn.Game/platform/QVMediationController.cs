@@ -1,5 +1,6 @@
 using System.Collections;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using QVPlugin;
 
 namespace QVMediation
@@ -21,7 +22,10 @@ namespace QVMediation
     {
         public const int DEFAULT_REWARD = 250;
 
-        public static QVMediationController? INSTANCE;
+        static readonly SceneInstance<QVMediationController> s_scene = new();
+
+        /// <summary>The started controller, or null before its start or once destroyed.</summary>
+        public static QVMediationController? INSTANCE => s_scene.Registered;
 
         int m_amount = DEFAULT_REWARD;
         bool m_isRewardSupported;
@@ -40,7 +44,7 @@ namespace QVMediation
 
         protected override void Start()
         {
-            INSTANCE = this;
+            s_scene.Register(this);
             m_amount = PluginDatabase.Instance.DefaultReward;
             m_isRewardSupported = PluginDatabase.Instance.IsRewardSupported;
         }
@@ -66,8 +70,6 @@ namespace QVMediation
             Debug.Log(string.Format("<color=green>Mediation system started! With [{0}] ad system.</color>", m_mediator?.ToString() ?? "none"));
             m_isInitialized = true;
         }
-
-        internal static void ResetForTests() => INSTANCE = null;
     }
 
     public enum ePlacementId

@@ -40,5 +40,5 @@ public class QVPluginBase : MonoBehaviour
     protected static void LogNotSupported() => Debug.LogDebug(NOT_SUPPORTED_MESSAGE);
 
     /// <summary>The module start-up line every implemented variant writes.</summary>
-    protected void LogModuleInitialized() => Debug.LogDebug("<color=green>" + GetType().Name + " Module Initialized!</color>");
+    protected void LogModuleInitialized() => Debug.LogDebug($"<color=green>{GetType().Name} Module Initialized!</color>");
 }

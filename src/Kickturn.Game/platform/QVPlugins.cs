@@ -71,7 +71,7 @@ namespace QVPlugin
 
         /// <summary>Writes the crash-report line; the desktop has no crash-report service. The install id is masked.</summary>
         public void EnableCrashReporting(string aProjectId, string aGameVersion, string aUserId) =>
-            Debug.Log("Crash reporter started: " + aProjectId + " GameVersion: " + aGameVersion + " UserId: " + QVSystemInfo.MaskedIdentifier(aUserId));
+            Debug.Log($"Crash reporter started: {aProjectId} GameVersion: {aGameVersion} UserId: {QVSystemInfo.MaskedIdentifier(aUserId)}");
 
         // ---------------------------------------------------------------- lifecycle
 

@@ -118,7 +118,7 @@ namespace QVPlugin
         protected override void OnScreenResizeImpl()
         {
             float ratio = AspectRatio;
-            Debug.LogDebug("QVScreenWindows: aspect ratio " + ratio.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Debug.LogDebug($"QVScreenWindows: aspect ratio {ratio.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
             m_isScreenError = ratio < c_invalidRatio || ratio > c_invalidHeightRatio;
             m_screenOverlay?.SetActive(m_isScreenError);
         }

@@ -64,9 +64,9 @@ public abstract class QVPlayerProfile
             Debug.LogError("Could not override save data with :\n" + (aGameDataXML?.Length ?? 0) + " characters");
             return;
         }
-        Debug.Log("Original data name: " + (Data?.profileName ?? "null data"));
+        Debug.Log($"Original data name: {Data?.profileName ?? "null data"}");
         Data = read;
-        Debug.Log("Overriding data with:" + read.profileName);
+        Debug.Log($"Overriding data with:{read.profileName}");
         SaveDataToDisk(read.ToXML());
     }
 

@@ -409,7 +409,7 @@ public partial class SkateboardGameDatabase
         {
             for (var forced = ePlayerLevelTitles.semi_pro; forced <= ePlayerLevelTitles.hall_of_fame && candidates.Count == 0; forced++)
             {
-                Debug.Log(FORCE_PRIZE_FAILSAFE + forced);
+                Debug.Log($"{FORCE_PRIZE_FAILSAFE}{forced}");
                 candidates = BoardCandidates(aProfile, aRarity, forced);
             }
             if (candidates.Count > 0 || aRarity >= eRarityTypes.legendary) break;

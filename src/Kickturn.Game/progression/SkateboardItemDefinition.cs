@@ -133,8 +133,8 @@ public abstract class SkateboardItemDefinition : SkateboardContentDefinition
         }
         if (SkaterPalette.TextureOf(palette) is { } colours) return colours;
         if (!hasPicture) return null;
-        if (goofy) Debug.LogWarning("Invalid texture path:" + path + GOOFY_SUFFIX);
-        Debug.LogWarning("Invalid texture path:" + path);
+        if (goofy) Debug.LogWarning($"Invalid texture path:{path}{GOOFY_SUFFIX}");
+        Debug.LogWarning($"Invalid texture path:{path}");
         return null;
     }
 

@@ -29,7 +29,7 @@ public partial class SkateboardPlayerProfile
     /// </summary>
     public ChestInfo AddChest(eChestTypes aType)
     {
-        Debug.Log("AddChest:" + aType);
+        Debug.Log($"AddChest:{aType}");
         var today = LocalNow;
         var chest = new ChestInfo(aType, GetExperienceLevel())
         {

@@ -136,8 +136,8 @@ public partial class SkateboardPlayerProfile
             aOnGranted?.Invoke(true);
             return;
         }
-        Debug.Log("ConsumeReward::" + aReward);
-        Debug.Log("BoxesLeft" + PlayerProfileData.acquiredChests.Count);
+        Debug.Log($"ConsumeReward::{aReward}");
+        Debug.Log($"BoxesLeft{PlayerProfileData.acquiredChests.Count}");
         AddCurrency(aReward, aOnGranted);
         if (!string.IsNullOrEmpty(aReward.Outfit)) UnlockOutfit(aReward.Outfit);
         if (!string.IsNullOrEmpty(aReward.Board)) AddNewItemPurchase(ePickupType.BOARD, aReward.Board, true);
@@ -161,7 +161,7 @@ public partial class SkateboardPlayerProfile
         var progress = GetOutfitProgress(aOutfitID);
         if (progress.isUnlocked) return;
         progress.isUnlocked = true;
-        Debug.Log("Outfit Unlocked!" + progress.ID);
+        Debug.Log($"Outfit Unlocked!{progress.ID}");
         ReportProgression(progress.ID, UNLOCKED);
     }
 

@@ -76,7 +76,7 @@ public partial class SkateboardPlayerProfile
         {
             m_grantingLevelUps.Remove(aLevel);
             if (granted && PlayerProfileData.pendingLevelUpRewards.Remove(aLevel)) Save(Guid.NewGuid());
-            if (!granted) Debug.LogWarning("ConsumeLevelUpReward: the reward of level " + aLevel + " was not granted; it is offered again at the next start.");
+            if (!granted) Debug.LogWarning($"ConsumeLevelUpReward: the reward of level {aLevel} was not granted; it is offered again at the next start.");
             aOnGranted?.Invoke(granted);
         });
     }
@@ -97,7 +97,7 @@ public partial class SkateboardPlayerProfile
         foreach (var result in pending)
         {
             if (result == null) continue;
-            Debug.Log("TryClaimTournamentRewards:" + result.reward);
+            Debug.Log($"TryClaimTournamentRewards:{result.reward}");
             if (claimedTournamentrewards.Contains(result.leaderboardId)) continue;
             claimedTournamentrewards.Add(result.leaderboardId);
             m_unclaimedResults.Add(result.leaderboardId);
@@ -151,7 +151,7 @@ public partial class SkateboardPlayerProfile
         if (board == null) return;
         var record = PlayerProfileData;
         if (board.aLeaderboardID == record.lastTournamentLeaderboard) return;
-        Debug.Log("Show Qualified PopUp:" + record.lastTournamentLeaderboard + "!=" + board.aLeaderboardID);
+        Debug.Log($"Show Qualified PopUp:{record.lastTournamentLeaderboard}!={board.aLeaderboardID}");
         record.lastTournamentLeaderboard = board.aLeaderboardID;
         Queue(new UIPopUpBrovQualified.UIPopUpInfoBrovQualifiedInfo());
         Save(Guid.NewGuid());
@@ -184,7 +184,7 @@ public partial class SkateboardPlayerProfile
         {
             var region = regions[i];
             if (region == null || !region.IsUnlocked()) continue;
-            Debug.Log("REGION UNLOCKED: " + region.regionID);
+            Debug.Log($"REGION UNLOCKED: {region.regionID}");
             var progress = GetRegionProgress(region.regionID);
             if (!progress.hasShownUnlockedUI && m_offeredRegions.Add(region.regionID))
                 Queue(new UIPopUpRegionUnlocked.UIPopUpInfoRegionUnlocked { UnlockedRegion = region.region });
@@ -229,7 +229,7 @@ public partial class SkateboardPlayerProfile
             }
             else
             {
-                Debug.LogWarning("ConsumeRegionUnlockReward: the unlock reward of " + regionID + " was not granted; it is offered again at the next start.");
+                Debug.LogWarning($"ConsumeRegionUnlockReward: the unlock reward of {regionID} was not granted; it is offered again at the next start.");
             }
             aOnGranted?.Invoke(granted);
         });

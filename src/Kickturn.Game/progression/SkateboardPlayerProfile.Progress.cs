@@ -33,7 +33,7 @@ public partial class SkateboardPlayerProfile
         var list = PlayerProfileData.regionProgresses;
         string id = aRegionID ?? "";
         if (Find(list, id) is { } found) return found;
-        Debug.Log("Create New Region Progress: " + id);
+        Debug.Log($"Create New Region Progress: {id}");
         bool automatic = Content?.GetRegionDefinition(id)?.isAutomaticallyUnlocked ?? false;
         var made = new SkateboardRegionProgress(id) { hasShownUnlockedUI = automatic };
         list.Add(made);
@@ -46,7 +46,7 @@ public partial class SkateboardPlayerProfile
     {
         string key = aObjectiveKey ?? "";
         if (FindObjective(key) is { } found) return found;
-        Debug.LogDebug("Couldn't Find Objective Progress For ID :" + key);
+        Debug.LogDebug($"Couldn't Find Objective Progress For ID :{key}");
         var made = new SkateboardObjectiveProgress(key);
         PlayerProfileData.objectiveProgresses.Add(made);
         return made;

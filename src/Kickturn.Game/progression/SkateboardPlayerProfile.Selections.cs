@@ -114,7 +114,7 @@ public partial class SkateboardPlayerProfile
         string scene = QVApplication.activeSceneName;
         foreach (var level in Content?.LevelDefinitions ?? [])
             if (level != null && level.levelSceneName == scene) return level.name;
-        Debug.LogWarning("Unable to scan scene name:" + scene);
+        Debug.LogWarning($"Unable to scan scene name:{scene}");
         return "";
     }
 
@@ -335,11 +335,11 @@ public partial class SkateboardPlayerProfile
         if (PlayerAliasSource != null)
         {
             string alias = PlayerAliasSource() ?? "";
-            Debug.Log("Player Alias=" + alias);
+            Debug.Log($"Player Alias={alias}");
             if (alias.Length > 0)
             {
                 string cleaned = ValidateName(alias);
-                Debug.Log("Valid Player Alias=" + cleaned);
+                Debug.Log($"Valid Player Alias={cleaned}");
                 if (IsValidPlayerName(cleaned)) name = cleaned;
             }
         }

@@ -134,7 +134,7 @@ public partial class SkateboardPlayerProfile
     {
         if (aForced != -1 && !aDidForce)
         {
-            Debug.Log("Patching tutorial step [" + aStep + "] to [" + aForced + "]");
+            Debug.Log($"Patching tutorial step [{aStep}] to [{aForced}]");
             aDidForce = true;
             aStep = aForced;
         }

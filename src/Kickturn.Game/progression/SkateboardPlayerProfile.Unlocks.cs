@@ -73,7 +73,7 @@ public partial class SkateboardPlayerProfile
     {
         var progress = GetRegionProgress(aRegionID);
         if (progress.isUnlocked) return;
-        Debug.Log("UNLOCK REGION: " + aRegionID);
+        Debug.Log($"UNLOCK REGION: {aRegionID}");
         progress.isUnlocked = true;
         TryShowRegionUnlockedPopUp();
         var region = Content?.GetRegionDefinition(aRegionID);
@@ -176,7 +176,7 @@ public partial class SkateboardPlayerProfile
         string key = aObjectiveKey ?? "";
         var progress = GetObjectiveProgress(key);
         if (progress.isUnlocked) return;
-        Debug.Log("Unlock Objective: " + key);
+        Debug.Log($"Unlock Objective: {key}");
         ReportProgression(OBJECTIVE_PROGRESSION, key);
         if (m_results != null) m_results.unlockedObjectives.Add(key);
         else Debug.LogWarning("Unlocking objective with no results instance? Cheating?");

@@ -20,18 +20,12 @@ public class SkateboardPlayerProfileManager : QVSingleton<SkateboardPlayerProfil
     bool m_isRetryWaiting;
     SkateboardBackend? m_subscribedBackend;
 
+    // A copy not yet awake (inside a scene build) is found once; read several times a frame, it never searches again.
+    static readonly SceneInstance<SkateboardPlayerProfileManager> s_unregistered = new(aIncludeInactive: true);
+
     /// <summary>The manager when one was created; never creates one.</summary>
     public static SkateboardPlayerProfileManager? Existing
-    {
-        get
-        {
-            // Read several times a frame (trick points, outfit): the registered one saves a scene search.
-            var registered = QVSingletonSlot<SkateboardPlayerProfileManager>.Registered;
-            if (registered != null) return registered;
-            var found = FindObjectOfType<SkateboardPlayerProfileManager>(includeInactive: true);
-            return found != null && !found.IsDestroyed ? found : null;
-        }
-    }
+        => QVSingletonSlot<SkateboardPlayerProfileManager>.Registered ?? s_unregistered.Get();
 
     /// <summary>The default profile.</summary>
     public SkateboardPlayerProfile GetCurrentProfile() => m_defaultProfile;

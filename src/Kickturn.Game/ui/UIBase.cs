@@ -175,7 +175,7 @@ public abstract class UIBase : MonoBehaviour
     public void ApplySafeArea()
     {
         var area = QVScreen.SafeArea;
-        Debug.LogDebug("Applying safe area...:" + area);
+        Debug.LogDebug($"Applying safe area...:{area}");
         if (area.x == 0f && area.y == 0f && area.width == 0f && area.height == 0f) return;
         if (rectTransform is not { } rect) return;
         var (left, right) = SafeInsets(area, QVScreen.Width, rect.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f);

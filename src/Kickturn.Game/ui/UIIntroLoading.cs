@@ -206,7 +206,7 @@ public class UIIntroLoading : UIBase
     void BeginValidatingPlugins()
     {
         var choice = PluginController.GameNetworkLoginState;
-        Debug.LogDebug("GameNetworkLoginState: " + choice);
+        Debug.LogDebug($"GameNetworkLoginState: {choice}");
         if (choice == PluginController.eGameNetworkLoginState.userLogout) m_isGameNetworkLoaded = true;
     }
 
@@ -259,7 +259,7 @@ public class UIIntroLoading : UIBase
         string alias = network.GetPlayerAlias();
         if (string.IsNullOrEmpty(alias)) return;
         Debug.LogDebug("GameNetwork Loaded!");
-        Debug.LogDebug("QVPlugins.GetInstance().GameNetwork.GetPlayerAlias()=" + alias);
+        Debug.LogDebug($"QVPlugins.GetInstance().GameNetwork.GetPlayerAlias()={alias}");
         m_isGameNetworkLoaded = true;
     }
 

@@ -121,7 +121,7 @@ public class UISceneLoader : UIBase
         yield return QVApplication.CleanupMemory();
         SaveLocalProfiles();
         var target = SceneToLoad;
-        Debug.LogDebug("UISceneLoader: loading " + GetSceneName(target));
+        Debug.LogDebug($"UISceneLoader: loading {GetSceneName(target)}");
 
         var load = QVApplication.LoadSceneAsync(GetSceneName(target));
         if (load == null)

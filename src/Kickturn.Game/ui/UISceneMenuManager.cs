@@ -138,8 +138,10 @@ public abstract class UISceneMenuManager : MonoBehaviour
         return null;
     }
 
-    /// <summary>Asks the first menu manager of the loaded scenes for its menu of class T.</summary>
-    public static T? GetUIMenu<T>() where T : UIBase => FindObjectOfType<UISceneMenuManager>()?.FindMenu<T>();
+    static readonly SceneInstance<UISceneMenuManager> s_firstManager = new();
+
+    /// <summary>Asks the first menu manager of the loaded scenes (found once, kept while it lives) for its menu of class T.</summary>
+    public static T? GetUIMenu<T>() where T : UIBase => s_firstManager.Get()?.FindMenu<T>();
 
     /// <summary>The menus' names in list order; null when there are no menus.</summary>
     public string[]? GetMenuNames()

@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 
 /// <summary>
 /// The in-level HUD manager: made on first use from the template "Prefabs/NewUI/UIGameplayPrefab", whose root
@@ -14,7 +15,7 @@ public class UISceneMenuManagerGameplay : UISceneMenuManager
     /// <summary>Where the HUD sits in front of the camera.</summary>
     static readonly Vector3 HUD_POSITION = new(0f, 0f, -10f);
 
-    static UISceneMenuManagerGameplay? m_instance;
+    static readonly SceneInstance<UISceneMenuManagerGameplay> s_scene = new();
 
     /// <summary>The HUD's canvas group, set in the template.</summary>
     public CanvasGroup? m_canvasGroup;
@@ -32,20 +33,22 @@ public class UISceneMenuManagerGameplay : UISceneMenuManager
     {
         get
         {
-            if (m_instance != null && !m_instance.IsDestroyed) return m_instance;
+            if (s_scene.Registered is { } kept) return kept;
             var template = Resources.Load<GameObject>(GAMEPLAY_PREFAB_PATH);
             var root = template != null ? Instantiate(template) : null;
-            m_instance = root?.GetComponent<UISceneMenuManagerGameplay>();
-            if (m_instance == null)
+            var made = root?.GetComponent<UISceneMenuManagerGameplay>();
+            if (made == null)
             {
                 Debug.LogError("UISceneMenuManagerGameplay: the template " + GAMEPLAY_PREFAB_PATH + " is missing or has no manager; the HUD has no menus.");
                 if (root != null) Destroy(root);
-                m_instance = new GameObject(nameof(UISceneMenuManagerGameplay)).AddComponent<UISceneMenuManagerGameplay>();
-                return m_instance;
+                made = new GameObject(nameof(UISceneMenuManagerGameplay)).AddComponent<UISceneMenuManagerGameplay>();
+                s_scene.Register(made);
+                return made;
             }
             root!.name = root.name.Replace("(Clone)", "");
             root.transform.localPosition = HUD_POSITION;
-            return m_instance;
+            s_scene.Register(made);
+            return made;
         }
     }
 
@@ -66,7 +69,7 @@ public class UISceneMenuManagerGameplay : UISceneMenuManager
     /// <summary>Called when destroyed: the next scene makes its own.</summary>
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        s_scene.Unregister(this);
     }
 
     /// <summary>Links the HUD menus to the HUD controller and the skater's controls.</summary>
@@ -82,9 +85,7 @@ public class UISceneMenuManagerGameplay : UISceneMenuManager
     protected override void OnSceneLoaded(Scene aScene, LoadSceneMode aMode)
     {
         if (ReferenceEquals(aScene, gameObject.scene)) return;
-        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        s_scene.Unregister(this);
         Destroy(gameObject);
     }
-
-    internal static void ResetForTests() => m_instance = null;
 }

@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 
 /// <summary>
 /// The pause layer's manager: made on first use from the template "Prefabs/NewUI/PauseMenuPrefab" and ended by
@@ -10,7 +11,7 @@ public class UISceneMenuManagerPause : UISceneMenuManager
 {
     public const string PAUSE_PREFAB_PATH = "Prefabs/NewUI/PauseMenuPrefab";
 
-    static UISceneMenuManagerPause? m_instance;
+    static readonly SceneInstance<UISceneMenuManagerPause> s_scene = new();
 
     /// <summary>Raised with true when the layer is to be shown, false when hidden.</summary>
     public event Action<bool>? OnDisplay;
@@ -33,18 +34,19 @@ public class UISceneMenuManagerPause : UISceneMenuManager
     {
         get
         {
-            if (m_instance != null && !m_instance.IsDestroyed) return m_instance;
+            if (s_scene.Registered is { } kept) return kept;
             var template = Resources.Load<GameObject>(PAUSE_PREFAB_PATH);
             var root = template != null ? Instantiate(template) : null;
-            m_instance = root?.GetComponent<UISceneMenuManagerPause>();
-            if (m_instance == null)
+            var made = root?.GetComponent<UISceneMenuManagerPause>();
+            if (made == null)
             {
                 Debug.LogError("UISceneMenuManagerPause: the template " + PAUSE_PREFAB_PATH + " is missing or has no manager.");
                 if (root != null) Destroy(root);
                 return null;
             }
             root!.name = root.name.Replace("(Clone)", "");
-            return m_instance;
+            s_scene.Register(made);
+            return made;
         }
     }
 
@@ -57,7 +59,7 @@ public class UISceneMenuManagerPause : UISceneMenuManager
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        s_scene.Unregister(this);
         if (!UIBase.IsAppQuitting) OnDisplay -= SetPauseMenuRootActive;
     }
 
@@ -105,11 +107,9 @@ public class UISceneMenuManagerPause : UISceneMenuManager
     protected override void OnSceneLoaded(Scene aScene, LoadSceneMode aMode)
     {
         if (ReferenceEquals(aScene, gameObject.scene)) return;
-        if (ReferenceEquals(m_instance, this)) m_instance = null;
+        s_scene.Unregister(this);
         Destroy(gameObject);
     }
-
-    internal static void ResetForTests() => m_instance = null;
 }
 
 /// <summary>The pause layer's root object. So far it only shows and hides; the pause menus complete it.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 
 public enum eServerResuestType
 {
@@ -149,12 +150,14 @@ public class ServerManager : MonoBehaviour
     const string FORM_FIELD = "data";
     const string NO_CACHE = "?nocache=";
 
-    public static ServerManager? INSTANCE;
+    static readonly SceneInstance<ServerManager> s_scene = new();
+
+    public static ServerManager? INSTANCE => s_scene.Registered;
     public static int JOB_COUNT;
 
     protected override void Awake()
     {
-        INSTANCE = this;
+        s_scene.Register(this);
         DontDestroyOnLoad(gameObject);
     }
 
@@ -189,11 +192,7 @@ public class ServerManager : MonoBehaviour
         return job;
     }
 
-    internal static void ResetForTests()
-    {
-        INSTANCE = null;
-        JOB_COUNT = 0;
-    }
+    internal static void ResetForTests() => JOB_COUNT = 0;
 }
 
 /// <summary>One web request at a time, with cancel; a cancelled request never calls back.</summary>
@@ -201,23 +200,23 @@ public class NetController : MonoBehaviour
 {
     public delegate void Callback(QVWebRequest aRequest);
 
-    static NetController? s_instance;
+    static readonly SceneInstance<NetController> s_scene = new();
 
     public bool hasCanceled;
     public QVWebRequest? currentRequest;
 
     protected override void Awake()
     {
-        if (s_instance != null && !s_instance.IsDestroyed && s_instance != this)
+        if (s_scene.Registered is { } kept && kept != this)
         {
             Destroy(gameObject);
             return;
         }
-        s_instance = this;
+        s_scene.Register(this);
         DontDestroyOnLoad(gameObject);
     }
 
-    public static NetController? GetInstance() => s_instance != null && !s_instance.IsDestroyed ? s_instance : null;
+    public static NetController? GetInstance() => s_scene.Registered;
 
     public IEnumerator Call(QVWebRequest www, Callback callBackFunc)
     {
@@ -235,6 +234,4 @@ public class NetController : MonoBehaviour
         currentRequest.Dispose();
         currentRequest = null;
     }
-
-    internal static void ResetForTests() => s_instance = null;
 }

@@ -21,18 +21,55 @@ public static class LevelMaterials
     /// <summary>A material's pattern and how many level units one repeat of it covers.</summary>
     public readonly record struct Surface(Pattern Pattern, float Tile);
 
-    // Materials that share a pattern share its tiling too, so they share meshes; a cell then draws a handful.
-    static readonly Surface[] s_surfaces =
+    /// <summary>A material a level file names: its colour (tinting its texture) and its surface.</summary>
+    public readonly record struct Material(string Name, Color Colour, Surface Surface);
+
+    // Every material once, in code order: a material's code is its row from 1 (0 is plain), so a new material
+    // is one line here. Materials that share a pattern share its tiling too, so they share meshes; a cell then
+    // draws a handful. Codes are kept in the data cache's meshes: add rows at the end.
+    static readonly Material[] s_materials =
     [
-        default,
-        new(Pattern.Concrete, 36f), new(Pattern.Smooth, 56f), new(Pattern.Concrete, 36f), new(Pattern.Asphalt, 22f),
-        new(Pattern.Grass, 26f), new(Pattern.Planks, 20f), new(Pattern.Planks, 20f), new(Pattern.Brick, 22f),
-        new(Pattern.Brushed, 8f), new(Pattern.Brushed, 8f), new(Pattern.Painted, 24f), new(Pattern.Painted, 24f),
-        new(Pattern.Painted, 24f), new(Pattern.Marble, 48f), new(Pattern.Granite, 22f), new(Pattern.Sand, 40f),
-        new(Pattern.Snow, 60f), new(Pattern.Dirt, 30f), new(Pattern.Gravel, 14f), new(Pattern.Water, 70f),
-        new(Pattern.Tiles, 16f), new(Pattern.Paving, 24f), new(Pattern.Plywood, 24f), new(Pattern.Log, 10f),
-        new(Pattern.Painted, 24f), new(Pattern.Rust, 20f), new(Pattern.Glass, 24f), new(Pattern.Painted, 24f),
+        new("concrete", new(0.66f, 0.65f, 0.62f), new(Pattern.Concrete, 36f)),
+        new("smooth_concrete", new(0.7f, 0.69f, 0.66f), new(Pattern.Smooth, 56f)),
+        new("dark_concrete", new(0.5f, 0.5f, 0.49f), new(Pattern.Concrete, 36f)),
+        new("asphalt", new(0.25f, 0.25f, 0.27f), new(Pattern.Asphalt, 22f)),
+        new("grass", new(0.32f, 0.52f, 0.22f), new(Pattern.Grass, 26f)),
+        new("wood", new(0.7f, 0.52f, 0.33f), new(Pattern.Planks, 20f)),
+        new("dark_wood", new(0.46f, 0.33f, 0.21f), new(Pattern.Planks, 20f)),
+        new("brick", new(0.6f, 0.31f, 0.23f), new(Pattern.Brick, 22f)),
+        new("coping", new(0.64f, 0.66f, 0.7f), new(Pattern.Brushed, 8f)),
+        new("metal", new(0.46f, 0.49f, 0.54f), new(Pattern.Brushed, 8f)),
+        new("red", new(0.75f, 0.2f, 0.16f), new(Pattern.Painted, 24f)),
+        new("yellow", new(0.92f, 0.76f, 0.16f), new(Pattern.Painted, 24f)),
+        new("blue", new(0.22f, 0.38f, 0.72f), new(Pattern.Painted, 24f)),
+        new("marble", new(0.86f, 0.85f, 0.82f), new(Pattern.Marble, 48f)),
+        new("granite", new(0.5f, 0.49f, 0.5f), new(Pattern.Granite, 22f)),
+        new("sand", new(0.84f, 0.75f, 0.55f), new(Pattern.Sand, 40f)),
+        new("snow", new(0.92f, 0.94f, 0.98f), new(Pattern.Snow, 60f)),
+        new("dirt", new(0.46f, 0.35f, 0.25f), new(Pattern.Dirt, 30f)),
+        new("gravel", new(0.56f, 0.54f, 0.5f), new(Pattern.Gravel, 14f)),
+        new("water", new(0.2f, 0.42f, 0.56f), new(Pattern.Water, 70f)),
+        new("tile", new(0.8f, 0.81f, 0.8f), new(Pattern.Tiles, 16f)),
+        new("paving", new(0.7f, 0.64f, 0.58f), new(Pattern.Paving, 24f)),
+        new("plywood", new(0.8f, 0.66f, 0.45f), new(Pattern.Plywood, 24f)),
+        new("log", new(0.42f, 0.3f, 0.2f), new(Pattern.Log, 10f)),
+        new("painted_metal", new(0.24f, 0.46f, 0.42f), new(Pattern.Painted, 24f)),
+        new("rusty_metal", new(0.52f, 0.32f, 0.2f), new(Pattern.Rust, 20f)),
+        new("glass", new(0.52f, 0.66f, 0.74f), new(Pattern.Glass, 24f)),
+        new("white_paint", new(0.94f, 0.94f, 0.92f), new(Pattern.Painted, 24f)),
     ];
+
+    static readonly Surface[] s_surfaces = [default, .. s_materials.Select(m => m.Surface)];
+
+    /// <summary>Every material in code order (the first has code 1).</summary>
+    public static IReadOnlyList<Material> All => s_materials;
+
+    /// <summary>The colour of a material, carrying its code.</summary>
+    public static Color ColourOf(int code)
+    {
+        var c = s_materials[code - 1].Colour;
+        return Tagged(c.r, c.g, c.b, code);
+    }
 
     /// <summary>The code plain colours (trims, tyres, bark) draw with: paint, nearly white, so their colour holds.</summary>
     const int PLAIN = 11;
@@ -56,7 +93,7 @@ public static class LevelMaterials
         return code > 0 && code < s_surfaces.Length ? Array.IndexOf(s_surfaces, s_surfaces[code], 1) : PLAIN;
     }
 
-    static readonly Texture2D?[] s_textures = new Texture2D?[64];
+    static readonly Texture2D?[] s_textures = new Texture2D?[Enum.GetValues<Pattern>().Length];
 
     /// <summary>The texture of a material, made on first use (and again after its runtime is gone).</summary>
     public static Texture2D TextureOf(int code) => TextureOf(code, null);

@@ -50,7 +50,7 @@ sealed class PopUpPreview : MonoBehaviour
         if (step == m_step || step >= m_steps.Count) return;
         CloseOpen();
         m_step = step;
-        Debug.Log("PopUpPreview: frame " + Time.frameCount + " shows " + m_steps[step].name);
+        Debug.Log($"PopUpPreview: frame {Time.frameCount} shows {m_steps[step].name}");
         m_steps[step].open();
     }
 

@@ -52,5 +52,5 @@ public class QVControllerAmazon : QVGamepadControllerBase
         => ProcessAxisInputReturnToZero(aAxis, aValue, aDeadZone);
 
     protected override void OnPolled()
-        => Debug.LogDebug(nameof(QVControllerAmazon) + " isConnected =" + (m_isConnected ? "True" : "False") + " Type: " + Type);
+        => Debug.LogDebug($"{nameof(QVControllerAmazon)} isConnected ={m_isConnected} Type: {Type}");
 }

@@ -33,7 +33,7 @@ public class QVControllerXperia : QVControllerBase
         if (mActivity == null) return;
         mFocusState = mActivity.HasWindowFocus();
         var pad = QVInput.SecondaryTouchpad;
-        Debug.LogDebug("Secondary touch: " + (pad?.enabled == true ? "True" : "False") + " Width: " + (pad?.width ?? 0f) + " Height: " + (pad?.height ?? 0f));
+        Debug.LogDebug($"Secondary touch: {pad?.enabled == true} Width: {pad?.width ?? 0f} Height: {pad?.height ?? 0f}");
     }
 
     /// <summary>The R800 and Z1i keypad phones.</summary>
@@ -62,7 +62,7 @@ public class QVControllerXperia : QVControllerBase
         {
             mFocusState = focus;
             mActivity.SetAudioPaused(!focus);
-            Debug.LogDebug("Focus State has Changed -> " + (focus ? "True" : "False"));
+            Debug.LogDebug($"Focus State has Changed -> {focus}");
             OnFocusChange(focus);
         }
 
@@ -73,7 +73,7 @@ public class QVControllerXperia : QVControllerBase
                 {
                     QVInput.Instance?.SetController(Type);
                     OnActive(Type);
-                    Debug.LogDebug("Activating " + Type);
+                    Debug.LogDebug($"Activating {Type}");
                 }
                 mKeypadVisible = true;
                 RaiseKeyEvents();
@@ -83,7 +83,7 @@ public class QVControllerXperia : QVControllerBase
                 {
                     OnInactive(Type);
                     QVInput.Instance?.SetAnotherController(Type);
-                    Debug.LogDebug("DeActivating " + Type);
+                    Debug.LogDebug($"DeActivating {Type}");
                 }
                 mKeypadVisible = false;
                 break;

@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Controls.Devices;
+using Kickturn.Game.Framework.Patterns;
 using QVPlugin.QVPattern;
 
 /// <summary>
@@ -32,8 +33,8 @@ public class QVInput : QVSingleton<QVInput>
 
     public enum eInputMode { Touchscreen = 0, Devices = 1, Qty = 2 }
 
-    /// <summary>The live hub; set at creation.</summary>
-    public static QVInput? INSTANCE;
+    /// <summary>The live hub: the singleton's registered copy, never searched for or created.</summary>
+    public static QVInput? INSTANCE => QVSingletonSlot<QVInput>.Registered;
 
     /// <summary>Set when the application quits; silences the missing-hub warning.</summary>
     public static bool m_appIsQuitting;
@@ -71,7 +72,6 @@ public class QVInput : QVSingleton<QVInput>
     /// <summary>Becomes the live hub and registers the controllers of this device.</summary>
     protected override void OnSingletonAwake()
     {
-        INSTANCE = this;
         foreach (var controller in CreateControllers(Application.platform, QVEtcetera.IsAmazonTV, DeviceModel))
             m_arControllers.Add(controller);
     }
@@ -109,11 +109,6 @@ public class QVInput : QVSingleton<QVInput>
     {
         m_appIsQuitting = true;
         base.OnApplicationQuit();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(INSTANCE, this)) INSTANCE = null;
     }
 
     // ---------------------------------------------------------------- queries
@@ -302,7 +297,6 @@ public class QVInput : QVSingleton<QVInput>
 
     internal static new void ResetForTests()
     {
-        INSTANCE = null;
         m_appIsQuitting = false;
         SecondaryTouchpad = null;
         DeviceModel = "";

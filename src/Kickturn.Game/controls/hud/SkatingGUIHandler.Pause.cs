@@ -82,7 +82,7 @@ public partial class SkatingGUIHandler
     public void OnControllerBack(ref eInputEvent aEvent)
     {
         var current = QVInput.Instance?.CurrentController;
-        Debug.LogDebug("OnControllerBack-->>> " + (current?.GetType().Name ?? "none") + " Event Type: " + aEvent.controllerType);
+        Debug.LogDebug($"OnControllerBack-->>> {current?.GetType().Name ?? "none"} Event Type: {aEvent.controllerType}");
         if (aEvent.isDirty) return;
         if (HasActivePopup())
         {

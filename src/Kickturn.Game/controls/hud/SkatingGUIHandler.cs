@@ -2,6 +2,7 @@ using JL.UI;
 using Kickturn.Engine;
 using Kickturn.Game.Content.Hud;
 using Kickturn.Game.Controls.Hud;
+using Kickturn.Game.Framework.Patterns;
 
 /// <summary>The HUD's mode: normal play, or the controls layout editor.</summary>
 public enum eUIMode
@@ -23,10 +24,10 @@ public partial class SkatingGUIHandler : MonoBehaviour
     /// <summary>Which touch trick button owns the one trick-button slot.</summary>
     public enum ButtonInput { GrabButton = 0, GrindButton = 1, KickButton = 2, OllieButton = 3, NotActive = 4 }
 
-    /// <summary>The live controller, set by <see cref="Init"/>; null outside a level.</summary>
-    public static SkatingGUIHandler? INSTANCE;
+    static readonly SceneInstance<SkatingGUIHandler> s_scene = new();
 
-    internal static void ResetForTests() => INSTANCE = null;
+    /// <summary>The live controller, set by <see cref="Init"/>; null outside a level.</summary>
+    public static SkatingGUIHandler? INSTANCE => s_scene.Registered;
 
     public SkatingEngine? gScript;
     public SkateboardPlayerControls? m_playerControls;
@@ -138,7 +139,7 @@ public partial class SkatingGUIHandler : MonoBehaviour
     /// </summary>
     protected override void Awake()
     {
-        INSTANCE = this;
+        s_scene.Register(this);
         HudArt.ReadAhead();
     }
 
@@ -177,7 +178,7 @@ public partial class SkatingGUIHandler : MonoBehaviour
         if (m_boundResize) QVCore.Instance.onScreenResize -= OnScreenResize;
         m_boundResize = false;
         HudArt.ForgetReadAhead();
-        if (ReferenceEquals(INSTANCE, this)) INSTANCE = null;
+        s_scene.Unregister(this);
     }
 
     // ---------------------------------------------------------------- set-up
@@ -185,7 +186,7 @@ public partial class SkatingGUIHandler : MonoBehaviour
     /// <summary>Builds the HUD for the skater's engine and controls; called once by the engine.</summary>
     public void Init(SkatingEngine aSkatingEngine, SkateboardPlayerControls aPlayerControls)
     {
-        INSTANCE = this;
+        s_scene.Register(this);
         gScript = aSkatingEngine;
         m_playerControls = aPlayerControls;
         var menus = UISceneMenuManagerGameplay.Instance;

@@ -139,7 +139,7 @@ public class SkatingTouchSteering
             {
                 if (touch.fingerId == currentFingerId)
                 {
-                    Debug.LogDebug(touch.phase + " currentFingerId: " + touch.fingerId);
+                    Debug.LogDebug($"{touch.phase} currentFingerId: {touch.fingerId}");
                     currentFingerId = -1;
                     // A new finger must come near the centre again before it steers.
                     stickTouchHoldCount = 0;

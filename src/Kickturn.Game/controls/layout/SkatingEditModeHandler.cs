@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kickturn.Engine;
 using Kickturn.Game.Controls.Options;
+using Kickturn.Game.Framework.Patterns;
 
 /// <summary>
 /// The control-layout editor: while the run is paused in edit mode the player drags the stick group and the
@@ -49,8 +50,10 @@ public class SkatingEditModeHandler : MonoBehaviour
     public const string STICK_BASE_PATH = "STICK/UI_analog_stick_base";
     public const string STICK_PATH = "STICK/UI_analog_stick";
 
+    static readonly SceneInstance<SkatingEditModeHandler> s_scene = new();
+
     /// <summary>The live editor; the options menu reaches it here.</summary>
-    public static SkatingEditModeHandler? INSTANCE;
+    public static SkatingEditModeHandler? INSTANCE => s_scene.Registered;
 
     public static float EDIT_WIDTH_RATIO = 1f;
     public static float EDIT_HEIGHT_RATIO = 1f;
@@ -60,7 +63,6 @@ public class SkatingEditModeHandler : MonoBehaviour
 
     internal static void ResetForTests()
     {
-        INSTANCE = null;
         EDIT_WIDTH_RATIO = 1f;
         EDIT_HEIGHT_RATIO = 1f;
         LEFT_HAND_POSITION_OFFSET = CONST.LEFT_HAND_POSITION_OFFSET;
@@ -118,7 +120,7 @@ public class SkatingEditModeHandler : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(INSTANCE, this)) INSTANCE = null;
+        s_scene.Unregister(this);
     }
 
     // ---------------------------------------------------------------- API
@@ -126,7 +128,7 @@ public class SkatingEditModeHandler : MonoBehaviour
     /// <summary>Called once by the HUD: finds the controls, hooks their presses and builds the touch zones.</summary>
     public void InitializeEditMode()
     {
-        INSTANCE = this;
+        s_scene.Register(this);
         EDIT_WIDTH_RATIO = QVScreen.Width / 480f;
         EDIT_HEIGHT_RATIO = QVScreen.Height / 320f;
 
@@ -269,7 +271,7 @@ public class SkatingEditModeHandler : MonoBehaviour
     /// <summary>Resets the placement for the current hand and applies a preset.</summary>
     public void SetLayout(UILayout index)
     {
-        Debug.LogDebug("set layout index" + index);
+        Debug.LogDebug($"set layout index{index}");
         resetToDefaultHandPosition(GetHandSettings());
         float a = index switch
         {

@@ -84,7 +84,7 @@ public partial class SkatingInGameOption : UIController
             var own = button;
             own.StateChanged += state => FollowPointer(own, state);
         }
-        engine = FindObjectOfType<SkatingEngine>();
+        engine = SkatingEngine.skateEngine;
         ActivateOption();
     }
 
@@ -181,7 +181,7 @@ public partial class SkatingInGameOption : UIController
     {
         if (HasActivePopup()) return;
         PlaySound(UISound.CLICK_SOUND);
-        Debug.LogDebug("OnReStart: " + PlayerPrefs.GetString(CONST.KEY_CURRENT_SCENE, DEFAULT_SCENE));
+        Debug.LogDebug($"OnReStart: {PlayerPrefs.GetString(CONST.KEY_CURRENT_SCENE, DEFAULT_SCENE)}");
         InGameOptionHud.SetTimeScale(1f);
         GameController.INSTANCE?.GameMusicAudio?.Stop();
         QVApplication.LoadScene(RestartSceneName());
@@ -218,7 +218,7 @@ public partial class SkatingInGameOption : UIController
     /// </summary>
     public void OnControllerBack(ref eInputEvent aEvent)
     {
-        Debug.LogDebug("OnControllerBack -->: " + Time.time + " " + currentState);
+        Debug.LogDebug($"OnControllerBack -->: {Time.time} {currentState}");
         if (aEvent.isDirty || CONST.GAME_STATE != GameState.PAUSED || !IsActive() || HasActivePopup()) return;
         aEvent.isDirty = true;
         switch (currentState)
@@ -247,7 +247,7 @@ public partial class SkatingInGameOption : UIController
         var direction = (eInputNavigation)aDirection;
         if (HasActivePopup()) return;
         bool usable = CanUseCurrentNav(), accepts = CanBeActiveNav();
-        if (currentNav != null) Debug.LogDebug("Owner: " + currentNav.owner?.name + " dir: " + direction + " " + usable + " " + accepts);
+        if (currentNav != null) Debug.LogDebug($"Owner: {currentNav.owner?.name} dir: {direction} {usable} {accepts}");
         if (aEvent.isDirty || !accepts) return;
         // On the position page the arrows move the chosen control, frame by frame while held (the Layout half).
         if (LayoutGroupFocused)
@@ -269,7 +269,7 @@ public partial class SkatingInGameOption : UIController
         var next = GetNavigationObject(currentNav!.owner, direction);
         if (next == null)
         {
-            Debug.LogDebug("OnChangeNavigation -> " + direction + " no Nav!");
+            Debug.LogDebug($"OnChangeNavigation -> {direction} no Nav!");
             return;
         }
         Debug.LogDebug(next.owner?.name);
@@ -397,7 +397,7 @@ public partial class SkatingInGameOption : UIController
         }
         SetActive(gameOptionTutorialGO, false);
         if (mode == GameMode.Career && Child(gameOptionGO, "GAME_OPTION_BG") is { } bg) bg.transform.localScale = CAREER_BG_SCALE;
-        Debug.LogDebug("CONST.GAME_MODE" + mode);
+        Debug.LogDebug($"CONST.GAME_MODE{mode}");
     }
 
     /// <summary>Navigation entries for a column of buttons: each reaches the one above and below; ok runs its own action.</summary>

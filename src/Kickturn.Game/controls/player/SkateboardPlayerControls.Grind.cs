@@ -25,7 +25,7 @@ public partial class SkateboardPlayerControls
         {
             LockVert();
             E.release_balance_grind(SkatingEngine.eBalanceGrindReleaseState.grind, SkatingEngine.eBalanceGrindReleaseCode.noBail);
-            animOverride = 0;
+            animOverride = SkatingEngine.CommandLevel.Any;
             return eReleaseType.grind;
         }
         if (isPlant && m_trickType != eTrickType.plant_end)

@@ -74,7 +74,7 @@ public partial class SkateboardPlayerControls
             {
                 if (m_kickHoldInAir)
                 {
-                    Debug.LogDebug("m_kickHoldInAir: " + m_kickHoldInAir);
+                    Debug.LogDebug($"m_kickHoldInAir: {m_kickHoldInAir}");
                 }
                 else
                 {

@@ -249,7 +249,7 @@ public partial class SkateboardPlayerControls : MonoBehaviour
         if (!inAir || held > Tuning.ManualDoubleTapMaxTime || Mathf.Abs(_lastStickY) < MANUAL_MIN_TOUCH_Y)
             return 0;
         aCount++;
-        Debug.LogDebug(aCountLabel + aCount + " inAir: " + inAir + aTimeLabel + held + " dtc: " + (now - aLastCount));
+        Debug.LogDebug($"{aCountLabel}{aCount} inAir: {inAir}{aTimeLabel}{held} dtc: {now - aLastCount}");
         if (aCount >= 2)
         {
             aCount = 0;
@@ -279,7 +279,7 @@ public partial class SkateboardPlayerControls : MonoBehaviour
             aHold = false;
             if (myStat == aLean)
             {
-                animOverride = 0;
+                animOverride = SkatingEngine.CommandLevel.Any;
                 E.PushCommand(SkaterStates.Idle);
             }
             return;

@@ -245,7 +245,7 @@ public static partial class QVMiniJSON
         if (remaining >= 4 && string.CompareOrdinal(json, index, "true", 0, 4) == 0) { index += 4; return TOKEN_TRUE; }
         if (remaining >= 4 && string.CompareOrdinal(json, index, "null", 0, 4) == 0) { index += 4; return TOKEN_NULL; }
 
-        Debug.LogDebug("noToken" + c);
+        Debug.LogDebug($"noToken{c}");
         return TOKEN_NONE;
     }
 }

@@ -102,7 +102,7 @@ public static class QVNetworkSerialization
     {
         if ((uint)type >= (uint)eCustomSerializedTypes.qty)
         {
-            Debug.LogWarning("Invalid serialized type:" + GetNameType(type));
+            Debug.LogWarning($"Invalid serialized type:{GetNameType(type)}");
             return 0;
         }
         return s_typeSizes[(int)type];
@@ -120,7 +120,7 @@ public static class QVNetworkSerialization
             var key = Convert.ToString(entry.Key, System.Globalization.CultureInfo.InvariantCulture) ?? "";
             if (entry.Value == null)
             {
-                Debug.LogWarning("Trying to serialize null value with key:" + key);
+                Debug.LogWarning($"Trying to serialize null value with key:{key}");
                 continue;
             }
             // A key is ended by a zero byte, so an empty key would read as the table's end and lose every later entry.

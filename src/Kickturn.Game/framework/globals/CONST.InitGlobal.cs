@@ -58,9 +58,9 @@ public static partial class CONST
         DELTA_RATIO = 1f;
 
         var screenClass = ClassifyScreen(w, h);
-        Debug.LogDebug("GAME_UI: " + screenClass + " Screen Size: " + w + " x " + h);
+        Debug.LogDebug($"GAME_UI: {screenClass} Screen Size: {w} x {h}");
         GAME_UI = UIType.UIOther;
-        Debug.LogDebug("Game UI: " + GAME_UI);
+        Debug.LogDebug($"Game UI: {GAME_UI}");
 
         UI_PREFAB_BASE_PATH += GetResolutionText() + "/";
         WIDTH_RATIO = DELTA_RATIO = ScreenRatio(w, h);
@@ -74,7 +74,7 @@ public static partial class CONST
         int w = QVScreen.Width;
         int h = QVScreen.Height;
         WIDTH_RATIO = DELTA_RATIO = ScreenRatio(w, h);
-        Debug.LogDebug("RefreshScreenRatio-> " + WIDTH_RATIO.ToString(CultureInfo.InvariantCulture) + "Screen: " + w + "x" + h);
+        Debug.LogDebug($"RefreshScreenRatio-> {WIDTH_RATIO.ToString(CultureInfo.InvariantCulture)}Screen: {w}x{h}");
     }
 
     /// <summary>GAMEPAD on a TV or while a game controller is active, else TOUCH.</summary>
@@ -174,14 +174,13 @@ public static partial class CONST
         if (w % 1136 != 0 || h % 640 != 0)
         {
             float ratio = (float)w / h;
-            Debug.LogDebug("iPhoneUIRatio: " + F(IPHONE_UI_RATIO) + " iPhone5UIRatio: " + F(IPHONE5_UI_RATIO)
-                      + " iPadUIRatio: " + F(IPAD_UI_RATIO) + " currentRatio: " + F(ratio));
+            Debug.LogDebug($"iPhoneUIRatio: {F(IPHONE_UI_RATIO)} iPhone5UIRatio: {F(IPHONE5_UI_RATIO)} iPadUIRatio: {F(IPAD_UI_RATIO)} currentRatio: {F(ratio)}");
             UIType type;
             float classRatio;
             if (ratio < 1.415f) (type, classRatio) = (UIType.UIIpad, IPAD_UI_RATIO);
             else if (ratio < 1.6375f) (type, classRatio) = (UIType.UIRetina, IPHONE_UI_RATIO);
             else (type, classRatio) = (UIType.UIIphone5, IPHONE5_UI_RATIO);
-            Debug.LogDebug("DELTA_RATIO: " + F(ratio / classRatio));
+            Debug.LogDebug($"DELTA_RATIO: {F(ratio / classRatio)}");
             return type;
         }
         SpriteToolkitSettings.UseGlobalTextOffsets = true;

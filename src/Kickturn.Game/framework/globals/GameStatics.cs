@@ -29,6 +29,7 @@ internal static class GameStatics
         // framework: globals, patterns, records, codecs, texts, utils
         CONST.ResetForTests,
         QVTimerTicker.ResetForTests,
+        Kickturn.Game.Framework.Patterns.SceneInstances.ResetForTests,
         QVFrameworkBehaviour.ResetForTests,
         WendroSettings.ResetForTests,
         QVCSVParser.ResetForTests,
@@ -46,7 +47,6 @@ internal static class GameStatics
         QVSpawnPoint.ResetForTests,
         QVNetworkHashDispatcherInterface.ResetForTests,
         QVMultiplayerInterface.ResetForTests,
-        QVLevelInfo.ResetForTests,
         GameController.ResetForTests,
         QVSocketClientCrashWorkaround.ResetForTests,
         Kickturn.Game.Content.LevelKit.LevelMaterials.ResetForTests,
@@ -62,7 +62,6 @@ internal static class GameStatics
         // controls
         QVInput.ResetForTests,
         QVControllerXperia.ResetForTests,
-        SkatingGUIHandler.ResetForTests,
         SkatingEditModeHandler.ResetForTests,
         SnowboardScoringComboSlider.ResetForTests,
         MusicBarController.ResetForTests,
@@ -86,7 +85,6 @@ internal static class GameStatics
         QVCloud.ResetForTests,
         QVCloudWindows.ResetForTests,
         ServerManager.ResetForTests,
-        NetController.ResetForTests,
 
         // ui, popups and widgets, platform, presentation
         Kickturn.Game.UI.Popups.UISoundRequests.ResetForTests,
@@ -100,13 +98,10 @@ internal static class GameStatics
         QVCONST.ResetForTests,
         UIIntroLoading.ResetForTests,
         UISceneLoader.ResetForTests,
-        UISceneMenuManagerGameplay.ResetForTests,
-        UISceneMenuManagerPause.ResetForTests,
         DEVICE.ResetForTests,
         QVEtcetera.ResetForTests,
         QVSystemInfo.ResetForTests,
         QVQualitySettings.ResetForTests,
-        QVDynamicQualityAdjuster.ResetForTests,
         DirectionalShadow.ResetForTests,
         ShaderLightMapData.ResetForTests,
         QVSoundController.ResetForTests,
@@ -126,7 +121,6 @@ internal static class GameStatics
         QVTimeAndroid.ResetForTests,
         UnbiasedClock.ResetForTests,
         QVRemoteConfigManager.ResetForTests,
-        QVMediationController.ResetForTests,
         AndroidLocalNotifications.ResetForTests,
         PluginController.ResetForTests,
         iOSReviewRequest.ResetForTests,

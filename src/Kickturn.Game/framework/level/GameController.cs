@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Skating.Model;
 using QVPlugin;
@@ -35,7 +36,7 @@ public class GameController : MonoBehaviour
     const string ALL_TYPES_BOARD = "XQ";
     static readonly string[] s_boardBoundObjectiveTypes = ["street", "park", "vert"];
 
-    static GameController? s_instance;
+    static readonly SceneInstance<GameController> s_scene = new();
 
     /// <summary>Shuffled order of the design table's music tracks; kept from level to level.</summary>
     static int[]? s_randomInGameMusicIndices;
@@ -55,7 +56,7 @@ public class GameController : MonoBehaviour
     float m_lastPlayMusicTime = -1f;
 
     /// <summary>The level's controller; null when there is none or it was destroyed.</summary>
-    public static GameController? INSTANCE => IsAlive(s_instance) ? s_instance : null;
+    public static GameController? INSTANCE => s_scene.Registered;
 
     public AudioSource? GameMusicAudio => gameMusicGO != null && IsAlive(gameMusicGO) ? gameMusicGO.GetComponent<AudioSource>() : null;
 
@@ -73,7 +74,7 @@ public class GameController : MonoBehaviour
             Destroy(gameObject);
             return;
         }
-        s_instance = this;
+        s_scene.Register(this);
         gameMusicGO = new GameObject(MUSIC_OBJECT_NAME);
         gameMusicGO.AddComponent<AudioSource>();
         if (s_randomInGameMusicIndices == null) RandomizeIngameMusicOrder();
@@ -89,7 +90,7 @@ public class GameController : MonoBehaviour
 
         if (UIIntroLoading.WAS_INTRO_LOADED && CONST.GAME_MODE != GameMode.Tutorial) LogSelectionAnalytics();
 
-        Debug.LogDebug("GameController -> Awake -> levelIndex: " + levelID);
+        Debug.LogDebug($"GameController -> Awake -> levelIndex: {levelID}");
     }
 
     /// <summary>Called before the first frame: the skater, its engine (which starts the intro), objectives, tournament, music.</summary>
@@ -148,8 +149,8 @@ public class GameController : MonoBehaviour
     /// <summary>Called when the level unloads: hides every objective object of the level again.</summary>
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(s_instance, this)) return;
-        s_instance = null;
+        if (!ReferenceEquals(s_scene.Registered, this)) return;
+        s_scene.Unregister(this);
         var root = ObjectivesRoot();
         var objectives = profile?.GetCurrentLevelDefinition()?.careerModeDefinition?.objectiveDefinitions;
         if (root == null || objectives == null) return;
@@ -179,7 +180,7 @@ public class GameController : MonoBehaviour
     public void ChangeGameState()
     {
         CONST.GAME_STATE = GameState.PLAYING;
-        Debug.Log(RUN_STARTED_LOG + levelID);
+        Debug.Log($"{RUN_STARTED_LOG}{levelID}");
     }
 
     /// <summary>Pauses the music and the engine. The engine's pause is a toggle: every <see cref="ResumeGame"/> follows one pause.</summary>
@@ -317,7 +318,7 @@ public class GameController : MonoBehaviour
         data.locatorStartName = CHAR_LIGHTMAP_START_LOCATOR;
         data.locatorEndName = CHAR_LIGHTMAP_END_LOCATOR;
         data.texturePath = CONST.GetCharLMPath();
-        Debug.LogDebug("GameController -> : " + data.texturePath);
+        Debug.LogDebug($"GameController -> : {data.texturePath}");
     }
 
     /// <summary>
@@ -371,7 +372,7 @@ public class GameController : MonoBehaviour
     {
         if (aDefinition == null)
         {
-            Debug.LogWarning("GameController: no current definition for " + aEventName + "; its analytics event is not sent.");
+            Debug.LogWarning($"GameController: no current definition for {aEventName}; its analytics event is not sent.");
             return;
         }
         QVUtils.TryLogAnalytics(aEventName, aParameterName, aDefinition.name);
@@ -380,7 +381,6 @@ public class GameController : MonoBehaviour
     /// <summary>Forgets the controller and the playlist (tests start as a fresh process does).</summary>
     internal static void ResetForTests()
     {
-        s_instance = null;
         s_randomInGameMusicIndices = null;
         s_inGameMusicIndex = 0;
     }

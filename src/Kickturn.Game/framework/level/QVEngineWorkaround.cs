@@ -27,14 +27,14 @@ public abstract class QVEngineWorkaround
             switch (GetEngineWorkaroundState())
             {
                 case eWorkaroundState.Active:
-                    Debug.LogDebug("<color=red>" + NAME + "</color> Applying workaround ...");
+                    Debug.LogDebug($"<color=red>{NAME}</color> Applying workaround ...");
                     PerformWorkaround();
                     break;
                 case eWorkaroundState.Disabled:
-                    Debug.LogDebug("<color=green>" + NAME + "</color> Skipping workaround ...");
+                    Debug.LogDebug($"<color=green>{NAME}</color> Skipping workaround ...");
                     break;
                 case eWorkaroundState.Obsolete:
-                    Debug.LogDebug("<color=yellow>" + NAME + "</color> This workaround is obsolete: remove it or change its engine version check.");
+                    Debug.LogDebug($"<color=yellow>{NAME}</color> This workaround is obsolete: remove it or change its engine version check.");
                     break;
             }
         }

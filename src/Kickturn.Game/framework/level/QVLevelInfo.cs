@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 
 namespace QVGameplay;
 
@@ -48,7 +49,7 @@ public class QVLevelInfo : QVFrameworkBehaviour
     /// <summary>Seconds the editor waited before starting a game.</summary>
     public const float EDITOR_GAME_START_DELAY = 0.5f;
 
-    static QVLevelInfo? instance;
+    static readonly SceneInstance<QVLevelInfo> s_scene = new();
 
     public string levelName = "Unnamed Level";
 
@@ -60,7 +61,7 @@ public class QVLevelInfo : QVFrameworkBehaviour
     [SerializeField] protected List<QVLevelOverrides> levelOverrides = new();
 
     /// <summary>The registered level info of the current scene, or null outside levels.</summary>
-    public static QVLevelInfo? Instance => IsAlive(instance) ? instance : null;
+    public static QVLevelInfo? Instance => s_scene.Registered;
 
     public List<QVLevelOverrides> LevelOverrides => levelOverrides;
 
@@ -71,7 +72,7 @@ public class QVLevelInfo : QVFrameworkBehaviour
     {
         base.OnDisable();
         // An older info destroyed by a newer one must not unregister the newer one.
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_scene.Unregister(this);
         SceneManager.sceneLoaded -= OnSceneLoaded;
     }
 
@@ -79,8 +80,8 @@ public class QVLevelInfo : QVFrameworkBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (IsAlive(instance) && !ReferenceEquals(instance, this)) Destroy(instance);
-        instance = this;
+        if (s_scene.Registered is { } older && !ReferenceEquals(older, this)) Destroy(older);
+        s_scene.Register(this);
         SceneManager.sceneLoaded += OnSceneLoaded;
     }
 
@@ -144,9 +145,6 @@ public class QVLevelInfo : QVFrameworkBehaviour
     }
 
     void OnSceneLoaded(Scene aScene, LoadSceneMode aMode) => ApplyFog();
-
-    /// <summary>Forgets the registered info (tests).</summary>
-    internal static new void ResetForTests() => instance = null;
 }
 
 /// <summary>A per-mode override of a level: the game mode it applies to and that mode's time limit.</summary>

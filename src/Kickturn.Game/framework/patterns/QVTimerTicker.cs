@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 
 namespace QV_Timers;
 
@@ -9,14 +10,16 @@ namespace QV_Timers;
 /// </summary>
 public class QVTimerTicker : MonoBehaviour
 {
-    public static QVTimerTicker? instance;
+    static readonly SceneInstance<QVTimerTicker> s_scene = new();
+
+    /// <summary>The live ticker, or null; never creates one.</summary>
+    public static QVTimerTicker? instance => s_scene.Registered;
 
     /// <summary>The registered timers, in registration order.</summary>
     public static readonly List<QVTimer> timers = new();
 
     internal static void ResetForTests()
     {
-        instance = null;
         timers.Clear();
     }
 
@@ -25,11 +28,11 @@ public class QVTimerTicker : MonoBehaviour
     {
         get
         {
-            if (IsAlive(instance)) return instance;
+            if (s_scene.Registered is { } kept) return kept;
             if (!Application.isPlaying) return null;
-            var go = new GameObject("QVTimerTicker");
-            instance = go.AddComponent<QVTimerTicker>();
-            return instance;
+            var made = new GameObject("QVTimerTicker").AddComponent<QVTimerTicker>();
+            s_scene.Register(made);
+            return made;
         }
     }
 

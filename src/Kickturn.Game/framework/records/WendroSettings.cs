@@ -156,7 +156,7 @@ public class WendroSettings
         }
         if (!LoadFromJson(text)) return false;
 
-        Debug.Log("Developer settings loaded from " + Path.GetFileName(aPath) + ".");
+        Debug.Log($"Developer settings loaded from {Path.GetFileName(aPath)}.");
         if (LoadedSettings!.ClearPlayerProgress)
         {
             PlayerPrefs.DeleteAll();

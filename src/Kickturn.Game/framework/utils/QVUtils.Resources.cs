@@ -13,7 +13,7 @@ public static partial class QVUtils
     /// </summary>
     public static GameObject? LoadResourceWithParent(string aPath, Transform? aParent)
     {
-        Debug.LogDebug("LoadResourceWithParent:" + (aParent != null ? aParent.name : "null"));
+        Debug.LogDebug($"LoadResourceWithParent:{(aParent != null ? aParent.name : "null")}");
         var template = Resources.Load<GameObject>(aPath);
         if (template == null)
         {

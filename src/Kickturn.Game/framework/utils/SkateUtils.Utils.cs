@@ -64,7 +64,7 @@ public static class Utils
     public static Texture2D? LoadTexture(string path)
     {
         var texture = Resources.Load<Texture2D>(path);
-        if (texture == null) Debug.LogWarning("Invalid texture path:" + path);
+        if (texture == null) Debug.LogWarning($"Invalid texture path:{path}");
         return texture;
     }
 

@@ -297,7 +297,7 @@ public class QVGame : QVFrameworkBehaviour
 
     public virtual void StartReplay()
     {
-        Debug.LogDebug("StartReplay" + (isReplay ? "True" : "False"));
+        Debug.LogDebug($"StartReplay{isReplay}");
         foreach (var controller in controllers.ToArray())
             if (controller != null) SpawnPawn(controller);
         WorldInfo?.ReplayDispatcher.CreateReplayPlayer(EndReplay);
@@ -305,7 +305,7 @@ public class QVGame : QVFrameworkBehaviour
 
     public virtual void EndReplay()
     {
-        Debug.LogDebug("EndReplay" + (isReplay ? "True" : "False"));
+        Debug.LogDebug($"EndReplay{isReplay}");
         WorldInfo?.ReplayDispatcher.Clear();
         FrameworkEvent(QVFrameworkConst.EVENT_REPLAYEND);
     }
@@ -407,7 +407,7 @@ public class QVGame : QVFrameworkBehaviour
 
     // ---------------------------------------------------------------- helpers
 
-    public void GameLog(string aMessage) => Debug.LogDebug("Game: " + aMessage);
+    public void GameLog(string aMessage) => Debug.LogDebug($"Game: {aMessage}");
 
     /// <summary>Drops a trailing "(Clone)" part; with an owner, prefixes the owner's temporary identifier and a blank.</summary>
     public static void CleanGameObjectName(GameObject aGameObject, QVPlayerInfo? aPlayerOwner)

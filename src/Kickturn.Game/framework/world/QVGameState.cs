@@ -56,7 +56,7 @@ public class QVGameState : QVReplicatedBehaviour
         netAuthority = world != null && world.HasNetworkInterface && world.NetMode == eNetworkMode.Client
             ? eNetworkAuthority.SimulatedProxy
             : eNetworkAuthority.Owner;
-        Debug.LogDebug("Net Authority Set " + netAuthority + " for Game State");
+        Debug.LogDebug($"Net Authority Set {netAuthority} for Game State");
     }
 
     protected override void OnEnable()

@@ -207,7 +207,7 @@ public class QVWorldInfo : QVFrameworkBehaviour
     {
         if (QVLevelInfo.Instance == null || ActiveGame != null) return;
 
-        Debug.LogDebug("INSTANTIATING GAME. IS PENDING GAME NULL: " + pendingGame);
+        Debug.LogDebug($"INSTANTIATING GAME. IS PENDING GAME NULL: {pendingGame}");
         if (pendingGame != null)
         {
             var request = pendingGame;

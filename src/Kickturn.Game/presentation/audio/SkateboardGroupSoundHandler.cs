@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Patterns;
 using System.Collections;
 using Kickturn.Engine;
 using Random = Kickturn.Engine.Random;
@@ -86,10 +87,12 @@ public class SkateboardGroupSoundHandler : MonoBehaviour
     /// Plays a group on the first handler in the scene; without one the callback still comes, a frame later.
     /// What the tutorial's tasks and its board purchase call.
     /// </summary>
+    static readonly SceneInstance<SkateboardGroupSoundHandler> s_sceneHandler = new();
+
     public static void PlayInScene(eSoundGroup aGroup, Action? aCallback)
     {
-        var handler = FindObjectOfType<SkateboardGroupSoundHandler>();
-        if (handler != null && !handler.IsDestroyed)
+        var handler = s_sceneHandler.Get();
+        if (handler != null)
         {
             handler.PlaySoundFromGroup(aGroup, aCallback);
             return;

@@ -198,7 +198,7 @@ public class SkatingSoundHandler : MonoBehaviour
     {
         foreach (var source in GetComponentsInChildren<AudioSource>(includeInactive: true))
         {
-            Debug.LogDebug("src:" + source.gameObject.name);
+            Debug.LogDebug($"src:{source.gameObject.name}");
             source.mute = aIsMute;
             source.gameObject.SetActive(!aIsMute);
         }

@@ -184,7 +184,7 @@ public partial class UISoundController : QVSingleton<UISoundController>
 
     void LoadAndPlay(AudioSource music, string aFile, bool aLoop, Action? aCallback)
     {
-        Debug.LogDebug("UISoundController: PlayMusic " + aFile);
+        Debug.LogDebug($"UISoundController: PlayMusic {aFile}");
         AudioClip? clip = null;
         if (IsTrackName(aFile))
         {

@@ -110,7 +110,7 @@ public class DirectionalShadow : MonoBehaviour
         shadowRenderObject = new GameObject(SHADOW_OBJECT_NAME);
         shadowMap = new RenderTexture(side, side, 1);
         bool created = shadowMap.Create();
-        Debug.LogDebug("----> Render texture created: " + shadowMap + " format: " + shadowMap.format + " created: " + created);
+        Debug.LogDebug($"----> Render texture created: {shadowMap} format: {shadowMap.format} created: {created}");
 
         shadowRenderObject.transform.SetParent(transform, false);
         shadowmapCamera = shadowRenderObject.AddComponent<Camera>();

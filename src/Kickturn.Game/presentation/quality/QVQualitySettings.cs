@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using QV_Timers;
 
 namespace QVGameplay;
@@ -108,7 +109,7 @@ public static class QVQualitySettings
         if (InitialLoadDone && !ApplyIfNotInitial) return;
         DEVICE.ProfileDevice();
         SetPresetAndroid();
-        Debug.LogDebug("LoadQualitySettings --->>> Loaded!" + DEVICE.DEVICE_CLASS);
+        Debug.LogDebug($"LoadQualitySettings --->>> Loaded!{DEVICE.DEVICE_CLASS}");
         InitialLoadDone = true;
     }
 
@@ -251,8 +252,8 @@ public class QVDynamicQualityAdjuster : QVFrameworkBehaviour
 {
     public const string OBJECT_NAME = "QVDynamicQualityAdjuster";
 
-    static QVDynamicQualityAdjuster? instance;
-    public static QVDynamicQualityAdjuster? Instance => instance != null && IsAlive(instance) ? instance : null;
+    static readonly SceneInstance<QVDynamicQualityAdjuster> s_scene = new();
+    public static QVDynamicQualityAdjuster? Instance => s_scene.Registered;
 
     public int framesToCache = 30;
     public float lastFrameRealtimeSinceStartup;
@@ -269,13 +270,11 @@ public class QVDynamicQualityAdjuster : QVFrameworkBehaviour
     /// <summary>Gaps longer than this (pauses, loads) are not frame times.</summary>
     const float LONGEST_FRAME = 1f;
 
-    internal static new void ResetForTests() => instance = null;
-
     public static void CreateInstance()
     {
         if (Instance != null || !Application.isPlaying) return;
         var go = new GameObject(OBJECT_NAME);
-        instance = go.AddComponent<QVDynamicQualityAdjuster>();
+        s_scene.Register(go.AddComponent<QVDynamicQualityAdjuster>());
         DontDestroyOnLoad(go);
     }
 

@@ -60,8 +60,8 @@ public partial class SkateboardQualitySettings
 
     public static void SetResolution(int aWidth, int aHeight)
     {
-        Debug.LogDebug("Old Screen Size: " + Screen.width + "x" + Screen.height);
-        Debug.LogDebug("Applying new size: " + aWidth + "x" + aHeight);
+        Debug.LogDebug($"Old Screen Size: {Screen.width}x{Screen.height}");
+        Debug.LogDebug($"Applying new size: {aWidth}x{aHeight}");
         Screen.SetResolution(aWidth, aHeight, true);
         CONST.RefreshScreenRatio();
     }

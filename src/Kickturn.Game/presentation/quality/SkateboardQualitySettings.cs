@@ -146,8 +146,8 @@ public partial class SkateboardQualitySettings
         if (QVApplication.PlatformSupportsQualitySettings)
         {
             var user = UserQualityLevel;
-            Debug.LogDebug("UserQualityLevel:" + user);
-            Debug.LogDebug("DEVICE.DEVICE_CLASS:" + DEVICE.DEVICE_CLASS);
+            Debug.LogDebug($"UserQualityLevel:{user}");
+            Debug.LogDebug($"DEVICE.DEVICE_CLASS:{DEVICE.DEVICE_CLASS}");
             if (GetQualityMap().TryGetValue(user, out var mapped)) DEVICE.DEVICE_CLASS = mapped;
         }
 
@@ -271,7 +271,7 @@ public partial class SkateboardQualitySettings
             {
                 if (deviceClass != DEVICE.DEVICE_CLASS) continue;
                 Debug.LogDebug("ContainsValue");
-                Debug.LogDebug("ContainsValue" + deviceClass + "::" + level);
+                Debug.LogDebug($"ContainsValue{deviceClass}::{level}");
                 PlayerPrefs.SetInt(USER_QUALITY_PREF, (int)level);
                 return level;
             }

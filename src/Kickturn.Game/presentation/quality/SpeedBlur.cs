@@ -49,7 +49,7 @@ public class SpeedBlur : MonoBehaviour, IImageEffect
             return;
         }
         previousPosition = transform.position;
-        m_skatingEngine = FindObjectOfType<SkatingEngine>();
+        m_skatingEngine = SkatingEngine.skateEngine;
     }
 
     protected override void OnDisable()

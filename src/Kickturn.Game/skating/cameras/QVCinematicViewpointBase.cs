@@ -25,7 +25,7 @@ public abstract class QVCinematicViewpointBase : QVCameraViewpoint
 
     // ---------------------------------------------------------------- viewpoint
 
-    public override void OnStartView(QVCameraManager aViewer) => Debug.LogDebug("started viewing " + name);
+    public override void OnStartView(QVCameraManager aViewer) => Debug.LogDebug($"started viewing {name}");
 
     /// <summary>Starts playing from the beginning. The end is looked for from the next frame on.</summary>
     public override QVCameraViewpointInfo OnBecomeActive()

@@ -69,7 +69,7 @@ public class QVCinematicViewpointChallenge : QVCameraViewpoint
 
     // ---------------------------------------------------------------- viewpoint
 
-    public override void OnStartView(QVCameraManager aViewer) => Debug.LogDebug("started viewing " + name);
+    public override void OnStartView(QVCameraManager aViewer) => Debug.LogDebug($"started viewing {name}");
 
     public override QVCameraViewpointInfo OnBecomeActive() => UpdateViewInfo();
 

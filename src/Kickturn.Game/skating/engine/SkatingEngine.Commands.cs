@@ -40,7 +40,7 @@ public partial class SkatingEngine
         else if (command != null && s_commandTable.TryGetValue(command, out var entry))
             play_animation(entry.State, entry.Level);
         else
-            Debug.LogWarning("Invalid command:" + command);
+            Debug.LogWarning($"Invalid command:{command}");
 
         sCommand = SkaterStates.None;
     }
@@ -69,7 +69,7 @@ public partial class SkatingEngine
             if (state != null && state.normalizedTime >= m_currentTrick.ChainableTimeNorm)
             {
                 isOkToInterrupt = true;
-                animOverride = 0;
+                animOverride = CommandLevel.Any;
             }
         }
         if (!isOkToInterrupt)
@@ -302,7 +302,7 @@ public partial class SkatingEngine
             isTrick = false;
             isOkToInterrupt = true;
             isPlant = false;
-            animOverride = 0;
+            animOverride = CommandLevel.Any;
             m_currentTrick = null;
             if (inAir)
                 PushCommand(SkaterStates.IdleAirCommand);
@@ -373,7 +373,7 @@ public partial class SkatingEngine
     {
         if (myStat != SkaterStates.Idle || mySpeed > 0f || Time.time - elapsedTime <= BORED_AFTER)
             return;
-        animOverride = 0;
+        animOverride = CommandLevel.Any;
         switch (Random.Range(1, 4))
         {
             case 1: PushCommand(SkaterStates.BoredA); break;
@@ -393,7 +393,7 @@ public partial class SkatingEngine
                 score_script?.DoTricklistPerfect();
             }
             isOkToInterrupt = true;
-            animOverride = 0;
+            animOverride = CommandLevel.Any;
             blendFactor = DEFAULT_BLEND;
             PushCommand(SkaterStates.IdleAirCommand);
         }
@@ -408,10 +408,10 @@ public partial class SkatingEngine
         hasGrabStarted = false;
         float held = Time.time - grabStartAt;
         var results = CurrentPlayerResults;
-        Debug.LogDebug("Grab End time-> " + held);
+        Debug.LogDebug($"Grab End time-> {held}");
         if (results != null && held > results.LONGEST_GRAB)
             results.LONGEST_GRAB = Mathf.RoundToInt(held);
-        Debug.LogDebug("Grab Time-> " + (results?.LONGEST_GRAB ?? 0));
+        Debug.LogDebug($"Grab Time-> {results?.LONGEST_GRAB ?? 0}");
     }
 
     /// <summary>Delayed call of the ground tricks: one late upward push.</summary>

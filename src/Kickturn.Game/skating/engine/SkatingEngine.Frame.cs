@@ -370,7 +370,7 @@ public partial class SkatingEngine
         CancelInvoke(nameof(start_game));
         Invoke(nameof(start_game), ClipLength("air_idle2"));
 
-        animOverride = 0;
+        animOverride = CommandLevel.Any;
         isPlant = false;
         isGrind = false;
         isSwitchJump = false;
@@ -620,7 +620,7 @@ public partial class SkatingEngine
 
         if (myStat != SkaterStates.HandplantEnd && myStat != SkaterStates.EggplantEnd)
         {
-            animOverride = 0;
+            animOverride = CommandLevel.Any;
             PushCommand(inAir ? SkaterStates.IdleAirCommand : SkaterStates.Idle);
             return;
         }

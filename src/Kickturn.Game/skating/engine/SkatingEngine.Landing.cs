@@ -102,7 +102,7 @@ public partial class SkatingEngine
                 {
                     if (isSpin) Debug.LogDebug("isSpin");
                     if (isTrick) Debug.LogDebug("isTrick");
-                    Debug.LogDebug("spin : " + isSpin + " Trick: " + isTrick + " mySpeed: " + mySpeed + " rotAngle: " + rot + " airTime: " + airTime);
+                    Debug.LogDebug($"spin : {isSpin} Trick: {isTrick} mySpeed: {mySpeed} rotAngle: {rot} airTime: {airTime}");
                     push_land(ePushLandType.bail);
                 }
                 else
@@ -146,16 +146,16 @@ public partial class SkatingEngine
 
     void LogBailBand(float aRot)
     {
-        Debug.LogDebug("rotAngle:" + aRot);
+        Debug.LogDebug($"rotAngle:{aRot}");
         if (mySpeed >= Tuning.BAILING_MIN_SPPED)
         {
-            Debug.LogDebug("ANGLE_LOW_SPEED_BAIL:" + Tuning.ANGLE_LOW_SPEED_BAIL);
-            Debug.LogDebug("ANGLE_LOW_SPEED_SKETCHY_HIGH:" + Tuning.ANGLE_LOW_SPEED_SKETCHY_HIGH);
+            Debug.LogDebug($"ANGLE_LOW_SPEED_BAIL:{Tuning.ANGLE_LOW_SPEED_BAIL}");
+            Debug.LogDebug($"ANGLE_LOW_SPEED_SKETCHY_HIGH:{Tuning.ANGLE_LOW_SPEED_SKETCHY_HIGH}");
         }
         else
         {
-            Debug.LogDebug("ANGLE_SPEED_BAIL:" + Tuning.ANGLE_SPEED_BAIL);
-            Debug.LogDebug("ANGLE_SPEED_SKETCHY_HIGH:" + Tuning.ANGLE_SPEED_SKETCHY_HIGH);
+            Debug.LogDebug($"ANGLE_SPEED_BAIL:{Tuning.ANGLE_SPEED_BAIL}");
+            Debug.LogDebug($"ANGLE_SPEED_SKETCHY_HIGH:{Tuning.ANGLE_SPEED_SKETCHY_HIGH}");
         }
     }
 
@@ -186,7 +186,7 @@ public partial class SkatingEngine
                 break;
             case ePushLandType.bail:
             case ePushLandType.bailglitch:
-                Debug.LogDebug("Bail point: Push_land: " + lastSurface);
+                Debug.LogDebug($"Bail point: Push_land: {lastSurface}");
                 // Bail reports the lost combo itself; a second report would count the bail twice.
                 Bail(aLandType == ePushLandType.bail ? eBailType.good : eBailType.glitch);
                 break;
@@ -199,7 +199,7 @@ public partial class SkatingEngine
     /// </summary>
     public void Bail(eBailType aBailType)
     {
-        Debug.LogDebug("Bail:::" + aBailType);
+        Debug.LogDebug($"Bail:::{aBailType}");
         m_bailType = aBailType;
         m_trickType = eTrickType.none;
         if (myStat == SkaterStates.Bail)
@@ -245,7 +245,7 @@ public partial class SkatingEngine
                 case eBalanceGrindReleaseCode._2:
                     Debug.LogDebug("balance_hide -> release_balance_grind");
                     isBalance = false;
-                    animOverride = 0;
+                    animOverride = CommandLevel.Any;
                     isOkToInterrupt = true;
                     score_script?.DoTricklistPerfect();
                     break;
@@ -263,7 +263,7 @@ public partial class SkatingEngine
                 isGrind = false;
                 isOkToInterrupt = true;
                 RailOnSlider = false;
-                animOverride = 0;
+                animOverride = CommandLevel.Any;
                 remove_spark();
                 if (releaseCode == eBalanceGrindReleaseCode.noBail)
                 {
@@ -285,7 +285,7 @@ public partial class SkatingEngine
                 Debug.LogDebug("Bail point: release_balance_grind -> grind ");
                 isOkToInterrupt = true;
                 RailOnSlider = false;
-                animOverride = 0;
+                animOverride = CommandLevel.Any;
                 Bail(eBailType.good);
                 isGrind = false;
                 pop = 0f;

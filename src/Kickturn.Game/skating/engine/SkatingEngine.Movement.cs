@@ -102,6 +102,10 @@ public partial class SkatingEngine
         transform.position = m_trans!.position;
     }
 
+    /// <summary>
+    /// The ground step, in order: friction and the speed cap, the slope's pull and lean, the roll off steep
+    /// side slopes, the slope's speed, gluing to the ground, steering, and the body following the proxy.
+    /// </summary>
     public void move_skater_ground()
     {
         float dt = DeltaTime;
@@ -109,7 +113,25 @@ public partial class SkatingEngine
         var body = transform;
         var bodyTarget = Quaternion.Slerp(body.rotation, proxy.rotation, Smoothing.ShareOfRate(BODY_FOLLOW_RATE, dt));
 
-        // Friction.
+        ApplyGroundFriction(dt);
+        float pitch = Pitch, tilt = Tilt;
+        FollowGroundSlope(dt, pitch, tilt);
+        if (SkateboardDebugDatabase.Instance.EnableCliffRotation &&
+            !(m_tiltDir == eTiltType.up && colName.Contains("ramp", StringComparison.Ordinal) && pitch <= CLIFF_RAMP_MAX_PITCH))
+            RollOffCliff(proxy, dt);
+        ApplySlopeSpeed(dt, pitch, tilt);
+
+        if (isOkToLand && !isPlant)
+            proxy.position = g_trans!.position;
+        SteerOnGround(proxy, dt);
+
+        body.rotation = bodyTarget;
+        update_bored_animation();
+    }
+
+    /// <summary>Friction by what the skater does (none while pushing), the fading burst and the speed stat's cap.</summary>
+    void ApplyGroundFriction(float aDt)
+    {
         if (mySpeed > 0f)
         {
             isMoving = true;
@@ -118,108 +140,109 @@ public partial class SkatingEngine
                 float ratio = myStat == SkaterStates.Bail ? Tuning.DecelerationRatioBail
                     : myStat == SkaterStates.Brake ? Tuning.DecelerationRatioBraking
                     : Tuning.DecelerationRatioNormal;
-                mySpeed = Mathf.Max(mySpeed - ratio * TUNED_FRAME_RATE * dt, 0f);
+                mySpeed = Mathf.Max(mySpeed - ratio * TUNED_FRAME_RATE * aDt, 0f);
             }
         }
         if (mySpeed <= 0f)
             isMoving = false;
 
-        speedBurst = Mathf.Lerp(speedBurst, 0f, Smoothing.ShareOfRate(BURST_DECAY, dt));
+        speedBurst = Mathf.Lerp(speedBurst, 0f, Smoothing.ShareOfRate(BURST_DECAY, aDt));
         mySpeed = Mathf.Clamp(mySpeed, 0f, userProfileSpeed);
+    }
 
-        // Slope.
-        float pitch = Pitch, tilt = Tilt;
+    /// <summary>Downhill speeds up and leans forward, uphill slows and leans back, level ground stands up again.</summary>
+    void FollowGroundSlope(float aDt, float aPitch, float aTilt)
+    {
         bool free = !isGrind && !isBalance;
-        if (pitch > Tuning.TiltDownAngle)
+        if (aPitch > Tuning.TiltDownAngle)
         {
             isReadyToEnd = false;
             isRevert = false;
             m_tiltDir = eTiltType.down;
-            mySpeed += Tuning.TiltDownAcceleration * dt;
-            if (free && myStat == SkaterStates.Idle && pitch >= Tuning.LeanForwardAngle)
+            mySpeed += Tuning.TiltDownAcceleration * aDt;
+            if (free && myStat == SkaterStates.Idle && aPitch >= Tuning.LeanForwardAngle)
                 PushCommand(SkaterStates.LeanForward);
         }
-        else if (pitch < Tuning.TiltUpAngle)
+        else if (aPitch < Tuning.TiltUpAngle)
         {
             isReadyToEnd = false;
             m_tiltDir = eTiltType.up;
-            mySpeed = Mathf.Max(mySpeed - Tuning.TiltUpDeceleration * dt, 0f);
-            if (free && myStat == SkaterStates.Idle && pitch <= Tuning.LeanBackAngle)
+            mySpeed = Mathf.Max(mySpeed - Tuning.TiltUpDeceleration * aDt, 0f);
+            if (free && myStat == SkaterStates.Idle && aPitch <= Tuning.LeanBackAngle)
                 PushCommand(SkaterStates.LeanBack);
         }
         else
         {
             m_tiltDir = eTiltType.levelled;
             isRevert = false;
-            isReadyToEnd = tilt < READY_TO_END_TILT;
+            isReadyToEnd = aTilt < READY_TO_END_TILT;
             if (navMode == "cancelled_inclined" || navMode == "cancelled_revert")
                 navMode = "normal";
             if (free && (myStat == SkaterStates.LeanForward || myStat == SkaterStates.LeanBack || (!inAir && nextAnim == "air_idle2")))
             {
-                animOverride = 0;
+                animOverride = CommandLevel.Any;
                 nextAnim = "";
                 PushCommand(SkaterStates.Idle);
             }
         }
+    }
 
-        // Cliff rotation: roll off steep side slopes.
-        if (SkateboardDebugDatabase.Instance.EnableCliffRotation &&
-            !(m_tiltDir == eTiltType.up && colName.Contains("ramp", StringComparison.Ordinal) && pitch <= CLIFF_RAMP_MAX_PITCH))
+    /// <summary>Cliff rotation: the proxy turns away from a steep side slope, faster on a wall.</summary>
+    void RollOffCliff(Transform aProxy, float aDt)
+    {
+        float roll = g_trans!.eulerAngles.z;
+        if (colName.Contains("wall", StringComparison.Ordinal))
         {
-            float roll = g_trans!.eulerAngles.z;
-            if (colName.Contains("wall", StringComparison.Ordinal))
+            if (roll >= 0f && roll <= WALL_CLIFF_MAX_ROLL)
             {
-                if (roll >= 0f && roll <= WALL_CLIFF_MAX_ROLL)
-                {
-                    navMode = "cancelled_inclined";
-                    proxy.Rotate(Vector3.up, (roll >= HALF_TURN ? WALL_CLIFF_TURN : -WALL_CLIFF_TURN) * dt, Space.Self);
-                }
-            }
-            else if (roll >= CLIFF_MIN_ROLL && roll <= CLIFF_MAX_ROLL)
-            {
-                proxy.Rotate(Vector3.up, (roll >= HALF_TURN ? CLIFF_TURN : -CLIFF_TURN) * dt, Space.Self);
+                navMode = "cancelled_inclined";
+                aProxy.Rotate(Vector3.up, (roll >= HALF_TURN ? WALL_CLIFF_TURN : -WALL_CLIFF_TURN) * aDt, Space.Self);
             }
         }
+        else if (roll >= CLIFF_MIN_ROLL && roll <= CLIFF_MAX_ROLL)
+        {
+            aProxy.Rotate(Vector3.up, (roll >= HALF_TURN ? CLIFF_TURN : -CLIFF_TURN) * aDt, Space.Self);
+        }
+    }
 
-        float k = Mathf.Min((pitch - RIGHT_ANGLE) * SLOPE_FACTOR, SLOPE_FACTOR_MAX);
-        if (gMode == eGameMode.roundend && !(pitch < RIGHT_ANGLE - ROUND_END_LEVEL_BAND || pitch > RIGHT_ANGLE + ROUND_END_LEVEL_BAND || tilt > VERT_MIN_TILT))
+    /// <summary>Downhill the slope adds speed up to the burst cap; uphill at a standstill the skater turns round.</summary>
+    void ApplySlopeSpeed(float aDt, float aPitch, float aTilt)
+    {
+        float k = Mathf.Min((aPitch - RIGHT_ANGLE) * SLOPE_FACTOR, SLOPE_FACTOR_MAX);
+        if (gMode == eGameMode.roundend && !(aPitch < RIGHT_ANGLE - ROUND_END_LEVEL_BAND || aPitch > RIGHT_ANGLE + ROUND_END_LEVEL_BAND || aTilt > VERT_MIN_TILT))
             k = 0f;
-
-        if (myStat != SkaterStates.Brake)
+        if (myStat == SkaterStates.Brake)
+            return;
+        if (m_tiltDir == eTiltType.down)
         {
-            if (m_tiltDir == eTiltType.down)
-            {
-                mySpeed = Mathf.Min(speedBurst + mySpeed + k * TUNED_FRAME_RATE * dt, Tuning.GlobalMaxSpeed * CONST.BURST_MULTI_FACTOR);
-            }
-            else if (m_tiltDir == eTiltType.up && mySpeed <= 0f && !isRevert && !isPlant)
-            {
-                navMode = "cancelled_revert";
-                rotate_180(true, Vector3.zero);
-            }
+            mySpeed = Mathf.Min(speedBurst + mySpeed + k * TUNED_FRAME_RATE * aDt, Tuning.GlobalMaxSpeed * CONST.BURST_MULTI_FACTOR);
         }
+        else if (m_tiltDir == eTiltType.up && mySpeed <= 0f && !isRevert && !isPlant)
+        {
+            navMode = "cancelled_revert";
+            rotate_180(true, Vector3.zero);
+        }
+    }
 
-        if (isOkToLand && !isPlant)
-            proxy.position = g_trans!.position;
-
-        // Steering toward the heading the controls set: each 1/60 s the proxy turns the stick's pressure of the
-        // way toward it, and of that the share its speed lets through. Both steps turn along the same arc, so
-        // they are one share of the way, eased by the frame time.
+    /// <summary>
+    /// Steering toward the heading the controls set: each 1/60 s the proxy turns the stick's pressure of the
+    /// way toward it, and of that the share its speed lets through. Both steps turn along the same arc, so
+    /// they are one share of the way, eased by the frame time. The proxy then stands on the ground's up.
+    /// </summary>
+    void SteerOnGround(Transform aProxy, float aDt)
+    {
         var groundUp = g_trans!.up;
         rot_follow!.rotation = Quaternion.AngleAxis(vRot, groundUp);
         float pressure = Mathf.Clamp01(m_playerControls?.pressureX ?? 0f);
-        if (!isRevert && !isPlant)
+        if (isRevert || isPlant)
+            return;
+        if (navMode == "normal")
         {
-            if (navMode == "normal")
-            {
-                float follow = userProfileSpeed > 0f ? mySpeed / userProfileSpeed : 0f;
-                float perFrame = pressure * Mathf.Clamp(follow, CONST.MIN_ROT_SMOOTHING, CONST.MAX_ROT_SMOOTHING);
-                proxy.rotation = Quaternion.Slerp(proxy.rotation, rot_follow.rotation, Smoothing.Share(perFrame, dt));
-            }
-            proxy.rotation = Quaternion.FromToRotation(proxy.up, groundUp) * proxy.rotation;
+            float follow = userProfileSpeed > 0f ? mySpeed / userProfileSpeed : 0f;
+            float perFrame = pressure * Mathf.Clamp(follow, CONST.MIN_ROT_SMOOTHING, CONST.MAX_ROT_SMOOTHING);
+            aProxy.rotation = Quaternion.Slerp(aProxy.rotation, rot_follow.rotation, Smoothing.Share(perFrame, aDt));
         }
-
-        body.rotation = bodyTarget;
-        update_bored_animation();
+        aProxy.rotation = Quaternion.FromToRotation(aProxy.up, groundUp) * aProxy.rotation;
     }
 
     public void move_skater_air()
@@ -315,7 +338,7 @@ public partial class SkatingEngine
             PushCommand(SkaterStates.UpCommand);
         if (a >= CONST.MAX_PUSH_ANGLE)
         {
-            animOverride = 0;
+            animOverride = CommandLevel.Any;
             PushCommand(SkaterStates.Idle);
         }
     }

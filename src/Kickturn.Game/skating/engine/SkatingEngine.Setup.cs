@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using Kickturn.Game.Skating.Engine;
 
 // Set-up at creation, the fade hooks and the renderer switches.
@@ -18,6 +19,7 @@ public partial class SkatingEngine
     /// <summary>Set-up at creation: wires every collaborator of the run, finds the proxies and places the skater.</summary>
     protected override void Awake()
     {
+        s_sceneEngine.Register(this);
         var mode = CONST.GAME_MODE;
         var quality = SkateboardQualitySettings.Instance.GetCurrentQuality();
         sparkEnabled = quality.sparkEffect.GetValue(mode);
@@ -71,8 +73,8 @@ public partial class SkatingEngine
             Debug.Log($"SkatingEngine: the developer settings start the skater at {forcedStart}.");
         }
         SkatingRailHandler.StickTransformToCollision(start.transform);
-        Debug.LogDebug("SP-> " + start.name);
-        Debug.LogDebug("userProfileOllie: " + userProfileOllie + " userProfileSpin: " + userProfileSpin + " userProfileSpeed: " + userProfileSpeed);
+        Debug.LogDebug($"SP-> {start.name}");
+        Debug.LogDebug($"userProfileOllie: {userProfileOllie} userProfileSpin: {userProfileSpin} userProfileSpeed: {userProfileSpeed}");
         start_node = start.transform;
         rot_follow = FindRequired("proxy_r360").transform;
 
@@ -188,6 +190,7 @@ public partial class SkatingEngine
 
     protected override void OnDestroy()
     {
+        s_sceneEngine.Unregister(this);
         if (tutorial_manager != null)
             tutorial_manager.OnTutorialCompleted -= onTutorialCompleted;
     }
@@ -248,7 +251,7 @@ public partial class SkatingEngine
     {
         inAir = false;
         isOkToInterrupt = true;
-        animOverride = 0;
+        animOverride = CommandLevel.Any;
         m_trans!.position = aPosition;
     }
 
@@ -414,7 +417,7 @@ public partial class SkatingEngine
 
     T AddStandIn<T>() where T : Component
     {
-        Debug.LogWarning("SkatingEngine: the level has no " + typeof(T).Name + "; the skater carries its own.");
+        Debug.LogWarning($"SkatingEngine: the level has no {typeof(T).Name}; the skater carries its own.");
         return gameObject.AddComponent<T>();
     }
 

@@ -61,7 +61,7 @@ public partial class SkatingEngine
     /// <summary>Flips between regular and switch stance: mirrors the skater and swaps the look.</summary>
     public void switch_stance()
     {
-        Debug.LogDebug("switch_stance:" + (!isSwitched ? "True" : "False"));
+        Debug.LogDebug($"switch_stance:{!isSwitched}");
         bool goofyCharacter = CurrentCharacterDefinition?.defaultStance == eStanceType.Goofy;
         if (isSwitched)
         {
@@ -193,7 +193,7 @@ public partial class SkatingEngine
     /// <summary>Moves between normal riding, flying up the vert, dropping back in, leaving the vert and planting.</summary>
     public void switch_transition(eSwitchTransitionMode whatMode)
     {
-        Debug.LogDebug("switch_transition -> " + whatMode);
+        Debug.LogDebug($"switch_transition -> {whatMode}");
         switch (whatMode)
         {
             case eSwitchTransitionMode.up:

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using Kickturn.Game.Skating.Engine;
 
 /// <summary>
@@ -228,22 +229,12 @@ public partial class SkatingEngine : MonoBehaviour
         set
         {
             if (_isPlant != value)
-                Debug.LogDebug(value ? "IsPlant:True" : "IsPlant:False");
+                Debug.LogDebug($"IsPlant:{value}");
             _isPlant = value;
         }
     }
 
     public bool IsPlant { get => isPlant; set => isPlant = value; }
-
-    // The few blend times the engine uses, each logged line made once: a state change must not allocate.
-    static readonly Dictionary<float, string> s_blendFactorLines = new();
-
-    static string BlendFactorLine(float aValue)
-    {
-        if (!s_blendFactorLines.TryGetValue(aValue, out var line))
-            s_blendFactorLines[aValue] = line = "BF:" + aValue;
-        return line;
-    }
 
     public float mySpeed { get => _mySpeed; set => _mySpeed = value; }
     public float MySpeed { get => _mySpeed; set => _mySpeed = value; }
@@ -255,7 +246,7 @@ public partial class SkatingEngine : MonoBehaviour
         set
         {
             if (_blendFactor != value)
-                Debug.LogDebug(BlendFactorLine(value));
+                Debug.LogDebug($"BF:{value}");
             _blendFactor = value;
         }
     }
@@ -296,8 +287,10 @@ public partial class SkatingEngine : MonoBehaviour
     public bool IsManual => isBalance && m_trickType == eTrickType.manual;
     public CameraSkate? camSkate => m_camSkate;
 
-    /// <summary>The scene's engine, searched on every call.</summary>
-    public static SkatingEngine? skateEngine => FindObjectOfType<SkatingEngine>();
+    static readonly SceneInstance<SkatingEngine> s_sceneEngine = new();
+
+    /// <summary>The scene's engine, kept from its wake-up (or the one search before it) until it is destroyed.</summary>
+    public static SkatingEngine? skateEngine => s_sceneEngine.Get();
 
     static SkateboardGameplayDatabase Tuning => SkateboardGameplayDatabase.Instance;
 

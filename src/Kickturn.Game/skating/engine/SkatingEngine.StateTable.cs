@@ -10,11 +10,33 @@ using Random = Kickturn.Engine.Random;
 // states with logic of their own name their method in the same table, so the whole machine shows here.
 public partial class SkatingEngine
 {
-    // ---- Priority levels ----
-    /// <summary>The level idle and idle in the air leave behind.</summary>
-    const int IDLE_LEVEL = 1;
-    /// <summary>The bored clips give way to any request.</summary>
-    const int BORED_LEVEL = 0;
+    /// <summary>
+    /// The priority levels of the commands, lowest first, each named once: a request below the playing level is
+    /// refused. A new level is one line here.
+    /// </summary>
+    internal static class CommandLevel
+    {
+        /// <summary>Any request may interrupt; the bored clips leave this behind.</summary>
+        public const int Any = 0;
+        /// <summary>Idle and idle in the air.</summary>
+        public const int Idle = 1;
+        public const int Lean = 2;
+        /// <summary>Push and brake.</summary>
+        public const int Roll = 3;
+        public const int Crouch = 4;
+        /// <summary>Bounce, ollie and nollie.</summary>
+        public const int Pop = 5;
+        /// <summary>The high ollie, shove-its, air grabs and flips.</summary>
+        public const int Trick = 6;
+        /// <summary>The air grabs' ends and the ground grabs.</summary>
+        public const int TrickEnd = 7;
+        /// <summary>Landing, losing balance and the revert.</summary>
+        public const int Landing = 8;
+        public const int Balance = 9;
+        public const int BalanceEnd = 10;
+        public const int Bail = 20;
+        public const int RoundEnd = 100;
+    }
 
     // ---- Lock release, as a share of the state's clip ----
     const float WHOLE_CLIP = 1f;
@@ -104,26 +126,26 @@ public partial class SkatingEngine
             foreach (var name in names)
                 table[name] = new CommandEntry(name, level);
         }
-        Same(1, Idle, BoredA, BoredB, BoredC, IdleAirCommand);
-        Same(2, LeanForward, LeanBack, LeanLeft, LeanRight);
-        table[UpCommand] = new CommandEntry(Push, 3);
-        table[DownCommand] = new CommandEntry(Brake, 3);
-        Same(4, Crouch);
-        Same(5, Bounce);
-        table[OllieCommand] = new CommandEntry(Ollie, 5);
-        Same(5, Nollie);
+        Same(CommandLevel.Idle, Idle, BoredA, BoredB, BoredC, IdleAirCommand);
+        Same(CommandLevel.Lean, LeanForward, LeanBack, LeanLeft, LeanRight);
+        table[UpCommand] = new CommandEntry(Push, CommandLevel.Roll);
+        table[DownCommand] = new CommandEntry(Brake, CommandLevel.Roll);
+        Same(CommandLevel.Crouch, Crouch);
+        Same(CommandLevel.Pop, Bounce);
+        table[OllieCommand] = new CommandEntry(Ollie, CommandLevel.Pop);
+        Same(CommandLevel.Pop, Nollie);
         // The ollie button with up is the plain ollie, a level higher.
-        table[HighOllie] = new CommandEntry(Ollie, 6);
-        Same(6, BacksideShoveIt, FrontsideShoveIt);
-        Same(6, MethodAir, RocketAir, JapanAir, JudoAir, Stalefish);
-        Same(6, Kickflip, NollieKickflip, Impossible, Heelflip, NollieHeelflip);
-        Same(7, MethodAirEnd, RocketAirEnd, JapanAirEnd, JudoAirEnd, StalefishEnd);
-        Same(7, Boneless, Airwalk, Benihana, NoComply, HandFlip);
-        Same(8, Land, OffBalanceRight, OffBalanceLeft, Revert);
-        Same(9, NoseManual, Manual, Handplant, Eggplant);
-        Same(10, NoseManualEnd, ManualEnd, HandplantEnd, EggplantEnd);
-        Same(20, SkaterStates.Bail);
-        Same(100, RoundEnd);
+        table[HighOllie] = new CommandEntry(Ollie, CommandLevel.Trick);
+        Same(CommandLevel.Trick, BacksideShoveIt, FrontsideShoveIt);
+        Same(CommandLevel.Trick, MethodAir, RocketAir, JapanAir, JudoAir, Stalefish);
+        Same(CommandLevel.Trick, Kickflip, NollieKickflip, Impossible, Heelflip, NollieHeelflip);
+        Same(CommandLevel.TrickEnd, MethodAirEnd, RocketAirEnd, JapanAirEnd, JudoAirEnd, StalefishEnd);
+        Same(CommandLevel.TrickEnd, Boneless, Airwalk, Benihana, NoComply, HandFlip);
+        Same(CommandLevel.Landing, Land, OffBalanceRight, OffBalanceLeft, Revert);
+        Same(CommandLevel.Balance, NoseManual, Manual, Handplant, Eggplant);
+        Same(CommandLevel.BalanceEnd, NoseManualEnd, ManualEnd, HandplantEnd, EggplantEnd);
+        Same(CommandLevel.Bail, SkaterStates.Bail);
+        Same(CommandLevel.RoundEnd, RoundEnd);
         return table;
     }
 
@@ -133,11 +155,11 @@ public partial class SkatingEngine
         BuiltInState[] rows =
         [
             // On the ground.
-            new(Idle, "idle", none, GroundClass, Open, Level: IDLE_LEVEL, IdleClock: true),
+            new(Idle, "idle", none, GroundClass, Open, Level: CommandLevel.Idle, IdleClock: true),
             new(IdleAirCommand, Enter: static e => e.EnterIdleAir()),
-            new(BoredA, "boredA", none, GroundClass, Open, ReleaseAt: WHOLE_CLIP, Level: BORED_LEVEL, IdleClock: true),
-            new(BoredB, "boredB", none, GroundClass, Open, ReleaseAt: WHOLE_CLIP, Level: BORED_LEVEL, IdleClock: true),
-            new(BoredC, "boredC", none, GroundClass, Open, ReleaseAt: WHOLE_CLIP, Level: BORED_LEVEL, IdleClock: true),
+            new(BoredA, "boredA", none, GroundClass, Open, ReleaseAt: WHOLE_CLIP, Level: CommandLevel.Any, IdleClock: true),
+            new(BoredB, "boredB", none, GroundClass, Open, ReleaseAt: WHOLE_CLIP, Level: CommandLevel.Any, IdleClock: true),
+            new(BoredC, "boredC", none, GroundClass, Open, ReleaseAt: WHOLE_CLIP, Level: CommandLevel.Any, IdleClock: true),
             new(LeanForward, Enter: static e => e.EnterLeanForward()),
             new(LeanBack, "crouch", none, GroundClass, Open),
             new(LeanLeft, Enter: static e => e.EnterLean(LeanLeft, "left", "right")),
@@ -282,7 +304,7 @@ public partial class SkatingEngine
         bool fromGround = animClass == GroundClass;
         SetState(none, IdleAir, "air_idle2", AirClass);
         isOkToInterrupt = true;
-        animOverride = IDLE_LEVEL;
+        animOverride = CommandLevel.Idle;
         if (fromGround)
             Score(IdleAir);
     }

@@ -70,90 +70,117 @@ public partial class SkatingEngine
         sr2_trans.rotation = Quaternion.FromToRotation(Vector3.up, aNormal) * Quaternion.AngleAxis(m_trans!.eulerAngles.y, Vector3.up);
     }
 
-    /// <summary>First step of the movement each frame: find and classify the surface, move the ground proxy.</summary>
+    /// <summary>
+    /// First step of the movement each frame, in order: the world probe below, the surface ahead (or the fall-out
+    /// restart, or the fallback probe down), the vert marker, the ground proxy, and the rescue when every probe
+    /// missed.
+    /// </summary>
     public void map_terrain()
     {
         var f = t_trans!.forward;
-        // Sideways to the cast direction. (f.z, 0, f.x) is only sideways for headings along an axis.
-        var side = Vector3.Normalize(new Vector3(f.z, 0f, -f.x));
-
         worldDownRay = SphereCast(m_trans!.position + Vector3.up * WORLD_PROBE_RAISE, Vector3.down, Tuning.WorldDownRayMaxDistance, out worldHitSurface);
         if (worldDownRay)
             lastGroundNormal = worldHitSurface.normal;
 
-        bool surfaceFound = false;
         bool mainHit = false;
         RaycastHit hit = default;
+        bool surfaceFound;
         if (m_trans.position.y < levelMinHeight)
         {
-            Debug.LogDebug("levelMinHeight: " + levelMinHeight + " m_trans.position.y: " + m_trans.position.y);
+            Debug.LogDebug($"levelMinHeight: {levelMinHeight} m_trans.position.y: {m_trans.position.y}");
             restart();
+            surfaceFound = false;
         }
         else
         {
-            mainHit = SphereCast(t_trans.position, f, castLength, out hit);
-            if (!mainHit && isSwitchJump)
-            {
-                float half = castLength / 2f, quarter = castLength / 4f;
-                mainHit = Ray(m_trans.position - side * quarter, side, half, out hit) ||
-                          Ray(m_trans.position + side * quarter, -side, half, out hit);
-            }
-            if (mainHit)
-            {
-                surfaceFound = true;
-                lastGroundNormal = hit.normal;
-                colName = NameOf(hit);
-                check_surface(colName, hit);
-                if (inAir && IsSafetyNetCase(f, hit))
-                {
-                    Debug.LogDebug("SAFETY_NET");
-                    lastGroundNormal = worldHitSurface.normal;
-                    colName = NameOf(worldHitSurface);
-                    check_surface(colName, worldHitSurface);
-                }
-            }
-            else if (!isGrind)
-            {
-                var origin = m_trans.position + Vector3.up * FALLBACK_RAISE;
-                bool down = inAir
-                    ? Ray(origin, Vector3.down, Tuning.WorldDownRayMaxDistance, out hit)
-                    : SphereCast(origin, Vector3.down, Tuning.WorldDownRayMaxDistance, out hit);
-                if (down)
-                {
-                    surfaceFound = true;
-                    lastGroundNormal = hit.normal;
-                    castLength = FLOOR_CAST_LENGTH;
-                    Debug.LogDebug("Down ray-> " + NameOf(hit));
-                    isSwitchJump = false;
-                    isAlignedToSwitch = false;
-                    isOkToCast = true;
-                    surfaceType = lastSurface = eSurfaceType.normal;
-                    colName = NameOf(hit);
-                    check_surface(colName, hit);
-                }
-            }
+            mainHit = CastAhead(f, out hit);
+            surfaceFound = mainHit || ProbeDownFallback();
         }
 
-        // Vert bookkeeping.
-        if (!isOkToCast)
+        KeepVertMarker(mainHit, hit);
+        FollowMarker();
+        if (!worldDownRay && !surfaceFound && !isGrind && myStat != SkaterStates.Bail && plantTrick == SkaterStates.None)
+            RescueLostGround();
+    }
+
+    /// <summary>
+    /// The main cast along the terrain mapper's forward (with two side rays in a switch jump); a hit is
+    /// classified, and in the air the safety net may take the floor below instead.
+    /// </summary>
+    bool CastAhead(Vector3 f, out RaycastHit aHit)
+    {
+        bool hit = SphereCast(t_trans!.position, f, castLength, out aHit);
+        if (!hit && isSwitchJump)
         {
-            if (lastSurface == eSurfaceType.normal && isSwitchJump)
-            {
-                switch_ptr!.SetPositionAndRotation(m_trans.position, m_trans.rotation);
-                switch_ptr.LookAt(new Vector3(m_trans.position.x, 0f, m_trans.position.z), switch_ptr.up);
-                if (mainHit && Vector3.Distance(hit.point, m_trans.position) < DROP_IN_REACH)
-                    switch_transition(eSwitchTransitionMode.down);
-            }
-            else if (lastSurface == eSurfaceType.vert || lastSurface == eSurfaceType.switch_t)
-            {
-                if (mainHit && switch_or_vert(colName))
-                    PlaceMarker(hit.point, hit.normal);
-                else
-                    sr2_trans!.position = m_trans.position;
-            }
+            // Sideways to the cast direction. (f.z, 0, f.x) is only sideways for headings along an axis.
+            var side = Vector3.Normalize(new Vector3(f.z, 0f, -f.x));
+            float half = castLength / 2f, quarter = castLength / 4f;
+            hit = Ray(m_trans!.position - side * quarter, side, half, out aHit) ||
+                  Ray(m_trans.position + side * quarter, -side, half, out aHit);
         }
+        if (!hit)
+            return false;
+        lastGroundNormal = aHit.normal;
+        colName = NameOf(aHit);
+        check_surface(colName, aHit);
+        if (inAir && IsSafetyNetCase(f, aHit))
+        {
+            Debug.LogDebug("SAFETY_NET");
+            lastGroundNormal = worldHitSurface.normal;
+            colName = NameOf(worldHitSurface);
+            check_surface(colName, worldHitSurface);
+        }
+        return true;
+    }
 
-        // The ground proxy follows the marker.
+    /// <summary>The main cast missed: unless grinding, probe straight down and take what is there as normal ground.</summary>
+    bool ProbeDownFallback()
+    {
+        if (isGrind)
+            return false;
+        var origin = m_trans!.position + Vector3.up * FALLBACK_RAISE;
+        bool down = inAir
+            ? Ray(origin, Vector3.down, Tuning.WorldDownRayMaxDistance, out var hit)
+            : SphereCast(origin, Vector3.down, Tuning.WorldDownRayMaxDistance, out hit);
+        if (!down)
+            return false;
+        lastGroundNormal = hit.normal;
+        castLength = FLOOR_CAST_LENGTH;
+        Debug.LogDebug($"Down ray-> {NameOf(hit)}");
+        isSwitchJump = false;
+        isAlignedToSwitch = false;
+        isOkToCast = true;
+        surfaceType = lastSurface = eSurfaceType.normal;
+        colName = NameOf(hit);
+        check_surface(colName, hit);
+        return true;
+    }
+
+    /// <summary>Vert bookkeeping while casting is off: the switch pointer in a switch jump, else the marker on the vert.</summary>
+    void KeepVertMarker(bool aMainHit, RaycastHit aHit)
+    {
+        if (isOkToCast)
+            return;
+        var proxy = m_trans!;
+        if (lastSurface == eSurfaceType.normal && isSwitchJump)
+        {
+            switch_ptr!.SetPositionAndRotation(proxy.position, proxy.rotation);
+            switch_ptr.LookAt(new Vector3(proxy.position.x, 0f, proxy.position.z), switch_ptr.up);
+            if (aMainHit && Vector3.Distance(aHit.point, proxy.position) < DROP_IN_REACH)
+                switch_transition(eSwitchTransitionMode.down);
+        }
+        else if (lastSurface == eSurfaceType.vert || lastSurface == eSurfaceType.switch_t)
+        {
+            if (aMainHit && switch_or_vert(colName))
+                PlaceMarker(aHit.point, aHit.normal);
+            else
+                sr2_trans!.position = proxy.position;
+        }
+    }
+
+    /// <summary>The ground proxy follows the marker: all of it on normal ground, its position on a vert.</summary>
+    void FollowMarker()
+    {
         switch (surfaceType)
         {
             case eSurfaceType.normal:
@@ -165,28 +192,27 @@ public partial class SkatingEngine
                 g_trans!.position = sr2_trans!.position;
                 break;
         }
+    }
 
-        // Lost every probe: a glitch bail, or sink while the bail clip plays.
-        if (!worldDownRay && !surfaceFound && !isGrind && myStat != SkaterStates.Bail && plantTrick == SkaterStates.None)
+    /// <summary>Lost every probe: a glitch bail, or sink while the bail clip plays.</summary>
+    void RescueLostGround()
+    {
+        var current = CurrentAnimation;
+        bool bailing = current != null && (current.IsPlaying("bailA") || current.IsPlaying("bailB") || current.IsPlaying("bailC"));
+        if (!bailing)
         {
-            var current = CurrentAnimation;
-            bool bailing = current != null && (current.IsPlaying("bailA") || current.IsPlaying("bailB") || current.IsPlaying("bailC"));
-            if (!bailing)
-            {
-                Debug.LogDebug("bail?");
-                push_land(ePushLandType.bailglitch);
-            }
-            else
-            {
-                m_trans.position -= Vector3.up * (LOST_GROUND_SINK * TUNED_FRAME_RATE * DeltaTime);
-                sr2_trans!.position = m_trans.position;
-                g_trans!.position = m_trans.position;
-                transform.position = m_trans.position;
-                sr2_trans.eulerAngles = new Vector3(0f, m_trans.eulerAngles.y, 0f);
-                g_trans.eulerAngles = sr2_trans.eulerAngles;
-                Debug.LogDebug("Adjusting -> " + m_trans.position);
-            }
+            Debug.LogDebug("bail?");
+            push_land(ePushLandType.bailglitch);
+            return;
         }
+        var proxy = m_trans!;
+        proxy.position -= Vector3.up * (LOST_GROUND_SINK * TUNED_FRAME_RATE * DeltaTime);
+        sr2_trans!.position = proxy.position;
+        g_trans!.position = proxy.position;
+        transform.position = proxy.position;
+        sr2_trans.eulerAngles = new Vector3(0f, proxy.eulerAngles.y, 0f);
+        g_trans.eulerAngles = sr2_trans.eulerAngles;
+        Debug.LogDebug($"Adjusting -> {proxy.position}");
     }
 
     /// <summary>Nose-down towards a floor while the main cast sees something else: take the floor below.</summary>
@@ -413,7 +439,7 @@ public partial class SkatingEngine
 
         if (a > CONST.BUMP_ANGLE)
         {
-            Debug.LogDebug("Bump......" + hitName);
+            Debug.LogDebug($"Bump......{hitName}");
             Bump(n);
             if (inAir && Tuning.DoesAirBumpBail)
             {
@@ -437,7 +463,7 @@ public partial class SkatingEngine
                 PushCommand(SkaterStates.Bounce);
                 LockMoving(CONST.BOUNCE_INPUT_LOCK);
             }
-            Debug.LogDebug("After: " + proxy.eulerAngles.y);
+            Debug.LogDebug($"After: {proxy.eulerAngles.y}");
         }
     }
 
@@ -475,7 +501,7 @@ public partial class SkatingEngine
 
     void UnlockVertLock()
     {
-        Debug.LogDebug("UnlockVertLock -> " + Time.time);
+        Debug.LogDebug($"UnlockVertLock -> {Time.time}");
         isVertLocked = false;
     }
 }

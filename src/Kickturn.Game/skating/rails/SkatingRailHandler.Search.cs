@@ -9,6 +9,9 @@ public partial class SkatingRailHandler
 
     static readonly Vector3 NO_POINT = new(999f, 999f, 999f);
 
+    /// <summary>The found node and its neighbours on its own rail, with the directions toward them.</summary>
+    readonly record struct RailNeighbours(Vector3 Current, Vector3 Previous, Vector3 Next, Vector3 DirPrev, Vector3 DirNext);
+
     /// <summary>
     /// Looks for the nearest rail segment within reach of the board's front and, when one is found, starts a
     /// plant on it (the skater crosses it heading up a wall) or a grind along it. Called by the controls on a
@@ -27,15 +30,44 @@ public partial class SkatingRailHandler
         fCountNorm = float.MaxValue;
         if (!FindNearestSegment(engine.bf_trans.position, table, out int found, out float t, out var best))
             return;
-
-        int n = railList.Count;
         iCount = found;
         fCountNorm = t;
 
-        // The node's neighbours on its own rail; at a rail end the node stands in for the missing one.
-        int previous = iCount - 1 >= 0 && OnSameRail(iCount - 1, iCount) ? iCount - 1 : iCount;
-        int next = iCount + 1 <= n - 1 && OnSameRail(iCount + 1, iCount) ? iCount + 1 : iCount;
-        var current = railList[iCount].pos;
+        var rail = NeighboursOf(iCount);
+        var proxy = engine.m_trans;
+        var heading = Flat(proxy.forward);
+        var railDirection = Vector3.Dot(heading, rail.DirNext) < 0f ? -rail.DirNext : rail.DirNext;
+
+        if (Vector3.Dot(heading, railDirection) < table.RailForwardUpDotForPlant)
+        {
+            PlantOnRail(engine, best, Vector3.Dot(proxy.forward, Vector3.up));
+            return;
+        }
+
+        engine.StartGrindAtPosition(best);
+        var definition = ChooseGrind(engine, heading, railDirection, out string trick);
+        engine.sCommand = trick;
+        engine.push_command();
+        if (m_playerControls != null)
+            m_playerControls.hold_2 = true;
+
+        var lookTarget = SetTravel(proxy, rail);
+        if (ptr_trans != null)
+        {
+            ptr_trans.SetPositionAndRotation(proxy.position, proxy.rotation);
+            ptr_trans.LookAt(lookTarget, Vector3.up);
+        }
+        engine.balance_ptr?.SetPositionAndRotation(proxy.position, proxy.rotation);
+        StartGrindEffects(engine, definition);
+    }
+
+    /// <summary>The node's neighbours on its own rail; at a rail end the node stands in for the missing one.</summary>
+    RailNeighbours NeighboursOf(int aNode)
+    {
+        int n = railList.Count;
+        int previous = aNode - 1 >= 0 && OnSameRail(aNode - 1, aNode) ? aNode - 1 : aNode;
+        int next = aNode + 1 <= n - 1 && OnSameRail(aNode + 1, aNode) ? aNode + 1 : aNode;
+        var current = railList[aNode].pos;
         var previousNode = railList[previous].pos;
         var nextNode = railList[next].pos;
 
@@ -45,98 +77,94 @@ public partial class SkatingRailHandler
             dirPrev = -dirNext;
         if (dirNext == Vector3.zero)
             dirNext = -dirPrev;
+        return new RailNeighbours(current, previousNode, nextNode, dirPrev, dirNext);
+    }
 
-        var proxy = engine.m_trans;
-        var heading = Flat(proxy.forward);
-        var railDirection = Vector3.Dot(heading, dirNext) < 0f ? -dirNext : dirNext;
-        float upDot = Vector3.Dot(proxy.forward, Vector3.up);
+    /// <summary>Crossing the rail: a rail top met heading up a wall is planted on; otherwise nothing happens.</summary>
+    void PlantOnRail(SkatingEngine aEngine, Vector3 aBest, float aUpDot)
+    {
+        if (aUpDot <= Tuning.VelocityForwardUpVectorDotForPlant)
+            return;
+        aEngine.StartGrindAtPosition(aBest);
+        var proxy = aEngine.m_trans!;
+        proxy.eulerAngles = new Vector3(0f, proxy.eulerAngles.y, 0f);
+        aEngine.DoPlant(PlantState());
+    }
 
-        var bodyForward = Flat(r_trans.forward);
-        var bodyRight = Flat(r_trans.right);
-        float along = Vector3.Dot(bodyForward, railDirection);
-        float side = Vector3.Dot(bodyRight, railDirection);
-        if (engine.isSwitched)
+    /// <summary>
+    /// The grind for how the board lies on the rail and the direction held: along the rail (switching stance
+    /// when the body faces back), else across it by side. An unknown grind is ridden as the plain one.
+    /// </summary>
+    SkateboardTrickDefinition? ChooseGrind(SkatingEngine aEngine, Vector3 aHeading, Vector3 aRailDirection, out string aTrick)
+    {
+        var bodyForward = Flat(r_trans!.forward);
+        float along = Vector3.Dot(bodyForward, aRailDirection);
+        float side = Vector3.Dot(Flat(r_trans.right), aRailDirection);
+        if (aEngine.isSwitched)
             side = -side;
 
-        if (Vector3.Dot(heading, railDirection) < table.RailForwardUpDotForPlant)
-        {
-            // Crossing the rail: a rail top met heading up a wall is planted on; otherwise nothing happens.
-            if (upDot > table.VelocityForwardUpVectorDotForPlant)
-            {
-                engine.StartGrindAtPosition(best);
-                proxy.eulerAngles = new Vector3(0f, proxy.eulerAngles.y, 0f);
-                engine.DoPlant(PlantState());
-            }
-            return;
-        }
-
-        engine.StartGrindAtPosition(best);
         var direction = m_playerControls?.DirPressedGrind ?? eControllerDirection.none;
-        string trick;
-        if (MathF.Abs(along) > 1f - table.GrindForwardDotForSideGrind)
+        if (MathF.Abs(along) > 1f - Tuning.GrindForwardDotForSideGrind)
         {
-            if (Vector3.Dot(bodyForward, heading) < 0f)
-                engine.switch_stance();
-            trick = GrindAlongRail(direction, m_playerControls?.grindHold ?? false,
+            if (Vector3.Dot(bodyForward, aHeading) < 0f)
+                aEngine.switch_stance();
+            aTrick = GrindAlongRail(direction, m_playerControls?.grindHold ?? false,
                 m_playerControls?.m_upBtnCount ?? 0, m_playerControls?.m_downBtnCount ?? 0);
         }
         else
         {
-            trick = GrindAcrossRail(direction, side);
+            aTrick = GrindAcrossRail(direction, side);
         }
 
-        var definition = SkateboardTricksDatabase.Instance.GetTrickDefinition(trick);
-        if (definition == null)
-        {
-            Debug.LogError("SkatingRailHandler: the grind \"" + trick + "\" is not in the trick table; it is ridden as a plain grind.");
-            trick = PLAIN_GRIND;
-            definition = SkateboardTricksDatabase.Instance.GetTrickDefinition(trick);
-        }
+        var definition = SkateboardTricksDatabase.Instance.GetTrickDefinition(aTrick);
+        if (definition != null)
+            return definition;
+        Debug.LogError($"SkatingRailHandler: the grind \"{aTrick}\" is not in the trick table; it is ridden as a plain grind.");
+        aTrick = PLAIN_GRIND;
+        return SkateboardTricksDatabase.Instance.GetTrickDefinition(aTrick);
+    }
 
-        engine.sCommand = trick;
-        engine.push_command();
-        if (m_playerControls != null)
-            m_playerControls.hold_2 = true;
-
-        // Travel toward the neighbour the board points at more closely.
+    /// <summary>
+    /// Travel toward the neighbour the board points at more closely, and the found segment's length; backwards
+    /// the segment is described from its far node. Returns the node the pointer looks at.
+    /// </summary>
+    Vector3 SetTravel(Transform aProxy, RailNeighbours aRail)
+    {
         Vector3 lookTarget;
-        if (Vector3.Angle(proxy.forward, dirPrev) > Vector3.Angle(proxy.forward, dirNext))
+        if (Vector3.Angle(aProxy.forward, aRail.DirPrev) > Vector3.Angle(aProxy.forward, aRail.DirNext))
         {
             nodeProgression = eNodeProgression.forward;
-            lookTarget = nextNode;
+            lookTarget = aRail.Next;
         }
         else
         {
             nodeProgression = eNodeProgression.backwards;
-            lookTarget = previousNode;
+            lookTarget = aRail.Previous;
         }
 
-        // The segment found runs from iCount to iCount + 1; backwards it is described from its far node.
-        lastRailDist = MathF.Max(Vector3.Distance(railList[iCount + 1].pos, current), 1f);
+        // The segment found runs from iCount to iCount + 1.
+        lastRailDist = MathF.Max(Vector3.Distance(railList[iCount + 1].pos, aRail.Current), 1f);
         if (nodeProgression == eNodeProgression.backwards)
         {
             fCountNorm = 1f - fCountNorm;
-            iCount = Math.Clamp(iCount + 1, 0, n - 1);
+            iCount = Math.Clamp(iCount + 1, 0, railList.Count - 1);
         }
+        return lookTarget;
+    }
 
-        if (ptr_trans != null)
-        {
-            ptr_trans.SetPositionAndRotation(proxy.position, proxy.rotation);
-            ptr_trans.LookAt(lookTarget, Vector3.up);
-        }
-        engine.balance_ptr?.SetPositionAndRotation(proxy.position, proxy.rotation);
-
-        // Truck sparks mean metal on the rail; everything else (and an unknown grind) is ridden as such.
-        bool grinds = definition == null || definition.Sparks is eSparkType.front or eSparkType.back;
+    /// <summary>The grind's sound and state: truck sparks mean metal on the rail; anything else (and an unknown grind) slides.</summary>
+    void StartGrindEffects(SkatingEngine aEngine, SkateboardTrickDefinition? aDefinition)
+    {
+        bool grinds = aDefinition == null || aDefinition.Sparks is eSparkType.front or eSparkType.back;
         isSliding = !grinds;
-        engine.toggle_shadow(false);
-        if (engine.sound_script != null)
+        aEngine.toggle_shadow(false);
+        if (aEngine.sound_script != null)
         {
-            engine.sound_script.play_audio(SkatingSoundHandler.eSkatingSound.RAIL_HIT_FX);
-            engine.sound_script.play_grind_sound(grinds ? SkatingSoundHandler.eGrindSound.RAIL_GRIND_FX : SkatingSoundHandler.eGrindSound.RAIL_SLIDE_FX);
+            aEngine.sound_script.play_audio(SkatingSoundHandler.eSkatingSound.RAIL_HIT_FX);
+            aEngine.sound_script.play_grind_sound(grinds ? SkatingSoundHandler.eGrindSound.RAIL_GRIND_FX : SkatingSoundHandler.eGrindSound.RAIL_SLIDE_FX);
         }
-        engine.isGrind = true;
-        engine.isOkToCast = false;
+        aEngine.isGrind = true;
+        aEngine.isOkToCast = false;
         isOnSlider = true;
     }
 

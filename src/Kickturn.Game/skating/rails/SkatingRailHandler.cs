@@ -126,7 +126,7 @@ public partial class SkatingRailHandler : MonoBehaviour
             var marker = spawn_trans.GetChild(i);
             if (!CastToGround(marker.position, out var ground))
             {
-                Debug.LogWarning("Invalid respawn point position!" + marker.gameObject.name);
+                Debug.LogWarning($"Invalid respawn point position!{marker.gameObject.name}");
                 continue;
             }
 

@@ -66,7 +66,7 @@ public partial class SkatingScoreHandler
     {
         gScript = aSkatingEngine;
         m_playerControls = aPlayerControls;
-        INSTANCE = this;
+        s_scene.Register(this);
         currentProfile = SkateboardPlayerProfileManager.Instance?.m_defaultProfile;
 
         // Without the menu there are no meters; the rest of the HUD and all of the scoring still work.

@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 
 /// <summary>
 /// Turns what the skater does into points. It lives on the level's skater beside the skating engine, which
@@ -31,8 +32,10 @@ public partial class SkatingScoreHandler : MonoBehaviour
     /// <summary>Seconds the previous-trick text stays.</summary>
     const float PREV_TRICK_TIME = 0.5f;
 
+    static readonly SceneInstance<SkatingScoreHandler> s_scene = new();
+
     /// <summary>The handler of the running level.</summary>
-    public static SkatingScoreHandler? INSTANCE;
+    public static SkatingScoreHandler? INSTANCE => s_scene.Registered;
 
     /// <summary>A trick started scoring.</summary>
     public static event Action<SkatingTrick>? OnTrickStart;
@@ -152,15 +155,13 @@ public partial class SkatingScoreHandler : MonoBehaviour
     /// <summary>Called when destroyed: the level has no handler any more.</summary>
     protected override void OnDestroy()
     {
-        if (INSTANCE == this)
-            INSTANCE = null;
+        s_scene.Unregister(this);
         ReleaseSliders();
     }
 
     /// <summary>Forgets the level's handler and every listener (tests share one process).</summary>
     internal static void ResetForTests()
     {
-        INSTANCE = null;
         OnTrickStart = null;
         OnTrickEnd = null;
         OnBail = null;

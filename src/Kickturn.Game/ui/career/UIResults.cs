@@ -154,7 +154,7 @@ public class UIResults : UIDashboardMenuBase
     /// <summary>The reply of "PostCareerResult": its reward joins the shown one; after collect it is granted on its own, once.</summary>
     public void OnPostCareerResult(BackendCareerResponse? aReply)
     {
-        Debug.Log("OnPostCareerResult::" + (aReply != null ? QVSerializableJson.ToJson<BackendCareerResponse>(aReply, true) : "null"));
+        Debug.Log($"OnPostCareerResult::{(aReply != null ? QVSerializableJson.ToJson<BackendCareerResponse>(aReply, true) : "null")}");
         ClearSpinner();
         if (aReply == null || !aReply.success) return;
         var serverPart = CurrencyPart(aReply.reward);

@@ -101,8 +101,8 @@ public class UITrackInfo : UIDashboardMenuBase
         if (CurrentProfile is { } profile)
         {
             profile.CurrentTrackID = level.ID;
-            Debug.Log("aLEvelID: " + aLevelID);
-            Debug.Log("CurrentTrackID: " + profile.CurrentTrackID);
+            Debug.Log($"aLEvelID: {aLevelID}");
+            Debug.Log($"CurrentTrackID: {profile.CurrentTrackID}");
         }
         SetViewMode();
     }

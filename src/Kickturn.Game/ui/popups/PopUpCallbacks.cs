@@ -34,7 +34,7 @@ public static class PopUpCallbacks
     static bool Gone(Delegate aCallback, string aWhat)
     {
         if (aCallback.Target is not EngineObject target || !target.IsDestroyed) return false;
-        Debug.LogWarning("PopUp: the " + aWhat + " callback belongs to an object that no longer exists; it is skipped.");
+        Debug.LogWarning($"PopUp: the {aWhat} callback belongs to an object that no longer exists; it is skipped.");
         return true;
     }
 

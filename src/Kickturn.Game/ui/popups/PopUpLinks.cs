@@ -50,7 +50,7 @@ public static class PopUpLinks
     public static void OpenSocialLink(eSocialPlatform aPlatform)
     {
         if (SocialOpener != null) SocialOpener(aPlatform);
-        else Debug.Log("PopUp: no social links on this platform (" + aPlatform + ").");
+        else Debug.Log($"PopUp: no social links on this platform ({aPlatform}).");
     }
 
     /// <summary>Standard URL escaping with every "+" written as "%20".</summary>

@@ -168,7 +168,7 @@ namespace JL.UI.PopUp
                     PlaySound(UISound.CLICK_SOUND);
                     profile.CurrentBoardID = board;
                 }
-                else Debug.LogWarning("UIPopUpReward: the board " + board + " is not the player's; it is not equipped.");
+                else Debug.LogWarning($"UIPopUpReward: the board {board} is not the player's; it is not equipped.");
             }
             if (!string.IsNullOrEmpty(reward.Outfit))
             {
@@ -180,7 +180,7 @@ namespace JL.UI.PopUp
                     if (SkateboardGameDatabase.Instance?.GetCharacterDefinitionFromOutfit(outfit) is { } owner) profile.CurrentCharacterID = owner.name;
                     profile.GetCharacterProgress(profile.CurrentCharacterID).CurrentOutfitID = outfit;
                 }
-                else Debug.LogWarning("UIPopUpReward: the outfit " + outfit + " is not the player's; it is not equipped.");
+                else Debug.LogWarning($"UIPopUpReward: the outfit {outfit} is not the player's; it is not equipped.");
             }
             profile.Save(Guid.NewGuid());
         }

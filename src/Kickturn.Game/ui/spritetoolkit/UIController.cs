@@ -122,7 +122,7 @@ public abstract class UIController : MonoBehaviour
     public virtual void OnGamePadOpen()
     {
         if (navButtonList.Count > 0 && CanBeActiveNav() && !CanUseCurrentNav()) FindNextNav();
-        Debug.LogDebug("UIController->OnGamePadOpen: " + navButtonList.Count + " navigation entries");
+        Debug.LogDebug($"UIController->OnGamePadOpen: {navButtonList.Count} navigation entries");
     }
 
     /// <summary>Shows a toolkit control as highlighted (true) or normal: a button, a slider's knob or a state toggle.</summary>
@@ -148,7 +148,7 @@ public abstract class UIController : MonoBehaviour
             toggle.SetToggleState(active ? "ON" : "OFF");
             return;
         }
-        Debug.LogWarning("UIController->SetUIControlState: only buttons, sliders and state toggle buttons are handled, not " + target.name);
+        Debug.LogWarning($"UIController->SetUIControlState: only buttons, sliders and state toggle buttons are handled, not {target.name}");
     }
 
     public virtual void OnXperiaUpdate()

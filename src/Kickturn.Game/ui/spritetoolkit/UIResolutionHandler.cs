@@ -48,7 +48,7 @@ public class UIResolutionHandler : MonoBehaviour
         float aspect = AspectRatio;
         if (Mathf.Approximately(aspect, m_lastAspectRefresh)) return;
         m_lastAspectRefresh = aspect;
-        Debug.LogDebug("Refreshing UIResolutionHandler to aspect:" + aspect);
+        Debug.LogDebug($"Refreshing UIResolutionHandler to aspect:{aspect}");
         if (m_infos == null) return;
         var current = ResolutionTypeFor(aspect);
         foreach (var info in m_infos)

@@ -1,5 +1,6 @@
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 
 namespace Kickturn.Game.UI.Widgets;
 
@@ -30,9 +31,10 @@ public static class DashboardMenus
     /// <summary>Set by the dashboard's screens while they are in the scene.</summary>
     public static IMenuTabs? Tabs;
 
-    /// <summary>The scene's dashboard menu manager, or null.</summary>
-    public static UISceneMenuManagerDashboard? Manager
-        => EngineObject.FindObjectOfType<UISceneMenuManagerDashboard>() is { IsDestroyed: false } manager ? manager : null;
+    static readonly SceneInstance<UISceneMenuManagerDashboard> s_manager = new();
+
+    /// <summary>The scene's dashboard menu manager, or null; found once and kept while it lives.</summary>
+    public static UISceneMenuManagerDashboard? Manager => s_manager.Get();
 
     /// <summary>A dashboard menu manager is in the scene.</summary>
     public static bool IsPresent => Manager != null;

@@ -144,7 +144,7 @@ public class UIAchievementList : UIWidgetBase
         try { progress = ops.GetProgress(aTask); }
         catch (Exception e)
         {
-            Debug.Log("Exception when getting achievement progress:" + e.Message);
+            Debug.Log($"Exception when getting achievement progress:{e.Message}");
             progress = -1f;
         }
         row.SetObjectiveValues(unlocked, ops.GetDescription(aTask), progress);

@@ -54,7 +54,7 @@ public class UIDailyObjectivesList : UIAchievementList
             foreach (var slot in profile.PlayerProfileData.dailyObjectiveProgresses)
             {
                 var name = TaskCalls.Operations.SlotProgress(slot)?.AchievementName ?? "";
-                Debug.Log("Player Daily Objectives : " + name);
+                Debug.Log($"Player Daily Objectives : {name}");
                 foreach (var definition in aDefinitions)
                     if (definition?.Prefab is { } prefab && prefab.name == name) objects.Add(prefab);
             }
@@ -102,13 +102,13 @@ public class UIDailyObjectivesList : UIAchievementList
         try { value = progress == null ? 0f : progress.IsUnlocked ? 1f : 0f; }
         catch (Exception e)
         {
-            Debug.Log("Exception when getting achievement progress:" + e.Message);
+            Debug.Log($"Exception when getting achievement progress:{e.Message}");
             value = -1f;
         }
         bool unlocked = progress?.IsUnlocked == true;
         string description = ops.GetDescription(aAchievement);
-        Debug.Log("Objective Description: " + description);
-        Debug.Log("Objective Unlocked: " + unlocked);
+        Debug.Log($"Objective Description: {description}");
+        Debug.Log($"Objective Unlocked: {unlocked}");
         row.SetObjectiveValues(unlocked, description, value);
         row.Task = aAchievement;
         if (cell != null)

@@ -169,7 +169,7 @@ public class UIDailyChallengeRewardItem : UIDailyRewardItem
             m_granting = false;
             if (!granted)
             {
-                Debug.LogWarning("UIDailyChallengeRewardItem: the reward of " + progress.AchievementName + " was not granted; it can be claimed again.");
+                Debug.LogWarning($"UIDailyChallengeRewardItem: the reward of {progress.AchievementName} was not granted; it can be claimed again.");
                 return;
             }
             // Marked taken only once granted, so a refused grant leaves it to claim again.

@@ -210,7 +210,7 @@ public class UIInventoryItem : UIWidgetBase
 
     public void OnClick()
     {
-        Debug.Log("ItemID " + m_itemID);
+        Debug.Log($"ItemID {m_itemID}");
         if (!isUnlocked())
         {
             PlaySound(UISound.LOCKED_SOUND);
@@ -318,7 +318,7 @@ public class UIItemCollection : UIWidgetBase
     {
         if (m_templateItem == null) return null;
         var copy = JL.UI.Utils.UIUtils.DuplicateUIElement(m_templateItem.gameObject);
-        Debug.Log("Create Item ID: " + aDefinition.ID);
+        Debug.Log($"Create Item ID: {aDefinition.ID}");
         var item = copy.GetComponent<UIInventoryItem>()!;
         item.SetInventoryItemValues(aDefinition.ID, aDefinition.TexturePath, aDefinition.PickupType);
         item.OnSelect += OnItemSelect;

@@ -63,7 +63,7 @@ public class UIPurchaseButton : UIWidgetBase
         var profile = CurrentProfile;
         var missing = profile != null ? profile.CanUnlock(m_unlockInfo) : eUnlockInfoType.coin;
         bool shop = AutoGoToShopOnNoCoins;
-        Debug.Log("AutoGoToShopOnNoCoins: " + shop + " " + GetLockedReasonTitle(missing));
+        Debug.Log($"AutoGoToShopOnNoCoins: {shop} {GetLockedReasonTitle(missing)}");
         switch (missing)
         {
             case eUnlockInfoType.invalid:

@@ -38,7 +38,7 @@ public class UIResultDataBinding : UILabelDataBinding
             case eDataType.numberoftricks:
             {
                 int count = LocalPlayerResults?.numberOfTricks ?? 0;
-                Debug.Log("Number of Tricks: " + count);
+                Debug.Log($"Number of Tricks: {count}");
                 string text = count.ToString(CultureInfo.InvariantCulture);
                 GetStringValue = () => text;
                 break;
@@ -343,5 +343,5 @@ public class UISocialTab : UITabMenuBase
         if (GameUtil.IsValidEmail(email) && email != backend.AccountInfo?.emailAddress) backend.UpdateEmail(email);
     }
 
-    public void OnUpdateAttributes(bool aSuccess) => Debug.Log("OnUpdateAttributes:" + (aSuccess ? "True" : "False"));
+    public void OnUpdateAttributes(bool aSuccess) => Debug.Log($"OnUpdateAttributes:{aSuccess}");
 }

@@ -56,7 +56,7 @@ public class UIWidgetBase : MonoBehaviour
         {
             var id = CurrentProfile?.CurrentCharacterID ?? "";
             var definition = SkateboardGameDatabase.Instance?.GetCharacterDefinition(id);
-            if (definition == null) Debug.LogWarning("Invalid characterID:" + id);
+            if (definition == null) Debug.LogWarning($"Invalid characterID:{id}");
             return definition;
         }
     }
@@ -68,7 +68,7 @@ public class UIWidgetBase : MonoBehaviour
         {
             var id = CurrentProfile?.CurrentBoardID ?? "";
             var definition = SkateboardGameDatabase.Instance?.GetBoardDefinition(id);
-            if (definition == null) Debug.LogWarning("Invalid boardID:" + id);
+            if (definition == null) Debug.LogWarning($"Invalid boardID:{id}");
             return definition;
         }
     }

@@ -16,6 +16,7 @@ public sealed class LevelLookTests
         Assert.True(LevelPalette.TryGet(name, out var colour));
         int code = LevelMaterials.CodeOf(colour);
         Assert.Equal(code, LevelMaterials.CodeOf(LevelPalette.Shade(colour, -0.3f)));
+        Assert.Equal(LevelMaterials.All.Single(m => m.Name == name).Surface, LevelMaterials.Of(code));
 
         using var rt = new Runtime(new HeadlessPlatform());
         var texture = LevelMaterials.TextureOf(code);

@@ -32,16 +32,23 @@ public sealed class SteadyFrameTests
         float travelled = 0f;
         var last = skater.position;
 
-        // The profile names the hooks that allocate; what it allocates for itself is counted apart.
+        // The profile names the hooks that allocate; what it allocates for itself is counted apart. The game logs
+        // at info unless asked for debug, and a debug line below that level builds nothing.
         var profile = new HookProfile();
+        var level = Debug.MinimumLevel;
         runtime.Profile = profile;
+        Debug.MinimumLevel = LogType.Log;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MEASURED_FRAMES; i++)
+        try
         {
-            runtime.Step();
-            travelled += Vector3.Distance(last, skater.position);
-            last = skater.position;
+            for (int i = 0; i < MEASURED_FRAMES; i++)
+            {
+                runtime.Step();
+                travelled += Vector3.Distance(last, skater.position);
+                last = skater.position;
+            }
         }
+        finally { Debug.MinimumLevel = level; }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before - profile.OwnBytes;
         runtime.Profile = null;
 

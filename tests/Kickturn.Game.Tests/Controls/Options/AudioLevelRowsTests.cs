@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Framework.Globals;
 using QVPlugin.QVPattern;
 
@@ -22,12 +23,7 @@ public sealed class AudioLevelRowsTests : IDisposable
         Forget();
     }
 
-    static void Forget()
-    {
-        UISoundController.ResetForTests();
-        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
-        SkateboardPlayerProfile.ResetAudioForTests();
-    }
+    static void Forget() => GameStatics.ResetForTests();
 
     RecordingMenu Open()
     {

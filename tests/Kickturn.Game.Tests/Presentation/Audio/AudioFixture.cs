@@ -1,7 +1,6 @@
-using Kickturn.Game.Framework.Texts;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
-using QVPlugin.QVPattern;
 
 namespace Kickturn.Game.Tests.Presentation.Audio;
 
@@ -38,15 +37,5 @@ sealed class AudioFixture : IDisposable
         Forget();
     }
 
-    static void Forget()
-    {
-        CONST.ResetForTests();
-        Localization.ResetForTests();
-        UISoundController.ResetForTests();
-        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
-        SkateboardPlayerProfile.ResetAudioForTests();
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardGameDatabase.Instance = null;
-        QVSoundController.ResetForTests();
-    }
+    static void Forget() => GameStatics.ResetForTests();
 }

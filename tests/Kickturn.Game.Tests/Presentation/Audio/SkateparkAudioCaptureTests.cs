@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Tests.Skating.Tables;
-using QVPlugin.QVPattern;
 using static SkatingSoundHandler;
 
 namespace Kickturn.Game.Tests.Presentation.Audio;
@@ -51,23 +51,7 @@ public sealed class SkateparkAudioCaptureTests : IDisposable
         Forget();
     }
 
-    static void Forget()
-    {
-        CONST.ResetForTests();
-        UISoundController.ResetForTests();
-        QVSingleton<SkateboardPlayerProfileManager>.ResetForTests();
-        SkateboardPlayerProfile.ResetAudioForTests();
-        SkateboardGameplayDatabase.ResetForTests();
-        SkateboardTricksDatabase.ResetForTests();
-        SkateboardGameDatabase.Instance = null;
-        GameController.ResetForTests();
-        QVGameplay.QVLevelInfo.ResetForTests();
-        QVGameplay.QVWorldInfo.ResetForTests();
-        UISceneLoader.ResetForTests();
-        SkatingGUIHandler.INSTANCE = null;
-        SkatingScoreHandler.ResetForTests();
-        WendroSettings.LoadedSettings = null;
-    }
+    static void Forget() => GameStatics.ResetForTests();
 
     /// <summary>The x of the plaza ledge that runs along the start's line.</summary>
     const float LEDGE_LINE_X = -1000f;
