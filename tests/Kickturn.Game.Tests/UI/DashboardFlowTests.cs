@@ -20,6 +20,7 @@ namespace Kickturn.Game.Tests.UI;
 public sealed class DashboardFlowTests : IDisposable
 {
     const string Menus = "UIDashboardCanvas/UISceneMenuManagerDashboard/";
+    const string DashboardHubSkater = Kickturn.Game.Content.UI.DashboardHubContent.SKATER_HOLDER;
 
     readonly GameHost m_host;
     readonly DesktopTolvekSdk m_library;
@@ -140,6 +141,10 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.NotEqual("", chosen);
         Assert.Equal(chosen, Profile.CurrentCharacterID);
         Assert.Equal(chosen, Manager.m_mainCharacterHolder!.m_currentCharacterID);
+        // One skater stands beside the hub: the character choice's display went with its screen.
+        m_host.RunFrames(2);
+        var skaters = EngineObject.FindObjectsOfType<CharacterHolder>().Where(h => h.gameObject.activeInHierarchy).Select(h => h.gameObject.name).ToList();
+        Assert.Equal([DashboardHubSkater], skaters);
         // Every screen of the 25, the top bar and the tutorials are in the scene by name.
         foreach (var member in Enum.GetNames<eUIMenuDashboard>()) Assert.True(m_host.Exists(Menus + member), member);
         Assert.True(m_host.Find(Menus + "TopBar").activeInHierarchy);
@@ -358,6 +363,28 @@ public sealed class DashboardFlowTests : IDisposable
         PadConfirm();
         Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the offered name was not taken:\n" + Log);
         Assert.Equal(offered, SkateboardBackend.Existing!.AccountInfo!.playerName);
+    }
+
+    [Fact]
+    public void The_character_choice_shows_each_skater_s_style_and_the_stats_it_would_skate_with_on_an_opaque_panel()
+    {
+        ReachDashboard();
+        var entry = ReachNameEntry();
+        Click(eUIMenuDashboard.EnterName, "PANEL/BTN_SAVE");
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the name was not taken:\n" + Log);
+        var choose = Menu<UIChooseCharacter>(eUIMenuDashboard.ChooseCharacter);
+        Assert.Equal(1f, m_host.Find(Menus + "ChooseCharacter/PANEL").GetComponent<Image>()!.color.a);
+        var seen = new List<(string style, float air)>();
+        for (int i = 0; i < 4; i++)
+        {
+            m_host.RunFrames(2);
+            seen.Add((choose.m_characterDescription!.text, choose.m_airSlider!.m_slider!.value));
+            Click(eUIMenuDashboard.ChooseCharacter, "PANEL/BTN_RIGHT");
+        }
+        Assert.All(seen, s => Assert.False(string.IsNullOrWhiteSpace(s.style)));
+        Assert.True(seen.Select(s => s.style).Distinct().Count() > 1, "every skater shows the same style");
+        // The shoes each skater comes with lift its air by their own amount.
+        Assert.True(seen.Select(s => s.air).Distinct().Count() > 1, "every skater shows the same air: " + string.Join(", ", seen));
     }
 
     [Fact]

@@ -190,6 +190,14 @@ static class DashboardEntryContent
         return entry;
     }
 
+    // ---------------------------------------------------------------- the first character
+
+    /// <summary>The choice's panel on the left, where the hub's column is: the skater shows on the right.</summary>
+    static readonly Vector2 CharacterPanel = new(480f, 560f);
+    /// <summary>From the panel's top: the arrows with the name between them, the style, then the four stat rows.</summary>
+    const float ArrowsTop = 118f, StyleTop = 186f, StatsTop = 262f, StatRow = 50f;
+    const float StatCaptionWidth = 150f, StatBarWidth = 230f;
+
     public static UIDashboardMenuBase BuildChooseCharacter(DashboardBuild aBuild, RectTransform aMenu)
     {
         var choose = aMenu.gameObject.AddComponent<UIChooseCharacter>();
@@ -197,35 +205,43 @@ static class DashboardEntryContent
         choose.m_tutorialCompletion = trigger;
         choose.m_characterHolder = aBuild.Holder;
         aBuild.TutorialTriggers.Add(trigger);
-        // On the left, where the hub's column is: the skater shows on the right.
-        var panel = UIKit.AddPanel(aMenu, "PANEL", new Vector2(480f, 560f), new Vector2(UITheme.ScreenMargin, -28f), new Vector2(0f, 0.5f));
-        panel.pivot = new Vector2(0f, 0.5f);
-        panel.anchoredPosition = new Vector2(UITheme.ScreenMargin, -28f);
-        panel.GetComponent<Image>()!.raycastTarget = true;
-        UIKit.AddTitle(panel, "TITLE", DashboardTexts.CHARACTER_TITLE, new Vector2(0f, -62f), UIKit.Top, 440f);
+        var panel = UIKit.AddPanel(aMenu, "PANEL", CharacterPanel, new Vector2(UITheme.ScreenMargin, -UITheme.PanelDrop), UIKit.Left);
+        var plate = panel.GetComponent<Image>()!;
+        plate.raycastTarget = true;
+        // Opaque: the hub's column lies right under it.
+        plate.color = new Color(UITheme.Panel.r, UITheme.Panel.g, UITheme.Panel.b, 1f);
+        float width = DashboardHubContent.InnerWidth(panel);
+        DashboardHubContent.Title(panel, DashboardTexts.CHARACTER_TITLE);
 
-        var left = UIKit.AddButton(panel, LEFT_BUTTON, "", UITheme.Secondary, new Vector2(-180f, -150f), new Vector2(70f, 64f), UIKit.Top);
+        float arrowX = width / 2f - UITheme.IconButtonSize.x / 2f;
+        var left = UIKit.AddButton(panel, LEFT_BUTTON, "", UITheme.Secondary, new Vector2(-arrowX, -ArrowsTop), UITheme.IconButtonSize, UIKit.Top);
         left.m_label!.text = "<";
         left.onClick.AddListener(choose.OnLeftArrow);
-        var right = UIKit.AddButton(panel, RIGHT_BUTTON, "", UITheme.Secondary, new Vector2(180f, -150f), new Vector2(70f, 64f), UIKit.Top);
+        var right = UIKit.AddButton(panel, RIGHT_BUTTON, "", UITheme.Secondary, new Vector2(arrowX, -ArrowsTop), UITheme.IconButtonSize, UIKit.Top);
         right.m_label!.text = ">";
         right.onClick.AddListener(choose.OnRightArrow);
-        choose.m_characterName = UIKit.AddText(panel, CHARACTER_NAME, "", UITheme.HeadingSize, UITheme.Paper, TextAnchor.MiddleCenter, new Vector2(0f, -150f), new Vector2(270f, 60f), UITheme.TitleFont, UIKit.Top);
+        float nameWidth = width - 2f * (UITheme.IconButtonSize.x + UITheme.SpaceS);
+        choose.m_characterName = UIKit.AddText(panel, CHARACTER_NAME, "", UITheme.HeadingSize, UITheme.Paper, TextAnchor.MiddleCenter, new Vector2(0f, -ArrowsTop),
+            new Vector2(nameWidth, UITheme.IconButtonSize.y), UITheme.TitleFont, UIKit.Top);
+        choose.m_characterDescription = UIKit.AddLabel(panel, "STYLE", "", new Vector2(0f, -StyleTop), new Vector2(width, UITheme.LinesBox(2, UITheme.SmallSize + 1)),
+            UITheme.SmallSize + 1, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
 
         var stats = new (string key, string name)[] { (DashboardTexts.STAT_SPEED, "SPEED"), (DashboardTexts.STAT_BALANCE, "BALANCE"), (DashboardTexts.STAT_AIR, "AIR"), (DashboardTexts.STAT_SPIN, "SPIN") };
         var bindings = new UIProfileSliderDataBinding[stats.Length];
+        float rowWidth = StatCaptionWidth + UITheme.SpaceM + StatBarWidth;
         for (int i = 0; i < stats.Length; i++)
         {
-            float y = -225f - i * 52f;
-            UIKit.AddLabel(panel, stats[i].name + "_CAPTION", stats[i].key, new Vector2(-120f, y), new Vector2(150f, 36f), UITheme.BodySize, TextAnchor.MiddleLeft, UITheme.Muted, UIKit.Top);
-            var bar = UIKit.AddProgressBar(panel, stats[i].name, new Vector2(70f, y), new Vector2(230f, 22f), UIKit.Top);
+            float y = -StatsTop - i * StatRow;
+            UIKit.AddLabel(panel, stats[i].name + "_CAPTION", stats[i].key, new Vector2((StatCaptionWidth - rowWidth) / 2f, y), new Vector2(StatCaptionWidth, UITheme.LineBox(UITheme.BodySize)),
+                UITheme.BodySize, TextAnchor.MiddleLeft, UITheme.Muted, UIKit.Top);
+            var bar = UIKit.AddProgressBar(panel, stats[i].name, new Vector2((rowWidth - StatBarWidth) / 2f, y - UITheme.SpaceXS / 2f), new Vector2(StatBarWidth, UITheme.BarHeight), UIKit.Top);
             var binding = bar.gameObject.AddComponent<UIProfileSliderDataBinding>();
             binding.m_slider = bar;
             bindings[i] = binding;
         }
         (choose.m_speedSlider, choose.m_balanceSlider, choose.m_airSlider, choose.m_spinSlider) = (bindings[0], bindings[1], bindings[2], bindings[3]);
 
-        var next = UIKit.AddButton(panel, NEXT_BUTTON, DashboardTexts.CHARACTER_NEXT, UITheme.Primary, new Vector2(0f, UITheme.SpaceL), null, UIKit.Bottom);
+        var next = UIKit.AddButton(panel, NEXT_BUTTON, DashboardTexts.CHARACTER_NEXT, UITheme.Primary, new Vector2(0f, UITheme.PanelButtonsBottom), null, UIKit.Bottom);
         next.onClick.AddListener(choose.OnNext);
         choose.m_nextButton = next;
         UIKit.FocusFirst(aMenu.gameObject, next);
