@@ -66,7 +66,7 @@ sealed class PopUpTemplate : ITemplateBuilder
         ObjectiveRewards(root);
         CareerObjectives(root);
         CompletedObjectives(root);
-        SkipTutorial(root);
+        TutorialOffer(root);
         AgeFailed(root);
         return root;
     }
@@ -276,12 +276,13 @@ sealed class PopUpTemplate : ITemplateBuilder
         popup.m_closeButton = Bottom(panel, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Primary);
     }
 
-    static void SkipTutorial(GameObject aRoot)
+    /// <summary>The tutorial offer: its "yes" plays the in-game tutorial, its "no" skips it, and each says so.</summary>
+    static void TutorialOffer(GameObject aRoot)
     {
         var (popup, panel) = Popup<UIPopUpSkipTutorial>(aRoot, "SKIP_TUTORIAL", QuestionSize);
-        StickerTitle(panel, PopUpKeys.SKIP_TITLE);
-        Body(panel, PopUpKeys.SKIP_BODY, new Vector2(0f, UITheme.SpaceS), new Vector2(Inner(panel), UITheme.LinesBox(3, UITheme.BodySize)));
-        (popup.m_btnNo, popup.m_btnYes) = BottomPair(panel, "BTN_NO", PopUpKeys.NO, UITheme.Secondary, "BTN_YES", PopUpKeys.YES, UITheme.Primary);
+        StickerTitle(panel, PopUpKeys.TUTORIAL_OFFER_TITLE);
+        Body(panel, PopUpKeys.TUTORIAL_OFFER_BODY, new Vector2(0f, UITheme.SpaceS), new Vector2(Inner(panel), UITheme.LinesBox(3, UITheme.BodySize)));
+        (popup.m_btnNo, popup.m_btnYes) = BottomPair(panel, "BTN_NO", PopUpKeys.SKIP_TUTORIAL, UITheme.Secondary, "BTN_YES", PopUpKeys.PLAY_TUTORIAL, UITheme.Primary);
     }
 
     static void AgeFailed(GameObject aRoot)

@@ -35,6 +35,8 @@ public class UIMenuTutorialScreens : MonoBehaviour
     {
         if (m_tutorial != null) m_tutorial.OnTutorialBegun += m_onBegun;
         foreach (var trigger in m_triggers) trigger.OnMenuTutorialCompleted += m_onScreenDone;
+        // The dashboard wakes first and may have begun the tutorial already (coming back from the in-game one).
+        if (m_tutorial is { IsTutorialActive: true }) ShowCurrentScreen();
     }
 
     protected override void OnDestroy()

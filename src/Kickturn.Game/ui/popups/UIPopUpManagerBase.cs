@@ -39,6 +39,10 @@ namespace JL.UI.PopUp
         /// <summary>A popup is showing.</summary>
         public bool HasActivePopup => m_currentPopUp != null;
 
+        /// <summary>The frame the last popup closed in: a key press that closed one must do nothing else that frame.</summary>
+        public int LastCloseFrame { get; private set; } = -1;
+
+
         /// <summary>Records waiting behind the current popup.</summary>
         public int PopUpQueueCount => m_popupQueue.Count;
 
@@ -214,6 +218,7 @@ namespace JL.UI.PopUp
         {
             // A popup closing that is not the one showing (a second close) must not end another's showing.
             if (aPopup == null || !ReferenceEquals(aPopup, m_currentPopUp)) return;
+            LastCloseFrame = Time.frameCount;
             OnPopUpClose?.Invoke(aPopup);
             m_currentPopUp = null;
             m_currentInfo = null;
