@@ -183,8 +183,12 @@ sealed class PopUpTemplate : ITemplateBuilder
         (popup.m_level2Images, popup.m_level2Name) = LevelSlot(panel, "LEVEL_2", new Vector2(0f, slotsY));
         (popup.m_level3Images, popup.m_level3Name) = LevelSlot(panel, "LEVEL_3", new Vector2(slotGap, slotsY));
         popup.m_rewardInfo = UnlockInfo(panel, "REWARD", new Vector2(0f, rewardY), new Vector2(width, UITheme.RowHeight));
-        var (gear, close) = BottomPair(panel, "BTN_GEAR", PopUpKeys.OPEN_GEAR, UITheme.Primary, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Secondary);
+        // In a row: the gear button, shown only while there is a gear screen, leaves no gap when it hides.
+        var row = UIKit.AddButtonRow(panel, "BUTTONS", new Vector2(0f, UITheme.PanelButtonsBottom), width, UIKit.Bottom);
+        var gear = UIKit.AddButton(row, "BTN_GEAR", PopUpKeys.OPEN_GEAR, UITheme.Primary, Vector2.zero, UITheme.SmallButtonSize);
         gear.onClick.AddListener(popup.OpenGearMenu);
+        popup.m_gearButton = gear;
+        var close = UIKit.AddButton(row, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
         popup.m_closeButton = close;
         popup.m_defaultFocus = close;
     }

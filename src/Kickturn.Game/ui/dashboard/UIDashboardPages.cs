@@ -18,6 +18,12 @@ public class UIDashboardPage : UIDashboardMenuBase
     }
 }
 
+/// <summary>
+/// The page that stands in for a dashboard menu whose screen is not in the game yet. Nothing a player can press
+/// leads to one: <see cref="DashboardMenus.Show"/> refuses it, and the buttons that would open it stay hidden.
+/// </summary>
+public sealed class UIDashboardStandInPage : UIDashboardPage { }
+
 /// <summary>The options' entry page: the name can be changed from here.</summary>
 public class UIOptionsEntry : UIDashboardPage
 {

@@ -119,7 +119,10 @@ namespace JL.UI.PopUp
         }
     }
 
-    /// <summary>The player qualified for a division; closing it opens the online tournament.</summary>
+    /// <summary>
+    /// The player qualified for a division; closing it opens the online tournament. Until the game has that
+    /// screen, closing only closes, and the enrol button leads to the career, where the skating is.
+    /// </summary>
     public class UIPopUpBrovQualified : UIPopUpStaticBase
     {
         public class UIPopUpInfoBrovQualifiedInfo : UIPopUpInfoStaticBase
@@ -128,6 +131,9 @@ namespace JL.UI.PopUp
         }
 
         public const string TITLE_KEY = "popup_qualification_title";
+
+        /// <summary>The title when the division has no name to show: no sentence with a hole in it.</summary>
+        public const string TITLE_WITHOUT_DIVISION_KEY = "popup_qualification_title_plain";
 
         public Text? m_title;
 
@@ -143,16 +149,22 @@ namespace JL.UI.PopUp
         public override void UpdateText()
         {
             var division = SkateboardGameDatabase.Instance?.LeaderboardDesignDefinition.GetPlayerCurrentDivisionDefinition();
-            PopUpTexts.Set(m_title, PopUpTexts.Localize(TITLE_KEY, [PopUpTexts.Localize(division?.divisionLocalizationKey)]));
+            string name = string.IsNullOrEmpty(division?.divisionLocalizationKey) ? "" : PopUpTexts.Localize(division.divisionLocalizationKey);
+            PopUpTexts.Set(m_title, string.IsNullOrWhiteSpace(name) ? PopUpTexts.Localize(TITLE_WITHOUT_DIVISION_KEY) : PopUpTexts.Localize(TITLE_KEY, [name]));
         }
 
         public override void Close()
         {
             base.Close();
-            DashboardMenus.Show(eUIMenuDashboard.OnlineTournament, true);
+            if (DashboardMenus.HasScreen(eUIMenuDashboard.OnlineTournament)) DashboardMenus.Show(eUIMenuDashboard.OnlineTournament, true);
         }
 
-        public void OnEnrolled() => Close();
+        /// <summary>Enrols: the online tournament when the game has it, else the career's region view.</summary>
+        public void OnEnrolled()
+        {
+            Close();
+            if (!DashboardMenus.HasScreen(eUIMenuDashboard.OnlineTournament)) DashboardMenus.Show(eUIMenuDashboard.RegionView, true);
+        }
     }
 
     /// <summary>The objective rewards of a region, one reward per display.</summary>
