@@ -105,6 +105,21 @@ public sealed class CareerScreenTests : IDisposable
     public void The_fans_toward_a_region_s_tournament_show_as_a_whole_percentage(long aFans, long aPrice, string aShown)
         => Assert.Equal(aShown, UIRegionInfo.FansPercentText(aFans, aPrice));
 
+    [Fact]
+    public void The_fans_toward_the_tournament_follow_fans_granted_while_the_region_view_is_up()
+    {
+        OpenDashboard();
+        ShowRegion();
+        var region = Profile.GetCurrentRegionDefinition()!;
+        long price = region.UnlockInfo.Fans;
+        Assert.Equal(UIRegionInfo.FansPercentText(Profile.GetFans(), price), RegionView.m_lockedPercentage!.text);
+        // A reward lands (collected on the results screen over the region view): the share follows at once.
+        Profile.ConsumeReward(new RewardInfo { Fans = 260 });
+        Host.RunFrames(1);
+        Assert.Equal(UIRegionInfo.FansPercentText(Profile.GetFans(), price), RegionView.m_lockedPercentage.text);
+        Assert.NotEqual("0%", RegionView.m_lockedPercentage.text);
+    }
+
     [Theory]
     [InlineData(30, 27, UICareerTexts.RATING_EASY)]
     [InlineData(29, 27, UICareerTexts.RATING_MEDIUM)]
