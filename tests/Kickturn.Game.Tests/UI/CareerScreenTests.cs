@@ -653,7 +653,7 @@ public sealed class CareerScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_run_that_earned_nothing_is_offered_no_video()
+    public void A_run_that_earned_nothing_is_offered_no_video_and_says_it_earned_nothing()
     {
         OpenDashboard();
         FinishRun(aObjectives: 0);
@@ -661,6 +661,59 @@ public sealed class CareerScreenTests : IDisposable
         ResultsScreen.OnPostCareerResult(new BackendCareerResponse { success = true, reward = new RewardInfo() });
         Assert.Empty(ResultsScreen.SetRandomVideoBtn!.GetComponentsInChildren<UIAdButton>(false));
         Assert.Equal(Localization.Get(UIResults.CONTINUE_KEY), ResultsScreen.m_continueText!.text);
+        Assert.True(Host.Find(Results + "REWARD/NO_REWARD").activeInHierarchy);
+        Assert.Equal(Localization.Get(UICareerTexts.NO_REWARD), Host.Find(Results + "REWARD/NO_REWARD").GetComponent<Text>()!.text);
+        Assert.False(Host.Find(Results + "REWARD/AMOUNTS").activeInHierarchy);
+    }
+
+    [Fact]
+    public void After_a_video_the_focus_is_back_on_collect_and_return_collects_while_the_region_view_waits_behind()
+    {
+        OpenDashboard();
+        FinishRun();
+        Manager.ShowInitMenu();
+        ResultsScreen.OnPostCareerResult(new BackendCareerResponse { success = true, reward = new RewardInfo { Cash = 300 } });
+        Host.RunFrames(2);
+        var collect = Host.Find(Results + CareerScreens.CONTINUE_BUTTON);
+        Assert.Same(collect, Focused);
+        var script = Host.Headless!.Script;
+        script.PressKey(KeyCode.UpArrow, script.FromNow(1));
+        script.PressKey(KeyCode.Return, script.FromNow(3));
+        Host.RunFrames(4);
+        Assert.True(Host.Find(Results + "VIDEO").activeSelf);
+        Host.RunSeconds(UIAdButton.VIDEO_SECONDS + 0.2f);
+        // The region view under the results must not take the focus the doubler left.
+        Assert.Same(collect, Focused);
+        script.PressKey(KeyCode.Return, script.FromNow(1));
+        Host.RunFrames(3);
+        Assert.False(ResultsScreen.gameObject.activeSelf);
+        // Back on the region view, the lit tab is the page shown: the level just played.
+        var group = RegionView.m_tabMenuGroup!;
+        Assert.Same(Host.Find(Region + CareerScreens.TABS + "/" + CareerScreens.TabButton(group.m_currentMenuIndex)), Focused);
+    }
+
+    [Fact]
+    public void Down_from_any_tab_reaches_the_page_s_play_and_up_from_play_comes_back_to_the_tab_showing()
+    {
+        OpenDashboard();
+        ShowRegion();
+        var script = Host.Headless!.Script;
+        var group = RegionView.m_tabMenuGroup!;
+        for (int tab = 0; tab < 3; tab++)
+        {
+            var button = Host.Find(Region + CareerScreens.TABS + "/" + CareerScreens.TabButton(tab));
+            Assert.True(UIAutomation.Click(button));
+            Host.RunFrames(2);
+            Assert.Equal(tab, group.m_currentMenuIndex);
+            script.PressKey(KeyCode.DownArrow, script.FromNow(1));
+            Host.RunFrames(3);
+            var play = Host.Find(Region + CareerScreens.PAGES + "/" + CareerScreens.LevelPage(tab) + "/BUTTONS/" + CareerScreens.PLAY_BUTTON);
+            Assert.Same(play, Focused);
+            script.PressKey(KeyCode.RightArrow, script.FromNow(1));
+            script.PressKey(KeyCode.UpArrow, script.FromNow(3));
+            Host.RunFrames(5);
+            Assert.Same(button, Focused);
+        }
     }
 
     [Fact]

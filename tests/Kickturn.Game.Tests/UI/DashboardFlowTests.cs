@@ -604,6 +604,9 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.True(RunUntil(() => !entry.gameObject.activeInHierarchy, 300), Log);
         Assert.Equal("KICKFLIP", SkateboardBackend.Existing!.AccountInfo!.playerName);
         Assert.True(Shown(eUIMenuDashboard.Options));
+        // The keys go on from the options, not from the hub's buttons hidden behind their shade.
+        m_host.RunFrames(2);
+        Assert.Same(m_host.Find(Menus + "Options/PANEL/BTN_CHANGE_NAME"), Focused);
 
         // A name that breaks the rules never reaches the backend.
         Click(eUIMenuDashboard.Options, "PANEL/BTN_CHANGE_NAME");

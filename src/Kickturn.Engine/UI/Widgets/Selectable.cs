@@ -309,6 +309,8 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
     /// Whether a pointer at the selectable's centre would reach it: nothing is hit there, or what is hit belongs to
     /// it or holds it (its panel). Something else on top (a shade, another screen's panel) hides it.
     /// </summary>
+    public bool IsInSight() => Runtime.CurrentOrNull is not { } runtime || InSight(runtime, this);
+
     internal static bool InSight(Runtime aRuntime, Selectable aSelectable)
     {
         var hit = UIDrawList.RaycastTopmost(aRuntime, aSelectable.rectTransform.screenRect.center).gameObject;

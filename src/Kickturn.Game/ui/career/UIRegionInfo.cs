@@ -427,6 +427,7 @@ public static class UICareerTexts
     public const string BEST_COMBO = "career_results_best_combo";
     public const string CAREER_TOTAL = "career_results_career_total";
     public const string REWARD = "career_results_reward";
+    public const string NO_REWARD = "career_results_no_reward";
     public const string DOUBLE_CASH = "career_btn_double_cash";
     public const string DOUBLE_COINS = "career_btn_double_coins";
     public const string DOUBLE_FANS = "career_btn_double_fans";

@@ -29,6 +29,9 @@ public class UIResults : UIDashboardMenuBase
 
     public Text? m_levelName;
     public UIUnlockInfo? m_uiReward;
+
+    /// <summary>Shown in the reward's place when the run earned nothing, so the space never stands empty.</summary>
+    public GameObject? m_noReward;
     public Text? m_continueText;
     public RewardedVideoRandomize? SetRandomVideoBtn;
     public UIAdButton? m_doubleCoinsButton, m_doubleCashButton, m_doubleFansButton, m_doubleXpButton, m_doubleAllButton;
@@ -82,7 +85,7 @@ public class UIResults : UIDashboardMenuBase
         foreach (var binding in GetComponentsInChildren<UIResultDataBinding>(true)) binding.UpdateValues();
         RefreshContinueText();
         ApplyBoardBoosts(m_objectiveRewards, profile?.GetCurrentBoardDefinition());
-        m_uiReward?.ShowRewardInfo(m_objectiveRewards);
+        ShowReward();
         if (m_levelName != null) m_levelName.text = level != null ? Localization.Get(level.levelTitleLocalizationKey) : "";
         // The objectives' objects exist once start-up has built them (not in a level opened on its own).
         if (m_objectivesList != null && SkateboardGameDatabase.InstancesRoot != null) m_objectivesList.PopulateList(level?.careerModeDefinition.objectiveDefinitions);
@@ -159,7 +162,7 @@ public class UIResults : UIDashboardMenuBase
         if (aReply == null || !aReply.success) return;
         var serverPart = CurrencyPart(aReply.reward);
         m_objectiveRewards += serverPart;
-        m_uiReward?.ShowRewardInfo(m_objectiveRewards);
+        ShowReward();
         if (m_collected)
         {
             // The player collected while the reply was on its way: the server's part is still theirs.
@@ -207,6 +210,15 @@ public class UIResults : UIDashboardMenuBase
         if (m_doubleXpButton != null) m_doubleXpButton.gameObject.SetActive(aReward.ExperiencePoints > 0);
     }
 
+    /// <summary>The reward's amounts, or the line that says the run earned nothing.</summary>
+    void ShowReward()
+    {
+        m_uiReward?.ShowRewardInfo(m_objectiveRewards);
+        bool nothing = m_objectiveRewards == null || m_objectiveRewards.IsEmpty;
+        if (m_noReward != null) m_noReward.SetActive(nothing);
+        if (m_uiReward != null) m_uiReward.gameObject.SetActive(!nothing);
+    }
+
     public void OnDoubleCashVideo() => Double(ref m_objectiveRewards.Cash);
     public void OnDoubleCoinVideo() => Double(ref m_objectiveRewards.Coins);
     public void OnDoubleFansVideo() => Double(ref m_objectiveRewards.Fans);
@@ -218,13 +230,13 @@ public class UIResults : UIDashboardMenuBase
         DoubleAmount(ref m_objectiveRewards.Fans);
         DoubleAmount(ref m_objectiveRewards.Coins);
         DoubleAmount(ref m_objectiveRewards.ExperiencePoints);
-        m_uiReward?.ShowRewardInfo(m_objectiveRewards);
+        ShowReward();
     }
 
     void Double(ref long aAmount)
     {
         DoubleAmount(ref aAmount);
-        m_uiReward?.ShowRewardInfo(m_objectiveRewards);
+        ShowReward();
     }
 
     // Doubled by a shift, held at the largest amount rather than wrapping round to a negative one.

@@ -65,11 +65,11 @@ static class CareerScreens
     {
         var menu = aMenu.gameObject.AddComponent<UIRegionInfo>();
         BackButton(aMenu, menu.OnBack);
-        AddRegionHeader(aMenu, menu);
+        var (previous, next) = AddRegionHeader(aMenu, menu);
         AddFansTowardTournament(aMenu, menu);
         var panel = UIKit.AddPanel(aMenu, "PANEL", new Vector2(PANEL_WIDTH, PANEL_HEIGHT), new Vector2(-UITheme.ScreenMargin, UITheme.ScreenMargin), UIKit.BottomRight);
         AddBackgroundPictures(panel, menu);
-        var firstTab = AddLevelAndTournamentTabs(panel, menu);
+        var firstTab = AddLevelAndTournamentTabs(panel, menu, previous, next);
         AddLockedRegion(panel, menu);
         AddSkater(menu);
         if (aBuild.Holders.TryGetValue(eUIMenuDashboard.RegionView, out var holders)
@@ -86,8 +86,8 @@ static class CareerScreens
         back.onClick.AddListener(() => aBack());
     }
 
-    /// <summary>The region's name between the arrows that step through the regions.</summary>
-    static void AddRegionHeader(RectTransform aMenu, UIRegionInfo aMenuInfo)
+    /// <summary>The region's name between the arrows that step through the regions; returns the two arrows.</summary>
+    static (UIThemeButton previous, UIThemeButton next) AddRegionHeader(RectTransform aMenu, UIRegionInfo aMenuInfo)
     {
         var header = UIKit.AddNode(aMenu, "HEADER", new Vector2(-UITheme.ScreenMargin - PANEL_WIDTH / 2f, -UITheme.ScreenMargin), new Vector2(PANEL_WIDTH, HEADER_HEIGHT), UIKit.TopRight, UIKit.Top);
         float arrowX = PANEL_WIDTH / 2f - UITheme.StepButtonSize.x / 2f;
@@ -98,6 +98,7 @@ static class CareerScreens
         next.onClick.AddListener(aMenuInfo.OnNextRegion);
         aMenuInfo.m_lockedRegionFocus = next;
         aMenuInfo.m_regionTitle = UIKit.AddTitle(header, "TITLE", "", new Vector2(0f, -HEADER_HEIGHT / 2f), UIKit.Top, REGION_TITLE_WIDTH);
+        return (previous, next);
     }
 
     /// <summary>
@@ -137,7 +138,7 @@ static class CareerScreens
     }
 
     /// <summary>The tab bar (three level tabs and the tournament tab) over their pages; returns the first tab, which takes the focus.</summary>
-    static UIThemeButton AddLevelAndTournamentTabs(RectTransform aPanel, UIRegionInfo aMenuInfo)
+    static UIThemeButton AddLevelAndTournamentTabs(RectTransform aPanel, UIRegionInfo aMenuInfo, Selectable aUpLeft, Selectable aUpRight)
     {
         var tabs = UIKit.AddButtonRow(aPanel, "TABS", new Vector2(0f, -TABS_TOP), PANEL_INNER, UIKit.Top);
         var pages = UIKit.AddNode(aPanel, "PAGES", Vector2.zero, new Vector2(PANEL_WIDTH, PAGES_HEIGHT), UIKit.Bottom);
@@ -145,6 +146,7 @@ static class CareerScreens
         var infos = new UITabMenuGroup.UITabMenuGroupInfo[LEVEL_TABS + 1];
         var highlight = tabs.gameObject.AddComponent<UICareerTabHighlight>();
         highlight.m_group = group;
+        (highlight.m_upLeft, highlight.m_upRight) = (aUpLeft, aUpRight);
         // Four tabs share the bar with the gaps between them.
         var tabSize = new Vector2((PANEL_INNER - LEVEL_TABS * UITheme.SpaceM) / (LEVEL_TABS + 1), UITheme.CompactButtonHeight);
         UIThemeButton? firstTab = null;
@@ -446,11 +448,13 @@ static class CareerScreens
     // ---------------------------------------------------------------- results
 
     const float RESULTS_TITLE_TOP = UITheme.ScreenMargin + 30f, RESULTS_LEVEL_TOP = UITheme.ScreenMargin + 100f, RESULTS_LEVEL_WIDTH = 800f;
-    static readonly Vector2 FIGURES_SIZE = new(420f, 340f);
-    static readonly Vector2 REWARD_SIZE = new(740f, 340f);
+    static readonly Vector2 FIGURES_SIZE = new(420f, 320f);
+    static readonly Vector2 REWARD_SIZE = new(740f, 320f);
     const int SCORE_SIZE = UITheme.DisplaySize - 30;
     const float SCORE_Y = 80f, BEST_COMBO_Y = -30f, CAREER_TOTAL_Y = -120f;
-    const float DOUBLERS_BOTTOM = 145f, DOUBLERS_WIDTH = 900f;
+    /// <summary>From the bottom: Collect, the doublers' row over it, and the two panels over that, clear of each other and their rings.</summary>
+    const float DOUBLERS_BOTTOM = UITheme.PanelButtonsBottom + UITheme.ButtonHeight + UITheme.SpaceM, DOUBLERS_WIDTH = 900f;
+    const float PANELS_BOTTOM = DOUBLERS_BOTTOM + UITheme.ButtonHeight + UITheme.SpaceM;
     /// <summary>A figure's box is this many times its type size tall: digits have no descenders.</summary>
     const float FIGURE_LINE = 1.2f;
     static readonly Color VIDEO_SHADE = new(0f, 0f, 0f, 0.85f);
@@ -467,20 +471,23 @@ static class CareerScreens
         menu.m_levelName = UIKit.AddHeading(rt, "LEVEL_NAME", "", new Vector2(0f, -RESULTS_LEVEL_TOP), new Vector2(RESULTS_LEVEL_WIDTH, UITheme.LineBox(UITheme.HeadingSize)), TextAnchor.MiddleCenter, UIKit.Top);
 
         // The run's figures on the left.
-        var figures = UIKit.AddPanel(rt, "FIGURES", FIGURES_SIZE, new Vector2(UITheme.ScreenMargin, 0f), UIKit.Left);
+        var figures = UIKit.AddPanel(rt, "FIGURES", FIGURES_SIZE, new Vector2(UITheme.ScreenMargin, PANELS_BOTTOM), UIKit.BottomLeft);
         Figure(figures, "SCORE", UICareerTexts.SCORE, UIResultDataBinding.eDataType.totalscore, SCORE_Y, SCORE_SIZE);
         Figure(figures, "BEST_COMBO", UICareerTexts.BEST_COMBO, UIResultDataBinding.eDataType.bestcombo, BEST_COMBO_Y, UITheme.HeadingSize);
         Figure(figures, "CAREER_TOTAL", UICareerTexts.CAREER_TOTAL, UIResultDataBinding.eDataType.careertotal, CAREER_TOTAL_Y, UITheme.HeadingSize);
 
         // The reward and the level's objectives on the right.
-        var reward = UIKit.AddPanel(rt, "REWARD", REWARD_SIZE, new Vector2(-UITheme.ScreenMargin, 0f), UIKit.Right);
+        var reward = UIKit.AddPanel(rt, "REWARD", REWARD_SIZE, new Vector2(-UITheme.ScreenMargin, PANELS_BOTTOM), UIKit.BottomRight);
         float width = REWARD_SIZE.x - 2f * UITheme.PanelPadding;
         float y = REWARD_SIZE.y / 2f - UITheme.PanelPadding - UITheme.LineBox(UITheme.SmallSize) / 2f;
         UIKit.AddLabel(reward, "CAPTION", UICareerTexts.REWARD, new Vector2(0f, y), new Vector2(width, UITheme.LineBox(UITheme.SmallSize)), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
         y -= UITheme.LineBox(UITheme.SmallSize) / 2f + UITheme.RowHeight / 2f;
         menu.m_uiReward = PopUpKit.UnlockInfo(reward, "AMOUNTS", new Vector2(0f, y), new Vector2(width, UITheme.RowHeight), null, false);
-        // A run that earned nothing shows no amount, not a "free" price.
+        // A run that earned nothing shows no amount, not a "free" price: a line says so in the amounts' place.
         if (menu.m_uiReward.transform.Find(UIUnlockInfo.FREE_NAME) is { } freeMark) EngineObject.DestroyImmediate(freeMark.gameObject);
+        var nothing = UIKit.AddLabel(reward, "NO_REWARD", UICareerTexts.NO_REWARD, new Vector2(0f, y), new Vector2(width, UITheme.RowHeight), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Paper);
+        nothing.gameObject.SetActive(false);
+        menu.m_noReward = nothing.gameObject;
         y -= UITheme.RowHeight / 2f + UITheme.LineBox(UITheme.SmallSize) / 2f;
         UIKit.AddLabel(reward, "OBJECTIVES_CAPTION", UICareerTexts.OBJECTIVES, new Vector2(0f, y), new Vector2(width, UITheme.LineBox(UITheme.SmallSize)), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
         y -= UITheme.LineBox(UITheme.SmallSize) / 2f;
