@@ -388,6 +388,30 @@ public sealed class DashboardFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_name_being_typed_shows_a_blinking_caret_after_its_last_letter_and_the_hint_stands_clear_of_the_box()
+    {
+        ReachDashboard();
+        var entry = ReachNameEntry();
+        var field = entry.m_nameInput!;
+        Assert.True(field.isFocused);
+        var caret = m_host.Find(Menus + "EnterName/PANEL/NAME/CARET").GetComponent<Image>()!;
+        var seen = new HashSet<bool>();
+        for (int i = 0; i < 80; i++)
+        {
+            m_host.RunFrames(1);
+            seen.Add(caret.enabled);
+        }
+        Assert.Equal([false, true], seen.Order());
+        // After the text: right of the field's centre, inside the box.
+        var box = ((RectTransform)field.transform).screenRect;
+        var at = caret.rectTransform.screenRect.center;
+        Assert.True(at.x > box.center.x && at.x < box.xMax, $"the caret at {at} is not after the text in {box}");
+        // The hint's underscore sinks below its line: its whole box stays above the name's.
+        var hint = ((RectTransform)m_host.Find(Menus + "EnterName/PANEL/HINT").transform).screenRect;
+        Assert.True(hint.yMin > box.yMax, $"the hint {hint} reaches the name box {box}");
+    }
+
+    [Fact]
     public void A_pad_alone_types_a_name_on_the_keypad_under_the_field_and_saves_it()
     {
         ReachDashboard();

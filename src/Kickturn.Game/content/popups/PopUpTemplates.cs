@@ -248,17 +248,22 @@ sealed class PopUpTemplate : ITemplateBuilder
 
     static void ObjectiveRewards(GameObject aRoot)
     {
-        const float bodyY = 90f, firstRowY = 30f;
+        const float bodyY = 90f, firstRowY = 30f, tierCaptionShare = 0.4f;
         var (popup, panel) = Popup<UIPopUpObjectiveRewards>(aRoot, "OBJECTIVE_REWARDS", ObjectiveRewardsSize);
         StickerTitle(panel, PopUpKeys.OBJECTIVE_REWARDS_TITLE);
         float width = Inner(panel);
         popup.m_body = Body(panel, PopUpKeys.OBJECTIVE_REWARDS_BODY, new Vector2(0f, bodyY), new Vector2(width, UITheme.LineBox(UITheme.BodySize)));
         popup.m_objectiveTypeRewards = new UIUnlockInfo[3];
+        popup.m_tierCaptions = new Text[3];
+        // Each tier: what it asks for on the left, what it gives on the right.
+        float captionWidth = width * tierCaptionShare, rewardWidth = width - captionWidth - UITheme.SpaceS;
         for (int i = 0; i < popup.m_objectiveTypeRewards.Length; i++)
         {
             float y = firstRowY - i * (UITheme.RowHeight + UITheme.SpaceS);
             UIKit.AddBlock(panel, "ROW_" + i, new Vector2(0f, y), new Vector2(width, UITheme.RowHeight), UITheme.PanelInset);
-            popup.m_objectiveTypeRewards[i] = UnlockInfo(panel, "REWARD_" + i, new Vector2(0f, y), new Vector2(width - UITheme.SpaceS, UITheme.RowHeight));
+            popup.m_tierCaptions[i] = UIKit.AddLabel(panel, "TIER_" + i, "", new Vector2((captionWidth - width) / 2f + UITheme.SpaceS / 2f, y), new Vector2(captionWidth - UITheme.SpaceS, UITheme.RowHeight),
+                UITheme.BodySize, TextAnchor.MiddleLeft, UITheme.Paper);
+            popup.m_objectiveTypeRewards[i] = UnlockInfo(panel, "REWARD_" + i, new Vector2((width - rewardWidth) / 2f, y), new Vector2(rewardWidth, UITheme.RowHeight));
         }
         popup.m_closeButton = Bottom(panel, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Primary);
     }

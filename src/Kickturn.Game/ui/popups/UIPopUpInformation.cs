@@ -177,9 +177,15 @@ namespace JL.UI.PopUp
             public override ePopUpType PopUpType => ePopUpType.objectiveRewards;
         }
 
+        /// <summary>A tier's caption: how many of the region's objectives it asks for.</summary>
+        public const string TIER_KEY = "popup_objective_rewards_tier";
+
         /// <summary>Set in the template; code does not drive it.</summary>
         public Text? m_body;
         public UIUnlockInfo[] m_objectiveTypeRewards = [];
+
+        /// <summary>Beside each reward, the objectives its tier asks for ("6 of 19 objectives").</summary>
+        public Text[] m_tierCaptions = [];
 
         public override ePopUpType PopUpType => ePopUpType.objectiveRewards;
 
@@ -187,7 +193,10 @@ namespace JL.UI.PopUp
         {
             gameObject.SetActive(true);
             var region = (aInfo as UIPopUpInfoObjectiveRewards)?.Region ?? eRegionDefinitions.NONE;
-            var rewards = SkateboardGameDatabase.Instance?.GameDesignDefinition.GetObjectiveRewardsByRegion(region);
+            var database = SkateboardGameDatabase.Instance;
+            var rewards = database?.GameDesignDefinition.GetObjectiveRewardsByRegion(region);
+            var tiers = database?.GameDesignDefinition.GetObjectiveRewardTiers(region);
+            int total = database?.GetLevelDefinitions(region).Sum(level => level.careerModeDefinition.GetAchievementCount()) ?? 0;
             for (int i = 0; i < m_objectiveTypeRewards.Length; i++)
             {
                 var display = m_objectiveTypeRewards[i];
@@ -195,6 +204,9 @@ namespace JL.UI.PopUp
                 bool has = rewards != null && i < rewards.Count;
                 display.gameObject.SetActive(has);
                 if (has) display.ShowRewardInfo(rewards![i]);
+                if (i >= m_tierCaptions.Length || m_tierCaptions[i] is not { } caption) continue;
+                caption.gameObject.SetActive(has);
+                if (has && tiers != null && i < tiers.Length) PopUpTexts.Set(caption, PopUpTexts.Localize(TIER_KEY, [tiers[i].ObjectivesNeeded(total).ToString(PopUpTexts.Culture), total.ToString(PopUpTexts.Culture)]));
             }
             base.Show(aInfo);
         }
