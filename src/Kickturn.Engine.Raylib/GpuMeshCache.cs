@@ -40,14 +40,21 @@ sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => m_entries.Count;
 
-    /// <summary>The raylib meshes of each submesh (empty ones have no vertices), uploaded if needed.</summary>
-    public ReadOnlySpan<RMesh> Get(Mesh mesh, int frame)
+    /// <summary>The mesh's entry, made stale on first sight so the caller uploads it.</summary>
+    Entry EntryOf(Mesh mesh)
     {
         if (!m_entries.TryGetValue(mesh, out var entry))
         {
             entry = new Entry { version = mesh.Version - 1 };
             m_entries[mesh] = entry;
         }
+        return entry;
+    }
+
+    /// <summary>The raylib meshes of each submesh (empty ones have no vertices), uploaded if needed.</summary>
+    public ReadOnlySpan<RMesh> Get(Mesh mesh, int frame)
+    {
+        var entry = EntryOf(mesh);
         if (entry.version != mesh.Version)
         {
             Unload(entry);
@@ -65,15 +72,11 @@ sealed unsafe class GpuMeshCache : IDisposable
     /// </summary>
     public ReadOnlySpan<RMesh> GetSkinned(Mesh mesh, RigidSkin skin, int frame)
     {
-        if (!m_entries.TryGetValue(mesh, out var entry))
-        {
-            entry = new Entry { version = mesh.Version - 1 };
-            m_entries[mesh] = entry;
-        }
+        var entry = EntryOf(mesh);
         if (entry.version != mesh.Version || !ReferenceEquals(entry.skin, skin) || entry.skinned.Length == 0)
         {
             Unload(entry);
-            entry.skinned = UploadSkinned(mesh, skin);
+            entry.skinned = Upload(mesh, skin);
             entry.skin = skin;
             entry.version = mesh.Version;
         }
@@ -84,11 +87,7 @@ sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>The parts of a mesh drawn joint by joint, each in the mesh's bind-pose space, uploaded if needed.</summary>
     public ReadOnlySpan<RigidPart> GetRigid(Mesh mesh, RigidSkin skin, int frame)
     {
-        if (!m_entries.TryGetValue(mesh, out var entry))
-        {
-            entry = new Entry { version = mesh.Version - 1 };
-            m_entries[mesh] = entry;
-        }
+        var entry = EntryOf(mesh);
         if (entry.version != mesh.Version || !ReferenceEquals(entry.skin, skin))
         {
             Unload(entry);
@@ -132,27 +131,10 @@ sealed unsafe class GpuMeshCache : IDisposable
         entry.skin = null;
     }
 
-    RMesh[] UploadSkinned(Mesh mesh, RigidSkin skin)
-    {
-        var parts = new RMesh[mesh.subMeshCount];
-        var normals = mesh.NormalSpan.Length == mesh.vertexCount ? mesh.NormalSpan : SmoothNormals(mesh);
-        for (int s = 0; s < parts.Length; s++)
-        {
-            var triangles = mesh.GetTriangleSpan(s);
-            if (triangles.Length == 0) continue;
-            if (m_flipped.Length < triangles.Length) m_flipped = new int[triangles.Length];
-            var flipped = m_flipped.AsSpan(0, triangles.Length);
-            Coordinates.FlipWinding(triangles, flipped);
-            parts[s] = Build(mesh, normals, flipped, skin);
-            RL.UploadMesh(ref parts[s], false);
-        }
-        return parts;
-    }
-
     RigidPart[] UploadRigid(Mesh mesh, RigidSkin skin)
     {
         var parts = new List<RigidPart>();
-        var normals = mesh.NormalSpan.Length == mesh.vertexCount ? mesh.NormalSpan : SmoothNormals(mesh);
+        var normals = NormalsOf(mesh);
         var bones = skin.VertexBones;
         var vertices = mesh.VertexSpan;
         for (int s = 0; s < mesh.subMeshCount; s++)
@@ -174,10 +156,7 @@ sealed unsafe class GpuMeshCache : IDisposable
                 }
                 if (m_boneTriangles.Count == 0) continue;
                 var own = CollectionsMarshal.AsSpan(m_boneTriangles);
-                if (m_flipped.Length < own.Length) m_flipped = new int[own.Length];
-                var flipped = m_flipped.AsSpan(0, own.Length);
-                Coordinates.FlipWinding(own, flipped);
-                var gpu = Build(mesh, normals, flipped);
+                var gpu = Build(mesh, normals, Flipped(own));
                 RL.UploadMesh(ref gpu, false);
                 parts.Add(new RigidPart(gpu, s, bone, BoundsOf(vertices, own)));
             }
@@ -199,21 +178,30 @@ sealed unsafe class GpuMeshCache : IDisposable
         return bounds;
     }
 
-    RMesh[] Upload(Mesh mesh)
+    /// <summary>One raylib mesh per submesh (an empty one has no vertices), with each vertex's joint when skinned.</summary>
+    RMesh[] Upload(Mesh mesh, RigidSkin? skin = null)
     {
         var parts = new RMesh[mesh.subMeshCount];
-        var normals = mesh.NormalSpan.Length == mesh.vertexCount ? mesh.NormalSpan : SmoothNormals(mesh);
+        var normals = NormalsOf(mesh);
         for (int s = 0; s < parts.Length; s++)
         {
             var triangles = mesh.GetTriangleSpan(s);
             if (triangles.Length == 0) continue;
-            if (m_flipped.Length < triangles.Length) m_flipped = new int[triangles.Length];
-            var flipped = m_flipped.AsSpan(0, triangles.Length);
-            Coordinates.FlipWinding(triangles, flipped);
-            parts[s] = Build(mesh, normals, flipped);
+            parts[s] = Build(mesh, normals, Flipped(triangles), skin);
             RL.UploadMesh(ref parts[s], false);
         }
         return parts;
+    }
+
+    ReadOnlySpan<Vector3> NormalsOf(Mesh mesh) => mesh.NormalSpan.Length == mesh.vertexCount ? mesh.NormalSpan : SmoothNormals(mesh);
+
+    /// <summary>The triangles wound the other way for raylib, in a buffer kept between uploads.</summary>
+    ReadOnlySpan<int> Flipped(ReadOnlySpan<int> triangles)
+    {
+        if (m_flipped.Length < triangles.Length) m_flipped = new int[triangles.Length];
+        var flipped = m_flipped.AsSpan(0, triangles.Length);
+        Coordinates.FlipWinding(triangles, flipped);
+        return flipped;
     }
 
     /// <summary>One submesh with only the vertices it uses; indexed when they fit 16 bits; with each vertex's joint when skinned.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Kickturn.Engine;
 
@@ -27,25 +28,8 @@ public struct Color : IEquatable<Color>
 
     public float this[int index]
     {
-        readonly get => index switch
-        {
-            0 => r,
-            1 => g,
-            2 => b,
-            3 => a,
-            _ => throw new IndexOutOfRangeException("Invalid Color index."),
-        };
-        set
-        {
-            switch (index)
-            {
-                case 0: r = value; break;
-                case 1: g = value; break;
-                case 2: b = value; break;
-                case 3: a = value; break;
-                default: throw new IndexOutOfRangeException("Invalid Color index.");
-            }
-        }
+        readonly get => Components.At(ref Unsafe.AsRef(in r), index, 4, "Color");
+        set => Components.At(ref r, index, 4, "Color") = value;
     }
 
     /// <summary>Perceived brightness.</summary>
@@ -137,12 +121,7 @@ public struct Color : IEquatable<Color>
 
     public override readonly string ToString() => ToString("F2");
 
-    public readonly string ToString(string format)
-        => string.Format(CultureInfo.InvariantCulture, "RGBA({0}, {1}, {2}, {3})",
-            r.ToString(format, CultureInfo.InvariantCulture),
-            g.ToString(format, CultureInfo.InvariantCulture),
-            b.ToString(format, CultureInfo.InvariantCulture),
-            a.ToString(format, CultureInfo.InvariantCulture));
+    public readonly string ToString(string format) => Components.Text("RGBA", format, [r, g, b, a]);
 }
 
 /// <summary>RGBA colour with byte channels. Converting from Color clamps to 0..1 and rounds to nearest.</summary>

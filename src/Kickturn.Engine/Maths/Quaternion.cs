@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Kickturn.Engine;
 
@@ -22,25 +23,8 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public float this[int index]
     {
-        readonly get => index switch
-        {
-            0 => x,
-            1 => y,
-            2 => z,
-            3 => w,
-            _ => throw new IndexOutOfRangeException("Invalid Quaternion index."),
-        };
-        set
-        {
-            switch (index)
-            {
-                case 0: x = value; break;
-                case 1: y = value; break;
-                case 2: z = value; break;
-                case 3: w = value; break;
-                default: throw new IndexOutOfRangeException("Invalid Quaternion index.");
-            }
-        }
+        readonly get => Components.At(ref Unsafe.AsRef(in x), index, 4, "Quaternion");
+        set => Components.At(ref x, index, 4, "Quaternion") = value;
     }
 
     public void Set(float newX, float newY, float newZ, float newW) { x = newX; y = newY; z = newZ; w = newW; }
@@ -288,10 +272,5 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public override readonly string ToString() => ToString("F2");
 
-    public readonly string ToString(string format)
-        => string.Format(CultureInfo.InvariantCulture, "({0}, {1}, {2}, {3})",
-            x.ToString(format, CultureInfo.InvariantCulture),
-            y.ToString(format, CultureInfo.InvariantCulture),
-            z.ToString(format, CultureInfo.InvariantCulture),
-            w.ToString(format, CultureInfo.InvariantCulture));
+    public readonly string ToString(string format) => Components.Text("", format, [x, y, z, w]);
 }

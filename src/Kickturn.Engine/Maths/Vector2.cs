@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Kickturn.Engine;
 
@@ -24,21 +25,8 @@ public struct Vector2 : IEquatable<Vector2>
 
     public float this[int index]
     {
-        readonly get => index switch
-        {
-            0 => x,
-            1 => y,
-            _ => throw new IndexOutOfRangeException("Invalid Vector2 index."),
-        };
-        set
-        {
-            switch (index)
-            {
-                case 0: x = value; break;
-                case 1: y = value; break;
-                default: throw new IndexOutOfRangeException("Invalid Vector2 index.");
-            }
-        }
+        readonly get => Components.At(ref Unsafe.AsRef(in x), index, 2, "Vector2");
+        set => Components.At(ref x, index, 2, "Vector2") = value;
     }
 
     public readonly float magnitude => MathF.Sqrt(x * x + y * y);
@@ -145,8 +133,5 @@ public struct Vector2 : IEquatable<Vector2>
 
     public override readonly string ToString() => ToString("F2");
 
-    public readonly string ToString(string format)
-        => string.Format(CultureInfo.InvariantCulture, "({0}, {1})",
-            x.ToString(format, CultureInfo.InvariantCulture),
-            y.ToString(format, CultureInfo.InvariantCulture));
+    public readonly string ToString(string format) => Components.Text("", format, [x, y]);
 }

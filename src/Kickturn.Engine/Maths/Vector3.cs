@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Kickturn.Engine;
 
@@ -32,23 +33,8 @@ public struct Vector3 : IEquatable<Vector3>
 
     public float this[int index]
     {
-        readonly get => index switch
-        {
-            0 => x,
-            1 => y,
-            2 => z,
-            _ => throw new IndexOutOfRangeException("Invalid Vector3 index."),
-        };
-        set
-        {
-            switch (index)
-            {
-                case 0: x = value; break;
-                case 1: y = value; break;
-                case 2: z = value; break;
-                default: throw new IndexOutOfRangeException("Invalid Vector3 index.");
-            }
-        }
+        readonly get => Components.At(ref Unsafe.AsRef(in x), index, 3, "Vector3");
+        set => Components.At(ref x, index, 3, "Vector3") = value;
     }
 
     public readonly float magnitude => MathF.Sqrt(x * x + y * y + z * z);
@@ -225,9 +211,5 @@ public struct Vector3 : IEquatable<Vector3>
 
     public override readonly string ToString() => ToString("F2");
 
-    public readonly string ToString(string format)
-        => string.Format(CultureInfo.InvariantCulture, "({0}, {1}, {2})",
-            x.ToString(format, CultureInfo.InvariantCulture),
-            y.ToString(format, CultureInfo.InvariantCulture),
-            z.ToString(format, CultureInfo.InvariantCulture));
+    public readonly string ToString(string format) => Components.Text("", format, [x, y, z]);
 }

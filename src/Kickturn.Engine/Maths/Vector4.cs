@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Kickturn.Engine;
 
@@ -21,25 +22,8 @@ public struct Vector4 : IEquatable<Vector4>
 
     public float this[int index]
     {
-        readonly get => index switch
-        {
-            0 => x,
-            1 => y,
-            2 => z,
-            3 => w,
-            _ => throw new IndexOutOfRangeException("Invalid Vector4 index."),
-        };
-        set
-        {
-            switch (index)
-            {
-                case 0: x = value; break;
-                case 1: y = value; break;
-                case 2: z = value; break;
-                case 3: w = value; break;
-                default: throw new IndexOutOfRangeException("Invalid Vector4 index.");
-            }
-        }
+        readonly get => Components.At(ref Unsafe.AsRef(in x), index, 4, "Vector4");
+        set => Components.At(ref x, index, 4, "Vector4") = value;
     }
 
     public readonly float magnitude => MathF.Sqrt(Dot(this, this));
@@ -96,10 +80,5 @@ public struct Vector4 : IEquatable<Vector4>
 
     public override readonly string ToString() => ToString("F2");
 
-    public readonly string ToString(string format)
-        => string.Format(CultureInfo.InvariantCulture, "({0}, {1}, {2}, {3})",
-            x.ToString(format, CultureInfo.InvariantCulture),
-            y.ToString(format, CultureInfo.InvariantCulture),
-            z.ToString(format, CultureInfo.InvariantCulture),
-            w.ToString(format, CultureInfo.InvariantCulture));
+    public readonly string ToString(string format) => Components.Text("", format, [x, y, z, w]);
 }

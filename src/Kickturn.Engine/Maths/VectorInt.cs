@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Kickturn.Engine;
 
@@ -19,21 +20,8 @@ public struct Vector2Int : IEquatable<Vector2Int>
 
     public int this[int index]
     {
-        readonly get => index switch
-        {
-            0 => x,
-            1 => y,
-            _ => throw new IndexOutOfRangeException("Invalid Vector2Int index."),
-        };
-        set
-        {
-            switch (index)
-            {
-                case 0: x = value; break;
-                case 1: y = value; break;
-                default: throw new IndexOutOfRangeException("Invalid Vector2Int index.");
-            }
-        }
+        readonly get => Components.At(ref Unsafe.AsRef(in x), index, 2, "Vector2Int");
+        set => Components.At(ref x, index, 2, "Vector2Int") = value;
     }
 
     public readonly float magnitude => MathF.Sqrt(x * x + y * y);
@@ -94,23 +82,8 @@ public struct Vector3Int : IEquatable<Vector3Int>
 
     public int this[int index]
     {
-        readonly get => index switch
-        {
-            0 => x,
-            1 => y,
-            2 => z,
-            _ => throw new IndexOutOfRangeException("Invalid Vector3Int index."),
-        };
-        set
-        {
-            switch (index)
-            {
-                case 0: x = value; break;
-                case 1: y = value; break;
-                case 2: z = value; break;
-                default: throw new IndexOutOfRangeException("Invalid Vector3Int index.");
-            }
-        }
+        readonly get => Components.At(ref Unsafe.AsRef(in x), index, 3, "Vector3Int");
+        set => Components.At(ref x, index, 3, "Vector3Int") = value;
     }
 
     public readonly float magnitude => MathF.Sqrt(x * x + y * y + z * z);

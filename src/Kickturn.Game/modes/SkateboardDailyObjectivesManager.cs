@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Modes;
+using Kickturn.Game.UI.Widgets;
 using QVPlugin.QVPattern;
 
 /// <summary>
@@ -86,6 +87,8 @@ public class SkateboardDailyObjectivesManager : QVSingleton<SkateboardDailyObjec
         InitializeDailyObjectives(profile);
         RefreshDailyObjectives(profile, false);
         OnDailyObjectivesTimedout?.Invoke();
+        // The objective lists hear it through the widgets' own event, which nothing else raises.
+        TaskCalls.RaiseDailyObjectivesTimedout();
         SynchronizeDailyObjectivesProgress();
         var saved = profile.Save(Guid.NewGuid());
         if (saved == eSaveResult.error)

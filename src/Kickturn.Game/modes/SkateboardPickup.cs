@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 
 /// <summary>A pickup that turns about its own up axis at the end of every frame.</summary>
 public class SkateboardPickup : MonoBehaviour
@@ -31,9 +32,12 @@ public class SkateboardPickupConsumable : SkateboardPickup
     [NonSerialized] public SkateZoltaPickupConsumableManager? manager;
     [NonSerialized] public bool m_isPickedUp;
 
+    // Every pickup of the level asks for the one manager when it is enabled: found once and kept.
+    static readonly SceneInstance<SkateZoltaPickupConsumableManager> s_manager = new();
+
     protected override void OnEnable()
     {
-        manager = FindObjectOfType<SkateZoltaPickupConsumableManager>();
+        manager = s_manager.Get();
         if (vanishParticle != null) vanishParticle.SetActive(false);
     }
 

@@ -186,14 +186,13 @@ namespace QVPlugin
         }
     }
 
+    /// <summary>The ad networks' settings the two phone platforms share, read into their start-up tables.</summary>
     [Serializable]
-    public class AndroidDefinition : PlatformDefinition
+    public class MobileAdsDefinition : PlatformDefinition
     {
-        public bool dolbyEnabled;
         public bool admobEnabled = true;
         public bool fyberEnabled = true;
         public bool moPubEnabled = true;
-        public bool amazonAdEnabled;
         public bool ironSourceEnabled = true;
         public List<AdMobDefinition> adMobPlacementIDs = new();
         public List<AdMobDefinition> adMobFullPlacementIDs = new();
@@ -210,14 +209,10 @@ namespace QVPlugin
         public string mediationLiteURL = "";
         public string mediationProURL = "";
         public int defaultReward;
-        public AdColonyDefinition AdColonySetupFull = new();
-        public AdColonyDefinition AdColonySetupLite = new();
 
-        public bool DolbyEnabled => dolbyEnabled;
         public bool AdmobEnabled => admobEnabled;
         public bool FyberEnabled => fyberEnabled;
         public bool MoPubEnabled => moPubEnabled;
-        public bool AmazonAdEnabled => amazonAdEnabled;
         public bool IronSourceEnabled => ironSourceEnabled;
         public List<AdMobDefinition> AdMobPlacementIDs => adMobPlacementIDs;
         public List<AdMobDefinition> AdMobFullPlacementIDs => adMobFullPlacementIDs;
@@ -231,7 +226,6 @@ namespace QVPlugin
         public string FyberAppID => fyberLiteAppID;
         public string FyberToken => fyberLiteToken;
         public string MediationURL => mediationLiteURL;
-        public AdColonyDefinition AdColonySetup => AdColonySetupLite;
 
         public Hashtable AdMobHashtable => new()
         {
@@ -255,6 +249,19 @@ namespace QVPlugin
             ["app_id"] = fyberLiteAppID,
             ["token"] = fyberLiteToken,
         };
+    }
+
+    [Serializable]
+    public class AndroidDefinition : MobileAdsDefinition
+    {
+        public bool dolbyEnabled;
+        public bool amazonAdEnabled;
+        public AdColonyDefinition AdColonySetupFull = new();
+        public AdColonyDefinition AdColonySetupLite = new();
+
+        public bool DolbyEnabled => dolbyEnabled;
+        public bool AmazonAdEnabled => amazonAdEnabled;
+        public AdColonyDefinition AdColonySetup => AdColonySetupLite;
     }
 
     [Serializable]
@@ -283,7 +290,7 @@ namespace QVPlugin
     }
 
     [Serializable]
-    public class iOSDefinition : PlatformDefinition
+    public class iOSDefinition : MobileAdsDefinition
     {
         public enum Blacklist
         {
@@ -300,54 +307,15 @@ namespace QVPlugin
         public bool remoteConfigEnabled;
         public bool gameNetworkEnabled;
         public PushNotificationDefinition pushNotification = new();
-        public bool admobEnabled = true;
-        public bool fyberEnabled = true;
-        public bool moPubEnabled = true;
-        public List<AdMobDefinition> adMobPlacementIDs = new();
-        public bool ironSourceEnabled = true;
-        public List<AdMobDefinition> adMobFullPlacementIDs = new();
-        public List<AdMobDefinition> moPubPlacementIDs = new();
-        public List<AdMobDefinition> moPubFullPlacementIDs = new();
-        public List<AdMobDefinition> ironSourcePlacementNames = new();
         public List<AdMobDefinition> ironSourceFullPlacementNames = new();
-        public string ironSourceID = "";
         public string ironSourceFullID = "";
         public string ironSourceUserID = "";
-        public string adMobID = "";
-        public string appLovinSdkKey = "";
-        public string fyberLiteAppID = "";
-        public string fyberProAppID = "";
-        public string fyberLiteToken = "";
-        public string fyberProToken = "";
         public string conversionReportID = "";
         public string conversionReportLabelID_Lite = "";
         public string conversionReportLabelID_Full = "";
-        public string mediationLiteURL = "";
-        public string mediationProURL = "";
-        public int defaultReward;
         public Blacklist[] RewardBlacklist = [];
 
-        public string FyberAppID => fyberLiteAppID;
-        public string FyberToken => fyberLiteToken;
-        public string MediationURL => mediationLiteURL;
         public string ConversionReportLabelID => conversionReportLabelID_Lite;
-        public int DefaultReward => defaultReward;
-
-        public Hashtable AdMobHashtable => new()
-        {
-            ["ids"] = ByPlacement(adMobPlacementIDs, d => d.placementID, d => d.adID, nameof(adMobPlacementIDs)),
-            ["admobid"] = adMobID,
-        };
-
-        public Hashtable MoPubHashtable => new() { ["ids"] = ByPlacement(moPubPlacementIDs, d => d.placementID, d => d.adID, nameof(moPubPlacementIDs)) };
-
-        public Hashtable IronSourceHashtable => new()
-        {
-            ["ids"] = ByPlacement(ironSourcePlacementNames, d => d.placementID, d => d.adID, nameof(ironSourcePlacementNames)),
-            ["ironsourceid"] = ironSourceID,
-        };
-
-        public Hashtable FyberHashtable => new() { ["app_id"] = fyberLiteAppID, ["token"] = fyberLiteToken };
     }
 
     [Serializable]

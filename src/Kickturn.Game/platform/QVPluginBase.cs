@@ -36,9 +36,6 @@ public class QVPluginBase : MonoBehaviour
     /// <summary>What an operation the running variant lacks does: one line, at debug level since callers make it often.</summary>
     public void EmptyMethod() => Debug.LogDebug(NOT_SUPPORTED_MESSAGE);
 
-    /// <summary>The same line for static helpers of service classes.</summary>
-    protected static void LogNotSupported() => Debug.LogDebug(NOT_SUPPORTED_MESSAGE);
-
     /// <summary>The module start-up line every implemented variant writes.</summary>
     protected void LogModuleInitialized() => Debug.LogDebug($"<color=green>{GetType().Name} Module Initialized!</color>");
 }

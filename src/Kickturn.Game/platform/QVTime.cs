@@ -75,6 +75,15 @@ namespace QVPlugin
         /// </summary>
         public static DateTime LoadDateTime(string aId, bool aIncludeSeconds)
         {
+            var time = LoadDateTime(aId, aIncludeSeconds, out bool damaged);
+            if (damaged) Debug.LogError($"QVTime: the stored date \"{aId}\" is damaged; it is treated as missing.");
+            return time;
+        }
+
+        /// <summary>As <see cref="LoadDateTime(string, bool)"/>, leaving the log of a damaged date to the caller.</summary>
+        internal static DateTime LoadDateTime(string aId, bool aIncludeSeconds, out bool aDamaged)
+        {
+            aDamaged = false;
             int year = PlayerPrefs.GetInt(aId + c_yearSuffix, c_invalidPlayerPref);
             int month = PlayerPrefs.GetInt(aId + c_monthSuffix, c_invalidPlayerPref);
             int day = PlayerPrefs.GetInt(aId + c_daySuffix, c_invalidPlayerPref);
@@ -87,15 +96,10 @@ namespace QVPlugin
                 second = PlayerPrefs.GetInt(aId + c_secondSuffix, c_invalidPlayerPref);
                 if (hour == c_invalidPlayerPref || minute == c_invalidPlayerPref || second == c_invalidPlayerPref) return INVALID_TIME;
             }
-            return TryMakeDate(aId, year, month, day, hour, minute, second);
-        }
-
-        internal static DateTime TryMakeDate(string aId, int aYear, int aMonth, int aDay, int aHour, int aMinute, int aSecond)
-        {
-            bool valid = aYear is >= 1 and <= 9999 && aMonth is >= 1 and <= 12 && aDay >= 1 && aDay <= DateTime.DaysInMonth(Math.Clamp(aYear, 1, 9999), Math.Clamp(aMonth, 1, 12))
-                         && aHour is >= 0 and <= 23 && aMinute is >= 0 and <= 59 && aSecond is >= 0 and <= 59;
-            if (valid) return new DateTime(aYear, aMonth, aDay, aHour, aMinute, aSecond);
-            Debug.LogError($"QVTime: the stored date \"{aId}\" is damaged; it is treated as missing.");
+            bool valid = year is >= 1 and <= 9999 && month is >= 1 and <= 12 && day >= 1 && day <= DateTime.DaysInMonth(Math.Clamp(year, 1, 9999), Math.Clamp(month, 1, 12))
+                         && hour is >= 0 and <= 23 && minute is >= 0 and <= 59 && second is >= 0 and <= 59;
+            if (valid) return new DateTime(year, month, day, hour, minute, second);
+            aDamaged = true;
             return INVALID_TIME;
         }
 
@@ -186,13 +190,14 @@ namespace QVPlugin
             BackFromTheFuture = 2,
         }
 
-        public const int c_invalidPlayerPref = -1;
+        // Dates are stored as the clock stores them, one preference a part.
+        public const int c_invalidPlayerPref = QVTime.c_invalidPlayerPref;
         public const string c_lastConsumeDateID = "LAST_CONSUME_DATE";
         public const string c_initialDate = "INITIAL_DATE";
         public const string c_consecutiveConsumeCountID = "CONSECUTIVE_CONSUME_COUNT";
-        public const string c_yearSuffix = "YEAR";
-        public const string c_monthSuffix = "MONTH";
-        public const string c_daySuffix = "DAY";
+        public const string c_yearSuffix = QVTime.c_yearSuffix;
+        public const string c_monthSuffix = QVTime.c_monthSuffix;
+        public const string c_daySuffix = QVTime.c_daySuffix;
 
         static QVTime? TimePlugin => QVPlugins.Instance?.Time;
 
@@ -283,22 +288,10 @@ namespace QVPlugin
             return aStreak != c_invalidPlayerPref && PlayerPrefs.HasKey(c_consecutiveConsumeCountID);
         }
 
-        public static void SaveDateTime(string aId, DateTime aDate)
-        {
-            PlayerPrefs.SetInt(aId + c_yearSuffix, aDate.Year);
-            PlayerPrefs.SetInt(aId + c_monthSuffix, aDate.Month);
-            PlayerPrefs.SetInt(aId + c_daySuffix, aDate.Day);
-        }
+        public static void SaveDateTime(string aId, DateTime aDate) => QVTime.SaveDateTime(aId, aDate, aIncludeSeconds: false);
 
         /// <summary>The stored date; <see cref="QVTime.INVALID_TIME"/> when a part is missing or the parts form no date.</summary>
-        public static DateTime LoadDateTime(string aId)
-        {
-            int year = PlayerPrefs.GetInt(aId + c_yearSuffix, c_invalidPlayerPref);
-            int month = PlayerPrefs.GetInt(aId + c_monthSuffix, c_invalidPlayerPref);
-            int day = PlayerPrefs.GetInt(aId + c_daySuffix, c_invalidPlayerPref);
-            if (year == c_invalidPlayerPref || month == c_invalidPlayerPref || day == c_invalidPlayerPref) return QVTime.INVALID_TIME;
-            return QVTime.TryMakeDate(aId, year, month, day, 0, 0, 0);
-        }
+        public static DateTime LoadDateTime(string aId) => QVTime.LoadDateTime(aId, aIncludeSeconds: false);
 
         public static void DeleteDateTime(string aId)
         {

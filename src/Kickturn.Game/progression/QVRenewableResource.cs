@@ -18,14 +18,15 @@ public enum eRenewableResourceType
 /// </summary>
 public static class QVRenewableResource
 {
-    public const int c_invalidPlayerPref = -1;
+    // The consume time is stored as the platform clock stores a date: one preference a part.
+    public const int c_invalidPlayerPref = QVTime.c_invalidPlayerPref;
     public const string c_consumeTimeID = "CONSUME_TIME";
-    public const string c_yearSuffix = "YEAR";
-    public const string c_monthSuffix = "MONTH";
-    public const string c_daySuffix = "DAY";
-    public const string c_hourSuffix = "HOUR";
-    public const string c_minuteSuffix = "MINUTE";
-    public const string c_secondSuffix = "SECOND";
+    public const string c_yearSuffix = QVTime.c_yearSuffix;
+    public const string c_monthSuffix = QVTime.c_monthSuffix;
+    public const string c_daySuffix = QVTime.c_daySuffix;
+    public const string c_hourSuffix = QVTime.c_hourSuffix;
+    public const string c_minuteSuffix = QVTime.c_minuteSuffix;
+    public const string c_secondSuffix = QVTime.c_secondSuffix;
 
     /// <summary>Stands for no time.</summary>
     public static readonly DateTime INVALID_TIME = DateTime.MinValue;
@@ -62,37 +63,19 @@ public static class QVRenewableResource
     public static void SaveDateTime(eRenewableResourceType aType, DateTime aTime)
     {
         m_cachedDateTimes[aType] = aTime;
-        string key = Key(aType);
-        PlayerPrefs.SetInt(key + c_yearSuffix, aTime.Year);
-        PlayerPrefs.SetInt(key + c_monthSuffix, aTime.Month);
-        PlayerPrefs.SetInt(key + c_daySuffix, aTime.Day);
-        PlayerPrefs.SetInt(key + c_hourSuffix, aTime.Hour);
-        PlayerPrefs.SetInt(key + c_minuteSuffix, aTime.Minute);
-        PlayerPrefs.SetInt(key + c_secondSuffix, aTime.Second);
+        QVTime.SaveDateTime(Key(aType), aTime, aIncludeSeconds: true);
     }
 
     /// <summary>The time of the six preferences; the invalid time when one is missing or they make no date (logged).</summary>
     public static DateTime LoadDateTime(eRenewableResourceType aType)
     {
-        string key = Key(aType);
-        int year = PlayerPrefs.GetInt(key + c_yearSuffix, c_invalidPlayerPref);
-        int month = PlayerPrefs.GetInt(key + c_monthSuffix, c_invalidPlayerPref);
-        int day = PlayerPrefs.GetInt(key + c_daySuffix, c_invalidPlayerPref);
-        int hour = PlayerPrefs.GetInt(key + c_hourSuffix, c_invalidPlayerPref);
-        int minute = PlayerPrefs.GetInt(key + c_minuteSuffix, c_invalidPlayerPref);
-        int second = PlayerPrefs.GetInt(key + c_secondSuffix, c_invalidPlayerPref);
-        if (year == c_invalidPlayerPref || month == c_invalidPlayerPref || day == c_invalidPlayerPref
-            || hour == c_invalidPlayerPref || minute == c_invalidPlayerPref || second == c_invalidPlayerPref)
-            return INVALID_TIME;
-        try
-        {
-            return new DateTime(year, month, day, hour, minute, second, DateTimeKind.Utc);
-        }
-        catch (ArgumentOutOfRangeException)
+        var time = QVTime.LoadDateTime(Key(aType), aIncludeSeconds: true, out bool damaged);
+        if (damaged)
         {
             Debug.LogError($"QVRenewableResource: the stored time of {aType} is no date; its clock starts again.");
             return INVALID_TIME;
         }
+        return time == QVTime.INVALID_TIME ? INVALID_TIME : DateTime.SpecifyKind(time, DateTimeKind.Utc);
     }
 
     /// <summary>Forgets the type's consume time, cached and stored.</summary>

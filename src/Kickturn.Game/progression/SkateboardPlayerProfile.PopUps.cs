@@ -10,10 +10,6 @@ using Kickturn.Engine;
 /// </summary>
 public partial class SkateboardPlayerProfile
 {
-    const string NOTIFICATION_BODY_KEY = "popup_quorrin_notification_body";
-    const string NOTIFICATION_YES_KEY = "popup_btn_yes";
-    const string NOTIFICATION_LATER_KEY = "popup_button_later";
-
     /// <summary>Leaderboard ids whose division result popup was queued during this run.</summary>
     public List<string> claimedTournamentrewards = new();
 

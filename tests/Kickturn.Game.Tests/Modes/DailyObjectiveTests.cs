@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Modes;
+using Kickturn.Game.UI.Widgets;
 
 namespace Kickturn.Game.Tests.Modes;
 
@@ -16,12 +17,14 @@ public sealed class DailyObjectiveTests : IDisposable
     readonly List<string?> m_messages = new();
 
     int m_turnOvers;
+    int m_listRefreshes;
 
     public DailyObjectiveTests()
     {
         GoalServices.ServerClock = () => m_now;
         m_profile = m_goals.Profile;
         Manager.OnDailyObjectivesTimedout += () => m_turnOvers++;
+        TaskCalls.OnDailyObjectivesTimedout += () => m_listRefreshes++;
     }
 
     public void Dispose() => m_goals.Dispose();
@@ -147,6 +150,7 @@ public sealed class DailyObjectiveTests : IDisposable
         Assert.Equal((s_start + 2 * s_cycle).Ticks, Slots[0].m_endDate);
         Assert.Equal((m_now + s_cycle).Ticks, Slots[2].m_endDate);
         Assert.Equal(1, m_turnOvers);
+        Assert.Equal(1, m_listRefreshes); // the objective lists refresh too
 
         // The new draw's live object hears play at once and shares the slot's record.
         var fresh = Slots[2];

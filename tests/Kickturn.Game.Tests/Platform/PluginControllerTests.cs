@@ -196,15 +196,22 @@ public sealed class PluginControllerTests
         Assert.True(f.Host.Runtime.QuitRequested);
     }
 
-    [Fact]
-    public void A_signed_in_player_whose_cloud_save_never_answers_still_quits_when_the_spinner_ends()
+    /// <summary>A player signed in to the game services whose cloud save is uploading.</summary>
+    static QVPlugins SignedInUploading(PlatformFixture f)
     {
-        using var f = new PlatformFixture();
         var set = QVPlugins.CreateInstance()!;
         f.Frames();
         set.GameNetwork!.Login();
         Assert.True(f.Host.RunUntil(() => set.GameNetwork.IsAuthenticated(), 10));
         set.Cloud!.SetState(QVCloud.eQVCloudState.uploading, 100f);
+        return set;
+    }
+
+    [Fact]
+    public void A_signed_in_player_whose_cloud_save_never_answers_still_quits_when_the_spinner_ends()
+    {
+        using var f = new PlatformFixture();
+        var set = SignedInUploading(f);
 
         QVApplication.Quit();
         Assert.False(f.Host.Runtime.QuitRequested);
@@ -219,14 +226,10 @@ public sealed class PluginControllerTests
     public void A_finished_upload_quits_at_once()
     {
         using var f = new PlatformFixture();
-        var set = QVPlugins.CreateInstance()!;
-        f.Frames();
-        set.GameNetwork!.Login();
-        Assert.True(f.Host.RunUntil(() => set.GameNetwork.IsAuthenticated(), 10));
-        set.Cloud!.SetState(QVCloud.eQVCloudState.uploading, 100f);
+        var set = SignedInUploading(f);
 
         QVApplication.Quit();
-        set.Cloud.OnUploadError(QVCloud.eQVCloudSaveUploadError.native, "disk full");
+        set.Cloud!.OnUploadError(QVCloud.eQVCloudSaveUploadError.native, "disk full");
 
         Assert.True(f.Host.Runtime.QuitRequested);
         Assert.Contains(f.Host.Errors, e => e.StartsWith("OnCloudSaveUploadError::aError:native", StringComparison.Ordinal));

@@ -4,9 +4,7 @@ using Kickturn.Cloud;
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Framework.Texts;
-using Kickturn.Game.Platform.Sdk;
 using Kickturn.Game.UI.Dashboard;
-using Kickturn.Publisher;
 using QVPlugin;
 
 namespace Kickturn.Game.Tests.UI;
@@ -22,39 +20,18 @@ public sealed class DashboardFlowTests : IDisposable
     const string Menus = "UIDashboardCanvas/UISceneMenuManagerDashboard/";
     const string DashboardHubSkater = Kickturn.Game.Content.UI.DashboardHubContent.SKATER_HOLDER;
 
-    readonly GameHost m_host;
-    readonly DesktopTolvekSdk m_library;
-    readonly CloudFaults m_faults = new();
+    readonly CloudGameHost m_game = new();
 
-    public DashboardFlowTests()
-    {
-        GameStatics.ResetForTests();
-        m_host = new GameHost();
-        m_library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = m_host.DataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
-        SdkHost.Library = m_library;
-        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = m_faults };
-    }
+    GameHost Host => m_game.Host;
+    CloudFaults Faults => m_game.Faults;
 
-    public void Dispose()
-    {
-        m_host.Dispose();
-        GameStatics.ResetForTests();
-    }
+    public void Dispose() => m_game.Dispose();
 
-    string Log => string.Join("\n", m_host.Logs.TakeLast(30).Select(l => l.message));
+    string Log => string.Join("\n", Host.Logs.TakeLast(30).Select(l => l.message));
 
-    bool RunUntil(Func<bool> aCondition, int aMaxFrames)
-    {
-        for (int i = 0; i < aMaxFrames; i++)
-        {
-            if (aCondition()) return true;
-            m_host.RunFrames(1);
-            Assert.True(m_library.WaitUntilIdle(TimeSpan.FromSeconds(5)));
-        }
-        return aCondition();
-    }
+    bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game.RunUntil(aCondition, aMaxFrames);
 
-    UISceneMenuManagerDashboard Manager => m_host.Get<UISceneMenuManagerDashboard>(Menus.TrimEnd('/'));
+    UISceneMenuManagerDashboard Manager => Host.Get<UISceneMenuManagerDashboard>(Menus.TrimEnd('/'));
 
     T Menu<T>(eUIMenuDashboard aMenu) where T : UIBase => (T)Manager.FindMenu(aMenu)!;
 
@@ -68,15 +45,15 @@ public sealed class DashboardFlowTests : IDisposable
 
     void ReachDashboard()
     {
-        m_host.LoadScene(nameof(eScene.UIIntro));
-        Assert.True(RunUntil(() => m_host.Runtime.ActiveScene.name == nameof(eScene.UIDashboard), 3000), "start-up did not reach the dashboard:\n" + Log);
-        m_host.RunFrames(3);
+        Host.LoadScene(nameof(eScene.UIIntro));
+        Assert.True(RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.UIDashboard), 3000), "start-up did not reach the dashboard:\n" + Log);
+        Host.RunFrames(3);
     }
 
     void Click(GameObject aButton)
     {
         Assert.True(UIAutomation.Click(aButton), aButton.name + " could not be clicked; the pointer finds " + PathOf(UIAutomation.HitTest(UIAutomation.ScreenCenter(aButton))));
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
     }
 
     static string PathOf(GameObject? aObject)
@@ -86,7 +63,7 @@ public sealed class DashboardFlowTests : IDisposable
         return names.Count == 0 ? "nothing" : string.Join("/", names);
     }
 
-    void Click(eUIMenuDashboard aMenu, string aPath) => Click(m_host.Find(Menus + aMenu + "/" + aPath));
+    void Click(eUIMenuDashboard aMenu, string aPath) => Click(Host.Find(Menus + aMenu + "/" + aPath));
 
     void EnterDate(UIAgeVerification aGate, DateTime aBirth)
     {
@@ -119,11 +96,11 @@ public sealed class DashboardFlowTests : IDisposable
         for (int i = 0; i < 20 && (Popups.HasActivePopup || Popups.PopUpQueueCount > 0); i++)
         {
             Popups.ClosePopUp();
-            m_host.RunFrames(2);
+            Host.RunFrames(2);
         }
         Assert.False(Popups.HasActivePopup);
         Manager.ShowMenu(eUIMenuDashboard.Hub, true);
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal(["Hub"], ActiveMenus);
     }
 
@@ -142,15 +119,15 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.Equal(chosen, Profile.CurrentCharacterID);
         Assert.Equal(chosen, Manager.m_mainCharacterHolder!.m_currentCharacterID);
         // One skater stands beside the hub: the character choice's display went with its screen.
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         var skaters = EngineObject.FindObjectsOfType<CharacterHolder>().Where(h => h.gameObject.activeInHierarchy).Select(h => h.gameObject.name).ToList();
         Assert.Equal([DashboardHubSkater], skaters);
         // Every screen of the 25, the top bar and the tutorials are in the scene by name.
-        foreach (var member in Enum.GetNames<eUIMenuDashboard>()) Assert.True(m_host.Exists(Menus + member), member);
-        Assert.True(m_host.Find(Menus + "TopBar").activeInHierarchy);
+        foreach (var member in Enum.GetNames<eUIMenuDashboard>()) Assert.True(Host.Exists(Menus + member), member);
+        Assert.True(Host.Find(Menus + "TopBar").activeInHierarchy);
         Assert.NotNull(SkateboardTutorialManager.GetManager(eTutorialType.prebrov));
         Assert.NotNull(SkateboardTutorialManager.GetManager(eTutorialType.postbrov));
-        Assert.Empty(m_host.Errors);
+        Assert.Empty(Host.Errors);
     }
 
     // ---------------------------------------------------------------- a gamepad alone, and the keys alone
@@ -159,7 +136,7 @@ public sealed class DashboardFlowTests : IDisposable
 
     static GameObject? Focused => EventSystem.current?.currentSelectedGameObject;
 
-    InputScript Script => m_host.Headless!.Script;
+    InputScript Script => Host.Headless!.Script;
 
     /// <summary>Taps the d-pad up (+1) or down (-1) and lets it back to rest.</summary>
     void PadTap(int aUp, int aTimes = 1)
@@ -169,14 +146,14 @@ public sealed class DashboardFlowTests : IDisposable
             // The pad reports y positive downwards.
             Script.SetAxis(0, PadY, -aUp, Script.FromNow(1));
             Script.SetAxis(0, PadY, 0f, Script.FromNow(2));
-            m_host.RunFrames(3);
+            Host.RunFrames(3);
         }
     }
 
     void PadConfirm()
     {
         Script.PressKey(KeyCode.JoystickButton0, Script.FromNow(1));
-        m_host.RunFrames(3);
+        Host.RunFrames(3);
     }
 
     /// <summary>Past the gate and the tutorial offer by code, to the name screen a new account opens on.</summary>
@@ -188,7 +165,7 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
         Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         return Menu<UIEnterName>(eUIMenuDashboard.EnterName);
     }
 
@@ -197,7 +174,7 @@ public sealed class DashboardFlowTests : IDisposable
     {
         ReachDashboard();
         Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
-        m_host.RunFrames(3);
+        Host.RunFrames(3);
         var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
         var picker = gate.m_datePicker!;
         Assert.True(gate.m_padHint!.activeInHierarchy, "the pad hint is not shown with a pad plugged in");
@@ -215,7 +192,7 @@ public sealed class DashboardFlowTests : IDisposable
         // Left and right move between the fields as before; confirm moves on to the next one.
         Script.SetAxis(0, 4, 1f, Script.FromNow(1));
         Script.SetAxis(0, 4, 0f, Script.FromNow(2));
-        m_host.RunFrames(3);
+        Host.RunFrames(3);
         Assert.Same(picker.m_monthInput!.gameObject, Focused);
         PadTap(+1, 2);
         Assert.Equal("2", picker.m_monthInput.text);
@@ -249,7 +226,7 @@ public sealed class DashboardFlowTests : IDisposable
         Script.TypeText("3", Script.FromNow(4));
         Script.PressKey(KeyCode.Tab, Script.FromNow(5));
         Script.TypeText("1990", Script.FromNow(7));
-        m_host.RunFrames(9);
+        Host.RunFrames(9);
         Assert.Equal(("7", "3", "1990"), (picker.m_dayInput.text, picker.m_monthInput!.text, picker.m_yearInput!.text));
         Assert.Same(gate.m_confirmButton!.gameObject, Focused);
 
@@ -259,12 +236,12 @@ public sealed class DashboardFlowTests : IDisposable
             EventSystem.current!.SetSelectedGameObject(field.gameObject);
             Script.PressKey(KeyCode.Escape, Script.FromNow(1));
             Script.PressKey(KeyCode.DownArrow, Script.FromNow(2));
-            m_host.RunFrames(3);
+            Host.RunFrames(3);
             Assert.Same(gate.m_confirmButton.gameObject, Focused);
         }
         Script.PressKey(KeyCode.DownArrow, Script.FromNow(1));
-        m_host.RunFrames(2);
-        Assert.Same(m_host.Find(Menus + "AgeVerification/PANEL/BTN_PRIVACY"), Focused);
+        Host.RunFrames(2);
+        Assert.Same(Host.Find(Menus + "AgeVerification/PANEL/BTN_PRIVACY"), Focused);
         Script.PressKey(KeyCode.UpArrow, Script.FromNow(1));
         Script.PressKey(KeyCode.Return, Script.FromNow(3));
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
@@ -300,7 +277,7 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.Equal("2", picker.m_monthInput!.text);
         // The wheel over the year steps it: down counts down from where the pad starts.
         Script.MoveMouse(UIAutomation.ScreenCenter(picker.m_yearInput!.gameObject), Script.FromNow(1));
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         var wheel = new PointerEventData(EventSystem.current) { scrollDelta = new Vector2(0f, -1f) };
         ExecuteEvents.ExecuteHierarchy(UIAutomation.HitTest(UIAutomation.ScreenCenter(picker.m_yearInput.gameObject)), wheel, ExecuteEvents.scrollHandler);
         ExecuteEvents.ExecuteHierarchy(UIAutomation.HitTest(UIAutomation.ScreenCenter(picker.m_yearInput.gameObject)), wheel, ExecuteEvents.scrollHandler);
@@ -321,7 +298,7 @@ public sealed class DashboardFlowTests : IDisposable
     {
         ReachDashboard();
         Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
-        m_host.RunFrames(3);
+        Host.RunFrames(3);
         var picker = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification).m_datePicker!;
         var year = (UIPadNumberField)picker.m_yearInput!;
         EventSystem.current!.SetSelectedGameObject(year.gameObject);
@@ -329,9 +306,9 @@ public sealed class DashboardFlowTests : IDisposable
 
         // Held up for three seconds: well past this year if it did not stop, and still on the year field.
         Script.SetAxis(0, PadY, -1f, Script.FromNow(1));
-        m_host.RunFrames(180);
+        Host.RunFrames(180);
         Script.SetAxis(0, PadY, 0f, Script.FromNow(1));
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal(DateTime.Today.Year.ToString(), year.text);
         Assert.Same(year.gameObject, Focused);
 
@@ -356,10 +333,10 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.True(SkateboardPlayerProfile.IsValidPlayerName(offered), offered);
 
         Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Same(entry.m_nameInput.gameObject, Focused);
         PadConfirm();
-        Assert.Same(m_host.Find(Menus + "EnterName/PANEL/BTN_SAVE"), Focused);
+        Assert.Same(Host.Find(Menus + "EnterName/PANEL/BTN_SAVE"), Focused);
         PadConfirm();
         Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the offered name was not taken:\n" + Log);
         Assert.Equal(offered, SkateboardBackend.Existing!.AccountInfo!.playerName);
@@ -373,11 +350,11 @@ public sealed class DashboardFlowTests : IDisposable
         Click(eUIMenuDashboard.EnterName, "PANEL/BTN_SAVE");
         Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the name was not taken:\n" + Log);
         var choose = Menu<UIChooseCharacter>(eUIMenuDashboard.ChooseCharacter);
-        Assert.Equal(1f, m_host.Find(Menus + "ChooseCharacter/PANEL").GetComponent<Image>()!.color.a);
+        Assert.Equal(1f, Host.Find(Menus + "ChooseCharacter/PANEL").GetComponent<Image>()!.color.a);
         var seen = new List<(string style, float air)>();
         for (int i = 0; i < 4; i++)
         {
-            m_host.RunFrames(2);
+            Host.RunFrames(2);
             seen.Add((choose.m_characterDescription!.text, choose.m_airSlider!.m_slider!.value));
             Click(eUIMenuDashboard.ChooseCharacter, "PANEL/BTN_RIGHT");
         }
@@ -394,11 +371,11 @@ public sealed class DashboardFlowTests : IDisposable
         var entry = ReachNameEntry();
         var field = entry.m_nameInput!;
         Assert.True(field.isFocused);
-        var caret = m_host.Find(Menus + "EnterName/PANEL/NAME/CARET").GetComponent<Image>()!;
+        var caret = Host.Find(Menus + "EnterName/PANEL/NAME/CARET").GetComponent<Image>()!;
         var seen = new HashSet<bool>();
         for (int i = 0; i < 80; i++)
         {
-            m_host.RunFrames(1);
+            Host.RunFrames(1);
             seen.Add(caret.enabled);
         }
         Assert.Equal([false, true], seen.Order());
@@ -407,7 +384,7 @@ public sealed class DashboardFlowTests : IDisposable
         var at = caret.rectTransform.screenRect.center;
         Assert.True(at.x > box.center.x && at.x < box.xMax, $"the caret at {at} is not after the text in {box}");
         // The hint's underscore sinks below its line: its whole box stays above the name's.
-        var hint = ((RectTransform)m_host.Find(Menus + "EnterName/PANEL/HINT").transform).screenRect;
+        var hint = ((RectTransform)Host.Find(Menus + "EnterName/PANEL/HINT").transform).screenRect;
         Assert.True(hint.yMin > box.yMax, $"the hint {hint} reaches the name box {box}");
     }
 
@@ -418,22 +395,22 @@ public sealed class DashboardFlowTests : IDisposable
         var entry = ReachNameEntry();
         var field = entry.m_nameInput!;
         Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         // Down from the field lands on the keypad's first row, under it; A on a key types it, the backspace takes it back.
         PadTap(-1);
-        Assert.Same(m_host.Find(Menus + "EnterName/PANEL/KEYPAD/KEY_6"), Focused);
+        Assert.Same(Host.Find(Menus + "EnterName/PANEL/KEYPAD/KEY_6"), Focused);
         Assert.False(field.isFocused);
         string offered = field.text;
         PadConfirm();
         PadConfirm();
         Assert.Equal("66", field.text[^2..]);
-        m_host.Find(Menus + "EnterName/PANEL/KEYPAD/KEY_BACKSPACE").GetComponent<Button>()!.Select();
+        Host.Find(Menus + "EnterName/PANEL/KEYPAD/KEY_BACKSPACE").GetComponent<Button>()!.Select();
         PadConfirm();
         Assert.Equal("6", field.text[^1..]);
         Assert.NotEqual(offered, field.text);
         // Down from the backspace, at the keypad's bottom right, reaches Save.
         PadTap(-1);
-        Assert.Same(m_host.Find(Menus + "EnterName/PANEL/BTN_SAVE"), Focused);
+        Assert.Same(Host.Find(Menus + "EnterName/PANEL/BTN_SAVE"), Focused);
     }
 
     public static TheoryData<LanguageCode, string, string> OfferedNames => new()
@@ -469,7 +446,7 @@ public sealed class DashboardFlowTests : IDisposable
         foreach (char c in "15061990")
         {
             Script.TypeText(c.ToString(), Script.FromNow(1));
-            m_host.RunFrames(2);
+            Host.RunFrames(2);
         }
         Assert.Same(gate.m_confirmButton!.gameObject, Focused);
         Assert.Equal(new DateTime(1990, 6, 15), gate.m_datePicker!.DateTime);
@@ -477,12 +454,12 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
         Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
 
         var entry = Menu<UIEnterName>(eUIMenuDashboard.EnterName);
         Assert.True(entry.m_nameInput!.isFocused);
         Script.TypeText("KEYS", Script.FromNow(1));
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal("KEYS", entry.m_nameInput.text);
         Script.PressKey(KeyCode.Return, Script.FromNow(1));
         Script.PressKey(KeyCode.DownArrow, Script.FromNow(3));
@@ -503,7 +480,7 @@ public sealed class DashboardFlowTests : IDisposable
         for (int at = 0; at < date.Length; at += aPerFrame)
         {
             Script.TypeText(date.Substring(at, Math.Min(aPerFrame, date.Length - at)), Script.FromNow(1));
-            m_host.RunFrames(2);
+            Host.RunFrames(2);
         }
         Assert.Equal(new DateTime(1990, 6, 15), gate.m_datePicker!.DateTime);
         Assert.Same(gate.m_confirmButton!.gameObject, Focused);
@@ -614,10 +591,10 @@ public sealed class DashboardFlowTests : IDisposable
     public void Change_name_from_the_options_keeps_the_name_screen_up_and_saves_the_new_name()
     {
         PassEntryFlow("FLIPPER");
-        Click(m_host.Find(Menus + "Hub/COLUMN/BTN_OPTIONS"));
+        Click(Host.Find(Menus + "Hub/COLUMN/BTN_OPTIONS"));
         Assert.True(Shown(eUIMenuDashboard.Options));
         Click(eUIMenuDashboard.Options, "PANEL/BTN_CHANGE_NAME");
-        m_host.RunFrames(10);
+        Host.RunFrames(10);
         var entry = Menu<UIEnterName>(eUIMenuDashboard.EnterName);
         Assert.True(entry.gameObject.activeInHierarchy, "the name screen closed by itself");
         Assert.Equal("FLIPPER", entry.m_nameInput!.text);
@@ -629,8 +606,8 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.Equal("KICKFLIP", SkateboardBackend.Existing!.AccountInfo!.playerName);
         Assert.True(Shown(eUIMenuDashboard.Options));
         // The keys go on from the options, not from the hub's buttons hidden behind their shade.
-        m_host.RunFrames(2);
-        Assert.Same(m_host.Find(Menus + "Options/PANEL/BTN_CHANGE_NAME"), Focused);
+        Host.RunFrames(2);
+        Assert.Same(Host.Find(Menus + "Options/PANEL/BTN_CHANGE_NAME"), Focused);
 
         // A name that breaks the rules never reaches the backend.
         Click(eUIMenuDashboard.Options, "PANEL/BTN_CHANGE_NAME");
@@ -666,7 +643,7 @@ public sealed class DashboardFlowTests : IDisposable
         {
             choose.ShowCharacterDelta(1);
             Assert.False(choose.m_nextButton!.interactable);
-            Assert.Contains(m_host.Errors, e => e.Contains("no character is available"));
+            Assert.Contains(Host.Errors, e => e.Contains("no character is available"));
         }
         finally { characters.AddRange(starters); }
     }
@@ -676,7 +653,7 @@ public sealed class DashboardFlowTests : IDisposable
     {
         ReachDashboard();
         var choose = (UIChooseCharacter)Manager.ShowMenu(eUIMenuDashboard.ChooseCharacter, true)!;
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         LogOut();
         Click(choose.m_nextButton!.gameObject);
 
@@ -705,11 +682,11 @@ public sealed class DashboardFlowTests : IDisposable
         Manager.TryShowEntryFlowMenus();
         Assert.Equal(["Login"], ActiveMenus);
         var login = Menu<UILogin>(eUIMenuDashboard.Login);
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.True(login.m_connectButton!.gameObject.activeInHierarchy);
 
-        m_faults.RefuseOperation = "authenticate";
-        m_faults.RefuseCount = 1;
+        Faults.RefuseOperation = "authenticate";
+        Faults.RefuseCount = 1;
         Assert.True(UIAutomation.Click(login.m_connectButton.gameObject));
         Assert.False(login.m_connectButton.gameObject.activeSelf);
         Assert.True(RunUntil(() => login.m_connectButton.gameObject.activeSelf, 300), "no way to try again:\n" + Log);
@@ -728,12 +705,12 @@ public sealed class DashboardFlowTests : IDisposable
         Manager.TryShowEntryFlowMenus();
         var login = Menu<UILogin>(eUIMenuDashboard.Login);
         QVApplication.internetReachability = QVApplication.NOT_REACHABLE;
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.Equal(UILogin.NO_INTERNET_TEXT, login.m_connectStatus!.text);
         Assert.False(login.m_connectButton!.gameObject.activeSelf);
 
         QVApplication.internetReachability = QVApplication.REACHABLE_VIA_LOCAL_AREA_NETWORK;
-        m_host.RunFrames(2);
+        Host.RunFrames(2);
         Assert.True(login.m_connectButton.gameObject.activeSelf);
     }
 
@@ -799,7 +776,7 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.True(menu.m_wantedToWatch);
         if (menu.m_spinner != null)
         {
-            m_host.RunSeconds(UIDashboardMenuBase.VIDEO_SPINNER_TIMEOUT + 1f);
+            Host.RunSeconds(UIDashboardMenuBase.VIDEO_SPINNER_TIMEOUT + 1f);
             Assert.False(menu.m_wantedToWatch);
         }
         menu.OnRewardReceived(0);

@@ -4,8 +4,6 @@ using Kickturn.Engine;
 using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Platform;
 using QVPlugin;
-using Kickturn.Game.Platform.Sdk;
-using Kickturn.Publisher;
 using State = UIIntroLoading.eUIState;
 
 namespace Kickturn.Game.Tests.UI;
@@ -20,43 +18,24 @@ public sealed class StartupTests : IDisposable
 {
     const string Menus = "UIIntroCanvas/UISceneMenuManagerLoading/";
 
-    readonly GameHost m_host;
-    readonly DesktopTolvekSdk m_library;
-    readonly CloudFaults m_faults = new();
+    readonly CloudGameHost m_game = new();
+
+    GameHost Host => m_game.Host;
+    CloudFaults Faults => m_game.Faults;
     readonly List<State> m_states = new();
 
-    public StartupTests()
-    {
-        GameStatics.ResetForTests();
-        m_host = new GameHost();
-        m_library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = m_host.DataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
-        SdkHost.Library = m_library;
-        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = m_faults };
-    }
+    public void Dispose() => m_game.Dispose();
 
-    public void Dispose()
-    {
-        m_host.Dispose();
-        GameStatics.ResetForTests();
-    }
+    UIIntroLoading Loading => Host.Get<UIIntroLoading>(Menus + "UIIntroLoading");
 
-    UIIntroLoading Loading => m_host.Get<UIIntroLoading>(Menus + "UIIntroLoading");
-
-    bool InIntro => m_host.Runtime.ActiveScene.name == nameof(eScene.UIIntro);
+    bool InIntro => Host.Runtime.ActiveScene.name == nameof(eScene.UIIntro);
 
     /// <summary>Frames until the condition holds, the SDK's thread done between frames, the intro's states written down.</summary>
-    bool RunUntil(Func<bool> aCondition, int aMaxFrames)
+    bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game.RunUntil(aCondition, aMaxFrames, () =>
     {
-        for (int i = 0; i < aMaxFrames; i++)
-        {
-            if (aCondition()) return true;
-            if (InIntro && m_host.Exists(Menus + "UIIntroLoading") && Loading.GetComponent<StateRecorder>() == null)
-                Loading.gameObject.AddComponent<StateRecorder>().States = m_states;
-            m_host.RunFrames(1);
-            Assert.True(m_library.WaitUntilIdle(TimeSpan.FromSeconds(5)));
-        }
-        return aCondition();
-    }
+        if (InIntro && Host.Exists(Menus + "UIIntroLoading") && Loading.GetComponent<StateRecorder>() == null)
+            Loading.gameObject.AddComponent<StateRecorder>().States = m_states;
+    });
 
     /// <summary>Writes down each state the loading screen enters, at the end of every frame (before a scene switch).</summary>
     sealed class StateRecorder : MonoBehaviour
@@ -71,21 +50,21 @@ public sealed class StartupTests : IDisposable
     }
 
     /// <summary>The loading screen's state; one past the end once the intro has left.</summary>
-    State? IntroState => InIntro && m_host.Exists(Menus + "UIIntroLoading") ? Loading.State : null;
+    State? IntroState => InIntro && Host.Exists(Menus + "UIIntroLoading") ? Loading.State : null;
 
-    bool InDashboard => m_host.Runtime.ActiveScene.name == nameof(eScene.UIDashboard);
+    bool InDashboard => Host.Runtime.ActiveScene.name == nameof(eScene.UIDashboard);
 
-    string Log => string.Join("\n", m_host.Logs.TakeLast(30).Select(l => l.message));
+    string Log => string.Join("\n", Host.Logs.TakeLast(30).Select(l => l.message));
 
     [Fact]
     public void Start_up_runs_its_states_in_order_with_their_waits_and_ends_on_the_dashboard_age_gate_of_a_new_player()
     {
-        m_host.LoadScene(nameof(eScene.UIIntro));
-        var boot = m_host.Find("QVPlugin.QVUtilities.QVCore");
-        Assert.False(m_host.Find("QVPlugin.QVUtilities.QVCore/QVPlugins").activeSelf);
-        Assert.False(m_host.Find("QVPlugin.QVUtilities.QVCore/CoreObjects").activeSelf);
-        Assert.Equal(["UIIntroLoading", "UIIntroDebug", "UIIntroUpgrade"], m_host.Get<UISceneMenuManagerLoading>("UIIntroCanvas/UISceneMenuManagerLoading").GetMenuNames()!);
-        Assert.False(m_host.Find("UIIntroCanvas/UIGDPR").activeSelf);
+        Host.LoadScene(nameof(eScene.UIIntro));
+        var boot = Host.Find("QVPlugin.QVUtilities.QVCore");
+        Assert.False(Host.Find("QVPlugin.QVUtilities.QVCore/QVPlugins").activeSelf);
+        Assert.False(Host.Find("QVPlugin.QVUtilities.QVCore/CoreObjects").activeSelf);
+        Assert.Equal(["UIIntroLoading", "UIIntroDebug", "UIIntroUpgrade"], Host.Get<UISceneMenuManagerLoading>("UIIntroCanvas/UISceneMenuManagerLoading").GetMenuNames()!);
+        Assert.False(Host.Find("UIIntroCanvas/UIGDPR").activeSelf);
 
         var times = new Dictionary<State, float>();
         Assert.True(RunUntil(() =>
@@ -102,26 +81,26 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(SkateboardBackend.eState.ready, SkateboardBackend.Existing!.State);
         Assert.True(PluginController.INSTANCE!.hasInitialized);
         Assert.False(boot.IsDestroyed);
-        Assert.True(m_host.Find("QVPlugin.QVUtilities.QVCore/CoreObjects").activeSelf);
+        Assert.True(Host.Find("QVPlugin.QVUtilities.QVCore/CoreObjects").activeSelf);
         Assert.Equal(0, PlayerPrefs.GetInt(UIIntroLoading.NORMAL_TIMEOUT_KEY, 0));
-        Assert.True(m_host.Find("UIDashboardCanvas/UISceneMenuManagerDashboard/AgeVerification").activeInHierarchy);
+        Assert.True(Host.Find("UIDashboardCanvas/UISceneMenuManagerDashboard/AgeVerification").activeInHierarchy);
         // The game was loaded for the new player: the starting reward is theirs and the day's objectives are drawn.
         var record = SkateboardPlayerProfile.CurrentPlayerProfile!.PlayerProfileData;
         Assert.True(record.hasConsumedInitialReward);
         Assert.NotEmpty(record.dailyObjectiveProgresses);
         Assert.NotEmpty(record.regionProgresses);
-        Assert.Empty(m_host.Errors);
+        Assert.Empty(Host.Errors);
     }
 
     [Fact]
     public void Without_a_network_the_offline_notice_shows_and_the_log_in_starts_as_soon_as_the_network_is_back()
     {
         QVApplication.internetReachability = QVApplication.NOT_REACHABLE;
-        m_host.LoadScene(nameof(eScene.UIIntro));
+        Host.LoadScene(nameof(eScene.UIIntro));
         Assert.True(RunUntil(() => IntroState == State.backendlogin, 600));
-        var notice = m_host.Find(Menus + "UIIntroLoading/OFFLINE");
+        var notice = Host.Find(Menus + "UIIntroLoading/OFFLINE");
 
-        m_host.RunSeconds(10f);
+        Host.RunSeconds(10f);
         Assert.Equal(State.backendlogin, Loading.State);
         Assert.True(notice.activeSelf);
         Assert.Equal(SkateboardBackend.eState.none, SkateboardBackend.Existing!.State);
@@ -133,12 +112,12 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void A_first_sync_that_fails_is_tried_again_and_start_up_goes_on()
     {
-        m_faults.RefuseOperation = "script:" + SkateboardBackend.SCRIPT_GET_USER_STATE;
-        m_faults.RefuseCount = 1;
-        m_host.LoadScene(nameof(eScene.UIIntro));
+        Faults.RefuseOperation = "script:" + SkateboardBackend.SCRIPT_GET_USER_STATE;
+        Faults.RefuseCount = 1;
+        Host.LoadScene(nameof(eScene.UIIntro));
 
         Assert.True(RunUntil(() => InDashboard, 3000), "start-up did not recover from the failed sync:\n" + Log);
-        Assert.Equal(0, m_faults.RefuseCount);
+        Assert.Equal(0, Faults.RefuseCount);
     }
 
     [Theory]
@@ -146,16 +125,16 @@ public sealed class StartupTests : IDisposable
     [InlineData(CloudReasonCodes.None)]
     public void A_refused_log_in_ends_on_the_upgrade_screen_whose_try_again_logs_in_anew(int aReason)
     {
-        m_faults.RefuseOperation = "authenticate";
-        m_faults.RefuseCount = -1;
-        m_faults.RefuseStatus = CloudStatus.Forbidden;
-        m_faults.RefuseReasonCode = aReason;
-        m_host.LoadScene(nameof(eScene.UIIntro));
+        Faults.RefuseOperation = "authenticate";
+        Faults.RefuseCount = -1;
+        Faults.RefuseStatus = CloudStatus.Forbidden;
+        Faults.RefuseReasonCode = aReason;
+        Host.LoadScene(nameof(eScene.UIIntro));
 
         Assert.True(RunUntil(() => IntroState == State.backendError, 1200), "no upgrade screen:\n" + Log);
-        m_host.RunSeconds(5f);
+        Host.RunSeconds(5f);
         Assert.Equal(State.backendError, Loading.State);
-        var upgrade = m_host.Get<UIIntroUpgrade>(Menus + "UIIntroUpgrade");
+        var upgrade = Host.Get<UIIntroUpgrade>(Menus + "UIIntroUpgrade");
         Assert.True(upgrade.gameObject.activeInHierarchy);
         Assert.NotEqual("", upgrade.m_errorMessage!.text);
         Assert.False(upgrade.m_storeButton!.gameObject.activeSelf);
@@ -165,7 +144,7 @@ public sealed class StartupTests : IDisposable
         // The focus is on a button that is there.
         Assert.Same(upgrade.m_retryButton!.gameObject, EventSystem.current!.currentSelectedGameObject);
 
-        m_faults.RefuseCount = 0;
+        Faults.RefuseCount = 0;
         Assert.True(UIAutomation.Click(upgrade.m_retryButton.gameObject));
         Assert.True(RunUntil(() => InDashboard, 3000), "trying again did not log in:\n" + Log);
     }
@@ -175,18 +154,18 @@ public sealed class StartupTests : IDisposable
     {
         // Game services that never sign in nor fail, so only the time-out lets start-up go on.
         QVGameNetworkAndroid.ClientFactory = () => new SilentGameServices();
-        m_host.LoadScene(nameof(eScene.UIIntro));
+        Host.LoadScene(nameof(eScene.UIIntro));
         Assert.True(RunUntil(() => IntroState == State.validatePlugins, 1200), Log);
         float first = Time.unscaledTime;
         Assert.True(RunUntil(() => IntroState != State.validatePlugins, 3000));
         Assert.InRange(Time.unscaledTime - first, 30f, 30.2f);
-        Assert.Contains(m_host.Logs, l => l.type == LogType.Warning && l.message == "LoadPlugins timeout.");
+        Assert.Contains(Host.Logs, l => l.type == LogType.Warning && l.message == "LoadPlugins timeout.");
         Assert.Equal(1, PlayerPrefs.GetInt(UIIntroLoading.NORMAL_TIMEOUT_KEY, 0));
         Assert.True(RunUntil(() => InDashboard, 60));
 
         // The watchdog's way of logging in anew: start-up again, with the boot object of the first.
         m_states.Clear();
-        m_host.LoadScene(nameof(eScene.UIIntro));
+        Host.LoadScene(nameof(eScene.UIIntro));
         Assert.Single(EngineObject.FindObjectsOfType<QVPlugin.QVUtilities.QVCore>(includeInactive: true));
         Assert.True(RunUntil(() => IntroState == State.validatePlugins, 1200), Log);
         float second = Time.unscaledTime;
@@ -198,24 +177,24 @@ public sealed class StartupTests : IDisposable
     public void A_player_who_declined_game_services_is_not_waited_for_and_not_asked_again()
     {
         PluginController.GameNetworkLoginState = PluginController.eGameNetworkLoginState.userLogout;
-        m_host.LoadScene(nameof(eScene.UIIntro));
+        Host.LoadScene(nameof(eScene.UIIntro));
         Assert.True(RunUntil(() => IntroState == State.validatePlugins, 1200), Log);
         float entered = Time.unscaledTime;
 
         Assert.True(RunUntil(() => InDashboard, 300));
 
         Assert.InRange(Time.unscaledTime - entered, 0f, 1.2f);
-        Assert.DoesNotContain(m_host.Logs, l => l.message == "CheckGameNetworkLoaded::GameNetwork.Login");
+        Assert.DoesNotContain(Host.Logs, l => l.message == "CheckGameNetworkLoaded::GameNetwork.Login");
     }
 
     [Fact]
     public void Starting_over_is_only_possible_from_the_upgrade_screen()
     {
-        m_host.LoadScene(nameof(eScene.UIIntro));
+        Host.LoadScene(nameof(eScene.UIIntro));
         Assert.True(RunUntil(() => IntroState == State.videos, 600));
 
         Loading.ResetDebug();
-        m_host.RunFrames(1);
+        Host.RunFrames(1);
 
         Assert.Equal(State.backendlogin, Loading.State);
     }

@@ -162,13 +162,6 @@ static class HudArt
         return Math.Max(head, Math.Max(stem, flag));
     });
 
-    /// <summary>A vertical fade from opaque at the top edge to clear at the bottom.</summary>
-    public static Sprite FadeDown() => Cached("fadedown", 4, 64, (x, y, w, h) =>
-    {
-        float t = (y + 0.5f) / h;
-        return new Color(1f, 1f, 1f, t * t);
-    });
-
     /// <summary>A corner shade: darkest in the top-left corner, fading smoothly to clear along an ellipse.</summary>
     public static Sprite CornerShade() => Cached("cornershade", 160, 64, (x, y, w, h) =>
     {

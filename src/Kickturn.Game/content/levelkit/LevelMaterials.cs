@@ -22,12 +22,12 @@ public static class LevelMaterials
     public readonly record struct Surface(Pattern Pattern, float Tile);
 
     /// <summary>A material a level file names: its colour (tinting its texture) and its surface.</summary>
-    public readonly record struct Material(string Name, Color Colour, Surface Surface);
+    public readonly record struct Entry(string Name, Color Colour, Surface Surface);
 
     // Every material once, in code order: a material's code is its row from 1 (0 is plain), so a new material
     // is one line here. Materials that share a pattern share its tiling too, so they share meshes; a cell then
     // draws a handful. Codes are kept in the data cache's meshes: add rows at the end.
-    static readonly Material[] s_materials =
+    static readonly Entry[] s_materials =
     [
         new("concrete", new(0.66f, 0.65f, 0.62f), new(Pattern.Concrete, 36f)),
         new("smooth_concrete", new(0.7f, 0.69f, 0.66f), new(Pattern.Smooth, 56f)),
@@ -62,7 +62,7 @@ public static class LevelMaterials
     static readonly Surface[] s_surfaces = [default, .. s_materials.Select(m => m.Surface)];
 
     /// <summary>Every material in code order (the first has code 1).</summary>
-    public static IReadOnlyList<Material> All => s_materials;
+    public static IReadOnlyList<Entry> All => s_materials;
 
     /// <summary>The colour of a material, carrying its code.</summary>
     public static Color ColourOf(int code)

@@ -16,7 +16,6 @@ static class PropBuilders
     static readonly Color Bark = new(0.36f, 0.26f, 0.18f);
     static readonly Color Lit = new(1f, 0.93f, 0.72f);
     static readonly Color Window = new(0.2f, 0.27f, 0.33f);
-    static readonly Color Frame = new(0.82f, 0.8f, 0.76f);
 
     /// <summary>Builds one prop into <paramref name="o"/>, in the piece's frame.</summary>
     public static void Prop(PropPiece p, PieceOutput o)

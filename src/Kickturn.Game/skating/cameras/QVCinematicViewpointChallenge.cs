@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Patterns;
 using Kickturn.Game.Framework.Utils;
 using QVGameplay;
 
@@ -56,13 +57,15 @@ public class QVCinematicViewpointChallenge : QVCameraViewpoint
         transform.SetPositionAndRotation(transform.position + m_bodyVelocity * Time.fixedDeltaTime, m_bodyRotation);
     }
 
-    /// <summary>Each frame: the timers, and the scene's first pawn while none is set.</summary>
+    static readonly SceneInstance<QVPawn> s_firstPawn = new();
+
+    /// <summary>Each frame: the timers, and the scene's first pawn while none is set (searched only when the scenes change).</summary>
     protected override void Update()
     {
         base.Update();
         if (TargetPawn != null && !TargetPawn.IsDestroyed)
             return;
-        TargetPawn = FindObjectOfType<QVPawn>();
+        TargetPawn = s_firstPawn.Get();
         if (TargetPawn != null)
             ResetSmoothData();
     }

@@ -30,7 +30,7 @@ public partial class SkatingRailHandler
 
         int oldIndex = iCount;
         int n = railList.Count;
-        int next = AdvanceAlongRail(n);
+        int next = AdvanceAlongRail();
 
         bool onList = iCount >= 0 && iCount < n && next >= 0 && next < n && next != iCount;
         if (onList)
@@ -76,7 +76,7 @@ public partial class SkatingRailHandler
     /// Carries a full segment's progress into the next one in the direction of travel and returns the node
     /// the skater now moves toward; an index outside the list when the rail list ends there.
     /// </summary>
-    int AdvanceAlongRail(int aCount)
+    int AdvanceAlongRail()
     {
         switch (nodeProgression)
         {

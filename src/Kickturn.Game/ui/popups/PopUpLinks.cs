@@ -9,21 +9,11 @@ namespace Kickturn.Game.UI.Popups;
 /// </summary>
 public static class PopUpLinks
 {
-    public enum eSocialPlatform
-    {
-        none = 0,
-        facebook = 1,
-        twitter = 2,
-        instagram = 3,
-        discord = 4,
-        youtube = 5,
-    }
-
     /// <summary>Opens a mail link (the address and its escaped subject and body).</summary>
     public static Action<string>? MailComposer;
 
     /// <summary>Opens a social platform's page.</summary>
-    public static Action<eSocialPlatform>? SocialOpener;
+    public static Action<QVApplication.eSocialPlatform>? SocialOpener;
 
     /// <summary>Whether the link may be opened: https, or mailto.</summary>
     public static bool IsAllowed(string? aUrl)
@@ -47,7 +37,7 @@ public static class PopUpLinks
         return Application.OpenURL(aUrl);
     }
 
-    public static void OpenSocialLink(eSocialPlatform aPlatform)
+    public static void OpenSocialLink(QVApplication.eSocialPlatform aPlatform)
     {
         if (SocialOpener != null) SocialOpener(aPlatform);
         else Debug.Log($"PopUp: no social links on this platform ({aPlatform}).");

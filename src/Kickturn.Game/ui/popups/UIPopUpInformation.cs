@@ -89,13 +89,13 @@ namespace JL.UI.PopUp
             PopUpLinks.Open(SkateboardGameDatabase.Instance?.GameDesignDefinition.FAQLink);
         }
 
-        public void OnQuorrin() => Social(PopUpLinks.eSocialPlatform.youtube);
-        public void OnDiscord() => Social(PopUpLinks.eSocialPlatform.discord);
-        public void OnFacebook() => Social(PopUpLinks.eSocialPlatform.facebook);
-        public void OnTwitter() => Social(PopUpLinks.eSocialPlatform.twitter);
-        public void OnInstagram() => Social(PopUpLinks.eSocialPlatform.instagram);
+        public void OnQuorrin() => Social(QVApplication.eSocialPlatform.youtube);
+        public void OnDiscord() => Social(QVApplication.eSocialPlatform.discord);
+        public void OnFacebook() => Social(QVApplication.eSocialPlatform.facebook);
+        public void OnTwitter() => Social(QVApplication.eSocialPlatform.twitter);
+        public void OnInstagram() => Social(QVApplication.eSocialPlatform.instagram);
 
-        void Social(PopUpLinks.eSocialPlatform aPlatform)
+        void Social(QVApplication.eSocialPlatform aPlatform)
         {
             PlaySound(UISound.CLICK_SOUND);
             PopUpLinks.OpenSocialLink(aPlatform);

@@ -23,6 +23,19 @@ public sealed class ControlsRunTests : IDisposable
 
     void NoteTrick(SkatingScoreHandler.SkatingTrick aTrick) => m_tricks.Add(aTrick.TrickType);
 
+    /// <summary>The second ollie (the grind tried where there is no rail) comes down, and the run ends on its clock with a kick trick and a grab scored.</summary>
+    void LandsAndEndsOnTheClock(LevelRun run, SkatingEngine engine)
+    {
+        Assert.True(run.Host.RunUntil(() => engine.inAir, 30), "the second ollie did not leave the ground");
+        Assert.True(run.Host.RunUntil(() => !engine.inAir, 240), "the skater never came down");
+
+        Assert.True(run.Host.RunUntil(() => CONST.GAME_STATE == GameState.ENDING, RUN_SECONDS * 60), "the run clock did not end the run");
+        Assert.True(run.Score.TotalScore > 0);
+        Assert.Contains(eTrickType.trick, m_tricks);
+        Assert.Contains(eTrickType.grab, m_tricks);
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void A_run_skated_on_the_keyboard_alone_pushes_steers_ollies_kicks_grabs_tries_a_grind_scores_and_ends_on_the_clock()
     {
@@ -68,14 +81,7 @@ public sealed class ControlsRunTests : IDisposable
         AirTrick(run, SkatingGUIHandler.GRAB_KEY);
         keys.PressKey(SkatingGUIHandler.OLLIE_KEY, keys.FromNow(1), 10);
         keys.PressKey(SkatingGUIHandler.GRIND_KEY, keys.FromNow(12), 40);
-        Assert.True(run.Host.RunUntil(() => engine.inAir, 30), "the second ollie did not leave the ground");
-        Assert.True(run.Host.RunUntil(() => !engine.inAir, 240), "the skater never came down");
-
-        Assert.True(run.Host.RunUntil(() => CONST.GAME_STATE == GameState.ENDING, RUN_SECONDS * 60), "the run clock did not end the run");
-        Assert.True(run.Score.TotalScore > 0);
-        Assert.Contains(eTrickType.trick, m_tricks);
-        Assert.Contains(eTrickType.grab, m_tricks);
-        Assert.Empty(run.Host.Errors);
+        LandsAndEndsOnTheClock(run, engine);
     }
 
     [Fact]
@@ -110,14 +116,7 @@ public sealed class ControlsRunTests : IDisposable
         PadAirTrick(run, BUTTON_X);
         keys.PressJoystickButton(PAD, BUTTON_A, keys.FromNow(1), 10);
         keys.PressJoystickButton(PAD, BUTTON_Y, keys.FromNow(12), 40);
-        Assert.True(run.Host.RunUntil(() => engine.inAir, 30), "the second ollie did not leave the ground");
-        Assert.True(run.Host.RunUntil(() => !engine.inAir, 240), "the skater never came down");
-
-        Assert.True(run.Host.RunUntil(() => CONST.GAME_STATE == GameState.ENDING, RUN_SECONDS * 60), "the run clock did not end the run");
-        Assert.True(run.Score.TotalScore > 0);
-        Assert.Contains(eTrickType.trick, m_tricks);
-        Assert.Contains(eTrickType.grab, m_tricks);
-        Assert.Empty(run.Host.Errors);
+        LandsAndEndsOnTheClock(run, engine);
     }
 
     /// <summary>Crouches and pops with the ollie key, holds the trick key in the air and waits for a clean landing.</summary>

@@ -25,7 +25,7 @@ sealed class HudFixture : IDisposable
     /// <param name="aTouchPlay">False leaves the HUD as a level starts on the desktop, on the keyboard.</param>
     public HudFixture(GameMode aMode = GameMode.Career, bool aTouchPlay = true)
     {
-        Forget();
+        TestState.Forget();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = aMode;
         CONST.GAME_STATE = GameState.PLAYING;
@@ -64,13 +64,7 @@ sealed class HudFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Forget();
-    }
-
-    static void Forget()
-    {
-        GameStatics.ResetForTests();
-        Resources.ClearCache();
+        TestState.Forget();
     }
 }
 

@@ -25,15 +25,7 @@ public sealed class AudioLevelRowsTests : IDisposable
 
     static void Forget() => GameStatics.ResetForTests();
 
-    RecordingMenu Open()
-    {
-        CONST.GAME_MODE = GameMode.FreeSkate;
-        CONST.GAME_STATE = GameState.PLAYING;
-        var menu = new GameObject(SkatingInGameOption.OBJECT_NAME).AddComponent<RecordingMenu>();
-        menu.autoDestoryLoading = false;
-        m_globals.Host.RunFrames(1);
-        return menu;
-    }
+    RecordingMenu Open() => RecordingMenu.Open(m_globals, GameMode.FreeSkate);
 
     static SkateboardPlayerProfile Profile => SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
 

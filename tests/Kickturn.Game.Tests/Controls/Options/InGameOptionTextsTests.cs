@@ -12,15 +12,7 @@ namespace Kickturn.Game.Tests.Controls.Options;
 [Collection("Runtime")]
 public sealed class InGameOptionTextsTests
 {
-    static RecordingMenu Open(GlobalsHost g, GameMode mode)
-    {
-        CONST.GAME_MODE = mode;
-        CONST.GAME_STATE = GameState.PLAYING;
-        var menu = new GameObject(SkatingInGameOption.OBJECT_NAME).AddComponent<RecordingMenu>();
-        menu.autoDestoryLoading = false;
-        g.Host.RunFrames(1);
-        return menu;
-    }
+    static RecordingMenu Open(GlobalsHost g, GameMode mode) => RecordingMenu.Open(g, mode);
 
     /// <summary>The key a text shows, or null when it shows a literal.</summary>
     static string? KeyOf(Text text)

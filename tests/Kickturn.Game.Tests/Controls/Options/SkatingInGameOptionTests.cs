@@ -12,6 +12,17 @@ public sealed class RecordingMenu : SkatingInGameOption
     /// <summary>Set: a popup is (or is not) open whatever the popup manager says; unset: the popup manager answers.</summary>
     public bool? popupOpen;
 
+    /// <summary>The menu opened in a level of <paramref name="aMode"/> while playing, as the pause button opens it.</summary>
+    public static RecordingMenu Open(GlobalsHost aGlobals, GameMode aMode)
+    {
+        CONST.GAME_MODE = aMode;
+        CONST.GAME_STATE = GameState.PLAYING;
+        var menu = new GameObject(OBJECT_NAME).AddComponent<RecordingMenu>();
+        menu.autoDestoryLoading = false;
+        aGlobals.Host.RunFrames(1);
+        return menu;
+    }
+
     protected override void PlaySound(UISound aSound) => sounds.Add(aSound);
     protected override bool HasActivePopup() => popupOpen ?? base.HasActivePopup();
 }
@@ -19,15 +30,7 @@ public sealed class RecordingMenu : SkatingInGameOption
 [Collection("Runtime")]
 public sealed class SkatingInGameOptionTests
 {
-    static RecordingMenu Open(GlobalsHost g, GameMode mode)
-    {
-        CONST.GAME_MODE = mode;
-        CONST.GAME_STATE = GameState.PLAYING;
-        var menu = new GameObject(SkatingInGameOption.OBJECT_NAME).AddComponent<RecordingMenu>();
-        menu.autoDestoryLoading = false;
-        g.Host.RunFrames(1);
-        return menu;
-    }
+    static RecordingMenu Open(GlobalsHost g, GameMode mode) => RecordingMenu.Open(g, mode);
 
     static string[] VisibleActions(SkatingInGameOption menu)
         => menu.mainButtons.Where(b => b.activeInHierarchy).Select(b => b.GetComponent<UIButton>()!.methodToInvoke).ToArray();

@@ -19,7 +19,7 @@ sealed class WidgetFixture : IDisposable
 
     public WidgetFixture()
     {
-        Forget();
+        TestState.Forget();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_STATE = GameState.PLAYING;
         QVWorldInfo.Instance!.AddPlayer(new QVPlayerInfo("tester", false, false, false, null));
@@ -51,13 +51,7 @@ sealed class WidgetFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Forget();
-    }
-
-    static void Forget()
-    {
-        GameStatics.ResetForTests();
-        Resources.ClearCache();
+        TestState.Forget();
     }
 }
 

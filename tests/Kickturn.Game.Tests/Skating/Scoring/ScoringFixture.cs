@@ -23,7 +23,7 @@ sealed class ScoringFixture : IDisposable
 
     public ScoringFixture(GameMode aMode = GameMode.Career, bool aStatFactors = false)
     {
-        Forget();
+        TestState.Forget();
         Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
         CONST.GAME_MODE = aMode;
         CONST.GAME_STATE = GameState.PLAYING;
@@ -113,12 +113,6 @@ sealed class ScoringFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Forget();
-    }
-
-    static void Forget()
-    {
-        GameStatics.ResetForTests();
-        Resources.ClearCache();
+        TestState.Forget();
     }
 }

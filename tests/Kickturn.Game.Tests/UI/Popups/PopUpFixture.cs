@@ -29,7 +29,7 @@ sealed class PopUpFixture : IDisposable
         }
         else
         {
-            Forget();
+            TestState.Forget();
             Host = new GameHost(assetsPath: TableFixture.RepositoryAssets());
             SkateboardPlayerProfileManager.CreateInstance();
         }
@@ -66,12 +66,6 @@ sealed class PopUpFixture : IDisposable
     {
         if (m_service != null) m_service.Dispose();
         else Host.Dispose();
-        Forget();
-    }
-
-    static void Forget()
-    {
-        GameStatics.ResetForTests();
-        Resources.ClearCache();
+        TestState.Forget();
     }
 }

@@ -1,0 +1,46 @@
+using Kickturn.Cloud;
+using Kickturn.Engine;
+using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Platform.Sdk;
+using Kickturn.Publisher;
+
+namespace Kickturn.Game.Tests.UI;
+
+/// <summary>
+/// A game on the headless engine with the publisher SDK's desktop library (no ad or video waits) and the local
+/// cloud, whose faults a test sets; the game's statics reset before and after.
+/// </summary>
+sealed class CloudGameHost : IDisposable
+{
+    public CloudGameHost()
+    {
+        GameStatics.ResetForTests();
+        Host = new GameHost();
+        Library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = Host.DataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
+        SdkHost.Library = Library;
+        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = Faults };
+    }
+
+    public GameHost Host { get; }
+    public DesktopTolvekSdk Library { get; }
+    public CloudFaults Faults { get; } = new();
+
+    /// <summary>Frames until the condition holds, the SDK's thread done between frames; <paramref name="aBeforeFrame"/> runs before each.</summary>
+    public bool RunUntil(Func<bool> aCondition, int aMaxFrames, Action? aBeforeFrame = null)
+    {
+        for (int i = 0; i < aMaxFrames; i++)
+        {
+            if (aCondition()) return true;
+            aBeforeFrame?.Invoke();
+            Host.RunFrames(1);
+            Assert.True(Library.WaitUntilIdle(TimeSpan.FromSeconds(5)));
+        }
+        return aCondition();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.ResetForTests();
+    }
+}
