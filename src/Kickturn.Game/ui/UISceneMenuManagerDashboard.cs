@@ -23,7 +23,6 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
     public const float GLOBAL_POPUP_PERIOD = 1f;
 
     /// <summary>The level definition the in-game tutorial plays.</summary>
-    public const string TUTORIAL_LEVEL_NAME = "Tutorial";
 
     public CharacterHolder? m_mainCharacterHolder;
     public UIBackground? m_background;
@@ -212,7 +211,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         }
         CONST.GAME_MODE = GameMode.Tutorial;
         var profile = CurrentProfile;
-        var level = SkateboardGameDatabase.Instance?.GetLevelDefinition(TUTORIAL_LEVEL_NAME);
+        var level = SkateboardGameDatabase.Instance?.GetLevelDefinition(eLevelDefinitions.TUTORIAL);
         if (profile != null && level != null) profile.CurrentLevelID = level.name;
         LoadUISceneMenu(eScene.Tutorial, false);
     }

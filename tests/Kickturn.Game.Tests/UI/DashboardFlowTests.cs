@@ -130,6 +130,26 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.Empty(Host.Errors);
     }
 
+    /// <summary>Lines a start, the hub and the career used to log while nothing was wrong.</summary>
+    static readonly string[] s_falseAlarms = ["PlayerProfileData null!", "Unable to scan scene name:", "No level definition for levelName:"];
+
+    [Fact]
+    public void A_start_with_saved_progress_the_career_and_the_tutorial_level_raise_no_false_alarm_in_the_log()
+    {
+        PassEntryFlow("GRINDER");
+        // The second start finds the progress saved by the first.
+        ReachDashboard();
+        Click(Host.Find(Menus + "Hub/COLUMN/BTN_CAREER"));
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.RegionView), 60), Log);
+        Host.RunFrames(10);
+        Manager.ShowIngameTutorial();
+        Assert.True(RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.Tutorial), 600), Log);
+        // The tutorial level is found by its scene: its objectives and results are the tutorial's.
+        Assert.Equal(SkateboardGameDatabase.Instance!.GetLevelDefinition(eLevelDefinitions.TUTORIAL)!.name, Profile.CurrentLevelID);
+        var alarms = Host.Logs.Where(l => s_falseAlarms.Any(a => l.message.StartsWith(a, StringComparison.Ordinal))).Select(l => l.message).ToList();
+        Assert.True(alarms.Count == 0, string.Join("\n", alarms));
+    }
+
     // ---------------------------------------------------------------- a gamepad alone, and the keys alone
 
     const int PadY = 5;
