@@ -139,6 +139,12 @@ public sealed class Runtime : IDisposable
     public string? PendingSceneName => m_pendingSceneName;
 
     /// <summary>
+    /// While set, a scene load asked for stays pending instead of switching at the end of the frame: tools that
+    /// press a control to see what it would do run frames after the press and then carry on where they were.
+    /// </summary>
+    public bool HoldSceneSwitches { get; set; }
+
+    /// <summary>
     /// Forgets a pending scene load and a quit request, for tools that press a control to see what it would do
     /// and then carry on where they were.
     /// </summary>
@@ -501,7 +507,7 @@ public sealed class Runtime : IDisposable
 
     void StepSceneLoad()
     {
-        if (m_pendingSceneName == null) return;
+        if (m_pendingSceneName == null || HoldSceneSwitches) return;
         var op = m_pendingOp;
         if (op != null && m_preparing != null)
         {

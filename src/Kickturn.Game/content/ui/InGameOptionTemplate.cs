@@ -55,7 +55,8 @@ sealed class InGameOptionTemplate : ITemplateBuilder
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = REFERENCE;
-        scaler.matchWidthOrHeight = 0.5f;
+        // As every menu canvas: on a squarer window the pages keep their width on screen.
+        root.AddComponent<CustomCanvasScaler>();
         root.AddComponent<GraphicRaycaster>();
         var dim = Box(root, "DIM", Vector2.zero, Vector2.zero, DIM);
         Stretch(dim);

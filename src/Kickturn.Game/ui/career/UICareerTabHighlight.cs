@@ -18,6 +18,9 @@ public class UICareerTabHighlight : MonoBehaviour
     /// <summary>Where up from a tab goes: the header's buttons above the bar's left and right halves.</summary>
     public Selectable? m_upLeft, m_upRight;
 
+    /// <summary>Where left from the first tab goes (the screen's Back button).</summary>
+    public Selectable? m_leftOfBar;
+
     int m_shown = -1;
 
     protected override void OnEnable() => m_shown = -1;
@@ -36,7 +39,7 @@ public class UICareerTabHighlight : MonoBehaviour
             m_buttons[i].navigation = new Navigation
             {
                 mode = Navigation.Mode.Explicit,
-                selectOnLeft = i > 0 ? m_buttons[i - 1] : null,
+                selectOnLeft = i > 0 ? m_buttons[i - 1] : m_leftOfBar,
                 selectOnRight = i + 1 < m_buttons.Count ? m_buttons[i + 1] : null,
                 selectOnUp = 2 * i < m_buttons.Count ? m_upLeft : m_upRight,
                 selectOnDown = row.Count > 0 ? row[0] : null,

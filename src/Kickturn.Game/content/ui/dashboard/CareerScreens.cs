@@ -64,12 +64,12 @@ static class CareerScreens
     public static UIDashboardMenuBase BuildRegionView(DashboardBuild aBuild, RectTransform aMenu)
     {
         var menu = aMenu.gameObject.AddComponent<UIRegionInfo>();
-        BackButton(aMenu, menu.OnBack);
+        var back = BackButton(aMenu, menu.OnBack);
         var (previous, next) = AddRegionHeader(aMenu, menu);
         AddFansTowardTournament(aMenu, menu);
         var panel = UIKit.AddPanel(aMenu, "PANEL", new Vector2(PANEL_WIDTH, PANEL_HEIGHT), new Vector2(-UITheme.ScreenMargin, UITheme.ScreenMargin), UIKit.BottomRight);
         AddBackgroundPictures(panel, menu);
-        var firstTab = AddLevelAndTournamentTabs(panel, menu, previous, next);
+        var firstTab = AddLevelAndTournamentTabs(panel, menu, previous, next, back);
         AddLockedRegion(panel, menu);
         AddSkater(menu);
         if (aBuild.Holders.TryGetValue(eUIMenuDashboard.RegionView, out var holders)
@@ -80,10 +80,11 @@ static class CareerScreens
     }
 
     /// <summary>The Back button in the screen's top-left corner, under the top bar.</summary>
-    static void BackButton(RectTransform aMenu, Action aBack)
+    static UIThemeButton BackButton(RectTransform aMenu, Action aBack)
     {
         var back = UIKit.AddButton(aMenu, BACK_BUTTON, UICareerTexts.BACK, UITheme.Secondary, new Vector2(UITheme.ScreenMargin, -UITheme.ContentTop), UITheme.CompactButtonSize, UIKit.TopLeft);
         back.onClick.AddListener(() => aBack());
+        return back;
     }
 
     /// <summary>The region's name between the arrows that step through the regions; returns the two arrows.</summary>
@@ -138,7 +139,7 @@ static class CareerScreens
     }
 
     /// <summary>The tab bar (three level tabs and the tournament tab) over their pages; returns the first tab, which takes the focus.</summary>
-    static UIThemeButton AddLevelAndTournamentTabs(RectTransform aPanel, UIRegionInfo aMenuInfo, Selectable aUpLeft, Selectable aUpRight)
+    static UIThemeButton AddLevelAndTournamentTabs(RectTransform aPanel, UIRegionInfo aMenuInfo, Selectable aUpLeft, Selectable aUpRight, Selectable aLeft)
     {
         var tabs = UIKit.AddButtonRow(aPanel, "TABS", new Vector2(0f, -TABS_TOP), PANEL_INNER, UIKit.Top);
         var pages = UIKit.AddNode(aPanel, "PAGES", Vector2.zero, new Vector2(PANEL_WIDTH, PAGES_HEIGHT), UIKit.Bottom);
@@ -146,7 +147,7 @@ static class CareerScreens
         var infos = new UITabMenuGroup.UITabMenuGroupInfo[LEVEL_TABS + 1];
         var highlight = tabs.gameObject.AddComponent<UICareerTabHighlight>();
         highlight.m_group = group;
-        (highlight.m_upLeft, highlight.m_upRight) = (aUpLeft, aUpRight);
+        (highlight.m_upLeft, highlight.m_upRight, highlight.m_leftOfBar) = (aUpLeft, aUpRight, aLeft);
         // Four tabs share the bar with the gaps between them.
         var tabSize = new Vector2((PANEL_INNER - LEVEL_TABS * UITheme.SpaceM) / (LEVEL_TABS + 1), UITheme.CompactButtonHeight);
         UIThemeButton? firstTab = null;
