@@ -45,4 +45,7 @@ public static class CloudReasonCodes
 
     /// <summary>No reply within the client's time-out, after its retries.</summary>
     public const int ClientTimeout = 90001;
+
+    /// <summary>The service could not be reached or could not reach its store: nothing was refused, try later.</summary>
+    public static bool IsUnreachable(int reasonCode) => reasonCode is StoreUnavailable or ClientTimeout;
 }

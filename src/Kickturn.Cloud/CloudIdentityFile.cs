@@ -10,6 +10,9 @@ namespace Kickturn.Cloud;
 /// </summary>
 internal sealed class CloudIdentityFile
 {
+    /// <summary>The largest identity file read: a few ids take well under a kilobyte.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     readonly string m_path;
     readonly CloudLogSink? m_log;
     JsonObject m_wrappers = new();
@@ -32,13 +35,22 @@ internal sealed class CloudIdentityFile
         Save();
     }
 
+    /// <summary>True when the file on disk could not be read this run and was moved aside.</summary>
+    public bool WasSetAside { get; private set; }
+
     void Load()
     {
         if (!File.Exists(m_path)) return;
         try
         {
+            long length = new FileInfo(m_path).Length;
+            if (length > MaxFileBytes)
+            {
+                KeepAside("it holds " + length + " bytes, more than " + MaxFileBytes);
+                return;
+            }
             string text = new UTF8Encoding(false, true).GetString(File.ReadAllBytes(m_path));
-            if (CloudJson.ParseObject(text)?["wrappers"] is JsonObject wrappers)
+            if (CloudJson.ParseObject(text)?["wrappers"] is JsonObject wrappers && IsIdentityRecord(wrappers))
             {
                 m_wrappers = (JsonObject)wrappers.DeepClone();
                 return;
@@ -51,8 +63,21 @@ internal sealed class CloudIdentityFile
         }
     }
 
+    // Each wrapper's entry is an object of readable texts: anything else cannot be an identity the client made.
+    static bool IsIdentityRecord(JsonObject wrappers)
+    {
+        foreach (var (_, entry) in wrappers)
+        {
+            if (entry is not JsonObject ids) return false;
+            foreach (var (_, id) in ids)
+                if (id is not JsonValue value || !CloudJson.TryGetText(value, out _)) return false;
+        }
+        return true;
+    }
+
     void KeepAside(string why)
     {
+        WasSetAside = true;
         string target = m_path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         try { File.Move(m_path, target, overwrite: false); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { target = "(could not be moved: " + e.Message + ")"; }

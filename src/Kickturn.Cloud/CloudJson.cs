@@ -48,14 +48,37 @@ public static class CloudJson
         return node as JsonObject;
     }
 
-    /// <summary>The JSON value in <paramref name="text"/>, or null when it does not parse.</summary>
+    /// <summary>The JSON value in <paramref name="text"/>, or null when it does not parse, or holds a name or
+    /// string that is not valid UTF-16 (an escaped lone surrogate), which reading it later would throw on.</summary>
     public static JsonNode? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
-        try { return JsonNode.Parse(text, documentOptions: ReadOptions); }
+        try
+        {
+            var node = JsonNode.Parse(text, documentOptions: ReadOptions);
+            ReadAll(node);
+            return node;
+        }
         catch (JsonException) { return null; }
         catch (ArgumentException) { return null; }
         catch (InvalidOperationException) { return null; }
+    }
+
+    // Names and strings are decoded when first read: reading each once here makes a bad one fail the parse.
+    static void ReadAll(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (_, child) in obj) ReadAll(child);
+                break;
+            case JsonArray array:
+                foreach (var child in array) ReadAll(child);
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                _ = value.GetValue<string>();
+                break;
+        }
     }
 
     /// <summary>Unquoted text of a string, invariant text of a number, lower-case true/false, compact JSON of
@@ -65,7 +88,7 @@ public static class CloudJson
         if (node == null) return "";
         if (node is JsonValue value)
         {
-            if (value.TryGetValue(out string? s)) return s ?? "";
+            if (TryGetText(value, out string? s)) return s ?? "";
             if (value.TryGetValue(out bool b)) return b ? "true" : "false";
             if (value.TryGetValue(out long l)) return l.ToString(CultureInfo.InvariantCulture);
             if (value.TryGetValue(out double d)) return d.ToString("R", CultureInfo.InvariantCulture);
@@ -76,8 +99,20 @@ public static class CloudJson
     public static string GetString(JsonObject? obj, string key, string fallback = "")
     {
         if (obj == null || !obj.TryGetPropertyValue(key, out var node) || node == null) return fallback;
-        if (node is JsonValue v && v.TryGetValue(out string? s)) return s ?? fallback;
+        if (node is JsonValue v && TryGetText(v, out string? s)) return s ?? fallback;
         return TextForm(node);
+    }
+
+    /// <summary>The string of a JSON string value; false for other values and for text that is not valid UTF-16
+    /// (an escaped lone surrogate), which reading would throw on.</summary>
+    public static bool TryGetText(JsonValue value, out string? text)
+    {
+        try { return value.TryGetValue(out text); }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
+        }
     }
 
     /// <summary>A whole number under the key: a JSON integer, a number with no fraction, or a string of one.</summary>

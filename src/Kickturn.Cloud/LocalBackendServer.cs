@@ -13,31 +13,70 @@ namespace Kickturn.Cloud;
 /// </summary>
 public sealed class LocalBackendServer : IDisposable
 {
-    readonly ICloudStore m_store;
-    readonly LocalCloudSettings m_settings;
+    /// <summary>How long a store found in use by another program is left before it is opened again.</summary>
+    const long ReopenAfterMs = 3_000;
 
+    readonly LocalCloudSettings m_settings;
+    readonly Func<ICloudStore> m_open;
+    readonly object m_lock = new();
+    ICloudStore? m_store;
+    long m_reopenAt;
+
+    /// <summary>A service over the store in the settings' data folder. The store is opened by the first request
+    /// (on the client's worker, never on the game's main thread).</summary>
     public LocalBackendServer(LocalCloudSettings settings)
-        : this(settings, string.IsNullOrEmpty(settings.DataFolder)
+        : this(settings, () => string.IsNullOrEmpty(settings.DataFolder)
             ? SqliteCloudStore.Unavailable("no data folder was given", settings.Log)
-            : SqliteCloudStore.Open(Path.Combine(settings.DataFolder, settings.StoreFileName), settings.Log))
+            : SqliteCloudStore.Open(Path.Combine(settings.DataFolder, settings.StoreFileName), settings.Log, readOnlyFile: settings.StoreOpensAsReadOnlyFile))
     {
     }
 
-    internal LocalBackendServer(LocalCloudSettings settings, ICloudStore store)
+    internal LocalBackendServer(LocalCloudSettings settings, ICloudStore store) : this(settings, () => store)
+    {
+        m_store = store;
+        if (store.IsAvailable) Seed(store);
+    }
+
+    LocalBackendServer(LocalCloudSettings settings, Func<ICloudStore> open)
     {
         m_settings = settings;
-        m_store = store;
-        if (m_store.IsAvailable) Seed();
+        m_open = open;
     }
 
     /// <summary>False when the store could not be opened: every request is then refused with 503.</summary>
-    public bool IsAvailable => m_store.IsAvailable;
+    public bool IsAvailable => Store.IsAvailable;
 
-    internal ICloudStore Store => m_store;
+    internal ICloudStore Store
+    {
+        get
+        {
+            lock (m_lock) return Open();
+        }
+    }
+
+    // A store in use by another program may be free later: it is tried again, not at every request.
+    ICloudStore Open()
+    {
+        if (m_store != null && (m_store.IsAvailable || !m_store.MayRecover || Now < m_reopenAt)) return m_store;
+        var opened = m_open();
+        if (!ReferenceEquals(opened, m_store))
+        {
+            m_store?.Dispose();
+            m_store = opened;
+            if (opened.IsAvailable) Seed(opened);
+        }
+        if (!opened.IsAvailable && opened.MayRecover) m_reopenAt = Now + ReopenAfterMs;
+        return opened;
+    }
 
     long Now => m_settings.ServiceClock.UtcNowMilliseconds + m_settings.Faults.ClockOffsetMs;
 
     public string Handle(string requestJson)
+    {
+        lock (m_lock) return HandleOne(requestJson);
+    }
+
+    string HandleOne(string requestJson)
     {
         if (requestJson.Length > m_settings.Backend.MaxRequestChars)
             return ServiceReply.BadRequest("Request too large", CloudReasonCodes.RequestTooLarge).ToJson();
@@ -45,20 +84,24 @@ public sealed class LocalBackendServer : IDisposable
         if (request == null) return ServiceReply.BadRequest("Request is not a JSON object", CloudReasonCodes.InvalidJson).ToJson();
         string operation = CloudJson.GetString(request, "operation");
         var data = request["data"] as JsonObject ?? new JsonObject();
-        if (!m_store.IsAvailable)
-            return (operation == CloudOperations.Authenticate
-                ? Auth.LoginRefused(CloudStatus.Unavailable, CloudReasonCodes.StoreUnavailable, "Service store unavailable")
-                : ServiceReply.Refused(CloudStatus.Unavailable, CloudReasonCodes.StoreUnavailable, "Service store unavailable")).ToJson();
+        var store = Open();
+        // Not a refusal of the player: the game shows its offline notice and tries again, so no login texts come with it.
+        if (!store.IsAvailable) return ServiceReply.Refused(CloudStatus.Unavailable, CloudReasonCodes.StoreUnavailable, "Service store unavailable").ToJson();
 
         try
         {
-            return m_store.InTransaction(tx =>
+            return store.InTransaction(tx =>
             {
                 var ctx = new RequestContext(tx, Now, m_settings.Backend, m_settings.Log);
                 string text = Run(ctx, request, operation, data, out bool commit);
                 if (!commit) tx.RequestRollback();
                 return text;
             });
+        }
+        catch (Exception e) when (SqliteCloudStore.IsBusy(e))
+        {
+            m_settings.Log?.Invoke(CloudLogLevel.Warning, "Cloud service: request \"" + operation + "\" found the store in use by another program and changed nothing.");
+            return ServiceReply.Refused(CloudStatus.Unavailable, CloudReasonCodes.StoreUnavailable, "Service store busy").ToJson();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -72,7 +115,7 @@ public sealed class LocalBackendServer : IDisposable
         ServiceReply reply;
         if (operation == CloudOperations.Authenticate)
         {
-            reply = Auth.Authenticate(ctx, data);
+            reply = Auth.Authenticate(ctx, data, m_store?.StartedAfterDamage == true);
             commit = reply.Commit;
             return reply.ToJson();
         }
@@ -143,16 +186,33 @@ public sealed class LocalBackendServer : IDisposable
         else return ServiceReply.BadRequest("Script data is not a JSON object", CloudReasonCodes.InvalidJson);
         // Every script works in the season that holds now, whatever it touches.
         Divisions.CurrentSeason(ctx);
-        return ServiceReply.Script(Scripts.Run(ctx, name, parameters));
+        var response = Scripts.Run(ctx, name, parameters);
+        if (!CloudJson.GetBool(response, "success"))
+            ctx.Log?.Invoke(CloudLogLevel.Info, "Cloud service: script \"" + name + "\" refused, changing nothing: " + CloudJson.GetString(response, "reason"));
+        return ServiceReply.Script(response);
     }
 
-    void Seed() => m_store.InTransaction(tx =>
+    void Seed(ICloudStore store)
     {
-        var ctx = new RequestContext(tx, Now, m_settings.Backend, m_settings.Log);
-        Divisions.CurrentSeason(ctx);
-        tx.Execute("INSERT INTO global_properties (name, value) VALUES (@n, '') ON CONFLICT (name) DO NOTHING", ("@n", ServiceContent.MainMenuNewsProperty));
-        return 0;
-    });
+        try
+        {
+            store.InTransaction(tx =>
+            {
+                var ctx = new RequestContext(tx, Now, m_settings.Backend, m_settings.Log);
+                Divisions.CurrentSeason(ctx);
+                tx.Execute("INSERT INTO global_properties (name, value) VALUES (@n, '') ON CONFLICT (name) DO NOTHING", ("@n", ServiceContent.MainMenuNewsProperty));
+                return 0;
+            });
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Found at open already, unless the store changed under it: it is refused, never thrown out of here.
+            store.MarkUnavailable("its first write failed (" + e.Message + ")", SqliteCloudStore.IsBusy(e));
+        }
+    }
 
-    public void Dispose() => m_store.Dispose();
+    public void Dispose()
+    {
+        lock (m_lock) m_store?.Dispose();
+    }
 }

@@ -23,7 +23,7 @@ public sealed class LocalCloudClient : ICloudClient
         public string FaultKey = "";
         public string RequestText = "";
         public string SessionId = "";
-        public string? Reply;
+        public volatile string? Reply;
         public long DueFrame;
         public long SentAtMs;
         public int Tries;
@@ -31,12 +31,15 @@ public sealed class LocalCloudClient : ICloudClient
         public CloudFailureHandler? Failure;
         public object? CallbackObject;
         public Action<JsonObject>? OnOk;
+        /// <summary>Set once the worker has handled the latest try; <see cref="Reply"/> is then its answer (null when lost).</summary>
+        public readonly ManualResetEventSlim Handled = new(false);
     }
 
     readonly LocalCloudSettings m_settings;
     readonly LocalBackendServer m_server;
     readonly bool m_ownsServer;
     readonly CloudIdentityFile m_identity;
+    readonly CloudWorker m_worker = new("Kickturn cloud client");
     readonly List<Pending> m_pending = new();
     readonly List<Pending> m_due = new();
     string m_wrapper = DefaultWrapper;
@@ -93,12 +96,27 @@ public sealed class LocalCloudClient : ICloudClient
     public void Reconnect(CloudSuccessHandler? success, CloudFailureHandler? failure, object? cbObject = null) =>
         Authenticate(forceCreate: false, success, failure, cbObject);
 
+    /// <summary>
+    /// Logs in with the stored identity. When the identity file could not be read this run, the login asks the
+    /// service to find the account again (with the game's copy of its progress to tell it among several), and
+    /// keeps the identity the service answers with.
+    /// </summary>
     void Authenticate(bool forceCreate, CloudSuccessHandler? success, CloudFailureHandler? failure, object? cbObject)
     {
-        var data = new JsonObject { ["anonymousId"] = StoredAnonymousId, ["profileId"] = StoredProfileId, ["forceCreate"] = forceCreate };
+        var data = new JsonObject
+        {
+            ["anonymousId"] = StoredAnonymousId, ["profileId"] = StoredProfileId, ["forceCreate"] = forceCreate, ["wrapper"] = m_wrapper,
+        };
+        if (m_identity.WasSetAside && StoredProfileId.Length == 0)
+        {
+            data["recover"] = true;
+            data["progressHint"] = m_settings.ProgressHint?.Invoke() ?? "";
+        }
         Send(CloudOperations.Authenticate, data, success, failure, cbObject, onOk: reply =>
         {
             m_sessionId = CloudJson.GetString(reply, "sessionId");
+            string foundAgain = CloudJson.GetString(reply, "anonymousId");
+            if (foundAgain.Length > 0) m_identity.Set(m_wrapper, AnonymousIdKey, foundAgain);
             m_identity.Set(m_wrapper, ProfileIdKey, CloudJson.GetString(reply, "profileId"));
         });
     }
@@ -217,6 +235,7 @@ public sealed class LocalCloudClient : ICloudClient
         {
             pending.Reply = ClientError(CloudReasonCodes.ClientNotInitialized, "Client not initialised");
             pending.DueFrame = m_frame + 1;
+            pending.Handled.Set();
             m_pending.Add(pending);
             return;
         }
@@ -232,65 +251,92 @@ public sealed class LocalCloudClient : ICloudClient
         m_pending.Add(pending);
     }
 
-    /// <summary>Hands the request to the service, unless a fault refuses it; keeps the reply unless a fault loses it.</summary>
+    /// <summary>Hands the request to the service's worker; its reply is kept for a later <see cref="Pump"/>.</summary>
     void Transmit(Pending pending)
     {
-        var faults = m_settings.Faults;
         pending.Tries++;
         pending.SentAtMs = m_settings.ClientClock.UtcNowMilliseconds;
-        string reply;
-        if (faults.RefuseCount != 0 && (faults.RefuseOperation.Length == 0 || faults.RefuseOperation == pending.FaultKey))
-        {
-            if (faults.RefuseCount > 0) faults.RefuseCount--;
-            var extra = pending.Operation == CloudOperations.Authenticate ? Auth.LoginFailureExtra() : null;
-            reply = ServiceReply.Refused(faults.RefuseStatus, faults.RefuseReasonCode, faults.RefuseMessage, extra).ToJson();
-        }
-        else
-        {
-            Log(CloudLogLevel.Debug, "Cloud request " + pending.FaultKey + " (" + pending.RequestText.Length + " chars)");
-            reply = m_server.Handle(pending.RequestText);
-        }
+        pending.DueFrame = m_frame + Math.Max(1, m_settings.Faults.LatencyFrames);
+        pending.Reply = null;
+        pending.Handled.Reset();
+        m_worker.Post(() => Serve(pending));
+    }
 
-        if (faults.DropReplyCount != 0)
+    /// <summary>On the worker: the service answers, unless a fault refuses the request or loses its reply.</summary>
+    void Serve(Pending pending)
+    {
+        var faults = m_settings.Faults;
+        string? reply = null;
+        try
         {
-            if (faults.DropReplyCount > 0) faults.DropReplyCount--;
-            pending.Reply = null;
-            return;
+            if (!faults.TryStep()) return;
+            bool refuse;
+            lock (faults)
+            {
+                refuse = faults.RefuseCount != 0 && (faults.RefuseOperation.Length == 0 || faults.RefuseOperation == pending.FaultKey);
+                if (refuse && faults.RefuseCount > 0) faults.RefuseCount--;
+            }
+            if (refuse)
+            {
+                var extra = pending.Operation == CloudOperations.Authenticate ? Auth.LoginFailureExtra() : null;
+                reply = ServiceReply.Refused(faults.RefuseStatus, faults.RefuseReasonCode, faults.RefuseMessage, extra).ToJson();
+            }
+            else
+            {
+                Log(CloudLogLevel.Debug, "Cloud request " + pending.FaultKey + " (" + pending.RequestText.Length + " chars)");
+                reply = m_server.Handle(pending.RequestText);
+            }
+            lock (faults)
+            {
+                if (faults.DropReplyCount != 0)
+                {
+                    if (faults.DropReplyCount > 0) faults.DropReplyCount--;
+                    reply = null;
+                }
+            }
         }
-        pending.Reply = reply;
-        pending.DueFrame = m_frame + Math.Max(1, faults.LatencyFrames);
+        finally
+        {
+            pending.Reply = reply;
+            pending.Handled.Set();
+        }
     }
 
     public void Pump()
     {
         m_frame++;
-        if (m_pending.Count == 0) return;
+        if (m_pending.Count == 0 || m_settings.Faults.Halted) return;
         long now = m_settings.ClientClock.UtcNowMilliseconds;
         m_due.Clear();
         int kept = 0;
         for (int i = 0; i < m_pending.Count; i++)
         {
             var pending = m_pending[i];
+            // A test may wait for the worker here; the game never does, so no frame waits for the store.
+            if (pending.DueFrame <= m_frame && m_settings.WaitForReplyMs > 0) pending.Handled.Wait(m_settings.WaitForReplyMs);
+            bool handled = pending.Handled.IsSet;
             if (pending.Reply == null && now - pending.SentAtMs >= m_settings.ReplyTimeoutMs)
             {
                 if (pending.Tries <= m_settings.RetriesOnTimeout)
                 {
                     Log(CloudLogLevel.Warning, "Cloud request " + pending.FaultKey + " got no reply; sending it again.");
                     Transmit(pending);
+                    handled = false;
                 }
                 else
                 {
                     Log(CloudLogLevel.Warning, "Cloud request " + pending.FaultKey + " got no reply after " + pending.Tries + " tries.");
                     pending.Reply = ClientError(CloudReasonCodes.ClientTimeout, "No reply from the service");
                     pending.DueFrame = m_frame;
+                    handled = true;
                 }
             }
-            if (pending.Reply != null && pending.DueFrame <= m_frame) m_due.Add(pending);
+            if (handled && pending.Reply != null && pending.DueFrame <= m_frame) m_due.Add(pending);
             else m_pending[kept++] = pending;
         }
         m_pending.RemoveRange(kept, m_pending.Count - kept);
         // Handlers run after the queue is settled, so a request they send waits for a later frame.
-        for (int i = 0; i < m_due.Count; i++) Deliver(m_due[i]);
+        for (int i = 0; i < m_due.Count && m_settings.Faults.TryStep(); i++) Deliver(m_due[i]);
         m_due.Clear();
     }
 
@@ -318,6 +364,8 @@ public sealed class LocalCloudClient : ICloudClient
 
     public void Dispose()
     {
+        // The worker finishes what it is doing (a store call gives up within its time-out) before the store closes.
+        m_worker.Dispose();
         if (m_ownsServer) m_server.Dispose();
     }
 }

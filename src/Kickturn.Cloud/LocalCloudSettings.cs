@@ -17,8 +17,17 @@ public sealed class LocalCloudSettings
     public string StoreFileName { get; set; } = "cloud.db";
     public string IdentityFileName { get; set; } = "cloud_identity.json";
 
-    /// <summary>How long the client waits for a reply before it sends the request again or gives up.</summary>
-    public long ReplyTimeoutMs { get; set; } = 15_000;
+    /// <summary>How long the client waits for a reply before it sends the request again or gives up. The
+    /// service answers within its store's time-out (a locked store is reported as unavailable).</summary>
+    public long ReplyTimeoutMs { get; set; } = 8_000;
+
+    /// <summary>How long <see cref="LocalCloudClient.Pump"/> may wait for a reply that is due but still being worked
+    /// on. 0, the game's value, never waits: no frame waits for the store. Tests set it so that a reply is in on
+    /// the frame it is due, whatever the machine's load.</summary>
+    public int WaitForReplyMs { get; set; } = DefaultWaitForReplyMs;
+
+    /// <summary>What <see cref="WaitForReplyMs"/> starts at; test assemblies set it once for every client they make.</summary>
+    public static int DefaultWaitForReplyMs { get; set; }
 
     /// <summary>How often a request without a reply is sent again (with the same request id, so the service
     /// applies it at most once) before its failure handler gets <see cref="CloudReasonCodes.ClientTimeout"/>.</summary>
@@ -32,9 +41,17 @@ public sealed class LocalCloudSettings
 
     public CloudLogSink? Log { get; set; }
 
+    /// <summary>The game's own copy of the player's progress (JSON text, "" without one): sent only when the
+    /// stored identity was lost, so the service can tell the player's account among several.</summary>
+    public Func<string>? ProgressHint { get; set; }
+
     public CloudFaults Faults { get; set; } = new();
 
     public LocalBackendSettings Backend { get; set; } = new();
+
+    /// <summary>Opens the store as SQLite opens a file it may not write (what a read-only file or folder gives a
+    /// user without the right to change it), for tests that run with every right.</summary>
+    internal bool StoreOpensAsReadOnlyFile { get; set; }
 }
 
 /// <summary>Faults the client injects between itself and the service, for tests and for trying the game's
@@ -60,6 +77,29 @@ public sealed class CloudFaults
 
     /// <summary>Added to the service's clock.</summary>
     public long ClockOffsetMs { get; set; }
+
+    /// <summary>After this many steps (a request handed to the service, or a reply delivered) the client hands
+    /// nothing more over and delivers nothing more, as a game killed at that point would; -1: never.</summary>
+    public int HaltAfterSteps { get; set; } = -1;
+
+    /// <summary>The steps taken so far, counted while <see cref="HaltAfterSteps"/> is set.</summary>
+    public int Steps { get; set; }
+
+    /// <summary>True once the client has halted.</summary>
+    public bool Halted => HaltAfterSteps >= 0 && Steps >= HaltAfterSteps;
+
+    /// <summary>Counts a step; false when the client has halted before it.</summary>
+    internal bool TryStep()
+    {
+        // The worker hands requests over while the main thread delivers replies.
+        lock (this)
+        {
+            if (HaltAfterSteps < 0) return true;
+            if (Halted) return false;
+            Steps++;
+            return true;
+        }
+    }
 }
 
 /// <summary>Rules and seed data of the service itself.</summary>
@@ -89,15 +129,31 @@ public sealed class LocalBackendSettings
     /// <summary>A session unused for this long is expired (reason 40303).</summary>
     public long SessionIdleTimeoutMs { get; set; } = 30L * 60 * 1000;
 
-    /// <summary>Lets the debug scripts (tester name, forced season end, division players, history edits,
-    /// leaving a tournament) change anything. Off: they answer <c>success:false</c>.</summary>
-    public bool AllowDebugScripts { get; set; }
+    /// <summary>
+    /// The operator's developer settings for this run: the text of the developer-settings file the service was
+    /// started with (a JSON object), or null. With them, the accounts this service serves are developers':
+    /// every user-state reply carries the object as "WendroSettings", and the developer-only scripts (tester
+    /// name, division players and history, leaving a tournament, a forced season end, the debug grants and the
+    /// daily-reward reset) run. Without them those scripts answer <c>success:false</c>, whatever a client sends.
+    /// Only the operator sets this; nothing stores it.
+    /// </summary>
+    public string? DeveloperSettingsJson { get; set; }
+
+    /// <summary>
+    /// The local store is the player's own file: an identity lost with a damaged identity file is found again in
+    /// it (the one account that client used, or the one whose progress matches the game's copy), and an account
+    /// lost with a damaged store is made again under the identity the client kept. A hosted service cannot trust
+    /// a caller so, and keeps this off.
+    /// </summary>
+    public bool AllowIdentityRecovery { get; set; } = true;
 
     /// <summary>A request text longer than this is refused.</summary>
     public int MaxRequestChars { get; set; } = 4 * 1024 * 1024;
 
     /// <summary>The most of one currency a single "AddCurrency" may grant.</summary>
-    public long MaxGrantPerCurrency { get; set; } = 10_000_000;
+    public long MaxGrantPerCurrency { get; set; } = DefaultMaxGrantPerCurrency;
+
+    public const long DefaultMaxGrantPerCurrency = 10_000_000;
 
     public int MinNameLength { get; set; } = 1;
     public int MaxNameLength { get; set; } = 32;

@@ -56,42 +56,101 @@ sealed unsafe class CanvasDrawer : IDisposable
         int count = UIDrawList.Collect(runtime, m_items);
         if (count > 0)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthTest();
-            // Blend colour by alpha, keep the target opaque (as the world pass does).
-            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, 1, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-            RL.BeginBlendMode(BlendMode.CustomSeparate);
-
-            bool scissor = false;
-            var clip = default(Rect);
+            BeginPass();
             for (int i = 0; i < count; i++)
             {
                 var item = m_items[i];
-                if (item.clipped != scissor || (item.clipped && item.clipRect != clip))
-                {
-                    CloseQuads();
-                    if (scissor) RL.EndScissorMode();
-                    scissor = item.clipped;
-                    clip = item.clipRect;
-                    if (scissor)
-                    {
-                        var s = Coordinates.ScissorBox(clip, width, height);
-                        RL.BeginScissorMode(s.x, s.y, s.width, s.height);
-                    }
-                }
-                DrawItem(item, scissor, clip);
+                Clip(item.clipped, item.clipRect, width, height);
+                DrawItem(item, m_scissor, m_clip);
             }
-            CloseQuads();
-            if (scissor) RL.EndScissorMode();
-
-            RL.EndBlendMode();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
+            EndPass();
         }
         m_items.Clear();
         m_atlases.Sweep(frame);
     }
+
+    /// <summary>
+    /// Draws the immediate-mode GUI's last pass over the canvases: its filled rects as plain quads and its labels'
+    /// runs with the glyph atlases, each clipped to its scroll view or area. GUI rects are y down from the top.
+    /// </summary>
+    public void DrawGui(ImmediateGui gui, int width, int height, int frame)
+    {
+        var commands = gui.DrawCommands;
+        if (commands.Count == 0) return;
+        m_frame = frame;
+        m_targetHeight = height;
+        m_rotated = false;
+        var chain = m_fonts.Chain(Text.DefaultFont);
+        BeginPass();
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            var box = ToEngine(command.Rect, height);
+            Clip(command.Clipped, ToEngine(command.Clip, height), width, height);
+            if (m_scissor && !m_clip.Overlaps(box)) continue;
+            if (!command.IsText)
+            {
+                OpenQuads(Rlgl.GetTextureIdDefault(), ToRaylib(command.Color));
+                Vertex(box.xMin, box.yMax, 0f, 0f);
+                Vertex(box.xMin, box.yMin, 0f, 1f);
+                Vertex(box.xMax, box.yMin, 1f, 1f);
+                Vertex(box.xMax, box.yMax, 1f, 0f);
+                continue;
+            }
+            if (chain == null || command.Runs == null) continue;
+            float ascent = chain.primary.file.ascent * command.FontSize;
+            foreach (var piece in command.Runs)
+            {
+                float top = height - (command.Rect.y + piece.Line * command.LineHeight);
+                var run = new TextRun { text = piece.Text, fontSize = command.FontSize };
+                var colour = piece.HasColor ? piece.Color * new Color(1f, 1f, 1f, command.Color.a) : command.Color;
+                DrawRun(chain, run, command.Rect.x + piece.X, top - ascent, Vector2.one, colour);
+            }
+        }
+        EndPass();
+    }
+
+    // The scissor box in force while a pass draws.
+    bool m_scissor;
+    Rect m_clip;
+
+    /// <summary>Starts a pass over the world: no depth, no culling, colour blended by alpha with the target kept opaque (as the world pass does).</summary>
+    void BeginPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, 1, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        m_scissor = false;
+        m_clip = default;
+    }
+
+    void EndPass()
+    {
+        CloseQuads();
+        if (m_scissor) RL.EndScissorMode();
+        m_scissor = false;
+        RL.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Clips what follows to the rect (engine pixels), or not at all; the open quads end when the box changes.</summary>
+    void Clip(bool aClipped, Rect aClip, int width, int height)
+    {
+        if (aClipped == m_scissor && (!aClipped || aClip == m_clip)) return;
+        CloseQuads();
+        if (m_scissor) RL.EndScissorMode();
+        m_scissor = aClipped;
+        m_clip = aClip;
+        if (!m_scissor) return;
+        var s = Coordinates.ScissorBox(aClip, width, height);
+        RL.BeginScissorMode(s.x, s.y, s.width, s.height);
+    }
+
+    /// <summary>A GUI rect (y down from the top) in engine pixels (y up from the bottom).</summary>
+    static Rect ToEngine(Rect r, int height) => new(r.x, height - r.yMax, r.width, r.height);
 
     /// <summary>Unloads the glyph atlases not used since <paramref name="frame"/>.</summary>
     public void DropUnusedSince(int frame) => m_atlases.DropUnusedSince(frame);

@@ -253,6 +253,7 @@ public sealed class RaylibPlatform : IPlatform
         else GlFinish.Flush();
         long between = System.Diagnostics.Stopwatch.GetTimestamp();
         m_canvas!.Draw(runtime, width, height, m_frame);
+        m_canvas.DrawGui(runtime.Gui, width, height, m_frame);
         // Cameras that draw into textures last: the switch of target waits for the renderer, and here the frame
         // is handed over anyway. What they draw shows from the next frame on (a shadow map a frame old).
         m_world.DrawRequests(runtime, m_frame);

@@ -134,8 +134,12 @@ sealed unsafe partial class WorldRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, 1, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         RL.BeginBlendMode(BlendMode.CustomSeparate);
 
-        SetSceneUniforms(runtime, camera);
-        DrawRenderers(runtime, camera);
+        // A camera that sees no layer (a debug overlay's) draws only its lines.
+        if (camera.cullingMask != 0)
+        {
+            SetSceneUniforms(runtime, camera);
+            DrawRenderers(runtime, camera);
+        }
         DrawImmediateLines(camera);
 
         RL.EndBlendMode();

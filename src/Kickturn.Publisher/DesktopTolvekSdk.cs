@@ -167,8 +167,8 @@ public sealed partial class DesktopTolvekSdk : ITolvekNative, IDisposable
             return false;
         }
         if (m_settings.UrlOpener != null) m_settings.UrlOpener(uri.AbsoluteUri);
-        else Log(SdkLogLevel.Info, "TolvekSdk: open " + uri.GetLeftPart(UriPartial.Path));
-        EmitLater(SdkEvents.UrlOpened, uri.GetLeftPart(UriPartial.Path));
+        else Log(SdkLogLevel.Info, "TolvekSdk: open " + ForLog(uri));
+        EmitLater(SdkEvents.UrlOpened, ForLog(uri));
         return true;
     }
 
@@ -298,7 +298,8 @@ public sealed partial class DesktopTolvekSdk : ITolvekNative, IDisposable
     }
 
     /// <summary>
-    /// A deep link is logged without its query (which may carry tokens) and passed on as the deep-link event
+    /// A deep link is logged by its scheme and host only, with its path's length (a path, its parameters and an
+    /// address's user part may carry credentials or tokens), and passed on as the deep-link event
     /// for whoever listens; nothing in the link is run. A link that is not a well-formed absolute address is
     /// dropped with an error.
     /// </summary>
@@ -310,7 +311,7 @@ public sealed partial class DesktopTolvekSdk : ITolvekNative, IDisposable
             Log(SdkLogLevel.Error, "TolvekSdk: dropped a deep link that is not a well-formed address.");
             return;
         }
-        Log(SdkLogLevel.Info, "TolvekSdk: deep link " + Printable(uri.GetLeftPart(UriPartial.Path)));
+        Log(SdkLogLevel.Info, "TolvekSdk: deep link " + Printable(ForLog(uri)));
         EmitLater(SdkEvents.DeepLinkFromUrl, uri.AbsoluteUri);
     }
 
@@ -331,6 +332,11 @@ public sealed partial class DesktopTolvekSdk : ITolvekNative, IDisposable
     const int MaxUrlLength = 2048;
 
     void Log(SdkLogLevel level, string message) => m_settings.Log?.Invoke(level, message);
+
+    /// <summary>An address as a log may hold it: scheme and host only (never its user part, path, parameters or
+    /// query, which may carry credentials and tokens), with the length of what follows the host.</summary>
+    internal static string ForLog(Uri uri) =>
+        uri.Scheme + "://" + uri.Host + " (path of " + uri.PathAndQuery.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters)";
 
     /// <summary>Control characters and line breaks of outside text become '?', so a log line stays one line.</summary>
     static string Printable(string text)

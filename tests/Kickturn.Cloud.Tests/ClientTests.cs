@@ -64,12 +64,12 @@ public class ClientTests
         cloud.Settings.Faults.RefuseReasonCode = CloudReasonCodes.StoreUnavailable;
         cloud.Settings.Faults.RefuseOperation = "script:AddCurrency";
 
-        var refused = cloud.Run("AddCurrency", new JsonObject { ["Cash"] = 100 });
+        var refused = cloud.Run("AddCurrency", CloudFixture.AchievementGrant());
 
         Assert.False(refused.Ok);
         Assert.Equal((503, CloudReasonCodes.StoreUnavailable), (refused.Status, refused.Reason));
-        Assert.Equal(0, cloud.Balance("cash"));
-        Assert.True(cloud.Run("AddCurrency", new JsonObject { ["Cash"] = 100 }).Ok);
+        Assert.Equal(0, cloud.Balance("coins"));
+        Assert.True(cloud.Run("AddCurrency", CloudFixture.AchievementGrant()).Ok);
     }
 
     [Fact]
@@ -98,11 +98,11 @@ public class ClientTests
         cloud.Login();
         cloud.Settings.Faults.DropReplyCount = 1;
 
-        var reply = cloud.Run("AddCurrency", new JsonObject { ["Cash"] = 100 });
+        var reply = cloud.Run("AddCurrency", CloudFixture.AchievementGrant());
 
         Assert.True(reply.Ok);
         Assert.True(reply.Frames * 16 >= cloud.Settings.ReplyTimeoutMs);
-        Assert.Equal(100, cloud.Balance("cash"));
+        Assert.Equal(500, cloud.Balance("coins"));
         Assert.Contains(cloud.Log, l => l.Level == CloudLogLevel.Warning && l.Message.Contains("sending it again"));
     }
 
@@ -113,13 +113,13 @@ public class ClientTests
         cloud.Login();
         cloud.Settings.Faults.DropReplyCount = -1;
 
-        var reply = cloud.Run("AddCurrency", new JsonObject { ["Cash"] = 100 });
+        var reply = cloud.Run("AddCurrency", CloudFixture.AchievementGrant());
 
         Assert.False(reply.Ok);
         Assert.Equal((CloudStatus.ClientError, CloudReasonCodes.ClientTimeout), (reply.Status, reply.Reason));
         Assert.Equal(0, cloud.Client.PendingCount);
         cloud.Settings.Faults.DropReplyCount = 0;
-        Assert.Equal(100, cloud.Balance("cash"));
+        Assert.Equal(500, cloud.Balance("coins"));
     }
 
     [Fact]

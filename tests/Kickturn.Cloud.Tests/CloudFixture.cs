@@ -97,21 +97,42 @@ internal sealed class CloudFixture : IDisposable
 
     public long Statistic(string name) => CloudJson.GetLong((JsonObject)UserState()["userState"]!["statistics"]!, name);
 
-    public void Grant(long cash = 0, long coins = 0) =>
-        Assert.True(CloudJson.GetBool(Script("AddCurrency", new JsonObject { ["Cash"] = cash, ["Coins"] = coins }), "success"));
+    /// <summary>Credits balances straight in the store, as the service's own scripts would.</summary>
+    public void Grant(long cash = 0, long coins = 0) => InStore(ctx =>
+    {
+        Assert.True(Accounts.TryChangeBalance(ctx, ctx.ProfileId, Currency.Cash, cash));
+        Assert.True(Accounts.TryChangeBalance(ctx, ctx.ProfileId, Currency.Coins, coins));
+    });
 
     /// <summary>Sets a statistic straight in the store, as the service itself would.</summary>
-    public void SetStatistic(string name, long value)
+    public void SetStatistic(string name, long value) => InStore(ctx => Accounts.SetStatistic(ctx, ctx.ProfileId, name, value));
+
+    public void AddExperience(long points) => InStore(ctx => Assert.True(Accounts.TryAddExperience(ctx, ctx.ProfileId, points)));
+
+    /// <summary>Changes the store as the service's own work would, for the fixture's player.</summary>
+    public void InStore(Action<RequestContext> change)
     {
-        string profile = Client.StoredProfileId;
-        var server = new LocalBackendServer(Settings);
+        using var server = new LocalBackendServer(Settings);
         server.Store.InTransaction(tx =>
         {
-            Accounts.SetStatistic(new RequestContext(tx, ServiceClock.UtcNowMilliseconds, Settings.Backend, null), profile, name, value);
+            change(new RequestContext(tx, ServiceClock.UtcNowMilliseconds, Settings.Backend, null) { ProfileId = Client.StoredProfileId });
             return 0;
         });
-        server.Dispose();
     }
+
+    /// <summary>An "AddCurrency" of what the content gives for an achievement, naming it as its source.</summary>
+    public static JsonObject AchievementGrant(string name = "Achievement_careerpoints_1") =>
+        Sourced(ContentRewards.Embedded.Achievements[name], CloudGrantSources.Achievement, name);
+
+    /// <summary>The reward with a grant naming its source, key and (for repeating sources) id.</summary>
+    public static JsonObject Sourced(JsonObject reward, string source, string key, string id = "")
+    {
+        var sent = (JsonObject)reward.DeepClone();
+        sent[CloudGrantKeys.Grant] = new JsonObject { [CloudGrantKeys.Source] = source, [CloudGrantKeys.Key] = key, [CloudGrantKeys.Id] = id };
+        return sent;
+    }
+
+    public static bool Succeeded(JsonObject response) => CloudJson.GetBool(response, "success");
 
     public void Dispose()
     {

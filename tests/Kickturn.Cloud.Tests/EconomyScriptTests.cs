@@ -4,21 +4,28 @@ namespace Kickturn.Cloud.Tests;
 
 public class EconomyScriptTests
 {
-    public static TheoryData<string, long, long, bool, long, long> Grants => new()
+    public static TheoryData<string, long, long, bool, long, long> Payments => new()
     {
         // reward JSON, starting cash, starting coins, accepted, cash after, coins after
-        { "{\"Cash\":100}", 0, 0, true, 100, 0 },
         { "{\"Cash\":-60,\"Coins\":-5}", 100, 10, true, 40, 5 },
         { "{\"Cash\":-101}", 100, 0, false, 100, 0 },
-        { "{\"Coins\":50,\"Cash\":-101}", 100, 0, false, 100, 0 },
-        { "{\"Cash\":10000001}", 0, 0, false, 0, 0 },
+        { "{\"Cash\":-10000001}", 20000000, 0, false, 20000000, 0 },
+        { "{\"Cash\":-9223372036854775808}", 100, 0, false, 100, 0 },
+        // Without a source nothing is granted, whatever else the reward pays.
+        { "{\"Cash\":100}", 0, 0, false, 0, 0 },
+        { "{\"Coins\":50,\"Cash\":-10}", 100, 0, false, 100, 0 },
+        { "{\"StatSpeed\":50}", 0, 0, false, 0, 0 },
+        { "{\"BrovBoostTime\":9000000000000000000}", 0, 0, false, 0, 0 },
+        { "{\"DoubleCoinsDurationMS\":9223372036854775807}", 0, 0, false, 0, 0 },
+        { "{\"Character\":\"character_ally\"}", 0, 0, false, 0, 0 },
+        // A payment is of balances only.
         { "{\"ExperiencePoints\":-1}", 0, 0, false, 0, 0 },
         { "{\"BrovBoostTime\":-1}", 0, 0, false, 0, 0 },
     };
 
     [Theory]
-    [MemberData(nameof(Grants))]
-    public void AddCurrency_never_leaves_a_balance_below_zero_and_applies_a_reward_whole_or_not_at_all(
+    [MemberData(nameof(Payments))]
+    public void AddCurrency_without_a_source_only_pays_never_below_zero_and_whole_or_not_at_all(
         string reward, long cash, long coins, bool accepted, long cashAfter, long coinsAfter)
     {
         using var cloud = new CloudFixture();
@@ -37,15 +44,15 @@ public class EconomyScriptTests
     {
         using var cloud = new CloudFixture();
         cloud.Login();
+        cloud.AddExperience(9000);
 
-        var consumed = (JsonObject)cloud.Script("AddCurrency", new JsonObject { ["ExperiencePoints"] = 10000, ["Fans"] = 3, ["BrovBoostVesk"] = 2 })["consumeRet"]!;
+        var consumed = (JsonObject)cloud.Script("AddCurrency", CloudFixture.AchievementGrant())["consumeRet"]!;
 
-        Assert.Equal(3, CloudJson.GetLong((JsonObject)consumed["currencyMap"]!["fans"]!, "balance"));
+        Assert.Equal(200, CloudJson.GetLong((JsonObject)consumed["currencyMap"]!["fans"]!, "balance"));
         var xp = (JsonObject)consumed["incrementExperiencePointsRet"]!["data"]!;
         Assert.Equal(10000, CloudJson.GetLong(xp, "experiencePoints"));
         Assert.Equal(3, CloudJson.GetLong(xp, "experienceLevel"));
         Assert.False(xp.ContainsKey("server_time"));
-        Assert.Equal(2, cloud.Statistic("boost_brov_vesk"));
     }
 
     [Fact]
@@ -90,7 +97,7 @@ public class EconomyScriptTests
     {
         using var cloud = new CloudFixture();
         cloud.Login();
-        cloud.Script("AddCurrency", new JsonObject { ["BrovBoostTime"] = 1 });
+        cloud.SetStatistic("boost_brov_time", 1);
 
         Assert.False(CloudJson.GetBool(cloud.Script("StartRound", new JsonObject { ["BrovBoostTime"] = -1, ["BrovBoostStat"] = -1 }), "success"));
         Assert.Equal(1, cloud.Statistic("boost_brov_time"));
@@ -192,20 +199,63 @@ public class EconomyScriptTests
         if (accepted) Assert.Equal(name, CloudJson.GetString((JsonObject)response["userState"]!, "playerName"));
     }
 
+    const string DeveloperSettings = "{\"Mode\":0,\"OfflineMode\":false}";
+
     [Theory]
     [InlineData("SetTesterName", "{\"playerName\":\"Tester\"}")]
     [InlineData("ForceLeaderboardEnd", "{\"milliseconds\":10000}")]
     [InlineData("TryUpdateDivisionHistory", "{\"id\":\"^D^x^27\",\"finalRank\":1}")]
     [InlineData("LeaveTournament", "")]
     [InlineData("DEBUG_CreateDivisionPlayers", "{}")]
-    public void Debug_scripts_change_nothing_unless_the_service_allows_them(string script, string parameters)
+    [InlineData("DEBUG_GrantCurrency", "{\"Coins\":1000}")]
+    [InlineData("DEBUG_ResetDailyRewardDate", "{}")]
+    public void Developer_scripts_run_only_for_an_account_the_operator_marked(string script, string parameters)
     {
         using var cloud = new CloudFixture();
         cloud.Login();
-        Assert.False(CloudJson.GetBool(cloud.Script(script, parameters.Length == 0 ? null : JsonNode.Parse(parameters)), "success"));
+        // A client's own claim to be a developer changes nothing.
+        var claimed = JsonNode.Parse(parameters.Length == 0 ? "{}" : parameters)!.AsObject();
+        claimed["dev"] = true;
+        Assert.False(CloudJson.GetBool(cloud.Script(script, claimed), "success"));
 
-        cloud.Restart(s => s.Backend.AllowDebugScripts = true);
+        cloud.Restart(s => s.Backend.DeveloperSettingsJson = DeveloperSettings);
         cloud.Login();
         Assert.True(CloudJson.GetBool(cloud.Script(script, parameters.Length == 0 ? null : JsonNode.Parse(parameters)), "success"));
+    }
+
+    [Fact]
+    public void Only_a_developers_user_state_carries_the_developer_settings()
+    {
+        using var cloud = new CloudFixture();
+        cloud.Login();
+        Assert.False(cloud.Script("GetUserState", new JsonObject { ["userState"] = true }).ContainsKey("WendroSettings"));
+
+        cloud.Restart(s => s.Backend.DeveloperSettingsJson = DeveloperSettings);
+        cloud.Login();
+        var state = cloud.Script("GetUserState", new JsonObject { ["autoDivision"] = true });
+        Assert.Equal(0, CloudJson.GetLong((JsonObject)state["WendroSettings"]!, "Mode", -1));
+    }
+
+    public static TheoryData<string, long, long> DebugGrants => new()
+    {
+        // parameters, coins before, coins after
+        { "{\"Coins\":1000}", 250, 1250 },
+        { "{\"clear\":[\"Coins\"]}", 250, 0 },
+        { "{\"clear\":[\"Coins\"],\"Coins\":1}", 250, 1 },
+        { "{\"Coins\":999999999}", 250, 250 },
+        { "{\"Coins\":-5}", 250, 250 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DebugGrants))]
+    public void A_debug_grant_gives_within_the_limit_and_a_clear_sets_the_balance_the_service_holds_to_zero(string parameters, long before, long after)
+    {
+        using var cloud = new CloudFixture(configure: s => s.Backend.DeveloperSettingsJson = DeveloperSettings);
+        cloud.Login();
+        cloud.Grant(coins: before - cloud.Balance("coins"));
+
+        cloud.Script("DEBUG_GrantCurrency", JsonNode.Parse(parameters));
+
+        Assert.Equal(after, cloud.Balance("coins"));
     }
 }

@@ -14,6 +14,9 @@ public class StoreTests
         public bool IsAvailable => inner.IsAvailable;
         public string UnavailableReason => inner.UnavailableReason;
         public int SchemaVersion => inner.SchemaVersion;
+        public bool MayRecover => inner.MayRecover;
+        public bool StartedAfterDamage => inner.StartedAfterDamage;
+        public void MarkUnavailable(string why, bool mayRecover = false) => inner.MarkUnavailable(why, mayRecover);
         public void Dispose() => inner.Dispose();
 
         public T InTransaction<T>(Func<ICloudTransaction, T> work) => inner.InTransaction(tx => work(new Failing(tx, this)));
@@ -47,7 +50,7 @@ public class StoreTests
     }
 
     [Theory]
-    [InlineData("AddCurrency", "{\"Cash\":50,\"Coins\":7,\"BrovBoostTime\":1}")]
+    [InlineData("AddCurrency", "{\"Coins\":1500,\"Fans\":600,\"ExperiencePoints\":3000,\"grant\":{\"source\":\"achievement\",\"key\":\"Achievement_tricks_1\"}}")]
     [InlineData("StartBrov", "{\"GUID\":\"3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a61\",\"Class\":\"normal\"}")]
     [InlineData("PurchaseStat", "{\"statType\":\"speed\"}")]
     public void A_request_that_fails_part_way_leaves_the_store_as_it_was(string script, string parameters)
@@ -86,11 +89,13 @@ public class StoreTests
         cloud.Login();
         cloud.Grant(cash: 100, coins: 3);
 
-        // Coins come first and would be granted before the cash payment is found short.
-        Assert.False(CloudJson.GetBool(cloud.Script("AddCurrency", new JsonObject { ["Coins"] = 50, ["Cash"] = -500 }), "success"));
+        // The bundle's coins come first and would be granted before its cash price is found short.
+        var bundle = CloudFixture.Sourced(new JsonObject { ["Coins"] = 5000, ["Cash"] = -25 }, CloudGrantSources.Shop, "coins_pack_small", "purchase-1");
+        cloud.Grant(cash: -90);
+        Assert.False(CloudJson.GetBool(cloud.Script("AddCurrency", bundle), "success"));
 
         Assert.Equal(3, cloud.Balance("coins"));
-        Assert.Equal(100, cloud.Balance("cash"));
+        Assert.Equal(10, cloud.Balance("cash"));
     }
 
     [Fact]
@@ -121,8 +126,9 @@ public class StoreTests
         using (var old = SqliteCloudStore.Open(file, null))
             old.InTransaction(tx =>
             {
-                foreach (string table in new[] { "seasons", "leaderboard_entries", "brov_runs", "ghost_replays", "tournament_rewards", "division_history", "sq_registrations", "processed_requests" })
+                foreach (string table in new[] { "seasons", "leaderboard_entries", "brov_runs", "ghost_replays", "tournament_rewards", "division_history", "sq_registrations", "processed_requests", "reward_grants" })
                     tx.Execute("DROP TABLE " + table);
+                tx.Execute("ALTER TABLE accounts DROP COLUMN wrapper");
                 tx.Execute("DELETE FROM schema_migrations WHERE version > 1");
                 return 0;
             });
@@ -152,7 +158,8 @@ public class StoreTests
 
         Assert.False(login.Ok);
         Assert.Equal(CloudReasonCodes.StoreUnavailable, login.Reason);
-        Assert.NotNull(CloudJson.ParseObject(CloudJson.GetString(login.Json, "upgradeAppId")));
+        // Not a refusal of the player: the game reports the service unreachable, so no upgrade texts come with it.
+        Assert.False(login.Json.ContainsKey("upgradeAppId"));
         Assert.Contains(cloud.Log, l => l.Level == CloudLogLevel.Error && l.Message.Contains("newer build"));
         cloud.Client.Dispose();
         Assert.Equal(before, Snapshot(file));

@@ -15,6 +15,10 @@ public sealed class FoundInputTests
             + "394E614E5C22FF2C20312E3522696E6E6572732231327D3A22696E6E65727322EDB0804E614E226E756D6265727322C34E614E3165393939"
         },
         {
+            "identity files", "an escaped lone surrogate in a name made the stored identity's reader throw InvalidOperationException",
+            "7B227772617070657273223A7B2251564243223A7B22616E6F6E796D5C75646330306F75734964223A2261227D7D7D"
+        },
+        {
             "binary codec", "a nested table that starts at the last byte read past the end (IndexOutOfRangeException)",
             "010005000D000C000200050006000B006100030002000B000300060061000900070007000D000B00060008000B00090008000B00"
         },

@@ -32,6 +32,8 @@ static class Readers
         XmlRecords(),
         ElfSymbols(),
         DailyObjectiveSlots(),
+        IdentityFiles(),
+        DeveloperSettingsFile(),
     ];
 
     static IReadOnlyList<FuzzTarget>? s_all;
@@ -72,6 +74,74 @@ static class Readers
             CaseShare = 0.5,
             Scope = () => new PreferencesFolder(folder),
         };
+    }
+
+    // ---------------------------------------------------------------- identity and developer settings files
+
+    /// <summary>
+    /// The cloud client's and the game services' stored identities, as each client reads its file at start. The
+    /// file is kept as it was or set aside byte for byte, never lost; one past the size cap is set aside unread.
+    /// </summary>
+    static FuzzTarget IdentityFiles()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kickturn-fuzz-identity-" + Environment.ProcessId);
+        string[] names = ["cloud_identity.json", "game_services_identity.json"];
+        var seed = FuzzText.Utf8("""{"wrappers":{"QVBC":{"anonymousId":"0f6c1e5a-2d4e-8b9f-471c-2d3e4f5a6100","profileId":"7a1b"},"GameServices":{"anonymousId":"x"}}}""");
+        var oversized = FuzzText.Utf8("""{"wrappers":{"QVBC":{"anonymousId":"a","pad":" """ + new string('x', 64 * 1024) + "\"}}}");
+        int cases = 0;
+        return new FuzzTarget("identity files", [seed, oversized], FuzzText.Tokens("{", "}", ":", ",", "\"wrappers\"", "\"QVBC\"", "\"anonymousId\"", "\"profileId\"", "null", "[]"), bytes =>
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var old in Directory.GetFiles(folder)) File.Delete(old);
+            string name = names[cases++ % names.Length];
+            string file = Path.Combine(folder, name);
+            File.WriteAllBytes(file, bytes);
+            using (var client = new Kickturn.Cloud.LocalCloudClient(new Kickturn.Cloud.LocalCloudSettings { DataFolder = folder, IdentityFileName = name }))
+            {
+                client.SetWrapperName("QVBC");
+                _ = (client.StoredAnonymousId, client.StoredProfileId);
+            }
+            bool kept = (File.Exists(file) && File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes))
+                        || Directory.GetFiles(folder, name + ".damaged-*").Any(f => File.ReadAllBytes(f).AsSpan().SequenceEqual(bytes));
+            if (!kept) throw new InvalidDataException("the identity file was neither kept nor set aside whole");
+        })
+        {
+            CaseShare = 0.25,
+            Scope = () => new DeletedFolder(folder),
+        };
+    }
+
+    /// <summary>The developer-settings file given with --dev-settings; one past the size cap is refused unread.</summary>
+    static FuzzTarget DeveloperSettingsFile()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kickturn-fuzz-devsettings-" + Environment.ProcessId);
+        string file = Path.Combine(folder, "dev.json");
+        var seed = FuzzText.Utf8("""{"Mode": 0, "OfflineMode": true, "ForcedGameMode": 0, "ForcedBrovGUID": ""}""");
+        var oversized = FuzzText.Utf8("""{"OfflineMode": true, "ForcedPlayerName": " """ + new string('x', WendroSettings.MAX_FILE_BYTES) + "\"}");
+        return new FuzzTarget("developer settings file", [seed, oversized], FuzzText.Tokens("{", "}", ":", ",", "\"Mode\"", "\"OfflineMode\"", "true", "4", "null"), bytes =>
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(file, bytes);
+            try
+            {
+                bool loaded = WendroSettings.LoadFromFile(file);
+                if (loaded && bytes.Length > WendroSettings.MAX_FILE_BYTES) throw new InvalidDataException("a file past the size cap was read");
+            }
+            finally { WendroSettings.LoadedSettings = null; }
+        })
+        {
+            CaseShare = 0.25,
+            Scope = () => new DeletedFolder(folder),
+        };
+    }
+
+    sealed class DeletedFolder(string folder) : IDisposable
+    {
+        public void Dispose()
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     sealed class PreferencesFolder : IDisposable

@@ -54,19 +54,8 @@ public sealed class StartupWindowTests
     {
         using var folder = new TempFolder();
         string hub = folder.File("hub.png");
-        // The date in one go (each full field hands on to the next, the year to the confirm button), confirm; "no" to
-        // the tutorial; a name, Return, down to save; the first character; then the qualification popup due on the
-        // hub and the page it opens closed by the back key.
-        const string Keys = """
-            until_logged "Scene loaded: UIDashboard" 1; sleep 4
-            xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
-            sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
-            sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
-            until_logged "SetUserName" 1; sleep 3; xdotool key Return; sleep 3; xdotool key Escape; sleep 1; xdotool key Escape; sleep 2
-            """;
-
         // The service's replies are logged at debug: the name's reply shows the name reached the service.
-        var output = RunWithInput(folder, Keys, "--screenshot", hub, "--log-level", "debug");
+        var output = RunWithInput(folder, NewPlayerToHub, "--screenshot", hub, "--log-level", "debug");
 
         Assert.Contains("Scene loaded: UIDashboard", output);
         Assert.Contains("SetUserName", output);
@@ -153,7 +142,20 @@ public sealed class StartupWindowTests
     /// (<c>until_logged TEXT COUNT</c>) or for the game to end by itself (<c>until_gone SECONDS</c>); once the script is
     /// done the game quits as a closed window does, and shots without a frame show that last frame.
     /// </summary>
-    static string RunWithInput(TempFolder aFolder, string aInput, params string[] aArgs)
+    /// <summary>
+    /// A new player to the hub by keys: the date in one go (each full field hands on to the next, the year to the confirm
+    /// button), confirm; "no" to the tutorial; a name, Return, down to save; the first character; then the qualification
+    /// popup due on the hub and the page it opens closed by the back key.
+    /// </summary>
+    internal const string NewPlayerToHub = """
+            until_logged "Scene loaded: UIDashboard" 1; sleep 4
+            xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
+            sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
+            sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
+            until_logged "SetUserName" 1; sleep 3; xdotool key Return; sleep 3; xdotool key Escape; sleep 1; xdotool key Escape; sleep 2
+            """;
+
+    internal static string RunWithInput(TempFolder aFolder, string aInput, params string[] aArgs)
     {
         WindowProcess.Require("xdotool", "xdotool");
         var game = new[] { "dotnet", WindowProcess.GamePath, "--seconds", SAFETY_SECONDS.ToString(), "--data-dir", aFolder.File("data") }.Concat(aArgs);

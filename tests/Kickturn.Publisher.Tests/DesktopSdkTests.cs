@@ -229,18 +229,24 @@ public sealed class DesktopSdkTests
         Assert.Equal(key == "hello", f.Sdk.Tolvek_Localizations_HasLocalizedText(key));
     }
 
-    [Fact]
-    public void A_deep_link_is_logged_without_its_query_and_passed_on_never_run()
+    // A link, the secret it carries, what the log keeps of it.
+    [Theory]
+    [InlineData("kickturn://open/level?token=abc123", "abc123", "kickturn://open (path of 19 characters)")]
+    [InlineData("https://user:hunter2@example.com/play", "hunter2", "https://example.com (path of 5 characters)")]
+    [InlineData("https://example.com/app;jsessionid=s3cr3t/level", "s3cr3t", "https://example.com (path of 28 characters)")]
+    [InlineData("https://example.com/reset/7f3e9a1c44b2/confirm", "7f3e9a1c44b2", "https://example.com (path of 27 characters)")]
+    public void A_deep_link_is_logged_by_scheme_and_host_only_and_passed_on_never_run(string url, string secret, string logged)
     {
         using var f = new SdkFixture();
         f.Listen("sys_console_command_deep-link-from-url");
-        f.Sdk.Tolvek_Console_HandleDeepLinkFromURL("kickturn://open/level?token=abc123");
+        f.Sdk.Tolvek_Console_HandleDeepLinkFromURL(url);
         f.Sdk.Tolvek_Console_HandleDeepLinkFromURL("not a link at all");
+        f.Sdk.Tolvek_Platform_OpenURL(url);
         f.Idle();
 
-        var link = Assert.Single(f.Events);
-        Assert.Equal("kickturn://open/level?token=abc123", link.data);
-        Assert.DoesNotContain(f.Log, l => l.message.Contains("abc123"));
+        Assert.Equal(url, f.Events.First().data);
+        Assert.DoesNotContain(f.Log, l => l.message.Contains(secret));
+        Assert.Contains(f.Log, l => l.message == "TolvekSdk: deep link " + logged);
         Assert.Contains(f.Log, l => l.level == SdkLogLevel.Error && l.message.Contains("deep link"));
     }
 

@@ -65,10 +65,11 @@ internal static class Accounts
         r.Long(5), r.Long(6), (int)r.Long(7),
         r.Long(8), r.GetString(9), r.GetString(10));
 
-    /// <summary>A new account with empty balances, starting statistics and the seeded progress entity.</summary>
-    public static AccountRow Create(RequestContext ctx, string anonymousId)
+    /// <summary>A new account with empty balances, starting statistics and the seeded progress entity, under a
+    /// new profile id or the one given (an account made again after a damaged store).</summary>
+    public static AccountRow Create(RequestContext ctx, string anonymousId, string? profileId = null)
     {
-        string profileId = Guid.NewGuid().ToString();
+        profileId ??= Guid.NewGuid().ToString();
         ctx.Tx.Execute("INSERT INTO accounts (" + AccountColumns + ", name_key) VALUES (@p, @a, '', '', 0, @t, @t, 0, 0, '{}', '', '')",
             ("@p", profileId), ("@a", anonymousId), ("@t", ctx.Now));
         foreach (string currency in CurrencyNames)
@@ -87,6 +88,33 @@ internal static class Accounts
         return Find(ctx, profileId)!;
     }
 
+    /// <summary>
+    /// The account a client whose stored identity was lost used. Among the accounts that client logged in to (by
+    /// its wrapper name): the one, or among several the one whose progress is the game's own copy, else the one
+    /// used last. A store from before wrapper names were kept is searched only with the game's copy: the account
+    /// whose progress it is, else the one account with progress. Null when there is none to find, so another
+    /// client's account is never taken.
+    /// </summary>
+    public static AccountRow? FindLost(RequestContext ctx, string wrapper, JsonObject? progressHint)
+    {
+        var candidates = ctx.Tx.Query("SELECT " + AccountColumns + ", wrapper FROM accounts WHERE wrapper = @w OR wrapper = '' ORDER BY last_login DESC, profile_id",
+            r => (Account: ReadAccount(r), Wrapper: r.GetString(11)), ("@w", wrapper));
+        var own = wrapper.Length > 0 ? candidates.Where(c => c.Wrapper == wrapper).Select(c => c.Account).ToList() : [];
+        if (own.Count == 1) return own[0];
+        if (own.Count > 1) return Matching(ctx, own, progressHint) ?? own[0];
+        if (progressHint == null) return null;
+        var legacy = candidates.Where(c => c.Wrapper.Length == 0).Select(c => c.Account).ToList();
+        if (Matching(ctx, legacy, progressHint) is { } matched) return matched;
+        var withProgress = legacy.Where(a => ProgressRecord(ctx, a) is { Count: > 0 }).ToList();
+        return withProgress.Count == 1 ? withProgress[0] : null;
+    }
+
+    static AccountRow? Matching(RequestContext ctx, List<AccountRow> accounts, JsonObject? progressHint) =>
+        progressHint == null ? null : accounts.FirstOrDefault(a => JsonNode.DeepEquals(ProgressRecord(ctx, a), progressHint));
+
+    static JsonObject? ProgressRecord(RequestContext ctx, AccountRow account) =>
+        CloudJson.ParseObject(Entities.ProgressEntity(ctx, account.ProfileId).Data)?["playerProfileData"] as JsonObject;
+
     // ---- balances -----------------------------------------------------------------------------------
 
     public static Dictionary<string, CurrencyRow> Currencies(RequestContext ctx, string profileId)
@@ -101,15 +129,24 @@ internal static class Accounts
     }
 
     /// <summary>Adds a signed amount (a grant when positive, a payment when negative). False, changing
-    /// nothing, when the balance would fall below zero.</summary>
+    /// nothing, when the balance would fall below zero or a total would overflow.</summary>
     public static bool TryChangeBalance(RequestContext ctx, string profileId, string currency, long amount)
     {
         if (amount == 0) return true;
+        if (amount == long.MinValue) return false;
         var row = Currencies(ctx, profileId)[currency];
-        long balance = row.Balance + amount;
+        long balance, awarded, consumed;
+        try
+        {
+            balance = checked(row.Balance + amount);
+            awarded = amount > 0 ? checked(row.Awarded + amount) : row.Awarded;
+            consumed = amount < 0 ? checked(row.Consumed - amount) : row.Consumed;
+        }
+        catch (OverflowException)
+        {
+            return false;
+        }
         if (balance < 0) return false;
-        long awarded = amount > 0 ? row.Awarded + amount : row.Awarded;
-        long consumed = amount < 0 ? row.Consumed - amount : row.Consumed;
         ctx.Tx.Execute("""
             INSERT INTO currencies (profile_id, currency, consumed, purchased, awarded, balance) VALUES (@p, @c, @consumed, @purchased, @awarded, @balance)
             ON CONFLICT (profile_id, currency) DO UPDATE SET consumed = excluded.consumed, awarded = excluded.awarded, balance = excluded.balance
@@ -151,8 +188,8 @@ internal static class Accounts
     {
         if (amount == 0) return true;
         var account = Find(ctx, profileId)!;
-        long points = account.ExperiencePoints + amount;
-        if (points < 0) return false;
+        long points = Saturating.Add(account.ExperiencePoints, amount);
+        if (points < 0 || points == long.MaxValue) return false;
         ctx.Tx.Execute("UPDATE accounts SET experience_points = @x WHERE profile_id = @p", ("@x", points), ("@p", profileId));
         return true;
     }
@@ -214,4 +251,15 @@ internal static class Accounts
 
     public static void SetAttributes(RequestContext ctx, string profileId, JsonObject attributes) =>
         ctx.Tx.Execute("UPDATE accounts SET attributes = @a WHERE profile_id = @p", ("@a", attributes.ToJsonString()), ("@p", profileId));
+}
+
+/// <summary>Sums of times and amounts that stop at the 64-bit range instead of wrapping round.</summary>
+internal static class Saturating
+{
+    public static long Add(long a, long b)
+    {
+        long sum = unchecked(a + b);
+        if (((a ^ sum) & (b ^ sum)) < 0) return a < 0 ? long.MinValue : long.MaxValue;
+        return sum;
+    }
 }

@@ -43,16 +43,38 @@ internal static class Auth
         "このアカウントは無効になっています。",
     ];
 
-    public static ServiceReply Authenticate(RequestContext ctx, JsonObject data)
+    /// <summary>What a login found again, in its reply's <c>recovered</c>: an identity lost with a damaged
+    /// identity file, or an account lost with a damaged store.</summary>
+    public const string RecoveredIdentity = "identity";
+    public const string RecoveredStore = "store";
+
+    public static ServiceReply Authenticate(RequestContext ctx, JsonObject data, bool storeStartedAfterDamage = false)
     {
         string anonymousId = CloudJson.GetString(data, "anonymousId");
         string profileId = CloudJson.GetString(data, "profileId");
         bool forceCreate = CloudJson.GetBool(data, "forceCreate");
-        if (!IsValidId(anonymousId) || (profileId.Length > 0 && !IsValidId(profileId)))
+        string wrapper = CloudJson.GetString(data, "wrapper");
+        if (!IsValidId(anonymousId) || (profileId.Length > 0 && !IsValidId(profileId)) || (wrapper.Length > 0 && !IsValidWrapper(wrapper)))
             return LoginRefused(CloudStatus.BadRequest, CloudReasonCodes.InvalidRequest, "Invalid identity");
 
         var account = Accounts.FindByAnonymousId(ctx, anonymousId);
         bool newUser = false;
+        string recovered = "";
+        if (account == null && ctx.Settings.AllowIdentityRecovery)
+        {
+            if (CloudJson.GetBool(data, "recover") && profileId.Length == 0)
+            {
+                account = Accounts.FindLost(ctx, wrapper, CloudJson.ParseObject(CloudJson.GetString(data, "progressHint")));
+                if (account != null) recovered = RecoveredIdentity;
+            }
+            else if (storeStartedAfterDamage && profileId.Length > 0 && Accounts.Find(ctx, profileId) == null)
+            {
+                account = Accounts.Create(ctx, anonymousId, profileId);
+                newUser = true;
+                recovered = RecoveredStore;
+            }
+            if (recovered.Length > 0) ctx.Log?.Invoke(CloudLogLevel.Warning, "Cloud service: an account was found again after a damaged " + (recovered == RecoveredStore ? "store" : "identity file") + ".");
+        }
         if (account == null)
         {
             // An identity the client kept from before is not one to replace silently with a new account.
@@ -65,6 +87,7 @@ internal static class Auth
         if (account.DisabledReason.Length > 0) return Disabled();
 
         ctx.Tx.Execute("UPDATE accounts SET last_login = @t, login_count = login_count + 1 WHERE profile_id = @p", ("@t", ctx.Now), ("@p", account.ProfileId));
+        if (wrapper.Length > 0) ctx.Tx.Execute("UPDATE accounts SET wrapper = @w WHERE profile_id = @p", ("@w", wrapper), ("@p", account.ProfileId));
         string token = Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
         ctx.Tx.Execute("INSERT INTO sessions (session_hash, profile_id, created_at, last_used) VALUES (@h, @p, @t, @t)",
             ("@h", Hash(token)), ("@p", account.ProfileId), ("@t", ctx.Now));
@@ -72,8 +95,13 @@ internal static class Auth
         ctx.Tx.Execute("DELETE FROM processed_requests WHERE created_at < @t", ("@t", ctx.Now - ProcessedRequestLifetimeMs));
 
         ctx.ProfileId = account.ProfileId;
+        Grants.Prune(ctx);
         ctx.SessionId = token;
-        return ServiceReply.Ok(Accounts.Record(ctx, Accounts.Find(ctx, account.ProfileId)!, newUser));
+        var record = Accounts.Record(ctx, Accounts.Find(ctx, account.ProfileId)!, newUser);
+        if (recovered.Length > 0) record["recovered"] = recovered;
+        // The client keeps the identity it found again (the log never shows it: "anonymousId" is redacted).
+        if (recovered == RecoveredIdentity) record["anonymousId"] = account.AnonymousId;
+        return ServiceReply.Ok(record);
     }
 
     /// <summary>The player of a live session, or the refusal: 40303 for no or an expired session, 40330 for a
@@ -125,6 +153,9 @@ internal static class Auth
         for (int i = 0; i < Languages.Length; i++) message[Languages[i]] = texts[i];
         return message;
     }
+
+    /// <summary>A client's wrapper name: up to 32 letters, digits, '_' or '-'.</summary>
+    static bool IsValidWrapper(string name) => name.Length <= 32 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 
     public static bool IsValidId(string id) =>
         id.Length is > 0 and <= MaxIdLength && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');

@@ -17,4 +17,11 @@ internal sealed class RequestContext(ICloudTransaction tx, long now, LocalBacken
     public string ProfileId { get; set; } = "";
 
     public string SessionId { get; set; } = "";
+
+    /// <summary>The operator's developer settings as an object when this run serves developers, else null.</summary>
+    public System.Text.Json.Nodes.JsonObject? DeveloperSettings =>
+        Settings.DeveloperSettingsJson is { } json ? CloudJson.ParseObject(json) : null;
+
+    /// <summary>The caller is a developer: the operator started the service with developer settings.</summary>
+    public bool IsDeveloper => DeveloperSettings != null;
 }

@@ -71,12 +71,13 @@ internal static partial class Scripts
             bool done = ctx.Tx.Scalar("SELECT run_id FROM brov_runs WHERE profile_id = @p AND brov_class = @c LIMIT 1",
                 ("@p", ctx.ProfileId), ("@c", PreBrovRunClass)) != null;
             if (done) return Fail("tutorial result already posted");
+            string tutorialRun = Guid.NewGuid().ToString();
             ctx.Tx.Execute("""
                 INSERT INTO brov_runs (run_id, profile_id, brov_guid, brov_class, version_id, ghost_ids, started_at, state, points, points_doubled)
                 VALUES (@id, @p, @g, @c, @v, '[]', @t, @posted, 0, 1)
-                """, ("@id", Guid.NewGuid().ToString()), ("@p", ctx.ProfileId), ("@g", guid), ("@c", PreBrovRunClass), ("@v", season.VersionId),
+                """, ("@id", tutorialRun), ("@p", ctx.ProfileId), ("@g", guid), ("@c", PreBrovRunClass), ("@v", season.VersionId),
                 ("@t", ctx.Now), ("@posted", BrovRunState.Posted));
-            return PostedReply(ctx, ServiceContent.BrovClassReward(division, ServiceContent.NormalClass, 0), position: 0, points: 0, scored.FinalScore);
+            return PostedReply(ctx, tutorialRun, ServiceContent.BrovClassReward(division, ServiceContent.NormalClass, 0), position: 0, points: 0, scored.FinalScore);
         }
 
         if (slot == null) return Fail("not a current brov");
@@ -98,22 +99,27 @@ internal static partial class Scripts
             ("@posted", BrovRunState.Posted), ("@pts", Math.Max(0, points)), ("@id", run.Id));
         if (scored.CanBeGhost) BrovEntries.StoreGhost(ctx, Account(ctx), slot, run.Class, scored);
 
-        return PostedReply(ctx, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
+        return PostedReply(ctx, run.Id, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
     }
 
-    static JsonObject PostedReply(RequestContext ctx, JsonObject reward, int position, long points, long finalScore)
+    // The reward is owed under the run until the game grants it with the grant the reply carries.
+    static JsonObject PostedReply(RequestContext ctx, string runId, JsonObject reward, int position, long points, long finalScore)
     {
         reward["TournamentPoints"] = points;
         reward["MetaData"] = "TournamentResults";
         var response = Ok();
         response["reward"] = reward;
+        if (Grants.Owe(ctx, CloudGrantSources.BrovResult, runId, reward) is { } grant) response[CloudGrantKeys.Grant] = grant;
         response["rank"] = position;
         response["finalScore"] = finalScore;
         response["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
         return response;
     }
 
-    /// <summary>Removes a pending season reward and returns it (the client credits it).</summary>
+    /// <summary>
+    /// Takes a pending season reward off the list and returns it with its grant: the client credits it, and
+    /// until it does the reward stays owed (listed in the user state), so a claim is never lost between the two.
+    /// </summary>
     static JsonObject ClaimTournamentReward(RequestContext ctx, JsonObject p)
     {
         long index = CloudJson.GetLong(p, "index", -1);
@@ -121,8 +127,13 @@ internal static partial class Scripts
         if (index < 0 || index >= pending.Count) return Fail("no such reward");
         var (seq, record) = pending[(int)index];
         ctx.Tx.Execute("DELETE FROM tournament_rewards WHERE profile_id = @p AND seq = @s", ("@p", ctx.ProfileId), ("@s", seq));
+        var claimed = CloudJson.ParseObject(record);
+        var reward = (claimed?["rankReward"] as JsonObject)?.DeepClone() as JsonObject ?? ServiceContent.Reward();
         var response = Ok();
-        response["reward"] = (CloudJson.ParseObject(record)?["rankReward"] as JsonObject)?.DeepClone() ?? ServiceContent.Reward();
+        response["reward"] = reward;
+        string key = CloudJson.GetString(claimed, "leaderboardId") + "@" + CloudJson.GetLong(claimed, "versionId").ToString(CultureInfo.InvariantCulture)
+            + "@" + seq.ToString(CultureInfo.InvariantCulture);
+        if (Grants.Owe(ctx, CloudGrantSources.DivisionResult, key, reward) is { } grant) response[CloudGrantKeys.Grant] = grant;
         response["backendProgress"] = Divisions.BackendProgress(ctx, ctx.ProfileId);
         return response;
     }
@@ -149,7 +160,7 @@ internal static partial class Scripts
         return response;
     }
 
-    // ---- debug scripts (only with AllowDebugScripts) ------------------------------------------------
+    // ---- developer scripts (developer accounts only) ------------------------------------------------
 
     static JsonObject TryUpdateDivisionHistory(RequestContext ctx, JsonObject p)
     {
@@ -185,12 +196,12 @@ internal static partial class Scripts
     static JsonObject ForceLeaderboardEnd(RequestContext ctx, JsonObject p)
     {
         var season = Divisions.CurrentSeason(ctx);
-        long ms = Math.Max(0, CloudJson.GetLong(p, "milliseconds"));
-        ctx.Tx.Execute("UPDATE seasons SET play_end = @e WHERE version_id = @v", ("@e", ctx.Now + ms), ("@v", season.VersionId));
+        long end = Saturating.Add(ctx.Now, Math.Max(0, CloudJson.GetLong(p, "milliseconds")));
+        ctx.Tx.Execute("UPDATE seasons SET play_end = @e WHERE version_id = @v", ("@e", end), ("@v", season.VersionId));
         foreach (var slot in ServiceContent.Brovs)
-            Entities.UpsertGlobalEntity(ctx, slot.IndexedId, ServiceContent.BrovEntityType, ServiceContent.BrovEntityData(slot, ctx.Now + ms));
+            Entities.UpsertGlobalEntity(ctx, slot.IndexedId, ServiceContent.BrovEntityType, ServiceContent.BrovEntityData(slot, end));
         var response = Ok();
-        response["tPlayEnd"] = (ctx.Now + ms).ToString(CultureInfo.InvariantCulture);
+        response["tPlayEnd"] = end.ToString(CultureInfo.InvariantCulture);
         return response;
     }
 }

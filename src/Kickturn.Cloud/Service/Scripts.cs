@@ -10,7 +10,7 @@ namespace Kickturn.Cloud.Service;
 /// response object; a response without <c>success:true</c> rolls the whole request back, so a refused
 /// script changes nothing. Rewards returned by "PostCareerResult", "PostTournamentResult" and
 /// "ClaimTournamentRewardWithBackendProgress" are not credited here: the game credits them itself
-/// through "AddCurrency".
+/// through "AddCurrency", with the grant the reply carries (<see cref="Grants"/>).
 /// </summary>
 internal static partial class Scripts
 {
@@ -40,6 +40,8 @@ internal static partial class Scripts
         ["LeaveTournament"] = (ctx, p) => DebugOnly(ctx) ?? LeaveTournament(ctx),
         ["DEBUG_CreateDivisionPlayers"] = (ctx, p) => DebugOnly(ctx) ?? CreateDivisionPlayers(ctx),
         ["ForceLeaderboardEnd"] = (ctx, p) => DebugOnly(ctx) ?? ForceLeaderboardEnd(ctx, p),
+        ["DEBUG_GrantCurrency"] = (ctx, p) => DebugOnly(ctx) ?? DebugGrantCurrency(ctx, p),
+        ["DEBUG_ResetDailyRewardDate"] = (ctx, p) => DebugOnly(ctx) ?? DebugResetDailyRewardDate(ctx),
     };
 
     public static bool Exists(string name) => All.ContainsKey(name);
@@ -53,8 +55,8 @@ internal static partial class Scripts
         return new JsonObject { ["success"] = false, ["reason"] = why };
     }
 
-    /// <summary>Null when debug scripts are allowed, else the refusal.</summary>
-    static JsonObject? DebugOnly(RequestContext ctx) => ctx.Settings.AllowDebugScripts ? null : Fail("debug scripts are off");
+    /// <summary>Null for a developer's account (the operator's mark), else the refusal.</summary>
+    static JsonObject? DebugOnly(RequestContext ctx) => ctx.IsDeveloper ? null : Fail("developer scripts need a developer account");
 
     static AccountRow Account(RequestContext ctx) => Accounts.Find(ctx, ctx.ProfileId)!;
 
@@ -83,6 +85,9 @@ internal static partial class Scripts
             response["globalEntities"] = new JsonObject { ["entityList"] = ToArray(Entities.GlobalEntities(ctx, ServiceContent.BrovEntityType)) };
         if (CloudJson.GetBool(p, "xpLevels")) response["xpLevels"] = ServiceContent.XpLevels();
         if (CloudJson.GetBool(p, "attributes")) response["attributes"] = Accounts.Attributes(account);
+        // Only the operator marks a developer; the settings go to nobody else.
+        if (ctx.DeveloperSettings is { } developer) response["WendroSettings"] = developer;
+        if (userState) response[CloudGrantKeys.RewardGrants] = Grants.UserState(ctx);
 
         var boards = new JsonArray();
         if (autoDivision)

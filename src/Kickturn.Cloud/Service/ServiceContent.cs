@@ -35,18 +35,17 @@ internal static class ServiceContent
     public const long StatUpgradeStep = 1;
     public const long StatUpgradeCostCash = 500;
 
-    // Timed brov box.
-    public const long LootboxRenewDelayMs = 4L * 60 * 60 * 1000;
-    public const long LootboxPrizeCash = 500;
-    public const long LootboxPrizeCoins = 2;
+    // Brov boosts: the most of each a player holds, and the longest a doubling boost one grant adds runs.
+    public const long MaxBoostStock = 999;
+    public const long MaxBoostDurationMs = 30L * DayMs;
 
-    // Daily login rewards: one a day, the list wraps.
-    public const int DailyRewardDays = 30;
-    public const long DailyRewardBaseCash = 100;
-    public const long DailyRewardCashStep = 50;
-    public const int DailyRewardCoinEvery = 7;
-    public const long DailyRewardCoins = 5;
+    // Timed brov box; its prize is the content's.
+    public const long LootboxRenewDelayMs = 4L * 60 * 60 * 1000;
+
+    // Daily login rewards are the content's, one a day, the list wraps. Daily objectives: three slots, each
+    // renewed every eight hours, so at most nine rewards a day.
     public const long DayMs = 24L * 60 * 60 * 1000;
+    public const int DailyObjectiveGrantsPerDay = 9;
 
     // Career: a new personal best on a level earns a bonus the client adds to the shown reward.
     public const long CareerBestBonusCash = 100;
@@ -137,10 +136,6 @@ internal static class ServiceContent
             if ((long)row * XpPerLevel > points) return row;
         return XpLevelCount;
     }
-
-    public static long DailyRewardCash(int index) => DailyRewardBaseCash + DailyRewardCashStep * (index % DailyRewardCoinEvery);
-
-    public static long DailyRewardCoinsFor(int index) => (index + 1) % DailyRewardCoinEvery == 0 ? DailyRewardCoins : 0;
 
     // ---- divisions ----------------------------------------------------------------------------------
 

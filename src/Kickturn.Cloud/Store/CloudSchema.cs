@@ -89,6 +89,18 @@ internal static class CloudSchema
             "CREATE TABLE processed_requests (request_id TEXT PRIMARY KEY, profile_id TEXT NOT NULL, reply TEXT NOT NULL, created_at BIGINT NOT NULL)",
             "CREATE INDEX processed_requests_age ON processed_requests (created_at)",
         ],
+        // 4: reward grants, owed and applied, so a grant and its "collected" mark are one write; the client each
+        // account logs in from, so a lost identity can be found again.
+        [
+            "ALTER TABLE accounts ADD COLUMN wrapper TEXT NOT NULL DEFAULT ''",
+            """
+            CREATE TABLE reward_grants (
+                profile_id TEXT NOT NULL, grant_id TEXT NOT NULL, source TEXT NOT NULL, reward TEXT NOT NULL,
+                state INTEGER NOT NULL, created_at BIGINT NOT NULL, updated_at BIGINT NOT NULL,
+                PRIMARY KEY (profile_id, grant_id))
+            """,
+            "CREATE INDEX reward_grants_source ON reward_grants (profile_id, source, updated_at)",
+        ],
     ];
 
     public static int LatestVersion => Steps.Length;

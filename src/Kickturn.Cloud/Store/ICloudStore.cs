@@ -15,8 +15,17 @@ internal interface ICloudStore : IDisposable
 
     string UnavailableReason { get; }
 
+    /// <summary>Unavailable only for now (another program holds the file): worth opening again later.</summary>
+    bool MayRecover { get; }
+
+    /// <summary>Gives the store up: nothing more is read or written, and why is logged once.</summary>
+    void MarkUnavailable(string why, bool mayRecover = false);
+
     /// <summary>Schema version of the open store.</summary>
     int SchemaVersion { get; }
+
+    /// <summary>The store was started anew this run because the old one was damaged and set aside.</summary>
+    bool StartedAfterDamage { get; }
 
     T InTransaction<T>(Func<ICloudTransaction, T> work);
 }
@@ -42,7 +51,17 @@ internal abstract class DbCloudStore : ICloudStore
 
     public bool IsAvailable => m_connection != null;
     public string UnavailableReason { get; protected set; } = "";
+    public bool MayRecover { get; protected set; }
     public int SchemaVersion { get; protected set; }
+    public virtual bool StartedAfterDamage => false;
+
+    public virtual void MarkUnavailable(string why, bool mayRecover = false)
+    {
+        UnavailableReason = why;
+        MayRecover = mayRecover;
+        m_connection?.Dispose();
+        m_connection = null;
+    }
 
     public T InTransaction<T>(Func<ICloudTransaction, T> work)
     {

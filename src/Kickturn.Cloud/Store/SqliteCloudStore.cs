@@ -6,20 +6,32 @@ namespace Kickturn.Cloud.Store;
 /// <summary>
 /// The store in one SQLite file in the player's data folder, in WAL mode. A file that is not a database or
 /// fails its integrity check is moved aside (never emptied or overwritten) and a new store is started; a file
-/// that cannot be opened at all, or that a newer build wrote, leaves the store unavailable and untouched.
+/// that cannot be opened at all, cannot be written, or that a newer build wrote, leaves the store unavailable
+/// and untouched. A file another program holds locked is unavailable for now. No statement waits longer than
+/// <see cref="BusyTimeoutMs"/> for a lock.
 /// </summary>
 internal sealed class SqliteCloudStore : DbCloudStore
 {
+    const int SqliteBusy = 5;
+    const int SqliteLocked = 6;
+    const int SqliteReadOnly = 8;
     const int SqliteCorrupt = 11;
+    const int SqliteCantOpen = 14;
     const int SqliteNotADatabase = 26;
     const string DamagedSuffix = ".damaged-";
 
+    /// <summary>The longest a statement waits for another program's lock before the store reports itself busy.</summary>
+    public const int BusyTimeoutMs = 2000;
+
     readonly CloudLogSink? m_log;
+    bool m_readOnlyFile;
 
     public string FilePath { get; }
 
     /// <summary>Where a damaged file was moved this run, or "".</summary>
     public string KeptAsidePath { get; private set; } = "";
+
+    public override bool StartedAfterDamage => KeptAsidePath.Length > 0 && IsAvailable;
 
     SqliteCloudStore(string filePath, CloudLogSink? log)
     {
@@ -35,10 +47,11 @@ internal sealed class SqliteCloudStore : DbCloudStore
         return store;
     }
 
-    /// <summary>Opens (or creates) the store and brings its schema to <paramref name="targetVersion"/>.</summary>
-    public static SqliteCloudStore Open(string filePath, CloudLogSink? log, int targetVersion = -1)
+    /// <summary>Opens (or creates) the store and brings its schema to <paramref name="targetVersion"/>. With
+    /// <paramref name="readOnlyFile"/> the file is opened as SQLite opens one it may not write.</summary>
+    public static SqliteCloudStore Open(string filePath, CloudLogSink? log, int targetVersion = -1, bool readOnlyFile = false)
     {
-        var store = new SqliteCloudStore(filePath, log);
+        var store = new SqliteCloudStore(filePath, log) { m_readOnlyFile = readOnlyFile };
         store.OpenOrRecover(targetVersion < 0 ? CloudSchema.LatestVersion : targetVersion);
         return store;
     }
@@ -74,6 +87,16 @@ internal sealed class SqliteCloudStore : DbCloudStore
                 MarkUnavailable(again.Message);
             }
         }
+        catch (Exception e) when (IsBusy(e))
+        {
+            CloseConnection();
+            MarkUnavailable("it is in use by another program", mayRecover: true);
+        }
+        catch (Exception e) when (IsReadOnly(e))
+        {
+            CloseConnection();
+            MarkUnavailable("it cannot be written (read-only file or folder)");
+        }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             CloseConnection();
@@ -81,19 +104,26 @@ internal sealed class SqliteCloudStore : DbCloudStore
         }
     }
 
+    /// <summary>Another program holds the file: a wait for its lock ran out.</summary>
+    public static bool IsBusy(Exception e) => e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
+
+    static bool IsReadOnly(Exception e) => e is SqliteException { SqliteErrorCode: SqliteReadOnly or SqliteCantOpen };
+
     void OpenChecked(int targetVersion)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = m_readOnlyFile ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // The provider's own wait for a lock, on top of SQLite's: a locked store is reported, not waited for.
+            DefaultTimeout = BusyTimeoutMs / 1000,
         }.ToString());
         connection.Open();
         m_connection = connection;
 
         // Nothing is written before the file has passed its check, so a damaged file is kept aside as it was found.
-        Pragma("PRAGMA busy_timeout = 2000");
+        Pragma("PRAGMA busy_timeout = " + BusyTimeoutMs.ToString(CultureInfo.InvariantCulture));
         string check = Convert.ToString(PragmaScalar("PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
         if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase)) throw new CloudStoreDamagedException("integrity check: " + check);
 
@@ -104,6 +134,12 @@ internal sealed class SqliteCloudStore : DbCloudStore
             MarkUnavailable("it was written by a newer build (schema " + version + ", this build knows " + CloudSchema.LatestVersion + ")");
             return;
         }
+        // A file SQLite could only open for reading (a read-only file or folder) is found here: the header is
+        // written with the value it holds, and the write taken back.
+        long userVersion = Convert.ToInt64(PragmaScalar("PRAGMA user_version") ?? 0L, CultureInfo.InvariantCulture);
+        Pragma("BEGIN IMMEDIATE");
+        try { Pragma("PRAGMA user_version = " + userVersion.ToString(CultureInfo.InvariantCulture)); }
+        finally { Pragma("ROLLBACK"); }
         Pragma("PRAGMA journal_mode = WAL");
         Pragma("PRAGMA synchronous = FULL");
         SchemaVersion = CloudMigrator.MigrateTo(this, targetVersion, m_log);
@@ -156,10 +192,11 @@ internal sealed class SqliteCloudStore : DbCloudStore
         return true;
     }
 
-    void MarkUnavailable(string why)
+    public override void MarkUnavailable(string why, bool mayRecover = false)
     {
-        UnavailableReason = why;
-        m_log?.Invoke(CloudLogLevel.Error, "Cloud store " + Path.GetFileName(FilePath) + " cannot be used: " + why + ". Nothing is written to it.");
+        base.MarkUnavailable(why, mayRecover);
+        m_log?.Invoke(mayRecover ? CloudLogLevel.Warning : CloudLogLevel.Error,
+            "Cloud store " + Path.GetFileName(FilePath) + " cannot be used" + (mayRecover ? " for now" : "") + ": " + why + ". Nothing is written to it.");
     }
 
     void CloseConnection()

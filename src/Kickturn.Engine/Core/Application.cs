@@ -76,7 +76,8 @@ public static class Application
             return false;
         }
         if (UrlOpener != null) UrlOpener(uri.AbsoluteUri);
-        else Debug.Log($"Application: open {uri.GetLeftPart(UriPartial.Path)}");
+        // Scheme and host only: an address's user part, path and query may carry credentials and tokens.
+        else Debug.Log($"Application: open {uri.Scheme}://{uri.Host} (path of {uri.PathAndQuery.Length} characters)");
         return true;
     }
 

@@ -72,6 +72,7 @@ public abstract class Behaviour : Component
     internal int m_updateSlot = -1;
     internal int m_lateUpdateSlot = -1;
     internal int m_fixedUpdateSlot = -1;
+    internal int m_guiSlot = -1;
     internal bool m_startQueued;
 
     public bool enabled
@@ -109,6 +110,12 @@ public abstract class Behaviour : Component
     /// <summary>Called once per fixed step (Time.fixedDeltaTime), before trigger events.</summary>
     protected virtual void FixedUpdate() { }
 
+    /// <summary>
+    /// Called once a frame after LateUpdate and the animation, in the immediate-mode GUI pass: lay out and draw
+    /// <see cref="GUI"/> and <see cref="GUILayout"/> controls here; they are drawn over the canvases.
+    /// </summary>
+    protected virtual void OnGUI() { }
+
     /// <summary>Called when the behaviour stops being enabled and active, and before OnDestroy.</summary>
     protected virtual void OnDisable() { }
 
@@ -122,6 +129,7 @@ public abstract class Behaviour : Component
     internal void CallUpdate() => Update();
     internal void CallLateUpdate() => LateUpdate();
     internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallOnGUI() => OnGUI();
     internal void CallOnApplicationPause(bool p) => OnApplicationPause(p);
     internal void CallOnApplicationFocus(bool f) => OnApplicationFocus(f);
     internal void CallOnApplicationQuit() => OnApplicationQuit();

@@ -16,9 +16,10 @@ namespace Kickturn.Engine;
 ///   5. routines waiting for the next frame, a time or a condition; then due delayed calls
 ///   6. LateUpdate
 ///   7. animation sampling
-///   8. audio, then rendering (cameras, then canvases)
-///   9. routines waiting for the end of the frame
-///  10. deferred destroys, then a pending scene switch or background-load step; then preferences
+///   8. the immediate-mode GUI pass (OnGUI), drawn later over the canvases
+///   9. audio, then rendering (cameras, then canvases, then the GUI)
+///  10. routines waiting for the end of the frame
+///  11. deferred destroys, then a pending scene switch or background-load step; then preferences
 ///      changed a moment ago are saved
 /// </summary>
 public sealed class Runtime : IDisposable
@@ -31,6 +32,7 @@ public sealed class Runtime : IDisposable
     readonly BehaviourList m_updates = new(static b => ref b.m_updateSlot);
     readonly BehaviourList m_lateUpdates = new(static b => ref b.m_lateUpdateSlot);
     readonly BehaviourList m_fixedUpdates = new(static b => ref b.m_fixedUpdateSlot);
+    readonly BehaviourList m_guis = new(static b => ref b.m_guiSlot);
     readonly List<Behaviour> m_pendingStart = new();
     readonly List<(EngineObject obj, float due)> m_pendingDestroy = new();
     readonly List<Component> m_deferredActivation = new();
@@ -56,11 +58,13 @@ public sealed class Runtime : IDisposable
         Graphics.ResetForTests();
         RenderTexturePool.ResetForTests();
         ImmediateLines.Clear();
+        GuiText.ResetForTests();
         SceneManager.ResetEvents();
         Invokes = new InvokeScheduler(this);
         Coroutines = new CoroutineScheduler(this);
         Animation = new AnimationSystem();
         Audio = new AudioSystem();
+        Gui = new ImmediateGui(this);
         PersistentScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene("Empty", -1);
         try
@@ -92,6 +96,13 @@ public sealed class Runtime : IDisposable
     public Scene PersistentScene { get; }
     public AnimationSystem Animation { get; }
     public AudioSystem Audio { get; }
+
+    /// <summary>The immediate-mode GUI: what its last pass drew, its focus, and presses by label for automation.</summary>
+    public ImmediateGui Gui { get; }
+
+    /// <summary>The GUI while its pass runs, else null: controls drawn outside the pass draw nothing.</summary>
+    internal ImmediateGui? GuiPass { get; private set; }
+
     internal InvokeScheduler Invokes { get; }
     internal CoroutineScheduler Coroutines { get; }
 
@@ -228,7 +239,10 @@ public sealed class Runtime : IDisposable
         Animation.Sample(clock.deltaTime);
         Profile?.End("animation");
 
-        // 8. audio and drawing
+        // 8. the GUI pass
+        RunGuiPass();
+
+        // 9. audio and drawing
         LogicMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         TimedBehaviourMilliseconds = m_timedTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         Profile?.Begin();
@@ -239,17 +253,18 @@ public sealed class Runtime : IDisposable
         Profile?.End("drawing");
         if (m_firstFrameDue) LogFirstFrame();
 
-        // 9. end of frame
+        // 10. end of frame
         Coroutines.RunEndOfFrame();
         Profile?.End("routines at the end of the frame");
 
-        // 10. destroys and scene switch
+        // 11. destroys and scene switch
         Profile?.Begin();
         RunDestroys();
         StepSceneLoad();
         m_updates.Compact();
         m_lateUpdates.Compact();
         m_fixedUpdates.Compact();
+        m_guis.Compact();
         PlayerPrefs.SaveWhenDue(clock.unscaledTime);
         Profile?.End("destroys and scene switch");
     }
@@ -285,6 +300,18 @@ public sealed class Runtime : IDisposable
             catch (Exception e) { Debug.LogException(e); }
             profile?.End(b, hook);
             if (start != 0) m_timedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        }
+    }
+
+    void RunGuiPass()
+    {
+        Gui.BeginPass();
+        GuiPass = Gui;
+        try { RunList(m_guis, static b => b.CallOnGUI(), "OnGUI"); }
+        finally
+        {
+            GuiPass = null;
+            Gui.EndPass();
         }
     }
 
@@ -356,6 +383,7 @@ public sealed class Runtime : IDisposable
         m_updates.Remove(b);
         m_lateUpdates.Remove(b);
         m_fixedUpdates.Remove(b);
+        m_guis.Remove(b);
         try { b.CallOnDisable(); }
         catch (Exception e) { Debug.LogException(e); }
     }
@@ -383,6 +411,7 @@ public sealed class Runtime : IDisposable
         if (hooks.Update) m_updates.Add(b);
         if (hooks.LateUpdate) m_lateUpdates.Add(b);
         if (hooks.FixedUpdate) m_fixedUpdates.Add(b);
+        if (hooks.OnGUI) m_guis.Add(b);
     }
 
     /// <summary>Holds Awake and OnEnable of new objects until a whole tree or scene is built.</summary>
@@ -657,6 +686,7 @@ public sealed class Runtime : IDisposable
         m_updates.Clear();
         m_lateUpdates.Clear();
         m_fixedUpdates.Clear();
+        m_guis.Clear();
         m_disposed = true;
         try { Audio.Dispose(); }
         catch (Exception e) { Debug.LogException(e); }
@@ -668,12 +698,12 @@ public sealed class Runtime : IDisposable
     static class Hooks
     {
         // A class, not a struct: a dictionary of a struct is compiled at run time, a dictionary of classes shares code already compiled.
-        public sealed record Flags(bool Update, bool LateUpdate, bool FixedUpdate);
+        public sealed record Flags(bool Update, bool LateUpdate, bool FixedUpdate, bool OnGUI);
 
         static readonly ConcurrentDictionary<Type, Flags> s_cache = new();
 
         public static Flags Of(Type type) => s_cache.GetOrAdd(type, static t => new Flags(
-            Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "FixedUpdate")));
+            Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "FixedUpdate"), Overrides(t, "OnGUI")));
 
         static bool Overrides(Type t, string name)
         {

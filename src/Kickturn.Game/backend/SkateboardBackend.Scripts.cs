@@ -30,6 +30,10 @@ public partial class SkateboardBackend
     public const string SCRIPT_TRY_UPDATE_DIVISION_HISTORY = "TryUpdateDivisionHistory";
     public const string SCRIPT_LEAVE_TOURNAMENT = "LeaveTournament";
     public const string SCRIPT_FORCE_LEADERBOARD_END = "ForceLeaderboardEnd";
+    /// <summary>A developer's test grant (the debug popup's currency buttons); the service runs it for developer accounts only.</summary>
+    public const string SCRIPT_DEBUG_GRANT_CURRENCY = "DEBUG_GrantCurrency";
+    /// <summary>A developer's daily reward made due at once; developer accounts only.</summary>
+    public const string SCRIPT_DEBUG_RESET_DAILY_REWARD_DATE = "DEBUG_ResetDailyRewardDate";
     public const string SCRIPT_GET_SKATEBOARD_RESPONSE = "GetSkateboardResponse";
     public const long FORCE_END_MILLISECONDS = 10000;
     const string TOURNAMENT_REPLAY_ENTITY = "skateboardtournamentreplay";
@@ -156,7 +160,14 @@ public partial class SkateboardBackend
     /// Grants (or, with negative amounts, charges) the reward on the backend. Brov points are never granted
     /// here: they are set to 0 in the reward first.
     /// </summary>
-    public void AddCurrency(RewardInfo aRewardInfo, Action<bool>? aOnComplete)
+    public void AddCurrency(RewardInfo aRewardInfo, Action<bool>? aOnComplete) => AddCurrency(aRewardInfo, null, aOnComplete);
+
+    /// <summary>
+    /// The same, naming what the reward is granted for: the service checks it against that source and applies it
+    /// once however often it is sent, so the completion hears true also for a grant it had applied before (the
+    /// caller then marks it collected as it would have).
+    /// </summary>
+    public void AddCurrency(RewardInfo aRewardInfo, RewardGrant? aGrant, Action<bool>? aOnComplete)
     {
         if (aRewardInfo.TournamentPoints > 0)
         {
@@ -164,23 +175,51 @@ public partial class SkateboardBackend
             aRewardInfo.TournamentPoints = 0;
         }
         ReportGrant(aRewardInfo);
-        Run(SCRIPT_ADD_CURRENCY, aRewardInfo.ToJson(false), aResponse =>
+        string json = aRewardInfo.ToJson(false);
+        if (aGrant != null && QVCloudServiceHelper.ParseOrNull(json) is JsonObject sent)
         {
-            if (!IsSuccess(aResponse))
-            {
-                aOnComplete?.Invoke(false);
-                return;
-            }
-            var consumed = aResponse!["consumeRet"];
-            if (m_userAccount != null)
-            {
-                if (consumed?["currencyMap"] is JsonObject currencies) m_userAccount.UpdateCurrency(currencies);
-                if (consumed?["incrementExperiencePointsRet"]?["data"] is JsonObject experience) m_userAccount.UpdateSelf(experience);
-            }
-            UpdateUnlockAndRewardInfo(aResponse);
-            OnBackendDataUpdated?.Invoke();
-            aOnComplete?.Invoke(true);
-        }, () => aOnComplete?.Invoke(false));
+            sent[CloudGrantKeys.Grant] = aGrant.ToJson();
+            json = sent.ToJsonString();
+        }
+        Run(SCRIPT_ADD_CURRENCY, json, aResponse => TakeBalances(SCRIPT_ADD_CURRENCY, aResponse, aGrant, aOnComplete),
+            () => aOnComplete?.Invoke(false));
+    }
+
+    /// <summary>
+    /// A developer's test grant (the debug popup): the currencies and experience of the reward, with the currencies
+    /// named in <paramref name="aClear"/> first set to 0 by the service from the balance it holds. The service runs it
+    /// for a developer's account only; the completion hears whether it was granted.
+    /// </summary>
+    public void DebugGrantCurrency(RewardInfo aAmounts, IReadOnlyList<string> aClear, Action<bool>? aOnComplete)
+    {
+        var parameters = new JsonObject
+        {
+            ["Coins"] = aAmounts.Coins, ["Cash"] = aAmounts.Cash, ["Fans"] = aAmounts.Fans, ["Screws"] = aAmounts.Screws,
+            ["ExperiencePoints"] = aAmounts.ExperiencePoints, ["clear"] = new JsonArray(aClear.Select(c => (JsonNode?)c).ToArray()),
+        };
+        Run(SCRIPT_DEBUG_GRANT_CURRENCY, parameters.ToJsonString(),
+            aResponse => TakeBalances(SCRIPT_DEBUG_GRANT_CURRENCY, aResponse, null, aOnComplete), () => aOnComplete?.Invoke(false));
+    }
+
+    /// <summary>A grant's reply: the account's balances and experience as the service now holds them.</summary>
+    void TakeBalances(string aScript, JsonNode? aResponse, RewardGrant? aGrant, Action<bool>? aOnComplete)
+    {
+        if (!IsSuccess(aResponse))
+        {
+            Debug.LogWarning($"{aScript}: the backend refused {aGrant?.ToString() ?? "the payment"}: {QVCloudServiceHelper.TextForm(aResponse?["reason"])}");
+            aOnComplete?.Invoke(false);
+            return;
+        }
+        var consumed = aResponse!["consumeRet"];
+        if (m_userAccount != null)
+        {
+            if (consumed?["currencyMap"] is JsonObject currencies) m_userAccount.UpdateCurrency(currencies);
+            if (consumed?["incrementExperiencePointsRet"]?["data"] is JsonObject experience) m_userAccount.UpdateSelf(experience);
+        }
+        if (aGrant != null) NoteGranted(aGrant);
+        UpdateUnlockAndRewardInfo(aResponse);
+        OnBackendDataUpdated?.Invoke();
+        aOnComplete?.Invoke(true);
     }
 
     /// <summary>Grants brov points: an "AddCurrency" whose reward carries nothing else.</summary>

@@ -1,4 +1,5 @@
 using Kickturn.Game.Progression;
+using Kickturn.Cloud;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Kickturn.Engine;
@@ -165,6 +166,7 @@ public partial class SkateboardBackend
         if (aRoot["properties"] is JsonObject properties)
             m_properties = JsonUtility.FromJson<SkateboardBackendProperties>(properties.ToJsonString());
         if (aRoot["xpLevels"] is JsonArray xpLevels) RefreshXpLevels(xpLevels);
+        if (aRoot[CloudGrantKeys.RewardGrants] is JsonObject grants) TakeRewardGrants(grants);
         if (aRoot.ContainsKey("globalEntities"))
         {
             Debug.LogDebug($"globalEntities:{QVBackendCloudService.ForLog(aRoot["globalEntities"]?.ToJsonString() ?? "")}");

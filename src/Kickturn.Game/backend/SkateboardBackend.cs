@@ -63,6 +63,8 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
     readonly QVStateMachine<eState> m_stateMachine = new();
     string m_status = STATUS_NONE;
     AuthenticateFailureResponse? m_authFailureResponse;
+    bool m_isUnreachable;
+    string m_recoveredFrom = "";
     SkateboardBackendUserAccountInfo? m_userAccount;
     SkateboardDivisionData? m_divisionData;
     SkateboardPoolRewards? m_poolRewards;
@@ -132,6 +134,18 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
     public eState State => m_stateMachine.State;
     public string DebugStatus => m_status;
     public AuthenticateFailureResponse? AuthFailureResponse => m_authFailureResponse;
+
+    /// <summary>What the last log-in found again after damage ("identity" or "store", see <see cref="RECOVERED_STORE"/>); "" for none.</summary>
+    public string RecoveredFrom => m_recoveredFrom;
+
+    /// <summary>The log-in's answer when the player's identity file was damaged and the account was found again.</summary>
+    public const string RECOVERED_IDENTITY = "identity";
+    /// <summary>The log-in's answer when the store was damaged and set aside, and the account made again.</summary>
+    public const string RECOVERED_STORE = "store";
+
+    /// <summary>The last log-in could not reach the service or its store (a time-out, a store in use or that
+    /// cannot be written): nothing was refused, and the start-up screen shows its offline notice and tries again.</summary>
+    public bool IsUnreachable => m_isUnreachable;
 
     public SkateboardBackendUserAccountInfo? AccountInfo
     {
@@ -360,6 +374,16 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
     void OnLogin(bool aSuccess, string aMessage)
     {
         Debug.LogDebug($"OnLogin:{aSuccess}");
+        bool wasUnreachable = m_isUnreachable;
+        m_isUnreachable = !aSuccess && CloudReasonCodes.IsUnreachable((int)CloudJson.GetLong(CloudJson.ParseObject(aMessage), "reason_code"));
+        if (m_isUnreachable)
+        {
+            // Not a refusal: the upgrade screen is for those. The log says so once, not at every try.
+            if (!wasUnreachable) Debug.LogWarning($"The backend cannot be reached; the game tries again: {QVBackendCloudService.ForLog(aMessage)}");
+            SetState(eState.none);
+            m_status = aMessage ?? "";
+            return;
+        }
         if (!aSuccess)
         {
             m_authFailureResponse = AuthenticateFailureResponse.Parse(aMessage);
@@ -371,7 +395,10 @@ public partial class SkateboardBackend : QVSingleton<SkateboardBackend>
         }
 
         m_status = STATUS_LOGIN_SUCCESS;
-        m_userAccount = ReadAccount(QVCloudServiceHelper.ParseOrNull(aMessage)?["data"]);
+        var accountData = QVCloudServiceHelper.ParseOrNull(aMessage)?["data"];
+        m_userAccount = ReadAccount(accountData);
+        string recovered = QVCloudServiceHelper.TextForm(accountData?["recovered"]);
+        if (recovered.Length > 0) m_recoveredFrom = recovered;
         Debug.LogDebug($"UpdateUserAccountInfo:{m_userAccount?.playerName}");
         if (m_userAccount != null) UpdateDivisionLeaderboard();
         SetState(eState.backendsyncprogress);

@@ -137,12 +137,24 @@ public class EnrollInBrovParams : SkateboardBackendParms
 public class UploadResultsRet : SkateboardBackendResponse
 {
     public RewardInfo reward = new();
+    /// <summary>What the reward is granted under: sent back with its "AddCurrency" (<see cref="RewardGrant.FromRecord"/>).</summary>
+    public SkateboardRewardGrantRecord grant = new();
 }
 
 [Serializable]
 public class BackendCareerResponse : SkateboardBackendResponse
 {
     public RewardInfo reward = new();
+    public SkateboardRewardGrantRecord grant = new();
+}
+
+/// <summary>The grant a script hands back with a reward it worked out; empty when there is none.</summary>
+[Serializable]
+public class SkateboardRewardGrantRecord
+{
+    public string source = "";
+    public string key = "";
+    public string id = "";
 }
 
 /// <summary>Parameters of "GetSkateboardResponse": where in the game it is asked.</summary>
@@ -161,6 +173,7 @@ public class GetSkateboardResponse : SkateboardBackendResponse
 public class ClaimTournamentRewardResponse : SkateboardBackendResponse
 {
     public RewardInfo reward = new();
+    public SkateboardRewardGrantRecord grant = new();
 }
 
 [Serializable]

@@ -99,7 +99,7 @@ public partial class SkateboardAchievementProgress
     /// <summary>
     /// Hands the reward out once, counting it collected: a pending unlock completes first; a locked record, a
     /// collected one and one whose achievement is not claimable give nothing; a record whose achievement is gone is
-    /// logged and closed.
+    /// logged and kept as it is.
     /// </summary>
     public RewardInfo? TryCollectReward()
     {
@@ -112,7 +112,7 @@ public partial class SkateboardAchievementProgress
     /// The reward still to collect, without counting it collected (the profile does that once the grant is
     /// confirmed): a pending unlock completes first, and the achievement is reported to game services here when
     /// the quality level reports at collection. Null for a locked record, a collected one and one whose achievement
-    /// is not claimable; a record whose achievement is gone is logged and closed.
+    /// is not claimable; a record whose achievement the content does not have is logged once and kept as it is.
     /// </summary>
     public RewardInfo? PendingReward()
     {
@@ -129,8 +129,9 @@ public partial class SkateboardAchievementProgress
         {
             if (achievement == null)
             {
-                Debug.LogError("Cannot find achievement for SkateboardAchievementProgress:" + AchievementName);
-                IsEXPCollected = true;
+                // The content may be damaged or partly read: the record is kept as it is, to be collected later.
+                if (!m_reportedMissing) Debug.LogError("Cannot find achievement for SkateboardAchievementProgress:" + AchievementName + "; its progress is kept as it is.");
+                m_reportedMissing = true;
                 return null;
             }
             if (achievement.IsClaimable) reward = achievement.CreateRewardInfo();
@@ -138,6 +139,8 @@ public partial class SkateboardAchievementProgress
         if (achievement != null && !ReportsDuringPlay) UnlockOnceNatively(achievement);
         return reward;
     }
+
+    [NonSerialized] bool m_reportedMissing;
 
     /// <summary>The reward has been handed out: the record counts it collected and the collected event is raised.</summary>
     public void MarkCollected()

@@ -21,9 +21,20 @@ public partial class SkateboardDailyObjectiveProgress
     /// <summary>A new slot, its cycle ending one cycle from now.</summary>
     public static SkateboardDailyObjectiveProgress Create()
     {
-        var slot = new SkateboardDailyObjectiveProgress();
+        var slot = new SkateboardDailyObjectiveProgress { m_grantID = Guid.NewGuid().ToString() };
         slot.UpdateEndTime();
         return slot;
+    }
+
+    /// <summary>The id the slot's reward is granted under; a slot saved without one gets one (the profile saves it
+    /// when it first loads, before any reward is collected).</summary>
+    public string GrantID
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(m_grantID)) m_grantID = Guid.NewGuid().ToString();
+            return m_grantID;
+        }
     }
 
     /// <summary>The slot's progress: the parsed record, read from <see cref="m_data"/> on first use; none without one.</summary>

@@ -45,4 +45,6 @@ public partial class SkateboardDailyObjectiveProgress
     public string m_data = "";
     /// <summary>End of the slot's current cycle as date-time ticks; 0 before the first computation.</summary>
     public long m_endDate;
+    /// <summary>The slot's own id, which its reward is granted under (once); "" in records saved before it was kept.</summary>
+    public string m_grantID = "";
 }

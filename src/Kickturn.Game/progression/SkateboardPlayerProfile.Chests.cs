@@ -78,7 +78,9 @@ public partial class SkateboardPlayerProfile
         bool pastVideoCap = aChest.TryGetChestType(out var type) && type == eChestTypes.Silver
                             && design != null && record.rewardVideoSessions >= design.videoRewardCap;
         if (pastVideoCap) aChest.Reward = design!.VideoAdCoinReward.Clone();
-        ConsumeReward(aChest.Reward, granted =>
+        // A chest saved without an identity gets one: its grant is kept under it.
+        if (string.IsNullOrEmpty(aChest.GUID)) aChest.GUID = Guid.NewGuid().ToString();
+        ConsumeReward(aChest.Reward, RewardGrant.Chest(aChest), granted =>
         {
             m_grantingChests.Remove(aChest);
             if (granted)

@@ -88,7 +88,13 @@ public partial class SkateboardPlayerProfile
     /// "AddCurrency" script runs and the data-changed event follows its reply; <paramref name="aOnComplete"/> hears whether the service granted it.
     /// A reward that grants nothing counts as granted; without an account nothing is granted.
     /// </summary>
-    public void AddCurrency(RewardInfo? aReward, Action<bool>? aOnComplete = null)
+    public void AddCurrency(RewardInfo? aReward, Action<bool>? aOnComplete = null) => AddCurrency(aReward, null, aOnComplete);
+
+    /// <summary>
+    /// The same, naming what the reward is granted for (<see cref="RewardGrant"/>): the service grants only what
+    /// that source gives, and only once; the completion hears true also when it had granted it before.
+    /// </summary>
+    public void AddCurrency(RewardInfo? aReward, RewardGrant? aGrant, Action<bool>? aOnComplete)
     {
         if (aReward == null || aReward.IsEmpty)
         {
@@ -116,7 +122,7 @@ public partial class SkateboardPlayerProfile
             return;
         }
         // The backend clears a reward's brov points before sending it: a copy keeps the caller's record whole.
-        backend.AddCurrency(aReward.Clone(), granted =>
+        backend.AddCurrency(aReward.Clone(), aGrant, granted =>
         {
             DataValueChanged();
             aOnComplete?.Invoke(granted);
@@ -127,11 +133,15 @@ public partial class SkateboardPlayerProfile
     public void RemoveCurrency(RewardInfo? aReward, Action<bool>? aOnComplete = null) => AddCurrency(aReward, aOnComplete);
 
     /// <summary>
-    /// Grants a whole reward: its currencies, stats, boosts and doublers through <see cref="AddCurrency"/>, its
-    /// outfit, board, wheel, shoe and truck unlocked and equipped, its character unlocked; then saves.
-    /// <paramref name="aOnGranted"/> hears whether the service granted the currency part.
+    /// Grants a whole reward: its currencies, stats, boosts and doublers through <see cref="AddCurrency"/>, and once
+    /// the service has confirmed them, its outfit, board, wheel, shoe and truck unlocked and equipped and its
+    /// character unlocked; then saves. A reward the service refuses unlocks nothing. <paramref name="aOnGranted"/>
+    /// hears whether the service granted it.
     /// </summary>
-    public void ConsumeReward(RewardInfo? aReward, Action<bool>? aOnGranted = null)
+    public void ConsumeReward(RewardInfo? aReward, Action<bool>? aOnGranted = null) => ConsumeReward(aReward, null, aOnGranted);
+
+    /// <summary>The same, naming what the reward is granted for, so that it is granted once however often it is sent.</summary>
+    public void ConsumeReward(RewardInfo? aReward, RewardGrant? aGrant, Action<bool>? aOnGranted)
     {
         if (aReward == null)
         {
@@ -140,7 +150,16 @@ public partial class SkateboardPlayerProfile
         }
         Debug.Log($"ConsumeReward::{aReward}");
         Debug.Log($"BoxesLeft{PlayerProfileData.acquiredChests.Count}");
-        AddCurrency(aReward, aOnGranted);
+        AddCurrency(aReward, aGrant, granted =>
+        {
+            if (granted) UnlockItems(aReward);
+            aOnGranted?.Invoke(granted);
+            Save(Guid.NewGuid());
+        });
+    }
+
+    void UnlockItems(RewardInfo aReward)
+    {
         if (!string.IsNullOrEmpty(aReward.Outfit)) UnlockOutfit(aReward.Outfit);
         if (!string.IsNullOrEmpty(aReward.Board)) AddNewItemPurchase(ePickupType.BOARD, aReward.Board, true);
         if (!string.IsNullOrEmpty(aReward.Wheel)) AddNewItemPurchase(ePickupType.WHEEL, aReward.Wheel, true);
@@ -148,7 +167,6 @@ public partial class SkateboardPlayerProfile
         if (!string.IsNullOrEmpty(aReward.Truck)) AddNewItemPurchase(ePickupType.TRUCK, aReward.Truck, true);
         // The backend records a rewarded character in its inventory; the player's ownership is this entry.
         if (!string.IsNullOrEmpty(aReward.Character)) UnlockCharacter(aReward.Character);
-        Save(Guid.NewGuid());
     }
 
     /// <summary>A popup's close callback: grants the object when it is a reward.</summary>

@@ -68,7 +68,7 @@ public partial class SkateboardPlayerProfile
             return;
         }
         var reward = Content?.GetExperienceDefinition(aLevel)?.GetLevelUpReward(true);
-        ConsumeReward(reward, granted =>
+        ConsumeReward(reward, RewardGrant.LevelUp(aLevel), granted =>
         {
             m_grantingLevelUps.Remove(aLevel);
             if (granted && PlayerProfileData.pendingLevelUpRewards.Remove(aLevel)) Save(Guid.NewGuid());
@@ -123,10 +123,13 @@ public partial class SkateboardPlayerProfile
             });
     }
 
-    /// <summary>Grants the reward of a claim the backend confirmed.</summary>
+    /// <summary>
+    /// Grants the reward of a claim the backend confirmed, under the grant its reply carries; a game killed before
+    /// the grant finds the reward owed at its next start.
+    /// </summary>
     public void OnClaimTournamentRewardResponse(ClaimTournamentRewardResponse? aReply)
     {
-        if (aReply is { success: true, reward: { } reward }) ConsumeReward(reward);
+        if (aReply is { success: true, reward: { } reward }) ConsumeReward(reward, RewardGrant.FromRecord(aReply.grant), null);
     }
 
     // ---------------------------------------------------------------- news, qualification, competition
@@ -215,7 +218,7 @@ public partial class SkateboardPlayerProfile
             return;
         }
         string regionID = aRegion.regionID;
-        ConsumeReward(aRegion.UnlockReward, granted =>
+        ConsumeReward(aRegion.UnlockReward, RewardGrant.Region(regionID), granted =>
         {
             m_grantingRegions.Remove(regionID);
             if (granted)

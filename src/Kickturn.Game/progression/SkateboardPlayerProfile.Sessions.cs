@@ -214,23 +214,75 @@ public partial class SkateboardPlayerProfile
     /// so the rewards stay to collect however the results screen is left. Currencies, stats, boosts and items all
     /// survive the sum.
     /// </summary>
-    public RewardInfo ValidateObjectives(bool aGrant)
+    public RewardInfo ValidateObjectives(bool aGrant) => ValidateObjectives(aGrant, null);
+
+    /// <summary>
+    /// The same; when granting with <paramref name="aShown"/>, the coins, cash, fans, screws and experience granted
+    /// are the shown ones (the results screen's board boost and doublers on top of the objectives' own), shared
+    /// among the objectives by their own amounts, so that each objective's grant carries its part.
+    /// </summary>
+    public RewardInfo ValidateObjectives(bool aGrant, RewardInfo? aShown)
     {
         var sum = new RewardInfo();
+        var pending = new List<(SkateboardObjectiveProgress Progress, RewardInfo Reward)>();
         foreach (var progress in PlayerProfileData.objectiveProgresses.ToArray())
         {
             if (progress == null || !progress.isUnlocked || progress.IsEXPCollected || m_collectingObjectives.Contains(progress)) continue;
             if (progress.PendingReward() is not { } reward) continue;
             sum += reward;
-            if (aGrant) Collect(progress, reward);
+            pending.Add((progress, reward));
         }
+        if (!aGrant) return sum;
+        var shares = aShown == null ? pending.ConvertAll(p => p.Reward) : ShareCurrencies(aShown, pending.ConvertAll(p => p.Reward));
+        for (int i = 0; i < pending.Count; i++) Collect(pending[i].Progress, shares[i]);
         return sum;
+    }
+
+    static readonly (Func<RewardInfo, long> Get, Action<RewardInfo, long> Set)[] s_sharedCurrencies =
+    [
+        (r => r.Coins, (r, v) => r.Coins = v),
+        (r => r.Cash, (r, v) => r.Cash = v),
+        (r => r.Fans, (r, v) => r.Fans = v),
+        (r => r.Screws, (r, v) => r.Screws = v),
+        (r => r.ExperiencePoints, (r, v) => r.ExperiencePoints = v),
+    ];
+
+    /// <summary>
+    /// Copies of the parts whose currencies share out the total's, each in proportion to its own amount, rounded
+    /// down with the units left over going one each to the first parts that have any: the shares sum to the total.
+    /// A currency none of the parts has stays theirs (nothing to share it by).
+    /// </summary>
+    public static List<RewardInfo> ShareCurrencies(RewardInfo aTotal, IReadOnlyList<RewardInfo> aParts)
+    {
+        var shares = new List<RewardInfo>(aParts.Count);
+        foreach (var part in aParts) shares.Add(part.Clone());
+        foreach (var (get, set) in s_sharedCurrencies)
+        {
+            Int128 whole = 0;
+            foreach (var part in aParts) whole += Math.Max(0, get(part));
+            long total = get(aTotal);
+            if (whole == 0 || total < 0) continue;
+            long left = total;
+            for (int i = 0; i < aParts.Count; i++)
+            {
+                long share = (long)(total * (Int128)Math.Max(0, get(aParts[i])) / whole);
+                set(shares[i], share);
+                left -= share;
+            }
+            for (int i = 0; i < aParts.Count && left > 0; i++)
+                if (get(aParts[i]) > 0)
+                {
+                    set(shares[i], get(shares[i]) + 1);
+                    left--;
+                }
+        }
+        return shares;
     }
 
     void Collect(SkateboardObjectiveProgress aProgress, RewardInfo aReward)
     {
         m_collectingObjectives.Add(aProgress);
-        ConsumeReward(aReward, granted =>
+        ConsumeReward(aReward, RewardGrant.Objective(aProgress.objectiveID), granted =>
         {
             m_collectingObjectives.Remove(aProgress);
             if (!granted) return;
@@ -259,13 +311,24 @@ public partial class SkateboardPlayerProfile
         if (aProgress == null || m_collectingAchievements.Contains(aProgress)) return;
         if (aProgress.PendingReward() is not { } reward) return;
         m_collectingAchievements.Add(aProgress);
-        ConsumeReward(reward, granted =>
+        ConsumeReward(reward, GrantFor(aProgress), granted =>
         {
             m_collectingAchievements.Remove(aProgress);
             if (!granted) return;
             aProgress.MarkCollected();
             Save(Guid.NewGuid());
         });
+    }
+
+    /// <summary>
+    /// What an achievement's or daily objective's reward is granted under: a record a daily slot holds is that slot's
+    /// (each slot is granted once), any other the achievement's.
+    /// </summary>
+    public RewardGrant GrantFor(SkateboardAchievementProgress aProgress)
+    {
+        foreach (var slot in PlayerProfileData.dailyObjectiveProgresses)
+            if (slot != null && ReferenceEquals(slot.AchievementProgress, aProgress)) return RewardGrant.DailyObjective(aProgress.AchievementName, slot.GrantID);
+        return RewardGrant.Achievement(aProgress.AchievementName);
     }
 
     /// <summary>An achievement popup closed: grants the object when it is a reward.</summary>

@@ -150,11 +150,13 @@ public partial class SkateboardPlayerProfile
     /// </summary>
     public void OnInitialLoad()
     {
+        RestoreAfterRecovery();
         CheckCurrentCharacterUnlocked();
         var record = PlayerProfileData;
         if (!record.hasConsumedInitialReward && record.currentLanguage == LanguageCode.NONE) TakeCurrentLanguage(record);
         UnlockStartingRegions();
         if (!record.hasConsumedInitialReward) ConsumeInitialReward(record);
+        SettleRewardGrants();
     }
 
     /// <summary>Marks the current character and its current outfit, and the current board, owned; nothing is raised or saved.</summary>
@@ -188,7 +190,7 @@ public partial class SkateboardPlayerProfile
         var reward = Design?.UserRewardInfo;
         aRecord.hasConsumedInitialReward = true;
         if (reward == null) return;
-        ConsumeReward(reward, granted =>
+        ConsumeReward(reward, RewardGrant.StartingReward(), granted =>
         {
             if (granted) return;
             Debug.LogError("OnInitialLoad: the starting reward was not granted; it is granted at the next start.");

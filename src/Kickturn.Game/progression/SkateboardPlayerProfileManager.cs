@@ -34,7 +34,11 @@ public class SkateboardPlayerProfileManager : QVSingleton<SkateboardPlayerProfil
 
     // ---------------------------------------------------------------- lifecycle
 
-    protected override void OnSingletonAwake() => FollowBackend();
+    protected override void OnSingletonAwake()
+    {
+        FollowBackend();
+        WendroSettingsLoader.CreateInstance();
+    }
 
     /// <summary>
     /// Each frame: follows the backend's data-changed event, and saves again once a failed save has waited

@@ -10,8 +10,9 @@ using QVPlugin.QVPattern;
 /// init (globals, the boot objects, the plugin controller) → videos → backendlogin → loadPlugins (until the
 /// plugin controller is set up, at most 1 s) → validatePlugins (until the plugins are ready, or 30 s; 15 s once a
 /// launch has timed out) → loadGame. Each state waits only while something it needs is pending.
-/// Without a connection the offline notice shows and the log-in starts as soon as the network is back; a
-/// refused log-in ends on the upgrade screen, from which the player may try again.
+/// Without a connection, or with a backend that cannot be reached (its store locked or read-only), the offline
+/// notice shows and the log-in is tried again every few seconds; a refused log-in ends on the upgrade screen,
+/// from which the player may try again.
 /// </summary>
 public class UIIntroLoading : UIBase
 {
@@ -42,6 +43,9 @@ public class UIIntroLoading : UIBase
 
     /// <summary>Unscaled seconds between log-in attempts while the backend is not logged in and the network is there.</summary>
     public const float LOGIN_RETRY_SECONDS = 3f;
+
+    /// <summary>The brov class a developer's ghost recording plays in.</summary>
+    public const string RECORD_BROV_CLASS = "normal";
 
     /// <summary>Set when the start-up screen is created; false when a level scene was opened directly.</summary>
     public static bool WAS_INTRO_LOADED;
@@ -90,6 +94,7 @@ public class UIIntroLoading : UIBase
     {
         WAS_INTRO_LOADED = true;
         m_gdpr?.gameObject.SetActive(false);
+        WendroSettingsLoader.CreateInstance();
     }
 
     /// <summary>While enabled: hears the game-services sign-in.</summary>
@@ -118,7 +123,7 @@ public class UIIntroLoading : UIBase
         m.AddState(eUIState.backendlogin, new QVState(BeginBackendLogin, WaitForBackend, EndBackendLogin));
         m.AddState(eUIState.showPrestitial, new QVState(null, null, null));
         m.AddState(eUIState.loadGame, new QVState(LoadGame, null, null));
-        m.AddState(eUIState.loadLevelSelect, new QVState(() => Manager?.LoadUISceneMenu(eScene.UILevelSelect, false), null, null));
+        m.AddState(eUIState.loadLevelSelect, new QVState(LoadLevelSelect, null, null));
         m.AddState(eUIState.debugBackend, new QVState(() => Manager?.ShowMenu(eUIMenuLoading.UIIntroDebug), null, null));
         m.AddState(eUIState.backendError, new QVState(() => Manager?.ShowMenu(eUIMenuLoading.UIIntroUpgrade), null, null));
     }
@@ -143,7 +148,7 @@ public class UIIntroLoading : UIBase
         m_stateMachine.SetState(QVApplication.Platform == QVApplication.ePlatform.GooglePlay && !QVApplication.isEditor ? eUIState.loadPermissions : eUIState.init);
     }
 
-    /// <summary>The state after the plugins, by the developer settings' mode. Nothing calls it; a scene may.</summary>
+    /// <summary>The state after the plugins, by the developer settings' mode: a developer's start goes through it.</summary>
     public void LoadNextScene()
     {
         switch (WendroSettings.SafeMode)
@@ -160,6 +165,15 @@ public class UIIntroLoading : UIBase
     {
         if (!m_started || m_stateMachine.State != eUIState.backendError) return;
         SetInitState();
+    }
+
+    /// <summary>
+    /// Leaving the intro debug screen: from its own state start-up goes on to load the game (it would otherwise wait
+    /// on a loading screen for good); from any other state nothing.
+    /// </summary>
+    public void LeaveDebugBackend()
+    {
+        if (m_started && m_stateMachine.State == eUIState.debugBackend) m_stateMachine.SetState(eUIState.loadGame);
     }
 
     /// <summary>Signed in: the choice is remembered and the check runs at once.</summary>
@@ -228,7 +242,7 @@ public class UIIntroLoading : UIBase
         if (ArePluginsLoaded)
         {
             Debug.LogDebug("LoadPlugins all loaded!");
-            m_stateMachine.SetState(eUIState.loadGame);
+            AfterPlugins();
             return;
         }
         float timeout = PlayerPrefs.GetInt(NORMAL_TIMEOUT_KEY, 0) == 1 ? NORMAL_TIMEOUT : FIRST_LAUNCH_TIMEOUT;
@@ -236,8 +250,15 @@ public class UIIntroLoading : UIBase
         {
             PlayerPrefs.SetInt(NORMAL_TIMEOUT_KEY, 1);
             Debug.LogWarning("LoadPlugins timeout.");
-            m_stateMachine.SetState(eUIState.loadGame);
+            AfterPlugins();
         }
+    }
+
+    /// <summary>A developer's start goes by the settings' mode; everyone else's loads the game.</summary>
+    void AfterPlugins()
+    {
+        if (WendroSettings.IsDeveloper) LoadNextScene();
+        else m_stateMachine.SetState(eUIState.loadGame);
     }
 
     /// <summary>Signed in with a name: done; not signed in: one sign-in is started unless one has already failed.</summary>
@@ -289,6 +310,7 @@ public class UIIntroLoading : UIBase
             return;
         }
         if (m_stateMachine.State != eUIState.backendlogin) return;
+        ShowOfflineNotice(QVApplication.internetReachability != 0);
         if (backend != null && backend.State != SkateboardBackend.eState.none) return;
         if (Time.unscaledTime - m_lastLoginAttempt >= LOGIN_RETRY_SECONDS) TryLogin();
     }
@@ -296,11 +318,26 @@ public class UIIntroLoading : UIBase
     void TryLogin()
     {
         bool online = QVApplication.internetReachability != 0;
-        if (m_hackOfflineAlert != null && m_hackOfflineAlert.activeSelf != !online) m_hackOfflineAlert.SetActive(!online);
+        ShowOfflineNotice(online);
         if (!online) return;
         m_lastLoginAttempt = Time.unscaledTime;
         SkateboardBackend.Existing?.Connect();
     }
+
+    // The notice shows while there is no network, or while the backend cannot be reached over it; its body says which.
+    void ShowOfflineNotice(bool aOnline)
+    {
+        bool unreachable = aOnline && SkateboardBackend.Existing?.IsUnreachable == true;
+        bool shown = !aOnline || unreachable;
+        if (m_hackOfflineAlert == null) return;
+        if (m_hackOfflineAlert.activeSelf != shown) m_hackOfflineAlert.SetActive(shown);
+        var body = m_hackOfflineAlert.transform.Find(OFFLINE_BODY_NAME)?.GetComponent<JL.UI.Utils.UIAutoLocalize>();
+        string key = unreachable ? Kickturn.Game.UI.UITexts.STORE_UNREACHABLE_BODY : Kickturn.Game.UI.UITexts.OFFLINE_BODY;
+        if (body != null && body.Key != key) body.Key = key;
+    }
+
+    /// <summary>The object name of the offline notice's body text.</summary>
+    public const string OFFLINE_BODY_NAME = "BODY";
 
     /// <summary>Leaving the log-in: the notice goes, and the objectives are made anew from the content the log-in brought.</summary>
     void EndBackendLogin()
@@ -315,6 +352,19 @@ public class UIIntroLoading : UIBase
     /// </summary>
     void LoadGame()
     {
+        PrepareProfile();
+        UISceneLoader.LoadScene(eScene.UIDashboard);
+    }
+
+    /// <summary>The developer level select, with the profile set up as for the dashboard, since its levels are played with it.</summary>
+    void LoadLevelSelect()
+    {
+        PrepareProfile();
+        Manager?.LoadUISceneMenu(eScene.UILevelSelect, false);
+    }
+
+    void PrepareProfile()
+    {
         var profile = CurrentProfile;
         try
         {
@@ -328,12 +378,12 @@ public class UIIntroLoading : UIBase
             Debug.LogError("loadGame: the goals could not be set up: " + e.Message);
         }
         profile?.OnInitialLoad();
-        UISceneLoader.LoadScene(eScene.UIDashboard);
     }
 
     /// <summary>Developer brov recording: the forced brov's level, played as a brov through the loading screen.</summary>
     void RecordBrov()
     {
+        PrepareProfile();
         CONST.GAME_MODE = GameMode.Tournament;
         string guid = WendroSettings.LoadedSettings?.ForcedBrovGUID ?? "";
         var level = SkateboardGameDatabase.Instance?.GetLevelBrovDefinition(guid) != null ? FindLevelOfBrov(guid) : null;
@@ -345,6 +395,7 @@ public class UIIntroLoading : UIBase
         }
         profile.CurrentLevelID = level.name;
         profile.CurrentLevelBrovGUID = guid;
+        profile.CurrentLevelBrovClass = RECORD_BROV_CLASS;
         var scene = UISceneLoader.GetSceneFromName(level.levelSceneName);
         if (scene != eScene.Invalid) Manager?.LoadUISceneMenu(scene, true);
     }

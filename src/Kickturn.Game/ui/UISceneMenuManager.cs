@@ -8,8 +8,8 @@ namespace JL.UI;
 /// <summary>
 /// A scene's menu manager: its menus are its descendants, listed in <see cref="m_menus"/>, and each is found by
 /// the name of its object. It shows one menu and closes the other closable ones, answers which menus are up
-/// and which is on top, and hands the device back key to the open popup or to the topmost menu that allows
-/// it. Escape is the device back key; Backspace and a gamepad's B button are too.
+/// and which is on top, and hands the device back key to the developer's debug popup, the open popup or the
+/// topmost menu that allows it. Escape is the device back key; Backspace and a gamepad's B button are too.
 /// At creation every closable menu is switched off and the late set-up waits until the world has its players.
 /// </summary>
 public abstract class UISceneMenuManager : MonoBehaviour
@@ -81,6 +81,8 @@ public abstract class UISceneMenuManager : MonoBehaviour
     /// </summary>
     public virtual void OnDeviceBack()
     {
+        // A developer's debug popup over the screen closes first.
+        if (JL.UI.DebugPopUp.UIPopUpDebugManager.TryCloseByBackKey()) return;
         var popups = UIPopUpManager.Existing;
         if (popups != null && popups.HasActivePopup)
         {

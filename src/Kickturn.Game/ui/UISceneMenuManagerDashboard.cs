@@ -303,7 +303,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
     public override void OnDeviceBack()
     {
         var popups = UIPopUpManager.Existing;
-        if ((popups != null && popups.HasActivePopup) || !IsOnlyShowingHub())
+        if ((popups != null && popups.HasActivePopup) || !IsOnlyShowingHub() || JL.UI.DebugPopUp.UIPopUpDebugManager.IsOpen)
         {
             base.OnDeviceBack();
             return;

@@ -9,6 +9,8 @@ public static class UITexts
     public const string PLEASE_WAIT = "text_please_wait";
     public const string OFFLINE_TITLE = "internet_problem";
     public const string OFFLINE_BODY = "internet_problem_body";
+    /// <summary>The offline notice's body while the network is there but the backend's store cannot be opened.</summary>
+    public const string STORE_UNREACHABLE_BODY = "store_unreachable_body";
     public const string BACKEND_OFFLINE_ERROR = "backend_offline_error";
     public const string WARNING_TITLE = "popup_warning_title";
 

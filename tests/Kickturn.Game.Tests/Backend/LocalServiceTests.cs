@@ -30,7 +30,7 @@ public sealed class LocalServiceTests : IDisposable
     SkateboardBackend Backend => Game.Backend;
 
     /// <summary>Starts a new runtime over the same data folder, as a restart of the game would.</summary>
-    void Launch()
+    void Launch(Action? aBeforeBackend = null)
     {
         m_game?.Dispose();
         var settings = new LocalCloudSettings
@@ -40,7 +40,9 @@ public sealed class LocalServiceTests : IDisposable
             Faults = m_faults,
             ReplyTimeoutMs = 2000,
         };
-        m_game = new BackendFixture(clientFactory: s => new LocalCloudClient(s), dataPath: m_dataFolder, settings: settings);
+        m_game = new BackendFixture(clientFactory: s => new LocalCloudClient(s), dataPath: m_dataFolder, settings: settings, createBackend: false);
+        aBeforeBackend?.Invoke();
+        SkateboardBackend.CreateInstance();
         SkateboardNetworkWatchDog.CreateInstance();
     }
 
@@ -84,6 +86,50 @@ public sealed class LocalServiceTests : IDisposable
         Assert.False(Game.Logged(Backend.AccountInfo.sessionId is { Length: > 0 } session ? session : "\u0000"));
     }
 
+    public sealed class ScriptReply { public bool success; }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_run_started_from_a_developer_settings_file_is_a_developers_account_on_the_local_cloud(bool aFromFile)
+    {
+        Launch(() =>
+        {
+            if (!aFromFile) return;
+            string file = Path.Combine(m_dataFolder, "developer.json");
+            File.WriteAllText(file, "{\"Mode\":0}");
+            Assert.True(WendroSettings.LoadFromFile(file));
+            // What follows must come from the service's reply.
+            WendroSettings.LoadedSettings = null;
+        });
+        LoginToReady();
+
+        Assert.Equal(aFromFile, WendroSettings.LoadedSettings != null);
+        var reply = Await<ScriptReply>(done => Backend.CallCloudServiceScript<ScriptReply>("SetTesterName", new JsonObject { ["playerName"] = "tester" }, done));
+        Assert.Equal(aFromFile, reply!.success);
+    }
+
+    /// <summary>The scripts the developer tools run (the debug popup, the intro debug screen).</summary>
+    public static TheoryData<string> ScriptNames => new()
+    {
+        SkateboardBackend.SCRIPT_GET_SERVER_STATE, SkateboardBackend.SCRIPT_LEAVE_TOURNAMENT, SkateboardBackend.SCRIPT_TRY_UPDATE_DIVISION_HISTORY,
+        SkateboardBackend.SCRIPT_CLAIM_TOURNAMENT_REWARD, SkateboardBackend.SCRIPT_SET_TESTER_NAME, SkateboardBackend.SCRIPT_DEBUG_CREATE_DIVISION_PLAYERS,
+        SkateboardBackend.SCRIPT_DEBUG_GRANT_CURRENCY, SkateboardBackend.SCRIPT_DEBUG_RESET_DAILY_REWARD_DATE,
+    };
+
+    [Theory]
+    [MemberData(nameof(ScriptNames))]
+    public void Every_script_the_developer_tools_run_is_one_the_local_cloud_knows(string aScript)
+    {
+        Launch();
+        LoginToReady();
+        int reason = 0;
+        bool answered = false;
+        SkateboardBackend.Wrapper!.RunScript(aScript, "{}", (_, _) => answered = true, (_, r, _, _) => { reason = r; answered = true; }, null);
+        Assert.True(Game.Host.RunUntil(() => answered, 60));
+        Assert.NotEqual(CloudReasonCodes.UnknownScript, reason);
+    }
+
     [Fact]
     public void A_career_result_and_the_saved_progress_are_found_after_a_restart()
     {
@@ -114,7 +160,7 @@ public sealed class LocalServiceTests : IDisposable
     {
         Launch();
         LoginToReady();
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(new RewardInfo { Coins = 1000, Cash = 1000 }, done)));
+        ServiceStore.Credit(Game, new RewardInfo { Coins = 1000, Cash = 1000 });
         long coins = Coins;
 
         var started = Await<StartBrovResponse>(done => Backend.StartBrov(0, done));
@@ -136,7 +182,11 @@ public sealed class LocalServiceTests : IDisposable
         }, done));
         Assert.True(posted!.success);
         long before = Coins;
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(posted.reward.Clone(), done)));
+        var brovGrant = RewardGrant.FromRecord(posted.grant);
+        Assert.NotNull(brovGrant);
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(posted.reward.Clone(), brovGrant, done)));
+        Assert.Equal(before + posted.reward.Coins, Coins);
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(posted.reward.Clone(), brovGrant, done)));
         Assert.Equal(before + posted.reward.Coins, Coins);
 
         var again = Await<UploadResultsRet>(done => Backend.PostTournamentResult(new PostTournamentResultParams { replay = BrovEntry(started.brovInfo.GUID, 5000) }, done));
@@ -157,6 +207,9 @@ public sealed class LocalServiceTests : IDisposable
         var claimed = Await<ClaimTournamentRewardResponse>(done => Backend.ClaimTournamentReward(done));
         Assert.True(claimed!.success);
         Assert.Empty(Backend.BackendProgress!.tournamentRewards);
+        long cash = Backend.AccountInfo!.currency.cash.balance;
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(claimed.reward.Clone(), RewardGrant.FromRecord(claimed.grant), done)));
+        Assert.Equal(cash + claimed.reward.Cash, Backend.AccountInfo!.currency.cash.balance);
         var twice = Await<ClaimTournamentRewardResponse>(done => Backend.ClaimTournamentReward(done));
         Assert.False(twice!.success);
         Assert.True(coins > 0);
@@ -170,7 +223,7 @@ public sealed class LocalServiceTests : IDisposable
     {
         Launch();
         LoginToReady();
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(new RewardInfo { Coins = 100 }, done)));
+        ServiceStore.Credit(Game, new RewardInfo { Coins = 100 });
         long coins = Coins;
 
         Backend.Progress!.Data.currentBoardID = "board_first";
@@ -200,8 +253,10 @@ public sealed class LocalServiceTests : IDisposable
         Assert.False(Backend.Progress.HasLocalChanges);
 
         m_faults.DropReplyCount = fault == "lost" ? 1 : 0;
-        Assert.True(AwaitFlag(done => Backend.AddCurrency(new RewardInfo { Coins = 50 }, done)));
-        Assert.Equal(coins + 50, Coins);
+        // An achievement's reward, as the content gives it: 300 coins.
+        var reward = new RewardInfo { Coins = 300, Fans = 100, ExperiencePoints = 600 };
+        Assert.True(AwaitFlag(done => Backend.AddCurrency(reward, RewardGrant.Achievement("Achievement_combo_1"), done)));
+        Assert.Equal(coins + 300, Coins);
 
         m_faults.RefuseCount = 0;
         m_faults.DropReplyCount = 0;
@@ -209,7 +264,7 @@ public sealed class LocalServiceTests : IDisposable
         Launch();
         LoginToReady();
         Assert.Equal("board_first", Backend.Progress!.Data.currentBoardID);
-        Assert.Equal(coins + 50, Coins);
+        Assert.Equal(coins + 300, Coins);
     }
 
     [Fact]

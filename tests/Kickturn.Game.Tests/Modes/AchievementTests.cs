@@ -231,13 +231,14 @@ public sealed class AchievementTests : IDisposable
     }
 
     [Fact]
-    public void A_record_whose_achievement_is_gone_is_closed_with_an_error()
+    public void A_record_whose_achievement_the_content_lacks_gives_nothing_and_is_kept_with_one_error()
     {
         var record = new SkateboardAchievementProgressEvent("Achievement_retired") { LockState = eLockState.unlocked };
 
         Assert.Null(record.TryCollectReward());
-        Assert.True(record.IsEXPCollected);
-        Assert.Contains("Cannot find achievement for SkateboardAchievementProgress:Achievement_retired", m_goals.Host.Errors);
+        Assert.Null(record.TryCollectReward());
+        Assert.False(record.IsEXPCollected);
+        Assert.Single(m_goals.Host.Errors, "Cannot find achievement for SkateboardAchievementProgress:Achievement_retired; its progress is kept as it is.");
         Assert.Empty(m_reports);
     }
 

@@ -78,14 +78,14 @@ public sealed class ObjectiveHubTests : IDisposable
     }
 
     [Fact]
-    public void A_record_whose_objective_is_gone_is_closed_with_an_error_and_gives_nothing()
+    public void A_record_whose_objective_the_content_lacks_gives_nothing_and_is_kept_with_one_error()
     {
         var record = m_goals.Profile.GetObjectiveProgress("retired_objective");
         record.isUnlocked = true;
 
         Assert.Null(record.TryUnlock());
-        Assert.True(record.IsEXPCollected);
-        Assert.Contains("Cannot find objective for SkateboardObjectiveProgress: retired_objective", m_goals.Host.Errors);
+        Assert.False(record.IsEXPCollected);
+        Assert.Contains("Cannot find objective for SkateboardObjectiveProgress: retired_objective; its progress is kept as it is.", m_goals.Host.Errors);
         Assert.Null(record.TryUnlock());
         Assert.Single(m_goals.Host.Errors);
     }

@@ -70,7 +70,7 @@ public sealed class CurrencyTests
     {
         using var game = new ServiceProfileFixture().Launch();
         var profile = game.Profile;
-        Assert.True(game.Await(done => profile.AddCurrency(new RewardInfo { Coins = 300, Cash = 30 }, done)));
+        game.Credit(new RewardInfo { Coins = 300, Cash = 30 });
         if (aRefused)
         {
             game.Faults.RefuseOperation = "script:" + SkateboardBackend.SCRIPT_ADD_CURRENCY;
@@ -152,7 +152,7 @@ public sealed class CurrencyTests
     {
         using var game = new ServiceProfileFixture().Launch();
         var record = game.Record;
-        Assert.True(game.Await(done => game.Profile.AddCurrency(new RewardInfo { Coins = 7, Cash = 8, Fans = 9, Screws = 1, ExperiencePoints = 5 }, done)));
+        game.Credit(new RewardInfo { Coins = 7, Cash = 8, Fans = 9, Screws = 1, ExperiencePoints = 5 });
 
         Assert.Equal((7L, 8L, 9L, 1L, 5L), (record.coins, record.cash, record.profileFans, record.screws, record.experiencePoints));
         var error = Assert.Throws<BalanceAccessException>(() => record.coins = 1);

@@ -30,7 +30,7 @@ public sealed class OwedRewardTests
     public void A_level_up_whose_popup_never_showed_is_offered_after_a_restart_and_its_reward_granted_once()
     {
         using var game = new ServiceProfileFixture().Launch();
-        Assert.True(game.Await(done => game.Profile.AddCurrency(new RewardInfo { ExperiencePoints = game.Backend.GetCurrentXpBase(3) }, done)));
+        game.Credit(new RewardInfo { ExperiencePoints = game.Backend.GetCurrentXpBase(3) });
         Assert.Equal(3, game.Profile.GetExperienceLevel());
         Busy(game);
         game.Profile.TryShowLevelUpPopUp();

@@ -58,9 +58,16 @@ sealed class ServiceProfileFixture : IDisposable
     readonly string m_previousAssets = Application.streamingAssetsPath;
     BackendFixture? m_game;
 
+    /// <summary>The data folder every launch runs over: prefs.json, cloud.db and the identity files.</summary>
+    public string DataFolder => m_dataFolder;
+
+    /// <summary>Changes the settings of the next launches' cloud client.</summary>
+    public Action<LocalCloudSettings>? Configure { get; set; }
+
     public ManualCloudClock ClientClock { get; } = new(START);
     public ManualCloudClock ServiceClock { get; } = new(START);
-    public CloudFaults Faults { get; } = new();
+    /// <summary>The faults of the running game's client (a kill leaves the killed one's halted and starts new ones).</summary>
+    public CloudFaults Faults { get; private set; } = new();
     public UIPopUpManager PopUps => UIPopUpManager.Existing!;
 
     public BackendFixture Game => m_game!;
@@ -77,6 +84,7 @@ sealed class ServiceProfileFixture : IDisposable
         Application.streamingAssetsPath = TableFixture.RepositoryAssets();
         Resources.ClearCache();
         var settings = new LocalCloudSettings { ClientClock = ClientClock, ServiceClock = ServiceClock, Faults = Faults, ReplyTimeoutMs = 2000 };
+        Configure?.Invoke(settings);
         m_game = new BackendFixture(clientFactory: s => new LocalCloudClient(s), dataPath: m_dataFolder, settings: settings);
         GamePopUps.Create();
         SkateboardNetworkWatchDog.CreateInstance();
@@ -85,6 +93,22 @@ sealed class ServiceProfileFixture : IDisposable
         SkateboardPlayerProfileManager.CreateInstance();
         Assert.True(Profile.IsInitialized);
         return this;
+    }
+
+    /// <summary>Gives the player balances, experience and stats in the service's store, as its own scripts would.</summary>
+    public void Credit(RewardInfo aReward) => Kickturn.Game.Tests.Backend.ServiceStore.Credit(Game, aReward);
+
+    /// <summary>
+    /// Stops the game where it stands, as a killed process would: its cloud client hands nothing more over and
+    /// delivers nothing more, no frame runs again, and nothing it held in memory is written (the next launch reads
+    /// the preferences from the file). The next launch starts over the folder.
+    /// </summary>
+    public void Kill()
+    {
+        Faults.HaltAfterSteps = 0;
+        Faults = new CloudFaults();
+        m_game?.Dispose();
+        m_game = null;
     }
 
     /// <summary>Runs frames until the condition holds, moving the client's clock so time-outs can pass.</summary>

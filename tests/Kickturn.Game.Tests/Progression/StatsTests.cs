@@ -158,7 +158,7 @@ public sealed class StatUpgradeTests : IDisposable
     {
         m_game.Launch();
         var profile = m_game.Profile;
-        Assert.True(m_game.Await(done => profile.AddCurrency(new RewardInfo { Cash = aCash, StatOllie = aStat - 50 }, done)));
+        m_game.Credit(new RewardInfo { Cash = aCash, StatOllie = aStat - 50 });
         Assert.Equal(aStat / 100f, profile.GetStatPercent(eStatType.ollie), 4);
         Assert.Equal(aStat >= 100, profile.IsStatMaxed(eStatType.ollie));
 

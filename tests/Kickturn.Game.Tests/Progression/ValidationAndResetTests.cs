@@ -52,15 +52,17 @@ public sealed class ValidationAndResetTests : IDisposable
     }
 
     [Fact]
-    public void An_objective_the_content_no_longer_has_is_collected_with_nothing_and_an_error()
+    public void An_objective_the_content_does_not_have_is_never_marked_and_stays_to_collect()
     {
         var gone = Profile.GetObjectiveProgress("retired_objective");
         gone.isUnlocked = true;
 
         Assert.True(Profile.ValidateObjectives(true).IsEmpty);
+        Profile.Save(Guid.NewGuid());
 
-        Assert.True(gone.IsEXPCollected);
-        Assert.Contains(m_game.Host.Errors, e => e == "Cannot find objective for SkateboardObjectiveProgress: retired_objective");
+        Assert.False(gone.IsEXPCollected);
+        Assert.Contains(Profile.PlayerProfileData.objectiveProgresses, p => p.objectiveID == "retired_objective" && p.isUnlocked && !p.IsEXPCollected);
+        Assert.Contains(m_game.Host.Errors, e => e.StartsWith("Cannot find objective for SkateboardObjectiveProgress: retired_objective", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -175,11 +177,32 @@ public sealed class ServiceValidationTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_an_edited_content_file_raised_is_refused_by_the_service_and_stays_to_collect()
+    {
+        m_game.Launch();
+        var content = SkateboardGameDatabase.Instance!;
+        content.ReInstanciateDatabaseGameObjects();
+        var objective = content.GetLevelDefinition("skatepark")!.careerModeDefinition.objectiveDefinitions[0];
+        // What a content file edited by hand gives the game; the service keeps the build's own copy.
+        objective.Prefab!.GetComponent<SkateboardTask>()!.premiumCompletionReward.Coins = 9_999_999;
+        var progress = m_game.Profile.GetObjectiveProgress(objective.Name);
+        progress.isUnlocked = true;
+        long coins = m_game.Profile.GetCoins();
+
+        m_game.Profile.ValidateObjectives(true);
+        Assert.True(m_game.RunUntil(() => m_game.Host.Logs.Any(l => l.message.Contains("AddCurrency: the backend refused objective:" + objective.Name))));
+
+        Assert.Contains(m_game.Host.Logs, l => l.message.Contains("more than the source gives"));
+        Assert.False(progress.IsEXPCollected);
+        Assert.Equal(coins, m_game.Profile.GetCoins());
+    }
+
+    [Fact]
     public void A_reset_starts_the_progress_again_keeps_the_account_and_outlives_a_restart()
     {
         m_game.Launch();
         var profile = m_game.Profile;
-        Assert.True(m_game.Await(done => profile.AddCurrency(new RewardInfo { Coins = 300 }, done)));
+        m_game.Credit(new RewardInfo { Coins = 300 });
         Kickturn.Game.Framework.Texts.Localization.SwitchLanguage(LanguageCode.FR);
         profile.UnlockBoard("Camo");
         profile.MenuTutorialStep = 4;

@@ -12,10 +12,11 @@ namespace Kickturn.Game.Tests.UI;
 /// </summary>
 sealed class CloudGameHost : IDisposable
 {
-    public CloudGameHost()
+    /// <param name="aDataPath">The data folder; a new one of the host's when null.</param>
+    public CloudGameHost(string? aDataPath = null)
     {
         GameStatics.ResetForTests();
-        Host = new GameHost();
+        Host = new GameHost(dataPath: aDataPath);
         Library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = Host.DataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
         SdkHost.Library = Library;
         QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = Faults };

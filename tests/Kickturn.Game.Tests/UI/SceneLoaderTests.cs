@@ -137,14 +137,14 @@ public sealed class SceneLoaderTests : IDisposable
     {
         m_fixture.AddPlayers();
 
-        // A scene of the list that no build registers (every level may get its scene).
-        UISceneLoader.LoadSceneWithLoadingScreen(eScene.testing_map);
+        // A scene no build registers (a number past the scene list).
+        UISceneLoader.LoadSceneWithLoadingScreen((eScene)99);
         var host = m_fixture.Host;
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScene.name == nameof(eScene.UIDashboard), 300));
 
         var popup = Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(UIPopUpManager.Instance!.CurrentInfo);
         Assert.Equal(LanguageKey.popup_warning_title, popup.Title);
-        Assert.Equal("Unable to load scene:testing_map", popup.BodyText);
+        Assert.Equal("Unable to load scene:99", popup.BodyText);
     }
 
     [Theory]

@@ -107,7 +107,8 @@ public sealed class ScreenTests : IDisposable
     {
         OpenDashboardWithProfile();
         var skate = Host.Find(Hub + "BTN_CAREER");
-        var quit = Host.Find(Hub + "BTN_OPTIONS");
+        // Developer settings (the offline mode) show the developer's daily-objectives button under the career's.
+        var quit = Host.Find(Hub + "BTN_DAILY_OBJECTIVES");
         Assert.Same(skate, Focused);
         var script = Host.Headless!.Script;
 
@@ -166,7 +167,7 @@ public sealed class ScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_developer_screen_goes_back_to_the_loading_screen_by_its_button_or_the_back_key()
+    public void The_developer_screen_goes_back_to_the_loading_screen_by_its_back_button_by_mouse_or_keys_and_never_by_the_back_key()
     {
         Open(nameof(eScene.UIIntro));
         var manager = Host.Get<UISceneMenuManagerLoading>("UIIntroCanvas/UISceneMenuManagerLoading");
@@ -183,6 +184,9 @@ public sealed class ScreenTests : IDisposable
         manager.ShowMenu(eUIMenuLoading.UIIntroDebug);
         var script = Host.Headless!.Script;
         script.PressKey(KeyCode.Escape, script.FromNow(1));
+        Host.RunFrames(3);
+        Assert.True(debug.gameObject.activeSelf);
+        script.PressKey(KeyCode.Return, script.FromNow(1));
         Host.RunFrames(3);
         Assert.False(debug.gameObject.activeSelf);
     }

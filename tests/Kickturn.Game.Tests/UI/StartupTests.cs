@@ -3,6 +3,7 @@ using Kickturn.Cloud;
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Platform;
+using Kickturn.Game.UI;
 using QVPlugin;
 using State = UIIntroLoading.eUIState;
 
@@ -108,6 +109,50 @@ public sealed class StartupTests : IDisposable
 
         QVApplication.internetReachability = QVApplication.REACHABLE_VIA_LOCAL_AREA_NETWORK;
         Assert.True(RunUntil(() => InDashboard, 1200), "start-up did not go on once the network was back:\n" + Log);
+    }
+
+    [Fact]
+    public void A_store_held_by_another_program_shows_the_offline_notice_and_start_up_goes_on_once_it_is_free()
+    {
+        var clock = new ManualCloudClock(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = Faults, ServiceClock = clock };
+        string file = Path.Combine(Host.DataPath, "cloud.db");
+        using (var service = new LocalBackendServer(new LocalCloudSettings { DataFolder = Host.DataPath })) Assert.True(service.IsAvailable);
+        var held = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + file + ";Pooling=False");
+        held.Open();
+        using (var command = held.CreateCommand())
+        {
+            command.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; INSERT INTO global_properties (name, value) VALUES ('held', '');";
+            command.ExecuteNonQuery();
+        }
+
+        Host.LoadScene(nameof(eScene.UIIntro));
+        Assert.True(RunUntil(() => SkateboardBackend.Existing?.IsUnreachable == true, 3000), "the locked store was not reported:\n" + Log);
+        Host.RunSeconds(1f);
+        var notice = Host.Find(Menus + "UIIntroLoading/OFFLINE");
+        Assert.True(notice.activeSelf);
+        Assert.Equal(UITexts.STORE_UNREACHABLE_BODY, notice.transform.Find(UIIntroLoading.OFFLINE_BODY_NAME)!.GetComponent<JL.UI.Utils.UIAutoLocalize>()!.Key);
+        Assert.Equal(State.backendlogin, Loading.State);
+        Assert.Null(SkateboardBackend.Existing!.AuthFailureResponse);
+
+        held.Dispose();
+        clock.Advance(10_000);
+        Assert.True(RunUntil(() => InDashboard, 3000), "start-up did not go on once the store was free:\n" + Log);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_shows_the_offline_notice_and_nothing_escapes_the_start()
+    {
+        QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = Faults, StoreOpensAsReadOnlyFile = true };
+        Host.LoadScene(nameof(eScene.UIIntro));
+
+        Assert.True(RunUntil(() => SkateboardBackend.Existing?.IsUnreachable == true, 3000), "the read-only store was not reported:\n" + Log);
+        Host.RunSeconds(10f);
+
+        Assert.True(Host.Find(Menus + "UIIntroLoading/OFFLINE").activeSelf);
+        Assert.Equal(State.backendlogin, Loading.State);
+        Assert.Single(Host.Errors, e => e.Contains("cannot be written"));
+        Assert.DoesNotContain(Host.Logs, l => l.type == LogType.Exception);
     }
 
     [Fact]

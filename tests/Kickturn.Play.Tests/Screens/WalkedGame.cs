@@ -137,6 +137,10 @@ sealed class WalkedGame : IDisposable
     {
         UIPopUpManager.Existing?.CloseAllPopUps();
         UISystemPopUpManager.Existing?.CloseAllPopUps();
+        // The walk runs on developer settings: the daily objectives' button opens the debug menu, and the developer
+        // screen's Show Logs leaves an on-screen log whose buttons take Tab from the screens.
+        JL.UI.DebugPopUp.UIPopUpDebugManager.Existing?.Close();
+        if (GameObject.Find(JL.UI.UIIntroDebug.LOG_HANDLER_NAME) is { } logs) EngineObject.DestroyImmediate(logs);
     }
 
     // ---------------------------------------------------------------- the screens of a scene

@@ -183,7 +183,8 @@ public sealed class EventSystem : UIBehaviour
             ExecuteEvents.Execute(selected, data, ExecuteEvents.updateSelectedHandler);
             used = data.used;
         }
-        if (sendNavigationEvents)
+        // While the immediate-mode GUI holds the keys, they are its alone.
+        if (sendNavigationEvents && !runtime.Gui.OwnsKeys)
         {
             if (!used) used = SendTab();
             if (!used) used = SendMove();
@@ -317,6 +318,8 @@ public sealed class EventSystem : UIBehaviour
         // The mouse: hover always, the left button (a first finger drives it when touches simulate the mouse).
         var mouse = Pointer(MousePointerId);
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0), held = input.GetMouseButton(0);
+        // A press on a panel of the immediate-mode GUI is the GUI's.
+        if (down && runtime.Gui.BlocksPointer(input.MousePosition)) down = false;
         // With no mouse (none reported, or the finger that drove it lifted) nothing is hovered: no hit-test
         // for a cursor that is not there.
         if (input.MouseKnown || down || up || held) ProcessPointer(runtime, mouse, input.MousePosition, down, up, held, true);

@@ -48,6 +48,10 @@ public class QVBackendCloudService : QVBackendBase
         var settings = ClientSettings ?? new LocalCloudSettings();
         if (string.IsNullOrEmpty(settings.DataFolder)) settings.DataFolder = Application.persistentDataPath;
         settings.Log ??= RouteLog;
+        // The developer's own settings file is the local cloud's operator setting: it marks this run's account.
+        settings.Backend.DeveloperSettingsJson ??= WendroSettings.LocalFileJson;
+        // The local copy of the progress tells the player's account among several when the identity file is lost.
+        settings.ProgressHint ??= () => PlayerPrefs.GetString(SkateboardPlayerProfile.BACKUP_KEY, "");
         var factory = ClientFactory;
         if (factory == null)
         {

@@ -66,11 +66,15 @@ sealed class UIGameplayTemplate : ITemplateBuilder
         scaler.referenceResolution = REFERENCE;
         scaler.matchWidthOrHeight = 1f;
         menu.AddComponent<GraphicRaycaster>();
+        // The whole HUD's opacity: a trailer recording sets it to nothing.
+        var group = menu.AddComponent<CanvasGroup>();
 
         var gameplay = menu.AddComponent<UIGameplay>();
         // The HUD stays up: the manager's close-others rule leaves it alone.
         gameplay.m_menuCanBeClosed = false;
-        root.GetComponent<UISceneMenuManagerGameplay>()!.m_menus.Add(gameplay);
+        var manager = root.GetComponent<UISceneMenuManagerGameplay>()!;
+        manager.m_menus.Add(gameplay);
+        manager.m_canvasGroup = group;
         gameplay.m_veskMeter = VeskMeter(menu);
         gameplay.m_manualBalance = Balance(menu, "ManualBalance");
         gameplay.m_grindBalance = Balance(menu, "GrindBalance");

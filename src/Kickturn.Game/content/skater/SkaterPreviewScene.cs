@@ -20,7 +20,7 @@ sealed class SkaterPreviewSideScene : ISceneBuilder
     public void Build(Scene scene) => SkaterPreview.Build(side: true);
 }
 
-static class SkaterPreview
+public static class SkaterPreview
 {
     /// <summary>The clips on show, one skater each, left to right.</summary>
     static readonly string[] DEFAULT_CLIPS = ["idle", "kick_kickflip", "grab_method_start", "balance_manual", "bailA"];
@@ -36,10 +36,12 @@ static class SkaterPreview
     /// <summary>Sideways gap between the skaters.</summary>
     const float SPACING = 11f;
 
-    public static void Build(bool side)
+    /// <summary>One skater per clip (the default row, or the environment's), each playing its clip; the skaters are returned.</summary>
+    public static List<SkateboardSkaterBase> Build(bool side, string[]? aClips = null)
     {
         var asked = Environment.GetEnvironmentVariable("KICKTURN_PREVIEW_CLIPS");
-        var clips = string.IsNullOrWhiteSpace(asked) ? DEFAULT_CLIPS : asked.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var clips = aClips ?? (string.IsNullOrWhiteSpace(asked) ? DEFAULT_CLIPS : asked.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var built = new List<SkateboardSkaterBase>();
 
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var centre = new Vector3(0f, 5f, 0f);
@@ -75,7 +77,9 @@ static class SkaterPreview
             skater.EgoSkaterModel?.gameObject.SetActive(false);
             skater.EgoBoardModel?.gameObject.SetActive(false);
             skater.gameObject.AddComponent<SkaterPreviewDriver>().clip = clips[i];
+            built.Add(skater);
         }
+        return built;
     }
 }
 
@@ -84,7 +88,7 @@ static class SkaterPreview
 /// count at 60 frames a second, so a screenshot of frame N shows the clip at N / 60 s however slowly the
 /// window started.
 /// </summary>
-sealed class SkaterPreviewDriver : MonoBehaviour
+public sealed class SkaterPreviewDriver : MonoBehaviour
 {
     public string clip = "idle";
     /// <summary>Seconds between restarts.</summary>

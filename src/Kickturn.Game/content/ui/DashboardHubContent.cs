@@ -9,6 +9,7 @@ namespace Kickturn.Game.Content.UI;
 static class DashboardHubContent
 {
     public const string CAREER_BUTTON = "BTN_CAREER";
+    public const string DAILY_OBJECTIVES_BUTTON = "BTN_DAILY_OBJECTIVES";
     public const string OPTIONS_BUTTON = "BTN_OPTIONS";
     public const string QUIT_BUTTON = "BTN_QUIT";
     public const string CONNECT_BUTTON = "BTN_CONNECT";
@@ -34,25 +35,32 @@ static class DashboardHubContent
     public static UIDashboardMenuBase BuildHub(DashboardBuild aBuild, RectTransform aMenu)
     {
         var hub = aMenu.gameObject.AddComponent<UIHub>();
-        var column = UIKit.AddPanel(aMenu, "COLUMN", ColumnSize, ColumnPosition, UIKit.Left);
+        // A button shows only when its screen is there to open. A developer's debug menu opens from the daily
+        // objectives, so a developer sees that one before its own screen is there.
+        var shown = new List<(string name, string key, UIButtonStyle style, Action action)>();
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView)) shown.Add((CAREER_BUTTON, DashboardTexts.CAREER, UITheme.Primary, hub.OnCareer));
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives) || WendroSettings.IsDeveloper)
+            shown.Add((DAILY_OBJECTIVES_BUTTON, Kickturn.Game.Devtools.DevtoolsTexts.HUB_DAILY_QUESTS, UITheme.Secondary, hub.OnDailyObjectives));
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Options)) shown.Add((OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions));
+        shown.Add((QUIT_BUTTON, DashboardTexts.QUIT, UITheme.Secondary, hub.OnQuit));
+
+        float buttonStep = UITheme.ButtonSize.y + UITheme.SpaceS;
+        // The column grows when a fourth button is shown.
+        var size = new Vector2(ColumnSize.x, Math.Max(ColumnSize.y, ButtonsTop + shown.Count * buttonStep - UITheme.SpaceS / 2f));
+        var column = UIKit.AddPanel(aMenu, "COLUMN", size, ColumnPosition, UIKit.Left);
         UIKit.AddLogo(column, "LOGO", new Vector2(0f, -LogoTop), LogoWidth, UIKit.Top);
         UIKit.AddLabel(column, "WELCOME", DashboardTexts.HUB_WELCOME, new Vector2(0f, -WelcomeTop), new Vector2(ContentWidth, UITheme.LineBox(UITheme.BodySize)),
             UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.Top);
 
         var buttons = new List<Selectable>();
         float y = -ButtonsTop;
-        void Add(string aName, string aKey, UIButtonStyle aStyle, Action aAction, bool aShown)
+        foreach (var (name, key, style, action) in shown)
         {
-            if (!aShown) return;
-            var button = UIKit.AddButton(column, aName, aKey, aStyle, new Vector2(0f, y), null, UIKit.Top);
-            button.onClick.AddListener(() => aAction());
+            var button = UIKit.AddButton(column, name, key, style, new Vector2(0f, y), null, UIKit.Top);
+            button.onClick.AddListener(() => action());
             buttons.Add(button);
-            y -= UITheme.ButtonSize.y + UITheme.SpaceS;
+            y -= buttonStep;
         }
-        // A button shows only when its screen is there to open.
-        Add(CAREER_BUTTON, DashboardTexts.CAREER, UITheme.Primary, hub.OnCareer, DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView));
-        Add(OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions, DashboardMenuContent.HasScreen(eUIMenuDashboard.Options));
-        Add(QUIT_BUTTON, DashboardTexts.QUIT, UITheme.Secondary, hub.OnQuit, true);
         UIKit.FocusFirst(aMenu.gameObject, buttons[0]);
 
         // Made asleep: the skater's models are built when the hub first shows.

@@ -1,4 +1,5 @@
 using JL.UI;
+using Kickturn.Game.Devtools;
 using Kickturn.Engine;
 using Kickturn.Game.UI;
 using Kickturn.Game.UI.Theme;
@@ -22,7 +23,10 @@ sealed class IntroScene : ISceneBuilder
 
     static readonly Vector2 NoticeSize = new(620f, 150f);
     const float LogoY = 120f, LogoWidth = 640f, SpinnerBottom = 150f, LoadingBottom = 96f, NoticeY = -65f;
-    static readonly Vector2 DebugSize = new(720f, 420f);
+    static readonly Vector2 DebugSize = new(820f, 540f);
+    /// <summary>The developer screen's label (the warning, then the latest line) and its two rows of tools.</summary>
+    const float DebugLogsY = 110f, DebugToolsY = -30f;
+    const int DebugLogLines = 3;
     static readonly Vector2 UpgradeSize = new(860f, 380f);
     const float UpgradeLogoTop = 110f, UpgradeLogoWidth = 420f, UpgradePanelY = -60f;
     static readonly Vector2 ConsentSize = new(720f, 360f);
@@ -45,7 +49,7 @@ sealed class IntroScene : ISceneBuilder
         var manager = managerRect.gameObject.AddComponent<UISceneMenuManagerLoading>();
 
         var loading = Loading(managerRect, boot);
-        var debug = DebugScreen(managerRect);
+        var debug = DebugScreen(managerRect, loading);
         var upgrade = Upgrade(managerRect);
         manager.m_menus.AddRange([loading, debug, upgrade]);
         loading.m_gdpr = Consent(canvas.transform);
@@ -98,7 +102,7 @@ sealed class IntroScene : ISceneBuilder
         var notice = UIKit.AddPanel(rt, "OFFLINE", NoticeSize, new Vector2(0f, NoticeY));
         float lines = NoticeSize.y / 2f - UITheme.PanelPadding;
         UIKit.AddHeading(notice, "TITLE", UITexts.OFFLINE_TITLE, new Vector2(0f, lines - UITheme.LineBox(UITheme.HeadingSize) / 2f), new Vector2(Inner(NoticeSize), UITheme.LineBox(UITheme.HeadingSize)));
-        UIKit.AddLabel(notice, "BODY", UITexts.OFFLINE_BODY, new Vector2(0f, -lines + UITheme.LinesBox(2, UITheme.SmallSize) / 2f), new Vector2(Inner(NoticeSize), UITheme.LinesBox(2, UITheme.SmallSize)), UITheme.SmallSize, aColor: UITheme.Muted);
+        UIKit.AddLabel(notice, UIIntroLoading.OFFLINE_BODY_NAME, UITexts.OFFLINE_BODY, new Vector2(0f, -lines + UITheme.LinesBox(2, UITheme.SmallSize) / 2f), new Vector2(Inner(NoticeSize), UITheme.LinesBox(2, UITheme.SmallSize)), UITheme.SmallSize, aColor: UITheme.Muted);
         notice.gameObject.SetActive(false);
         menu.m_hackOfflineAlert = notice.gameObject;
 
@@ -107,17 +111,28 @@ sealed class IntroScene : ISceneBuilder
         return menu;
     }
 
-    internal static UIIntroDebug DebugScreen(Transform aManager)
+    internal static UIIntroDebug DebugScreen(Transform aManager, UIIntroLoading? aLoading = null)
     {
         var rt = UIKit.AddNode(aManager, nameof(eUIMenuLoading.UIIntroDebug));
-        var menu = rt.gameObject.AddComponent<UIIntroDebug>();
         UIKit.AddBackdrop(rt);
         var panel = UIKit.AddPanel(rt, "PANEL", DebugSize, Vector2.zero);
         UIKit.AddTitle(panel, "TITLE", UITexts.DEBUG_TITLE, new Vector2(0f, TitleY(DebugSize)), aWidth: Inner(DebugSize));
-        menu.m_status = UIKit.AddText(panel, "STATUS", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, Vector2.zero, new Vector2(Inner(DebugSize), UITheme.LinesBox(5, UITheme.BodySize)));
+        var logs = UIKit.AddText(panel, "LOGS", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleCenter, new Vector2(0f, DebugLogsY),
+            new Vector2(Inner(DebugSize), UITheme.LinesBox(DebugLogLines, UITheme.BodySize)));
+        var top = UIKit.AddButtonRow(panel, "TOOLS", new Vector2(0f, DebugToolsY), Inner(DebugSize));
+        var showLogs = UIKit.AddButton(top, "BTN_SHOW_LOGS", DevtoolsTexts.SHOW_LOGS, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
+        var crash = UIKit.AddButton(top, "BTN_TEST_CRASH", DevtoolsTexts.TEST_CRASH, UITheme.Danger, Vector2.zero, UITheme.SmallButtonSize);
+        var backend = UIKit.AddButtonRow(panel, "BACKEND", new Vector2(0f, DebugToolsY - UITheme.SmallButtonSize.y - UITheme.SpaceS), Inner(DebugSize));
+        var name = UIKit.AddButton(backend, "BTN_NEW_NAME", DevtoolsTexts.NEW_TESTER_NAME, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
+        var division = UIKit.AddButton(backend, "BTN_DIVISION_PLAYERS", DevtoolsTexts.DIVISION_TEST, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
         var back = UIKit.AddButton(panel, "BTN_BACK", UITexts.BUTTON_BACK, UITheme.Primary, new Vector2(0f, ButtonsY(DebugSize)), UITheme.SmallButtonSize);
-        menu.m_backButton = back;
-        UIKit.FocusFirst(rt.gameObject, back);
+
+        var go = rt.gameObject;
+        var menu = go.AddComponent<UIIntroDebug>();
+        menu.m_introLoadingMenu = aLoading;
+        menu.m_logs = logs;
+        (menu.m_showLogsButton, menu.m_testCrashButton, menu.m_newNameButton, menu.m_divisionButton, menu.m_backButton) = (showLogs, crash, name, division, back);
+        UIKit.FocusFirst(go, back);
         return menu;
     }
 

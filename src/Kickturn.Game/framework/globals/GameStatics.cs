@@ -77,6 +77,15 @@ internal static class GameStatics
         SkateZoltaPickupConsumableManager.ResetForTests,
         Kickturn.Game.Modes.GoalServices.ResetForTests,
 
+        // devtools
+        CHEATS.ResetForTests,
+        SkateboardCheat.ResetForTests,
+        QVGizmos.ResetForTests,
+        QVTimeMachineTrails.ResetForTests,
+        QVPlugin.QVDebugDrawRect.ResetForTests,
+        TestManagerCloud.ResetForTests,
+        TestManagerTwitter.ResetForTests,
+
         // backend
         SkateboardBackend.ResetForTests,
         SkateboardNetworkWatchDog.ResetForTests,
@@ -156,6 +165,14 @@ internal static class GameStatics
         TUSingleton<TolvekEvents>.ResetForTests,
         TUSingleton<TolvekDeepLinkManager>.ResetForTests,
         TUSingleton<TUDebugGUI>.ResetForTests,
+        // the developer tools' singletons
+        QVSingleton<JL.UI.DebugPopUp.UIPopUpDebugManager>.ResetForTests,
+        QVSingleton<WendroSettingsLoader>.ResetForTests,
+        QVSingleton<JLSettingsLoader>.ResetForTests,
+        QVSingleton<QVDebugCommands>.ResetForTests,
+        QVSingleton<QVTimedLogs>.ResetForTests,
+        QVSingleton<QVGizmosManager>.ResetForTests,
+        QVSingleton<JLDebugFlagManager>.ResetForTests,
 
         // the serialized-members assets
         QVBaseSerializedMembers<QVGameDatabase>.ResetForTests,

@@ -29,7 +29,25 @@ public class WendroSettings
     /// <summary>The loaded record, or null: then the game runs without developer overrides.</summary>
     public static WendroSettings? LoadedSettings;
 
-    internal static void ResetForTests() => LoadedSettings = null;
+    /// <summary>
+    /// The text of the developer-settings file this run was started with (--dev-settings), or null. The game hands
+    /// it to the local cloud as its operator's setting, which makes the local account a developer's for the run: the
+    /// service then sends these settings back in its user-state replies and runs the developer-only scripts. A
+    /// record that came from a reply never sets it.
+    /// </summary>
+    public static string? LocalFileJson { get; private set; }
+
+    /// <summary>
+    /// This run is a developer's: settings came from the developer's own file or from the local cloud, which sends
+    /// them only to an account its operator marked. Every developer tool is gated by it.
+    /// </summary>
+    public static bool IsDeveloper => LoadedSettings != null;
+
+    internal static void ResetForTests()
+    {
+        LoadedSettings = null;
+        LocalFileJson = null;
+    }
 
     public eMode Mode = eMode.normal;
     public int ForceFPS = -1;
@@ -106,12 +124,25 @@ public class WendroSettings
     /// <summary>The default settings file in the assets folder; nothing loads it by itself.</summary>
     public static string SettingsPath => Path.Combine(Application.streamingAssetsPath, "WendroSettings.txt");
 
+    /// <summary>The largest developer-settings file read: a record of switches is a few kilobytes.</summary>
+    public const int MAX_FILE_BYTES = 256 * 1024;
+
     /// <summary>Does nothing; the debug actions that change the loaded record call it first.</summary>
     public static void ValidateInstance() { }
 
+    /// <summary>The fewest and most characters of a developer's forced or tester name, whatever the design table says.</summary>
+    public const int MIN_NAME_LENGTH = 4, MAX_NAME_LENGTH = 32;
+
+    /// <summary>The name limit of the design table, kept within <see cref="MIN_NAME_LENGTH"/>..<see cref="MAX_NAME_LENGTH"/>.</summary>
+    public static int NameLengthLimit
+        => Math.Clamp(SkateboardGameDatabase.Instance?.GameDesignDefinition?.EnterNameMaxCharacterLimit ?? MAX_NAME_LENGTH, MIN_NAME_LENGTH, MAX_NAME_LENGTH);
+
     /// <summary>
-    /// Reads a record from JSON (the backend reply's "WendroSettings" value) and makes it the loaded one. Text that
-    /// cannot be read is logged and leaves the loaded record as it was. True when a record was loaded.
+    /// Reads a record from JSON (the backend reply's "WendroSettings" value, or a developer's file) and makes it the
+    /// loaded one; the first record of a run also registers the debug popup's actions. Settings are data, not orders:
+    /// a mode or device class out of range reads as the default, and the forced player name is cut to the name
+    /// limit without control characters. Text that cannot be read is logged and leaves the loaded record as it was.
+    /// True when a record was loaded.
     /// </summary>
     public static bool LoadFromJson(string aJson)
     {
@@ -129,19 +160,58 @@ public class WendroSettings
         }
         var settings = JsonUtility.FromJson<WendroSettings>(aJson!);
         if (settings == null) return false;
+        settings.Sanitize();
         LoadedSettings = settings;
+        JL.UI.DebugPopUp.UIPopUpDebugManager.OnSettingsLoaded();
         return true;
     }
 
+    void Sanitize()
+    {
+        if (!Enum.IsDefined(Mode))
+        {
+            Debug.LogWarning($"Developer settings: Mode {(int)Mode} is not a mode; it reads as normal.");
+            Mode = eMode.normal;
+        }
+        if (!Enum.IsDefined(ForcedDeviceClass))
+        {
+            Debug.LogWarning($"Developer settings: ForcedDeviceClass {(int)ForcedDeviceClass} is not a device class; none is forced.");
+            ForcedDeviceClass = eDeviceClass.None;
+        }
+        ForcedPlayerName = CleanName(ForcedPlayerName ?? "", NameLengthLimit);
+        ForcedBrovGUID ??= "";
+    }
+
+    /// <summary>The name without control characters, at most <paramref name="aLimit"/> characters long.</summary>
+    public static string CleanName(string aName, int aLimit)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(aName.Length, aLimit));
+        foreach (char c in aName)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c)) continue;
+            if (sb.Length == aLimit) break;
+            sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
     /// <summary>
-    /// Loads the developer's local settings file (given on the command line with --dev-settings). When the record
-    /// asks for it, deletes and saves all local preferences. True when a record was loaded.
+    /// Loads the developer's local settings file (given on the command line with --dev-settings). A path that names a
+    /// web address is refused: nothing is fetched. When the record asks for it, the preferences are copied aside and
+    /// then all deleted. True when a record was loaded.
     /// </summary>
     public static bool LoadFromFile(string aPath)
     {
+        if (!IsLocalPath(aPath)) return false;
         byte[] bytes;
         try
         {
+            long length = new FileInfo(aPath).Length;
+            if (length > MAX_FILE_BYTES)
+            {
+                Debug.LogError("Developer settings " + Path.GetFileName(aPath) + " are not read: the file holds " + length + " bytes, more than " + MAX_FILE_BYTES + ".");
+                return false;
+            }
             bytes = File.ReadAllBytes(aPath);
         }
         catch (Exception e)
@@ -155,14 +225,42 @@ public class WendroSettings
             return false;
         }
         if (!LoadFromJson(text)) return false;
+        LocalFileJson = text;
 
         Debug.Log($"Developer settings loaded from {Path.GetFileName(aPath)}.");
-        if (LoadedSettings!.ClearPlayerProgress)
-        {
-            PlayerPrefs.DeleteAll();
-            PlayerPrefs.Save();
-            Debug.LogWarning("Developer settings: ClearPlayerProgress is set; every local preference was deleted.");
-        }
+        if (LoadedSettings!.ClearPlayerProgress) ClearPreferences();
         return true;
+    }
+
+    /// <summary>False, with the error logged, for a settings path that is a web address: settings are read from files only.</summary>
+    public static bool IsLocalPath(string aPath)
+    {
+        if (!aPath.Contains("://", StringComparison.Ordinal)) return true;
+        Debug.LogError($"Developer settings: {aPath} is not a local file; settings are never fetched, so none are loaded.");
+        return false;
+    }
+
+    /// <summary>
+    /// The settings' ClearPlayerProgress: every local preference is deleted, after the preference file was copied to
+    /// prefs.cleared-(UTC time).json in the data folder, so what the player had can be put back by hand.
+    /// </summary>
+    public static void ClearPreferences()
+    {
+        PlayerPrefs.Save();
+        string folder = Application.persistentDataPath;
+        string file = Path.Combine(folder, PlayerPrefs.FileName);
+        string copy = Path.Combine(folder, "prefs.cleared-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture) + ".json");
+        try
+        {
+            if (File.Exists(file)) File.Copy(file, copy, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Developer settings: ClearPlayerProgress is set, but the preferences could not be copied aside ({e.Message}); they are kept.");
+            return;
+        }
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+        Debug.LogWarning($"Developer settings: ClearPlayerProgress is set; every local preference was deleted (the old ones are in {Path.GetFileName(copy)}).");
     }
 }

@@ -98,5 +98,9 @@ public static partial class QVUtils
     static bool IsAlive(EngineObject? obj) => EngineObject.IsAlive(obj);
 
     /// <summary>Forgets the generated textures (tests share one process).</summary>
-    internal static void ResetForTests() => m_generatedTextures.Clear();
+    internal static void ResetForTests()
+    {
+        m_generatedTextures.Clear();
+        s_layoutBoxScroll.Clear();
+    }
 }

@@ -12,10 +12,11 @@ namespace JL.UI;
 /// reward of the objectives done in the run with the board's boosts and the server's bonus, one rewarded-video
 /// doubler, and collect. A free-skate run shows its figures and grants nothing.
 ///
-/// The objectives stay uncollected in the profile until collect: collect grants each objective's own reward
-/// and marks it collected once the grant is confirmed, then grants what the boosts, the server and a doubler
-/// added on top. Leaving the screen or the game before collect loses nothing: the objectives are offered again
-/// by the next results screen.
+/// The objectives stay uncollected in the profile until collect: collect grants each objective its part of the
+/// shown reward (its own reward with its share of what the board's boosts and a doubler added), under the
+/// objective's own grant, and marks it collected once the grant is confirmed; the server's bonus is granted under
+/// the grant its reply carried. Leaving the screen or the game before collect loses nothing: the objectives are
+/// offered again by the next results screen, and an uncollected bonus is granted at the next start.
 /// </summary>
 public class UIResults : UIDashboardMenuBase
 {
@@ -41,8 +42,9 @@ public class UIResults : UIDashboardMenuBase
     /// <summary>The reward collect grants; built at each opening.</summary>
     public RewardInfo m_objectiveRewards = new();
 
-    /// <summary>The raw objective rewards at opening: collect grants these through the objectives themselves.</summary>
-    RewardInfo m_objectiveSum = new();
+    /// <summary>The server's bonus within <see cref="m_objectiveRewards"/>, doubled with it, and its grant.</summary>
+    RewardInfo m_serverPart = new();
+    RewardGrant? m_serverGrant;
     bool m_collected;
     bool m_isCareer;
     Action<BackendCareerResponse?>? m_onPostCareerResult;
@@ -60,7 +62,8 @@ public class UIResults : UIDashboardMenuBase
     {
         base.OnMenuOpen();
         m_collected = false;
-        m_objectiveSum = new RewardInfo();
+        m_serverPart = new RewardInfo();
+        m_serverGrant = null;
         var profile = CurrentProfile;
         var results = LocalPlayerResults;
         var level = results != null ? SkateboardGameDatabase.Instance?.GetLevelDefinition(results.levelName) : null;
@@ -77,8 +80,7 @@ public class UIResults : UIDashboardMenuBase
         else
         {
             UpdateProgress(profile, results!, level);
-            m_objectiveSum = CurrencyPart(profile?.ValidateObjectives(false));
-            m_objectiveRewards = m_objectiveSum.Clone();
+            m_objectiveRewards = CurrencyPart(profile?.ValidateObjectives(false));
             profile?.ValidateAchievements();
         }
 
@@ -161,14 +163,17 @@ public class UIResults : UIDashboardMenuBase
         ClearSpinner();
         if (aReply == null || !aReply.success) return;
         var serverPart = CurrencyPart(aReply.reward);
-        m_objectiveRewards += serverPart;
-        ShowReward();
+        var grant = RewardGrant.FromRecord(aReply.grant);
         if (m_collected)
         {
             // The player collected while the reply was on its way: the server's part is still theirs.
-            if (!serverPart.IsEmpty) CurrentProfile?.ConsumeReward(serverPart);
+            if (!serverPart.IsEmpty) CurrentProfile?.ConsumeReward(serverPart, grant, null);
             return;
         }
+        m_serverPart += serverPart;
+        m_serverGrant = grant ?? m_serverGrant;
+        m_objectiveRewards += serverPart;
+        ShowReward();
         ShowVideoRewards(m_objectiveRewards);
         RefreshContinueText();
     }
@@ -219,23 +224,23 @@ public class UIResults : UIDashboardMenuBase
         if (m_uiReward != null) m_uiReward.gameObject.SetActive(!nothing);
     }
 
-    public void OnDoubleCashVideo() => Double(ref m_objectiveRewards.Cash);
-    public void OnDoubleCoinVideo() => Double(ref m_objectiveRewards.Coins);
-    public void OnDoubleFansVideo() => Double(ref m_objectiveRewards.Fans);
-    public void OnDoubleExperiencePointsVideo() => Double(ref m_objectiveRewards.ExperiencePoints);
+    // The server's part is doubled with the rest, so collect knows how much of the shown reward is its.
+    public void OnDoubleCashVideo() => Double(r => ref r.Cash);
+    public void OnDoubleCoinVideo() => Double(r => ref r.Coins);
+    public void OnDoubleFansVideo() => Double(r => ref r.Fans);
+    public void OnDoubleExperiencePointsVideo() => Double(r => ref r.ExperiencePoints);
 
-    public void OnDoubleVideo()
-    {
-        DoubleAmount(ref m_objectiveRewards.Cash);
-        DoubleAmount(ref m_objectiveRewards.Fans);
-        DoubleAmount(ref m_objectiveRewards.Coins);
-        DoubleAmount(ref m_objectiveRewards.ExperiencePoints);
-        ShowReward();
-    }
+    public void OnDoubleVideo() => Double(r => ref r.Cash, r => ref r.Fans, r => ref r.Coins, r => ref r.ExperiencePoints);
 
-    void Double(ref long aAmount)
+    delegate ref long Amount(RewardInfo aReward);
+
+    void Double(params Amount[] aAmounts)
     {
-        DoubleAmount(ref aAmount);
+        foreach (var amount in aAmounts)
+        {
+            DoubleAmount(ref amount(m_objectiveRewards));
+            DoubleAmount(ref amount(m_serverPart));
+        }
         ShowReward();
     }
 
@@ -245,8 +250,8 @@ public class UIResults : UIDashboardMenuBase
     // ---------------------------------------------------------------- collect
 
     /// <summary>
-    /// Grants the reward once: the objectives' own rewards through the objectives (each marked collected once its
-    /// grant is confirmed), then what the boosts, the server and a doubler added. Raises the session-complete event.
+    /// Grants the shown reward once: the objectives' part through the objectives (each its share, marked collected
+    /// once its grant is confirmed), then the server's part under its grant. Raises the session-complete event.
     /// </summary>
     public void OnCollect()
     {
@@ -256,9 +261,8 @@ public class UIResults : UIDashboardMenuBase
         var profile = CurrentProfile;
         if (m_isCareer && profile != null)
         {
-            profile.ValidateObjectives(true);
-            var extra = Difference(m_objectiveRewards, m_objectiveSum);
-            if (!extra.IsEmpty) profile.ConsumeReward(extra);
+            profile.ValidateObjectives(true, Difference(m_objectiveRewards, m_serverPart));
+            if (!m_serverPart.IsEmpty) profile.ConsumeReward(m_serverPart, m_serverGrant, null);
             else profile.Save(Guid.NewGuid());
         }
         SkateboardPlayerProfile.OnSessionComplete?.Invoke(0);
@@ -314,7 +318,7 @@ public class UIResults : UIDashboardMenuBase
         TournamentPoints = aReward.TournamentPoints,
     };
 
-    // What the shown reward holds beyond the objectives' own rewards; never below zero.
+    // What the shown reward holds beyond a part of it; never below zero.
     static RewardInfo Difference(RewardInfo aShown, RewardInfo aObjectives) => new()
     {
         Coins = Math.Max(0, aShown.Coins - aObjectives.Coins),

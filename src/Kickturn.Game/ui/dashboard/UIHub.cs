@@ -30,9 +30,9 @@ public class UIHub : UIDashboardMenuBase
     public void OnDailyObjectives()
     {
         PlaySound(UISound.LOCKED_SOUND);
-        // The debug popup is a developer tool: settings the backend hands out never open it.
-        if (UIHubTopBar.DeveloperBuild && WendroSettings.LoadedSettings != null)
-            Debug.Log("UIHub: the debug popup opens from the developer tools.");
+        // A developer's debug menu opens over the daily objectives; while their screen is not there, over the hub.
+        if (WendroSettings.IsDeveloper) JL.UI.DebugPopUp.UIPopUpDebugManager.Instance?.Show();
+        if (Dashboard?.FindMenu(nameof(eUIMenuDashboard.DailyObjectives)) is Kickturn.Game.UI.Dashboard.UIDashboardPage) return;
         Dashboard?.ShowMenu(eUIMenuDashboard.DailyObjectives, false);
     }
 
@@ -93,7 +93,7 @@ public class UIHub : UIDashboardMenuBase
         UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpInGameNews.UIPopUpInfoInGameNews());
     }
 
-    /// <summary>The developer level-select scene: only a developer build with developer settings opens it.</summary>
+    /// <summary>The developer level-select scene: only a developer opens it.</summary>
     public void OnLevelSelect()
     {
         if (!CanOpenLevelSelect)
@@ -104,7 +104,7 @@ public class UIHub : UIDashboardMenuBase
         MenuManager?.LoadUISceneMenu(eScene.UILevelSelect, false);
     }
 
-    public static bool CanOpenLevelSelect => UIHubTopBar.DeveloperBuild && WendroSettings.LoadedSettings != null;
+    public static bool CanOpenLevelSelect => WendroSettings.IsDeveloper;
 
     /// <summary>The quit question, for a player without a back key.</summary>
     public void OnQuit()

@@ -345,6 +345,45 @@ public static class UIKit
         return button;
     }
 
+    /// <summary>
+    /// A vertical list that scrolls (the wheel, a drag, and the keys' and pads' focus, which it keeps in view) inside a
+    /// masked well; rows go under the returned content, stacked from the top, and the content grows with them.
+    /// </summary>
+    public static (ScrollRect scroll, RectTransform content) AddScrollList(Transform aParent, string aName, Vector2 aPosition, Vector2 aSize,
+        float aSpacing = UITheme.SpaceXS, Vector2? aAnchor = null)
+    {
+        var rt = AddNode(aParent, aName, aPosition, aSize, aAnchor);
+        var well = rt.gameObject.AddComponent<Image>();
+        well.sprite = UIThemeArt.Plate(UITheme.CornerRadius / 2);
+        well.type = Image.Type.Sliced;
+        well.color = UITheme.PanelInset;
+        // The well takes the wheel and drags between the rows.
+        well.raycastTarget = true;
+        rt.gameObject.AddComponent<RectMask2D>();
+        var content = AddNode(rt, "CONTENT");
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = Vector2.one;
+        content.pivot = new Vector2(0.5f, 1f);
+        content.offsetMin = content.offsetMax = Vector2.zero;
+        var column = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        column.spacing = aSpacing;
+        column.padding = new RectOffset((int)UITheme.SpaceS, (int)UITheme.SpaceS, (int)UITheme.SpaceS, (int)UITheme.SpaceS);
+        column.childAlignment = TextAnchor.UpperCenter;
+        column.childControlWidth = false;
+        column.childControlHeight = false;
+        column.childForceExpandWidth = false;
+        column.childForceExpandHeight = false;
+        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = rt.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = rt;
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        scroll.scrollSensitivity = UITheme.SpaceXL;
+        rt.gameObject.AddComponent<UIScrollFollowFocus>().m_scroll = scroll;
+        return (scroll, content);
+    }
+
     /// <summary>A progress bar (0 to 1, not a control the player moves): a dark track and an orange fill.</summary>
     public static Slider AddProgressBar(Transform aParent, string aName, Vector2 aPosition, Vector2 aSize, Vector2? aAnchor = null)
     {

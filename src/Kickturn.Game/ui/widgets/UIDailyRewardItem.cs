@@ -164,7 +164,8 @@ public class UIDailyChallengeRewardItem : UIDailyRewardItem
         m_granting = true;
         var slot = m_slot;
         var progress = m_progress;
-        profile.ConsumeReward(m_objectiveProgress.CreateRewardInfo(), granted =>
+        var grant = slot != null ? RewardGrant.DailyObjective(progress.AchievementName, slot.GrantID) : profile.GrantFor(progress);
+        profile.ConsumeReward(m_objectiveProgress.CreateRewardInfo(), grant, granted =>
         {
             m_granting = false;
             if (!granted)

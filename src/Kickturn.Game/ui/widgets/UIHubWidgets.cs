@@ -25,14 +25,6 @@ public class UIHubTopBar : UIWidgetBase
 {
     public GameObject? m_coinBank, m_cashPlus, m_cashButton;
 
-    /// <summary>The debug popup answers developer settings only in a developer build, never settings from the backend alone.</summary>
-    public static readonly bool DeveloperBuild =
-#if DEBUG
-        true;
-#else
-        false;
-#endif
-
     public override void LateAwake()
     {
         base.LateAwake();
@@ -43,9 +35,10 @@ public class UIHubTopBar : UIWidgetBase
 
     public void OnCoinPlus()
     {
-        if (DeveloperBuild && WendroSettings.LoadedSettings != null && CONST.GAME_MODE != GameMode.Tutorial)
+        // A developer's debug menu takes the place of the coin shop, except in the tutorial.
+        if (WendroSettings.IsDeveloper && CONST.GAME_MODE != GameMode.Tutorial)
         {
-            Debug.Log("UIHubTopBar: the debug popup opens from the developer tools.");
+            JL.UI.DebugPopUp.UIPopUpDebugManager.Instance?.Show();
             return;
         }
         PlaySound(UISound.CLICK_SOUND);

@@ -5,7 +5,8 @@ using Kickturn.Game.UI.Widgets;
 namespace JL.UI.Widget;
 
 /// <summary>
-/// Buys a reward bundle: pays the price through the profile and grants the bundle. A sale tag shows how much more
+/// Buys a reward bundle of the design table's shop (<see cref="m_itemID"/>): its price and its reward go to the
+/// service as one grant, so the bundle is paid and granted together or not at all. A sale tag shows how much more
 /// cash the bundle gives than the base rate of 120 cash a coin.
 /// </summary>
 public class UIRewardConsumeButton : UIPurchaseButton
@@ -16,8 +17,10 @@ public class UIRewardConsumeButton : UIPurchaseButton
     public Text? m_saleText;
     public GameObject? m_salesTag;
     public RewardInfo m_reward = new();
+    /// <summary>The bundle's row in the design table's shop, which the service checks the price and reward against.</summary>
+    public string m_itemID = "";
 
-    // A payment is under way: presses wait for its answer.
+    // A purchase is under way: presses wait for its answer.
     bool m_paying;
 
     public void SetRewardInfo(RewardInfo aReward)
@@ -34,31 +37,30 @@ public class UIRewardConsumeButton : UIPurchaseButton
     }
 
     /// <summary>
-    /// Pays through the profile, and once the service confirms the payment grants the bundle; only then do the
-    /// listeners hear of it. A payment that fails is told to the player. A press while a payment is under way does
-    /// nothing more.
+    /// Pays and grants the bundle in one grant through the profile; only once the service confirms it do the
+    /// listeners hear of it. A price the balances do not cover, or a purchase the service refuses, is told to the
+    /// player and changes nothing. A press while a purchase is under way does nothing more.
     /// </summary>
     public override void OnPurchaseImpl()
     {
         var profile = CurrentProfile;
-        if (profile == null)
+        if (profile == null || profile.CanUnlock(m_unlockInfo) != eUnlockInfoType.invalid)
         {
             ShowPurchaseFailed();
             return;
         }
         if (m_paying) return;
         m_paying = true;
-        var reward = m_reward;
-        profile.ConsumeUnlockInfo(m_unlockInfo, paid =>
+        var bought = m_reward + (m_unlockInfo?.ToPayment() ?? new RewardInfo());
+        profile.ConsumeReward(bought, RewardGrant.Shop(m_itemID), granted =>
         {
             m_paying = false;
-            if (!paid)
+            if (IsDestroyed) return;
+            if (!granted)
             {
-                if (!IsDestroyed) ShowPurchaseFailed();
+                ShowPurchaseFailed();
                 return;
             }
-            profile.ConsumeReward(reward);
-            if (IsDestroyed) return;
             PlaySound(UISound.PURCHASE_CONFIRM);
             RaisePurchase();
         });

@@ -7,7 +7,7 @@ namespace Kickturn.Game.Tests.Content.LevelKit;
 [Collection("Runtime")]
 public sealed class LevelArtTests
 {
-    public static TheoryData<string> Levels => new() { "Training", "skatepark" };
+    public static TheoryData<string> Levels => global::Kickturn.Game.Tests.Content.Levels.AllLevelsTests.Levels;
 
     [Theory]
     [MemberData(nameof(Levels))]

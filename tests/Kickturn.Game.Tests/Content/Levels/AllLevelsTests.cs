@@ -42,7 +42,8 @@ public sealed class AllLevelsTests
     public void Every_level_file_is_a_level_scene_the_game_can_load()
     {
         var files = Directory.GetFiles(Path.Combine(TableFixture.RepositoryAssets(), "Levels"), "*.json").Select(Path.GetFileNameWithoutExtension).ToList();
-        Assert.All(files, f => Assert.Contains(f, s_levelScenes.Select(s => s.ToString())));
+        // The developer's map testing scene is a level file too, with one of every piece and no level definition.
+        Assert.All(files, f => Assert.Contains(f, s_levelScenes.Append(eScene.testing_map).Select(s => s.ToString())));
         using var host = new GameHost();
         Assert.All(files, f => Assert.True(SceneRegistry.Contains(f!), $"{f}.json has no scene class"));
     }

@@ -164,6 +164,13 @@ public sealed class WendroSettingsTests : IDisposable
         Assert.False(WendroSettings.LoadFromFile(Path.Combine(m_folder, "missing.json")));
         Assert.Single(m_host.Errors, e => e.StartsWith("Exception when ReadAllText settings:"));
         Assert.Equal("b-1", WendroSettings.LoadedSettings!.ForcedBrovGUID);
+
+        // A file past the size cap is refused before it is read, and the record in force stays.
+        string huge = Path.Combine(m_folder, "huge.json");
+        File.WriteAllText(huge, """{"ForcedBrovGUID":" """ + new string('x', WendroSettings.MAX_FILE_BYTES) + "\"}");
+        Assert.False(WendroSettings.LoadFromFile(huge));
+        Assert.Single(m_host.Errors, e => e.StartsWith("Developer settings huge.json are not read"));
+        Assert.Equal("b-1", WendroSettings.LoadedSettings!.ForcedBrovGUID);
     }
 
     [Fact]

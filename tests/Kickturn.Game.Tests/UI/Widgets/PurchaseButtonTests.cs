@@ -24,7 +24,7 @@ public sealed class PurchaseButtonTests : IDisposable
         f.Dispose();
         f = new PopUpFixture(aService: true);
         var service = f.Service;
-        Assert.True(service.Await(done => f.Profile.AddCurrency(new RewardInfo { Coins = aCoins - f.Profile.GetCoins() }, done)));
+        service.Credit(new RewardInfo { Coins = aCoins - f.Profile.GetCoins() });
     }
 
     T Button<T>(UnlockInfo aPrice) where T : UIPurchaseButton
@@ -106,13 +106,15 @@ public sealed class PurchaseButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_bundle_is_granted_and_reported_only_after_the_service_confirms_its_payment_and_a_refused_one_is_told()
+    public void A_bundle_is_paid_and_granted_together_only_once_the_service_confirms_it_and_a_refused_one_is_told()
     {
-        OnService(100);
+        OnService(0);
         var service = f.Service;
-        var bundle = Button<UIRewardConsumeButton>(new UnlockInfo { Coins = 100 });
-        bundle.SetRewardInfo(new RewardInfo { Cash = 15_000 });
-        long cash = f.Profile.GetCash();
+        service.Credit(new RewardInfo { Cash = 25 });
+        // The design table's smallest coin pack.
+        var bundle = Button<UIRewardConsumeButton>(new UnlockInfo { Cash = 25 });
+        bundle.m_itemID = "coins_pack_small";
+        bundle.SetRewardInfo(new RewardInfo { Coins = 5000 });
 
         service.Faults.RefuseOperation = "script:" + SkateboardBackend.SCRIPT_ADD_CURRENCY;
         service.Faults.RefuseCount = 1;
@@ -121,13 +123,13 @@ public sealed class PurchaseButtonTests : IDisposable
         Assert.Equal(LanguageKey.popup_body_purchase_failed, ((UIPopUpBasic.UIPopupInfoBasic)f.Popups.CurrentInfo!).Body);
         Assert.Empty(m_purchases);
         Assert.Equal(UISound.LOCKED_SOUND, f.Sounds[^1]);
-        Assert.Equal((100L, cash), (f.Profile.GetCoins(), f.Profile.GetCash()));
+        Assert.Equal((0L, 25L), (f.Profile.GetCoins(), f.Profile.GetCash()));
         f.Popups.ClosePopUp();
 
         bundle.Purchase();
         Assert.Empty(m_purchases);
-        Assert.True(service.RunUntil(() => m_purchases.Count == 1 && f.Profile.GetCash() == cash + 15_000));
-        Assert.Equal(0L, f.Profile.GetCoins());
+        Assert.True(service.RunUntil(() => m_purchases.Count == 1 && f.Profile.GetCoins() == 5000));
+        Assert.Equal(0L, f.Profile.GetCash());
         Assert.False(f.Popups.HasActivePopup);
     }
 
