@@ -31,7 +31,7 @@ public sealed class StartupWindowTests
         using var folder = new TempFolder();
         string loading = folder.File("loading.png"), gate = folder.File("gate.png");
 
-        var output = RunWithInput(folder, "until_logged \"Scene loaded: UIDashboard\" 1; sleep 4", "--screenshot", loading + "@15", "--screenshot", gate);
+        var output = RunWithInput(folder, "until_logged \"Menu shown: AgeVerification\" 1; sleep 2", "--screenshot", loading + "@15", "--screenshot", gate, "--log-level", "debug");
 
         Assert.Contains("Scene loaded: UIIntro", output);
         Assert.Contains("Scene loaded: UIDashboard", output);
@@ -41,8 +41,9 @@ public sealed class StartupWindowTests
         Assert.True(Share(first, UITheme.Accent, 420, 860, 250, 420, 30) > 0.3f, "no logo on the loading screen");
         var last = Load(gate);
         Assert.True(DistinctColours(last) > 50, "the age gate is nearly blank");
-        // The gate's panel in the middle, and its day field lit by the focus (left of the middle) while the year's is not.
-        Assert.True(Share(last, UITheme.Panel, 440, 840, 150, 200, 14) > 0.6f, "no panel");
+        // The gate's panel in the middle (bare between the date and Confirm), and its day field lit by the focus (left
+        // of the middle) while the year's is not.
+        Assert.True(Share(last, UITheme.Panel, 300, 980, 470, 495, 14) > 0.6f, "no panel");
         Assert.True(Share(last, FocusedField, 400, 500, 365, 415, 40) > 0.6f, "the day field has no focus");
         Assert.True(Share(last, FocusedField, 700, 870, 365, 415, 40) < 0.05f, "the year field looks focused");
     }
@@ -143,16 +144,19 @@ public sealed class StartupWindowTests
     /// done the game quits as a closed window does, and shots without a frame show that last frame.
     /// </summary>
     /// <summary>
-    /// A new player to the hub by keys: the date in one go (each full field hands on to the next, the year to the confirm
-    /// button), confirm; "no" to the tutorial; a name, Return, down to save; the first character; then the qualification
-    /// popup due on the hub and the page it opens closed by the back key.
+    /// A new player to the hub by keys (the game's log at debug), each step waiting for the screen it leads to: the
+    /// date in one go (each full field hands on to the next, the year to the confirm button), confirm; "no" to the
+    /// tutorial; a name, Return, down to save; the first character; then the qualification popup due on the hub closed
+    /// by the back key.
     /// </summary>
     internal const string NewPlayerToHub = """
-            until_logged "Scene loaded: UIDashboard" 1; sleep 4
-            xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return
-            sleep 2; xdotool key Left; sleep 0.5; xdotool key Return
-            sleep 2; xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return
-            until_logged "SetUserName" 1; sleep 3; xdotool key Return; sleep 3; xdotool key Escape; sleep 1; xdotool key Escape; sleep 2
+            until_logged "Menu shown: AgeVerification" 1; sleep 1
+            step "PopUp shown: skipTutorial" eval 'xdotool type --delay 150 15061990; sleep 0.5; xdotool key Return'
+            step "Menu shown: EnterName" eval 'xdotool key Left; sleep 0.5; xdotool key Return'
+            step "Menu shown: ChooseCharacter" eval 'xdotool type --delay 150 KEYS; xdotool key Return; sleep 0.4; xdotool key Down; sleep 0.4; xdotool key Return'
+            step "PopUp shown: brovqualified" xdotool key Return
+            step "PopUp closed: brovqualified" xdotool key Escape
+            sleep 1
             """;
 
     internal static string RunWithInput(TempFolder aFolder, string aInput, params string[] aArgs)
@@ -163,6 +167,7 @@ public sealed class StartupWindowTests
             LOG={{WindowShots.Quote(aFolder.File("game.log"))}}
             {{string.Join(" ", game.Select(WindowShots.Quote))}} > "$LOG" 2>&1 & g=$!
             {{WindowShots.UntilLogged}}
+            {{WindowShots.Step}}
             until_gone() { for i in $(seq 1 $(( $1 * 4 ))); do kill -0 $g 2>/dev/null || return 0; sleep 0.25; done; echo "{{StillRunning}}"; }
             {{FocusWindow}}
             {{aInput}}

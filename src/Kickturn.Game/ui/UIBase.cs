@@ -122,6 +122,8 @@ public abstract class UIBase : MonoBehaviour
         if (m_animator == null) m_animator = GetComponent<Animator>();
         if (m_animator != null && MenuAnimations) m_animator.SetBool(ISACTIVEPARAMETERNAME, true);
         OnMenuOpen();
+        // What a script driving the window waits for before its next press.
+        Debug.LogDebug($"Menu shown: {gameObject.name}");
     }
 
     /// <summary>
@@ -130,11 +132,13 @@ public abstract class UIBase : MonoBehaviour
     /// </summary>
     public void Close()
     {
+        bool shown = gameObject.activeSelf;
         if (m_animator != null && gameObject.activeInHierarchy && MenuAnimations)
             m_animator.SetBool(ISACTIVEPARAMETERNAME, false);
         else
             gameObject.SetActive(false);
         OnMenuClose();
+        if (shown) Debug.LogDebug($"Menu closed: {gameObject.name}");
     }
 
     /// <summary>Deactivates the menu without any hook.</summary>

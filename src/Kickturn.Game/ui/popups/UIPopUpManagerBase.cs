@@ -212,6 +212,7 @@ namespace JL.UI.PopUp
             if (aIsFirstPopup) OnPopUpDisplay?.Invoke(true);
             PerformDirtyCanvasRefresh();
             popup.FocusDefault();
+            Debug.LogDebug($"PopUp shown: {aInfo.PopUpType}");
         }
 
         void OnCurrentPopUpClose(UIPopUpBase aPopup)
@@ -219,6 +220,7 @@ namespace JL.UI.PopUp
             // A popup closing that is not the one showing (a second close) must not end another's showing.
             if (aPopup == null || !ReferenceEquals(aPopup, m_currentPopUp)) return;
             LastCloseFrame = Time.frameCount;
+            Debug.LogDebug($"PopUp closed: {aPopup.PopUpType}");
             OnPopUpClose?.Invoke(aPopup);
             m_currentPopUp = null;
             m_currentInfo = null;
