@@ -38,146 +38,127 @@ public static class LevelHarness
         var (width, height) = Resolution(Value(args, "--resolution"));
         bool capped = args.Contains("--capped");
 
-        string? keptData = Value(args, "--data-dir");
-        string data = keptData ?? Path.Combine(Path.GetTempPath(), "kickturn-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        Application.persistentDataPath = data;
-        PlayerPrefs.Reload();
-        using var log = new FileLogSink(Path.Combine(data, "kickturn.log"));
-        Debug.AddSink(log);
         // The game's own level unless asked: its debug lines are built only at debug level.
-        var logLevel = Debug.MinimumLevel;
-        Debug.MinimumLevel = args.Contains("--debug-log") ? LogType.Debug : LogType.Log;
-        try
+        using var data = new BenchData("kickturn-bench-", Value(args, "--data-dir"), args.Contains("--debug-log") ? LogType.Debug : LogType.Log);
+        RaylibPlatform? raylib = window ? new RaylibPlatform(new RaylibWindowOptions(width, height, SyncPassTimings: args.Contains("--wait"))) : null;
+        IPlatform inner = raylib != null ? raylib : new HeadlessPlatform();
+        var line = new SkateLine();
+        // "--fixed-step" advances 1/60 s a frame, so two builds show the same frame for a picture check.
+        var driven = new DrivenPlatform(inner, (input, frame) => line.Drive(input, frame)) { FixedFrameTime = args.Contains("--fixed-step") ? 1f / 60f : 0f };
+        using var runtime = new Runtime(driven) { HandsMemoryBackBetweenScenes = true };
+        if (raylib is { WindowOpened: false })
         {
-            RaylibPlatform? raylib = window ? new RaylibPlatform(new RaylibWindowOptions(width, height, SyncPassTimings: args.Contains("--wait"))) : null;
-            IPlatform inner = raylib != null ? raylib : new HeadlessPlatform();
-            var line = new SkateLine();
-            // "--fixed-step" advances 1/60 s a frame, so two builds show the same frame for a picture check.
-            var driven = new DrivenPlatform(inner, (input, frame) => line.Drive(input, frame)) { FixedFrameTime = args.Contains("--fixed-step") ? 1f / 60f : 0f };
-            using var runtime = new Runtime(driven);
-            if (raylib is { WindowOpened: false })
+            Console.Error.WriteLine($"Level harness: no window ({raylib.FailureReason}); run it under xvfb-run.");
+            return 1;
+        }
+        // "all": one run over every level file present, one after another in the same process.
+        string[] levels = asked == AllLevels ? LevelFiles() : [asked];
+        foreach (var name in levels)
+            if (!SceneRegistry.Contains(name))
             {
-                Console.Error.WriteLine($"Level harness: no window ({raylib.FailureReason}); run it under xvfb-run.");
-                return 1;
+                Console.Error.WriteLine($"Level harness: no level '{name}' (known: {string.Join(", ", SceneRegistry.Names)}).");
+                return 2;
             }
-            // "all": one run over every level file present, one after another in the same process.
-            string[] levels = asked == AllLevels ? LevelFiles() : [asked];
-            foreach (var name in levels)
-                if (!SceneRegistry.Contains(name))
-                {
-                    Console.Error.WriteLine($"Level harness: no level '{name}' (known: {string.Join(", ", SceneRegistry.Names)}).");
-                    return 2;
-                }
-            var summary = new List<string>();
-            foreach (var level in levels)
-            {
-                // The skatepark keeps its plaza circle; another level circles on the open line ahead of its start.
-                line = level == DefaultLevel ? new SkateLine() : new SkateLine(CircleAhead(level));
+        var summary = new List<string>();
+        foreach (var level in levels)
+        {
+            // The skatepark keeps its plaza circle; another level circles on the open line ahead of its start.
+            line = level == DefaultLevel ? new SkateLine() : new SkateLine(CircleAhead(level));
 
-                // A career run, as the game opens a level from the map; "--free" skates without a clock.
-                CONST.GAME_MODE = args.Contains("--free") ? GameMode.FreeSkate : GameMode.Career;
-                long loadStart = Stopwatch.GetTimestamp();
+            // A career run, as the game opens a level from the map; "--free" skates without a clock.
+            CONST.GAME_MODE = args.Contains("--free") ? GameMode.FreeSkate : GameMode.Career;
+            long loadStart = Stopwatch.GetTimestamp();
+            runtime.LoadSceneNow(level);
+            runtime.Step();
+            double loadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+            // "--reload" loads the level a second time and times that: the code is compiled by then.
+            if (args.Contains("--reload"))
+            {
+                runtime.RunFrames(10);
+                loadStart = Stopwatch.GetTimestamp();
                 runtime.LoadSceneNow(level);
                 runtime.Step();
-                double loadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
-                // "--reload" loads the level a second time and times that: the code is compiled by then.
-                if (args.Contains("--reload"))
-                {
-                    runtime.RunFrames(10);
-                    loadStart = Stopwatch.GetTimestamp();
-                    runtime.LoadSceneNow(level);
-                    runtime.Step();
-                    Console.WriteLine($"first load {loadMilliseconds:0} ms");
-                    loadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
-                }
-                if (!runtime.RunUntil(() => line.Started, MaxIntroFrames))
-                {
-                    Console.Error.WriteLine($"Level harness: the run in '{level}' did not start within {MaxIntroFrames} frames.");
-                    return 1;
-                }
-                // Uncapped unless asked: the game's own target stays 60.
-                if (!capped) Application.targetFrameRate = 100_000;
-                runtime.TimedBehaviour = SkatingEngine.skateEngine;
-                // At least the warm-up frames and a few seconds: the runtime recompiles hot code optimised a
-                // while after its first calls, and headless frames are so short that frames alone would end too soon.
-                var warming = Stopwatch.StartNew();
-                // With "--fixed-step" the frame count alone decides, so two builds reach the same frame.
-                double minSeconds = driven.FixedFrameTime > 0f ? 0 : MinWarmupSeconds;
-                for (int i = 0; i < warmup || warming.Elapsed.TotalSeconds < minSeconds; i++) runtime.Step();
-                if (int.TryParse(Value(args, "--resizes"), out int resizes)) Resize(runtime, resizes, width, height);
-
-                var frame = new double[frames];
-                var logic = new double[frames];
-                var skating = new double[frames];
-                var world = new double[frames];
-                var canvas = new double[frames];
-                var profile = args.Contains("--profile") ? new HookProfile() : null;
-                runtime.Profile = profile;
-                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-                int gcBefore = GC.CollectionCount(0);
-                for (int i = 0; i < frames; i++)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    runtime.Step();
-                    frame[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                    logic[i] = runtime.LogicMilliseconds;
-                    skating[i] = runtime.TimedBehaviourMilliseconds;
-                    world[i] = raylib?.WorldDrawMilliseconds ?? 0;
-                    canvas[i] = raylib?.CanvasDrawMilliseconds ?? 0;
-                }
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (profile?.OwnBytes ?? 0);
-                int collections = GC.CollectionCount(0) - gcBefore;
-                runtime.Profile = null;
-
-                string? shot = Value(args, "--screenshot");
-                if (shot != null && raylib != null && !raylib.SaveScreenshot(shot))
-                    Console.Error.WriteLine($"Level harness: could not save {shot}.");
-
-                Console.WriteLine(window
-                    ? $"'{level}' in a {width}x{height} window, {(capped ? "capped at 60 fps" : "uncapped")}, {frames} frames after {warmup} of the line:"
-                    : $"'{level}' headless, {frames} frames after {warmup} of the line:");
-                Console.WriteLine();
-                Console.WriteLine("| part | median ms | 95th percentile ms | worst ms |");
-                Console.WriteLine("|---|---:|---:|---:|");
-                Row("whole frame", frame);
-                Row("logic (input, steps, updates, animation)", logic);
-                Row("skating engine step", skating);
-                if (window)
-                {
-                    Row("world pass: cameras, meshes, shadows", world);
-                    Row("canvas pass: HUD", canvas);
-                }
-                Console.WriteLine();
-                Console.WriteLine($"load, request to first frame: {loadMilliseconds:0} ms");
-                Console.WriteLine($"allocated: {allocated / (double)frames:0} B a frame ({allocated:N0} B in {frames} frames, {collections} gen-0 collections)");
-                Console.WriteLine($"resident memory: {ResidentMegabytes("VmRSS"):0} MB now, {ResidentMegabytes("VmHWM"):0} MB at the peak");
-                Console.WriteLine($"{1000.0 / Percentile(frame, 0.5):0} frames per second at the median.");
-                Console.WriteLine($"triangles in the scene's meshes: {SceneTriangles():N0}");
-                if (profile != null) PrintProfile(profile, frames);
-                Console.WriteLine();
-                summary.Add($"| {level} | {SceneTriangles():N0} | {loadMilliseconds:0} | {Percentile(frame, 0.5):0.00} | {Percentile(frame, 0.95):0.00} | {frame.Max():0.00} |"
-                    + (window ? $" {Percentile(world, 0.5):0.00} |" : $" {Percentile(skating, 0.5):0.00} |"));
-                Application.targetFrameRate = 60;
+                Console.WriteLine($"first load {loadMilliseconds:0} ms");
+                loadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
             }
-            if (levels.Length > 1)
+            if (!runtime.RunUntil(() => line.Started, MaxIntroFrames))
             {
-                Console.WriteLine(window ? $"Every level, {width}x{height} window, {(capped ? "capped at 60 fps" : "uncapped")}:" : "Every level, headless:");
-                Console.WriteLine();
-                Console.WriteLine($"| level | triangles | load ms | median ms | 95th percentile ms | worst ms | {(window ? "world pass median ms" : "skating step median ms")} |");
-                Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
-                foreach (var row in summary) Console.WriteLine(row);
+                Console.Error.WriteLine($"Level harness: the run in '{level}' did not start within {MaxIntroFrames} frames.");
+                return 1;
             }
-            return 0;
+            // Uncapped unless asked: the game's own target stays 60.
+            if (!capped) Application.targetFrameRate = 100_000;
+            runtime.TimedBehaviour = SkatingEngine.skateEngine;
+            // At least the warm-up frames and a few seconds: the runtime recompiles hot code optimised a
+            // while after its first calls, and headless frames are so short that frames alone would end too soon.
+            var warming = Stopwatch.StartNew();
+            // With "--fixed-step" the frame count alone decides, so two builds reach the same frame.
+            double minSeconds = driven.FixedFrameTime > 0f ? 0 : MinWarmupSeconds;
+            for (int i = 0; i < warmup || warming.Elapsed.TotalSeconds < minSeconds; i++) runtime.Step();
+            if (int.TryParse(Value(args, "--resizes"), out int resizes)) Resize(runtime, resizes, width, height);
+
+            var frame = new double[frames];
+            var logic = new double[frames];
+            var skating = new double[frames];
+            var world = new double[frames];
+            var canvas = new double[frames];
+            var profile = args.Contains("--profile") ? new HookProfile() : null;
+            runtime.Profile = profile;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            int gcBefore = GC.CollectionCount(0);
+            for (int i = 0; i < frames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                runtime.Step();
+                frame[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                logic[i] = runtime.LogicMilliseconds;
+                skating[i] = runtime.TimedBehaviourMilliseconds;
+                world[i] = raylib?.WorldDrawMilliseconds ?? 0;
+                canvas[i] = raylib?.CanvasDrawMilliseconds ?? 0;
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - (profile?.OwnBytes ?? 0);
+            int collections = GC.CollectionCount(0) - gcBefore;
+            runtime.Profile = null;
+
+            string? shot = Value(args, "--screenshot");
+            if (shot != null && raylib != null && !raylib.SaveScreenshot(shot))
+                Console.Error.WriteLine($"Level harness: could not save {shot}.");
+
+            Console.WriteLine(window
+                ? $"'{level}' in a {width}x{height} window, {(capped ? "capped at 60 fps" : "uncapped")}, {frames} frames after {warmup} of the line:"
+                : $"'{level}' headless, {frames} frames after {warmup} of the line:");
+            Console.WriteLine();
+            Console.WriteLine("| part | median ms | 95th percentile ms | worst ms |");
+            Console.WriteLine("|---|---:|---:|---:|");
+            Row("whole frame", frame);
+            Row("logic (input, steps, updates, animation)", logic);
+            Row("skating engine step", skating);
+            if (window)
+            {
+                Row("world pass: cameras, meshes, shadows", world);
+                Row("canvas pass: HUD", canvas);
+            }
+            Console.WriteLine();
+            Console.WriteLine($"load, request to first frame: {loadMilliseconds:0} ms");
+            Console.WriteLine($"allocated: {allocated / (double)frames:0} B a frame ({allocated:N0} B in {frames} frames, {collections} gen-0 collections)");
+            Console.WriteLine($"resident memory: {ResidentMegabytes("VmRSS"):0} MB now, {ResidentMegabytes("VmHWM"):0} MB at the peak");
+            Console.WriteLine($"{1000.0 / Percentile(frame, 0.5):0} frames per second at the median.");
+            Console.WriteLine($"triangles in the scene's meshes: {SceneTriangles():N0}");
+            if (profile != null) PrintProfile(profile, frames);
+            Console.WriteLine();
+            summary.Add($"| {level} | {SceneTriangles():N0} | {loadMilliseconds:0} | {Percentile(frame, 0.5):0.00} | {Percentile(frame, 0.95):0.00} | {frame.Max():0.00} |"
+                + (window ? $" {Percentile(world, 0.5):0.00} |" : $" {Percentile(skating, 0.5):0.00} |"));
+            Application.targetFrameRate = 60;
         }
-        finally
+        if (levels.Length > 1)
         {
-            Debug.MinimumLevel = logLevel;
-            Debug.RemoveSink(log);
-            log.Dispose();
-            try { if (keptData == null) Directory.Delete(data, recursive: true); }
-            catch (IOException) { }
+            Console.WriteLine(window ? $"Every level, {width}x{height} window, {(capped ? "capped at 60 fps" : "uncapped")}:" : "Every level, headless:");
+            Console.WriteLine();
+            Console.WriteLine($"| level | triangles | load ms | median ms | 95th percentile ms | worst ms | {(window ? "world pass median ms" : "skating step median ms")} |");
+            Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+            foreach (var row in summary) Console.WriteLine(row);
         }
+        return 0;
     }
 
     const string AllLevels = "all";
@@ -186,7 +167,7 @@ public static class LevelHarness
     const float CircleAheadDistance = SkateLine.DEFAULT_RADIUS + 40f;
 
     /// <summary>The level scenes whose file is under assets/Levels, in name order.</summary>
-    static string[] LevelFiles()
+    internal static string[] LevelFiles()
         => Directory.GetFiles(Path.Combine(Application.streamingAssetsPath, "Levels"), "*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal).ToArray();
 
@@ -266,7 +247,7 @@ public static class LevelHarness
         return i >= 0 && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : null;
     }
 
-    static (int width, int height) Resolution(string? text)
+    internal static (int width, int height) Resolution(string? text)
     {
         var parts = (text ?? "").Split('x');
         return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0 ? (w, h) : (1280, 720);

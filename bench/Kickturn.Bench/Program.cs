@@ -7,7 +7,8 @@ public static class Program
     /// <summary>
     /// Runs every benchmark side by side; pass BenchmarkDotNet options such as --job short. "--draw" runs the
     /// drawing harness instead (in a window: under xvfb-run on a machine without a display); "--draw-level NAME"
-    /// and "--frame-level NAME" time the real game in a level, in a window and headless; "--start" and
+    /// and "--frame-level NAME" time the real game in a level, in a window and headless; "--level-memory" loads every level
+    /// in turn and prints the resident memory after each; "--dashboard-walk" the worst frame of each dashboard screen; "--start" and
     /// "--headless-run" time the executable's start and a headless run; "--load" the executable's own load of the skatepark;
     /// "--edge-pass" prices an edge-smoothing post pass; "--bake-lightmap NAME" bakes a level's character light map;
     /// "--bake-level-pictures [NAME|all]" takes the pictures the career screens show of each level.
@@ -16,6 +17,8 @@ public static class Program
     {
         if (args.Contains("--draw")) return DrawHarness.Run(args);
         if (args.Contains("--edge-pass")) return EdgePassHarness.Run(args);
+        if (args.Contains("--level-memory")) return MemoryHarness.Run(args);
+        if (args.Contains("--dashboard-walk")) return DashboardHarness.Run(args);
         if (args.Contains("--draw-level")) return LevelHarness.Run(args, window: true);
         if (args.Contains("--frame-level")) return LevelHarness.Run(args, window: false);
         if (args.Contains("--start")) return StartHarness.Run(args, window: true);

@@ -14,10 +14,11 @@ public static class CloudGrantSources
     public const string Region = "region";
     public const string StartingReward = "startingReward";
 
-    // Granted once per id the game makes (a daily slot, a chest, one purchase); the key names the content's row.
+    // Granted once per id the game makes (a daily slot, a chest, one purchase, one watched video); the key names the content's row.
     public const string DailyObjective = "dailyObjective";
     public const string Chest = "chest";
     public const string Shop = "shop";
+    public const string VideoReward = "videoReward";
 
     // Rewards a script worked out and handed back with their grant; granted once, as that script answered them.
     public const string CareerResult = "careerResult";

@@ -386,13 +386,15 @@ sealed unsafe class CanvasDrawer : IDisposable
         var rec = font.Recs[index];
         if (rec.Width <= 0f || rec.Height <= 0f) return;
 
-        // Native size draws pixel for pixel; only text past the largest atlas is scaled.
-        float k = size < GlyphAtlases.MaxPixelSize ? 1f : wanted / size;
+        // Native size draws pixel for pixel; text past the largest atlas is scaled, and so is text whose own
+        // atlas is still being made (it is drawn from another size's for a frame or two).
+        int atlasSize = font.BaseSize;
+        float k = atlasSize == size && size < GlyphAtlases.MaxPixelSize ? 1f : wanted / atlasSize;
         // The atlas keeps a few empty pixels round each glyph; one is all a pixel-aligned quad needs, and the
         // rest would only be blended for nothing (scaled glyphs take them all, for the filtering).
         float pad = k == 1f && !m_rotated ? Math.Min(1, font.GlyphPadding) : font.GlyphPadding;
         // raylib puts glyph offsets below the atlas line's top, which is the face's ascent (in whole pixels) above the baseline.
-        float ascentPixels = (int)(file.ascender * size / (float)(file.ascender - file.descender));
+        float ascentPixels = (int)(file.ascender * atlasSize / (float)(file.ascender - file.descender));
         float left = pen + (info.OffsetX - pad) * k;
         float top = baseline + (ascentPixels - info.OffsetY + pad) * k;
         if (!m_rotated && k == 1f)

@@ -100,10 +100,13 @@ sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>Unloads copies of destroyed meshes and of meshes unused for a while.</summary>
-    public void Sweep(int frame)
+    public void Sweep(int frame) => DropUnusedSince(frame - UnusedFramesBeforeUnload);
+
+    /// <summary>Unloads copies of destroyed meshes and of those not drawn since <paramref name="frame"/>.</summary>
+    public void DropUnusedSince(int frame)
     {
         foreach (var (mesh, entry) in m_entries)
-            if (mesh.IsDestroyed || frame - entry.lastUsedFrame > UnusedFramesBeforeUnload) m_evicted.Add(mesh);
+            if (mesh.IsDestroyed || entry.lastUsedFrame < frame) m_evicted.Add(mesh);
         foreach (var mesh in m_evicted)
         {
             Unload(m_entries[mesh]);
@@ -157,7 +160,7 @@ sealed unsafe class GpuMeshCache : IDisposable
                 if (m_boneTriangles.Count == 0) continue;
                 var own = CollectionsMarshal.AsSpan(m_boneTriangles);
                 var gpu = Build(mesh, normals, Flipped(own));
-                RL.UploadMesh(ref gpu, false);
+                UploadAndLetGo(ref gpu);
                 parts.Add(new RigidPart(gpu, s, bone, BoundsOf(vertices, own)));
             }
         }
@@ -188,9 +191,32 @@ sealed unsafe class GpuMeshCache : IDisposable
             var triangles = mesh.GetTriangleSpan(s);
             if (triangles.Length == 0) continue;
             parts[s] = Build(mesh, normals, Flipped(triangles), skin);
-            RL.UploadMesh(ref parts[s], false);
+            UploadAndLetGo(ref parts[s]);
         }
         return parts;
+    }
+
+    /// <summary>
+    /// Uploads the mesh, then frees raylib's copy of its vertices in the C heap: the GPU's buffers are all that
+    /// drawing reads (a software renderer keeps its own copy there too, so the level's geometry was held three
+    /// times). The indices stay, since drawing asks whether there are any, and the joints' matrices, which are
+    /// set each frame.
+    /// </summary>
+    static void UploadAndLetGo(ref RMesh gpu)
+    {
+        RL.UploadMesh(ref gpu, false);
+        RL.MemFree(gpu.Vertices);
+        RL.MemFree(gpu.Normals);
+        RL.MemFree(gpu.TexCoords);
+        RL.MemFree(gpu.Colors);
+        RL.MemFree(gpu.BoneIds);
+        RL.MemFree(gpu.BoneWeights);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
+        gpu.BoneIds = null;
+        gpu.BoneWeights = null;
     }
 
     ReadOnlySpan<Vector3> NormalsOf(Mesh mesh) => mesh.NormalSpan.Length == mesh.vertexCount ? mesh.NormalSpan : SmoothNormals(mesh);

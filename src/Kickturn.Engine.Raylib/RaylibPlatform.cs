@@ -27,6 +27,11 @@ public sealed class RaylibPlatform : IPlatform
     const int FramesToSettleAfterResize = 120;
     /// <summary>Frames back whose atlases and textures count as in use when a resize has settled.</summary>
     const int FramesInUse = 2;
+    /// <summary>
+    /// Frames a new scene runs before the meshes and textures it has not drawn since it came are let go: the
+    /// cache would keep the last scene's for ten seconds, and a player going from level to level held several.
+    /// </summary>
+    const int FramesToSettleAfterSceneSwitch = 60;
 
     readonly RaylibWindowOptions m_options;
     readonly RaylibInput m_input = new();
@@ -51,6 +56,8 @@ public sealed class RaylibPlatform : IPlatform
     System.Numerics.Vector2 m_windowPosition;
     int m_framesSincePositionCheck;
     int m_resizedFrame = -1;
+    Scene? m_drawnScene;
+    int m_sceneFrame = -1;
     bool m_disposed;
 
     public RaylibPlatform(RaylibWindowOptions? options = null) => m_options = options ?? new RaylibWindowOptions();
@@ -169,6 +176,21 @@ public sealed class RaylibPlatform : IPlatform
         else if (m_resizedFrame >= 0 && m_frame - m_resizedFrame >= FramesToSettleAfterResize) ReleaseOldSizes();
         m_drawnWidth = width;
         m_drawnHeight = height;
+        if (!ReferenceEquals(runtime.ActiveScene, m_drawnScene))
+        {
+            m_drawnScene = runtime.ActiveScene;
+            m_sceneFrame = m_frame;
+        }
+        else if (m_sceneFrame >= 0 && m_frame - m_sceneFrame >= FramesToSettleAfterSceneSwitch) ReleaseLastScene();
+    }
+
+    /// <summary>Once a new scene has settled: what the last one drew and this one has not goes, and the heap gives its memory back.</summary>
+    void ReleaseLastScene()
+    {
+        m_world!.DropMeshesUnusedSince(m_sceneFrame);
+        m_textures!.DropUnusedSince(m_sceneFrame);
+        m_sceneFrame = -1;
+        NativeHeap.GiveBackFreedMemory();
     }
 
     /// <summary>Once a resize has settled: text atlases and textures of the old sizes go, and the heap gives their memory back.</summary>

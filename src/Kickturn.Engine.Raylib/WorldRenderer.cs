@@ -53,6 +53,9 @@ sealed unsafe partial class WorldRenderer : IDisposable
 
     public int CachedMeshCount => m_meshes.Count;
 
+    /// <summary>Unloads the GPU copies of meshes not drawn since <paramref name="frame"/>.</summary>
+    public void DropMeshesUnusedSince(int frame) => m_meshes.DropUnusedSince(frame);
+
     /// <summary>The first camera's background, which the whole frame is cleared to.</summary>
     public Color BackgroundColor(Runtime runtime)
     {

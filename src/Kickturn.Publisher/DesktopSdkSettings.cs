@@ -22,8 +22,8 @@ public enum DesktopAdsMode
 }
 
 /// <summary>
-/// Settings of the desktop library. Everything has a working default; the game fills the data folder, the log
-/// and the reachability test. Delays are in seconds on the library's own clock.
+/// Settings of the desktop library. Everything has a working default; the game fills the data folder, the log,
+/// the reachability test, its clock and its video screen. Delays are in seconds on <see cref="Clock"/>.
 /// </summary>
 public sealed class DesktopSdkSettings
 {
@@ -42,9 +42,25 @@ public sealed class DesktopSdkSettings
     /// <summary>Time the consent process takes before it completes.</summary>
     public double ConsentDelaySeconds { get; set; }
 
+    /// <summary>The clock every delay runs on; real time unless the host hands its own.</summary>
+    public SdkClock Clock { get; set; } = SdkClock.RealTime();
+
     public DesktopAdsMode AdsMode { get; set; } = DesktopAdsMode.Simulate;
     public double AdLoadSeconds { get; set; } = 0.5;
     public double RewardedVideoSeconds { get; set; } = 5.0;
+
+    /// <summary>A shown video stops half-way by itself, unrewarded, as a video whose stream breaks off.</summary>
+    public bool RewardedVideoBreaksOff { get; set; }
+
+    /// <summary>A watched video sends its rewarded event twice, as a faulty ad network may; for tests of double grants.</summary>
+    public bool RewardedVideoRewardsTwice { get; set; }
+
+    /// <summary>
+    /// Called on the library's thread when a rewarded video starts: the host shows its placeholder video screen,
+    /// which reads <see cref="DesktopTolvekSdk.RewardedVideo"/> and ends the video with
+    /// <see cref="DesktopTolvekSdk.CloseRewardedVideo"/>. Null shows nothing (the video still counts down).
+    /// </summary>
+    public Action? RewardedVideoShowing { get; set; }
 
     /// <summary>Two-letter code of the language the configuration's localized texts are answered in.</summary>
     public string Language { get; set; } = "en";

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Kickturn.Publisher;
@@ -6,29 +5,48 @@ namespace Kickturn.Publisher;
 /// <summary>One rewarded-video unit of the configuration.</summary>
 internal sealed record RewardedUnit(string Name, List<string> Groups);
 
+/// <summary>Where the rewarded video on screen is: none, counting down, or watched to its end and waiting to be closed.</summary>
+public enum DesktopVideoPhase
+{
+    None = 0,
+    Playing = 1,
+    Finished = 2,
+}
+
+/// <summary>The rewarded video on screen as the host's placeholder screen draws it.</summary>
+public readonly record struct DesktopRewardedVideo(DesktopVideoPhase Phase, double SecondsLeft, double Length);
+
 public sealed partial class DesktopTolvekSdk
 {
     List<RewardedUnit> m_units = new();
     readonly HashSet<string> m_loadedUnits = new(StringComparer.Ordinal);
     readonly HashSet<string> m_loadingUnits = new(StringComparer.Ordinal);
     readonly List<string> m_activeAdModules = new();
-    readonly Stopwatch m_showClock = new();
     bool m_adsReady;
     string? m_showingUnit;
+    DesktopVideoPhase m_videoPhase;
+    double m_videoStart;
     int m_showToken;
 
-    /// <summary>Seconds left of the rewarded video on screen; 0 when none shows. A host may draw a placeholder with it.</summary>
-    public double RewardedVideoSecondsLeft
+    /// <summary>The rewarded video on screen now; its phase is <see cref="DesktopVideoPhase.None"/> when none shows.</summary>
+    public DesktopRewardedVideo RewardedVideo
     {
         get
         {
+            double length = Math.Max(0, m_settings.RewardedVideoSeconds);
             lock (m_lock)
-                return m_showingUnit == null ? 0 : Math.Max(0, m_settings.RewardedVideoSeconds - m_showClock.Elapsed.TotalSeconds);
+            {
+                double left = m_videoPhase == DesktopVideoPhase.Playing ? Math.Clamp(length - (m_settings.Clock.Now - m_videoStart), 0, length) : 0;
+                return new DesktopRewardedVideo(m_videoPhase, left, length);
+            }
         }
     }
 
-    /// <summary>Ends the rewarded video on screen now: watched to the end pays the reward, otherwise it does not.</summary>
-    public void FinishRewardedVideo(bool watched)
+    /// <summary>
+    /// The player closes the video on screen: before its end that is a skip ("not-rewarded", then "hidden"),
+    /// after it only "hidden". Nothing when no video shows.
+    /// </summary>
+    public void CloseRewardedVideo()
     {
         int token;
         lock (m_lock)
@@ -36,7 +54,7 @@ public sealed partial class DesktopTolvekSdk
             if (m_showingUnit == null) return;
             token = m_showToken;
         }
-        m_thread.Post(() => EndShow(token, watched));
+        m_thread.Post(() => EndShow(token));
     }
 
     public bool Tolvek_Ads_Initialize() => StartAds("");
@@ -151,7 +169,10 @@ public sealed partial class DesktopTolvekSdk
         return true;
     }
 
-    /// <summary>Shows the first loaded unit; the video pays after its length unless it is ended early.</summary>
+    /// <summary>
+    /// Shows the first loaded unit, once per load: the host's video screen is asked to appear, and the video pays
+    /// when its countdown ends (or breaks off half-way, unrewarded, when the settings say so).
+    /// </summary>
     bool Show(List<RewardedUnit> units)
     {
         RewardedUnit? unit;
@@ -163,30 +184,54 @@ public sealed partial class DesktopTolvekSdk
             if (unit == null) return false;
             m_loadedUnits.Remove(unit.Name);
             m_showingUnit = unit.Name;
+            m_videoPhase = DesktopVideoPhase.Playing;
+            m_videoStart = m_settings.Clock.Now;
             token = ++m_showToken;
-            m_showClock.Restart();
         }
         string data = UnitData(unit);
         EmitLater(SdkEvents.RewardedVideoWillShow, data);
         EmitLater(SdkEvents.RewardedVideoShown, data);
-        m_thread.Post(() => EndShow(token, watched: true), m_settings.RewardedVideoSeconds);
+        if (m_settings.RewardedVideoShowing is { } present) m_thread.Post(present);
+        double length = Math.Max(0, m_settings.RewardedVideoSeconds);
+        if (m_settings.RewardedVideoBreaksOff) m_thread.Post(() => EndShow(token), length / 2);
+        else m_thread.Post(() => Complete(token), length);
         return true;
     }
 
-    /// <summary>On the library's thread: the outcome of the show with this token, once.</summary>
-    void EndShow(int token, bool watched)
+    /// <summary>On the library's thread: the countdown of the show with this token ran out; the reward, once.</summary>
+    void Complete(int token)
     {
         string data;
         lock (m_lock)
         {
-            if (m_showingUnit == null || token != m_showToken) return;
-            data = UnitData(m_units.Find(u => u.Name == m_showingUnit) ?? new RewardedUnit(m_showingUnit, new List<string>()));
-            m_showingUnit = null;
-            m_showClock.Reset();
+            if (token != m_showToken || m_videoPhase != DesktopVideoPhase.Playing) return;
+            m_videoPhase = DesktopVideoPhase.Finished;
+            data = ShowingData();
         }
-        m_bus.Emit(watched ? SdkEvents.RewardedVideoRewarded : SdkEvents.RewardedVideoNotRewarded, data, OnCallbackFailed);
+        m_bus.Emit(SdkEvents.RewardedVideoRewarded, data, OnCallbackFailed);
+        if (m_settings.RewardedVideoRewardsTwice) m_bus.Emit(SdkEvents.RewardedVideoRewarded, data, OnCallbackFailed);
+    }
+
+    /// <summary>On the library's thread: the show with this token leaves the screen; unwatched, it pays nothing.</summary>
+    void EndShow(int token)
+    {
+        string data;
+        bool watched;
+        lock (m_lock)
+        {
+            if (m_showingUnit == null || token != m_showToken) return;
+            data = ShowingData();
+            watched = m_videoPhase == DesktopVideoPhase.Finished;
+            m_showingUnit = null;
+            m_videoPhase = DesktopVideoPhase.None;
+        }
+        if (!watched) m_bus.Emit(SdkEvents.RewardedVideoNotRewarded, data, OnCallbackFailed);
         m_bus.Emit(SdkEvents.RewardedVideoHidden, data, OnCallbackFailed);
     }
+
+    // Under the lock.
+    string ShowingData() =>
+        UnitData(m_units.Find(u => u.Name == m_showingUnit) ?? new RewardedUnit(m_showingUnit ?? "", new List<string>()));
 
     List<RewardedUnit> UnitsNamed(string? name)
     {

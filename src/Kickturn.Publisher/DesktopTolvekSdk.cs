@@ -9,7 +9,9 @@ namespace Kickturn.Publisher;
 /// analytics and notifications report ready once started; analytics events are appended to a JSON-lines
 /// file in the data folder; remote configuration comes from an optional local file; deep links are
 /// logged and passed on as events, never run; rewarded videos are simulated by the rules of
-/// <see cref="DesktopAdsMode"/>. There is no consent screen, no network and no persistent store.
+/// <see cref="DesktopAdsMode"/> and shown on the host's placeholder screen. Every delay runs on the clock the
+/// host hands it (<see cref="DesktopSdkSettings.Clock"/>). There is no consent screen, no network and no
+/// persistent store.
 /// </summary>
 public sealed partial class DesktopTolvekSdk : ITolvekNative, IDisposable
 {
@@ -26,7 +28,7 @@ public sealed partial class DesktopTolvekSdk : ITolvekNative, IDisposable
     public DesktopTolvekSdk(DesktopSdkSettings? settings = null)
     {
         m_settings = settings ?? new DesktopSdkSettings();
-        m_thread = new SdkThread(ThreadName, e => Log(SdkLogLevel.Error, "TolvekSdk: a callback failed: " + e.GetType().Name + ": " + e.Message));
+        m_thread = new SdkThread(ThreadName, m_settings.Clock, e => Log(SdkLogLevel.Error, "TolvekSdk: a callback failed: " + e.GetType().Name + ": " + e.Message));
     }
 
     public DesktopSdkSettings Settings => m_settings;
@@ -39,7 +41,8 @@ public sealed partial class DesktopTolvekSdk : ITolvekNative, IDisposable
 
     /// <summary>
     /// Waits until the library's thread has done all the work that falls due within the wait (work due later,
-    /// such as a long video, does not count); true when it got there. For tests and tools.
+    /// such as a long video, does not count; on a host clock, only work due now counts); true when it got
+    /// there. For tests and tools.
     /// </summary>
     public bool WaitUntilIdle(TimeSpan timeout)
     {

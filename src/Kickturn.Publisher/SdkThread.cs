@@ -1,25 +1,28 @@
-using System.Diagnostics;
-
 namespace Kickturn.Publisher;
 
 /// <summary>
-/// The library's own thread. Work is posted with a delay and runs in order of its due time (posting order for
-/// equal times). A failing piece of work is logged and the thread goes on. Disposing ends the thread; work
-/// still waiting is dropped.
+/// The library's own thread. Work is posted with a delay on the library's clock and runs in order of its due
+/// time (posting order for equal times). On a real-time clock the thread sleeps until the next work falls due;
+/// on a host clock it waits for the host to move the clock on. A failing piece of work is logged and the
+/// thread goes on. Disposing ends the thread; work still waiting is dropped.
 /// </summary>
 internal sealed class SdkThread : IDisposable
 {
     readonly object m_lock = new();
-    readonly PriorityQueue<Action, (long due, long seq)> m_work = new();
-    readonly Stopwatch m_clock = Stopwatch.StartNew();
+    readonly PriorityQueue<Action, (double due, long seq)> m_work = new();
+    readonly SdkClock m_clock;
     readonly Thread m_thread;
     readonly Action<Exception> m_onFailure;
+    readonly Action m_onClockMoved;
     long m_seq;
     bool m_stopping;
 
-    public SdkThread(string name, Action<Exception> onFailure)
+    public SdkThread(string name, SdkClock clock, Action<Exception> onFailure)
     {
+        m_clock = clock;
         m_onFailure = onFailure;
+        m_onClockMoved = OnClockMoved;
+        m_clock.Moved += m_onClockMoved;
         m_thread = new Thread(Run) { IsBackground = true, Name = name };
         m_thread.Start();
     }
@@ -29,10 +32,10 @@ internal sealed class SdkThread : IDisposable
     /// <summary>True on the library's thread.</summary>
     public bool IsCurrent => Environment.CurrentManagedThreadId == m_thread.ManagedThreadId;
 
-    /// <summary>Runs <paramref name="work"/> on the library's thread after <paramref name="delaySeconds"/>.</summary>
+    /// <summary>Runs <paramref name="work"/> on the library's thread after <paramref name="delaySeconds"/> of the library's clock.</summary>
     public void Post(Action work, double delaySeconds = 0)
     {
-        long due = m_clock.ElapsedTicks + (long)(Math.Max(0, delaySeconds) * Stopwatch.Frequency);
+        double due = m_clock.Now + (double.IsFinite(delaySeconds) ? Math.Max(0, delaySeconds) : 0);
         lock (m_lock)
         {
             if (m_stopping) return;
@@ -41,11 +44,19 @@ internal sealed class SdkThread : IDisposable
         }
     }
 
-    /// <summary>True when no queued work falls due within <paramref name="within"/> from now (work running now does not count).</summary>
+    /// <summary>
+    /// True when no queued work falls due within <paramref name="within"/> from now (work running now does not
+    /// count). On a host clock nothing falls due until the host moves it, so only work due now counts.
+    /// </summary>
     public bool IsIdleFor(TimeSpan within)
     {
-        long horizon = m_clock.ElapsedTicks + (long)(within.TotalSeconds * Stopwatch.Frequency);
+        double horizon = m_clock.Now + (m_clock.PassesByItself ? within.TotalSeconds : 0);
         lock (m_lock) return !m_work.TryPeek(out _, out var key) || key.due > horizon;
+    }
+
+    void OnClockMoved()
+    {
+        lock (m_lock) Monitor.Pulse(m_lock);
     }
 
     void Run()
@@ -60,9 +71,10 @@ internal sealed class SdkThread : IDisposable
                     if (m_stopping) return;
                     if (m_work.TryPeek(out _, out var key))
                     {
-                        long wait = key.due - m_clock.ElapsedTicks;
+                        double wait = key.due - m_clock.Now;
                         if (wait <= 0) break;
-                        Monitor.Wait(m_lock, TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency));
+                        if (m_clock.PassesByItself) Monitor.Wait(m_lock, TimeSpan.FromSeconds(wait));
+                        else Monitor.Wait(m_lock);
                     }
                     else
                     {
@@ -78,6 +90,7 @@ internal sealed class SdkThread : IDisposable
 
     public void Dispose()
     {
+        m_clock.Moved -= m_onClockMoved;
         lock (m_lock)
         {
             m_stopping = true;

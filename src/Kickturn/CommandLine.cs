@@ -6,6 +6,9 @@ namespace Kickturn;
 /// <summary>One screenshot to take: the file and the frame after which it is taken (null: the last frame).</summary>
 public readonly record struct ScreenshotRequest(string Path, int? Frame);
 
+/// <summary>A picture of every <paramref name="Every"/>th frame, kept in <paramref name="Folder"/> under its frame number.</summary>
+public readonly record struct ScreenshotSeries(string Folder, int Every);
+
 /// <summary>What the command line asked for. Defaults are a windowed run with no limit.</summary>
 public sealed class LaunchOptions
 {
@@ -19,6 +22,7 @@ public sealed class LaunchOptions
     public string? AudioCapture { get; set; }
     public List<ScreenshotRequest> Screenshots { get; } = new();
     public int? ScreenshotFrame { get; set; }
+    public ScreenshotSeries? ScreenshotSeries { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
@@ -51,6 +55,8 @@ public static class CommandLine
           --screenshot FILE[@N]      save a PNG of frame N (repeatable; default frame: see below)
           --screenshot-frame N       frame of screenshots given without @N (default: the last
                                      frame with --frames/--seconds, else frame 60)
+          --screenshot-every N DIR   also save every Nth frame as DIR/FRAME.qoi, a lossless picture
+                                     quick to write (for scripts that pace themselves by frames)
           --resolution WxH           window size in pixels (default 1280x720)
           --fullscreen               open full screen
           --log-level LEVEL          debug, info, warning or error (default info)
@@ -101,6 +107,10 @@ public static class CommandLine
                     break;
                 case "--screenshot-frame":
                     o.ScreenshotFrame = PositiveInt(arg, Value(args, ref i));
+                    break;
+                case "--screenshot-every":
+                    int every = PositiveInt(arg, Value(args, ref i));
+                    o.ScreenshotSeries = new ScreenshotSeries(NonEmpty(arg, Value(args, ref i)), every);
                     break;
                 case "--resolution":
                     (o.Width, o.Height) = Resolution(Value(args, ref i));

@@ -87,7 +87,7 @@ public static class GameApp
                 ? new HeadlessPlatform()
                 : new RaylibPlatform(new RaylibWindowOptions(options.Width, options.Height, options.Fullscreen));
             IPlatform platform = options.FixedStep ? new DrivenPlatform(device, static (_, _) => { }) { FixedFrameTime = FixedFrameTime } : device;
-            runtime = new Runtime(platform);
+            runtime = new Runtime(platform) { HandsMemoryBackBetweenScenes = true };
             if (!options.Headless) Application.UrlOpener = SystemBrowser.Open;
             if (device is RaylibPlatform { WindowOpened: false } failed)
             {
@@ -179,6 +179,8 @@ public static class GameApp
             throw new CommandLineException($"unknown scene '{options.Scene}' (known: {string.Join(", ", SceneRegistry.Names)})");
         if (options.Headless && options.Screenshots.Count > 0)
             throw new CommandLineException("--screenshot needs a window; it cannot be combined with --headless");
+        if (options.Headless && options.ScreenshotSeries != null)
+            throw new CommandLineException("--screenshot-every needs a window; it cannot be combined with --headless");
         if (options.ScreenshotFrame != null && options.Screenshots.Count == 0)
             throw new CommandLineException("--screenshot-frame needs a --screenshot");
         if (options.Frames is int frames)

@@ -5,11 +5,16 @@ namespace Kickturn;
 /// <summary>The screenshots a run was asked for, taken after their frame or at the end.</summary>
 sealed class ScreenshotQueue
 {
+    /// <summary>The file type of the pictures of a series: QOI is lossless and several times quicker to write than PNG.</summary>
+    public const string SeriesExtension = ".qoi";
+
     readonly List<(string path, int? frame)> m_pending = new();
+    readonly ScreenshotSeries? m_series;
     int m_failed;
 
     public ScreenshotQueue(LaunchOptions options)
     {
+        if (options.ScreenshotSeries is { } series) m_series = series with { Folder = Path.GetFullPath(series.Folder) };
         foreach (var shot in options.Screenshots)
         {
             // Without a frame: the last one when the run has a limit, else a fixed early frame.
@@ -23,6 +28,8 @@ sealed class ScreenshotQueue
 
     public void TakeDue(IPlatform platform, int frame)
     {
+        if (m_series is { } series && frame % series.Every == 0)
+            Save(platform, Path.Combine(series.Folder, frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + SeriesExtension), frame);
         for (int i = m_pending.Count - 1; i >= 0; i--)
         {
             if (m_pending[i].frame != frame) continue;

@@ -28,6 +28,7 @@ public class GrantTests
         { "region with its board", Grant(Content.Regions["losangeles"], CloudGrantSources.Region, "losangeles") },
         { "chest", Grant(Content.Chests["DailyChallenge"][0], CloudGrantSources.Chest, "DailyChallenge", "8f0e3c1a-0000-4000-8000-000000000001") },
         { "silver chest past the video cap", Grant(Content.VideoCoinReward, CloudGrantSources.Chest, "Silver", "8f0e3c1a-0000-4000-8000-000000000002") },
+        { "a watched video's reward box", Grant(Content.VideoReward, CloudGrantSources.VideoReward, ContentRewards.VideoRewardKey, "8f0e3c1a-0000-4000-8000-000000000003") },
         { "starting reward with a character", Grant(Content.StartingReward, CloudGrantSources.StartingReward, "account") },
         { "bundle paid at its price", Grant(new JsonObject { ["Cash"] = -30, ["DoubleCoinsDurationMS"] = 3600000 }, CloudGrantSources.Shop, "double_coins_1h", "purchase-1") },
     };
@@ -68,6 +69,7 @@ public class GrantTests
         { "a character on a region", Grant(With(Content.Regions["losangeles"], "Character", "Duze"), CloudGrantSources.Region, "losangeles"), "is not the source's" },
         { "a level not reached", Grant(Content.LevelUps["12"], CloudGrantSources.LevelUp, "12"), "is not reached" },
         { "a chest reward the chest does not hold", Grant(new JsonObject { ["Coins"] = 4001 }, CloudGrantSources.Chest, "DailyChallenge", "c-1"), "none of the DailyChallenge chest's" },
+        { "a video's reward box made bigger", Grant(With(Content.VideoReward, "Coins", 100000), CloudGrantSources.VideoReward, ContentRewards.VideoRewardKey, "v-1"), "more than the source gives" },
         { "a bundle below its price", Grant(new JsonObject { ["Cash"] = -1, ["DoubleCoinsDurationMS"] = 3600000 }, CloudGrantSources.Shop, "double_coins_1h", "p-1"), "paid at its price" },
         { "a career bonus nobody owes", Grant(new JsonObject { ["Cash"] = 100 }, CloudGrantSources.CareerResult, "made-up"), "is owed" },
         { "a key that is not a name", Grant(new JsonObject { ["Coins"] = 10 }, CloudGrantSources.Objective, "a\nb"), "not a valid name" },

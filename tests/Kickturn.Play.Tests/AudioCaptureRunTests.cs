@@ -38,7 +38,8 @@ public sealed class AudioCaptureRunTests
             code = GameApp.Run(["--headless", .. args]);
             output = "";
         }
-        else (code, output) = WindowProcess.RunGame(TimeSpan.FromSeconds(120), [.. args, "--resolution", "640x360"]);
+        // At a fixed step, as headless: a frame of a busy machine would otherwise carry the run past its end.
+        else (code, output) = WindowProcess.RunGame(TimeSpan.FromSeconds(120), [.. args, "--resolution", "640x360", "--fixed-step"]);
 
         Assert.True(code == GameApp.ExitOk, $"the game exited with {code}:\n{output}");
         var (rate, stereo) = ReadWav(wav);

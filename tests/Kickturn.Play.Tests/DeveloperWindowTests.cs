@@ -1,3 +1,4 @@
+using JL.UI;
 using Kickturn.Engine;
 using Kickturn.Game.UI.Theme;
 using Kickturn.Play.Tests.Demo;
@@ -20,48 +21,48 @@ public sealed class DeveloperWindowTests
 
     static float Share(Texture2D shot, Color colour, int x0, int x1, int y0, int y1, int aTolerance) => WindowShots.Share(shot, colour, x0, x1, y0, y1, aTolerance);
 
+    /// <summary>A developer's session from the start, with that sample settings file, at debug level.</summary>
+    static WindowSession Developer(string aSettings, string aScenario)
+        => WindowSession.Play(new WindowRun { Scenario = aScenario, Args = ["--dev-settings", Sample(aSettings), "--log-level", "debug"] });
+
     [Fact]
     public void A_developer_opens_the_debug_popup_from_the_hubs_daily_objectives_with_the_keys()
     {
-        using var folder = new TempFolder();
-        string popup = folder.File("popup.png");
+        // The popup logs nothing as it opens: five pictures give it time to come up.
+        using var session = Developer("normal", NewPlayerWalk.ToHub + "\nkey Down Return; shots 5; snap popup");
 
-        var output = StartupWindowTests.RunWithInput(folder, StartupWindowTests.NewPlayerToHub + "\nxdotool key Down; sleep 0.6; xdotool key Return; sleep 2",
-            "--dev-settings", Sample("normal"), "--screenshot", popup, "--log-level", "debug");
-
-        Assert.DoesNotContain("[error]", output);
-        var shot = Load(popup);
+        Assert.DoesNotContain("[error]", session.Output);
+        var shot = session.Shot("popup");
         // The popup's panel in the middle, its list's well, and the focus ring on its first entry.
-        Assert.True(Share(shot, UITheme.Panel, 300, 980, 60, 110, 16) > 0.5f, "no debug panel:\n" + output);
-        Assert.True(Share(shot, UITheme.PanelInset, 262, 278, 300, 640, 16) > 0.5f, "no list");
-        Assert.True(Share(shot, UITheme.Focus, 270, 1010, 255, 320, 48) > 0.01f, "the first entry has no focus ring");
+        Assert.True(shot.Share(new RectInt(300, 60, 680, 50), UITheme.Panel, 16) > 0.5f, "no debug panel:\n" + session.Output);
+        Assert.True(shot.Share(new RectInt(262, 300, 16, 340), UITheme.PanelInset, 16) > 0.5f, "no list");
+        Assert.True(shot.Share(new RectInt(270, 255, 740, 65), UITheme.Focus, 48) > 0.01f, "the first entry has no focus ring");
     }
 
     [Fact]
     public void The_backend_debug_mode_shows_the_intro_debug_screen_and_its_show_logs_button_opens_the_log()
     {
-        using var folder = new TempFolder();
-        string screen = folder.File("debug.png");
+        using var session = Developer("backendDebug",
+            $"until_logged \"{UIBase.MENU_OPEN_LOG}{nameof(eUIMenuLoading.UIIntroDebug)}\"; shots 2; click 513 390; shots 3; snap debug");
 
-        var output = StartupWindowTests.RunWithInput(folder, "until_logged \"LoadPlugins all loaded!\" 1; sleep 2\nxdotool mousemove 513 390 click 1; sleep 2",
-            "--dev-settings", Sample("backendDebug"), "--screenshot", screen, "--log-level", "debug");
-
-        var shot = Load(screen);
+        var shot = session.Shot("debug");
         // The panel in the middle, and the log's translucent box over the right half.
-        Assert.True(Share(shot, UITheme.Panel, 300, 620, 130, 160, 16) > 0.5f, "no intro debug screen:\n" + output);
-        Assert.True(Share(shot, new Color(0f, 0f, 0f, 1f), 660, 1270, 190, 530, 40) > 0.3f, "no log box");
+        Assert.True(shot.Share(new RectInt(300, 130, 320, 30), UITheme.Panel, 16) > 0.5f, "no intro debug screen:\n" + session.Output);
+        Assert.True(shot.Share(new RectInt(660, 190, 610, 340), new Color32(0, 0, 0, 255), 40) > 0.3f, "no log box");
     }
 
     [Fact]
-    public void The_level_select_and_a_trailer_run_look_as_they_should()
+    public async Task The_level_select_and_a_trailer_run_look_as_they_should()
     {
         using var folder = new TempFolder();
         string select = folder.File("select.png"), trailer = folder.File("trailer.png");
 
-        var (code, output) = WindowProcess.RunGame(Timeout, "--scene", "UILevelSelect", "--frames", "30", "--data-dir", folder.File("data1"), "--screenshot", select);
-        Assert.True(code == 0, output);
-        (code, output) = WindowProcess.RunGame(Timeout, "--dev-settings", Sample("trailer"), "--scene", "skatepark", "--seconds", "8", "--data-dir", folder.File("data2"),
+        // The two games run side by side.
+        var selecting = Task.Run(() => WindowProcess.RunGame(Timeout, "--scene", "UILevelSelect", "--frames", "30", "--data-dir", folder.File("data1"), "--screenshot", select));
+        var (code, output) = WindowProcess.RunGame(Timeout, "--dev-settings", Sample("trailer"), "--scene", "skatepark", "--seconds", "8", "--data-dir", folder.File("data2"),
             "--screenshot", trailer);
+        Assert.True(code == 0, output);
+        (code, output) = await selecting;
         Assert.True(code == 0, output);
 
         var grid = Load(select);
@@ -90,17 +91,17 @@ public sealed class DeveloperWindowTests
         Assert.True(Share(picture, new Color(1f, 0f, 0f, 1f), Width / 4 - 1, Width / 4 + 2, Height / 4 + 10, Height * 3 / 4 - 10, 120) > 0.2f, "no outline");
     }
 
-    [Fact]
-    public void The_test_menu_and_two_test_screens_draw_their_panels()
+    [Theory]
+    [InlineData("MainTestScene")]
+    [InlineData("AnalyticsTestScene")]
+    [InlineData("CloudTestScene")]
+    public void The_test_menu_and_the_test_screens_draw_their_panels(string aScene)
     {
         using var folder = new TempFolder();
-        foreach (var scene in new[] { "MainTestScene", "AnalyticsTestScene", "CloudTestScene" })
-        {
-            string shot = folder.File(scene + ".png");
-            var (code, output) = WindowProcess.RunGame(Timeout, "--scene", scene, "--frames", "20", "--data-dir", folder.File("data-" + scene), "--screenshot", shot);
-            Assert.True(code == 0, output);
-            // The panel's buttons on the left half.
-            Assert.True(Share(Load(shot), ImmediateGui.ButtonColor, 100, 500, 180, 300, 30) > 0.15f, scene + " has no panel");
-        }
+        string shot = folder.File(aScene + ".png");
+        var (code, output) = WindowProcess.RunGame(Timeout, "--scene", aScene, "--frames", "20", "--data-dir", folder.File("data"), "--screenshot", shot);
+        Assert.True(code == 0, output);
+        // The panel's buttons on the left half.
+        Assert.True(Share(Load(shot), ImmediateGui.ButtonColor, 100, 500, 180, 300, 30) > 0.15f, aScene + " has no panel");
     }
 }

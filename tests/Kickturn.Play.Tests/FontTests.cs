@@ -3,7 +3,8 @@ using Kickturn.Engine.Raylib;
 
 namespace Kickturn.Play.Tests;
 
-/// <summary>The shipped fonts, read the way the window reads them (no window needed).</summary>
+/// <summary>The shipped fonts, read the way the window reads them (no window needed). The log is process-wide.</summary>
+[Collection("Runtime")]
 public sealed class FontTests
 {
     static readonly string FontsFolder = Path.Combine(AppContext.BaseDirectory, "assets", "Fonts");
@@ -101,12 +102,16 @@ public sealed class FontTests
         finally { Debug.RemoveSink(log); }
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles()
+    /// <summary>
+    /// The damaged files by what is wrong with them. The rows of the theory name them only: a copy of the font in each
+    /// row would be sent whole to the test runner at discovery, several megabytes a row.
+    /// </summary>
+    static readonly Lazy<Dictionary<string, byte[]>> s_damagedFiles = new(() =>
     {
         var real = File.ReadAllBytes(Path.Combine(FontsFolder, FontLibrary.DefaultFontName + ".ttf"));
         var tablesPastTheEnd = (byte[])real.Clone();
         tablesPastTheEnd[12 + 8] = 0x7F; // the first table's offset, far past the end
-        return new TheoryData<string, byte[]>
+        return new Dictionary<string, byte[]>
         {
             { "empty", [] },
             { "cut short", real[..4000] },
@@ -123,6 +128,13 @@ public sealed class FontTests
             { "a line box far smaller than its em", Patched(real, (f, t) => { Put16(f, t["hhea"].offset + 4, 1); Put16(f, t["hhea"].offset + 6, 0); }) },
             { "a glyph box many ems wide", Patched(real, (f, t) => Put16(f, FirstComposite(f, t).at + 6, 0x7FFF)) },
         };
+    });
+
+    public static TheoryData<string> DamagedFiles()
+    {
+        var names = new TheoryData<string>();
+        foreach (var name in s_damagedFiles.Value.Keys) names.Add(name);
+        return names;
     }
 
     // ---- patching a copy of the shipped font
@@ -177,8 +189,9 @@ public sealed class FontTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_font_file_is_refused_with_a_logged_error_instead_of_a_throw(string what, byte[] bytes)
+    public void A_damaged_font_file_is_refused_with_a_logged_error_instead_of_a_throw(string what)
     {
+        var bytes = s_damagedFiles.Value[what];
         var log = new MemoryLogSink();
         Debug.AddSink(log);
         try

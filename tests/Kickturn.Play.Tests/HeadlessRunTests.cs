@@ -87,6 +87,9 @@ public sealed class HeadlessRunTests
     [InlineData("--screenshot", "a.png@")]
     [InlineData("--frames", "10", "--screenshot", "a.png@20")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot-every", "25")]
+    [InlineData("--screenshot-every", "0", "shots")]
+    [InlineData("--headless", "--screenshot-every", "25", "shots")]
     [InlineData("--jump")]
     [InlineData("frames")]
     public void A_bad_command_line_exits_with_code_2_and_a_one_line_reason(params string[] args)
@@ -103,11 +106,12 @@ public sealed class HeadlessRunTests
     {
         using var data = new TempFolder();
         string log = data.File("out.log");
-        // No limit: only the signal can end this run.
+        // No limit: only the signal can end this run. It comes once start-up has signed in, by when the game has
+        // preferences to save.
         string script = $$"""
             dotnet '{{WindowProcess.GamePath}}' --headless --data-dir '{{data.Path}}' > '{{log}}' 2>&1 & g=$!
-            for i in $(seq 1 400); do grep -q "Scene loaded" '{{log}}' && break; sleep 0.1; done
-            sleep 1; kill -TERM $g
+            for i in $(seq 1 1200); do grep -q "Backend state:ready" '{{log}}' && break; sleep 0.1; done
+            kill -TERM $g
             for i in $(seq 1 300); do kill -0 $g 2>/dev/null || break; sleep 0.1; done
             kill -0 $g 2>/dev/null && { kill -KILL $g; echo "still running"; exit 9; }
             wait $g; echo "exit $?"
@@ -129,7 +133,7 @@ public sealed class HeadlessRunTests
         var (code, output, _) = Captured(() => GameApp.Run(["--help"]));
 
         Assert.Equal(GameApp.ExitOk, code);
-        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--scene", "--data-dir", "--screenshot", "--screenshot-frame", "--resolution", "--fullscreen", "--log-level", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seconds", "--scene", "--data-dir", "--screenshot", "--screenshot-frame", "--screenshot-every", "--resolution", "--fullscreen", "--log-level", "--help" })
             Assert.Contains(option, output);
     }
 

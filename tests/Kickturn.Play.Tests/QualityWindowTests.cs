@@ -16,13 +16,16 @@ public sealed class QualityWindowTests
 
     static float Luminance(Color32 c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
 
+    /// <summary>The intro skipped, then a picture of the skater standing at the start.</summary>
+    const string StandStill = "skip_intro key\nsnap idle";
+
     [Fact]
     public void On_the_top_tier_the_skater_casts_a_projected_silhouette_takes_the_light_map_and_the_level_draws_through_its_effects()
     {
-        using var settings = new TempFolder();
-        string file = settings.File("dev.json");
-        File.WriteAllText(file, "{\"ForcedDeviceClass\": 18}");
-        using var session = WindowSession.Play("skatepark", 400, "skip_intro key\nsnap idle", "--log-level", "debug", "--dev-settings", file);
+        using var session = WindowSession.Play(new WindowRun
+        {
+            Scene = "skatepark", Frames = 400, Scenario = StandStill, Args = ["--log-level", "debug"], DevSettings = """{"ForcedDeviceClass": 18}""",
+        });
         var idle = session.Shot("idle");
 
         Assert.True(idle.Colours > 200, $"the frame through the effects is nearly blank ({idle.Colours} colours)");
@@ -45,18 +48,24 @@ public sealed class QualityWindowTests
     /// <summary>Flat ground in the quarter pipe's shade on the park's east side (a dark patch of the light map).</summary>
     const string ShadeStart = "\"ForceStartPosition\": true, \"ForcedStartPosition\": {\"x\": 1400, \"y\": 2, \"z\": 450}";
 
-    static float ShirtLuminance(int aDeviceClass, bool aInShade)
+    /// <summary>The skater as the run starts on that device class, in the light where it starts or in the shade.</summary>
+    static WindowRun Standing(int aDeviceClass, bool aInShade) => new()
     {
-        using var settings = new TempFolder();
-        string file = settings.File("dev.json");
-        File.WriteAllText(file, $"{{\"ForcedDeviceClass\": {aDeviceClass}{(aInShade ? ", " + ShadeStart : "")}}}");
-        using var session = WindowSession.Play("skatepark", 300, "skip_intro key\nsnap idle", "--dev-settings", file);
-        var idle = session.Shot("idle");
+        Scene = "skatepark", Frames = 300, Scenario = StandStill,
+        DevSettings = $"{{\"ForcedDeviceClass\": {aDeviceClass}{(aInShade ? ", " + ShadeStart : "")}}}",
+    };
+
+    /// <summary>The skater in the light on that device class: one run for every test that looks at it.</summary>
+    static WindowSession InTheLight(int aDeviceClass) => WindowSession.Shared($"skatepark at the start, device class {aDeviceClass}", () => Standing(aDeviceClass, false));
+
+    static float ShirtLuminance(WindowSession aSession)
+    {
+        var idle = aSession.Shot("idle");
         float sum = 0f;
         for (int y = Shirt.yMin; y < Shirt.yMax; y++)
             for (int x = Shirt.xMin; x < Shirt.xMax; x++)
                 sum += Luminance(idle.At(x, y));
-        Assert.DoesNotContain("[error]", session.Output);
+        Assert.DoesNotContain("[error]", aSession.Output);
         return sum / (Shirt.width * Shirt.height);
     }
 
@@ -64,10 +73,12 @@ public sealed class QualityWindowTests
     [Theory]
     [InlineData(12, true)]
     [InlineData(9, false)]
-    public void The_skater_darkens_in_the_shade_of_the_light_map_only_on_a_tier_that_uses_it(int aDeviceClass, bool aUsesLightMap)
+    public async Task The_skater_darkens_in_the_shade_of_the_light_map_only_on_a_tier_that_uses_it(int aDeviceClass, bool aUsesLightMap)
     {
-        float lit = ShirtLuminance(aDeviceClass, aInShade: false);
-        float shaded = ShirtLuminance(aDeviceClass, aInShade: true);
+        var inTheLight = Task.Run(() => InTheLight(aDeviceClass));
+        using var inShade = WindowSession.Play(Standing(aDeviceClass, true));
+        float lit = ShirtLuminance(await inTheLight);
+        float shaded = ShirtLuminance(inShade);
         Assert.True(lit > 30f, $"the skater's shirt in full light is nearly black ({lit:0})");
         if (aUsesLightMap)
             Assert.True(shaded < lit * 0.5f, $"in the shade the shirt is {shaded:0}, in the light {lit:0}");
@@ -81,18 +92,10 @@ public sealed class QualityWindowTests
     [Fact]
     public void The_low_shader_tier_fogs_per_vertex_so_only_the_far_fogged_ground_looks_different()
     {
-        Picture Idle(int aDeviceClass, TempFolder aSettings)
-        {
-            string file = aSettings.File($"dev{aDeviceClass}.json");
-            File.WriteAllText(file, $"{{\"ForcedDeviceClass\": {aDeviceClass}}}");
-            using var session = WindowSession.Play("skatepark", 300, "skip_intro key\nsnap idle", "--dev-settings", file);
-            Assert.DoesNotContain("[error]", session.Output);
-            return session.Shot("idle");
-        }
-        using var settings = new TempFolder();
         // 9 is a medium device (ENVIRONMENTQUALITY_LOW), 12 the software renderer's class (ENVIRONMENTQUALITY_HIGH).
-        var low = Idle(9, settings);
-        var high = Idle(12, settings);
+        var (lowRun, highRun) = (InTheLight(9), InTheLight(12));
+        Assert.DoesNotContain("[error]", lowRun.Output + highRun.Output);
+        var (low, high) = (lowRun.Shot("idle"), highRun.Shot("idle"));
         Assert.True(low.Changed(high, FarLeft) > 0.2f, $"the far ground is fogged alike ({low.Changed(high, FarLeft):P0} changed)");
         Assert.True(low.Changed(high, OpenGround) < 0.01f, $"the near ground differs ({low.Changed(high, OpenGround):P0} changed)");
     }

@@ -29,6 +29,29 @@ public sealed class WindowRunTests
     }
 
     [Fact]
+    public void A_series_of_pictures_names_each_by_its_frame_and_holds_the_same_picture_as_the_png_of_that_frame()
+    {
+        using var folder = new TempFolder();
+        string series = folder.File("series"), png = folder.File("frame20.png");
+
+        var (code, output) = WindowProcess.RunGame(Timeout, "--scene", "skatepark", "--frames", "25", "--fixed-step", "--resolution", $"{Width}x{Height}",
+            "--data-dir", folder.File("data"), "--screenshot-every", "10", series, "--screenshot", png + "@20");
+
+        Assert.True(code == 0, $"the game exited with {code}:\n{output}");
+        Assert.Equal(["10.qoi", "20.qoi"], Directory.GetFiles(series).Select(Path.GetFileName).Order());
+        Assert.True(QoiImage.TryDecode(File.ReadAllBytes(Path.Combine(series, "20.qoi")), out int width, out int height, out var pixels), "20.qoi is not a readable QOI picture");
+        Assert.Equal((Width, Height), (width, height));
+        var reference = Load(png).GetPixels32();
+        // The PNG's rows run from the bottom, the series' from the top.
+        int differing = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                if (!pixels[y * Width + x].Equals(reference[(Height - 1 - y) * Width + x])) differing++;
+        Assert.Equal(0, differing);
+        Assert.True(DistinctColours(pixels) > 100, "the picture is nearly blank");
+    }
+
+    [Fact]
     public void The_demo_draws_its_world_and_canvas_in_a_window_and_the_picture_moves()
     {
         using var folder = new TempFolder();

@@ -5,16 +5,6 @@ namespace Kickturn.Play.Tests;
 /// <summary>What the window tests share to script the game and read its pictures.</summary>
 static class WindowShots
 {
-    /// <summary>A bash function: <c>until_logged TEXT COUNT</c> waits (up to two minutes) until "$LOG" holds TEXT that many times.</summary>
-    public const string UntilLogged = """until_logged() { for i in $(seq 1 480); do [ "$(grep -c "$1" "$LOG")" -ge "$2" ] && return 0; sleep 0.25; done; return 1; }""";
-
-    /// <summary>
-    /// A bash function: <c>step TEXT COMMAND...</c> runs the command (a press) and waits until "$LOG" holds TEXT once
-    /// more than before it, then a moment for the frame to draw. The game logs at debug each menu and popup it shows
-    /// ("Menu shown: NAME", "PopUp shown: TYPE") and each it closes ("Menu closed: NAME", "PopUp closed: TYPE").
-    /// </summary>
-    public const string Step = """step() { local n text=$1; n=$(grep -c "$text" "$LOG"); shift; "$@"; until_logged "$text" $((n + 1)); sleep 0.5; }""";
-
     /// <summary>One word for bash, whatever it holds.</summary>
     public static string Quote(string s) => "'" + s.Replace("'", "'\\''") + "'";
 

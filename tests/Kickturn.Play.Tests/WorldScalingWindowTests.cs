@@ -24,11 +24,11 @@ public sealed class WorldScalingWindowTests
     }
 
     [Fact]
-    public void A_1080_line_window_shows_the_720_line_world_scaled_up()
+    public async Task A_1080_line_window_shows_the_720_line_world_scaled_up()
     {
+        var large = Task.Run(() => Shot(1920, 1080, "Renderer: the world is drawn at 1280x720 and scaled up to 1920x1080."));
         var small = Shot(1280, 720);
-        var large = Shot(1920, 1080, "Renderer: the world is drawn at 1280x720 and scaled up to 1920x1080.");
-        Color32[] s = small.GetPixels32(), l = large.GetPixels32();
+        Color32[] s = small.GetPixels32(), l = (await large).GetPixels32();
         // The intro's world between its bars, clear of the bottom bar's music title (drawn at random).
         long difference = 0, count = 0;
         for (int y = 100; y < 620; y++)

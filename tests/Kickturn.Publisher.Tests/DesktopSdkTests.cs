@@ -133,48 +133,81 @@ public sealed class DesktopSdkTests
         Assert.Contains(f.Log, l => l.level == SdkLogLevel.Error && l.message.Contains("damaged"));
     }
 
-    public static TheoryData<DesktopAdsMode, bool, bool?, string[]> AdRuns => new()
+    public static TheoryData<string, DesktopAdsMode, bool, string[]> AdRuns => new()
     {
-        // mode, online, watched to the end (null: no show), the rewarded-video events in order
-        { DesktopAdsMode.Simulate, true, true, ["loading", "loaded", "will-show", "shown", "rewarded", "hidden"] },
-        { DesktopAdsMode.Simulate, true, false, ["loading", "loaded", "will-show", "shown", "not-rewarded", "hidden"] },
-        { DesktopAdsMode.Simulate, false, null, ["loading", "load-failed"] },
-        { DesktopAdsMode.Fail, true, null, ["loading", "load-failed"] },
+        // how the video goes, the mode, online, the rewarded-video events in order
+        { "watched, then closed", DesktopAdsMode.Simulate, true, ["loading", "loaded", "will-show", "shown", "rewarded", "hidden"] },
+        { "skipped", DesktopAdsMode.Simulate, true, ["loading", "loaded", "will-show", "shown", "not-rewarded", "hidden"] },
+        { "broken off", DesktopAdsMode.Simulate, true, ["loading", "loaded", "will-show", "shown", "not-rewarded", "hidden"] },
+        { "rewarded twice", DesktopAdsMode.Simulate, true, ["loading", "loaded", "will-show", "shown", "rewarded", "rewarded", "hidden"] },
+        { "offline", DesktopAdsMode.Simulate, false, ["loading", "load-failed"] },
+        { "failing", DesktopAdsMode.Fail, true, ["loading", "load-failed"] },
     };
 
+    /// <summary>
+    /// Every delay on a host clock: the load takes its second and the video its ten only as the clock moves on,
+    /// the video screen is asked for once, and the countdown is what the screen reads.
+    /// </summary>
     [Theory]
     [MemberData(nameof(AdRuns))]
-    public void Rewarded_videos_load_show_and_pay_by_the_ads_mode(DesktopAdsMode mode, bool online, bool? watched, string[] expected)
+    public void Rewarded_videos_load_show_and_pay_on_the_host_s_clock(string aWay, DesktopAdsMode aMode, bool aOnline, string[] aExpected)
     {
+        var clock = new HostClock();
+        int screens = 0;
         using var f = new SdkFixture(s =>
         {
-            s.AdsMode = mode;
-            s.RewardedVideoSeconds = 30;
+            s.Clock = clock;
+            s.AdsMode = aMode;
+            s.AdLoadSeconds = 1;
+            s.RewardedVideoSeconds = 10;
+            s.RewardedVideoBreaksOff = aWay == "broken off";
+            s.RewardedVideoRewardsTwice = aWay == "rewarded twice";
+            s.RewardedVideoShowing = () => Interlocked.Increment(ref screens);
         });
-        f.Online = online;
+        f.Online = aOnline;
         Assert.True(f.Sdk.Tolvek_LoadConfig(SdkFixture.Config));
         const string prefix = "sys_ads_rewarded_video_";
-        f.Listen(expected.Select(e => prefix + e).Distinct().ToArray());
+        f.Listen(aExpected.Select(e => prefix + e).Distinct().ToArray());
         Assert.True(f.Sdk.Tolvek_Ads_Initialize());
 
         Assert.True(f.Sdk.Tolvek_Ads_LoadRewardedVideos(["rewarded_video"], 1));
         f.Idle();
-        Assert.Equal(watched != null, f.Sdk.Tolvek_Ads_AreRewardedVideosLoaded(["rewarded_video"], 1));
-        if (watched != null)
+        Assert.False(f.Sdk.Tolvek_Ads_IsRewardedVideoLoaded("rewarded_video"));
+        clock.Advance(1);
+        f.Idle();
+        bool loads = aExpected.Contains("loaded");
+        Assert.Equal(loads, f.Sdk.Tolvek_Ads_AreRewardedVideosLoaded(["rewarded_video"], 1));
+        if (loads)
         {
             Assert.True(f.Sdk.Tolvek_Ads_ShowRewardedVideos(["rewarded_video", "unknown"], 2));
-            Assert.True(f.Sdk.Tolvek_Ads_IsRewardedVideoShowing());
+            // One show per load.
             Assert.False(f.Sdk.Tolvek_Ads_IsRewardedVideoLoaded("rewarded_video"));
-            Assert.True(f.Sdk.RewardedVideoSecondsLeft > 0);
-            f.Sdk.FinishRewardedVideo(watched.Value);
+            Assert.False(f.Sdk.Tolvek_Ads_ShowRewardedVideos(["rewarded_video"], 1));
             f.Idle();
+            Assert.Equal(1, screens);
+            Assert.Equal(new DesktopRewardedVideo(DesktopVideoPhase.Playing, 10, 10), f.Sdk.RewardedVideo);
+            clock.Advance(4);
+            f.Idle();
+            Assert.Equal(6, f.Sdk.RewardedVideo.SecondsLeft, 6);
+            if (aWay == "skipped") f.Sdk.CloseRewardedVideo();
+            else clock.Advance(6);
+            f.Idle();
+            if (aWay is "watched, then closed" or "rewarded twice")
+            {
+                Assert.Equal(DesktopVideoPhase.Finished, f.Sdk.RewardedVideo.Phase);
+                Assert.True(f.Sdk.Tolvek_Ads_IsRewardedVideoShowing());
+                f.Sdk.CloseRewardedVideo();
+                f.Idle();
+            }
+            Assert.Equal(DesktopVideoPhase.None, f.Sdk.RewardedVideo.Phase);
             Assert.False(f.Sdk.Tolvek_Ads_IsRewardedVideoShowing());
         }
-        Assert.Equal(expected, f.EventNames().Select(n => n[prefix.Length..]));
+        Assert.Equal(aExpected, f.EventNames().Select(n => n[prefix.Length..]));
+        Assert.All(f.Events, e => Assert.Equal(f.Sdk.ThreadId, e.thread));
     }
 
     [Fact]
-    public void A_shown_video_pays_by_itself_after_its_length()
+    public void A_shown_video_counts_down_by_itself_on_real_time()
     {
         using var f = new SdkFixture(s => s.RewardedVideoSeconds = 0.05);
         f.Sdk.Tolvek_LoadConfig(SdkFixture.Config);
@@ -183,6 +216,9 @@ public sealed class DesktopSdkTests
         f.Sdk.Tolvek_Ads_LoadRewardedVideo("rewarded_video");
         f.Idle();
         Assert.True(f.Sdk.Tolvek_Ads_ShowRewardedVideo("rewarded_video"));
+        f.Idle();
+        Assert.Equal(["sys_ads_rewarded_video_rewarded"], f.EventNames());
+        f.Sdk.CloseRewardedVideo();
         f.Idle();
 
         Assert.Equal(["sys_ads_rewarded_video_rewarded", "sys_ads_rewarded_video_hidden"], f.EventNames());

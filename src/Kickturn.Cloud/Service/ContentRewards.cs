@@ -28,6 +28,11 @@ internal sealed class ContentRewards
     public JsonObject StartingReward { get; private set; } = new();
     public JsonObject LootboxPrize { get; private set; } = new();
     public JsonObject VideoCoinReward { get; private set; } = new();
+    /// <summary>What a watched rewarded video's reward box gives.</summary>
+    public JsonObject VideoReward { get; private set; } = new();
+
+    /// <summary>The key of a video reward's grant: the design table's row.</summary>
+    public const string VideoRewardKey = "VideoAdReward";
 
     /// <summary>The most a board adds to a result's currency, by reward field (0.25 is +25 %).</summary>
     public Dictionary<string, double> BoardBoostMax { get; } = new(StringComparer.Ordinal);
@@ -89,6 +94,7 @@ internal sealed class ContentRewards
         content.StartingReward = Reward(design["newPremiumUserRewardInfo"]);
         content.LootboxPrize = Reward(design["LootboxRenewPrize"]);
         content.VideoCoinReward = Reward(design["VideoAdCoinReward"]);
+        content.VideoReward = Reward(design[VideoRewardKey]);
 
         foreach (var (field, _) in BoardBoosts) content.BoardBoostMax[field] = 0;
         foreach (var board in Objects(root["BoardDefinitions"]))

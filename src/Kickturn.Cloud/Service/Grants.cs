@@ -35,7 +35,7 @@ internal static class Grants
 
     static readonly HashSet<string> Repeating = new(StringComparer.Ordinal)
     {
-        CloudGrantSources.DailyObjective, CloudGrantSources.Chest, CloudGrantSources.Shop,
+        CloudGrantSources.DailyObjective, CloudGrantSources.Chest, CloudGrantSources.Shop, CloudGrantSources.VideoReward,
     };
 
     static readonly HashSet<string> ScriptOwed = new(StringComparer.Ordinal)
@@ -136,6 +136,8 @@ internal static class Grants
                 if (!content.Chests.TryGetValue(key, out var rows)) return missing;
                 var candidates = key == ContentRewards.VideoChestType ? rows.Append(content.VideoCoinReward) : rows;
                 return candidates.Any(r => Exceeds(reward, r) == null) ? null : "it is none of the " + key + " chest's rewards";
+            case CloudGrantSources.VideoReward:
+                return key == ContentRewards.VideoRewardKey ? Exceeds(reward, content.VideoReward) : missing;
             case CloudGrantSources.Shop:
                 if (!content.Shop.TryGetValue(key, out var row)) return missing;
                 return IsExchange(reward, row.Price, row.Reward) ? null : "it is not the " + key + " bundle paid at its price";

@@ -43,8 +43,11 @@ public sealed class ClipRecipeAttribute(string path) : Attribute
 /// </summary>
 public static class ClipRecipes
 {
-    /// <summary>Streamed clips kept after their last use; music is megabytes a track.</summary>
-    public const int StreamedCacheSize = 4;
+    /// <summary>
+    /// Streamed clips kept after their last use (the menus' track and a level's): music is nine megabytes a
+    /// track, and a player going from level to level hears a new one at each.
+    /// </summary>
+    public const int StreamedCacheSize = 2;
 
     sealed class Built
     {
@@ -77,6 +80,8 @@ public static class ClipRecipes
     static readonly ConditionalWeakTable<Runtime, Dictionary<string, Task<Ahead>>> s_ahead = new();
     static readonly Dictionary<string, Task<Ahead>> s_aheadWithoutRuntime = new(StringComparer.Ordinal);
     static long s_useCounter;
+    /// <summary>A runtime's clips whose samples the process let go, gathered on the main thread.</summary>
+    static readonly List<string> s_forgotten = new();
 
     /// <summary>Registers (or replaces) a recipe of a path; the process forgets what it built from the old one.</summary>
     public static void Register(string path, Func<string, AudioClip> build) => Register(path, (Func<string, object>)build);
@@ -159,7 +164,21 @@ public static class ClipRecipes
         clip = new AudioClip(Path.GetFileName(key), built.Data, 1, built.Frequency,
             built.State == AudioDataLoadState.Loaded ? null : () => built.State);
         clips[key] = clip;
+        if (built.Fill != null) ForgetDropped(clips);
         return clip;
+    }
+
+    /// <summary>
+    /// Forgets the runtime's clips of streamed recipes the process no longer keeps: the runtime's table would
+    /// otherwise hold every track it ever played. A source still playing one keeps it until it lets go.
+    /// </summary>
+    static void ForgetDropped(Dictionary<string, AudioClip> clips)
+    {
+        lock (s_lock)
+            foreach (var key in clips.Keys)
+                if (!s_built.ContainsKey(key)) s_forgotten.Add(key);
+        foreach (var key in s_forgotten) clips.Remove(key);
+        s_forgotten.Clear();
     }
 
     /// <summary>Waits (at most <paramref name="timeout"/>) for a streamed clip's background render; true when it is whole.</summary>

@@ -81,6 +81,17 @@ public static class Application
         return true;
     }
 
+    /// <summary>
+    /// Opens a mail link built here, never one from outside: no recipient, the subject and the plain-text body
+    /// percent-encoded. Its text is not logged.
+    /// </summary>
+    public static void OpenMailTo(string subject, string body)
+    {
+        string link = "mailto:?subject=" + Uri.EscapeDataString(subject ?? "") + "&body=" + Uri.EscapeDataString(body ?? "");
+        if (UrlOpener != null) UrlOpener(link);
+        else Debug.Log("Application: open a mail link");
+    }
+
     internal static void RaiseQuitting()
     {
         isQuitting = true;

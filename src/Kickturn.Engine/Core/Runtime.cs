@@ -122,6 +122,29 @@ public sealed class Runtime : IDisposable
 
     long m_timedTicks;
 
+    /// <summary>
+    /// When set (the game's executable), a new scene hands the collector's memory back to the system once it has
+    /// run a second: what the last scene, the build and the first frames left behind is dead by then, and a
+    /// player going from level to level stays near the memory of the first. It costs one collection of what is
+    /// alive (tens of milliseconds on a busy machine) a second into a scene. Tests leave it off: they switch
+    /// scenes by the thousand and measure no memory.
+    /// </summary>
+    public bool HandsMemoryBackBetweenScenes { get; set; }
+
+    /// <summary>Frames a new scene runs before it hands memory back.</summary>
+    const int FramesBeforeHandingBack = 60;
+
+    int m_framesSinceSwitch = -1;
+
+    void HandMemoryBack()
+    {
+        long before = GC.GetTotalMemory(false);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Aggressive: blocking and compacting the large objects too, and the freed pages decommitted.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Debug.LogDebug($"Memory: the managed heap went from {before >> 20} to {GC.GetTotalMemory(false) >> 20} MB in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
+    }
+
     /// <summary>True while a scene switch or background load is waiting to happen.</summary>
     public bool IsLoadingScene => m_pendingSceneName != null;
 
@@ -252,6 +275,11 @@ public sealed class Runtime : IDisposable
         Platform.Render(this);
         Profile?.End("drawing");
         if (m_firstFrameDue) LogFirstFrame();
+        if (m_framesSinceSwitch >= 0 && ++m_framesSinceSwitch > FramesBeforeHandingBack)
+        {
+            m_framesSinceSwitch = -1;
+            if (HandsMemoryBackBetweenScenes) HandMemoryBack();
+        }
 
         // 10. end of frame
         Coroutines.RunEndOfFrame();
@@ -577,6 +605,7 @@ public sealed class Runtime : IDisposable
         old.physics.Clear();
         m_pendingDestroy.RemoveAll(e => e.obj.IsDestroyed);
         SceneManager.RaiseUnloaded(old);
+        m_framesSinceSwitch = 0;
 
         var scene = new Scene(sceneName, buildIndex);
         ActiveScene = scene;

@@ -13,8 +13,9 @@ public sealed record LocalNotificationRequest(
 /// <summary>
 /// The desktop's stand-in for the Android local-notification plugin. A computer has no notification tray the
 /// game may fill, so scheduled notifications are kept in "notifications.json" in the data folder (id, due time
-/// in UTC, title and text) and logged; at the next start the ones that came due meanwhile are logged as the
-/// notifications the phone would have shown, and dropped. A damaged file is set aside and reported.
+/// in UTC, title and text), written atomically, and each change is logged; at the next start the ones that came
+/// due meanwhile are logged as the notifications the phone would have shown, and dropped, and the future ones
+/// kept. A damaged file is set aside and reported.
 /// </summary>
 public static class AndroidLocalNotifications
 {
@@ -23,30 +24,39 @@ public static class AndroidLocalNotifications
 
     static Dictionary<int, (DateTime dueUtc, string title, string text)>? s_pending;
 
+    /// <summary>The clock due times are taken from; tests put in their own.</summary>
+    internal static Func<DateTime> UtcNow = static () => DateTime.UtcNow;
+
     /// <summary>Pending notifications by id, read from the file on first use.</summary>
     public static IReadOnlyDictionary<int, (DateTime dueUtc, string title, string text)> Pending => Load();
 
     public static void Cancel(int aId)
     {
-        if (Load().Remove(aId)) Save();
+        if (!Load().Remove(aId)) return;
+        Save();
+        Debug.LogDebug($"Notification cancelled: {aId}");
     }
 
+    /// <summary>Schedules the notification, replacing one of the same id.</summary>
     public static void Send(LocalNotificationRequest aRequest)
     {
-        var due = DateTime.UtcNow.AddMilliseconds(Math.Max(0, aRequest.DelayMs));
+        long delayMs = Math.Max(0, aRequest.DelayMs);
+        var due = UtcNow().AddMilliseconds(delayMs);
         Load()[aRequest.Id] = (due, aRequest.Title, aRequest.Message);
         Save();
-        Debug.LogDebug($"Local notification {aRequest.Id} scheduled for {due:yyyy-MM-dd HH:mm} UTC.");
+        Debug.Log($"Notification scheduled: {aRequest.Id} in {(delayMs / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
     }
 
-    /// <summary>Logs and drops the notifications that came due while the game was closed.</summary>
+    /// <summary>Logs and drops the notifications that came due while the game was closed; the future ones stay.</summary>
+    public static void ReportDue() => ReportDue(UtcNow());
+
     public static void ReportDue(DateTime aUtcNow)
     {
         var pending = Load();
-        var due = pending.Where(p => p.Value.dueUtc <= aUtcNow).Select(p => p.Key).ToList();
-        foreach (var id in due)
+        var due = pending.Where(p => p.Value.dueUtc <= aUtcNow).OrderBy(p => p.Value.dueUtc).ThenBy(p => p.Key).ToList();
+        foreach (var (id, (_, title, text)) in due)
         {
-            Debug.Log($"Local notification {id} came due while the game was closed; the phone would have shown it.");
+            Debug.Log($"Notification due while the game was closed: {id} \"{title}\" {text}");
             pending.Remove(id);
         }
         if (due.Count > 0) Save();
@@ -106,5 +116,9 @@ public static class AndroidLocalNotifications
         }
     }
 
-    internal static void ResetForTests() => s_pending = null;
+    internal static void ResetForTests()
+    {
+        s_pending = null;
+        UtcNow = static () => DateTime.UtcNow;
+    }
 }

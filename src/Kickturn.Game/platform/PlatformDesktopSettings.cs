@@ -24,11 +24,22 @@ public sealed class PlatformDesktopSettings
     public const string TV_AMAZON = "amazonFireTv";
     public const string TV_AMAZON_LITE = "amazonFireTvLite";
 
-    /// <summary>"simulate", "fail" or "off".</summary>
+    /// <summary>"simulate" (videos load and play on the placeholder screen), "fail" (every load fails) or "off" (no ad module).</summary>
     public string adsMode = ADS_SIMULATE;
+    /// <summary>How long the placeholder video counts down.</summary>
     public float rewardedVideoSeconds = 5f;
     public float adLoadSeconds = 0.5f;
+    /// <summary>Every video stops half-way by itself, unrewarded.</summary>
+    public bool rewardedVideoBreaksOff;
+    /// <summary>A watched video sends its reward twice (the game must still grant it once).</summary>
+    public bool rewardedVideoRewardsTwice;
     public float consentDelaySeconds;
+
+    /// <summary>Sharing by mail also opens a mail link (subject and text, no recipient) in the desktop's mail program.</summary>
+    public bool mailOpensLink;
+
+    /// <summary>The https page a store-review request opens; "" opens nothing.</summary>
+    public string reviewPageUrl = "";
 
     /// <summary>False plays as if the device had lost its connection (the developer switch).</summary>
     public bool internetReachable = true;
@@ -92,6 +103,12 @@ public sealed class PlatformDesktopSettings
         consentDelaySeconds = Bounded(consentDelaySeconds, 0f, 30f, 0f);
         gameServicesAlias ??= "";
         privacyPolicyUrl ??= "";
+        reviewPageUrl ??= "";
+        if (reviewPageUrl.Length > 0 && !(Uri.TryCreate(reviewPageUrl, UriKind.Absolute, out var review) && review.Scheme == Uri.UriSchemeHttps))
+        {
+            Debug.LogWarning("Platform settings: reviewPageUrl is not an https address; no review page opens.");
+            reviewPageUrl = "";
+        }
         return this;
     }
 

@@ -16,7 +16,7 @@ namespace QVPlugin
     /// consent process. When the SDK reports consent done (on its own thread), the SDK start-up runs on the
     /// Android UI thread: analytics, notifications, remote configuration and, where ads may show, the ad module
     /// and mediation. Besides start-up it keeps the game-services login choice, pauses game time while a
-    /// controller reports lost window focus, schedules the come-back reminders when the game loses focus and
+    /// controller reports lost window focus, schedules the come-back reminders when the game loses focus or quits and
     /// the tournament's last-day reminder for the backend, and throttles the store-review popup.
     /// </summary>
     public class PluginController : QVSingleton<PluginController>
@@ -100,6 +100,13 @@ namespace QVPlugin
             if (!hasFocus) ScheduleNotPlayedNotifications();
         }
 
+        /// <summary>A desktop window can close without losing focus first: quitting schedules the reminders too.</summary>
+        protected override void OnApplicationQuit()
+        {
+            base.OnApplicationQuit();
+            ScheduleNotPlayedNotifications();
+        }
+
         protected override void OnDestroy()
         {
             QVGameNetwork.OnLoggedInEvent -= playerAuthenticated;
@@ -120,7 +127,7 @@ namespace QVPlugin
             SkateboardBackend.CreateInstance();
             SkateboardNetworkWatchDog.CreateInstance();
             SkateboardBackend.Schedule24hLeftNotification = Schedule24hLeftNotification;
-            AndroidLocalNotifications.ReportDue(DateTime.UtcNow);
+            AndroidLocalNotifications.ReportDue();
 
             var plugins = QVPlugins.Instance;
             TryCatchAction(() =>

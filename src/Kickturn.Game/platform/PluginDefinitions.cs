@@ -57,6 +57,14 @@ namespace QVPlugin
         public string SenderIdFull = "";
         public string SenderIdLite = "";
         public override string SenderID => SenderIdLite;
+
+        /// <summary>
+        /// The push-registration server's host and the Triple-DES key (24 characters) and initialisation vector
+        /// (8) it shares with the older Android push plugin. No value ships: without them nothing is sent.
+        /// </summary>
+        public string RegistrationHost = "";
+        public string TripleDesKey = "";
+        public string TripleDesIV = "";
     }
 
     [Serializable]

@@ -61,7 +61,8 @@ public partial class QVApplication : QVSingleton<QVApplication>
     /// <summary>Each frame: the back button, and the developer's internet switch.</summary>
     protected override void Update()
     {
-        if (Input.GetKeyUp(KeyCode.Escape)) OnDeviceBack?.Invoke();
+        // The video screen takes the back key while it is up.
+        if (Input.GetKeyUp(KeyCode.Escape) && !Kickturn.Game.Platform.Ads.UIVideoAdScreen.TakesInput) OnDeviceBack?.Invoke();
         if (WendroSettings.LoadedSettings != null && Input.GetKeyUp(INTERNET_SWITCH_KEY))
         {
             internetReachability = internetReachability == NOT_REACHABLE ? REACHABLE_VIA_LOCAL_AREA_NETWORK : NOT_REACHABLE;

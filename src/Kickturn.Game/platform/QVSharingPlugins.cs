@@ -15,8 +15,9 @@ namespace QVPlugin
     }
 
     /// <summary>
-    /// E-mail sharing through the device's composer. The desktop has no composer the game may fill, so the
-    /// request is logged (without its text) and nothing opens.
+    /// E-mail sharing through the device's composer. The desktop has no composer the game may fill: the request
+    /// logs its subject and, when the desktop settings ask, opens a mail link with the subject and the text as
+    /// plain text (no recipient) in the desktop's mail program.
     /// </summary>
     public class QVMailAndroid : QVMail
     {
@@ -24,8 +25,11 @@ namespace QVPlugin
 
         protected override void Start() => LogModuleInitialized();
 
-        public override void SharePost(string aSubject, string aMessage) =>
-            Debug.Log("QVMailAndroid: there is no mail composer on the desktop; nothing was shared.");
+        public override void SharePost(string aSubject, string aMessage)
+        {
+            Debug.Log($"QVMailAndroid: share by mail \"{aSubject}\"");
+            if (Kickturn.Game.Platform.PlatformDesktopSettings.Current.mailOpensLink) Application.OpenMailTo(aSubject, aMessage);
+        }
     }
 
     /// <summary>The store's review prompt; not on this platform.</summary>
@@ -37,13 +41,20 @@ namespace QVPlugin
         public virtual void AskForUserReviewNative() => Debug.LogError("Not implemented on this platform.");
     }
 
-    /// <summary>The store's review prompt; the desktop has no store to rate in, so the request is logged.</summary>
+    /// <summary>
+    /// The store's review prompt. The desktop has no store to rate in: the request logs its title and opens the
+    /// review page the desktop settings name (https only), when one is set.
+    /// </summary>
     public class QVMarketUserReviewAndroid : QVMarketUserReview
     {
         public override bool IsImplemented => true;
 
-        public override void AskForUserReview(string aTitle, string aMessage, string aUrl) =>
-            Debug.Log("QVMarketUserReviewAndroid: the desktop has no store review prompt to show.");
+        public override void AskForUserReview(string aTitle, string aMessage, string aUrl)
+        {
+            Debug.Log($"QVMarketUserReviewAndroid: review request \"{aTitle}\"");
+            string page = Kickturn.Game.Platform.PlatformDesktopSettings.Current.reviewPageUrl;
+            if (page.Length > 0) Application.OpenURL(page);
+        }
     }
 
     /// <summary>Music that the device itself plays; none on this platform.</summary>

@@ -29,8 +29,11 @@ public sealed class RewardGrant
     public static RewardGrant StartingReward() => new(CloudGrantSources.StartingReward, STARTING_REWARD_KEY);
     /// <summary>A bundle bought with its price in the same grant; each purchase is its own.</summary>
     public static RewardGrant Shop(string aItemID) => new(CloudGrantSources.Shop, aItemID, Guid.NewGuid().ToString());
+    /// <summary>The reward box of one watched rewarded video; each video is its own.</summary>
+    public static RewardGrant VideoReward() => new(CloudGrantSources.VideoReward, VIDEO_REWARD_KEY, Guid.NewGuid().ToString());
 
     const string STARTING_REWARD_KEY = "account";
+    const string VIDEO_REWARD_KEY = nameof(SkateboardGameDesignDefinition.VideoAdReward);
 
     /// <summary>The grant a script's reply carries with a reward it worked out (a career bonus, a brov or division
     /// result), or null when the reply carries none.</summary>

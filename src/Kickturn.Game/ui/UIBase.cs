@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using QVMediation;
 using QVPlugin;
 
 namespace JL.UI;
@@ -10,12 +11,16 @@ namespace JL.UI;
 /// as it is. Whether the back key may close a menu is a separate question each menu class answers.
 /// Hooks, in the order they come: OnEnableImpl (end of the enable hook), OnMenuOpen (end of Open),
 /// OnSceneLoaded (every scene load while enabled), OnDeviceClose (the back key chose this menu),
-/// OnMenuClose (end of Close), OnDisableImpl (end of the disable hook); the ad hooks when the ad system speaks.
+/// OnMenuClose (end of Close), OnDisableImpl (end of the disable hook); the video hooks when the ad system
+/// speaks of a video this menu asked for (an enabled menu hears the ad system, but one that did not ask acts on nothing).
 /// </summary>
 public abstract class UIBase : MonoBehaviour
 {
     /// <summary>The boolean animator parameter that shows and hides an animated menu.</summary>
     public const string ISACTIVEPARAMETERNAME = "IsActive";
+
+    /// <summary>Logged at debug level, with the menu's name, each time a menu opens: scripts of the game wait for it.</summary>
+    public const string MENU_OPEN_LOG = "Menu open: ";
 
     /// <summary>Whether the manager's close-others rule may close this menu; a template may set it false.</summary>
     public bool m_menuCanBeClosed = true;
@@ -23,8 +28,19 @@ public abstract class UIBase : MonoBehaviour
     UISceneMenuManager? m_menuManager;
     Animator? m_animator;
     readonly Action<Scene, LoadSceneMode> m_onSceneLoaded;
+    readonly Action m_onVideoAdReady, m_onVideoAdFailed, m_onVideoAdCancelled;
+    readonly Action<int> m_onRewardReceived;
+    /// <summary>The ad controller this menu listens to while enabled.</summary>
+    QVMediationController? m_mediation;
 
-    protected UIBase() => m_onSceneLoaded = HearSceneLoaded;
+    protected UIBase()
+    {
+        m_onSceneLoaded = HearSceneLoaded;
+        m_onVideoAdReady = HearVideoAdReady;
+        m_onVideoAdFailed = HearVideoAdFailed;
+        m_onVideoAdCancelled = HearVideoAdCancelled;
+        m_onRewardReceived = HearRewardReceived;
+    }
 
     /// <summary>True once the application has begun to quit; tear-down code skips its unsubscribing then.</summary>
     public static bool m_isAppQuitting => Application.isQuitting;
@@ -68,11 +84,19 @@ public abstract class UIBase : MonoBehaviour
 
     // ---------------------------------------------------------------- lifecycle
 
-    /// <summary>Each time the object becomes enabled: the animator, the scene-load subscription, then OnEnableImpl.</summary>
+    /// <summary>Each time the object becomes enabled: the animator, the scene-load and ad subscriptions, then OnEnableImpl.</summary>
     protected override void OnEnable()
     {
         m_animator = GetComponent<Animator>();
         SceneManager.sceneLoaded += m_onSceneLoaded;
+        m_mediation = QVMediationController.INSTANCE;
+        if (m_mediation != null)
+        {
+            m_mediation.videoAdRequestFailedEevent += m_onVideoAdFailed;
+            m_mediation.videoAdReadyEevent += m_onVideoAdReady;
+            m_mediation.videoAdRequestCancelledEvent += m_onVideoAdCancelled;
+            m_mediation.rewardReceivedEvent += m_onRewardReceived;
+        }
         OnEnableImpl();
     }
 
@@ -80,6 +104,14 @@ public abstract class UIBase : MonoBehaviour
     protected override void OnDisable()
     {
         SceneManager.sceneLoaded -= m_onSceneLoaded;
+        if (m_mediation != null)
+        {
+            m_mediation.videoAdRequestFailedEevent -= m_onVideoAdFailed;
+            m_mediation.videoAdReadyEevent -= m_onVideoAdReady;
+            m_mediation.videoAdRequestCancelledEvent -= m_onVideoAdCancelled;
+            m_mediation.rewardReceivedEvent -= m_onRewardReceived;
+            m_mediation = null;
+        }
         OnDisableImpl();
     }
 
@@ -107,11 +139,44 @@ public abstract class UIBase : MonoBehaviour
 
     public virtual void OnFullscreenAdClosed() { }
 
+    /// <summary>The load this menu waits for failed.</summary>
     public virtual void OnVideoAdFailed() { }
 
+    /// <summary>A video is ready while this menu waits for one.</summary>
     public virtual void OnVideoAdReady() { }
 
+    /// <summary>This menu's video was closed unwatched.</summary>
+    public virtual void OnVideoAdCancelled() { }
+
+    /// <summary>The reward of this menu's video.</summary>
     public virtual void OnRewardReceived(int aReward) { }
+
+    /// <summary>Whether this menu asked for a video and waits for it to load.</summary>
+    protected virtual bool WaitsForVideo => false;
+
+    /// <summary>Whether this menu's video is on screen.</summary>
+    protected virtual bool WatchesVideo => false;
+
+    // A video's outcome goes only to the menu it belongs to.
+    void HearVideoAdReady()
+    {
+        if (WaitsForVideo) OnVideoAdReady();
+    }
+
+    void HearVideoAdFailed()
+    {
+        if (WaitsForVideo) OnVideoAdFailed();
+    }
+
+    void HearVideoAdCancelled()
+    {
+        if (WatchesVideo) OnVideoAdCancelled();
+    }
+
+    void HearRewardReceived(int aReward)
+    {
+        if (WatchesVideo) OnRewardReceived(aReward);
+    }
 
     // ---------------------------------------------------------------- showing
 
@@ -122,8 +187,7 @@ public abstract class UIBase : MonoBehaviour
         if (m_animator == null) m_animator = GetComponent<Animator>();
         if (m_animator != null && MenuAnimations) m_animator.SetBool(ISACTIVEPARAMETERNAME, true);
         OnMenuOpen();
-        // What a script driving the window waits for before its next press.
-        Debug.LogDebug($"Menu shown: {gameObject.name}");
+        Debug.LogDebug($"{MENU_OPEN_LOG}{gameObject.name}");
     }
 
     /// <summary>
@@ -132,13 +196,11 @@ public abstract class UIBase : MonoBehaviour
     /// </summary>
     public void Close()
     {
-        bool shown = gameObject.activeSelf;
         if (m_animator != null && gameObject.activeInHierarchy && MenuAnimations)
             m_animator.SetBool(ISACTIVEPARAMETERNAME, false);
         else
             gameObject.SetActive(false);
         OnMenuClose();
-        if (shown) Debug.LogDebug($"Menu closed: {gameObject.name}");
     }
 
     /// <summary>Deactivates the menu without any hook.</summary>

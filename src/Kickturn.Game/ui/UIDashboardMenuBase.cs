@@ -1,5 +1,7 @@
 using JL.UI.PopUp;
 using Kickturn.Engine;
+using Kickturn.Game.Platform.Ads;
+using QVMediation;
 using QVPlugin;
 
 namespace JL.UI;
@@ -26,6 +28,7 @@ public abstract class UIDashboardMenuBase : UIBase
     public UIPopUpSpinner.UIPopupInfoSpinner? m_spinner;
     public bool m_wantedToWatch;
     public bool m_brovVideo;
+    bool m_isWatchingVideo;
 
     public virtual bool IsHubVisible => false;
 
@@ -86,46 +89,61 @@ public abstract class UIDashboardMenuBase : UIBase
 
     // ---------------------------------------------------------------- rewarded video
 
-    /// <summary>Whether an ad system is there to play videos.</summary>
-    public static bool HasMediation => QVMediation.QVMediationController.INSTANCE is { IsDestroyed: false, IsImplemented: true };
+    /// <summary>Set by <see cref="TryShowVideoAd"/> until the video shows, fails or the wait runs out.</summary>
+    protected override bool WaitsForVideo => m_wantedToWatch;
 
+    protected override bool WatchesVideo => m_isWatchingVideo;
+
+    /// <summary>True from the show of this menu's video until its reward or its close.</summary>
+    public bool IsWatchingVideo => m_isWatchingVideo;
+
+    /// <summary>Asks for a video: shown at once when one is loaded, else requested and waited for under the spinner.</summary>
     public void TryShowVideoAd()
     {
         PlaySound(UISound.CLICK_SOUND);
-        if (QVApplication.internetReachability == QVApplication.NOT_REACHABLE)
-        {
-            UIDashboardMenuBase.MainPopups?.AddPopUp(new UIPopUpBasic.UIPopupInfoBasic
-            {
-                Title = LanguageKey.popup_warning_title,
-                Body = LanguageKey.popup_connection_error_text,
-            });
-            return;
-        }
+        if (RewardedVideoFlow.WarnIfOffline(MainPopups)) return;
+        if (m_wantedToWatch || m_isWatchingVideo) return;
         m_wantedToWatch = true;
-        if (!HasMediation) return;
+        var controller = QVMediationController.INSTANCE;
+        if (controller == null) return;
         // A video that arrives after the wait ran out must not play unasked.
         ShowSpinner(LanguageKey.text_please_wait, VIDEO_SPINNER_TIMEOUT, () =>
         {
             m_wantedToWatch = false;
             OnSpinnerTimeout();
         });
+        RewardedVideoFlow.LoadOrTake(controller, VideoAdIndex, OnVideoAdReady);
     }
 
+    /// <summary>The wait ends; the video shows unless another asker took it first.</summary>
     public override void OnVideoAdReady()
     {
         ClearSpinner();
-        if (m_wantedToWatch && HasMediation) UISoundController.GetInstance()?.PauseUIMusic(false);
+        var controller = QVMediationController.INSTANCE;
+        if (!m_wantedToWatch || controller == null) return;
+        m_wantedToWatch = false;
+        m_isWatchingVideo = RewardedVideoFlow.Show(controller, VideoAdIndex);
     }
 
     public override void OnVideoAdFailed() => EndVideo();
 
+    public override void OnVideoAdCancelled() => EndVideo();
+
     public override void OnRewardReceived(int aReward) => EndVideo();
+
+    /// <summary>A menu closed while it waits or watches forgets its video: nothing plays or pays for it later.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (m_wantedToWatch || m_isWatchingVideo) EndVideo();
+    }
 
     void EndVideo()
     {
         m_wantedToWatch = false;
+        m_isWatchingVideo = false;
         ClearSpinner();
-        UISoundController.GetInstance()?.PlayUIMusic(false);
+        RewardedVideoFlow.Ended();
     }
 
     /// <summary>Shows no interstitial; the caller goes on at once.</summary>

@@ -65,9 +65,13 @@ public abstract class UISceneMenuManager : MonoBehaviour
         if (application != null) application.OnDeviceBack -= m_onDeviceBack;
     }
 
-    /// <summary>Each frame: a gamepad's B, or Backspace outside a text field, released is the back key. Overrides call the base.</summary>
+    /// <summary>
+    /// Each frame: a gamepad's B, or Backspace outside a text field, released is the back key, unless the video
+    /// screen is up and takes it. Overrides call the base.
+    /// </summary>
     protected override void Update()
     {
+        if (Kickturn.Game.Platform.Ads.UIVideoAdScreen.TakesInput) return;
         if (Input.GetKeyUp(GAMEPAD_BACK_KEY) || (Input.GetKeyUp(KEYBOARD_BACK_KEY) && !IsTyping())) OnDeviceBack();
     }
 

@@ -22,7 +22,8 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
     /// <summary>Seconds between two looks for due popups.</summary>
     public const float GLOBAL_POPUP_PERIOD = 1f;
 
-    /// <summary>The level definition the in-game tutorial plays.</summary>
+    /// <summary>The level definition the in-game tutorial plays: the one of the "Tutorial" scene.</summary>
+    public static SkateboardLevelDefinition? TutorialLevel => SkateboardGameDatabase.Instance?.GetLevelDefinitionBySceneName(nameof(eScene.Tutorial));
 
     public CharacterHolder? m_mainCharacterHolder;
     public UIBackground? m_background;
@@ -66,8 +67,16 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         if (m_listenedBackend != null) m_listenedBackend.OnBackendDataUpdated += m_onBackendDataUpdated;
         var popups = UIDashboardMenuBase.MainPopups;
         if (popups != null) popups.OnPopUpDisplay += m_onPopUpDisplay;
-        m_listenedTutorial = MenuTutorial;
-        if (m_listenedTutorial != null) m_listenedTutorial.OnTutorialCompleted += m_onTutorialCompleted;
+        ListenToMenuTutorial(MenuTutorial);
+    }
+
+    /// <summary>Hears the menu tutorial's completion once; the tutorial may come up after the manager does.</summary>
+    void ListenToMenuTutorial(SkateboardTutorialManager? aTutorial)
+    {
+        if (aTutorial == null || ReferenceEquals(aTutorial, m_listenedTutorial)) return;
+        if (m_listenedTutorial != null) m_listenedTutorial.OnTutorialCompleted -= m_onTutorialCompleted;
+        m_listenedTutorial = aTutorial;
+        aTutorial.OnTutorialCompleted += m_onTutorialCompleted;
     }
 
     protected override void OnDestroy()
@@ -196,7 +205,11 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         CONST.GAME_MODE = GameMode.Tutorial;
         ShowMenu(eUIMenuDashboard.Hub, true);
         var tutorial = MenuTutorial;
-        if (tutorial != null && !tutorial.IsTutorialActive) tutorial.BeginTutorial();
+        if (tutorial != null && !tutorial.IsTutorialActive)
+        {
+            ListenToMenuTutorial(tutorial);
+            tutorial.BeginTutorial();
+        }
     }
 
     /// <summary>The in-game tutorial: its level, straight in without the loading screen.</summary>
@@ -211,7 +224,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         }
         CONST.GAME_MODE = GameMode.Tutorial;
         var profile = CurrentProfile;
-        var level = SkateboardGameDatabase.Instance?.GetLevelDefinition(eLevelDefinitions.TUTORIAL);
+        var level = TutorialLevel;
         if (profile != null && level != null) profile.CurrentLevelID = level.name;
         LoadUISceneMenu(eScene.Tutorial, false);
     }
@@ -232,6 +245,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         if (m_listenedTutorial != null) m_listenedTutorial.OnTutorialCompleted -= m_onTutorialCompleted;
         m_listenedTutorial = null;
         CONST.GAME_MODE = GameMode.UnDefine;
+        UIPopUpHintManager.Instance?.ShowHint(UIPopUpHintManager.eHintType.qualify);
         AnalyticsHandler.Instance?.FireProgressionEvent(AnalyticsHandler.eProgressionStatus.Complete, "Tutorial", "menus");
     }
 
@@ -243,6 +257,7 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
         var profile = CurrentProfile!;
         // A popup the popup set has no screen for would only be logged as missing.
         if (UIPopUpManager.Existing?.GetPopUp(ePopUpType.dailyreward) != null) SkateboardDailyReward.TryShowDailyRewardPopup(null);
+        UIPopUpHintManager.Instance?.ShowRandomHint();
         profile.TryUnlockChests();
         profile.TryClaimTournamentRewards();
         profile.TryShowNewsPopUp();

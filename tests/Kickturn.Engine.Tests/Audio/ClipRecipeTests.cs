@@ -94,8 +94,9 @@ public sealed class ClipRecipeTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_most_recently_used_streamed_clips_stay_built_and_a_dropped_one_is_planned_again()
+    public void Only_the_most_recently_used_streamed_clips_stay_built_and_a_dropped_one_is_planned_again_even_in_the_runtime_that_had_it()
     {
+        // Two streamed clips are kept.
         int count = ClipRecipes.StreamedCacheSize + 2;
         var paths = Enumerable.Range(0, count).Select(i => Unique("track" + i)).ToArray();
         var plans = new int[count];
@@ -108,17 +109,23 @@ public sealed class ClipRecipeTests : IDisposable
                 return new ClipRender(100, 8000, data => Array.Fill(data, 0.5f));
             });
         }
-        // Track 1 is used again after the others, so tracks 0 and 2 are the oldest when the last two come in.
         using (new Runtime(new HeadlessPlatform()))
-            foreach (int i in new[] { 0, 1, 2, 3 }) Res.Load<AudioClip>(paths[i]);
+            foreach (int i in new[] { 0, 1 }) Res.Load<AudioClip>(paths[i]);
+        // Track 0 is used again, so track 1 is the oldest when track 2 comes in, and track 0 when track 3 does;
+        // the runtime that held track 0 plans it again rather than keeping its samples for the rest of its life.
         using (new Runtime(new HeadlessPlatform()))
-            foreach (int i in new[] { 1, 4, 5 }) Res.Load<AudioClip>(paths[i]);
-        Assert.Equal([1, 1, 1, 1, 1, 1], plans);
+        {
+            var first = Res.Load<AudioClip>(paths[0]);
+            foreach (int i in new[] { 2, 3 }) Res.Load<AudioClip>(paths[i]);
+            Assert.Equal([1, 1, 1, 1], plans);
+            Assert.NotSame(first, Res.Load<AudioClip>(paths[0]));
+        }
+        Assert.Equal([2, 1, 1, 1], plans);
 
-        // A new runtime's clip comes from what is still built, else from a new plan.
+        // A new runtime's clip comes from what is still built (3 and 0), else from a new plan.
         using (new Runtime(new HeadlessPlatform()))
-            foreach (int i in new[] { 1, 3, 4, 5, 0, 2 }) Res.Load<AudioClip>(paths[i]);
-        Assert.Equal([2, 1, 2, 1, 1, 1], plans);
+            foreach (int i in new[] { 3, 0, 2 }) Res.Load<AudioClip>(paths[i]);
+        Assert.Equal([2, 1, 2, 1], plans);
     }
 
     [ClipRecipe(KeptRecipe.PATH)]

@@ -8,11 +8,12 @@ namespace Kickturn.Game.Tests.Platform;
 
 /// <summary>
 /// A headless game with every static forgotten before and after. The SDK library is, by choice, none (the
-/// editor's behaviour), a recording fake, or the real desktop library with no delays.
+/// editor's behaviour), a recording fake, the real desktop library with no delays, or the desktop library as the
+/// game makes it (its delays on the frame clock, its videos on the game's video screen).
 /// </summary>
 sealed class PlatformFixture : IDisposable
 {
-    public enum eLibrary { None, Recording, Desktop }
+    public enum eLibrary { None, Recording, Desktop, Game }
 
     public PlatformFixture(eLibrary aLibrary = eLibrary.Recording, Action<DesktopSdkSettings>? aConfigure = null)
     {
@@ -37,6 +38,12 @@ sealed class PlatformFixture : IDisposable
                 };
                 aConfigure?.Invoke(settings);
                 Desktop = new DesktopTolvekSdk(settings);
+                SdkHost.Library = Desktop;
+                break;
+            case eLibrary.Game:
+                var game = SdkHost.DesktopSettings(Host.DataPath);
+                aConfigure?.Invoke(game);
+                Desktop = new DesktopTolvekSdk(game);
                 SdkHost.Library = Desktop;
                 break;
         }

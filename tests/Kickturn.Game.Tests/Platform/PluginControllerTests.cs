@@ -47,7 +47,7 @@ public sealed class PluginControllerTests
         Assert.True(frames <= 30, $"plugins were loaded after {frames} frames");
         Assert.Equal(QVAnalyticsTolvek.eInitState.initialized, ((QVAnalyticsTolvek)set.Analytics!).InitState);
         Assert.True(FramesUntil(f, () => controller.m_tolvekAdsInitialized && set.MediationController!.IsInitialized, 10) <= 10);
-        Assert.Equal(eMediator.Tolvek, set.MediationController!.Mediator);
+        Assert.IsType<QVTolvekAds>(set.MediationController!.AdSystem);
         Assert.True(f.Logged("Tolvek Config Loaded:True"));
         Assert.True(f.Logged("OnInitTolvekSuccess"));
         Assert.Equal(2, f.Count("<color=green>QVAnalyticsTolvek Module Initialized!</color>"));
@@ -113,35 +113,8 @@ public sealed class PluginControllerTests
 
         Assert.True(controller.m_tolvekAnalyticsInitialized);
         Assert.False(controller.m_tolvekAdsInitialized);
-        Assert.Null(set.MediationController!.Mediator);
+        Assert.Null(set.MediationController!.AdSystem);
         Assert.False(f.Desktop!.Tolvek_Ads_IsReady());
-    }
-
-    [Fact]
-    public void Losing_focus_twice_leaves_the_three_reminders_and_a_new_tournament_reminder_replaces_the_old()
-    {
-        using var f = new PlatformFixture();
-        var controller = PluginController.Instance!;
-        f.Host.Runtime.SetFocus(false);
-        f.Host.Runtime.SetFocus(true);
-        f.Host.Runtime.SetFocus(false);
-        controller.Schedule24hLeftNotification(3600);
-        controller.Schedule24hLeftNotification(0.25);
-        controller.ScheduleLocalNotification("not-a-number", "text", 60);
-
-        var pending = AndroidLocalNotifications.Pending;
-        Assert.Equal([1, 3, 4, 5], pending.Keys.Order());
-        var now = DateTime.UtcNow;
-        Assert.Equal(now.AddDays(1), pending[1].dueUtc, TimeSpan.FromSeconds(5));
-        Assert.Equal(now.AddDays(3), pending[5].dueUtc, TimeSpan.FromSeconds(5));
-        Assert.Equal(now.AddMilliseconds(250), pending[3].dueUtc, TimeSpan.FromSeconds(1));
-        Assert.Equal(PluginController.NOTIFICATION_TITLE, pending[4].title);
-        Assert.Contains(f.Host.Errors, e => e.Contains("numeric id"));
-
-        AndroidLocalNotifications.ResetForTests();
-        AndroidLocalNotifications.ReportDue(now.AddDays(2));
-        Assert.Equal([5], AndroidLocalNotifications.Pending.Keys);
-        Assert.Equal(3, f.Count("the phone would have shown it"));
     }
 
     [Fact]

@@ -134,12 +134,12 @@ public sealed class PluginSetTests
         var mediation = set.MediationController!;
 
         mediation.AddMediator(eMediator.MoPub, null);
-        Assert.Null(mediation.Mediator);
+        Assert.Null(mediation.AdSystem);
         mediation.AddMediator(eMediator.Tolvek, null);
         mediation.AddMediator(eMediator.Tolvek, null);
         mediation.StartMediation();
 
-        Assert.Equal(eMediator.Tolvek, mediation.Mediator);
+        Assert.IsType<QVTolvekAds>(mediation.AdSystem);
         Assert.Contains("ONLY 1 MEDIATOR SUPPORTED", f.Host.Errors);
         Assert.True(mediation.IsInitialized);
         Assert.Same(mediation, QVMediationController.INSTANCE);

@@ -152,4 +152,53 @@ public sealed class SmallServicesTests
         }
         finally { Application.UrlOpener = null; }
     }
+
+    public static TheoryData<string, string?, string?> SharingPlugins => new()
+    {
+        // what is asked, the link that opens (none: null), a line the log holds
+        { "mail, the desktop settings' link off", null, "QVMailAndroid: share by mail \"Hi there\"" },
+        { "mail, the link on", "mailto:?subject=Hi%20there&body=Line%201%0ALine%202%20%26%20%3Cb%3Ebold%3C%2Fb%3E", "QVMailAndroid: share by mail \"Hi there\"" },
+        { "mail with a picture", null, QVPluginBase.NOT_SUPPORTED_MESSAGE },
+        { "review, no page set", null, "QVMarketUserReviewAndroid: review request \"Rate us\"" },
+        { "review with its page", "https://kickturn.example/review", "QVMarketUserReviewAndroid: review request \"Rate us\"" },
+        { "review on the base plugin", null, QVPluginBase.NOT_SUPPORTED_MESSAGE },
+        { "the device's music", null, null },
+        { "a post on the social network", null, QVPluginBase.NOT_SUPPORTED_MESSAGE },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharingPlugins))]
+    public void The_sharing_plugins_log_open_only_links_built_here_and_never_throw(string aAsked, string? aOpened, string? aLogged)
+    {
+        using var f = new PlatformFixture();
+        var opened = new List<string>();
+        Application.UrlOpener = opened.Add;
+        try
+        {
+            PlatformDesktopSettings.Current = new PlatformDesktopSettings { mailOpensLink = aAsked == "mail, the link on", reviewPageUrl = aAsked == "review with its page" ? "https://kickturn.example/review" : "" };
+            var go = new GameObject("plugins");
+            const string body = "Line 1\nLine 2 & <b>bold</b>";
+            switch (aAsked)
+            {
+                case "mail, the desktop settings' link off":
+                case "mail, the link on": go.AddComponent<QVMailAndroid>().SharePost("Hi there", body); break;
+                case "mail with a picture": go.AddComponent<QVMailAndroid>().ShareImagePost("Hi", body, "shot.png", "caption"); break;
+                case "review on the base plugin": go.AddComponent<QVMarketUserReview>().AskForUserReview("Rate us", "Five stars?", "https://x.example"); break;
+                case "the device's music": Assert.False(go.AddComponent<QVMediaPlaylist>().IsDeviceMusicPlaying()); break;
+                case "a post on the social network":
+                    var twitter = go.AddComponent<QVTwitter>();
+                    twitter.PostStatusUpdate("hello");
+                    Assert.False(twitter.IsLoggedIn());
+                    break;
+                default: go.AddComponent<QVMarketUserReviewAndroid>().AskForUserReview("Rate us", "Five stars?", "https://x.example"); break;
+            }
+
+            Assert.Equal(aOpened == null ? [] : [aOpened], opened);
+            if (aLogged != null) Assert.True(f.Logged(aLogged), aLogged);
+            else Assert.DoesNotContain(f.Host.Logs, l => l.message.Contains("supported", StringComparison.Ordinal));
+            Assert.DoesNotContain(f.Host.Logs, l => l.message.Contains("bold", StringComparison.Ordinal));
+            Assert.Empty(f.Host.Errors);
+        }
+        finally { Application.UrlOpener = null; }
+    }
 }

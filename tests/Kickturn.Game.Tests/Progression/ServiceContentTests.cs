@@ -55,6 +55,7 @@ public sealed class ServiceContentTests : IDisposable
         foreach (string type in Enum.GetNames<eChestTypes>())
             Assert.Equal(design.GetChestDefinition(type)!.PossibleRewards.Select(Game), Service.Chests[type].Select(Of));
         Assert.Equal(Game(design.VideoAdCoinReward), Of(Service.VideoCoinReward));
+        Assert.Equal(Game(design.VideoAdReward), Of(Service.VideoReward));
         Assert.Equal(Game(design.UserRewardInfo), Of(Service.StartingReward));
         Assert.Equal(Game(design.LootboxRenewPrize), Of(Service.LootboxPrize));
         Assert.Equal(design.DailyLoginRewards.Select(Game), Service.LoginRewards.Select(Of));

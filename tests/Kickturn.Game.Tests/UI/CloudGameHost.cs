@@ -8,16 +8,22 @@ namespace Kickturn.Game.Tests.UI;
 
 /// <summary>
 /// A game on the headless engine with the publisher SDK's desktop library (no ad or video waits) and the local
-/// cloud, whose faults a test sets; the game's statics reset before and after.
+/// cloud, whose faults a test sets; the game's statics reset before and after. Given ads settings, the library is
+/// the game's own instead (its delays on the frame clock, its videos on the video screen), as those settings say.
 /// </summary>
 sealed class CloudGameHost : IDisposable
 {
     /// <param name="aDataPath">The data folder; a new one of the host's when null.</param>
-    public CloudGameHost(string? aDataPath = null)
+    /// <param name="aAds">The game's own library, with these changes to its settings; null for one with no waits.</param>
+    public CloudGameHost(string? aDataPath = null, Action<DesktopSdkSettings>? aAds = null)
     {
         GameStatics.ResetForTests();
         Host = new GameHost(dataPath: aDataPath);
-        Library = new DesktopTolvekSdk(new DesktopSdkSettings { DataFolder = Host.DataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write });
+        var settings = aAds == null
+            ? new DesktopSdkSettings { DataFolder = Host.DataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write }
+            : SdkHost.DesktopSettings(Host.DataPath);
+        aAds?.Invoke(settings);
+        Library = new DesktopTolvekSdk(settings);
         SdkHost.Library = Library;
         QVBackendCloudService.ClientSettings = new LocalCloudSettings { Faults = Faults };
     }

@@ -74,7 +74,12 @@ public sealed class DashboardFlowTests : IDisposable
         picker.OnEndEdit();
     }
 
-    /// <summary>A new player from start-up through the age gate, the tutorial offer, the name and the character to the bare hub.</summary>
+    MenuTutorialWalker Walker => new(Host, RunUntil, () => Log);
+
+    /// <summary>
+    /// A new player from start-up through the age gate, the tutorial offer, the menu tutorial (the character, the
+    /// name, the hub's way into the region view, the level screen) to the bare hub.
+    /// </summary>
     void PassEntryFlow(string aName)
     {
         ReachDashboard();
@@ -84,23 +89,12 @@ public sealed class DashboardFlowTests : IDisposable
         Click(gate.m_confirmButton!.gameObject);
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Assert.Equal(GameMode.Tutorial, CONST.GAME_MODE);
-        // "No" plays no in-game tutorial: the menu tutorial leads on to the name.
+        // "No" plays no in-game tutorial: the menu tutorial leads on to the character and the name.
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
-        Menu<UIEnterName>(eUIMenuDashboard.EnterName).m_nameInput!.text = aName;
-        Click(eUIMenuDashboard.EnterName, "PANEL/BTN_SAVE");
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the name was not taken:\n" + Log);
-        Click(eUIMenuDashboard.ChooseCharacter, "PANEL/BTN_NEXT");
-        Assert.True(RunUntil(() => ActiveMenus.SequenceEqual(["Hub"]), 300), "the character was not taken:\n" + Log);
-        // The popups due on the hub (qualification, news...) out of the way, and whatever they opened closed.
-        for (int i = 0; i < 20 && (Popups.HasActivePopup || Popups.PopUpQueueCount > 0); i++)
-        {
-            Popups.ClosePopUp();
-            Host.RunFrames(2);
-        }
-        Assert.False(Popups.HasActivePopup);
-        Manager.ShowMenu(eUIMenuDashboard.Hub, true);
-        Host.RunFrames(2);
+        Walker.PassCharacter();
+        Walker.PassName(aName);
+        Walker.PassHubAndRegion();
+        Walker.CloseDuePopups();
         Assert.Equal(["Hub"], ActiveMenus);
     }
 
@@ -176,7 +170,7 @@ public sealed class DashboardFlowTests : IDisposable
         Host.RunFrames(3);
     }
 
-    /// <summary>Past the gate and the tutorial offer by code, to the name screen a new account opens on.</summary>
+    /// <summary>Past the gate, the tutorial offer and the character by code, to the name screen a new account opens on.</summary>
     UIEnterName ReachNameEntry()
     {
         var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
@@ -184,7 +178,7 @@ public sealed class DashboardFlowTests : IDisposable
         Click(gate.m_confirmButton!.gameObject);
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
+        Walker.PassCharacter();
         Host.RunFrames(2);
         return Menu<UIEnterName>(eUIMenuDashboard.EnterName);
     }
@@ -358,8 +352,7 @@ public sealed class DashboardFlowTests : IDisposable
         PadConfirm();
         Assert.Same(Host.Find(Menus + "EnterName/PANEL/BTN_SAVE"), Focused);
         PadConfirm();
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the offered name was not taken:\n" + Log);
-        Assert.Equal(offered, SkateboardBackend.Existing!.AccountInfo!.playerName);
+        Assert.True(RunUntil(() => SkateboardBackend.Existing!.AccountInfo!.playerName == offered, 300), "the offered name was not taken:\n" + Log);
     }
 
     [Fact]
@@ -473,7 +466,7 @@ public sealed class DashboardFlowTests : IDisposable
         Script.PressKey(KeyCode.Return, Script.FromNow(1));
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.EnterName), 60), Log);
+        Walker.PassCharacter();
         Host.RunFrames(2);
 
         var entry = Menu<UIEnterName>(eUIMenuDashboard.EnterName);
@@ -484,8 +477,7 @@ public sealed class DashboardFlowTests : IDisposable
         Script.PressKey(KeyCode.Return, Script.FromNow(1));
         Script.PressKey(KeyCode.DownArrow, Script.FromNow(3));
         Script.PressKey(KeyCode.Return, Script.FromNow(5));
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the typed name was not taken:\n" + Log);
-        Assert.Equal("KEYS", SkateboardBackend.Existing!.AccountInfo!.playerName);
+        Assert.True(RunUntil(() => SkateboardBackend.Existing!.AccountInfo!.playerName == "KEYS", 300), "the typed name was not taken:\n" + Log);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using JL.UI;
 using JL.UI.PopUp;
 using Kickturn.Engine;
+using Kickturn.Publisher;
 
 namespace Kickturn.Game.Tests.UI;
 
@@ -35,7 +36,7 @@ sealed class WholeGame : IDisposable
     public string[] ActiveMenus => Manager.GetActiveMenus(false).Select(m => m.gameObject.name).ToArray();
     public static UIPopUpManager Popups => UIPopUpManager.Existing!;
 
-    /// <summary>A new player's entry: the age gate, "no" to the tutorial, a name, the first skater, then the hub with its due popups closed.</summary>
+    /// <summary>A new player's entry: the age gate, "no" to the tutorial, the menu tutorial, then the hub with its due popups closed.</summary>
     public void PassEntryFlow()
     {
         Assert.Equal(["AgeVerification"], ActiveMenus);
@@ -48,24 +49,11 @@ sealed class WholeGame : IDisposable
         Click(Menus + "AgeVerification/" + PathBelow(Host.Get<UIAgeVerification>(Menus + "AgeVerification").m_confirmButton!.gameObject, "AgeVerification"));
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Assert.True(UIAutomation.Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject));
-        Assert.True(RunUntil(() => Host.Find(Menus + "EnterName").activeInHierarchy, 60), Log);
-        Host.Get<UIEnterName>(Menus + "EnterName").m_nameInput!.text = "WHOLEGAME";
-        Click(Menus + "EnterName/PANEL/BTN_SAVE");
-        Assert.True(RunUntil(() => Host.Find(Menus + "ChooseCharacter").activeInHierarchy, 300), "the name was not taken:\n" + Log);
-        Click(Menus + "ChooseCharacter/PANEL/BTN_NEXT");
-        Assert.True(RunUntil(() => ActiveMenus.SequenceEqual(["Hub"]), 300), "the character was not taken:\n" + Log);
-        CloseDuePopups();
-    }
-
-    public void CloseDuePopups()
-    {
-        for (int i = 0; i < 20 && (Popups.HasActivePopup || Popups.PopUpQueueCount > 0); i++)
-        {
-            Popups.ClosePopUp();
-            Host.RunFrames(2);
-        }
-        Manager.ShowMenu(eUIMenuDashboard.Hub, true);
-        Host.RunFrames(2);
+        var walker = new MenuTutorialWalker(Host, RunUntil, () => Log);
+        walker.PassCharacter();
+        walker.PassName("WHOLEGAME");
+        walker.PassHubAndRegion();
+        walker.CloseDuePopups();
     }
 
     public static string PathBelow(GameObject aObject, string aRoot)
@@ -78,9 +66,10 @@ sealed class WholeGame : IDisposable
     /// <summary>Starts the game over the data folder and runs start-up until the dashboard shows its first screen.</summary>
     /// <param name="aBeforeStart">Runs after the statics are reset and before start-up (a developer's settings file).</param>
     /// <param name="aArrived">When start-up has arrived; the dashboard's scene by default.</param>
-    public void Launch(Action? aBeforeStart = null, Func<bool>? aArrived = null)
+    /// <param name="aAds">The ads of the game's own SDK library (see <see cref="CloudGameHost"/>); null for one with no waits.</param>
+    public void Launch(Action? aBeforeStart = null, Func<bool>? aArrived = null, Action<DesktopSdkSettings>? aAds = null)
     {
-        m_game = new CloudGameHost(m_dataPath);
+        m_game = new CloudGameHost(m_dataPath, aAds);
         aBeforeStart?.Invoke();
         Host.LoadScene(nameof(eScene.UIIntro));
         Assert.True(RunUntil(aArrived ?? (() => ActiveScene == nameof(eScene.UIDashboard)), 3000), "start-up did not arrive:\n" + Log);

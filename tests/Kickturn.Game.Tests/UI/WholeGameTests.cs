@@ -1,9 +1,12 @@
 using JL.UI;
 using JL.UI.PopUp;
+using JL.UI.Widget;
 using Kickturn.Cloud;
 using Kickturn.Engine;
 using Kickturn.Game.Content.UI.Dashboard;
 using Kickturn.Game.Framework.Globals;
+using Kickturn.Game.Platform;
+using Kickturn.Game.Platform.Ads;
 using Kickturn.Game.Platform.Sdk;
 using Kickturn.Game.UI.Theme;
 using Kickturn.Publisher;
@@ -45,7 +48,7 @@ public sealed class WholeGameTests : IDisposable
     static UIPopUpManager Popups => WholeGame.Popups;
 
     void PassEntryFlow() => m_game.PassEntryFlow();
-    void Launch() => m_game.Launch();
+    void Launch(Action<DesktopSdkSettings>? aAds = null) => m_game.Launch(aAds: aAds);
     void Stop() => m_game.Stop();
     bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game.RunUntil(aCondition, aMaxFrames);
     void Click(string aPath) => m_game.Click(aPath);
@@ -96,17 +99,13 @@ public sealed class WholeGameTests : IDisposable
         Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard) && Host.Find(Menus + "EnterName").activeInHierarchy, 300), $"the entry flow did not go on to the name ({ActiveScene}, {CONST.GAME_MODE}, {string.Join(",", ActiveMenus)}, popup {Popups.CurrentPopUp}):\n" + Log);
     }
 
-    [Fact]
-    public void A_career_run_from_start_up_to_collect_keeps_its_reward_and_objectives_across_a_restart()
+    /// <summary>
+    /// From the hub: the region view on its first level, Play, the level (the intro skipped, pushes and kickflips
+    /// until <paramref name="aEnough"/> or the tries run out), the clock run out after <paramref name="aSeconds"/>,
+    /// and back to the results over the region view, once the server's reply is in.
+    /// </summary>
+    UIResults PlayCareerRun(int aSeconds, int aKickflipTries, Func<bool> aEnough)
     {
-        Launch();
-        PassEntryFlow();
-        var level = SkateboardGameDatabase.Instance!.GetLevelDefinition(LEVEL)!;
-        // Three kickflips.
-        var kickflips = level.careerModeDefinition.objectiveDefinitions.Single(o => o.Name == KICKFLIPS_OBJECTIVE);
-        long coins = Balances.coins.balance, cash = Balances.cash.balance;
-
-        // The hub, the region view on its first level, Play.
         Click(Menus + "Hub/COLUMN/" + CareerScreens.CAREER_BUTTON);
         Assert.True(Host.Find(Region.TrimEnd('/')).activeSelf);
         Assert.Equal(LEVEL, Profile.CurrentLevelID);
@@ -120,12 +119,12 @@ public sealed class WholeGameTests : IDisposable
         SkatingEngine engine = null!;
         Assert.True(RunUntil(() => SkatingEngine.skateEngine is { gPause: false, isRestarting: false } e && CONST.GAME_STATE == GameState.PLAYING && (engine = e) != null, 3000),
             "the run did not start:\n" + Log);
-        engine.gTime = RUN_SECONDS;
+        engine.gTime = aSeconds;
 
-        // Push off, then three kickflips: ollie, and flip at the top of the pop.
+        // Push off, then kickflips: ollie, and flip at the top of the pop.
         Keys.PressKey(SkatingGUIHandler.PUSH_KEY, Keys.FromNow(1), 60);
         Assert.True(RunUntil(() => engine.mySpeed > 0.5f * engine.userProfileSpeed, 300), "no speed");
-        for (int i = 0; i < KICKFLIP_TRIES && !kickflips.GetProgress().isUnlocked; i++)
+        for (int i = 0; i < aKickflipTries && !aEnough(); i++)
         {
             Assert.True(RunUntil(() => !engine.inAir && engine.myStat == "idle", 300), "not rolling: " + engine.myStat);
             Keys.PressKey(SkatingGUIHandler.OLLIE_KEY, Keys.FromNow(1), 2);
@@ -138,11 +137,26 @@ public sealed class WholeGameTests : IDisposable
         }
 
         // The clock runs out: through the loading scene to the dashboard's results over the region view.
-        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UISceneLoader), 60 * (RUN_SECONDS + 12)), "the run did not end:\n" + Log);
+        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UISceneLoader), 60 * (aSeconds + 12)), "the run did not end:\n" + Log);
         Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard), 900), "no way back to the dashboard:\n" + Log);
         var results = Host.Get<UIResults>(Results.TrimEnd('/'));
         Assert.True(RunUntil(() => results.gameObject.activeInHierarchy && Host.Logs.Any(l => l.message.StartsWith("OnPostCareerResult::", StringComparison.Ordinal)), 600),
             "the results screen did not hear the server:\n" + Log);
+        return results;
+    }
+
+
+    [Fact]
+    public void A_career_run_from_start_up_to_collect_keeps_its_reward_and_objectives_across_a_restart()
+    {
+        Launch();
+        PassEntryFlow();
+        var level = SkateboardGameDatabase.Instance!.GetLevelDefinition(LEVEL)!;
+        // Three kickflips.
+        var kickflips = level.careerModeDefinition.objectiveDefinitions.Single(o => o.Name == KICKFLIPS_OBJECTIVE);
+        long coins = Balances.coins.balance, cash = Balances.cash.balance;
+
+        var results = PlayCareerRun(RUN_SECONDS, KICKFLIP_TRIES, () => kickflips.GetProgress().isUnlocked);
         Assert.True(Host.Find(Region.TrimEnd('/')).activeSelf);
         long score = Profile.m_results!.score;
         Assert.True(score > 0, "the run scored nothing");
@@ -174,5 +188,158 @@ public sealed class WholeGameTests : IDisposable
         // Nothing is shown or posted a second time.
         Assert.False(Host.Find(Results.TrimEnd('/')).activeSelf);
         Assert.Empty(Host.Errors);
+    }
+
+    // ---------------------------------------------------------------- the doubler's video
+
+    const float VIDEO_SECONDS = 2f;
+    const string VIDEO_SCREEN = UIVideoAdScreen.OBJECT_NAME + "/Canvas/";
+
+    public static TheoryData<string, string, string> VideoRuns => new()
+    {
+        // the device, what the player does with the video, the ads mode
+        { "mouse", "watch", PlatformDesktopSettings.ADS_SIMULATE },
+        { "keys", "watch", PlatformDesktopSettings.ADS_SIMULATE },
+        { "gamepad", "watch", PlatformDesktopSettings.ADS_SIMULATE },
+        { "mouse", "skip", PlatformDesktopSettings.ADS_SIMULATE },
+        { "keys", "skip", PlatformDesktopSettings.ADS_SIMULATE },
+        { "gamepad", "skip", PlatformDesktopSettings.ADS_SIMULATE },
+        { "mouse", "none loads", PlatformDesktopSettings.ADS_FAIL },
+    };
+
+    /// <summary>
+    /// A career run's results offer the cash doubler (the only one weighted here, so the pick is known); the player
+    /// presses it with one device alone, the video screen counts down in frames and takes every input under it, the
+    /// player closes or skips it, and collects. Watched, the cash is doubled and granted once; skipped, it stays
+    /// single and the button stays; when no video loads the button goes and the cash stays single. A restart finds
+    /// the balances raised once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(VideoRuns))]
+    public void A_career_run_s_doubler_video_is_watched_skipped_or_missing_and_the_reward_is_granted_once(string aDevice, string aWay, string aAdsMode)
+    {
+        Launch(s =>
+        {
+            s.AdsMode = aAdsMode == PlatformDesktopSettings.ADS_FAIL ? DesktopAdsMode.Fail : DesktopAdsMode.Simulate;
+            s.AdLoadSeconds = 0.2;
+            s.RewardedVideoSeconds = VIDEO_SECONDS;
+        });
+        PassEntryFlow();
+        var before = Currencies();
+        Action<Scene, LoadSceneMode> onlyCash = (scene, _) =>
+        {
+            if (scene.name != nameof(eScene.UIDashboard)) return;
+            foreach (var weight in Host.Find(Results.TrimEnd('/')).GetComponentsInChildren<UIAdButtonProbability>(true))
+                weight.Probability = weight.GetComponent<UIAdButton>()!.m_rewardType == UIAdButton.eRewardType.CashDoubler ? 1 : 0;
+        };
+        SceneManager.sceneLoaded += onlyCash;
+        UIResults results;
+        try { results = PlayCareerRun(aSeconds: 8, aKickflipTries: 1, () => false); }
+        finally { SceneManager.sceneLoaded -= onlyCash; }
+        Popups.CloseAllPopUps();
+        RunUntil(() => !Popups.HasActivePopup, 10);
+
+        var doubler = results.m_doubleCashButton!;
+        Assert.True(doubler.gameObject.activeInHierarchy, "no cash doubler was offered");
+        long single = results.m_objectiveRewards.Cash;
+        Assert.True(single > 0);
+        Press(aDevice, doubler.gameObject);
+
+        if (aAdsMode == PlatformDesktopSettings.ADS_FAIL)
+        {
+            Assert.True(RunUntil(() => !doubler.gameObject.activeSelf, 120), "the doubler stayed after a failed load");
+            Assert.False(UIVideoAdScreen.TakesInput);
+        }
+        else
+        {
+            Assert.True(RunUntil(() => UIVideoAdScreen.TakesInput, 120), "no video screen:\n" + Log);
+            // The screen takes every input: the collect button under it is out of reach.
+            Assert.False(UIAutomation.IsClickable(Host.Find(Results + CareerScreens.CONTINUE_BUTTON)));
+            Keys.PressKey(KeyCode.Return, Keys.FromNow(1));
+            var seconds = Host.Get<Text>(VIDEO_SCREEN + "PANEL/SECONDS");
+            var shown = new List<string>();
+            if (aWay == "watch")
+            {
+                Assert.True(RunUntil(() =>
+                {
+                    if (shown.LastOrDefault() != seconds.text) shown.Add(seconds.text);
+                    return Host.Find(VIDEO_SCREEN + "PANEL/BUTTONS/" + UIVideoAdScreen.CLOSE_BUTTON).activeInHierarchy;
+                }, 60 * 5), "the video did not count down:\n" + Log);
+                Assert.Equal(["2 s left", "1 s left", "0 s left"], shown);
+                Press(aDevice, Host.Find(VIDEO_SCREEN + "PANEL/BUTTONS/" + UIVideoAdScreen.CLOSE_BUTTON));
+            }
+            else
+            {
+                RunUntil(() => false, 30);
+                Assert.True(UIVideoAdScreen.TakesInput);
+                Skip(aDevice);
+            }
+            Assert.True(RunUntil(() => !UIVideoAdScreen.TakesInput && !doubler.IsWatching, 60), "the video screen stayed:\n" + Log);
+            Assert.False(results.IsCollected);
+            Assert.True(results.gameObject.activeSelf);
+        }
+        RunUntil(() => false, 5);
+        bool watched = aWay == "watch" && aAdsMode != PlatformDesktopSettings.ADS_FAIL;
+        Assert.Equal(watched ? 2 * single : single, results.m_objectiveRewards.Cash);
+        Assert.Equal(aWay == "skip", doubler.gameObject.activeSelf);
+        var reward = results.m_objectiveRewards.Clone();
+
+        Press(aDevice, Host.Find(Results + CareerScreens.CONTINUE_BUTTON));
+        Assert.True(RunUntil(() => results.IsCollected && Currencies() == Add(before, reward), 600),
+            $"collect: {Currencies()} from {before} and {reward.Cash} cash\n" + Log);
+        Assert.Empty(Host.Errors);
+
+        Stop();
+        Launch();
+        Assert.Equal(Add(before, reward), Currencies());
+    }
+
+    (long coins, long cash, long fans, long xp) Currencies()
+    {
+        var account = SkateboardBackend.Existing!.AccountInfo!;
+        return (account.currency.coins.balance, account.currency.cash.balance, account.currency.fans.balance, account.experiencePoints);
+    }
+
+    static (long coins, long cash, long fans, long xp) Add((long coins, long cash, long fans, long xp) aBalances, RewardInfo aReward) =>
+        (aBalances.coins + aReward.Coins, aBalances.cash + aReward.Cash, aBalances.fans + aReward.Fans, aBalances.xp + aReward.ExperiencePoints);
+
+    /// <summary>Presses the button with the device alone: clicked, or reached with the arrows or the d-pad and pressed with Return or A.</summary>
+    void Press(string aDevice, GameObject aButton)
+    {
+        if (aDevice == "mouse")
+        {
+            UIAutomation.ScriptClick(Host.Headless!, aButton);
+            Host.RunFrames(3);
+            return;
+        }
+        if (aDevice == "gamepad" && Input.GetJoystickNames().Length == 0)
+        {
+            Keys.ConnectJoystick(0, "Pad", Keys.FromNow(1));
+            Host.RunFrames(2);
+        }
+        var events = EventSystem.current!;
+        for (int i = 0; i < 4 && !ReferenceEquals(events.currentSelectedGameObject, aButton); i++)
+        {
+            // Everything the player reaches lies above or below where the focus is.
+            bool up = events.currentSelectedGameObject is { } from && UIAutomation.ScreenCenter(from).y < UIAutomation.ScreenCenter(aButton).y;
+            if (aDevice == "keys") Keys.PressKey(up ? KeyCode.UpArrow : KeyCode.DownArrow, Keys.FromNow(1));
+            else
+            {
+                Keys.SetAxis(0, 5, up ? -1f : 1f, Keys.FromNow(1));
+                Keys.SetAxis(0, 5, 0f, Keys.FromNow(2));
+            }
+            Host.RunFrames(4);
+        }
+        if (!UIVideoAdScreen.TakesInput) Assert.Same(aButton, events.currentSelectedGameObject);
+        Keys.PressKey(aDevice == "keys" ? KeyCode.Return : KeyCode.JoystickButton0, Keys.FromNow(1));
+        Host.RunFrames(3);
+    }
+
+    /// <summary>Skips the video on screen: its Skip button, Escape, or B.</summary>
+    void Skip(string aDevice)
+    {
+        if (aDevice == "mouse") UIAutomation.ScriptClick(Host.Headless!, Host.Find(VIDEO_SCREEN + "PANEL/BUTTONS/" + UIVideoAdScreen.SKIP_BUTTON));
+        else Keys.PressKey(aDevice == "keys" ? KeyCode.Escape : KeyCode.JoystickButton1, Keys.FromNow(1));
+        Host.RunFrames(3);
     }
 }

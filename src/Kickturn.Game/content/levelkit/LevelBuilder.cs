@@ -304,6 +304,12 @@ public static class LevelBuilder
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material(Shader.Find("Standard")) { name = "trigger", color = LevelPalette.Trigger };
         renderer.enabled = false;
+        // The tutorial's volumes answer the skater's body from the start; the others get theirs from the rail code.
+        if (t.Name.StartsWith(LevelNames.TutorialGate, StringComparison.Ordinal) || t.Name.StartsWith(LevelNames.TutorialArea, StringComparison.Ordinal))
+        {
+            go.layer = SkateTrigger.TRIGGER_LAYER;
+            go.AddComponent<BoxCollider>().isTrigger = true;
+        }
         return go;
     }
 

@@ -49,10 +49,11 @@ namespace Kickturn.Game.Content.LevelKit;
 ///   wall         "length", "height", "thickness", "material", "bail" (true: "walls_", a bail near the
 ///                ground; otherwise "wall_", turned back).
 ///   start        markers "startPosition01", "startPosition02" (the name is required).
-///   task         marker "taskPosition01" (the tutorial's start).
+///   task         marker "taskPosition01" (the tutorial's start), or "tutorial_spawn_*" (where a tutorial step respawns the skater).
 ///   restart      respawn markers under "restart"; "_secret" or "_tournament" in the name sets the type.
 ///   introcamera  "lookAt" [x, y, z]: fly-by camera "intro_*" under "INTRO_CAMERAS".
-///   trigger      "size" [x, y, z]: a volume under "environment" named "pickup_*", "secret_*" or "special_trick_*";
+///   trigger      "size" [x, y, z]: a volume under "environment" named "pickup_*", "secret_*", "special_trick_*", or the
+///                tutorial's gates "tutorial_gate_*" and trick areas "tutorial_area_*" (these get a trigger box);
 ///                "objective" names the key of the area objective a secret volume reports to.
 ///   letter       a candidate position of a collectible letter (its centre), under "ZOLTA_LETTERS".
 ///   consumable   "kind" ("clock": time attack, "item": scavenger hunt), "set" ("career", "brov", or for a
@@ -403,6 +404,15 @@ public static class LevelFileReader
         }
     }
 
+    static readonly string[] s_triggerStarts = [LevelNames.Pickup, LevelNames.Secret, LevelNames.SpecialTrick, LevelNames.TutorialGate, LevelNames.TutorialArea];
+
+    static bool IsTriggerName(string name)
+    {
+        foreach (var start in s_triggerStarts)
+            if (name.StartsWith(start, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     static void CheckName(string type, string name)
     {
         if (name.Length == 0 || name.Length > 64 || name.Any(ch => !(char.IsAsciiLetterOrDigit(ch) || ch == '_')))
@@ -411,14 +421,13 @@ public static class LevelFileReader
         {
             case "start" when name != LevelNames.StartPosition01 && name != LevelNames.StartPosition02:
                 throw new LevelFileException($"a start marker must be named \"{LevelNames.StartPosition01}\" or \"{LevelNames.StartPosition02}\"");
-            case "task" when name != LevelNames.TaskPosition01:
-                throw new LevelFileException($"a task marker must be named \"{LevelNames.TaskPosition01}\"");
+            case "task" when name != LevelNames.TaskPosition01 && !name.StartsWith(LevelNames.TutorialSpawn, StringComparison.Ordinal):
+                throw new LevelFileException($"a task marker must be named \"{LevelNames.TaskPosition01}\" or start with \"{LevelNames.TutorialSpawn}\"");
             case "introcamera" when !name.StartsWith(LevelNames.IntroCamera, StringComparison.Ordinal):
                 throw new LevelFileException($"an intro camera's name must start with \"{LevelNames.IntroCamera}\"");
-            case "trigger" when !name.StartsWith(LevelNames.Pickup, StringComparison.Ordinal)
-                                && !name.StartsWith(LevelNames.Secret, StringComparison.Ordinal)
-                                && !name.StartsWith(LevelNames.SpecialTrick, StringComparison.Ordinal):
-                throw new LevelFileException($"a trigger's name must start with \"{LevelNames.Pickup}\", \"{LevelNames.Secret}\" or \"{LevelNames.SpecialTrick}\"");
+            case "trigger" when !IsTriggerName(name):
+                throw new LevelFileException($"a trigger's name must start with \"{LevelNames.Pickup}\", \"{LevelNames.Secret}\", \"{LevelNames.SpecialTrick}\", "
+                                             + $"\"{LevelNames.TutorialGate}\" or \"{LevelNames.TutorialArea}\"");
         }
         if (s_nonGeometry.Contains(type)) return;
         foreach (var word in LevelNames.Reserved)

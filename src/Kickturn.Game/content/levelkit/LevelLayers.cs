@@ -57,6 +57,10 @@ public static class LevelNames
     public const string Pickup = "pickup_";
     public const string Secret = "secret_";
     public const string SpecialTrick = "special_trick_";
+    // The tutorial's gates and trick areas, and the markers it respawns the skater at.
+    public const string TutorialGate = "tutorial_gate_";
+    public const string TutorialArea = "tutorial_area_";
+    public const string TutorialSpawn = "tutorial_spawn_";
     public const string IntroCamera = "intro_";
 
     /// <summary>

@@ -68,7 +68,11 @@ public abstract class LevelScene : ISceneBuilder
         m_earlyArt = null;
         m_pieces = null;
         if (m_withServices) LevelServices.Add(level);
+        if (m_withServices) AddContent();
     }
+
+    /// <summary>What a level adds of its own once it and its services are built (the tutorial's script).</summary>
+    protected virtual void AddContent() { }
 
     /// <summary>The tables the level's objects read as they wake and start, in the order they ask for them.</summary>
     static void ReadTablesAhead()
@@ -148,4 +152,7 @@ sealed class MuseumScene() : LevelScene("museum");
 sealed class ForestScene() : LevelScene("forest");
 
 [Scene("Tutorial")]
-sealed class TutorialScene() : LevelScene("Tutorial");
+sealed class TutorialScene() : LevelScene("Tutorial")
+{
+    protected override void AddContent() => Tutorials.InGameTutorialScript.Build();
+}

@@ -40,6 +40,7 @@ sealed class PopUpPreview : MonoBehaviour
         PopUpSamples.Prepare();
         foreach (var (type, info) in PopUpSamples.Main()) Add(type.ToString(), () => UIPopUpManager.Instance?.AddPopUp(info()));
         Add(nameof(ePopUpType.spinner), () => UISystemPopUpManager.Instance?.AddPopUp(PopUpSamples.Spinner()));
+        AddHelpPopUps();
     }
 
     protected override void Update()
@@ -55,6 +56,39 @@ sealed class PopUpPreview : MonoBehaviour
     }
 
     void Add(string aName, Action aOpen) => m_steps.Add((aName, aOpen));
+
+    /// <summary>The tutorial bubble in both layouts, every trick-list page of every input mode, two training pages and every hint.</summary>
+    void AddHelpPopUps()
+    {
+        Add("tutorial", () =>
+        {
+            // The spinner before it waits out its time-out: it goes, so the help popups show alone.
+            UISystemPopUpManager.Existing?.CloseAllPopUps();
+            Main(new UIPopUpTutorial.UIPopUpInfoTutorial { localizationKey = "tutorial_ingame_manual" });
+        });
+        Add("tutorial_picture", () => Main(new UIPopUpTutorial.UIPopUpInfoTutorial { localizationKey = "tutorial_ingame_special", Icon = UIThemeArt.MascotHead() }));
+        foreach (var mode in new[] { eUIInputMode.TOUCH, eUIInputMode.KEYBOARD, eUIInputMode.GAMEPAD })
+            for (int page = 0; page < UIPopUpTrickList.PAGE_COUNT; page++)
+            {
+                var (shown, index) = (mode, page);
+                Add($"trickList_{mode}_{page}", () =>
+                {
+                    Main(new UIPopUpTrickList.UIPopUpInfoTrickList());
+                    (UIPopUpManager.Existing?.GetPopUp(ePopUpType.trickList) as UIPopUpTrickList)?.ShowPage(shown, index);
+                });
+            }
+        Add("training_speed", () => Main(new UIPopUpTraining.UIPopUpInfoTraining(UIPopUpTraining.eTrainingType.speed)));
+        Add("training_spins", () => Main(new UIPopUpTraining.UIPopUpInfoTraining(UIPopUpTraining.eTrainingType.spins)));
+        var hints = UIPopUpHintManager.Instance;
+        if (hints == null) return;
+        foreach (var type in hints.RegisteredTypes)
+        {
+            var hint = type;
+            Add("hint_" + hint, () => hints.ShowHint(hint));
+        }
+    }
+
+    static void Main(UIPopUpBase.UIPopUpInfoBase aInfo) => UIPopUpManager.Instance?.AddPopUp(aInfo);
 
     static void CloseOpen()
     {

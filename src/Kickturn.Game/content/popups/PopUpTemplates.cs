@@ -68,6 +68,7 @@ sealed class PopUpTemplate : ITemplateBuilder
         CompletedObjectives(root);
         TutorialOffer(root);
         AgeFailed(root);
+        HelpPopUps.Build(root);
         return root;
     }
 

@@ -165,7 +165,6 @@ static class DashboardEntryContent
         var entry = aMenu.gameObject.AddComponent<UIEnterName>();
         var trigger = aMenu.gameObject.AddComponent<SkateboardTutorialScreenCompletiontrigger>();
         entry.m_tutorialCompletion = trigger;
-        aBuild.TutorialTriggers.Add(trigger);
         var panel = DashboardHubContent.Panel(aMenu, NamePanel);
         float width = DashboardHubContent.InnerWidth(panel);
         DashboardHubContent.Title(panel, DashboardTexts.NAME_TITLE);
@@ -204,7 +203,6 @@ static class DashboardEntryContent
         var trigger = aMenu.gameObject.AddComponent<SkateboardTutorialScreenCompletiontrigger>();
         choose.m_tutorialCompletion = trigger;
         choose.m_characterHolder = aBuild.Holder;
-        aBuild.TutorialTriggers.Add(trigger);
         var panel = UIKit.AddPanel(aMenu, "PANEL", CharacterPanel, new Vector2(UITheme.ScreenMargin, -UITheme.PanelDrop), UIKit.Left);
         var plate = panel.GetComponent<Image>()!;
         plate.raycastTarget = true;

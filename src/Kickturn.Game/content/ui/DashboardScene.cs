@@ -8,7 +8,7 @@ namespace Kickturn.Game.Content.UI;
 /// <summary>
 /// The dashboard scene "UIDashboard": the menu manager with one object per dashboard menu (named as the menu
 /// enum's members, each filled by its entry in <see cref="DashboardMenuContent"/>), the top bar with the
-/// currencies, the hub's 3D skater, the three tutorial managers, the level and mode picture holders and the
+/// currencies, the hub's 3D skater, the tutorial managers, the level and mode picture holders and the
 /// doubler-button holders of the results screens.
 /// </summary>
 [Scene(nameof(eScene.UIDashboard), (int)eScene.UIDashboard)]
@@ -17,7 +17,6 @@ sealed class DashboardScene : ISceneBuilder
     public const string CANVAS_NAME = "UIDashboardCanvas";
     public const string TOP_BAR_NAME = "TopBar";
     public const string CHARACTER_HOLDER_NAME = "CharacterHolder";
-    public const string TUTORIALS_NAME = "Tutorials";
 
     /// <summary>Where the hub's skater stands in front of the camera: right of the menu column, feet near the bottom.</summary>
     static readonly Vector3 SkaterPosition = new(3f, -2.6f, 6f);
@@ -61,32 +60,11 @@ sealed class DashboardScene : ISceneBuilder
         manager.m_background = manager.FindMenu<UIBackground>();
         manager.m_hub = manager.FindMenu<UIHub>();
         manager.m_topBar = DashboardMenuContent.BuildTopBar(managerRect);
-        BuildTutorials(managerRect, build);
+        Tutorials.DashboardTutorials.Build(managerRect, manager);
 
         // The character choice's display: it shows (and builds its models) only while that screen is up, so the
         // hub's own skater is the only one on the hub.
         managerRect.gameObject.SetActive(true);
-    }
-
-    /// <summary>The menus, prebrov and postbrov tutorial managers; the menus one leads through the entry screens.</summary>
-    static void BuildTutorials(RectTransform aParent, DashboardBuild aBuild)
-    {
-        var root = UIKit.AddNode(aParent, TUTORIALS_NAME);
-        foreach (var type in new[] { eTutorialType.menus, eTutorialType.prebrov, eTutorialType.postbrov })
-        {
-            var go = UIKit.AddNode(root, "Tutorial_" + type).gameObject;
-            go.SetActive(false);
-            var tutorial = go.AddComponent<SkateboardTutorialManager>();
-            tutorial.m_tutorialType = type;
-            if (type == eTutorialType.menus)
-            {
-                var screens = go.AddComponent<UIMenuTutorialScreens>();
-                screens.m_tutorial = tutorial;
-                screens.m_dashboard = aBuild.Manager;
-                screens.m_triggers.AddRange(aBuild.TutorialTriggers);
-            }
-            go.SetActive(true);
-        }
     }
 }
 
@@ -101,9 +79,6 @@ sealed class DashboardBuild(UISceneMenuManagerDashboard aManager, CharacterHolde
 
     public UISceneMenuManagerDashboard Manager { get; } = aManager;
     public CharacterHolder Holder { get; } = aHolder;
-
-    /// <summary>The completion triggers of the menu tutorial's screens.</summary>
-    public List<SkateboardTutorialScreenCompletiontrigger> TutorialTriggers { get; } = new();
 
     /// <summary>The picture holders of each menu, by holder name.</summary>
     public Dictionary<eUIMenuDashboard, Dictionary<string, RectTransform>> Holders { get; } = new();

@@ -2,7 +2,7 @@ using Kickturn.Engine;
 using Kickturn.Game.Controls.Devices;
 
 /// <summary>
-/// A generic gamepad: A ollie, X grab, Y grind, B kick, Start pause, Back device back; both sticks and the
+/// A generic gamepad: A ollie, X grab, Y grind, B kick, RB the special mode, Start pause, Back device back; both sticks and the
 /// d-pad steer and navigate. Its up edge follows any release, so a press straight after an up edge has no down edge.
 /// </summary>
 public class QVControllerJoystick : QVGamepadControllerBase
@@ -12,6 +12,9 @@ public class QVControllerJoystick : QVGamepadControllerBase
 
     /// <summary>The pad's Back (or Select, View) button: device back, like a phone's back key.</summary>
     public const string BACK_BUTTON = "joystick button 6";
+
+    /// <summary>The right shoulder button: the special mode.</summary>
+    public const string SPECIAL_BUTTON = "joystick button 5";
 
     public QVControllerJoystick() : base(0, 1, 2, 3) { }
 
@@ -63,6 +66,7 @@ public class QVControllerJoystick : QVGamepadControllerBase
         QVInput.eKey.Action6 => "joystick button 3",
         QVInput.eKey.Action7 => "joystick button 1",
         QVInput.eKey.Action8 => "joystick button 7",
+        QVInputMapping.SPECIAL_ACTION => SPECIAL_BUTTON,
         _ => "",
     };
 }

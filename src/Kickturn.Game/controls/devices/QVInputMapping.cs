@@ -16,6 +16,9 @@ public sealed record QVInputMappingEntry(QVInput.eKey Action, string Role, KeyCo
 /// </summary>
 public static class QVInputMapping
 {
+    /// <summary>Starts the special mode once its meter is full, as a tap on the meter does.</summary>
+    public const QVInput.eKey SPECIAL_ACTION = QVInput.eKey.Action10;
+
     public static readonly IReadOnlyList<QVInputMappingEntry> Defaults =
     [
         new(QVInput.eKey.Action0, "Steer left", [KeyCode.A], "A", "Left stick, right stick or d-pad left",
@@ -34,6 +37,8 @@ public static class QVInputMapping
             "ingame_option_role_grind", "ingame_option_key_up_arrow", "ingame_option_pad_y"),
         new(QVInput.eKey.Action7, "Kick (flip trick)", [KeyCode.RightArrow], "Right arrow", "B",
             "ingame_option_role_kick", "ingame_option_key_right_arrow", "ingame_option_pad_b"),
+        new(SPECIAL_ACTION, "Special mode (when the meter is full)", [KeyCode.E], "E", "RB",
+            "ingame_option_role_special", "ingame_option_key_e", "ingame_option_pad_rb"),
         new(QVInput.eKey.Action8, "Pause and resume", [KeyCode.Escape], "Escape", "Start",
             "ingame_option_role_pause", "ingame_option_key_escape", "ingame_option_pad_start"),
     ];

@@ -16,6 +16,10 @@ public partial class SkatingGUIHandler
     public static readonly KeyCode GRIND_KEY = DefaultKey(QVInput.eKey.Action6);
     public static readonly KeyCode KICK_KEY = DefaultKey(QVInput.eKey.Action7);
 
+    public static readonly KeyCode SPECIAL_KEY = DefaultKey(QVInputMapping.SPECIAL_ACTION);
+
+    bool m_specialHeld;
+
     /// <summary>Vertical axis below which a pull counts as the hand-plant release.</summary>
     const float HANDPLANT_RELEASE_AXIS = -0.75f;
 
@@ -97,6 +101,11 @@ public partial class SkatingGUIHandler
         if (kick) ApplyTrickPress(3);
         // A held kick keeps whatever slot a touch button holds.
         if (!grind && !ollie && !grab && !kick) activeButton = ButtonInput.NotActive;
+
+        // The special mode starts on the press, as a tap on its meter does; holding the key does not start it again.
+        bool special = hub.GetKey(QVInputMapping.SPECIAL_ACTION);
+        if (special && !m_specialHeld) SkatingScoreHandler.INSTANCE?.GameplayUI?.m_veskMeter?.OnClick();
+        m_specialHeld = special;
 
         UpdateButtonControl();
     }

@@ -22,6 +22,8 @@ public partial class UIPopUpDebugManager
     /// <summary>The test notification of "Trigger notification in 30 seconds".</summary>
     public const string NOTIFICATION_ID = "666", NOTIFICATION_TEXT = "test notification";
     public const double NOTIFICATION_SECONDS = 30;
+    /// <summary>The test videos' indexes, each with a request and a show action.</summary>
+    const int VIDEO_INDEXES = 2;
     public const string SDK_ERROR_TEXT = "This is a new debug exception.";
     public const string ANALYTICS_EVENT = "Test", ANALYTICS_TEXT = "This is a debug log.";
     /// <summary>Test division results: a score below this, a history's final score in this range.</summary>
@@ -56,7 +58,7 @@ public partial class UIPopUpDebugManager
             WendroSettings.ValidateInstance();
             if (WendroSettings.LoadedSettings is { } settings) settings.Mode = WendroSettings.eMode.trailer;
         });
-        Add("Enable notification popups", () => Missing("Enable notification popups", "there is no notification helper"));
+        Add("Enable notification popups", () => SnowboardNotificationHelper.Instance!.DebugPopUps = true);
         foreach (var (label, region) in s_regions)
             Add(label, () => Queue(new UIPopUpRegionUnlocked.UIPopUpInfoRegionUnlocked { UnlockedRegion = region }));
         Add("Show division reward popup", () => ShowTestDivisionResult(aLost: false));
@@ -93,11 +95,16 @@ public partial class UIPopUpDebugManager
         Add("Load animation testing scene", () => UISceneLoader.LoadScene(eScene.testing_animations));
         Add("Load level select", () => UISceneLoader.LoadScene(eScene.UILevelSelect));
         Add("Unlock all objectives", () => UnlockAllObjectives(null));
-        Add("RequestVideoAd 0", () => VideoAds("RequestVideoAd 0"));
-        Add("Show Video Ad 0", () => VideoAds("Show Video Ad 0"));
-        Add("RequestVideoAd 1", () => VideoAds("RequestVideoAd 1"));
-        Add("Show Video Ad 1", () => VideoAds("Show Video Ad 1"));
-        Add("Listen to Video Ad rewards", () => VideoAds("Listen to Video Ad rewards"));
+        for (int index = 0; index < VIDEO_INDEXES; index++)
+        {
+            int video = index;
+            Add("RequestVideoAd " + video, () => QVMediationController.INSTANCE?.RequestVideoAd(video));
+            Add("Show Video Ad " + video, () => QVMediationController.INSTANCE?.ShowVideoAd(video));
+        }
+        Add("Listen to Video Ad rewards", () =>
+        {
+            if (QVMediationController.INSTANCE is { } controller) controller.rewardReceivedEvent += OnVideoAdReward;
+        });
         Add("force daily reward date", ForceDailyRewardDate);
         Add("Clear Career Tournament Timeout", () =>
         {
@@ -180,17 +187,13 @@ public partial class UIPopUpDebugManager
     static void Missing(string aLabel, string aWhy) => Debug.LogWarning($"Debug action '{aLabel}': {aWhy} here; nothing happens.");
 
     /// <summary>The publisher SDK's own debug panel, which the ad controller opens; nothing without the controller.</summary>
-    static void ShowSdkDebugMenu()
-    {
-        if (QVMediationController.INSTANCE is not { IsDestroyed: false }) return;
-        TolvekBindings.Debug.Show();
-    }
+    static void ShowSdkDebugMenu() => QVMediationController.INSTANCE?.ShowDebugMenu();
 
-    /// <summary>The rewarded-video tests need the ad controller's videos, which this platform has not got yet.</summary>
-    static void VideoAds(string aLabel)
+    /// <summary>A watched test video's reward: shown, never granted (the debug videos belong to no button).</summary>
+    static void OnVideoAdReward(int aAmount)
     {
-        if (QVMediationController.INSTANCE is not { IsDestroyed: false }) return;
-        Missing(aLabel, "the ad controller has no rewarded videos");
+        Debug.Log("Video Ad Reward!!!" + aAmount);
+        Queue(new UIPopUpBasic.UIPopupInfoBasic { BodyText = "Reward!" + aAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) });
     }
 
     static void LogServerState()

@@ -152,6 +152,31 @@ public class TestManagerAds : TestManagerBase
         m_adManagerPair.Add(new AdManagerPair { mediator = eMediator.IronSource, hashtable = database.IronSourceDataHashtable, isEnabled = () => database.IronSourceEnabled });
     }
 
+    /// <summary>The controller's own log lines on, and each of its video events logged while the screen is up.</summary>
+    protected override void Start()
+    {
+        QVMediationController.AdDebug = true;
+        if (Controller is not { } controller) return;
+        controller.rewardReceivedEvent += OnReward;
+        controller.videoAdReadyEevent += OnReady;
+        controller.videoAdRequestFailedEevent += OnFailed;
+        controller.videoAdRequestCancelledEvent += OnCancelled;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Controller is not { } controller) return;
+        controller.rewardReceivedEvent -= OnReward;
+        controller.videoAdReadyEevent -= OnReady;
+        controller.videoAdRequestFailedEevent -= OnFailed;
+        controller.videoAdRequestCancelledEvent -= OnCancelled;
+    }
+
+    static void OnReward(int aArg) => Debug.Log("rewardReceivedEvent::aArg:" + aArg);
+    static void OnReady() => Debug.Log(nameof(QVMediationController.videoAdReadyEevent));
+    static void OnFailed() => Debug.Log(nameof(QVMediationController.videoAdRequestFailedEevent));
+    static void OnCancelled() => Debug.Log(nameof(QVMediationController.videoAdRequestCancelledEvent));
+
     protected override void DrawGUI()
     {
         QVUtils.BeginLayoutBox(nameof(TestManagerAds), QVUtils.eLayoutBoxPosition.left_of_screen, 0.75f);
@@ -179,15 +204,13 @@ public class TestManagerAds : TestManagerBase
         else
         {
             GUILayout.Label("HasRewardSupport:" + (Controller is { IsImplemented: true } ? "True" : "False"));
-            if (Button("RequestPendingReward")) NoVideos();
-            if (Button("RequestVideoAd")) NoVideos();
-            if (Button("ShowVideoAd")) NoVideos();
+            if (Button("RequestPendingReward")) Controller?.RequestPendingReward();
+            if (Button("RequestVideoAd")) Controller?.DEBUG_RequestVideoAd(0);
+            if (Button("ShowVideoAd")) Controller?.ShowVideoAd(0);
         }
         BackButton();
         QVUtils.EndLayoutBox();
     }
-
-    static void NoVideos() => Debug.LogWarning("TestManagerAds: the ad controller has no rewarded videos on this platform yet.");
 }
 
 public class TestManagerAnalytics : TestManagerBase

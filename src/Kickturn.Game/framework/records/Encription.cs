@@ -20,9 +20,12 @@ public static class Encription
     /// The ASCII bytes of <paramref name="Data"/> (others count as '?'), zero-padded to a multiple of 8, encrypted
     /// with Triple-DES in CBC mode, as uppercase hexadecimal.
     /// </summary>
-    public static string SimpleTripleDes(string Data, string Key, string IV)
+    public static string SimpleTripleDes(string Data, string Key, string IV) => SimpleTripleDes(Encoding.ASCII.GetBytes(Data), Key, IV);
+
+    /// <summary>The bytes given, zero-padded to a multiple of 8, encrypted as <see cref="SimpleTripleDes(string, string, string)"/> does.</summary>
+    public static string SimpleTripleDes(byte[] aData, string Key, string IV)
     {
-        byte[] data = Encoding.ASCII.GetBytes(Data);
+        byte[] data = (byte[])aData.Clone();
         int padded = (data.Length + BlockSize - 1) / BlockSize * BlockSize;
         Array.Resize(ref data, padded);
 

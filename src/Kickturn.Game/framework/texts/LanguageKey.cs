@@ -8,6 +8,7 @@ public enum LanguageKey
     age_verification_invalid_input_body_default = 1,
     age_verification_invalid_input_body_month = 2,
     age_verification_invalid_input_body_year = 3,
+    congrats_title = 380,
     enter_name_not_available = 700,
     jl_connection = 850,
     loading_replay_wait = 880,

@@ -1,5 +1,6 @@
 using Kickturn.Engine;
 using Kickturn.Game.Platform;
+using Kickturn.Game.Platform.Ads;
 using Kickturn.Game.Framework.Texts;
 using Kickturn.Publisher;
 
@@ -47,12 +48,26 @@ public static class SdkHost
     /// <summary>The desktop library when that is the one in use.</summary>
     public static DesktopTolvekSdk? Desktop => Library as DesktopTolvekSdk;
 
-    static ITolvekNative? Make()
+    /// <summary>
+    /// The clock the library's delays run on: moved on by the game's unscaled frame time (real time in the
+    /// window, the fixed frame step headless), so a video counts down as the game's frames pass.
+    /// </summary>
+    public static HostClock FrameClock { get; private set; } = new();
+
+    static ITolvekNative? Make() => new DesktopTolvekSdk(DesktopSettings(Application.persistentDataPath));
+
+    /// <summary>
+    /// The library's settings for a data folder, from the desktop settings file: the ads mode and times, the
+    /// frame clock, the game's video screen, the log and the reachability switch. Tests that make their own
+    /// library start from these.
+    /// </summary>
+    public static DesktopSdkSettings DesktopSettings(string aDataFolder)
     {
         var desktop = PlatformDesktopSettings.Current;
-        var settings = new DesktopSdkSettings
+        return new DesktopSdkSettings
         {
-            DataFolder = Application.persistentDataPath,
+            DataFolder = aDataFolder,
+            Clock = FrameClock,
             ConsentDelaySeconds = desktop.consentDelaySeconds,
             AdsMode = desktop.adsMode switch
             {
@@ -62,6 +77,9 @@ public static class SdkHost
             },
             AdLoadSeconds = desktop.adLoadSeconds,
             RewardedVideoSeconds = desktop.rewardedVideoSeconds,
+            RewardedVideoBreaksOff = desktop.rewardedVideoBreaksOff,
+            RewardedVideoRewardsTwice = desktop.rewardedVideoRewardsTwice,
+            RewardedVideoShowing = static () => TolvekEvents.RunOnMainThread(UIVideoAdScreen.Present),
             PrivacyPolicyUrl = desktop.privacyPolicyUrl,
             Language = Localization.CurrentLanguage.ToString().ToLowerInvariant(),
             IsInternetReachable = static () => QVApplication.IsInternetReachableSetting,
@@ -69,8 +87,10 @@ public static class SdkHost
             UrlOpener = static url => Application.OpenURL(url),
             Log = Write,
         };
-        return new DesktopTolvekSdk(settings);
     }
+
+    /// <summary>Moves the frame clock on; the SDK's event queue calls it once a frame.</summary>
+    public static void AdvanceFrameClock(float aUnscaledDeltaTime) => FrameClock.Advance(aUnscaledDeltaTime);
 
     /// <summary>A line of the library: logged now on the main thread, else held for <see cref="FlushLog"/>.</summary>
     public static void Write(SdkLogLevel level, string message)
@@ -118,6 +138,7 @@ public static class SdkHost
             s_library = null;
             s_made = false;
             s_pendingLog.Clear();
+            FrameClock = new HostClock();
         }
     }
 }

@@ -94,9 +94,10 @@ public class TolvekEvents : TUSingleton<TolvekEvents>
 
     // ---------------------------------------------------------------- lifecycle
 
-    /// <summary>Each frame: the Android UI thread's work, the library's held log lines, then the main-thread queue.</summary>
+    /// <summary>Each frame: the library's clock moves on, then the Android UI thread's work, the library's held log lines and the main-thread queue.</summary>
     protected override void Update()
     {
+        SdkHost.AdvanceFrameClock(Time.unscaledDeltaTime);
         AndroidUiThread.Pump();
         SdkHost.FlushLog();
         Drain();

@@ -323,7 +323,8 @@ public partial class SkatingEngine
             case GameMode.Tutorial:
                 CancelInvoke(nameof(update_time_tutorial));
                 StartClock(nameof(update_time_tutorial));
-                ShowTime(0);
+                // The objective has set its budget: the clock shows it while the player reads its bubbles.
+                ShowTime(gTime);
                 break;
             case GameMode.Tournament:
             case GameMode.CareerTournament:
@@ -519,6 +520,9 @@ public partial class SkatingEngine
         gTime = Mathf.Min(gTime + 1, FREE_MODE_MAX_TIME);
         ShowTime(gTime);
     }
+
+    /// <summary>The tutorial's one-second clock, a repeating call by this name; the end-round step cancels it.</summary>
+    public const string TUTORIAL_CLOCK = nameof(update_time_tutorial);
 
     void update_time_tutorial()
     {

@@ -2,7 +2,8 @@ using Kickturn.Engine;
 using QVPlugin;
 
 /// <summary>
-/// A menu's 3D view of a skater or an item: builds the models it needs from the template table once, puts the
+/// A menu's 3D view of a skater or an item: builds the models it needs from the template table once (a
+/// character's when it is first shown), puts the
 /// chosen items' textures on the named materials, and plays the shown character's idle and gesture clips in
 /// the rhythm idle, idle, gesture.
 /// </summary>
@@ -82,20 +83,27 @@ public class CharacterHolder : MonoBehaviour
             case ePickupType.WHEEL: m_holder = Copy(shop.wheelPrefab); ForceLayer(); break;
             case ePickupType.CHARACTER:
             case ePickupType.OUTFIT:
-                foreach (var character in Database()?.CharacterDefinitions ?? [])
-                {
-                    if (character == null) continue;
-                    var copy = Copy(table.GetCharacterPrefab(character.ID));
-                    if (copy == null) continue;
-                    copy.AddComponent<SkateboardAnimationManager>();
-                    copy.SetActive(false);
-                    copy.transform.localRotation = Quaternion.Euler(0f, CHARACTER_TURN, 0f);
-                    copy.name = character.ID;
-                    m_holder = copy;
-                    ForceLayer();
-                }
+                // A character's copy is made when it is first shown (CopyOfCharacter): making all seventeen
+                // at once held up the menu's first frame by tens of milliseconds.
                 break;
         }
+    }
+
+    /// <summary>The copy of a character of the database, made the first time it is shown; null when it has no template.</summary>
+    GameObject? CopyOfCharacter(string aCharacterID)
+    {
+        foreach (Transform child in transform)
+            if (child.gameObject.name == aCharacterID) return child.gameObject;
+        if (Database()?.GetCharacterDefinition(aCharacterID) == null) return null;
+        var copy = Copy(SkateboardPrefabDatabase.Instance?.GetCharacterPrefab(aCharacterID));
+        if (copy == null) return null;
+        copy.AddComponent<SkateboardAnimationManager>();
+        copy.SetActive(false);
+        copy.transform.localRotation = Quaternion.Euler(0f, CHARACTER_TURN, 0f);
+        copy.name = aCharacterID;
+        m_holder = copy;
+        ForceLayer();
+        return copy;
     }
 
     // ------------------------------------------------------------------ what is shown
@@ -162,6 +170,7 @@ public class CharacterHolder : MonoBehaviour
     {
         VerifyMembers();
         m_currentCharacterID = aCharacterID ?? "";
+        if (m_holderType is ePickupType.CHARACTER or ePickupType.OUTFIT && m_currentCharacterID.Length > 0) CopyOfCharacter(m_currentCharacterID);
         foreach (Transform child in transform.Cast<Transform>().ToList())
             if (child.gameObject.activeSelf) child.gameObject.SetActive(false);
         m_currentCharacter = QVUtils.FindChildByName(gameObject, m_currentCharacterID, includeInactive: true);

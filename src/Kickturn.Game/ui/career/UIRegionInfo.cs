@@ -433,7 +433,6 @@ public static class UICareerTexts
     public const string DOUBLE_FANS = "career_btn_double_fans";
     public const string DOUBLE_XP = "career_btn_double_xp";
     public const string DOUBLE_ALL = "career_btn_double_all";
-    public const string VIDEO_PLAYING = "career_video_playing";
     public const string HUB_CAREER = "career_hub_btn";
     public const string PLAY_NOW = "career_btn_play_now";
     public const string PROMO_CAPTION = "career_promo_caption";

@@ -18,7 +18,7 @@ namespace JL.UI;
 /// the grant its reply carried. Leaving the screen or the game before collect loses nothing: the objectives are
 /// offered again by the next results screen, and an uncollected bonus is granted at the next start.
 /// </summary>
-public class UIResults : UIDashboardMenuBase
+public class UIResults : UIDashboardMenuBase, IRewardedVideoResults
 {
     /// <summary>How long the screen waits for "PostCareerResult" behind its spinner.</summary>
     public const float SPINNER_TIMEOUT = 10f;

@@ -8,16 +8,6 @@ using Kickturn.Game.UI.Dashboard;
 using Kickturn.Game.UI.Popups;
 using QVPlugin;
 
-/// <summary>A screen of a tutorial that says when the player finished it, with the screen's marker.</summary>
-public class SkateboardTutorialScreenCompletiontrigger : MonoBehaviour
-{
-    public event Action<string>? OnMenuTutorialCompleted;
-
-    public bool HasListeners => OnMenuTutorialCompleted != null;
-
-    public void RaiseCompleted(string aMarker) => OnMenuTutorialCompleted?.Invoke(aMarker);
-}
-
 namespace JL.UI
 {
     /// <summary>Three fields for a day, a month and a year, and whether they make a real date.</summary>
@@ -253,7 +243,7 @@ namespace JL.UI
     /// </summary>
     public class UIEnterName : UIDashboardMenuBase
     {
-        public const string COMPLETION_MARKER = "entername";
+        public const string COMPLETION_MARKER = SkateboardTutorialScreenCompletiontrigger.ENTER_NAME;
         public const float SAVE_SPINNER_TIMEOUT = 30f;
         /// <summary>The stem of an offered name when the localized default is not ASCII.</summary>
         public const string FALLBACK_NAME_STEM = "SKATER";
@@ -411,7 +401,7 @@ namespace JL.UI
     /// <summary>The first character choice, a screen of the menu tutorial: the arrows pick among the characters the player may have.</summary>
     public class UIChooseCharacter : UIDashboardMenuBase
     {
-        public const string COMPLETION_MARKER = "end_characterSelect";
+        public const string COMPLETION_MARKER = SkateboardTutorialScreenCompletiontrigger.CHARACTER_SELECT;
         public const float STAT_MIN = 0f, STAT_MAX = 100f;
         const string BOARD_PREFIX = "board_", WHEEL_PREFIX = "wheel_", TRUCK_PREFIX = "truck_";
 
@@ -562,8 +552,9 @@ namespace JL.UI
             }
             if (m_tutorialCompletion != null && m_tutorialCompletion.HasListeners)
             {
-                m_tutorialCompletion.RaiseCompleted(COMPLETION_MARKER);
+                // The hub first: the tutorial's next step opens its own screen when it hears the marker.
                 MenuManagerDashboard?.ShowMenu(eUIMenuDashboard.Hub, true);
+                m_tutorialCompletion.RaiseCompleted(COMPLETION_MARKER);
             }
             else MenuManagerDashboard?.TryShowEntryFlowMenus();
         }

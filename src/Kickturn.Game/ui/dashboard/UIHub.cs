@@ -55,7 +55,8 @@ public class UIHub : UIDashboardMenuBase
         PlaySound(UISound.CLICK_SOUND);
         var profile = CurrentProfile;
         if (profile == null) return;
-        if (profile.PreBrovTutorialStep >= profile.PreBrovTutorialMaxStep)
+        // A pre-brov tutorial with nothing to run leaves the player where one who did it would be.
+        if (profile.PreBrovTutorialStep >= profile.PreBrovTutorialMaxStep || !SkateboardTutorialManager.TryBeginTutorial(eTutorialType.prebrov))
         {
             if (Backend?.IsUserEnrolledInBrov == true) Dashboard?.ShowMenu(eUIMenuDashboard.OnlineTournament, true);
             else
@@ -63,10 +64,7 @@ public class UIHub : UIDashboardMenuBase
                 profile.currentSelectBrovID = 0;
                 Dashboard?.ShowMenu(eUIMenuDashboard.TournamentInfo, false);
             }
-            return;
         }
-        CONST.GAME_MODE = GameMode.Tutorial;
-        SkateboardTutorialManager.GetManager(eTutorialType.prebrov)?.BeginTutorial();
     }
 
     public void OnLeaderboardRewards() => Show(eUIMenuDashboard.OnlineTournamentLeaderboard, true, UISound.LOCKED_SOUND);

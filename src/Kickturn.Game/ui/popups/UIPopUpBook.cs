@@ -50,15 +50,4 @@ namespace JL.UI.PopUp
 
         public string TitleKey => m_titleKey;
     }
-
-    /// <summary>The trick-list book: the book popup under its own type, its pages in its template.</summary>
-    public class UIPopUpTrickList : UIPopUpBook
-    {
-        public class UIPopUpInfoTrickList : UIPopUpInfoBook
-        {
-            public override ePopUpType PopUpType => ePopUpType.trickList;
-        }
-
-        public override ePopUpType PopUpType => ePopUpType.trickList;
-    }
 }

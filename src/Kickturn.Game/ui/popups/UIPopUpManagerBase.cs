@@ -17,6 +17,12 @@ namespace JL.UI.PopUp
         /// <summary>True when the first popup of a run shows, false when the queue has run empty.</summary>
         public event Action<bool>? OnPopUpDisplay;
 
+        /// <summary>Logged at debug level, with the popup's type, once a popup shows and has the focus: scripts of the game wait for it.</summary>
+        public const string POPUP_OPEN_LOG = "PopUp open: ";
+
+        /// <summary>The frame the last popup closed in: a key press that closed one must do nothing else that frame.</summary>
+        public int LastCloseFrame { get; private set; } = -1;
+
         /// <summary>Raised after each close of the current popup.</summary>
         public event Action<UIPopUpBase>? OnPopUpClose;
 
@@ -38,10 +44,6 @@ namespace JL.UI.PopUp
 
         /// <summary>A popup is showing.</summary>
         public bool HasActivePopup => m_currentPopUp != null;
-
-        /// <summary>The frame the last popup closed in: a key press that closed one must do nothing else that frame.</summary>
-        public int LastCloseFrame { get; private set; } = -1;
-
 
         /// <summary>Records waiting behind the current popup.</summary>
         public int PopUpQueueCount => m_popupQueue.Count;
@@ -212,7 +214,7 @@ namespace JL.UI.PopUp
             if (aIsFirstPopup) OnPopUpDisplay?.Invoke(true);
             PerformDirtyCanvasRefresh();
             popup.FocusDefault();
-            Debug.LogDebug($"PopUp shown: {aInfo.PopUpType}");
+            Debug.LogDebug($"{POPUP_OPEN_LOG}{aInfo.PopUpType}");
         }
 
         void OnCurrentPopUpClose(UIPopUpBase aPopup)
@@ -220,7 +222,6 @@ namespace JL.UI.PopUp
             // A popup closing that is not the one showing (a second close) must not end another's showing.
             if (aPopup == null || !ReferenceEquals(aPopup, m_currentPopUp)) return;
             LastCloseFrame = Time.frameCount;
-            Debug.LogDebug($"PopUp closed: {aPopup.PopUpType}");
             OnPopUpClose?.Invoke(aPopup);
             m_currentPopUp = null;
             m_currentInfo = null;

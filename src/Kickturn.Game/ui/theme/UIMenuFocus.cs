@@ -17,12 +17,13 @@ public class UIMenuFocus : MonoBehaviour
     protected override void OnEnable() => m_pending = true;
 
     /// <summary>
-    /// A popup over the menu (the developer's debug popup too) keeps the focus on its own buttons; once it is gone and nothing has the focus
+    /// A popup over the menu (the developer's debug popup too) or the video screen keeps the focus on its own buttons; once it is gone and nothing has the focus
     /// any more, the menu's first button takes it again, so the keys and pads never lose their place.
     /// </summary>
     protected override void Update()
     {
-        if (JL.UI.PopUp.UIPopUpManager.Existing is { HasActivePopup: true } || JL.UI.DebugPopUp.UIPopUpDebugManager.IsOpen) return;
+        if (JL.UI.PopUp.UIPopUpManager.Existing is { HasActivePopup: true } || JL.UI.DebugPopUp.UIPopUpDebugManager.IsOpen
+            || Kickturn.Game.Platform.Ads.UIVideoAdScreen.TakesInput) return;
         var selected = EventSystem.current?.currentSelectedGameObject;
         if (!m_pending && selected != null && selected.activeInHierarchy) return;
         m_pending = false;

@@ -8,7 +8,7 @@ namespace Kickturn.Game.UI.Theme;
 /// behind every screen and the seven pictures of the loading screen. Shapes are white so an Image's colour
 /// tints them; each picture is made once and kept (one destroyed with its runtime is made again).
 /// </summary>
-public static class UIThemeArt
+public static partial class UIThemeArt
 {
     /// <summary>Pixels per canvas unit of the small pictures, so they stay sharp on screens twice the reference size.</summary>
     const float SUPERSAMPLE = 2f;
@@ -126,6 +126,13 @@ public static class UIThemeArt
     {
         int i = ((aIndex % LOADING_PICTURE_COUNT) + LOADING_PICTURE_COUNT) % LOADING_PICTURE_COUNT;
         return Picture("loading" + i, 1280, 720, PICTURE_SCALE, (x, y, w, h) => Spot(i, x / w, y / h, w, h));
+    }
+
+    /// <summary>A loading picture's spot drawn in a small square of that side: the full picture takes half a second to draw.</summary>
+    public static Sprite LoadingThumbnail(int aIndex, int aSide)
+    {
+        int i = ((aIndex % LOADING_PICTURE_COUNT) + LOADING_PICTURE_COUNT) % LOADING_PICTURE_COUNT;
+        return Picture("loading" + i + "_" + aSide, aSide, aSide, 1f, (x, y, w, h) => Spot(i, x / w, y / h, w, h));
     }
 
     static Color Spot(int aIndex, float u, float v, float w, float h)

@@ -113,12 +113,15 @@ public class UIWidgetBase : MonoBehaviour
         return null;
     }
 
-    /// <summary>Queues a waiting spinner on the system popup manager, unless this widget's spinner still waits or shows.</summary>
-    public void ShowSpinner(LanguageKey aTitle, float aTimeout)
+    /// <summary>
+    /// Queues a waiting spinner on the system popup manager, unless this widget's spinner still waits or shows;
+    /// <paramref name="aOnTimeout"/> runs when the wait runs out (not when it is cleared).
+    /// </summary>
+    public void ShowSpinner(LanguageKey aTitle, float aTimeout, Action? aOnTimeout = null)
     {
         if (m_spinner != null) return;
         m_onSpinnerClosed ??= OnSpinnerPopupClosed;
-        var spinner = new UIPopUpSpinner.UIPopupInfoSpinner { Timeout = aTimeout, Title = aTitle, OnClosed = m_onSpinnerClosed };
+        var spinner = new UIPopUpSpinner.UIPopupInfoSpinner { Timeout = aTimeout, Title = aTitle, OnClosed = m_onSpinnerClosed, OnTimeout = aOnTimeout };
         spinner.OnClosedObject = spinner;
         m_spinner = spinner;
         UISystemPopUpManager.Instance?.AddPopUp(spinner);

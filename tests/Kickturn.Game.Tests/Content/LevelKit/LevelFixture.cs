@@ -7,6 +7,27 @@ namespace Kickturn.Game.Tests.Content.LevelKit;
 /// <summary>A level scene built from text in hand, under a scene name of its own.</summary>
 sealed class TextLevelScene(string fileName, string text) : LevelScene(fileName, text);
 
+/// <summary>
+/// The tests that build every authored level in case after case. They share one data cache for the test process
+/// (the levels' merged and baked art, the HUD's pictures, the sounds): a level's first load builds it all, as a
+/// player's first start does, and its later loads read it back, as later starts do. Each load still has a data
+/// folder of its own.
+/// </summary>
+public abstract class EveryLevelTests : IDisposable
+{
+    static readonly string s_cache = Path.Combine(Path.GetTempPath(), $"kickturn-level-cache-{Environment.ProcessId}");
+
+    static EveryLevelTests() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        try { Directory.Delete(s_cache, recursive: true); }
+        catch (IOException) { }
+    };
+
+    protected EveryLevelTests() => DataCache.FolderOverride = s_cache;
+
+    public void Dispose() => DataCache.FolderOverride = null;
+}
+
 static class LevelFixture
 {
     public const float Up = 10f;

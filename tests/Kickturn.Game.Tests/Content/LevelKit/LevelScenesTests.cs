@@ -5,7 +5,7 @@ namespace Kickturn.Game.Tests.Content.LevelKit;
 
 /// <summary>The authored levels, built headless the way the game loads them, against what the skating code expects of a level.</summary>
 [Collection("Runtime")]
-public sealed class LevelScenesTests
+public sealed class LevelScenesTests : EveryLevelTests
 {
     public static TheoryData<string> Levels => global::Kickturn.Game.Tests.Content.Levels.AllLevelsTests.Levels;
 

@@ -12,7 +12,7 @@ namespace Kickturn.Game.Tests.Content.Levels;
 /// there when respawned, rails that can be ridden end to end, and a scripted run that never leaves the world.
 /// </summary>
 [Collection("Runtime")]
-public sealed class AllLevelsTests
+public sealed class AllLevelsTests : EveryLevelTests
 {
     /// <summary>The scenes that are levels: the career levels of the scene list, then the two teaching ones.</summary>
     static readonly eScene[] s_levelScenes =

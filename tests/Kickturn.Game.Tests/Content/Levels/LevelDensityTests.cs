@@ -10,7 +10,7 @@ namespace Kickturn.Game.Tests.Content.Levels;
 /// obstacle, no wide bare field, an obstacle near every start and respawn, and lines of obstacles to chain.
 /// </summary>
 [Collection("Runtime")]
-public sealed class LevelDensityTests
+public sealed class LevelDensityTests : EveryLevelTests
 {
     /// <summary>Seconds of pushing within which most ground, and every marker, has something to skate.</summary>
     const float NEAR_SECONDS = 3f;

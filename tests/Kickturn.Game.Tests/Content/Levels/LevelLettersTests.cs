@@ -6,7 +6,7 @@ namespace Kickturn.Game.Tests.Content.Levels;
 
 /// <summary>The letter spots of every level: a letter the skater cannot reach makes the find-the-letters goal impossible.</summary>
 [Collection("Runtime")]
-public sealed class LevelLettersTests
+public sealed class LevelLettersTests : EveryLevelTests
 {
     /// <summary>
     /// Highest a letter's centre may hang above the surface under it: the skater's pickup sphere reaches about

@@ -1,6 +1,7 @@
 using Kickturn.Engine;
 using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Framework.Texts;
+using Kickturn.Game.Tests.Content.LevelKit;
 using Kickturn.Game.Tests.Progression;
 using Kickturn.Game.Tests.Skating.Tables;
 using QVGameplay;
@@ -13,7 +14,7 @@ namespace Kickturn.Game.Tests.Content.Levels;
 /// intro to PLAYING, the development keyboard skates, and the run clock ends the run.
 /// </summary>
 [Collection("Runtime")]
-public sealed class LevelRunTests
+public sealed class LevelRunTests : EveryLevelTests
 {
     /// <summary>Frames the intro may take: two 3 s fly-by shots, the 0.75 s fade and the 0.5 s to PLAYING, with room to spare.</summary>
     const int INTRO_FRAME_CAP = 900;
@@ -61,7 +62,8 @@ public sealed class LevelRunTests
     [MemberData(nameof(Starts))]
     public void Pushing_straight_ahead_from_the_start_rides_an_open_line_for_seconds_without_a_bump(string scene, GameMode mode)
     {
-        using var run = new LevelRun(scene, mode, 120);
+        // A finished in-game tutorial: its lessons would hold the skater still while their bubbles are read.
+        using var run = new LevelRun(scene, mode, 120, mode == GameMode.Tutorial ? p => p.IngameTutorialStep = p.IngameTutorialMaxStep : null);
         var keys = run.Keys;
         keys.PressKey(KeyCode.Return, keys.FromNow(2), 2);
         Assert.True(run.RunUntilPlaying(SKIPPED_INTRO_FRAME_CAP), "a key did not skip the intro");

@@ -85,13 +85,12 @@ public sealed class HudPopupTests
     }
 
     [Fact]
-    public void The_trick_list_is_asked_for_as_a_popup()
+    public void The_trick_list_opens_as_a_popup_over_the_paused_level()
     {
         using var f = new HudFixture(GameMode.Career);
         f.Gui.OnPauseGame();
         f.Run(2);
         f.Gui.ingameOption!.OnTrickList();
-        Assert.Contains(f.Host.Logs, line => line.message.Contains("there is no trickList popup"));
-        Assert.False(UIPopUpManager.Instance!.HasActivePopup);
+        Assert.Equal(ePopUpType.trickList, UIPopUpManager.Instance!.CurrentPopUp);
     }
 }

@@ -98,14 +98,18 @@ public sealed class SkateparkAudioCaptureTests : IDisposable
         Kickturn.Engine.Random.InitState(MUSIC_SEED);
         Assert.True(m_host.Runtime.Audio.StartCapture(m_capture));
         m_host.LoadScene("skatepark");
+        // The song renders on a worker while it plays, and the capture mixes faster than real time: on a busy
+        // machine the intro would be mixed past what is drawn, so the song is finished before the intro runs.
+        Assert.True(m_host.RunUntil(() => UISoundController.GetInstance()?.MusicSource?.clip != null, 10), "the music started");
+        var music = UISoundController.GetInstance()!.MusicSource!;
+        var track = music.clip!;
+        Assert.True(ClipRecipes.WaitUntilLoaded(track, TimeSpan.FromSeconds(60)));
         Keys.PressKey(KeyCode.Return, 30, 2);
         Assert.True(m_host.RunUntil(() => SkatingEngine.skateEngine is { gPause: false, isRestarting: false } e &&
                                           CONST.GAME_STATE == GameState.PLAYING && (m_engine = e) != null, 3000), "the run started");
         m_sounds = m_engine.sound_script!;
         m_engine.gTime = 40;
-        var music = UISoundController.GetInstance()!.MusicSource!;
-        var track = music.clip!;
-        Assert.True(ClipRecipes.WaitUntilLoaded(track, TimeSpan.FromSeconds(30)));
+        Assert.Same(track, music.clip);
 
         // The start faces the open line beside the ledge; the route starts square in line with the ledge.
         m_engine.m_trans!.position = new Vector3(LEDGE_LINE_X, At.y, At.z);

@@ -76,9 +76,10 @@ public sealed class SoundContentTests : IDisposable
 
         Assert.Equal(6, design.GameplayMusicTracks.Length);
         Assert.Equal(3, design.MenuMusicTracks.Length);
-        foreach (var track in tracks)
+        // Each track renders on a worker of its own once loaded: ask for them all before waiting for the first.
+        var clips = tracks.Select(track => Resources.Load<AudioClip>(UISoundController.MUSIC_PATH + track)).ToArray();
+        foreach (var (track, clip) in tracks.Zip(clips))
         {
-            var clip = Resources.Load<AudioClip>(UISoundController.MUSIC_PATH + track);
             Assert.NotNull(clip);
             Assert.InRange(clip.length, 90f, 130f);
             var data = Samples(clip);

@@ -1,3 +1,4 @@
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Engine;
 using Random = Kickturn.Engine.Random;
 
@@ -180,18 +181,45 @@ public sealed class VoiceOverTests : IDisposable
         Assert.Equal(aVolume, source.volume, 4);
     }
 
-    [Fact]
-    public void The_tutorial_voice_template_names_a_voice_line_file_for_every_group()
-    {
-        var handler = Resources.Load<GameObject>("Prefabs/Tutorial/TutorialVoiceOver")!.GetComponent<SkateboardGroupSoundHandler>()!;
-        var groups = handler.m_groups.Select(g => g.m_groupType).ToHashSet();
+    /// <summary>The ten languages the game has texts for.</summary>
+    static readonly LanguageCode[] s_languages = Enum.GetValues<LanguageCode>().Where(l => l is not (LanguageCode.NONE or LanguageCode.NL)).ToArray();
 
-        Assert.Equal(Enum.GetValues<eSoundGroup>().Where(g => g != eSoundGroup.none).ToHashSet(), groups);
-        foreach (var group in handler.m_groups)
+    public static TheoryData<LanguageCode> Languages => new(s_languages);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_voice_group_has_two_or_three_lines_in_every_language(LanguageCode aLanguage)
+    {
+        var groups = Kickturn.Game.Content.Audio.TutorialVoiceOverTemplate.Groups(aLanguage);
+
+        Assert.Equal(Enum.GetValues<eSoundGroup>().Where(g => g != eSoundGroup.none).ToHashSet(), groups.Select(g => g.m_groupType).ToHashSet());
+        foreach (var group in groups)
         {
             group.LoadSounds();
-            Assert.All(group.m_sounds, clip => Assert.True(clip is { length: > 0.4f and < 6f }, group.m_groupType + " has a missing or odd line"));
+            Assert.All(group.m_sounds, clip => Assert.True(clip is { length: > 0.4f and < 6f }, aLanguage + " " + group.m_groupType + " has a missing or odd line"));
             Assert.InRange(group.m_sounds.Count, 2, 3);
+            Assert.Equal(group.m_groupType == eSoundGroup.tutorial_bail ? 0.5f : 1f, group.m_playChance);
         }
+    }
+
+    [Fact]
+    public void The_tutorial_voice_speaks_the_current_language()
+    {
+        Assert.True(Localization.SwitchLanguage(LanguageCode.DE));
+        var handler = Resources.Load<GameObject>("Prefabs/Tutorial/TutorialVoiceOver")!.GetComponent<SkateboardGroupSoundHandler>()!;
+        Assert.All(handler.m_groups.SelectMany(g => g.m_soundPaths), path => Assert.StartsWith("Audio/VO/DE/", path));
+    }
+
+    [Fact]
+    public void Every_line_the_render_script_reads_is_a_line_the_game_plays()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Kickturn.sln"))) root = root.Parent!;
+        var rows = File.ReadAllLines(Path.Combine(root.FullName, "tools", "voice", "voice_lines.tsv")).Where(l => !l.StartsWith('#') && l.Length > 0)
+            .Select(l => l.Split('\t')).ToList();
+        var played = s_languages
+            .SelectMany(l => Kickturn.Game.Content.Audio.TutorialVoiceOverTemplate.Groups(l).SelectMany(g => g.m_soundPaths)).ToHashSet();
+        Assert.Equal(played, rows.Select(r => "Audio/VO/" + r[0] + "/" + r[1]).ToHashSet());
+        Assert.All(rows, r => Assert.False(string.IsNullOrWhiteSpace(r[2])));
     }
 }

@@ -144,11 +144,14 @@ public class RunClockTests
     {
         using var f = new SkatingFixture(GameMode.Tutorial, aLevel: l => new GameObject("tutorial").AddComponent<SkateboardTutorialManager>());
         var tutorial = f.Engine.tutorial_manager!;
-        Assert.True(tutorial.HasBegun);
-        tutorial.RaiseTutorialCompleted(eTutorialType.menus);
+        // The fade that follows the last objective raises the completion with the manager's type.
+        tutorial.m_tutorialCompleted = true;
+        tutorial.m_tutorialType = eTutorialType.menus;
+        tutorial.OnFadeInCompleted(eFadeState.In);
         Assert.Equal(GameMode.Tutorial, CONST.GAME_MODE);
         UISceneLoader.SceneToLoad = eScene.Invalid;
-        tutorial.RaiseTutorialCompleted(eTutorialType.in_game);
+        tutorial.m_tutorialType = eTutorialType.in_game;
+        tutorial.OnFadeInCompleted(eFadeState.In);
         Assert.Equal(GameMode.UnDefine, CONST.GAME_MODE);
         Assert.Equal(eScene.UIDashboard, UISceneLoader.SceneToLoad);
     }

@@ -22,20 +22,26 @@ public sealed class CharacterHolderTests : IDisposable
     }
 
     [Fact]
-    public void A_holder_shows_one_character_at_a_time_and_none_for_a_character_without_a_copy()
+    public void A_holder_makes_a_characters_copy_when_first_shown_shows_one_at_a_time_and_none_for_a_character_without_a_copy()
     {
         var holder = Holder(ePickupType.CHARACTER);
-        var copies = holder.transform.Cast<Transform>().Select(t => t.gameObject).ToList();
-        Assert.Equal(m_fixture.Database.CharacterDefinitions.Select(c => c.ID), copies.Select(c => c.name));
-        Assert.All(copies, c => Assert.False(c.activeSelf));
+        List<GameObject> Copies() => holder.transform.Cast<Transform>().Select(t => t.gameObject).ToList();
+        Assert.Empty(Copies());
 
         holder.SetCurrentCharacter("Anna");
-        Assert.Equal(["Anna"], copies.Where(c => c.activeSelf).Select(c => c.name));
-        Assert.Same(copies.Single(c => c.name == "Anna"), holder.CurrentCharacter);
+        Assert.Equal(["Anna"], Copies().Where(c => c.activeSelf).Select(c => c.name));
+        Assert.Same(Copies().Single(c => c.name == "Anna"), holder.CurrentCharacter);
         Assert.True(Quaternion.Angle(Quaternion.Euler(0f, 73.3f, 0f), holder.CurrentCharacter!.transform.localRotation) < 0.01f);
 
+        holder.SetCurrentCharacter("Fred");
+        holder.SetCurrentCharacter("Anna");
+        // Each character is copied once, whatever the order it is shown in.
+        Assert.Equal(["Anna", "Fred"], Copies().Select(c => c.name));
+        Assert.Equal(["Anna"], Copies().Where(c => c.activeSelf).Select(c => c.name));
+
         holder.SetCurrentCharacter("nobody");
-        Assert.DoesNotContain(copies, c => c.activeSelf);
+        Assert.DoesNotContain(Copies(), c => c.activeSelf);
+        Assert.Equal(2, Copies().Count);
         Assert.Null(holder.CurrentCharacter);
     }
 

@@ -64,11 +64,11 @@ public sealed class PopUpQueueTests : IDisposable
     {
         var basic = f.PopUp<UIPopUpBasic>(ePopUpType.basic);
         if (aBehindOpen) f.Popups.AddPopUp(Message("open"));
-        f.Popups.AddPopUp(new UIPopUpTrickList.UIPopUpInfoTrickList());
+        f.Popups.AddPopUp(new UIPopUpDailyReward.UIPopupInfoDailyReward());
         if (aFollowed || aBehindOpen) f.Popups.AddPopUp(Message("after"));
         if (aBehindOpen) basic.Close();
 
-        Assert.True(f.Logged("there is no trickList popup"));
+        Assert.True(f.Logged("there is no dailyreward popup"));
         bool somethingShows = aFollowed || aBehindOpen;
         Assert.Equal(somethingShows, f.Popups.HasActivePopup);
         Assert.Equal(somethingShows, Root.activeSelf);

@@ -18,6 +18,7 @@ public sealed class PopUpTemplateTests : IDisposable
             ePopUpType.basic, ePopUpType.reward, ePopUpType.gameinformation, ePopUpType.completedobjectives, ePopUpType.objectiveRewards,
             ePopUpType.XPFanfare, ePopUpType.skipTutorial, ePopUpType.regionunlocked, ePopUpType.network, ePopUpType.careerObjectives,
             ePopUpType.ingamenews, ePopUpType.brovpointinfo, ePopUpType.brovqualified, ePopUpType.ageverificationfailed,
+            ePopUpType.tutorial, ePopUpType.trickList, ePopUpType.training, ePopUpType.hintquorrin, ePopUpType.hintgeneral, ePopUpType.hintmechanic,
         ];
         var types = f.Popups.PopUps.Select(p => p.PopUpType).ToArray();
         Assert.Equal(expected.Order(), types.Order());

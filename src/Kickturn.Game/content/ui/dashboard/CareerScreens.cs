@@ -38,7 +38,7 @@ static class CareerScreens
     const float ROW_HEIGHT = 34f, ROW_GAP = 4f;
     const int VISIBLE_ROWS = 5;
     const float LIST_WIDTH = 700f;
-    const int LEVEL_TABS = 3;
+    public const int LEVEL_TABS = 3;
 
     /// <summary>The region's name between Prev and Next, above the panel.</summary>
     const float HEADER_HEIGHT = 70f;
@@ -458,7 +458,8 @@ static class CareerScreens
     const float PANELS_BOTTOM = DOUBLERS_BOTTOM + UITheme.ButtonHeight + UITheme.SpaceM;
     /// <summary>A figure's box is this many times its type size tall: digits have no descenders.</summary>
     const float FIGURE_LINE = 1.2f;
-    static readonly Color VIDEO_SHADE = new(0f, 0f, 0f, 0.85f);
+    /// <summary>The doublers' weights in the pick: each can be offered, coins most often.</summary>
+    public const int COINS_WEIGHT = 5, CASH_WEIGHT = 3, FANS_WEIGHT = 2, EXPERIENCE_WEIGHT = 3, ALL_WEIGHT = 2;
 
     /// <summary>Builds the career results screen in its menu object, its doublers in the scene's doubler holder.</summary>
     public static UIDashboardMenuBase BuildResults(DashboardBuild aBuild, RectTransform aMenu)
@@ -500,18 +501,11 @@ static class CareerScreens
         ButtonRow(doublers, new Vector2(0f, DOUBLERS_BOTTOM), DOUBLERS_WIDTH);
         var randomize = doublers.GetComponent<RewardedVideoRandomize>() ?? doublers.gameObject.AddComponent<RewardedVideoRandomize>();
         menu.SetRandomVideoBtn = randomize;
-        var overlay = UIKit.AddNode(rt, "VIDEO");
-        var shade = overlay.gameObject.AddComponent<Image>();
-        shade.color = VIDEO_SHADE;
-        UIKit.AddSpinner(overlay, "SPIN", new Vector2(0f, UITheme.SpaceXL), UITheme.SpinnerSize);
-        UIKit.AddHeading(overlay, "TEXT", UICareerTexts.VIDEO_PLAYING, new Vector2(0f, -UITheme.SpaceXL), new Vector2(RESULTS_LEVEL_WIDTH, UITheme.LineBox(UITheme.HeadingSize)));
-        menu.m_doubleCashButton = Doubler(doublers, "BTN_DOUBLE_CASH", UICareerTexts.DOUBLE_CASH, UIAdButton.eRewardType.CashDoubler, overlay.gameObject);
-        menu.m_doubleCoinsButton = Doubler(doublers, "BTN_DOUBLE_COINS", UICareerTexts.DOUBLE_COINS, UIAdButton.eRewardType.CoinsDoubler, overlay.gameObject);
-        menu.m_doubleFansButton = Doubler(doublers, "BTN_DOUBLE_FANS", UICareerTexts.DOUBLE_FANS, UIAdButton.eRewardType.FansDoubler, overlay.gameObject);
-        menu.m_doubleXpButton = Doubler(doublers, "BTN_DOUBLE_XP", UICareerTexts.DOUBLE_XP, UIAdButton.eRewardType.ExperiencePointsDoubler, overlay.gameObject);
-        menu.m_doubleAllButton = Doubler(doublers, "BTN_DOUBLE_ALL", UICareerTexts.DOUBLE_ALL, UIAdButton.eRewardType.AllDoubler, overlay.gameObject);
-        overlay.SetAsLastSibling();
-        overlay.gameObject.SetActive(false);
+        menu.m_doubleCashButton = Doubler(menu, doublers, "BTN_DOUBLE_CASH", UICareerTexts.DOUBLE_CASH, UIAdButton.eRewardType.CashDoubler, CASH_WEIGHT);
+        menu.m_doubleCoinsButton = Doubler(menu, doublers, "BTN_DOUBLE_COINS", UICareerTexts.DOUBLE_COINS, UIAdButton.eRewardType.CoinsDoubler, COINS_WEIGHT);
+        menu.m_doubleFansButton = Doubler(menu, doublers, "BTN_DOUBLE_FANS", UICareerTexts.DOUBLE_FANS, UIAdButton.eRewardType.FansDoubler, FANS_WEIGHT);
+        menu.m_doubleXpButton = Doubler(menu, doublers, "BTN_DOUBLE_XP", UICareerTexts.DOUBLE_XP, UIAdButton.eRewardType.ExperiencePointsDoubler, EXPERIENCE_WEIGHT);
+        menu.m_doubleAllButton = Doubler(menu, doublers, "BTN_DOUBLE_ALL", UICareerTexts.DOUBLE_ALL, UIAdButton.eRewardType.AllDoubler, ALL_WEIGHT);
 
         var collect = UIKit.AddButton(rt, CONTINUE_BUTTON, UIResults.CONTINUE_KEY, UITheme.Primary, new Vector2(0f, UITheme.PanelButtonsBottom), UITheme.ButtonSize, UIKit.Bottom);
         collect.onClick.AddListener(menu.OnContinue);
@@ -540,13 +534,13 @@ static class CareerScreens
         binding.m_text = value;
     }
 
-    static UIAdButton Doubler(RectTransform aRow, string aName, string aKey, UIAdButton.eRewardType aType, GameObject aOverlay)
+    static UIAdButton Doubler(UIResults aScreen, RectTransform aRow, string aName, string aKey, UIAdButton.eRewardType aType, int aWeight)
     {
         var button = UIKit.AddButton(aRow, aName, aKey, UITheme.Secondary, Vector2.zero, UITheme.ActionButtonSize);
         var ad = button.gameObject.AddComponent<UIAdButton>();
         ad.m_rewardType = aType;
-        ad.m_videoOverlay = aOverlay;
-        button.gameObject.AddComponent<UIAdButtonProbability>();
+        ad.m_resultsUI = aScreen;
+        button.gameObject.AddComponent<UIAdButtonProbability>().Probability = aWeight;
         button.gameObject.SetActive(false);
         return ad;
     }

@@ -83,16 +83,27 @@ public sealed class MusicComposer
     public int Samples => (int)MathF.Ceiling(Seconds * m_rate);
 
     /// <summary>Draws the whole song into <paramref name="aSamples"/> (of <see cref="Samples"/> length), front to back.</summary>
-    public void Render(float[] aSamples)
+    public void Render(float[] aSamples) => Render(aSamples, null);
+
+    /// <summary>
+    /// Draws the song bar by bar into a buffer of its own and copies each stretch into <paramref name="aSamples"/>
+    /// once it is final, then tells <paramref name="aFinished"/> how far that is. The clip plays
+    /// <paramref name="aSamples"/> while it fills, so a player that catches up with the drawing (a busy machine, a
+    /// capture mixing faster than real time) hears finished music or the silence ahead of it, never a bar's raw sums.
+    /// </summary>
+    internal void Render(float[] aSamples, Action<int>? aFinished)
     {
-        var song = SynthBuffer.Wrap(aSamples, m_rate);
+        var draft = new float[aSamples.Length];
+        var song = SynthBuffer.Wrap(draft, m_rate);
         int finalUpTo = 0;
-        for (int bar = 0; bar < Bars; bar++)
+        for (int bar = 0; bar <= Bars; bar++)
         {
-            DrawBar(song, bar);
-            finalUpTo = Finish(aSamples, finalUpTo, song.ToSample(m_sequencer.TimeOf(bar + 1, 0)));
+            if (bar < Bars) DrawBar(song, bar);
+            int to = Finish(draft, finalUpTo, bar < Bars ? song.ToSample(m_sequencer.TimeOf(bar + 1, 0)) : draft.Length);
+            Array.Copy(draft, finalUpTo, aSamples, finalUpTo, to - finalUpTo);
+            finalUpTo = to;
+            aFinished?.Invoke(finalUpTo);
         }
-        Finish(aSamples, finalUpTo, aSamples.Length);
     }
 
     // ---------------------------------------------------------------- the plan
