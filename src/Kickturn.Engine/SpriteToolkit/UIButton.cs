@@ -5,7 +5,9 @@ namespace Kickturn.Engine;
 /// <summary>
 /// A sprite-toolkit button: a control state (normal, over, active, disabled) that follows the pointer and
 /// tints the sprite, an event when that state changes, and a method called by name on a chosen script
-/// when the chosen pointer event (a tap by default) happens.
+/// when the chosen pointer event (a tap by default) happens. Its hits come from its own sprite, from an
+/// override rectangle (in the button's local units, from its pivot) or, with a custom collider, only from
+/// colliders its template places on its children.
 /// </summary>
 public class UIButton : SpriteControl
 {
@@ -38,7 +40,14 @@ public class UIButton : SpriteControl
         new(0.78431374f, 0.78431374f, 0.78431374f, 0.5f),
     ];
 
+    /// <summary>The name of the invisible child that takes the hits of the override rectangle.</summary>
+    public const string HIT_AREA_SUFFIX = " - Hit";
+
     CONTROL_STATE m_state = CONTROL_STATE.NORMAL;
+    Rect m_overrideRect;
+    bool m_useOverrideRect;
+    bool m_useCustomCollider;
+    Image? m_hitArea;
 
     /// <summary>Raised after the control state changed, with the new state.</summary>
     public event Action<CONTROL_STATE>? StateChanged;
@@ -52,6 +61,39 @@ public class UIButton : SpriteControl
         {
             base.controlIsEnabled = value;
             SetControlState(value ? CONTROL_STATE.NORMAL : CONTROL_STATE.DISABLED);
+        }
+    }
+
+    /// <summary>The hand-made hit rectangle, in local units from the button's pivot.</summary>
+    public Rect overrideRect
+    {
+        get => m_overrideRect;
+        set
+        {
+            m_overrideRect = value;
+            ApplyHitArea();
+        }
+    }
+
+    /// <summary>Whether <see cref="overrideRect"/> takes the hits in place of the sprite.</summary>
+    public bool useOverrideRect
+    {
+        get => m_useOverrideRect;
+        set
+        {
+            m_useOverrideRect = value;
+            ApplyHitArea();
+        }
+    }
+
+    /// <summary>Whether only the colliders on the button's children take its hits (its own sprite takes none).</summary>
+    public bool useCustomCollider
+    {
+        get => m_useCustomCollider;
+        set
+        {
+            m_useCustomCollider = value;
+            ApplyHitArea();
         }
     }
 
@@ -81,6 +123,13 @@ public class UIButton : SpriteControl
         m_state = s;
         ApplyTint();
         StateChanged?.Invoke(s);
+    }
+
+    /// <summary>Hides or shows the sprite, and with it the override rectangle's hits.</summary>
+    public override void Hide(bool tf)
+    {
+        base.Hide(tf);
+        if (m_useOverrideRect) ApplyHitArea();
     }
 
     /// <summary>Calls <see cref="methodToInvoke"/> on <see cref="scriptWithMethodToInvoke"/>, after <see cref="delay"/>.</summary>
@@ -135,8 +184,41 @@ public class UIButton : SpriteControl
 
     bool IsOverNow(in POINTER_INFO ptr)
     {
+        var at = new Vector2(ptr.devicePos.x, ptr.devicePos.y);
+        if (m_useCustomCollider) return true;
+        if (m_useOverrideRect && m_hitArea != null) return m_hitArea.rectTransform.screenRect.Contains(at);
         var rt = transform as RectTransform;
-        return rt == null || rt.screenRect.Contains(new Vector2(ptr.devicePos.x, ptr.devicePos.y));
+        return rt == null || rt.screenRect.Contains(at);
+    }
+
+    // The own sprite takes hits only without an override rectangle or custom collider; the rectangle's
+    // hits come from an invisible child, so they reach this button like any child's.
+    void ApplyHitArea()
+    {
+        bool ownHits = !m_useCustomCollider && !m_useOverrideRect;
+        foreach (var graphic in GetComponents<Graphic>()) graphic.raycastTarget = ownHits;
+        if (m_useOverrideRect && !m_useCustomCollider)
+        {
+            if (m_hitArea == null || m_hitArea.IsDestroyed)
+            {
+                var go = new GameObject(name + HIT_AREA_SUFFIX, typeof(RectTransform));
+                go.layer = gameObject.layer;
+                go.transform.SetParent(transform, false);
+                m_hitArea = go.AddComponent<Image>();
+                m_hitArea.color = new Color(1f, 1f, 1f, 0f);
+            }
+            var rt = m_hitArea.rectTransform;
+            var pivot = rectTransform.pivot;
+            rt.anchorMin = rt.anchorMax = pivot;
+            rt.pivot = Vector2.zero;
+            rt.anchoredPosition = m_overrideRect.position;
+            rt.sizeDelta = m_overrideRect.size;
+            m_hitArea.gameObject.SetActive(!IsHidden());
+        }
+        else if (m_hitArea != null && !m_hitArea.IsDestroyed)
+        {
+            m_hitArea.gameObject.SetActive(false);
+        }
     }
 
     void ApplyTint()

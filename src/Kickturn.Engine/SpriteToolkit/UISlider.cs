@@ -33,6 +33,7 @@ public class UISlider : SpriteControl
             m_value = v;
             PlaceKnob();
             ValueChanged?.Invoke(v);
+            RaiseValueChanged();
         }
     }
 

@@ -235,4 +235,102 @@ public sealed class SpriteControlTests
         UIAutomation.Click(rt.gameObject);
         Assert.Equal("ON", toggle.StateName);
     }
+
+    public static TheoryData<string, float, float, bool> OverrideHits => new()
+    {
+        // where the pointer goes down (from the button's bottom-left corner) and whether the button gets it
+        { "inside the rectangle beyond the sprite", 130, 10, true },
+        { "on the sprite outside the rectangle", 10, 10, false },
+        { "past the rectangle", 300, 10, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverrideHits))]
+    public void An_override_rectangle_takes_the_hits_in_place_of_the_sprite(string where, float dx, float dy, bool hit)
+    {
+        using var s = new Scene();
+        var button = s.Button("b");
+        ((RectTransform)button.transform).pivot = Vector2.zero;
+        button.overrideRect = new Rect(90, 0, 100, 40);
+        button.useOverrideRect = true;
+        Canvas.ForceUpdateCanvases();
+        var corner = button.rectTransform.screenRect.min;
+
+        s.Pointer(corner + new Vector2(dx, dy), down: true);
+        s.Pointer(corner + new Vector2(dx, dy), up: true);
+
+        Assert.True((s.Events.Count > 0) == hit, where);
+        if (hit) Assert.Equal(POINTER_INFO.INPUT_EVENT.TAP, s.Events[^1]);
+    }
+
+    [Fact]
+    public void A_hidden_button_with_an_override_rectangle_and_one_with_a_custom_collider_but_none_take_no_hits()
+    {
+        using var s = new Scene();
+        var hidden = s.Button("hidden", 100, 100);
+        hidden.overrideRect = new Rect(-50, -20, 100, 40);
+        hidden.useOverrideRect = true;
+        hidden.Hide(true);
+        var custom = s.Button("custom", 400, 100);
+        custom.useCustomCollider = true;
+        Canvas.ForceUpdateCanvases();
+
+        foreach (var b in new[] { hidden, custom })
+        {
+            var centre = UIAutomation.ScreenCenter(b.gameObject);
+            s.Pointer(centre, down: true);
+            s.Pointer(centre, up: true);
+        }
+        Assert.Empty(s.Events);
+
+        var child = UIFixture.MakeBox(custom, "collider", 0, 0, 100, 40);
+        child.gameObject.AddComponent<Image>();
+        Canvas.ForceUpdateCanvases();
+        var at = UIAutomation.ScreenCenter(child.gameObject);
+        s.Pointer(at, down: true);
+        s.Pointer(at, up: true);
+        Assert.Equal([POINTER_INFO.INPUT_EVENT.PRESS, POINTER_INFO.INPUT_EVENT.TAP], s.Events);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dragged_control_stays_where_a_handled_drop_leaves_it_and_goes_back_otherwise(bool handled)
+    {
+        using var s = new Scene();
+        var button = s.Button("b");
+        button.IsDraggable = true;
+        var target = UIFixture.MakeBox(s.UI.Canvas, "slot", 500, 100, 100, 40);
+        target.gameObject.AddComponent<Image>();
+        Canvas.ForceUpdateCanvases();
+        var kinds = new List<SpriteDragDropEvent>();
+        GameObject? droppedOn = null;
+        button.AddDragDropDelegate((ref SpriteDragDropInfo info) =>
+        {
+            kinds.Add(info.evt);
+            if (info.evt != SpriteDragDropEvent.Dropped) return;
+            droppedOn = info.dropTarget;
+            info.dragObj!.DropHandled = handled;
+        });
+        var start = button.transform.position;
+        var from = UIAutomation.ScreenCenter(button.gameObject);
+        var to = UIAutomation.ScreenCenter(target.gameObject);
+
+        s.Pointer(from, down: true);
+        s.Pointer(to);
+        s.Pointer(to, up: true);
+
+        Assert.Same(target.gameObject, droppedOn);
+        Assert.False(button.IsDragging);
+        if (handled)
+        {
+            Assert.Equal([SpriteDragDropEvent.Begin, SpriteDragDropEvent.Update, SpriteDragDropEvent.Dropped], kinds);
+            Assert.NotEqual(start, button.transform.position);
+        }
+        else
+        {
+            Assert.Equal(SpriteDragDropEvent.Cancelled, kinds[^1]);
+            Assert.Equal(start, button.transform.position);
+        }
+    }
 }

@@ -121,7 +121,7 @@ public partial class SkatingGUIHandler
     static void Unhide(GameObject aBar)
     {
         aBar.SetActive(true);
-        aBar.BroadcastMessage("Hide", false, SendMessageOptions.DontRequireReceiver);
+        aBar.BroadcastMessage(SpriteMessages.HIDE, false, SendMessageOptions.DontRequireReceiver);
     }
 
     void HideCinematicMusicBar() => IsCinematicMusicBarShown = false;

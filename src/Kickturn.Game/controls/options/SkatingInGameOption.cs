@@ -499,6 +499,6 @@ public partial class SkatingInGameOption : UIController
     {
         if (page == null || page.IsDestroyed || !page.activeInHierarchy) return;
         foreach (var button in page.GetComponentsInChildren<UIButton>()) button.SetControlState(UIButton.CONTROL_STATE.NORMAL);
-        page.BroadcastMessage("SetNormal", null, SendMessageOptions.DontRequireReceiver);
+        page.BroadcastMessage(SpriteMessages.SET_NORMAL, null, SendMessageOptions.DontRequireReceiver);
     }
 }

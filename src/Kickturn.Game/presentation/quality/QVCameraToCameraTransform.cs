@@ -4,7 +4,8 @@ namespace QVGameplay.Support;
 
 /// <summary>
 /// Places its object in one camera's view where a group of objects shows in another camera's view (a 3D item
-/// behind a UI element, say), and optionally counter-scales it against the UI scale.
+/// behind a UI element, say), and optionally counter-scales it against the UI scale. It places itself when
+/// its screen is built (start) and again on each screen resize, with the UI scale of the handles' canvas.
 /// </summary>
 public class QVCameraToCameraTransform : QVFrameworkBehaviour
 {
@@ -19,7 +20,27 @@ public class QVCameraToCameraTransform : QVFrameworkBehaviour
 
     public float DefaultScale { get => m_defaultScale; set => m_defaultScale = value; }
 
-    protected override void Start() => TryInit();
+    QVCore.OnEvent? m_onResize;
+
+    /// <summary>Before the first frame: its screen is built, so it finds the handles and takes its place.</summary>
+    protected override void Start()
+    {
+        OnUICreated();
+        PlaceForScreen();
+    }
+
+    /// <summary>When enabled: follows screen resizes.</summary>
+    protected override void OnEnable()
+    {
+        m_onResize ??= PlaceForScreen;
+        QVCore.Instance.onScreenResize += m_onResize;
+    }
+
+    /// <summary>When disabled: stops following them.</summary>
+    protected override void OnDisable()
+    {
+        if (m_onResize != null) QVCore.Instance.onScreenResize -= m_onResize;
+    }
 
     /// <summary>Finds the named objects; when one is missing nothing is kept and the next call tries again.</summary>
     public void TryInit()
@@ -53,7 +74,7 @@ public class QVCameraToCameraTransform : QVFrameworkBehaviour
         foreach (var handle in m_transformHandles)
         {
             if (handle == null || !IsAlive(handle)) continue;
-            c += handle.position;
+            c += HandlePoint(handle);
             alive++;
         }
         if (alive == 0) return;
@@ -65,5 +86,19 @@ public class QVCameraToCameraTransform : QVFrameworkBehaviour
         transform.localScale = Vector3.one * m_defaultScale;
         if (m_adjustScale && s.sqrMagnitude > 1e-6f && s.x != 0f && s.y != 0f && s.z != 0f)
             transform.localScale = new Vector3(m_defaultScale / s.x, m_defaultScale / s.y, m_defaultScale / s.z);
+    }
+
+    /// <summary>The point of a handle that counts: its position.</summary>
+    protected virtual Vector3 HandlePoint(Transform handle) => handle.position;
+
+    // The UI scale is the scale factor of the first handle's root canvas (1 without one).
+    void PlaceForScreen()
+    {
+        TryInit();
+        float scale = 1f;
+        if (m_transformHandles is { Length: > 0 } handles && handles[0] != null && IsAlive(handles[0])
+            && handles[0].GetComponentInParent<Canvas>() is { } canvas)
+            scale = canvas.rootCanvas.scaleFactor;
+        OnUIResize([new Vector3(scale, scale, scale)]);
     }
 }

@@ -133,7 +133,7 @@ public abstract class UIController : MonoBehaviour
         if (button != null)
         {
             button.SetControlState(active ? UIButton.CONTROL_STATE.OVER : UIButton.CONTROL_STATE.NORMAL);
-            target.BroadcastMessage(active ? "SetHover" : "SetNormal", null, SendMessageOptions.DontRequireReceiver);
+            target.BroadcastMessage(active ? SpriteMessages.SET_HOVER : SpriteMessages.SET_NORMAL, null, SendMessageOptions.DontRequireReceiver);
             return;
         }
         if (target.GetComponent<UISlider>() != null)
