@@ -667,33 +667,6 @@ public sealed class CareerScreenTests : IDisposable
     }
 
     [Fact]
-    public void After_a_video_the_focus_is_back_on_collect_and_return_collects_while_the_region_view_waits_behind()
-    {
-        OpenDashboard();
-        FinishRun();
-        Manager.ShowInitMenu();
-        ResultsScreen.OnPostCareerResult(new BackendCareerResponse { success = true, reward = new RewardInfo { Cash = 300 } });
-        Host.RunFrames(2);
-        var collect = Host.Find(Results + CareerScreens.CONTINUE_BUTTON);
-        Assert.Same(collect, Focused);
-        var script = Host.Headless!.Script;
-        script.PressKey(KeyCode.UpArrow, script.FromNow(1));
-        script.PressKey(KeyCode.Return, script.FromNow(3));
-        Host.RunFrames(4);
-        Assert.True(Host.Find(Results + "VIDEO").activeSelf);
-        // The simulated video plays out and pays.
-        Host.RunSeconds(1.2f);
-        // The region view under the results must not take the focus the doubler left.
-        Assert.Same(collect, Focused);
-        script.PressKey(KeyCode.Return, script.FromNow(1));
-        Host.RunFrames(3);
-        Assert.False(ResultsScreen.gameObject.activeSelf);
-        // Back on the region view, the lit tab is the page shown: the level just played.
-        var group = RegionView.m_tabMenuGroup!;
-        Assert.Same(Host.Find(Region + CareerScreens.TABS + "/" + CareerScreens.TabButton(group.m_currentMenuIndex)), Focused);
-    }
-
-    [Fact]
     public void Down_from_any_tab_reaches_the_page_s_play_and_up_from_play_comes_back_to_the_tab_showing()
     {
         OpenDashboard();

@@ -170,14 +170,28 @@ public sealed class DashboardFlowTests : IDisposable
         Host.RunFrames(3);
     }
 
-    /// <summary>Past the gate, the tutorial offer and the character by code, to the name screen a new account opens on.</summary>
-    UIEnterName ReachNameEntry()
+    /// <summary>Past the gate with no lesson: the menus tutorial opens the skater choice, its bubble closed.</summary>
+    UIChooseCharacter ReachCharacterChoice()
+    {
+        PassGateWithoutLesson();
+        Assert.True(RunUntil(() => Walker.Shown(eUIMenuDashboard.ChooseCharacter), 60), Log);
+        Walker.CloseBubble();
+        return Menu<UIChooseCharacter>(eUIMenuDashboard.ChooseCharacter);
+    }
+
+    void PassGateWithoutLesson()
     {
         var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
         EnterDate(gate, DateTime.Today.AddYears(-30));
         Click(gate.m_confirmButton!.gameObject);
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
+    }
+
+    /// <summary>Past the gate, the tutorial offer and the character by code, to the name screen a new account opens on.</summary>
+    UIEnterName ReachNameEntry()
+    {
+        PassGateWithoutLesson();
         Walker.PassCharacter();
         Host.RunFrames(2);
         return Menu<UIEnterName>(eUIMenuDashboard.EnterName);
@@ -359,10 +373,7 @@ public sealed class DashboardFlowTests : IDisposable
     public void The_character_choice_shows_each_skater_s_style_and_the_stats_it_would_skate_with_on_an_opaque_panel()
     {
         ReachDashboard();
-        var entry = ReachNameEntry();
-        Click(eUIMenuDashboard.EnterName, "PANEL/BTN_SAVE");
-        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), 300), "the name was not taken:\n" + Log);
-        var choose = Menu<UIChooseCharacter>(eUIMenuDashboard.ChooseCharacter);
+        var choose = ReachCharacterChoice();
         Assert.Equal(1f, Host.Find(Menus + "ChooseCharacter/PANEL").GetComponent<Image>()!.color.a);
         var seen = new List<(string style, float air)>();
         for (int i = 0; i < 4; i++)
@@ -411,15 +422,18 @@ public sealed class DashboardFlowTests : IDisposable
         Host.RunFrames(2);
         // Down from the field lands on the keypad's first row, under it; A on a key types it, the backspace takes it back.
         PadTap(-1);
-        Assert.Same(Host.Find(Menus + "EnterName/PANEL/KEYPAD/KEY_6"), Focused);
+        // The field's centre falls between the first row's two middle keys: either is straight under it.
+        var under = Focused;
+        Assert.Contains(under, new[] { "KEY_5", "KEY_6" }.Select(k => Host.Find(Menus + "EnterName/PANEL/KEYPAD/" + k)));
+        char typed = under!.name[^1];
         Assert.False(field.isFocused);
         string offered = field.text;
         PadConfirm();
         PadConfirm();
-        Assert.Equal("66", field.text[^2..]);
+        Assert.Equal(new string(typed, 2), field.text[^2..]);
         Host.Find(Menus + "EnterName/PANEL/KEYPAD/KEY_BACKSPACE").GetComponent<Button>()!.Select();
         PadConfirm();
-        Assert.Equal("6", field.text[^1..]);
+        Assert.Equal(typed.ToString(), field.text[^1..]);
         Assert.NotEqual(offered, field.text);
         // Down from the backspace, at the keypad's bottom right, reaches Save.
         PadTap(-1);

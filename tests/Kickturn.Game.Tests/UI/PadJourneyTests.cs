@@ -93,19 +93,21 @@ public sealed class PadJourneyTests : IDisposable
         Assert.True(Focused?.name == DashboardEntryContent.CONFIRM_BUTTON, "A on the year does not move on to Confirm: " + Where);
         ConfirmUntil(() => Popup == ePopUpType.skipTutorial, "the tutorial offer");
 
-        // No: the menus' tour instead of the lesson level, on to the name.
+        // No: the menus' tour instead of the lesson level, on to the skater choice.
         var offer = UIPopUpManager.Existing!.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!;
         MoveTo(offer.m_btnNo!.gameObject.name, PadX, offer.m_btnNo.transform.position.x < offer.m_btnYes!.transform.position.x ? -1 : 1);
-        ConfirmUntil(() => Shown(eUIMenuDashboard.EnterName), "the name screen");
-
-        // The offered name, taken with A, then A on Save; the skater offered first, chosen with A.
-        m_game.RunUntil(() => false, 3);
         ConfirmUntil(() => Shown(eUIMenuDashboard.ChooseCharacter), "the skater choice");
+
+        // The tour's bubbles closed with A; the skater offered first, chosen with A; the offered name, taken with A, then A on Save.
         m_game.RunUntil(() => false, 3);
-        ConfirmUntil(() => Shown(eUIMenuDashboard.Hub) && !Shown(eUIMenuDashboard.ChooseCharacter), "the hub");
+        ConfirmUntil(() => Shown(eUIMenuDashboard.EnterName), "the name screen");
+        m_game.RunUntil(() => false, 3);
+        ConfirmUntil(() => Shown(eUIMenuDashboard.Hub) && !Shown(eUIMenuDashboard.EnterName), "the hub");
 
         // Whatever the hub greets a new player with is answered, then Career, a level's Play.
         ConfirmUntil(() => Shown(eUIMenuDashboard.RegionView), "the region view");
+        // The tour's last bubbles on the region view, and what follows them, answered with A.
+        ConfirmUntil(() => Popup == ePopUpType.none && SkateboardPlayerProfile.CurrentPlayerProfile!.HasCompletedTutorial(eTutorialType.menus), "the end of the tour");
         m_game.RunUntil(() => false, 3);
         MoveTo(CareerScreens.PLAY_BUTTON, PadY, 1);
         ConfirmUntil(() => Host.Runtime.ActiveScene.name != nameof(eScene.UIDashboard), "the loading of the level");

@@ -96,7 +96,8 @@ public sealed class WholeGameTests : IDisposable
         Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard), 900), "the lesson did not lead back:\n" + Log);
         Assert.False(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 240), "the tutorial offer came back");
         Assert.True(Profile.IngameTutorialStep >= Profile.IngameTutorialMaxStep);
-        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard) && Host.Find(Menus + "EnterName").activeInHierarchy, 300), $"the entry flow did not go on to the name ({ActiveScene}, {CONST.GAME_MODE}, {string.Join(",", ActiveMenus)}, popup {Popups.CurrentPopUp}):\n" + Log);
+        // The menus tutorial takes the new player on from the skater choice.
+        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard) && Host.Find(Menus + "ChooseCharacter").activeInHierarchy, 300), $"the entry flow did not go on to the skater choice ({ActiveScene}, {CONST.GAME_MODE}, {string.Join(",", ActiveMenus)}, popup {Popups.CurrentPopUp}):\n" + Log);
     }
 
     /// <summary>
@@ -282,6 +283,8 @@ public sealed class WholeGameTests : IDisposable
         bool watched = aWay == "watch" && aAdsMode != PlatformDesktopSettings.ADS_FAIL;
         Assert.Equal(watched ? 2 * single : single, results.m_objectiveRewards.Cash);
         Assert.Equal(aWay == "skip", doubler.gameObject.activeSelf);
+        // The doubler gone, its focus goes to collect: the region view waiting behind the results must not take it.
+        if (watched && aDevice != "mouse") Assert.Same(Host.Find(Results + CareerScreens.CONTINUE_BUTTON), EventSystem.current!.currentSelectedGameObject);
         var reward = results.m_objectiveRewards.Clone();
 
         Press(aDevice, Host.Find(Results + CareerScreens.CONTINUE_BUTTON));
