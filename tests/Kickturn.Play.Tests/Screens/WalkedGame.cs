@@ -244,7 +244,7 @@ sealed class WalkedGame : IDisposable
     {
         PopUpSamples.Prepare();
         var cases = new List<ScreenCase>();
-        var samples = PopUpSamples.Main().ToDictionary(s => s.type, s => s.info);
+        var samples = PopUpSamples.Main().Concat(PopUpSamples.Help()).ToDictionary(s => s.type, s => s.info);
         var main = UIPopUpManager.Instance!;
         foreach (var popup in main.PopUps.ToArray())
         {

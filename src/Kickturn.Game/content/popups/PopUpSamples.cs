@@ -64,6 +64,19 @@ static class PopUpSamples
         yield return (ePopUpType.ageverificationfailed, () => new UIPopUpAgeVerificationFailed.UIPopUpInfoAgeVerficationFailed());
     }
 
+    /// <summary>
+    /// A sample record for each help popup, by type: the tutorial bubble, the trick list, a training page and the
+    /// first registered hint of each hint popup.
+    /// </summary>
+    public static IEnumerable<(ePopUpType type, Func<UIPopUpBase.UIPopUpInfoBase> info)> Help()
+    {
+        yield return (ePopUpType.tutorial, () => new UIPopUpTutorial.UIPopUpInfoTutorial { localizationKey = "tutorial_ingame_manual" });
+        yield return (ePopUpType.trickList, () => new UIPopUpTrickList.UIPopUpInfoTrickList());
+        yield return (ePopUpType.training, () => new UIPopUpTraining.UIPopUpInfoTraining(UIPopUpTraining.eTrainingType.speed));
+        var hints = UIPopUpHintManager.Instance?.RegisteredHints ?? [];
+        foreach (var hint in hints.DistinctBy(h => h.PopUpType)) yield return (hint.PopUpType, () => hint);
+    }
+
     /// <summary>The waiting spinner, as a screen waiting for the cloud shows it.</summary>
     public static UIPopUpSpinner.UIPopupInfoSpinner Spinner() => new() { Title = LanguageKey.text_please_wait, Timeout = 60f };
 }

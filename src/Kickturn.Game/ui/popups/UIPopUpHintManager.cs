@@ -39,6 +39,9 @@ namespace JL.UI.PopUp
         /// <summary>The registered types in ascending order; the shuffled order picks among their positions.</summary>
         public IReadOnlyList<eHintType> RegisteredTypes => m_hintPopUps.Keys.ToList();
 
+        /// <summary>The registered hints' records, in the order of <see cref="RegisteredTypes"/>.</summary>
+        public IReadOnlyList<UIPopUpBase.UIPopUpInfoBase> RegisteredHints => m_hintPopUps.Values.ToList();
+
         public static SkateboardPlayerProfile? CurrentProfile => SkateboardPlayerProfile.CurrentPlayerProfile;
 
         public static UISceneMenuManagerDashboard? MenuManager => Kickturn.Game.UI.Widgets.DashboardMenus.Manager;
