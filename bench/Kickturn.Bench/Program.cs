@@ -11,7 +11,8 @@ public static class Program
     /// in turn and prints the resident memory after each; "--dashboard-walk" the worst frame of each dashboard screen; "--start" and
     /// "--headless-run" time the executable's start and a headless run; "--load" the executable's own load of the skatepark;
     /// "--edge-pass" prices an edge-smoothing post pass; "--bake-lightmap NAME" bakes a level's character light map;
-    /// "--bake-level-pictures [NAME|all]" takes the pictures the career screens show of each level.
+    /// "--bake-level-pictures [NAME|all]" takes the pictures the career screens show of each level; "--record-brovs"
+    /// makes the tutorial ghosts and the local cloud's seed ghosts again by scripted runs of the game.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -26,6 +27,7 @@ public static class Program
         if (args.Contains("--load")) return StartHarness.RunLoad(args);
         if (args.Contains("--bake-lightmap")) return LightMapBaker.Run(args);
         if (args.Contains("--bake-level-pictures")) return LevelPictureBaker.Run(args);
+        if (args.Contains("--record-brovs")) return BrovRecordingHarness.Run(args);
         var all = typeof(Program).Assembly;
         // One summary table for every benchmark, so the numbers read side by side.
         if (!args.Contains("--join")) args = [.. args, "--join"];

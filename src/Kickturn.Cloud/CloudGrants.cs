@@ -43,4 +43,7 @@ public static class CloudGrantKeys
     public const string Granted = "granted";
     public const string Owed = "owed";
     public const string Reward = "reward";
+
+    /// <summary>The key a board's or an outfit's purchase is granted under: the item's reward field in lower case, "_" and its id.</summary>
+    public static string ItemPurchaseKey(string aRewardField, string aItemId) => aRewardField.ToLowerInvariant() + "_" + aItemId;
 }

@@ -201,6 +201,7 @@ public sealed class LocalBackendServer : IDisposable
                 var ctx = new RequestContext(tx, Now, m_settings.Backend, m_settings.Log);
                 Divisions.CurrentSeason(ctx);
                 tx.Execute("INSERT INTO global_properties (name, value) VALUES (@n, '') ON CONFLICT (name) DO NOTHING", ("@n", ServiceContent.MainMenuNewsProperty));
+                SeedGhosts(ctx);
                 return 0;
             });
         }
@@ -209,6 +210,41 @@ public sealed class LocalBackendServer : IDisposable
             // Found at open already, unless the store changed under it: it is refused, never thrown out of here.
             store.MarkUnavailable("its first write failed (" + e.Message + ")", SqliteCloudStore.IsBusy(e));
         }
+    }
+
+    /// <summary>The seed ghosts of the settings' folder, each kept or refused with the reason logged.</summary>
+    void SeedGhosts(RequestContext ctx)
+    {
+        string folder = m_settings.Backend.SeedGhostsFolder;
+        if (string.IsNullOrEmpty(folder)) return;
+        string[] files;
+        try
+        {
+            // One sub-folder per level; the folder's own files (the recording script) are no seeds.
+            files = Directory.GetDirectories(folder).SelectMany(level => Directory.GetFiles(level, "*.json", SearchOption.AllDirectories)).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_settings.Log?.Invoke(CloudLogLevel.Warning, "Cloud service: the seed ghosts cannot be read: " + e.GetType().Name + "; the brovs start without them.");
+            return;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        int kept = 0;
+        foreach (string file in files)
+        {
+            string? refused;
+            try
+            {
+                refused = new FileInfo(file).Length > BrovEntries.MaxSeedFileChars ? "it is larger than a posted result may be" : BrovEntries.StoreSeed(ctx, File.ReadAllText(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                refused = "it cannot be read (" + e.GetType().Name + ")";
+            }
+            if (refused == null) kept++;
+            else m_settings.Log?.Invoke(CloudLogLevel.Warning, "Cloud service: the seed ghost " + Path.GetFileName(file) + " is left out: " + refused + ".");
+        }
+        m_settings.Log?.Invoke(CloudLogLevel.Debug, "Cloud service: " + kept + " seed ghosts kept.");
     }
 
     public void Dispose()

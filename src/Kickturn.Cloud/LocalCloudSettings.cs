@@ -161,6 +161,13 @@ public sealed class LocalBackendSettings
     /// <summary>Names no player may take (compared without case).</summary>
     public string[] ReservedNames { get; set; } = ["Player", "OFFLINEID", "AI", "NONAME", "Admin", "Moderator"];
 
-    /// <summary>Posted brov entries kept as ghosts per brov; the oldest go first.</summary>
+    /// <summary>Posted brov entries kept as ghosts per brov; the oldest go first. Seed ghosts are never dropped.</summary>
     public int MaxGhostsPerBrov { get; set; } = 50;
+
+    /// <summary>A folder of seed ghosts (posted results named after the computer skaters, in its sub-folders),
+    /// kept at every start so that a new store has ghosts to hand out; "" for none.</summary>
+    public string SeedGhostsFolder { get; set; } = "";
+
+    /// <summary>Marks every account made from now on as a tester's: an operator's store for recording computer ghosts.</summary>
+    public bool NewAccountsAreTesters { get; set; }
 }

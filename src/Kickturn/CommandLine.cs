@@ -30,6 +30,7 @@ public sealed class LaunchOptions
     public string? DeepLink { get; set; }
     public bool NoInternet { get; set; }
     public bool FixedStep { get; set; }
+    public bool PauseLayer { get; set; }
 
     /// <summary>The run stops by itself (a frame or time limit), so "the last frame" is known.</summary>
     public bool HasLimit => Frames != null || Seconds != null;
@@ -64,6 +65,8 @@ public static class CommandLine
           --no-internet              play as if the device had lost its connection
           --fixed-step               advance the game 1/60 s a frame, however long a frame takes
                                      (a run by frame counts then plays the same on a busy machine)
+          --pause-layer              a level's pause opens the menu-framework pause layer
+                                     instead of the in-level options menu (developer switch)
           --help                     print this and exit
         """;
 
@@ -126,6 +129,9 @@ public static class CommandLine
                     break;
                 case "--fixed-step":
                     o.FixedStep = true;
+                    break;
+                case "--pause-layer":
+                    o.PauseLayer = true;
                     break;
                 default:
                     throw new CommandLineException($"unknown argument '{arg}'");

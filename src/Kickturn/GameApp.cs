@@ -100,6 +100,7 @@ public static class GameApp
                 Debug.LogWarning($"Developer settings: could not load {options.DevSettings}; running without them.");
             if (options.DeepLink != null) Kickturn.Game.Platform.Sdk.DeepLinks.AbsoluteUrl = options.DeepLink;
             if (options.NoInternet) QVPlugin.QVApplication.internetReachability = QVPlugin.QVApplication.NOT_REACHABLE;
+            if (options.PauseLayer) UISceneMenuManagerPause.ReplacesOptionsMenu = true;
             runtime.LoadSceneNow(options.Scene ?? StartupScene);
 
             int frame = 0;

@@ -8,7 +8,7 @@ public class BrovAndSeasonTests
     const string Skatepark = "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a61";
     const long WeekMs = 7L * 24 * 60 * 60 * 1000;
 
-    static JsonObject BrovData(string guid = Skatepark, string brovClass = "normal") =>
+    internal static JsonObject BrovData(string guid = Skatepark, string brovClass = "normal") =>
         new() { ["GUID"] = guid, ["BrovName"] = "x", ["EndTime"] = 0, ["Class"] = brovClass, ["ReplayCount"] = 6 };
 
     static JsonObject Post(CloudFixture cloud, long[] rounds, long[]? claimed = null, int claimedRank = 0, bool dev = false) =>
@@ -23,25 +23,11 @@ public class BrovAndSeasonTests
     }
 
     /// <summary>Another account posts a run of the brov, which then serves as a ghost.</summary>
-    static void PostGhost(CloudFixture cloud, long score)
+    static void PostGhost(CloudFixture cloud, long score) => cloud.AsAnotherPlayer(() =>
     {
-        string anonymous = cloud.Client.StoredAnonymousId, profile = cloud.Client.StoredProfileId;
-        cloud.Client.ResetStoredAnonymousId();
-        cloud.Client.ResetStoredProfileId();
-        cloud.Login();
         Assert.True(CloudJson.GetBool(cloud.Script("StartBrov", BrovData()), "success"));
         Assert.True(CloudJson.GetBool(Post(cloud, [score, score, score]), "success"));
-        RestoreIdentity(cloud, anonymous, profile);
-    }
-
-    static void RestoreIdentity(CloudFixture cloud, string anonymous, string profile)
-    {
-        string path = Path.Combine(cloud.Folder, cloud.Settings.IdentityFileName);
-        cloud.Client.Dispose();
-        File.WriteAllText(path, new JsonObject { ["wrappers"] = new JsonObject { ["QVBC"] = new JsonObject { ["anonymousId"] = anonymous, ["profileId"] = profile } } }.ToJsonString());
-        cloud.Restart();
-        cloud.Login();
-    }
+    });
 
     [Fact]
     public void First_login_makes_the_account_and_its_progress_entity_from_the_seed()
@@ -151,6 +137,7 @@ public class BrovAndSeasonTests
         Assert.True(CloudJson.GetBool(first, "success"));
         Assert.Equal(0, CloudJson.GetLong((JsonObject)first["reward"]!, "TournamentPoints"));
         Assert.False(CloudJson.GetBool(cloud.Script("PostTournamentResult", tutorial), "success"));
+        Assert.Empty(cloud.Script("StartBrov", BrovData())["replays"]!.AsArray());
     }
 
     public static TheoryData<int, long, int, int> SeasonEnds => new()

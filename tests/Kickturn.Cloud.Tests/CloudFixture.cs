@@ -15,10 +15,14 @@ internal sealed class CloudFixture : IDisposable
     public LocalCloudSettings Settings;
     public LocalCloudClient Client;
 
+    // The settings' changes of the fixture's start, kept by a later restart that asks for none of its own.
+    readonly Action<LocalCloudSettings>? m_configure;
+
     public CloudFixture(string? folder = null, Action<LocalCloudSettings>? configure = null)
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "kickturn-cloud-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
+        m_configure = configure;
         Settings = NewSettings(configure);
         Client = NewClient();
     }
@@ -48,7 +52,7 @@ internal sealed class CloudFixture : IDisposable
     public void Restart(Action<LocalCloudSettings>? configure = null)
     {
         Client.Dispose();
-        Settings = NewSettings(configure);
+        Settings = NewSettings(configure ?? m_configure);
         Client = NewClient();
     }
 
@@ -120,6 +124,21 @@ internal sealed class CloudFixture : IDisposable
         });
     }
 
+    /// <summary>Runs the action logged in as a new account, then logs in as the first one again.</summary>
+    public void AsAnotherPlayer(Action aAction)
+    {
+        string anonymous = Client.StoredAnonymousId, profile = Client.StoredProfileId;
+        Client.ResetStoredAnonymousId();
+        Client.ResetStoredProfileId();
+        Login();
+        aAction();
+        string path = Path.Combine(Folder, Settings.IdentityFileName);
+        Client.Dispose();
+        File.WriteAllText(path, new JsonObject { ["wrappers"] = new JsonObject { ["QVBC"] = new JsonObject { ["anonymousId"] = anonymous, ["profileId"] = profile } } }.ToJsonString());
+        Restart();
+        Login();
+    }
+
     /// <summary>An "AddCurrency" of what the content gives for an achievement, naming it as its source.</summary>
     public static JsonObject AchievementGrant(string name = "Achievement_careerpoints_1") =>
         Sourced(ContentRewards.Embedded.Achievements[name], CloudGrantSources.Achievement, name);
@@ -170,14 +189,18 @@ internal static class BrovEntryBuilder
     }
 
     /// <summary>An entry of three rounds; each header claims <paramref name="claimed"/> (default: what the round reached).</summary>
-    public static string Entry(string guid, long[] roundScores, long[]? claimed = null, string playerName = "Me", string profileId = "NOID")
+    /// <param name="alter">Changes the second round's recording before it is packed.</param>
+    public static string Entry(string guid, long[] roundScores, long[]? claimed = null, string playerName = "Me", string profileId = "NOID",
+        Action<JsonObject>? alter = null)
     {
         var headers = new JsonArray();
         var rounds = new JsonArray();
         for (int i = 0; i < roundScores.Length; i++)
         {
             headers.Add(new JsonObject { ["FinalScore"] = claimed?[i] ?? roundScores[i], ["TotalTime"] = 60, ["ActiveBoosts"] = new JsonArray() });
-            rounds.Add(BrovEntries.Pack(Recording(roundScores[i])));
+            var recording = Recording(roundScores[i]);
+            if (i == 1) alter?.Invoke(recording);
+            rounds.Add(BrovEntries.Pack(recording));
         }
         var look = new JsonObject { ["CharacterID"] = "", ["OutfitID"] = "", ["ShoeID"] = "", ["HatID"] = "" };
         var board = new JsonObject { ["BoardID"] = "", ["TruckID"] = "", ["WheelID"] = "" };

@@ -30,7 +30,7 @@ public class GrantTests
         { "silver chest past the video cap", Grant(Content.VideoCoinReward, CloudGrantSources.Chest, "Silver", "8f0e3c1a-0000-4000-8000-000000000002") },
         { "a watched video's reward box", Grant(Content.VideoReward, CloudGrantSources.VideoReward, ContentRewards.VideoRewardKey, "8f0e3c1a-0000-4000-8000-000000000003") },
         { "starting reward with a character", Grant(Content.StartingReward, CloudGrantSources.StartingReward, "account") },
-        { "bundle paid at its price", Grant(new JsonObject { ["Cash"] = -30, ["DoubleCoinsDurationMS"] = 3600000 }, CloudGrantSources.Shop, "double_coins_1h", "purchase-1") },
+        { "bundle paid at its price", Grant(new JsonObject { ["Cash"] = -5000, ["DoubleCoinsDurationMS"] = 3600000 }, CloudGrantSources.Shop, "DoubleCoinBoost", "purchase-1") },
     };
 
     [Theory]
@@ -40,7 +40,7 @@ public class GrantTests
         using var cloud = new CloudFixture();
         cloud.Login();
         cloud.AddExperience(10000);
-        cloud.Grant(cash: 100);
+        cloud.Grant(cash: 5000);
 
         var first = cloud.Script("AddCurrency", sent);
         var balances = (cloud.Balance("coins"), cloud.Balance("cash"), cloud.Balance("screws"), cloud.Statistic("boost_endtime_2xcoin"));
@@ -70,7 +70,7 @@ public class GrantTests
         { "a level not reached", Grant(Content.LevelUps["12"], CloudGrantSources.LevelUp, "12"), "is not reached" },
         { "a chest reward the chest does not hold", Grant(new JsonObject { ["Coins"] = 4001 }, CloudGrantSources.Chest, "DailyChallenge", "c-1"), "none of the DailyChallenge chest's" },
         { "a video's reward box made bigger", Grant(With(Content.VideoReward, "Coins", 100000), CloudGrantSources.VideoReward, ContentRewards.VideoRewardKey, "v-1"), "more than the source gives" },
-        { "a bundle below its price", Grant(new JsonObject { ["Cash"] = -1, ["DoubleCoinsDurationMS"] = 3600000 }, CloudGrantSources.Shop, "double_coins_1h", "p-1"), "paid at its price" },
+        { "a bundle below its price", Grant(new JsonObject { ["Cash"] = -1, ["DoubleCoinsDurationMS"] = 3600000 }, CloudGrantSources.Shop, "DoubleCoinBoost", "p-1"), "paid at its price" },
         { "a career bonus nobody owes", Grant(new JsonObject { ["Cash"] = 100 }, CloudGrantSources.CareerResult, "made-up"), "is owed" },
         { "a key that is not a name", Grant(new JsonObject { ["Coins"] = 10 }, CloudGrantSources.Objective, "a\nb"), "not a valid name" },
     };
@@ -174,17 +174,17 @@ public class GrantTests
     {
         using var cloud = new CloudFixture();
         cloud.Login();
-        cloud.Grant(cash: 1000);
+        cloud.Grant(cash: 5000);
         cloud.SetStatistic("boost_endtime_2xcoin", long.MaxValue - 10);
         cloud.SetStatistic("boost_brov_stat", ServiceContent.MaxBoostStock);
 
         Assert.True(CloudFixture.Succeeded(cloud.Script("AddCurrency",
-            Grant(new JsonObject { ["Cash"] = -30, ["DoubleCoinsDurationMS"] = 3600000 }, CloudGrantSources.Shop, "double_coins_1h", "p-1"))));
+            Grant(new JsonObject { ["Cash"] = -5000, ["DoubleCoinsDurationMS"] = 3600000 }, CloudGrantSources.Shop, "DoubleCoinBoost", "p-1"))));
         Assert.True(CloudFixture.Succeeded(cloud.Script("AddCurrency",
-            Grant(new JsonObject { ["Coins"] = -2000, ["BrovBoostStat"] = 1 }, CloudGrantSources.Shop, "brov_boost_stat", "p-2"))) is false);
+            Grant(new JsonObject { ["Coins"] = -5, ["BrovBoostStat"] = 1 }, CloudGrantSources.Shop, "BrovStatBoost", "p-2"))) is false);
         cloud.Grant(coins: 2000);
         Assert.True(CloudFixture.Succeeded(cloud.Script("AddCurrency",
-            Grant(new JsonObject { ["Coins"] = -2000, ["BrovBoostStat"] = 1 }, CloudGrantSources.Shop, "brov_boost_stat", "p-3"))));
+            Grant(new JsonObject { ["Coins"] = -5, ["BrovBoostStat"] = 1 }, CloudGrantSources.Shop, "BrovStatBoost", "p-3"))));
 
         Assert.Equal(long.MaxValue, cloud.Statistic("boost_endtime_2xcoin"));
         Assert.Equal(ServiceContent.MaxBoostStock, cloud.Statistic("boost_brov_stat"));

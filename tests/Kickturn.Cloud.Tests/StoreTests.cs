@@ -89,13 +89,14 @@ public class StoreTests
         cloud.Login();
         cloud.Grant(cash: 100, coins: 3);
 
-        // The bundle's coins come first and would be granted before its cash price is found short.
-        var bundle = CloudFixture.Sourced(new JsonObject { ["Coins"] = 5000, ["Cash"] = -25 }, CloudGrantSources.Shop, "coins_pack_small", "purchase-1");
-        cloud.Grant(cash: -90);
-        Assert.False(CloudJson.GetBool(cloud.Script("AddCurrency", bundle), "success"));
+        // The pack's cash comes first and would be granted before its coin price is found short.
+        var bundle = CloudFixture.Sourced(new JsonObject { ["Cash"] = 1200, ["Coins"] = -10 }, CloudGrantSources.Shop, "cash_pack_small", "purchase-1");
+        var response = cloud.Script("AddCurrency", bundle);
+        Assert.False(CloudJson.GetBool(response, "success"));
+        Assert.DoesNotContain("holds no shop", CloudJson.GetString(response, "reason"));
 
         Assert.Equal(3, cloud.Balance("coins"));
-        Assert.Equal(10, cloud.Balance("cash"));
+        Assert.Equal(100, cloud.Balance("cash"));
     }
 
     [Fact]

@@ -70,8 +70,8 @@ internal static class Accounts
     public static AccountRow Create(RequestContext ctx, string anonymousId, string? profileId = null)
     {
         profileId ??= Guid.NewGuid().ToString();
-        ctx.Tx.Execute("INSERT INTO accounts (" + AccountColumns + ", name_key) VALUES (@p, @a, '', '', 0, @t, @t, 0, 0, '{}', '', '')",
-            ("@p", profileId), ("@a", anonymousId), ("@t", ctx.Now));
+        ctx.Tx.Execute("INSERT INTO accounts (" + AccountColumns + ", name_key) VALUES (@p, @a, '', '', @tester, @t, @t, 0, 0, '{}', '', '')",
+            ("@p", profileId), ("@a", anonymousId), ("@tester", ctx.Settings.NewAccountsAreTesters ? 1 : 0), ("@t", ctx.Now));
         foreach (string currency in CurrencyNames)
             ctx.Tx.Execute("INSERT INTO currencies (profile_id, currency, consumed, purchased, awarded, balance) VALUES (@p, @c, 0, 0, 0, 0)",
                 ("@p", profileId), ("@c", currency));

@@ -24,6 +24,9 @@ internal sealed class ContentRewards
     public Dictionary<string, JsonObject> Regions { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, List<JsonObject>> Chests { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, (JsonObject Price, JsonObject Reward)> Shop { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The boards and outfits on sale, by <see cref="CloudGrantKeys.ItemPurchaseKey"/>: each one's price and the item it gives.</summary>
+    public Dictionary<string, (JsonObject Price, JsonObject Reward)> Items { get; } = new(StringComparer.Ordinal);
     public List<JsonObject> LoginRewards { get; } = new();
     public JsonObject StartingReward { get; private set; } = new();
     public JsonObject LootboxPrize { get; private set; } = new();
@@ -90,6 +93,9 @@ internal sealed class ContentRewards
             string id = CloudJson.GetString(row, "ItemID");
             if (id.Length > 0) content.Shop[id] = (Reward(row["premiumUnlockInfo"]), Reward(row["Reward"]));
         }
+        foreach (var board in Objects(root["BoardDefinitions"])) AddItem(content, "Board", board);
+        foreach (var character in Objects(root["CharacterDefinitions"]))
+            foreach (var outfit in Objects(character["outfitDefinitions"])) AddItem(content, "Outfit", outfit);
         content.LoginRewards.AddRange(Objects(design["premiumLoginRewards"]).Select(r => Reward(r)));
         content.StartingReward = Reward(design["newPremiumUserRewardInfo"]);
         content.LootboxPrize = Reward(design["LootboxRenewPrize"]);
@@ -111,6 +117,15 @@ internal sealed class ContentRewards
         if (name.Length == 0) return;
         var fields = CloudJson.ParseObject(CloudJson.GetString(record, "m_data"));
         goals[name] = Reward(fields?["premiumCompletionReward"]);
+    }
+
+    // An item with a price in force is on sale: paid with its coins or its cash, or both.
+    static void AddItem(ContentRewards content, string field, JsonObject item)
+    {
+        string id = CloudJson.GetString(item, "name");
+        var price = Reward(item["premiumUnlockInfo"]);
+        if (id.Length == 0 || RewardFields.Currencies.All(c => CloudJson.GetLong(price, c) <= 0)) return;
+        content.Items[CloudGrantKeys.ItemPurchaseKey(field, id)] = (price, new JsonObject { [field] = id });
     }
 
     static IEnumerable<JsonObject> Objects(JsonNode? node) => node is JsonArray array ? array.OfType<JsonObject>() : [];

@@ -194,7 +194,7 @@ internal static class Divisions
                 INSERT INTO leaderboard_entries (leaderboard_id, version_id, player_id, name, score, wins0, wins1, wins2, wins3, wins4, wins5, wins6, is_ai, created_at, updated_at)
                 VALUES (@b, @v, @p, @n, @s, 0, 0, 0, 0, 0, 0, 0, 1, @t, @t)
                 ON CONFLICT (leaderboard_id, version_id, player_id) DO NOTHING
-                """, ("@b", boardId), ("@v", season.VersionId), ("@p", "ai_" + i.ToString(CultureInfo.InvariantCulture)),
+                """, ("@b", boardId), ("@v", season.VersionId), ("@p", ServiceContent.AiProfileId(i)),
                 ("@n", ServiceContent.AiNames[i]), ("@s", target), ("@t", ctx.Now));
         }
     }

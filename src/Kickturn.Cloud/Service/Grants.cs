@@ -139,6 +139,8 @@ internal static class Grants
             case CloudGrantSources.VideoReward:
                 return key == ContentRewards.VideoRewardKey ? Exceeds(reward, content.VideoReward) : missing;
             case CloudGrantSources.Shop:
+                if (content.Items.TryGetValue(key, out var item))
+                    return PaidPart(item.Price).Any(part => IsExchange(reward, part, item.Reward)) ? null : "it is not " + key + " paid at its price";
                 if (!content.Shop.TryGetValue(key, out var row)) return missing;
                 return IsExchange(reward, row.Price, row.Reward) ? null : "it is not the " + key + " bundle paid at its price";
             default:
@@ -183,6 +185,18 @@ internal static class Grants
         foreach (string field in RewardFields.Items)
             if (CloudJson.GetString(asked, field) != CloudJson.GetString(reward, field)) return false;
         return CloudJson.GetBool(asked, RewardFields.IsAdFree) == CloudJson.GetBool(reward, RewardFields.IsAdFree);
+    }
+
+    // An item priced in coins and cash is paid with either alone, as its two purchase buttons offer.
+    static IEnumerable<JsonObject> PaidPart(JsonObject price)
+    {
+        long coins = CloudJson.GetLong(price, RewardFields.Coins), cash = CloudJson.GetLong(price, RewardFields.Cash);
+        if (coins > 0 && cash > 0)
+        {
+            yield return new JsonObject { [RewardFields.Coins] = coins };
+            yield return new JsonObject { [RewardFields.Cash] = cash };
+        }
+        else yield return price;
     }
 
     /// <summary>Writes the grant's mark; the caller has applied the reward in the same transaction.</summary>

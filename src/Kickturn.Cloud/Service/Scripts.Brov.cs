@@ -53,9 +53,10 @@ internal static partial class Scripts
     /// <summary>
     /// Closes the player's open run of the posted brov. The final score comes from the posted recordings, the
     /// finishing position from that score against the ghosts handed out at the start, the brov points and
-    /// the reward from the position; the client's own rank and its developer flag are not used. The reward is
-    /// returned, not credited; the brov points are credited here, once. The pre-brov tutorial's run, which
-    /// opens no run, counts once per account and earns no brov points.
+    /// the reward from the position; the client's own rank is not used, and its developer flag only keeps the
+    /// run from being stored as a ghost. The reward is returned, not credited; the brov points are credited
+    /// here, once. The pre-brov tutorial's run, which opens no run, counts once per account, earns no brov
+    /// points and is kept as no ghost.
     /// </summary>
     static JsonObject PostTournamentResult(RequestContext ctx, JsonObject p)
     {
@@ -97,7 +98,8 @@ internal static partial class Scripts
             Accounts.GetStatistic(ctx, ctx.ProfileId, position == 0 ? Stat.DivisionWins : Stat.DivisionLosses) + 1);
         ctx.Tx.Execute("UPDATE brov_runs SET state = @posted, points = @pts WHERE run_id = @id",
             ("@posted", BrovRunState.Posted), ("@pts", Math.Max(0, points)), ("@id", run.Id));
-        if (scored.CanBeGhost) BrovEntries.StoreGhost(ctx, Account(ctx), slot, run.Class, scored);
+        // A developer's run is no ghost for players: it may have been played with any setting.
+        if (scored.CanBeGhost && !CloudJson.GetBool(p, "dev")) BrovEntries.StoreGhost(ctx, Account(ctx), slot, run.Class, scored);
 
         return PostedReply(ctx, run.Id, ServiceContent.BrovClassReward(division, run.Class, position), position, points, scored.FinalScore);
     }

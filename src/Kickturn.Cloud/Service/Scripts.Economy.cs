@@ -211,14 +211,22 @@ internal static partial class Scripts
         return response;
     }
 
+    /// <summary>
+    /// Buys a shop row of the build's content (a boost): its price is charged and its reward applied in one
+    /// transaction. A stock boost already at its cap is refused before anything is charged.
+    /// </summary>
     static JsonObject PurchaseShopReward(RequestContext ctx, JsonObject p)
     {
         string itemId = CloudJson.GetString(p, "itemID");
-        var row = Array.Find(ServiceContent.Shop, r => r.ItemId == itemId);
-        if (row == null) return Fail("unknown item");
-        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, Currency.Coins, -row.PriceCoins)) return Fail("not enough coins");
-        if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, Currency.Cash, -row.PriceCash)) return Fail("not enough cash");
-        if (ApplyReward(ctx, new JsonObject { [row.RewardField] = row.RewardAmount }, capGrants: false) is { } refused) return Fail(refused);
+        if (!ContentRewards.Embedded.Shop.TryGetValue(itemId, out var row)) return Fail("unknown item");
+        foreach (var (field, statistic) in BoostStockFields)
+        {
+            long amount = CloudJson.GetLong(row.Reward, field);
+            if (amount > 0 && Accounts.GetStatistic(ctx, ctx.ProfileId, statistic) + amount > ServiceContent.MaxBoostStock) return Fail(field + " stock is full");
+        }
+        foreach (var (field, currency) in CurrencyFields)
+            if (!Accounts.TryChangeBalance(ctx, ctx.ProfileId, currency, -CloudJson.GetLong(row.Price, field))) return Fail("not enough " + field);
+        if (ApplyReward(ctx, (JsonObject)row.Reward.DeepClone(), capGrants: false) is { } refused) return Fail(refused);
         var response = Ok();
         response["statistics"] = Accounts.Statistics(ctx, ctx.ProfileId);
         response["currencyMap"] = Accounts.CurrencyMap(ctx, ctx.ProfileId);

@@ -3,14 +3,12 @@ using System.Text.Json.Nodes;
 namespace Kickturn.Cloud.Service;
 
 /// <summary>One of the three brovs on offer: its global entity and the brov definition the "StartBrov" reply
-/// carries. The GUIDs match the game's content database.</summary>
-internal sealed record BrovSlot(string IndexedId, string Guid, string Level, string Mode, string Class, string Name);
-
-/// <summary>A shop row of "PurchaseShopReward": what it costs and what it gives.</summary>
-internal sealed record ShopRow(string ItemId, long PriceCoins, long PriceCash, string RewardField, long RewardAmount);
+/// carries. They are the game's content database's brovs (a test checks the two agree).</summary>
+internal sealed record BrovSlot(string IndexedId, string Guid, string Level, string Definition, string Mode, string GameplayMode, string Class, string Name);
 
 /// <summary>
-/// The service's design data: the brovs, the division table, the experience table, prices and daily rewards.
+/// The service's design data: the brovs, the division table, the experience table and the stat prices; the shop
+/// rows, daily rewards and other grants are the build's content (<see cref="ContentRewards"/>).
 /// Plain numbers and JSON records; the game reads the division table and the experience table from the
 /// user-state reply.
 /// </summary>
@@ -66,8 +64,18 @@ internal static class ServiceContent
 
     public static readonly string[] DivisionNames = ["rookie", "amateur", "semipro", "pro", "legend"];
 
-    /// <summary>Brov points by finishing position (0 is first); positions past the end take the last value.</summary>
-    public static readonly long[] BrovPointsPerRank = [5, 3, 1, 0, -2];
+    /// <summary>Each division's type, which picks its card and trophy colour in the game.</summary>
+    public static readonly string[] DivisionTypes = ["bronze", "silver", "silver", "gold", "legend"];
+
+    /// <summary>Brov points by finishing position (0 is first), one for each of a brov's seven standings;
+    /// positions past the end take the last value. The game's content holds the same table (a test checks it).</summary>
+    public static readonly long[] BrovPointsPerRank = [5, 3, 1, 0, -2, -2, -2];
+
+    /// <summary>The country of the computer skaters' ghosts.</summary>
+    public const string AiCountry = "AI";
+
+    /// <summary>The id of computer skater n: on the division boards and on its seed ghosts.</summary>
+    public static string AiProfileId(int n) => "ai_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static readonly string[] AiNames =
     [
@@ -77,21 +85,9 @@ internal static class ServiceContent
 
     public static readonly BrovSlot[] Brovs =
     [
-        new("brov_info_1", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a61", "skatepark", "street", NormalClass, "Skatepark Street"),
-        new("brov_info_2", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a62", "venicebeach", "park", NormalClass, "Venice Beach Park"),
-        new("brov_info_3", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a63", "indoorskatepark", "vert", NormalClass, "Indoor Vert"),
-    ];
-
-    public static readonly ShopRow[] Shop =
-    [
-        new("BrovTimeBoost", 5, 0, "BrovBoostTime", 1),
-        new("BrovStatBoost", 5, 0, "BrovBoostStat", 1),
-        new("BrovVeskBoost", 5, 0, "BrovBoostVesk", 1),
-        new("DoubleXPBoost", 20, 0, "DoubleExperiencePointsDurationMS", 60L * 60 * 1000),
-        new("DoubleCashBoost", 20, 0, "DoubleCashDurationMS", 60L * 60 * 1000),
-        new("DoubleCoinBoost", 0, 5000, "DoubleCoinsDurationMS", 60L * 60 * 1000),
-        new("DoubleFanBoost", 20, 0, "DoubleFansDurationMS", 60L * 60 * 1000),
-        new("DoubleBrovPointBoost", 30, 0, "DoubleBrovPointsDurationMS", 60L * 60 * 1000),
+        new("brov_info_1", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a61", "skatepark", "skatepark_street", "street", "highscore", NormalClass, "Skatepark Street"),
+        new("brov_info_2", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a62", "venicebeach", "venicebeach_park", "park", "combo", NormalClass, "Venice Beach Park"),
+        new("brov_info_3", "3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a63", "indoorskatepark", "indoorskatepark_vert", "vert", "highscore", NormalClass, "Indoor Vert"),
     ];
 
     // Server statistics of the debug "GetServerState".
@@ -101,11 +97,11 @@ internal static class ServiceContent
 
     public static JsonObject BrovDefinition(BrovSlot slot) => new()
     {
-        ["Name"] = slot.Name,
+        ["Name"] = slot.Definition,
         ["GUID"] = slot.Guid,
         ["DefaultDifficultyScore"] = BrovDefaultDifficultyScore,
         ["BrovMode"] = slot.Mode,
-        ["GameplayMode"] = "highscore",
+        ["GameplayMode"] = slot.GameplayMode,
         ["MetaData"] = "",
         ["IsAvailable"] = true,
         ["RoundCount"] = BrovRoundCount,
@@ -166,7 +162,7 @@ internal static class ServiceContent
             ["promotionRequirement"] = PromotedRanks,
             ["demotionRequirement"] = DemotedAfterRank,
             ["requiredRating"] = PromotionPoints(division),
-            ["divisionType"] = "brov",
+            ["divisionType"] = DivisionTypes[division],
             ["divisionLocalizationKey"] = "division_" + DivisionNames[division],
             ["NormalCost"] = Price(0, 100 * tier),
             ["SpecialCost"] = Price(0, 300 * tier),
@@ -175,10 +171,12 @@ internal static class ServiceContent
         long[] rankShare = [10, 6, 4, 2, 1, 0, 0];
         for (int rank = 0; rank < 7; rank++)
         {
-            definition["NormalRewardRank" + (rank + 1)] = Reward(cash: 50 * tier * rankShare[rank], xp: 100 * tier * rankShare[rank]);
-            definition["SpecialRewardRank" + (rank + 1)] = Reward(cash: 150 * tier * rankShare[rank], xp: 200 * tier * rankShare[rank]);
+            // The points the screens show for a place are the points a posted run is credited.
+            long points = BrovPointsPerRank[rank];
+            definition["NormalRewardRank" + (rank + 1)] = Reward(cash: 50 * tier * rankShare[rank], xp: 100 * tier * rankShare[rank], points: points);
+            definition["SpecialRewardRank" + (rank + 1)] = Reward(cash: 150 * tier * rankShare[rank], xp: 200 * tier * rankShare[rank], points: points);
             definition["PremiumRewardRank" + (rank + 1)] = Reward(cash: 300 * tier * rankShare[rank], xp: 300 * tier * rankShare[rank],
-                coins: rank == 0 ? 5 * tier : 0);
+                coins: rank == 0 ? 5 * tier : 0, points: points);
         }
         var rankRewards = new JsonArray();
         (int Rank, long Cash, long Coins)[] seasonRows = [(1, 5000, 20), (3, 3000, 10), (5, 2000, 5), (10, 1000, 0), (20, 500, 0)];

@@ -14,7 +14,6 @@ public partial class SkateboardBackend
     public const string SCRIPT_ADD_CURRENCY = "AddCurrency";
     public const string SCRIPT_PURCHASE_SHOP_REWARD = "PurchaseShopReward";
     public const string SCRIPT_PURCHASE_STAT = "PurchaseStat";
-    public const string SCRIPT_PURCHASE_ITEM = "PurchaseItem";
     public const string SCRIPT_POST_TOURNAMENT_RESULT = "PostTournamentResult";
     public const string SCRIPT_START_BROV = "StartBrov";
     public const string SCRIPT_START_ROUND = "StartRound";
@@ -169,7 +168,8 @@ public partial class SkateboardBackend
     /// </summary>
     public void AddCurrency(RewardInfo aRewardInfo, RewardGrant? aGrant, Action<bool>? aOnComplete)
     {
-        if (aRewardInfo.TournamentPoints > 0)
+        // A lost brov's negative points too: the service has already taken them with the result.
+        if (aRewardInfo.TournamentPoints != 0)
         {
             Debug.LogWarning("No tournament points consuming.");
             aRewardInfo.TournamentPoints = 0;
@@ -252,25 +252,6 @@ public partial class SkateboardBackend
         RunWithSuccessWalk(SCRIPT_PURCHASE_STAT, new PurchaseStatParams { statType = aStatType.ToString() }.ToJson(false), aOnComplete);
     }
 
-    public void PurchaseItem(string aItemID, ePickupType aPickupType, eBackendCurrency aCurrency, bool aAutoEquip, Action<bool>? aOnComplete)
-    {
-        Debug.Log(string.Format("PurchaseItem:aItemID={0}", aItemID));
-        string prefix = SkateboardBackendUserInventory.GetItemIDPrefix(aPickupType);
-        string id = aItemID ?? "";
-        if (!id.StartsWith(prefix, StringComparison.Ordinal)) id = prefix + id;
-        var parameters = new PurchaseItemParams { entityType = id, currencyType = aCurrency.ToString(), autoEquip = aAutoEquip };
-        Run(SCRIPT_PURCHASE_ITEM, parameters.ToJson(false), aResponse =>
-        {
-            if (aResponse is JsonObject response)
-            {
-                if (response.ContainsKey("inventory")) m_userInventory = new SkateboardBackendUserInventory(response["inventory"]);
-                if (response["currencyMap"] is JsonObject currencies) m_userAccount?.UpdateCurrency(currencies);
-            }
-            OnBackendDataUpdated?.Invoke();
-            aOnComplete?.Invoke(aResponse is JsonObject answered && answered.ContainsKey("singletonRet"));
-        }, () => aOnComplete?.Invoke(false));
-    }
-
     public void PostTournamentResult(PostTournamentResultParams aParams, Action<UploadResultsRet?>? aOnComplete)
     {
         Run(SCRIPT_POST_TOURNAMENT_RESULT, aParams.ToJson(false), aResponse =>
@@ -304,7 +285,7 @@ public partial class SkateboardBackend
                 aOnComplete?.Invoke(null);
                 return;
             }
-            aOnComplete?.Invoke(JsonUtility.FromJson<StartBrovResponse>(aResponse!.ToJsonString()));
+            aOnComplete?.Invoke(StartBrovResponse.Read((JsonObject)aResponse!));
         }, () => aOnComplete?.Invoke(null));
     }
 
@@ -334,8 +315,7 @@ public partial class SkateboardBackend
                 var replays = new List<SkateboardTournamentReplay>();
                 if (aResponse?["matchmaking"]?["data"]?["matchesFound"] is JsonArray matches)
                     foreach (var match in matches)
-                        if (match?["replay"]?["data"] is JsonObject data
-                            && QVPlugin.QVSerializableJson.FromJson<SkateboardTournamentReplay>(data.ToJsonString(), true) is { CanBeGhost: true } replay)
+                        if (match?["replay"]?["data"] is JsonObject data && SkateboardTournamentReplay.ReadGhost(data.ToJsonString()) is { } replay)
                             replays.Add(replay);
                 aOnComplete?.Invoke(level, replays);
             }

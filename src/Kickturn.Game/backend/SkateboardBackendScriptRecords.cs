@@ -52,17 +52,11 @@ public class PurchaseStatParams : SkateboardBackendParms
 }
 
 [Serializable]
-public class PurchaseItemParams : SkateboardBackendParms
-{
-    public string entityType = "";
-    public string currencyType = "";
-    public bool autoEquip;
-}
-
-[Serializable]
 public class PostTournamentResultParams : SkateboardBackendParms
 {
     public const string PLATFORM = "GooglePlay";
+    /// <summary>The game state posted while the pre-brov tutorial is unfinished; the backend keeps no ghost of it.</summary>
+    public const string GAME_STATE_PREBROV = "prebrov";
 
     /// <summary>The packaged brov entry, as text.</summary>
     public string replay = "";
@@ -182,6 +176,21 @@ public class StartBrovResponse : SkateboardBackendResponse
     public SkateboardLevelBrovDefinition brovInfo = new();
     public long avgScore;
     public List<SkateboardTournamentReplay> replays = new();
+
+    /// <summary>
+    /// The reply read from the script's response: its own fields by the record utility, each ghost through the
+    /// one reader of brov entries, so other players' entries are capped and cleaned; one that does not read is left out.
+    /// </summary>
+    public static StartBrovResponse Read(JsonObject aResponse)
+    {
+        var ghosts = aResponse["replays"] as JsonArray;
+        aResponse.Remove("replays");
+        var reply = JsonUtility.FromJson<StartBrovResponse>(aResponse.ToJsonString()) ?? new StartBrovResponse();
+        reply.replays = new List<SkateboardTournamentReplay>();
+        foreach (var ghost in ghosts ?? [])
+            if (ghost is JsonObject entry && SkateboardTournamentReplay.Read(entry.ToJsonString()) is { } replay) reply.replays.Add(replay);
+        return reply;
+    }
 }
 
 [Serializable]

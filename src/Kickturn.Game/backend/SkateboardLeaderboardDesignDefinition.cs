@@ -28,8 +28,8 @@ public class SkateboardLeaderboardDesignDefinition
     public eBrovState BrovState = eBrovState.preseason;
     public int BrovReplayCount = 6;
     public eTournamentFinalScoreType FinalScoreType = eTournamentFinalScoreType.bestTwoScoresAverage;
-    /// <summary>Brov points by rank; ranks past the end take the last value.</summary>
-    public int[] BrovPointsPerRank = [5, 3, 1, 0, -2];
+    /// <summary>Brov points by rank, one for each of a brov's standings; ranks past the end take the last value.</summary>
+    public int[] BrovPointsPerRank = [5, 3, 1, 0, -2, -2, -2];
     public SkateboardDivisionDefinition PreSeasonDivisionDefinition = new();
     public string[] CareerTournamentPlayerNames =
     [

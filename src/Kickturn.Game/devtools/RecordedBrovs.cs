@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kickturn.Engine;
+using Kickturn.Game.Modes;
 using QVPlugin;
 
 namespace Kickturn.Game.Devtools;
@@ -10,11 +11,21 @@ namespace Kickturn.Game.Devtools;
 /// country "AI"), its result parameters (the form of the tutorial ghost texts) are written whole to
 /// recorded_brovs/(brov GUID)_(UTC time).json in the data folder, and the game quits. A GUID that is not one, or a
 /// file that cannot be written, is logged and the game goes back to the menus instead, so nothing is lost silently.
+/// The mode fakes an identity, so it is honoured only for an account the backend's operator marked as a
+/// developer's (<see cref="MayRecord"/>).
 /// </summary>
 public static class RecordedBrovs
 {
     public const string FOLDER = "recorded_brovs";
-    public const string GHOST_COUNTRY = "AI";
+    public const string GHOST_COUNTRY = SkateboardTournamentController.RECORDED_COUNTRY;
+
+    /// <summary>The signed-in account is a developer's the operator marked; refused (logged) otherwise.</summary>
+    public static bool MayRecord()
+    {
+        if (SkateboardBackend.Existing?.AccountInfo is { isTester: true }) return true;
+        Debug.LogError("recordBrov: the developer mode is honoured only for an account the backend marks as a developer's; this one is not.");
+        return false;
+    }
 
     /// <summary>Relabels, writes and quits; false (the game back at the menus) when the recording could not be kept.</summary>
     public static bool RecordAndQuit(SkateboardTournamentReplay aReplay, PostTournamentResultParams? aParameters = null)
@@ -40,7 +51,8 @@ public static class RecordedBrovs
             return null;
         }
         var entry = aReplay.BrovEntryInfo;
-        entry.PlayerName = settings!.ForcedPlayerName;
+        int limit = SkateboardGameDatabase.Instance?.GameDesignDefinition.EnterNameMaxCharacterLimit ?? ReplayLimits.DEFAULT_NAME_CHARS;
+        entry.PlayerName = SkateboardTournamentReplay.CleanText(settings!.ForcedPlayerName, limit);
         entry.ProfileID = Guid.Empty.ToString();
         entry.PlayerCountry = GHOST_COUNTRY;
         var parameters = aParameters ?? new PostTournamentResultParams();

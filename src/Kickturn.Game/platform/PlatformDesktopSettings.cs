@@ -56,6 +56,13 @@ public sealed class PlatformDesktopSettings
     /// <summary>The address the SDK's privacy page opens; "" for none.</summary>
     public string privacyPolicyUrl = "";
 
+    /// <summary>The options' support mail: its address ("" writes no mail) and subject.</summary>
+    public string supportEmail = "";
+    public string supportSubject = "";
+
+    /// <summary>The https page the options' terms-of-service button opens; "" opens nothing.</summary>
+    public string termsOfServiceUrl = "";
+
     static PlatformDesktopSettings? s_current;
 
     /// <summary>The settings of this run, read from the data folder on first use.</summary>
@@ -103,6 +110,9 @@ public sealed class PlatformDesktopSettings
         consentDelaySeconds = Bounded(consentDelaySeconds, 0f, 30f, 0f);
         gameServicesAlias ??= "";
         privacyPolicyUrl ??= "";
+        supportEmail ??= "";
+        supportSubject ??= "";
+        termsOfServiceUrl ??= "";
         reviewPageUrl ??= "";
         if (reviewPageUrl.Length > 0 && !(Uri.TryCreate(reviewPageUrl, UriKind.Absolute, out var review) && review.Scheme == Uri.UriSchemeHttps))
         {

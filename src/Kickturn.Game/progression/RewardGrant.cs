@@ -32,6 +32,10 @@ public sealed class RewardGrant
     /// <summary>The reward box of one watched rewarded video; each video is its own.</summary>
     public static RewardGrant VideoReward() => new(CloudGrantSources.VideoReward, VIDEO_REWARD_KEY, Guid.NewGuid().ToString());
 
+    /// <summary>A board or an outfit bought with its price in the same grant, under the purchase's own id.</summary>
+    public static RewardGrant ItemPurchase(ePickupType aKind, string aItemID, string aPurchaseID)
+        => new(CloudGrantSources.Shop, CloudGrantKeys.ItemPurchaseKey(aKind == ePickupType.BOARD ? nameof(RewardInfo.Board) : nameof(RewardInfo.Outfit), aItemID), aPurchaseID);
+
     const string STARTING_REWARD_KEY = "account";
     const string VIDEO_REWARD_KEY = nameof(SkateboardGameDesignDefinition.VideoAdReward);
 

@@ -435,6 +435,7 @@ public partial class SkateboardGameDatabase
     public void PostCareerLeaderboardTotal(long aTotal)
     {
         if (CareerTotalLeaderboardID.Length == 0) return;
+        QVPlugin.QVPlugins.Instance?.GameNetwork?.ReportLeaderboardScore(aTotal, CareerTotalLeaderboardID);
     }
 
     // ---------------------------------------------------------------- helpers

@@ -162,8 +162,12 @@ public class SkateboardGameDesignDefinition
     public float VeskMaxTimeModeMultiplier = 1.25f;
     /// <summary>Seconds of scoring that fill a time-type meter, before the combo multiplier's bonus.</summary>
     public float VeskTimeModeRechargeTime = 15f;
+    public const int DEFAULT_MAX_BOOST_STOCK = 99;
     /// <summary>A brov boost can be bought only while the stock of it is below this.</summary>
-    public int BackendMaxBoostStockBecauseCloudServiceDoesntExposeThisValue = 99;
+    public int BackendMaxBoostStockBecauseCloudServiceDoesntExposeThisValue = DEFAULT_MAX_BOOST_STOCK;
+
+    /// <summary>The most of a stock boost the shop sells up to.</summary>
+    public int BackendMaxBoostStock => BackendMaxBoostStockBecauseCloudServiceDoesntExposeThisValue;
     public int BrovBoostTimeTimeIncrease = 15;
     public float BrovBoostVeskTimeIncrease = 15f;
     public float BrovBoostStatMultiplier = 0.1f;
@@ -404,6 +408,9 @@ public class ShopReward
     public UnlockInfo premiumUnlockInfo = new();
     public RewardInfo Reward = new();
     public eCurrencyIAPType Type = eCurrencyIAPType.Soft;
+
+    /// <summary>The price in force.</summary>
+    public UnlockInfo Price => premiumUnlockInfo;
 }
 
 /// <summary>The objective rewards one region's objective-rewards popup shows.</summary>

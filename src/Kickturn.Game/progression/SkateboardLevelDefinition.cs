@@ -90,6 +90,7 @@ public class SkateboardLevelDefinition : SkateboardContentDefinition
     public void PostLeaderboardScore(long aScore)
     {
         if (string.IsNullOrEmpty(leaderboardAndroid)) return;
+        QVPlugin.QVPlugins.Instance?.GameNetwork?.ReportLeaderboardScore(aScore, leaderboardAndroid);
     }
 }
 

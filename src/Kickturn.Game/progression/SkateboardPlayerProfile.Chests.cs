@@ -124,8 +124,40 @@ public partial class SkateboardPlayerProfile
         while (aChests.Count > 0) list.Remove(aChests.Dequeue());
     }
 
-    /// <summary>A hook the dashboard and the video button call; chests open elsewhere.</summary>
-    public void TryUnlockChests() { }
+    /// <summary>Whether the chest's grant is on its way.</summary>
+    public bool IsGrantingChest(ChestInfo aChest) => m_grantingChests.Contains(aChest);
+
+    /// <summary>
+    /// The dashboard's hook: while the player holds chests that are not being granted and no chests popup is queued,
+    /// the popup is queued. Each chest it opens is granted once, as it is opened.
+    /// </summary>
+    public void TryUnlockChests()
+    {
+        var queue = UIPopUpManager.Existing;
+        if (queue == null || queue.HasQueuedPopUp(ePopUpType.chests) || queue.GetPopUp(ePopUpType.chests) == null) return;
+        if (!GetChestsOfType(UIPopUpChests.COMBINED).Any(c => !m_grantingChests.Contains(c))) return;
+        queue.AddPopUp(new UIPopUpChests.UIPopupInfoChests { OnChestOpenned = OnChestsPopUpOpenned });
+    }
+
+    /// <summary>The chests popup opened a chest (its reward rolled): it is granted; the popup shows what it held.</summary>
+    public void OnChestsPopUpOpenned(ChestInfo aChest) => ConsumeChestInfoReward(aChest, granted =>
+    {
+        if (!granted) Debug.LogWarning("The chest " + aChest.Name + " was not granted; it is offered again.");
+    });
+
+    /// <summary>
+    /// A daily objective's reward was taken: once every slot of the day's objectives is taken, the set gives a daily
+    /// challenge chest.
+    /// </summary>
+    public void OnDailyObjectiveClaimed()
+    {
+        var slots = PlayerProfileData.dailyObjectiveProgresses;
+        if (slots.Count == 0) return;
+        var ops = Kickturn.Game.UI.Widgets.TaskCalls.Operations;
+        foreach (var slot in slots)
+            if (slot == null || ops.SlotState(slot) != Kickturn.Game.UI.Widgets.TaskOperations.STATE_COMPLETE) return;
+        AddChest(eChestTypes.DailyChallenge);
+    }
 
     // ---------------------------------------------------------------- the timed brov box and the daily reward
 

@@ -71,6 +71,7 @@ public partial class SkateboardPlayerProfile
                 ConsumeRegionUnlockReward(Content?.GetRegionDefinition(progress.ID));
         foreach (var chest in record.acquiredChests.ToArray())
             if (chest != null && backend.IsGranted(RewardGrant.Chest(chest))) ConsumeChestInfoReward(chest);
+        SettleItemPurchases(backend);
 
         foreach (var (grant, reward) in backend.OwedRewards.ToArray())
         {

@@ -97,6 +97,8 @@ public class SkateboardPlayerProfileData : QVSerializableJson
     /// <summary>Time of the first video chest of the day as local date-time text; "" for never (<see cref="LastVideoSession"/>).</summary>
     [SerializeField] string lastVideoSession = "";
     public List<ChestInfo> acquiredChests = new();
+    /// <summary>Boards and outfits whose purchase was sent and not yet answered; settled at the next start.</summary>
+    public List<SkateboardItemPurchase> pendingItemPurchases = new();
     /// <summary>Meters grinded in total, never above 999999.</summary>
     public float totalMetersGrinded;
 

@@ -11,9 +11,30 @@ public class SkateboardPrefabDatabase : QVBaseSerializedMembers<SkateboardPrefab
     /// <summary>Resource paths of the character templates; each template is named with its character's ID.</summary>
     public List<string> CharacterPrefabPaths = new();
     public SkateboardShopDefinition ShopDefinition = new();
+    /// <summary>Name of the brov ghosts' shader: the lit shader drawn see-through, after the opaque world.</summary>
+    public string GhostShaderName = "";
+
+    /// <summary>Draw order of the ghost shader: with the see-through things, after everything opaque.</summary>
+    public const int GHOST_RENDER_QUEUE = 3000;
 
     /// <summary>The base skater template, or null (logged) when the path loads nothing.</summary>
     public GameObject? BaseSkater => LoadTemplate(BaseSkaterPath);
+
+    /// <summary>The ghost shader; null (logged) when the table names none.</summary>
+    public Shader? GhostShader
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(GhostShaderName))
+            {
+                Debug.LogError("SkateboardPrefabDatabase: no ghost shader is named; ghosts are drawn like the player.");
+                return null;
+            }
+            var shader = Shader.Find(GhostShaderName);
+            shader.renderQueue = GHOST_RENDER_QUEUE;
+            return shader;
+        }
+    }
 
     /// <summary>The first character template whose name equals <paramref name="aName"/>, or null.</summary>
     public GameObject? GetCharacterPrefab(string? aName)

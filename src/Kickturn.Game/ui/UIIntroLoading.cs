@@ -1,6 +1,7 @@
 using System.Collections;
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.Devtools;
 using QVPlugin.QVPattern;
 
 /// <summary>
@@ -383,6 +384,12 @@ public class UIIntroLoading : UIBase
     /// <summary>Developer brov recording: the forced brov's level, played as a brov through the loading screen.</summary>
     void RecordBrov()
     {
+        // The mode records a computer ghost under a made-up identity: only on an account the operator marked.
+        if (!RecordedBrovs.MayRecord())
+        {
+            m_stateMachine.SetState(eUIState.loadGame);
+            return;
+        }
         PrepareProfile();
         CONST.GAME_MODE = GameMode.Tournament;
         string guid = WendroSettings.LoadedSettings?.ForcedBrovGUID ?? "";

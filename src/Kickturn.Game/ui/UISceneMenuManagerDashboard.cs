@@ -309,7 +309,8 @@ public class UISceneMenuManagerDashboard : UISceneMenuManager
 
     void OnPopUpDisplay(bool aDisplayed)
     {
-        if (!aDisplayed) CurrentProfile?.TryUnlockChests();
+        // Chests are offered where the other due popups are, never over a screen that is busy.
+        if (!aDisplayed && CanShowGlobalPopups()) CurrentProfile?.TryUnlockChests();
     }
 
     // ---------------------------------------------------------------- back key

@@ -4,8 +4,9 @@ using Kickturn.Game.Framework.Patterns;
 
 /// <summary>
 /// The pause layer's manager: made on first use from the template "Prefabs/NewUI/PauseMenuPrefab" and ended by
-/// the next scene load, like the HUD's. Showing a menu raises <see cref="OnDisplay"/> so the pause root comes up;
-/// the device back key never acts on this layer.
+/// the next scene load, like the HUD's. Showing a menu raises <see cref="OnDisplay"/> so the pause root comes up.
+/// The back key walks the menus up and resumes from the main one; in a level the HUD's input hub hands it the
+/// key, so it does not read the keys itself. A developer switch opens it in place of the in-level options menu.
 /// </summary>
 public class UISceneMenuManagerPause : UISceneMenuManager
 {
@@ -24,6 +25,9 @@ public class UISceneMenuManagerPause : UISceneMenuManager
     public GameObject? m_leftMenuRoot, m_objectivesRoot, m_challengeRoot, m_challengeBody;
 
     bool m_inputLocked;
+
+    /// <summary>The developer switch: a level's pause opens this layer instead of the in-level options menu.</summary>
+    public static bool ReplacesOptionsMenu;
 
     public override string SceneName => "PauseMenu";
 
@@ -63,11 +67,35 @@ public class UISceneMenuManagerPause : UISceneMenuManager
         if (!UIBase.IsAppQuitting) OnDisplay -= SetPauseMenuRootActive;
     }
 
-    /// <summary>The back key does nothing on the pause layer.</summary>
-    public override void OnDeviceBack() { }
+    /// <summary>The HUD's input hub hands the back keys over; reading them here as well would walk two steps a press.</summary>
+    protected override void Update() { }
+
+    /// <summary>The back key: an open popup takes it, else the top menu goes one step up (the main menu resumes).</summary>
+    public override void OnDeviceBack()
+    {
+        if (!IsPauseMenuRootVisible) return;
+        base.OnDeviceBack();
+    }
 
     /// <summary>The base back-key handling, for a back button on the HUD.</summary>
     public void OnHUDBack() => base.OnDeviceBack();
+
+    /// <summary>Whether the layer is up over a level.</summary>
+    public static bool IsShowing => s_scene.Registered is { } layer && layer.IsPauseMenuRootVisible && layer.HasActiveMenu();
+
+    /// <summary>The level plays on: the layer hides and the HUD resumes the run.</summary>
+    public void Resume()
+    {
+        HideAllMenus();
+        SetAllMenusActive(false);
+        Kickturn.Game.Controls.Options.InGameOptionHud.ResumeFromPauseLayer();
+    }
+
+    internal static void ResetForTests()
+    {
+        ReplacesOptionsMenu = false;
+        UIPauseMenuMain.HowToPlayPopUpFactory = null;
+    }
 
     /// <summary>Brings the layer up when it is hidden, then shows the menu, closing the others.</summary>
     public UIBase? ShowMenu(eUIMenuPauseMenu aMenu)
@@ -112,8 +140,3 @@ public class UISceneMenuManagerPause : UISceneMenuManager
     }
 }
 
-/// <summary>The pause layer's root object. So far it only shows and hides; the pause menus complete it.</summary>
-public class UIPauseMenuRoot : MonoBehaviour
-{
-    public void SetActive(bool aActive) => gameObject.SetActive(aActive);
-}

@@ -131,6 +131,29 @@ public sealed class LocalServiceTests : IDisposable
     }
 
     [Fact]
+    public void Every_script_the_game_names_is_one_the_local_cloud_knows()
+    {
+        var names = typeof(SkateboardBackend).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.Name.StartsWith("SCRIPT_", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!).ToArray();
+        Launch();
+        LoginToReady();
+
+        var unknown = new List<string>();
+        foreach (string script in names)
+        {
+            int reason = 0;
+            bool answered = false;
+            SkateboardBackend.Wrapper!.RunScript(script, "{}", (_, _) => answered = true, (_, r, _, _) => { reason = r; answered = true; }, null);
+            Assert.True(Game.Host.RunUntil(() => answered, 60), script);
+            if (reason == CloudReasonCodes.UnknownScript) unknown.Add(script);
+        }
+
+        Assert.NotEmpty(names);
+        Assert.Empty(unknown);
+    }
+
+    [Fact]
     public void A_career_result_and_the_saved_progress_are_found_after_a_restart()
     {
         Launch();
@@ -175,9 +198,10 @@ public sealed class LocalServiceTests : IDisposable
         Assert.Equal(0, Backend.AccountInfo.statistics.boost_brov_time);
         Assert.False(AwaitFlag(done => Backend.StartRound(new RewardInfo { BrovBoostTime = -1 }, done)));
 
+        // Above every seed ghost the brov is played against, so the first place's reward is owed.
         var posted = Await<UploadResultsRet>(done => Backend.PostTournamentResult(new PostTournamentResultParams
         {
-            replay = BrovEntry(started.brovInfo.GUID, 5000),
+            replay = BrovEntry(started.brovInfo.GUID, WinningScore),
             rank = 0,
         }, done));
         Assert.True(posted!.success);
@@ -189,7 +213,7 @@ public sealed class LocalServiceTests : IDisposable
         Assert.True(AwaitFlag(done => Backend.AddCurrency(posted.reward.Clone(), brovGrant, done)));
         Assert.Equal(before + posted.reward.Coins, Coins);
 
-        var again = Await<UploadResultsRet>(done => Backend.PostTournamentResult(new PostTournamentResultParams { replay = BrovEntry(started.brovInfo.GUID, 5000) }, done));
+        var again = Await<UploadResultsRet>(done => Backend.PostTournamentResult(new PostTournamentResultParams { replay = BrovEntry(started.brovInfo.GUID, WinningScore) }, done));
         Assert.False(again!.success);
 
         Backend.UpdateDivisionLeaderboard();
@@ -318,20 +342,29 @@ public sealed class LocalServiceTests : IDisposable
         Assert.False(Backend.Progress.HasLocalChanges);
     }
 
+    const long WinningScore = 1_000_000;
+
+    static JsonObject Position() => new() { ["x"] = 0, ["y"] = 0, ["z"] = 0 };
+
+    static JsonObject Rotation() => new() { ["x"] = 0, ["y"] = 0, ["z"] = 0, ["w"] = 30 };
+
     static string BrovEntry(string aGuid, long aScore)
     {
         var rounds = new JsonArray();
         var headers = new JsonArray();
         for (int i = 0; i < 3; i++)
         {
+            // Two frames of a recording the game could have made: the service scores only those.
             var recording = new JsonObject
             {
+                ["FrameSkip"] = 5,
+                ["FixedDeltaTime"] = 0.02,
                 ["arScores"] = new JsonArray(0, aScore),
                 ["arIsSwitched"] = new JsonArray(false, false),
                 ["arIsVeskMode"] = new JsonArray(false, false),
-                ["arPositions"] = new JsonArray(0, 0),
-                ["arRotations"] = new JsonArray(0, 0),
-                ["arAnimations"] = new JsonArray(0, 0),
+                ["arPositions"] = new JsonArray(Position(), Position()),
+                ["arRotations"] = new JsonArray(Rotation(), Rotation()),
+                ["arAnimations"] = new JsonArray("idle", "idle"),
             };
             rounds.Add(Pack(recording.ToJsonString()));
             headers.Add(new JsonObject { ["FinalScore"] = aScore });

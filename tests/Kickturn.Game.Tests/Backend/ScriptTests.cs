@@ -1,3 +1,4 @@
+using Kickturn.Game.Tests.Modes;
 using System.Text.Json.Nodes;
 using static Kickturn.Game.Tests.Backend.FakeCloudClient;
 
@@ -26,11 +27,13 @@ public sealed class ScriptTests : IDisposable
 
     void Respond(string json) => Fake.Answer = _ => Reply.Script(JsonNode.Parse(json));
 
-    [Fact]
-    public void Add_currency_never_sends_brov_points_and_reports_the_grant()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-2)]
+    public void Add_currency_never_sends_brov_points_won_or_lost_and_reports_the_grant(long aPoints)
     {
         Respond("""{"success":true,"consumeRet":{"currencyMap":{"coins":{"balance":100}},"incrementExperiencePointsRet":{"data":{"experiencePoints":40,"experienceLevel":2}}}}""");
-        var reward = new RewardInfo { TournamentPoints = 5, Coins = 100, Cash = -50 };
+        var reward = new RewardInfo { TournamentPoints = aPoints, Coins = 100, Cash = -50 };
         bool? done = null;
         Backend.AddCurrency(reward, ok => done = ok);
         m_fixture.Frames(2);
@@ -115,12 +118,16 @@ public sealed class ScriptTests : IDisposable
         m_fixture.Frames(2);
         Assert.Null(refused);
 
-        Respond("""{"success":true,"brovInfo":{"GUID":"g","RoundTime":45},"avgScore":12000,"replays":[{"BrovEntryInfo":{"PlayerName":"Matt"},"ReplayInfos":["a","b","c"]}]}""");
+        string ghost = ReplayFixture.EntryJson("Matt\u0007 Long Name Of A Rival", "p1", [100, 200, 300]);
+        Respond("""{"success":true,"brovInfo":{"GUID":"g","RoundTime":45},"avgScore":12000,"replays":[""" + ghost + ""","not an entry"]}""");
         StartBrovResponse? granted = null;
         Backend.StartBrov(brov, r => granted = r);
         m_fixture.Frames(2);
         Assert.Equal((45, 12000L), (granted!.brovInfo.RoundTime, granted.avgScore));
-        Assert.True(granted.replays.Single().CanBeGhost);
+        // Read through the one reader of entries: the name cleaned of control characters and cut to the limit.
+        var replay = granted.replays.Single();
+        Assert.True(replay.CanBeGhost);
+        Assert.Equal("Matt Long Name O", replay.BrovEntryInfo.PlayerName);
         Assert.Equal("g", (string)JsonNode.Parse(Fake.Scripts("StartBrov").First().Json)!["GUID"]!);
     }
 
@@ -175,7 +182,8 @@ public sealed class ScriptTests : IDisposable
     [Fact]
     public void Matchmaking_keeps_only_replays_that_can_be_ghosts()
     {
-        Respond("""{"levelname":"L1","matchmaking":{"data":{"matchesFound":[{"replay":{"data":{"ReplayInfos":["a","b","c"]}}},{"replay":{"data":{"ReplayInfos":["a"]}}},{"replay":{}}]}}}""");
+        string ghost = ReplayFixture.EntryJson("Matt", "p1", [100, 200, 300]);
+        Respond("""{"levelname":"L1","matchmaking":{"data":{"matchesFound":[{"replay":{"data":""" + ghost + """}},{"replay":{"data":{"ReplayInfos":["a","b","c"]}}},{"replay":{"data":{"ReplayInfos":["a"]}}},{"replay":{}}]}}}""");
         string? level = null;
         List<SkateboardTournamentReplay>? replays = null;
         Backend.DownloadMatchmakingPlayers(["L1", "L\"2"], (l, r) => (level, replays) = (l, r));

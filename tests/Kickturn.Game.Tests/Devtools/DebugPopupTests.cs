@@ -204,7 +204,7 @@ public sealed class DebugPopupTests : IDisposable
         Assert.Equal(SkateboardGameDatabaseEnums.eRegionDefinitions.ARIZONA, region.UnlockedRegion);
         // The offline profile has a division; its made-up result waits in the queue.
         Assert.True(popups.HasQueuedPopUp(ePopUpType.divisionReward));
-        Assert.True(m_fixture.Logged("Debug action 'Show review popup': there is no review popup here; nothing happens."));
+        Assert.True(popups.HasQueuedPopUp(ePopUpType.review));
         Assert.DoesNotContain(Host.Logs, l => l.type == LogType.Exception);
     }
 

@@ -215,6 +215,16 @@ public sealed class SettingsAndModesTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(file)!, "*.tmp"));
     }
 
+    [Fact]
+    public void Recording_is_refused_without_an_account_the_operator_marked_as_a_developers()
+    {
+        Assert.True(WendroSettings.LoadFromJson("{\"Mode\": 3, \"ForcedBrovGUID\": \"0b7c8e1a-3d2f-4c55-9a1e-6f0d2b3c4a5e\"}"));
+
+        Assert.False(RecordedBrovs.MayRecord());
+
+        Assert.True(m_fixture.Logged("recordBrov: the developer mode is honoured only for an account the backend marks as a developer's"));
+    }
+
     [Theory]
     [InlineData("not-a-guid", "Invalid Brov GUID:not-a-guid")]
     [InlineData("../../escape", "Invalid Brov GUID:../../escape")]

@@ -24,7 +24,7 @@ public sealed class GameNetworkTests
         public void SignOut() => SignedIn = false;
         public void ShowLeaderboardUI(string aLeaderboardId, Action<GameServicesUIStatus> aCompletion) => aCompletion(GameServicesUIStatus.NotAuthorized);
         public void ShowAchievementsUI(Action<GameServicesUIStatus> aCompletion) => aCompletion(GameServicesUIStatus.UserClosedUI);
-        public void ReportScore(long aScore, string aLeaderboardId, Action<bool> aCompletion) { Reports.Add("score " + aScore); aCompletion(true); }
+        public void ReportScore(long aScore, string aLeaderboardId, Action<bool> aCompletion) { Reports.Add("score " + aScore + " " + aLeaderboardId); aCompletion(true); }
         public void UnlockAchievement(string aAchievementId, Action<bool> aCompletion) { Reports.Add("unlock " + aAchievementId); aCompletion(false); }
         public void SetAchievementSteps(string aAchievementId, long aSteps, long aTotalSteps, Action<bool> aCompletion) => aCompletion(true);
         public void Pump() { }
@@ -102,10 +102,26 @@ public sealed class GameNetworkTests
         network.ReportAchievements("first_ollie");
         network.ShowLeaderboard("board");
 
-        Assert.Equal(["score 10", "unlock first_ollie"], client.Reports);
+        Assert.Equal(["score 10 board", "unlock first_ollie"], client.Reports);
         Assert.Equal(1, scored);
         Assert.Contains("ReportAchievements:False", f.Host.Errors);
         Assert.Equal(PluginController.eGameNetworkLoginState.userLogout, PluginController.GameNetworkLoginState);
+    }
+
+    [Fact]
+    public void A_level_score_and_the_career_total_go_to_their_boards_and_a_level_without_a_board_posts_nothing()
+    {
+        var (f, network, client) = Started(PluginController.eGameNetworkLoginState.none);
+        using var _ = f;
+        network.Login();
+        client.Answer(true);
+        SkateboardGameDatabase.Instance = new SkateboardGameDatabase { CareerTotalLeaderboardGooglePlay = "career_total" };
+
+        new SkateboardLevelDefinition { leaderboardAndroid = "level_skatepark" }.PostLeaderboardScore(12345);
+        new SkateboardLevelDefinition().PostLeaderboardScore(99);
+        SkateboardGameDatabase.Instance.PostCareerLeaderboardTotal(4200);
+
+        Assert.Equal(["score 12345 level_skatepark", "score 4200 career_total"], client.Reports);
     }
 
     [Fact]

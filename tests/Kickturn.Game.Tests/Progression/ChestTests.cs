@@ -129,7 +129,7 @@ public sealed class ChestServiceTests : IDisposable
         m_game.Launch();
         var profile = m_game.Profile;
         var chest = profile.AddChest(eChestTypes.Normal);
-        chest.Reward = new RewardInfo { Coins = 40 };
+        chest.Reward = new RewardInfo { Coins = 4 };
         m_game.Faults.RefuseOperation = "script:" + SkateboardBackend.SCRIPT_ADD_CURRENCY;
         m_game.Faults.RefuseCount = 1;
 
@@ -142,7 +142,7 @@ public sealed class ChestServiceTests : IDisposable
         Assert.True(m_game.RunUntil(() => first.HasValue));
         Assert.Equal((true, false), (first, second));
         Assert.Empty(m_game.Record.acquiredChests);
-        Assert.Equal(40, profile.GetCoins());
+        Assert.Equal(4, profile.GetCoins());
     }
 
     [Fact]

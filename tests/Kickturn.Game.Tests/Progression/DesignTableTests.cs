@@ -1,5 +1,7 @@
 using Kickturn.Game.Framework.Globals;
+using System.Text.Json.Nodes;
 using Kickturn.Engine;
+using Kickturn.Game.Tests.Skating.Tables;
 
 namespace Kickturn.Game.Tests.Progression;
 
@@ -125,5 +127,18 @@ public sealed class DesignTableTests : IDisposable
         Assert.Equal(1, design.BrovPackLevelUpReward.Screws);
         Assert.Equal(eRarityTypes.legendary, SkateboardGameDesignDefinition.GetRarityOffset(eRarityTypes.epic_rare, 3));
         Assert.Equal(0, SkateboardGameDesignDefinition.GetPlayerLevelTitleOffset(1, -4));
+    }
+
+    [Fact]
+    public void The_login_calendar_its_free_copy_and_the_streak_length_of_the_tuning_table_are_one_list_of_thirty_days()
+    {
+        var design = JsonNode.Parse(TableFixture.ReadAuthored("SkateboardGameDatabase"))!["GameDesignDefinition"]!;
+        var tuning = JsonNode.Parse(TableFixture.ReadAuthored("SkateboardGameplayDatabase"))!;
+        var days = design["premiumLoginRewards"]!.AsArray();
+
+        Assert.Equal(30, days.Count);
+        Assert.All(days, d => Assert.True(d!["Cash"]?.GetValue<long>() > 0 || d["Coins"]?.GetValue<long>() > 0));
+        Assert.Equal(days.ToJsonString(), design["dailyLoginRewards"]!.ToJsonString());
+        Assert.Equal(days.ToJsonString(), tuning["DailyRewards"]!.ToJsonString());
     }
 }

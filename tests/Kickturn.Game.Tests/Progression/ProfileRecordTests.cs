@@ -22,6 +22,7 @@ public sealed class ProfileRecordTests : IDisposable
         "opacity", "currentLanguage", "unitType", "is4VEnabled", "shownHints", "regionProgresses", "levelProgresses", "objectiveProgresses",
         "achievementProgresses", "dailyObjectiveProgresses", "readNews", "seenSQs", "lastLevelUpPopUp", "pendingLevelUpRewards", "shownSpecialOffers",
         "lastSpecialOfferGuid", "specialOfferSessions", "rewardVideoSessions", "lastVideoSessionDay", "lastVideoSession", "acquiredChests",
+        "pendingItemPurchases",
         "totalMetersGrinded",
     ];
 

@@ -30,6 +30,8 @@ public sealed class ShippedContentTests : IDisposable
 
     static readonly (string guid, string level, string mode)[] s_brovs =
     [
+        // The tutorial brov, which the tutorial ghosts carry, and the three brovs the backend offers.
+        ("3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a60", "skatepark", "street"),
         ("3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a61", "skatepark", "street"),
         ("3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a62", "venicebeach", "park"),
         ("3b0f6c1e-5a2d-4e8b-9f47-1c2d3e4f5a63", "indoorskatepark", "vert"),
@@ -109,7 +111,7 @@ public sealed class ShippedContentTests : IDisposable
     }
 
     [Fact]
-    public void The_three_brovs_have_their_guids_levels_and_modes_and_every_mode_has_its_trick_bonuses()
+    public void The_brovs_have_their_guids_levels_and_modes_and_every_mode_has_its_trick_bonuses()
     {
         Assert.Equal(s_brovs.Select(b => b.guid), m_content.GetLevelBrovDefinitions().Select(b => b.GUID).Order());
         foreach (var (guid, level, mode) in s_brovs)

@@ -15,10 +15,11 @@ sealed class CloudGameHost : IDisposable
 {
     /// <param name="aDataPath">The data folder; a new one of the host's when null.</param>
     /// <param name="aAds">The game's own library, with these changes to its settings; null for one with no waits.</param>
-    public CloudGameHost(string? aDataPath = null, Action<DesktopSdkSettings>? aAds = null)
+    /// <param name="aPlatform">The platform to run on (a driven one for scripted keys); headless by default.</param>
+    public CloudGameHost(string? aDataPath = null, Action<DesktopSdkSettings>? aAds = null, IPlatform? aPlatform = null)
     {
         GameStatics.ResetForTests();
-        Host = new GameHost(dataPath: aDataPath);
+        Host = new GameHost(aPlatform, dataPath: aDataPath);
         var settings = aAds == null
             ? new DesktopSdkSettings { DataFolder = Host.DataPath, AdLoadSeconds = 0, RewardedVideoSeconds = 0, Log = SdkHost.Write }
             : SdkHost.DesktopSettings(Host.DataPath);
@@ -41,6 +42,18 @@ sealed class CloudGameHost : IDisposable
             aBeforeFrame?.Invoke();
             Host.RunFrames(1);
             Assert.True(Library.WaitUntilIdle(TimeSpan.FromSeconds(5)));
+        }
+        return aCondition();
+    }
+
+    /// <summary>Frames until the condition holds, the SDK's thread let finish once a second of frames: for long stretches of play.</summary>
+    public bool RunLongUntil(Func<bool> aCondition, int aMaxFrames)
+    {
+        for (int i = 0; i < aMaxFrames; i++)
+        {
+            if (aCondition()) return true;
+            Host.RunFrames(1);
+            if (i % 60 == 0) Assert.True(Library.WaitUntilIdle(TimeSpan.FromSeconds(5)));
         }
         return aCondition();
     }

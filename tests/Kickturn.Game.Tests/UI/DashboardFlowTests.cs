@@ -619,7 +619,7 @@ public sealed class DashboardFlowTests : IDisposable
         PassEntryFlow("FLIPPER");
         Click(Host.Find(Menus + "Hub/COLUMN/BTN_OPTIONS"));
         Assert.True(Shown(eUIMenuDashboard.Options));
-        Click(eUIMenuDashboard.Options, "PANEL/BTN_CHANGE_NAME");
+        Click(eUIMenuDashboard.Options, "PANEL/PAGES/OPTIONS/ACTIONS/BTN_CHANGE_NAME");
         Host.RunFrames(10);
         var entry = Menu<UIEnterName>(eUIMenuDashboard.EnterName);
         Assert.True(entry.gameObject.activeInHierarchy, "the name screen closed by itself");
@@ -636,7 +636,7 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.Same(Host.Find(Menus + "Options/PANEL/BTN_CHANGE_NAME"), Focused);
 
         // A name that breaks the rules never reaches the backend.
-        Click(eUIMenuDashboard.Options, "PANEL/BTN_CHANGE_NAME");
+        Click(eUIMenuDashboard.Options, "PANEL/PAGES/OPTIONS/ACTIONS/BTN_CHANGE_NAME");
         entry.m_nameInput.text = "AB";
         Click(eUIMenuDashboard.EnterName, "PANEL/BTN_SAVE");
         Assert.Equal(LanguageKey.popup_not_valid_text, Assert.IsType<UIPopUpBasic.UIPopupInfoBasic>(Popups.CurrentInfo).Body);

@@ -37,7 +37,7 @@ sealed class WholeGame : IDisposable
     public static UIPopUpManager Popups => UIPopUpManager.Existing!;
 
     /// <summary>A new player's entry: the age gate, "no" to the tutorial, the menu tutorial, then the hub with its due popups closed.</summary>
-    public void PassEntryFlow()
+    public void PassEntryFlow(string aName = "WHOLEGAME")
     {
         Assert.Equal(["AgeVerification"], ActiveMenus);
         // Already logged in by start-up: the login screen is not needed.
@@ -51,7 +51,7 @@ sealed class WholeGame : IDisposable
         Assert.True(UIAutomation.Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject));
         var walker = new MenuTutorialWalker(Host, RunUntil, () => Log);
         walker.PassCharacter();
-        walker.PassName("WHOLEGAME");
+        walker.PassName(aName);
         walker.PassHubAndRegion();
         walker.CloseDuePopups();
     }
@@ -67,9 +67,10 @@ sealed class WholeGame : IDisposable
     /// <param name="aBeforeStart">Runs after the statics are reset and before start-up (a developer's settings file).</param>
     /// <param name="aArrived">When start-up has arrived; the dashboard's scene by default.</param>
     /// <param name="aAds">The ads of the game's own SDK library (see <see cref="CloudGameHost"/>); null for one with no waits.</param>
-    public void Launch(Action? aBeforeStart = null, Func<bool>? aArrived = null, Action<DesktopSdkSettings>? aAds = null)
+    /// <param name="aPlatform">The platform to run on (a driven one for scripted keys); headless by default.</param>
+    public void Launch(Action? aBeforeStart = null, Func<bool>? aArrived = null, Action<DesktopSdkSettings>? aAds = null, IPlatform? aPlatform = null)
     {
-        m_game = new CloudGameHost(m_dataPath, aAds);
+        m_game = new CloudGameHost(m_dataPath, aAds, aPlatform);
         aBeforeStart?.Invoke();
         Host.LoadScene(nameof(eScene.UIIntro));
         Assert.True(RunUntil(aArrived ?? (() => ActiveScene == nameof(eScene.UIDashboard)), 3000), "start-up did not arrive:\n" + Log);
@@ -94,6 +95,9 @@ sealed class WholeGame : IDisposable
 
     /// <summary>Frames until the condition holds, the SDK's thread let finish between frames.</summary>
     public bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game!.RunUntil(aCondition, aMaxFrames);
+
+    /// <summary>Frames until the condition holds, the SDK's thread let finish once a second of frames: for long stretches of play.</summary>
+    public bool RunLongUntil(Func<bool> aCondition, int aMaxFrames) => m_game!.RunLongUntil(aCondition, aMaxFrames);
 
     public void Click(string aPath)
     {

@@ -26,6 +26,9 @@ public class Image : Graphic, ILayoutElement
     [SerializeField] float m_PixelsPerUnitMultiplier = 1f;
     Sprite? m_overrideSprite;
 
+    /// <summary>Least sprite alpha that takes a hit, so a round control is not touched at its rectangle's corners; 0 takes the whole rectangle.</summary>
+    public float alphaHitTestMinimumThreshold;
+
     public Sprite? sprite
     {
         get => m_Sprite;
@@ -133,6 +136,20 @@ public class Image : Graphic, ILayoutElement
     }
 
     // ---------------------------------------------------------------- layout
+
+    /// <summary>A hit, unless an alpha threshold is set and the sprite under the point is more transparent than it.</summary>
+    public override bool Raycast(Vector2 screenPoint)
+    {
+        var sprite = activeSprite;
+        if (alphaHitTestMinimumThreshold <= 0f || sprite == null) return true;
+        var area = rectTransform.screenRect;
+        if (area.width <= 0f || area.height <= 0f) return false;
+        float u = (screenPoint.x - area.x) / area.width;
+        float v = (screenPoint.y - area.y) / area.height;
+        if (u < 0f || u > 1f || v < 0f || v > 1f) return false;
+        var uv = sprite.uvRect;
+        return sprite.texture.GetPixelBilinear(uv.x + u * uv.width, uv.y + v * uv.height).a >= alphaHitTestMinimumThreshold;
+    }
 
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }

@@ -92,6 +92,37 @@ public class Text : Graphic, ILayoutElement
     /// <summary>The text as shown: without rich-text tags when they are on.</summary>
     public string plainText => m_RichText ? TextLayout.StripTags(m_Text) : m_Text;
 
+    /// <summary>
+    /// The box of every character of <see cref="plainText"/> as laid out (canvas units from the rect's bottom-left
+    /// corner, y up), one per character in order; a character no line shows (a line break, a space a wrap took)
+    /// gets an empty box. Fills the caller's list and returns its count.
+    /// </summary>
+    public int CharacterRects(List<Rect> aRects)
+    {
+        aRects.Clear();
+        string plain = plainText;
+        for (int i = 0; i < plain.Length; i++) aRects.Add(default);
+        var measurer = Measurer();
+        var shownLines = lines;
+        var shownRuns = runs;
+        foreach (var line in shownLines)
+        {
+            int index = line.start;
+            for (int r = line.firstRun; r < line.firstRun + line.runCount; r++)
+            {
+                var run = shownRuns[r];
+                float left = run.x;
+                for (int c = 0; c < run.text.Length && index < aRects.Count; c++, index++)
+                {
+                    float right = run.x + measurer.Measure(run.text[..(c + 1)], m_Font, run.fontSize).x;
+                    aRects[index] = new Rect(left, line.y, right - left, line.height);
+                    left = right;
+                }
+            }
+        }
+        return aRects.Count;
+    }
+
     /// <summary>The colour of a run drawn under a text colour of <paramref name="textColor"/>.</summary>
     public static Color RunColor(in TextRun run, Color textColor)
         => run.hasColor ? new Color(run.color.r, run.color.g, run.color.b, run.color.a * textColor.a) : textColor;

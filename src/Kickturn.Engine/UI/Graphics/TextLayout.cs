@@ -34,6 +34,8 @@ public struct TextRun
 public struct TextLine
 {
     public string text;
+    /// <summary>Where the line starts in the text as shown (without rich-text tags).</summary>
+    public int start;
     public float x;
     public float y;
     public float width;
@@ -147,6 +149,7 @@ internal static class TextLayout
             var line = new TextLine
             {
                 text = Piece(start, end),
+                start = start,
                 x = x,
                 y = cursorTop - lineHeight,
                 width = width,

@@ -28,6 +28,9 @@ public class QVBackendCloudService : QVBackendBase
     /// <summary>Settings the next client is made with (faults, clocks); the data folder is filled at Init.</summary>
     public static LocalCloudSettings? ClientSettings;
 
+    /// <summary>The local service's seed ghosts, in the assets folder: the brovs' computer skaters.</summary>
+    public const string SEED_GHOSTS_FOLDER = "Cloud/SeedGhosts";
+
     ICloudClient? m_client;
     QVCloudServiceData? m_accountInfo;
     Dictionary<string, string> m_titleData = new(StringComparer.Ordinal);
@@ -47,6 +50,8 @@ public class QVBackendCloudService : QVBackendBase
     {
         var settings = ClientSettings ?? new LocalCloudSettings();
         if (string.IsNullOrEmpty(settings.DataFolder)) settings.DataFolder = Application.persistentDataPath;
+        if (string.IsNullOrEmpty(settings.Backend.SeedGhostsFolder))
+            settings.Backend.SeedGhostsFolder = Path.Combine(Application.streamingAssetsPath, SEED_GHOSTS_FOLDER);
         settings.Log ??= RouteLog;
         // The developer's own settings file is the local cloud's operator setting: it marks this run's account.
         settings.Backend.DeveloperSettingsJson ??= WendroSettings.LocalFileJson;

@@ -293,6 +293,7 @@ public static class LevelBuilder
     /// <summary>
     /// A trigger volume: a unit box scaled to its size. The rail code gives the secret and special-trick ones
     /// their collider and tag in career runs; their drawing stays off, as it does once the rail code has run.
+    /// A brov's boundary carries its own trigger collider and the component that watches the player leave.
     /// </summary>
     static GameObject Trigger(TriggerPiece t, Transform environment)
     {
@@ -304,8 +305,13 @@ public static class LevelBuilder
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = new Material(Shader.Find("Standard")) { name = "trigger", color = LevelPalette.Trigger };
         renderer.enabled = false;
+        if (t.Name.StartsWith(LevelNames.TournamentBoundary, StringComparison.Ordinal))
+        {
+            go.AddComponent<BoxCollider>().isTrigger = true;
+            go.AddComponent<TournamentBoundaryTrigger>();
+        }
         // The tutorial's volumes answer the skater's body from the start; the others get theirs from the rail code.
-        if (t.Name.StartsWith(LevelNames.TutorialGate, StringComparison.Ordinal) || t.Name.StartsWith(LevelNames.TutorialArea, StringComparison.Ordinal))
+        else if (t.Name.StartsWith(LevelNames.TutorialGate, StringComparison.Ordinal) || t.Name.StartsWith(LevelNames.TutorialArea, StringComparison.Ordinal))
         {
             go.layer = SkateTrigger.TRIGGER_LAYER;
             go.AddComponent<BoxCollider>().isTrigger = true;

@@ -52,7 +52,8 @@ namespace Kickturn.Game.Content.LevelKit;
 ///   task         marker "taskPosition01" (the tutorial's start), or "tutorial_spawn_*" (where a tutorial step respawns the skater).
 ///   restart      respawn markers under "restart"; "_secret" or "_tournament" in the name sets the type.
 ///   introcamera  "lookAt" [x, y, z]: fly-by camera "intro_*" under "INTRO_CAMERAS".
-///   trigger      "size" [x, y, z]: a volume under "environment" named "pickup_*", "secret_*", "special_trick_*", or the
+///   trigger      "size" [x, y, z]: a volume under "environment" named "pickup_*", "secret_*", "special_trick_*",
+///                "tournament_boundary*" (a brov's playing area, a trigger the player leaves and enters), or the
 ///                tutorial's gates "tutorial_gate_*" and trick areas "tutorial_area_*" (these get a trigger box);
 ///                "objective" names the key of the area objective a secret volume reports to.
 ///   letter       a candidate position of a collectible letter (its centre), under "ZOLTA_LETTERS".
@@ -404,7 +405,7 @@ public static class LevelFileReader
         }
     }
 
-    static readonly string[] s_triggerStarts = [LevelNames.Pickup, LevelNames.Secret, LevelNames.SpecialTrick, LevelNames.TutorialGate, LevelNames.TutorialArea];
+    static readonly string[] s_triggerStarts = [LevelNames.Pickup, LevelNames.Secret, LevelNames.SpecialTrick, LevelNames.TournamentBoundary, LevelNames.TutorialGate, LevelNames.TutorialArea];
 
     static bool IsTriggerName(string name)
     {
@@ -427,7 +428,7 @@ public static class LevelFileReader
                 throw new LevelFileException($"an intro camera's name must start with \"{LevelNames.IntroCamera}\"");
             case "trigger" when !IsTriggerName(name):
                 throw new LevelFileException($"a trigger's name must start with \"{LevelNames.Pickup}\", \"{LevelNames.Secret}\", \"{LevelNames.SpecialTrick}\", "
-                                             + $"\"{LevelNames.TutorialGate}\" or \"{LevelNames.TutorialArea}\"");
+                                             + $"\"{LevelNames.TournamentBoundary}\", \"{LevelNames.TutorialGate}\" or \"{LevelNames.TutorialArea}\"");
         }
         if (s_nonGeometry.Contains(type)) return;
         foreach (var word in LevelNames.Reserved)

@@ -57,6 +57,8 @@ public static class LevelNames
     public const string Pickup = "pickup_";
     public const string Secret = "secret_";
     public const string SpecialTrick = "special_trick_";
+    /// <summary>The brov's playing area: leaving it stops scoring.</summary>
+    public const string TournamentBoundary = "tournament_boundary";
     // The tutorial's gates and trick areas, and the markers it respawns the skater at.
     public const string TutorialGate = "tutorial_gate_";
     public const string TutorialArea = "tutorial_area_";

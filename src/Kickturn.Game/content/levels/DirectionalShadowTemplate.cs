@@ -19,8 +19,8 @@ sealed class DirectionalShadowTemplate : ITemplateBuilder
     const float SHADOW_DISTANCE = 60f;
     static readonly Vector3 s_centreOffset = new(0f, 5f, 0f);
 
-    /// <summary>The skater's parts sit on the default layer; the silhouette camera sees only that.</summary>
-    const int SKATER_LAYER = 0;
+    /// <summary>The skater's parts sit on their own layer; the silhouette camera sees only that.</summary>
+    const int SKATER_LAYER = PLAYER_CONST.SKATER_LAYER;
 
     public GameObject Build()
     {

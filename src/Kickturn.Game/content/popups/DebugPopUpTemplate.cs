@@ -30,15 +30,10 @@ sealed class DebugPopUpTemplate : ITemplateBuilder
 
     public GameObject Build()
     {
-        var canvas = UIKit.AddCanvas(ROOT_NAME, SORTING_ORDER);
+        var (canvas, panel) = UIKit.AddShadedPanel(ROOT_NAME, SORTING_ORDER, PanelSize);
         var root = canvas.gameObject;
-        var shade = UIKit.AddNode(canvas.transform, "SHADE").gameObject.AddComponent<Image>();
-        shade.color = UITheme.Shade;
-        shade.raycastTarget = true;
         var popup = root.AddComponent<UIDebugPopup>();
 
-        var panel = UIKit.AddPanel(canvas.transform, "PANEL", PanelSize, Vector2.zero);
-        panel.GetComponent<Image>()!.raycastTarget = true;
         PopUpKit.Title(panel, DevtoolsTexts.POPUP_TITLE);
         popup.m_closeButton = PopUpKit.Close(panel);
 

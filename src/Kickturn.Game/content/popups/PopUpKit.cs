@@ -181,7 +181,7 @@ static class PopUpKit
     // ---------------------------------------------------------------- objectives
 
     /// <summary>The back of an objective row: to do, done, and not yet open.</summary>
-    static readonly Color ObjectiveRowBack = UITheme.PanelInset;
+    internal static readonly Color ObjectiveRowBack = UITheme.PanelInset;
     static readonly Color ObjectiveRowDone = new(0.16f, 0.3f, 0.18f, 1f);
     static readonly Color ObjectiveRowInactive = new(0.16f, 0.19f, 0.25f, 0.5f);
 
@@ -203,7 +203,7 @@ static class PopUpKit
     }
 
     /// <summary>An objective row, left to right: the check, the kind badge, the text over its progress bar, and the reward.</summary>
-    static UIToggleObjective ObjectiveRow(RectTransform aList, string aName, Color aBack, bool aComplete, Vector2 aSize, int aTextSize)
+    internal static UIToggleObjective ObjectiveRow(RectTransform aList, string aName, Color aBack, bool aComplete, Vector2 aSize, int aTextSize)
     {
         var row = UIKit.AddNode(aList, aName, Vector2.zero, aSize);
         UIKit.AddBlock(row, "BACK", Vector2.zero, aSize, aBack);

@@ -12,7 +12,7 @@ namespace Kickturn.Game.Content.Popups;
 /// and gamepad, and its close button (where it has one) is a plain button the mouse, Return and A press alike.
 /// </summary>
 [Template(UIPopUpManager.POPUP_PREFAB)]
-sealed class PopUpTemplate : ITemplateBuilder
+sealed partial class PopUpTemplate : ITemplateBuilder
 {
     public const string ROOT_NAME = "PopUpPrefab";
     const float WIDE = 760f;
@@ -68,6 +68,10 @@ sealed class PopUpTemplate : ITemplateBuilder
         CompletedObjectives(root);
         TutorialOffer(root);
         AgeFailed(root);
+        Review(root);
+        QuorrinCompetition(root);
+        QuorrinConfirmation(root);
+        QuorrinInformation(root);
         HelpPopUps.Build(root);
         return root;
     }

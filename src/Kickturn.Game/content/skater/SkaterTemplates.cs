@@ -80,6 +80,12 @@ sealed class BaseSkaterTemplate : ITemplateBuilder
     /// <summary>Height of the name label above the skater's feet, a little over the head.</summary>
     const float LABEL_HEIGHT = 11f;
 
+    /// <summary>A ghost's see-through fade per unit of distance to the player, and where its label starts to fade out:
+    /// the tuned 0.01 and 50 at our world's five-times scale.</summary>
+    const float GHOST_FADE_PER_UNIT = 0.002f, GHOST_LABEL_FAR_DISTANCE = 250f;
+    /// <summary>A ghost reads as a ghost at any distance, see-through beside the player and never solid; its name reads beside the player.</summary>
+    const float GHOST_MIN_ALPHA = 0.35f, GHOST_MAX_ALPHA = 0.6f, GHOST_LABEL_MIN_ALPHA = 0.9f;
+
     const string ROLLING_LOOP_CLIP = "Audio/Skate_FX/skate_rolling_loop";
     const string FIREBOARD_LOOP_CLIP = "Audio/Skate_FX/skate_fireboard_loop";
 
@@ -131,6 +137,8 @@ sealed class BaseSkaterTemplate : ITemplateBuilder
 
         vfx.SetEffects(fire, chips, fireAudio);
         skater.SetParts(vfx, text);
+        // Our world is five times the scale the fade is tuned for: a ghost is as see-through at five times the distance.
+        skater.SetFade(GHOST_FADE_PER_UNIT, GHOST_LABEL_FAR_DISTANCE, GHOST_MIN_ALPHA, GHOST_MAX_ALPHA, GHOST_LABEL_MIN_ALPHA);
         return root;
     }
 

@@ -5,7 +5,7 @@ using Kickturn.Game.UI.Theme;
 
 namespace Kickturn.Game.Content.UI;
 
-/// <summary>The hub, the login screen, and the stand-ins for the options and the region view.</summary>
+/// <summary>The hub, the login screen, and the panel, title and shade the dashboard's screens share.</summary>
 static class DashboardHubContent
 {
     public const string CAREER_BUTTON = "BTN_CAREER";
@@ -14,7 +14,6 @@ static class DashboardHubContent
     public const string QUIT_BUTTON = "BTN_QUIT";
     public const string CONNECT_BUTTON = "BTN_CONNECT";
     public const string STATUS_TEXT = "STATUS";
-    public const string CHANGE_NAME_BUTTON = "BTN_CHANGE_NAME";
 
     /// <summary>The menu column on the left; the skater stands to its right.</summary>
     static readonly Vector2 ColumnSize = new(440f, 540f);
@@ -25,7 +24,6 @@ static class DashboardHubContent
     static readonly float ContentWidth = ColumnSize.x - 2f * UITheme.PanelPadding - UITheme.SpaceXS;
 
     static readonly Vector2 LoginSize = new(620f, 360f);
-    static readonly Vector2 OptionsSize = new(560f, 360f);
 
     public const string SKATER_HOLDER = "HubCharacterHolder";
     /// <summary>Where the skater stands in the world, right of the column, and its turn toward the camera.</summary>
@@ -85,19 +83,6 @@ static class DashboardHubContent
         login.m_connectButton = connect;
         UIKit.FocusFirst(aMenu.gameObject, connect);
         return login;
-    }
-
-    /// <summary>Options, until their own screen comes: changing the name, and back.</summary>
-    public static UIDashboardMenuBase BuildOptions(DashboardBuild aBuild, RectTransform aMenu)
-    {
-        var page = aMenu.gameObject.AddComponent<UIOptionsEntry>();
-        var panel = Panel(aMenu, OptionsSize);
-        Title(panel, DashboardTexts.OPTIONS);
-        var change = UIKit.AddButton(panel, CHANGE_NAME_BUTTON, DashboardTexts.OPTIONS_CHANGE_NAME, UITheme.Primary, Vector2.zero);
-        change.onClick.AddListener(page.OnChangeName);
-        DashboardMenuContent.BackButton(panel, page);
-        UIKit.FocusFirst(aMenu.gameObject, change);
-        return page;
     }
 
     /// <summary>Dims what is behind a screen (the hub) and keeps its clicks from reaching it.</summary>

@@ -33,7 +33,7 @@ static class DashboardMenuContent
         [eUIMenuDashboard.AgeVerification] = DashboardEntryContent.BuildAgeVerification,
         [eUIMenuDashboard.EnterName] = DashboardEntryContent.BuildEnterName,
         [eUIMenuDashboard.ChooseCharacter] = DashboardEntryContent.BuildChooseCharacter,
-        [eUIMenuDashboard.Options] = DashboardHubContent.BuildOptions,
+        [eUIMenuDashboard.Options] = OptionsContent.BuildOptions,
         [eUIMenuDashboard.RegionView] = Dashboard.CareerScreens.BuildRegionView,
         [eUIMenuDashboard.Results] = Dashboard.CareerScreens.BuildResults,
         [eUIMenuDashboard.Promo] = Dashboard.CareerScreens.BuildPromo,

@@ -265,6 +265,12 @@ public partial class SkatingGUIHandler
             case eUIInputMode.GAMEPAD:
                 Show(stickBaseControllerBtn, true);
                 break;
+            case eUIInputMode.KEYBOARD:
+                Show(upKeyboardBTN, true);
+                Show(downKeyboardBTN, true);
+                Show(leftKeyboardBTN, true);
+                Show(rightKeyboardBTN, true);
+                break;
         }
     }
 

@@ -51,6 +51,14 @@ public partial class SkatingGUIHandler
         ReturnToNormalMode();
     }
 
+    /// <summary>The pause layer's resume: time runs and the level plays on in normal mode.</summary>
+    public void ResumeFromPauseLayer()
+    {
+        SetTimeScale(1f);
+        ResumeLevel();
+        ReturnToNormalMode();
+    }
+
     /// <summary>Pauses behind a scripted popup (tutorials, brov rounds); no options menu opens.</summary>
     public void OnPauseGameTutorial()
     {
@@ -110,6 +118,7 @@ public partial class SkatingGUIHandler
             aEvent.isDirty = true;
             return;
         }
+        if (BackOnPauseLayer(ref aEvent)) return;
         if (CONST.GAME_STATE == GameState.PAUSED && Alive(ingameOption) && ingameOption!.CanControllerResume())
             resume_game();
     }
@@ -135,6 +144,7 @@ public partial class SkatingGUIHandler
             ClosePopUp();
             return;
         }
+        if (BackOnPauseLayer(ref aEvent)) return;
         if (CONST.GAME_STATE != GameState.PAUSED)
         {
             aEvent.isDirty = true;
@@ -145,6 +155,15 @@ public partial class SkatingGUIHandler
             aEvent.isDirty = true;
             resume_game();
         }
+    }
+
+    /// <summary>While the pause layer is up it takes the back keys: one menu up, and the main menu resumes.</summary>
+    static bool BackOnPauseLayer(ref eInputEvent aEvent)
+    {
+        if (!UISceneMenuManagerPause.IsShowing || UISceneMenuManagerPause.Instance is not { } layer) return false;
+        aEvent.isDirty = true;
+        layer.OnDeviceBack();
+        return true;
     }
 
     void BindInput()
@@ -179,6 +198,11 @@ public partial class SkatingGUIHandler
     /// <summary>The frame after a pause: the options menu opens, made on the first pause.</summary>
     void OpenOptionsMenu()
     {
+        if (UISceneMenuManagerPause.ReplacesOptionsMenu && UISceneMenuManagerPause.Instance is { } layer)
+        {
+            layer.ShowMenu(eUIMenuPauseMenu.UIPauseMenuMain);
+            return;
+        }
         if (Alive(ingameOption))
         {
             ingameOption!.ActivateOption();
@@ -221,7 +245,7 @@ public partial class SkatingGUIHandler
         p1 = p2 = p3 = p4 = false;
     }
 
-    bool OptionsMenuShowing => Alive(ingameOption) && ingameOption!.IsActive();
+    bool OptionsMenuShowing => Alive(ingameOption) && ingameOption!.IsActive() || UISceneMenuManagerPause.IsShowing;
 
     /// <summary>Whether the main popup queue shows a popup, which keeps the pause button from pausing; false without a popup manager.</summary>
     protected virtual bool HasActivePopup() => UIPopUpManager.Existing?.HasActivePopup == true;
@@ -233,7 +257,7 @@ public partial class SkatingGUIHandler
 
     // By name: the skating sounds answer it once they can be muted.
     void MuteSkatingSounds(bool aMute)
-        => gScript?.sound_script?.gameObject.SendMessage("mute_skatingFX", aMute, SendMessageOptions.DontRequireReceiver);
+        => gScript?.sound_script?.gameObject.SendMessage(nameof(SkatingSoundHandler.mute_skatingFX), aMute, SendMessageOptions.DontRequireReceiver);
 
     static void SetTimeScale(float aScale)
     {

@@ -36,6 +36,20 @@ public static class InGameOptionHud
         SetEditMode(false);
     }
 
+    /// <summary>The pause layer's resume: as the options menu's, time runs and the level plays on in normal mode.</summary>
+    public static void ResumeFromPauseLayer()
+    {
+        if (Hud() is { } hud)
+        {
+            hud.ResumeFromPauseLayer();
+            return;
+        }
+        SetTimeScale(1f);
+        var controller = GameController.INSTANCE;
+        if (controller != null) controller.ResumeGame();
+        else CONST.GAME_STATE = GameState.PLAYING;
+    }
+
     public static void SetTimeScale(float aScale)
     {
         var controller = GameController.INSTANCE;

@@ -347,7 +347,7 @@ public partial class SkatingInGameOption : UIController
     }
 
     /// <summary>The scene a restart loads: the profile's level when it names a known scene, else the scene being played.</summary>
-    static string RestartSceneName()
+    internal static string RestartSceneName()
     {
         var wanted = SkateboardPlayerProfile.CurrentLevelDefinition?.levelSceneName;
         if (!string.IsNullOrEmpty(wanted) && Enum.TryParse<eScene>(wanted, false, out var scene) && scene != eScene.Invalid

@@ -77,11 +77,15 @@ public static partial class CONST
         Debug.LogDebug($"RefreshScreenRatio-> {WIDTH_RATIO.ToString(CultureInfo.InvariantCulture)}Screen: {w}x{h}");
     }
 
-    /// <summary>GAMEPAD on a TV or while a game controller is active, else TOUCH.</summary>
+    /// <summary>
+    /// GAMEPAD on a TV; else, while a device drives play, KEYBOARD for the keyboard and GAMEPAD for any other
+    /// controller; TOUCH otherwise. Screens that show inputs (the trick list, the HUD's tutorial glows) follow it.
+    /// </summary>
     public static eUIInputMode GetInputMode()
     {
         if (QVEtcetera.IsAmazonTV || QVEtcetera.IsGoogleTV) return eUIInputMode.GAMEPAD;
-        return QVInput.AnyActiveController ? eUIInputMode.GAMEPAD : eUIInputMode.TOUCH;
+        if (!QVInput.AnyActiveController) return eUIInputMode.TOUCH;
+        return QVInput.IsActive(eControllerType.Keyboard) ? eUIInputMode.KEYBOARD : eUIInputMode.GAMEPAD;
     }
 
     /// <summary>

@@ -68,6 +68,15 @@ public class AutoSpin : MonoBehaviour
 
     public Vector3 SpinAxis { get => m_spinAxis; set => m_spinAxis = value; }
 
+    public const string SET_SPIN_AXIS = nameof(SetSpinAxis);
+
+    /// <summary>The axis it turns or rocks about from now on; zero stands it still at its first turn.</summary>
+    public void SetSpinAxis(Vector3 aAxis)
+    {
+        m_spinAxis = aAxis;
+        m_realSpinAxis = aAxis;
+    }
+
     protected override void Awake()
     {
         m_originalRotation = transform.localEulerAngles;

@@ -18,6 +18,8 @@ public partial class SkatingEngine
     const float FORCE_EXIT_DELAY = 10f;
     const float EXIT_DELAY = 4f;
     const float END_TOURNAMENT_DELAY = 4f;
+    /// <summary>The round clock the tournament controller starts on the engine by name at each round start.</summary>
+    public const string TOURNAMENT_CLOCK = nameof(update_time_tournament);
     const float MESH_SHADOW_RAISE = 8f;
     const float MESH_SHADOW_RAY = 50f;
     const float PLANT_END_SPEED = 0.1f;
@@ -331,7 +333,7 @@ public partial class SkatingEngine
                 Debug.LogDebug("Skate Engine: Tournament Start Game");
                 gTime = 0;
                 ShowTime(0);
-                TellTournament("StartTournament");
+                TellTournament(SkateboardTournamentController.MSG_START_TOURNAMENT);
                 var replays = SkateboardReplayManager.Instance;
                 if (replays != null)
                     foreach (var ghost in replays.m_ghosts)
@@ -549,6 +551,9 @@ public partial class SkatingEngine
             gMode = eGameMode.roundend;
             Invoke(nameof(EndTournament), END_TOURNAMENT_DELAY);
         }
+        // A brov's live ranking follows every tick past the first check.
+        if (CONST.GAME_MODE == GameMode.Tournament)
+            controller.UpdatedGameplayLeaderboardEntries(score_script?.TotalScore ?? 0, m_skaterBase);
     }
 
     /// <summary>The clock may end the run now: by the tuning switch, with no open combo, or while a landing banks.</summary>
@@ -692,7 +697,7 @@ public partial class SkatingEngine
     void EndTournament()
     {
         ClearScoringMessages(TIME_UP_KEPT_MESSAGES);
-        TellTournament("EndRound");
+        TellTournament(SkateboardTournamentController.MSG_END_ROUND);
     }
 
     void onTutorialCompleted(eTutorialType aType)

@@ -6,7 +6,6 @@ using static SkatingSoundHandler;
 public partial class SkatingEngine
 {
     const string OFFLINE_PLAYER_NAME = "OFFLINE";
-    const string TUTORIAL_GHOSTS_PATH = "Replays/FullBrovTutorial/";
     const int FALLBACK_GAME_TIME = 120;
 
     // ---- Profile and content ----
@@ -84,7 +83,7 @@ public partial class SkatingEngine
     }
 
     /// <summary>The backend account's player name; null without an account (offline).</summary>
-    static string? AccountPlayerName() => null;
+    static string? AccountPlayerName() => SkateboardBackend.Existing?.AccountInfo?.playerName;
 
     int CareerGameTime()
     {
@@ -164,18 +163,12 @@ public partial class SkatingEngine
         var level = content?.LevelDefinitions.FirstOrDefault(l => l != null && l.levelSceneName == scene && l.brovDefinitions.Count > 0);
         if (level != null && currentProfile != null)
             currentProfile.CurrentLevelBrovGUID = level.brovDefinitions[0].GUID;
-        var paths = new List<string>();
-        foreach (var name in content?.GameDesignDefinition.TutorialReplayNames ?? [])
-        {
-            // Downloaded content names these: a name is a plain file name inside the replay folder, nothing more.
-            if (SkateboardReplayManager.IsPlainReplayName(name)) paths.Add(TUTORIAL_GHOSTS_PATH + name);
-            else Debug.LogError("SkatingEngine: the tutorial replay name \"" + name + "\" is not a plain file name; it is left out.");
-        }
-        SkateboardReplayManager.Instance?.SendMessage("LoadGhostsFromResources", paths, SendMessageOptions.DontRequireReceiver);
+        var paths = SkateboardReplayManager.TutorialGhostPaths(content?.GameDesignDefinition.TutorialReplayNames);
+        SkateboardReplayManager.Instance?.SendMessage(SkateboardReplayManager.MSG_LOAD_GHOSTS_FROM_RESOURCES, paths, SendMessageOptions.DontRequireReceiver);
     }
 
     static void CreateGhosts() =>
-        SkateboardReplayManager.Instance?.SendMessage("CreateGhosts", null, SendMessageOptions.DontRequireReceiver);
+        SkateboardReplayManager.Instance?.SendMessage(SkateboardReplayManager.MSG_CREATE_GHOSTS, null, SendMessageOptions.DontRequireReceiver);
 
     void EndLevel() => GameController.INSTANCE?.end_game();
 

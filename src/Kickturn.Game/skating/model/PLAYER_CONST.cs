@@ -23,6 +23,12 @@ public static class PLAYER_CONST
 
     const string LIGHTMAP_PROPERTY = "_LightTex";
 
+    /// <summary>
+    /// The layer of every built skater (the player and the brov ghosts): the brov intro's camera draws it with
+    /// the scenery, the level intro's fly-by shots leave it out, the projected shadow's silhouette camera sees it.
+    /// </summary>
+    public const int SKATER_LAYER = 18;
+
     /// <summary>True when a level definition uses the scene, or its name contains "tutorial".</summary>
     public static bool IsLevel(string? aSceneName)
     {
@@ -83,6 +89,7 @@ public static class PLAYER_CONST
             if (hat == null) Debug.LogError("Invalid hat ID:" + look.HatID);
             else models[0]?.LoadHat(hat.hatPrefabPath);
         }
+        CharacterHolder.SetLayerRecursively(skater.gameObject, SKATER_LAYER);
         return skater;
     }
 

@@ -19,10 +19,15 @@ public partial class SkateboardSkaterBase : MonoBehaviour
     [SerializeField] SkateboardSkaterModel? m_egoBoardModel;
     /// <summary>The name label's sprite text (its object also carries the text controller).</summary>
     [SerializeField] SkaterNameLabel? m_playerName;
-    /// <summary>Fade per unit of distance to the player.</summary>
+    /// <summary>Fade per unit of distance to the player; the label fades out past the far distance at the same rate.</summary>
     [SerializeField] float m_transparencyMultiplier = 0.01f;
     /// <summary>Distance beyond which the name label fades out.</summary>
     [SerializeField] float m_playerNameFarDistance = 50f;
+    /// <summary>Bounds of a ghost's opacity, whatever its distance: see-through beside the player, never solid far off.</summary>
+    [SerializeField] float m_ghostMinAlpha;
+    [SerializeField] float m_ghostMaxAlpha = float.MaxValue;
+    /// <summary>The least opacity of a ghost's label before its far distance, so a name reads beside the player.</summary>
+    [SerializeField] float m_labelMinAlpha;
 
     QVTextController? m_playerNameTextController;
     SkateboardSkaterBase? m_playerSkater;
@@ -66,13 +71,13 @@ public partial class SkateboardSkaterBase : MonoBehaviour
         {
             d = Vector3.Distance(transform.position, m_playerSkater!.transform.position);
             fade = d * m_transparencyMultiplier;
-            SetModelsFloat("_Alpha", fade);
+            SetModelsFloat("_Alpha", Math.Clamp(fade, m_ghostMinAlpha, m_ghostMaxAlpha));
         }
 
         var mesh = m_playerName != null ? m_playerName.GetComponent<QVTextMesh>() : null;
         if (mesh == null || !m_updatePlayerNameColor) return;
         m_nameColor = QVPlugin.QVUtils.SmoothDampColor(m_nameColor, m_nameColorTarget, ref m_colorVel, COLOR_DAMP);
-        m_nameColor.a = LabelAlpha(hasPlayer, d, fade);
+        m_nameColor.a = LabelAlpha(hasPlayer, d, Math.Max(fade, m_labelMinAlpha));
         mesh.color = m_nameColor;
         if (m_playerNameTextController == null) return;
         foreach (var effect in m_playerNameTextController.EffectMeshes)
@@ -157,7 +162,7 @@ public partial class SkateboardSkaterBase : MonoBehaviour
     {
         if (!aHasPlayer) return 1f;
         if (aDistance < m_playerNameFarDistance) return aFade;
-        float far = Mathf.Clamp01(1f - (aDistance - m_playerNameFarDistance) * 0.01f);
+        float far = Mathf.Clamp01(1f - (aDistance - m_playerNameFarDistance) * m_transparencyMultiplier);
         return Math.Min(aFade, far);
     }
 
@@ -167,6 +172,22 @@ public partial class SkateboardSkaterBase : MonoBehaviour
         m_vfx = aVfx;
         m_playerName = aPlayerName;
     }
+
+    /// <summary>
+    /// The ghost fade per unit of distance, the label's far distance, the bounds of a ghost's opacity and its
+    /// label's least opacity (the template's builder: the world's scale and look).
+    /// </summary>
+    internal void SetFade(float aTransparencyMultiplier, float aPlayerNameFarDistance, float aGhostMinAlpha, float aGhostMaxAlpha, float aLabelMinAlpha)
+    {
+        m_transparencyMultiplier = aTransparencyMultiplier;
+        m_playerNameFarDistance = aPlayerNameFarDistance;
+        m_ghostMinAlpha = aGhostMinAlpha;
+        m_ghostMaxAlpha = aGhostMaxAlpha;
+        m_labelMinAlpha = aLabelMinAlpha;
+    }
+
+    /// <summary>The ghost fade per unit of distance to the player.</summary>
+    public float TransparencyMultiplier => m_transparencyMultiplier;
 
     // ------------------------------------------------------------------ helpers
 

@@ -23,15 +23,3 @@ public class UIDashboardPage : UIDashboardMenuBase
 /// leads to one: <see cref="DashboardMenus.Show"/> refuses it, and the buttons that would open it stay hidden.
 /// </summary>
 public sealed class UIDashboardStandInPage : UIDashboardPage { }
-
-/// <summary>The options' entry page: the name can be changed from here.</summary>
-public class UIOptionsEntry : UIDashboardPage
-{
-    public void OnChangeName()
-    {
-        PlaySound(UISound.CLICK_SOUND);
-        if (MenuManagerDashboard is { } manager) UIEnterName.ShowForNameChange(manager);
-    }
-}
-
-

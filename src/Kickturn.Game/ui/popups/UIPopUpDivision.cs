@@ -35,20 +35,22 @@ namespace JL.UI.PopUp
     }
 
     /// <summary>
-    /// The special competition's offer: the profile and the hub queue its record; the popup notes the competition
-    /// seen when it closes. Its screen comes with the competition screens.
+    /// A past season's standings, opened from a division card's previous-results button. Its screen comes with
+    /// the division screens.
     /// </summary>
-    public abstract class UIPopUpQuorrinCompetition : UIPopUpBase
+    public abstract class UIPopUpDivisionData : UIPopUpBase
     {
-        public class UIPopUpQuorrinCompetitionInfo : UIPopUpInfoBase
+        public class UIPopUpInfoDivisionData : UIPopUpInfoBase
         {
-            public object? onButtonObject;
-            /// <summary>Called with <see cref="onButtonObject"/> on every press of the enter button.</summary>
-            public Action<object?>? onButtonClick;
+            /// <summary>The season's leaderboard id.</summary>
+            public string LeaderboardID = "";
+            public string DivisionName = "";
+            public string DivisionLocalizationKey = "";
+            public int FinalRank = -1;
 
-            public override ePopUpType PopUpType => ePopUpType.superQuorrin;
+            public override ePopUpType PopUpType => ePopUpType.divisionData;
         }
 
-        public override ePopUpType PopUpType => ePopUpType.superQuorrin;
+        public override ePopUpType PopUpType => ePopUpType.divisionData;
     }
 }

@@ -4,6 +4,13 @@ namespace JL.UI.PopUp
     public class UIPopUpManager : UIPopUpManagerBase<UIPopUpManager>
     {
         public const string POPUP_PREFAB = "Prefabs/NewUI/PopUpPrefab";
+
+        /// <summary>Once the set holds the review popup, the review throttle may queue it.</summary>
+        protected override void OnSingletonAwake()
+        {
+            base.OnSingletonAwake();
+            if (GetPopUp(ePopUpType.review) != null) QVPlugin.PluginController.ReviewPopUpFactory = UIPopUpReview.MakeInfo;
+        }
     }
 
     /// <summary>The queue of the waiting spinners of menus and widgets; it runs beside the main queue.</summary>

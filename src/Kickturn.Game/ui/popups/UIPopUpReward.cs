@@ -10,12 +10,10 @@ namespace JL.UI.PopUp
     [Serializable]
     public class UILootboxReward
     {
-        public const string SET_CHEST_TYPE = "SetChestType";
-
         public GameObject? m_lootboxRoot;
         public Text? m_lootboxCount;
-        /// <summary>The reward box shown in the row; it is told its chest type by name.</summary>
-        public MonoBehaviour? m_lootboxContainer;
+        /// <summary>The reward box shown in the row, in its chest type.</summary>
+        public UIRewardBoxContainer? m_lootboxContainer;
     }
 
     /// <summary>
@@ -143,7 +141,7 @@ namespace JL.UI.PopUp
             PopUpTexts.SetActive(row.m_lootboxRoot, aAmount > 0);
             if (aAmount <= 0) return;
             if (row.m_lootboxContainer != null && !row.m_lootboxContainer.IsDestroyed)
-                row.m_lootboxContainer.SendMessage(UILootboxReward.SET_CHEST_TYPE, aChestType, SendMessageOptions.DontRequireReceiver);
+                row.m_lootboxContainer.SetChestType((eChestTypes)aChestType);
             PopUpTexts.Set(row.m_lootboxCount, PopUpTexts.Grouped(aAmount));
         }
 

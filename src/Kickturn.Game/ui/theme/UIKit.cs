@@ -167,6 +167,18 @@ public static class UIKit
         return image;
     }
 
+    /// <summary>A panel over everything: a canvas of its own, a shade that takes every click outside the panel, and the panel in the middle taking those on it.</summary>
+    public static (Canvas canvas, RectTransform panel) AddShadedPanel(string aName, int aSortingOrder, Vector2 aPanelSize)
+    {
+        var canvas = AddCanvas(aName, aSortingOrder);
+        var shade = AddNode(canvas.transform, "SHADE").gameObject.AddComponent<Image>();
+        shade.color = UITheme.Shade;
+        shade.raycastTarget = true;
+        var panel = AddPanel(canvas.transform, "PANEL", aPanelSize, Vector2.zero);
+        panel.GetComponent<Image>()!.raycastTarget = true;
+        return (canvas, panel);
+    }
+
     /// <summary>A full-size picture filling the parent (the loading pictures).</summary>
     public static Image AddPicture(Transform aParent, string aName, Sprite aSprite)
     {
@@ -269,6 +281,11 @@ public static class UIKit
     /// ring (see <see cref="UIThemeButton"/>). Add listeners to its onClick.
     /// </summary>
     public static UIThemeButton AddButton(Transform aParent, string aName, string aKey, UIButtonStyle aStyle, Vector2 aPosition, Vector2? aSize = null, Vector2? aAnchor = null)
+        => AddButton<UIThemeButton>(aParent, aName, aKey, aStyle, aPosition, aSize, aAnchor);
+
+    /// <summary>A theme button of a kind of its own (one that also steps a value, say), made like any theme button.</summary>
+    public static T AddButton<T>(Transform aParent, string aName, string aKey, UIButtonStyle aStyle, Vector2 aPosition, Vector2? aSize = null, Vector2? aAnchor = null)
+        where T : UIThemeButton
     {
         var size = aSize ?? UITheme.ButtonSize;
         var rt = AddNode(aParent, aName, aPosition, size, aAnchor);
@@ -298,7 +315,7 @@ public static class UIKit
         var label = AddText(face, "LABEL", aKey, UITheme.ButtonTextSize, aStyle.Label, TextAnchor.MiddleCenter, Vector2.zero,
             new Vector2(size.x - 2f * UITheme.ButtonLabelInset, size.y - UITheme.ButtonLip - UITheme.SpaceXS), UITheme.TitleFont);
 
-        var button = rt.gameObject.AddComponent<UIThemeButton>();
+        var button = rt.gameObject.AddComponent<T>();
         button.targetGraphic = lip;
         button.m_face = faceImage;
         button.m_focusRing = ringImage;

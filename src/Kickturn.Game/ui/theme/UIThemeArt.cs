@@ -66,6 +66,53 @@ public static partial class UIThemeArt
         return White(Math.Max(Coverage(-body) * (1f - keyhole), shackle));
     });
 
+    /// <summary>A round medal: a disc with a lighter rim (white, tint it).</summary>
+    public static Sprite Medal(int aDiameter) => Picture("medal" + aDiameter, aDiameter, aDiameter, SUPERSAMPLE, (x, y, w, h) =>
+    {
+        float dx = x - w * 0.5f, dy = y - h * 0.5f, d = MathF.Sqrt(dx * dx + dy * dy), r = w * 0.5f - 1f;
+        float rim = Math.Min(Coverage(r - d), Coverage(d - r * 0.78f));
+        return new Color(1f, 1f, 1f, Coverage(r - d)) * new Color(1f - 0.25f * (1f - rim), 1f - 0.25f * (1f - rim), 1f - 0.25f * (1f - rim), 1f);
+    });
+
+    /// <summary>A five-pointed star with a point up (white, tint it): the rating stars.</summary>
+    public static Sprite Star(int aSize) => Picture("star" + aSize, aSize, aSize, SUPERSAMPLE, (x, y, w, h) =>
+    {
+        float dx = x - w * 0.5f, dy = y - h * 0.5f;
+        float outer = w * 0.5f - 1f, inner = outer * 0.42f;
+        // Folded into the half-sector between a point (straight up) and the next notch, the edge is a straight line.
+        float half = MathF.PI / 5f;
+        float turn = (MathF.Atan2(dx, dy) + 2f * MathF.PI) % (2f * half);
+        if (turn > half) turn = 2f * half - turn;
+        float ax = 0f, ay = outer, bx = inner * MathF.Sin(half), by = inner * MathF.Cos(half);
+        float ex = bx - ax, ey = by - ay, rx = MathF.Sin(turn), ry = MathF.Cos(turn);
+        float edge = (ax * ey - ay * ex) / (rx * ey - ry * ex);
+        return White(Coverage(edge - MathF.Sqrt(dx * dx + dy * dy)));
+    });
+
+    /// <summary>A lightning bolt, filled or as an outline of that stroke (white, tint it).</summary>
+    public static Sprite Bolt(int aSize, float aStroke = 0f) => Picture("bolt" + aSize + "_" + aStroke, aSize, aSize, SUPERSAMPLE, (x, y, w, h) =>
+    {
+        // Two slanted bars meeting at the middle, the upper one to the right.
+        float u = x / w, v = y / h;
+        float upper = v > 0.45f ? 0.12f - MathF.Abs(u - (0.35f + (v - 0.45f) * 0.6f)) : -1f;
+        float lower = v < 0.55f ? 0.12f - MathF.Abs(u - (0.65f - (0.55f - v) * 0.6f)) : -1f;
+        float inside = Math.Max(upper, lower) * w;
+        float fill = Coverage(inside);
+        return White(aStroke <= 0f ? fill : Math.Min(fill, Coverage(aStroke * SUPERSAMPLE - inside)));
+    });
+
+    /// <summary>A cup trophy: a bowl with handles on a stem and a base (white, tint it).</summary>
+    public static Sprite Cup(int aSize) => Picture("cup" + aSize, aSize, aSize, SUPERSAMPLE, (x, y, w, h) =>
+    {
+        float u = x / w - 0.5f, v = y / h;
+        bool bowl = v > 0.45f && v < 0.95f && MathF.Abs(u) < 0.12f + 0.2f * MathF.Sqrt((v - 0.45f) / 0.5f);
+        float hx = MathF.Abs(u) - 0.3f, hy = v - 0.72f, hd = MathF.Sqrt(hx * hx + hy * hy);
+        bool handle = hd < 0.12f && hd > 0.07f && MathF.Abs(u) > 0.25f;
+        bool stem = v > 0.18f && v <= 0.45f && MathF.Abs(u) < 0.05f;
+        bool foot = v > 0.05f && v <= 0.18f && MathF.Abs(u) < 0.22f;
+        return White(bowl || handle || stem || foot ? 1f : 0f);
+    });
+
     /// <summary>A strip of tape with notched ends, stretched under a title.</summary>
     public static Sprite Tape() => Picture("tape", 256, 32, SUPERSAMPLE, (x, y, w, h) =>
     {

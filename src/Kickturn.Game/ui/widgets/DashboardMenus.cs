@@ -28,6 +28,12 @@ public static class DashboardMenus
         void SetPromoType(int aPromoType);
     }
 
+    /// <summary>A screen with a social page that a banner can open (the options).</summary>
+    public interface ISocialTab
+    {
+        void ShowSocialTab();
+    }
+
     /// <summary>Set by the dashboard's screens while they are in the scene.</summary>
     public static IMenuTabs? Tabs;
 

@@ -25,6 +25,9 @@ public class UIAchievementList : UIWidgetBase
         dailyObjectives = 6,
     }
 
+    /// <summary>The level definition whose objectives the training list shows.</summary>
+    public const string TRAINING_LEVEL = "training";
+
     /// <summary>The board type that serves every objective type.</summary>
     public const string ALL_TYPES_BOARD = "XQ";
     static readonly string[] BOARD_OBJECTIVE_TYPES = ["street", "park", "vert"];
@@ -83,6 +86,9 @@ public class UIAchievementList : UIWidgetBase
                     break;
                 case eType.levelObjectives:
                     RefreshLevel();
+                    break;
+                case eType.trainingObjectives:
+                    if (SkateboardGameDatabase.Instance?.GetLevelDefinition(TRAINING_LEVEL) is { } training) PopulateList(training.careerModeDefinition.objectiveDefinitions);
                     break;
             }
         }

@@ -7,8 +7,8 @@ namespace JL.UI.Widget;
 
 /// <summary>
 /// One day of the daily login reward: unclaimed, claimable ("Claim Now!"), or claimed. A claim asks the backend
-/// ("TryConsumeDailyReward"); only a reply marks the day claimed, and the popup closes 1.25 s after the reply
-/// either way. A second press while the claim is on its way sends nothing.
+/// ("TryConsumeDailyReward"); only a reply that it went through marks the day claimed, and the popup closes 1.25 s
+/// after the reply either way. A second press while the claim is on its way sends nothing.
 /// </summary>
 public class UIDailyRewardItem : UIWidgetBase
 {
@@ -25,6 +25,8 @@ public class UIDailyRewardItem : UIWidgetBase
     public Text? RewardValue;
     public Text? RewardDayValue;
     public GameObject? ClaimReady;
+    /// <summary>The badge of the day's currency, one of the two shown (our addition: a day says what it gives).</summary>
+    public GameObject? m_coinIcon, m_cashIcon;
 
     bool m_claiming;
 
@@ -51,6 +53,13 @@ public class UIDailyRewardItem : UIWidgetBase
 
     public string GetDay() => Day?.text ?? "";
 
+    /// <summary>Shows the badge of the currency the day gives.</summary>
+    public void ShowCurrency()
+    {
+        PopUpTexts.SetActive(m_coinIcon, isCoin);
+        PopUpTexts.SetActive(m_cashIcon, isCash);
+    }
+
     /// <summary>Claims the day when it is claimable.</summary>
     public virtual void Claim()
     {
@@ -70,7 +79,8 @@ public class UIDailyRewardItem : UIWidgetBase
     {
         m_claiming = false;
         if (IsDestroyed) return;
-        if (aReply != null)
+        // Only a reply that says the claim went through marks the day.
+        if (aReply is { success: true })
         {
             SetClaimed();
             PlaySound(UISound.ACCEPT_SOUND);
@@ -176,6 +186,7 @@ public class UIDailyChallengeRewardItem : UIDailyRewardItem
             // Marked taken only once granted, so a refused grant leaves it to claim again.
             if (slot != null) TaskCalls.Operations.SetSlotComplete(slot, progress);
             else progress.IsEXPCollected = true;
+            if (slot != null) profile.OnDailyObjectiveClaimed();
             profile.Save(Guid.NewGuid());
             if (IsDestroyed) return;
             SetClaimed();

@@ -9,7 +9,7 @@ namespace JL.UI.Widget;
 /// A cell of the board strip: a preview of the board, a glow in the board's style colour, and a selected look
 /// (bigger, rocking, turned up) while its board is the one looked at. A locked board is shaded grey.
 /// </summary>
-public class UIInventoryButtonBase : UIWidgetBase
+public class UIInventoryButtonBase : UIWidgetBase, ISelectHandler
 {
     public enum eState
     {
@@ -18,8 +18,6 @@ public class UIInventoryButtonBase : UIWidgetBase
     }
 
     public const float SELECTED_SCALE = 600f, IDLE_SCALE = 507f;
-    public const string RESET_DATA = "ResetData";
-    public const string SET_SPIN_AXIS = "SetSpinAxis";
     static readonly Color LOCKED_SHADE = new(0.5f, 0.5f, 0.5f, 1f);
     static readonly Vector3 SELECTED_SPIN_AXIS = new(0.5f, 0f, 0f);
 
@@ -30,11 +28,11 @@ public class UIInventoryButtonBase : UIWidgetBase
     public GameObject? m_padLock;
     /// <summary>Not read.</summary>
     public ePickupType m_itemType = ePickupType.INVALID;
-    /// <summary>The preview's mesh; it is told by name to reset its data.</summary>
-    public MonoBehaviour? m_3dMesh;
+    /// <summary>The preview's mesh in the UI; it is handed the recoloured material again after each change.</summary>
+    public UI3DMesh? m_3dMesh;
     public Image? m_selected;
-    /// <summary>Rocks the preview; it is told its spin axis by name.</summary>
-    public MonoBehaviour? m_autoSpin;
+    /// <summary>Rocks the preview while its board is the one looked at.</summary>
+    public AutoSpin? m_autoSpin;
     public RectTransform? m_rotatedParent;
     public Vector3 m_selectedRotation = new(180f, 90f, 90f);
     public Vector3 m_unselectedRotation = new(164.64f, 90f, 90f);
@@ -43,6 +41,8 @@ public class UIInventoryButtonBase : UIWidgetBase
     public string m_itemId = "";
     public bool isBoard;
     public Color m_boardShade = Color.white;
+    /// <summary>The keys' and pads' focus on the cell looks at its board, so left and right step the strip.</summary>
+    public bool m_lookOnFocus = true;
 
     public string ItemId => m_itemId;
     public CharacterHolder? MyCharacterHolder => m_characterHolder;
@@ -82,13 +82,13 @@ public class UIInventoryButtonBase : UIWidgetBase
         if (m_3dMesh != null && !m_3dMesh.IsDestroyed)
         {
             if (m_3dMesh.GetComponent<Renderer>()?.material is { } material) material.color = m_boardShade;
-            m_3dMesh.SendMessage(RESET_DATA, null, SendMessageOptions.DontRequireReceiver);
+            m_3dMesh.ResetData();
             float scale = selected ? SELECTED_SCALE : IDLE_SCALE;
             m_3dMesh.transform.localScale = new Vector3(scale, scale, scale);
         }
         m_characterHolder?.ApplyItemTexture(m_itemId);
         if (m_autoSpin != null && !m_autoSpin.IsDestroyed)
-            m_autoSpin.SendMessage(SET_SPIN_AXIS, selected ? SELECTED_SPIN_AXIS : Vector3.zero, SendMessageOptions.DontRequireReceiver);
+            m_autoSpin.SetSpinAxis(selected ? SELECTED_SPIN_AXIS : Vector3.zero);
         if (m_rotatedParent != null) m_rotatedParent.localEulerAngles = selected ? m_selectedRotation : m_unselectedRotation;
     }
 
@@ -105,6 +105,12 @@ public class UIInventoryButtonBase : UIWidgetBase
             case SkateboardItemDefinition.STYLE_XQ: m_selected.color = design.XQColor; break;
             case SkateboardItemDefinition.STYLE_ANTI: m_selected.color = design.AntiColor; break;
         }
+    }
+
+    /// <summary>The focus came to the cell: the strip looks at its board.</summary>
+    public void OnSelect(BaseEventData aEventData)
+    {
+        if (m_lookOnFocus && m_itemId.Length > 0 && m_state != eState.selected) OnClick?.Invoke(m_itemId);
     }
 
     public void OnMyButtonClick()
@@ -153,10 +159,8 @@ public class UIInventoryButton : UIWidgetBase
 /// </summary>
 public class UIInventoryItem : UIWidgetBase
 {
-    public const string SHOW_ITEM = "ShowItem";
-
-    /// <summary>The item page the cell shows its item in; it is told by name.</summary>
-    public MonoBehaviour? m_itemTab;
+    /// <summary>The item page the cell shows its item in.</summary>
+    public UITabItemBase? m_itemTab;
     public Image? m_itemImage;
     public Image? m_lockedImage;
     public Text? m_itemTitle;
@@ -223,7 +227,7 @@ public class UIInventoryItem : UIWidgetBase
             DashboardMenus.Show(eUIMenuDashboard.RegionView, true);
         }
         OnSelect?.Invoke(m_itemID);
-        if (m_itemTab != null && !m_itemTab.IsDestroyed) m_itemTab.SendMessage(SHOW_ITEM, m_itemID, SendMessageOptions.DontRequireReceiver);
+        if (m_itemTab != null && !m_itemTab.IsDestroyed) m_itemTab.ShowItem(m_itemID);
     }
 
     public void OnItemUnlock(SkateboardProgress aProgress)

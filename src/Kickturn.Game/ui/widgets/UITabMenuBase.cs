@@ -1,3 +1,4 @@
+using JL.UI;
 using JL.UI.PopUp;
 using Kickturn.Engine;
 
@@ -13,6 +14,18 @@ public class UITabMenuBase : UIWidgetBase
     public virtual void OnMenuInitialize() { }
     public virtual void OnMenuShown() { }
     public virtual void OnMenuHidden() { }
+}
+
+/// <summary>A page with a 3D preview beside it, told when the preview comes into sight (a holder dresses only while shown).</summary>
+public interface IPreviewPage
+{
+    void OnPreviewShown();
+}
+
+/// <summary>A cell's picture of its item (the board strip's decks), told which item to show.</summary>
+public interface IItemPicture
+{
+    void ShowItem(string aItemID);
 }
 
 /// <summary>A tab's toggle; its template binds <see cref="PlaySound()"/> and <see cref="ToggleGraphic"/> to the toggle.</summary>
@@ -40,15 +53,12 @@ public class UITabMenuButton : UIWidgetBase
 /// <summary>The division ladder's page: it fills the ladder each time it shows.</summary>
 public class UITabDivisions : UITabMenuBase
 {
-    public const string POPULATE_DIVISIONS = "PopulateDivisions";
-
-    /// <summary>The division ladder; it is asked by name to fill itself.</summary>
+    /// <summary>The division ladder (the brov screens' <see cref="IDivisionLadder"/>).</summary>
     public MonoBehaviour? m_divisionList;
 
     public override void OnMenuShown()
     {
-        if (m_divisionList != null && !m_divisionList.IsDestroyed)
-            m_divisionList.SendMessage(POPULATE_DIVISIONS, null, SendMessageOptions.DontRequireReceiver);
+        if (m_divisionList is IDivisionLadder { } ladder && !m_divisionList.IsDestroyed) ladder.PopulateDivisions();
     }
 }
 

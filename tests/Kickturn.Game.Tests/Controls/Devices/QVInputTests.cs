@@ -101,6 +101,29 @@ public sealed class QVInputTests
     }
 
     [Fact]
+    public void The_input_mode_follows_the_device_that_drives_play_keys_pad_or_touch()
+    {
+        using var host = new InputHost();
+        host.Hub.BindListenToActivity(_ => { });
+        host.Hub.BindListenToTouch(() => { });
+        host.Script.ConnectJoystick(0, "Pad", host.Next);
+        host.RunFrames(2);
+        Assert.Equal(eUIInputMode.TOUCH, CONST.GetInputMode());
+
+        host.Script.PressKey(KeyCode.W, host.Next, holdFrames: 1);
+        host.RunFrames(2);
+        Assert.Equal(eUIInputMode.KEYBOARD, CONST.GetInputMode());
+
+        host.Script.PressJoystickButton(0, 0, host.Next);
+        host.RunFrames(2);
+        Assert.Equal(eUIInputMode.GAMEPAD, CONST.GetInputMode());
+
+        host.Script.Click(new Vector2(10, 10), host.Next);
+        host.Step();
+        Assert.Equal(eUIInputMode.TOUCH, CONST.GetInputMode());
+    }
+
+    [Fact]
     public void A_gamepad_press_and_a_touch_in_the_same_frame_end_device_play_that_frame()
     {
         using var host = new InputHost();

@@ -170,16 +170,13 @@ public sealed class GameIntroHandlerTests : IDisposable
     public void A_brov_lines_up_the_player_and_as_many_ghosts_as_there_are_placements_then_moves_the_camera()
     {
         var s = Session(GameMode.Tournament, o => { o.TournamentPlacements = 4; o.FlyByCameras = 1; });
-        var ghosts = new List<SkatingJLPlayer>();
-        for (int i = 0; i < 5; i++)
-        {
-            var ghost = new GameObject("ghost_" + i).AddComponent<SkatingJLPlayer>();
-            EngineObject.DontDestroyOnLoad(ghost.gameObject);
-            ghost.transform.position = new Vector3(0f, 0f, -100f - i);
-            ghosts.Add(ghost);
-        }
-        SkateboardReplayManager.Instance!.m_ghosts.AddRange(ghosts);
+        // Five ghost entries, each starting its recording farther back; the level makes their skaters.
+        var entries = Enumerable.Range(0, 5).Select(i => Kickturn.Game.Tests.Modes.ReplayFixture.Entry("ghost_" + i, "p" + i, [100, 200, 300],
+            aStart: new Vector3(0f, 0f, -100f - i))).ToList();
+        SkateboardReplayManager.Instance!.SetReplays(entries);
         s.Load();
+        var ghosts = SkateboardReplayManager.Instance!.m_ghosts;
+        Assert.Equal(5, ghosts.Count);
 
         Assert.Equal(eStates.tournamentCinematic, s.Intro.State);
         var placements = EngineObject.FindObjectOfType<TournamentIntroCinematic>()!.m_placements;

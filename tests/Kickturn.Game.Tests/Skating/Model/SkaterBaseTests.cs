@@ -13,26 +13,29 @@ public sealed class SkaterBaseTests : IDisposable
     public void Dispose() => m_fixture.Dispose();
 
     // The label fades in with the models up to the far distance, then out; it never jumps to full opacity there.
+    // Distances are at our world's scale: five times the tuned 0, 30, 50, 75, 120, 150 and 400.
     [Theory]
     [InlineData(0f, 0f)]
-    [InlineData(30f, 0.3f)]
-    [InlineData(49.9f, 0.499f)]
-    [InlineData(50f, 0.5f)]
-    [InlineData(75f, 0.75f)]
-    [InlineData(120f, 0.3f)]
-    [InlineData(150f, 0f)]
-    [InlineData(400f, 0f)]
+    [InlineData(150f, 0.3f)]
+    [InlineData(249.5f, 0.499f)]
+    [InlineData(250f, 0.5f)]
+    [InlineData(375f, 0.75f)]
+    [InlineData(600f, 0.3f)]
+    [InlineData(750f, 0f)]
+    [InlineData(2000f, 0f)]
     public void A_ghosts_label_fades_with_its_distance_to_the_player(float distance, float alpha)
     {
         var skater = m_fixture.BuildSkater();
 
-        Assert.Equal(alpha, skater.LabelAlpha(true, distance, distance * 0.01f), 3);
+        Assert.Equal(alpha, skater.LabelAlpha(true, distance, distance * skater.TransparencyMultiplier), 3);
         Assert.Equal(1f, skater.LabelAlpha(false, distance, 0f));
     }
 
+    // A ghost stays see-through beside the player and never turns solid; its name reads until it fades out far off.
     [Theory]
-    [InlineData(30f, 0.3f, 0.3f)]
-    [InlineData(120f, 1.2f, 0.3f)]
+    [InlineData(20f, 0.35f, 0.9f)]
+    [InlineData(250f, 0.5f, 0.9f)]
+    [InlineData(600f, 0.6f, 0.3f)]
     public void A_ghost_fades_its_models_and_its_label_by_distance(float distance, float modelAlpha, float labelAlpha)
     {
         var player = m_fixture.BuildSkater();

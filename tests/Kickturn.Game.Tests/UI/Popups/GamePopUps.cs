@@ -5,7 +5,7 @@ namespace Kickturn.Game.Tests.UI.Popups;
 
 /// <summary>
 /// The game's popup manager over the real popup set, with a stand-in for each popup the set does not hold yet (the
-/// daily reward, the division results and the special competition), so that their records show and wait like any.
+/// daily reward and the division results), so that their records show and wait like any.
 /// </summary>
 static class GamePopUps
 {
@@ -50,7 +50,7 @@ static class GamePopUps
 /// <summary>A popup with no screen: it keeps the record it shows and runs the record's close callback when it closes.</summary>
 sealed class StandInPopUp : UIPopUpBase
 {
-    public static readonly ePopUpType[] TYPES = [ePopUpType.dailyreward, ePopUpType.divisionReward, ePopUpType.divisionLost, ePopUpType.superQuorrin];
+    public static readonly ePopUpType[] TYPES = [ePopUpType.dailyreward, ePopUpType.divisionReward, ePopUpType.divisionLost];
 
     public ePopUpType m_type;
     public UIPopUpInfoBase? m_info;

@@ -108,6 +108,40 @@ public sealed class ListAndItemTests : IDisposable
         Assert.Equal(aGranted ? TaskOperations.STATE_COMPLETE : TaskOperations.STATE_REWARD_PENDING, TaskCalls.Operations.SlotState(slot));
     }
 
+    [Fact]
+    public void Claiming_the_last_of_the_days_objectives_gives_one_daily_challenge_chest()
+    {
+        f.Balances(0);
+        var achievement = new GameObject("daily_land_tricks").AddComponent<SkateboardAchievementCareerPoints>();
+        achievement.premiumCompletionReward = new RewardInfo { Coins = 300 };
+        var slots = new List<SkateboardDailyObjectiveProgress>();
+        for (int i = 0; i < 2; i++)
+        {
+            var progress = new SkateboardAchievementProgress { AchievementName = achievement.name, LockState = eLockState.unlocked };
+            slots.Add(new SkateboardDailyObjectiveProgress { m_data = JsonUtility.ToJson(progress) });
+        }
+        f.Profile.PlayerProfileData.dailyObjectiveProgresses.AddRange(slots);
+        int Chests() => f.Profile.GetChestsOfType([eChestTypes.DailyChallenge]).Count;
+
+        var chestsAfter = new List<int>();
+        foreach (var slot in slots)
+        {
+            var cell = ClaimCell();
+            cell.SetRewardInfo(achievement, slot, TaskCalls.Operations.SlotProgress(slot)!);
+            cell.Claim();
+            chestsAfter.Add(Chests());
+        }
+        // A claimed cell pressed again gives nothing more.
+        var again = ClaimCell();
+        again.SetRewardInfo(achievement, slots[1], TaskCalls.Operations.SlotProgress(slots[1])!);
+        again.SetClaimed();
+        again.Claim();
+
+        Assert.Equal([0, 1], chestsAfter);
+        Assert.Equal(1, Chests());
+        Assert.Equal(600, f.Profile.GetCoins());
+    }
+
     [Theory]
     [InlineData("region_la", true)]
     [InlineData("../../prefs", false)]

@@ -110,11 +110,11 @@ public sealed class PurchaseButtonTests : IDisposable
     {
         OnService(0);
         var service = f.Service;
-        service.Credit(new RewardInfo { Cash = 25 });
-        // The design table's smallest coin pack.
-        var bundle = Button<UIRewardConsumeButton>(new UnlockInfo { Cash = 25 });
-        bundle.m_itemID = "coins_pack_small";
-        bundle.SetRewardInfo(new RewardInfo { Coins = 5000 });
+        service.Credit(new RewardInfo { Coins = 10 });
+        // The design table's smallest cash pack.
+        var bundle = Button<UIRewardConsumeButton>(new UnlockInfo { Coins = 10 });
+        bundle.m_itemID = "cash_pack_small";
+        bundle.SetRewardInfo(new RewardInfo { Cash = 1200 });
 
         service.Faults.RefuseOperation = "script:" + SkateboardBackend.SCRIPT_ADD_CURRENCY;
         service.Faults.RefuseCount = 1;
@@ -123,13 +123,13 @@ public sealed class PurchaseButtonTests : IDisposable
         Assert.Equal(LanguageKey.popup_body_purchase_failed, ((UIPopUpBasic.UIPopupInfoBasic)f.Popups.CurrentInfo!).Body);
         Assert.Empty(m_purchases);
         Assert.Equal(UISound.LOCKED_SOUND, f.Sounds[^1]);
-        Assert.Equal((0L, 25L), (f.Profile.GetCoins(), f.Profile.GetCash()));
+        Assert.Equal((10L, 0L), (f.Profile.GetCoins(), f.Profile.GetCash()));
         f.Popups.ClosePopUp();
 
         bundle.Purchase();
         Assert.Empty(m_purchases);
-        Assert.True(service.RunUntil(() => m_purchases.Count == 1 && f.Profile.GetCoins() == 5000));
-        Assert.Equal(0L, f.Profile.GetCash());
+        Assert.True(service.RunUntil(() => m_purchases.Count == 1 && f.Profile.GetCash() == 1200));
+        Assert.Equal(0L, f.Profile.GetCoins());
         Assert.False(f.Popups.HasActivePopup);
     }
 

@@ -1,3 +1,4 @@
+using JL.UI.Widget;
 using QVGameplay;
 
 /// <summary>
