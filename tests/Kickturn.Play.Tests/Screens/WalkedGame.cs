@@ -313,6 +313,8 @@ sealed class WalkedGame : IDisposable
         // A button pressed before may have ended the session (the tutorial's END SESSION leaves its mode).
         CONST.GAME_MODE = m_levelMode;
         var gui = SkatingGUIHandler.INSTANCE!;
+        // The lesson's bubbles come up as the run goes on, and a bubble keeps the pause button from pausing.
+        CloseAllPopUps();
         gui.OnPauseGame();
         Frames(3);
         Assert.True(gui.ingameOption != null, $"the pause menu did not open over {Host.Runtime.ActiveScene.name}: {CONST.GAME_STATE}, popup {UIPopUpManager.Existing?.CurrentPopUp}\n" + string.Join("\n", Host.Logs.TakeLast(15).Select(l => l.message)));
@@ -325,7 +327,7 @@ sealed class WalkedGame : IDisposable
         }
         Frames(2);
         var shown = new[] { menu.gameOptionGO, menu.gameOptionTutorialGO, menu.adjustOptionGO, menu.navigationGO, menu.positionGO }.FirstOrDefault(p => p is { activeInHierarchy: true });
-        Assert.True(shown != null, $"the pause menu shows no page for {aPage}");
+        Assert.True(shown != null, $"the pause menu shows no page for {aPage}: {CONST.GAME_STATE}, {CONST.GAME_MODE}, popup {UIPopUpManager.Existing?.CurrentPopUp}, state {menu.currentState}\n" + string.Join("\n", Host.Logs.TakeLast(15).Select(l => l.message)));
         return shown!;
     }
 

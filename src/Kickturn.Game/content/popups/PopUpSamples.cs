@@ -60,6 +60,10 @@ static class PopUpSamples
         yield return (ePopUpType.objectiveRewards, () => new UIPopUpObjectiveRewards.UIPopUpInfoObjectiveRewards { Region = eRegionDefinitions.HOMETOWN });
         yield return (ePopUpType.careerObjectives, () => new UIPopUpCareerObjectives.UIPopUpInfoCareerObjectives());
         yield return (ePopUpType.completedobjectives, () => new UIPopUpCompletedObjectives.UIPopUpInfoCompletedObjectives());
+        yield return (ePopUpType.quorrininfo, () => new UIPopUpQuorrinInfo.UIPopUpInfoQuorrinInfo());
+        yield return (ePopUpType.superQuorrin, () => new UIPopUpQuorrinCompetition.UIPopUpQuorrinCompetitionInfo());
+        yield return (ePopUpType.superQuorrin2, () => new UIPopUpQuorrinCompetition2.UIPopUpQuorrinCompetition2Info());
+        yield return (ePopUpType.review, () => new UIPopUpReview.UIPopUpInfoReview());
         yield return (ePopUpType.skipTutorial, () => new UIPopUpSkipTutorial.UIPopUpInfoSkipTutorial());
         yield return (ePopUpType.ageverificationfailed, () => new UIPopUpAgeVerificationFailed.UIPopUpInfoAgeVerficationFailed());
     }
