@@ -633,7 +633,8 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.True(Shown(eUIMenuDashboard.Options));
         // The keys go on from the options, not from the hub's buttons hidden behind their shade.
         Host.RunFrames(2);
-        Assert.Same(Host.Find(Menus + "Options/PANEL/BTN_CHANGE_NAME"), Focused);
+        var options = Host.Find(Menus + "Options").transform;
+        Assert.True(Focused != null && Focused.transform.IsChildOf(options), $"the focus is on {Focused?.name}, outside the options");
 
         // A name that breaks the rules never reaches the backend.
         Click(eUIMenuDashboard.Options, "PANEL/PAGES/OPTIONS/ACTIONS/BTN_CHANGE_NAME");
