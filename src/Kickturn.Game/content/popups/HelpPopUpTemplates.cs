@@ -232,17 +232,17 @@ abstract class TrickListPageTemplate(int aPage, eUIInputMode aMode) : ITemplateB
         var list = TrickListContent.Rows(aPage);
         for (int i = 0; i < list.Count; i++)
         {
-            var spec = list[i];
+            var entry = list[i];
             var rowRect = UIKit.AddNode(rows, "ROW_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), Vector2.zero,
                 new Vector2(HelpPopUps.PageSize.x, ROW_HEIGHT));
             UIKit.AddBlock(rowRect, "BACK", Vector2.zero, new Vector2(HelpPopUps.PageSize.x, ROW_HEIGHT), i % 2 == 0 ? UITheme.PanelInset : UITheme.AsphaltHigh);
             var row = rowRect.gameObject.AddComponent<UITrickListRow>();
-            row.m_trickIds.AddRange(spec.TrickIds);
-            if (spec.MoveKey.Length > 0) row.m_nameKeys.Add(spec.MoveKey);
-            foreach (var id in spec.TrickIds)
+            row.m_trickIds.AddRange(entry.TrickIds);
+            if (entry.MoveKey.Length > 0) row.m_nameKeys.Add(entry.MoveKey);
+            foreach (var id in entry.TrickIds)
                 if (SkateboardTricksDatabase.Instance.GetTrickDefinition(id) is { } trick) row.m_nameKeys.Add(trick.LocalizationKey);
-            row.m_input = spec.Input;
-            row.m_noteKey = spec.Note;
+            row.m_input = entry.Input;
+            row.m_noteKey = entry.Note;
             row.m_inputMode = aMode;
             float left = -HelpPopUps.PageSize.x / 2f + UITheme.SpaceS;
             row.m_name = UIKit.AddText(rowRect, "NAME", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(left + NAME_WIDTH / 2f, 0f),

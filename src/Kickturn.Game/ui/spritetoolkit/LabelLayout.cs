@@ -14,6 +14,9 @@ internal static class LabelLayout
     public static SpriteText.Anchor_Pos InRow(SpriteText.Anchor_Pos anchor, int column)
         => Column(anchor) < 0 ? anchor : (SpriteText.Anchor_Pos)((int)anchor / 3 * 3 + column);
 
+    /// <summary>Whether the reference left the x it had when its follower was placed.</summary>
+    public static bool Moved(Transform reference, float placedAt) => reference.position.x != placedAt;
+
     public static void SetX(Transform t, float x)
     {
         var p = t.position;
@@ -41,6 +44,7 @@ public class AlignAfterLabel : MonoBehaviour
     public SpriteText? m_refLabel;
     public SpriteText? m_myLabel;
     public bool m_doRefresh;
+    float m_placedAt;
 
     /// <summary>When created: follows both labels' text changes and anchors its label on the side it grows from.</summary>
     protected override void Awake()
@@ -60,10 +64,10 @@ public class AlignAfterLabel : MonoBehaviour
         if (m_refLabel != null) Reposition();
     }
 
-    /// <summary>Each frame: once more after a reference that had no width yet.</summary>
+    /// <summary>Each frame: once more after a reference that had no width yet or that moved (a canvas laid out after it was placed).</summary>
     protected override void Update()
     {
-        if (!m_doRefresh) return;
+        if (!m_doRefresh && !(m_refLabel != null && LabelLayout.Moved(m_refLabel.transform, m_placedAt))) return;
         m_doRefresh = false;
         Reposition();
     }
@@ -85,6 +89,7 @@ public class AlignAfterLabel : MonoBehaviour
         float w = LabelLayout.Width(m_refLabel);
         if (!string.IsNullOrEmpty(m_refLabel.Text) && w == 0f) m_doRefresh = true;
         float r = m_refLabel.transform.position.x;
+        m_placedAt = r;
         if (m_align == eDM2Align.After) LabelLayout.SetX(transform, r + w + m_forcedOffset);
         else if (m_align == eDM2Align.Before) LabelLayout.SetX(transform, r - w - m_forcedOffset);
     }
@@ -158,6 +163,7 @@ public class AlignButtonWithLabel : MonoBehaviour
     public SpriteText.Anchor_Pos m_labelAnchor = SpriteText.Anchor_Pos.Middle_Center;
     public SpriteText? m_refLabel;
     public UIButton? m_myBtn;
+    float m_placedAt;
 
     /// <summary>When created: follows the reference label's text changes.</summary>
     protected override void Awake()
@@ -175,6 +181,12 @@ public class AlignButtonWithLabel : MonoBehaviour
     /// <summary>When enabled: in place at once.</summary>
     protected override void OnEnable() => Reposition();
 
+    /// <summary>Each frame: in place again after the label moved (a canvas laid out after the button was placed).</summary>
+    protected override void Update()
+    {
+        if (m_refLabel != null && LabelLayout.Moved(m_refLabel.transform, m_placedAt)) Reposition();
+    }
+
     /// <summary>When destroyed: stops following the label.</summary>
     protected override void OnDestroy()
     {
@@ -186,6 +198,7 @@ public class AlignButtonWithLabel : MonoBehaviour
         if (!m_isActive || m_refLabel == null || m_myBtn == null) return;
         float w = LabelLayout.Width(m_refLabel);
         float r = m_refLabel.transform.position.x;
+        m_placedAt = r;
         float b = m_myBtn.rectTransform.rect.width * m_myBtn.transform.lossyScale.x;
         float o = m_forcedOffset;
         // How far the label's far edge lies right of its anchor point, and its near edge left of it.

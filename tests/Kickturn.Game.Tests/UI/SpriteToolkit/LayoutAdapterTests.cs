@@ -108,6 +108,36 @@ public sealed class LayoutAdapterTests
         Assert.Equal(x, go.transform.position.x, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_follower_placed_before_its_reference_moved_follows_it_on_the_next_frame(bool isButton)
+    {
+        using var f = new Fixture();
+        var reference = f.Label("ref", 10f, "ABC");
+        reference.maxWidth = 3f;
+        var go = f.At("mine", 0f);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(1f, 1f);
+        if (isButton)
+        {
+            go.AddComponent<UIButton>();
+            go.AddComponent<AlignButtonWithLabel>().m_refLabelGO = reference.gameObject;
+        }
+        else
+        {
+            go.AddComponent<SpriteText>();
+            go.AddComponent<AlignAfterLabel>().m_refLabelGO = reference.gameObject;
+        }
+        go.SetActive(true);
+        float placed = go.transform.position.x;
+
+        // A canvas laid out after the follower was placed moves the reference alone.
+        reference.transform.position = new Vector3(30f, 50f, 0f);
+        f.Globals.Host.RunFrames(1);
+
+        Assert.Equal(placed + 20f, go.transform.position.x, 3);
+    }
+
     [Fact]
     public void A_button_without_a_reference_label_logs_and_stays_put()
     {
