@@ -633,8 +633,7 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.True(Shown(eUIMenuDashboard.Options));
         // The keys go on from the options, not from the hub's buttons hidden behind their shade.
         Host.RunFrames(2);
-        var options = Host.Find(Menus + "Options").transform;
-        Assert.True(Focused != null && Focused.transform.IsChildOf(options), $"the focus is on {Focused?.name}, outside the options");
+        Assert.Same(Host.Find(Menus + "Options/PANEL/TABS/TAB_OPTIONS"), Focused);
 
         // A name that breaks the rules never reaches the backend.
         Click(eUIMenuDashboard.Options, "PANEL/PAGES/OPTIONS/ACTIONS/BTN_CHANGE_NAME");

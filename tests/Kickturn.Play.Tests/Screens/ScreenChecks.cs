@@ -180,6 +180,39 @@ static class ScreenChecks
         return boxes;
     }
 
+    /// <summary>Below this opacity a screen's own picture over another's text lets it show through.</summary>
+    const float CoverAlpha = 0.99f;
+
+    /// <summary>
+    /// The screen covers what it is opened over: no text of another screen lies under one of its panels unless an
+    /// opaque picture of it lies there too. Its shade across the whole window dims what is under it on purpose.
+    /// </summary>
+    public static void Covers(Shown aScreen, WalkFindings aFindings)
+    {
+        Look(aScreen);
+        var root = aScreen.Root.transform;
+        float window = Screen.width * Screen.height;
+        for (int t = 0; t < s_drawn.Count; t++)
+        {
+            var under = s_drawn[t];
+            if (under.graphic is not Text text || text.plainText.Trim().Length == 0 || under.color.a < 0.05f || IsUnder(under, root)) continue;
+            var centre = under.screenRect.center;
+            bool covered = false;
+            UIDrawItem? through = null;
+            for (int p = t + 1; p < s_drawn.Count && !covered; p++)
+            {
+                var over = s_drawn[p];
+                if (!IsUnder(over, root) || over.graphic is Text || !over.screenRect.Contains(centre) || Area(over.screenRect) >= 0.9f * window) continue;
+                if (over.color.a >= CoverAlpha) covered = true;
+                else through ??= over;
+            }
+            if (!covered && through is { } plate)
+                aFindings.Add(aScreen.Name, plate.graphic.gameObject, aScreen.Root, $"\"{Short(text.plainText)}\" of {WalkFindings.PathOf(text.gameObject, null)} shows through it");
+        }
+    }
+
+    static bool IsUnder(UIDrawItem aItem, Transform aRoot) => ReferenceEquals(aItem.graphic.transform, aRoot) || aItem.graphic.transform.IsChildOf(aRoot);
+
     // ---------------------------------------------------------------- pointer
 
     /// <summary>Every control's centre is on screen, nothing covers it, and a click there reaches it.</summary>
@@ -210,7 +243,8 @@ static class ScreenChecks
 
     /// <summary>
     /// From the control that has the focus when the screen opens, the arrows and the d-pad reach every control of
-    /// the screen and never one outside it, and a control with another beside it in a direction can be left that way.
+    /// the screen and never one outside it, and a control with another beside it in a direction can be left that way,
+    /// unless it is a stepper that takes left and right for its value, and then each changes the value it shows.
     /// </summary>
     public static void Navigation(Shown aScreen, WalkFindings aFindings)
     {
@@ -244,10 +278,8 @@ static class ScreenChecks
             foreach (var direction in Directions)
             {
                 es.SetSelectedGameObject(from);
-                axis.Reset();
-                axis.moveDir = direction;
-                axis.moveVector = Vector(direction);
-                ExecuteEvents.Execute(from, axis, ExecuteEvents.moveHandler);
+                string shown = Shows(from);
+                Move(from, axis, direction);
                 var to = es.currentSelectedGameObject;
                 var beside = Neighbour(from, direction, widgets);
                 if (to != null && !ReferenceEquals(to, from))
@@ -264,6 +296,12 @@ static class ScreenChecks
                     }
                     continue;
                 }
+                // A stepper takes left and right for its value: the key must then change what it shows (and is stepped back).
+                if (axis.used && direction is MoveDirection.Left or MoveDirection.Right && Shows(from) != shown)
+                {
+                    Move(from, axis, direction == MoveDirection.Left ? MoveDirection.Right : MoveDirection.Left);
+                    continue;
+                }
                 if (beside != null)
                     aFindings.Add(aScreen.Name, from, aScreen.Root, $"{direction} from it goes nowhere, though {WalkFindings.PathOf(beside.gameObject, aScreen.Root)} lies that way");
             }
@@ -273,6 +311,17 @@ static class ScreenChecks
                 aFindings.Add(aScreen.Name, widget.gameObject, aScreen.Root, "the keys and pad never reach it from where the focus starts");
         es.SetSelectedGameObject(start);
     }
+
+    static void Move(GameObject aFrom, AxisEventData aAxis, MoveDirection aDirection)
+    {
+        aAxis.Reset();
+        aAxis.moveDir = aDirection;
+        aAxis.moveVector = Vector(aDirection);
+        ExecuteEvents.Execute(aFrom, aAxis, ExecuteEvents.moveHandler);
+    }
+
+    /// <summary>The words a control shows (a stepper's value).</summary>
+    static string Shows(GameObject aControl) => string.Join("|", aControl.GetComponentsInChildren<Text>().Select(t => t.text));
 
     static readonly (UIController.eInputNavigation move, MoveDirection direction)[] MenuMoves =
     [
