@@ -1,6 +1,7 @@
 using System.Text;
 using JL.UI;
 using Kickturn.Engine;
+using Kickturn.Game.UI.Widgets;
 
 namespace Kickturn.Play.Tests.Screens;
 
@@ -214,6 +215,12 @@ static class ScreenActions
             if (target == null || !target.gameObject.activeInHierarchy) continue;
             UIAutomation.Click(target.gameObject);
             aGame.Host.Runtime.CancelPendingSwitches();
+            // A keyboard button opens the on-screen keyboard: a key and Done, clicked, type into the field.
+            if (UIOnScreenKeyboard.Current is { } keyboard)
+            {
+                UIAutomation.Click(keyboard.transform.Find(UIOnScreenKeyboard.FIRST_KEY_NAME)!.gameObject);
+                UIAutomation.Click(keyboard.transform.Find(UIOnScreenKeyboard.DONE_NAME)!.gameObject);
+            }
             if (field.text != before) return;
         }
         aFindings.Add(aCase.Name, Field(aCase.Show(), aName).gameObject, first.Root, "the mouse alone cannot fill it: no keypad or stepper on the screen changes it");

@@ -6,6 +6,7 @@ using Kickturn.Game.Content.Popups;
 using Kickturn.Game.Content.UI;
 using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.UI.Dashboard;
+using Kickturn.Game.UI.Widgets;
 
 namespace Kickturn.Play.Tests.Screens;
 
@@ -141,6 +142,8 @@ sealed class WalkedGame : IDisposable
         // screen's Show Logs leaves an on-screen log whose buttons take Tab from the screens.
         JL.UI.DebugPopUp.UIPopUpDebugManager.Existing?.Close();
         if (GameObject.Find(JL.UI.UIIntroDebug.LOG_HANDLER_NAME) is { } logs) EngineObject.DestroyImmediate(logs);
+        // A field's on-screen keyboard, left open by the walk over that screen, covers every screen after it.
+        UIOnScreenKeyboard.Current?.Done();
     }
 
     // ---------------------------------------------------------------- the screens of a scene

@@ -164,7 +164,8 @@ namespace JL.UI.PopUp
         /// <summary>Whether the dashboard has a real screen for that menu (not a page that says it is not open yet).</summary>
         static bool HasScreen(eUIMenuDashboard aMenu) => MenuManager?.FindMenu(aMenu) is { } menu && menu is not UIDashboardPage;
 
-        static bool CanPlayBrov()
+        /// <summary>Whether a brov's play leads somewhere: the pre-brov tutorial still to run, or the tournament's own screen.</summary>
+        internal static bool CanPlayBrov()
         {
             var profile = CurrentProfile;
             bool prebrovDone = profile == null || profile.PreBrovTutorialStep >= profile.PreBrovTutorialMaxStep;
