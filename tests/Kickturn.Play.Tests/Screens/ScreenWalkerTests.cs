@@ -5,8 +5,8 @@ namespace Kickturn.Play.Tests.Screens;
 
 /// <summary>
 /// Every screen and popup the game can show, walked headless in each of the ten languages at 1280x720 and at
-/// 800x600: texts localized and whole, clear of each other; controls reached by the keys and the pad, hit by the
-/// mouse. A screen added later is walked too: the walker finds the screens where the game keeps them.
+/// 800x600: texts localized and whole, clear of each other; nothing of the screen below showing through; controls
+/// reached by the keys and the pad, hit by the mouse. A screen added later is walked too: the walker finds the screens where the game keeps them.
 /// </summary>
 [Collection("Runtime")]
 public sealed class ScreenWalkerTests
@@ -81,6 +81,7 @@ public sealed class ScreenWalkerTests
                 var screen = screenCase.Show();
                 ScreenChecks.Texts(screen, aTables, aFindings);
                 if (language != LanguageCode.EN) continue;
+                ScreenChecks.Covers(screen, aFindings);
                 ScreenChecks.Pointer(screen, aFindings);
                 ScreenChecks.Navigation(screen, aFindings);
             }

@@ -31,8 +31,8 @@ public static class UITheme
     /// <summary>Lighter asphalt, for the top of the backdrop's gradient.</summary>
     public static readonly Color AsphaltHigh = new(0.13f, 0.15f, 0.2f, 1f);
 
-    /// <summary>Panels and cards.</summary>
-    public static readonly Color Panel = new(0.09f, 0.11f, 0.15f, 0.94f);
+    /// <summary>Panels and cards: opaque, so nothing of the screen under one shows through it.</summary>
+    public static readonly Color Panel = new(0.09f, 0.11f, 0.15f, 1f);
 
     /// <summary>A panel's inner blocks (rows, wells, the progress bar's track).</summary>
     public static readonly Color PanelInset = new(0.16f, 0.19f, 0.25f, 1f);
