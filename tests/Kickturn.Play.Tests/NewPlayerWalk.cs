@@ -46,7 +46,7 @@ static class NewPlayerWalk
     /// <summary>The walk to the hub as a player makes it, pictured on the way: the loading screen, the age gate, the hub.</summary>
     public static WindowSession ToTheHub => WindowSession.Shared("a new player to the hub", () => new WindowRun
     {
-        Scenario = $"snap loading\n{ToAgeGate}; snap gate\n{AgeGateToHub}\nsnap hub",
+        Scenario = $"snap_before \"Scene loaded: {nameof(eScene.UIDashboard)}\" loading\n{ToAgeGate}; snap gate\n{AgeGateToHub}\nsnap hub",
         Args = ["--log-level", "debug"],
     });
 
