@@ -23,11 +23,11 @@ public sealed class InputWindowRunTests
     /// Where the focus ring's left side sits beside each entry (a button, or a row's value) of the pause menu's main page
     /// in free skate, of its controls page and of its steering page.
     /// </summary>
-    static readonly Vector2Int[] MainRows = [new(420, 220), new(420, 276), new(420, 332), new(420, 388), new(420, 444), new(420, 500)],
-        AdjustRows = [new(420, 273), new(420, 333), new(420, 399), new(420, 471), new(420, 543)],
-        SteeringRows = [new(632, 349), new(420, 406), new(420, 472)];
-    /// <summary>The column of the controls page's entries (the scenario clicks the right arrow of its opacity row at 882, 273).</summary>
-    static readonly RectInt AdjustColumn = new(440, 255, 400, 245);
+    static readonly Vector2Int[] MainRows = [new(420, 219), new(420, 275), new(420, 331), new(420, 387), new(420, 443), new(420, 499)],
+        AdjustRows = [new(420, 277), new(420, 337), new(420, 403), new(420, 475), new(420, 547)],
+        SteeringRows = [new(632, 349), new(420, 409), new(420, 475)];
+    /// <summary>The column of the controls page's entries (the scenario clicks the right arrow of its opacity row at 884, 277).</summary>
+    static readonly RectInt AdjustColumn = new(440, 259, 400, 245);
     /// <summary>The page's title, the same whichever entry has the focus.</summary>
     static readonly RectInt PageTitle = new(340, 170, 600, 60);
 
@@ -149,7 +149,7 @@ public sealed class InputWindowRunTests
         key BackSpace; snap back_main
         key Escape; snap resumed
         press 640 43; snap mouse_menu
-        press 640 220; snap mouse_resumed
+        press 640 219; snap mouse_resumed
         """;
 
     [Fact]
@@ -197,7 +197,7 @@ public sealed class InputWindowRunTests
         key Tab; snap grab
         hold Up 1; snap grab_up
         key BackSpace; snap back
-        click 882 273; snap arrow_right
+        click 884 277; snap arrow_right
         """;
 
     [Fact]
@@ -235,7 +235,7 @@ public sealed class InputWindowRunTests
         skip_intro key
         snap idle
         click 640 43; snap paused
-        click 640 220; snap resumed
+        click 640 219; snap resumed
         keep_log resumed
         click 1100 650; snap tapped
         shots 3; keep_log tapped

@@ -236,8 +236,8 @@ public class UIPauseMenuMain : UIPauseMenuBase
     {
         if (CONST.GAME_MODE == GameMode.Tutorial)
         {
-            // Leaving the lesson counts it as done, so the dashboard goes on to the menu tutorial instead of offering it again.
-            if (CurrentProfile is { } profile) profile.IngameTutorialStep = profile.IngameTutorialMaxStep;
+            // Leaving the lesson is leaving the tutorial: the dashboard must not offer it again in a loop.
+            CurrentProfile?.LeaveIngameTutorial();
             CONST.GAME_MODE = GameMode.UnDefine;
         }
         MenuManagerPause?.HideAllMenus();

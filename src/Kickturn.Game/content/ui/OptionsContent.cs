@@ -14,7 +14,7 @@ namespace Kickturn.Game.Content.UI;
 /// The options screen: a panel over the hub with the tab bar (settings, social, profile, language) above its four
 /// pages and Back below them. The settings page has the setting rows on the left (title, arrows and the value the
 /// keys and pads step with left and right) and the actions in a grid on the right; the keys run down the rows
-/// and on into the grid.
+/// and on into the grid. A press on the tab of the page that shows takes the keys into the page.
 /// </summary>
 static class OptionsContent
 {
@@ -46,8 +46,10 @@ static class OptionsContent
     static readonly float HeaderHeight = UITheme.TitleSize * UITheme.TitleBoxScale;
 
     /// <summary>A setting row: its title, arrows and value, side by side.</summary>
-    const float RowTitleWidth = 212f, ArrowWidth = 48f, ValueWidth = 216f;
-    internal static readonly float RowWidth = RowTitleWidth + 2f * ArrowWidth + ValueWidth + 3f * UITheme.SpaceXS;
+    const float RowTitleWidth = 212f, ArrowWidth = 44f, ValueWidth = 216f;
+    /// <summary>Between a value and its arrows: room for the value's focus ring, so it never runs into an arrow.</summary>
+    internal const float RingClear = UITheme.FocusRingGap + UITheme.FocusRingStroke + 2f;
+    internal static readonly float RowWidth = RowTitleWidth + 2f * ArrowWidth + ValueWidth + UITheme.SpaceXS + 2f * RingClear;
     const float RowGap = 4f;
 
     /// <summary>The action grid: two columns of buttons.</summary>
@@ -79,6 +81,7 @@ static class OptionsContent
         UIThemeToggle Tab(string aName, string aKey, UIOptions.eOptionState aState)
         {
             var tab = UIThemeToggle.Add(tabs, aName, aKey, Vector2.zero, tabSize, group);
+            tab.m_onPressedWhileOn = options.FocusShownPage;
             options.m_tabButtons.Add(tab.m_button!);
             return tab;
         }
@@ -89,20 +92,23 @@ static class OptionsContent
         options.m_languageToggle = Tab("TAB_LANGUAGE", OptionsTexts.TAB_LANGUAGE, UIOptions.eOptionState.language).m_toggle;
 
         var pages = UIKit.AddNode(panel, "PAGES", new Vector2(0f, (PagesBottom - PagesTop) / 2f), new Vector2(inner, PanelSize.y - PagesTop - PagesBottom));
-        options.m_optionsRoot = BuildSettingsPage(pages, options).gameObject;
+        var (settings, actions) = BuildSettingsPage(pages, options);
+        options.m_optionsRoot = settings.gameObject;
         options.m_socialRoot = BuildSocialPage(pages).gameObject;
         options.m_profileRoot = BuildProfilePage(pages).gameObject;
         options.m_languageRoot = BuildLanguagePage(pages).gameObject;
         foreach (var page in new[] { options.m_socialRoot, options.m_profileRoot, options.m_languageRoot }) page.SetActive(false);
 
-        DashboardMenuContent.BackButton(panel, options);
+        var back = DashboardMenuContent.BackButton(panel, options);
+        actions.m_down = back;
         UIKit.FocusFirst(aMenu.gameObject, optionsTab.m_button!);
         return options;
     }
 
     // ---------------------------------------------------------------- settings page
 
-    static RectTransform BuildSettingsPage(RectTransform aPages, UIOptions aOptions)
+    /// <summary>The settings page, and the moves through its action grid (which lead down to Back, made after the pages).</summary>
+    static (RectTransform page, UIGridFocus actions) BuildSettingsPage(RectTransform aPages, UIOptions aOptions)
     {
         var page = UIKit.AddNode(aPages, OPTIONS_PAGE);
         page.gameObject.AddComponent<UISettingsTab>();
@@ -131,7 +137,12 @@ static class OptionsContent
         GameNetworkButton(grid, LEADERBOARD_BUTTON, OptionsTexts.LEADERBOARD, UIGameNetworkButton.eType.show_track_leaderboard);
         Action(grid, RESET_BUTTON, OptionsTexts.RESET_PROFILE, UITheme.Danger, aOptions.OnResetProfile);
 
-        // Down the rows, then on into the grid: left and right step the settings, so the rows' bottom leads on.
+        // Down the rows, then on into the grid: left and right step the settings, so the rows' bottom leads on, and
+        // the grid's left column leads back to the rows beside it.
+        var focus = grid.gameObject.AddComponent<UIGridFocus>();
+        focus.m_columns = ActionColumns;
+        focus.m_up = aOptions.m_tabButtons[0];
+        focus.m_leftOf = steppers;
         for (int i = 0; i < steppers.Count; i++)
         {
             steppers[i].navigation = new Navigation
@@ -141,7 +152,7 @@ static class OptionsContent
                 selectOnDown = i < steppers.Count - 1 ? steppers[i + 1] : first,
             };
         }
-        return page;
+        return (page, focus);
     }
 
     /// <summary>
@@ -154,7 +165,7 @@ static class OptionsContent
         row.gameObject.AddComponent<LayoutElement>().preferredHeight = UITheme.RowHeight;
         UIKit.AddBlock(row, "BACK", Vector2.zero, new Vector2(RowWidth, UITheme.RowHeight), UITheme.PanelInset);
         var select = row.gameObject.AddComponent<UIOptionSelect>();
-        float x = UITheme.SpaceXS, valueWidth = RowWidth - 2f * ArrowWidth - 4f * UITheme.SpaceXS;
+        float x = UITheme.SpaceXS, valueWidth = RowWidth - 2f * ArrowWidth - 2f * UITheme.SpaceXS - 2f * RingClear;
         if (!aValueNamesItself)
         {
             select.m_text = UIKit.AddText(row, "TITLE", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleLeft, new Vector2(UITheme.SpaceS, 0f),
@@ -164,14 +175,14 @@ static class OptionsContent
         }
         var buttonHeight = UITheme.RowHeight - 2f;
         select.m_leftButton = Arrow(row, "BTN_LEFT", "\u25C0", new Vector2(x, 0f), new Vector2(ArrowWidth, buttonHeight));
-        x += ArrowWidth + UITheme.SpaceXS;
+        x += ArrowWidth + RingClear;
         var value = UIKit.AddButton<UIOptionStepButton>(row, VALUE, "", UITheme.Secondary, new Vector2(x, 0f), new Vector2(valueWidth, buttonHeight), UIKit.Left);
         value.m_option = select;
         var binding = value.m_label!.gameObject.AddComponent<UIProfileDataBinding>();
         binding.m_profileDataType = aSetting;
         binding.m_text = value.m_label;
         select.m_dataBinding = binding;
-        x += valueWidth + UITheme.SpaceXS;
+        x += valueWidth + RingClear;
         select.m_rightButton = Arrow(row, "BTN_RIGHT", "\u25B6", new Vector2(x, 0f), new Vector2(ArrowWidth, buttonHeight));
         return value;
     }

@@ -25,8 +25,8 @@ sealed class PauseMenuTemplate : ITemplateBuilder
     static readonly Vector2 PanelSize = new(640f, 680f);
     const float TitleTop = UITheme.PanelTitleTop, MenuTop = 150f;
     static readonly Vector2 ButtonSize = new(420f, UITheme.CompactButtonHeight);
-    /// <summary>The main menu's buttons, a little lower so the career's seven and the two sound rows fit the window.</summary>
-    static readonly Vector2 MainButtonSize = new(ButtonSize.x, UITheme.RowHeight + UITheme.SpaceXS / 2f);
+    /// <summary>The main menu's buttons, as low as its rows so the career's seven and the two sound rows fit the window.</summary>
+    static readonly Vector2 MainButtonSize = new(ButtonSize.x, UITheme.RowHeight);
     const float TicketBadge = 30f;
 
     /// <summary>How many objectives the objectives page shows at once.</summary>
@@ -86,8 +86,8 @@ sealed class PauseMenuTemplate : ITemplateBuilder
 
     static UIPauseMenuMain Main(RectTransform aPanel)
     {
-        // The longest menu: its entries sit closer so the career's seven and the two sound rows fit.
-        var (menu, column) = Menu<UIPauseMenuMain>(aPanel, PAUSED_TITLE, UITheme.SpaceXS);
+        // The longest menu: its entries sit closer so the career's seven and the two sound rows fit, yet clear of each other's focus ring.
+        var (menu, column) = Menu<UIPauseMenuMain>(aPanel, PAUSED_TITLE, OptionsContent.RingClear);
         menu.m_resumeButton = Button(column, "BTN_RESUME", RESUME, UITheme.Primary, menu.OnResume, MainButtonSize);
         menu.m_restartSessionButton = Button(column, "BTN_RESTART", RESTART, UITheme.Secondary, menu.OnRestartSession, MainButtonSize);
         // The ticket a restart costs, at the button's right end.
