@@ -9,7 +9,8 @@ namespace JL.UI.Widget;
 /// counting sounds. The label refreshes at late set-up, on a language change, every <see cref="m_updateRate"/>
 /// seconds of real time when that is not 0, and when its owner calls <see cref="UpdateText"/>; enabling it does not
 /// refresh it. A source that yields nothing, or throws, leaves the previous text. The count is kept in double
-/// precision and advances one step per refresh.
+/// precision and advances one step per refresh; once under way it refreshes itself every frame until it shows its
+/// target, so it ends on the true value however few refreshes its owner sends.
 /// </summary>
 public class UILabelDataBinding : UIWidgetBase
 {
@@ -57,7 +58,7 @@ public class UILabelDataBinding : UIWidgetBase
 
     protected override void Update()
     {
-        if (m_updateRate != 0f && Time.unscaledTime - m_updateTime > m_updateRate) UpdateText();
+        if (m_state == eState.incrementing || (m_updateRate != 0f && Time.unscaledTime - m_updateTime > m_updateRate)) UpdateText();
     }
 
     public override void LateAwake()

@@ -133,6 +133,22 @@ public sealed class DataBindingTests : IDisposable
     }
 
     [Fact]
+    public void A_count_started_by_one_refresh_goes_on_by_itself_and_ends_on_its_target()
+    {
+        // The top bar's balances: one data-changed refresh as a grant lands, then none.
+        f.Balances(2500);
+        var coins = Profile(eProfileDataType.coins);
+        Assert.Equal("2500", Shown(coins));
+        f.Balances(3000);
+        f.Frames(1);
+        coins.UpdateText();
+        Assert.NotEqual("3000", Shown(coins));
+        f.Frames(120);
+        Assert.Equal("3000", Shown(coins));
+        Assert.Equal(UILabelDataBinding.eState.idle, coins.m_state);
+    }
+
+    [Fact]
     public void A_paused_game_jumps_a_count_to_its_target_and_an_empty_or_failing_source_keeps_the_old_text()
     {
         long target = 10;
