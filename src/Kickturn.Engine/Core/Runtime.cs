@@ -124,11 +124,11 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// When set (the game's executable), a scene switch hands the collector's memory back to the system on the
-    /// switch's own frame, which the player waits through anyway: the old scene is gone and the new one not yet
-    /// built, so what is alive is little more than what every scene keeps, and a player going from level to level
-    /// stays near the memory of the first. What the new scene's build and first frames leave behind goes to a
-    /// background collection a second in, and only when it is more than a little, so no frame of a menu or a level
-    /// stops for it. Tests leave it off: they switch scenes by the thousand and measure no memory.
+    /// switch's own frame, which the player waits through anyway: once the new scene is built, what the old one,
+    /// the build's scratch and the load's readers left is dead, and a player going from level to level stays near
+    /// the memory of the first. What the new scene's first frames leave behind goes to a background collection a
+    /// second in, and only when it is more than a little, so no frame of a menu or a level stops for it. Tests
+    /// leave it off: they switch scenes by the thousand and measure no memory.
     /// </summary>
     public bool HandsMemoryBackBetweenScenes { get; set; }
 
@@ -599,9 +599,6 @@ public sealed class Runtime : IDisposable
         old.physics.Clear();
         m_pendingDestroy.RemoveAll(e => e.obj.IsDestroyed);
         SceneManager.RaiseUnloaded(old);
-        // The first scene replaces an empty one: nothing is left to hand back, and the start does not wait for it.
-        if (HandsMemoryBackBetweenScenes && roots.Length > 0) HandMemoryBack();
-        else m_heapAfterSwitch = GC.GetTotalMemory(false);
         m_framesSinceSwitch = 0;
 
         var scene = new Scene(sceneName, buildIndex);
@@ -615,6 +612,9 @@ public sealed class Runtime : IDisposable
         catch (Exception e) { Debug.LogException(e); }
         finally { EndDeferredActivation(); }
         SceneManager.RaiseLoaded(scene);
+        // The first scene replaces an empty one: nothing is left to hand back, and the start does not wait for it.
+        if (HandsMemoryBackBetweenScenes && roots.Length > 0) HandMemoryBack();
+        else m_heapAfterSwitch = GC.GetTotalMemory(false);
     }
 
     // ---------------------------------------------------------------- queries

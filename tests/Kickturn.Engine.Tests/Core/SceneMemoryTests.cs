@@ -2,7 +2,7 @@ namespace Kickturn.Engine.Tests.Core;
 
 /// <summary>
 /// The game's runtime hands the collector's memory back on each scene switch's own frame, and a second in
-/// collects what a scene's build left behind in the background, only when that is more than a little.
+/// collects what the scene's first frames left behind in the background, only when that is more than a little.
 /// </summary>
 [Collection("Runtime")]
 public sealed class SceneMemoryTests
@@ -12,19 +12,26 @@ public sealed class SceneMemoryTests
 
     sealed class Leaving(int aMegabytes) : ISceneBuilder
     {
-        public static object? Kept;
+        public void Build(Scene scene) => new GameObject("thing").AddComponent<Litter>().Megabytes = aMegabytes;
+    }
 
-        public void Build(Scene scene)
+    /// <summary>Garbage of the scene's first frame, made after the switch's own collection.</summary>
+    sealed class Litter : MonoBehaviour
+    {
+        public int Megabytes;
+        bool m_done;
+
+        protected override void Update()
         {
-            _ = new GameObject("thing");
-            // Held past the switch's collection and dropped as the scene starts: garbage of the build.
-            Kept = aMegabytes > 0 ? new byte[aMegabytes << 20] : null;
+            if (m_done || Megabytes == 0) return;
+            m_done = true;
+            GC.KeepAlive(new byte[Megabytes << 20]);
         }
     }
 
     public static TheoryData<bool, int, int, int> Runs => new()
     {
-        // asked, the build's leftovers in MB, hand-backs a switch from a scene, background collections a scene
+        // asked, the first frame's leftovers in MB, hand-backs a switch from a scene, background collections a scene
         { true, 0, 1, 0 },
         { true, 40, 1, 1 },
         { false, 40, 0, 0 },
@@ -32,7 +39,7 @@ public sealed class SceneMemoryTests
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void A_switch_hands_memory_back_on_its_frame_and_a_large_leftover_is_collected_a_second_in(bool aAsked, int aLeftMegabytes, int aHandBacks, int aBackground)
+    public void A_switch_hands_memory_back_on_its_frame_and_a_first_frame_s_large_leftover_is_collected_a_second_in(bool aAsked, int aLeftMegabytes, int aHandBacks, int aBackground)
     {
         string name = "memory hand-back " + aLeftMegabytes;
         SceneRegistry.Register(name, () => new Leaving(aLeftMegabytes));
@@ -47,7 +54,6 @@ public sealed class SceneMemoryTests
             for (int scene = 1; scene <= 3; scene++)
             {
                 rt.LoadSceneNow(name);
-                Leaving.Kept = null;
                 // The first switch leaves the runtime's empty first scene: nothing to hand back.
                 Assert.Equal((scene - 1) * aHandBacks, Logged(HandedBack));
                 rt.RunFrames(FramesBeforeLeftovers - 5);
@@ -63,7 +69,6 @@ public sealed class SceneMemoryTests
         {
             Debug.MinimumLevel = level;
             Debug.RemoveSink(sink);
-            Leaving.Kept = null;
         }
     }
 
