@@ -9,8 +9,8 @@ namespace JL.UI.Widget;
 /// counting sounds. The label refreshes at late set-up, on a language change, every <see cref="m_updateRate"/>
 /// seconds of real time when that is not 0, and when its owner calls <see cref="UpdateText"/>; enabling it does not
 /// refresh it. A source that yields nothing, or throws, leaves the previous text. The count is kept in double
-/// precision and advances one step per refresh; once under way it refreshes itself every frame until it shows its
-/// target, so it ends on the true value however few refreshes its owner sends.
+/// precision; once a refresh starts it counting, it steps every frame by the frame's time until it shows exactly
+/// the value it counts to, whatever the frame rate and however rarely the label is refreshed.
 /// </summary>
 public class UILabelDataBinding : UIWidgetBase
 {
@@ -53,6 +53,8 @@ public class UILabelDataBinding : UIWidgetBase
 
     // The last number written and its text, so a count that stands still builds no new text.
     long m_lastShown;
+    // The frame of the last count step: a frame's refreshes move the count one frame's time, not more.
+    int m_steppedFrame = -1;
     string? m_lastShownText;
     string? m_lastShownFormat;
 
@@ -143,10 +145,12 @@ public class UILabelDataBinding : UIWidgetBase
         else if (target > shown) PlaySound(m_incrementingSound, true, false);
         else PlaySound(m_decrementingSound, true, false);
 
-        if (Time.timeScale > 0f)
+        if (Time.timeScale <= 0f) m_currentLongValue = target;
+        else if (m_steppedFrame != Time.frameCount)
+        {
+            m_steppedFrame = Time.frameCount;
             m_currentLongValue = CountEase.Step(m_currentLongValue, target, ref m_dampVelocity, m_incrementTime * CountEase.NOMINAL_FRAME, Time.deltaTime);
-        else
-            m_currentLongValue = target;
+        }
         return Rounded(m_currentLongValue);
     }
 

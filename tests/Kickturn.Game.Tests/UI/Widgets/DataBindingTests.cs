@@ -132,20 +132,30 @@ public sealed class DataBindingTests : IDisposable
         Assert.Equal(UILabelDataBinding.eState.idle, label.m_state);
     }
 
-    [Fact]
-    public void A_count_started_by_one_refresh_goes_on_by_itself_and_ends_on_its_target()
+    public static TheoryData<float, long, long> Counts => new()
     {
-        // The top bar's balances: one data-changed refresh as a grant lands, then none.
-        f.Balances(2500);
-        var coins = Profile(eProfileDataType.coins);
-        Assert.Equal("2500", Shown(coins));
-        f.Balances(3000);
-        f.Frames(1);
-        coins.UpdateText();
-        Assert.NotEqual("3000", Shown(coins));
-        f.Frames(120);
-        Assert.Equal("3000", Shown(coins));
-        Assert.Equal(UILabelDataBinding.eState.idle, coins.m_state);
+        // frame time, from, to: the top bar's balances after a reward, at 30, 60 and 144 frames a second.
+        { 1f / 30f, 0, 600 },
+        { 1f / 60f, 600, 700 },
+        { 1f / 144f, 3000, 3400 },
+        { 1f / 144f, 790, 260 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Counts))]
+    public void A_count_started_by_one_refresh_goes_on_every_frame_and_ends_exactly_on_its_value(float aFrameTime, long aFrom, long aTo)
+    {
+        f.Host.Headless!.FrameTime = aFrameTime;
+        long value = aFrom;
+        var label = Label<UILabelDataBinding>("count");
+        label.GetLongValue = () => value;
+        label.UpdateText();
+        // One refresh, as a change event gives; no period of its own.
+        value = aTo;
+        label.UpdateText();
+        f.Frames((int)(3f / aFrameTime));
+        Assert.Equal(aTo.ToString(), Shown(label));
+        Assert.Equal(UILabelDataBinding.eState.idle, label.m_state);
     }
 
     [Fact]
