@@ -15,17 +15,19 @@ public sealed class SceneMemoryTests
         public void Build(Scene scene) => new GameObject("thing").AddComponent<Litter>().Megabytes = aMegabytes;
     }
 
-    /// <summary>Garbage of the scene's first frame, made after the switch's own collection.</summary>
+    /// <summary>
+    /// What the scene's first frame adds after the switch's own collection. Held, so that a collection another
+    /// test makes meanwhile cannot hide the growth the runtime looks at.
+    /// </summary>
     sealed class Litter : MonoBehaviour
     {
         public int Megabytes;
-        bool m_done;
+        byte[]? m_litter;
 
         protected override void Update()
         {
-            if (m_done || Megabytes == 0) return;
-            m_done = true;
-            GC.KeepAlive(new byte[Megabytes << 20]);
+            if (m_litter != null || Megabytes == 0) return;
+            m_litter = new byte[Megabytes << 20];
         }
     }
 
