@@ -10,6 +10,8 @@ static class DashboardHubContent
 {
     public const string CAREER_BUTTON = "BTN_CAREER";
     public const string DAILY_OBJECTIVES_BUTTON = "BTN_DAILY_OBJECTIVES";
+    public const string GEAR_BUTTON = "BTN_GEAR";
+    public const string FEATURED_GEAR_BUTTON = "BTN_FEATURED_GEAR";
     public const string OPTIONS_BUTTON = "BTN_OPTIONS";
     public const string QUIT_BUTTON = "BTN_QUIT";
     public const string CONNECT_BUTTON = "BTN_CONNECT";
@@ -39,12 +41,17 @@ static class DashboardHubContent
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView)) shown.Add((CAREER_BUTTON, DashboardTexts.CAREER, UITheme.Primary, hub.OnCareer));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives) || WendroSettings.IsDeveloper)
             shown.Add((DAILY_OBJECTIVES_BUTTON, Kickturn.Game.Devtools.DevtoolsTexts.HUB_DAILY_QUESTS, UITheme.Secondary, hub.OnDailyObjectives));
+        // The gear: customize and the shop share a row.
+        var gear = new List<(string name, string key, UIButtonStyle style, Action action)>();
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Inventory)) gear.Add((GEAR_BUTTON, UIGearTexts.CUSTOMIZE_TITLE, UITheme.Secondary, hub.OnSelectGear));
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Shop)) gear.Add((FEATURED_GEAR_BUTTON, UIGearTexts.SHOP_TITLE, UITheme.Secondary, hub.OnFeaturedGear));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Options)) shown.Add((OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions));
         shown.Add((QUIT_BUTTON, DashboardTexts.QUIT, UITheme.Secondary, hub.OnQuit));
 
         float buttonStep = UITheme.ButtonSize.y + UITheme.SpaceS;
-        // The column grows when a fourth button is shown.
-        var size = new Vector2(ColumnSize.x, Math.Max(ColumnSize.y, ButtonsTop + shown.Count * buttonStep - UITheme.SpaceS / 2f));
+        int rows = shown.Count + (gear.Count > 0 ? 1 : 0);
+        // The column grows when a fourth row is shown.
+        var size = new Vector2(ColumnSize.x, Math.Max(ColumnSize.y, ButtonsTop + rows * buttonStep - UITheme.SpaceS / 2f));
         var column = UIKit.AddPanel(aMenu, "COLUMN", size, ColumnPosition, UIKit.Left);
         UIKit.AddLogo(column, "LOGO", new Vector2(0f, -LogoTop), LogoWidth, UIKit.Top);
         UIKit.AddLabel(column, "WELCOME", DashboardTexts.HUB_WELCOME, new Vector2(0f, -WelcomeTop), new Vector2(ContentWidth, UITheme.LineBox(UITheme.BodySize)),
@@ -52,10 +59,21 @@ static class DashboardHubContent
 
         var buttons = new List<Selectable>();
         float y = -ButtonsTop;
-        foreach (var (name, key, style, action) in shown)
+        int gearRow = shown.FindIndex(b => b.name == OPTIONS_BUTTON || b.name == QUIT_BUTTON);
+        for (int i = 0; i < shown.Count; i++)
         {
-            var button = UIKit.AddButton(column, name, key, style, new Vector2(0f, y), null, UIKit.Top);
-            button.onClick.AddListener(() => action());
+            if (i == gearRow && gear.Count > 0)
+            {
+                var row = UIKit.AddButtonRow(column, "GEAR", new Vector2(0f, y - UITheme.ButtonHeight / 2f), UITheme.ButtonSize.x, UIKit.Top);
+                row.pivot = UIKit.Centre;
+                var half = new Vector2((UITheme.ButtonSize.x - UITheme.SpaceM) / 2f, UITheme.ButtonHeight);
+                foreach (var (name, key, style, action) in gear)
+                    UIKit.AddButton(row, name, key, style, Vector2.zero, gear.Count > 1 ? half : null).onClick.AddListener(() => action());
+                y -= buttonStep;
+            }
+            var (buttonName, buttonKey, buttonStyle, buttonAction) = shown[i];
+            var button = UIKit.AddButton(column, buttonName, buttonKey, buttonStyle, new Vector2(0f, y), null, UIKit.Top);
+            button.onClick.AddListener(() => buttonAction());
             buttons.Add(button);
             y -= buttonStep;
         }

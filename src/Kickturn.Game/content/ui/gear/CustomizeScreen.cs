@@ -21,13 +21,13 @@ static class CustomizeScreen
     public const string SELECT_BUTTON = "BTN_EQUIP", CASH_BUTTON = "BTN_BUY_CASH", COINS_BUTTON = "BTN_BUY_COINS";
 
     /// <summary>The board strip and its cells; a cell is a button with the deck rocking on it.</summary>
-    const float STRIP_HEIGHT = 124f;
-    static readonly Vector2 CELL_SIZE = new(180f, 116f);
+    const float STRIP_HEIGHT = 100f;
+    static readonly Vector2 CELL_SIZE = new(160f, 92f);
     static readonly Vector2 DECK_SIZE = new(150f, 44f);
     const float GLOW_GROW = 10f;
 
     /// <summary>The board page's rows, from the page's top.</summary>
-    const float FILTERS_Y = 0f, STRIP_Y = 64f, BONUS_Y = 196f, STATS_Y = 240f;
+    const float FILTERS_Y = 0f, STRIP_Y = 64f, BONUS_Y = 172f, STATS_Y = 212f;
     static readonly Vector2 FILTER_SIZE = new(130f, UITheme.CompactButtonHeight);
     const float BOARD_NAME_WIDTH = 260f, ICON_SIZE = 36f, BONUS_ROW_HEIGHT = 36f, UNDERLINE_HEIGHT = 4f;
     static readonly Vector2 ACTION_SIZE = new(230f, UITheme.SmallButtonHeight);
@@ -227,7 +227,7 @@ static class CustomizeScreen
     /// </summary>
     static RectTransform Actions(RectTransform aPage, UITabItemBase aTab, float aInner)
     {
-        var row = UIKit.AddButtonRow(aPage, "ACTIONS", new Vector2(0f, UITheme.PanelPadding), aInner, UIKit.Bottom);
+        var row = UIKit.AddButtonRow(aPage, "ACTIONS", new Vector2(0f, UITheme.SpaceS), aInner, UIKit.Bottom);
         aTab.m_selectButton = UIKit.AddButton(row, SELECT_BUTTON, UIGearTexts.EQUIP, UITheme.Primary, Vector2.zero, ACTION_SIZE);
         var buy = UIKit.AddNode(row, "BUY_BUTTONS", Vector2.zero, new Vector2(0f, UITheme.SmallButtonHeight));
         UIKit.LayOutAsButtonRow(buy);

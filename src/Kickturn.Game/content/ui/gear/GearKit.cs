@@ -26,12 +26,12 @@ static class GearKit
     public static float Inner(RectTransform aPanel) => aPanel.sizeDelta.x - 2f * UITheme.PanelPadding;
 
     /// <summary>The left column under Back: the screen's title, and the skater standing below it in the world.</summary>
-    const float TITLE_COLUMN_WIDTH = 380f, TITLE_TOP = 170f;
-    static readonly Vector3 SKATER_POSITION = new(-10.4f, -4.6f, 16f);
+    const float TITLE_TOP = UITheme.ContentTop + UITheme.CompactButtonHeight + UITheme.SpaceS;
+    static readonly Vector3 SKATER_POSITION = new(-10.4f, -5.2f, 16f);
     const float SKATER_TURN = 140f;
 
     /// <summary>The tab bar along a panel's top, and where the pages start under it.</summary>
-    public const float TABS_TOP = UITheme.PanelPadding + UITheme.CompactButtonHeight / 2f + UITheme.SpaceXS;
+    public const float TABS_TOP = UITheme.PanelPadding;
     public const float PAGES_TOP = UITheme.PanelPadding + UITheme.CompactButtonHeight + UITheme.SpaceM;
 
     /// <summary>A Back button in the screen's top-left corner, under the top bar.</summary>
@@ -47,8 +47,10 @@ static class GearKit
     {
         DashboardHubContent.Shade(aMenu);
         Back(aMenu, aPage);
-        UIKit.AddTitle(aMenu, "TITLE", aTitleKey, new Vector2(UITheme.ScreenMargin + TITLE_COLUMN_WIDTH / 2f, -TITLE_TOP), UIKit.TopLeft, TITLE_COLUMN_WIDTH);
         var size = aPanelSize ?? PanelSize;
+        // The title fills the column left of the panel and shrinks to stay in it.
+        float column = UITheme.ReferenceResolution.x - size.x - 2f * UITheme.ScreenMargin - UITheme.SpaceS;
+        UIKit.AddTitle(aMenu, "TITLE", aTitleKey, new Vector2(UITheme.ScreenMargin, -TITLE_TOP), UIKit.TopLeft, column);
         var panel = UIKit.AddPanel(aMenu, PANEL, size, new Vector2(-UITheme.ScreenMargin, UITheme.ScreenMargin), UIKit.BottomRight);
         panel.GetComponent<Image>()!.raycastTarget = true;
         return panel;
@@ -83,6 +85,7 @@ static class GearKit
     public static List<UIThemeButton> TabBar(RectTransform aPanel, params (string name, string key)[] aTabs)
     {
         var row = UIKit.AddButtonRow(aPanel, TABS, new Vector2(0f, -TABS_TOP), Inner(aPanel), UIKit.Top);
+        row.sizeDelta = new Vector2(row.sizeDelta.x, UITheme.CompactButtonHeight);
         float width = (Inner(aPanel) - (aTabs.Length - 1) * UITheme.SpaceM) / aTabs.Length;
         var size = new Vector2(Math.Min(width, UITheme.ButtonSize.x), UITheme.CompactButtonHeight);
         return aTabs.Select(t => UIKit.AddButton(row, t.name, t.key, UITheme.Secondary, Vector2.zero, size)).ToList();
@@ -144,7 +147,7 @@ static class GearKit
     /// <summary>The four stat rows comparing the looked-at item (right) with the equipped one (left).</summary>
     public static UIItemStats StatRows(RectTransform aParent, string aName, Vector2 aPosition, float aWidth)
     {
-        const float rowHeight = 34f, valueWidth = 80f, arrowSize = 16f;
+        const float rowHeight = 32f, valueWidth = 80f, arrowSize = 16f;
         var block = UIKit.AddNode(aParent, aName, aPosition, new Vector2(aWidth, 4f * (rowHeight + UITheme.RowGap) + rowHeight), UIKit.Top);
         var stats = block.gameObject.AddComponent<UIItemStats>();
         float captionWidth = aWidth - 2f * (valueWidth + arrowSize + UITheme.SpaceS);
