@@ -78,6 +78,54 @@ public sealed class GearScreensTests : IDisposable
         Assert.Contains(aWhere == "RegionView" && aScreen == "Inventory" ? "RegionView" : "Hub", m_game.ActiveMenus);
     }
 
+    const int PAD = 0, STICK_X = 0, STICK_Y = 1, BUTTON_A = 0, BUTTON_B = 1;
+
+    public static TheoryData<bool> Pads => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Pads))]
+    public void The_keys_or_a_pad_alone_reach_customize_switch_its_tabs_and_come_back(bool aPad)
+    {
+        m_game.Launch();
+        m_game.PassEntryFlow();
+        var script = m_game.Keys;
+        if (aPad)
+        {
+            script.ConnectJoystick(PAD, "Generic Gamepad", script.FromNow(1));
+            Host.RunFrames(3);
+        }
+        void Step(KeyCode aKey, int aAxis, float aValue)
+        {
+            if (aPad)
+            {
+                script.SetAxis(PAD, aAxis, aValue, script.FromNow(1));
+                script.SetAxis(PAD, aAxis, 0f, script.FromNow(3));
+            }
+            else script.PressKey(aKey, script.FromNow(1));
+            Host.RunFrames(6);
+        }
+        void Press(KeyCode aKey, int aButton)
+        {
+            if (aPad) script.PressJoystickButton(PAD, aButton, script.FromNow(1));
+            else script.PressKey(aKey, script.FromNow(1));
+            Host.RunFrames(4);
+        }
+        string Focused() => EventSystem.current?.currentSelectedGameObject?.name ?? "";
+
+        for (int i = 0; i < 4 && Focused() != DashboardHubContent.GEAR_BUTTON; i++) Step(KeyCode.DownArrow, STICK_Y, 1f);
+        Assert.Equal(DashboardHubContent.GEAR_BUTTON, Focused());
+        Press(KeyCode.Return, BUTTON_A);
+        Arrive("Inventory");
+        Host.RunFrames(3);
+        Assert.Equal(CustomizeScreen.TAB_BUTTONS[1], Focused());
+        Step(KeyCode.RightArrow, STICK_X, 1f);
+        Assert.Equal(CustomizeScreen.TAB_BUTTONS[2], Focused());
+        Press(KeyCode.Return, BUTTON_A);
+        Assert.Equal([CustomizeScreen.OUTFIT_PAGE], ShownPages(Inventory, CustomizeScreen.BOARD_PAGE, CustomizeScreen.SKATER_PAGE, CustomizeScreen.OUTFIT_PAGE));
+        Press(KeyCode.Escape, BUTTON_B);
+        Assert.True(m_game.RunUntil(() => m_game.ActiveMenus.SequenceEqual(["Hub"]), 60), m_game.Log);
+    }
+
     [Fact]
     public void The_customize_tabs_fill_their_pages_with_the_equipped_gear_and_log_no_unknown_item()
     {

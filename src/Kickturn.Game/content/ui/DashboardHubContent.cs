@@ -28,6 +28,9 @@ static class DashboardHubContent
     static readonly Vector2 LoginSize = new(620f, 360f);
 
     public const string SKATER_HOLDER = "HubCharacterHolder";
+    public const string GEAR_ROW = "GEAR";
+    /// <summary>The gear buttons' row, at the bottom of the screen under the skater.</summary>
+    static readonly Vector2 GearRowPosition = new(180f, UITheme.ScreenMargin);
     /// <summary>Where the skater stands in the world, right of the column, and its turn toward the camera.</summary>
     static readonly Vector3 SKATER_POSITION = new(5.5f, -4.2f, 16f);
     const float SKATER_TURN = 150f;
@@ -41,7 +44,7 @@ static class DashboardHubContent
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView)) shown.Add((CAREER_BUTTON, DashboardTexts.CAREER, UITheme.Primary, hub.OnCareer));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives) || WendroSettings.IsDeveloper)
             shown.Add((DAILY_OBJECTIVES_BUTTON, Kickturn.Game.Devtools.DevtoolsTexts.HUB_DAILY_QUESTS, UITheme.Secondary, hub.OnDailyObjectives));
-        // The gear: customize and the shop share a row.
+        // The gear: customize and the shop side by side under the skater.
         var gear = new List<(string name, string key, UIButtonStyle style, Action action)>();
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Inventory)) gear.Add((GEAR_BUTTON, UIGearTexts.CUSTOMIZE_TITLE, UITheme.Secondary, hub.OnSelectGear));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Shop)) gear.Add((FEATURED_GEAR_BUTTON, UIGearTexts.SHOP_TITLE, UITheme.Secondary, hub.OnFeaturedGear));
@@ -49,9 +52,8 @@ static class DashboardHubContent
         shown.Add((QUIT_BUTTON, DashboardTexts.QUIT, UITheme.Secondary, hub.OnQuit));
 
         float buttonStep = UITheme.ButtonSize.y + UITheme.SpaceS;
-        int rows = shown.Count + (gear.Count > 0 ? 1 : 0);
-        // The column grows when a fourth row is shown.
-        var size = new Vector2(ColumnSize.x, Math.Max(ColumnSize.y, ButtonsTop + rows * buttonStep - UITheme.SpaceS / 2f));
+        // The column grows when a fourth button is shown.
+        var size = new Vector2(ColumnSize.x, Math.Max(ColumnSize.y, ButtonsTop + shown.Count * buttonStep - UITheme.SpaceS / 2f));
         var column = UIKit.AddPanel(aMenu, "COLUMN", size, ColumnPosition, UIKit.Left);
         UIKit.AddLogo(column, "LOGO", new Vector2(0f, -LogoTop), LogoWidth, UIKit.Top);
         UIKit.AddLabel(column, "WELCOME", DashboardTexts.HUB_WELCOME, new Vector2(0f, -WelcomeTop), new Vector2(ContentWidth, UITheme.LineBox(UITheme.BodySize)),
@@ -59,23 +61,18 @@ static class DashboardHubContent
 
         var buttons = new List<Selectable>();
         float y = -ButtonsTop;
-        int gearRow = shown.FindIndex(b => b.name == OPTIONS_BUTTON || b.name == QUIT_BUTTON);
-        for (int i = 0; i < shown.Count; i++)
+        foreach (var (name, key, style, action) in shown)
         {
-            if (i == gearRow && gear.Count > 0)
-            {
-                var row = UIKit.AddButtonRow(column, "GEAR", new Vector2(0f, y - UITheme.ButtonHeight / 2f), UITheme.ButtonSize.x, UIKit.Top);
-                row.pivot = UIKit.Centre;
-                var half = new Vector2((UITheme.ButtonSize.x - UITheme.SpaceM) / 2f, UITheme.ButtonHeight);
-                foreach (var (name, key, style, action) in gear)
-                    UIKit.AddButton(row, name, key, style, Vector2.zero, gear.Count > 1 ? half : null).onClick.AddListener(() => action());
-                y -= buttonStep;
-            }
-            var (buttonName, buttonKey, buttonStyle, buttonAction) = shown[i];
-            var button = UIKit.AddButton(column, buttonName, buttonKey, buttonStyle, new Vector2(0f, y), null, UIKit.Top);
-            button.onClick.AddListener(() => buttonAction());
+            var button = UIKit.AddButton(column, name, key, style, new Vector2(0f, y), null, UIKit.Top);
+            button.onClick.AddListener(() => action());
             buttons.Add(button);
             y -= buttonStep;
+        }
+        if (gear.Count > 0)
+        {
+            var row = UIKit.AddButtonRow(aMenu, GEAR_ROW, GearRowPosition, gear.Count * (UITheme.SideButtonSize.x + UITheme.SpaceM), UIKit.Bottom);
+            foreach (var (name, key, style, action) in gear)
+                UIKit.AddButton(row, name, key, style, Vector2.zero, UITheme.SideButtonSize).onClick.AddListener(() => action());
         }
         UIKit.FocusFirst(aMenu.gameObject, buttons[0]);
 

@@ -40,6 +40,7 @@ static class DashboardMenuContent
         [eUIMenuDashboard.Options] = OptionsContent.BuildOptions,
         [eUIMenuDashboard.Inventory] = Gear.CustomizeScreen.Build,
         [eUIMenuDashboard.Shop] = Gear.ShopScreen.Build,
+        [eUIMenuDashboard.Upgrade] = Gear.CustomizeScreen.BuildUpgrade,
         [eUIMenuDashboard.RegionView] = Dashboard.CareerScreens.BuildRegionView,
         [eUIMenuDashboard.Results] = Dashboard.CareerScreens.BuildResults,
         [eUIMenuDashboard.Promo] = Dashboard.CareerScreens.BuildPromo,

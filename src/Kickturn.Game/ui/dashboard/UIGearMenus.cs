@@ -174,7 +174,14 @@ namespace JL.UI
     /// <summary>The stat upgrades on a screen of their own: the four stat buttons.</summary>
     public class UIUpgrade : UIDashboardPage
     {
+        public UIStatsPurchaseButton[] m_statsButtons = [];
+
         public override bool IsHubVisible => false;
+
+        protected override void OnMenuOpen()
+        {
+            foreach (var button in m_statsButtons) button?.UpdateUIState();
+        }
     }
 
     /// <summary>The trick list's pages on a screen of their own.</summary>

@@ -38,6 +38,10 @@ static class CustomizeScreen
     static readonly Vector2 UPGRADE_SIZE = new(260f, UITheme.CompactButtonHeight);
     static readonly Vector2 INFO_SIZE = new(560f, 130f);
 
+    /// <summary>The upgrade screen's panel and where its rows start under the title.</summary>
+    static readonly Vector2 UPGRADE_PANEL_SIZE = new(760f, 520f);
+    const float UPGRADE_ROWS_TOP = UITheme.PanelTitleTop + 2f * UITheme.SpaceXL;
+
     /// <summary>The outfit page's rows.</summary>
     const float CHARACTER_STEP_Y = 0f, STYLE_Y = 64f, OUTFIT_Y = 124f, OUTFIT_STATS_Y = 190f;
     const float PLATFORM_HEIGHT = 6f;
@@ -137,7 +141,8 @@ static class CustomizeScreen
 
     static (Button button, Toggle toggle, Image background) Filter(RectTransform aRow, string aName, string aKey, int aIndex)
     {
-        float x = aIndex * (FILTER_SIZE.x + UITheme.SpaceS) + FILTER_SIZE.x / 2f;
+        // From the row's left edge (the button's pivot is its own left edge).
+        float x = aIndex * (FILTER_SIZE.x + UITheme.SpaceS);
         var button = UIKit.AddButton(aRow, aName, aKey, UITheme.Secondary, new Vector2(x, 0f), FILTER_SIZE, UIKit.Left);
         var toggle = GearKit.StateToggle(button.transform, "STATE", null);
         button.gameObject.AddComponent<UIToggleButtonLook>().m_toggle = toggle;
@@ -253,16 +258,7 @@ static class CustomizeScreen
         tab.m_boardLeft = boardLeft;
         tab.m_boardRight = boardRight;
 
-        (eStatType stat, string key, eProfileDataType value)[] stats =
-        [
-            (eStatType.speed, UIGearTexts.STAT_SPEED, eProfileDataType.speed),
-            (eStatType.balance, UIGearTexts.STAT_BALANCE, eProfileDataType.balance),
-            (eStatType.ollie, UIGearTexts.STAT_AIR, eProfileDataType.air),
-            (eStatType.spin, UIGearTexts.STAT_SPIN, eProfileDataType.spin),
-        ];
-        tab.m_statsButtons = new UIStatsPurchaseButton[stats.Length];
-        for (int i = 0; i < stats.Length; i++)
-            tab.m_statsButtons[i] = StatRow(aPage, stats[i].stat, stats[i].key, stats[i].value, -STAT_ROWS_Y - i * (STAT_ROW_HEIGHT + UITheme.RowGap), inner);
+        tab.m_statsButtons = StatRows(aPage, -STAT_ROWS_Y, inner);
 
         var bottom = UIKit.AddNode(aPage, "BOTTOM", new Vector2(0f, UITheme.PanelPadding), new Vector2(inner, UITheme.CompactButtonHeight), UIKit.Bottom);
         var info = UIKit.AddButton(bottom, "BTN_INFO", UIGearTexts.STATS_INFO_BUTTON, UITheme.Secondary, new Vector2(UITheme.CompactButtonSize.x / 2f, 0f), UITheme.CompactButtonSize, UIKit.Left);
@@ -290,6 +286,33 @@ static class CustomizeScreen
         return label.gameObject;
     }
 
+    /// <summary>The four stats, one row each from that height down; returns their upgrade buttons.</summary>
+    public static UIStatsPurchaseButton[] StatRows(RectTransform aParent, float aTop, float aWidth)
+    {
+        (eStatType stat, string key, eProfileDataType value)[] stats =
+        [
+            (eStatType.speed, UIGearTexts.STAT_SPEED, eProfileDataType.speed),
+            (eStatType.balance, UIGearTexts.STAT_BALANCE, eProfileDataType.balance),
+            (eStatType.ollie, UIGearTexts.STAT_AIR, eProfileDataType.air),
+            (eStatType.spin, UIGearTexts.STAT_SPIN, eProfileDataType.spin),
+        ];
+        var buttons = new UIStatsPurchaseButton[stats.Length];
+        for (int i = 0; i < stats.Length; i++)
+            buttons[i] = StatRow(aParent, stats[i].stat, stats[i].key, stats[i].value, aTop - i * (STAT_ROW_HEIGHT + UITheme.RowGap), aWidth);
+        return buttons;
+    }
+
+    /// <summary>The stat upgrades on a screen of their own: the four rows in a panel, Back under them.</summary>
+    public static UIDashboardMenuBase BuildUpgrade(DashboardBuild aBuild, RectTransform aMenu)
+    {
+        var menu = aMenu.gameObject.AddComponent<UIUpgrade>();
+        var panel = GearKit.Centred(aMenu, menu, UIGearTexts.UPGRADE_TITLE, UPGRADE_PANEL_SIZE, out var back);
+        float inner = UPGRADE_PANEL_SIZE.x - 2f * UITheme.PanelPadding;
+        menu.m_statsButtons = StatRows(panel, -UPGRADE_ROWS_TOP, inner);
+        UIKit.FocusFirst(aMenu.gameObject, menu.m_statsButtons.Length > 0 ? menu.m_statsButtons[0].GetComponent<Selectable>()! : back);
+        return menu;
+    }
+
     /// <summary>A stat: its name, its value now, and the button that buys one point more.</summary>
     static UIStatsPurchaseButton StatRow(RectTransform aPage, eStatType aStat, string aKey, eProfileDataType aValue, float aY, float aWidth)
     {
@@ -301,7 +324,7 @@ static class CustomizeScreen
         var binding = value.gameObject.AddComponent<UIProfileDataBinding>();
         binding.m_profileDataType = aValue;
         binding.m_text = value;
-        var button = GearKit.PurchaseButton<UIStatsPurchaseButton>(row, "BTN_UPGRADE", UIGearTexts.UPGRADE, UITheme.Primary, new Vector2(-UITheme.SpaceXS - UPGRADE_SIZE.x / 2f, 0f), UPGRADE_SIZE, UIKit.Right);
+        var button = GearKit.PurchaseButton<UIStatsPurchaseButton>(row, "BTN_UPGRADE", UIGearTexts.UPGRADE, UITheme.Primary, new Vector2(-UITheme.SpaceXS, 0f), UPGRADE_SIZE, UIKit.Right);
         button.m_statType = aStat;
         button.m_hideWhenFree = false;
         button.m_addStatsIncreaseText = UIKit.AddText(row, "GAIN", "", UITheme.BodySize, UITheme.Positive, TextAnchor.MiddleLeft,
