@@ -28,6 +28,8 @@ static class GearKit
     /// <summary>The left column under Back: the screen's title, and the skater standing below it in the world.</summary>
     const float TITLE_TOP = UITheme.ContentTop + UITheme.CompactButtonHeight + UITheme.SpaceS;
     static readonly Vector3 SKATER_POSITION = new(-10.4f, -5.2f, 16f);
+    /// <summary>Where the skater stands across the screen, as a share of its width: any window shape keeps it left of the panel.</summary>
+    const float SKATER_VIEWPORT_X = 0.15f;
     const float SKATER_TURN = 140f;
 
     /// <summary>The tab bar along a panel's top, and where the pages start under it.</summary>
@@ -78,6 +80,7 @@ static class GearKit
         shower.m_menu = aMenuBase;
         shower.m_page = aPage;
         shower.m_holder = holder;
+        shower.m_viewportX = SKATER_VIEWPORT_X;
         return holder;
     }
 
@@ -207,11 +210,18 @@ public sealed class UIPageHolder : MonoBehaviour
     public UIBase? m_menu;
     public GameObject? m_page;
     public CharacterHolder? m_holder;
+    /// <summary>The share of the screen's width the holder stands at, whatever the window's shape; below 0 it stays where it was put.</summary>
+    public float m_viewportX = -1f;
 
     protected override void LateUpdate()
     {
         bool top = m_menu != null && ReferenceEquals(m_menu.MenuManager?.GetTopActiveMenu(false), m_menu);
         Show(top && m_page != null && m_page.activeInHierarchy);
+        if (m_viewportX >= 0f && m_holder is { IsDestroyed: false } holder && holder.gameObject.activeSelf && Camera.main is { } camera)
+        {
+            var at = camera.WorldToViewportPoint(holder.transform.position);
+            if (MathF.Abs(at.x - m_viewportX) > 1e-4f) holder.transform.position = camera.ViewportToWorldPoint(new Vector3(m_viewportX, at.y, at.z));
+        }
     }
 
     protected override void OnDisable() => Show(false);
