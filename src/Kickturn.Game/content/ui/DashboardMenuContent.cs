@@ -124,6 +124,9 @@ static class DashboardMenuContent
     {
         var button = UIKit.AddButton(aParent, aName, aKey, UITheme.Secondary, aPosition, aSize, aAnchor);
         button.onClick.AddListener(() => aAction());
+        // The bar sits over every screen: its buttons are the mouse's shortcuts, and the keys and pads stay on the
+        // screen below (the hub's gear buttons and the shop's tabs lead to the same places).
+        button.navigation = new Navigation { mode = Navigation.Mode.None };
         return button;
     }
 

@@ -73,7 +73,7 @@ static class CareerScreens
         var firstTab = AddLevelAndTournamentTabs(panel, menu, previous, next, back);
         AddLockedRegion(panel, menu);
         AddSkater(menu);
-        AddGearButtons(aMenu, menu);
+        if (AddGearButtons(aMenu, menu) is { } lastGear && panel.GetComponentInChildren<UICareerTabHighlight>(true) is { } highlight) highlight.m_leftOfRow = lastGear;
         if (aBuild.Holders.TryGetValue(eUIMenuDashboard.RegionView, out var holders)
             && holders.TryGetValue(DashboardBuild.LEVEL_IMAGES_PREFIX + DashboardBuild.REGION_VIEW_HOLDERS, out var tournamentPictures))
             menu.m_levelImagesParent4 = tournamentPictures.gameObject;
@@ -81,9 +81,10 @@ static class CareerScreens
         return menu;
     }
 
-    /// <summary>Under Back, a column of the ways out to the gear: customize, the daily challenges and the tickets (each only where its screen is there).</summary>
-    static void AddGearButtons(RectTransform aMenu, UIRegionInfo aMenuInfo)
+    /// <summary>Under Back, a column of the ways out to the gear: customize, the daily challenges and the tickets (each only where its screen is there); returns the last.</summary>
+    static UIThemeButton? AddGearButtons(RectTransform aMenu, UIRegionInfo aMenuInfo)
     {
+        UIThemeButton? last = null;
         var buttons = new List<(string name, string key, Action action)>();
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Inventory)) buttons.Add((CUSTOMIZE_BUTTON, Kickturn.Game.UI.Dashboard.UIGearTexts.CUSTOMIZE_TITLE, aMenuInfo.OnCustomize));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives)) buttons.Add((DAILY_CHALLENGES_BUTTON, Kickturn.Game.UI.Dashboard.UIGearTexts.DAILY_OBJECTIVES_TITLE, aMenuInfo.OnDailyChallenges));
@@ -91,9 +92,11 @@ static class CareerScreens
         float y = -UITheme.ContentTop - UITheme.CompactButtonHeight - UITheme.SpaceS;
         foreach (var (name, key, action) in buttons)
         {
-            UIKit.AddButton(aMenu, name, key, UITheme.Secondary, new Vector2(UITheme.ScreenMargin, y), UITheme.CompactButtonSize, UIKit.TopLeft).onClick.AddListener(() => action());
+            last = UIKit.AddButton(aMenu, name, key, UITheme.Secondary, new Vector2(UITheme.ScreenMargin, y), UITheme.CompactButtonSize, UIKit.TopLeft);
+            last.onClick.AddListener(() => action());
             y -= UITheme.CompactButtonHeight + UITheme.SpaceS;
         }
+        return last;
     }
 
     /// <summary>The Back button in the screen's top-left corner, under the top bar.</summary>

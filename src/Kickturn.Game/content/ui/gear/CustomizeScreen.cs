@@ -35,7 +35,8 @@ static class CustomizeScreen
     /// <summary>The skater page's rows.</summary>
     const float OUTFIT_STEP_Y = 0f, BOARD_STEP_Y = 64f, STAT_ROWS_Y = 140f, STAT_ROW_HEIGHT = 56f;
     const float STAT_CAPTION_WIDTH = 150f, STAT_VALUE_WIDTH = 70f;
-    static readonly Vector2 UPGRADE_SIZE = new(260f, UITheme.CompactButtonHeight);
+    /// <summary>Lower than its row, so its focus ring stays clear of the rows round it.</summary>
+    static readonly Vector2 UPGRADE_SIZE = new(260f, STAT_ROW_HEIGHT - UITheme.SpaceS);
     static readonly Vector2 INFO_SIZE = new(560f, 130f);
 
     /// <summary>The upgrade screen's panel and where its rows start under the title.</summary>

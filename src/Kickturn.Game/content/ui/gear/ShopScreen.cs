@@ -39,6 +39,9 @@ static class ShopScreen
         group.m_defaultTab = (int)UIShop.eShopTab.coins;
         var highlight = tabs[0].transform.parent!.gameObject.AddComponent<UICareerTabHighlight>();
         highlight.m_group = group;
+        // Back, in the corner left of the panel, lies left of and above the tab bar.
+        var back = aMenu.Find(GearKit.BACK_BUTTON)!.GetComponent<UIThemeButton>()!;
+        (highlight.m_leftOfBar, highlight.m_upLeft) = (back, back);
 
         var cash = CashPage(pages);
         var coins = CoinsPage(pages, menu);
