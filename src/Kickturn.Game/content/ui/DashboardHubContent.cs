@@ -10,6 +10,8 @@ static class DashboardHubContent
 {
     public const string CAREER_BUTTON = "BTN_CAREER";
     public const string DAILY_OBJECTIVES_BUTTON = "BTN_DAILY_OBJECTIVES";
+    public const string GEAR_BUTTON = "BTN_GEAR";
+    public const string FEATURED_GEAR_BUTTON = "BTN_FEATURED_GEAR";
     public const string OPTIONS_BUTTON = "BTN_OPTIONS";
     public const string QUIT_BUTTON = "BTN_QUIT";
     public const string CONNECT_BUTTON = "BTN_CONNECT";
@@ -26,6 +28,9 @@ static class DashboardHubContent
     static readonly Vector2 LoginSize = new(620f, 360f);
 
     public const string SKATER_HOLDER = "HubCharacterHolder";
+    public const string GEAR_ROW = "GEAR";
+    /// <summary>The gear buttons' row, at the bottom of the screen under the skater.</summary>
+    static readonly Vector2 GearRowPosition = new(180f, UITheme.ScreenMargin);
     /// <summary>Where the skater stands in the world, right of the column, and its turn toward the camera.</summary>
     static readonly Vector3 SKATER_POSITION = new(5.5f, -4.2f, 16f);
     const float SKATER_TURN = 150f;
@@ -39,6 +44,10 @@ static class DashboardHubContent
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView)) shown.Add((CAREER_BUTTON, DashboardTexts.CAREER, UITheme.Primary, hub.OnCareer));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives) || WendroSettings.IsDeveloper)
             shown.Add((DAILY_OBJECTIVES_BUTTON, Kickturn.Game.Devtools.DevtoolsTexts.HUB_DAILY_QUESTS, UITheme.Secondary, hub.OnDailyObjectives));
+        // The gear: customize and the shop side by side under the skater.
+        var gear = new List<(string name, string key, UIButtonStyle style, Action action)>();
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Inventory)) gear.Add((GEAR_BUTTON, UIGearTexts.CUSTOMIZE_TITLE, UITheme.Secondary, hub.OnSelectGear));
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Shop)) gear.Add((FEATURED_GEAR_BUTTON, UIGearTexts.SHOP_TITLE, UITheme.Secondary, hub.OnFeaturedGear));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Options)) shown.Add((OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions));
         shown.Add((QUIT_BUTTON, DashboardTexts.QUIT, UITheme.Secondary, hub.OnQuit));
 
@@ -58,6 +67,12 @@ static class DashboardHubContent
             button.onClick.AddListener(() => action());
             buttons.Add(button);
             y -= buttonStep;
+        }
+        if (gear.Count > 0)
+        {
+            var row = UIKit.AddButtonRow(aMenu, GEAR_ROW, GearRowPosition, gear.Count * (UITheme.SideButtonSize.x + UITheme.SpaceM), UIKit.Bottom);
+            foreach (var (name, key, style, action) in gear)
+                UIKit.AddButton(row, name, key, style, Vector2.zero, UITheme.SideButtonSize).onClick.AddListener(() => action());
         }
         UIKit.FocusFirst(aMenu.gameObject, buttons[0]);
 

@@ -21,8 +21,12 @@ static class DashboardMenuContent
     static readonly Vector2 PageSize = new(640f, 340f);
 
     /// <summary>The top bar: the name on the left, then one cell per currency from the right, a badge and its amount.</summary>
-    const float NameWidth = 360f, CellWidth = 190f, CellGap = UITheme.SpaceXS + 2f;
+    const float NameWidth = 200f, CellWidth = 180f, CellGap = UITheme.SpaceM;
     static readonly float BarTextHeight = UITheme.TopBarHeight - 2f * UITheme.SpaceXS;
+    /// <summary>The bar's buttons: customize after the name, a plus at the end of the coin and cash cells.</summary>
+    static readonly Vector2 BarButtonSize = new(UITheme.StepButtonSize.x + UITheme.SpaceL, BarTextHeight);
+    static readonly Vector2 PlusSize = new(BarTextHeight, BarTextHeight);
+    public const string CUSTOMIZE_BUTTON = "BTN_CUSTOMIZE", COIN_PLUS_BUTTON = "BTN_COIN_PLUS", CASH_PLUS_BUTTON = "BTN_CASH_PLUS";
     const int BarTextSize = UITheme.BodySize + 2;
 
     static readonly Dictionary<eUIMenuDashboard, Builder> s_builders = new()
@@ -34,6 +38,9 @@ static class DashboardMenuContent
         [eUIMenuDashboard.EnterName] = DashboardEntryContent.BuildEnterName,
         [eUIMenuDashboard.ChooseCharacter] = DashboardEntryContent.BuildChooseCharacter,
         [eUIMenuDashboard.Options] = OptionsContent.BuildOptions,
+        [eUIMenuDashboard.Inventory] = Gear.CustomizeScreen.Build,
+        [eUIMenuDashboard.Shop] = Gear.ShopScreen.Build,
+        [eUIMenuDashboard.Upgrade] = Gear.CustomizeScreen.BuildUpgrade,
         [eUIMenuDashboard.RegionView] = Dashboard.CareerScreens.BuildRegionView,
         [eUIMenuDashboard.Results] = Dashboard.CareerScreens.BuildResults,
         [eUIMenuDashboard.Promo] = Dashboard.CareerScreens.BuildPromo,
@@ -85,33 +92,51 @@ static class DashboardMenuContent
         strip.raycastTarget = false;
         var topBar = bar.gameObject.AddComponent<UIHubTopBar>();
         Value(bar, "NAME", eProfileDataType.name, new Vector2(UITheme.ScreenMargin, 0f), new Vector2(NameWidth, BarTextHeight));
-        var currencies = new (string name, eProfileDataType type, eUnlockInfoType kind)[]
+        if (HasScreen(eUIMenuDashboard.Inventory))
+            BarButton(bar, CUSTOMIZE_BUTTON, UIGearTexts.CUSTOMIZE_TITLE, new Vector2(UITheme.ScreenMargin + NameWidth + UITheme.SpaceS, 0f), BarButtonSize, UIKit.Left, topBar.OnCustomize);
+        bool shop = HasScreen(eUIMenuDashboard.Shop);
+        var currencies = new (string name, eProfileDataType type, eUnlockInfoType kind, string? plus, Action? onPlus)[]
         {
-            ("COINS", eProfileDataType.coins, eUnlockInfoType.coin),
-            ("CASH", eProfileDataType.cash, eUnlockInfoType.cash),
-            ("FANS", eProfileDataType.fans, eUnlockInfoType.fans),
-            ("SCREWS", eProfileDataType.playerScrews, eUnlockInfoType.screws),
+            ("COINS", eProfileDataType.coins, eUnlockInfoType.coin, shop ? COIN_PLUS_BUTTON : null, topBar.OnCoinPlus),
+            ("CASH", eProfileDataType.cash, eUnlockInfoType.cash, shop ? CASH_PLUS_BUTTON : null, topBar.OnCashPlus),
+            ("FANS", eProfileDataType.fans, eUnlockInfoType.fans, null, null),
+            ("SCREWS", eProfileDataType.playerScrews, eUnlockInfoType.screws, null, null),
         };
         float x = -UITheme.ScreenMargin;
         for (int i = currencies.Length - 1; i >= 0; i--)
         {
-            var (name, type, kind) = currencies[i];
+            var (name, type, kind, plus, onPlus) = currencies[i];
             var (colour, letter) = Popups.PopUpKit.Currency(kind);
             var cell = UIKit.AddNode(bar, name, new Vector2(x, 0f), new Vector2(CellWidth, BarTextHeight), UIKit.Right);
             Popups.PopUpKit.Badge(cell, "BADGE", letter, colour, Vector2.zero, UITheme.BadgeSize, UIKit.Left);
             float valueX = UITheme.BadgeSize + UITheme.SpaceXS + 2f;
-            Value(cell, "VALUE", type, new Vector2(valueX, 0f), new Vector2(CellWidth - valueX, BarTextHeight));
+            float valueWidth = CellWidth - valueX - (plus != null ? PlusSize.x + UITheme.SpaceXS : 0f);
+            var value = Value(cell, "VALUE", type, new Vector2(valueX, 0f), new Vector2(valueWidth, BarTextHeight));
+            // A value with a plus keeps to it.
+            if (plus != null) value.alignment = TextAnchor.MiddleRight;
+            if (plus != null && onPlus != null) BarButton(cell, plus, "", Vector2.zero, PlusSize, UIKit.Right, onPlus).m_label!.text = "+";
             x -= CellWidth + CellGap;
         }
         return topBar;
     }
 
+    static UIThemeButton BarButton(RectTransform aParent, string aName, string aKey, Vector2 aPosition, Vector2 aSize, Vector2 aAnchor, Action aAction)
+    {
+        var button = UIKit.AddButton(aParent, aName, aKey, UITheme.Secondary, aPosition, aSize, aAnchor);
+        button.onClick.AddListener(() => aAction());
+        // The bar sits over every screen: its buttons are the mouse's shortcuts, and the keys and pads stay on the
+        // screen below (the hub's gear buttons and the shop's tabs lead to the same places).
+        button.navigation = new Navigation { mode = Navigation.Mode.None };
+        return button;
+    }
+
     /// <summary>A value of the profile on the bar, left-aligned from its position on the parent's left edge.</summary>
-    static void Value(RectTransform aParent, string aName, eProfileDataType aType, Vector2 aPosition, Vector2 aSize)
+    static Text Value(RectTransform aParent, string aName, eProfileDataType aType, Vector2 aPosition, Vector2 aSize)
     {
         var text = UIKit.AddText(aParent, aName, "", BarTextSize, UITheme.Paper, TextAnchor.MiddleLeft, aPosition, aSize, UITheme.TitleFont, UIKit.Left);
         var binding = text.gameObject.AddComponent<UIProfileDataBinding>();
         binding.m_profileDataType = aType;
         binding.m_text = text;
+        return text;
     }
 }

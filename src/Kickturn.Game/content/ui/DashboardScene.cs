@@ -60,6 +60,8 @@ sealed class DashboardScene : ISceneBuilder
         manager.m_background = manager.FindMenu<UIBackground>();
         manager.m_hub = manager.FindMenu<UIHub>();
         manager.m_topBar = DashboardMenuContent.BuildTopBar(managerRect);
+        // Lets the widgets open the shop, customize and the options on the tab they name.
+        managerRect.gameObject.AddComponent<Kickturn.Game.UI.Dashboard.UIDashboardMenuTabs>().m_manager = manager;
         Tutorials.DashboardTutorials.Build(managerRect, manager);
 
         // The character choice's display: it shows (and builds its models) only while that screen is up, so the

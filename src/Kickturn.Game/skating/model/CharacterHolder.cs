@@ -112,6 +112,13 @@ public class CharacterHolder : MonoBehaviour
     public void ApplyCurrentTexture()
     {
         if (CurrentProfile == null) return;
+        // A skater is dressed by its outfit's ID, not its own.
+        if (m_holderType == ePickupType.CHARACTER && SkateboardPlayerProfile.CurrentCharacterDefinition is { } character)
+        {
+            m_currentCharacterID = character.ID;
+            if (character.CurrentOutfitID != m_currentItemID) ApplyItemTexture(character.CurrentOutfitID);
+            return;
+        }
         var id = GetCurrentItemID();
         if (id != m_currentItemID) ApplyItemTexture(id);
     }

@@ -20,6 +20,8 @@ public class UICareerTabHighlight : MonoBehaviour
 
     /// <summary>Where left from the first tab goes (the screen's Back button).</summary>
     public Selectable? m_leftOfBar;
+    /// <summary>What lies left of the shown page's buttons, if anything.</summary>
+    public Selectable? m_leftOfRow;
 
     int m_shown = -1;
 
@@ -49,7 +51,7 @@ public class UICareerTabHighlight : MonoBehaviour
             row[i].navigation = new Navigation
             {
                 mode = Navigation.Mode.Explicit,
-                selectOnLeft = i > 0 ? row[i - 1] : null,
+                selectOnLeft = i > 0 ? row[i - 1] : m_leftOfRow,
                 selectOnRight = i + 1 < row.Count ? row[i + 1] : null,
                 selectOnUp = tab,
             };

@@ -44,6 +44,8 @@ namespace JL.UI
         {
             m_open = true;
             foreach (var toggle in new[] { m_boardToggle, m_characterToggle, m_outfitToggle }) PopUpTexts.SetActive(toggle, true);
+            // Every opening fills the page it shows afresh.
+            foreach (var root in new[] { m_boardRoot, m_characterRoot, m_outfitRoot }) ShowPage(root, false);
             ShowDefaultTab();
             if (CloseUsingShade != null)
             {
@@ -78,9 +80,26 @@ namespace JL.UI
         public void SetMenuState(eMenuState aState)
         {
             m_menuState = aState;
-            PopUpTexts.SetActive(m_boardRoot, aState == eMenuState.board);
-            PopUpTexts.SetActive(m_characterRoot, aState == eMenuState.character);
-            PopUpTexts.SetActive(m_outfitRoot, aState == eMenuState.outfit);
+            ShowPage(m_boardRoot, aState == eMenuState.board);
+            ShowPage(m_characterRoot, aState == eMenuState.character);
+            ShowPage(m_outfitRoot, aState == eMenuState.outfit);
+        }
+
+        readonly HashSet<UITabMenuBase> m_initialized = new();
+
+        /// <summary>Shows or hides a tab's page; a page coming into sight fills itself (its first time, it is made first).</summary>
+        void ShowPage(GameObject? aRoot, bool aShown)
+        {
+            if (aRoot == null || aRoot.IsDestroyed) return;
+            bool was = aRoot.activeSelf;
+            aRoot.SetActive(aShown);
+            if (aRoot.GetComponent<UITabMenuBase>() is not { } page) return;
+            if (aShown && !was)
+            {
+                if (m_initialized.Add(page)) page.OnMenuInitialize();
+                page.OnMenuShown();
+            }
+            else if (!aShown && was) page.OnMenuHidden();
         }
 
         public void ShowBoardTab() => ShowTab(m_boardToggle, eMenuState.board);
@@ -155,7 +174,14 @@ namespace JL.UI
     /// <summary>The stat upgrades on a screen of their own: the four stat buttons.</summary>
     public class UIUpgrade : UIDashboardPage
     {
+        public UIStatsPurchaseButton[] m_statsButtons = [];
+
         public override bool IsHubVisible => false;
+
+        protected override void OnMenuOpen()
+        {
+            foreach (var button in m_statsButtons) button?.UpdateUIState();
+        }
     }
 
     /// <summary>The trick list's pages on a screen of their own.</summary>

@@ -7,6 +7,7 @@ public static class UIGearTexts
 
     // Screen titles.
     public const string CUSTOMIZE_TITLE = "gear_customize_title";
+    public const string BUY_TICKETS = "gear_buy_tickets";
     public const string SHOP_TITLE = "gear_shop_title";
     public const string OBJECTIVES_TITLE = "gear_objectives_title";
     public const string LEADERBOARD_TITLE = "gear_leaderboard_title";

@@ -288,6 +288,8 @@ public class UITabBoard : UITabItemBase
             var progress = CurrentProfile?.GetBoardProgress(lookedAt.ID);
             bool super = lookedAt.itemType == SkateboardItemDefinition.STYLE_XQ && progress is { isLegacyVersion: false };
             TryShowImage(super ? SUPER_ICON : lookedAt.itemType);
+            // The skater beside the strip stands on the board looked at.
+            m_currentItemHolder?.ApplyBoardTexture(lookedAt.ID);
             PopUpTexts.SetActive(m_newTag, progress?.isNew == true);
             if (progress != null) progress.isNew = false;
         }

@@ -211,8 +211,17 @@ public class UITabOutfit : UITabItemBase
         PopUpTexts.SetActive(m_mivoBg, character?.ID == MIVO_STREET);
         PopUpTexts.SetActive(m_teenBg, character?.ID == MIVO_TEEN);
         PopUpTexts.Set(m_characterName, character?.CharacterLocalizedName ?? "");
-        PopUpTexts.Set(m_outfitType, style.ToUpper(PopUpTexts.Culture));
+        PopUpTexts.Set(m_outfitType, StyleName(style).ToUpper(PopUpTexts.Culture));
     }
+
+    /// <summary>The style's name in the player's language (the XQ style shows its badge instead).</summary>
+    static string StyleName(string aStyle) => aStyle switch
+    {
+        SkateboardItemDefinition.STYLE_STREET => PopUpTexts.Localize(Kickturn.Game.UI.Dashboard.UIGearTexts.FILTER_STREET),
+        SkateboardItemDefinition.STYLE_PARK => PopUpTexts.Localize(Kickturn.Game.UI.Dashboard.UIGearTexts.FILTER_PARK),
+        SkateboardItemDefinition.STYLE_VERT => PopUpTexts.Localize(Kickturn.Game.UI.Dashboard.UIGearTexts.FILTER_VERT),
+        _ => "",
+    };
 
     static void SetToggle(Toggle? aToggle, bool aOn, bool aHidden)
     {

@@ -81,7 +81,7 @@ public class UITabStats : UITabMenuBase, IPreviewPage
         }
         else board = CurrentBoardDefinition;
         if (board == null) return;
-        m_boardHolder?.ApplyItemTexture(board.ID);
+        m_boardHolder?.ApplyBoardTexture(board.ID);
         profile.CurrentBoardID = board.ID;
         ShowNames();
     }
@@ -143,7 +143,7 @@ public class UITabStats : UITabMenuBase, IPreviewPage
     /// <summary>The previews came into sight: they show the equipped board and outfit.</summary>
     public void OnPreviewShown()
     {
-        if (CurrentProfile is { } profile) m_boardHolder?.ApplyItemTexture(profile.CurrentBoardID);
+        if (CurrentProfile is { } profile) m_boardHolder?.ApplyBoardTexture(profile.CurrentBoardID);
         if (CurrentOutfit?.IsUnlocked() == true) ShowOutfitDelta(0);
     }
 

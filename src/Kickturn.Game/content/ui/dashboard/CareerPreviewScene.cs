@@ -6,13 +6,14 @@ namespace Kickturn.Game.Content.UI.Dashboard;
 /// <summary>
 /// The dashboard opened on one career screen, for looking at it. KICKTURN_PREVIEW_MENU picks it: "region" (the
 /// default), "tournament" (its tournament tab), "locked" (the next region, still locked), "track" (the single-level track view, "track2" on its second level),
-/// "promo" and "promo2" (the promotion screen of each game) or "results" (a career
+/// "promo" and "promo2" (the promotion screen of each game), any other dashboard menu by its name (say "Shop") or "results" (a career
 /// run of the skatepark that scored 12,345, with two objectives done).
 /// </summary>
 [Scene("CareerPreview")]
 sealed class CareerPreviewScene : ISceneBuilder
 {
     public const string MENU_VARIABLE = "KICKTURN_PREVIEW_MENU";
+    public const string PRESS_VARIABLE = "KICKTURN_PREVIEW_PRESS";
 
     public void Build(Scene scene)
     {
@@ -23,6 +24,9 @@ sealed class CareerPreviewScene : ISceneBuilder
 
 sealed class CareerPreviewOpener : MonoBehaviour
 {
+    const string PRESS_VARIABLE = CareerPreviewScene.PRESS_VARIABLE;
+    const int PRESS_FRAME = 30;
+    UIBase? m_shown;
     const long SCORE = 12345;
 
     public string m_menu = "region";
@@ -30,8 +34,12 @@ sealed class CareerPreviewOpener : MonoBehaviour
 
     protected override void Update()
     {
+        // KICKTURN_PREVIEW_PRESS names buttons of the opened menu to press in turn once it is up (a tab, say).
+        if (++m_frames == PRESS_FRAME && m_shown != null)
+            foreach (var name in (Environment.GetEnvironmentVariable(PRESS_VARIABLE) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                m_shown.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.name == name)?.onClick.Invoke();
         // After the hub has come up on its own.
-        if (++m_frames != 2) return;
+        if (m_frames != 2) return;
         var manager = FindObjectOfType<UISceneMenuManagerDashboard>();
         var profile = SkateboardPlayerProfileManager.Instance?.m_defaultProfile;
         if (manager == null || profile == null)
@@ -50,6 +58,12 @@ sealed class CareerPreviewOpener : MonoBehaviour
         {
             var promo = manager.ShowMenu(eUIMenuDashboard.Promo, true) as UIPromo;
             promo?.SetPromoType(m_menu == "promo2" ? UIMapPromoButton.ePromoType.SecondGame : UIMapPromoButton.ePromoType.FirstGame);
+            return;
+        }
+        // Any other dashboard menu by its name, over the hub.
+        if (Enum.TryParse<eUIMenuDashboard>(m_menu, true, out var other) && other != eUIMenuDashboard.Results && other != eUIMenuDashboard.RegionView)
+        {
+            m_shown = manager.ShowMenu(other, true);
             return;
         }
         if (m_menu != "results")

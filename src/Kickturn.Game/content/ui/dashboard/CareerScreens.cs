@@ -55,7 +55,8 @@ static class CareerScreens
     const float PAGES_HEIGHT = PANEL_HEIGHT - 170f;
 
     /// <summary>Where the skater stands in the world, left of the region panel, and its turn toward the camera.</summary>
-    static readonly Vector3 SKATER_POSITION = new(-10.2f, -4.2f, 16f);
+    static readonly Vector3 SKATER_POSITION = new(-7.4f, -4.2f, 16f);
+    public const string CUSTOMIZE_BUTTON = "BTN_CUSTOMIZE", DAILY_CHALLENGES_BUTTON = "BTN_DAILY_CHALLENGES", TICKETS_BUTTON = "BTN_TICKETS";
     const float SKATER_TURN = 140f;
 
     // ---------------------------------------------------------------- region view
@@ -72,11 +73,30 @@ static class CareerScreens
         var firstTab = AddLevelAndTournamentTabs(panel, menu, previous, next, back);
         AddLockedRegion(panel, menu);
         AddSkater(menu);
+        if (AddGearButtons(aMenu, menu) is { } lastGear && panel.GetComponentInChildren<UICareerTabHighlight>(true) is { } highlight) highlight.m_leftOfRow = lastGear;
         if (aBuild.Holders.TryGetValue(eUIMenuDashboard.RegionView, out var holders)
             && holders.TryGetValue(DashboardBuild.LEVEL_IMAGES_PREFIX + DashboardBuild.REGION_VIEW_HOLDERS, out var tournamentPictures))
             menu.m_levelImagesParent4 = tournamentPictures.gameObject;
         UIKit.FocusFirst(aMenu.gameObject, firstTab);
         return menu;
+    }
+
+    /// <summary>Under Back, a column of the ways out to the gear: customize, the daily challenges and the tickets (each only where its screen is there); returns the last.</summary>
+    static UIThemeButton? AddGearButtons(RectTransform aMenu, UIRegionInfo aMenuInfo)
+    {
+        UIThemeButton? last = null;
+        var buttons = new List<(string name, string key, Action action)>();
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Inventory)) buttons.Add((CUSTOMIZE_BUTTON, Kickturn.Game.UI.Dashboard.UIGearTexts.CUSTOMIZE_TITLE, aMenuInfo.OnCustomize));
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives)) buttons.Add((DAILY_CHALLENGES_BUTTON, Kickturn.Game.UI.Dashboard.UIGearTexts.DAILY_OBJECTIVES_TITLE, aMenuInfo.OnDailyChallenges));
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Shop)) buttons.Add((TICKETS_BUTTON, Kickturn.Game.UI.Dashboard.UIGearTexts.BUY_TICKETS, aMenuInfo.OnBuyTickets));
+        float y = -UITheme.ContentTop - UITheme.CompactButtonHeight - UITheme.SpaceS;
+        foreach (var (name, key, action) in buttons)
+        {
+            last = UIKit.AddButton(aMenu, name, key, UITheme.Secondary, new Vector2(UITheme.ScreenMargin, y), UITheme.CompactButtonSize, UIKit.TopLeft);
+            last.onClick.AddListener(() => action());
+            y -= UITheme.CompactButtonHeight + UITheme.SpaceS;
+        }
+        return last;
     }
 
     /// <summary>The Back button in the screen's top-left corner, under the top bar.</summary>

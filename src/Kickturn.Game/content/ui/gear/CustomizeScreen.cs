@@ -21,13 +21,13 @@ static class CustomizeScreen
     public const string SELECT_BUTTON = "BTN_EQUIP", CASH_BUTTON = "BTN_BUY_CASH", COINS_BUTTON = "BTN_BUY_COINS";
 
     /// <summary>The board strip and its cells; a cell is a button with the deck rocking on it.</summary>
-    const float STRIP_HEIGHT = 124f;
-    static readonly Vector2 CELL_SIZE = new(180f, 116f);
+    const float STRIP_HEIGHT = 100f;
+    static readonly Vector2 CELL_SIZE = new(160f, 92f);
     static readonly Vector2 DECK_SIZE = new(150f, 44f);
     const float GLOW_GROW = 10f;
 
     /// <summary>The board page's rows, from the page's top.</summary>
-    const float FILTERS_Y = 0f, STRIP_Y = 64f, BONUS_Y = 196f, STATS_Y = 240f;
+    const float FILTERS_Y = 0f, STRIP_Y = 64f, BONUS_Y = 172f, STATS_Y = 212f;
     static readonly Vector2 FILTER_SIZE = new(130f, UITheme.CompactButtonHeight);
     const float BOARD_NAME_WIDTH = 260f, ICON_SIZE = 36f, BONUS_ROW_HEIGHT = 36f, UNDERLINE_HEIGHT = 4f;
     static readonly Vector2 ACTION_SIZE = new(230f, UITheme.SmallButtonHeight);
@@ -35,8 +35,13 @@ static class CustomizeScreen
     /// <summary>The skater page's rows.</summary>
     const float OUTFIT_STEP_Y = 0f, BOARD_STEP_Y = 64f, STAT_ROWS_Y = 140f, STAT_ROW_HEIGHT = 56f;
     const float STAT_CAPTION_WIDTH = 150f, STAT_VALUE_WIDTH = 70f;
-    static readonly Vector2 UPGRADE_SIZE = new(260f, UITheme.CompactButtonHeight);
+    /// <summary>Lower than its row, so its focus ring stays clear of the rows round it.</summary>
+    static readonly Vector2 UPGRADE_SIZE = new(260f, STAT_ROW_HEIGHT - UITheme.SpaceS);
     static readonly Vector2 INFO_SIZE = new(560f, 130f);
+
+    /// <summary>The upgrade screen's panel and where its rows start under the title.</summary>
+    static readonly Vector2 UPGRADE_PANEL_SIZE = new(760f, 520f);
+    const float UPGRADE_ROWS_TOP = UITheme.PanelTitleTop + 2f * UITheme.SpaceXL;
 
     /// <summary>The outfit page's rows.</summary>
     const float CHARACTER_STEP_Y = 0f, STYLE_Y = 64f, OUTFIT_Y = 124f, OUTFIT_STATS_Y = 190f;
@@ -137,7 +142,8 @@ static class CustomizeScreen
 
     static (Button button, Toggle toggle, Image background) Filter(RectTransform aRow, string aName, string aKey, int aIndex)
     {
-        float x = aIndex * (FILTER_SIZE.x + UITheme.SpaceS) + FILTER_SIZE.x / 2f;
+        // From the row's left edge (the button's pivot is its own left edge).
+        float x = aIndex * (FILTER_SIZE.x + UITheme.SpaceS);
         var button = UIKit.AddButton(aRow, aName, aKey, UITheme.Secondary, new Vector2(x, 0f), FILTER_SIZE, UIKit.Left);
         var toggle = GearKit.StateToggle(button.transform, "STATE", null);
         button.gameObject.AddComponent<UIToggleButtonLook>().m_toggle = toggle;
@@ -227,7 +233,7 @@ static class CustomizeScreen
     /// </summary>
     static RectTransform Actions(RectTransform aPage, UITabItemBase aTab, float aInner)
     {
-        var row = UIKit.AddButtonRow(aPage, "ACTIONS", new Vector2(0f, UITheme.PanelPadding), aInner, UIKit.Bottom);
+        var row = UIKit.AddButtonRow(aPage, "ACTIONS", new Vector2(0f, UITheme.SpaceS), aInner, UIKit.Bottom);
         aTab.m_selectButton = UIKit.AddButton(row, SELECT_BUTTON, UIGearTexts.EQUIP, UITheme.Primary, Vector2.zero, ACTION_SIZE);
         var buy = UIKit.AddNode(row, "BUY_BUTTONS", Vector2.zero, new Vector2(0f, UITheme.SmallButtonHeight));
         UIKit.LayOutAsButtonRow(buy);
@@ -253,16 +259,7 @@ static class CustomizeScreen
         tab.m_boardLeft = boardLeft;
         tab.m_boardRight = boardRight;
 
-        (eStatType stat, string key, eProfileDataType value)[] stats =
-        [
-            (eStatType.speed, UIGearTexts.STAT_SPEED, eProfileDataType.speed),
-            (eStatType.balance, UIGearTexts.STAT_BALANCE, eProfileDataType.balance),
-            (eStatType.ollie, UIGearTexts.STAT_AIR, eProfileDataType.air),
-            (eStatType.spin, UIGearTexts.STAT_SPIN, eProfileDataType.spin),
-        ];
-        tab.m_statsButtons = new UIStatsPurchaseButton[stats.Length];
-        for (int i = 0; i < stats.Length; i++)
-            tab.m_statsButtons[i] = StatRow(aPage, stats[i].stat, stats[i].key, stats[i].value, -STAT_ROWS_Y - i * (STAT_ROW_HEIGHT + UITheme.RowGap), inner);
+        tab.m_statsButtons = StatRows(aPage, -STAT_ROWS_Y, inner);
 
         var bottom = UIKit.AddNode(aPage, "BOTTOM", new Vector2(0f, UITheme.PanelPadding), new Vector2(inner, UITheme.CompactButtonHeight), UIKit.Bottom);
         var info = UIKit.AddButton(bottom, "BTN_INFO", UIGearTexts.STATS_INFO_BUTTON, UITheme.Secondary, new Vector2(UITheme.CompactButtonSize.x / 2f, 0f), UITheme.CompactButtonSize, UIKit.Left);
@@ -290,6 +287,33 @@ static class CustomizeScreen
         return label.gameObject;
     }
 
+    /// <summary>The four stats, one row each from that height down; returns their upgrade buttons.</summary>
+    public static UIStatsPurchaseButton[] StatRows(RectTransform aParent, float aTop, float aWidth)
+    {
+        (eStatType stat, string key, eProfileDataType value)[] stats =
+        [
+            (eStatType.speed, UIGearTexts.STAT_SPEED, eProfileDataType.speed),
+            (eStatType.balance, UIGearTexts.STAT_BALANCE, eProfileDataType.balance),
+            (eStatType.ollie, UIGearTexts.STAT_AIR, eProfileDataType.air),
+            (eStatType.spin, UIGearTexts.STAT_SPIN, eProfileDataType.spin),
+        ];
+        var buttons = new UIStatsPurchaseButton[stats.Length];
+        for (int i = 0; i < stats.Length; i++)
+            buttons[i] = StatRow(aParent, stats[i].stat, stats[i].key, stats[i].value, aTop - i * (STAT_ROW_HEIGHT + UITheme.RowGap), aWidth);
+        return buttons;
+    }
+
+    /// <summary>The stat upgrades on a screen of their own: the four rows in a panel, Back under them.</summary>
+    public static UIDashboardMenuBase BuildUpgrade(DashboardBuild aBuild, RectTransform aMenu)
+    {
+        var menu = aMenu.gameObject.AddComponent<UIUpgrade>();
+        var panel = GearKit.Centred(aMenu, menu, UIGearTexts.UPGRADE_TITLE, UPGRADE_PANEL_SIZE, out var back);
+        float inner = UPGRADE_PANEL_SIZE.x - 2f * UITheme.PanelPadding;
+        menu.m_statsButtons = StatRows(panel, -UPGRADE_ROWS_TOP, inner);
+        UIKit.FocusFirst(aMenu.gameObject, menu.m_statsButtons.Length > 0 ? menu.m_statsButtons[0].GetComponent<Selectable>()! : back);
+        return menu;
+    }
+
     /// <summary>A stat: its name, its value now, and the button that buys one point more.</summary>
     static UIStatsPurchaseButton StatRow(RectTransform aPage, eStatType aStat, string aKey, eProfileDataType aValue, float aY, float aWidth)
     {
@@ -301,7 +325,7 @@ static class CustomizeScreen
         var binding = value.gameObject.AddComponent<UIProfileDataBinding>();
         binding.m_profileDataType = aValue;
         binding.m_text = value;
-        var button = GearKit.PurchaseButton<UIStatsPurchaseButton>(row, "BTN_UPGRADE", UIGearTexts.UPGRADE, UITheme.Primary, new Vector2(-UITheme.SpaceXS - UPGRADE_SIZE.x / 2f, 0f), UPGRADE_SIZE, UIKit.Right);
+        var button = GearKit.PurchaseButton<UIStatsPurchaseButton>(row, "BTN_UPGRADE", UIGearTexts.UPGRADE, UITheme.Primary, new Vector2(-UITheme.SpaceXS, 0f), UPGRADE_SIZE, UIKit.Right);
         button.m_statType = aStat;
         button.m_hideWhenFree = false;
         button.m_addStatsIncreaseText = UIKit.AddText(row, "GAIN", "", UITheme.BodySize, UITheme.Positive, TextAnchor.MiddleLeft,

@@ -26,12 +26,14 @@ static class GearKit
     public static float Inner(RectTransform aPanel) => aPanel.sizeDelta.x - 2f * UITheme.PanelPadding;
 
     /// <summary>The left column under Back: the screen's title, and the skater standing below it in the world.</summary>
-    const float TITLE_COLUMN_WIDTH = 380f, TITLE_TOP = 170f;
-    static readonly Vector3 SKATER_POSITION = new(-10.4f, -4.6f, 16f);
+    const float TITLE_TOP = UITheme.ContentTop + UITheme.CompactButtonHeight + UITheme.SpaceS;
+    static readonly Vector3 SKATER_POSITION = new(-10.4f, -5.2f, 16f);
+    /// <summary>Where the skater stands across the screen, as a share of its width: any window shape keeps it left of the panel.</summary>
+    const float SKATER_VIEWPORT_X = 0.15f;
     const float SKATER_TURN = 140f;
 
     /// <summary>The tab bar along a panel's top, and where the pages start under it.</summary>
-    public const float TABS_TOP = UITheme.PanelPadding + UITheme.CompactButtonHeight / 2f + UITheme.SpaceXS;
+    public const float TABS_TOP = UITheme.PanelPadding;
     public const float PAGES_TOP = UITheme.PanelPadding + UITheme.CompactButtonHeight + UITheme.SpaceM;
 
     /// <summary>A Back button in the screen's top-left corner, under the top bar.</summary>
@@ -47,8 +49,10 @@ static class GearKit
     {
         DashboardHubContent.Shade(aMenu);
         Back(aMenu, aPage);
-        UIKit.AddTitle(aMenu, "TITLE", aTitleKey, new Vector2(UITheme.ScreenMargin + TITLE_COLUMN_WIDTH / 2f, -TITLE_TOP), UIKit.TopLeft, TITLE_COLUMN_WIDTH);
         var size = aPanelSize ?? PanelSize;
+        // The title fills the column left of the panel and shrinks to stay in it.
+        float column = UITheme.ReferenceResolution.x - size.x - 2f * UITheme.ScreenMargin - UITheme.SpaceS;
+        UIKit.AddTitle(aMenu, "TITLE", aTitleKey, new Vector2(UITheme.ScreenMargin, -TITLE_TOP), UIKit.TopLeft, column);
         var panel = UIKit.AddPanel(aMenu, PANEL, size, new Vector2(-UITheme.ScreenMargin, UITheme.ScreenMargin), UIKit.BottomRight);
         panel.GetComponent<Image>()!.raycastTarget = true;
         return panel;
@@ -76,6 +80,7 @@ static class GearKit
         shower.m_menu = aMenuBase;
         shower.m_page = aPage;
         shower.m_holder = holder;
+        shower.m_viewportX = SKATER_VIEWPORT_X;
         return holder;
     }
 
@@ -83,6 +88,7 @@ static class GearKit
     public static List<UIThemeButton> TabBar(RectTransform aPanel, params (string name, string key)[] aTabs)
     {
         var row = UIKit.AddButtonRow(aPanel, TABS, new Vector2(0f, -TABS_TOP), Inner(aPanel), UIKit.Top);
+        row.sizeDelta = new Vector2(row.sizeDelta.x, UITheme.CompactButtonHeight);
         float width = (Inner(aPanel) - (aTabs.Length - 1) * UITheme.SpaceM) / aTabs.Length;
         var size = new Vector2(Math.Min(width, UITheme.ButtonSize.x), UITheme.CompactButtonHeight);
         return aTabs.Select(t => UIKit.AddButton(row, t.name, t.key, UITheme.Secondary, Vector2.zero, size)).ToList();
@@ -144,7 +150,7 @@ static class GearKit
     /// <summary>The four stat rows comparing the looked-at item (right) with the equipped one (left).</summary>
     public static UIItemStats StatRows(RectTransform aParent, string aName, Vector2 aPosition, float aWidth)
     {
-        const float rowHeight = 34f, valueWidth = 80f, arrowSize = 16f;
+        const float rowHeight = 32f, valueWidth = 80f, arrowSize = 16f;
         var block = UIKit.AddNode(aParent, aName, aPosition, new Vector2(aWidth, 4f * (rowHeight + UITheme.RowGap) + rowHeight), UIKit.Top);
         var stats = block.gameObject.AddComponent<UIItemStats>();
         float captionWidth = aWidth - 2f * (valueWidth + arrowSize + UITheme.SpaceS);
@@ -204,11 +210,18 @@ public sealed class UIPageHolder : MonoBehaviour
     public UIBase? m_menu;
     public GameObject? m_page;
     public CharacterHolder? m_holder;
+    /// <summary>The share of the screen's width the holder stands at, whatever the window's shape; below 0 it stays where it was put.</summary>
+    public float m_viewportX = -1f;
 
     protected override void LateUpdate()
     {
         bool top = m_menu != null && ReferenceEquals(m_menu.MenuManager?.GetTopActiveMenu(false), m_menu);
         Show(top && m_page != null && m_page.activeInHierarchy);
+        if (m_viewportX >= 0f && m_holder is { IsDestroyed: false } holder && holder.gameObject.activeSelf && Camera.main is { } camera)
+        {
+            var at = camera.WorldToViewportPoint(holder.transform.position);
+            if (MathF.Abs(at.x - m_viewportX) > 1e-4f) holder.transform.position = camera.ViewportToWorldPoint(new Vector3(m_viewportX, at.y, at.z));
+        }
     }
 
     protected override void OnDisable() => Show(false);

@@ -20,7 +20,7 @@ static class ShopScreen
     public const string CARDS = "CARDS", CARD_TEMPLATE = "CARD";
     public const string DAILY_REWARD_BUTTON = "BTN_DAILY_REWARD", DAILY_OBJECTIVES_BUTTON = "BTN_DAILY_OBJECTIVES", CAREER_BUTTON = "BTN_CAREER";
 
-    static readonly Vector2 PANEL_SIZE = new(940f, 600f);
+    static readonly Vector2 PANEL_SIZE = GearKit.WidePanelSize;
     static readonly Vector2 CARD_SIZE = new(200f, 330f);
     const float INTRO_HEIGHT = 60f, CARDS_Y = 70f;
     const float PICTURE_Y = 36f, PICTURE_HEIGHT = 110f, AMOUNT_Y = 150f, NAME_Y = 150f, INFO_Y = 196f, PRICE_HEIGHT = 40f;
@@ -32,16 +32,16 @@ static class ShopScreen
     public static UIDashboardMenuBase Build(DashboardBuild aBuild, RectTransform aMenu)
     {
         var menu = aMenu.gameObject.AddComponent<UIShop>();
-        DashboardHubContent.Shade(aMenu);
-        GearKit.Back(aMenu, menu);
-        var panel = UIKit.AddPanel(aMenu, GearKit.PANEL, PANEL_SIZE, new Vector2(0f, -UITheme.PanelDrop));
-        panel.GetComponent<Image>()!.raycastTarget = true;
+        var panel = GearKit.Frame(aMenu, menu, UIGearTexts.SHOP_TITLE, PANEL_SIZE);
         var tabs = GearKit.TabBar(panel, (TAB_BUTTONS[0], UIGearTexts.TAB_CASH), (TAB_BUTTONS[1], UIGearTexts.TAB_COINS), (TAB_BUTTONS[2], UIGearTexts.TAB_BOOSTS), (TAB_BUTTONS[3], UIGearTexts.TAB_BROV_BOOSTS));
         var pages = GearKit.Pages(panel);
         var group = panel.gameObject.AddComponent<UITabMenuGroup>();
         group.m_defaultTab = (int)UIShop.eShopTab.coins;
         var highlight = tabs[0].transform.parent!.gameObject.AddComponent<UICareerTabHighlight>();
         highlight.m_group = group;
+        // Back, in the corner left of the panel, lies left of and above the tab bar.
+        var back = aMenu.Find(GearKit.BACK_BUTTON)!.GetComponent<UIThemeButton>()!;
+        (highlight.m_leftOfBar, highlight.m_upLeft) = (back, back);
 
         var cash = CashPage(pages);
         var coins = CoinsPage(pages, menu);
@@ -56,8 +56,9 @@ static class ShopScreen
             highlight.m_buttons.Add(tabs[i]);
         }
         menu.m_tabsMenuGroup = group;
-        menu.m_cashTab = cash.gameObject;
-        menu.m_coinsTab = coins.gameObject;
+        // The cash and coins tabs (the tutorial hides and brings back their buttons, never their pages).
+        menu.m_cashTab = tabs[(int)UIShop.eShopTab.cash].gameObject;
+        menu.m_coinsTab = tabs[(int)UIShop.eShopTab.coins].gameObject;
         UIKit.FocusFirst(aMenu.gameObject, tabs[(int)UIShop.eShopTab.coins]).gameObject.AddComponent<UIFocusShownTab>().m_group = group;
         aMenu.GetComponent<UIFocusShownTab>()!.m_tabs = tabs;
         return menu;
@@ -73,7 +74,7 @@ static class ShopScreen
 
     static RectTransform Cards(RectTransform aPage)
     {
-        var cards = UIKit.AddButtonRow(aPage, CARDS, new Vector2(0f, -CARDS_Y - CARD_SIZE.y / 2f), Inner, UIKit.Top);
+        var cards = UIKit.AddButtonRow(aPage, CARDS, new Vector2(0f, -CARDS_Y), Inner, UIKit.Top);
         cards.sizeDelta = new Vector2(Inner, CARD_SIZE.y);
         return cards;
     }
@@ -95,7 +96,7 @@ static class ShopScreen
         var rows = SkateboardGameDatabase.Instance?.GameDesignDefinition.GetShopRewardsFromType(eCurrencyIAPType.Soft) ?? [];
         for (int i = 0; i < rows.Count; i++)
         {
-            var picture = UIKit.AddNode(content, rows[i].ItemID, new Vector2(0f, -PICTURE_Y - PICTURE_HEIGHT / 2f), new Vector2(CARD_SIZE.x, PICTURE_HEIGHT), UIKit.Top);
+            var picture = UIKit.AddNode(content, rows[i].ItemID, new Vector2(0f, -PICTURE_Y), new Vector2(CARD_SIZE.x, PICTURE_HEIGHT), UIKit.Top);
             int badges = Math.Min(PACK_BADGES, i + 1);
             for (int b = 0; b < badges; b++)
                 PopUpKit.Badge(picture, "BADGE_" + b, "$", UITheme.Cash, new Vector2((b - (badges - 1) / 2f) * PACK_BADGE_STEP * 2f, b * PACK_BADGE_STEP - (badges - 1) * PACK_BADGE_STEP / 2f), PACK_BADGE);
