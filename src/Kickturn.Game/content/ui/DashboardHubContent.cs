@@ -8,7 +8,6 @@ namespace Kickturn.Game.Content.UI;
 /// <summary>The hub, the login screen, and the panel, title and shade the dashboard's screens share.</summary>
 static class DashboardHubContent
 {
-    public const string CAREER_BUTTON = "BTN_CAREER";
     public const string DAILY_OBJECTIVES_BUTTON = "BTN_DAILY_OBJECTIVES";
     public const string OPTIONS_BUTTON = "BTN_OPTIONS";
     public const string QUIT_BUTTON = "BTN_QUIT";
@@ -27,7 +26,7 @@ static class DashboardHubContent
 
     public const string SKATER_HOLDER = "HubCharacterHolder";
     /// <summary>Where the skater stands in the world, right of the column, and its turn toward the camera.</summary>
-    static readonly Vector3 SKATER_POSITION = new(5.5f, -4.2f, 16f);
+    static readonly Vector3 SKATER_POSITION = new(10.5f, -4.2f, 16f);
     const float SKATER_TURN = 150f;
 
     public static UIDashboardMenuBase BuildHub(DashboardBuild aBuild, RectTransform aMenu)
@@ -36,7 +35,6 @@ static class DashboardHubContent
         // A button shows only when its screen is there to open. A developer's debug menu opens from the daily
         // objectives, so a developer sees that one before its own screen is there.
         var shown = new List<(string name, string key, UIButtonStyle style, Action action)>();
-        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView)) shown.Add((CAREER_BUTTON, DashboardTexts.CAREER, UITheme.Primary, hub.OnCareer));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives) || WendroSettings.IsDeveloper)
             shown.Add((DAILY_OBJECTIVES_BUTTON, Kickturn.Game.Devtools.DevtoolsTexts.HUB_DAILY_QUESTS, UITheme.Secondary, hub.OnDailyObjectives));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Options)) shown.Add((OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions));
@@ -59,7 +57,14 @@ static class DashboardHubContent
             buttons.Add(button);
             y -= buttonStep;
         }
-        UIKit.FocusFirst(aMenu.gameObject, buttons[0]);
+        // The map is the one way into the career: its first region's button takes the focus.
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView))
+        {
+            var map = WorldMapContent.Build(aMenu, ColumnPosition.x + size.x);
+            map.m_zoom!.m_dashboardMenuManager = aBuild.Manager;
+            UIKit.FocusFirst(aMenu.gameObject, map.m_regions[0].button!.GetComponent<Selectable>()!);
+        }
+        else UIKit.FocusFirst(aMenu.gameObject, buttons[0]);
 
         // Made asleep: the skater's models are built when the hub first shows.
         var holder = new GameObject(SKATER_HOLDER);
