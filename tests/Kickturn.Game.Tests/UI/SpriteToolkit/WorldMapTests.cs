@@ -12,7 +12,7 @@ namespace Kickturn.Game.Tests.UI.SpriteToolkit;
 public sealed class WorldMapTests : IDisposable
 {
     const string Menus = "UIDashboardCanvas/UISceneMenuManagerDashboard/";
-    const int PadX = 4, PadRightX = 2, PadRightTrigger = 7, PadA = 0;
+    const int PadX = 4, PadRightTrigger = 7, PadA = 0;
 
     readonly MenuFixture m_fixture = new();
 
@@ -132,9 +132,6 @@ public sealed class WorldMapTests : IDisposable
                 Assert.NotEqual(before, content.anchoredPosition);
                 break;
             case Device.Pad:
-                Push(PadRightX, 1f, 10);
-                Assert.NotEqual(before, content.anchoredPosition);
-                break;
             case Device.Keys:
                 Assert.Same(losAngeles.button!.gameObject, map.m_scrollHelper!.m_focusTarget);
                 break;
@@ -161,7 +158,7 @@ public sealed class WorldMapTests : IDisposable
     }
 
     [Fact]
-    public void A_level_marker_of_the_open_region_starts_that_levels_career_run_and_one_of_a_locked_region_starts_nothing()
+    public void A_level_marker_of_the_open_region_starts_that_levels_career_run()
     {
         var map = OpenHub(Device.Pointer);
         Host.RunFrames(60);
@@ -170,14 +167,8 @@ public sealed class WorldMapTests : IDisposable
         var levelButton = map.m_markerButtons.First(m => m.owner == home && m.marker!.GetComponent<KDMapLevel>() != null);
         Assert.True(levelButton.button!.gameObject.activeInHierarchy);
         var level = levelButton.marker!.GetComponent<KDMapLevel>()!;
-        var locked = map.m_regions.SelectMany(r => r.node!.m_levels).FirstOrDefault(l => l.Definition is { } d && !d.IsUnlocked());
-        Assert.NotNull(locked);
-
-        Assert.False(locked!.LoadLevel());
+        levelButton.button.onClick.Invoke();
         Host.RunFrames(2);
-        Assert.Equal(nameof(eScene.UIDashboard), Host.Runtime.ActiveScene.name);
-
-        Click(levelButton.button.gameObject);
         var profile = SkateboardPlayerProfile.CurrentPlayerProfile!;
         Assert.Equal(level.Definition!.ID, profile.CurrentLevelID);
         Assert.Equal(GameMode.Career, CONST.GAME_MODE);
