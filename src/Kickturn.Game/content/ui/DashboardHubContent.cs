@@ -25,8 +25,10 @@ static class DashboardHubContent
     static readonly Vector2 LoginSize = new(620f, 360f);
 
     public const string SKATER_HOLDER = "HubCharacterHolder";
-    /// <summary>Where the skater stands in the world, right of the column, and its turn toward the camera.</summary>
+    /// <summary>Where the skater stands in the world, right of the map, and its turn toward the camera.</summary>
     static readonly Vector3 SKATER_POSITION = new(10.5f, -4.2f, 16f);
+    /// <summary>The skater's feet on screen: in from the bottom right corner, right of the map.</summary>
+    static readonly Vector2 SKATER_SPOT = new(-150f, 170f);
     const float SKATER_TURN = 150f;
 
     public static UIDashboardMenuBase BuildHub(DashboardBuild aBuild, RectTransform aMenu)
@@ -74,6 +76,8 @@ static class DashboardHubContent
         var skater = aMenu.gameObject.AddComponent<UIHubSkater>();
         skater.m_menu = hub;
         skater.m_characterHolder = holder.AddComponent<CharacterHolder>();
+        skater.m_spot = UIKit.AddNode(aMenu, "SKATER_SPOT", SKATER_SPOT, Vector2.one, UIKit.BottomRight);
+        skater.m_depth = SKATER_POSITION.z;
         return hub;
     }
 

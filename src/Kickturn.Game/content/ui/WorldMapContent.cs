@@ -146,9 +146,7 @@ static class WorldMapContent
         }
         if (node.GetComponentInChildren<KDMapTournament>(true) is { } tournament)
         {
-            var definition = SkateboardGameDatabase.Instance?.GetRegionDefinition(aRegion);
-            var tournamentButton = UIKit.AddButton(aMarkers, TOURNAMENT_PREFIX + aRegion, definition?.regionTournamentTitleLocalizationKey ?? UICareerTexts.TOURNAMENT_TITLE,
-                UITheme.Secondary, Vector2.zero, MarkerButtonSize);
+            var tournamentButton = UIKit.AddButton(aMarkers, TOURNAMENT_PREFIX + aRegion, UICareerTexts.TOURNAMENT_TITLE, UITheme.Secondary, Vector2.zero, MarkerButtonSize);
             ((RectTransform)tournamentButton.transform).pivot = new Vector2(1f, 0.5f);
             tournamentButton.onClick.AddListener(() => OpenTournament(aRegion));
             tournamentButton.gameObject.SetActive(false);

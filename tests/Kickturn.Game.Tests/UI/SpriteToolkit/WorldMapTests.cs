@@ -4,6 +4,7 @@ using KD.Map;
 using Kickturn.Engine;
 using Kickturn.Game.Content.UI;
 using Kickturn.Game.Content.UI.Dashboard;
+using Kickturn.Game.Framework.Globals;
 
 namespace Kickturn.Game.Tests.UI.SpriteToolkit;
 
@@ -12,7 +13,7 @@ namespace Kickturn.Game.Tests.UI.SpriteToolkit;
 public sealed class WorldMapTests : IDisposable
 {
     const string Menus = "UIDashboardCanvas/UISceneMenuManagerDashboard/";
-    const int PadX = 4, PadRightTrigger = 7, PadA = 0;
+    const int PadX = 4, PadRightX = 2, PadRightTrigger = 7, PadA = 0;
 
     readonly MenuFixture m_fixture = new();
 
@@ -132,6 +133,11 @@ public sealed class WorldMapTests : IDisposable
                 Assert.NotEqual(before, content.anchoredPosition);
                 break;
             case Device.Pad:
+                // The focus put the content against its right edge: the stick pans back to the left.
+                Push(PadRightX, -1f, 10);
+                Assert.NotEqual(before, content.anchoredPosition);
+                Assert.Null(map.m_scrollHelper!.m_focusTarget);
+                break;
             case Device.Keys:
                 Assert.Same(losAngeles.button!.gameObject, map.m_scrollHelper!.m_focusTarget);
                 break;
@@ -158,7 +164,7 @@ public sealed class WorldMapTests : IDisposable
     }
 
     [Fact]
-    public void A_level_marker_of_the_open_region_starts_that_levels_career_run()
+    public void A_level_marker_of_the_open_region_starts_that_levels_career_run_and_one_of_a_shut_region_starts_nothing()
     {
         var map = OpenHub(Device.Pointer);
         Host.RunFrames(60);
@@ -167,12 +173,22 @@ public sealed class WorldMapTests : IDisposable
         var levelButton = map.m_markerButtons.First(m => m.owner == home && m.marker!.GetComponent<KDMapLevel>() != null);
         Assert.True(levelButton.button!.gameObject.activeInHierarchy);
         var level = levelButton.marker!.GetComponent<KDMapLevel>()!;
-        levelButton.button.onClick.Invoke();
+
+        // Out of the developer's offline mode a region not yet opened keeps its levels shut: its marker starts nothing.
+        WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = false };
+        Assert.False(Entry(map, eRegionDefinitions.FLORIDA).node!.m_levels[0].LoadLevel());
         Host.RunFrames(2);
+        Assert.Equal(nameof(eScene.UIDashboard), Host.Runtime.ActiveScene.name);
+        Assert.Equal("", SkateboardPlayerProfile.CurrentPlayerProfile!.CurrentLevelID);
+        WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
+
+        Click(levelButton.button.gameObject);
         var profile = SkateboardPlayerProfile.CurrentPlayerProfile!;
         Assert.Equal(level.Definition!.ID, profile.CurrentLevelID);
         Assert.Equal(GameMode.Career, CONST.GAME_MODE);
-        Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.UISceneLoader), 10));
+        // Through the loading scene into the marker's own level.
+        Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == level.m_scene.ToString(), 300));
+        Assert.True(m_fixture.Logged("Scene loaded: " + nameof(eScene.UISceneLoader)));
     }
 
     [Fact]
@@ -206,5 +222,101 @@ public sealed class WorldMapTests : IDisposable
         bare.SetActive(true);
         Assert.Equal(eAnimations.IDLE, bare.m_animation);
         Assert.NotEqual(0, hash);
+    }
+
+    public static TheoryData<float> FrameTimes => new() { 1f / 30f, 1f / 60f, 1f / 120f };
+
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void A_wheel_notch_sets_the_same_target_and_reaches_it_alike_at_any_frame_rate(float aFrameTime)
+    {
+        var map = OpenHub(Device.Pointer);
+        Host.Headless!.FrameTime = aFrameTime;
+        PointAt(map.m_globeAnchor!.gameObject);
+        Script.Scroll(new Vector2(0f, 1f), Script.FromNow(1));
+        Host.RunFrames(1);
+        Assert.Equal(1f + 10f / 60f, UIPinchZoom.m_zoomTarget, 3);
+        // While the scale is still more than 0.1 from its target the map does not scroll.
+        Assert.False(map.m_scroll!.horizontal);
+        Host.RunSeconds(1f);
+        Assert.Equal(UIPinchZoom.m_zoomTarget, map.m_zoom!.Scale, 2);
+        Assert.True(map.m_scroll.horizontal && map.m_scroll.vertical);
+    }
+
+    [Fact]
+    public void Two_fingers_pinch_a_third_ends_the_pinch_and_the_zoom_and_scroll_come_back_with_the_next_map()
+    {
+        var map = OpenHub(Device.Pointer);
+        var zoom = map.m_zoom!;
+        var centre = UIAutomation.ScreenCenter(map.m_globeAnchor!.gameObject);
+        Script.Touch(centre - new Vector2(40f, 0f), Script.FromNow(1), 60, 0);
+        Script.Drag(centre + new Vector2(40f, 0f), centre + new Vector2(160f, 0f), Script.FromNow(1), 50, 1);
+        Host.RunFrames(10);
+        Assert.Equal(UIPinchZoom.ePinchState.pinching, zoom.m_pinchState);
+        Script.Touch(centre + new Vector2(0f, 80f), Script.FromNow(1), 5, 2);
+        Host.RunFrames(2);
+        Assert.Equal(UIPinchZoom.ePinchState.idle, zoom.m_pinchState);
+        // The third finger lifts: the two left begin a new pinch from the scale reached.
+        Host.RunFrames(6);
+        Assert.Equal(UIPinchZoom.ePinchState.pinching, zoom.m_pinchState);
+        Assert.True(zoom.m_initScale > 1f);
+        Host.RunFrames(100);
+        float scale = zoom.Scale;
+        Assert.True(scale > 1.5f, $"zoom {scale}");
+
+        // A new dashboard builds a new map: it opens at the zoom the last one had.
+        Host.LoadScene(nameof(eScene.UIDashboard));
+        Host.RunFrames(3);
+        Host.Get<UISceneMenuManagerDashboard>(Menus.TrimEnd('/')).ShowMenu(eUIMenuDashboard.Hub);
+        Host.RunFrames(3);
+        Assert.Equal(scale, EngineObject.FindObjectOfType<UIWorldMap>()!.m_zoom!.Scale, 2);
+    }
+
+    [Fact]
+    public void The_zoom_remembered_by_one_test_is_forgotten_by_the_next()
+    {
+        GameStatics.ResetForTests();
+        Assert.Equal(0f, UIPinchZoom.m_lastScale);
+        Assert.Equal(1.25f, UIPinchZoom.m_zoomTarget);
+    }
+
+    // Mouse moves from the middle of the screen by (dx, dy) screen fractions over so many frames at 60 Hz.
+    public static TheoryData<string, float, float, int, eSwipeDirection?> Swipes => new()
+    {
+        { "a third of the width to the right in 0.2 s", 0.3f, 0f, 12, eSwipeDirection.right },
+        { "the same in 0.05 s", 0.3f, 0f, 3, null },
+        { "up a third of the height", 0f, 0.3f, 12, eSwipeDirection.up },
+        { "45 degrees up and right", 0.2f, 0.2f, 12, eSwipeDirection.right },
+        { "out and back", 0f, 0f, 12, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Swipes))]
+    public void A_swipe_is_judged_once_as_the_button_lifts(string aCase, float aDx, float aDy, int aFrames, eSwipeDirection? aExpected)
+    {
+        m_fixture.AddPlayers();
+        var detector = UISwipeDetector.Instance!;
+        var heard = new List<eSwipeDirection>();
+        Host.RunFrames(2);
+        var from = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        var to = from + new Vector2(aDx * Screen.width, aDy * Screen.height);
+        Script.MoveMouse(from, Script.FromNow(1)).PressKey(KeyCode.Mouse0, Script.FromNow(1), aFrames + 1);
+        for (int i = 1; i <= aFrames; i++)
+        {
+            // Out and back goes halfway out and returns.
+            var at = aDx == 0f && aDy == 0f ? from + new Vector2(0.2f * Screen.width * MathF.Sin(MathF.PI * i / aFrames), 0f) : Vector2.Lerp(from, to, i / (float)aFrames);
+            Script.MoveMouse(at, Script.FromNow(1 + i));
+        }
+        // No listener: nothing to tell, and nothing fails.
+        Host.RunFrames(aFrames + 4);
+        detector.OnSwipe += (_, direction) => heard.Add(direction);
+        Script.MoveMouse(from, Script.FromNow(1)).PressKey(KeyCode.Mouse0, Script.FromNow(1), aFrames + 1);
+        for (int i = 1; i <= aFrames; i++)
+        {
+            var at = aDx == 0f && aDy == 0f ? from + new Vector2(0.2f * Screen.width * MathF.Sin(MathF.PI * i / aFrames), 0f) : Vector2.Lerp(from, to, i / (float)aFrames);
+            Script.MoveMouse(at, Script.FromNow(1 + i));
+        }
+        Host.RunFrames(aFrames + 4);
+        Assert.True(aExpected == null ? heard.Count == 0 : heard.SequenceEqual([aExpected.Value]), aCase + ": " + string.Join(",", heard));
     }
 }

@@ -77,11 +77,7 @@ public class UIPinchZoom : MonoBehaviour
                 m_zoomTarget = m_maxZoom;
                 rectTransform.anchoredPosition = Vector2.zero;
             }
-            if (m_scrollRect != null)
-            {
-                m_scrollRect.horizontalNormalizedPosition = Math.Clamp(m_scrollRect.horizontalNormalizedPosition, 0f, 1f);
-                m_scrollRect.verticalNormalizedPosition = Math.Clamp(m_scrollRect.verticalNormalizedPosition, 0f, 1f);
-            }
+            if (m_scrollRect != null) MapPivot.ClampScroll(m_scrollRect);
         }
         SetScrollRectMoveable(d < m_blockScrollRectMinZoomSpeed && m_pinchState != ePinchState.pinching);
         if (m_scrollRect != null) m_lastPosition = m_scrollRect.normalizedPosition;
@@ -172,8 +168,7 @@ public class UIScrollRectHelper : MonoBehaviour
         }
         SetPivot(m_focusTarget.transform.position);
         rectTransform.anchoredPosition = Vector2.zero;
-        m_scrollRect.horizontalNormalizedPosition = Math.Clamp(m_scrollRect.horizontalNormalizedPosition, 0f, 1f);
-        m_scrollRect.verticalNormalizedPosition = Math.Clamp(m_scrollRect.verticalNormalizedPosition, 0f, 1f);
+        MapPivot.ClampScroll(m_scrollRect);
     }
 
     public void SetPivot(Vector3 aWorldPoint)
@@ -187,6 +182,13 @@ public class UIScrollRectHelper : MonoBehaviour
 
 static class MapPivot
 {
+    /// <summary>Brings the content back over the window on both axes.</summary>
+    public static void ClampScroll(ScrollRect aScroll)
+    {
+        aScroll.horizontalNormalizedPosition = Math.Clamp(aScroll.horizontalNormalizedPosition, 0f, 1f);
+        aScroll.verticalNormalizedPosition = Math.Clamp(aScroll.verticalNormalizedPosition, 0f, 1f);
+    }
+
     /// <summary>The pivot moves to the point and the position makes up for it, so the content stays put on screen.</summary>
     public static void Set(RectTransform aRect, Vector3 aWorldPoint)
     {

@@ -88,8 +88,7 @@ public class UIWorldMap : MonoBehaviour
         {
             m_scrollHelper?.FocusOn(null);
             content.anchoredPosition -= stick * STICK_PAN_PER_SECOND * Time.unscaledDeltaTime;
-            m_scroll.horizontalNormalizedPosition = Math.Clamp(m_scroll.horizontalNormalizedPosition, 0f, 1f);
-            m_scroll.verticalNormalizedPosition = Math.Clamp(m_scroll.verticalNormalizedPosition, 0f, 1f);
+            MapPivot.ClampScroll(m_scroll);
         }
     }
 
@@ -165,6 +164,22 @@ public class UIWorldMap : MonoBehaviour
             if (!shown) continue;
             var screen = camera!.WorldToScreenPoint(marker.marker!.position);
             marker.button.transform.position = new Vector3(screen.x, screen.y, 0f);
+            KeepInside((RectTransform)marker.button.transform);
         }
+    }
+
+    // A marker near the map's edge keeps its whole button in the map's window.
+    void KeepInside(RectTransform aButton)
+    {
+        if (m_scroll == null) return;
+        var view = m_scroll.viewport.screenRect;
+        var rect = aButton.screenRect;
+        var shift = Vector2.zero;
+        for (int a = 0; a < 2; a++)
+        {
+            if (rect.max[a] > view.max[a]) shift[a] = view.max[a] - rect.max[a];
+            else if (rect.min[a] < view.min[a]) shift[a] = view.min[a] - rect.min[a];
+        }
+        if (shift != Vector2.zero) aButton.position += (Vector3)shift;
     }
 }
