@@ -35,22 +35,7 @@ public sealed class ScreenTests : IDisposable
         Host.RunFrames(3);
     }
 
-    /// <summary>The dashboard with a returning player's profile on the developer's offline mode, so the career's screens have levels to show.</summary>
-    void OpenDashboardWithProfile()
-    {
-        m_fixture.AddPlayers();
-        WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
-        var profile = SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
-        profile.PlayerProfileData.isValidAge = true;
-        profile.IngameTutorialStep = profile.IngameTutorialMaxStep;
-        profile.MenuTutorialStep = profile.MenuTutorialMaxStep;
-        if (SkateboardGameDatabase.InstancesRoot == null) SkateboardGameDatabase.Instance!.ReInstanciateDatabaseGameObjects();
-        Host.LoadScene(nameof(eScene.UIDashboard));
-        Host.RunFrames(3);
-        UIPopUpManager.Existing?.CloseAllPopUps();
-        Host.Get<UISceneMenuManagerDashboard>("UIDashboardCanvas/UISceneMenuManagerDashboard").ShowMenu(eUIMenuDashboard.Hub);
-        Host.RunFrames(3);
-    }
+    void OpenDashboardWithProfile() => m_fixture.OpenDashboardWithProfile();
 
     static void Pointer(GameObject aAt, bool aPressed, bool aReleased)
         => EventSystem.current!.SimulatePointer(EventSystem.MousePointerId, UIAutomation.ScreenCenter(aAt), aPressed, aReleased);

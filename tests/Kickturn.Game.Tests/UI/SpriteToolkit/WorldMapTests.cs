@@ -29,17 +29,7 @@ public sealed class WorldMapTests : IDisposable
 
     UIWorldMap OpenHub(Device aDevice)
     {
-        m_fixture.AddPlayers();
-        WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
-        var profile = SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
-        profile.PlayerProfileData.isValidAge = true;
-        profile.IngameTutorialStep = profile.IngameTutorialMaxStep;
-        profile.MenuTutorialStep = profile.MenuTutorialMaxStep;
-        if (SkateboardGameDatabase.InstancesRoot == null) SkateboardGameDatabase.Instance!.ReInstanciateDatabaseGameObjects();
-        Host.LoadScene(nameof(eScene.UIDashboard));
-        Host.RunFrames(3);
-        UIPopUpManager.Existing?.CloseAllPopUps();
-        Host.Get<UISceneMenuManagerDashboard>(Menus.TrimEnd('/')).ShowMenu(eUIMenuDashboard.Hub);
+        m_fixture.OpenDashboardWithProfile();
         if (aDevice == Device.Pad) Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
         Host.RunFrames(3);
         return EngineObject.FindObjectOfType<UIWorldMap>()!;
@@ -198,11 +188,13 @@ public sealed class WorldMapTests : IDisposable
         var earth = map.m_earth!;
         var animator = earth._Animator!;
         earth.SetRegion(eMapRegion.Florida);
-        Host.RunFrames(1);
-        int hash = animator.GetCurrentAnimatorStateInfo(0).fullPathHash;
+        Host.RunFrames(30);
+        float played = earth.m_animationStateMachine!.StateInitTime;
         earth.SetRegion(eMapRegion.Florida);
         Host.RunFrames(1);
         Assert.Equal(eMapRegion.Florida, earth.Region);
+        Assert.Equal(played, earth.m_animationStateMachine.StateInitTime);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer." + eMapRegion.Florida));
 
         var florida = Entry(map, eRegionDefinitions.FLORIDA).node!;
         foreach (var a in florida.m_animators) a.enabled = false;
@@ -221,7 +213,6 @@ public sealed class WorldMapTests : IDisposable
         Host.RunFrames(2);
         bare.SetActive(true);
         Assert.Equal(eAnimations.IDLE, bare.m_animation);
-        Assert.NotEqual(0, hash);
     }
 
     public static TheoryData<float> FrameTimes => new() { 1f / 30f, 1f / 60f, 1f / 120f };

@@ -39,7 +39,7 @@ static class MapAnimatorLayer
 public class KDMapEarth : MonoBehaviour
 {
     public eMapRegion m_lastRegion = eMapRegion.Hometown;
-    QVAnimatorStateMachine<eMapRegion>? m_animationStateMachine;
+    public QVAnimatorStateMachine<eMapRegion>? m_animationStateMachine;
 
     public Animator? _Animator => GetComponent<Animator>();
 
