@@ -31,7 +31,7 @@ sealed class SceneLoaderScene : ISceneBuilder
     {
         UIKit.AddCamera();
         UIKit.AddEventSystem();
-        Picture(Kickturn.Engine.Random.Range(0, UIThemeArt.LOADING_PICTURE_COUNT));
+        var picture = Picture(Kickturn.Engine.Random.Range(0, UIThemeArt.LOADING_PICTURE_COUNT));
         var canvas = UIKit.AddCanvas("UISceneLoaderCanvas");
         var managerRect = UIKit.AddNode(canvas.transform, nameof(UISceneMenuManagerSceneLoader));
         var manager = managerRect.gameObject.AddComponent<UISceneMenuManagerSceneLoader>();
@@ -73,10 +73,11 @@ sealed class SceneLoaderScene : ISceneBuilder
         var background = rt.gameObject.AddComponent<CloudBackgroundController>();
         background.m_bottomBar = band;
         background.m_title = logo;
+        background.m_picture = picture;
     }
 
     // The picture is made for 1024x768 on an unscaled canvas behind the screen, and stretched to the window.
-    static void Picture(int aPicture)
+    static GameObject Picture(int aPicture)
     {
         var go = new GameObject(PICTURE_CANVAS_NAME, typeof(RectTransform));
         go.AddComponent<Canvas>().sortingOrder = -1;
@@ -86,5 +87,7 @@ sealed class SceneLoaderScene : ISceneBuilder
         rect.anchorMin = rect.anchorMax = UIKit.Centre;
         rect.sizeDelta = new Vector2(resize.baseWeidth, resize.baseHeight);
         resize.prefab = picture.gameObject;
+        go.SetActive(false);
+        return go;
     }
 }

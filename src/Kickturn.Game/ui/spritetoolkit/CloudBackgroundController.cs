@@ -11,6 +11,8 @@ public class CloudBackgroundController : MonoBehaviour
     public List<RectTransform> m_bottomFollowers = new();
     /// <summary>The title in a top corner.</summary>
     public RectTransform? m_title;
+    /// <summary>A picture drawn on a canvas of its own behind the screen: shown while the screen is.</summary>
+    public GameObject? m_picture;
 
     /// <summary>The screen's edge a TV may cut off, as a share of each side.</summary>
     public static float SafeMargin => QVCameraDrawOverscan.MARGIN;
@@ -21,6 +23,16 @@ public class CloudBackgroundController : MonoBehaviour
     protected override void Start()
     {
         if (DeviceHasOverscan) AdaptElementsForTV();
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_picture != null) m_picture.SetActive(true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_picture != null && EngineObject.IsAlive(m_picture)) m_picture.SetActive(false);
     }
 
     /// <summary>The bottom group moves up as one until its lowest edge clears the margin; then the title.</summary>
