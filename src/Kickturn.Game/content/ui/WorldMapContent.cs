@@ -22,7 +22,7 @@ static class WorldMapContent
     /// <summary>The map's window beside the hub's column, and its content at zoom 1 (the same size: zooming in makes room to scroll).</summary>
     public static readonly Vector2 MapSize = new(460f, 600f);
     static readonly Vector2 RegionButtonSize = new(210f, 52f);
-    static readonly Vector2 MarkerButtonSize = new(190f, 44f);
+    static readonly Vector2 MarkerButtonSize = new(240f, 44f);
     const float ColumnGap = UITheme.SpaceM;
     const float GlobeY = 60f, GlobeRadius = 140f;
     const float PromoRowY = 262f, FirstRegionRowY = -120f, RegionRowStep = 64f, RegionColumnX = 110f;
@@ -37,7 +37,7 @@ static class WorldMapContent
     static readonly Color MarkerColour = UITheme.Focus;
     const float TurnSeconds = 0.6f, OpenSeconds = 0.4f, TurnBlend = 0.5f;
     const float PinRestHeight = 0.03f, PinOpenHeight = 0.12f, PinSize = 0.07f, MarkerSize = 0.04f;
-    /// <summary>Where the markers fan out to, in the node's frame (x to the right on screen, z up on screen), globe units.</summary>
+    /// <summary>Where the markers fan out to, in the node's frame (x to the right on screen, z up on screen), globe units: a column right of the pin.</summary>
     const float MarkerRight = 0.36f, MarkerStep = 0.32f;
 
     /// <summary>Each globe face: latitude and longitude in degrees.</summary>
@@ -67,7 +67,7 @@ static class WorldMapContent
         (eRegionDefinitions.LOSANGELES, new(RegionColumnX, FirstRegionRowY)),
         (eRegionDefinitions.ARIZONA, new(-RegionColumnX, FirstRegionRowY - RegionRowStep)),
         (eRegionDefinitions.FLORIDA, new(RegionColumnX, FirstRegionRowY - RegionRowStep)),
-        (eRegionDefinitions.EASTCOAST, new(0f, FirstRegionRowY - 2f * RegionRowStep)),
+        (eRegionDefinitions.EASTCOAST, new(-RegionColumnX, FirstRegionRowY - 2f * RegionRowStep)),
     ];
 
     public static string RegionButtonName(eRegionDefinitions aRegion) => REGION_PREFIX + aRegion;
@@ -147,7 +147,7 @@ static class WorldMapContent
         if (node.GetComponentInChildren<KDMapTournament>(true) is { } tournament)
         {
             var tournamentButton = UIKit.AddButton(aMarkers, TOURNAMENT_PREFIX + aRegion, UICareerTexts.TOURNAMENT_TITLE, UITheme.Secondary, Vector2.zero, MarkerButtonSize);
-            ((RectTransform)tournamentButton.transform).pivot = new Vector2(1f, 0.5f);
+            ((RectTransform)tournamentButton.transform).pivot = new Vector2(0f, 0.5f);
             tournamentButton.onClick.AddListener(() => OpenTournament(aRegion));
             tournamentButton.gameObject.SetActive(false);
             aMap.m_markerButtons.Add(new UIWorldMap.MarkerButton { button = tournamentButton, marker = tournament.transform, owner = node });
@@ -200,7 +200,7 @@ static class WorldMapContent
         }
         layer.defaultState = layer.states.First(s => s.name == eMapRegion.Hometown.ToString());
         globe.transform.rotation = Facing(eMapRegion.Hometown);
-        globe.AddComponent<Animator>().runtimeAnimatorController = controller;
+        AddAnimator(globe, controller);
         return globe.AddComponent<KDMapEarth>();
     }
 
@@ -284,7 +284,9 @@ static class WorldMapContent
         }
         if (database?.GetRegionDefinition(aRegion) is { } definition)
         {
-            var marker = Marker(levels.transform, TOURNAMENT_PREFIX + aRegion, new Vector3(-MarkerRight, 0f, 0f), MarkerSize, MarkerColour);
+            // Under the levels, in the same column.
+            float z = -MarkerStep * (careerLevels.Count + 1) * 0.5f;
+            var marker = Marker(levels.transform, TOURNAMENT_PREFIX + aRegion, new Vector3(MarkerRight, 0f, z), MarkerSize, MarkerColour);
             var tournament = marker.AddComponent<KDMapTournament>();
             tournament.region = aRegion;
             tournament.tournamentLevelID = definition.GetTournamentLevel()?.ID ?? "";
@@ -296,12 +298,20 @@ static class WorldMapContent
         AddNodeState(controller, layer, eAnimations.IDLE, PinOpenHeight, PinRestHeight, 1f, 0f);
         AddNodeState(controller, layer, eAnimations.OPEN, PinRestHeight, PinOpenHeight, 0f, 1f);
         layer.defaultState = layer.states[0];
-        node.AddComponent<Animator>().runtimeAnimatorController = controller;
+        AddAnimator(node, controller);
         var region = node.AddComponent<KDMapRegion>();
         region.m_region = aMapRegion;
         // Awake may wait for the scene to finish building; the map needs the level nodes now.
         region.ValidateMembers();
         return region;
+    }
+
+    // The map is put away with the hub and shown again with it: its animators keep where they were.
+    static void AddAnimator(GameObject aObject, AnimatorController aController)
+    {
+        var animator = aObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = aController;
+        animator.keepAnimatorStateOnDisable = true;
     }
 
     static void AddNodeState(AnimatorController aController, AnimatorControllerLayer aLayer, eAnimations aAnimation, float aPinFrom, float aPinTo, float aFanFrom, float aFanTo)
