@@ -16,14 +16,14 @@ public sealed class StartupWindowTests
     const int Width = 1280, Height = 720;
     const string Menu = UIBase.MENU_OPEN_LOG, PopUp = UIPopUpManager.POPUP_OPEN_LOG;
 
-    /// <summary>The hub's menu column: its first button (centre x, top edge) and the distance between two buttons.</summary>
-    const int FirstButtonTop = 388, ButtonPitch = 84, RingLeft = 81;
+    /// <summary>The hub's map: its first region button's top edge, the distance to the one below, and the focus ring's left edge.</summary>
+    const int FirstRegionTop = 482, RegionPitch = 64, RingLeft = 510;
 
     /// <summary>The logo's orange deck in the middle of the loading screen.</summary>
     static readonly RectInt Logo = new(420, 250, 440, 170);
     /// <summary>The age gate's panel (a strip of it left of the fields), its day field (left of the middle) and its year field.</summary>
     static readonly RectInt GatePanel = new(296, 250, 80, 300), DayField = new(400, 365, 100, 50), YearField = new(700, 365, 170, 50);
-    static readonly RectInt CareerRing = new(RingLeft, FirstButtonTop + 12, 4, 44), OptionsRing = new(RingLeft, FirstButtonTop + ButtonPitch + 12, 4, 44);
+    static readonly RectInt FirstRegionRing = new(RingLeft, FirstRegionTop + 6, 4, 40), RegionBelowRing = new(RingLeft, FirstRegionTop + RegionPitch + 6, 4, 40);
     static readonly RectInt TopBar = new(0, 10, Width, 44);
 
     static readonly Color FocusedField = UITheme.Focus * 0.55f + new Color(0f, 0f, 0f, 0.45f);
@@ -54,9 +54,9 @@ public sealed class StartupWindowTests
         Assert.Contains("SetUserName", session.Output);
         var hub = session.Shot("hub");
         Assert.True(hub.Colours > 50, "the hub is nearly blank:\n" + session.Output);
-        // The focus ring's left edge beside the career button, and none beside the options button below it.
-        Assert.True(hub.Share(CareerRing, UITheme.Focus, 48) > 0.6f, "no focus ring around the career button:\n" + session.Output);
-        Assert.True(hub.Share(OptionsRing, UITheme.Focus, 48) < 0.05f, "a focus ring around the options button");
+        // The focus ring's left edge beside the map's first region, and none beside the region below it.
+        Assert.True(hub.Share(FirstRegionRing, UITheme.Focus, 48) > 0.6f, "no focus ring around the first region:\n" + session.Output);
+        Assert.True(hub.Share(RegionBelowRing, UITheme.Focus, 48) < 0.05f, "a focus ring around the region below");
         // The top bar with the currencies.
         Assert.True(hub.Share(TopBar, UITheme.Panel, 14) > 0.5f, "no top bar");
     }
@@ -90,7 +90,7 @@ public sealed class StartupWindowTests
 
     [Theory]
     [InlineData("keys", "key Return; {0}; key Down Return")]
-    [InlineData("mouse", "press 260 422; {0}; press 738 619")]
+    [InlineData("mouse", "press 624 508; {0}; press 738 619")]
     public void The_hub_leads_through_the_loading_scene_into_the_skatepark_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPresses)
     {
         using var session = OnTheHub(string.Format(aPresses, ToRegionView) + "\nuntil_logged \"Scene loaded: skatepark\"; shots 3; snap level");
@@ -103,8 +103,8 @@ public sealed class StartupWindowTests
 
     // The last press quits, so it waits for no picture after it.
     [Theory]
-    [InlineData("keys", "key Down Down Return; {0}; xdotool key Return")]
-    [InlineData("mouse", "press 260 590; {0}; xdotool mousemove 767 486 mousedown 1; next_shot > /dev/null; xdotool mouseup 1")]
+    [InlineData("keys", "key Left Return; {0}; xdotool key Return")]
+    [InlineData("mouse", "press 260 506; {0}; xdotool mousemove 767 486 mousedown 1; next_shot > /dev/null; xdotool mouseup 1")]
     public void Quit_on_the_hub_ends_the_game_at_once_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPresses)
     {
         using var session = OnTheHub(string.Format(aPresses, QuitAsked) + "\nuntil_gone");

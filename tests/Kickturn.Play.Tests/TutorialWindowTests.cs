@@ -52,8 +52,8 @@ public sealed class TutorialWindowTests
             var shot = session.Shot(bubble);
             Assert.True(shot.Share(new RectInt(880, 520, 200, 40), c => Near(c, UITheme.Accent, 60)) > 0.3f, bubble + " shows no bubble");
         }
-        // The lens's yellow arrow pointing down at the career button on the hub, drawn above the shade.
-        Assert.True(session.Shot("lens_hub").Share(new RectInt(244, 300, 32, 44), c => Near(c, UITheme.Focus, 50)) > 0.25f, "no lens on the hub");
+        // The lens's yellow arrow pointing down at the map's first region on the hub, drawn above the shade.
+        Assert.True(session.Shot("lens_hub").Share(new RectInt(608, 394, 32, 44), c => Near(c, UITheme.Focus, 50)) > 0.25f, "no lens on the hub");
     }
 
     static bool Near(Color32 aColour, Color aTarget, int aTolerance)

@@ -10,7 +10,7 @@ namespace Kickturn.Engine;
 /// </summary>
 public sealed class InputScript
 {
-    enum Kind { Key, MouseMove, TouchDown, TouchMove, TouchUp, Axis, JoystickButton, Text, Connect, Disconnect }
+    enum Kind { Key, MouseMove, Scroll, TouchDown, TouchMove, TouchUp, Axis, JoystickButton, Text, Connect, Disconnect }
 
     readonly record struct Step(int Frame, Kind Kind, KeyCode Key = KeyCode.None, bool Down = false, int Index = 0, int Sub = 0,
         float Value = 0f, Vector2 Position = default, string? Text = null);
@@ -68,6 +68,13 @@ public sealed class InputScript
     public InputScript MoveMouse(Vector2 position, int atFrame)
     {
         m_steps.Add(new Step(atFrame, Kind.MouseMove, Position: position));
+        return this;
+    }
+
+    /// <summary>The wheel turns by <paramref name="delta"/> notches in that frame.</summary>
+    public InputScript Scroll(Vector2 delta, int atFrame)
+    {
+        m_steps.Add(new Step(atFrame, Kind.Scroll, Position: delta));
         return this;
     }
 
@@ -146,6 +153,7 @@ public sealed class InputScript
                 m_input.SetKey(step.Key, step.Down);
                 break;
             case Kind.MouseMove: m_input.SetMousePosition(step.Position); break;
+            case Kind.Scroll: m_input.SetScroll(step.Position); break;
             case Kind.Axis:
                 WarnIfUnplugged(step.Index);
                 m_input.SetJoystickAxis(step.Index, step.Sub, step.Value);

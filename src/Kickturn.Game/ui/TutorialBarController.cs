@@ -59,5 +59,5 @@ public class TutorialBarController : MonoBehaviour
     public void TweenComplete() => Debug.Log(ANIM_COMPLETE);
 
     // A TV (the desktop-as-TV switch with overscan on) keeps the authored place inside its safe area.
-    float RestingY => MusicBarController.DeviceHasOverscan || QVDeviceDatabase.Instance.CurrentDefinition.HasOverscan() ? originalY : 0f;
+    float RestingY => CloudBackgroundController.DeviceHasOverscan ? originalY : 0f;
 }

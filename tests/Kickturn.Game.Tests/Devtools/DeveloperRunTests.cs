@@ -43,9 +43,10 @@ public sealed class DeveloperRunTests : IDisposable
         m_game.PassEntryFlow();
         long coins = m_game.Balances.coins.balance;
 
-        // Down from the career button to the daily objectives, Return: the debug popup, on its first entry.
-        Assert.Equal("BTN_CAREER", Focused?.name);
-        Key(KeyCode.DownArrow);
+        // Left from the map's first region to the hub's column, up to the daily objectives, Return: the debug popup, on its first entry.
+        Assert.Equal(Kickturn.Game.Content.UI.WorldMapContent.FIRST_REGION_BUTTON, Focused?.name);
+        Key(KeyCode.LeftArrow);
+        Key(KeyCode.UpArrow);
         Assert.Equal(Kickturn.Game.Content.UI.DashboardHubContent.DAILY_OBJECTIVES_BUTTON, Focused?.name);
         Key(KeyCode.Return);
         Assert.True(UIPopUpDebugManager.IsOpen, m_game.Log);

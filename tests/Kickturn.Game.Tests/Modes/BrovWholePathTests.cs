@@ -215,7 +215,7 @@ public sealed class BrovWholePathTests : IDisposable
         Profile.GetRegionProgress(region.regionID).isTournamentUnlocked = true;
 
         const string RegionView = Menus + "RegionView/";
-        m_game.Click(Menus + "Hub/COLUMN/" + CareerScreens.CAREER_BUTTON);
+        m_game.Click(Menus + "Hub/" + CareerScreens.CAREER_BUTTON);
         m_game.Click(RegionView + CareerScreens.TABS + "/" + CareerScreens.TabButton(3));
         m_game.Click(RegionView + CareerScreens.PAGES + "/" + CareerScreens.TOURNAMENT_PAGE + "/" + CareerScreens.PLAY_BUTTON);
         Assert.Equal(GameMode.CareerTournament, CONST.GAME_MODE);

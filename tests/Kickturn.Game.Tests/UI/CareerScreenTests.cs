@@ -269,7 +269,7 @@ public sealed class CareerScreenTests : IDisposable
     public void The_region_view_goes_back_to_the_hub(string aWay, KeyCode aKey)
     {
         OpenDashboard();
-        Assert.True(UIAutomation.Click(Menus + "Hub/COLUMN/" + CareerScreens.CAREER_BUTTON));
+        Assert.True(UIAutomation.Click(Menus + "Hub/" + CareerScreens.CAREER_BUTTON));
         Host.RunFrames(2);
         Assert.True(RegionView.gameObject.activeSelf);
         var script = Host.Headless!.Script;

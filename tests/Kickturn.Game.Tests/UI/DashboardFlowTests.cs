@@ -133,7 +133,7 @@ public sealed class DashboardFlowTests : IDisposable
         PassEntryFlow("GRINDER");
         // The second start finds the progress saved by the first.
         ReachDashboard();
-        Click(Host.Find(Menus + "Hub/COLUMN/BTN_CAREER"));
+        Click(Host.Find(Menus + "Hub/" + Kickturn.Game.Content.UI.Dashboard.CareerScreens.CAREER_BUTTON));
         Assert.True(RunUntil(() => Shown(eUIMenuDashboard.RegionView), 60), Log);
         Host.RunFrames(10);
         Manager.ShowIngameTutorial();

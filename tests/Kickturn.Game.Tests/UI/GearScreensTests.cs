@@ -63,7 +63,7 @@ public sealed class GearScreensTests : IDisposable
         m_game.PassEntryFlow();
         if (aWhere == "RegionView")
         {
-            ClickBelow("Hub", DashboardHubContent.CAREER_BUTTON);
+            ClickBelow("Hub", WorldMapContent.FIRST_REGION_BUTTON);
             Arrive("RegionView");
         }
         if (aWhere == "TopBar") m_game.Click(TopBar + WholeGame.PathBelow(Descendant(Host.Find(TopBar.TrimEnd('/')), aButton), "TopBar"));

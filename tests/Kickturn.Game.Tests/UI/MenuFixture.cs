@@ -27,6 +27,23 @@ sealed class MenuFixture : IDisposable
     /// A manager with one menu per entry (name, closable), all made inactive and switched on together, so the
     /// manager wakes with its list filled as a scene's template has it.
     /// </summary>
+    /// <summary>The dashboard on its hub, with a returning player's profile on the developer's offline mode, so the career's screens have levels to show.</summary>
+    public void OpenDashboardWithProfile()
+    {
+        AddPlayers();
+        WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
+        var profile = SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
+        profile.PlayerProfileData.isValidAge = true;
+        profile.IngameTutorialStep = profile.IngameTutorialMaxStep;
+        profile.MenuTutorialStep = profile.MenuTutorialMaxStep;
+        if (SkateboardGameDatabase.InstancesRoot == null) SkateboardGameDatabase.Instance!.ReInstanciateDatabaseGameObjects();
+        Host.LoadScene(nameof(eScene.UIDashboard));
+        Host.RunFrames(3);
+        JL.UI.PopUp.UIPopUpManager.Existing?.CloseAllPopUps();
+        Host.Get<UISceneMenuManagerDashboard>("UIDashboardCanvas/UISceneMenuManagerDashboard").ShowMenu(eUIMenuDashboard.Hub);
+        Host.RunFrames(3);
+    }
+
     public (TestManager manager, TestMenu[] menus) Build(params (string name, bool closable)[] aMenus)
     {
         var root = new GameObject("Manager", typeof(RectTransform));

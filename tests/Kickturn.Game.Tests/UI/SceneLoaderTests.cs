@@ -104,6 +104,12 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.True(host.RunUntil(() => host.Runtime.ActiveScene.name == nameof(eScene.UISceneLoader), 5));
         var bar = host.Get<Slider>("UISceneLoaderCanvas/UISceneMenuManagerSceneLoader/UISceneLoader/BAND/PROGRESS");
         Assert.True(bar.gameObject.activeInHierarchy, "the loader menu is not up");
+        // Its picture, a template stretched to the window, is up with it, on a canvas drawn behind it.
+        var picture = host.Get<RectTransform>(Kickturn.Game.Content.UI.SceneLoaderScene.PICTURE_CANVAS_NAME + "/" + Kickturn.Game.Content.UI.SceneLoaderScene.PICTURE_NAME);
+        Assert.True(picture.gameObject.activeInHierarchy, "the loader's picture is not up");
+        host.RunFrames(1);
+        Assert.Equal(new Rect(0f, 0f, Screen.width, Screen.height), picture.screenRect);
+        Assert.True(picture.GetComponentInParent<Canvas>()!.sortingOrder < bar.GetComponentInParent<Canvas>()!.rootCanvas.sortingOrder);
         var progress = new List<float>();
         Assert.True(host.RunUntil(() =>
         {

@@ -2,6 +2,7 @@ using JL.UI;
 using JL.UI.PopUp;
 using JL.UI.Utils;
 using Kickturn.Engine;
+using Kickturn.Game.Content.UI;
 using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.UI;
 using Kickturn.Game.UI.Theme;
@@ -15,7 +16,7 @@ namespace Kickturn.Game.Tests.UI;
 [Collection("Runtime")]
 public sealed class ScreenTests : IDisposable
 {
-    const string Hub = "UIDashboardCanvas/UISceneMenuManagerDashboard/Hub/COLUMN/";
+    const string Map = "UIDashboardCanvas/UISceneMenuManagerDashboard/Hub/" + WorldMapContent.MAP + "/" + WorldMapContent.CONTENT + "/";
     const string Region = "UIDashboardCanvas/UISceneMenuManagerDashboard/RegionView/";
     const string RegionPlay = Region + Kickturn.Game.Content.UI.Dashboard.CareerScreens.PAGES + "/LEVEL_1/BUTTONS/BTN_PLAY";
 
@@ -34,22 +35,7 @@ public sealed class ScreenTests : IDisposable
         Host.RunFrames(3);
     }
 
-    /// <summary>The dashboard with a returning player's profile on the developer's offline mode, so the career's screens have levels to show.</summary>
-    void OpenDashboardWithProfile()
-    {
-        m_fixture.AddPlayers();
-        WendroSettings.LoadedSettings = new WendroSettings { OfflineMode = true };
-        var profile = SkateboardPlayerProfileManager.Instance!.m_defaultProfile;
-        profile.PlayerProfileData.isValidAge = true;
-        profile.IngameTutorialStep = profile.IngameTutorialMaxStep;
-        profile.MenuTutorialStep = profile.MenuTutorialMaxStep;
-        if (SkateboardGameDatabase.InstancesRoot == null) SkateboardGameDatabase.Instance!.ReInstanciateDatabaseGameObjects();
-        Host.LoadScene(nameof(eScene.UIDashboard));
-        Host.RunFrames(3);
-        UIPopUpManager.Existing?.CloseAllPopUps();
-        Host.Get<UISceneMenuManagerDashboard>("UIDashboardCanvas/UISceneMenuManagerDashboard").ShowMenu(eUIMenuDashboard.Hub);
-        Host.RunFrames(3);
-    }
+    void OpenDashboardWithProfile() => m_fixture.OpenDashboardWithProfile();
 
     static void Pointer(GameObject aAt, bool aPressed, bool aReleased)
         => EventSystem.current!.SimulatePointer(EventSystem.MousePointerId, UIAutomation.ScreenCenter(aAt), aPressed, aReleased);
@@ -106,9 +92,9 @@ public sealed class ScreenTests : IDisposable
     public void The_hub_is_used_with_the_keys_alone_or_a_gamepad_alone_and_its_first_button_has_the_focus(string aDevice, KeyCode aDown, KeyCode aPress)
     {
         OpenDashboardWithProfile();
-        var skate = Host.Find(Hub + "BTN_CAREER");
-        // Developer settings (the offline mode) show the developer's daily-objectives button under the career's.
-        var quit = Host.Find(Hub + "BTN_DAILY_OBJECTIVES");
+        // The map's first region has the focus; below it on the map is the third.
+        var skate = Host.Find(Map + WorldMapContent.RegionButtonName(eRegionDefinitions.HOMETOWN));
+        var quit = Host.Find(Map + WorldMapContent.RegionButtonName(eRegionDefinitions.ARIZONA));
         Assert.Same(skate, Focused);
         var script = Host.Headless!.Script;
 
@@ -152,7 +138,7 @@ public sealed class ScreenTests : IDisposable
     public void A_run_from_the_hub_goes_through_the_loading_scene_into_the_skatepark_and_its_end_comes_back_to_the_hub()
     {
         OpenDashboardWithProfile();
-        Assert.True(UIAutomation.Click(Hub + "BTN_CAREER"));
+        Assert.True(UIAutomation.Click(Map + WorldMapContent.FIRST_REGION_BUTTON));
         Host.RunFrames(2);
         Assert.True(UIAutomation.Click(RegionPlay));
         Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.skatepark), 300));
@@ -162,8 +148,8 @@ public sealed class ScreenTests : IDisposable
         Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.UISceneLoader), 5));
         Assert.True(Host.RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.UIDashboard), 300));
         Host.RunFrames(2);
-        Assert.True(Host.Find(Hub + "BTN_CAREER").activeInHierarchy);
-        Assert.Same(Host.Find(Hub + "BTN_CAREER"), Focused);
+        Assert.True(Host.Find(Map + WorldMapContent.FIRST_REGION_BUTTON).activeInHierarchy);
+        Assert.Same(Host.Find(Map + WorldMapContent.FIRST_REGION_BUTTON), Focused);
     }
 
     [Fact]

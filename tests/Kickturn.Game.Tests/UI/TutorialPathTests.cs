@@ -121,7 +121,7 @@ public sealed class TutorialPathTests : IDisposable
         Assert.True(RunUntil(() => SkateboardBackend.Existing!.AccountInfo!.playerName == "TUTOR", 300), Log);
         CloseBubble();
         // The lens holds the focus on the career button: Return presses exactly it.
-        var career = Host.Find(Menus + "Hub/COLUMN/" + Kickturn.Game.Content.UI.DashboardHubContent.CAREER_BUTTON);
+        var career = Host.Find(Menus + "Hub/" + Kickturn.Game.Content.UI.WorldMapContent.FIRST_REGION_BUTTON_PATH);
         Assert.True(RunUntil(() => ReferenceEquals(Focused, career), 60), Log);
         Press(KeyCode.Return);
         Assert.True(RunUntil(() => Manager.FindMenu(eUIMenuDashboard.RegionView)!.gameObject.activeInHierarchy, 60), Log);

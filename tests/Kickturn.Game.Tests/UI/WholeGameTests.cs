@@ -107,7 +107,7 @@ public sealed class WholeGameTests : IDisposable
     /// </summary>
     UIResults PlayCareerRun(int aSeconds, int aKickflipTries, Func<bool> aEnough)
     {
-        Click(Menus + "Hub/COLUMN/" + CareerScreens.CAREER_BUTTON);
+        Click(Menus + "Hub/" + CareerScreens.CAREER_BUTTON);
         Assert.True(Host.Find(Region.TrimEnd('/')).activeSelf);
         Assert.Equal(LEVEL, Profile.CurrentLevelID);
         Click(Region + CareerScreens.PAGES + "/" + CareerScreens.LevelPage(0) + "/BUTTONS/" + CareerScreens.PLAY_BUTTON);

@@ -128,7 +128,7 @@ static class MenuTutorialScript
             .Bubble(TutorialTexts.MENU_NAME)
             .Screen(name, SkateboardTutorialScreenCompletiontrigger.ENTER_NAME);
 
-        var career = FindRect(aDashboard.FindMenu(eUIMenuDashboard.Hub), DashboardHubContent.CAREER_BUTTON);
+        var career = FindRect(aDashboard.FindMenu(eUIMenuDashboard.Hub), WorldMapContent.FIRST_REGION_BUTTON);
         script.Objective("hub", 0, null)
             .Bubble(TutorialTexts.MENU_HUB)
             .Lens(aHandler, career, career?.GetComponent<Button>())

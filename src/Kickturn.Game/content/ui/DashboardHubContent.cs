@@ -8,7 +8,6 @@ namespace Kickturn.Game.Content.UI;
 /// <summary>The hub, the login screen, and the panel, title and shade the dashboard's screens share.</summary>
 static class DashboardHubContent
 {
-    public const string CAREER_BUTTON = "BTN_CAREER";
     public const string DAILY_OBJECTIVES_BUTTON = "BTN_DAILY_OBJECTIVES";
     public const string GEAR_BUTTON = "BTN_GEAR";
     public const string FEATURED_GEAR_BUTTON = "BTN_FEATURED_GEAR";
@@ -28,11 +27,10 @@ static class DashboardHubContent
     static readonly Vector2 LoginSize = new(620f, 360f);
 
     public const string SKATER_HOLDER = "HubCharacterHolder";
-    public const string GEAR_ROW = "GEAR";
-    /// <summary>The gear buttons' row, at the bottom of the screen under the skater.</summary>
-    static readonly Vector2 GearRowPosition = new(180f, UITheme.ScreenMargin);
-    /// <summary>Where the skater stands in the world, right of the column, and its turn toward the camera.</summary>
-    static readonly Vector3 SKATER_POSITION = new(5.5f, -4.2f, 16f);
+    /// <summary>Where the skater stands in the world, right of the map, and its turn toward the camera.</summary>
+    static readonly Vector3 SKATER_POSITION = new(10.5f, -4.2f, 16f);
+    /// <summary>The skater's feet on screen: in from the bottom right corner, right of the map.</summary>
+    static readonly Vector2 SKATER_SPOT = new(-150f, 170f);
     const float SKATER_TURN = 150f;
 
     public static UIDashboardMenuBase BuildHub(DashboardBuild aBuild, RectTransform aMenu)
@@ -41,13 +39,11 @@ static class DashboardHubContent
         // A button shows only when its screen is there to open. A developer's debug menu opens from the daily
         // objectives, so a developer sees that one before its own screen is there.
         var shown = new List<(string name, string key, UIButtonStyle style, Action action)>();
-        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView)) shown.Add((CAREER_BUTTON, DashboardTexts.CAREER, UITheme.Primary, hub.OnCareer));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives) || WendroSettings.IsDeveloper)
             shown.Add((DAILY_OBJECTIVES_BUTTON, Kickturn.Game.Devtools.DevtoolsTexts.HUB_DAILY_QUESTS, UITheme.Secondary, hub.OnDailyObjectives));
-        // The gear: customize and the shop side by side under the skater.
-        var gear = new List<(string name, string key, UIButtonStyle style, Action action)>();
-        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Inventory)) gear.Add((GEAR_BUTTON, UIGearTexts.CUSTOMIZE_TITLE, UITheme.Secondary, hub.OnSelectGear));
-        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Shop)) gear.Add((FEATURED_GEAR_BUTTON, UIGearTexts.SHOP_TITLE, UITheme.Secondary, hub.OnFeaturedGear));
+        // The map fills the middle, so the gear takes its place in the column.
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Inventory)) shown.Add((GEAR_BUTTON, UIGearTexts.CUSTOMIZE_TITLE, UITheme.Secondary, hub.OnSelectGear));
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Shop)) shown.Add((FEATURED_GEAR_BUTTON, UIGearTexts.SHOP_TITLE, UITheme.Secondary, hub.OnFeaturedGear));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Options)) shown.Add((OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions));
         shown.Add((QUIT_BUTTON, DashboardTexts.QUIT, UITheme.Secondary, hub.OnQuit));
 
@@ -68,13 +64,14 @@ static class DashboardHubContent
             buttons.Add(button);
             y -= buttonStep;
         }
-        if (gear.Count > 0)
+        // The map is the one way into the career: its first region's button takes the focus.
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView))
         {
-            var row = UIKit.AddButtonRow(aMenu, GEAR_ROW, GearRowPosition, gear.Count * (UITheme.SideButtonSize.x + UITheme.SpaceM), UIKit.Bottom);
-            foreach (var (name, key, style, action) in gear)
-                UIKit.AddButton(row, name, key, style, Vector2.zero, UITheme.SideButtonSize).onClick.AddListener(() => action());
+            var map = WorldMapContent.Build(aMenu, ColumnPosition.x + size.x);
+            map.m_zoom!.m_dashboardMenuManager = aBuild.Manager;
+            UIKit.FocusFirst(aMenu.gameObject, map.m_regions[0].button!.GetComponent<Selectable>()!);
         }
-        UIKit.FocusFirst(aMenu.gameObject, buttons[0]);
+        else UIKit.FocusFirst(aMenu.gameObject, buttons[0]);
 
         // Made asleep: the skater's models are built when the hub first shows.
         var holder = new GameObject(SKATER_HOLDER);
@@ -84,6 +81,8 @@ static class DashboardHubContent
         var skater = aMenu.gameObject.AddComponent<UIHubSkater>();
         skater.m_menu = hub;
         skater.m_characterHolder = holder.AddComponent<CharacterHolder>();
+        skater.m_spot = UIKit.AddNode(aMenu, "SKATER_SPOT", SKATER_SPOT, Vector2.one, UIKit.BottomRight);
+        skater.m_depth = SKATER_POSITION.z;
         return hub;
     }
 

@@ -97,6 +97,7 @@ sealed class IntroScene : ISceneBuilder
 
         UIKit.AddLogo(rt, "LOGO", new Vector2(0f, LogoY), LogoWidth);
         menu.m_imgSpinner = UIKit.AddSpinner(rt, "SPINNER", new Vector2(0f, SpinnerBottom), UITheme.SpinnerSize, UIKit.Bottom);
+        var background = rt.gameObject.AddComponent<CloudBackgroundController>();
         menu.m_txtLoading = UIKit.AddLabel(rt, "LOADING", UITexts.PLEASE_WAIT, new Vector2(0f, LoadingBottom), new Vector2(LogoWidth, UITheme.LineBox(UITheme.BodySize)), UITheme.BodySize, aAnchor: UIKit.Bottom);
 
         var notice = UIKit.AddPanel(rt, "OFFLINE", NoticeSize, new Vector2(0f, NoticeY));
@@ -106,8 +107,13 @@ sealed class IntroScene : ISceneBuilder
         notice.gameObject.SetActive(false);
         menu.m_hackOfflineAlert = notice.gameObject;
 
-        UIKit.AddText(rt, "VERSION", "", UITheme.SmallSize, UITheme.Muted, TextAnchor.LowerRight, new Vector2(-UITheme.SpaceM, UITheme.SpaceM),
-            new Vector2(VersionWidth, UITheme.LineBox(UITheme.SmallSize)), UITheme.BodyFont, UIKit.BottomRight).text = "v" + CONST.APP_VERSION;
+        var version = UIKit.AddText(rt, "VERSION", "", UITheme.SmallSize, UITheme.Muted, TextAnchor.LowerRight, new Vector2(-UITheme.SpaceM, UITheme.SpaceM),
+            new Vector2(VersionWidth, UITheme.LineBox(UITheme.SmallSize)), UITheme.BodyFont, UIKit.BottomRight);
+        version.text = "v" + CONST.APP_VERSION;
+        // On a TV the spinner, the line under it and the version come inside its margins together.
+        background.m_bottomFollowers.Add(menu.m_imgSpinner.rectTransform);
+        background.m_bottomFollowers.Add(menu.m_txtLoading.rectTransform);
+        background.m_bottomFollowers.Add(version.rectTransform);
         return menu;
     }
 

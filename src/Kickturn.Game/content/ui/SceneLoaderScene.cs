@@ -8,7 +8,8 @@ namespace Kickturn.Game.Content.UI;
 /// <summary>
 /// The loader scene "UISceneLoader": one of the seven loading pictures behind a dark band along the bottom
 /// that holds the "Loading" heading, a tip and the progress bar; the logo sits in the top-left corner. The
-/// picture and the tip change from one load to the next.
+/// picture and the tip change from one load to the next. The picture is a 1024x768 template on a canvas of its
+/// own, stretched to the window (and again on each resize); on a TV the band and the logo come inside its margins.
 /// </summary>
 [Scene(nameof(eScene.UISceneLoader), (int)eScene.UISceneLoader)]
 sealed class SceneLoaderScene : ISceneBuilder
@@ -16,6 +17,7 @@ sealed class SceneLoaderScene : ISceneBuilder
     public const string PICTURE_NAME = "PICTURE";
     public const string TIP_NAME = "TIP";
     public const string PROGRESS_BAR_NAME = "PROGRESS";
+    public const string PICTURE_CANVAS_NAME = "UISceneLoaderPicture";
 
     const float BAND_HEIGHT = 210f;
     const float BAND_OPACITY = 0.88f;
@@ -29,6 +31,7 @@ sealed class SceneLoaderScene : ISceneBuilder
     {
         UIKit.AddCamera();
         UIKit.AddEventSystem();
+        var picture = Picture(Kickturn.Engine.Random.Range(0, UIThemeArt.LOADING_PICTURE_COUNT));
         var canvas = UIKit.AddCanvas("UISceneLoaderCanvas");
         var managerRect = UIKit.AddNode(canvas.transform, nameof(UISceneMenuManagerSceneLoader));
         var manager = managerRect.gameObject.AddComponent<UISceneMenuManagerSceneLoader>();
@@ -37,9 +40,7 @@ sealed class SceneLoaderScene : ISceneBuilder
         var loader = rt.gameObject.AddComponent<UISceneLoader>();
         manager.m_menus.Add(loader);
 
-        int picture = Kickturn.Engine.Random.Range(0, UIThemeArt.LOADING_PICTURE_COUNT);
         int tip = Kickturn.Engine.Random.Range(1, UITexts.LOADING_TIP_COUNT + 1);
-        UIKit.AddPicture(rt, PICTURE_NAME, UIThemeArt.LoadingPicture(picture));
 
         var band = UIKit.AddNode(rt, "BAND", Vector2.zero, new Vector2(0f, BAND_HEIGHT), UIKit.Bottom);
         band.anchorMin = UIKit.BottomLeft;
@@ -68,6 +69,25 @@ sealed class SceneLoaderScene : ISceneBuilder
         var bar = UIKit.AddProgressBar(band, PROGRESS_BAR_NAME, new Vector2(0f, BAR_BOTTOM), new Vector2(width, UITheme.BarHeight), UIKit.Bottom);
         loader.m_progressBar = bar;
 
-        UIKit.AddLogo(rt, "LOGO", new Vector2(margin + LOGO_WIDTH / 2f, -margin - LOGO_TOP), LOGO_WIDTH, UIKit.TopLeft);
+        var logo = UIKit.AddLogo(rt, "LOGO", new Vector2(margin + LOGO_WIDTH / 2f, -margin - LOGO_TOP), LOGO_WIDTH, UIKit.TopLeft);
+        var background = rt.gameObject.AddComponent<CloudBackgroundController>();
+        background.m_bottomBar = band;
+        background.m_title = logo;
+        background.m_picture = picture;
+    }
+
+    // The picture is made for 1024x768 on an unscaled canvas behind the screen, and stretched to the window.
+    static GameObject Picture(int aPicture)
+    {
+        var go = new GameObject(PICTURE_CANVAS_NAME, typeof(RectTransform));
+        go.AddComponent<Canvas>().sortingOrder = -1;
+        var resize = go.AddComponent<ResizePrefab>();
+        var picture = UIKit.AddPicture(go.transform, PICTURE_NAME, UIThemeArt.LoadingPicture(aPicture));
+        var rect = picture.rectTransform;
+        rect.anchorMin = rect.anchorMax = UIKit.Centre;
+        rect.sizeDelta = new Vector2(resize.baseWeidth, resize.baseHeight);
+        resize.prefab = picture.gameObject;
+        go.SetActive(false);
+        return go;
     }
 }

@@ -23,7 +23,6 @@ public class UIHub : UIDashboardMenuBase
         Dashboard?.ShowMenu(aMenu, aCloseOthers);
     }
 
-    public void OnCareer() => Show(eUIMenuDashboard.RegionView, true);
 
     public void OnSelectGear() => Show(eUIMenuDashboard.Inventory, false);
 

@@ -189,4 +189,46 @@ public sealed class LayoutAdapterTests
         Assert.NotEqual(first, placed.transform.position);
         Assert.True(placed.transform.position.x > first.x);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_loading_background_brings_its_bottom_bar_and_title_inside_a_tvs_margins_only_on_a_tv(bool aTv)
+    {
+        using var f = new Fixture();
+        MusicBarController.DeviceHasOverscan = aTv;
+        var screen = (RectTransform)f.Root;
+        var bar = UIKitNode(screen, "BAND", new Vector2(0f, 0f), new Vector2(Screen.width, 100f), new Vector2(0.5f, 0f));
+        var tip = UIKitNode(screen, "TIP", new Vector2(0f, 10f), new Vector2(300f, 30f), new Vector2(0.5f, 0f));
+        var title = UIKitNode(screen, "LOGO", new Vector2(0f, 0f), new Vector2(200f, 60f), new Vector2(0f, 1f));
+        var background = screen.gameObject.AddComponent<CloudBackgroundController>();
+        background.m_bottomBar = bar;
+        background.m_bottomFollowers.Add(tip);
+        background.m_title = title;
+        f.Globals.Host.RunFrames(2);
+
+        float marginX = CloudBackgroundController.SafeMargin * Screen.width, marginY = CloudBackgroundController.SafeMargin * Screen.height;
+        if (aTv)
+        {
+            Assert.Equal(marginY, bar.screenRect.yMin, 1);
+            Assert.Equal(marginY + 10f, tip.screenRect.yMin, 1);
+            Assert.Equal(marginX, title.screenRect.xMin, 1);
+            Assert.Equal(Screen.height - marginY, title.screenRect.yMax, 1);
+        }
+        else
+        {
+            Assert.Equal(0f, bar.screenRect.yMin, 1);
+            Assert.Equal(0f, title.screenRect.xMin, 1);
+        }
+    }
+
+    static RectTransform UIKitNode(RectTransform aParent, string aName, Vector2 aPosition, Vector2 aSize, Vector2 aAnchor)
+    {
+        var rect = new GameObject(aName, typeof(RectTransform)).GetComponent<RectTransform>()!;
+        rect.SetParent(aParent, false);
+        rect.anchorMin = rect.anchorMax = rect.pivot = aAnchor;
+        rect.sizeDelta = aSize;
+        rect.anchoredPosition = aPosition;
+        return rect;
+    }
 }

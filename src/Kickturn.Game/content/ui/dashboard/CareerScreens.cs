@@ -25,7 +25,7 @@ static class CareerScreens
     public const string CONTINUE_BUTTON = "BTN_CONTINUE";
     public const string DOUBLERS = DashboardBuild.REWARDED_VIDEO_NAME;
     public const string HOLDER_NAME = "RegionCharacterHolder";
-    public const string CAREER_BUTTON = DashboardHubContent.CAREER_BUTTON;
+    public const string CAREER_BUTTON = WorldMapContent.FIRST_REGION_BUTTON_PATH;
 
     /// <summary>The name of level tab page <paramref name="aIndex"/> (0 to 2) and of its button on the tab bar.</summary>
     public static string LevelPage(int aIndex) => "LEVEL_" + (aIndex + 1);
