@@ -89,8 +89,9 @@ static class NewPlayerWalk
         until_logged "SetUserName"; until_logged "{{Bubble}}tutorial_menu_hub"; shots 1; tap 981 543; shots 2; tap 260 390
         until_logged "{{Bubble}}tutorial_menu_region"; shots 1; tap 981 543
         until_logged "{{Bubble}}tutorial_menu_play"; shots 1; tap 981 543
-        until_logged "{{PopUp}}hint" 1; shots 1; tap 640 526
-        until_logged "{{PopUp}}hint" 2; shots 1; tap 640 526
+        # A hint's Close sits in the middle, or left of the hint's own button when it has one: x 575 is on it either way.
+        until_logged "{{PopUp}}hint" 1; shots 1; tap 575 526
+        until_logged "{{PopUp}}hint" 2; shots 1; tap 575 526
         until_logged "{{PopUp}}{{nameof(ePopUpType.brovqualified)}}"; shots 1; tap 767 506
         shots 2; tap 125 105
         shots 3; tap 260 390
