@@ -24,6 +24,8 @@ public sealed class LocalCloudClient : ICloudClient
         public string RequestText = "";
         public string SessionId = "";
         public volatile string? Reply;
+        /// <summary>The worker's parse of the reply it gave, so the frame that delivers it does not parse it again.</summary>
+        public volatile ParsedReply? Parsed;
         public long DueFrame;
         public long SentAtMs;
         public int Tries;
@@ -34,6 +36,8 @@ public sealed class LocalCloudClient : ICloudClient
         /// <summary>Set once the worker has handled the latest try; <see cref="Reply"/> is then its answer (null when lost).</summary>
         public readonly ManualResetEventSlim Handled = new(false);
     }
+
+    sealed record ParsedReply(string Text, JsonObject? Json);
 
     readonly LocalCloudSettings m_settings;
     readonly LocalBackendServer m_server;
@@ -297,6 +301,7 @@ public sealed class LocalCloudClient : ICloudClient
         }
         finally
         {
+            if (reply != null) pending.Parsed = new ParsedReply(reply, CloudJson.ParseObject(reply));
             pending.Reply = reply;
             pending.Handled.Set();
         }
@@ -343,7 +348,8 @@ public sealed class LocalCloudClient : ICloudClient
     void Deliver(Pending pending)
     {
         string text = pending.Reply!;
-        var reply = CloudJson.ParseObject(text);
+        var parsed = pending.Parsed;
+        var reply = parsed != null && ReferenceEquals(parsed.Text, text) ? parsed.Json : CloudJson.ParseObject(text);
         int status = (int)CloudJson.GetLong(reply, "status", CloudStatus.InternalError);
         if (status == CloudStatus.Ok)
         {

@@ -7,17 +7,23 @@ namespace Kickturn.Engine.Raylib;
 /// hand-over of each frame to the X server allocate and free a few megabytes a frame; by default glibc
 /// trims the heap after each free and faults the same pages in again on the next frame, which cost more
 /// than a millisecond a frame. Asked once, before the window opens; elsewhere (not glibc) nothing happens.
+/// The heap is also held to a few arenas: by default glibc gives each thread that allocates its own, up to
+/// eight a core, and the renderer's and the runtime's threads each kept their arena's freed memory.
 /// </summary>
 static partial class NativeHeap
 {
     const int TrimThreshold = -1;
     const int MmapThreshold = -3;
+    const int ArenaMax = -8;
 
     /// <summary>Freed memory the heap may keep at its top before it gives any back.</summary>
     const int KeptBytes = 64 << 20;
 
     /// <summary>Blocks up to this size come from the heap instead of their own mapping (glibc's largest).</summary>
     const int LargestHeapBlock = 32 << 20;
+
+    /// <summary>Arenas the threads share; more only spread the same allocations over more kept memory.</summary>
+    const int Arenas = 4;
 
     static bool s_done;
 
@@ -29,6 +35,7 @@ static partial class NativeHeap
         {
             mallopt(TrimThreshold, KeptBytes);
             mallopt(MmapThreshold, LargestHeapBlock);
+            mallopt(ArenaMax, Arenas);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }

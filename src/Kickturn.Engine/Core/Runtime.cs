@@ -123,18 +123,23 @@ public sealed class Runtime : IDisposable
     long m_timedTicks;
 
     /// <summary>
-    /// When set (the game's executable), a new scene hands the collector's memory back to the system once it has
-    /// run a second: what the last scene, the build and the first frames left behind is dead by then, and a
-    /// player going from level to level stays near the memory of the first. It costs one collection of what is
-    /// alive (tens of milliseconds on a busy machine) a second into a scene. Tests leave it off: they switch
-    /// scenes by the thousand and measure no memory.
+    /// When set (the game's executable), a scene switch hands the collector's memory back to the system on the
+    /// switch's own frame, which the player waits through anyway: once the new scene is built, what the old one,
+    /// the build's scratch and the load's readers left is dead, and a player going from level to level stays near
+    /// the memory of the first. What the new scene's first frames leave behind goes to a background collection a
+    /// second in, and only when it is more than a little, so no frame of a menu or a level stops for it. Tests
+    /// leave it off: they switch scenes by the thousand and measure no memory.
     /// </summary>
     public bool HandsMemoryBackBetweenScenes { get; set; }
 
-    /// <summary>Frames a new scene runs before it hands memory back.</summary>
-    const int FramesBeforeHandingBack = 60;
+    /// <summary>Frames a new scene runs before what its build left behind is collected.</summary>
+    const int FramesBeforeLeftovers = 60;
+
+    /// <summary>Growth of the heap since the switch below which the build's leftovers are left to the collector's own pace.</summary>
+    const long LeftoverBytes = 16L << 20;
 
     int m_framesSinceSwitch = -1;
+    long m_heapAfterSwitch;
 
     void HandMemoryBack()
     {
@@ -142,7 +147,17 @@ public sealed class Runtime : IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         // Aggressive: blocking and compacting the large objects too, and the freed pages decommitted.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        Debug.LogDebug($"Memory: the managed heap went from {before >> 20} to {GC.GetTotalMemory(false) >> 20} MB in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
+        m_heapAfterSwitch = GC.GetTotalMemory(false);
+        Debug.LogDebug($"Memory: the managed heap went from {before >> 20} to {m_heapAfterSwitch >> 20} MB in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
+    }
+
+    void CollectLeftovers()
+    {
+        long heap = GC.GetTotalMemory(false);
+        if (heap - m_heapAfterSwitch < LeftoverBytes) return;
+        // In the background: the frame goes on while the collector marks.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+        Debug.LogDebug($"Memory: a background collection of the new scene's leftovers began at {heap >> 20} MB.");
     }
 
     /// <summary>True while a scene switch or background load is waiting to happen.</summary>
@@ -275,10 +290,10 @@ public sealed class Runtime : IDisposable
         Platform.Render(this);
         Profile?.End("drawing");
         if (m_firstFrameDue) LogFirstFrame();
-        if (m_framesSinceSwitch >= 0 && ++m_framesSinceSwitch > FramesBeforeHandingBack)
+        if (m_framesSinceSwitch >= 0 && ++m_framesSinceSwitch > FramesBeforeLeftovers)
         {
             m_framesSinceSwitch = -1;
-            if (HandsMemoryBackBetweenScenes) HandMemoryBack();
+            if (HandsMemoryBackBetweenScenes) CollectLeftovers();
         }
 
         // 10. end of frame
@@ -600,7 +615,8 @@ public sealed class Runtime : IDisposable
     {
         var old = ActiveScene;
         // Tear down the old scene's objects (persistent ones live in their own scene).
-        foreach (var root in old.Roots.ToArray()) root.DestroyTree();
+        var roots = old.Roots.ToArray();
+        foreach (var root in roots) root.DestroyTree();
         old.isLoaded = false;
         old.physics.Clear();
         m_pendingDestroy.RemoveAll(e => e.obj.IsDestroyed);
@@ -618,6 +634,9 @@ public sealed class Runtime : IDisposable
         catch (Exception e) { Debug.LogException(e); }
         finally { EndDeferredActivation(); }
         SceneManager.RaiseLoaded(scene);
+        // The first scene replaces an empty one: nothing is left to hand back, and the start does not wait for it.
+        if (HandsMemoryBackBetweenScenes && roots.Length > 0) HandMemoryBack();
+        else m_heapAfterSwitch = GC.GetTotalMemory(false);
     }
 
     // ---------------------------------------------------------------- queries

@@ -1,22 +1,50 @@
 namespace Kickturn.Engine.Tests.Core;
 
-/// <summary>The game's runtime hands the collector's memory back a second into each new scene.</summary>
+/// <summary>
+/// The game's runtime hands the collector's memory back on each scene switch's own frame, and a second in
+/// collects what the scene's first frames left behind in the background, only when that is more than a little.
+/// </summary>
 [Collection("Runtime")]
 public sealed class SceneMemoryTests
 {
     const string HandedBack = "Memory: the managed heap went from";
+    const string Leftovers = "Memory: a background collection of the new scene's leftovers began";
 
-    sealed class OneObject : ISceneBuilder
+    sealed class Leaving(int aMegabytes) : ISceneBuilder
     {
-        public void Build(Scene scene) => new GameObject("thing");
+        public void Build(Scene scene) => new GameObject("thing").AddComponent<Litter>().Megabytes = aMegabytes;
     }
 
-    [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void A_new_scene_hands_memory_back_once_after_a_second_and_only_when_the_game_asks(bool aAsked, int aExpected)
+    /// <summary>
+    /// What the scene's first frame adds after the switch's own collection. Held, so that a collection another
+    /// test makes meanwhile cannot hide the growth the runtime looks at.
+    /// </summary>
+    sealed class Litter : MonoBehaviour
     {
-        SceneRegistry.Register("memory hand-back", () => new OneObject());
+        public int Megabytes;
+        byte[]? m_litter;
+
+        protected override void Update()
+        {
+            if (m_litter != null || Megabytes == 0) return;
+            m_litter = new byte[Megabytes << 20];
+        }
+    }
+
+    public static TheoryData<bool, int, int, int> Runs => new()
+    {
+        // asked, the first frame's leftovers in MB, hand-backs a switch from a scene, background collections a scene
+        { true, 0, 1, 0 },
+        { true, 40, 1, 1 },
+        { false, 40, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_switch_hands_memory_back_on_its_frame_and_a_first_frame_s_large_leftover_is_collected_a_second_in(bool aAsked, int aLeftMegabytes, int aHandBacks, int aBackground)
+    {
+        string name = "memory hand-back " + aLeftMegabytes;
+        SceneRegistry.Register(name, () => new Leaving(aLeftMegabytes));
         var sink = new MemoryLogSink();
         var level = Debug.MinimumLevel;
         Debug.AddSink(sink);
@@ -24,16 +52,19 @@ public sealed class SceneMemoryTests
         {
             Debug.MinimumLevel = LogType.Debug;
             using var rt = new Runtime(new HeadlessPlatform()) { HandsMemoryBackBetweenScenes = aAsked };
-            int HandBacks() => sink.Lines.Count(l => l.message.StartsWith(HandedBack, StringComparison.Ordinal));
-            for (int scene = 1; scene <= 2; scene++)
+            int Logged(string aLine) => sink.Lines.Count(l => l.message.StartsWith(aLine, StringComparison.Ordinal));
+            for (int scene = 1; scene <= 3; scene++)
             {
-                rt.LoadSceneNow("memory hand-back");
-                rt.RunFrames(FramesBeforeHandingBack - 5);
-                Assert.Equal((scene - 1) * aExpected, HandBacks());
+                rt.LoadSceneNow(name);
+                // The first switch leaves the runtime's empty first scene: nothing to hand back.
+                Assert.Equal((scene - 1) * aHandBacks, Logged(HandedBack));
+                rt.RunFrames(FramesBeforeLeftovers - 5);
+                Assert.Equal((scene - 1) * aBackground, Logged(Leftovers));
                 rt.RunFrames(10);
-                Assert.Equal(scene * aExpected, HandBacks());
+                Assert.Equal(scene * aBackground, Logged(Leftovers));
                 rt.RunFrames(120);
-                Assert.Equal(scene * aExpected, HandBacks());
+                Assert.Equal((scene - 1) * aHandBacks, Logged(HandedBack));
+                Assert.Equal(scene * aBackground, Logged(Leftovers));
             }
         }
         finally
@@ -44,5 +75,5 @@ public sealed class SceneMemoryTests
     }
 
     /// <summary>The runtime's wait, a second at 60 frames a second.</summary>
-    const int FramesBeforeHandingBack = 60;
+    const int FramesBeforeLeftovers = 60;
 }

@@ -367,7 +367,8 @@ public class QVBackendCloudService : QVBackendBase
     /// </summary>
     public static void PrintBCSuccess(string aJsonResponse, object? aObject)
     {
-        Debug.LogDebug(string.Format("BCSuccess:aJsonResponse[{0}]:aObject[{1}]", ForLog(aJsonResponse), aObject?.ToString() ?? "null"));
+        // Interpolated, so the masking of a whole profile or content database runs only for a log that keeps the line.
+        Debug.LogDebug($"BCSuccess:aJsonResponse[{ForLog(aJsonResponse)}]:aObject[{aObject?.ToString() ?? "null"}]");
         OnCloudServiceSuccess?.Invoke(aJsonResponse, aObject);
     }
 

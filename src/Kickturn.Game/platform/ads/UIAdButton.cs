@@ -46,6 +46,9 @@ namespace JL.UI.Widget
         /// <summary>How long a press waits for a video under its spinner.</summary>
         public const float SPINNER_TIMEOUT = 10f;
 
+        /// <summary>Logged with the button's type as the reward of its video is applied.</summary>
+        public const string REWARD_APPLIED_LOG = "Video reward applied: ";
+
         public eRewardType m_rewardType;
         public UIResults? m_resultsUI;
         /// <summary>The brov results screen; the one screen a <see cref="eRewardType.JpDoubler"/> acts on.</summary>
@@ -164,6 +167,7 @@ namespace JL.UI.Widget
             m_isWatching = false;
             ClearSpinner();
             RewardedVideoFlow.Ended();
+            Debug.Log(REWARD_APPLIED_LOG + m_rewardType);
             switch (m_rewardType)
             {
                 case eRewardType.SilverBox:
