@@ -357,7 +357,12 @@ public static class UIKit
     static UIThemeButton Key(RectTransform aKeypad, UIThemeKeypad aOwner, string aName, char aCharacter, Vector2 aTopLeft, Vector2 aSize, string? aLabel = null)
     {
         var button = AddButton(aKeypad, "KEY_" + aName, "", UITheme.Secondary, aTopLeft, aSize, TopLeft);
-        button.m_label!.text = aLabel ?? aCharacter.ToString();
+        // A letter is narrower than a button's label room: it takes the key's width, at the one size every key shares.
+        var label = button.m_label!;
+        label.text = aLabel ?? aCharacter.ToString();
+        label.resizeTextForBestFit = false;
+        label.fontSize = UITheme.KeyTextSize;
+        label.rectTransform.sizeDelta = new Vector2(aSize.x - UITheme.SpaceXS, label.rectTransform.sizeDelta.y);
         button.onClick.AddListener(() => aOwner.Press(aCharacter));
         return button;
     }

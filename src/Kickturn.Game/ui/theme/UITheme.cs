@@ -167,8 +167,9 @@ public static class UITheme
     /// <summary>A button with one sign or letter on it (an arrow, a social link, a keypad key).</summary>
     public static readonly Vector2 IconButtonSize = new(CompactButtonHeight + SpaceS, CompactButtonHeight);
 
-    /// <summary>A key of an on-screen keypad.</summary>
+    /// <summary>A key of an on-screen keypad, and its letter: one size for every letter, wide or narrow.</summary>
     public static readonly Vector2 KeySize = new(48f, 44f);
+    public const int KeyTextSize = 22;
 
     /// <summary>The darker lip under a button's face, and how far the face sinks into it when pressed.</summary>
     public const float ButtonLip = 6f;
