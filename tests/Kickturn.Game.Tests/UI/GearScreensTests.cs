@@ -112,7 +112,9 @@ public sealed class GearScreensTests : IDisposable
         }
         string Focused() => EventSystem.current?.currentSelectedGameObject?.name ?? "";
 
-        for (int i = 0; i < 4 && Focused() != DashboardHubContent.GEAR_BUTTON; i++) Step(KeyCode.DownArrow, STICK_Y, 1f);
+        // The hub opens on the map; Left leads into the column beside it, whose top button is customize.
+        Step(KeyCode.LeftArrow, STICK_X, -1f);
+        for (int i = 0; i < 4 && Focused() != DashboardHubContent.GEAR_BUTTON; i++) Step(KeyCode.UpArrow, STICK_Y, -1f);
         Assert.Equal(DashboardHubContent.GEAR_BUTTON, Focused());
         Press(KeyCode.Return, BUTTON_A);
         Arrive("Inventory");
