@@ -43,9 +43,9 @@ public sealed class DeveloperRunTests : IDisposable
         m_game.PassEntryFlow();
         long coins = m_game.Balances.coins.balance;
 
-        // Down from the career button to the daily objectives, Return: the debug popup, on its first entry.
+        // Down from the career button past the brovs' to the daily objectives, Return: the debug popup, on its first entry.
         Assert.Equal("BTN_CAREER", Focused?.name);
-        Key(KeyCode.DownArrow);
+        Key(KeyCode.DownArrow, 2);
         Assert.Equal(Kickturn.Game.Content.UI.DashboardHubContent.DAILY_OBJECTIVES_BUTTON, Focused?.name);
         Key(KeyCode.Return);
         Assert.True(UIPopUpDebugManager.IsOpen, m_game.Log);

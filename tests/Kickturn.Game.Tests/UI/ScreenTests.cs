@@ -107,8 +107,8 @@ public sealed class ScreenTests : IDisposable
     {
         OpenDashboardWithProfile();
         var skate = Host.Find(Hub + "BTN_CAREER");
-        // Developer settings (the offline mode) show the developer's daily-objectives button under the career's.
-        var quit = Host.Find(Hub + "BTN_DAILY_OBJECTIVES");
+        // The brovs' button comes under the career's.
+        var quit = Host.Find(Hub + Kickturn.Game.Content.UI.DashboardHubContent.TOURNAMENT_BUTTON);
         Assert.Same(skate, Focused);
         var script = Host.Headless!.Script;
 

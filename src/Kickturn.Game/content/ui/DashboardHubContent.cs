@@ -9,6 +9,7 @@ namespace Kickturn.Game.Content.UI;
 static class DashboardHubContent
 {
     public const string CAREER_BUTTON = "BTN_CAREER";
+    public const string TOURNAMENT_BUTTON = "BTN_TOURNAMENT";
     public const string DAILY_OBJECTIVES_BUTTON = "BTN_DAILY_OBJECTIVES";
     public const string OPTIONS_BUTTON = "BTN_OPTIONS";
     public const string QUIT_BUTTON = "BTN_QUIT";
@@ -37,6 +38,7 @@ static class DashboardHubContent
         // objectives, so a developer sees that one before its own screen is there.
         var shown = new List<(string name, string key, UIButtonStyle style, Action action)>();
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.RegionView)) shown.Add((CAREER_BUTTON, DashboardTexts.CAREER, UITheme.Primary, hub.OnCareer));
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.OnlineTournament)) shown.Add((TOURNAMENT_BUTTON, JL.UI.BrovTexts.HUB_TOURNAMENT, UITheme.Secondary, hub.OnTournament));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives) || WendroSettings.IsDeveloper)
             shown.Add((DAILY_OBJECTIVES_BUTTON, Kickturn.Game.Devtools.DevtoolsTexts.HUB_DAILY_QUESTS, UITheme.Secondary, hub.OnDailyObjectives));
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Options)) shown.Add((OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions));
