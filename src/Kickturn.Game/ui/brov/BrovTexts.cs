@@ -9,6 +9,7 @@ public static class BrovTexts
     public const string FIRST_PRIZE = "brov_first_prize";
     public const string DETAILS = "brov_btn_details";
     public const string DIVISION_BOARD = "brov_division_board";
+    public const string DIVISION_JOIN = "brov_division_join";
     public const string ENTER = "brov_btn_enter";
     public const string RANK_REWARDS = "brov_rank_rewards";
     public const string BOARD_BONUS = "brov_board_bonus";

@@ -20,6 +20,8 @@ public class UIOnlineTournament : UIDashboardMenuBase
     /// <summary>A locked entry, kept hidden: every brov is open.</summary>
     public Button? m_brovLocked;
     public GameObject? m_brovUnlocked;
+    /// <summary>The division board, and the line that stands in for it until the player has one.</summary>
+    public GameObject? m_divisionBoard, m_joinText;
     /// <summary>Each entry's fee and first-place reward.</summary>
     public readonly UIUnlockInfo?[] m_fees = new UIUnlockInfo?[BROV_COUNT];
     public readonly UIUnlockInfo?[] m_firstPrizes = new UIUnlockInfo?[BROV_COUNT];
@@ -54,6 +56,9 @@ public class UIOnlineTournament : UIDashboardMenuBase
         m_brovLocked?.gameObject.SetActive(false);
         m_brovUnlocked?.SetActive(true);
         m_brovButton2?.gameObject.SetActive(true);
+        bool enrolled = Backend?.IsUserEnrolledInBrov == true;
+        m_divisionBoard?.SetActive(enrolled);
+        m_joinText?.SetActive(!enrolled);
         var design = SkateboardLeaderboardDesignDefinition.Current;
         for (int i = 0; i < BROV_COUNT; i++)
         {

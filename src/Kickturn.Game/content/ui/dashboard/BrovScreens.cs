@@ -27,11 +27,11 @@ static class BrovScreens
     // ---------------------------------------------------------------- lobby
 
     /// <summary>Three entry cards across the left, the division board on the right.</summary>
-    static readonly Vector2 CardSize = new(250f, 400f);
+    static readonly Vector2 CardSize = new(262f, 440f);
     const float CardGap = UITheme.SpaceS;
-    static readonly Vector2 BoardSize = new(420f, 470f);
-    const float LobbyTitleTop = UITheme.ContentTop + 40f;
-    const float CardsDrop = 40f;
+    static readonly Vector2 BoardSize = new(366f, 440f);
+    const float LobbyTitleTop = UITheme.ContentTop + 20f;
+    const float CardsDrop = 60f;
     static readonly float CardInner = CardSize.x - 2f * UITheme.SpaceS;
     static readonly Vector2 CardButtonSize = new(CardSize.x - 2f * UITheme.SpaceS, UITheme.SmallButtonHeight);
     const float BoardRowHeight = StandingsKit.CompactRowHeight;
@@ -47,7 +47,7 @@ static class BrovScreens
         var back = UIKit.AddButton(aMenu, BACK_BUTTON, DashboardTexts.BACK, UITheme.Secondary, new Vector2(UITheme.ScreenMargin, -UITheme.ContentTop), UITheme.CompactButtonSize, UIKit.TopLeft);
         back.onClick.AddListener(lobby.OnBack);
         float cardsWidth = 3f * CardSize.x + 2f * CardGap;
-        UIKit.AddTitle(aMenu, "TITLE", BrovTexts.LOBBY_TITLE, new Vector2(UITheme.ScreenMargin + cardsWidth / 2f, -LobbyTitleTop), UIKit.TopLeft, cardsWidth);
+        UIKit.AddTitle(aMenu, "TITLE", BrovTexts.LOBBY_TITLE, new Vector2(0f, -LobbyTitleTop), UIKit.Top);
 
         var cards = UIKit.AddNode(aMenu, "BROVS", new Vector2(UITheme.ScreenMargin, -CardsDrop), new Vector2(cardsWidth, CardSize.y), UIKit.Left, UIKit.Left);
         lobby.m_brovUnlocked = cards.gameObject;
@@ -83,6 +83,10 @@ static class BrovScreens
         float listTop = UITheme.SpaceS + UITheme.LineBox(UITheme.SmallSize) + UITheme.LineBox(UITheme.HeadingSize) + UITheme.SpaceXS;
         var column = Column(board, "LIST", new Vector2(0f, -listTop), new Vector2(inner, BoardSize.y - listTop - UITheme.SpaceS), UIKit.Top);
         StandingsKit.DivisionalList<UIDivisionalList>(column, new Vector2(inner, BoardRowHeight), UIDivisionalList.eDivisionListType.automatic);
+        // Until the player's first brov the board has no one on it.
+        lobby.m_joinText = UIKit.AddLabel(board, "JOIN", BrovTexts.DIVISION_JOIN, new Vector2(0f, -UITheme.SpaceL), new Vector2(inner, UITheme.LinesBox(3, UITheme.BodySize)),
+            UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Muted).gameObject;
+        lobby.m_divisionBoard = column.gameObject;
 
         UIKit.FocusFirst(aMenu.gameObject, buttons[0]);
         return lobby;
@@ -121,10 +125,10 @@ static class BrovScreens
 
     // ---------------------------------------------------------------- details
 
-    static readonly Vector2 InfoSize = new(980f, 560f);
-    static readonly Vector2 InfoPicture = new(420f, 200f);
+    static readonly Vector2 InfoSize = new(980f, 600f);
+    static readonly Vector2 InfoPicture = new(360f, 180f);
     const float InfoTitleTop = UITheme.PanelTitleTop;
-    const float InfoContentTop = 120f;
+    const float InfoContentTop = 140f;
     static readonly float InfoHalf = (InfoSize.x - 3f * UITheme.PanelPadding) / 2f;
     static readonly Vector2 RewardRow = new(420f, 30f);
     const float RewardRankWidth = 60f;
@@ -136,24 +140,23 @@ static class BrovScreens
         var panel = DashboardHubContent.Panel(aMenu, InfoSize);
         info.m_shadeClose = aMenu.Find("SHADE")!.gameObject.AddComponent<Button>();
         info.m_divisionTitle = UIKit.AddTitle(panel, "TITLE", "", new Vector2(0f, -InfoTitleTop), UIKit.Top, DashboardHubContent.InnerWidth(panel));
-        float left = UITheme.PanelPadding + InfoHalf / 2f, right = -UITheme.PanelPadding - InfoHalf / 2f;
+        const float left = UITheme.PanelPadding, right = -UITheme.PanelPadding;
 
-        // Left: the level's picture with the mode's icon on it, the modes, the bonus and the rules.
+        // Left: the level's picture with the mode's icon on it, the modes, the rules and the bonus.
         var holders = aBuild.Holders.GetValueOrDefault(eUIMenuDashboard.TournamentInfo);
         var pictures = holders?.GetValueOrDefault(DashboardBuild.LEVEL_IMAGES_PREFIX) ?? UIKit.AddNode(aMenu, DashboardBuild.LEVEL_IMAGES_PREFIX);
         pictures.SetParent(panel, false);
-        UIKit.Place(pictures, new Vector2(left, -InfoContentTop - InfoPicture.y / 2f), InfoPicture, UIKit.TopLeft);
+        UIKit.Place(pictures, new Vector2(left + (InfoHalf - InfoPicture.x) / 2f, -InfoContentTop), InfoPicture, UIKit.TopLeft);
         foreach (var level in SkateboardGameDatabase.Instance?.LevelDefinitions ?? [])
         {
             if (level == null || pictures.Find(level.ID) is not RectTransform slot) continue;
-            var picture = CareerScreens.LevelPicture(slot, "PICTURE", level);
-            UIKit.Stretch(picture.rectTransform);
             UIKit.Stretch(slot);
+            UIKit.Stretch(CareerScreens.LevelPicture(slot, "PICTURE", level).rectTransform);
         }
         info.m_levelImages = pictures.gameObject;
         var types = holders?.GetValueOrDefault(DashboardBuild.TYPE_IMAGES_NAME) ?? UIKit.AddNode(aMenu, DashboardBuild.TYPE_IMAGES_NAME);
         types.SetParent(pictures, false);
-        UIKit.Place(types, new Vector2(-UITheme.SpaceXS, -UITheme.SpaceXS), new Vector2(ModeIcon, ModeIcon), UIKit.TopRight, UIKit.TopRight);
+        UIKit.Place(types, new Vector2(-UITheme.SpaceXS, -UITheme.SpaceXS), new Vector2(ModeIcon, ModeIcon), UIKit.TopRight);
         foreach (var mode in DashboardBuild.BROV_MODES)
             if (types.Find(mode) is RectTransform slot)
             {
@@ -163,42 +166,42 @@ static class BrovScreens
         info.m_typeImageParent = types.gameObject;
 
         float y = -InfoContentTop - InfoPicture.y - UITheme.SpaceS;
-        info.m_brovModeText = InfoLine(panel, "BROV_MODE", left, ref y, UITheme.HeadingSize, UITheme.Paper);
-        info.m_gameplayModeText = InfoLine(panel, "GAMEPLAY_MODE", left, ref y, UITheme.BodySize, UITheme.Muted);
-        info.m_tournamentRulesText = UIKit.AddLabel(panel, "RULES", "", new Vector2(left, y - UITheme.LinesBox(2, UITheme.SmallSize) / 2f),
-            new Vector2(InfoHalf, UITheme.LinesBox(2, UITheme.SmallSize)), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.TopLeft);
-        y -= UITheme.LinesBox(2, UITheme.SmallSize) + UITheme.SpaceXS;
-        var bonus = UIKit.AddNode(panel, "BONUS", new Vector2(left, y - UITheme.SmallBadgeSize / 2f), new Vector2(InfoHalf, UITheme.SmallBadgeSize), UIKit.TopLeft);
+        info.m_brovModeText = InfoLine(panel, "BROV_MODE", ref y, UITheme.HeadingSize, UITheme.Paper);
+        info.m_gameplayModeText = InfoLine(panel, "GAMEPLAY_MODE", ref y, UITheme.BodySize, UITheme.Muted);
+        float rules = UITheme.LinesBox(2, UITheme.SmallSize);
+        info.m_tournamentRulesText = UIKit.AddLabel(panel, "RULES", "", new Vector2(left, y), new Vector2(InfoHalf, rules), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.TopLeft);
+        y -= rules + UITheme.SpaceXS;
+        var bonus = UIKit.AddNode(panel, "BONUS", new Vector2(left, y), new Vector2(InfoHalf, UITheme.SmallBadgeSize), UIKit.TopLeft);
         (info.m_boardBonusOn, info.m_boardBonusOff) = BonusMark(bonus, "BOARD", BrovTexts.BOARD_BONUS, -InfoHalf / 4f);
         (info.m_outfitBonusOn, info.m_outfitBonusOff) = BonusMark(bonus, "OUTFIT", BrovTexts.OUTFIT_BONUS, InfoHalf / 4f);
         y -= UITheme.SmallBadgeSize + UITheme.SpaceXS;
-        info.m_bonusText = InfoLine(panel, "BONUS_TEXT", left, ref y, UITheme.SmallSize, UITheme.Positive);
+        info.m_bonusText = InfoLine(panel, "BONUS_TEXT", ref y, UITheme.SmallSize, UITheme.Positive);
 
-        // Right: the seven rank rewards.
+        // Right: the seven rank rewards, the currencies they pay marked by the caption.
         float ry = -InfoContentTop;
-        UIKit.AddLabel(panel, "REWARDS_CAPTION", BrovTexts.RANK_REWARDS, new Vector2(right, ry - UITheme.LineBox(UITheme.SmallSize) / 2f),
-            new Vector2(InfoHalf, UITheme.LineBox(UITheme.SmallSize)), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.TopRight);
-        ry -= UITheme.LineBox(UITheme.SmallSize) + UITheme.SpaceXS;
-        info.m_cashIcon = PopUpKit.Badge(panel, "CASH_ICON", PopUpKit.Currency(eUnlockInfoType.cash).letter, UITheme.Cash,
-            new Vector2(-UITheme.PanelPadding - UITheme.SmallBadgeSize / 2f, ry + UITheme.SmallBadgeSize), UITheme.SmallBadgeSize, UIKit.TopRight).gameObject;
+        float caption = UITheme.LineBox(UITheme.SmallSize);
+        UIKit.AddLabel(panel, "REWARDS_CAPTION", BrovTexts.RANK_REWARDS, new Vector2(right, ry), new Vector2(InfoHalf, caption), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.TopRight);
+        info.m_cashIcon = PopUpKit.Badge(panel, "CASH_ICON", PopUpKit.Currency(eUnlockInfoType.cash).letter, UITheme.Cash, new Vector2(right, ry), UITheme.SmallBadgeSize, UIKit.TopRight).gameObject;
         info.m_coinIcon = PopUpKit.Badge(panel, "COIN_ICON", PopUpKit.Currency(eUnlockInfoType.coin).letter, UITheme.Coins,
-            new Vector2(-UITheme.PanelPadding - 2f * UITheme.SmallBadgeSize, ry + UITheme.SmallBadgeSize), UITheme.SmallBadgeSize, UIKit.TopRight).gameObject;
+            new Vector2(right - UITheme.SmallBadgeSize - UITheme.SpaceXS, ry), UITheme.SmallBadgeSize, UIKit.TopRight).gameObject;
+        ry -= caption + UITheme.SpaceXS;
         for (int rank = 0; rank < StandingsKit.RankTemplateCount; rank++)
         {
-            var row = UIKit.AddNode(panel, "RANK_" + (rank + 1), new Vector2(right, ry - RewardRow.y / 2f), RewardRow, UIKit.TopRight);
+            var row = UIKit.AddNode(panel, "RANK_" + (rank + 1), new Vector2(right, ry), new Vector2(InfoHalf, RewardRow.y), UIKit.TopRight);
             var place = UIKit.AddText(row, "PLACE", "", UITheme.BodySize, StandingsKit.RankColour(rank), TextAnchor.MiddleLeft, Vector2.zero, new Vector2(RewardRankWidth, RewardRow.y), UITheme.TitleFont, UIKit.Left);
             place.text = (rank + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            info.m_rewardsList.Add(PopUpKit.UnlockInfo(row, "REWARD", new Vector2(RewardRankWidth / 2f, 0f), new Vector2(RewardRow.x - RewardRankWidth, RewardRow.y), UIKit.Centre, false, true));
+            var amounts = PopUpKit.UnlockInfo(row, "REWARD", new Vector2(RewardRankWidth, 0f), new Vector2(InfoHalf - RewardRankWidth, RewardRow.y), UIKit.Left, false, true);
+            amounts.GetComponent<HorizontalLayoutGroup>()!.childAlignment = TextAnchor.MiddleLeft;
+            info.m_rewardsList.Add(amounts);
             ry -= RewardRow.y + UITheme.SpaceXS / 2f;
         }
 
         // The entry with its fee, and close.
-        var enter = UIKit.AddButton(panel, ENTER_BUTTON, BrovTexts.ENTER, UITheme.Primary, new Vector2(right + UITheme.ActionButtonSize.x / 2f - InfoHalf / 2f, UITheme.PanelButtonsBottom),
-            UITheme.ActionButtonSize, UIKit.BottomRight);
+        var enter = UIKit.AddButton(panel, ENTER_BUTTON, BrovTexts.ENTER, UITheme.Primary, new Vector2(right, UITheme.PanelButtonsBottom), UITheme.ActionButtonSize, UIKit.BottomRight);
         var button = enter.gameObject.AddComponent<UITournamentButton>();
         button.m_hideWhenFree = false;
         button.m_autoGoToShopOnNoCoins = false;
-        button.m_unlockInfoUI = PopUpKit.UnlockInfo(panel, "FEE", new Vector2(-UITheme.PanelPadding - UITheme.ActionButtonSize.x - UITheme.SpaceS - FeeWidth / 2f, UITheme.PanelButtonsBottom + UITheme.ButtonHeight / 2f),
+        button.m_unlockInfoUI = PopUpKit.UnlockInfo(panel, "FEE", new Vector2(right - UITheme.ActionButtonSize.x - UITheme.SpaceS, UITheme.PanelButtonsBottom + (UITheme.ButtonHeight - UITheme.RowHeight) / 2f),
             new Vector2(FeeWidth, UITheme.RowHeight), UIKit.BottomRight, false, true);
         info.m_tournamentButton = button;
         var close = UIKit.AddButton(panel, CLOSE_BUTTON, BrovTexts.CLOSE, UITheme.Secondary, new Vector2(left, UITheme.PanelButtonsBottom), UITheme.SmallButtonSize, UIKit.BottomLeft);
@@ -209,10 +212,10 @@ static class BrovScreens
 
     const float FeeWidth = 160f;
 
-    static Text InfoLine(RectTransform aPanel, string aName, float aX, ref float aY, int aSize, Color aColour)
+    static Text InfoLine(RectTransform aPanel, string aName, ref float aY, int aSize, Color aColour)
     {
         float height = UITheme.LineBox(aSize);
-        var text = UIKit.AddText(aPanel, aName, "", aSize, aColour, TextAnchor.MiddleCenter, new Vector2(aX, aY - height / 2f), new Vector2(InfoHalf, height),
+        var text = UIKit.AddText(aPanel, aName, "", aSize, aColour, TextAnchor.MiddleCenter, new Vector2(UITheme.PanelPadding, aY), new Vector2(InfoHalf, height),
             aSize >= UITheme.HeadingSize ? UITheme.TitleFont : UITheme.BodyFont, UIKit.TopLeft);
         aY -= height;
         return text;
@@ -240,9 +243,9 @@ static class BrovScreens
 
     // ---------------------------------------------------------------- results
 
-    static readonly Vector2 StandingsSize = new(880f, 420f);
-    static readonly Vector2 ResultsRewardSize = new(300f, 420f);
-    const float ResultsTitleTop = UITheme.ContentTop + 40f;
+    static readonly Vector2 StandingsSize = new(880f, 368f);
+    static readonly Vector2 ResultsRewardSize = new(300f, 368f);
+    const float ResultsTitleTop = UITheme.ContentTop + 10f;
     const float ResultsTop = ResultsTitleTop + 70f;
     const float ResultsRowHeight = UITheme.RowHeight;
     const float DoublersBottom = UITheme.PanelButtonsBottom + UITheme.ButtonHeight + UITheme.SpaceS;
@@ -255,11 +258,11 @@ static class BrovScreens
         UIKit.AddBackdrop(aMenu);
         UIKit.AddTitle(aMenu, "TITLE", BrovTexts.RESULTS_TITLE, new Vector2(0f, -ResultsTitleTop), UIKit.Top);
         float total = StandingsSize.x + UITheme.SpaceS + ResultsRewardSize.x;
-        var standings = UIKit.AddPanel(aMenu, "STANDINGS", StandingsSize, new Vector2(-total / 2f + StandingsSize.x / 2f, -ResultsTop - StandingsSize.y / 2f), UIKit.Top, false);
+        var standings = UIKit.AddPanel(aMenu, "STANDINGS", StandingsSize, new Vector2(-total / 2f + StandingsSize.x / 2f, -ResultsTop), UIKit.Top, false);
         var column = Column(standings, "LIST", new Vector2(0f, -UITheme.SpaceS), new Vector2(StandingsSize.x - 2f * UITheme.SpaceS, StandingsSize.y - 2f * UITheme.SpaceS), UIKit.Top);
         menu.m_brovList = StandingsKit.BrovList(column, UIBrovList.eScoreType.ResultScreen, new Vector2(StandingsSize.x - 2f * UITheme.SpaceS, ResultsRowHeight));
 
-        var reward = UIKit.AddPanel(aMenu, "REWARD", ResultsRewardSize, new Vector2(total / 2f - ResultsRewardSize.x / 2f, -ResultsTop - ResultsRewardSize.y / 2f), UIKit.Top);
+        var reward = UIKit.AddPanel(aMenu, "REWARD", ResultsRewardSize, new Vector2(total / 2f - ResultsRewardSize.x / 2f, -ResultsTop), UIKit.Top);
         float inner = ResultsRewardSize.x - 2f * UITheme.SpaceS;
         menu.m_congratsText = UIKit.AddLabel(reward, "CONGRATULATIONS", "", new Vector2(0f, -UITheme.SpaceM - UITheme.LinesBox(2, UITheme.BodySize) / 2f),
             new Vector2(inner, UITheme.LinesBox(2, UITheme.BodySize)), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Paper, UIKit.Top);
