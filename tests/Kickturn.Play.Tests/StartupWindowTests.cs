@@ -16,8 +16,8 @@ public sealed class StartupWindowTests
     const int Width = 1280, Height = 720;
     const string Menu = UIBase.MENU_OPEN_LOG, PopUp = UIPopUpManager.POPUP_OPEN_LOG;
 
-    /// <summary>The hub's menu column: its first button (centre x, top edge) and the distance between two buttons.</summary>
-    const int FirstButtonTop = 388, ButtonPitch = 84, RingLeft = 81;
+    /// <summary>The hub's menu column of four buttons: its first button (centre x, top edge) and the distance between two buttons.</summary>
+    const int FirstButtonTop = 359, ButtonPitch = 84, RingLeft = 81;
 
     /// <summary>The logo's orange deck in the middle of the loading screen.</summary>
     static readonly RectInt Logo = new(420, 250, 440, 170);
@@ -90,7 +90,7 @@ public sealed class StartupWindowTests
 
     [Theory]
     [InlineData("keys", "key Return; {0}; key Down Return")]
-    [InlineData("mouse", "press 260 422; {0}; press 738 619")]
+    [InlineData("mouse", "press 260 393; {0}; press 738 619")]
     public void The_hub_leads_through_the_loading_scene_into_the_skatepark_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPresses)
     {
         using var session = OnTheHub(string.Format(aPresses, ToRegionView) + "\nuntil_logged \"Scene loaded: skatepark\"; shots 3; snap level");
@@ -103,8 +103,8 @@ public sealed class StartupWindowTests
 
     // The last press quits, so it waits for no picture after it.
     [Theory]
-    [InlineData("keys", "key Down Down Return; {0}; xdotool key Return")]
-    [InlineData("mouse", "press 260 590; {0}; xdotool mousemove 767 486 mousedown 1; next_shot > /dev/null; xdotool mouseup 1")]
+    [InlineData("keys", "key Down Down Down Return; {0}; xdotool key Return")]
+    [InlineData("mouse", "press 260 645; {0}; xdotool mousemove 767 486 mousedown 1; next_shot > /dev/null; xdotool mouseup 1")]
     public void Quit_on_the_hub_ends_the_game_at_once_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPresses)
     {
         using var session = OnTheHub(string.Format(aPresses, QuitAsked) + "\nuntil_gone");
