@@ -80,6 +80,7 @@ sealed partial class PopUpTemplate
         popup.m_bpRoot = points.gameObject;
         var (colour, letter) = Currency(eUnlockInfoType.points);
         popup.m_bpIcon = Badge(points, "ICON", letter, colour, Vector2.zero, PointIconSize).gameObject;
+        popup.m_bpIcon.SetActive(false);
 
         // The boosts for the next round, and begin.
         var boosts = UIKit.AddButtonRow(panel, "BOOSTS", new Vector2(0f, BoostRowBottom), inner, UIKit.Bottom);

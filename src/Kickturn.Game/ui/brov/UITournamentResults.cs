@@ -43,6 +43,8 @@ public class UITournamentResults : UIDashboardMenuBase, IRewardedVideoBrovResult
     /// <summary>The upload this opening waits for; a reply to an older one, or one after closing, is granted on its own.</summary>
     int m_upload;
     bool m_open;
+    /// <summary>Whether the run posted is the pre-brov tutorial's, which the service credits no brov points.</summary>
+    bool m_tutorialRun;
     /// <summary>How many picks the doubler offer tries before it offers none.</summary>
     public const int MAX_PICKS = 16;
 
@@ -71,6 +73,7 @@ public class UITournamentResults : UIDashboardMenuBase, IRewardedVideoBrovResult
             FireGameAnalyticsProgressionSuccessEvent(results);
         }
         SkateboardAchievementManager.Instance?.QueueAchievementPopups(profile != null ? profile.OnObjectiveUnlockedPopupClosed : null);
+        m_tutorialRun = profile != null && !profile.HasCompletedTutorial(eTutorialType.prebrov);
         int upload = ++m_upload;
         if (!WendroSettings.SafeOfflineMode && SkateboardReplayManager.Instance is { } replays)
         {
@@ -117,7 +120,7 @@ public class UITournamentResults : UIDashboardMenuBase, IRewardedVideoBrovResult
             Debug.Log(LOG_PRE_TUTORIAL);
             profile.PreBrovTutorialStep = profile.PreBrovTutorialMaxStep;
         }
-        ShownReward(aReply.reward, LocalPlayerResults?.PLAYER_RESULT?.rank ?? 0, profile?.GetCurrentBoardDefinition(), IsFreeEntry);
+        ShownReward(aReply.reward, LocalPlayerResults?.PLAYER_RESULT?.rank ?? 0, profile?.GetCurrentBoardDefinition(), IsFreeEntry, m_tutorialRun);
         if (!current)
         {
             // The player left before the answer: what the run earned is still theirs, granted once.
@@ -133,12 +136,13 @@ public class UITournamentResults : UIDashboardMenuBase, IRewardedVideoBrovResult
 
     /// <summary>
     /// The reward as the screen shows and grants it: pre-season points by rank, the board's boosts on the
-    /// currencies (not on brov points), and no cash or coins for a free entry.
+    /// currencies (not on brov points), and no cash or coins for a free entry. The tutorial's run keeps the
+    /// points the service answered (none), so the screen never shows points the division board will not have.
     /// </summary>
-    public static void ShownReward(RewardInfo aReward, int aRank, SkateboardBoardDefinition? aBoard, bool aFree)
+    public static void ShownReward(RewardInfo aReward, int aRank, SkateboardBoardDefinition? aBoard, bool aFree, bool aTutorialRun = false)
     {
         var design = SkateboardLeaderboardDesignDefinition.Current;
-        if (design.brovState == eBrovState.preseason) aReward.TournamentPoints = design.GetBrovPointsForRank(aRank);
+        if (design.brovState == eBrovState.preseason && !aTutorialRun) aReward.TournamentPoints = design.GetBrovPointsForRank(aRank);
         UIResults.ApplyBoardBoosts(aReward, aBoard);
         if (aFree)
         {

@@ -126,7 +126,7 @@ static class BrovScreens
     // ---------------------------------------------------------------- details
 
     static readonly Vector2 InfoSize = new(980f, 600f);
-    static readonly Vector2 InfoPicture = new(360f, 180f);
+    static readonly Vector2 InfoPicture = new(300f, 150f);
     const float InfoTitleTop = UITheme.PanelTitleTop;
     const float InfoContentTop = 140f;
     static readonly float InfoHalf = (InfoSize.x - 3f * UITheme.PanelPadding) / 2f;
@@ -172,10 +172,11 @@ static class BrovScreens
         info.m_tournamentRulesText = UIKit.AddLabel(panel, "RULES", "", new Vector2(left, y), new Vector2(InfoHalf, rules), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted, UIKit.TopLeft);
         y -= rules + UITheme.SpaceXS;
         var bonus = UIKit.AddNode(panel, "BONUS", new Vector2(left, y), new Vector2(InfoHalf, UITheme.SmallBadgeSize), UIKit.TopLeft);
-        (info.m_boardBonusOn, info.m_boardBonusOff) = BonusMark(bonus, "BOARD", BrovTexts.BOARD_BONUS, -InfoHalf / 4f);
-        (info.m_outfitBonusOn, info.m_outfitBonusOff) = BonusMark(bonus, "OUTFIT", BrovTexts.OUTFIT_BONUS, InfoHalf / 4f);
-        y -= UITheme.SmallBadgeSize + UITheme.SpaceXS;
-        info.m_bonusText = InfoLine(panel, "BONUS_TEXT", ref y, UITheme.SmallSize, UITheme.Positive);
+        // The two bonus marks and their sum, side by side.
+        (info.m_boardBonusOn, info.m_boardBonusOff) = BonusMark(bonus, "BOARD", BrovTexts.BOARD_BONUS, -InfoHalf / 3f);
+        (info.m_outfitBonusOn, info.m_outfitBonusOff) = BonusMark(bonus, "OUTFIT", BrovTexts.OUTFIT_BONUS, 0f);
+        info.m_bonusText = UIKit.AddText(bonus, "BONUS_TEXT", "", UITheme.SmallSize, UITheme.Positive, TextAnchor.MiddleCenter, new Vector2(InfoHalf / 3f, 0f),
+            new Vector2(InfoHalf / 3f - UITheme.SpaceXS, UITheme.SmallBadgeSize), UITheme.BodyFont);
 
         // Right: the seven rank rewards, the currencies they pay marked by the caption.
         float ry = -InfoContentTop;
@@ -224,7 +225,7 @@ static class BrovScreens
     /// <summary>A bonus's caption with its lit and its dim mark, one of which shows.</summary>
     static (GameObject on, GameObject off) BonusMark(RectTransform aRow, string aName, string aKey, float aX)
     {
-        float width = InfoHalf / 2f - UITheme.SpaceXS;
+        float width = InfoHalf / 3f - UITheme.SpaceXS;
         var mark = UIKit.AddNode(aRow, aName, new Vector2(aX, 0f), new Vector2(width, UITheme.SmallBadgeSize));
         var on = PopUpKit.Badge(mark, "ON", "+", UITheme.Positive, Vector2.zero, UITheme.SmallBadgeSize, UIKit.Left).gameObject;
         var off = PopUpKit.Badge(mark, "OFF", "-", UITheme.Muted, Vector2.zero, UITheme.SmallBadgeSize, UIKit.Left).gameObject;
@@ -311,6 +312,8 @@ static class BrovScreens
         layout.childForceExpandWidth = false;
         layout.childForceExpandHeight = false;
         if (info.transform.Find(UIUnlockInfo.FREE_NAME) is { } freeMark) EngineObject.DestroyImmediate(freeMark.gameObject);
+        // One amount a line.
+        foreach (RectTransform row in info.transform) row.sizeDelta = new Vector2(row.sizeDelta.x, UITheme.RowHeight);
         return info;
     }
 }
