@@ -6,7 +6,9 @@ namespace Kickturn.Bench;
 /// "--start [GAME]" times the game's executable from process start until it has drawn its first frame of
 /// the skatepark and quit ("--scene skatepark --frames 1"; the quit is included, so it is an upper bound),
 /// and "--headless-run [GAME]" times 120 s of the skatepark headless; each five times in turn, printing the
-/// median ("--start --intro" times the game as a player starts it, to start-up's first frame). GAME is the Kickturn executable (or its dll) to time, by default the one beside the bench, so a
+/// median ("--start --intro" times the game as a player starts it, to start-up's first frame; "--start --hub"
+/// reads the game's own time from its process start to the dashboard's first frame, a new player's first start
+/// then four returning starts on the local cloud). GAME is the Kickturn executable (or its dll) to time, by default the one beside the bench, so a
 /// published build can be timed against a plain one. "--load [GAME]" reads the executable's own time from the
 /// skatepark's request to its first drawn frame, headless, or in a window with "--window" (under xvfb-run).
 /// </summary>
@@ -74,13 +76,15 @@ public static class StartHarness
         string game = LevelHarness.Value(args, window ? "--start" : "--headless-run") ?? Path.Combine(AppContext.BaseDirectory, "Kickturn.dll");
         string data = Path.Combine(Path.GetTempPath(), "kickturn-start-" + Guid.NewGuid().ToString("N"));
         // "--intro": the game as a player starts it, to its first frame (the loading screen of start-up).
-        bool intro = args.Contains("--intro");
+        bool hub = args.Contains("--hub");
+        bool intro = hub || args.Contains("--intro");
         string[] gameArgs = window
-            ? intro ? ["--frames", "1", "--data-dir", data, "--log-level", "debug"] : ["--scene", "skatepark", "--frames", "1", "--data-dir", data, "--log-level", "debug"]
+            ? hub ? ["--seconds", "4", "--data-dir", data, "--log-level", "debug"]
+            : intro ? ["--frames", "1", "--data-dir", data, "--log-level", "debug"] : ["--scene", "skatepark", "--frames", "1", "--data-dir", data, "--log-level", "debug"]
             : ["--headless", "--scene", "skatepark", "--seconds", "120", "--data-dir", data];
         var times = new List<double>();
         var own = new List<double>();
-        string startPrefix = Kickturn.GameApp.START_LOG.Split("{0")[0];
+        string startPrefix = (hub ? Kickturn.GameApp.HUB_LOG : Kickturn.GameApp.START_LOG).Split("{0")[0];
         try
         {
             for (int i = 0; i < Runs; i++)
@@ -119,11 +123,12 @@ public static class StartHarness
             catch (UnauthorizedAccessException) { }
         }
         string what = !window ? "120 s of the skatepark headless"
+            : hub ? "start, four seconds on start-up and the dashboard (and quit)"
             : intro ? "start to the first drawn frame of start-up (and quit)" : "start to the first drawn frame of the skatepark (and quit)";
         Console.WriteLine($"{what}, {game}: "
             + $"median {LevelHarness.Percentile(times, 0.5):0} ms of {Runs} runs ({string.Join(", ", times.Select(t => t.ToString("0")))})");
         if (own.Count > 0)
-            Console.WriteLine($"  of which from the process start to the first frame, as the game measures it: median {LevelHarness.Percentile(own, 0.5):0} ms ({string.Join(", ", own.Select(t => t.ToString("0")))})");
+            Console.WriteLine($"  of which from the process start to the {(hub ? "dashboard's " : "")}first frame, as the game measures it: median {LevelHarness.Percentile(own, 0.5):0} ms ({string.Join(", ", own.Select(t => t.ToString("0")))})");
         return 0;
     }
 }

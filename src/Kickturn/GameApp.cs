@@ -88,6 +88,7 @@ public static class GameApp
                 : new RaylibPlatform(new RaylibWindowOptions(options.Width, options.Height, options.Fullscreen));
             IPlatform platform = options.FixedStep ? new DrivenPlatform(device, static (_, _) => { }) { FixedFrameTime = FixedFrameTime } : device;
             runtime = new Runtime(platform) { HandsMemoryBackBetweenScenes = true };
+            if (!options.Headless) Application.UrlOpener = SystemBrowser.Open;
             if (device is RaylibPlatform { WindowOpened: false } failed)
             {
                 Debug.LogError($"Window: could not open a window ({failed.FailureReason}). Run with --headless to play without one.");
@@ -103,11 +104,19 @@ public static class GameApp
             runtime.LoadSceneNow(options.Scene ?? StartupScene);
 
             int frame = 0;
+            bool hubDrawn = options.Scene != null;
             while (!runtime.QuitRequested && !LimitReached(options, runtime, frame))
             {
+                // A scene switched to in a step is first drawn by the next.
+                string drawing = runtime.ActiveScene.name;
                 runtime.Step();
                 frame++;
-                if (frame == 1) LogStart();
+                if (frame == 1) LogStart(START_LOG);
+                if (!hubDrawn && drawing == HubScene)
+                {
+                    hubDrawn = true;
+                    LogStart(HUB_LOG);
+                }
                 shots.TakeDue(platform, frame);
             }
             shots.TakeRemaining(platform);
@@ -136,11 +145,16 @@ public static class GameApp
 
     public const string START_LOG = "Start: the first frame was drawn {0:0} ms after the process started.";
 
-    static void LogStart()
+    /// <summary>Logged once when a start from start-up first draws the dashboard.</summary>
+    public const string HUB_LOG = "Start: the dashboard was drawn {0:0} ms after the process started.";
+
+    const string HubScene = nameof(eScene.UIDashboard);
+
+    static void LogStart(string aLine)
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
-        Debug.LogDebug(string.Format(System.Globalization.CultureInfo.InvariantCulture, START_LOG, ms));
+        Debug.LogDebug(string.Format(System.Globalization.CultureInfo.InvariantCulture, aLine, ms));
     }
 
     static PosixSignalRegistration? TerminateHandler(Action aQuit)

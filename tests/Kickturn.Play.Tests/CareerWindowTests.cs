@@ -11,7 +11,7 @@ namespace Kickturn.Play.Tests;
 public sealed class CareerWindowTests
 {
     static readonly RectInt RegionPlay = new(600, 600, 270, 40), RegionFirstTab = new(500, 262, 140, 38), RegionTabRing = new(470, 240, 200, 80);
-    static readonly RectInt ResultsContinue = new(480, 628, 320, 40), ResultsPanelStrip = new(60, 198, 380, 6);
+    static readonly RectInt ResultsContinue = new(480, 628, 320, 40), ResultsPanelStrip = new(60, 192, 380, 6);
 
     [Fact]
     public void A_career_run_is_played_from_the_hub_to_the_results_and_back_to_the_region_view_with_the_keys_alone()

@@ -17,12 +17,18 @@ public sealed class InputWindowRunTests
     static readonly RectInt Stance = new(580, 76, 120, 20);
     static readonly RectInt TrickButtons = new(940, 390, 320, 320);
     static readonly RectInt Stick = new(80, 430, 220, 220);
-    static readonly RectInt MenuPanel = new(450, 214, 380, 310);
+    /// <summary>The main page's panel left of its buttons, clear of the focus ring.</summary>
+    static readonly RectInt MenuPanel = new(414, 220, 20, 300);
     /// <summary>The middle of each row of the pause menu's main page and of the steering page; the adjust page's left column.</summary>
     static readonly int[] MainRows = [180, 244, 308, 372, 436, 500, 564], AdjustRows = [240, 304, 368, 432, 496], SteeringRows = [300, 364, 428];
-    const int MenuColumn = 460, AdjustColumn = 60, ButtonWidth = 360;
+    const int MenuColumn = 460, AdjustColumn = 60, ButtonWidth = 360, RingInset = 20;
 
-    static bool Pale(Color32 c) => c.r > 230 && c.g > 190 && c.b is > 70 and < 170;
+    /// <summary>The theme's focus ring, drawn round the button that has the focus.</summary>
+    static bool Ring(Color32 c) => c.r > 230 && c.g > 190 && c.b < 130;
+    /// <summary>The face of the pause menu's buttons, blue-grey as the theme's second buttons.</summary>
+    static bool Slate(Color32 c) => c.b > c.r + 20 && c.b is > 60 and < 160;
+    /// <summary>The theme's dark panel over the dimmed park.</summary>
+    static bool PanelInk(Color32 c) => c.r is > 14 and < 36 && c.g is > 18 and < 40 && c.b is > 28 and < 52 && c.b > c.r + 8;
     static bool Light(Color32 c) => c.r > 215 && c.g > 215 && c.b > 215;
 
     /// <summary>The row whose button shows the highlight, or -1 when none does.</summary>
@@ -32,7 +38,8 @@ public sealed class InputWindowRunTests
         float most = 0.3f;
         for (int i = 0; i < aRows.Length; i++)
         {
-            float share = aShot.Share(new RectInt(aColumn, aRows[i] - 18, ButtonWidth, 36), Pale);
+            // The ring's left side, just outside the button's edge.
+            float share = aShot.Share(new RectInt(aColumn - RingInset, aRows[i] - 12, 4, 24), Ring);
             if (share > most) (best, most) = (i, share);
         }
         return best;
@@ -44,7 +51,7 @@ public sealed class InputWindowRunTests
     static bool TouchControlsShown(Picture aShot)
         => aShot.Share(TrickButtons, Picture.Vivid) > 0.02f && aShot.Share(Stick, Light) > 0.02f;
 
-    static bool MenuShown(Picture aShot) => aShot.Share(MenuPanel, Picture.Vivid) > 0.3f;
+    static bool MenuShown(Picture aShot) => aShot.Share(MenuPanel, PanelInk) > 0.6f;
 
     // Push straight ahead from the start, then ollie with a kick in the air, steer, ollie with a grab; then pause
     // with Escape and resume with Escape.
@@ -206,8 +213,8 @@ public sealed class InputWindowRunTests
         Assert.True(session.Shot("grab_up").Changed(grab, above) > 0.05f, "Tab and a held Up did not move the grab button");
 
         var back = session.Shot("back");
-        Assert.True(back.Share(new RectInt(AdjustColumn, AdjustRows[0] - 18, ButtonWidth, AdjustRows[4] - AdjustRows[0] + 36), Picture.Vivid) > 0.5f,
-            "Backspace did not step back to the adjust page");
+        float buttons = back.Share(new RectInt(AdjustColumn, AdjustRows[0] - 18, ButtonWidth, AdjustRows[4] - AdjustRows[0] + 36), Slate);
+        Assert.True(buttons > 0.5f, $"Backspace did not step back to the adjust page (button faces {buttons:0.00})");
         Assert.Equal(0, HighlightedRow(back, AdjustColumn, AdjustRows));
         Assert.True(session.Shot("arrow_right").Changed(back, opacityRow) > 0.02f, "a click on the opacity row's right arrow did not change its value");
         Assert.DoesNotContain("[error]", session.Output);

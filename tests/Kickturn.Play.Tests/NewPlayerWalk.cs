@@ -31,11 +31,12 @@ static class NewPlayerWalk
         until_logged "SetUserName"; until_logged "{{Bubble}}tutorial_menu_hub"; shots 1; key Return; shots 2; key Return
         until_logged "{{Bubble}}tutorial_menu_region"; shots 1; key Return
         until_logged "{{Bubble}}tutorial_menu_play"; shots 1; key Return
-        # The hints due once it is done, then the qualification popup and the page it opens, closed by the back key.
+        # The hints due once it is done, then the qualification popup, closed by the back key.
         until_logged "{{PopUp}}hint" 1; shots 1; key Escape
         until_logged "{{PopUp}}hint" 2; shots 1; key Escape
         until_logged "{{PopUp}}{{nameof(ePopUpType.brovqualified)}}"; shots 1; key Escape
-        until_logged "{{Menu}}{{nameof(eUIMenuDashboard.OnlineTournament)}}"; shots 1; key Escape
+        # The tournament has no screen yet: the popup closes onto the region view, which the back key leaves.
+        shots 2; key Escape
         until_logged "{{Menu}}{{nameof(eUIMenuDashboard.Hub)}}" 2; shots 2
         """;
 
@@ -45,7 +46,7 @@ static class NewPlayerWalk
     /// <summary>The walk to the hub as a player makes it, pictured on the way: the loading screen, the age gate, the hub.</summary>
     public static WindowSession ToTheHub => WindowSession.Shared("a new player to the hub", () => new WindowRun
     {
-        Scenario = $"snap loading\n{ToAgeGate}; snap gate\n{AgeGateToHub}\nsnap hub",
+        Scenario = $"snap_before \"Scene loaded: {nameof(eScene.UIDashboard)}\" loading\n{ToAgeGate}; snap gate\n{AgeGateToHub}\nsnap hub",
         Args = ["--log-level", "debug"],
     });
 

@@ -21,8 +21,8 @@ public sealed class StartupWindowTests
 
     /// <summary>The logo's orange deck in the middle of the loading screen.</summary>
     static readonly RectInt Logo = new(420, 250, 440, 170);
-    /// <summary>The age gate's panel, its day field (left of the middle) and its year field.</summary>
-    static readonly RectInt GatePanel = new(440, 150, 400, 50), DayField = new(400, 365, 100, 50), YearField = new(700, 365, 170, 50);
+    /// <summary>The age gate's panel (a strip of it left of the fields), its day field (left of the middle) and its year field.</summary>
+    static readonly RectInt GatePanel = new(296, 250, 80, 300), DayField = new(400, 365, 100, 50), YearField = new(700, 365, 170, 50);
     static readonly RectInt CareerRing = new(RingLeft, FirstButtonTop + 12, 4, 44), OptionsRing = new(RingLeft, FirstButtonTop + ButtonPitch + 12, 4, 44);
     static readonly RectInt TopBar = new(0, 10, Width, 44);
 

@@ -47,6 +47,8 @@ sealed record WindowRun
 /// <c>until_logged TEXT [COUNT]</c> waits until the log holds TEXT that many times (1);
 /// <c>skip_intro key|click</c> presses Return (or clicks) as a player does until the log says the run started;
 /// <c>snap NAME</c> keeps a picture taken at least <see cref="ShotEvery"/> frames after the call;
+/// <c>snap_before TEXT NAME</c> waits until the log holds TEXT and keeps the last picture taken before it (a screen
+/// that may be gone by the time the scenario looks);
 /// <c>shots N</c> waits N pictures; <c>key K...</c> taps keys one per picture; <c>type_text TEXT</c> types it
 /// one character per picture; <c>hold K N</c> holds a key for N pictures' worth of frames;
 /// <c>press X Y</c> clicks like a hand does (down for some frames, then up); <c>click X Y</c> clicks as xdotool and a
@@ -158,6 +160,13 @@ sealed class WindowSession : IDisposable
             }
             shots() { for _ in $(seq "$1"); do next_shot > /dev/null; done; }
             snap() { next_shot > /dev/null; cp "$(next_shot)" "$D/$1.qoi"; }
+            snap_before() {
+              until_logged "$1"
+              local n m; n=$(grep -n -F -m 1 -- "$1" "$LOG" | cut -d: -f1)
+              m=$(head -n "$n" "$LOG" | grep -o "Screenshot: frame [0-9]* saved to $D/shots/" | tail -n 1 | grep -o "[0-9][0-9]*" | head -n 1)
+              [ -n "$m" ] || fail "the game took no picture before it logged: $1"
+              cp "$D/shots/$m.qoi" "$D/$2.qoi"
+            }
             keep_log() { cp "$LOG" "$D/$1.log"; }
             key() { for k in "$@"; do xdotool key "$k"; next_shot > /dev/null; done; }
             type_text() { local s=$1 i; for (( i = 0; i < ${#s}; i++ )); do xdotool type -- "${s:i:1}"; next_shot > /dev/null; done; }

@@ -169,6 +169,28 @@ public sealed class Runtime : IDisposable
 
     public void RequestQuit() => m_quitRequested = true;
 
+    /// <summary>The scene a load was asked for, switched to at the end of a frame; null when none is pending.</summary>
+    public string? PendingSceneName => m_pendingSceneName;
+
+    /// <summary>
+    /// While set, a scene load asked for stays pending instead of switching at the end of the frame: tools that
+    /// press a control to see what it would do run frames after the press and then carry on where they were.
+    /// </summary>
+    public bool HoldSceneSwitches { get; set; }
+
+    /// <summary>
+    /// Forgets a pending scene load and a quit request, for tools that press a control to see what it would do
+    /// and then carry on where they were.
+    /// </summary>
+    public void CancelPendingSwitches()
+    {
+        m_pendingSceneName = null;
+        m_pendingOp = null;
+        m_pendingBuilder = null;
+        m_preparing = null;
+        m_quitRequested = false;
+    }
+
     // ---------------------------------------------------------------- the frame
 
     /// <summary>Runs one frame in the order written in the class summary.</summary>
@@ -542,7 +564,7 @@ public sealed class Runtime : IDisposable
 
     void StepSceneLoad()
     {
-        if (m_pendingSceneName == null) return;
+        if (m_pendingSceneName == null || HoldSceneSwitches) return;
         var op = m_pendingOp;
         if (op != null && m_preparing != null)
         {

@@ -10,16 +10,19 @@ public sealed class HeadlessPlatform : IPlatform
 {
     double m_simulatedTime;
 
-    public HeadlessPlatform(float frameTime = 1f / 60f)
+    /// <param name="frameTime">Seconds each frame advances.</param>
+    /// <param name="textMeasurer">How texts are measured; the fixed measurer's exact numbers unless a test wants a real font's.</param>
+    public HeadlessPlatform(float frameTime = 1f / 60f, ITextMeasurer? textMeasurer = null)
     {
         FrameTime = frameTime;
+        TextMeasurer = textMeasurer ?? new FixedTextMeasurer();
         Script = new InputScript(Input);
     }
 
     public string Name => "headless";
     public bool HasWindow => false;
     public InputState Input { get; } = new();
-    public ITextMeasurer TextMeasurer { get; } = new FixedTextMeasurer();
+    public ITextMeasurer TextMeasurer { get; }
 
     /// <summary>Input that tests queue at frame numbers; applied at the start of the frame it is due.</summary>
     public InputScript Script { get; }

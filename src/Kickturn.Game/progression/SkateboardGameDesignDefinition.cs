@@ -253,6 +253,14 @@ public class SkateboardGameDesignDefinition
     }
 
     /// <summary>The premium rewards of the region's first objective-reward row, in row order; null when no row has the region.</summary>
+    /// <summary>The region's reward tiers, in order; null when the region has none.</summary>
+    public ObjectiveReward[]? GetObjectiveRewardTiers(eRegionDefinitions aRegion)
+    {
+        foreach (var row in RegionObjectiveRewards)
+            if (row != null && row.region == aRegion) return row.ObjectiveRewards;
+        return null;
+    }
+
     public List<RewardInfo>? GetObjectiveRewardsByRegion(eRegionDefinitions aRegion)
     {
         foreach (var row in RegionObjectiveRewards)
@@ -426,6 +434,16 @@ public class ObjectiveReward
         get => premiumReward;
         set => premiumReward = value ?? new();
     }
+
+    public const string THIRD = "objectives_third", TWO_THIRDS = "objectives_two_thirds", ALL = "objectives_all";
+
+    /// <summary>How many of a region's <paramref name="aTotal"/> objectives this tier asks for (a share rounds up); an unknown tier asks for all.</summary>
+    public int ObjectivesNeeded(int aTotal) => ObjectiveType switch
+    {
+        THIRD => (aTotal + 2) / 3,
+        TWO_THIRDS => (2 * aTotal + 2) / 3,
+        _ => aTotal,
+    };
 }
 
 [Serializable]

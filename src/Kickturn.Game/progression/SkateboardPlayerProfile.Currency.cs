@@ -84,8 +84,8 @@ public partial class SkateboardPlayerProfile
 
     /// <summary>
     /// Grants the reward's currencies, experience, stats, boosts and doublers (negative amounts charge). Offline
-    /// modes change the record's offline balances at once. Online the backend's "AddCurrency" script runs and the
-    /// data-changed event follows its reply; <paramref name="aOnComplete"/> hears whether the service granted it.
+    /// modes change the record's offline balances at once and raise the data-changed event. Online the backend's
+    /// "AddCurrency" script runs and the data-changed event follows its reply; <paramref name="aOnComplete"/> hears whether the service granted it.
     /// A reward that grants nothing counts as granted; without an account nothing is granted.
     /// </summary>
     public void AddCurrency(RewardInfo? aReward, Action<bool>? aOnComplete = null) => AddCurrency(aReward, null, aOnComplete);
@@ -109,6 +109,8 @@ public partial class SkateboardPlayerProfile
             record._OFFLINECASH += aReward.Cash;
             record._OFFLINESCREWS += aReward.Screws;
             record._OFFLINEEXPERIENCEPOINTS += aReward.ExperiencePoints;
+            // Every view of a balance follows it, offline as online.
+            DataValueChanged();
             aOnComplete?.Invoke(true);
             return;
         }

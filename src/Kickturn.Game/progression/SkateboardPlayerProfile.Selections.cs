@@ -60,7 +60,8 @@ public partial class SkateboardPlayerProfile
     {
         get
         {
-            if (currentLevelID.Length == 0) currentLevelID = GetSceneLevelID();
+            // Outside a level (the hub, the loader) nothing is in focus yet: that is no fault to warn of.
+            if (currentLevelID.Length == 0) currentLevelID = FindSceneLevelID();
             return currentLevelID;
         }
         set
@@ -111,10 +112,16 @@ public partial class SkateboardPlayerProfile
     /// <summary>The id of the first level whose scene is the active scene; "" (with a warning) outside levels.</summary>
     public string GetSceneLevelID()
     {
+        string id = FindSceneLevelID();
+        if (id.Length == 0) Debug.LogWarning($"Unable to scan scene name:{QVApplication.activeSceneName}");
+        return id;
+    }
+
+    string FindSceneLevelID()
+    {
         string scene = QVApplication.activeSceneName;
         foreach (var level in Content?.LevelDefinitions ?? [])
             if (level != null && level.levelSceneName == scene) return level.name;
-        Debug.LogWarning($"Unable to scan scene name:{scene}");
         return "";
     }
 

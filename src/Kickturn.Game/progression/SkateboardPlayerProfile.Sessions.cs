@@ -70,6 +70,16 @@ public partial class SkateboardPlayerProfile
         set => PlayerProfileData.m_ingameTutorialStep = value;
     }
 
+    /// <summary>
+    /// The player left the in-game tutorial (skipped it or ended its session): it counts as done, so the tutorial
+    /// offer does not come back, and the profile is saved.
+    /// </summary>
+    public void LeaveIngameTutorial()
+    {
+        IngameTutorialStep = IngameTutorialMaxStep;
+        Save(Guid.Empty);
+    }
+
     public int PreBrovTutorialStep
     {
         get => ForcedStep(ref m_didForcePreBrovTutorialStep, WendroSettings.SafeForcePreBrovTutorialStep, ref PlayerProfileData.m_prebrovTutorialStep);

@@ -88,11 +88,7 @@ public partial class SkateboardPlayerProfile
                 data.playerProfileData ??= new SkateboardPlayerProfileData();
                 return data;
             }
-            if (!m_hasWarnedDetached)
-            {
-                m_hasWarnedDetached = true;
-                Debug.Log("PlayerProfileData null! The profile has no backend progress yet; what changes now is not saved.");
-            }
+            // Read before the backend's progress is loaded (the sound levels at start-up): the own record stands in.
             return m_detachedProgress;
         }
     }
@@ -216,7 +212,13 @@ public partial class SkateboardPlayerProfile
     /// </summary>
     public eSaveResult Save(Guid aSaveGuid)
     {
-        if (!IsInitialized) return m_lastSaveResult = eSaveResult.error;
+        if (!IsInitialized)
+        {
+            // Said once, when a change is first lost: reading the stand-in record before start-up ends is no fault.
+            if (!m_hasWarnedDetached) Debug.Log("PlayerProfileData null! The profile has no backend progress yet; what changes now is not saved.");
+            m_hasWarnedDetached = true;
+            return m_lastSaveResult = eSaveResult.error;
+        }
         var data = ProgressData;
         // The live daily objectives' progress is only in memory until it is written into the slots' text.
         SynchronizeDailyObjectives(data.playerProfileData);

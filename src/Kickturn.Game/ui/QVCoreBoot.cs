@@ -4,8 +4,9 @@ using QVPlugin.QVPattern;
 namespace QVPlugin.QVUtilities;
 
 /// <summary>
-/// The start-up scene's boot object: switches on the plugin object and, a second later, the core objects, then
-/// reports <see cref="eState.done"/>; the start-up screen waits for it. It survives scene loads and only moves
+/// The start-up scene's boot object: switches on the plugin object and, once its objects have started (the next
+/// frame), the core objects, then reports <see cref="eState.done"/> when those have started too; the start-up
+/// screen waits for it. It survives scene loads and only moves
 /// forward; starting it again restarts from the plugins (switching on what is on changes nothing).
 /// </summary>
 public class QVCore : MonoBehaviour
@@ -18,16 +19,15 @@ public class QVCore : MonoBehaviour
         done = 3,
     }
 
-    /// <summary>Unscaled seconds each step waits before the next.</summary>
-    const float STEP_SECONDS = 1f;
-
     /// <summary>The object carrying the platform plugin set, off until the boot switches it on.</summary>
     public GameObject? m_qvpluginsObject;
 
-    /// <summary>The object carrying the scene's core services, switched on a second after the plugins.</summary>
+    /// <summary>The object carrying the scene's core services, switched on after the plugins have started.</summary>
     public GameObject? m_coreObjects;
 
     readonly QVStateMachine<eState> m_stateMachine = new();
+    // The frame the current step switched its object on: the step is done once a later frame has run its Start.
+    int m_stepFrame;
 
     public eState State => m_stateMachine.State;
 
@@ -45,13 +45,18 @@ public class QVCore : MonoBehaviour
     /// <summary>Each frame: the current step.</summary>
     protected override void Update() => m_stateMachine.UpdateState();
 
-    /// <summary>Starts the boot: the plugins now, the core objects after just over a second, done after just over two.</summary>
+    /// <summary>Starts the boot: the plugins now, the core objects the next frame, done the frame after.</summary>
     public void InitCoreObjects() => m_stateMachine.SetState(eState.initQVPlugins);
 
+    // Nothing is awaited but the started objects: a timed pause here would only hold start-up back.
     void After(eState aNext)
     {
-        if (m_stateMachine.StateActiveTime > STEP_SECONDS) m_stateMachine.SetState(aNext);
+        if (Time.frameCount > m_stepFrame) m_stateMachine.SetState(aNext);
     }
 
-    static void Activate(GameObject? aObject) => aObject?.SetActive(true);
+    void Activate(GameObject? aObject)
+    {
+        m_stepFrame = Time.frameCount;
+        aObject?.SetActive(true);
+    }
 }

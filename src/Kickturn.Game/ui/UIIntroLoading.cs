@@ -8,8 +8,9 @@ using QVPlugin.QVPattern;
 /// The start-up screen, the first thing the game runs. Its twelve states set up the globals and the platform
 /// services, log the player in to the backend, wait for the platform plugins, prepare the objectives, give the
 /// profile its first load and open the dashboard:
-/// init (globals, the boot objects, the plugin controller) → videos → backendlogin → loadPlugins (1 s) →
-/// validatePlugins (until the plugins are ready, or 30 s; 15 s once a launch has timed out) → loadGame.
+/// init (globals, the boot objects, the plugin controller) → videos → backendlogin → loadPlugins (until the
+/// plugin controller is set up, at most 1 s) → validatePlugins (until the plugins are ready, or 30 s; 15 s once a
+/// launch has timed out) → loadGame. Each state waits only while something it needs is pending.
 /// Without a connection, or with a backend that cannot be reached (its store locked or read-only), the offline
 /// notice shows and the log-in is tried again every few seconds; a refused log-in ends on the upgrade screen,
 /// from which the player may try again.
@@ -35,7 +36,8 @@ public class UIIntroLoading : UIBase
     /// <summary>The preference set once a launch has run into the plugin time-out.</summary>
     public const string NORMAL_TIMEOUT_KEY = "NORMAL_TIMEOUT";
 
-    public const float LOAD_PLUGINS_MIN_TIME = 1f;
+    /// <summary>The longest the plugin controller's set-up is waited for before the checks, which have their own time-out.</summary>
+    public const float LOAD_PLUGINS_MAX_TIME = 1f;
     public const float CHECK_LOAD_PLUGINS_DELTA = 1f;
     public const float FIRST_LAUNCH_TIMEOUT = 30f;
     public const float NORMAL_TIMEOUT = 15f;
@@ -64,7 +66,7 @@ public class UIIntroLoading : UIBase
     bool m_started;
     bool m_isGameNetworkLoaded;
     bool m_isPushNotificationRegistered;
-    float m_lastCheckTime;
+    float m_lastCheckTime = float.NegativeInfinity;
 
     // The log-in attempt: when it was started, and the failure record already there before it.
     float m_lastLoginAttempt;
@@ -214,7 +216,8 @@ public class UIIntroLoading : UIBase
 
     void WaitBeforeValidating()
     {
-        if (m_stateMachine.StateActiveTime > LOAD_PLUGINS_MIN_TIME) m_stateMachine.SetState(eUIState.validatePlugins);
+        bool ready = PluginController.INSTANCE?.hasInitialized ?? true;
+        if (ready || m_stateMachine.StateActiveTime > LOAD_PLUGINS_MAX_TIME) m_stateMachine.SetState(eUIState.validatePlugins);
     }
 
     /// <summary>A player who declined game services earlier is not waited for.</summary>
@@ -225,7 +228,7 @@ public class UIIntroLoading : UIBase
         if (choice == PluginController.eGameNetworkLoginState.userLogout) m_isGameNetworkLoaded = true;
     }
 
-    /// <summary>Once a second the checks; then on as soon as everything is ready, or after the time-out.</summary>
+    /// <summary>The checks at once and then once a second; on as soon as everything is ready, or after the time-out.</summary>
     void ValidatePlugins()
     {
         float now = Time.unscaledTime;

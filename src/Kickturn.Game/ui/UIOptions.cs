@@ -79,6 +79,14 @@ public class UIOptions : UIDashboardPage
         else SetMenuState(aState);
     }
 
+    /// <summary>The shown page's first control takes the focus (a press on its own tab leads into it).</summary>
+    public void FocusShownPage()
+    {
+        var first = m_shownPage?.GetComponentsInChildren<Selectable>()
+            .FirstOrDefault(s => s.IsActive() && s.IsInteractable() && s.navigation.mode != Navigation.Mode.None);
+        if (first != null && EventSystem.current is { alreadySelecting: false } events) events.SetSelectedGameObject(first.gameObject);
+    }
+
     public void ShowSocialTab() => ShowTab(m_socialToggle, eOptionState.social);
 
     public void ShowProfileTab() => ShowTab(m_profileToggle, eOptionState.profile);

@@ -105,6 +105,24 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void A_held_load_stays_pending_across_frames_until_a_cancel_forgets_it()
+    {
+        using var host = new GameHost();
+        host.LoadScene("test-street");
+        host.Runtime.HoldSceneSwitches = true;
+        SceneManager.LoadScene("test-park");
+
+        host.RunFrames(3);
+        Assert.Equal(("test-street", "test-park"), (SceneManager.GetActiveScene().name, host.Runtime.PendingSceneName));
+
+        host.Runtime.CancelPendingSwitches();
+        host.Runtime.HoldSceneSwitches = false;
+        host.RunFrames(2);
+        Assert.Equal("test-street", SceneManager.GetActiveScene().name);
+        Assert.True(host.Exists("a"));
+    }
+
+    [Fact]
     public void A_background_load_reports_rising_progress_and_waits_for_activation()
     {
         using var host = new GameHost();

@@ -91,6 +91,80 @@ public sealed class NavigationTests
         Assert.Equal("b20", Selected(ui));
     }
 
+    [Fact]
+    public void Navigation_passes_over_a_selectable_hidden_under_a_shade_drawn_over_it()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = Grid(platform, rt);
+        // A shade over the right column, as a dialog's shade covers the screen behind it.
+        var shade = UIFixture.MakeBox(ui.Canvas, "shade", 320, 50, 200, 600);
+        UIFixture.AddGraphic<Image>(shade);
+        ui.Step();
+        GameObject.Find("b11")!.GetComponent<Button>()!.Select();
+        platform.Script.PressKey(KeyCode.RightArrow, platform.Script.FromNow(1));
+        ui.Step(3);
+        Assert.Equal("far", Selected(ui));
+
+        // Nothing drawn over a selectable's own panel hides it.
+        shade.gameObject.SetActive(false);
+        GameObject.Find("b11")!.GetComponent<Button>()!.Select();
+        platform.Script.PressKey(KeyCode.RightArrow, platform.Script.FromNow(1));
+        ui.Step(3);
+        Assert.Equal("b21", Selected(ui));
+    }
+
+    [Fact]
+    public void Tab_moves_on_in_reading_order_and_shift_tab_goes_back_even_from_a_field_being_typed_in()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = Grid(platform, rt);
+        var rect = UIFixture.MakeBox(ui.Canvas, "field", 100, 460, 100, 40);
+        rect.gameObject.AddComponent<Image>();
+        var field = rect.gameObject.AddComponent<InputField>();
+        field.textComponent = UIFixture.MakeStretched(rect, "label").gameObject.AddComponent<Text>();
+        ui.Step();
+
+        UIAutomation.Click(rect.gameObject);
+        Assert.True(field.isFocused);
+        platform.Script.PressKey(KeyCode.Tab, platform.Script.FromNow(1));
+        ui.Step(2);
+        // Right of the field, lower down: the grid's top row.
+        Assert.Equal("b12", Selected(ui));
+        Assert.False(field.isFocused);
+        platform.Script.PressKey(KeyCode.Tab, platform.Script.FromNow(1));
+        ui.Step(2);
+        Assert.Equal("b22", Selected(ui));
+        platform.Script.PressKey(KeyCode.LeftShift, platform.Script.FromNow(1), 3);
+        platform.Script.PressKey(KeyCode.Tab, platform.Script.FromNow(2));
+        ui.Step(4);
+        Assert.Equal("b12", Selected(ui));
+        // The last one has nothing right or below it: Tab stays.
+        GameObject.Find("far")!.SetActive(false);
+        GameObject.Find("b20")!.GetComponent<Button>()!.Select();
+        platform.Script.PressKey(KeyCode.Tab, platform.Script.FromNow(1));
+        ui.Step(2);
+        Assert.Equal("b20", Selected(ui));
+    }
+
+    [Fact]
+    public void An_explicit_target_that_cannot_be_used_gives_way_to_the_nearest_usable_one_that_way()
+    {
+        var platform = new HeadlessPlatform();
+        using var rt = new Runtime(platform);
+        var ui = Grid(platform, rt);
+        var middle = GameObject.Find("b11")!.GetComponent<Button>()!;
+        var far = GameObject.Find("far")!.GetComponent<Button>()!;
+        middle.navigation = new Navigation { mode = Navigation.Mode.Explicit, selectOnRight = far };
+        far.interactable = false;
+        ui.Step();
+        middle.Select();
+        platform.Script.PressKey(KeyCode.RightArrow, platform.Script.FromNow(1));
+        ui.Step(2);
+        Assert.Equal("b21", Selected(ui));
+    }
+
     public static TheoryData<KeyCode> SubmitKeys => new() { KeyCode.Return, KeyCode.JoystickButton0 };
 
     [Theory]

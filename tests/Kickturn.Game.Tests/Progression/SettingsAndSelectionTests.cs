@@ -136,11 +136,14 @@ public sealed class SettingsAndSelectionTests : IDisposable
     }
 
     [Fact]
-    public void Outside_a_level_the_current_level_is_none_with_a_warning()
+    public void Outside_a_level_the_current_level_is_none_and_only_an_asked_scan_warns()
     {
+        const string Warning = "Unable to scan scene name:";
         Assert.Equal("", Profile.CurrentLevelID);
-        Assert.Contains(m_game.Host.Warnings, w => w.StartsWith("Unable to scan scene name:", StringComparison.Ordinal));
         Assert.Null(Profile.GetCurrentLevelDefinition());
+        Assert.DoesNotContain(m_game.Host.Warnings, w => w.StartsWith(Warning, StringComparison.Ordinal));
+        Assert.Equal("", Profile.GetSceneLevelID());
+        Assert.Contains(m_game.Host.Warnings, w => w.StartsWith(Warning, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -65,7 +65,7 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void The_boot_switches_on_the_plugins_at_once_the_core_objects_after_a_second_and_is_done_after_two()
+    public void The_boot_switches_on_the_plugins_at_once_the_core_objects_once_those_have_started_and_is_done_the_frame_after()
     {
         var root = new GameObject("QVPlugin.QVUtilities.QVCore");
         var boot = root.AddComponent<BootCore>();
@@ -78,14 +78,15 @@ public sealed class BootTests : IDisposable
         m_fixture.Frames(3);
         Assert.Equal(BootCore.eState.none, boot.State);
 
-        float start = Time.unscaledTime;
         boot.InitCoreObjects();
         Assert.True(plugins.activeSelf);
         Assert.False(core.activeSelf);
-        Assert.True(m_fixture.Host.RunUntil(() => core.activeSelf, 200));
-        Assert.InRange(Time.unscaledTime - start, 1f, 1.1f);
-        Assert.True(m_fixture.Host.RunUntil(() => boot.State == BootCore.eState.done, 200));
-        Assert.InRange(Time.unscaledTime - start, 2f, 2.2f);
+        // No timed pause: a frame for the plugins' Start, then one for the core objects'.
+        m_fixture.Frames(1);
+        Assert.True(core.activeSelf);
+        Assert.Equal(BootCore.eState.initCoreObjects, boot.State);
+        m_fixture.Frames(1);
+        Assert.Equal(BootCore.eState.done, boot.State);
 
         // Started again, it walks the steps again; the objects stay on.
         boot.InitCoreObjects();

@@ -105,6 +105,21 @@ public sealed class CareerScreenTests : IDisposable
     public void The_fans_toward_a_region_s_tournament_show_as_a_whole_percentage(long aFans, long aPrice, string aShown)
         => Assert.Equal(aShown, UIRegionInfo.FansPercentText(aFans, aPrice));
 
+    [Fact]
+    public void The_fans_toward_the_tournament_follow_fans_granted_while_the_region_view_is_up()
+    {
+        OpenDashboard();
+        ShowRegion();
+        var region = Profile.GetCurrentRegionDefinition()!;
+        long price = region.UnlockInfo.Fans;
+        Assert.Equal(UIRegionInfo.FansPercentText(Profile.GetFans(), price), RegionView.m_lockedPercentage!.text);
+        // A reward lands (collected on the results screen over the region view): the share follows at once.
+        Profile.ConsumeReward(new RewardInfo { Fans = 260 });
+        Host.RunFrames(1);
+        Assert.Equal(UIRegionInfo.FansPercentText(Profile.GetFans(), price), RegionView.m_lockedPercentage.text);
+        Assert.NotEqual("0%", RegionView.m_lockedPercentage.text);
+    }
+
     [Theory]
     [InlineData(30, 27, UICareerTexts.RATING_EASY)]
     [InlineData(29, 27, UICareerTexts.RATING_MEDIUM)]
@@ -638,7 +653,7 @@ public sealed class CareerScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_run_that_earned_nothing_is_offered_no_video()
+    public void A_run_that_earned_nothing_is_offered_no_video_and_says_it_earned_nothing()
     {
         OpenDashboard();
         FinishRun(aObjectives: 0);
@@ -646,5 +661,32 @@ public sealed class CareerScreenTests : IDisposable
         ResultsScreen.OnPostCareerResult(new BackendCareerResponse { success = true, reward = new RewardInfo() });
         Assert.Empty(ResultsScreen.SetRandomVideoBtn!.GetComponentsInChildren<UIAdButton>(false));
         Assert.Equal(Localization.Get(UIResults.CONTINUE_KEY), ResultsScreen.m_continueText!.text);
+        Assert.True(Host.Find(Results + "REWARD/NO_REWARD").activeInHierarchy);
+        Assert.Equal(Localization.Get(UICareerTexts.NO_REWARD), Host.Find(Results + "REWARD/NO_REWARD").GetComponent<Text>()!.text);
+        Assert.False(Host.Find(Results + "REWARD/AMOUNTS").activeInHierarchy);
+    }
+
+    [Fact]
+    public void Down_from_any_tab_reaches_the_page_s_play_and_up_from_play_comes_back_to_the_tab_showing()
+    {
+        OpenDashboard();
+        ShowRegion();
+        var script = Host.Headless!.Script;
+        var group = RegionView.m_tabMenuGroup!;
+        for (int tab = 0; tab < 3; tab++)
+        {
+            var button = Host.Find(Region + CareerScreens.TABS + "/" + CareerScreens.TabButton(tab));
+            Assert.True(UIAutomation.Click(button));
+            Host.RunFrames(2);
+            Assert.Equal(tab, group.m_currentMenuIndex);
+            script.PressKey(KeyCode.DownArrow, script.FromNow(1));
+            Host.RunFrames(3);
+            var play = Host.Find(Region + CareerScreens.PAGES + "/" + CareerScreens.LevelPage(tab) + "/BUTTONS/" + CareerScreens.PLAY_BUTTON);
+            Assert.Same(play, Focused);
+            script.PressKey(KeyCode.RightArrow, script.FromNow(1));
+            script.PressKey(KeyCode.UpArrow, script.FromNow(3));
+            Host.RunFrames(5);
+            Assert.Same(button, Focused);
+        }
     }
 }

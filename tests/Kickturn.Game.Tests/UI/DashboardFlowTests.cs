@@ -18,6 +18,7 @@ namespace Kickturn.Game.Tests.UI;
 public sealed class DashboardFlowTests : IDisposable
 {
     const string Menus = "UIDashboardCanvas/UISceneMenuManagerDashboard/";
+    const string DashboardHubSkater = Kickturn.Game.Content.UI.DashboardHubContent.SKATER_HOLDER;
 
     readonly CloudGameHost m_game = new();
 
@@ -111,12 +112,36 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.NotEqual("", chosen);
         Assert.Equal(chosen, Profile.CurrentCharacterID);
         Assert.Equal(chosen, Manager.m_mainCharacterHolder!.m_currentCharacterID);
+        // One skater stands beside the hub: the character choice's display went with its screen.
+        Host.RunFrames(2);
+        var skaters = EngineObject.FindObjectsOfType<CharacterHolder>().Where(h => h.gameObject.activeInHierarchy).Select(h => h.gameObject.name).ToList();
+        Assert.Equal([DashboardHubSkater], skaters);
         // Every screen of the 25, the top bar and the tutorials are in the scene by name.
         foreach (var member in Enum.GetNames<eUIMenuDashboard>()) Assert.True(Host.Exists(Menus + member), member);
         Assert.True(Host.Find(Menus + "TopBar").activeInHierarchy);
         Assert.NotNull(SkateboardTutorialManager.GetManager(eTutorialType.prebrov));
         Assert.NotNull(SkateboardTutorialManager.GetManager(eTutorialType.postbrov));
         Assert.Empty(Host.Errors);
+    }
+
+    /// <summary>Lines a start, the hub and the career used to log while nothing was wrong.</summary>
+    static readonly string[] s_falseAlarms = ["PlayerProfileData null!", "Unable to scan scene name:", "No level definition for levelName:"];
+
+    [Fact]
+    public void A_start_with_saved_progress_the_career_and_the_tutorial_level_raise_no_false_alarm_in_the_log()
+    {
+        PassEntryFlow("GRINDER");
+        // The second start finds the progress saved by the first.
+        ReachDashboard();
+        Click(Host.Find(Menus + "Hub/COLUMN/BTN_CAREER"));
+        Assert.True(RunUntil(() => Shown(eUIMenuDashboard.RegionView), 60), Log);
+        Host.RunFrames(10);
+        Manager.ShowIngameTutorial();
+        Assert.True(RunUntil(() => Host.Runtime.ActiveScene.name == nameof(eScene.Tutorial), 600), Log);
+        // The tutorial level is found by its scene: its objectives and results are the tutorial's.
+        Assert.Equal(SkateboardGameDatabase.Instance!.GetLevelDefinition(eLevelDefinitions.TUTORIAL)!.name, Profile.CurrentLevelID);
+        var alarms = Host.Logs.Where(l => s_falseAlarms.Any(a => l.message.StartsWith(a, StringComparison.Ordinal))).Select(l => l.message).ToList();
+        Assert.True(alarms.Count == 0, string.Join("\n", alarms));
     }
 
     // ---------------------------------------------------------------- a gamepad alone, and the keys alone
@@ -145,14 +170,28 @@ public sealed class DashboardFlowTests : IDisposable
         Host.RunFrames(3);
     }
 
-    /// <summary>Past the gate, the tutorial offer and the character by code, to the name screen a new account opens on.</summary>
-    UIEnterName ReachNameEntry()
+    /// <summary>Past the gate with no lesson: the menus tutorial opens the skater choice, its bubble closed.</summary>
+    UIChooseCharacter ReachCharacterChoice()
+    {
+        PassGateWithoutLesson();
+        Assert.True(RunUntil(() => Walker.Shown(eUIMenuDashboard.ChooseCharacter), 60), Log);
+        Walker.CloseBubble();
+        return Menu<UIChooseCharacter>(eUIMenuDashboard.ChooseCharacter);
+    }
+
+    void PassGateWithoutLesson()
     {
         var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
         EnterDate(gate, DateTime.Today.AddYears(-30));
         Click(gate.m_confirmButton!.gameObject);
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Click(Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!.m_btnNo!.gameObject);
+    }
+
+    /// <summary>Past the gate, the tutorial offer and the character by code, to the name screen a new account opens on.</summary>
+    UIEnterName ReachNameEntry()
+    {
+        PassGateWithoutLesson();
         Walker.PassCharacter();
         Host.RunFrames(2);
         return Menu<UIEnterName>(eUIMenuDashboard.EnterName);
@@ -199,6 +238,87 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
         Assert.Equal(new DateTime(1997, 2, 2), picker.DateTime);
         Assert.True(Profile.PlayerProfileData.isValidAge);
+    }
+
+    [Fact]
+    public void The_keys_alone_type_the_date_move_on_with_return_or_tab_and_reach_confirm_down_from_any_field()
+    {
+        ReachDashboard();
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        var picker = gate.m_datePicker!;
+        Assert.Same(picker.m_dayInput!.gameObject, Focused);
+
+        // Return after the day moves on to the month, which takes the next digits at once; Tab does the same.
+        Script.TypeText("7", Script.FromNow(1));
+        Script.PressKey(KeyCode.Return, Script.FromNow(2));
+        Script.TypeText("3", Script.FromNow(4));
+        Script.PressKey(KeyCode.Tab, Script.FromNow(5));
+        Script.TypeText("1990", Script.FromNow(7));
+        Host.RunFrames(9);
+        Assert.Equal(("7", "3", "1990"), (picker.m_dayInput.text, picker.m_monthInput!.text, picker.m_yearInput!.text));
+        Assert.Same(gate.m_confirmButton!.gameObject, Focused);
+
+        // Down from any part of the date reaches Confirm; from Confirm, Down reaches the links.
+        foreach (var field in new[] { picker.m_dayInput, picker.m_monthInput, picker.m_yearInput })
+        {
+            EventSystem.current!.SetSelectedGameObject(field.gameObject);
+            Script.PressKey(KeyCode.Escape, Script.FromNow(1));
+            Script.PressKey(KeyCode.DownArrow, Script.FromNow(2));
+            Host.RunFrames(3);
+            Assert.Same(gate.m_confirmButton.gameObject, Focused);
+        }
+        Script.PressKey(KeyCode.DownArrow, Script.FromNow(1));
+        Host.RunFrames(2);
+        Assert.Same(Host.Find(Menus + "AgeVerification/PANEL/BTN_PRIVACY"), Focused);
+        Script.PressKey(KeyCode.UpArrow, Script.FromNow(1));
+        Script.PressKey(KeyCode.Return, Script.FromNow(3));
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
+        Assert.Equal(new DateTime(1990, 3, 7), picker.DateTime);
+    }
+
+    [Theory]
+    [InlineData("BTN_PRIVACY", UIPopUpAgeVerificationFailed.PRIVACY_POLICY)]
+    [InlineData("BTN_TERMS", UIPopUpAgeVerificationFailed.TERMS_OF_SERVICES)]
+    public void The_age_gate_s_privacy_and_terms_buttons_open_their_pages(string aButton, string aPage)
+    {
+        ReachDashboard();
+        var opened = new List<string>();
+        Application.UrlOpener = opened.Add;
+        try { Click(eUIMenuDashboard.AgeVerification, "PANEL/" + aButton); }
+        finally { Application.UrlOpener = null; }
+        Assert.Equal([aPage], opened);
+    }
+
+    [Fact]
+    public void The_mouse_alone_sets_the_date_with_the_steppers_or_the_wheel_and_passes_the_gate()
+    {
+        ReachDashboard();
+        var gate = Menu<UIAgeVerification>(eUIMenuDashboard.AgeVerification);
+        var picker = gate.m_datePicker!;
+        const string Picker = "PANEL/DATE_PICKER/";
+        // Steppers: the day down once from empty shows the start, then goes round.
+        Click(eUIMenuDashboard.AgeVerification, Picker + "DAY_DOWN");
+        Click(eUIMenuDashboard.AgeVerification, Picker + "DAY_DOWN");
+        Assert.Equal("31", picker.m_dayInput!.text);
+        Click(eUIMenuDashboard.AgeVerification, Picker + "MONTH_UP");
+        Click(eUIMenuDashboard.AgeVerification, Picker + "MONTH_UP");
+        Assert.Equal("2", picker.m_monthInput!.text);
+        // The wheel over the year steps it: down counts down from where the pad starts.
+        Script.MoveMouse(UIAutomation.ScreenCenter(picker.m_yearInput!.gameObject), Script.FromNow(1));
+        Host.RunFrames(2);
+        var wheel = new PointerEventData(EventSystem.current) { scrollDelta = new Vector2(0f, -1f) };
+        ExecuteEvents.ExecuteHierarchy(UIAutomation.HitTest(UIAutomation.ScreenCenter(picker.m_yearInput.gameObject)), wheel, ExecuteEvents.scrollHandler);
+        ExecuteEvents.ExecuteHierarchy(UIAutomation.HitTest(UIAutomation.ScreenCenter(picker.m_yearInput.gameObject)), wheel, ExecuteEvents.scrollHandler);
+        Assert.Equal((UIDatePicker.PAD_START_YEAR - 1).ToString(), picker.m_yearInput.text);
+        // 31 February is no date: Confirm waits until the day fits the month.
+        Assert.False(gate.m_confirmButton!.interactable);
+        Click(eUIMenuDashboard.AgeVerification, Picker + "DAY_DOWN");
+        Click(eUIMenuDashboard.AgeVerification, Picker + "DAY_DOWN");
+        Click(eUIMenuDashboard.AgeVerification, Picker + "DAY_DOWN");
+        Assert.True(gate.m_confirmButton.interactable);
+        Click(gate.m_confirmButton.gameObject);
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
+        Assert.Equal(new DateTime(UIDatePicker.PAD_START_YEAR - 1, 2, 28), picker.DateTime);
     }
 
     [Fact]
@@ -250,15 +370,74 @@ public sealed class DashboardFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_pad_down_from_the_name_field_reaches_the_save_button()
+    public void The_character_choice_shows_each_skater_s_style_and_the_stats_it_would_skate_with_on_an_opaque_panel()
+    {
+        ReachDashboard();
+        var choose = ReachCharacterChoice();
+        Assert.Equal(1f, Host.Find(Menus + "ChooseCharacter/PANEL").GetComponent<Image>()!.color.a);
+        var seen = new List<(string style, float air)>();
+        for (int i = 0; i < 4; i++)
+        {
+            Host.RunFrames(2);
+            seen.Add((choose.m_characterDescription!.text, choose.m_airSlider!.m_slider!.value));
+            Click(eUIMenuDashboard.ChooseCharacter, "PANEL/BTN_RIGHT");
+        }
+        Assert.All(seen, s => Assert.False(string.IsNullOrWhiteSpace(s.style)));
+        Assert.True(seen.Select(s => s.style).Distinct().Count() > 1, "every skater shows the same style");
+        // The shoes each skater comes with lift its air by their own amount.
+        Assert.True(seen.Select(s => s.air).Distinct().Count() > 1, "every skater shows the same air: " + string.Join(", ", seen));
+    }
+
+    [Fact]
+    public void The_name_being_typed_shows_a_blinking_caret_after_its_last_letter_and_the_hint_stands_clear_of_the_box()
     {
         ReachDashboard();
         var entry = ReachNameEntry();
+        var field = entry.m_nameInput!;
+        Assert.True(field.isFocused);
+        var caret = Host.Find(Menus + "EnterName/PANEL/NAME/CARET").GetComponent<Image>()!;
+        var seen = new HashSet<bool>();
+        for (int i = 0; i < 80; i++)
+        {
+            Host.RunFrames(1);
+            seen.Add(caret.enabled);
+        }
+        Assert.Equal([false, true], seen.Order());
+        // After the text: right of the field's centre, inside the box.
+        var box = ((RectTransform)field.transform).screenRect;
+        var at = caret.rectTransform.screenRect.center;
+        Assert.True(at.x > box.center.x && at.x < box.xMax, $"the caret at {at} is not after the text in {box}");
+        // The hint's underscore sinks below its line: its whole box stays above the name's.
+        var hint = ((RectTransform)Host.Find(Menus + "EnterName/PANEL/HINT").transform).screenRect;
+        Assert.True(hint.yMin > box.yMax, $"the hint {hint} reaches the name box {box}");
+    }
+
+    [Fact]
+    public void A_pad_alone_types_a_name_on_the_keypad_under_the_field_and_saves_it()
+    {
+        ReachDashboard();
+        var entry = ReachNameEntry();
+        var field = entry.m_nameInput!;
         Script.ConnectJoystick(0, "Pad", Script.FromNow(1));
         Host.RunFrames(2);
+        // Down from the field lands on the keypad's first row, under it; A on a key types it, the backspace takes it back.
+        PadTap(-1);
+        // The field's centre falls between the first row's two middle keys: either is straight under it.
+        var under = Focused;
+        Assert.Contains(under, new[] { "KEY_5", "KEY_6" }.Select(k => Host.Find(Menus + "EnterName/PANEL/KEYPAD/" + k)));
+        char typed = under!.name[^1];
+        Assert.False(field.isFocused);
+        string offered = field.text;
+        PadConfirm();
+        PadConfirm();
+        Assert.Equal(new string(typed, 2), field.text[^2..]);
+        Host.Find(Menus + "EnterName/PANEL/KEYPAD/KEY_BACKSPACE").GetComponent<Button>()!.Select();
+        PadConfirm();
+        Assert.Equal(typed.ToString(), field.text[^1..]);
+        Assert.NotEqual(offered, field.text);
+        // Down from the backspace, at the keypad's bottom right, reaches Save.
         PadTap(-1);
         Assert.Same(Host.Find(Menus + "EnterName/PANEL/BTN_SAVE"), Focused);
-        Assert.False(entry.m_nameInput!.isFocused);
     }
 
     public static TheoryData<LanguageCode, string, string> OfferedNames => new()
@@ -452,6 +631,9 @@ public sealed class DashboardFlowTests : IDisposable
         Assert.True(RunUntil(() => !entry.gameObject.activeInHierarchy, 300), Log);
         Assert.Equal("KICKFLIP", SkateboardBackend.Existing!.AccountInfo!.playerName);
         Assert.True(Shown(eUIMenuDashboard.Options));
+        // The keys go on from the options, not from the hub's buttons hidden behind their shade.
+        Host.RunFrames(2);
+        Assert.Same(Host.Find(Menus + "Options/PANEL/TABS/TAB_OPTIONS"), Focused);
 
         // A name that breaks the rules never reaches the backend.
         Click(eUIMenuDashboard.Options, "PANEL/PAGES/OPTIONS/ACTIONS/BTN_CHANGE_NAME");

@@ -2,6 +2,7 @@ using JL.UI;
 using JL.UI.PopUp;
 using JL.UI.Widget;
 using Kickturn.Engine;
+using Kickturn.Game.Content.UI;
 using Kickturn.Game.Framework.Texts;
 
 namespace Kickturn.Game.Tests.UI;
@@ -105,6 +106,50 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.True(UIAutomation.Click(reset.m_rightButton!.gameObject));
         Assert.True(m_game.RunUntil(() => ActiveMenus.SequenceEqual(["AgeVerification"]), 300), m_game.Log);
         Assert.False(Profile.PlayerProfileData.hasConsumedInitialReward);
+    }
+
+    [Fact]
+    public void A_press_on_the_shown_tab_leads_into_its_page_and_the_keys_run_down_the_rows_into_the_actions_and_back()
+    {
+        m_game.Launch();
+        m_game.PassEntryFlow();
+        OpenOptions();
+        Host.RunFrames(2);
+        Assert.Same(Host.Find(Options + "TABS/TAB_OPTIONS"), Focused);
+        m_game.Click(Options + "TABS/TAB_OPTIONS");
+        var music = Host.Find(Settings + "ROWS/musicLevel/VALUE");
+        Assert.Same(music, Focused);
+
+        // Left and right step a row's value; down runs on past the last row into the grid's first action.
+        string before = Value(eProfileDataType.musicLevel);
+        Move(MoveDirection.Right);
+        Assert.Same(music, Focused);
+        Assert.NotEqual(before, Value(eProfileDataType.musicLevel));
+        Move(MoveDirection.Left);
+        Assert.Equal(before, Value(eProfileDataType.musicLevel));
+        foreach (var _ in OptionsContent.SETTINGS) Move(MoveDirection.Down);
+        Assert.Same(Host.Find(Settings + "ACTIONS/BTN_CHANGE_NAME"), Focused);
+
+        // Along the grid's top row, out of its left to the row beside it; up from its top to the page's own tab.
+        foreach (var (move, to) in new[]
+            {
+                (MoveDirection.Right, "ACTIONS/BTN_REPLAY_TUTORIAL"), (MoveDirection.Up, "TABS/TAB_OPTIONS"), (MoveDirection.Down, "ROWS/musicLevel/VALUE"),
+            })
+        {
+            Move(move);
+            Assert.Same(Host.Find((to.StartsWith("TABS") ? Options : Settings) + to), Focused);
+        }
+        EventSystem.current!.SetSelectedGameObject(Host.Find(Settings + "ACTIONS/BTN_CHANGE_NAME"));
+        Move(MoveDirection.Left);
+        Assert.Same(music, Focused);
+    }
+
+    static GameObject? Focused => EventSystem.current?.currentSelectedGameObject;
+
+    void Move(MoveDirection aDirection)
+    {
+        ExecuteEvents.Execute(Focused!, new AxisEventData(EventSystem.current) { moveDir = aDirection }, ExecuteEvents.moveHandler);
+        Host.RunFrames(1);
     }
 
     SkateboardPlayerProfile Profile => m_game.Profile;

@@ -58,7 +58,7 @@ public sealed class StartupTests : IDisposable
     string Log => string.Join("\n", Host.Logs.TakeLast(30).Select(l => l.message));
 
     [Fact]
-    public void Start_up_runs_its_states_in_order_with_their_waits_and_ends_on_the_dashboard_age_gate_of_a_new_player()
+    public void Start_up_runs_its_states_in_order_waiting_only_for_what_is_pending_and_ends_on_the_dashboard_age_gate_of_a_new_player()
     {
         Host.LoadScene(nameof(eScene.UIIntro));
         var boot = Host.Find("QVPlugin.QVUtilities.QVCore");
@@ -67,17 +67,18 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(["UIIntroLoading", "UIIntroDebug", "UIIntroUpgrade"], Host.Get<UISceneMenuManagerLoading>("UIIntroCanvas/UISceneMenuManagerLoading").GetMenuNames()!);
         Assert.False(Host.Find("UIIntroCanvas/UIGDPR").activeSelf);
 
-        var times = new Dictionary<State, float>();
+        var frames = new Dictionary<State, int>();
         Assert.True(RunUntil(() =>
         {
-            if (InIntro && !times.ContainsKey(Loading.State)) times[Loading.State] = Time.unscaledTime;
+            if (InIntro && !frames.ContainsKey(Loading.State)) frames[Loading.State] = Time.frameCount;
             return InDashboard;
         }, 3000), "start-up did not reach the dashboard:\n" + Log);
 
         Assert.Equal([State.loadPermissions, State.init, State.videos, State.backendlogin, State.loadPlugins, State.validatePlugins, State.loadGame], m_states);
-        // The boot's two steps of just over a second each, then a second before the plugins are checked.
-        Assert.InRange(times[State.videos] - times[State.init], 2f, 2.3f);
-        Assert.InRange(times[State.validatePlugins] - times[State.loadPlugins], 1f, 1.2f);
+        // No idle pauses: the boot's two steps take a frame each for their objects to start, and the plugins,
+        // already set up, are checked at once.
+        Assert.InRange(frames[State.videos] - frames[State.init], 1, 3);
+        Assert.InRange(frames[State.validatePlugins] - frames[State.loadPlugins], 0, 1);
         Assert.True(UIIntroLoading.WAS_INTRO_LOADED);
         Assert.Equal(SkateboardBackend.eState.ready, SkateboardBackend.Existing!.State);
         Assert.True(PluginController.INSTANCE!.hasInitialized);

@@ -8,6 +8,7 @@ using Kickturn.Game.Framework.Globals;
 using Kickturn.Game.Platform;
 using Kickturn.Game.Platform.Ads;
 using Kickturn.Game.Platform.Sdk;
+using Kickturn.Game.UI.Theme;
 using Kickturn.Publisher;
 
 namespace Kickturn.Game.Tests.UI;
@@ -51,6 +52,53 @@ public sealed class WholeGameTests : IDisposable
     void Stop() => m_game.Stop();
     bool RunUntil(Func<bool> aCondition, int aMaxFrames) => m_game.RunUntil(aCondition, aMaxFrames);
     void Click(string aPath) => m_game.Click(aPath);
+
+    public static TheoryData<string> TutorialLeaves => new() { "the skip button", "end session" };
+
+    [Theory]
+    [MemberData(nameof(TutorialLeaves))]
+    public void Yes_to_the_tutorial_offer_plays_it_and_leaving_the_lesson_never_brings_the_offer_back(string aLeave)
+    {
+        Launch();
+        var picker = Host.Get<UIAgeVerification>(Menus + "AgeVerification").m_datePicker!;
+        var birth = DateTime.Today.AddYears(-25);
+        (picker.m_dayInput!.text, picker.m_monthInput!.text, picker.m_yearInput!.text) = (birth.Day.ToString(), birth.Month.ToString(), birth.Year.ToString());
+        picker.OnEndEdit();
+        Click(Menus + "AgeVerification/PANEL/BTN_CONFIRM");
+        Assert.True(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 60), Log);
+        // The offer asks whether to play, and its main button says it plays the tutorial.
+        var offer = Popups.GetPopUp(ePopUpType.skipTutorial)!.GetComponent<UIPopUpSkipTutorial>()!;
+        Assert.Equal("Play the tutorial?", offer.transform.Find("PANEL/TITLE/TEXT")!.GetComponent<Text>()!.text);
+        Assert.Equal("Play it", ((UIThemeButton)offer.m_btnYes!).m_label!.text);
+        Assert.True(UIAutomation.Click(offer.m_btnYes.gameObject));
+        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.Tutorial), 600), "the tutorial did not start:\n" + Log);
+        Assert.Equal(GameMode.Tutorial, CONST.GAME_MODE);
+        Assert.True(RunUntil(() => SkatingEngine.skateEngine is { gPause: false } && CONST.GAME_STATE == GameState.PLAYING, 3000), "the lesson did not start:\n" + Log);
+
+        if (aLeave == "the skip button")
+        {
+            var skip = EngineObject.FindObjectsOfType<UIButton>().Single(b => b.gameObject.name == "UI_skip").gameObject;
+            Assert.True(skip.activeInHierarchy);
+            Assert.Equal("Skip", skip.GetComponentInChildren<Text>()!.text);
+            Host.Headless!.Script.Click(UIAutomation.ScreenCenter(skip), Host.Headless.Script.FromNow(1));
+        }
+        else
+        {
+            Keys.PressKey(KeyCode.Escape, Keys.FromNow(1));
+            Assert.True(RunUntil(() => EngineObject.FindObjectOfType<SkatingInGameOption>() is { } m && m.IsActive(), 60), Log);
+            var menu = EngineObject.FindObjectOfType<SkatingInGameOption>()!;
+            // The tutorial's page shows its two buttons one under the other.
+            var rows = menu.mainButtons.Select(b => ((RectTransform)b.transform).anchoredPosition.y).ToArray();
+            Assert.Equal(2, rows.Length);
+            Assert.Equal(rows[0] - SkatingInGameOption.MAIN_BUTTON_SPACING, rows[1], 3);
+            menu.OnMainMenu();
+        }
+        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard), 900), "the lesson did not lead back:\n" + Log);
+        Assert.False(RunUntil(() => Popups.CurrentPopUp == ePopUpType.skipTutorial, 240), "the tutorial offer came back");
+        Assert.True(Profile.IngameTutorialStep >= Profile.IngameTutorialMaxStep);
+        // The menus tutorial takes the new player on from the skater choice.
+        Assert.True(RunUntil(() => ActiveScene == nameof(eScene.UIDashboard) && Host.Find(Menus + "ChooseCharacter").activeInHierarchy, 300), $"the entry flow did not go on to the skater choice ({ActiveScene}, {CONST.GAME_MODE}, {string.Join(",", ActiveMenus)}, popup {Popups.CurrentPopUp}):\n" + Log);
+    }
 
     /// <summary>
     /// From the hub: the region view on its first level, Play, the level (the intro skipped, pushes and kickflips
@@ -235,6 +283,8 @@ public sealed class WholeGameTests : IDisposable
         bool watched = aWay == "watch" && aAdsMode != PlatformDesktopSettings.ADS_FAIL;
         Assert.Equal(watched ? 2 * single : single, results.m_objectiveRewards.Cash);
         Assert.Equal(aWay == "skip", doubler.gameObject.activeSelf);
+        // The doubler gone, its focus goes to collect: the region view waiting behind the results must not take it.
+        if (watched && aDevice != "mouse") Assert.Same(Host.Find(Results + CareerScreens.CONTINUE_BUTTON), EventSystem.current!.currentSelectedGameObject);
         var reward = results.m_objectiveRewards.Clone();
 
         Press(aDevice, Host.Find(Results + CareerScreens.CONTINUE_BUTTON));

@@ -186,6 +186,7 @@ public sealed class EventSystem : UIBehaviour
         // While the immediate-mode GUI holds the keys, they are its alone.
         if (sendNavigationEvents && !runtime.Gui.OwnsKeys)
         {
+            if (!used) used = SendTab();
             if (!used) used = SendMove();
             if (!used) used = SendSubmitOrCancel();
         }
@@ -238,6 +239,31 @@ public sealed class EventSystem : UIBehaviour
         ExecuteEvents.Execute(selected, m_axisData, ExecuteEvents.moveHandler);
         return m_axisData.used;
     }
+
+    /// <summary>
+    /// Tab moves on to the next control in reading order (the one to the right, else the one below); Shift+Tab goes
+    /// back (left, else above). Nothing selected: Tab picks where navigation starts.
+    /// </summary>
+    bool SendTab()
+    {
+        if (!Input.GetKeyDown(KeyCode.Tab)) return false;
+        var selected = currentSelectedGameObject;
+        if (selected == null || !selected.activeInHierarchy)
+        {
+            var first = FirstSelection();
+            if (first != null) SetSelectedGameObject(first);
+            return first != null;
+        }
+        var from = selected.GetComponent<Selectable>();
+        if (from == null) return false;
+        bool back = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        var next = back ? Usable(from.FindSelectableOnLeft()) ?? Usable(from.FindSelectableOnUp()) : Usable(from.FindSelectableOnRight()) ?? Usable(from.FindSelectableOnDown());
+        if (next == null) return false;
+        SetSelectedGameObject(next.gameObject);
+        return true;
+    }
+
+    static Selectable? Usable(Selectable? s) => s is { IsDestroyed: false } && s.IsActive() && s.IsInteractable() ? s : null;
 
     /// <summary>Arrows, then the joysticks' left stick and d-pad (the larger wins on each axis).</summary>
     static Vector2 RawMoveVector()

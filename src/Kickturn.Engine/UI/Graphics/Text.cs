@@ -33,6 +33,7 @@ public class Text : Graphic, ILayoutElement
     bool m_linesDirty = true;
     Vector2 m_laidOutSize;
     int m_renderedFontSize;
+    bool m_fits = true;
     ITextMeasurer? m_laidOutWith;
 
     public virtual string text
@@ -78,6 +79,9 @@ public class Text : Graphic, ILayoutElement
 
     /// <summary>The font size the lines were laid out at (differs from <see cref="fontSize"/> under best fit).</summary>
     public int renderedFontSize { get { EnsureLines(); return m_renderedFontSize; } }
+
+    /// <summary>Whether every line is whole inside the rect at the rendered size (best fit may not be able to shrink a long text enough).</summary>
+    public bool fitsBox { get { EnsureLines(); return m_fits; } }
 
     /// <summary>The laid-out lines (valid until the text next changes).</summary>
     public ReadOnlySpan<TextLine> lines { get { EnsureLines(); return CollectionsMarshal.AsSpan(m_lines); } }
@@ -189,7 +193,7 @@ public class Text : Graphic, ILayoutElement
             fontSizeUsed = BestFitSize(settings, measurer);
         }
         m_renderedFontSize = fontSizeUsed;
-        TextLayout.Layout(settings, fontSizeUsed, measurer, m_lines, m_runs);
+        m_fits = TextLayout.Layout(settings, fontSizeUsed, measurer, m_lines, m_runs).fits;
         SetVerticesDirty();
     }
 

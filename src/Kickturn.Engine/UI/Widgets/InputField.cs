@@ -96,6 +96,17 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     public void SetTextWithoutNotify(string input) => SetText(input, false);
 
+    /// <summary>
+    /// Types one character at the end, under the same rules as a key typed into the field (a backspace deletes the
+    /// last one), without taking the focus: for an on-screen keypad the player works with a pointer or a pad.
+    /// </summary>
+    public void TypeCharacter(char c)
+    {
+        if (!IsActive() || !IsInteractable()) return;
+        m_caret = m_Text.Length;
+        Type(c);
+    }
+
     /// <summary>Starts editing (selecting the field if it is not); the caret goes to the end.</summary>
     public void ActivateInputField()
     {
@@ -141,10 +152,18 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (!m_focused) ActivateInputField();
     }
 
-    /// <summary>Each frame while selected: takes the typed text. Using the event keeps navigation and submit out of it.</summary>
+    /// <summary>
+    /// Each frame while selected: takes the typed text. Using the event keeps navigation and submit out of it;
+    /// Tab ends the typing and is left to the event system, which moves on.
+    /// </summary>
     public virtual void OnUpdateSelected(BaseEventData eventData)
     {
         if (!m_focused) return;
+        if (Input.GetKeyDown(KeyCode.Tab))
+        {
+            DeactivateInputField();
+            return;
+        }
         eventData.Use();
         if (Input.GetKeyDown(KeyCode.Escape))
         {

@@ -252,9 +252,18 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
     public virtual Selectable? FindSelectableOnUp() => Find(m_Navigation.selectOnUp, Navigation.Mode.Vertical, Vector2.up);
     public virtual Selectable? FindSelectableOnDown() => Find(m_Navigation.selectOnDown, Navigation.Mode.Vertical, Vector2.down);
 
+    /// <summary>
+    /// The explicit target, or with automatic navigation the nearest that way. An explicit target that cannot be
+    /// used now (switched off, not interactable) gives way to the nearest usable one that way, so a disabled
+    /// button never strands the focus.
+    /// </summary>
     Selectable? Find(Selectable? explicitTarget, Navigation.Mode axisMode, Vector2 direction)
     {
-        if (m_Navigation.mode == Navigation.Mode.Explicit) return explicitTarget is { IsDestroyed: false } ? explicitTarget : null;
+        if (m_Navigation.mode == Navigation.Mode.Explicit)
+        {
+            if (explicitTarget is not { IsDestroyed: false }) return null;
+            return explicitTarget.IsActive() && explicitTarget.IsInteractable() ? explicitTarget : FindSelectable(direction);
+        }
         if ((m_Navigation.mode & axisMode) == 0) return null;
         return FindSelectable(direction);
     }
@@ -262,7 +271,8 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
     /// <summary>
     /// The interactable, navigable selectable on the same root canvas that lies most in <paramref name="direction"/>
     /// from this one's edge: the score is how far it lies along the direction divided by its squared distance,
-    /// so one straight ahead and near beats one far or off to the side.
+    /// so one straight ahead and near beats one far or off to the side. One hidden behind something drawn over it
+    /// (a screen or a shade above it on the same canvas) is passed over, as a pointer could not reach it either.
     /// </summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
@@ -270,9 +280,9 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
         var me = rectTransform.screenRect;
         var from = new Vector2(me.center.x + direction.x * me.width * 0.5f, me.center.y + direction.y * me.height * 0.5f);
         var root = rectTransform.canvas?.rootCanvas;
-        float best = float.NegativeInfinity;
-        Selectable? found = null;
         if (Runtime.CurrentOrNull is not { } runtime) return null;
+        var candidates = s_candidates;
+        candidates.Clear();
         foreach (var registry in CanvasRegistry.Loaded(runtime))
         for (int i = 0; i < registry.selectables.Count; i++)
         {
@@ -282,14 +292,31 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
             var to = s.rectTransform.screenRect.center - from;
             float along = Vector2.Dot(direction, to);
             if (along <= 0f) continue;
-            float score = along / Math.Max(to.sqrMagnitude, 1e-6f);
-            if (score > best)
-            {
-                best = score;
-                found = s;
-            }
+            candidates.Add((along / Math.Max(to.sqrMagnitude, 1e-6f), s));
         }
+        candidates.Sort(s_byScore);
+        Selectable? found = null;
+        for (int i = 0; i < candidates.Count && found == null; i++)
+            if (InSight(runtime, candidates[i].selectable)) found = candidates[i].selectable;
+        candidates.Clear();
         return found;
+    }
+
+    static readonly List<(float score, Selectable selectable)> s_candidates = new();
+    static readonly Comparison<(float score, Selectable selectable)> s_byScore = (a, b) => b.score.CompareTo(a.score);
+
+    /// <summary>
+    /// Whether a pointer at the selectable's centre would reach it: nothing is hit there, or what is hit belongs to
+    /// it or holds it (its panel). Something else on top (a shade, another screen's panel) hides it.
+    /// </summary>
+    public bool IsInSight() => Runtime.CurrentOrNull is not { } runtime || InSight(runtime, this);
+
+    internal static bool InSight(Runtime aRuntime, Selectable aSelectable)
+    {
+        var hit = UIDrawList.RaycastTopmost(aRuntime, aSelectable.rectTransform.screenRect.center).gameObject;
+        if (hit == null) return true;
+        var mine = aSelectable.transform;
+        return ReferenceEquals(hit.transform, mine) || hit.transform.IsChildOf(mine) || mine.IsChildOf(hit.transform);
     }
 
     /// <summary>Where keyboard navigation starts when nothing is selected: the interactable selectable nearest the top-left of the topmost canvas.</summary>
@@ -306,7 +333,7 @@ public class Selectable : UIBehaviour, IMoveHandler, IPointerDownHandler, IPoint
             var s = registry.selectables[i];
             if (s.IsDestroyed || !s.IsActive() || !s.IsInteractable() || s.m_Navigation.mode == Navigation.Mode.None) continue;
             var canvas = s.rectTransform.canvas;
-            if (canvas == null) continue;
+            if (canvas == null || !InSight(runtime, s)) continue;
             int order = canvas.renderOrder;
             var r = s.rectTransform.screenRect;
             float score = r.xMin + (height - r.yMax) * 2f;

@@ -1,3 +1,4 @@
+using JL.UI.Utils;
 using Kickturn.Engine;
 using Kickturn.Game.Controls.Hud;
 using Kickturn.Game.Framework.Texts;
@@ -100,7 +101,15 @@ sealed class HUDTemplate : ITemplateBuilder
         Text(top, "STANCE_TEXT", TopCentre, new Vector2(0f, -86f), SpriteText.Anchor_Pos.Middle_Center, 16, SOFT, aOutline: 1.2f);
 
         var skip = Button(top, "UI_skip", HudArt.Plate(14), AMBER, TopRight, new Vector2(-84f, -100f), new Vector2(120f, 44f)).gameObject;
-        ControlLabel(skip, "SKIP", 20, new Color(0.08f, 0.08f, 0.1f, 1f));
+        var skipLabel = ControlLabel(skip, "", 20, new Color(0.08f, 0.08f, 0.1f, 1f));
+        // Some languages' word runs longer than the button: it shrinks to fit.
+        skipLabel.horizontalOverflow = HorizontalWrapMode.Wrap;
+        skipLabel.verticalOverflow = VerticalWrapMode.Truncate;
+        skipLabel.resizeTextForBestFit = true;
+        skipLabel.resizeTextMinSize = 11;
+        skipLabel.resizeTextMaxSize = 20;
+        skipLabel.rectTransform.sizeDelta -= new Vector2(12f, 8f);
+        skipLabel.gameObject.AddComponent<UIAutoLocalize>().Key = SkatingGUIHandler.SKIP_TUTORIAL_KEY;
 
         var pickups = Node(top, "PICKUPS", TopRight, new Vector2(-22f, -20f), new Vector2(LETTER_SLOTS * 50f, 46f));
         for (int i = 0; i < LETTER_SLOTS; i++)

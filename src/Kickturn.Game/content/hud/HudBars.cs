@@ -72,12 +72,14 @@ static class HudBars
         image.raycastTarget = false;
     }
 
-    /// <summary>A song-title bar: a plate with the logo button at its left end and the title beside it.</summary>
+    /// <summary>A song-title bar: a plate with the note's badge at its left end and the title beside it.</summary>
     static void MusicBar(GameObject aParent, string aName, Vector2 aPos)
     {
         var bar = Node(aParent, aName, BottomLeft, aPos, MUSIC_SIZE, Vector2.zero);
         Picture(bar, HudArt.Plate(14), BAR);
         var logo = Button(bar, "MusicLogo", HudArt.Disc(34), LOGO, new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(34f, 34f));
+        // The note is the bar's badge: nothing happens on a click, so the pointer passes through it.
+        logo.GetComponent<Image>()!.raycastTarget = false;
         ControlIcon(logo.gameObject, HudArt.Note(22), new Color(0.08f, 0.08f, 0.1f, 1f), new Vector2(22f, 22f));
         var text = Text(bar, "MusicText", new Vector2(0f, 0.5f), new Vector2(54f, 0f), SpriteText.Anchor_Pos.Middle_Left, 18, Color.white, aOutline: 1f);
         text.maxWidth = MUSIC_SIZE.x - 66f;

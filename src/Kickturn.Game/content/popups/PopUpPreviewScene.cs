@@ -37,53 +37,9 @@ sealed class PopUpPreview : MonoBehaviour
 
     protected override void Start()
     {
-        var profile = SkateboardPlayerProfileManager.Instance?.m_defaultProfile;
-        if (profile != null)
-        {
-            profile.CurrentLevelID = "skatepark";
-            profile.PlayerProfileData._OFFLINEEXPERIENCEPOINTS = 1200;
-        }
-        var database = SkateboardGameDatabase.Instance;
-        if (database != null)
-        {
-            if (SkateboardGameDatabase.InstancesRoot == null) database.ReInstanciateDatabaseGameObjects();
-            database.LeaderboardDesignDefinition.PreSeasonDivisionDefinition.divisionLocalizationKey = "leaderboard_divisionI_label";
-        }
-        var news = SkateboardBackendNewsHandler.Instance;
-        if (news != null && news.m_news.Count == 0)
-        {
-            var entry = new SkateboardBackendNews { entityId = "preview_news" };
-            entry.data.message.EN = "The summer session is on! Skate any level this week to earn double fans.";
-            news.m_news.Add(entry);
-        }
-        var board = SkateboardGameDatabase.Instance?.BoardDefinitions is { Count: > 2 } boards ? boards[2].name : "";
-
-        Add("basic", () => Main(new UIPopUpBasic.UIPopupInfoBasic
-        {
-            Body = LanguageKey.popup_body_not_enough_coins_shop,
-            OnLeftText = LanguageKey.main_menu_btn_career,
-            OnRightText = LanguageKey.shop_icon_text,
-            HasExclamationMark = true,
-        }));
-        Add("reward", () => Main(new UIPopUpReward.UIPopupInfoReward(new RewardInfo { Coins = 1500, ExperiencePoints = 250, Board = board })
-        {
-            Title = "congrats_title",
-            Body = "lootbox_body",
-        }));
-        Add("XPFanfare", () => Main(new UIPopUpXPFanFare.UIPopUpInfoXPFanfare { RewardedLevel = 5 }));
-        Add("regionunlocked", () => Main(new UIPopUpRegionUnlocked.UIPopUpInfoRegionUnlocked { UnlockedRegion = eRegionDefinitions.LOSANGELES }));
-        Add("network", () => Main(new UIPopUpNetwork.UIPopUpNetworkInfo
-            { m_localizationTitleKey = "internet_problem", m_localizationBodyKey = "popup_something_went_wrong", m_bForceReconnectFromStart = true }));
-        Add("gameinformation", () => Main(new UIPopUpGameInformation.UIPopUpInfoGameInformation()));
-        Add("ingamenews", () => Main(new UIPopUpInGameNews.UIPopUpInfoInGameNews()));
-        Add("brovpointinfo", () => Main(new UIPopUpBrovPointInfo.UIPopUpInfoBrovPointInfo()));
-        Add("brovqualified", () => Main(new UIPopUpBrovQualified.UIPopUpInfoBrovQualifiedInfo()));
-        Add("objectiveRewards", () => Main(new UIPopUpObjectiveRewards.UIPopUpInfoObjectiveRewards { Region = eRegionDefinitions.HOMETOWN }));
-        Add("careerObjectives", () => Main(new UIPopUpCareerObjectives.UIPopUpInfoCareerObjectives()));
-        Add("completedobjectives", () => Main(new UIPopUpCompletedObjectives.UIPopUpInfoCompletedObjectives()));
-        Add("skipTutorial", () => Main(new UIPopUpSkipTutorial.UIPopUpInfoSkipTutorial()));
-        Add("ageverificationfailed", () => Main(new UIPopUpAgeVerificationFailed.UIPopUpInfoAgeVerficationFailed()));
-        Add("spinner", () => UISystemPopUpManager.Instance?.AddPopUp(new UIPopUpSpinner.UIPopupInfoSpinner { Title = LanguageKey.text_please_wait, Timeout = 60f }));
+        PopUpSamples.Prepare();
+        foreach (var (type, info) in PopUpSamples.Main()) Add(type.ToString(), () => UIPopUpManager.Instance?.AddPopUp(info()));
+        Add(nameof(ePopUpType.spinner), () => UISystemPopUpManager.Instance?.AddPopUp(PopUpSamples.Spinner()));
         AddHelpPopUps();
     }
 

@@ -26,10 +26,13 @@ sealed partial class PopUpTemplate
     const float CompetitionSubtitleTop = 150f, CompetitionBodyTop = 196f;
     static readonly Vector2 CompetitionBoardName = new(300f, 40f);
 
-    /// <summary>The sign-up's rows above its Enter button: the rules and the e-mail address.</summary>
-    const float RulesRowY = 210f, EmailRowY = 140f;
+    /// <summary>
+    /// The sign-up's rows above its Enter button, in the order they are filled: the e-mail address (its caption, the
+    /// field and the keyboard button for the mouse), then the rules; each clear of the other's focus ring.
+    /// </summary>
+    const float EmailRowY = 224f, RulesRowY = 144f;
     static readonly Vector2 RulesCheckSize = new(420f, 56f);
-    const float EmailCaptionWidth = 180f, EmailFieldWidth = 520f;
+    const float EmailCaptionWidth = 180f, EmailFieldWidth = 440f;
 
     static void Review(GameObject aRoot)
     {
@@ -67,7 +70,8 @@ sealed partial class PopUpTemplate
     static void QuorrinCompetition(GameObject aRoot)
     {
         var (popup, panel) = Popup<UIPopUpQuorrinCompetition>(aRoot, "SUPER_QUORRIN", CompetitionSize);
-        (popup.m_title, popup.m_subtitle, popup.m_body) = CompetitionTexts(panel, QuorrinTexts.TITLE, QuorrinTexts.SUBTITLE, QuorrinTexts.BODY);
+        // The close button sits in the top-right corner: the title takes the room left of it.
+        (popup.m_title, popup.m_subtitle, popup.m_body) = CompetitionTexts(panel, QuorrinTexts.TITLE, QuorrinTexts.SUBTITLE, QuorrinTexts.BODY, CloseSize.x + UITheme.SpaceS);
         popup.m_board = CompetitionBoard(panel);
 
         var rules = UIKit.AddButton(panel, "BTN_RULES", QuorrinTexts.RULES, UITheme.Secondary, new Vector2(-Inner(panel) / 2f + UITheme.SmallButtonSize.x / 2f, RulesRowY), UITheme.SmallButtonSize, UIKit.Bottom);
@@ -75,14 +79,19 @@ sealed partial class PopUpTemplate
         var accept = UIThemeToggle.AddCheckBox(panel, "RULES_ACCEPTED", QuorrinTexts.ACCEPT_RULES, new Vector2(Inner(panel) / 2f - RulesCheckSize.x / 2f, RulesRowY), RulesCheckSize, UIKit.Bottom);
         popup.m_rulesToggle = accept.m_toggle;
 
-        float rowWidth = EmailCaptionWidth + EmailFieldWidth;
+        float rowWidth = EmailCaptionWidth + EmailFieldWidth + UITheme.SpaceXS + UITheme.CompactButtonSize.x;
         var row = UIKit.AddNode(panel, "EMAIL_ROW", new Vector2(0f, EmailRowY), new Vector2(rowWidth, UITheme.FieldHeight), UIKit.Bottom);
         UIKit.AddLabel(row, "CAPTION", OptionsTexts.SOCIAL_EMAIL, new Vector2(EmailCaptionWidth / 2f, 0f), new Vector2(EmailCaptionWidth - UITheme.SpaceS, UITheme.FieldHeight),
             UITheme.BodySize, TextAnchor.MiddleLeft, UITheme.Muted, UIKit.Left);
-        var field = DashboardEntryContent.AddField<UIKeyboardInputField>(row, "EMAIL", new Vector2(EmailCaptionWidth / 2f, 0f), new Vector2(EmailFieldWidth, UITheme.FieldHeight),
+        var field = DashboardEntryContent.AddField<UIKeyboardInputField>(row, "EMAIL", Vector2.zero, new Vector2(EmailFieldWidth, UITheme.FieldHeight),
             InputField.ContentType.EmailAddress, UIOnScreenKeyboard.EMAIL_LIMIT);
+        UIKit.Place((RectTransform)field.transform, new Vector2(EmailCaptionWidth, 0f), new Vector2(EmailFieldWidth, UITheme.FieldHeight), UIKit.Left, UIKit.Left);
         field.m_keyboardTitleKey = OptionsTexts.SOCIAL_EMAIL;
         popup.m_emailField = field;
+        // The mouse's way to type: the keys type into the field and the pad's press on it opens the keyboard, so the button is left out of their moves.
+        var keyboard = UIKit.AddButton(row, "BTN_KEYBOARD", UIOnScreenKeyboard.OPEN_KEY, UITheme.Secondary, Vector2.zero, UITheme.CompactButtonSize, UIKit.Right);
+        keyboard.navigation = new Navigation { mode = Navigation.Mode.None };
+        keyboard.onClick.AddListener(field.OpenKeyboard);
 
         popup.m_enterButton = Bottom(panel, "BTN_ENTER", QuorrinTexts.ENTER, UITheme.Primary);
         popup.m_closeButton = Close(panel);
@@ -95,8 +104,7 @@ sealed partial class PopUpTemplate
         (popup.m_title, popup.m_subtitle, popup.m_body) = CompetitionTexts(panel, QuorrinTexts.TITLE_2, QuorrinTexts.SUBTITLE_2, QuorrinTexts.BODY_2);
         popup.m_board = CompetitionBoard(panel);
         var links = UIKit.AddButtonRow(panel, "LINKS", new Vector2(0f, RulesRowY), Inner(panel), UIKit.Bottom);
-        var rules = UIKit.AddButton(links, "BTN_RULES", QuorrinTexts.RULES, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
-        rules.onClick.AddListener(popup.OnRules);
+        popup.m_rulesButton = UIKit.AddButton(links, "BTN_RULES", QuorrinTexts.RULES, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
         popup.m_instagramButton = UIKit.AddButton(links, "BTN_INSTAGRAM", OptionsTexts.SOCIAL_INSTAGRAM, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
         popup.m_twitterButton = UIKit.AddButton(links, "BTN_TWITTER", OptionsTexts.SOCIAL_TWITTER, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
         (popup.m_closeButton, popup.m_playButton) = BottomPair(panel, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Secondary, "BTN_PLAY", QuorrinTexts.PLAY, UITheme.Primary);
@@ -111,10 +119,11 @@ sealed partial class PopUpTemplate
         popup.m_closeButton = Bottom(panel, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Primary);
     }
 
-    /// <summary>The competition's title across the panel, its subtitle and body in the left column.</summary>
-    static (Text title, Text subtitle, Text body) CompetitionTexts(RectTransform aPanel, string aTitle, string aSubtitle, string aBody)
+    /// <summary>The competition's title across the panel (short of what its top-right corner holds), its subtitle and body in the left column.</summary>
+    static (Text title, Text subtitle, Text body) CompetitionTexts(RectTransform aPanel, string aTitle, string aSubtitle, string aBody, float aCorner = 0f)
     {
-        var title = StickerTitle(aPanel, aTitle);
+        var title = aCorner > 0f ? UIKit.AddTitle(aPanel, "TITLE", aTitle, new Vector2(UITheme.PanelPadding, -UITheme.PanelTitleTop), UIKit.TopLeft, Inner(aPanel) - aCorner)
+            : StickerTitle(aPanel, aTitle);
         float x = -Inner(aPanel) / 2f + CompetitionTextWidth / 2f;
         var subtitle = UIKit.AddHeading(aPanel, "SUBTITLE", aSubtitle, new Vector2(x, -CompetitionSubtitleTop), new Vector2(CompetitionTextWidth, UITheme.LineBox(UITheme.HeadingSize)),
             TextAnchor.MiddleLeft, UIKit.Top);

@@ -67,7 +67,7 @@ sealed partial class PopUpTemplate : ITemplateBuilder
         ObjectiveRewards(root);
         CareerObjectives(root);
         CompletedObjectives(root);
-        SkipTutorial(root);
+        TutorialOffer(root);
         AgeFailed(root);
         Review(root);
         QuorrinCompetition(root);
@@ -189,8 +189,12 @@ sealed partial class PopUpTemplate : ITemplateBuilder
         (popup.m_level2Images, popup.m_level2Name) = LevelSlot(panel, "LEVEL_2", new Vector2(0f, slotsY));
         (popup.m_level3Images, popup.m_level3Name) = LevelSlot(panel, "LEVEL_3", new Vector2(slotGap, slotsY));
         popup.m_rewardInfo = UnlockInfo(panel, "REWARD", new Vector2(0f, rewardY), new Vector2(width, UITheme.RowHeight));
-        var (gear, close) = BottomPair(panel, "BTN_GEAR", PopUpKeys.OPEN_GEAR, UITheme.Primary, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Secondary);
+        // In a row: the gear button, shown only while there is a gear screen, leaves no gap when it hides.
+        var row = UIKit.AddButtonRow(panel, "BUTTONS", new Vector2(0f, UITheme.PanelButtonsBottom), width, UIKit.Bottom);
+        var gear = UIKit.AddButton(row, "BTN_GEAR", PopUpKeys.OPEN_GEAR, UITheme.Primary, Vector2.zero, UITheme.SmallButtonSize);
         gear.onClick.AddListener(popup.OpenGearMenu);
+        popup.m_gearButton = gear;
+        var close = UIKit.AddButton(row, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Secondary, Vector2.zero, UITheme.SmallButtonSize);
         popup.m_closeButton = close;
         popup.m_defaultFocus = close;
     }
@@ -250,17 +254,22 @@ sealed partial class PopUpTemplate : ITemplateBuilder
 
     static void ObjectiveRewards(GameObject aRoot)
     {
-        const float bodyY = 90f, firstRowY = 30f;
+        const float bodyY = 90f, firstRowY = 30f, tierCaptionShare = 0.4f;
         var (popup, panel) = Popup<UIPopUpObjectiveRewards>(aRoot, "OBJECTIVE_REWARDS", ObjectiveRewardsSize);
         StickerTitle(panel, PopUpKeys.OBJECTIVE_REWARDS_TITLE);
         float width = Inner(panel);
         popup.m_body = Body(panel, PopUpKeys.OBJECTIVE_REWARDS_BODY, new Vector2(0f, bodyY), new Vector2(width, UITheme.LineBox(UITheme.BodySize)));
         popup.m_objectiveTypeRewards = new UIUnlockInfo[3];
+        popup.m_tierCaptions = new Text[3];
+        // Each tier: what it asks for on the left, what it gives on the right.
+        float captionWidth = width * tierCaptionShare, rewardWidth = width - captionWidth - UITheme.SpaceS;
         for (int i = 0; i < popup.m_objectiveTypeRewards.Length; i++)
         {
             float y = firstRowY - i * (UITheme.RowHeight + UITheme.SpaceS);
             UIKit.AddBlock(panel, "ROW_" + i, new Vector2(0f, y), new Vector2(width, UITheme.RowHeight), UITheme.PanelInset);
-            popup.m_objectiveTypeRewards[i] = UnlockInfo(panel, "REWARD_" + i, new Vector2(0f, y), new Vector2(width - UITheme.SpaceS, UITheme.RowHeight));
+            popup.m_tierCaptions[i] = UIKit.AddLabel(panel, "TIER_" + i, "", new Vector2((captionWidth - width) / 2f + UITheme.SpaceS / 2f, y), new Vector2(captionWidth - UITheme.SpaceS, UITheme.RowHeight),
+                UITheme.BodySize, TextAnchor.MiddleLeft, UITheme.Paper);
+            popup.m_objectiveTypeRewards[i] = UnlockInfo(panel, "REWARD_" + i, new Vector2((width - rewardWidth) / 2f, y), new Vector2(rewardWidth, UITheme.RowHeight));
         }
         popup.m_closeButton = Bottom(panel, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Primary);
     }
@@ -282,12 +291,13 @@ sealed partial class PopUpTemplate : ITemplateBuilder
         popup.m_closeButton = Bottom(panel, "BTN_CLOSE", PopUpKeys.CLOSE, UITheme.Primary);
     }
 
-    static void SkipTutorial(GameObject aRoot)
+    /// <summary>The tutorial offer: its "yes" plays the in-game tutorial, its "no" skips it, and each says so.</summary>
+    static void TutorialOffer(GameObject aRoot)
     {
         var (popup, panel) = Popup<UIPopUpSkipTutorial>(aRoot, "SKIP_TUTORIAL", QuestionSize);
-        StickerTitle(panel, PopUpKeys.SKIP_TITLE);
-        Body(panel, PopUpKeys.SKIP_BODY, new Vector2(0f, UITheme.SpaceS), new Vector2(Inner(panel), UITheme.LinesBox(3, UITheme.BodySize)));
-        (popup.m_btnNo, popup.m_btnYes) = BottomPair(panel, "BTN_NO", PopUpKeys.NO, UITheme.Secondary, "BTN_YES", PopUpKeys.YES, UITheme.Primary);
+        StickerTitle(panel, PopUpKeys.TUTORIAL_OFFER_TITLE);
+        Body(panel, PopUpKeys.TUTORIAL_OFFER_BODY, new Vector2(0f, UITheme.SpaceS), new Vector2(Inner(panel), UITheme.LinesBox(3, UITheme.BodySize)));
+        (popup.m_btnNo, popup.m_btnYes) = BottomPair(panel, "BTN_NO", PopUpKeys.SKIP_TUTORIAL, UITheme.Secondary, "BTN_YES", PopUpKeys.PLAY_TUTORIAL, UITheme.Primary);
     }
 
     static void AgeFailed(GameObject aRoot)

@@ -31,8 +31,10 @@ static class PopUpKeys
     public const string CAREER_OBJECTIVES_TITLE = "popup_career_objectives_title";
     public const string COMPLETED_TITLE = "popup_completed_objectives_title";
     public const string COMPLETED_BODY = "popup_completed_objectives_body";
-    public const string SKIP_TITLE = "popup_skip_tutorial_title";
-    public const string SKIP_BODY = "popup_skip_tutorial_body";
+    public const string TUTORIAL_OFFER_TITLE = "popup_tutorial_offer_title";
+    public const string TUTORIAL_OFFER_BODY = "popup_tutorial_offer_body";
+    public const string PLAY_TUTORIAL = "popup_btn_play_tutorial";
+    public const string SKIP_TUTORIAL = "popup_btn_skip_tutorial";
     public const string AGE_BODY = "popup_age_failed_body";
     public const string AGE_CORRECT = "popup_btn_correct_date";
     public const string STATS_TITLE = "popup_stats_title";

@@ -57,7 +57,7 @@ static class DashboardMenuContent
     /// <summary>A page of a screen not open yet: its name, a line saying so and a way back.</summary>
     static UIDashboardMenuBase BuildPage(eUIMenuDashboard aMenu, RectTransform aRect)
     {
-        var page = aRect.gameObject.AddComponent<UIDashboardPage>();
+        var page = aRect.gameObject.AddComponent<UIDashboardStandInPage>();
         var panel = DashboardHubContent.Panel(aRect, PageSize);
         float width = DashboardHubContent.InnerWidth(panel);
         var title = UIKit.AddHeading(panel, "TITLE", "", new Vector2(0f, -UITheme.PanelTitleTop), new Vector2(width, UITheme.LineBox(UITheme.HeadingSize)), TextAnchor.MiddleCenter, UIKit.Top);

@@ -62,7 +62,8 @@ sealed class DashboardScene : ISceneBuilder
         manager.m_topBar = DashboardMenuContent.BuildTopBar(managerRect);
         Tutorials.DashboardTutorials.Build(managerRect, manager);
 
-        holderObject.SetActive(true);
+        // The character choice's display: it shows (and builds its models) only while that screen is up, so the
+        // hub's own skater is the only one on the hub.
         managerRect.gameObject.SetActive(true);
     }
 }

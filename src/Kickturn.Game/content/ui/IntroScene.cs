@@ -34,7 +34,7 @@ sealed class IntroScene : ISceneBuilder
 
     /// <summary>The width inside a panel's padding, and where its title and bottom row sit from its centre.</summary>
     static float Inner(Vector2 aPanel) => aPanel.x - 2f * UITheme.PanelPadding;
-    static float TitleY(Vector2 aPanel) => aPanel.y / 2f - UITheme.PanelTitleTop;
+    static float TitleY(Vector2 aPanel) => aPanel.y / 2f - UITheme.PanelTitleTop - UITheme.TitleSize * UITheme.TitleBoxScale / 2f;
     static float ButtonsY(Vector2 aPanel) => -aPanel.y / 2f + UITheme.PanelButtonsBottom + UITheme.ButtonHeight / 2f;
 
     public void Build(Scene scene)

@@ -14,7 +14,7 @@ namespace Kickturn.Game.Content.UI;
 /// The options screen: a panel over the hub with the tab bar (settings, social, profile, language) above its four
 /// pages and Back below them. The settings page has the setting rows on the left (title, arrows and the value the
 /// keys and pads step with left and right) and the actions in a grid on the right; the keys run down the rows
-/// and on into the grid.
+/// and on into the grid. A press on the tab of the page that shows takes the keys into the page.
 /// </summary>
 static class OptionsContent
 {
@@ -79,6 +79,7 @@ static class OptionsContent
         UIThemeToggle Tab(string aName, string aKey, UIOptions.eOptionState aState)
         {
             var tab = UIThemeToggle.Add(tabs, aName, aKey, Vector2.zero, tabSize, group);
+            tab.m_onPressedWhileOn = options.FocusShownPage;
             options.m_tabButtons.Add(tab.m_button!);
             return tab;
         }
@@ -89,20 +90,23 @@ static class OptionsContent
         options.m_languageToggle = Tab("TAB_LANGUAGE", OptionsTexts.TAB_LANGUAGE, UIOptions.eOptionState.language).m_toggle;
 
         var pages = UIKit.AddNode(panel, "PAGES", new Vector2(0f, (PagesBottom - PagesTop) / 2f), new Vector2(inner, PanelSize.y - PagesTop - PagesBottom));
-        options.m_optionsRoot = BuildSettingsPage(pages, options).gameObject;
+        var (settings, actions) = BuildSettingsPage(pages, options);
+        options.m_optionsRoot = settings.gameObject;
         options.m_socialRoot = BuildSocialPage(pages).gameObject;
         options.m_profileRoot = BuildProfilePage(pages).gameObject;
         options.m_languageRoot = BuildLanguagePage(pages).gameObject;
         foreach (var page in new[] { options.m_socialRoot, options.m_profileRoot, options.m_languageRoot }) page.SetActive(false);
 
-        DashboardMenuContent.BackButton(panel, options);
+        var back = DashboardMenuContent.BackButton(panel, options);
+        actions.m_down = back;
         UIKit.FocusFirst(aMenu.gameObject, optionsTab.m_button!);
         return options;
     }
 
     // ---------------------------------------------------------------- settings page
 
-    static RectTransform BuildSettingsPage(RectTransform aPages, UIOptions aOptions)
+    /// <summary>The settings page, and the moves through its action grid (which lead down to Back, made after the pages).</summary>
+    static (RectTransform page, UIGridFocus actions) BuildSettingsPage(RectTransform aPages, UIOptions aOptions)
     {
         var page = UIKit.AddNode(aPages, OPTIONS_PAGE);
         page.gameObject.AddComponent<UISettingsTab>();
@@ -131,7 +135,12 @@ static class OptionsContent
         GameNetworkButton(grid, LEADERBOARD_BUTTON, OptionsTexts.LEADERBOARD, UIGameNetworkButton.eType.show_track_leaderboard);
         Action(grid, RESET_BUTTON, OptionsTexts.RESET_PROFILE, UITheme.Danger, aOptions.OnResetProfile);
 
-        // Down the rows, then on into the grid: left and right step the settings, so the rows' bottom leads on.
+        // Down the rows, then on into the grid: left and right step the settings, so the rows' bottom leads on, and
+        // the grid's left column leads back to the rows beside it.
+        var focus = grid.gameObject.AddComponent<UIGridFocus>();
+        focus.m_columns = ActionColumns;
+        focus.m_up = aOptions.m_tabButtons[0];
+        focus.m_leftOf = steppers;
         for (int i = 0; i < steppers.Count; i++)
         {
             steppers[i].navigation = new Navigation
@@ -141,7 +150,7 @@ static class OptionsContent
                 selectOnDown = i < steppers.Count - 1 ? steppers[i + 1] : first,
             };
         }
-        return page;
+        return (page, focus);
     }
 
     /// <summary>

@@ -30,6 +30,9 @@ public class MusicBarController : MonoBehaviour
 
     ISpriteText? m_musicText;
     UIButton? m_musicLogo;
+    // The title asked for before the bar woke (it was made on a hidden parent, as the intro's bar is once the
+    // intro is skipped): put on the bar when it wakes, so it never shows empty.
+    string m_title = "";
 
     /// <summary>When created: finds the text and the logo; a text centred on the bar moves clear of the logo.</summary>
     protected override void Awake()
@@ -44,12 +47,14 @@ public class MusicBarController : MonoBehaviour
             position.x += m_musicLogo.rectTransform.rect.width * 0.5f;
             text.localPosition = position;
         }
+        if (m_musicText != null && m_title.Length > 0) m_musicText.Text = m_title;
     }
 
     /// <summary>Puts the song title on the bar.</summary>
     public void UpdateMusicText(string text)
     {
-        if (m_musicText != null) m_musicText.Text = text ?? "";
+        m_title = text ?? "";
+        if (m_musicText != null) m_musicText.Text = m_title;
     }
 
     /// <summary>Slides the bar up from below the screen and hides it again <see cref="HIDE_TIMER"/> seconds later.</summary>

@@ -14,6 +14,7 @@ public partial class SkatingGUIHandler
     const string CINEMATIC = "CINEMATIC";
     /// <summary>The intro letterbox's "press any key to skip" line; the tutorial has no intro to skip.</summary>
     public const string SKIP_HINT = "SKIP_HINT";
+    public const string SKIP_TUTORIAL_KEY = "hud_skip_tutorial";
     const string CINEMATIC_FADE = "CINEMATIC_FADE_IN_OUT";
     const string TUTORIAL_FADE = "TUTORIAL_FADE_IN_OUT";
     const string BAIL_FADE = "BAIL_FADE_IN_OUT";
@@ -98,7 +99,15 @@ public partial class SkatingGUIHandler
             pauseButton.scriptWithMethodToInvoke = this;
             pauseButton.methodToInvoke = nameof(OnPauseGame);
         }
-        if (root.Find("TOP/UI_skip") is { } skip) skip.gameObject.SetActive(CONST.GAME_MODE == GameMode.Tutorial);
+        if (root.Find("TOP/UI_skip") is { } skip)
+        {
+            skip.gameObject.SetActive(CONST.GAME_MODE == GameMode.Tutorial);
+            if (skip.GetComponent<UIButton>() is { } skipButton)
+            {
+                skipButton.scriptWithMethodToInvoke = this;
+                skipButton.methodToInvoke = nameof(OnSkipTutorial);
+            }
+        }
         SetChildActive(root, SKIP_HINT, CONST.GAME_MODE != GameMode.Tutorial);
 
         set_opacity(ControlSettings.Opacity);

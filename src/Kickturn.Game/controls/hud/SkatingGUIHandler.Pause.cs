@@ -78,6 +78,21 @@ public partial class SkatingGUIHandler
         ReturnToNormalMode();
     }
 
+    /// <summary>
+    /// The tutorial's skip button: the in-game tutorial counts as done and the run ends back on the dashboard, which
+    /// goes on with the menus' tutorial; the offer to play the tutorial does not come again.
+    /// </summary>
+    public void OnSkipTutorial()
+    {
+        if (CONST.GAME_MODE != GameMode.Tutorial || HasActivePopup()) return;
+        SkateboardPlayerProfile.CurrentPlayerProfile?.LeaveIngameTutorial();
+        CONST.GAME_MODE = GameMode.UnDefine;
+        SetTimeScale(1f);
+        var engine = FindObjectOfType<SkatingEngine>();
+        if (engine != null) engine.exit_game();
+        else UISceneLoader.LoadSceneWithLoadingScreen(eScene.UIDashboard);
+    }
+
     /// <summary>Losing focus mid-run asks for a pause.</summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
@@ -98,6 +113,11 @@ public partial class SkatingGUIHandler
             ClosePopUp();
             return;
         }
+        if (PopUpClosedThisFrame())
+        {
+            aEvent.isDirty = true;
+            return;
+        }
         if (BackOnPauseLayer(ref aEvent)) return;
         if (CONST.GAME_STATE == GameState.PAUSED && Alive(ingameOption) && ingameOption!.CanControllerResume())
             resume_game();
@@ -111,6 +131,12 @@ public partial class SkatingGUIHandler
     void PauseOrResume(ref eInputEvent aEvent)
     {
         if (aEvent.isDirty) return;
+        // The same press already closed a popup (the level's menus heard it first): it does nothing more.
+        if (PopUpClosedThisFrame())
+        {
+            aEvent.isDirty = true;
+            return;
+        }
         // A popup takes the press: it closes when it allows the back button, and nothing opens or resumes under it.
         if (HasActivePopup())
         {
@@ -223,6 +249,8 @@ public partial class SkatingGUIHandler
 
     /// <summary>Whether the main popup queue shows a popup, which keeps the pause button from pausing; false without a popup manager.</summary>
     protected virtual bool HasActivePopup() => UIPopUpManager.Existing?.HasActivePopup == true;
+
+    static bool PopUpClosedThisFrame() => UIPopUpManager.Existing?.LastCloseFrame == Time.frameCount;
 
     /// <summary>The back button goes to the open popup, which closes when it allows it.</summary>
     protected virtual void ClosePopUp() => UIPopUpManager.Existing?.ClosePopUp();

@@ -81,7 +81,7 @@ public class UIVeskMeter : UIGameplayWidget
         // The effects play once the meter has filled at the earliest: the level's first frame does not wait for them.
         StartCoroutine(MakeEffectsNextFrame());
         m_stateMachine.AddState(eState.none, new QVState(InitNone, UpdateNone, null));
-        m_stateMachine.AddState(eState.full, new QVState(null, UpdateFull, FinalizeFull));
+        m_stateMachine.AddState(eState.full, new QVState(() => SetTappable(true), UpdateFull, FinalizeFull));
         m_stateMachine.AddState(eState.active, new QVState(InitActive, UpdateActive, null));
         m_stateMachine.SetState(eState.none);
         m_deactivateStateTime = DEACTIVATED_LONG_AGO;
@@ -150,6 +150,7 @@ public class UIVeskMeter : UIGameplayWidget
 
     void InitNone()
     {
+        SetTappable(false);
         m_deactivateStateTime = Time.time + EGO_HIDE_DELTA;
         m_meterValue = m_meterTarget = m_meterVel = 0f;
         if (m_radialFillImage != null) m_radialFillImage.fillAmount = 0f;
@@ -172,6 +173,13 @@ public class UIVeskMeter : UIGameplayWidget
     void FinalizeFull()
     {
         if (m_radialFillImage != null) m_radialFillImage.color = Color.white;
+        SetTappable(false);
+    }
+
+    // The ring is a button only while a tap would start the mode: otherwise a click on it does nothing.
+    void SetTappable(bool aTappable)
+    {
+        if (GetComponent<Button>() is { } tap) tap.interactable = aTappable;
     }
 
     void InitActive()

@@ -253,6 +253,8 @@ public partial class SkatingInGameOption
         (handGO, nameof(OnChangeHand), nameof(OnChangeHand)),
         (steerGO, nameof(OnSteeringToggle), nameof(OnSteeringToggle)),
         (truckGO, nameof(OnTrucksToggle), nameof(PreviousTrucks)),
+        (musicLevelGO, nameof(OnMusicLevel), nameof(OnMusicLevelDown)),
+        (soundLevelGO, nameof(OnSoundLevel), nameof(OnSoundLevelDown)),
     ];
 
     /// <summary>Left or right on a setting row steps its value; false for any other row.</summary>
@@ -268,14 +270,14 @@ public partial class SkatingInGameOption
         return false;
     }
 
-    /// <summary>The two arrows of each setting row call its steps.</summary>
+    /// <summary>The two arrows of each setting row that has them call its steps (the main page's music and sound rows have none: a click steps them).</summary>
     void BindSettingArrows()
     {
         foreach (var (row, forward, back) in SettingRows)
         {
             if (row == null) continue;
-            if (Child(row, ARROW_LEFT) is { } left) BindButton(left, back);
-            if (Child(row, ARROW_RIGHT) is { } right) BindButton(right, forward);
+            if (SkateUtils.Utils.FindChildByName(row, ARROW_LEFT, true) is { } left) BindButton(left, back);
+            if (SkateUtils.Utils.FindChildByName(row, ARROW_RIGHT, true) is { } right) BindButton(right, forward);
         }
     }
 

@@ -1,7 +1,7 @@
 using Kickturn.Engine;
 
-// The music and sound rows of the main page: each press steps the level up (past the top back to off),
-// stored at once; the music follows at once, the effects from the click on and the skating sounds from the
+// The music and sound rows of the main page: each press steps the level up (past the top back to off), left
+// and right step it down and up, stored at once; the music follows at once, the effects from the click on and the skating sounds from the
 // next run (their level is taken when a run starts).
 public partial class SkatingInGameOption
 {
@@ -13,19 +13,28 @@ public partial class SkatingInGameOption
 
     public GameObject? musicLevelGO, soundLevelGO;
 
-    public void OnMusicLevel()
+    /// <summary>A press, a click or right steps the music up (past the top back to off); left steps it down.</summary>
+    public void OnMusicLevel() => StepMusic(1);
+
+    public void OnMusicLevelDown() => StepMusic(-1);
+
+    public void OnSoundLevel() => StepSound(1);
+
+    public void OnSoundLevelDown() => StepSound(-1);
+
+    void StepMusic(int aStep)
     {
         if (HasActivePopup()) return;
         PlaySound(UISound.CHANGE_SELECTION_SOUND);
-        Profile()?.OffsetMusicLevel(1);
+        Profile()?.OffsetMusicLevel(aStep);
         PlayerPrefs.Save();
         SyncAudioButtons();
     }
 
-    public void OnSoundLevel()
+    void StepSound(int aStep)
     {
         if (HasActivePopup()) return;
-        Profile()?.OffsetSfxLevel(1);
+        Profile()?.OffsetSfxLevel(aStep);
         PlayerPrefs.Save();
         // After the change, so the click is heard at the new level.
         PlaySound(UISound.CHANGE_SELECTION_SOUND);

@@ -26,6 +26,12 @@ public partial class SkatingInGameOption : UIController
     /// <summary>Canvas units between two buttons of the main page.</summary>
     public const float MAIN_BUTTON_SPACING = 64f;
 
+    /// <summary>A page's panel: the band its title takes over the buttons, and the room under the last one.</summary>
+    public const float TITLE_BAND = 80f, PAGE_BOTTOM = 28f;
+
+    /// <summary>A page's panel is named after the page with this after it.</summary>
+    public const string BACKGROUND_SUFFIX = "_BG";
+
     const string DEFAULT_SCENE = "main_menu";
     const string MOUSE_X = "Mouse X", MOUSE_Y = "Mouse Y";
 
@@ -49,8 +55,6 @@ public partial class SkatingInGameOption : UIController
         ("ingame_option_sound_medium", nameof(OnSoundLevel), null),
         ("ingame_option_resume_game", nameof(OnResumeGame), null),
     ];
-
-    static readonly Vector3 CAREER_BG_SCALE = new(1f, 0.85f, 1f);
 
     // ---------------------------------------------------------------- lifecycle
 
@@ -219,7 +223,8 @@ public partial class SkatingInGameOption : UIController
     public void OnControllerBack(ref eInputEvent aEvent)
     {
         Debug.LogDebug($"OnControllerBack -->: {Time.time} {currentState}");
-        if (aEvent.isDirty || CONST.GAME_STATE != GameState.PAUSED || !IsActive() || HasActivePopup()) return;
+        // A press that closed a popup over the menu (this frame) does not step back a page as well.
+        if (aEvent.isDirty || CONST.GAME_STATE != GameState.PAUSED || !IsActive() || HasActivePopup() || UIPopUpManager.Existing?.LastCloseFrame == Time.frameCount) return;
         aEvent.isDirty = true;
         switch (currentState)
         {
@@ -331,8 +336,8 @@ public partial class SkatingInGameOption : UIController
         PlaySound(UISound.CLICK_SOUND);
         if (CONST.GAME_MODE == GameMode.Tutorial)
         {
-            // The way out of the in-game tutorial: it counts as done, so the dashboard goes on to the menu tutorial.
-            if (SkateboardPlayerProfile.CurrentPlayerProfile is { } profile) profile.IngameTutorialStep = profile.IngameTutorialMaxStep;
+            // Leaving the lesson is leaving the tutorial: the dashboard must not offer it again in a loop.
+            SkateboardPlayerProfile.CurrentPlayerProfile?.LeaveIngameTutorial();
             CONST.GAME_MODE = GameMode.UnDefine;
         }
         if (HasActivePopup()) return;
@@ -369,8 +374,9 @@ public partial class SkatingInGameOption : UIController
             {
                 mainButtons.Add(main);
                 mainButtons.Add(m_resumeGO);
-                AddNavButton(main, null, null, null, [m_resumeGO], null, NavigationAction.SelectItem, NavigationAction.HighLightItem);
-                AddNavButton(m_resumeGO, null, null, [main], null, null, NavigationAction.SelectItem, NavigationAction.HighLightItem);
+                AddColumnNavigation(mainButtons);
+                // The hidden ones leave no gap: the shown buttons close up under the first and the panel fits them.
+                StackAndFit(gameOptionTutorialGO, mainButtons);
             }
             return;
         }
@@ -394,6 +400,7 @@ public partial class SkatingInGameOption : UIController
             }
             template.SetActive(false);
             AddColumnNavigation(mainButtons);
+            StackAndFit(gameOptionGO, mainButtons);
             SyncAudioButtons();
         }
         else
@@ -401,8 +408,32 @@ public partial class SkatingInGameOption : UIController
             Debug.LogError("SkatingInGameOption: the main page has no 1_BTN_TEMPLATE; it shows no buttons.");
         }
         SetActive(gameOptionTutorialGO, false);
-        if (mode == GameMode.Career && Child(gameOptionGO, "GAME_OPTION_BG") is { } bg) bg.transform.localScale = CAREER_BG_SCALE;
         Debug.LogDebug($"CONST.GAME_MODE{mode}");
+    }
+
+    /// <summary>
+    /// Puts the buttons one under the other from where the first stands, and fits the page's panel and title
+    /// around them, so the page shows no gap and no empty space whichever buttons the mode leaves.
+    /// </summary>
+    static void StackAndFit(GameObject? aPage, List<GameObject> aButtons)
+    {
+        if (aPage == null || aButtons.Count == 0) return;
+        var first = (RectTransform)aButtons[0].transform;
+        var at = first.anchoredPosition;
+        foreach (var button in aButtons)
+        {
+            ((RectTransform)button.transform).anchoredPosition = at;
+            at.y -= MAIN_BUTTON_SPACING;
+        }
+        float half = first.sizeDelta.y / 2f;
+        float top = first.anchoredPosition.y + half + TITLE_BAND;
+        float bottom = at.y + MAIN_BUTTON_SPACING - half - PAGE_BOTTOM;
+        if (SkateUtils.Utils.FindChildByName(aPage, aPage.name + BACKGROUND_SUFFIX, true)?.transform is RectTransform panel)
+        {
+            panel.sizeDelta = new Vector2(panel.sizeDelta.x, top - bottom);
+            panel.anchoredPosition = new Vector2(panel.anchoredPosition.x, (top + bottom) / 2f);
+        }
+        if (aPage.transform.Find("TITLE") is RectTransform title) title.anchoredPosition = new Vector2(title.anchoredPosition.x, top - TITLE_BAND / 2f);
     }
 
     /// <summary>Navigation entries for a column of buttons: each reaches the one above and below; ok runs its own action.</summary>

@@ -83,6 +83,8 @@ public static class SdkHost
             PrivacyPolicyUrl = desktop.privacyPolicyUrl,
             Language = Localization.CurrentLanguage.ToString().ToLowerInvariant(),
             IsInternetReachable = static () => QVApplication.IsInternetReachableSetting,
+            // The library's links open where the game's own do (the system browser in a window).
+            UrlOpener = static url => Application.OpenURL(url),
             Log = Write,
         };
     }

@@ -204,7 +204,12 @@ public partial class SkatingEngine
         m_trickType = eTrickType.none;
         if (myStat == SkaterStates.Bail)
             return;
-        score_script?.DoTricklistFail();
+        if (score_script != null)
+        {
+            // A glitch bail is a landing gone wrong, faded out rather than fallen: the message says so.
+            if (aBailType == eBailType.glitch) score_script.NextLossReason = SkatingScoreHandler.eLossReason.landing;
+            score_script.DoTricklistFail();
+        }
 
         myStat = SkaterStates.Bail;
         if (aBailType == eBailType.glitch)

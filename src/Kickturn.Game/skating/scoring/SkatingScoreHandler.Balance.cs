@@ -112,6 +112,7 @@ public partial class SkatingScoreHandler
     public void OnBalanceLost()
     {
         int reportsBefore = m_bailReports;
+        NextLossReason = eLossReason.balance;
         if (gScript != null && gScript.isBalance)
             gScript.release_balance_grind(eBalanceGrindReleaseState.balance, eBalanceGrindReleaseCode.bail);
         else if (gScript != null && gScript.isGrind)

@@ -8,6 +8,15 @@ public partial class SkatingScoreHandler
     const string KEY_TRICK_COMBO = "ingame_msg_trickcombo";
     const string KEY_BALANCE_LOST = "ingame_msg_balancelost";
     const string KEY_POINTS_LOST = "ingame_msg_PointsLost";
+
+    /// <summary>Why a combo was lost, so the message says it: a fall, a landing gone wrong, a balance tipped over.</summary>
+    public enum eLossReason { bail = 0, landing = 1, balance = 2 }
+
+    /// <summary>The loss message of each reason.</summary>
+    public static readonly string[] LOSS_KEYS = ["hud_points_lost_bail", "hud_points_lost_landing", "hud_points_lost_balance"];
+
+    /// <summary>The reason the next lost combo reports; set by whoever ends it, back to a fall after each report.</summary>
+    public eLossReason NextLossReason = eLossReason.bail;
     const string KEY_MONSTER_COMBO = "ingame_msg_MonsterCombo";
     const string KEY_MEGA_COMBO = "ingame_msg_MegaCombo";
     const string KEY_SICK = "ingame_msg_Sick";
@@ -190,17 +199,21 @@ public partial class SkatingScoreHandler
             if (lost > 0)
             {
                 m_messageManager?.ClearMessagesLowerThanType(eMessageType.points_lost);
-                QueueMessage(Localization.Get(KEY_POINTS_LOST), eMessageType.points_lost, lost, eMessageEffect.pop_and_shake);
+                QueueMessage(Localization.Get(LossKey(NextLossReason)), eMessageType.points_lost, lost, eMessageEffect.pop_and_shake);
             }
             repeatCount = 0;
             trick_repeat = 0;
             prevTrick = "";
             ClearTrickPools();
         }
+        NextLossReason = eLossReason.bail;
         OnBail?.Invoke();
         ResetTrick();
         isOutsideBoundary = false;
     }
+
+    /// <summary>The message of a reason; the plain "points lost" for one the table has no line for.</summary>
+    static string LossKey(eLossReason aReason) => (int)aReason < LOSS_KEYS.Length && Localization.HasKey(LOSS_KEYS[(int)aReason]) ? LOSS_KEYS[(int)aReason] : KEY_POINTS_LOST;
 
     /// <summary>The engine respawned the skater: the trick texts empty and the open combo is dropped.</summary>
     public virtual void DoTricklistReset()

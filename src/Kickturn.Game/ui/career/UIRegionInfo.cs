@@ -53,13 +53,18 @@ public class UIRegionInfo : UIDashboardMenuBase
 
     readonly Action<string> m_onLevelPlay;
     readonly Action<string> m_onTournamentPlay;
+    readonly Action m_onValuesChanged;
     bool m_listening;
     bool m_wasOnTop;
+    // What the shown fans and objectives follow while the screen is up, so the same ones are let go.
+    SkateboardPlayerProfile? m_listenedProfile;
+    SkateboardBackend? m_listenedBackend;
 
     public UIRegionInfo()
     {
         m_onLevelPlay = OnRegionLevelPlay;
         m_onTournamentPlay = OnPlayTournament;
+        m_onValuesChanged = RefreshUnlockedView;
     }
 
     public override bool MenuCanBeClosedByBackButton => true;
@@ -80,6 +85,10 @@ public class UIRegionInfo : UIDashboardMenuBase
 
     // ---------------------------------------------------------------- lifecycle
 
+    /// <summary>
+    /// While enabled: the tabs' and the tournament's play requests, and every change of the profile's or the
+    /// backend's values, so the fans toward the tournament and the objectives done follow a reward as it lands.
+    /// </summary>
     protected override void OnEnableImpl()
     {
         if (m_listening) return;
@@ -87,6 +96,10 @@ public class UIRegionInfo : UIDashboardMenuBase
         foreach (var tab in m_regionLevels)
             if (tab != null) tab.OnLevelPlay += m_onLevelPlay;
         if (m_regionTournament != null) m_regionTournament.OnTournamentPlay += m_onTournamentPlay;
+        m_listenedProfile = CurrentProfile;
+        if (m_listenedProfile != null) m_listenedProfile.OnDataValueChanged += m_onValuesChanged;
+        m_listenedBackend = SkateboardBackend.Existing;
+        if (m_listenedBackend != null) m_listenedBackend.OnBackendDataUpdated += m_onValuesChanged;
     }
 
     protected override void OnDisableImpl()
@@ -97,6 +110,9 @@ public class UIRegionInfo : UIDashboardMenuBase
             foreach (var tab in m_regionLevels)
                 if (tab != null) tab.OnLevelPlay -= m_onLevelPlay;
             if (m_regionTournament != null) m_regionTournament.OnTournamentPlay -= m_onTournamentPlay;
+            if (m_listenedProfile != null) m_listenedProfile.OnDataValueChanged -= m_onValuesChanged;
+            if (m_listenedBackend != null) m_listenedBackend.OnBackendDataUpdated -= m_onValuesChanged;
+            (m_listenedProfile, m_listenedBackend) = (null, null);
         }
         SetOnTop(false);
     }
@@ -411,6 +427,7 @@ public static class UICareerTexts
     public const string BEST_COMBO = "career_results_best_combo";
     public const string CAREER_TOTAL = "career_results_career_total";
     public const string REWARD = "career_results_reward";
+    public const string NO_REWARD = "career_results_no_reward";
     public const string DOUBLE_CASH = "career_btn_double_cash";
     public const string DOUBLE_COINS = "career_btn_double_coins";
     public const string DOUBLE_FANS = "career_btn_double_fans";

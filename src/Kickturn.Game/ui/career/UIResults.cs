@@ -30,6 +30,9 @@ public class UIResults : UIDashboardMenuBase, IRewardedVideoResults
 
     public Text? m_levelName;
     public UIUnlockInfo? m_uiReward;
+
+    /// <summary>Shown in the reward's place when the run earned nothing, so the space never stands empty.</summary>
+    public GameObject? m_noReward;
     public Text? m_continueText;
     public RewardedVideoRandomize? SetRandomVideoBtn;
     public UIAdButton? m_doubleCoinsButton, m_doubleCashButton, m_doubleFansButton, m_doubleXpButton, m_doubleAllButton;
@@ -84,7 +87,7 @@ public class UIResults : UIDashboardMenuBase, IRewardedVideoResults
         foreach (var binding in GetComponentsInChildren<UIResultDataBinding>(true)) binding.UpdateValues();
         RefreshContinueText();
         ApplyBoardBoosts(m_objectiveRewards, profile?.GetCurrentBoardDefinition());
-        m_uiReward?.ShowRewardInfo(m_objectiveRewards);
+        ShowReward();
         if (m_levelName != null) m_levelName.text = level != null ? Localization.Get(level.levelTitleLocalizationKey) : "";
         // The objectives' objects exist once start-up has built them (not in a level opened on its own).
         if (m_objectivesList != null && SkateboardGameDatabase.InstancesRoot != null) m_objectivesList.PopulateList(level?.careerModeDefinition.objectiveDefinitions);
@@ -170,7 +173,7 @@ public class UIResults : UIDashboardMenuBase, IRewardedVideoResults
         m_serverPart += serverPart;
         m_serverGrant = grant ?? m_serverGrant;
         m_objectiveRewards += serverPart;
-        m_uiReward?.ShowRewardInfo(m_objectiveRewards);
+        ShowReward();
         ShowVideoRewards(m_objectiveRewards);
         RefreshContinueText();
     }
@@ -212,6 +215,15 @@ public class UIResults : UIDashboardMenuBase, IRewardedVideoResults
         if (m_doubleXpButton != null) m_doubleXpButton.gameObject.SetActive(aReward.ExperiencePoints > 0);
     }
 
+    /// <summary>The reward's amounts, or the line that says the run earned nothing.</summary>
+    void ShowReward()
+    {
+        m_uiReward?.ShowRewardInfo(m_objectiveRewards);
+        bool nothing = m_objectiveRewards == null || m_objectiveRewards.IsEmpty;
+        if (m_noReward != null) m_noReward.SetActive(nothing);
+        if (m_uiReward != null) m_uiReward.gameObject.SetActive(!nothing);
+    }
+
     // The server's part is doubled with the rest, so collect knows how much of the shown reward is its.
     public void OnDoubleCashVideo() => Double(r => ref r.Cash);
     public void OnDoubleCoinVideo() => Double(r => ref r.Coins);
@@ -229,7 +241,7 @@ public class UIResults : UIDashboardMenuBase, IRewardedVideoResults
             DoubleAmount(ref amount(m_objectiveRewards));
             DoubleAmount(ref amount(m_serverPart));
         }
-        m_uiReward?.ShowRewardInfo(m_objectiveRewards);
+        ShowReward();
     }
 
     // Doubled by a shift, held at the largest amount rather than wrapping round to a negative one.

@@ -17,3 +17,9 @@ public class UIDashboardPage : UIDashboardMenuBase
         else Close();
     }
 }
+
+/// <summary>
+/// The page that stands in for a dashboard menu whose screen is not in the game yet. Nothing a player can press
+/// leads to one: <see cref="DashboardMenus.Show"/> refuses it, and the buttons that would open it stay hidden.
+/// </summary>
+public sealed class UIDashboardStandInPage : UIDashboardPage { }

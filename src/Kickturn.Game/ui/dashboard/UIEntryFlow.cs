@@ -3,6 +3,7 @@ using JL.UI.PopUp;
 using JL.UI.Widget;
 using Kickturn.Engine;
 using Kickturn.Game.Controls.Devices;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.UI.Dashboard;
 using Kickturn.Game.UI.Popups;
 using QVPlugin;
@@ -226,7 +227,12 @@ namespace JL.UI
             profile.Save(Guid.NewGuid());
         }
 
-        public void OpenPrivacyPolicy() => PopUpLinks.Open(TolvekBindings.ConsentHelper.GetPrivacyPolicyURL());
+        /// <summary>The publisher's privacy page, or the game's own when the publisher names none that may be opened.</summary>
+        public void OpenPrivacyPolicy()
+        {
+            string? url = TolvekBindings.ConsentHelper.GetPrivacyPolicyURL();
+            PopUpLinks.Open(PopUpLinks.IsAllowed(url) ? url : UIPopUpAgeVerificationFailed.PRIVACY_POLICY);
+        }
 
         public void OpenTermsOfServices() => PopUpLinks.Open(TermsOfServices);
     }
@@ -396,7 +402,7 @@ namespace JL.UI
     public class UIChooseCharacter : UIDashboardMenuBase
     {
         public const string COMPLETION_MARKER = SkateboardTutorialScreenCompletiontrigger.CHARACTER_SELECT;
-        public const float STAT_VALUE = 12f, STAT_MIN = 0f, STAT_MAX = 100f;
+        public const float STAT_MIN = 0f, STAT_MAX = 100f;
         const string BOARD_PREFIX = "board_", WHEEL_PREFIX = "wheel_", TRUCK_PREFIX = "truck_";
 
         public CharacterHolder? m_characterHolder;
@@ -414,11 +420,44 @@ namespace JL.UI
         public SkateboardCharacterDefinition? CurrentCharacter
             => Characters is { } list && m_currentCharacterIndex >= 0 && m_currentCharacterIndex < list.Count ? list[m_currentCharacterIndex] : null;
 
+        /// <summary>The chosen character's style, under its name.</summary>
+        public Text? m_characterDescription;
+
         protected override void OnMenuOpen()
         {
-            foreach (var slider in new[] { m_speedSlider, m_spinSlider, m_balanceSlider, m_airSlider })
-                slider?.SetGetters(() => STAT_VALUE, () => STAT_MIN, () => STAT_MAX);
+            // What the shown skater starts with: the account's stats and the boost of the character's own shoes.
+            m_speedSlider?.SetGetters(() => StartingStat(eStatType.speed), () => STAT_MIN, () => STAT_MAX);
+            m_spinSlider?.SetGetters(() => StartingStat(eStatType.spin), () => STAT_MIN, () => STAT_MAX);
+            m_balanceSlider?.SetGetters(() => StartingStat(eStatType.balance), () => STAT_MIN, () => STAT_MAX);
+            m_airSlider?.SetGetters(() => StartingStat(eStatType.ollie), () => STAT_MIN, () => STAT_MAX);
+            if (m_characterHolder != null) m_characterHolder.gameObject.SetActive(true);
             ShowCharacterDelta(0);
+        }
+
+        protected override void OnMenuClose()
+        {
+            if (m_characterHolder != null && !m_characterHolder.IsDestroyed) m_characterHolder.gameObject.SetActive(false);
+        }
+
+        /// <summary>
+        /// A stat the shown character would skate with, on the 0 to <see cref="STAT_MAX"/> scale: the account's own, and
+        /// the boosts of the character's shoes and of the board, wheels and trucks a new player is given.
+        /// </summary>
+        float StartingStat(eStatType aStat)
+        {
+            float stat = CurrentProfile?.GetStatPercent(aStat) ?? 0f;
+            var database = SkateboardGameDatabase.Instance;
+            if (database != null)
+            {
+                if (CurrentCharacter is { } character && database.GetShoeDefinition(character.DefaultShoeID) is { } shoe) stat += shoe.GetStatBoost(aStat);
+                if (database.GameDesignDefinition?.UserRewardInfo is { } reward)
+                {
+                    if (database.GetBoardDefinition(reward.Board) is { } board) stat += board.GetStatBoost(aStat);
+                    if (database.GetWheelDefinition(reward.Wheel) is { } wheel) stat += wheel.GetStatBoost(aStat);
+                    if (database.GetTruckDefinition(reward.Truck) is { } truck) stat += truck.GetStatBoost(aStat);
+                }
+            }
+            return Math.Clamp(stat * STAT_MAX, STAT_MIN, STAT_MAX);
         }
 
         public void OnRightArrow() => ShowCharacterDelta(1);
@@ -452,6 +491,8 @@ namespace JL.UI
             SetNextEnabled(true);
             var character = list[index];
             if (m_characterName != null) m_characterName.text = character.CharacterLocalizedName;
+            if (m_characterDescription != null) m_characterDescription.text = Localization.Get(character.CharacterDescLocalizationKey);
+            foreach (var slider in new[] { m_speedSlider, m_spinSlider, m_balanceSlider, m_airSlider }) slider?.UpdateValue();
             var holder = m_characterHolder;
             if (holder == null) return;
             holder.SetCurrentCharacter(character.ID);

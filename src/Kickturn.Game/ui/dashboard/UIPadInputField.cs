@@ -6,24 +6,25 @@ namespace Kickturn.Game.UI.Dashboard;
 /// <summary>
 /// A text field a gamepad can get past: a pad cannot type, so while the field is being typed into a pad
 /// direction ends the typing and the event system's navigation takes the move, and the pad's confirm button
-/// moves on to <see cref="m_next"/>. Keys, typing and the mouse work as on any input field.
+/// moves on to <see cref="m_next"/>. Return ends the typing and moves on there too, so the next field takes
+/// the next keys typed. Keys, typing and the mouse work as on any input field.
 /// </summary>
 public class UIPadInputField : InputField
 {
     public const float PAD_THRESHOLD = 0.5f;
     const KeyCode PAD_CONFIRM = KeyCode.JoystickButton0;
 
-    /// <summary>Where the pad's confirm button sends the selection.</summary>
+    /// <summary>Where the pad's confirm button and Return send the selection.</summary>
     public Selectable? m_next;
 
     public override void OnUpdateSelected(BaseEventData eventData)
     {
         if (OnPad(eventData)) return;
-        if (Input.GetKeyDown(PAD_CONFIRM))
+        bool ret = isFocused && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter));
+        if (Input.GetKeyDown(PAD_CONFIRM) || ret)
         {
             DeactivateInputField();
-            var events = EventSystem.current;
-            if (m_next != null && m_next.IsActive() && m_next.IsInteractable() && events != null && !events.alreadySelecting) events.SetSelectedGameObject(m_next.gameObject);
+            MoveOn();
             eventData.Use();
             return;
         }
@@ -33,6 +34,14 @@ public class UIPadInputField : InputField
             return;
         }
         base.OnUpdateSelected(eventData);
+    }
+
+    /// <summary>Selects <see cref="m_next"/> when it can be used; it starts taking typed text when it is a field.</summary>
+    void MoveOn()
+    {
+        var events = EventSystem.current;
+        if (m_next == null || !m_next.IsActive() || !m_next.IsInteractable() || events == null || events.alreadySelecting) return;
+        events.SetSelectedGameObject(m_next.gameObject);
     }
 
     /// <summary>A subtype's own use of the pad this frame; true when it took the frame.</summary>

@@ -4,10 +4,11 @@ using Kickturn.Engine;
 namespace Kickturn.Game.UI.Dashboard;
 
 /// <summary>
-/// A number field a gamepad can fill: while it is selected the pad's d-pad or left stick up/down steps the
-/// number (held, it repeats); left/right and the confirm button work as on <see cref="UIPadInputField"/>.
+/// A number field a gamepad or a mouse alone can fill: while it is selected the pad's d-pad or left stick up/down
+/// steps the number (held, it repeats); the mouse wheel over it steps it too, and so do the stepper buttons the
+/// screen puts beside it. Left/right and the confirm button work as on <see cref="UIPadInputField"/>.
 /// </summary>
-public class UIPadNumberField : UIPadInputField
+public class UIPadNumberField : UIPadInputField, IScrollHandler
 {
     public const float REPEAT_DELAY = 0.45f;
     public const float REPEATS_PER_SECOND = 10f;
@@ -33,6 +34,13 @@ public class UIPadNumberField : UIPadInputField
         else value = Math.Clamp(value + aStep, m_min, m_max);
         text = value.ToString(CultureInfo.InvariantCulture);
         onEndEdit.Invoke(text);
+    }
+
+    /// <summary>The wheel over the field: up counts up, down counts down, one step a notch.</summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!IsActive() || !IsInteractable() || eventData.scrollDelta.y == 0f) return;
+        Step(Math.Sign(eventData.scrollDelta.y));
     }
 
     protected override bool OnPad(BaseEventData aEventData)

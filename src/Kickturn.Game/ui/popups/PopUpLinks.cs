@@ -37,6 +37,9 @@ public static class PopUpLinks
         return Application.OpenURL(aUrl);
     }
 
+    /// <summary>The platform opens social links: a social button is offered only then.</summary>
+    public static bool CanOpenSocialLinks => SocialOpener != null;
+
     public static void OpenSocialLink(QVApplication.eSocialPlatform aPlatform)
     {
         if (SocialOpener != null) SocialOpener(aPlatform);

@@ -39,6 +39,9 @@ namespace JL.UI.PopUp
         /// <summary>The registered types in ascending order; the shuffled order picks among their positions.</summary>
         public IReadOnlyList<eHintType> RegisteredTypes => m_hintPopUps.Keys.ToList();
 
+        /// <summary>The registered hints' records, in the order of <see cref="RegisteredTypes"/>.</summary>
+        public IReadOnlyList<UIPopUpBase.UIPopUpInfoBase> RegisteredHints => m_hintPopUps.Values.ToList();
+
         public static SkateboardPlayerProfile? CurrentProfile => SkateboardPlayerProfile.CurrentPlayerProfile;
 
         public static UISceneMenuManagerDashboard? MenuManager => Kickturn.Game.UI.Widgets.DashboardMenus.Manager;
@@ -161,7 +164,8 @@ namespace JL.UI.PopUp
         /// <summary>Whether the dashboard has a real screen for that menu (not a page that says it is not open yet).</summary>
         static bool HasScreen(eUIMenuDashboard aMenu) => MenuManager?.FindMenu(aMenu) is { } menu && menu is not UIDashboardPage;
 
-        static bool CanPlayBrov()
+        /// <summary>Whether a brov's play leads somewhere: the pre-brov tutorial still to run, or the tournament's own screen.</summary>
+        internal static bool CanPlayBrov()
         {
             var profile = CurrentProfile;
             bool prebrovDone = profile == null || profile.PreBrovTutorialStep >= profile.PreBrovTutorialMaxStep;

@@ -119,7 +119,10 @@ namespace JL.UI.PopUp
         }
     }
 
-    /// <summary>The player qualified for a division; closing it opens the online tournament.</summary>
+    /// <summary>
+    /// The player qualified for a division; closing it opens the online tournament. Until the game has that
+    /// screen, closing only closes, and the enrol button leads to the career, where the skating is.
+    /// </summary>
     public class UIPopUpBrovQualified : UIPopUpStaticBase
     {
         public class UIPopUpInfoBrovQualifiedInfo : UIPopUpInfoStaticBase
@@ -128,6 +131,9 @@ namespace JL.UI.PopUp
         }
 
         public const string TITLE_KEY = "popup_qualification_title";
+
+        /// <summary>The title when the division has no name to show: no sentence with a hole in it.</summary>
+        public const string TITLE_WITHOUT_DIVISION_KEY = "popup_qualification_title_plain";
 
         public Text? m_title;
 
@@ -143,16 +149,22 @@ namespace JL.UI.PopUp
         public override void UpdateText()
         {
             var division = SkateboardGameDatabase.Instance?.LeaderboardDesignDefinition.GetPlayerCurrentDivisionDefinition();
-            PopUpTexts.Set(m_title, PopUpTexts.Localize(TITLE_KEY, [PopUpTexts.Localize(division?.divisionLocalizationKey)]));
+            string name = string.IsNullOrEmpty(division?.divisionLocalizationKey) ? "" : PopUpTexts.Localize(division.divisionLocalizationKey);
+            PopUpTexts.Set(m_title, string.IsNullOrWhiteSpace(name) ? PopUpTexts.Localize(TITLE_WITHOUT_DIVISION_KEY) : PopUpTexts.Localize(TITLE_KEY, [name]));
         }
 
         public override void Close()
         {
             base.Close();
-            DashboardMenus.Show(eUIMenuDashboard.OnlineTournament, true);
+            if (DashboardMenus.HasScreen(eUIMenuDashboard.OnlineTournament)) DashboardMenus.Show(eUIMenuDashboard.OnlineTournament, true);
         }
 
-        public void OnEnrolled() => Close();
+        /// <summary>Enrols: the online tournament when the game has it, else the career's region view.</summary>
+        public void OnEnrolled()
+        {
+            Close();
+            if (!DashboardMenus.HasScreen(eUIMenuDashboard.OnlineTournament)) DashboardMenus.Show(eUIMenuDashboard.RegionView, true);
+        }
     }
 
     /// <summary>The objective rewards of a region, one reward per display.</summary>
@@ -165,9 +177,15 @@ namespace JL.UI.PopUp
             public override ePopUpType PopUpType => ePopUpType.objectiveRewards;
         }
 
+        /// <summary>A tier's caption: how many of the region's objectives it asks for.</summary>
+        public const string TIER_KEY = "popup_objective_rewards_tier";
+
         /// <summary>Set in the template; code does not drive it.</summary>
         public Text? m_body;
         public UIUnlockInfo[] m_objectiveTypeRewards = [];
+
+        /// <summary>Beside each reward, the objectives its tier asks for ("6 of 19 objectives").</summary>
+        public Text[] m_tierCaptions = [];
 
         public override ePopUpType PopUpType => ePopUpType.objectiveRewards;
 
@@ -175,7 +193,10 @@ namespace JL.UI.PopUp
         {
             gameObject.SetActive(true);
             var region = (aInfo as UIPopUpInfoObjectiveRewards)?.Region ?? eRegionDefinitions.NONE;
-            var rewards = SkateboardGameDatabase.Instance?.GameDesignDefinition.GetObjectiveRewardsByRegion(region);
+            var database = SkateboardGameDatabase.Instance;
+            var rewards = database?.GameDesignDefinition.GetObjectiveRewardsByRegion(region);
+            var tiers = database?.GameDesignDefinition.GetObjectiveRewardTiers(region);
+            int total = database?.GetLevelDefinitions(region).Sum(level => level.careerModeDefinition.GetAchievementCount()) ?? 0;
             for (int i = 0; i < m_objectiveTypeRewards.Length; i++)
             {
                 var display = m_objectiveTypeRewards[i];
@@ -183,6 +204,9 @@ namespace JL.UI.PopUp
                 bool has = rewards != null && i < rewards.Count;
                 display.gameObject.SetActive(has);
                 if (has) display.ShowRewardInfo(rewards![i]);
+                if (i >= m_tierCaptions.Length || m_tierCaptions[i] is not { } caption) continue;
+                caption.gameObject.SetActive(has);
+                if (has && tiers != null && i < tiers.Length) PopUpTexts.Set(caption, PopUpTexts.Localize(TIER_KEY, [tiers[i].ObjectivesNeeded(total).ToString(PopUpTexts.Culture), total.ToString(PopUpTexts.Culture)]));
             }
             base.Show(aInfo);
         }

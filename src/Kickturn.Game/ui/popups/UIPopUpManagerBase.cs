@@ -20,6 +20,9 @@ namespace JL.UI.PopUp
         /// <summary>Logged at debug level, with the popup's type, once a popup shows and has the focus: scripts of the game wait for it.</summary>
         public const string POPUP_OPEN_LOG = "PopUp open: ";
 
+        /// <summary>The frame the last popup closed in: a key press that closed one must do nothing else that frame.</summary>
+        public int LastCloseFrame { get; private set; } = -1;
+
         /// <summary>Raised after each close of the current popup.</summary>
         public event Action<UIPopUpBase>? OnPopUpClose;
 
@@ -218,6 +221,7 @@ namespace JL.UI.PopUp
         {
             // A popup closing that is not the one showing (a second close) must not end another's showing.
             if (aPopup == null || !ReferenceEquals(aPopup, m_currentPopUp)) return;
+            LastCloseFrame = Time.frameCount;
             OnPopUpClose?.Invoke(aPopup);
             m_currentPopUp = null;
             m_currentInfo = null;

@@ -83,6 +83,12 @@ namespace JL.UI.PopUp
         }
 
         /// <summary>The reconnect button: logs in again from the start-up scene.</summary>
-        public void OnReconnect() => QVSingletonSlot<SkateboardNetworkWatchDog>.Registered?.ForceRelogin();
+        /// <summary>Starts again from the log-in; with no watchdog to do it (a level opened on its own) the popup just closes.</summary>
+        public void OnReconnect()
+        {
+            var watchdog = QVSingletonSlot<SkateboardNetworkWatchDog>.Registered;
+            if (watchdog != null) watchdog.ForceRelogin();
+            else Close();
+        }
     }
 }

@@ -46,6 +46,7 @@ namespace JL.UI.PopUp
             m_competitionInfo = aInfo as UIPopUpQuorrinCompetitionInfo;
             gameObject.SetActive(true);
             Rebind(m_rulesButton, OnRules);
+            m_rulesButton?.gameObject.SetActive(HasRules);
             Rebind(m_enterButton, OnButtonClick);
             if (m_emailField != null) m_emailField.text = SkateboardBackend.Existing?.AccountInfo?.emailAddress ?? "";
             if (SQ?.data is { } data)
@@ -112,6 +113,9 @@ namespace JL.UI.PopUp
             OpenRules();
         }
 
+        /// <summary>The event gives a rules page: the rules button is offered only then.</summary>
+        internal static bool HasRules => SQ?.data is { } data && data.rulesURL.GetLocalizedText().Length > 0;
+
         /// <summary>The event's rules page: a link from the backend, opened only when it is a safe one.</summary>
         internal static void OpenRules()
         {
@@ -146,7 +150,11 @@ namespace JL.UI.PopUp
         }
     }
 
-    /// <summary>The special competition's confirmation: the second text set, the board, Play (the featured brov) and the social links.</summary>
+    /// <summary>
+    /// The special competition's confirmation: the second text set, the board, Play (the featured brov) and the social
+    /// links. Play is offered only while the brov has somewhere to lead (without it Close takes the middle), the rules
+    /// only when the event has a page for them, and the links only where the platform opens them.
+    /// </summary>
     public class UIPopUpQuorrinCompetition2 : UIPopUpStaticBase
     {
         public class UIPopUpQuorrinCompetition2Info : UIPopUpInfoStaticBase
@@ -158,9 +166,12 @@ namespace JL.UI.PopUp
         }
 
         public Text? m_title, m_subtitle, m_body;
-        public Button? m_playButton, m_instagramButton, m_twitterButton;
+        public Button? m_playButton, m_rulesButton, m_instagramButton, m_twitterButton;
         public QuorrinBoard m_board = new();
         public UIPopUpQuorrinCompetition2Info? m_competitionInfo;
+
+        /// <summary>Where Close sits beside Play, kept from the template.</summary>
+        float? m_closeBesidePlay;
 
         public override ePopUpType PopUpType => ePopUpType.superQuorrin2;
 
@@ -169,6 +180,9 @@ namespace JL.UI.PopUp
             m_competitionInfo = aInfo as UIPopUpQuorrinCompetition2Info;
             gameObject.SetActive(true);
             UIPopUpQuorrinCompetition.Rebind(m_playButton, OnPlay);
+            UIPopUpQuorrinCompetition.Rebind(m_rulesButton, OnRules);
+            m_rulesButton?.gameObject.SetActive(UIPopUpQuorrinCompetition.HasRules);
+            foreach (var social in new[] { m_instagramButton, m_twitterButton }) social?.gameObject.SetActive(PopUpLinks.CanOpenSocialLinks);
             UIPopUpQuorrinCompetition.Rebind(m_instagramButton, OnInstagram);
             UIPopUpQuorrinCompetition.Rebind(m_twitterButton, OnTwitter);
             if (UIPopUpQuorrinCompetition.SQ?.data is { } data)
@@ -178,7 +192,16 @@ namespace JL.UI.PopUp
                 UIPopUpQuorrinCompetition.SetText(m_body, data.bodyMessage2);
                 m_board.Show(data.boardID);
             }
+            OfferPlay(UIPopUpHintManager.CanPlayBrov());
             base.Show(aInfo);
+        }
+
+        void OfferPlay(bool aCanPlay)
+        {
+            if (m_playButton != null) m_playButton.gameObject.SetActive(aCanPlay);
+            if (m_closeButton?.transform is not RectTransform close) return;
+            m_closeBesidePlay ??= close.anchoredPosition.x;
+            close.anchoredPosition = new Vector2(aCanPlay ? m_closeBesidePlay.Value : 0f, close.anchoredPosition.y);
         }
 
         /// <summary>To the featured brov from the dashboard; elsewhere the popup only closes.</summary>

@@ -350,10 +350,10 @@ namespace JL.UI.PopUp
             base.Close();
         }
 
-        /// <summary>Opens the inventory, unless another level-up still waits.</summary>
+        /// <summary>Opens the inventory, unless another level-up still waits or the game has no inventory screen yet.</summary>
         public void OpenGearMenu()
         {
-            if (UIPopUpManager.Existing?.HasQueuedPopUp(ePopUpType.XPFanfare) == true) return;
+            if (UIPopUpManager.Existing?.HasQueuedPopUp(ePopUpType.XPFanfare) == true || !DashboardMenus.HasScreen(eUIMenuDashboard.Inventory)) return;
             PlaySound(UISound.CLICK_SOUND);
             DashboardMenus.Show(eUIMenuDashboard.Inventory, true);
         }
@@ -402,10 +402,14 @@ namespace JL.UI.PopUp
         public Text? m_level1Name, m_level2Name, m_level3Name;
         public SkateboardRegionDefinition? m_regionDefinition;
 
+        /// <summary>The button to the gear; shown only while the game has an inventory screen to open.</summary>
+        public Button? m_gearButton;
+
         public override ePopUpType PopUpType => ePopUpType.regionunlocked;
 
         public override void Show(UIPopUpInfoBase aInfo)
         {
+            if (m_gearButton != null) m_gearButton.gameObject.SetActive(DashboardMenus.HasScreen(eUIMenuDashboard.Inventory));
             var region = (aInfo as UIPopUpInfoRegionUnlocked)?.UnlockedRegion ?? eRegionDefinitions.NONE;
             m_regionDefinition = SkateboardGameDatabase.Instance?.GetRegionDefinition(region);
             ShowRegion(region);

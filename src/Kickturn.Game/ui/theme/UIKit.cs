@@ -153,14 +153,17 @@ public static class UIKit
 
     // ---------------------------------------------------------------- surfaces
 
-    /// <summary>The street poster filling the parent, behind everything else of a screen.</summary>
+    /// <summary>
+    /// The street poster filling the parent, behind everything else of a screen. It takes the pointer, so a screen
+    /// opened over another (the results over the region view) hides the one below from clicks and from the keys.
+    /// </summary>
     public static Image AddBackdrop(Transform aParent, string aName = "BACKDROP")
     {
         var rt = AddNode(aParent, aName);
         rt.SetAsFirstSibling();
         var image = rt.gameObject.AddComponent<Image>();
         image.sprite = UIThemeArt.Backdrop();
-        image.raycastTarget = false;
+        image.raycastTarget = true;
         return image;
     }
 
@@ -318,6 +321,44 @@ public static class UIKit
         button.m_focusRing = ringImage;
         button.m_label = label;
         button.Style = aStyle;
+        return button;
+    }
+
+    /// <summary>
+    /// An on-screen keypad typing into <paramref name="aField"/>: rows of letter and digit keys (<see cref="UIThemeKeypad.ROWS"/>)
+    /// and a backspace, its top at the position. The keys and the pad move between its keys like any buttons.
+    /// </summary>
+    public static UIThemeKeypad AddKeypad(Transform aParent, string aName, Vector2 aPosition, InputField aField, Vector2? aAnchor = null)
+    {
+        var rows = UIThemeKeypad.ROWS;
+        int columns = rows.Max(r => r.Length);
+        var key = UITheme.KeySize;
+        float gap = UITheme.SpaceXS;
+        var size = new Vector2(columns * key.x + (columns - 1) * gap, rows.Length * key.y + (rows.Length - 1) * gap);
+        var rt = AddNode(aParent, aName, aPosition, size, aAnchor, Top);
+        var keypad = rt.gameObject.AddComponent<UIThemeKeypad>();
+        keypad.m_field = aField;
+        for (int r = 0; r < rows.Length; r++)
+        {
+            float y = -r * (key.y + gap);
+            for (int c = 0; c < rows[r].Length; c++)
+            {
+                char letter = rows[r][c];
+                keypad.m_keys.Add(Key(rt, keypad, letter.ToString(), letter, new Vector2(c * (key.x + gap), y), key));
+            }
+        }
+        // The backspace fills what the last row leaves.
+        int last = rows[^1].Length;
+        var wide = new Vector2(size.x - last * (key.x + gap), key.y);
+        keypad.m_keys.Add(Key(rt, keypad, "BACKSPACE", UIThemeKeypad.BACKSPACE, new Vector2(last * (key.x + gap), -(rows.Length - 1) * (key.y + gap)), wide, "\u2190"));
+        return keypad;
+    }
+
+    static UIThemeButton Key(RectTransform aKeypad, UIThemeKeypad aOwner, string aName, char aCharacter, Vector2 aTopLeft, Vector2 aSize, string? aLabel = null)
+    {
+        var button = AddButton(aKeypad, "KEY_" + aName, "", UITheme.Secondary, aTopLeft, aSize, TopLeft);
+        button.m_label!.text = aLabel ?? aCharacter.ToString();
+        button.onClick.AddListener(() => aOwner.Press(aCharacter));
         return button;
     }
 

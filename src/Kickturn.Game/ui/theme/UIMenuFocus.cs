@@ -30,10 +30,13 @@ public class UIMenuFocus : MonoBehaviour
         Focus();
     }
 
-    /// <summary>Gives the focus to the first button when it can take it; otherwise leaves the focus where it is.</summary>
+    /// <summary>
+    /// Gives the focus to the first button when it can take it; otherwise leaves the focus where it is. A menu
+    /// covered by another screen (the region view under the results) does not take the focus from the one on top.
+    /// </summary>
     public void Focus()
     {
-        if (m_firstSelected is not { IsDestroyed: false } first || !first.gameObject.activeInHierarchy || !first.IsInteractable()) return;
+        if (m_firstSelected is not { IsDestroyed: false } first || !first.gameObject.activeInHierarchy || !first.IsInteractable() || !first.IsInSight()) return;
         var events = EventSystem.current;
         if (events == null || events.alreadySelecting) return;
         events.SetSelectedGameObject(first.gameObject);

@@ -31,8 +31,8 @@ public static class UITheme
     /// <summary>Lighter asphalt, for the top of the backdrop's gradient.</summary>
     public static readonly Color AsphaltHigh = new(0.13f, 0.15f, 0.2f, 1f);
 
-    /// <summary>Panels and cards.</summary>
-    public static readonly Color Panel = new(0.09f, 0.11f, 0.15f, 0.94f);
+    /// <summary>Panels and cards: opaque, so nothing of the screen under one shows through it.</summary>
+    public static readonly Color Panel = new(0.09f, 0.11f, 0.15f, 1f);
 
     /// <summary>A panel's inner blocks (rows, wells, the progress bar's track).</summary>
     public static readonly Color PanelInset = new(0.16f, 0.19f, 0.25f, 1f);
@@ -112,8 +112,8 @@ public static class UITheme
     /// <summary>From a panel's edge to its contents, on every side.</summary>
     public const float PanelPadding = SpaceM;
 
-    /// <summary>From a panel's top to the centre line of its title.</summary>
-    public const float PanelTitleTop = 64f;
+    /// <summary>From a panel's top to the top of its title's box (a title hangs from the panel's top).</summary>
+    public const float PanelTitleTop = SpaceM;
 
     /// <summary>From a panel's bottom edge to its bottom row of buttons.</summary>
     public const float PanelButtonsBottom = SpaceL;
@@ -167,6 +167,9 @@ public static class UITheme
     /// <summary>A button with one sign or letter on it (an arrow, a social link, a keypad key).</summary>
     public static readonly Vector2 IconButtonSize = new(CompactButtonHeight + SpaceS, CompactButtonHeight);
 
+    /// <summary>A key of an on-screen keypad.</summary>
+    public static readonly Vector2 KeySize = new(48f, 44f);
+
     /// <summary>The darker lip under a button's face, and how far the face sinks into it when pressed.</summary>
     public const float ButtonLip = 6f;
     public const float ButtonPressDepth = 4f;
@@ -176,7 +179,7 @@ public static class UITheme
     public const float FocusRingStroke = 4f;
 
     /// <summary>How far a button's label keeps from its face's edges.</summary>
-    public const float ButtonLabelInset = SpaceM;
+    public const float ButtonLabelInset = SpaceS;
 
     /// <summary>A number or name field: its height and its text size.</summary>
     public const float FieldHeight = 64f;

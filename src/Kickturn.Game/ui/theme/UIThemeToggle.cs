@@ -19,6 +19,9 @@ public class UIThemeToggle : MonoBehaviour
     public bool m_flips;
     public GameObject? m_tick;
 
+    /// <summary>A press on a group's toggle that is on already (the tab of the page that shows).</summary>
+    public Action? m_onPressedWhileOn;
+
     bool? m_shownOn;
     bool m_bound;
 
@@ -49,7 +52,9 @@ public class UIThemeToggle : MonoBehaviour
 
     void TurnOn()
     {
-        if (m_toggle != null) m_toggle.isOn = !m_flips || !m_toggle.isOn;
+        if (m_toggle == null) return;
+        if (!m_flips && m_toggle.isOn) m_onPressedWhileOn?.Invoke();
+        else m_toggle.isOn = !m_flips || !m_toggle.isOn;
     }
 
     /// <summary>A toggle button of the group: the theme button, with its toggle below it.</summary>

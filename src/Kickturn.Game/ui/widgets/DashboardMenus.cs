@@ -45,11 +45,20 @@ public static class DashboardMenus
     /// <summary>A dashboard menu manager is in the scene.</summary>
     public static bool IsPresent => Manager != null;
 
-    /// <summary>Shows the menu; false outside the dashboard.</summary>
+    /// <summary>Whether the dashboard has a screen of its own for the menu (not a page standing in for a later one).</summary>
+    public static bool HasScreen(eUIMenuDashboard aMenu)
+        => Manager?.FindMenu(aMenu) is { } menu && menu is not Kickturn.Game.UI.Dashboard.UIDashboardStandInPage;
+
+    /// <summary>Shows the menu; false outside the dashboard, and for a menu whose screen is not in the game yet (logged).</summary>
     public static bool Show(eUIMenuDashboard aMenu, bool aCloseOthers)
     {
         var manager = Manager;
         if (manager == null) return false;
+        if (!HasScreen(aMenu))
+        {
+            Debug.LogWarning("DashboardMenus: the " + aMenu + " screen is not in the game yet; nothing opens.");
+            return false;
+        }
         manager.ShowMenu(aMenu, aCloseOthers);
         return true;
     }
@@ -60,8 +69,7 @@ public static class DashboardMenus
         var manager = Manager;
         if (manager == null) return false;
         Tabs?.SetShopDefaultTab(aTab);
-        manager.ShowMenu(eUIMenuDashboard.Shop, true);
-        return true;
+        return Show(eUIMenuDashboard.Shop, true);
     }
 
     internal static void ResetForTests() => Tabs = null;

@@ -9,7 +9,8 @@ namespace JL.UI.Widget;
 /// counting sounds. The label refreshes at late set-up, on a language change, every <see cref="m_updateRate"/>
 /// seconds of real time when that is not 0, and when its owner calls <see cref="UpdateText"/>; enabling it does not
 /// refresh it. A source that yields nothing, or throws, leaves the previous text. The count is kept in double
-/// precision and advances one step per refresh.
+/// precision; once a refresh starts it counting, it steps every frame by the frame's time until it shows exactly
+/// the value it counts to, whatever the frame rate and however rarely the label is refreshed.
 /// </summary>
 public class UILabelDataBinding : UIWidgetBase
 {
@@ -52,12 +53,14 @@ public class UILabelDataBinding : UIWidgetBase
 
     // The last number written and its text, so a count that stands still builds no new text.
     long m_lastShown;
+    // The frame of the last count step: a frame's refreshes move the count one frame's time, not more.
+    int m_steppedFrame = -1;
     string? m_lastShownText;
     string? m_lastShownFormat;
 
     protected override void Update()
     {
-        if (m_updateRate != 0f && Time.unscaledTime - m_updateTime > m_updateRate) UpdateText();
+        if (m_state == eState.incrementing || (m_updateRate != 0f && Time.unscaledTime - m_updateTime > m_updateRate)) UpdateText();
     }
 
     public override void LateAwake()
@@ -142,10 +145,12 @@ public class UILabelDataBinding : UIWidgetBase
         else if (target > shown) PlaySound(m_incrementingSound, true, false);
         else PlaySound(m_decrementingSound, true, false);
 
-        if (Time.timeScale > 0f)
+        if (Time.timeScale <= 0f) m_currentLongValue = target;
+        else if (m_steppedFrame != Time.frameCount)
+        {
+            m_steppedFrame = Time.frameCount;
             m_currentLongValue = CountEase.Step(m_currentLongValue, target, ref m_dampVelocity, m_incrementTime * CountEase.NOMINAL_FRAME, Time.deltaTime);
-        else
-            m_currentLongValue = target;
+        }
         return Rounded(m_currentLongValue);
     }
 

@@ -13,8 +13,8 @@ namespace Kickturn.Game.UI.Widgets;
 public class UIOnScreenKeyboard : MonoBehaviour
 {
     public const string OBJECT_NAME = "OnScreenKeyboard";
-    public const string TYPED_NAME = "PANEL/TYPED", DELETE_NAME = "PANEL/KEYS/BTN_DELETE", DONE_NAME = "PANEL/KEYS/BTN_DONE";
-    public const string DELETE_KEY = "keyboard_delete", DONE_KEY = "keyboard_done";
+    public const string TYPED_NAME = "PANEL/TYPED", FIRST_KEY_NAME = "PANEL/KEYS/KEY_0_0", DELETE_NAME = "PANEL/KEYS/BTN_DELETE", DONE_NAME = "PANEL/KEYS/BTN_DONE";
+    public const string DELETE_KEY = "keyboard_delete", DONE_KEY = "keyboard_done", OPEN_KEY = "keyboard_open";
 
     /// <summary>An e-mail address and a name, at most.</summary>
     public const int EMAIL_LIMIT = 64, NAME_LIMIT = 16;
@@ -66,7 +66,7 @@ public class UIOnScreenKeyboard : MonoBehaviour
         keyboard.ShowTyped();
         s_open = keyboard;
         Debug.Log("OnScreenKeyboard: open.");
-        var first = keyboard.transform.Find("PANEL/KEYS/KEY_0_0");
+        var first = keyboard.transform.Find(FIRST_KEY_NAME);
         if (first != null && EventSystem.current is { } events) events.SetSelectedGameObject(first.gameObject);
         return keyboard;
     }
@@ -194,8 +194,8 @@ public class UIOnScreenKeyboard : MonoBehaviour
 }
 
 /// <summary>
-/// A text field for every device: keys type straight into it, a pad moves past it, and a pad's press on it
-/// opens the on-screen keyboard, whose text comes back into the field (as if typed, so the field's end of editing
+/// A text field for every device: keys type straight into it, a pad moves past it, and a pad's press on it (or a
+/// click on a keyboard button beside it) opens the on-screen keyboard, whose text comes back into the field (as if typed, so the field's end of editing
 /// is told).
 /// </summary>
 public class UIKeyboardInputField : Kickturn.Game.UI.Dashboard.UIPadInputField
@@ -209,9 +209,15 @@ public class UIKeyboardInputField : Kickturn.Game.UI.Dashboard.UIPadInputField
     {
         if (!Input.GetKeyDown(PAD_PRESS) || UIOnScreenKeyboard.IsOpen) return false;
         aEventData.Use();
+        OpenKeyboard();
+        return true;
+    }
+
+    /// <summary>The on-screen keyboard on the field's text: the pad's press, and the mouse's keyboard button beside the field.</summary>
+    public void OpenKeyboard()
+    {
         DeactivateInputField();
         UIOnScreenKeyboard.Open(m_keyboardTitleKey, text, characterLimit > 0 ? characterLimit : UIOnScreenKeyboard.EMAIL_LIMIT, OnKeyboardDone);
-        return true;
     }
 
     void OnKeyboardDone(string aText)

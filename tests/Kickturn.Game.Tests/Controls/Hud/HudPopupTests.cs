@@ -65,6 +65,26 @@ public sealed class HudPopupTests
     }
 
     [Fact]
+    public void Escape_that_closed_the_objectives_in_the_level_s_menus_does_not_also_resume_the_run()
+    {
+        using var f = new HudFixture(GameMode.Career);
+        f.Gui.OnPauseGame();
+        f.Run(2);
+        f.Gui.ingameOption!.OnViewObjectives();
+        Assert.True(UIPopUpManager.Instance!.HasActivePopup);
+        // One Escape: the level's menu manager hears it first and closes the popup, then the keyboard's start reaches the HUD.
+        UIPopUpManager.Instance.ClosePopUp();
+        var press = new eInputEvent(eControllerType.Keyboard);
+        f.Gui.OnStart(ref press);
+        Assert.Equal((GameState.PAUSED, 1), (CONST.GAME_STATE, Menus()));
+        f.Run(2);
+        // The next press resumes.
+        press = new eInputEvent(eControllerType.Keyboard);
+        f.Gui.OnStart(ref press);
+        Assert.Equal(GameState.PLAYING, CONST.GAME_STATE);
+    }
+
+    [Fact]
     public void The_trick_list_opens_as_a_popup_over_the_paused_level()
     {
         using var f = new HudFixture(GameMode.Career);

@@ -369,6 +369,30 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
+    public void Left_and_right_step_the_music_and_sound_levels_down_and_up_from_the_keys_and_the_pad()
+    {
+        using var f = new HudFixture(GameMode.FreeSkate);
+        Tap(f, KeyCode.Escape);
+        f.Run(2);
+        foreach (var _ in Enumerable.Range(0, 5)) Tap(f, KeyCode.DownArrow);
+        Assert.Equal("BTN_OnMusicLevel", Highlighted(f));
+        var menu = Menu(f);
+        string Music() => SkatingInGameOption.LabelText(menu.musicLevelGO);
+        Assert.Equal("MUSIC: MEDIUM", Music());
+        Tap(f, KeyCode.LeftArrow);
+        Assert.Equal("MUSIC: LOW", Music());
+        Tap(f, KeyCode.RightArrow);
+        Tap(f, KeyCode.RightArrow);
+        Assert.Equal("MUSIC: HIGH", Music());
+        Assert.Equal("BTN_OnMusicLevel", Highlighted(f));
+        Tap(f, KeyCode.DownArrow);
+        Assert.Equal("BTN_OnSoundLevel", Highlighted(f));
+        PlugInPad(f);
+        PadPush(f, DPAD_X, -1f);
+        Assert.Equal("SOUND: LOW", SkatingInGameOption.LabelText(menu.soundLevelGO));
+    }
+
+    [Fact]
     public void The_mouse_and_the_keys_share_one_highlight_and_a_resting_pointer_lights_nothing()
     {
         using var f = new HudFixture(GameMode.FreeSkate, aTouchPlay: false);
@@ -380,7 +404,7 @@ public sealed class MenuNavigationTests
         var menu = Menu(f);
         // A lit button shows the highlight's colour and its ring.
         static int Lit(SkatingInGameOption m) => m.mainButtons.Count(b => b.GetComponent<UIButton>()!.controlState == UIButton.CONTROL_STATE.OVER
-                                                                         | b.GetComponent<Outline>()!.enabled);
+                                                                         | b.transform.Find(Kickturn.Game.Content.UI.InGameOptionTemplate.FOCUS_RING)!.GetComponent<Image>()!.enabled);
 
         // The page opened under the resting pointer: only the keys' highlight shows.
         Assert.Equal(("BTN_OnMainMenu", 1), (Highlighted(f), Lit(menu)));

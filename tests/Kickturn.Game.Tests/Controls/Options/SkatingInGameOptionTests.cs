@@ -73,7 +73,13 @@ public sealed class SkatingInGameOptionTests
         Assert.Equal(["END SESSION", "RESTART", "OBJECTIVES", "TRICK LIST", "ADJUST CONTROLS", "MUSIC: MEDIUM", "SOUND: MEDIUM", "RESUME"],
             menu.mainButtons.Select(SkatingInGameOption.LabelText));
         Assert.False(SkateUtils.Utils.FindChildByName(menu.prefabGO!, "1_BTN_TEMPLATE", true)!.activeSelf);
-        Assert.Equal(0.85f, SkateUtils.Utils.FindChildByName(menu.prefabGO!, "GAME_OPTION_BG", true)!.transform.localScale.y);
+        // The panel hugs the buttons the mode shows: the title's band above the first, a little room under the last.
+        var panel = (RectTransform)SkateUtils.Utils.FindChildByName(menu.prefabGO!, "GAME_OPTION_BG", true)!.transform;
+        var first = (RectTransform)menu.mainButtons[0].transform;
+        var last = (RectTransform)menu.mainButtons[^1].transform;
+        float top = panel.anchoredPosition.y + panel.sizeDelta.y / 2f, bottom = panel.anchoredPosition.y - panel.sizeDelta.y / 2f;
+        Assert.Equal(first.anchoredPosition.y + first.sizeDelta.y / 2f + SkatingInGameOption.TITLE_BAND, top, 3);
+        Assert.Equal(last.anchoredPosition.y - last.sizeDelta.y / 2f - SkatingInGameOption.PAGE_BOTTOM, bottom, 3);
     }
 
     [Theory]

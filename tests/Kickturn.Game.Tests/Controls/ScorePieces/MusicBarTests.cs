@@ -53,6 +53,20 @@ public sealed class MusicBarTests : IDisposable
         Assert.Equal("TRACK ONE", bar.transform.Find("MusicText")!.GetComponent<ISpriteText>()!.Text);
     }
 
+    [Fact]
+    public void A_bar_given_its_title_on_a_hidden_parent_shows_the_title_once_it_wakes()
+    {
+        // The intro's bar when the intro is skipped: made and given its title while its group is hidden.
+        var group = m_host.Node("CINEMATIC");
+        group.SetActive(false);
+        var bar = m_host.Node("UIMusic", group);
+        m_host.Text("MusicText", "", bar);
+        var controller = bar.AddComponent<MusicBarController>();
+        controller.UpdateMusicText("LAST RUN");
+        group.SetActive(true);
+        Assert.Equal("LAST RUN", bar.transform.Find("MusicText")!.GetComponent<ISpriteText>()!.Text);
+    }
+
     // Overscan, where the bar slides up to, where the hide starts.
     [Theory]
     [InlineData(false, Shown, 0f)]

@@ -29,6 +29,20 @@ public sealed class VeskMeterTests : IDisposable
         Assert.True(Meter.IsActive);
     }
 
+    [Fact]
+    public void The_ring_takes_a_tap_only_while_it_is_full()
+    {
+        // The HUD's meter is a button over its whole disc.
+        var tap = Meter.GetComponent<Button>()!;
+        Assert.False(tap.interactable);
+        Meter.TutorialSetVeskMeterValue(1f);
+        Meter.UpdateState();
+        Assert.True(tap.interactable);
+        Meter.OnClick();
+        Assert.True(Meter.IsActive);
+        Assert.False(tap.interactable);
+    }
+
     // 15 s of scoring at a bonus of 1 + 0.25 x multiplier / 10, the multiplier taken as 1 to 10.
     [Theory]
     [InlineData(10f, 12f)]

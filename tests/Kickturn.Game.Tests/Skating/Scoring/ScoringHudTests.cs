@@ -219,9 +219,28 @@ public sealed class ScoringHudTests : IDisposable
         Score.DoTricklistFail();
 
         Assert.Equal([1], noBail);
-        Assert.Equal("POINTS LOST!", m_fixture.Messages.CurrentMessage?.Message);
+        Assert.Equal("BAILED! POINTS LOST", m_fixture.Messages.CurrentMessage?.Message);
         Assert.Equal(100, m_fixture.Messages.CurrentMessage?.Points);
         Assert.Equal(2, m_fixture.Bails);
+    }
+
+    public static TheoryData<SkatingScoreHandler.eLossReason, string> LossReasons => new()
+    {
+        { SkatingScoreHandler.eLossReason.bail, "BAILED! POINTS LOST" },
+        { SkatingScoreHandler.eLossReason.landing, "BAD LANDING! POINTS LOST" },
+        { SkatingScoreHandler.eLossReason.balance, "LOST YOUR BALANCE! POINTS LOST" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LossReasons))]
+    public void A_lost_combo_says_why_it_was_lost_and_the_next_loss_is_a_fall_again(SkatingScoreHandler.eLossReason aReason, string aMessage)
+    {
+        m_fixture.Start("trick4L", eTrickType.trick);
+        m_fixture.Frames(5);
+        Score.NextLossReason = aReason;
+        Score.DoTricklistFail();
+        Assert.Equal(aMessage, m_fixture.Messages.CurrentMessage?.Message);
+        Assert.Equal(SkatingScoreHandler.eLossReason.bail, Score.NextLossReason);
     }
 
     [Fact]

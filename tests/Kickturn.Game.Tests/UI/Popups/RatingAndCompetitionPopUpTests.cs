@@ -142,7 +142,7 @@ public sealed class RatingAndCompetitionPopUpTests : IDisposable
     }
 
     [Fact]
-    public void A_sign_up_brings_the_confirmation_after_the_form_closes_and_play_outside_the_dashboard_only_closes_it()
+    public void A_sign_up_brings_the_confirmation_after_the_form_closes_offering_only_what_leads_somewhere_and_play_outside_the_dashboard_only_closes_it()
     {
         m_game.Fake.Answer = _ => Reply.Script(new JsonObject { ["success"] = true });
         OpenCompetition();
@@ -156,7 +156,11 @@ public sealed class RatingAndCompetitionPopUpTests : IDisposable
         Assert.Equal(ePopUpType.superQuorrin2, Popups.CurrentPopUp);
         Assert.False(form.gameObject.activeSelf);
         var confirmation = PopUp<UIPopUpQuorrinCompetition2>(ePopUpType.superQuorrin2);
-        Assert.True(UIAutomation.Click(confirmation.m_playButton!.gameObject));
+        // No tournament screen to lead to and no social links on this platform: the rules, and Close alone in the middle.
+        Assert.Equal((false, false, false, true), (confirmation.m_playButton!.gameObject.activeSelf, confirmation.m_instagramButton!.gameObject.activeSelf,
+            confirmation.m_twitterButton!.gameObject.activeSelf, confirmation.m_rulesButton!.gameObject.activeSelf));
+        Assert.Equal(0f, ((RectTransform)confirmation.m_closeButton!.transform).anchoredPosition.x);
+        confirmation.OnPlay();
         Assert.Equal(ePopUpType.none, Popups.CurrentPopUp);
     }
 
@@ -184,5 +188,13 @@ public sealed class RatingAndCompetitionPopUpTests : IDisposable
         Popups.AddPopUp(new UIPopUpQuorrinCompetition.UIPopUpQuorrinCompetitionInfo());
         form.OnRules();
         Assert.Single(opened);
+
+        // An event without a rules page offers no rules button.
+        form.Close();
+        SkateboardBackendSQHandler.Instance!.LoadSQ(JsonNode.Parse("""
+            {"entityList":[{"entityId":"y","data":{"available":true}}]}
+            """));
+        Popups.AddPopUp(new UIPopUpQuorrinCompetition.UIPopUpQuorrinCompetitionInfo());
+        Assert.False(form.m_rulesButton.gameObject.activeSelf);
     }
 }

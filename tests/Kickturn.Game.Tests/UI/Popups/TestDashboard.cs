@@ -11,12 +11,17 @@ sealed class TestDashboard : DashboardMenus.IMenuTabs
     public DashboardMenus.eShopTab? ShopTab;
     public int BoardTabs;
 
-    public TestDashboard(params eUIMenuDashboard[] aMenus)
+    public TestDashboard(params eUIMenuDashboard[] aMenus) : this(aMenus, []) { }
+
+    /// <param name="aStandIns">Menus that only have the page standing in for a later screen.</param>
+    public TestDashboard(eUIMenuDashboard[] aMenus, eUIMenuDashboard[] aStandIns)
     {
         var canvas = UIKit.AddCanvas("Dashboard");
         Manager = canvas.gameObject.AddComponent<UISceneMenuManagerDashboard>();
         foreach (var name in aMenus)
             Manager.m_menus.Add(UIKit.AddNode(canvas.transform, name.ToString()).gameObject.AddComponent<PlainMenu>());
+        foreach (var name in aStandIns)
+            Manager.m_menus.Add(UIKit.AddNode(canvas.transform, name.ToString()).gameObject.AddComponent<Kickturn.Game.UI.Dashboard.UIDashboardStandInPage>());
         DashboardMenus.Tabs = this;
     }
 

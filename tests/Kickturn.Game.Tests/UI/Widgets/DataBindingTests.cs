@@ -132,6 +132,32 @@ public sealed class DataBindingTests : IDisposable
         Assert.Equal(UILabelDataBinding.eState.idle, label.m_state);
     }
 
+    public static TheoryData<float, long, long> Counts => new()
+    {
+        // frame time, from, to: the top bar's balances after a reward, at 30, 60 and 144 frames a second.
+        { 1f / 30f, 0, 600 },
+        { 1f / 60f, 600, 700 },
+        { 1f / 144f, 3000, 3400 },
+        { 1f / 144f, 790, 260 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Counts))]
+    public void A_count_started_by_one_refresh_goes_on_every_frame_and_ends_exactly_on_its_value(float aFrameTime, long aFrom, long aTo)
+    {
+        f.Host.Headless!.FrameTime = aFrameTime;
+        long value = aFrom;
+        var label = Label<UILabelDataBinding>("count");
+        label.GetLongValue = () => value;
+        label.UpdateText();
+        // One refresh, as a change event gives; no period of its own.
+        value = aTo;
+        label.UpdateText();
+        f.Frames((int)(3f / aFrameTime));
+        Assert.Equal(aTo.ToString(), Shown(label));
+        Assert.Equal(UILabelDataBinding.eState.idle, label.m_state);
+    }
+
     [Fact]
     public void A_paused_game_jumps_a_count_to_its_target_and_an_empty_or_failing_source_keeps_the_old_text()
     {

@@ -40,13 +40,12 @@ static class CareerScreens
     const float LIST_WIDTH = 700f;
     public const int LEVEL_TABS = 3;
 
-    /// <summary>The region's name between Prev and Next, above the panel; the objectives count under it.</summary>
+    /// <summary>The region's name between Prev and Next, above the panel.</summary>
     const float HEADER_HEIGHT = 70f;
     const float REGION_TITLE_WIDTH = PANEL_WIDTH - 300f;
-    static readonly Vector2 OBJECTIVES_COUNT_SIZE = new(260f, 22f);
 
-    /// <summary>The fans gathered toward the tournament, in a panel under the skater.</summary>
-    static readonly Vector2 FANS_SIZE = new(360f, 96f);
+    /// <summary>The region's progress under the skater: its objectives done, and the fans gathered toward its tournament.</summary>
+    static readonly Vector2 FANS_SIZE = new(360f, 130f);
     const float FANS_MARK_X = 140f;
     static readonly Vector2 PADLOCK_SIZE = new(28f, 34f);
 
@@ -65,12 +64,12 @@ static class CareerScreens
     public static UIDashboardMenuBase BuildRegionView(DashboardBuild aBuild, RectTransform aMenu)
     {
         var menu = aMenu.gameObject.AddComponent<UIRegionInfo>();
-        BackButton(aMenu, menu.OnBack);
-        AddRegionHeader(aMenu, menu);
+        var back = BackButton(aMenu, menu.OnBack);
+        var (previous, next) = AddRegionHeader(aMenu, menu);
         AddFansTowardTournament(aMenu, menu);
         var panel = UIKit.AddPanel(aMenu, "PANEL", new Vector2(PANEL_WIDTH, PANEL_HEIGHT), new Vector2(-UITheme.ScreenMargin, UITheme.ScreenMargin), UIKit.BottomRight);
         AddBackgroundPictures(panel, menu);
-        var firstTab = AddLevelAndTournamentTabs(panel, menu);
+        var firstTab = AddLevelAndTournamentTabs(panel, menu, previous, next, back);
         AddLockedRegion(panel, menu);
         AddSkater(menu);
         if (aBuild.Holders.TryGetValue(eUIMenuDashboard.RegionView, out var holders)
@@ -81,14 +80,15 @@ static class CareerScreens
     }
 
     /// <summary>The Back button in the screen's top-left corner, under the top bar.</summary>
-    static void BackButton(RectTransform aMenu, Action aBack)
+    static UIThemeButton BackButton(RectTransform aMenu, Action aBack)
     {
         var back = UIKit.AddButton(aMenu, BACK_BUTTON, UICareerTexts.BACK, UITheme.Secondary, new Vector2(UITheme.ScreenMargin, -UITheme.ContentTop), UITheme.CompactButtonSize, UIKit.TopLeft);
         back.onClick.AddListener(() => aBack());
+        return back;
     }
 
-    /// <summary>The region's name between the arrows that step through the regions, and its objectives count.</summary>
-    static void AddRegionHeader(RectTransform aMenu, UIRegionInfo aMenuInfo)
+    /// <summary>The region's name between the arrows that step through the regions; returns the two arrows.</summary>
+    static (UIThemeButton previous, UIThemeButton next) AddRegionHeader(RectTransform aMenu, UIRegionInfo aMenuInfo)
     {
         var header = UIKit.AddNode(aMenu, "HEADER", new Vector2(-UITheme.ScreenMargin - PANEL_WIDTH / 2f, -UITheme.ScreenMargin), new Vector2(PANEL_WIDTH, HEADER_HEIGHT), UIKit.TopRight, UIKit.Top);
         float arrowX = PANEL_WIDTH / 2f - UITheme.StepButtonSize.x / 2f;
@@ -99,25 +99,28 @@ static class CareerScreens
         next.onClick.AddListener(aMenuInfo.OnNextRegion);
         aMenuInfo.m_lockedRegionFocus = next;
         aMenuInfo.m_regionTitle = UIKit.AddTitle(header, "TITLE", "", new Vector2(0f, -HEADER_HEIGHT / 2f), UIKit.Top, REGION_TITLE_WIDTH);
-        // Under Prev, clear of the title's tape.
-        float countY = -HEADER_HEIGHT - OBJECTIVES_COUNT_SIZE.y / 2f;
-        aMenuInfo.m_achievementsCompleted = UIKit.AddLabel(header, "OBJECTIVES_COUNT", "", new Vector2(-PANEL_WIDTH / 2f + UITheme.SpaceXS + OBJECTIVES_COUNT_SIZE.x / 2f, countY),
-            OBJECTIVES_COUNT_SIZE, UITheme.SmallSize, TextAnchor.MiddleLeft, UITheme.Muted, UIKit.Top);
+        return (previous, next);
     }
 
-    /// <summary>The fans gathered toward the region's tournament, under the skater: the share, a padlock while it is locked, a trophy once won.</summary>
+    /// <summary>
+    /// The region's progress under the skater, clear of the header's buttons: its objectives done, then the fans
+    /// gathered toward its tournament with a padlock while it is locked and a trophy once won.
+    /// </summary>
     static void AddFansTowardTournament(RectTransform aMenu, UIRegionInfo aMenuInfo)
     {
         var fans = UIKit.AddPanel(aMenu, "FANS", FANS_SIZE, new Vector2(UITheme.ScreenMargin, UITheme.ScreenMargin), UIKit.BottomLeft, false);
-        float width = FANS_SIZE.x - 2f * UITheme.SpaceS;
-        float captionY = UITheme.SpaceM, valueY = -UITheme.SpaceS;
-        UIKit.AddLabel(fans, "CAPTION", UICareerTexts.FANS_TO_TOURNAMENT, new Vector2(0f, captionY), new Vector2(width, UITheme.LineBox(UITheme.SmallSize)), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
-        aMenuInfo.m_lockedPercentage = UIKit.AddText(fans, "PERCENT", "", UITheme.HeadingSize, UITheme.Accent, TextAnchor.MiddleCenter, new Vector2(0f, valueY),
-            new Vector2(2f * (FANS_MARK_X - UITheme.BadgeSize), UITheme.LineBox(UITheme.HeadingSize)), UITheme.TitleFont);
-        var lockBadge = UIKit.AddBlock(fans, "TOURNAMENT_LOCKED", new Vector2(-FANS_MARK_X, valueY), PADLOCK_SIZE, UITheme.Muted);
+        float width = FANS_SIZE.x - 2f * UITheme.SpaceS, small = UITheme.LineBox(UITheme.SmallSize), value = UITheme.LineBox(UITheme.HeadingSize);
+        float y = FANS_SIZE.y / 2f - UITheme.SpaceS - small / 2f;
+        aMenuInfo.m_achievementsCompleted = UIKit.AddLabel(fans, "OBJECTIVES_COUNT", "", new Vector2(0f, y), new Vector2(width, small), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Paper);
+        y -= small;
+        UIKit.AddLabel(fans, "CAPTION", UICareerTexts.FANS_TO_TOURNAMENT, new Vector2(0f, y), new Vector2(width, small), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
+        y -= (small + value) / 2f;
+        aMenuInfo.m_lockedPercentage = UIKit.AddText(fans, "PERCENT", "", UITheme.HeadingSize, UITheme.Accent, TextAnchor.MiddleCenter, new Vector2(0f, y),
+            new Vector2(2f * (FANS_MARK_X - UITheme.BadgeSize), value), UITheme.TitleFont);
+        var lockBadge = UIKit.AddBlock(fans, "TOURNAMENT_LOCKED", new Vector2(-FANS_MARK_X, y), PADLOCK_SIZE, UITheme.Muted);
         lockBadge.sprite = UIThemeArt.Padlock();
         aMenuInfo.m_lockedRoot = lockBadge.gameObject;
-        var trophy = UIKit.AddBlock(fans, "TROPHY", new Vector2(FANS_MARK_X, valueY), new Vector2(UITheme.BadgeSize, UITheme.BadgeSize), UITheme.Focus);
+        var trophy = UIKit.AddBlock(fans, "TROPHY", new Vector2(FANS_MARK_X, y), new Vector2(UITheme.BadgeSize, UITheme.BadgeSize), UITheme.Focus);
         trophy.sprite = UIThemeArt.Plate((int)(UITheme.BadgeSize / 2f));
         aMenuInfo.m_imageTrophy = trophy.gameObject;
     }
@@ -136,7 +139,7 @@ static class CareerScreens
     }
 
     /// <summary>The tab bar (three level tabs and the tournament tab) over their pages; returns the first tab, which takes the focus.</summary>
-    static UIThemeButton AddLevelAndTournamentTabs(RectTransform aPanel, UIRegionInfo aMenuInfo)
+    static UIThemeButton AddLevelAndTournamentTabs(RectTransform aPanel, UIRegionInfo aMenuInfo, Selectable aUpLeft, Selectable aUpRight, Selectable aLeft)
     {
         var tabs = UIKit.AddButtonRow(aPanel, "TABS", new Vector2(0f, -TABS_TOP), PANEL_INNER, UIKit.Top);
         var pages = UIKit.AddNode(aPanel, "PAGES", Vector2.zero, new Vector2(PANEL_WIDTH, PAGES_HEIGHT), UIKit.Bottom);
@@ -144,6 +147,7 @@ static class CareerScreens
         var infos = new UITabMenuGroup.UITabMenuGroupInfo[LEVEL_TABS + 1];
         var highlight = tabs.gameObject.AddComponent<UICareerTabHighlight>();
         highlight.m_group = group;
+        (highlight.m_upLeft, highlight.m_upRight, highlight.m_leftOfBar) = (aUpLeft, aUpRight, aLeft);
         // Four tabs share the bar with the gaps between them.
         var tabSize = new Vector2((PANEL_INNER - LEVEL_TABS * UITheme.SpaceM) / (LEVEL_TABS + 1), UITheme.CompactButtonHeight);
         UIThemeButton? firstTab = null;
@@ -445,11 +449,13 @@ static class CareerScreens
     // ---------------------------------------------------------------- results
 
     const float RESULTS_TITLE_TOP = UITheme.ScreenMargin + 30f, RESULTS_LEVEL_TOP = UITheme.ScreenMargin + 100f, RESULTS_LEVEL_WIDTH = 800f;
-    static readonly Vector2 FIGURES_SIZE = new(420f, 340f);
-    static readonly Vector2 REWARD_SIZE = new(740f, 340f);
+    static readonly Vector2 FIGURES_SIZE = new(420f, 320f);
+    static readonly Vector2 REWARD_SIZE = new(740f, 320f);
     const int SCORE_SIZE = UITheme.DisplaySize - 30;
     const float SCORE_Y = 80f, BEST_COMBO_Y = -30f, CAREER_TOTAL_Y = -120f;
-    const float DOUBLERS_BOTTOM = 145f, DOUBLERS_WIDTH = 900f;
+    /// <summary>From the bottom: Collect, the doublers' row over it, and the two panels over that, clear of each other and their rings.</summary>
+    const float DOUBLERS_BOTTOM = UITheme.PanelButtonsBottom + UITheme.ButtonHeight + UITheme.SpaceM, DOUBLERS_WIDTH = 900f;
+    const float PANELS_BOTTOM = DOUBLERS_BOTTOM + UITheme.ButtonHeight + UITheme.SpaceM;
     /// <summary>A figure's box is this many times its type size tall: digits have no descenders.</summary>
     const float FIGURE_LINE = 1.2f;
     /// <summary>The doublers' weights in the pick: each can be offered, coins most often.</summary>
@@ -467,20 +473,23 @@ static class CareerScreens
         menu.m_levelName = UIKit.AddHeading(rt, "LEVEL_NAME", "", new Vector2(0f, -RESULTS_LEVEL_TOP), new Vector2(RESULTS_LEVEL_WIDTH, UITheme.LineBox(UITheme.HeadingSize)), TextAnchor.MiddleCenter, UIKit.Top);
 
         // The run's figures on the left.
-        var figures = UIKit.AddPanel(rt, "FIGURES", FIGURES_SIZE, new Vector2(UITheme.ScreenMargin, 0f), UIKit.Left);
+        var figures = UIKit.AddPanel(rt, "FIGURES", FIGURES_SIZE, new Vector2(UITheme.ScreenMargin, PANELS_BOTTOM), UIKit.BottomLeft);
         Figure(figures, "SCORE", UICareerTexts.SCORE, UIResultDataBinding.eDataType.totalscore, SCORE_Y, SCORE_SIZE);
         Figure(figures, "BEST_COMBO", UICareerTexts.BEST_COMBO, UIResultDataBinding.eDataType.bestcombo, BEST_COMBO_Y, UITheme.HeadingSize);
         Figure(figures, "CAREER_TOTAL", UICareerTexts.CAREER_TOTAL, UIResultDataBinding.eDataType.careertotal, CAREER_TOTAL_Y, UITheme.HeadingSize);
 
         // The reward and the level's objectives on the right.
-        var reward = UIKit.AddPanel(rt, "REWARD", REWARD_SIZE, new Vector2(-UITheme.ScreenMargin, 0f), UIKit.Right);
+        var reward = UIKit.AddPanel(rt, "REWARD", REWARD_SIZE, new Vector2(-UITheme.ScreenMargin, PANELS_BOTTOM), UIKit.BottomRight);
         float width = REWARD_SIZE.x - 2f * UITheme.PanelPadding;
         float y = REWARD_SIZE.y / 2f - UITheme.PanelPadding - UITheme.LineBox(UITheme.SmallSize) / 2f;
         UIKit.AddLabel(reward, "CAPTION", UICareerTexts.REWARD, new Vector2(0f, y), new Vector2(width, UITheme.LineBox(UITheme.SmallSize)), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
         y -= UITheme.LineBox(UITheme.SmallSize) / 2f + UITheme.RowHeight / 2f;
         menu.m_uiReward = PopUpKit.UnlockInfo(reward, "AMOUNTS", new Vector2(0f, y), new Vector2(width, UITheme.RowHeight), null, false);
-        // A run that earned nothing shows no amount, not a "free" price.
+        // A run that earned nothing shows no amount, not a "free" price: a line says so in the amounts' place.
         if (menu.m_uiReward.transform.Find(UIUnlockInfo.FREE_NAME) is { } freeMark) EngineObject.DestroyImmediate(freeMark.gameObject);
+        var nothing = UIKit.AddLabel(reward, "NO_REWARD", UICareerTexts.NO_REWARD, new Vector2(0f, y), new Vector2(width, UITheme.RowHeight), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Paper);
+        nothing.gameObject.SetActive(false);
+        menu.m_noReward = nothing.gameObject;
         y -= UITheme.RowHeight / 2f + UITheme.LineBox(UITheme.SmallSize) / 2f;
         UIKit.AddLabel(reward, "OBJECTIVES_CAPTION", UICareerTexts.OBJECTIVES, new Vector2(0f, y), new Vector2(width, UITheme.LineBox(UITheme.SmallSize)), UITheme.SmallSize, TextAnchor.MiddleCenter, UITheme.Muted);
         y -= UITheme.LineBox(UITheme.SmallSize) / 2f;
