@@ -3,7 +3,6 @@ using JL.UI.Widget;
 using Kickturn.Engine;
 using Kickturn.Game.Content.UI;
 using Kickturn.Game.Content.UI.Gear;
-using Kickturn.Game.UI.Dashboard;
 using Kickturn.Game.UI.Theme;
 using static Kickturn.Game.Content.Popups.PopUpKit;
 
@@ -16,11 +15,11 @@ sealed partial class PopUpTemplate
     public const string BEGIN_BUTTON = "BTN_BEGIN";
     public static string BoostButton(string aBoostID) => "BTN_" + aBoostID.ToUpperInvariant();
 
-    static readonly Vector2 TournamentSize = new(960f, 640f);
+    static readonly Vector2 TournamentSize = new(1000f, 640f);
     const float TournamentLabelsTop = UITheme.PanelTitleTop;
     static readonly Vector2 TournamentListSize = new(880f, 7f * (StandingsKit.CompactRowHeight + UITheme.SpaceXS / 2f));
     const float TournamentListTop = 150f;
-    static readonly Vector2 BoostButtonSize = new(270f, UITheme.ButtonHeight);
+    static readonly Vector2 BoostButtonSize = new(296f, UITheme.ButtonHeight);
     const float BoostRowBottom = UITheme.PanelButtonsBottom + UITheme.ButtonHeight + UITheme.SpaceS;
     const float ModeIconSize = 44f, PointIconSize = 26f;
 
@@ -97,7 +96,7 @@ sealed partial class PopUpTemplate
     /// <summary>A boost's button in the round popup: its name, its stock or its price, lit while it is switched on.</summary>
     static UIBoostButton RoundBoost(RectTransform aRow, string aBoostID)
     {
-        var button = GearKit.PurchaseButton<UIBoostButton>(aRow, BoostButton(aBoostID), UIGearTexts.BOOST_NAME_PREFIX + aBoostID, UITheme.Secondary, Vector2.zero, BoostButtonSize);
+        var button = GearKit.PurchaseButton<UIBoostButton>(aRow, BoostButton(aBoostID), JL.UI.BrovTexts.ROUND_BOOST_PREFIX + aBoostID, UITheme.Secondary, Vector2.zero, BoostButtonSize);
         button.m_buttonType = UIBoostButton.eButtonType.ingame;
         button.m_hideWhenFree = false;
         button.m_autoGoToShopOnNoCoins = false;
@@ -106,6 +105,13 @@ sealed partial class PopUpTemplate
         button.m_stockText = UIKit.AddText(stock, "VALUE", "", UITheme.BodySize, UITheme.Paper, TextAnchor.MiddleRight, Vector2.zero, new Vector2(UITheme.BadgeSize * 2f, UITheme.BadgeSize), UITheme.TitleFont);
         button.m_stockRoot = stock.gameObject;
         button.m_additionImage = Badge(button.transform, "ADDITION", "+", UITheme.Accent, new Vector2(UITheme.SpaceXS, 0f), UITheme.SmallBadgeSize, UIKit.Left);
+        // The label keeps clear of the "+" on its left.
+        if (button.GetComponent<UIThemeButton>()!.m_label is { } label)
+        {
+            float clear = UITheme.SmallBadgeSize + UITheme.SpaceXS;
+            label.rectTransform.sizeDelta -= new Vector2(clear, 0f);
+            label.rectTransform.anchoredPosition += new Vector2(clear / 2f, 0f);
+        }
         foreach (var (marker, tint) in new[] { ("READY", UITheme.Positive), ("ACTIVE", UITheme.Accent), ("DISABLED", UITheme.Muted) })
         {
             var mark = UIKit.AddBlock(button.transform, marker, new Vector2(0f, -UITheme.ButtonLip), new Vector2(BoostButtonSize.x - 2f * UITheme.CornerRadius, UITheme.ThinBarHeight), tint, UIKit.Bottom);

@@ -19,6 +19,8 @@ public static class BrovTexts
     public const string RETRY = "brov_btn_retry";
     public const string DOUBLE_POINTS = "brov_btn_double_points";
     public const string HUB_TOURNAMENT = "brov_hub_btn";
+    /// <summary>A boost's short name on the standings popup's button, followed by the boost's id.</summary>
+    public const string ROUND_BOOST_PREFIX = "brov_round_boost_";
 
     /// <summary>The caption of the lobby's entry <paramref name="aIndex"/> (0 to 2).</summary>
     public static string LobbyBrov(int aIndex) => string.Format(System.Globalization.CultureInfo.InvariantCulture, LOBBY_BROV, aIndex + 1);

@@ -138,7 +138,6 @@ static class BrovScreens
     {
         var info = aMenu.gameObject.AddComponent<UITournamentInfo>();
         var panel = DashboardHubContent.Panel(aMenu, InfoSize);
-        info.m_shadeClose = aMenu.Find("SHADE")!.gameObject.AddComponent<Button>();
         info.m_divisionTitle = UIKit.AddTitle(panel, "TITLE", "", new Vector2(0f, -InfoTitleTop), UIKit.Top, DashboardHubContent.InnerWidth(panel));
         const float left = UITheme.PanelPadding, right = -UITheme.PanelPadding;
 
