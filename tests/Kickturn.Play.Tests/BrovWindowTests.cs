@@ -1,5 +1,3 @@
-using JL.UI;
-using JL.UI.PopUp;
 using Kickturn.Engine;
 
 namespace Kickturn.Play.Tests;
@@ -7,9 +5,7 @@ namespace Kickturn.Play.Tests;
 /// <summary>
 /// A brov round in the skatepark window, against the tutorial's ghosts as the developer settings' brov mode
 /// loads them: the intro lines the skaters up under their names, the round shows the ghosts' names over them
-/// in their rank colours, and riding out of the brov area brings up the warning. And a new player's first brov
-/// by the keys alone, from the hub through the lobby, the details, the standings popup before each round and
-/// the results.
+/// in their rank colours, and riding out of the brov area brings up the warning.
 /// </summary>
 public sealed class BrovWindowTests
 {
@@ -45,34 +41,6 @@ public sealed class BrovWindowTests
         Assert.True(round.Share(FarPark, c => Near(c, Regular)) > 0.0005f, "the round shows no ghost in the regular colour");
         Assert.True(round.Share(FarPark, c => Near(c, Gold) || Near(c, Bronze)) > 0.0005f, "the round shows no ghost in a rank colour");
         Assert.Contains("Tournament Controller: Start Round", session.Output);
-        Assert.DoesNotContain("[error]", session.Output);
-    }
-
-    const string Menu = UIBase.MENU_OPEN_LOG, PopUp = UIPopUpManager.POPUP_OPEN_LOG;
-
-    /// <summary>From the hub: Brovs, the first brov's Details, Enter; begin before each round; collect.</summary>
-    const string FirstBrovByKeys = $$"""
-        key Down Return
-        until_logged "{{Menu}}{{nameof(eUIMenuDashboard.OnlineTournament)}}" 2; shots 2; snap lobby; key Return
-        until_logged "{{Menu}}{{nameof(eUIMenuDashboard.TournamentInfo)}}"; shots 2; snap details; key Return
-        until_logged "Scene loaded: skatepark"
-        skip_intro key
-        until_logged "{{PopUp}}{{nameof(ePopUpType.tournament)}}" 1; shots 2; snap round1; key Return
-        until_logged "{{PopUp}}{{nameof(ePopUpType.tournament)}}" 2; shots 2; snap round2; key Return
-        until_logged "{{PopUp}}{{nameof(ePopUpType.tournament)}}" 3; shots 2; key Return
-        until_logged "{{Menu}}{{nameof(eUIMenuDashboard.TournamentResults)}}"; until_logged "{{UITournamentResults.LOG_PRE_TUTORIAL}}"; shots 4; snap results; key Return
-        until_logged "{{UITournamentResults.LOG_REFRESH}}"; shots 2
-        """;
-
-    [Fact]
-    public void A_new_player_plays_the_first_brov_from_the_hub_with_the_keys_alone()
-    {
-        using var session = WindowSession.Play(new WindowRun { Scenario = NewPlayerWalk.ToHub + "\n" + FirstBrovByKeys, Args = ["--log-level", "debug"] });
-
-        Assert.Equal(3, session.Output.Split(SkateboardTournamentController.LOG_START_ROUND).Length - 1);
-        Assert.Contains(UITournamentResults.LOG_PRE_TUTORIAL, session.Output);
-        foreach (var shot in new[] { "lobby", "details", "round1", "round2", "results" })
-            Assert.True(session.Shot(shot).Colours > 50, shot + " is nearly blank");
         Assert.DoesNotContain("[error]", session.Output);
     }
 

@@ -50,14 +50,7 @@ sealed partial class PopUpTemplate
         popup.m_tournamentRulesText = UIKit.AddLabel(rules, "TEXT", "", Vector2.zero, new Vector2(inner, UITheme.LinesBox(2, UITheme.BodySize)), UITheme.BodySize, TextAnchor.MiddleCenter, UITheme.Paper);
 
         // Between rounds: the standings.
-        var board = UIKit.AddNode(panel, "LEADERBOARD", new Vector2(0f, -TournamentListTop + UITheme.SpaceL), TournamentListSize, UIKit.Top);
-        var layout = board.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = UITheme.SpaceXS / 2f;
-        layout.childAlignment = TextAnchor.UpperCenter;
-        layout.childControlWidth = false;
-        layout.childControlHeight = false;
-        layout.childForceExpandWidth = false;
-        layout.childForceExpandHeight = false;
+        var board = UI.Dashboard.BrovScreens.Column(panel, "LEADERBOARD", new Vector2(0f, -TournamentListTop + UITheme.SpaceL), TournamentListSize, UIKit.Top);
         popup.m_skaterScoreList = StandingsKit.BrovList(board, UIBrovList.eScoreType.InGame, new Vector2(TournamentListSize.x, StandingsKit.CompactRowHeight));
         popup.m_tournamentLeaderboard = board.gameObject;
 
@@ -69,13 +62,7 @@ sealed partial class PopUpTemplate
         popup.m_goTop = top.gameObject;
         popup.m_goCoins = UIKit.AddNode(panel, "COINS", Vector2.zero, Vector2.zero).gameObject;
         var points = UIKit.AddNode(panel, "BROV_POINTS", new Vector2(0f, rewardY - PointIconSize), new Vector2(inner, PointIconSize), UIKit.Bottom);
-        var row = points.gameObject.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = UITheme.SpaceXS / 2f;
-        row.childAlignment = TextAnchor.MiddleCenter;
-        row.childControlWidth = false;
-        row.childControlHeight = false;
-        row.childForceExpandWidth = false;
-        row.childForceExpandHeight = false;
+        UI.Dashboard.BrovScreens.Stack<HorizontalLayoutGroup>(points.gameObject, TextAnchor.MiddleCenter);
         popup.m_bpRoot = points.gameObject;
         var (colour, letter) = Currency(eUnlockInfoType.points);
         popup.m_bpIcon = Badge(points, "ICON", letter, colour, Vector2.zero, PointIconSize).gameObject;

@@ -110,17 +110,24 @@ static class BrovScreens
     }
 
     /// <summary>A column the rows of a list stack in, top down.</summary>
-    static RectTransform Column(RectTransform aParent, string aName, Vector2 aPosition, Vector2 aSize, Vector2 aAnchor)
+    internal static RectTransform Column(RectTransform aParent, string aName, Vector2 aPosition, Vector2 aSize, Vector2 aAnchor)
     {
         var column = UIKit.AddNode(aParent, aName, aPosition, aSize, aAnchor, UIKit.Top);
-        var layout = column.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = UITheme.SpaceXS / 2f;
-        layout.childAlignment = TextAnchor.UpperCenter;
+        Stack<VerticalLayoutGroup>(column.gameObject, TextAnchor.UpperCenter);
+        return column;
+    }
+
+    /// <summary>Lays the children out one after the other at their own sizes, a small gap apart.</summary>
+    internal static T Stack<T>(GameObject aHolder, TextAnchor aAlign, float aSpacing = UITheme.SpaceXS / 2f) where T : HorizontalOrVerticalLayoutGroup
+    {
+        var layout = aHolder.AddComponent<T>();
+        layout.spacing = aSpacing;
+        layout.childAlignment = aAlign;
         layout.childControlWidth = false;
         layout.childControlHeight = false;
         layout.childForceExpandWidth = false;
         layout.childForceExpandHeight = false;
-        return column;
+        return layout;
     }
 
     // ---------------------------------------------------------------- details
@@ -249,8 +256,8 @@ static class BrovScreens
     const float ResultsTop = ResultsTitleTop + 70f;
     const float ResultsRowHeight = UITheme.RowHeight;
     const float DoublersBottom = UITheme.PanelButtonsBottom + UITheme.ButtonHeight + UITheme.SpaceS;
-    /// <summary>The doublers' weights in the pick.</summary>
-    public const int COINS_WEIGHT = 5, CASH_WEIGHT = 3, FANS_WEIGHT = 2, EXPERIENCE_WEIGHT = 3, ALL_WEIGHT = 2, POINTS_WEIGHT = 3;
+    /// <summary>The brov-points doubler's weight in the pick; the others weigh as on the career results.</summary>
+    public const int POINTS_WEIGHT = 3;
 
     public static UIDashboardMenuBase BuildResults(DashboardBuild aBuild, RectTransform aMenu)
     {
@@ -275,11 +282,11 @@ static class BrovScreens
         UIKit.Place(doublers, new Vector2(0f, DoublersBottom), new Vector2(total, UITheme.ButtonHeight), UIKit.Bottom);
         UIKit.LayOutAsButtonRow(doublers);
         menu.m_randomVideoButton = doublers.GetComponent<RewardedVideoRandomize>() ?? doublers.gameObject.AddComponent<RewardedVideoRandomize>();
-        menu.m_doubleCashButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_CASH", UICareerTexts.DOUBLE_CASH, UIAdButton.eRewardType.CashDoubler, CASH_WEIGHT, a => a.m_tournamentResultsUI = menu);
-        menu.m_doubleCoinsButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_COINS", UICareerTexts.DOUBLE_COINS, UIAdButton.eRewardType.CoinsDoubler, COINS_WEIGHT, a => a.m_tournamentResultsUI = menu);
-        menu.m_doubleFansButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_FANS", UICareerTexts.DOUBLE_FANS, UIAdButton.eRewardType.FansDoubler, FANS_WEIGHT, a => a.m_tournamentResultsUI = menu);
-        menu.m_doubleXpButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_XP", UICareerTexts.DOUBLE_XP, UIAdButton.eRewardType.ExperiencePointsDoubler, EXPERIENCE_WEIGHT, a => a.m_tournamentResultsUI = menu);
-        menu.m_doubleAllButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_ALL", UICareerTexts.DOUBLE_ALL, UIAdButton.eRewardType.AllDoubler, ALL_WEIGHT, a => a.m_tournamentResultsUI = menu);
+        menu.m_doubleCashButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_CASH", UICareerTexts.DOUBLE_CASH, UIAdButton.eRewardType.CashDoubler, CareerScreens.CASH_WEIGHT, a => a.m_tournamentResultsUI = menu);
+        menu.m_doubleCoinsButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_COINS", UICareerTexts.DOUBLE_COINS, UIAdButton.eRewardType.CoinsDoubler, CareerScreens.COINS_WEIGHT, a => a.m_tournamentResultsUI = menu);
+        menu.m_doubleFansButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_FANS", UICareerTexts.DOUBLE_FANS, UIAdButton.eRewardType.FansDoubler, CareerScreens.FANS_WEIGHT, a => a.m_tournamentResultsUI = menu);
+        menu.m_doubleXpButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_XP", UICareerTexts.DOUBLE_XP, UIAdButton.eRewardType.ExperiencePointsDoubler, CareerScreens.EXPERIENCE_WEIGHT, a => a.m_tournamentResultsUI = menu);
+        menu.m_doubleAllButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_ALL", UICareerTexts.DOUBLE_ALL, UIAdButton.eRewardType.AllDoubler, CareerScreens.ALL_WEIGHT, a => a.m_tournamentResultsUI = menu);
         menu.m_doubleBpButton = CareerScreens.Doubler(doublers, "BTN_DOUBLE_POINTS", BrovTexts.DOUBLE_POINTS, UIAdButton.eRewardType.JpDoubler, POINTS_WEIGHT, a => a.m_tournamentResultsUI = menu);
 
         var buttons = UIKit.AddButtonRow(aMenu, "BUTTONS", new Vector2(0f, UITheme.PanelButtonsBottom), total, UIKit.Bottom);
@@ -304,12 +311,7 @@ static class BrovScreens
         var info = PopUpKit.UnlockInfo(aPanel, "AMOUNTS", new Vector2(0f, -UITheme.SpaceXL), new Vector2(aWidth, 3f * UITheme.RowHeight), null, false);
         var horizontal = info.GetComponent<HorizontalLayoutGroup>()!;
         EngineObject.DestroyImmediate(horizontal);
-        var layout = info.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.childControlWidth = false;
-        layout.childControlHeight = false;
-        layout.childForceExpandWidth = false;
-        layout.childForceExpandHeight = false;
+        Stack<VerticalLayoutGroup>(info.gameObject, TextAnchor.MiddleCenter, 0f);
         if (info.transform.Find(UIUnlockInfo.FREE_NAME) is { } freeMark) EngineObject.DestroyImmediate(freeMark.gameObject);
         // One amount a line.
         foreach (RectTransform row in info.transform) row.sizeDelta = new Vector2(row.sizeDelta.x, UITheme.RowHeight);
