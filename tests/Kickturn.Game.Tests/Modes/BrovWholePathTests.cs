@@ -237,8 +237,8 @@ public sealed class BrovWholePathTests : IDisposable
         var reward = results.m_uploadResponse!.reward.Clone();
         Assert.Equal(0, reward.Cash);
         Assert.Equal(0, reward.Coins);
-        Assert.Equal(SkateboardLeaderboardDesignDefinition.Current.brovState == eBrovState.preseason
-            ? SkateboardLeaderboardDesignDefinition.Current.GetBrovPointsForRank(Profile.m_results!.PLAYER_RESULT!.rank) : reward.TournamentPoints, reward.TournamentPoints);
+        // The tutorial's run earns no brov points on the service, and the screen shows none.
+        Assert.Equal(0, reward.TournamentPoints);
         long experience = SkateboardBackend.Existing!.AccountInfo!.experiencePoints;
         m_game.Click(Results + "BUTTONS/" + BrovScreens.COLLECT_BUTTON);
         Assert.True(m_game.RunUntil(() => SkateboardBackend.Existing!.AccountInfo!.experiencePoints == experience + reward.ExperiencePoints, 300),
