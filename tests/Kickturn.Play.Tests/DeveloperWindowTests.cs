@@ -29,7 +29,7 @@ public sealed class DeveloperWindowTests
     public void A_developer_opens_the_debug_popup_from_the_hubs_daily_objectives_with_the_keys()
     {
         // The popup logs nothing as it opens: five pictures give it time to come up.
-        using var session = Developer("normal", NewPlayerWalk.ToHub + "\nkey Left Up Return; shots 5; snap popup");
+        using var session = Developer("normal", NewPlayerWalk.ToHub + "\nkey Left Up Left Return; shots 5; snap popup");
 
         Assert.DoesNotContain("[error]", session.Output);
         var shot = session.Shot("popup");

@@ -103,8 +103,8 @@ public sealed class StartupWindowTests
 
     // The last press quits, so it waits for no picture after it.
     [Theory]
-    [InlineData("keys", "key Left Return; {0}; xdotool key Return")]
-    [InlineData("mouse", "press 260 506; {0}; xdotool mousemove 767 486 mousedown 1; next_shot > /dev/null; xdotool mouseup 1")]
+    [InlineData("keys", "key Left Down Down Down Return; {0}; xdotool key Return")]
+    [InlineData("mouse", "press 260 642; {0}; xdotool mousemove 767 486 mousedown 1; next_shot > /dev/null; xdotool mouseup 1")]
     public void Quit_on_the_hub_ends_the_game_at_once_with_the_keys_alone_or_the_mouse_alone(string aDevice, string aPresses)
     {
         using var session = OnTheHub(string.Format(aPresses, QuitAsked) + "\nuntil_gone");

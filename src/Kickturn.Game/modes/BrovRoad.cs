@@ -14,6 +14,8 @@ public static class BrovRoad
     public const string LOG_INVALID_BROV = "Invalid Brov GUID:";
     /// <summary>The fee's metadata: what the payment was for.</summary>
     public const string FEE_METADATA = "StartBrov";
+    public const string LOG_LATE_REPLY = "BrovRoad: the brov's start came after the wait ran out; nothing starts and nothing is paid: ";
+    public const string LOG_FEE_REFUSED = "BrovRoad: the brov's fee was not paid; the brov does not start: ";
 
     static SkateboardPlayerProfile? Profile => SkateboardPlayerProfile.CurrentPlayerProfile;
 
@@ -33,9 +35,11 @@ public static class BrovRoad
     /// <summary>
     /// Enters the current brov of that index: the tutorial brov while the pre-brov tutorial runs (or offline);
     /// else "StartBrov", and on its reply the fee, the ghosts and the level. The callback gets the reply (null
-    /// when the backend refused or failed: nothing is paid and no level loads).
+    /// when the backend refused or failed: nothing is paid and no level loads). A reply that comes once
+    /// <paramref name="aStillWanted"/> says no (the player gave up waiting) starts nothing and charges nothing;
+    /// the level loads only once the service has confirmed the fee.
     /// </summary>
-    public static void EnterBrov(int aBrovIndex, Action<StartBrovResponse?>? aOnReply = null)
+    public static void EnterBrov(int aBrovIndex, Action<StartBrovResponse?>? aOnReply = null, Func<bool>? aStillWanted = null, UnlockInfo? aFee = null)
     {
         var profile = Profile;
         if (profile != null && (!profile.HasCompletedTutorial(eTutorialType.prebrov) || WendroSettings.SafeOfflineMode))
@@ -50,16 +54,29 @@ public static class BrovRoad
             aOnReply?.Invoke(null);
             return;
         }
-        var fee = BrovCost(aBrovIndex);
+        var fee = aFee ?? BrovCost(aBrovIndex);
         backend.StartBrov(aBrovIndex, aReply =>
         {
             aOnReply?.Invoke(aReply);
             Debug.Log($"{LOG_REPLY}{(aReply == null ? "none" : aReply.replays.Count + " ghosts")}");
             if (aReply == null) return;
+            if (aStillWanted != null && !aStillWanted())
+            {
+                Debug.LogWarning($"{LOG_LATE_REPLY}{aReply.brovInfo.GUID}");
+                return;
+            }
             fee.MetaData = FEE_METADATA;
-            Profile?.ConsumeUnlockInfo(fee, null);
-            SkateboardReplayManager.Instance?.SetReplays(aReply.replays);
-            PlayBrovLevel(aReply.brovInfo.GUID, SkateboardBackend.Existing?.GlobalEntities?.GetBrov(aBrovIndex)?.Class ?? SkateboardDivisionDefinition.CLASS_NORMAL, fee);
+            if (Profile is not { } payer) return;
+            payer.ConsumeUnlockInfo(fee, paid =>
+            {
+                if (!paid)
+                {
+                    Debug.LogError($"{LOG_FEE_REFUSED}{aReply.brovInfo.GUID}");
+                    return;
+                }
+                SkateboardReplayManager.Instance?.SetReplays(aReply.replays);
+                PlayBrovLevel(aReply.brovInfo.GUID, SkateboardBackend.Existing?.GlobalEntities?.GetBrov(aBrovIndex)?.Class ?? SkateboardDivisionDefinition.CLASS_NORMAL, fee);
+            });
         });
     }
 

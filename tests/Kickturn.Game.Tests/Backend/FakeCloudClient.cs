@@ -23,6 +23,15 @@ sealed class FakeCloudClient : ICloudClient
     public readonly List<Request> Requests = new();
     public Func<Request, Reply?> Answer = _ => Reply.Script(new JsonObject { ["success"] = true });
     public bool Authenticated;
+    /// <summary>While set, replies wait in <see cref="m_held"/> until <see cref="ReleaseHeld"/>: a reply that comes late.</summary>
+    public bool HoldReplies;
+    readonly Queue<Action> m_held = new();
+
+    /// <summary>The held replies, delivered at the next pump.</summary>
+    public void ReleaseHeld()
+    {
+        while (m_held.Count > 0) m_due.Enqueue(m_held.Dequeue());
+    }
     public int IdentityResets;
 
     public void SetWrapperName(string wrapperName) { }
@@ -50,7 +59,7 @@ sealed class FakeCloudClient : ICloudClient
         Requests.Add(request);
         var reply = Answer(request);
         if (reply == null) return;
-        m_due.Enqueue(() =>
+        (HoldReplies ? m_held : m_due).Enqueue(() =>
         {
             if (reply.Ok)
             {

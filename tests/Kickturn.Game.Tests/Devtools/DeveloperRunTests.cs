@@ -43,10 +43,12 @@ public sealed class DeveloperRunTests : IDisposable
         m_game.PassEntryFlow();
         long coins = m_game.Balances.coins.balance;
 
-        // Left from the map's first region to the hub's column, up to the daily objectives, Return: the debug popup, on its first entry.
+        // Left from the map's first region onto the shop, up to the brovs, Left to the daily objectives beside them,
+        // Return: the debug popup, on its first entry.
         Assert.Equal(Kickturn.Game.Content.UI.WorldMapContent.FIRST_REGION_BUTTON, Focused?.name);
         Key(KeyCode.LeftArrow);
         Key(KeyCode.UpArrow);
+        Key(KeyCode.LeftArrow);
         Assert.Equal(Kickturn.Game.Content.UI.DashboardHubContent.DAILY_OBJECTIVES_BUTTON, Focused?.name);
         Key(KeyCode.Return);
         Assert.True(UIPopUpDebugManager.IsOpen, m_game.Log);

@@ -1,4 +1,5 @@
 using Kickturn.Engine;
+using Kickturn.Game.Framework.Texts;
 using Kickturn.Game.Content.LevelKit;
 using Kickturn.Game.Tests.Skating.Tables;
 
@@ -23,6 +24,28 @@ public sealed class BrovContentTests : IDisposable
         Assert.True(design.CareerTournamentPlayerNames.Distinct().Count() >= SkateboardTournamentController.CAREER_AI_NAMES.Length);
         Assert.Equal(design.BrovReplayCount + 1, design.BrovPointsPerRank.Length);
         Assert.All(Content.LevelDefinitions.SelectMany(l => l.brovDefinitions), b => Assert.InRange(b.RoundCount, 1, SkateboardTournamentController.MAX_BROV_ROUNDS));
+    }
+
+    [Fact]
+    public void The_pre_season_division_charges_and_pays_what_the_local_cloud_does_for_a_new_player_and_has_its_trophy_and_name()
+    {
+        var preseason = Content.LeaderboardDesignDefinition.PreSeasonDivisionDefinition;
+        // A new player's runs are scored by the service in its first division; the screens read the pre-season one.
+        var service = System.Text.Json.JsonSerializer.Deserialize<SkateboardDivisionDefinition>(Kickturn.Cloud.Service.ServiceContent.DivisionDefinition(0).ToJsonString(),
+            new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+        Assert.NotEqual("", preseason.Name);
+        foreach (var brovClass in new[] { SkateboardDivisionDefinition.CLASS_NORMAL, SkateboardDivisionDefinition.CLASS_SPECIAL, SkateboardDivisionDefinition.CLASS_PREMIUM })
+        {
+            var shown = preseason.GetClassRewards(brovClass);
+            var credited = service.GetClassRewards(brovClass);
+            Assert.Equal(SkateboardDivisionDefinition.CLASS_RANKS, shown.Count);
+            for (int rank = 0; rank < shown.Count; rank++)
+                Assert.Equal((credited[rank].Cash, credited[rank].Coins, credited[rank].ExperiencePoints, credited[rank].TournamentPoints),
+                    (shown[rank].Cash, shown[rank].Coins, shown[rank].ExperiencePoints, shown[rank].TournamentPoints));
+        }
+        Assert.Equal((service.NormalCost.Cash, service.SpecialCost.Cash, service.PremiumCost.Coins), (preseason.NormalCost.Cash, preseason.SpecialCost.Cash, preseason.PremiumCost.Coins));
+        Localization.SwitchLanguage(LanguageCode.EN);
+        Assert.True(Localization.HasKey(preseason.divisionLocalizationKey), "no text for " + preseason.divisionLocalizationKey);
     }
 
     [Fact]

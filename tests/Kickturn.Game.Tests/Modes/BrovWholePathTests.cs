@@ -1,6 +1,8 @@
+using JL.UI;
 using JL.UI.Widget;
 using Kickturn.Cloud;
 using Kickturn.Engine;
+using Kickturn.Game.Content.UI;
 using Kickturn.Game.Content.UI.Dashboard;
 using Kickturn.Game.Devtools;
 using Kickturn.Game.Modes;
@@ -137,26 +139,26 @@ public sealed class BrovWholePathTests : IDisposable
         Assert.True(entry.CanBeGhost);
         Assert.Equal(player.CalculatedFinalScore, entry.BrovEntryInfo.FinalScore);
 
-        // As the brov results screen does: post when it opens, collect the reward, clear.
-        UploadResultsRet? upload = null;
-        Replays.PostTournamentResult(r => upload = r);
-        Assert.True(m_game.RunUntil(() => upload != null, 120), "no reply to the post:\n" + Log);
-        Assert.True(upload!.success);
-        Assert.Contains((int)upload.reward.TournamentPoints, SkateboardLeaderboardDesignDefinition.Current.BrovPointsPerRank);
-        long cash = m_game.Balances.cash.balance;
-        // The last places win nothing and are owed nothing; any other reward is granted under the run the service
+        // The results screen posts the entry when it opens; collect grants the reward under the run the service
         // closed, so a grant sent again credits nothing more.
+        var screen = m_game.Host.Get<UITournamentResults>(Menus + "TournamentResults");
+        Assert.True(m_game.RunUntil(() => screen.m_uploadResponse != null, 300), "no reply to the post:\n" + Log);
+        var upload = screen.m_uploadResponse!;
+        Assert.True(upload.success);
+        Assert.Contains((int)upload.reward.TournamentPoints, SkateboardLeaderboardDesignDefinition.Current.BrovPointsPerRank);
         var grant = RewardGrant.FromRecord(upload.grant);
         Assert.Equal(upload.reward.Cash > 0 || upload.reward.ExperiencePoints > 0, grant?.Source == CloudGrantSources.BrovResult);
-        bool? granted = null, again = null;
-        Profile.ConsumeReward(upload.reward, grant, ok => granted = ok);
-        Assert.True(m_game.RunUntil(() => granted != null, 120) && granted == true, "the reward was not granted:\n" + Log);
-        Profile.ConsumeReward(upload.reward, grant, ok => again = ok);
-        Assert.True(m_game.RunUntil(() => again != null, 120), "no answer to the grant sent again:\n" + Log);
-        Assert.Equal(cash + upload.reward.Cash, m_game.Balances.cash.balance);
+        var reward = upload.reward.Clone();
+        long cash = m_game.Balances.cash.balance;
         var rounds = entry.ReplayInfos.ToList();
+        m_game.Click(Menus + "TournamentResults/BUTTONS/" + BrovScreens.COLLECT_BUTTON);
+        Assert.True(m_game.RunUntil(() => m_game.Balances.cash.balance == cash + reward.Cash && !screen.gameObject.activeSelf, 300), "the reward was not granted:\n" + Log);
+        bool? again = null;
+        Profile.ConsumeReward(reward, grant, ok => again = ok);
+        Assert.True(m_game.RunUntil(() => again != null, 120), "no answer to the grant sent again:\n" + Log);
+        Assert.Equal(cash + reward.Cash, m_game.Balances.cash.balance);
+        Assert.Null(Replays.TournamentReplay);
         string profileId = SkateboardBackend.Existing!.AccountInfo!.profileId;
-        Replays.ClearResults();
         Assert.Empty(Host.Errors);
         m_game.Stop();
 
@@ -204,6 +206,47 @@ public sealed class BrovWholePathTests : IDisposable
 
         Assert.Equal(0, Profile.m_results!.PLAYER_RESULT!.rank);
         Assert.Equal("prebrov", Replays.CreatePostTournamentParameters().gameState);
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void A_new_player_reaches_the_tutorial_brov_from_the_hub_through_the_lobby_and_details_and_collects_its_results()
+    {
+        Start();
+        const string Lobby = Menus + "OnlineTournament/";
+        const string Info = Menus + "TournamentInfo/";
+        const string Results = Menus + "TournamentResults/";
+        m_game.Click(Menus + "Hub/COLUMN/" + DashboardHubContent.TOURNAMENT_BUTTON);
+        Assert.True(m_game.Host.Find(Lobby.TrimEnd('/')).activeSelf, string.Join(",", m_game.ActiveMenus));
+        m_game.Click(Lobby + "BROVS/" + BrovScreens.BrovCard(0) + "/" + BrovScreens.BrovButton(0));
+        Assert.True(m_game.Host.Find(Info.TrimEnd('/')).activeSelf, string.Join(",", m_game.ActiveMenus));
+        // A new player's entry is free: the tutorial brov, with no backend call.
+        var info = m_game.Host.Get<UITournamentInfo>(Info.TrimEnd('/'));
+        Assert.True(info.m_tournamentButton!.UnlockInfo.IsFree);
+        long cash = m_game.Balances.cash.balance, coins = m_game.Balances.coins.balance;
+        m_game.Click(Info + "PANEL/" + BrovScreens.ENTER_BUTTON);
+        EnterLevel();
+        Assert.True(Controller.IsTutorialCase);
+        for (int round = 1; round <= 3; round++) PlayRound(round);
+        Finish();
+
+        // The results post the run as the tutorial's and complete it; closing grants the reward, without cash or coins.
+        var results = m_game.Host.Get<UITournamentResults>(Results.TrimEnd('/'));
+        Assert.True(m_game.RunUntil(() => results.m_uploadResponse != null, 300), "the results were not posted:\n" + Log);
+        Assert.True(Profile.HasCompletedTutorial(eTutorialType.prebrov));
+        var reward = results.m_uploadResponse!.reward.Clone();
+        Assert.Equal(0, reward.Cash);
+        Assert.Equal(0, reward.Coins);
+        // The tutorial's run earns no brov points on the service, and the screen shows none.
+        Assert.Equal(0, reward.TournamentPoints);
+        long experience = SkateboardBackend.Existing!.AccountInfo!.experiencePoints;
+        m_game.Click(Results + "BUTTONS/" + BrovScreens.COLLECT_BUTTON);
+        Assert.True(m_game.RunUntil(() => SkateboardBackend.Existing!.AccountInfo!.experiencePoints == experience + reward.ExperiencePoints, 300),
+            "the reward was not granted:\n" + Log);
+        Assert.False(results.gameObject.activeSelf);
+        Assert.Null(Profile.m_results);
+        Assert.Equal(cash, m_game.Balances.cash.balance);
+        Assert.Equal(coins, m_game.Balances.coins.balance);
         Assert.Empty(Host.Errors);
     }
 

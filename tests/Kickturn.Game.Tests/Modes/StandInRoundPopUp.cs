@@ -5,8 +5,8 @@ using Kickturn.Game.Content.Popups;
 namespace Kickturn.Game.Tests.Modes;
 
 /// <summary>
-/// The standings popup as the tests see it, until the brov screens bring the real one: it sits in the popup
-/// set, keeps the records it is shown, and <see cref="Begin"/> does what the popup's begin button does when no
+/// The standings popup as the whole-path tests drive it, in the real one's place: it sits in the popup set,
+/// keeps the records it is shown, and <see cref="Begin"/> does what the popup's begin button does when no
 /// boost is active.
 /// </summary>
 sealed class StandInRoundPopUp : UIPopUpTournamentLeaderboard
@@ -32,6 +32,8 @@ sealed class StandInRoundPopUp : UIPopUpTournamentLeaderboard
         Templates.Register(UIPopUpManager.POPUP_PREFAB, () =>
         {
             var root = new PopUpTemplate().Build();
+            // In the real round popup's place, so the tests drive the rounds themselves.
+            foreach (var real in root.GetComponentsInChildren<UIPopUpTournamentLeaderboard>(true)) EngineObject.DestroyImmediate(real.gameObject);
             var popup = new GameObject(nameof(StandInRoundPopUp));
             popup.transform.SetParent(root.transform, false);
             popup.AddComponent<StandInRoundPopUp>();

@@ -112,9 +112,10 @@ public sealed class GearScreensTests : IDisposable
         }
         string Focused() => EventSystem.current?.currentSelectedGameObject?.name ?? "";
 
-        // The hub opens on the map; Left leads into the column beside it, whose top button is customize.
+        // The hub opens on the map; Left leads into the column beside it, onto the shop beside customize.
         Step(KeyCode.LeftArrow, STICK_X, -1f);
-        for (int i = 0; i < 4 && Focused() != DashboardHubContent.GEAR_BUTTON; i++) Step(KeyCode.UpArrow, STICK_Y, -1f);
+        Assert.Equal(DashboardHubContent.FEATURED_GEAR_BUTTON, Focused());
+        Step(KeyCode.LeftArrow, STICK_X, -1f);
         Assert.Equal(DashboardHubContent.GEAR_BUTTON, Focused());
         Press(KeyCode.Return, BUTTON_A);
         Arrive("Inventory");

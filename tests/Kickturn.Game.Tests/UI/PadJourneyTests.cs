@@ -18,7 +18,7 @@ public sealed class PadJourneyTests : IDisposable
 {
     const string Menus = "UIDashboardCanvas/UISceneMenuManagerDashboard/";
     const int PadX = 4, PadY = 5;
-    const KeyCode PadA = KeyCode.JoystickButton0;
+    const KeyCode PadA = KeyCode.JoystickButton0, PadB = KeyCode.JoystickButton1;
     /// <summary>Presses a step may take before the screen it leads to is up.</summary>
     const int MaxPresses = 12;
 
@@ -108,6 +108,15 @@ public sealed class PadJourneyTests : IDisposable
         ConfirmUntil(() => Shown(eUIMenuDashboard.RegionView), "the region view");
         // The tour's last bubbles on the region view, and what follows them, answered with A.
         ConfirmUntil(() => Popup == ePopUpType.none && SkateboardPlayerProfile.CurrentPlayerProfile!.HasCompletedTutorial(eTutorialType.menus), "the end of the tour");
+        m_game.RunUntil(() => false, 3);
+        // The qualification popup's button leads to a brov's details, which a new player leaves by Close.
+        if (Shown(eUIMenuDashboard.TournamentInfo))
+        {
+            MoveTo(BrovScreens.CLOSE_BUTTON, PadX, -1);
+            Press(PadA);
+        }
+        for (int i = 0; i < MaxPresses && Shown(eUIMenuDashboard.OnlineTournament); i++) Press(PadB);
+        if (!Shown(eUIMenuDashboard.RegionView)) ConfirmUntil(() => Shown(eUIMenuDashboard.RegionView), "the region view again");
         m_game.RunUntil(() => false, 3);
         MoveTo(CareerScreens.PLAY_BUTTON, PadY, 1);
         ConfirmUntil(() => Host.Runtime.ActiveScene.name != nameof(eScene.UIDashboard), "the loading of the level");

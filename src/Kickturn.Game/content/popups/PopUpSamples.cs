@@ -64,6 +64,8 @@ static class PopUpSamples
         yield return (ePopUpType.superQuorrin, () => new UIPopUpQuorrinCompetition.UIPopUpQuorrinCompetitionInfo());
         yield return (ePopUpType.superQuorrin2, () => new UIPopUpQuorrinCompetition2.UIPopUpQuorrinCompetition2Info());
         yield return (ePopUpType.review, () => new UIPopUpReview.UIPopUpInfoReview());
+        // Between two rounds: the standings, the boosts and begin.
+        yield return (ePopUpType.tournament, () => new UIPopUpTournamentLeaderboard.UIPopUpInfoTournamentLeaderboard { round = 1, OnBeginRound = _ => { } });
         yield return (ePopUpType.skipTutorial, () => new UIPopUpSkipTutorial.UIPopUpInfoSkipTutorial());
         yield return (ePopUpType.ageverificationfailed, () => new UIPopUpAgeVerificationFailed.UIPopUpInfoAgeVerficationFailed());
     }

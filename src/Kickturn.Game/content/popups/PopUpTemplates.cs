@@ -63,6 +63,7 @@ sealed partial class PopUpTemplate : ITemplateBuilder
         News(root);
         BrovPoints(root);
         BrovQualified(root);
+        TournamentRound(root);
         ObjectiveRewards(root);
         CareerObjectives(root);
         CompletedObjectives(root);

@@ -8,6 +8,7 @@ namespace Kickturn.Game.Content.UI;
 /// <summary>The hub, the login screen, and the panel, title and shade the dashboard's screens share.</summary>
 static class DashboardHubContent
 {
+    public const string TOURNAMENT_BUTTON = "BTN_TOURNAMENT";
     public const string DAILY_OBJECTIVES_BUTTON = "BTN_DAILY_OBJECTIVES";
     public const string GEAR_BUTTON = "BTN_GEAR";
     public const string FEATURED_GEAR_BUTTON = "BTN_FEATURED_GEAR";
@@ -38,18 +39,22 @@ static class DashboardHubContent
         var hub = aMenu.gameObject.AddComponent<UIHub>();
         // A button shows only when its screen is there to open. A developer's debug menu opens from the daily
         // objectives, so a developer sees that one before its own screen is there.
-        var shown = new List<(string name, string key, UIButtonStyle style, Action action)>();
+        // The map fills the middle, so the column holds the rest, paired in rows to stay within the window.
+        var brovs = new List<(string name, string key, UIButtonStyle style, Action action)>();
         if (DashboardMenuContent.HasScreen(eUIMenuDashboard.DailyObjectives) || WendroSettings.IsDeveloper)
-            shown.Add((DAILY_OBJECTIVES_BUTTON, Kickturn.Game.Devtools.DevtoolsTexts.HUB_DAILY_QUESTS, UITheme.Secondary, hub.OnDailyObjectives));
-        // The map fills the middle, so the gear takes its place in the column.
-        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Inventory)) shown.Add((GEAR_BUTTON, UIGearTexts.CUSTOMIZE_TITLE, UITheme.Secondary, hub.OnSelectGear));
-        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Shop)) shown.Add((FEATURED_GEAR_BUTTON, UIGearTexts.SHOP_TITLE, UITheme.Secondary, hub.OnFeaturedGear));
-        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Options)) shown.Add((OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions));
-        shown.Add((QUIT_BUTTON, DashboardTexts.QUIT, UITheme.Secondary, hub.OnQuit));
+            brovs.Add((DAILY_OBJECTIVES_BUTTON, Kickturn.Game.Devtools.DevtoolsTexts.HUB_DAILY_QUESTS, UITheme.Secondary, hub.OnDailyObjectives));
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.OnlineTournament)) brovs.Add((TOURNAMENT_BUTTON, JL.UI.BrovTexts.HUB_TOURNAMENT, UITheme.Primary, hub.OnTournament));
+        var gear = new List<(string name, string key, UIButtonStyle style, Action action)>();
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Inventory)) gear.Add((GEAR_BUTTON, UIGearTexts.CUSTOMIZE_TITLE, UITheme.Secondary, hub.OnSelectGear));
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Shop)) gear.Add((FEATURED_GEAR_BUTTON, UIGearTexts.SHOP_TITLE, UITheme.Secondary, hub.OnFeaturedGear));
+        var rows = new List<List<(string name, string key, UIButtonStyle style, Action action)>> { brovs, gear };
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Options)) rows.Add([(OPTIONS_BUTTON, DashboardTexts.OPTIONS, UITheme.Secondary, hub.OnOptions)]);
+        rows.Add([(QUIT_BUTTON, DashboardTexts.QUIT, UITheme.Secondary, hub.OnQuit)]);
+        rows.RemoveAll(r => r.Count == 0);
 
         float buttonStep = UITheme.ButtonSize.y + UITheme.SpaceS;
-        // The column grows when a fourth button is shown.
-        var size = new Vector2(ColumnSize.x, Math.Max(ColumnSize.y, ButtonsTop + shown.Count * buttonStep - UITheme.SpaceS / 2f));
+        // The column grows when a fourth row is shown.
+        var size = new Vector2(ColumnSize.x, Math.Max(ColumnSize.y, ButtonsTop + rows.Count * buttonStep - UITheme.SpaceS / 2f));
         var column = UIKit.AddPanel(aMenu, "COLUMN", size, ColumnPosition, UIKit.Left);
         UIKit.AddLogo(column, "LOGO", new Vector2(0f, -LogoTop), LogoWidth, UIKit.Top);
         UIKit.AddLabel(column, "WELCOME", DashboardTexts.HUB_WELCOME, new Vector2(0f, -WelcomeTop), new Vector2(ContentWidth, UITheme.LineBox(UITheme.BodySize)),
@@ -57,11 +62,18 @@ static class DashboardHubContent
 
         var buttons = new List<Selectable>();
         float y = -ButtonsTop;
-        foreach (var (name, key, style, action) in shown)
+        var half = new Vector2((UITheme.ButtonSize.x - UITheme.SpaceS) / 2f, UITheme.ButtonSize.y);
+        float halfStep = (half.x + UITheme.SpaceS) / 2f;
+        foreach (var row in rows)
         {
-            var button = UIKit.AddButton(column, name, key, style, new Vector2(0f, y), null, UIKit.Top);
-            button.onClick.AddListener(() => action());
-            buttons.Add(button);
+            for (int i = 0; i < row.Count; i++)
+            {
+                var (name, key, style, action) = row[i];
+                float x = row.Count == 1 ? 0f : (i == 0 ? -halfStep : halfStep);
+                var button = UIKit.AddButton(column, name, key, style, new Vector2(x, y), row.Count == 1 ? null : half, UIKit.Top);
+                button.onClick.AddListener(() => action());
+                buttons.Add(button);
+            }
             y -= buttonStep;
         }
         // The map is the one way into the career: its first region's button takes the focus.

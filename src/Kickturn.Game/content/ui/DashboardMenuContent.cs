@@ -37,6 +37,7 @@ static class DashboardMenuContent
         [eUIMenuDashboard.AgeVerification] = DashboardEntryContent.BuildAgeVerification,
         [eUIMenuDashboard.EnterName] = DashboardEntryContent.BuildEnterName,
         [eUIMenuDashboard.ChooseCharacter] = DashboardEntryContent.BuildChooseCharacter,
+        [eUIMenuDashboard.OnlineTournament] = Dashboard.BrovScreens.BuildLobby,
         [eUIMenuDashboard.Options] = OptionsContent.BuildOptions,
         [eUIMenuDashboard.Inventory] = Gear.CustomizeScreen.Build,
         [eUIMenuDashboard.Shop] = Gear.ShopScreen.Build,
@@ -44,6 +45,8 @@ static class DashboardMenuContent
         [eUIMenuDashboard.RegionView] = Dashboard.CareerScreens.BuildRegionView,
         [eUIMenuDashboard.Results] = Dashboard.CareerScreens.BuildResults,
         [eUIMenuDashboard.Promo] = Dashboard.CareerScreens.BuildPromo,
+        [eUIMenuDashboard.TournamentInfo] = Dashboard.BrovScreens.BuildInfo,
+        [eUIMenuDashboard.TournamentResults] = Dashboard.BrovScreens.BuildResults,
     };
 
     /// <summary>Whether a screen of its own fills the menu (the hub shows buttons only to those).</summary>

@@ -18,7 +18,7 @@ public sealed class PopUpTemplateTests : IDisposable
             ePopUpType.basic, ePopUpType.reward, ePopUpType.gameinformation, ePopUpType.completedobjectives, ePopUpType.objectiveRewards,
             ePopUpType.XPFanfare, ePopUpType.skipTutorial, ePopUpType.regionunlocked, ePopUpType.network, ePopUpType.careerObjectives,
             ePopUpType.ingamenews, ePopUpType.brovpointinfo, ePopUpType.brovqualified, ePopUpType.ageverificationfailed,
-            ePopUpType.review, ePopUpType.superQuorrin, ePopUpType.superQuorrin2, ePopUpType.quorrininfo,
+            ePopUpType.review, ePopUpType.superQuorrin, ePopUpType.superQuorrin2, ePopUpType.quorrininfo, ePopUpType.tournament,
             ePopUpType.tutorial, ePopUpType.trickList, ePopUpType.training, ePopUpType.hintquorrin, ePopUpType.hintgeneral, ePopUpType.hintmechanic,
         ];
         var types = f.Popups.PopUps.Select(p => p.PopUpType).ToArray();
@@ -50,6 +50,7 @@ public sealed class PopUpTemplateTests : IDisposable
             new UIPopUpQuorrinCompetition.UIPopUpQuorrinCompetitionInfo(),
             new UIPopUpQuorrinCompetition2.UIPopUpQuorrinCompetition2Info(),
             new UIPopUpQuorrinInfo.UIPopUpInfoQuorrinInfo(),
+            new UIPopUpTournamentLeaderboard.UIPopUpInfoTournamentLeaderboard { round = 1, OnBeginRound = _ => { } },
         };
         foreach (var record in records)
         {

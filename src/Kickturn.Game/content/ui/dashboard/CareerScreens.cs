@@ -306,7 +306,7 @@ static class CareerScreens
     }
 
     /// <summary>A level's picture filling its holder: a plate in its region's colour, lighter by the level's order.</summary>
-    static Image LevelPicture(RectTransform aHolder, string aName, SkateboardLevelDefinition aLevel, bool aBand = false)
+    internal static Image LevelPicture(RectTransform aHolder, string aName, SkateboardLevelDefinition aLevel, bool aBand = false)
     {
         var image = UIKit.AddNode(aHolder, aName).gameObject.AddComponent<Image>();
         image.sprite = UIThemeArt.Plate(UITheme.CornerRadius / 2);
@@ -521,11 +521,11 @@ static class CareerScreens
         ButtonRow(doublers, new Vector2(0f, DOUBLERS_BOTTOM), DOUBLERS_WIDTH);
         var randomize = doublers.GetComponent<RewardedVideoRandomize>() ?? doublers.gameObject.AddComponent<RewardedVideoRandomize>();
         menu.SetRandomVideoBtn = randomize;
-        menu.m_doubleCashButton = Doubler(menu, doublers, "BTN_DOUBLE_CASH", UICareerTexts.DOUBLE_CASH, UIAdButton.eRewardType.CashDoubler, CASH_WEIGHT);
-        menu.m_doubleCoinsButton = Doubler(menu, doublers, "BTN_DOUBLE_COINS", UICareerTexts.DOUBLE_COINS, UIAdButton.eRewardType.CoinsDoubler, COINS_WEIGHT);
-        menu.m_doubleFansButton = Doubler(menu, doublers, "BTN_DOUBLE_FANS", UICareerTexts.DOUBLE_FANS, UIAdButton.eRewardType.FansDoubler, FANS_WEIGHT);
-        menu.m_doubleXpButton = Doubler(menu, doublers, "BTN_DOUBLE_XP", UICareerTexts.DOUBLE_XP, UIAdButton.eRewardType.ExperiencePointsDoubler, EXPERIENCE_WEIGHT);
-        menu.m_doubleAllButton = Doubler(menu, doublers, "BTN_DOUBLE_ALL", UICareerTexts.DOUBLE_ALL, UIAdButton.eRewardType.AllDoubler, ALL_WEIGHT);
+        menu.m_doubleCashButton = Doubler(doublers, "BTN_DOUBLE_CASH", UICareerTexts.DOUBLE_CASH, UIAdButton.eRewardType.CashDoubler, CASH_WEIGHT, a => a.m_resultsUI = menu);
+        menu.m_doubleCoinsButton = Doubler(doublers, "BTN_DOUBLE_COINS", UICareerTexts.DOUBLE_COINS, UIAdButton.eRewardType.CoinsDoubler, COINS_WEIGHT, a => a.m_resultsUI = menu);
+        menu.m_doubleFansButton = Doubler(doublers, "BTN_DOUBLE_FANS", UICareerTexts.DOUBLE_FANS, UIAdButton.eRewardType.FansDoubler, FANS_WEIGHT, a => a.m_resultsUI = menu);
+        menu.m_doubleXpButton = Doubler(doublers, "BTN_DOUBLE_XP", UICareerTexts.DOUBLE_XP, UIAdButton.eRewardType.ExperiencePointsDoubler, EXPERIENCE_WEIGHT, a => a.m_resultsUI = menu);
+        menu.m_doubleAllButton = Doubler(doublers, "BTN_DOUBLE_ALL", UICareerTexts.DOUBLE_ALL, UIAdButton.eRewardType.AllDoubler, ALL_WEIGHT, a => a.m_resultsUI = menu);
 
         var collect = UIKit.AddButton(rt, CONTINUE_BUTTON, UIResults.CONTINUE_KEY, UITheme.Primary, new Vector2(0f, UITheme.PanelButtonsBottom), UITheme.ButtonSize, UIKit.Bottom);
         collect.onClick.AddListener(menu.OnContinue);
@@ -554,12 +554,13 @@ static class CareerScreens
         binding.m_text = value;
     }
 
-    static UIAdButton Doubler(UIResults aScreen, RectTransform aRow, string aName, string aKey, UIAdButton.eRewardType aType, int aWeight)
+    /// <summary>A doubler button of a results screen, hidden until it is offered; <paramref name="aBind"/> names the screen it doubles on.</summary>
+    internal static UIAdButton Doubler(RectTransform aRow, string aName, string aKey, UIAdButton.eRewardType aType, int aWeight, Action<UIAdButton> aBind)
     {
         var button = UIKit.AddButton(aRow, aName, aKey, UITheme.Secondary, Vector2.zero, UITheme.ActionButtonSize);
         var ad = button.gameObject.AddComponent<UIAdButton>();
         ad.m_rewardType = aType;
-        ad.m_resultsUI = aScreen;
+        aBind(ad);
         button.gameObject.AddComponent<UIAdButtonProbability>().Probability = aWeight;
         button.gameObject.SetActive(false);
         return ad;
