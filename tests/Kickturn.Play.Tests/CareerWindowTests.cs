@@ -11,7 +11,7 @@ namespace Kickturn.Play.Tests;
 public sealed class CareerWindowTests
 {
     static readonly RectInt RegionPlay = new(600, 600, 270, 40), RegionFirstTab = new(500, 262, 140, 38), RegionTabRing = new(470, 240, 200, 80);
-    static readonly RectInt HubCareer = new(100, 364, 40, 52);
+    static readonly RectInt HubBrovs = new(300, 364, 40, 52);
     static readonly RectInt ResultsContinue = new(480, 628, 320, 40), ResultsPanelStrip = new(60, 192, 380, 6);
 
     public static TheoryData<string> Devices => new() { "keys", "mouse" };
@@ -38,8 +38,8 @@ public sealed class CareerWindowTests
         var again = session.Shot("region_again");
         Assert.True(IsRegionView(again), "no picture of the region view after the results");
         if (aDevice == "keys") Assert.True(again.Share(RegionTabRing, UITheme.Focus, 48) > 0.02f, "no focus ring on the region view's first tab");
-        // The mouse goes on by Back to the hub: its orange Career button in the menu column.
-        else Assert.True(session.Shot("hub_again").Share(HubCareer, UITheme.Accent, 50) > 0.6f, "no picture of the hub after the region view");
+        // The mouse goes on by Back to the hub: its orange Brovs button at the top of the menu column.
+        else Assert.True(session.Shot("hub_again").Share(HubBrovs, UITheme.Accent, 50) > 0.6f, "no picture of the hub after the region view\n" + session.Output);
     }
 
     // The region view: the orange Play button under its panel, the tab bar's first tab lit.

@@ -74,8 +74,8 @@ static class NewPlayerWalk
     /// <summary>
     /// The same new player and career run with the mouse alone, clicking at the centres of the controls in the
     /// 1280x720 window (x from the left, y from the top): the age gate's up arrows and Confirm, the offer's Skip,
-    /// each lesson bubble's OK, the first skater's Next, Save for the offered name, the hub's Career under its
-    /// lens, each hint's Close, the qualification's Close and the region view's Back; then Career, Play, a click
+    /// each lesson bubble's OK, the first skater's Next, Save for the offered name, the map's Hometown under its
+    /// lens, each hint's Close, the qualification's Close and the lobby's Back; then Hometown, Play, a click
     /// for the level's intro, Continue, and Back to the hub. After each click the pointer rests where it hovers
     /// over nothing, so the pictures show no hover.
     /// </summary>
@@ -86,7 +86,7 @@ static class NewPlayerWalk
         until_logged "{{PopUp}}{{nameof(ePopUpType.skipTutorial)}}"; shots 1; tap 513 486
         until_logged "{{Bubble}}tutorial_menu_character"; shots 1; tap 981 543; shots 2; tap 280 598
         until_logged "{{Bubble}}tutorial_menu_name"; shots 1; tap 981 543; shots 2; tap 767 634
-        until_logged "SetUserName"; until_logged "{{Bubble}}tutorial_menu_hub"; shots 1; tap 981 543; shots 2; tap 260 390
+        until_logged "SetUserName"; until_logged "{{Bubble}}tutorial_menu_hub"; shots 1; tap 981 543; shots 2; tap 624 505
         until_logged "{{Bubble}}tutorial_menu_region"; shots 1; tap 981 543
         until_logged "{{Bubble}}tutorial_menu_play"; shots 1; tap 981 543
         # A hint's Close sits in the middle, or left of the hint's own button when it has one: x 575 is on it either way.
@@ -94,7 +94,7 @@ static class NewPlayerWalk
         until_logged "{{PopUp}}hint" 2; shots 1; tap 575 526
         until_logged "{{PopUp}}{{nameof(ePopUpType.brovqualified)}}"; shots 1; tap 767 506
         shots 2; tap 125 105
-        shots 3; tap 260 390
+        shots 3; tap 624 505
         until_logged "{{Menu}}{{nameof(eUIMenuDashboard.RegionView)}}" 2; shots 2; snap region
         tap 742 619
         until_logged "Scene loaded: skatepark"

@@ -51,6 +51,10 @@ public sealed class SceneMemoryTests
         try
         {
             Debug.MinimumLevel = LogType.Debug;
+            // Earlier tests' garbage, collected while the first scene runs, would hide its growth: start clean.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             using var rt = new Runtime(new HeadlessPlatform()) { HandsMemoryBackBetweenScenes = aAsked };
             int Logged(string aLine) => sink.Lines.Count(l => l.message.StartsWith(aLine, StringComparison.Ordinal));
             for (int scene = 1; scene <= 3; scene++)
