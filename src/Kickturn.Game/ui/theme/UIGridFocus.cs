@@ -16,16 +16,33 @@ public class UIGridFocus : MonoBehaviour
     /// <summary>The controls left of the grid (a column of rows); each row of the grid leads to the nearest in height.</summary>
     public List<Selectable> m_leftOf = new();
 
-    readonly List<Selectable> m_shown = new();
+    readonly List<Selectable> m_shown = new(), m_seen = new();
+    Vector2Int m_wiredScreen;
+    long m_wiredLeft;
 
-    protected override void LateUpdate() => Wire();
+    // Rewired only when the buttons shown, the controls shown beside them or the window's size change: the moves
+    // follow from those alone.
+    protected override void LateUpdate()
+    {
+        Collect(m_seen);
+        if (new Vector2Int(Screen.width, Screen.height) == m_wiredScreen && ShownLeft() == m_wiredLeft && SameButtons(m_seen, m_shown)) return;
+        Wire();
+    }
+
+    long ShownLeft()
+    {
+        long shown = 0;
+        for (int i = 0; i < m_leftOf.Count && i < 64; i++)
+            if (m_leftOf[i] is { } left && !left.IsDestroyed && left.IsActive()) shown |= 1L << i;
+        return shown;
+    }
 
     /// <summary>Wires the shown buttons, in their order in the grid.</summary>
     public void Wire()
     {
-        m_shown.Clear();
-        foreach (Transform child in transform)
-            if (child.gameObject.activeSelf && child.GetComponent<Selectable>() is { } button && !button.IsDestroyed) m_shown.Add(button);
+        m_wiredScreen = new Vector2Int(Screen.width, Screen.height);
+        m_wiredLeft = ShownLeft();
+        Collect(m_shown);
         int count = m_shown.Count, columns = Math.Max(1, m_columns), lastRow = (count - 1) / columns;
         for (int i = 0; i < count; i++)
         {
@@ -39,6 +56,24 @@ public class UIGridFocus : MonoBehaviour
                 selectOnDown = i + columns < count ? m_shown[i + columns] : row < lastRow ? m_shown[count - 1] : m_down,
             };
         }
+    }
+
+    void Collect(List<Selectable> aInto)
+    {
+        aInto.Clear();
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i);
+            if (child.gameObject.activeSelf && child.GetComponent<Selectable>() is { } button && !button.IsDestroyed) aInto.Add(button);
+        }
+    }
+
+    static bool SameButtons(List<Selectable> a, List<Selectable> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     Selectable? NearestLeft(Selectable aButton)
