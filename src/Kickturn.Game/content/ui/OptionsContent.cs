@@ -130,7 +130,9 @@ static class OptionsContent
         // buttons hide while the services are away, and the reset closes the grid.
         var first = Action(grid, CHANGE_NAME_BUTTON, DashboardTexts.OPTIONS_CHANGE_NAME, UITheme.Secondary, aOptions.OnChangeName);
         Action(grid, REPLAY_TUTORIAL_BUTTON, OptionsTexts.REPLAY_TUTORIAL, UITheme.Secondary, aOptions.OnReplayTutorial);
-        Action(grid, TRAINING_BUTTON, OptionsTexts.TRAINING, UITheme.Secondary, aOptions.OnTraining);
+        // Offered once the training screen is there to open, as the hub does with its buttons.
+        if (DashboardMenuContent.HasScreen(eUIMenuDashboard.Training))
+            Action(grid, TRAINING_BUTTON, OptionsTexts.TRAINING, UITheme.Secondary, aOptions.OnTraining);
         Action(grid, TRICK_LIST_BUTTON, OptionsTexts.TRICK_LIST, UITheme.Secondary, aOptions.OpenTrickListScreen);
         GameNetworkButton(grid, GAME_SERVICES_BUTTON, "", UIGameNetworkButton.eType.connection);
         GameNetworkButton(grid, ACHIEVEMENTS_BUTTON, OptionsTexts.ACHIEVEMENTS, UIGameNetworkButton.eType.show_achievements);
